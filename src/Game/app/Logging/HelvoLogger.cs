@@ -1,0 +1,46 @@
+using Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Development = 0,
+    Test = 1,
+    Release = 2,
+}
+
+/// <summary>Filters messages by level before they reach the engine log.</summary>
+public static class HelvoLogger
+{
+#if DEBUG
+    private const LogLevel BuildLevel = LogLevel.Development;
+#else
+    private const LogLevel BuildLevel = LogLevel.Release;
+#endif
+
+    public static LogLevel GetLogLevel() => BuildLevel;
+
+    public static bool ShouldLog(LogLevel level) => level >= GetLogLevel();
+
+    public static void Log(string message, LogLevel level = LogLevel.Development)
+    {
+        if (ShouldLog(level))
+        {
+            EngineLog.Info(message);
+        }
+    }
+
+    public static void LogWarning(string message, LogLevel level = LogLevel.Development)
+    {
+        if (ShouldLog(level))
+        {
+            EngineLog.Warning(message);
+        }
+    }
+
+    public static void LogError(string message, LogLevel level = LogLevel.Development)
+    {
+        if (ShouldLog(level))
+        {
+            EngineLog.Error(message);
+        }
+    }
+}
