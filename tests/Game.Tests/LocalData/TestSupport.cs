@@ -1,0 +1,113 @@
+using Assets.Scripts.Data.LocalSave;
+using Engine.Time;
+using Platform.Storage;
+using Services.LocalSave;
+
+namespace Game.Tests.LocalData;
+
+internal sealed class ManualClock : IClock
+{
+    public double Time { get; set; }
+
+    public float DeltaTime => 0f;
+
+    public double UnscaledTime { get; set; }
+
+    public float UnscaledDeltaTime => 0f;
+
+    public float TimeScale { get; set; } = 1f;
+
+    public float FixedDeltaTime => 0.02f;
+
+    public long FrameCount { get; set; }
+
+    public DateTime UtcNow { get; set; } = new(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+}
+
+internal sealed class RecordingSignals : ILocalSaveSignals
+{
+    public List<SaveData> Loaded { get; } = [];
+
+    public void LocalSaveDataLoaded(SaveData saveData) => Loaded.Add(saveData);
+}
+
+/// <summary>A provider over a real file that counts writes and can be told to fail.</summary>
+internal sealed class CountingProvider(ISaveProvider inner) : ISaveProvider
+{
+    public List<string> Writes { get; } = [];
+
+    public int FailNextWrites { get; set; }
+
+    public void Save(string jsonData)
+    {
+        if (FailNextWrites > 0)
+        {
+            FailNextWrites--;
+            throw new IOException("disk full");
+        }
+
+        inner.Save(jsonData);
+        Writes.Add(jsonData);
+    }
+
+    public string? Load() => inner.Load();
+
+    public void Delete() => inner.Delete();
+
+    public string? SetAside() => inner.SetAside();
+}
+
+/// <summary>A fresh data folder with a save service over it.</summary>
+internal sealed class SaveFixture : IDisposable
+{
+    public SaveFixture(Action<string>? beforeReplace = null)
+    {
+        Folder = new PersistentDataFolder(Path.Combine(Path.GetTempPath(), "tq-save-" + Guid.NewGuid().ToString("N")));
+        FileProvider = new PersistentDataPathSaveProvider(Folder, Clock, beforeReplace);
+        Provider = new CountingProvider(FileProvider);
+        Service = new LocalSaveService(Provider, Signals, Clock, () => "English (en)");
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public RecordingSignals Signals { get; } = new();
+
+    public PersistentDataFolder Folder { get; }
+
+    public PersistentDataPathSaveProvider FileProvider { get; }
+
+    public CountingProvider Provider { get; }
+
+    public LocalSaveService Service { get; }
+
+    public string SavePath => FileProvider.GetPath();
+
+    public string[] SetAsideFiles => Directory.GetFiles(Folder.Path, PersistentDataPathSaveProvider.SAVE_FILE_NAME + ".unreadable-*");
+
+    /// <summary>Moves real time forward and runs one frame, letting a started serialisation finish first.</summary>
+    public void Advance(double seconds)
+    {
+        Clock.UnscaledTime += seconds;
+        Service.Tick();
+        if (Service.PendingSerialization is { } pending)
+        {
+            pending.Wait();
+            Service.Tick();
+        }
+    }
+
+    public void FinishSerialization() => Service.PendingSerialization?.Wait();
+
+    public SaveData ReadFile() => SaveDataJson.Deserialize(File.ReadAllText(SavePath))!;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder.Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
