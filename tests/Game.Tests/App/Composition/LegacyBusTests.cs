@@ -1,0 +1,134 @@
+using App.Events;
+using App.Events.Arguments.Data;
+using App.Events.Arguments.Messages;
+using Controllers;
+using Engine.Composition;
+
+namespace Game.Tests.App.Composition;
+
+public sealed class LegacyBusTests
+{
+    private sealed class Installer(Action<ContainerBinder> install) : IInstaller
+    {
+        public void InstallBindings(ContainerBinder container) => install(container);
+    }
+
+    public sealed class Heard
+    {
+        public List<string> Lines { get; } = [];
+    }
+
+    public sealed class SplashController : Controller
+    {
+        public SplashController(Heard heard)
+        {
+            AddListener(SplashScreenMessages.Start, data => heard.Lines.Add("splash:" + (data is null ? "null" : data.GetType().Name)));
+            AddListener(Messages.PlayerSolvedPuzzle, _ => heard.Lines.Add("splash:solved"));
+        }
+    }
+
+    public sealed class CityController : Controller
+    {
+        public CityController(Heard heard)
+        {
+            AddListener(Messages.PlayerSolvedPuzzle, _ => heard.Lines.Add("city:first"));
+            AddListener(Messages.PlayerSolvedPuzzle, p => heard.Lines.Add("city:second" + p.Length));
+        }
+    }
+
+    public sealed class LocationController : Controller
+    {
+        public static int Created { get; set; }
+
+        public LocationController(Heard heard)
+        {
+            Created++;
+            AddListener(Messages.PlayerSolvedPuzzle, _ => heard.Lines.Add("project"));
+        }
+    }
+
+    public sealed class ThrowingController : Controller
+    {
+        public ThrowingController() => AddListener(Messages.PlayerSolvedPuzzle, _ => throw new InvalidOperationException("listener failed"));
+    }
+
+    private static ProjectContext Project(Heard heard) => ProjectContext.Build(new Installer(c =>
+    {
+        c.Bind<Heard>().FromInstance(heard);
+        c.Bind<MainController>();
+        c.Bind<SceneContextContainer>();
+        c.Bind<LocationController>().As<Controller>();
+        c.InstallSignalBus();
+    }));
+
+    private static SceneContext MakeCurrent(ProjectContext project, string name, Action<ContainerBinder> install)
+    {
+        var scene = project.CreateSceneContext(name, new Installer(install));
+        var contexts = project.Resolve<SceneContextContainer>();
+        contexts.SetSceneContext(scene);
+        contexts.SetUpControllers();
+        return scene;
+    }
+
+    [Fact]
+    public void Messages_reach_the_current_scene_and_the_project_controllers_only()
+    {
+        var heard = new Heard();
+        LocationController.Created = 0;
+        using var project = Project(heard);
+        var bus = project.Resolve<MainController>();
+
+        bus.Send(Messages.PlayerSolvedPuzzle);
+        Assert.Empty(heard.Lines);
+        Assert.Equal(0, LocationController.Created);
+
+        var splash = MakeCurrent(project, "SplashScreenScene", c => c.Bind<SplashController>().As<Controller>());
+        Assert.Equal(1, LocationController.Created);
+        bus.SendArg(SplashScreenMessages.Start, null);
+        bus.SendArg(SplashScreenMessages.Start, new IntEventData());
+        Assert.Equal(["splash:null", "splash:IntEventData"], heard.Lines);
+
+        using var city = MakeCurrent(project, "LoginScene", c => c.Bind<CityController>().As<Controller>());
+        splash.Dispose();
+        heard.Lines.Clear();
+        bus.Send(Messages.PlayerSolvedPuzzle, 1, 2);
+
+        Assert.Equal(["project", "city:first", "city:second2"], heard.Lines);
+        Assert.Equal(1, LocationController.Created);
+        Assert.Same(project.Resolve<MainController>(), project.Resolve<SceneContextContainer>().SceneControllers[0].Controller);
+
+        // Untyped message nobody in this scene listens for: dropped without a sound.
+        heard.Lines.Clear();
+        bus.Send(Messages.PressLeverDoorPuzzleView);
+        Assert.Empty(heard.Lines);
+    }
+
+    [Fact]
+    public void A_listener_error_ends_the_sending_and_reaches_the_sender()
+    {
+        var heard = new Heard();
+        using var project = Project(heard);
+        using var scene = MakeCurrent(project, "C1L1", c =>
+        {
+            c.Bind<ThrowingController>().As<Controller>();
+            c.Bind<CityController>().As<Controller>();
+        });
+
+        Assert.Throws<InvalidOperationException>(() => project.Resolve<MainController>().Send(Messages.PlayerSolvedPuzzle));
+        Assert.Equal(["project"], heard.Lines);
+    }
+
+    [Fact]
+    public void The_last_context_falls_back_to_the_project_once_the_scene_is_gone()
+    {
+        using var project = Project(new Heard());
+        var contexts = project.Resolve<SceneContextContainer>();
+        Assert.Same(project, contexts.Container);
+
+        var scene = MakeCurrent(project, "C1L1", _ => { });
+        Assert.Same(scene, contexts.Container);
+        scene.Dispose();
+        Assert.Same(project, contexts.Container);
+        Assert.Single(contexts.SceneControllers);
+    }
+}
