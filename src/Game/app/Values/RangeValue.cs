@@ -1,3 +1,5 @@
+using Models;
+
 namespace App.Values;
 
 /// <summary>An observable 64-bit value kept between a minimum and a maximum (health bars, loot counters).</summary>
@@ -84,7 +86,7 @@ public class RangeValue : IObservable<RangeValue>
             observers.Add(observer);
         }
 
-        return new Unsubscribe(observers, observer);
+        return new Unsubscriber<RangeValue>(observers, observer);
     }
 
     private static long SaturatingAdd(long a, long b)
@@ -119,21 +121,6 @@ public class RangeValue : IObservable<RangeValue>
         foreach (var observer in observers.ToArray())
         {
             observer.OnNext(this);
-        }
-    }
-
-    private sealed class Unsubscribe(List<IObserver<RangeValue>> list, IObserver<RangeValue> observer) : IDisposable
-    {
-        private bool disposed;
-
-        // One-shot: a stale handle must not remove a later subscription of the same observer.
-        public void Dispose()
-        {
-            if (!disposed)
-            {
-                disposed = true;
-                list.Remove(observer);
-            }
         }
     }
 }
@@ -195,7 +182,7 @@ public class Value : IObservable<Value>
             observers.Add(observer);
         }
 
-        return new Unsubscribe(observers, observer);
+        return new Unsubscriber<Value>(observers, observer);
     }
 
     private void RaiseToMinimum()
@@ -203,20 +190,6 @@ public class Value : IObservable<Value>
         if (value < minValue)
         {
             value = minValue;
-        }
-    }
-
-    private sealed class Unsubscribe(List<IObserver<Value>> list, IObserver<Value> observer) : IDisposable
-    {
-        private bool disposed;
-
-        public void Dispose()
-        {
-            if (!disposed)
-            {
-                disposed = true;
-                list.Remove(observer);
-            }
         }
     }
 }
@@ -234,4 +207,35 @@ public class IntRange(int min, int max)
     public void SetMin(int min) => minValue = min;
 
     public void SetMax(int max) => maxValue = max;
+}
+
+/// <summary>What a simple dialogue shows and which legacy message its button sends.</summary>
+public interface IDialogueWindow
+{
+    string Message();
+
+    string Title();
+
+    App.Events.EventName EventOnClick();
+}
+
+/// <summary>The texts of an error dialogue.</summary>
+public class ErrorMessage : IDialogueWindow
+{
+    private readonly string errorMessage;
+    private readonly string title;
+    private readonly App.Events.EventName eventName;
+
+    public ErrorMessage(string errorMessage, string title, App.Events.EventName eventName)
+    {
+        this.errorMessage = errorMessage;
+        this.title = title;
+        this.eventName = eventName;
+    }
+
+    public string Message() => errorMessage;
+
+    public string Title() => title;
+
+    public App.Events.EventName EventOnClick() => eventName;
 }

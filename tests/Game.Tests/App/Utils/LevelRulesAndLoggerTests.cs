@@ -1,0 +1,75 @@
+using App.Extensions;
+using Engine.Diagnostics;
+
+namespace Game.Tests.App.Utils;
+
+public class LevelRulesAndLoggerTests
+{
+    [Theory]
+    [InlineData(0, 20, 20)]
+    [InlineData(2, 60, 60)]
+    [InlineData(4, 100, 100)]
+    [InlineData(5, -1, 100)]
+    [InlineData(-1, -1, 0)]
+    public void Max_levels_grow_by_twenty_per_rarity(int rarity, int itemMax, int cardMax)
+    {
+        Assert.Equal(itemMax, LevelRules.ItemMaxLevel(rarity));
+        Assert.Equal(cardMax, LevelRules.CardMaxLevel(rarity));
+    }
+
+    [Theory]
+    [InlineData(19, 0, 20, false)]
+    [InlineData(20, 0, 20, true)]
+    [InlineData(99, 4, 100, false)]
+    [InlineData(100, 4, 100, true)]
+    public void Card_next_level_stops_at_the_cap(int level, int rarity, int next, bool atMax)
+    {
+        Assert.Equal(next, LevelRules.CardNextLevel(level, rarity));
+        Assert.Equal(atMax, LevelRules.IsCardMaxLevel(level, rarity));
+        Assert.Equal(atMax, LevelRules.IsItemMaxLevel(level, rarity));
+    }
+
+    [Theory]
+    [InlineData(false, 3, 0, 20)]
+    [InlineData(true, 0, 1, 40)]
+    [InlineData(true, 3, 4, 100)]
+    [InlineData(true, 4, 4, 100)]
+    public void Card_next_rarity(bool active, int rarity, int next, int nextMax)
+    {
+        Assert.Equal(next, LevelRules.CardNextRarity(active, rarity));
+        Assert.Equal(nextMax, LevelRules.CardMaxLevelNextRarity(active, rarity));
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Development)]
+    [InlineData(LogLevel.Test)]
+    [InlineData(LogLevel.Release)]
+    public void Logger_passes_only_messages_at_or_above_the_build_level(LogLevel level)
+    {
+        var marker = Guid.NewGuid().ToString();
+        var seen = new List<EngineLogKind>();
+        using (EngineLog.AddSink((kind, message) =>
+        {
+            if (message.Contains(marker, StringComparison.Ordinal))
+            {
+                lock (seen)
+                {
+                    seen.Add(kind);
+                }
+            }
+        }))
+        {
+            HelvoLogger.Log(marker, level);
+            HelvoLogger.LogWarning(marker, level);
+            HelvoLogger.LogError(marker, level);
+        }
+
+        var expected = level >= HelvoLogger.GetLogLevel()
+            ? new[] { EngineLogKind.Info, EngineLogKind.Warning, EngineLogKind.Error }
+            : [];
+        Assert.Equal(expected, seen);
+#if !DEBUG
+        Assert.Equal(LogLevel.Release, HelvoLogger.GetLogLevel());
+#endif
+    }
+}
