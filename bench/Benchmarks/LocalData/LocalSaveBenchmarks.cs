@@ -1,0 +1,73 @@
+using Assets.Scripts.Data.LocalSave;
+using BenchmarkDotNet.Attributes;
+using Engine.Time;
+using Platform.Storage;
+using Services.LocalSave;
+
+namespace Benchmarks.LocalData;
+
+/// <summary>What one save costs with a long run in progress: the snapshot, the serialisation, the atomic write.</summary>
+[MemoryDiagnoser]
+public class LocalSaveBenchmarks
+{
+    private SaveData save = null!;
+    private string json = null!;
+    private PersistentDataPathSaveProvider provider = null!;
+    private string folder = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        save = new LocalSaveDataBuilder().NewSave("English (en)").WithLatestSaveVersion().Build();
+        save.DungeonSaveData = new DungeonSaveData(Guid.NewGuid())
+        {
+            CompletedWave = 29,
+            HealthPercent = 0.42f,
+            Buffs = [.. Enumerable.Range(0, 40).Select(i => "AltarBuff" + i)],
+            EnemiesDefeat = 612,
+            UsedCards = 388,
+            CompletedWavesCount = 30,
+            CardTypeUses = Enum.GetValues<CardType>().ToDictionary(t => t, t => (int)t * 7 + 3),
+            Deaths = 2,
+            AltarBuffClaim = 14,
+        };
+        save.BuffUnlocksSaveData!.UnlockedCardNames.AddRange(["Fireball", "FrostNova", "ChainShock"]);
+        json = SaveDataJson.Serialize(save);
+        folder = Path.Combine(Path.GetTempPath(), "tq-bench-" + Guid.NewGuid().ToString("N"));
+        provider = new PersistentDataPathSaveProvider(new PersistentDataFolder(folder), new FixedClock());
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(folder, recursive: true);
+
+    [Benchmark]
+    public SaveData Snapshot() => save.DeepClone();
+
+    [Benchmark]
+    public string Serialize() => SaveDataJson.Serialize(save.DeepClone());
+
+    [Benchmark]
+    public void SerializeAndWrite() => provider.Save(SaveDataJson.Serialize(save.DeepClone()));
+
+    [Benchmark]
+    public SaveData? Read() => SaveDataJson.Deserialize(json);
+
+    private sealed class FixedClock : IClock
+    {
+        public double Time => 0;
+
+        public float DeltaTime => 0;
+
+        public double UnscaledTime => 0;
+
+        public float UnscaledDeltaTime => 0;
+
+        public float TimeScale { get; set; } = 1;
+
+        public float FixedDeltaTime => 0.02f;
+
+        public long FrameCount => 0;
+
+        public DateTime UtcNow => DateTime.UtcNow;
+    }
+}
