@@ -1,4 +1,5 @@
 using Assets.Scripts.Data.LocalSave;
+using Services.TQAPIService.Client;
 using BenchmarkDotNet.Attributes;
 using Engine.Time;
 using Platform.Storage;

@@ -11,6 +11,12 @@ internal sealed class FakeSaveService : ILocalSaveService
 
     public int Requests { get; private set; }
 
+    public ProgressSaveCache? ProgressSaveCache => null;
+
+    public InventorySaveCache? InventoryCache => null;
+
+    public bool LoadFromServerResponse(Services.TQAPIService.Client.GetGameSaveResponse response) => false;
+
     public string? SetAsideSavePath => null;
 
     public event Action OnSaveStarted { add { } remove { } }

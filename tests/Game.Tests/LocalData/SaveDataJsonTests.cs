@@ -1,4 +1,5 @@
 using Assets.Scripts.Data.LocalSave;
+using Services.TQAPIService.Client;
 
 namespace Game.Tests.LocalData;
 

@@ -28,7 +28,11 @@ internal sealed class RecordingSignals : ILocalSaveSignals
 {
     public List<SaveData> Loaded { get; } = [];
 
+    public int SaveLoadedCount { get; private set; }
+
     public void LocalSaveDataLoaded(SaveData saveData) => Loaded.Add(saveData);
+
+    public void SaveLoaded() => SaveLoadedCount++;
 }
 
 /// <summary>A provider over a real file that counts writes and can be told to fail.</summary>

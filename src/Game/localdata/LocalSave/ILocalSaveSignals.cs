@@ -6,4 +6,7 @@ namespace Services.LocalSave;
 public interface ILocalSaveSignals
 {
     void LocalSaveDataLoaded(SaveData saveData);
+
+    /// <summary>The game save is in the caches: the save-loaded signal (also to its marker interface), then player models loaded.</summary>
+    void SaveLoaded();
 }

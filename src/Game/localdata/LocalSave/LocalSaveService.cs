@@ -4,6 +4,7 @@ using System.Text.Json;
 using Assets.Scripts.Data.LocalSave;
 using Engine.Composition;
 using Engine.Time;
+using Services.TQAPIService.Client;
 
 namespace Services.LocalSave;
 
@@ -26,6 +27,8 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
     private readonly SaveRequestLinkedList<SaveData> saveRequests = new();
 
     private bool isSaving;
+    private ProgressSaveCache? progressCache;
+    private InventorySaveCache? inventoryCache;
     private SaveData? localSaveData;
     private string? currentSaveDataJson;
     private string? setAsideSavePath;
@@ -48,6 +51,10 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
     public event Action? OnSaveStarted;
 
     public event Action<bool>? OnSaveFinished;
+
+    public ProgressSaveCache? ProgressSaveCache => progressCache;
+
+    public InventorySaveCache? InventoryCache => inventoryCache;
 
     public SaveData? LocalSaveData => localSaveData;
 
@@ -118,6 +125,28 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
         return true;
     }
 
+    public bool LoadFromServerResponse(GetGameSaveResponse response)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(response);
+
+            // Both caches change together or not at all: models must never see one login's progress with another's inventory.
+            var progress = ProgressSaveCache.From(response, clock.UtcNow);
+            var inventory = InventorySaveCache.From(response);
+            progressCache = progress;
+            inventoryCache = inventory;
+        }
+        catch (Exception exception) when (exception is InvalidDataException or ArgumentException)
+        {
+            HelvoLogger.LogError("Could not load save, error " + exception.Message, LogLevel.Release);
+            return false;
+        }
+
+        signalBus.SaveLoaded();
+        return true;
+    }
+
     public void RequestSave() => QueueSave(localSaveData);
 
     public void Tick()
@@ -166,6 +195,8 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
 
     public void Delete()
     {
+        progressCache = null;
+        inventoryCache = null;
         localSaveData = null;
         saveRequests.Clear();
         if (inFlight is not null)

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Services.TQAPIService.Client;
 
 namespace Assets.Scripts.Data.LocalSave;
 
