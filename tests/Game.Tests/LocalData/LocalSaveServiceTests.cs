@@ -205,6 +205,9 @@ public class LocalSaveServiceTests
     [InlineData("{\"Version\":12}")]
     [InlineData("{\"FTUESaveData\":{\"TermsAccepted\":true}}")]
     [InlineData("[1,2,3]")]
+    [InlineData("{\"Version\":\"1.2.0\",\"DungeonSaveData\":{\"DifficultyAssigment\":\"not-a-guid\"}}")]
+    [InlineData("{\"Version\":\"1.2.0\",\"DungeonSaveData\":{\"CardTypeUses\":{\"Laser\":1}}}")]
+    [InlineData("{\"Version\":\"1.2.0\",\"SettingsSaveData\":{\"MusicVolume\":\"loud\"}}")]
     public void An_unreadable_save_is_kept_aside_and_a_new_one_started(string content)
     {
         using var f = new SaveFixture();
