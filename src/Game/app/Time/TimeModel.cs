@@ -40,7 +40,7 @@ public class TimeModel
 
     public bool IsWeeklyResetDay => Now.DayOfWeek == weeklyResetDay;
 
-    public static TimeSpan DailyEventTime => dailyEventTime;
+    public TimeSpan DailyEventTime => dailyEventTime;
 
     /// <summary>Arms the cyclical period: resets at the reference date plus whole multiples of the interval.</summary>
     public void SetReferences(DateTime referenceDate, TimeSpan refreshInterval)
