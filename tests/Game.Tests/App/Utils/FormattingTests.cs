@@ -3,6 +3,7 @@ using App.Extensions;
 
 namespace Game.Tests.App.Utils;
 
+[Collection(CountdownUnitsCollection.Name)]
 public class FormattingTests
 {
     private static readonly CountdownUnits Letters = new("d", "h", "m", "s");
@@ -119,4 +120,37 @@ public class FormattingTests
         Assert.Equal(new DateTime(2024, 1, 10, 12, 0, 5, DateTimeKind.Local), trimmed);
         Assert.Equal(DateTimeKind.Local, trimmed.Kind);
     }
+}
+
+[Collection(CountdownUnitsCollection.Name)]
+public class CountdownUnitsTrackerTests
+{
+    [Fact]
+    public void Unit_letters_follow_the_selected_language()
+    {
+        var before = TimeSpanExtensions.Units;
+        var localization = new Engine.Localization.LocalizationService(new Engine.Localization.InMemoryLocalizationSource()
+            .Add("en", "Commons", ("DayShort", "d"), ("HourShort", "h"), ("MinuteShort", "m"), ("SecondShort", "s"))
+            .Add("fr", "Commons", ("DayShort", "j"), ("HourShort", "h"), ("MinuteShort", "min"), ("SecondShort", "s")));
+        try
+        {
+            using var tracker = new CountdownUnitsTracker(localization);
+            tracker.Initialize();
+            Assert.Equal("1d 2h", new TimeSpan(1, 2, 0, 0).ToShorterString());
+
+            localization.SelectLocale("fr");
+            Assert.Equal("1j 2h", new TimeSpan(1, 2, 0, 0).ToShorterString());
+            Assert.Equal("5min 1s", new TimeSpan(0, 5, 1).ToShorterString());
+        }
+        finally
+        {
+            TimeSpanExtensions.SetUnits(before);
+        }
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CountdownUnitsCollection
+{
+    public const string Name = "Countdown unit letters";
 }
