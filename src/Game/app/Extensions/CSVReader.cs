@@ -14,16 +14,11 @@ public class CSVReader
     private readonly char delimiter;
     private readonly string contentRoot;
 
-    public CSVReader()
-        : this(Path.Combine(AppContext.BaseDirectory, "content"))
+    /// <param name="contentRoot">The folder the resource paths start from; the content folder next to the game by default.</param>
+    public CSVReader(string? contentRoot = null)
     {
-    }
-
-    public CSVReader(string contentRoot)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         delimiter = ';';
-        this.contentRoot = Path.GetFullPath(contentRoot);
+        this.contentRoot = Path.GetFullPath(string.IsNullOrEmpty(contentRoot) ? Path.Combine(AppContext.BaseDirectory, "content") : contentRoot);
     }
 
 #pragma warning disable CA1819 // the lines are handed to readers as they are, like the table itself

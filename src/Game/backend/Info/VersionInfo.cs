@@ -11,14 +11,10 @@ public interface IVersionInfo
 /// <summary>Reads the revision the build wrote into the assembly's informational version ("1.0.0+rev").</summary>
 public sealed class ApplicationVersionInfo : IVersionInfo
 {
-    public ApplicationVersionInfo()
-        : this(typeof(ApplicationVersionInfo).Assembly)
+    /// <param name="assembly">The assembly whose build is described; the game's own by default.</param>
+    public ApplicationVersionInfo(Assembly? assembly = null)
     {
-    }
-
-    public ApplicationVersionInfo(Assembly assembly)
-    {
-        ArgumentNullException.ThrowIfNull(assembly);
+        assembly ??= typeof(ApplicationVersionInfo).Assembly;
         CommitHash = FromInformationalVersion(assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
     }
 

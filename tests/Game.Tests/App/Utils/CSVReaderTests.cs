@@ -73,6 +73,23 @@ public sealed class CSVReaderTests : IDisposable
     }
 
     [Fact]
+    public void By_default_tables_are_read_from_the_content_folder_next_to_the_game()
+    {
+        var reader = new CSVReader();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content", "Balance");
+        var table = Directory.Exists(shipped) ? Directory.EnumerateFiles(shipped, "*.csv", SearchOption.AllDirectories).FirstOrDefault() : null;
+        if (table is null)
+        {
+            Assert.Throws<FileNotFoundException>(() => reader.ReadFile("Balance/Items/Items_Attributes"));
+            return;
+        }
+
+        var relative = Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), table);
+        reader.ReadFile(Path.ChangeExtension(relative, null).Replace('\\', '/'));
+        Assert.True(reader.LineCount > 1);
+    }
+
+    [Fact]
     public void A_missing_table_fails_naming_it() =>
         Assert.Contains("Balance/Nope", Assert.Throws<FileNotFoundException>(() => new CSVReader(root).ReadFile("Balance/Nope")).Message, StringComparison.Ordinal);
 
