@@ -1,4 +1,10 @@
-using Raylib_cs;
+using System.Runtime.CompilerServices;
+using App.Boot;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Raylib;
+using Engine.Scripting;
+using Engine.Threading;
 
 namespace Game;
 
@@ -6,33 +12,76 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var frames = -1;
-        string? shot = null;
-        var headless = false;
-        for (var i = 0; i < args.Length; i++)
+        if (!GameOptions.TryParse(args, out var options, out var error))
         {
-            if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
-            else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
-            else if (args[i] == "--headless") headless = true;
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
         }
-        if (headless) return 0;
-        Raylib.InitWindow(1280, 720, "Tervalis Quest");
-        var n = 0;
-        while (!Raylib.WindowShouldClose() && (frames < 0 || n < frames))
+
+        if (options.ShowHelp)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(20, 24, 40, 255));
-            Raylib.DrawCircle(640, 360, 80, Color.Gold);
-            Raylib.EndDrawing();
-            n++;
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
         }
-        if (shot != null)
+
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptPath is { } scriptPath)
         {
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, shot);
-            Raylib.UnloadImage(img);
+            try
+            {
+                script = ScriptParser.Load(scriptPath);
+            }
+            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The script cannot be used: {ex.Message}");
+                return 2;
+            }
         }
-        Raylib.CloseWindow();
-        return 0;
+
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder '{options.DataDir}' cannot be used: {ex.Message}");
+            return 2;
+        }
+
+        using var host = options.Headless ? new HeadlessHost() : CreateWindowHost();
+        host.StopAfterFrames = options.Frames;
+        host.ScreenshotOnExit = options.ScreenshotPath;
+        host.Scenes.RegisterFromAssembly(typeof(Program).Assembly);
+        host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
+
+        var firstScene = options.SceneName ?? BootloaderScene.Name;
+        if (!host.Scenes.IsRegistered(firstScene))
+        {
+            Console.Error.WriteLine($"No scene named '{firstScene}'. Known scenes: {string.Join(", ", host.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
+            return 2;
+        }
+
+        var exitCode = host.Run(async h =>
+        {
+            await h.Scenes.LoadSceneAsync(firstScene).ConfigureAwait(true);
+            if (script is not null)
+            {
+                new ScriptRunner(h).RunAsync(script).Forget("The script runner failed");
+            }
+        });
+
+        if (script is not null && exitCode == 0 && !host.StopRequested)
+        {
+            // The window closed or the frame limit came before the script ended.
+            EngineLog.Error("The game stopped before the script finished.");
+            return 1;
+        }
+
+        return exitCode;
     }
+
+    // Kept out of Main so the headless path never loads the window code.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static GameHost CreateWindowHost() => new RaylibHost(new RaylibHostOptions { Title = "Tervalis Quest" });
 }

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Time;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the same frames as the window host with no window: a fixed frame step, as fast as the machine allows,
+/// drawing into a <see cref="RecordingRenderer2D"/>. Never touches Raylib. Tests drive it frame by frame.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    private readonly RecordingRenderer2D renderer;
+
+    public HeadlessHost(GameClock? clock = null, float frameDelta = 1f / 60f, Vector2? screenSize = null)
+        : base(clock)
+    {
+        if (!(frameDelta >= 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameDelta), frameDelta, "The frame step must be 0 or more.");
+        }
+
+        FrameDelta = frameDelta;
+        renderer = new RecordingRenderer2D(screenSize ?? new Vector2(1280, 720));
+    }
+
+    /// <summary>Real seconds each frame takes.</summary>
+    public float FrameDelta { get; set; }
+
+    public override IRenderer2D Renderer => renderer;
+
+    public RecordingRenderer2D Recorder => renderer;
+
+    public override bool CanDraw => false;
+
+    /// <summary>The window size layouts see.</summary>
+    public Vector2 WindowSize
+    {
+        get => renderer.ScreenSize;
+        set => renderer.ScreenSize = value;
+    }
+
+    public void Step() => RunFrame(FrameDelta);
+
+    public void Step(float unscaledDelta) => RunFrame(unscaledDelta);
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            RunFrame(FrameDelta);
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds (checked before each frame); false when it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (Invoke(condition))
+            {
+                return true;
+            }
+
+            RunFrame(FrameDelta);
+        }
+
+        return Invoke(condition);
+    }
+
+    /// <summary>Starts <paramref name="work"/> on the main thread and runs frames until it ends; returns its result or throws its error.</summary>
+    public T RunTask<T>(Func<Task<T>> work, int maxFrames = 10_000)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var task = Invoke(work);
+        if (!RunUntil(() => task.IsCompleted, maxFrames))
+        {
+            throw new TimeoutException($"The work did not end within {maxFrames} frames.");
+        }
+
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void RunTask(Func<Task> work, int maxFrames = 10_000)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        RunTask(
+            async () =>
+            {
+                await work().ConfigureAwait(true);
+                return true;
+            },
+            maxFrames);
+    }
+
+    protected override float NextFrameDelta() => FrameDelta;
+
+    protected override void BeginDraw() => renderer.BeginFrame();
+}

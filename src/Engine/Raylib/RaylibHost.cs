@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Time;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+public sealed record RaylibHostOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Game";
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Frames per second the loop is held to (0: as fast as possible).</summary>
+    public int TargetFps { get; init; } = 60;
+}
+
+/// <summary>
+/// The window host: opens a Raylib window when <see cref="GameHost.Run"/> starts and runs the frame loop on that
+/// thread (Raylib works only on the thread that opened the window). Needs a display.
+/// </summary>
+public sealed class RaylibHost : GameHost
+{
+    private static readonly (Key Key, int Code)[] KeyMap = BuildKeyMap();
+
+    private readonly RaylibHostOptions options;
+    private readonly RaylibRenderer2D renderer;
+    private readonly Stopwatch stopwatch = new();
+    private Vector2 lastMouse = new(float.NaN, float.NaN);
+    private bool wasFocused = true;
+    private double lastTime;
+
+    public RaylibHost(RaylibHostOptions? options = null, GameClock? clock = null)
+        : base(clock)
+    {
+        this.options = options ?? new RaylibHostOptions();
+        renderer = new RaylibRenderer2D(new Vector2(this.options.Width, this.options.Height));
+    }
+
+    public override IRenderer2D Renderer => renderer;
+
+    public override bool CanDraw => renderer.WindowOpen;
+
+    protected override void OnRunStarting()
+    {
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        var flags = Raylib_cs.ConfigFlags.Msaa4xHint;
+        if (options.Resizable)
+        {
+            flags |= Raylib_cs.ConfigFlags.ResizableWindow;
+        }
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+
+        RL.SetWindowMinSize(640, 360);
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        if (options.TargetFps > 0)
+        {
+            RL.SetTargetFPS(options.TargetFps);
+        }
+
+        renderer.WindowOpen = true;
+        stopwatch.Start();
+        lastTime = 0;
+    }
+
+    protected override float NextFrameDelta()
+    {
+        var now = stopwatch.Elapsed.TotalSeconds;
+        var delta = now - lastTime;
+        lastTime = now;
+
+        // The first frame has nothing before it; count it as one ordinary frame.
+        return Clock.FrameCount == 0 ? 1f / Math.Max(1, options.TargetFps) : (float)delta;
+    }
+
+    protected override bool ShouldClose() => RL.WindowShouldClose();
+
+    protected override void PollDevices(List<InputEvent> events)
+    {
+        var focused = RL.IsWindowFocused();
+        if (!focused && wasFocused)
+        {
+            // Releases that happen outside the window never arrive; let go of everything now.
+            for (var i = 0; i < KeyMap.Length; i++)
+            {
+                if (Input.IsKeyHeld(KeyMap[i].Key))
+                {
+                    events.Add(InputEvent.KeyRelease(KeyMap[i].Key));
+                }
+            }
+
+            for (var b = PointerButton.Left; b <= PointerButton.Middle; b++)
+            {
+                if (Input.IsButtonHeld(b))
+                {
+                    events.Add(InputEvent.Up(b));
+                }
+            }
+        }
+
+        wasFocused = focused;
+
+        var mouse = RL.GetMousePosition();
+        if (mouse != lastMouse)
+        {
+            lastMouse = mouse;
+            events.Add(InputEvent.Move(mouse));
+        }
+
+        for (var b = PointerButton.Left; b <= PointerButton.Middle; b++)
+        {
+            var rb = (Raylib_cs.MouseButton)(int)b;
+            if (RL.IsMouseButtonPressed(rb))
+            {
+                events.Add(InputEvent.Down(b));
+            }
+
+            if (RL.IsMouseButtonReleased(rb))
+            {
+                events.Add(InputEvent.Up(b));
+            }
+        }
+
+        var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            events.Add(InputEvent.Scroll(wheel));
+        }
+
+        foreach (var (key, code) in KeyMap)
+        {
+            var rk = (Raylib_cs.KeyboardKey)code;
+            if (RL.IsKeyPressed(rk))
+            {
+                events.Add(InputEvent.KeyPress(key));
+            }
+            else if (RL.IsKeyPressedRepeat(rk))
+            {
+                events.Add(new InputEvent(InputEventKind.KeyRepeat, Key: key));
+            }
+
+            if (RL.IsKeyReleased(rk))
+            {
+                events.Add(InputEvent.KeyRelease(key));
+            }
+        }
+
+        for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+        {
+            if (cp < 0x10000)
+            {
+                events.Add(InputEvent.TextChar((char)cp));
+            }
+            else if (cp <= 0x10FFFF)
+            {
+                var pair = char.ConvertFromUtf32(cp);
+                events.Add(InputEvent.TextChar(pair[0]));
+                events.Add(InputEvent.TextChar(pair[1]));
+            }
+        }
+    }
+
+    protected override void BeginDraw()
+    {
+        RL.BeginDrawing();
+        var c = ClearColor;
+        RL.ClearBackground(new Raylib_cs.Color(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A)));
+        renderer.BeginFrame();
+    }
+
+    protected override void EndDraw()
+    {
+        renderer.EndFrame();
+        RL.EndDrawing();
+    }
+
+    protected override bool WriteScreenshot(string path)
+    {
+        // Raylib's own screenshot call drops the directory; read the screen back and write it ourselves.
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            return RL.ExportImage(image, path);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    protected override void OnRunEnded()
+    {
+        if (!renderer.WindowOpen)
+        {
+            return;
+        }
+
+        renderer.ReleaseAll();
+        renderer.WindowOpen = false;
+        RL.CloseWindow();
+    }
+
+    private static (Key, int)[] BuildKeyMap()
+    {
+        var map = new List<(Key, int)>();
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            map.Add((k, 'A' + (k - Key.A)));
+        }
+
+        for (var k = Key.Digit0; k <= Key.Digit9; k++)
+        {
+            map.Add((k, '0' + (k - Key.Digit0)));
+        }
+
+        for (var k = Key.F1; k <= Key.F12; k++)
+        {
+            map.Add((k, 290 + (k - Key.F1)));
+        }
+
+        for (var k = Key.Keypad0; k <= Key.Keypad9; k++)
+        {
+            map.Add((k, 320 + (k - Key.Keypad0)));
+        }
+
+        map.AddRange(
+        [
+            (Key.Space, 32), (Key.Enter, 257), (Key.Escape, 256), (Key.Tab, 258), (Key.Backspace, 259), (Key.Delete, 261),
+            (Key.Insert, 260), (Key.Right, 262), (Key.Left, 263), (Key.Down, 264), (Key.Up, 265), (Key.PageUp, 266),
+            (Key.PageDown, 267), (Key.Home, 268), (Key.End, 269), (Key.LeftShift, 340), (Key.LeftControl, 341),
+            (Key.LeftAlt, 342), (Key.RightShift, 344), (Key.RightControl, 345), (Key.RightAlt, 346), (Key.Minus, 45),
+            (Key.Equal, 61), (Key.Comma, 44), (Key.Period, 46), (Key.Slash, 47), (Key.Backslash, 92), (Key.Semicolon, 59),
+            (Key.Apostrophe, 39), (Key.LeftBracket, 91), (Key.RightBracket, 93), (Key.Grave, 96), (Key.KeypadEnter, 335),
+        ]);
+        return [.. map];
+    }
+}

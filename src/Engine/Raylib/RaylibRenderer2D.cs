@@ -1,0 +1,394 @@
+using System.Numerics;
+using Engine.Rendering;
+using RColor = Raylib_cs.Color;
+using RFont = Raylib_cs.Font;
+using RL = Raylib_cs.Raylib;
+using RRect = Raylib_cs.Rectangle;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Raylib;
+
+/// <summary>The window's 2D renderer over Raylib. Window thread only, after the window is open.</summary>
+internal sealed unsafe class RaylibRenderer2D : IRenderer2D
+{
+    private static readonly int[] FontCodepoints = BuildCodepoints();
+
+    private readonly Dictionary<int, RTexture> textures = [];
+    private readonly Dictionary<int, FontEntry> fonts = [];
+    private readonly Stack<Rect> clips = new();
+    private readonly Vector2 fallbackSize;
+    private int[] codepointBuffer = new int[256];
+    private FontEntry? defaultFont;
+    private int nextId = 1;
+
+    public RaylibRenderer2D(Vector2 fallbackSize) => this.fallbackSize = fallbackSize;
+
+    public bool WindowOpen { get; set; }
+
+    public Vector2 ScreenSize => WindowOpen ? new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()) : fallbackSize;
+
+    public void BeginFrame() => clips.Clear();
+
+    public void EndFrame()
+    {
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            RL.EndScissorMode();
+        }
+    }
+
+    public void FillRect(Rect rect, Color color) => RL.DrawRectangleRec(ToRect(rect), ToColor(color));
+
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        var roundness = Roundness(rect, radius);
+        if (roundness <= 0f)
+        {
+            FillRect(rect, color);
+            return;
+        }
+
+        RL.DrawRectangleRounded(ToRect(rect), roundness, 0, ToColor(color));
+    }
+
+    public void DrawRectOutline(Rect rect, float thickness, Color color) =>
+        RL.DrawRectangleLinesEx(ToRect(rect), thickness, ToColor(color));
+
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
+    {
+        var roundness = Roundness(rect, radius);
+        if (roundness <= 0f)
+        {
+            DrawRectOutline(rect, thickness, color);
+            return;
+        }
+
+        // Raylib draws the rounded outline outside the rectangle; keep it inside like the square one.
+        RL.DrawRectangleRoundedLinesEx(ToRect(rect.Inset(thickness)), Roundness(rect.Inset(thickness), MathF.Max(0f, radius - thickness)), 0, thickness, ToColor(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color) => RL.DrawCircleV(center, radius, ToColor(color));
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
+    {
+        if (endAngle == startAngle || outerRadius <= 0f)
+        {
+            return;
+        }
+
+        if (innerRadius <= 0f)
+        {
+            RL.DrawCircleSector(center, outerRadius, startAngle, endAngle, 0, ToColor(color));
+        }
+        else
+        {
+            RL.DrawRing(center, innerRadius, outerRadius, startAngle, endAngle, 0, ToColor(color));
+        }
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => RL.DrawLineEx(from, to, thickness, ToColor(color));
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        // Raylib culls one winding; hand it the one it draws.
+        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross > 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        RL.DrawTriangle(a, b, c, ToColor(color));
+    }
+
+    public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint) =>
+        DrawTexture(texture, source, destination, Vector2.Zero, 0f, tint);
+
+    public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Vector2 origin, float rotation, Color tint)
+    {
+        if (!textures.TryGetValue(texture.Id, out var t))
+        {
+            return;
+        }
+
+        RL.DrawTexturePro(t, ToRect(source), ToRect(destination), origin, rotation, ToColor(tint));
+    }
+
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color)
+    {
+        var entry = Font(font);
+        var tint = ToColor(color);
+        var y = position.Y;
+        while (true)
+        {
+            var newline = text.IndexOf('\n');
+            var line = newline < 0 ? text : text[..newline];
+            var count = ToCodepoints(line);
+            if (count > 0)
+            {
+                fixed (int* cps = codepointBuffer)
+                {
+                    RL.DrawTextCodepoints(entry.Font, cps, count, new Vector2(position.X, y), fontSize, spacing, tint);
+                }
+            }
+
+            if (newline < 0)
+            {
+                return;
+            }
+
+            text = text[(newline + 1)..];
+            y += fontSize;
+        }
+    }
+
+    public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize, float spacing)
+    {
+        var entry = Font(font);
+        var scale = fontSize / Math.Max(1, entry.Font.BaseSize);
+        var lines = 1;
+        var widest = 0f;
+        while (true)
+        {
+            var newline = text.IndexOf('\n');
+            var line = newline < 0 ? text : text[..newline];
+            var count = ToCodepoints(line);
+            var width = 0f;
+            for (var i = 0; i < count; i++)
+            {
+                width += entry.Advance(codepointBuffer[i]);
+            }
+
+            if (count > 0)
+            {
+                widest = MathF.Max(widest, (width * scale) + ((count - 1) * spacing));
+            }
+
+            if (newline < 0)
+            {
+                break;
+            }
+
+            text = text[(newline + 1)..];
+            lines++;
+        }
+
+        return new Vector2(widest, lines * fontSize);
+    }
+
+    public void PushScissor(Rect rect)
+    {
+        var clip = clips.Count == 0 ? rect : clips.Peek().Intersect(rect);
+        clips.Push(clip);
+        ApplyScissor(clip);
+    }
+
+    public void PopScissor()
+    {
+        if (clips.Count == 0)
+        {
+            throw new InvalidOperationException("PopScissor without a matching PushScissor.");
+        }
+
+        clips.Pop();
+        if (clips.Count == 0)
+        {
+            RL.EndScissorMode();
+        }
+        else
+        {
+            ApplyScissor(clips.Peek());
+        }
+    }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        RecordingRenderer2D.CheckPixels(width, height, rgba);
+        RTexture texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = RL.LoadTextureFromImage(image);
+        }
+
+        if (texture.Id == 0)
+        {
+            throw new InvalidOperationException($"The graphics driver refused a {width}x{height} texture.");
+        }
+
+        RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        var id = nextId++;
+        textures[id] = texture;
+        return new TextureHandle(id, width, height);
+    }
+
+    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
+    {
+        if (!textures.TryGetValue(texture.Id, out var t))
+        {
+            throw new ArgumentException("The texture is not one of this renderer's.", nameof(texture));
+        }
+
+        RecordingRenderer2D.CheckPixels(t.Width, t.Height, rgba);
+        fixed (byte* data = rgba)
+        {
+            RL.UpdateTexture(t, data);
+        }
+    }
+
+    public void DestroyTexture(TextureHandle texture)
+    {
+        if (textures.Remove(texture.Id, out var t))
+        {
+            RL.UnloadTexture(t);
+        }
+    }
+
+    public FontHandle LoadFont(string path, int baseSize)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"Font file '{path}' was not found.", path);
+        }
+
+        var font = RL.LoadFontEx(path, baseSize, FontCodepoints, FontCodepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            throw new InvalidOperationException($"'{path}' could not be read as a font.");
+        }
+
+        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        var id = nextId++;
+        fonts[id] = new FontEntry(font, owned: true);
+        return new FontHandle(id, baseSize);
+    }
+
+    public void UnloadFont(FontHandle font)
+    {
+        if (fonts.Remove(font.Id, out var entry) && entry.Owned)
+        {
+            RL.UnloadFont(entry.Font);
+        }
+    }
+
+    /// <summary>Frees every texture and font before the window closes.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var t in textures.Values)
+        {
+            RL.UnloadTexture(t);
+        }
+
+        foreach (var f in fonts.Values)
+        {
+            if (f.Owned)
+            {
+                RL.UnloadFont(f.Font);
+            }
+        }
+
+        textures.Clear();
+        fonts.Clear();
+    }
+
+    private static RColor ToColor(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    private static RRect ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static float Roundness(Rect rect, float radius)
+    {
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        return shorter <= 0f || radius <= 0f ? 0f : MathF.Min(1f, 2f * radius / shorter);
+    }
+
+    private static void ApplyScissor(Rect clip)
+    {
+        var x0 = (int)MathF.Floor(clip.X);
+        var y0 = (int)MathF.Floor(clip.Y);
+        var x1 = (int)MathF.Ceiling(clip.XMax);
+        var y1 = (int)MathF.Ceiling(clip.YMax);
+        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 383; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
+        return [.. list.Distinct()];
+    }
+
+    private FontEntry Font(FontHandle handle)
+    {
+        if (handle.Id != 0 && fonts.TryGetValue(handle.Id, out var entry))
+        {
+            return entry;
+        }
+
+        return defaultFont ??= new FontEntry(RL.GetFontDefault(), owned: false);
+    }
+
+    private int ToCodepoints(ReadOnlySpan<char> text)
+    {
+        if (codepointBuffer.Length < text.Length)
+        {
+            codepointBuffer = new int[Math.Max(text.Length, codepointBuffer.Length * 2)];
+        }
+
+        var count = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                codepointBuffer[count++] = char.ConvertToUtf32(c, text[i + 1]);
+                i++;
+            }
+            else if (c != '\r')
+            {
+                codepointBuffer[count++] = c;
+            }
+        }
+
+        return count;
+    }
+
+    private sealed class FontEntry(RFont font, bool owned)
+    {
+        private readonly Dictionary<int, float> advances = [];
+
+        public RFont Font { get; } = font;
+
+        public bool Owned { get; } = owned;
+
+        public float Advance(int codepoint)
+        {
+            if (advances.TryGetValue(codepoint, out var advance))
+            {
+                return advance;
+            }
+
+            var index = RL.GetGlyphIndex(Font, codepoint);
+            var glyph = Font.Glyphs[index];
+            advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width + glyph.OffsetX;
+            advances[codepoint] = advance;
+            return advance;
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+public enum DrawCommandKind
+{
+    FillRect,
+    FillRoundedRect,
+    RectOutline,
+    RoundedRectOutline,
+    Circle,
+    Ring,
+    Line,
+    Triangle,
+    Texture,
+    Text,
+}
+
+/// <summary>One recorded draw call. <see cref="Bounds"/> is the area it covers, <see cref="Clip"/> the active scissor.</summary>
+public readonly record struct DrawCommand(DrawCommandKind Kind, Rect Bounds, Color Color, string? Text, int ResourceId, Rect? Clip);
+
+/// <summary>
+/// The headless renderer: draws nothing, keeps this frame's calls when <see cref="Recording"/> is on so tests can
+/// check what would be on screen, and measures text with fixed metrics (every glyph 0.5 em wide, lines 1 em high)
+/// so layouts are the same on every machine.
+/// </summary>
+public sealed class RecordingRenderer2D : IRenderer2D
+{
+    /// <summary>The width of every glyph as a fraction of the font size.</summary>
+    public const float GlyphAdvance = 0.5f;
+
+    private readonly List<DrawCommand> commands = [];
+    private readonly Stack<Rect> clips = new();
+    private readonly HashSet<int> textures = [];
+    private readonly HashSet<int> fonts = [];
+    private int nextId = 1;
+
+    public RecordingRenderer2D(Vector2 screenSize) => ScreenSize = screenSize;
+
+    public Vector2 ScreenSize { get; set; }
+
+    /// <summary>When on, every draw call of the current frame is kept in <see cref="Commands"/>.</summary>
+    public bool Recording { get; set; }
+
+    public IReadOnlyList<DrawCommand> Commands => commands;
+
+    public int LiveTextureCount => textures.Count;
+
+    /// <summary>Called by the host when a frame's drawing starts.</summary>
+    public void BeginFrame()
+    {
+        commands.Clear();
+        clips.Clear();
+    }
+
+    public void FillRect(Rect rect, Color color) => Add(DrawCommandKind.FillRect, rect, color);
+
+    public void FillRoundedRect(Rect rect, float radius, Color color) => Add(DrawCommandKind.FillRoundedRect, rect, color);
+
+    public void DrawRectOutline(Rect rect, float thickness, Color color) => Add(DrawCommandKind.RectOutline, rect, color);
+
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) =>
+        Add(DrawCommandKind.RoundedRectOutline, rect, color);
+
+    public void FillCircle(Vector2 center, float radius, Color color) =>
+        Add(DrawCommandKind.Circle, new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), color);
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
+        Add(DrawCommandKind.Ring, new Rect(center.X - outerRadius, center.Y - outerRadius, 2 * outerRadius, 2 * outerRadius), color);
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Add(DrawCommandKind.Line, Rect.FromMinMax(Vector2.Min(from, to), Vector2.Max(from, to)), color);
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
+        Add(DrawCommandKind.Triangle, Rect.FromMinMax(Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c))), color);
+
+    public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint) =>
+        Add(DrawCommandKind.Texture, destination, tint, null, texture.Id);
+
+    public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Vector2 origin, float rotation, Color tint) =>
+        Add(DrawCommandKind.Texture, destination, tint, null, texture.Id);
+
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color)
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        var size = MeasureText(font, text, fontSize, spacing);
+        Add(DrawCommandKind.Text, new Rect(position.X, position.Y, size.X, size.Y), color, text.ToString(), font.Id);
+    }
+
+    public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize, float spacing)
+    {
+        if (text.IsEmpty)
+        {
+            return new Vector2(0f, fontSize);
+        }
+
+        var lines = 1;
+        var widest = 0f;
+        var glyphs = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                widest = MathF.Max(widest, LineWidth(glyphs, fontSize, spacing));
+                glyphs = 0;
+                lines++;
+            }
+            else if (!char.IsLowSurrogate(ch))
+            {
+                glyphs++;
+            }
+        }
+
+        widest = MathF.Max(widest, LineWidth(glyphs, fontSize, spacing));
+        return new Vector2(widest, lines * fontSize);
+    }
+
+    public void PushScissor(Rect rect) => clips.Push(clips.Count == 0 ? rect : clips.Peek().Intersect(rect));
+
+    public void PopScissor()
+    {
+        if (clips.Count == 0)
+        {
+            throw new InvalidOperationException("PopScissor without a matching PushScissor.");
+        }
+
+        clips.Pop();
+    }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        CheckPixels(width, height, rgba);
+        var id = nextId++;
+        textures.Add(id);
+        return new TextureHandle(id, width, height);
+    }
+
+    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
+    {
+        if (!textures.Contains(texture.Id))
+        {
+            throw new ArgumentException("The texture is not one of this renderer's.", nameof(texture));
+        }
+
+        CheckPixels(texture.Width, texture.Height, rgba);
+    }
+
+    public void DestroyTexture(TextureHandle texture) => textures.Remove(texture.Id);
+
+    public FontHandle LoadFont(string path, int baseSize)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"Font file '{path}' was not found.", path);
+        }
+
+        var id = nextId++;
+        fonts.Add(id);
+        return new FontHandle(id, baseSize);
+    }
+
+    public void UnloadFont(FontHandle font) => fonts.Remove(font.Id);
+
+    internal static void CheckPixels(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}x{height}.");
+        }
+
+        if (rgba.Length != (long)width * height * 4)
+        {
+            throw new ArgumentException($"A {width}x{height} texture needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+        }
+    }
+
+    private static float LineWidth(int glyphs, float fontSize, float spacing) =>
+        glyphs == 0 ? 0f : (glyphs * fontSize * GlyphAdvance) + ((glyphs - 1) * spacing);
+
+    private void Add(DrawCommandKind kind, Rect bounds, Color color, string? text = null, int resource = 0)
+    {
+        if (Recording)
+        {
+            commands.Add(new DrawCommand(kind, bounds, color, text, resource, clips.Count == 0 ? null : clips.Peek()));
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Input;
+
+namespace Engine.Scripting;
+
+/// <summary>The outcome of a script: null <see cref="FailedStep"/> when every step passed.</summary>
+public sealed record ScriptResult(int StepsRun, ScriptStep? FailedStep, string? Reason)
+{
+    public bool Succeeded => FailedStep is null;
+}
+
+/// <summary>
+/// Plays an input script on a host as a person would: it injects the clicks and keys and waits in real time.
+/// It stops at the first step that fails and says which and why. Run it on the main thread.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private const int DragFrames = 10;
+
+    private readonly GameHost host;
+
+    public ScriptRunner(GameHost host) => this.host = host ?? throw new ArgumentNullException(nameof(host));
+
+    /// <summary>Runs the steps; with <paramref name="stopHost"/>, stops the host afterwards with exit code 0 or 1.</summary>
+    public async Task<ScriptResult> RunAsync(IReadOnlyList<ScriptStep> steps, bool stopHost = true)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        var run = 0;
+        foreach (var step in steps)
+        {
+            string? failure;
+            try
+            {
+                failure = await RunStepAsync(step).ConfigureAwait(true);
+            }
+            catch (OperationCanceledException)
+            {
+                failure = "the game stopped before the step was done";
+            }
+#pragma warning disable CA1031 // any fault fails the step and is reported with it
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                failure = ex.Message;
+                EngineLog.Exception(ex, $"Script step {run + 1} threw");
+            }
+
+            if (failure is not null)
+            {
+                EngineLog.Error($"Script failed at step {run + 1} (line {step.Line}: {step.Source}): {failure}");
+                if (stopHost)
+                {
+                    host.Stop(1);
+                }
+
+                return new ScriptResult(run, step, failure);
+            }
+
+            run++;
+        }
+
+        EngineLog.Info($"Script passed: {run} steps.");
+        if (stopHost)
+        {
+            host.Stop(0);
+        }
+
+        return new ScriptResult(run, null, null);
+    }
+
+    private async Task<string?> RunStepAsync(ScriptStep step)
+    {
+        var injector = host.Input.Injector;
+        switch (step)
+        {
+            case WaitSceneStep s:
+                if (await WaitForAsync(() => host.Scenes.IsLoaded(s.SceneName), s.Seconds).ConfigureAwait(true))
+                {
+                    return null;
+                }
+
+                var loaded = string.Join(", ", host.Scenes.LoadedScenes.Select(x => x.Name));
+                return $"the scene '{s.SceneName}' was not loaded within {Format(s.Seconds)} s (loaded: {(loaded.Length == 0 ? "none" : loaded)})";
+
+            case WaitTextStep s:
+            {
+                if (host.TextLocator is null)
+                {
+                    return NoLocator();
+                }
+
+                return await WaitForAsync(() => host.TextLocator is { } l && l.TryFind(s.Text, out _), s.Seconds).ConfigureAwait(true)
+                    ? null
+                    : $"no visible label showed \"{s.Text}\" within {Format(s.Seconds)} s";
+            }
+
+            case ClickTextStep s:
+            {
+                if (host.TextLocator is not { } locator)
+                {
+                    return NoLocator();
+                }
+
+                if (!locator.TryFind(s.Text, out var found))
+                {
+                    return $"no visible element shows \"{s.Text}\"";
+                }
+
+                injector.Click(found.ScreenRect.Center);
+                await host.Waits.Frames(2).ConfigureAwait(true);
+                return null;
+            }
+
+            case ClickStep s:
+                injector.ClickReference(s.Point);
+                await host.Waits.Frames(2).ConfigureAwait(true);
+                return null;
+
+            case DragStep s:
+                injector.Drag(ReferenceSpace.ToWindow(s.From, host.ScreenSize), ReferenceSpace.ToWindow(s.To, host.ScreenSize), DragFrames);
+                await host.Waits.Frames(DragFrames + 2).ConfigureAwait(true);
+                return null;
+
+            case KeyStep s:
+                injector.PressKey(s.Key);
+                await host.Waits.Frames(2).ConfigureAwait(true);
+                return null;
+
+            case HoldStep s:
+                injector.KeyDown(s.Key);
+                await host.Waits.Frames(1).ConfigureAwait(true);
+                await host.Waits.RealDelay(s.Seconds).ConfigureAwait(true);
+                injector.KeyUp(s.Key);
+                await host.Waits.Frames(1).ConfigureAwait(true);
+                return null;
+
+            case WaitStep s:
+                await host.Waits.RealDelay(s.Seconds).ConfigureAwait(true);
+                return null;
+
+            case ScreenshotStep s:
+                if (!host.CanDraw)
+                {
+                    EngineLog.Info($"Script line {s.Line}: screenshot '{s.Path}' skipped on the headless host.");
+                    return null;
+                }
+
+                return await host.CaptureScreenshotAsync(s.Path).ConfigureAwait(true) ? null : $"the screenshot '{s.Path}' could not be written";
+
+            default:
+                return $"the step {step.GetType().Name} is not known";
+        }
+    }
+
+    private static string NoLocator() => "texts cannot be found: no UI text locator is installed on the host";
+
+    private static string Format(double seconds) => seconds.ToString("0.##", CultureInfo.InvariantCulture);
+
+    private async Task<bool> WaitForAsync(Func<bool> condition, double seconds)
+    {
+        if (condition())
+        {
+            return true;
+        }
+
+        var deadline = host.Clock.UnscaledTime + seconds;
+        await host.Waits.Until(() => condition() || host.Clock.UnscaledTime >= deadline).ConfigureAwait(true);
+        return condition();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace App.Boot;
+
+/// <summary>The first scene the game loads.</summary>
+public static class BootloaderScene
+{
+    public const string Name = "BootloaderScene";
+
+    [SceneBuilder(Name)]
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.CreateObject("BootMark").AddComponent<BootMark>();
+    }
+}
+
+/// <summary>A turning emblem and the title, so a started window is seen to work.</summary>
+internal sealed class BootMark : Behaviour, IDrawable2D
+{
+    private static readonly Color Gold = Color.FromHex("#E8B54A");
+    private static readonly Color Ember = Color.FromHex("#C4502E");
+    private static readonly Color Mist = Color.FromHex("#9FB4D9");
+
+    private float angle;
+
+    public void Draw(IRenderer2D renderer)
+    {
+        var size = renderer.ScreenSize;
+        var center = new Vector2(size.X * 0.5f, size.Y * 0.45f);
+        var unit = size.Y / 720f;
+
+        renderer.FillRect(new Rect(0, size.Y * 0.78f, size.X, size.Y * 0.22f), Color.FromHex("#141A2E"));
+        renderer.FillCircle(center, 86 * unit, Gold);
+        renderer.FillCircle(center, 70 * unit, Color.FromHex("#1E2540"));
+        renderer.FillRing(center, 96 * unit, 108 * unit, angle, angle + 240f, Ember);
+        renderer.FillTriangle(
+            center + new Vector2(0, -44 * unit),
+            center + new Vector2(38 * unit, 30 * unit),
+            center + new Vector2(-38 * unit, 30 * unit),
+            Mist);
+
+        const string title = "Tervalis Quest";
+        var fontSize = 40 * unit;
+        var measured = renderer.MeasureText(FontHandle.Default, title, fontSize, 2 * unit);
+        renderer.DrawText(FontHandle.Default, title, new Vector2(center.X - (measured.X * 0.5f), center.Y + (130 * unit)), fontSize, 2 * unit, Color.White);
+    }
+
+    protected override void Update() => angle = (angle + (90f * Host.Clock.DeltaTime)) % 360f;
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace App.Boot;
+
+/// <summary>The command line of the game.</summary>
+public sealed record GameOptions
+{
+    public const string Usage =
+        """
+        Usage: TervalisQuest [options]
+          --headless          run without a window (no drawing)
+          --frames N          stop after N frames
+          --screenshot PATH   write the last frame to a PNG
+          --data-dir DIR      keep saves and settings in DIR
+          --script FILE       play an input script, exit non-zero at the first failing step
+          --scene NAME        start in the named scene instead of the boot scene
+          --backend URL       use the backend at URL instead of the built-in local one
+          --help              show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    /// <summary>0: run until closed.</summary>
+    public long Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    public string? ScriptPath { get; init; }
+
+    public string? SceneName { get; init; }
+
+    public Uri? BackendUrl { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>The persistent data folder when none is given: under the user's local data directory.</summary>
+    public static string DefaultDataDir()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.Combine(AppContext.BaseDirectory, "userdata");
+        }
+
+        return Path.Combine(root, "TervalisQuest");
+    }
+
+    public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new GameOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    continue;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    continue;
+            }
+
+            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend"))
+            {
+                error = $"Unknown option '{arg}'.";
+                return false;
+            }
+
+            if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]))
+            {
+                error = $"{arg} needs a value.";
+                return false;
+            }
+
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--frames":
+                    if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{value}'.";
+                        return false;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Path.GetFullPath(value) };
+                    break;
+                case "--script":
+                    options = options with { ScriptPath = value };
+                    break;
+                case "--scene":
+                    options = options with { SceneName = value };
+                    break;
+                case "--backend":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = $"--backend needs an http or https address, not '{value}'.";
+                        return false;
+                    }
+
+                    options = options with { BackendUrl = url };
+                    break;
+            }
+        }
+
+        return true;
+    }
+}
