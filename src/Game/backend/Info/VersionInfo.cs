@@ -43,7 +43,7 @@ public sealed class DummyVersionInfo : IVersionInfo
 }
 
 /// <summary>Makes the one <see cref="IVersionInfo"/> of the application.</summary>
-public sealed class VersionInfoFactory
+public sealed class VersionInfoFactory : Engine.Composition.IFactory<IVersionInfo>
 {
     public IVersionInfo Create() => new ApplicationVersionInfo();
 }

@@ -4,7 +4,7 @@ namespace Game.Tests.App.Utils;
 
 public class TimerTests
 {
-    private readonly ManualClock clock = new(ManualClock.Utc("2024-01-10 12:00:00.250"));
+    private readonly StepClock clock = new(StepClock.Utc("2024-01-10 12:00:00.250"));
     private readonly TimerManager manager;
 
     public TimerTests() => manager = new TimerManager(clock);
@@ -84,9 +84,9 @@ public class TimerTests
 
         Assert.Equal(
             [
-                ManualClock.Utc("2024-01-10 12:00:00.250"),
-                ManualClock.Utc("2024-01-10 12:00:01.050"),
-                ManualClock.Utc("2024-01-10 12:00:02.050"),
+                StepClock.Utc("2024-01-10 12:00:00.250"),
+                StepClock.Utc("2024-01-10 12:00:01.050"),
+                StepClock.Utc("2024-01-10 12:00:02.050"),
             ],
             seen);
     }
@@ -211,5 +211,38 @@ public class TimerTests
 
         Assert.False(broken.IsRunning);
         Assert.Equal(3, healthy);
+    }
+}
+
+public class TimerManagerBehaviourTests
+{
+    [Fact]
+    public void As_a_scene_object_timers_follow_the_frames_and_fixed_steps_and_stop_with_it()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(frameDelta: 0.125f);
+        host.Clock.FixedDeltaTime = 0.125f;
+        host.Scenes.Register("Timers", _ => { });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Timers"));
+        var timers = host.Scenes.ActiveScene!.CreateObject("TimerManager").AddComponent(new TimerManagerBehaviour(host.Clock));
+        var oneshotAt = -1L;
+        var fixedSteps = 0;
+        var frames = 0;
+        timers.CreateOneshot(() => oneshotAt = host.FrameCount, 0.375f);
+        timers.CreateFixedTimer().Start(_ => fixedSteps++);
+        timers.CreateFrameTimer().Start(_ => frames++);
+
+        host.RunFrames(4);
+        Assert.InRange(oneshotAt, 3, 4);
+        Assert.Equal(4, fixedSteps);
+        Assert.InRange(frames, 3, 4);
+
+        Engine.Scenes.SceneObject.Destroy(timers.SceneObject);
+        host.RunFrames(1); // destruction completes within this frame
+        var (framesAfter, stepsAfter) = (frames, fixedSteps);
+        host.RunFrames(3);
+
+        Assert.Equal(0, timers.Manager.RunningCount);
+        Assert.Equal(0, timers.Manager.FixedCount);
+        Assert.Equal((framesAfter, stepsAfter), (frames, fixedSteps));
     }
 }

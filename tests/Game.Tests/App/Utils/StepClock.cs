@@ -3,9 +3,9 @@ using Engine.Time;
 namespace Game.Tests.App.Utils;
 
 /// <summary>A clock the test moves by hand.</summary>
-internal sealed class ManualClock : IClock
+internal sealed class StepClock : IClock
 {
-    public ManualClock(DateTime utcNow) => UtcNow = utcNow;
+    public StepClock(DateTime utcNow) => UtcNow = utcNow;
 
     public double Time { get; set; }
 
