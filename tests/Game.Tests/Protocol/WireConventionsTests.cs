@@ -235,3 +235,39 @@ public class WireConventionsTests
         Assert.Equal(DateTime.MinValue, new UserCalendarProgressResponse(DateTime.UtcNow).LastClaimTime);
     }
 }
+
+public class ClientSideRecordTests
+{
+    [Fact]
+    public async Task Icons_load_under_atlas_and_name_and_a_missing_icon_only_warns()
+    {
+        var keys = new List<string>();
+        var warnings = new List<string>();
+        var sprite = new object();
+
+        var found = await EntityRuntimeData.BuildAsync("CurrenciesSpriteAtlas", "EpicFireShard", key => { keys.Add(key); return Task.FromResult<object?>(sprite); }, warnings.Add);
+        var missing = await EntityRuntimeData.BuildAsync("EquipmentSpriteAtlas", "OakWand", _ => throw new KeyNotFoundException(), warnings.Add);
+
+        Assert.Same(sprite, found.Icon);
+        Assert.Null(missing.Icon);
+        Assert.Equal(["CurrenciesSpriteAtlas[EpicFireShard]"], keys);
+        Assert.Equal(["Invalid sprite: key EquipmentSpriteAtlas[OakWand], skipping"], warnings);
+    }
+
+    [Fact]
+    public void Skills_index_by_number_only_after_set_data_and_a_repeated_number_changes_nothing()
+    {
+        var skills = new SkillsData();
+        var one = new SkillsData.SkillCsvModel { Id = 1 };
+        var currency = Guid.NewGuid();
+        Assert.Null(skills.GetSkillById(1));
+
+        skills.SetData([one], [new SkillsData.SkillsResetCost { CurrencyDefinitionId = currency, Count = 5 }], new SkillsData.UpgradeCurrency { CurrencyDefinitionId = currency });
+        Assert.Throws<InvalidOperationException>(() => skills.SetData([new() { Id = 2 }, new() { Id = 2 }], [], new SkillsData.UpgradeCurrency()));
+
+        Assert.Same(one, skills.GetSkillById(1));
+        Assert.Null(skills.GetSkillById(2));
+        Assert.Equal(5, skills.ResetCost![0].Count);
+        Assert.Equal(currency, skills.CostCurrencyId);
+    }
+}
