@@ -75,7 +75,7 @@ public class LayoutMathTests
     [Fact]
     public void Anchors_stretch_and_pivot_resolve_against_the_parent()
     {
-        var parent = new Engine.UI.Rect(-100, -50, 200, 100);
+        var parent = new Engine.Rendering.Rect(-100, -50, 200, 100);
         var (reference, size) = RectMath.Resolve(parent, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-20, -10));
         Assert.Equal(new Vector2(0, 0), reference);
         Assert.Equal(new Vector2(180, 90), size);
@@ -135,7 +135,7 @@ public class ScrollAndFillMathTests
     [InlineData(FillMethod.Vertical, 0, 1.5f, 0f, 0f, 1f, 1f)]
     [InlineData(FillMethod.Vertical, 1, 0.25f, 0f, 0.75f, 1f, 0.25f)]
     public void Linear_fills_cut_from_their_origin(FillMethod m, int origin, float amount, float x, float y, float w, float h) =>
-        Assert.Equal(new Engine.UI.Rect(x, y, w, h), FillGeometry.LinearFill(m, origin, amount));
+        Assert.Equal(new Engine.Rendering.Rect(x, y, w, h), FillGeometry.LinearFill(m, origin, amount));
 
     [Theory]
     [InlineData(0.25f, true, 0.25f)]

@@ -51,6 +51,9 @@ public sealed class TrueTypeFont
 
     public string Name { get; }
 
+    /// <summary>The file it was loaded from, for renderers that rasterise it; null when parsed from memory.</summary>
+    public string? SourcePath { get; private set; }
+
     /// <summary>The whole file, for a renderer that rasterises it.</summary>
     public ReadOnlyMemory<byte> Data { get; }
 
@@ -69,7 +72,9 @@ public sealed class TrueTypeFont
     public static TrueTypeFont Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Parse(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+        var font = Parse(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+        font.SourcePath = Path.GetFullPath(path);
+        return font;
     }
 
     public static TrueTypeFont Parse(string name, byte[] data)

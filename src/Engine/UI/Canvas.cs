@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI.Layout;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a UI tree drawn over the screen. Its rectangle covers the screen in reference units: the screen
+/// is scaled from <see cref="ReferenceResolution"/> matching width or height by <see cref="MatchWidthOrHeight"/>
+/// (1 = height, the game's choice), so a 1280x720 window shows the same 1920x1080 layout smaller. Canvases draw
+/// in ascending <see cref="SortingOrder"/>; a canvas inside another one draws with its parent unless it
+/// overrides the sorting.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private RectTransform? rect;
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>A nested canvas with this on sorts by its own order instead of drawing inside its parent.</summary>
+    public bool OverrideSorting { get; set; }
+
+    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+
+    public float MatchWidthOrHeight { get; set; } = 1f;
+
+    /// <summary>Screen pixels per reference unit, as of the last layout.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    public RectTransform RectTransform => rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>True when this canvas starts its own draw layer (not nested, or nested with its own sorting).</summary>
+    public bool IsRootCanvas => OverrideSorting || ParentCanvas is null;
+
+    public Canvas? ParentCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
+
+    internal int RegistrationIndex { get; set; }
+
+    protected override void Awake() => _ = RectTransform;
+
+    protected override void OnEnable() => UiSystem.For(Host).Register(this);
+
+    protected override void OnDisable() => UiSystem.For(Host).Unregister(this);
+
+    /// <summary>Places the canvas over the screen: centred, scaled, sized in reference units.</summary>
+    internal void FitScreen(Vector2 screen)
+    {
+        if (ParentCanvas is not null)
+        {
+            // A nested canvas keeps its place in its parent's layout.
+            ScaleFactor = ParentCanvas.ScaleFactor;
+            return;
+        }
+
+        ScaleFactor = RectMath.CanvasScale(screen, ReferenceResolution, MatchWidthOrHeight);
+        var rt = RectTransform;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SetRootSize(screen / ScaleFactor);
+        Transform.LocalPosition = new Vector3(screen * 0.5f, 0);
+        Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
+        Transform.LocalRotation = Quaternion.Identity;
+    }
+}
+
+/// <summary>
+/// Fades and gates a subtree: alpha multiplies every graphic below, a non-interactable group disables the
+/// controls below, and a group that does not block raycasts lets the pointer through to what lies behind.
+/// </summary>
+public sealed class CanvasGroup : Behaviour
+{
+    public float Alpha { get; set; } = 1f;
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Groups above this one are not applied below it.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>Whether the controls of an object are allowed by the groups above it (its own included).</summary>
+    public static bool AllowsInteraction(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { Enabled: true } g)
+            {
+                if (!g.Interactable)
+                {
+                    return false;
+                }
+
+                if (g.IgnoreParentGroups)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Something a canvas draws: an image or a label. Graphics draw in hierarchy order (later siblings over earlier
+/// ones) and, when <see cref="RaycastTarget"/>, catch the pointer.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    private RectTransform? rect;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Catches the pointer; off for decorations that should let clicks through.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>The colour a selectable's transition multiplies in (white when none).</summary>
+    public Color TintColor { get; set; } = Color.White;
+
+    /// <summary>The canvas this graphic is drawn on.</summary>
+    public Canvas? Canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>Whether a world point (y up) hits this graphic; the rectangle by default.</summary>
+    public virtual bool Raycast(Vector2 worldPoint) => RectTransform.ContainsWorldPoint(worldPoint);
+
+    protected override void Awake() => _ = RectTransform;
+
+    /// <summary>Draws in screen pixels; <paramref name="alpha"/> is the product of the canvas groups above.</summary>
+    protected internal abstract void Draw(UiDrawContext context, float alpha);
+
+    /// <summary>Colour with tint and group alpha applied.</summary>
+    protected Color EffectiveColor(float alpha)
+    {
+        var c = Color * TintColor;
+        return c with { A = c.A * alpha };
+    }
+
+    /// <summary>Cross-fades the tint (selectable transitions); instant when the duration is 0.</summary>
+    public void CrossFadeTint(Color target, float duration)
+    {
+        if (duration <= 0 || !IsActiveAndEnabled)
+        {
+            TintColor = target;
+            fadeDuration = 0;
+            return;
+        }
+
+        fadeFrom = TintColor;
+        fadeTo = target;
+        fadeDuration = duration;
+        fadeElapsed = 0;
+    }
+
+    private Color fadeFrom;
+    private Color fadeTo;
+    private float fadeDuration;
+    private float fadeElapsed;
+
+    internal void AdvanceFade(float unscaledDelta)
+    {
+        if (fadeDuration <= 0)
+        {
+            return;
+        }
+
+        fadeElapsed += unscaledDelta;
+        var t = Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
+        TintColor = Color.LerpUnclamped(fadeFrom, fadeTo, t);
+        if (t >= 1)
+        {
+            fadeDuration = 0;
+        }
+    }
+}
+
+/// <summary>What graphics draw with: the renderer and the conversion from UI world space to window pixels.</summary>
+public sealed class UiDrawContext
+{
+    internal UiDrawContext(IRenderer2D renderer, Vector2 screenSize)
+    {
+        Renderer = renderer;
+        ScreenSize = screenSize;
+    }
+
+    public IRenderer2D Renderer { get; }
+
+    public Vector2 ScreenSize { get; }
+
+    /// <summary>The scale from reference units to pixels of the canvas being drawn.</summary>
+    public float CanvasScale { get; internal set; } = 1f;
+
+    public UiFontCache Fonts { get; internal set; } = new();
+
+    /// <summary>A world rectangle (y up) as a window rectangle (y down).</summary>
+    public Rect ToScreen(Rect world) => new(world.X, ScreenSize.Y - world.YMax, world.Width, world.Height);
+
+    public Vector2 ToScreen(Vector2 world) => new(world.X, ScreenSize.Y - world.Y);
+}

@@ -1,0 +1,422 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI.Events;
+using Engine.UI.Layout;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI of one host: the canvases, their layout, the draw list, raycasts and the event system. Each frame the
+/// pointer is routed (after input is read) and the canvases are laid out and drawn (in the UI draw phase);
+/// both run on the same flattened list, so what is drawn in front is what catches the pointer.
+/// </summary>
+public sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<GameHost, UiSystem> Systems = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> sorted = [];
+    private readonly List<DrawItem> items = [];
+    private readonly List<RaycastResult> scratchHits = [];
+    private readonly Func<Vector2> screenSize;
+    private int registrations;
+    private bool sortDirty;
+
+    internal UiSystem(Func<Vector2> screenSize)
+    {
+        this.screenSize = screenSize;
+        EventSystem = new EventSystem(this);
+    }
+
+    public EventSystem EventSystem { get; }
+
+    public UiFontCache Fonts { get; } = new();
+
+    /// <summary>The size of the screen the canvases cover, in window pixels.</summary>
+    public Vector2 ScreenSize => screenSize();
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Graphics in draw order as of the last layout (back to front).</summary>
+    public int DrawItemCount => items.Count;
+
+    /// <summary>The UI of a host, created and hooked into its frame on first use.</summary>
+    public static UiSystem For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return Systems.GetValue(host, static h =>
+        {
+            var system = new UiSystem(() => h.Renderer.ScreenSize);
+            system.Attach(h);
+            return system;
+        });
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvas.RegistrationIndex = registrations++;
+            canvases.Add(canvas);
+            sortDirty = true;
+        }
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        if (canvases.Remove(canvas))
+        {
+            sortDirty = true;
+        }
+    }
+
+    /// <summary>Lays out every canvas for the current screen and rebuilds the draw list.</summary>
+    public void UpdateLayout()
+    {
+        var screen = ScreenSize;
+        SortCanvases();
+        items.Clear();
+        foreach (var canvas in sorted)
+        {
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            canvas.FitScreen(screen);
+            if (canvas.ParentCanvas is null)
+            {
+                LayoutNode(canvas.RectTransform);
+            }
+
+            var start = items.Count;
+            Flatten(canvas.Transform, canvas, 1f, true, null, isRoot: true);
+            if (items.Count == start)
+            {
+                continue;
+            }
+        }
+    }
+
+    /// <summary>Everything under a window point (y down), front to back.</summary>
+    public void RaycastAll(Vector2 windowPoint, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var world = new Vector2(windowPoint.X, ScreenSize.Y - windowPoint.Y);
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            if (it.Graphic is not { } g || !it.BlocksRaycasts || !g.RaycastTarget || g.IsDestroyed || !g.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (it.Clip is { } clip && !ContainsInclusive(clip, world))
+            {
+                continue;
+            }
+
+            if (g.Raycast(world))
+            {
+                results.Add(new RaycastResult(g, i, it.SortingOrder, windowPoint));
+            }
+        }
+    }
+
+    /// <summary>The frontmost element under a window point, or null.</summary>
+    public RaycastResult? Raycast(Vector2 windowPoint)
+    {
+        RaycastAll(windowPoint, scratchHits);
+        return scratchHits.Count > 0 ? scratchHits[0] : null;
+    }
+
+    /// <summary>Draws every canvas, back to front.</summary>
+    public void Draw(IRenderer2D renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        var context = new UiDrawContext(renderer, ScreenSize) { Fonts = Fonts };
+        var pushed = 0;
+        foreach (var it in items)
+        {
+            switch (it.Kind)
+            {
+                case DrawKind.PushClip:
+                    renderer.PushScissor(context.ToScreen(it.Clip!.Value));
+                    pushed++;
+                    break;
+                case DrawKind.PopClip:
+                    renderer.PopScissor();
+                    pushed--;
+                    break;
+                default:
+                    if (it.Graphic is { IsDestroyed: false } g)
+                    {
+                        context.CanvasScale = it.Scale;
+                        try
+                        {
+                            g.Draw(context, it.Alpha);
+                        }
+#pragma warning disable CA1031 // one broken widget must not blank the whole UI
+                        catch (Exception e)
+#pragma warning restore CA1031
+                        {
+                            Diagnostics.EngineLog.Exception(e, $"Drawing {g}");
+                        }
+                    }
+
+                    break;
+            }
+        }
+
+        while (pushed-- > 0)
+        {
+            renderer.PopScissor();
+        }
+    }
+
+    /// <summary>
+    /// The frontmost visible label whose text (markup removed, trimmed) is exactly <paramref name="text"/>, and
+    /// a window point on it the pointer would reach. A label covered by another element is taken only when no
+    /// uncovered label shows the text.
+    /// </summary>
+    public bool TryFindText(string text, out Label? label, out Vector2 windowPoint)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var wanted = text.Trim();
+        Label? fallback = null;
+        var fallbackPoint = Vector2.Zero;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            if (it.Graphic is not Label l || !l.IsActiveAndEnabled || it.Alpha * l.Color.A < 0.01f)
+            {
+                continue;
+            }
+
+            if (!string.Equals(l.VisibleText.Trim(), wanted, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var rect = VisibleWorldRect(l.RectTransform, it.Clip);
+            if (rect.Width <= 0 || rect.Height <= 0)
+            {
+                continue;
+            }
+
+            var point = new Vector2(rect.Center.X, ScreenSize.Y - rect.Center.Y);
+            if (IsReachable(l, point, i))
+            {
+                label = l;
+                windowPoint = point;
+                return true;
+            }
+
+            if (fallback is null)
+            {
+                fallback = l;
+                fallbackPoint = point;
+            }
+        }
+
+        label = fallback;
+        windowPoint = fallbackPoint;
+        return fallback is not null;
+    }
+
+    /// <summary>A world rectangle cut by its clip and the screen.</summary>
+    internal Rect VisibleWorldRect(RectTransform rt, Rect? clip)
+    {
+        var rect = rt.WorldRect;
+        if (clip is { } c)
+        {
+            rect = Intersect(rect, c);
+        }
+
+        return Intersect(rect, new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+    }
+
+    /// <summary>The clip that applies to a graphic as of the last layout, or null.</summary>
+    internal Rect? ClipOf(Graphic graphic)
+    {
+        foreach (var it in items)
+        {
+            if (ReferenceEquals(it.Graphic, graphic))
+            {
+                return it.Clip;
+            }
+        }
+
+        return null;
+    }
+
+    private bool IsReachable(Label label, Vector2 point, int index)
+    {
+        RaycastAll(point, scratchHits);
+        if (scratchHits.Count == 0)
+        {
+            return true;
+        }
+
+        var top = scratchHits[0];
+        // Reachable when nothing drawn later covers it: the hit is the label's own control or lies behind it.
+        return top.Depth <= index || label.Transform.IsChildOf(top.Graphic.Transform) || top.Graphic.Transform.IsChildOf(label.Transform);
+    }
+
+    internal void AdvanceTransitions(float unscaledDelta)
+    {
+        foreach (var it in items)
+        {
+            it.Graphic?.AdvanceFade(unscaledDelta);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        if (!sortDirty && sorted.Count == canvases.Count)
+        {
+            // Sorting orders may change at any time; re-sort cheaply each frame when needed.
+            var ok = true;
+            for (var i = 1; i < sorted.Count && ok; i++)
+            {
+                ok = Compare(sorted[i - 1], sorted[i]) <= 0;
+            }
+
+            if (ok)
+            {
+                return;
+            }
+        }
+
+        sorted.Clear();
+        sorted.AddRange(canvases);
+        sorted.Sort(Compare);
+        sortDirty = false;
+
+        static int Compare(Canvas a, Canvas b)
+        {
+            var c = a.SortingOrder.CompareTo(b.SortingOrder);
+            return c != 0 ? c : a.RegistrationIndex.CompareTo(b.RegistrationIndex);
+        }
+    }
+
+    private static void LayoutNode(RectTransform rt)
+    {
+        var t = rt.Transform;
+        var count = t.ChildCount;
+        for (var i = 0; i < count; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } crt)
+            {
+                crt.RefreshFromParent();
+            }
+        }
+
+        if (rt.SceneObject.GetComponent<LayoutGroup>() is { Enabled: true } group)
+        {
+            group.Arrange(rt);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } crt)
+            {
+                continue;
+            }
+
+            child.GetComponent<ContentSizeFitter>()?.Apply(crt);
+            LayoutNode(crt);
+        }
+    }
+
+    private void Flatten(Transform t, Canvas canvas, float alpha, bool blocks, Rect? clip, bool isRoot)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        if (!isRoot && obj.GetComponent<Canvas>() is { OverrideSorting: true, Enabled: true })
+        {
+            // Drawn in its own layer by sorting order.
+            return;
+        }
+
+        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
+            blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
+        }
+
+        var scale = canvas.ScaleFactor;
+        foreach (var c in obj.Components)
+        {
+            if (c is Graphic { Enabled: true } g)
+            {
+                items.Add(new DrawItem(DrawKind.Graphic, g, alpha, blocks, clip, canvas.SortingOrder, scale));
+            }
+        }
+
+        var masked = obj.GetComponent<RectMask>() is { Enabled: true } && obj.GetComponent<RectTransform>() is not null;
+        if (masked)
+        {
+            var r = obj.GetComponent<RectTransform>()!.WorldRect;
+            clip = clip is { } c0 ? Intersect(c0, r) : r;
+            items.Add(new DrawItem(DrawKind.PushClip, null, alpha, blocks, clip, canvas.SortingOrder, scale));
+        }
+
+        var count = t.ChildCount;
+        for (var i = 0; i < count; i++)
+        {
+            Flatten(t.GetChild(i), canvas, alpha, blocks, clip, isRoot: false);
+        }
+
+        if (masked)
+        {
+            items.Add(new DrawItem(DrawKind.PopClip, null, alpha, blocks, clip, canvas.SortingOrder, scale));
+        }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.XMax, b.XMax);
+        var y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static bool ContainsInclusive(Rect r, Vector2 p) => p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;
+
+    private void Attach(GameHost host)
+    {
+        // Route first in the frame, on a fresh layout, so a press reaches what the player saw.
+        host.AddSystem(FramePhase.Input, h =>
+        {
+            UpdateLayout();
+            EventSystem.Process(h.Input, h.Clock.UnscaledTime);
+        }, order: -100);
+        host.AddSystem(FramePhase.DrawUi, h =>
+        {
+            AdvanceTransitions(h.Clock.UnscaledDeltaTime);
+            UpdateLayout();
+            Draw(h.Renderer);
+        });
+        host.TextLocator ??= new UiTextLocator(this);
+    }
+
+    private enum DrawKind
+    {
+        Graphic,
+        PushClip,
+        PopClip,
+    }
+
+    private readonly record struct DrawItem(DrawKind Kind, Graphic? Graphic, float Alpha, bool BlocksRaycasts, Rect? Clip, int SortingOrder, float Scale);
+}

@@ -1,0 +1,36 @@
+using Engine.Rendering;
+using Engine.Scripting;
+using Engine.UI.Controls;
+using Engine.UI.Events;
+
+namespace Engine.UI;
+
+/// <summary>Finds visible labels for scripted runs: the label's control (a button around it) when it has one.</summary>
+internal sealed class UiTextLocator(UiSystem ui) : ITextLocator
+{
+    public bool TryFind(string text, out TextLocation location)
+    {
+        if (!ui.TryFindText(text, out var label, out _) || label is null)
+        {
+            location = default;
+            return false;
+        }
+
+        var target = label.RectTransform;
+        var interactable = false;
+        if (EventSystem.FindHandlerObject<IPointerClickHandler>(label.SceneObject) is { } control)
+        {
+            if (control.GetComponent<RectTransform>() is { } crt)
+            {
+                target = crt;
+            }
+
+            interactable = control.GetComponent<Selectable>() is not { } s || s.IsInteractable();
+        }
+
+        var world = ui.VisibleWorldRect(target, ui.ClipOf(label));
+        var screen = ui.ScreenSize;
+        location = new TextLocation(new Rect(world.X, screen.Y - world.YMax, world.Width, world.Height), label.VisibleText.Trim(), interactable);
+        return true;
+    }
+}
