@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scripting;
+
+namespace Engine.Tests.Runtime;
+
+public class ScriptTests
+{
+    public static TheoryData<string, ScriptStep> Lines => new()
+    {
+        { "wait-scene LoginScene", new WaitSceneStep(1, "wait-scene LoginScene", "LoginScene", ScriptParser.DefaultTimeout) },
+        { "wait-scene LoginScene 30", new WaitSceneStep(1, "wait-scene LoginScene 30", "LoginScene", 30) },
+        { "wait-text Tap to start", new WaitTextStep(1, "wait-text Tap to start", "Tap to start", ScriptParser.DefaultTimeout) },
+        { "wait-text Tap to start 4.5", new WaitTextStep(1, "wait-text Tap to start 4.5", "Tap to start", 4.5) },
+        { "wait-text \"Level 2\"", new WaitTextStep(1, "wait-text \"Level 2\"", "Level 2", ScriptParser.DefaultTimeout) },
+        { "click-text Play 2", new ClickTextStep(1, "click-text Play 2", "Play 2") },
+        { "click 960 540", new ClickStep(1, "click 960 540", new Vector2(960, 540)) },
+        { "drag 1 2 3 4", new DragStep(1, "drag 1 2 3 4", new Vector2(1, 2), new Vector2(3, 4)) },
+        { "key Esc", new KeyStep(1, "key Esc", Key.Escape) },
+        { "hold W 1.5", new HoldStep(1, "hold W 1.5", Key.W, 1.5) },
+        { "wait 0.25", new WaitStep(1, "wait 0.25", 0.25) },
+        { "screenshot out/city shot.png", new ScreenshotStep(1, "screenshot out/city shot.png", "out/city shot.png") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Each_step_form_parses(string line, ScriptStep expected) =>
+        Assert.Equal(expected, Assert.Single(ScriptParser.Parse(line)));
+
+    [Theory]
+    [InlineData("jump 3")]
+    [InlineData("click 10")]
+    [InlineData("click ten 10")]
+    [InlineData("wait -1")]
+    [InlineData("key Banana")]
+    [InlineData("hold W")]
+    [InlineData("wait-text \"open")]
+    [InlineData("click-text")]
+    public void A_bad_line_is_refused_with_its_number(string line)
+    {
+        var error = Assert.Throws<FormatException>(() => ScriptParser.Parse("# comment\n\nwait 1\n" + line));
+        Assert.StartsWith("line 4:", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_passing_script_waits_for_the_scene_clicks_and_stops_the_host_with_zero()
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.Register("Menu", _ => { });
+        var clicks = new List<Vector2>();
+        host.AddSystem(FramePhase.Input, h =>
+        {
+            if (h.Input.WasButtonPressed(PointerButton.Left))
+            {
+                clicks.Add(h.Input.PointerPosition);
+            }
+        });
+        var steps = ScriptParser.Parse("wait-scene Menu 2\nclick 960 540\nkey Space\nwait 0.5\nscreenshot shot.png");
+
+        var exit = host.Run(async h =>
+        {
+            await h.Scenes.LoadSceneAsync("Menu");
+            await new ScriptRunner(h).RunAsync(steps);
+        });
+
+        Assert.Equal(0, exit);
+        Assert.Equal([new Vector2(640, 360)], clicks);
+    }
+
+    [Fact]
+    public void A_failing_step_stops_the_run_with_one_and_says_which_and_why()
+    {
+        using var capture = new LogCapture();
+        using var host = new HeadlessHost();
+        var steps = ScriptParser.Parse("wait 0.1\nwait-scene NeverLoaded 0.5\nwait 1");
+        ScriptResult? result = null;
+
+        var exit = host.Run(async h => result = await new ScriptRunner(h).RunAsync(steps));
+
+        Assert.Equal(1, exit);
+        Assert.Equal(1, result!.StepsRun);
+        Assert.Equal(2, result.FailedStep!.Line);
+        Assert.Contains("NeverLoaded", result.Reason, StringComparison.Ordinal);
+        Assert.Contains(capture.Lines, l => l.Contains("step 2 (line 2: wait-scene NeverLoaded 0.5)", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, "Play", false, "no UI text locator")]
+    [InlineData(true, "Quit", false, "no visible element shows \"Quit\"")]
+    [InlineData(true, "Play", true, null)]
+    public void Click_text_needs_a_locator_and_clicks_the_middle_of_what_it_finds(bool withLocator, string text, bool clicked, string? reason)
+    {
+        using var host = new HeadlessHost();
+        if (withLocator)
+        {
+            host.TextLocator = new OneLabel("Play", new Rect(100, 100, 200, 50));
+        }
+
+        Vector2? click = null;
+        host.AddSystem(FramePhase.Input, h =>
+        {
+            if (h.Input.WasButtonPressed(PointerButton.Left))
+            {
+                click = h.Input.PointerPosition;
+            }
+        });
+
+        var result = host.RunTask(() => new ScriptRunner(host).RunAsync(ScriptParser.Parse("click-text " + text), stopHost: false));
+
+        Assert.Equal(reason is null, result.Succeeded);
+        if (reason is not null)
+        {
+            Assert.Contains(reason, result.Reason, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(clicked ? new Vector2(200, 125) : null, click);
+    }
+
+    private sealed class OneLabel(string text, Rect rect) : ITextLocator
+    {
+        public bool TryFind(string wanted, out TextLocation location)
+        {
+            location = new TextLocation(rect, text, true);
+            return wanted == text;
+        }
+    }
+}
