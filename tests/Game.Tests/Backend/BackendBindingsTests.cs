@@ -1,0 +1,45 @@
+using Engine.Composition;
+using Engine.Time;
+using Models.Arena;
+using Platform;
+using Services.TQAPIService;
+using Services.TQAPIService.Client;
+using Services.TQAPIService.Shared;
+
+namespace Game.Tests.Backend;
+
+public class BackendBindingsTests
+{
+    [Fact]
+    public void The_project_container_builds_the_facade_with_its_transport_and_shared_login_state()
+    {
+        var settings = new MemoryKeyValueStore();
+        var credentials = new MemoryCredentialStore();
+        using var project = ProjectContext.Build(new Installer(settings, credentials));
+
+        var facade = project.Resolve<TQAPIService>();
+        var loginState = project.Resolve<LoginDataProvider>();
+        loginState.SetAccessToken("A");
+
+        Assert.Same(facade, project.Resolve<TQAPIService>());
+        Assert.IsType<EngineHttpTransport>(project.Resolve<IHttpTransport>());
+        Assert.Same(project.Resolve<BackendClientSignalRelay>(), project.Resolve<IBackendClientSignals>());
+        Assert.Equal("A", credentials.Values["AccessToken"]);
+        Assert.False(facade.IsLoggedIn);
+        Assert.Equal(68, new WaveEnemyModel("KnightSkeleton", 1, 0, 0).PrefabDefinition);
+    }
+
+    private sealed class Installer(IKeyValueStore settings, ICredentialStore credentials) : IInstaller
+    {
+        public void InstallBindings(ContainerBinder container)
+        {
+            container.Bind<IClock>().FromInstance(new FakeClock(DateTime.UtcNow));
+            container.Bind<IKeyValueStore>().FromInstance(settings);
+            container.Bind<ICredentialStore>().FromInstance(credentials);
+            BackendBindings.Install(
+                container,
+                new TQAPICredentialsProvider { Url = "http://127.0.0.1:1/api/", Code = "k" },
+                new ClientIdentity("1.0", Assets.Scripts.Services.TQAPIService.Client.Responses.GameClient.Platform.Android));
+        }
+    }
+}
