@@ -143,7 +143,7 @@ public sealed class Binding
         return this;
     }
 
-    /// <summary>Made by a factory class (itself constructed with injection) through its <see cref="IFactory{T}"/>.</summary>
+    /// <summary>Made by a factory class (itself constructed with injection) through its <see cref="IFactory{T}"/> or its <c>Create</c>.</summary>
     public Binding FromFactory<TFactory>()
     {
         FactoryType = typeof(TFactory);
@@ -153,7 +153,7 @@ public sealed class Binding
 
     /// <summary>
     /// Used by the scene-object layer: the instance is a component produced from the scene (a new
-    /// object of its own, a template, or found in the hierarchy) and then method-injected.
+    /// object of its own, a template, or found in the hierarchy); the source injects it.
     /// </summary>
     public Binding FromSceneObject(Func<ContainerContext, object> source)
     {
@@ -203,6 +203,13 @@ public sealed class ContainerBinder
     }
 
     public IReadOnlyList<Binding> Bindings => bindings;
+
+    /// <summary>A binder that only declares signals on an existing bus (tools and measurements); it builds nothing.</summary>
+    public static ContainerBinder ForDeclarations(SignalBus signalBus)
+    {
+        ArgumentNullException.ThrowIfNull(signalBus);
+        return new ContainerBinder(signalBus);
+    }
 
     /// <summary>The bus of the container once <see cref="InstallSignalBus"/> ran (a scene's copy in scene containers).</summary>
     public SignalBus? SignalBus { get; private set; }

@@ -2,6 +2,7 @@ using System.Reflection;
 using Autofac;
 using Autofac.Core;
 using Engine.Diagnostics;
+using Engine.Scenes;
 
 namespace Engine.Composition;
 
@@ -215,20 +216,29 @@ public abstract class ContainerContext : IDisposable
                 return binding.Method!(this);
             case BindingSource.Factory:
                 var factory = Activator.Construct(binding.FactoryType!, resolving, binding.ExtraArguments);
-                var create = binding.FactoryType!.GetInterfaces()
-                    .FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IFactory<>)
-                        && binding.BoundType.IsAssignableFrom(i.GetGenericArguments()[0]))
-                    ?? throw new InvalidOperationException($"{binding.FactoryType!.Name} does not make {binding.BoundType.Name}.");
-                return create.GetMethod(nameof(IFactory<object>.Create))!.Invoke(factory, null)!;
+                Inject(factory);
+                return MakeWith(factory, binding);
             case BindingSource.SceneObject:
-                var component = binding.SceneObjectSource!(this);
-                Inject(component);
-                return component;
+                // The source injects the component itself, before it wakes.
+                return binding.SceneObjectSource!(this);
             default:
                 var instance = Activator.Construct(binding.ImplementationType, resolving, binding.ExtraArguments);
                 Inject(instance);
                 return instance;
         }
+    }
+
+    // An IFactory<T> of the bound type, or else a public parameterless Create that returns one.
+    private static object MakeWith(object factory, Binding binding)
+    {
+        var type = factory.GetType();
+        var contract = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IFactory<>)
+            && binding.BoundType.IsAssignableFrom(i.GetGenericArguments()[0]));
+        var create = contract?.GetMethod(nameof(IFactory<object>.Create))
+            ?? type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+                .FirstOrDefault(m => m.Name == nameof(IFactory<object>.Create) && m.GetParameters().Length == 0 && binding.BoundType.IsAssignableFrom(m.ReturnType))
+            ?? throw new InvalidOperationException($"{type.Name} does not make {binding.BoundType.Name}.");
+        return create.Invoke(factory, null) ?? throw new InvalidOperationException($"{type.Name} made no {binding.BoundType.Name}.");
     }
 
     private static class Activator
@@ -361,7 +371,15 @@ public sealed class ProjectContext : ContainerContext
     public SceneContext CreateSceneContext(string sceneName, params IInstaller[] installers)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        return SceneContext.Create(this, sceneName, installers);
+        return SceneContext.Create(this, sceneName, null, installers);
+    }
+
+    /// <summary>The container of a loaded or loading scene; it counts as gone once that scene is unloaded.</summary>
+    public SceneContext CreateSceneContext(Scene scene, params IInstaller[] installers)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        return SceneContext.Create(this, scene.Name, scene, installers);
     }
 
     internal ILifetimeScope RootScope => Scope;
@@ -370,24 +388,26 @@ public sealed class ProjectContext : ContainerContext
 /// <summary>A scene's container: a child of the project container, disposed with its scene.</summary>
 public sealed class SceneContext : ContainerContext
 {
-    private SceneContext(ProjectContext project, string sceneName)
+    private SceneContext(ProjectContext project, string sceneName, Scene? scene)
     {
         Project = project;
         SceneName = sceneName;
+        Scene = scene;
     }
 
     public ProjectContext Project { get; }
 
     public string SceneName { get; }
 
-    /// <summary>Asked by <see cref="IsSceneAlive"/>; the scene layer sets it so a destroyed scene counts as gone.</summary>
-    public Func<bool>? SceneExists { get; set; }
+    /// <summary>The scene this container belongs to, when it was made for one.</summary>
+    public Scene? Scene { get; }
 
-    public bool IsSceneAlive => !IsDisposed && (SceneExists?.Invoke() ?? true);
+    /// <summary>False once the container is disposed or its scene is unloaded.</summary>
+    public bool IsSceneAlive => !IsDisposed && (Scene is null || Scene.IsLoaded || Scene.IsLoading);
 
-    internal static SceneContext Create(ProjectContext project, string sceneName, IInstaller[] installers)
+    internal static SceneContext Create(ProjectContext project, string sceneName, Scene? scene, IInstaller[] installers)
     {
-        var context = new SceneContext(project, sceneName);
+        var context = new SceneContext(project, sceneName, scene);
         var bus = project.SignalBus?.CreateCopy();
         try
         {

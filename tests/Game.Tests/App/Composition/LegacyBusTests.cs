@@ -118,6 +118,42 @@ public sealed class LegacyBusTests
         Assert.Equal(["project"], heard.Lines);
     }
 
+    public sealed class ObjectPooler
+    {
+    }
+
+    public sealed class NeedsPooler(ObjectPooler pooler, Heard heard)
+    {
+        public ObjectPooler Pooler { get; } = pooler;
+
+        public Heard Heard { get; } = heard;
+    }
+
+    [Fact]
+    public void Objects_are_created_with_the_bindings_of_the_newest_scene()
+    {
+        var heard = new Heard();
+        using var project = ProjectContext.Build(new Installer(c =>
+        {
+            c.Bind<Heard>().FromInstance(heard);
+            c.Bind<MainController>();
+            c.Bind<SceneContextContainer>();
+            c.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
+        }));
+        var factory = project.Resolve<IInstantiateObject>();
+
+        var dungeon = MakeCurrent(project, "C1L1", c => c.Bind<ObjectPooler>());
+        var made = factory.Instantiate<NeedsPooler>();
+        Assert.Same(dungeon.Resolve<ObjectPooler>(), made.Pooler);
+        Assert.Same(heard, made.Heard);
+        var given = new ObjectPooler();
+        Assert.Same(given, factory.Instantiate<NeedsPooler>([given]).Pooler);
+
+        using var city = MakeCurrent(project, "LoginScene", _ => { });
+        dungeon.Dispose();
+        Assert.ThrowsAny<Exception>(() => factory.Instantiate(typeof(NeedsPooler)));
+    }
+
     [Fact]
     public void The_last_context_falls_back_to_the_project_once_the_scene_is_gone()
     {

@@ -1,0 +1,129 @@
+using System.Collections;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+
+/// <summary>
+/// Hands actions from any thread to the main thread: queued for the next frame update, late update
+/// or fixed step. Each queue is a locked list with a "nothing queued" flag read without the lock, so
+/// an idle frame takes no lock; a frame's actions run outside the lock, on a copy, in queue order.
+/// </summary>
+#pragma warning disable CA1707, IDE1006 // the dispatcher keeps its established member names
+public sealed class MainThreadDispatcher : Behaviour
+{
+    private static readonly List<Action> actionQueuesUpdateFunc = [];
+    private static readonly List<Action> actionQueuesLateUpdateFunc = [];
+    private static readonly List<Action> actionQueuesFixedUpdateFunc = [];
+    private static bool noActionQueueToExecuteUpdateFunc = true;
+    private static bool noActionQueueToExecuteLateUpdateFunc = true;
+    private static bool noActionQueueToExecuteFixedUpdateFunc = true;
+    private static MainThreadDispatcher? instance;
+
+    private readonly List<Action> actionCopiedQueueUpdateFunc = [];
+    private readonly List<Action> actionCopiedQueueLateUpdateFunc = [];
+    private readonly List<Action> actionCopiedQueueFixedUpdateFunc = [];
+    private readonly List<IDisposable> systems = [];
+
+    public static MainThreadDispatcher? Instance => instance;
+
+    /// <summary>Creates the dispatcher's own kept object unless one exists or no game is running.</summary>
+    public static void initMainThreadDispatcher(bool visible = false)
+    {
+        if (instance.IsAlive() || GameHost.Current is not { } host || !host.IsMainThread)
+        {
+            return;
+        }
+
+        var owner = new SceneObject("MainThreadExecuter") { Hidden = !visible };
+        host.Scenes.KeepAcrossLoads(owner);
+        instance = owner.AddComponent<MainThreadDispatcher>();
+    }
+
+    public static void executeInUpdate(Action action) => Enqueue(actionQueuesUpdateFunc, action, ref noActionQueueToExecuteUpdateFunc);
+
+    public static void executeInLateUpdate(Action action) => Enqueue(actionQueuesLateUpdateFunc, action, ref noActionQueueToExecuteLateUpdateFunc);
+
+    public static void executeInFixedUpdate(Action action) => Enqueue(actionQueuesFixedUpdateFunc, action, ref noActionQueueToExecuteFixedUpdateFunc);
+
+    /// <summary>Starts a frame-spanning routine on the dispatcher at the next update; nothing without a dispatcher.</summary>
+    public static void executeInUpdate(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (instance.IsAlive())
+        {
+            executeInUpdate(() => instance!.StartRoutine(routine));
+        }
+    }
+
+    protected override void Awake()
+    {
+        Host.Scenes.KeepAcrossLoads(SceneObject);
+    }
+
+    protected override void OnEnable()
+    {
+        // First among the systems of each point, right after the engine's own queues of that point.
+        systems.Add(Host.AddSystem(FramePhase.PostedWork, _ => Dispatch(actionQueuesUpdateFunc, actionCopiedQueueUpdateFunc, ref noActionQueueToExecuteUpdateFunc), int.MinValue));
+        systems.Add(Host.AddSystem(FramePhase.LateUpdate, _ => Dispatch(actionQueuesLateUpdateFunc, actionCopiedQueueLateUpdateFunc, ref noActionQueueToExecuteLateUpdateFunc), int.MinValue));
+        systems.Add(Host.AddSystem(FramePhase.FixedStep, _ => Dispatch(actionQueuesFixedUpdateFunc, actionCopiedQueueFixedUpdateFunc, ref noActionQueueToExecuteFixedUpdateFunc), int.MinValue));
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var system in systems)
+        {
+            system.Dispose();
+        }
+
+        systems.Clear();
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private static void Enqueue(List<Action> queue, Action action, ref bool nothingQueued)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (queue)
+        {
+            queue.Add(action);
+            Volatile.Write(ref nothingQueued, false);
+        }
+    }
+
+    private static void Dispatch(List<Action> queue, List<Action> copy, ref bool nothingQueued)
+    {
+        if (Volatile.Read(ref nothingQueued))
+        {
+            return;
+        }
+
+        copy.Clear();
+        lock (queue)
+        {
+            copy.AddRange(queue);
+            queue.Clear();
+            Volatile.Write(ref nothingQueued, true);
+        }
+
+        // A failing action is logged and the rest of the frame's actions still run: a dropped callback
+        // (a connectivity answer, say) would otherwise be lost for good.
+        for (var i = 0; i < copy.Count; i++)
+        {
+            try
+            {
+                copy[i]();
+            }
+#pragma warning disable CA1031
+            catch (Exception exception)
+            {
+                EngineLog.Exception(exception, "A main-thread action failed");
+            }
+#pragma warning restore CA1031
+        }
+
+        copy.Clear();
+    }
+}
+#pragma warning restore CA1707, IDE1006
