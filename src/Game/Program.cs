@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Scripting;
 using Engine.Threading;
+using Engine.UI;
 
 namespace Game;
 
@@ -54,6 +55,9 @@ public static class Program
         host.ScreenshotOnExit = options.ScreenshotPath;
         host.Scenes.RegisterFromAssembly(typeof(Program).Assembly);
         host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
+
+        // The UI hooks into the frame now so scripted runs can find texts from the first scene on.
+        _ = UiSystem.For(host);
 
         var firstScene = options.SceneName ?? BootloaderScene.Name;
         if (!host.Scenes.IsRegistered(firstScene))

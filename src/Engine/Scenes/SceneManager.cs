@@ -356,6 +356,32 @@ public sealed class SceneManager
         Runtime.MoveRoot(root, KeepScene);
     }
 
+    /// <summary>The first object with the name in the loaded scenes (load order), then among the kept objects.</summary>
+    public SceneObject? FindObject(string name, bool includeInactive = false)
+    {
+        foreach (var scene in loaded)
+        {
+            if (scene.FindObject(name, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return KeepScene.FindObject(name, includeInactive);
+    }
+
+    /// <summary>Appends every T in the loaded scenes (load order), then among the kept objects.</summary>
+    public void FindComponents<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        foreach (var scene in loaded)
+        {
+            scene.FindComponents(results, includeInactive);
+        }
+
+        KeepScene.FindComponents(results, includeInactive);
+    }
+
     internal Scene DefaultSceneForNewObjects()
     {
         if (Building.Value is { Manager: var m, IsLoading: true } building && m == this)

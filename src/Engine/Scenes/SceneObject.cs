@@ -267,6 +267,13 @@ public sealed class SceneObject
         CollectInChildren(this, results, includeInactive);
     }
 
+    /// <summary>Keeps the object's whole hierarchy across scene loads (see <see cref="SceneManager.KeepAcrossLoads"/>).</summary>
+    public static void DontDestroyOnLoad(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.Scene.Manager.KeepAcrossLoads(obj);
+    }
+
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
     public static void Destroy(SceneObject? obj)
     {

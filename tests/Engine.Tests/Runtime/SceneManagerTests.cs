@@ -17,6 +17,7 @@ public class SceneManagerTests
         Assert.Same(first, host.Scenes.ActiveScene);
         Assert.Equal(["Base", "Extra"], host.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.NotNull(extra.FindObject("extra"));
+        Assert.Same(extra.FindObject("extra"), host.Scenes.FindObject("extra"));
         Assert.Same(extra, host.Scenes.GetSceneByName("Extra"));
 
         host.Scenes.SetActiveScene(extra);
