@@ -102,6 +102,22 @@ public sealed class TransportTests : IDisposable
         Assert.Equal((true, 204), (status.Success, status.HttpCode));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_unreadable_answer_ends_the_call_with_the_reading_error(bool onWorker)
+    {
+        var server = Serve(context => Reply(context, 200, """{"Announcements":[{"StartsAt":"never"}]}"""));
+        var builder = Builder("GameSave", RequestBuilder.RequestType.Get);
+        if (onWorker)
+        {
+            builder.EnableThreadPoolDeserialization();
+        }
+
+        await Assert.ThrowsAsync<System.Text.Json.JsonException>(() => transport.SendRequestAsync<AnnouncementsResponse>(builder.Build(), null));
+        await server;
+    }
+
     [Fact]
     public async Task A_time_out_is_a_connection_failure_without_code()
     {
