@@ -21,7 +21,7 @@ public static class BackendBindings
         EnemyTemplateTable.Install();
 
         container.Bind<INetworkReachability>().To<DesktopNetworkReachability>();
-        container.Bind<IHttpTransport>().To<EngineHttpTransport>();
+        container.Bind<IHttpTransport>().FromMethod(context => new EngineHttpTransport(context.Resolve<INetworkReachability>()));
         container.Bind<ITQAPICredentialsProvider>().FromInstance(credentials);
         container.Bind<ClientIdentity>().FromInstance(client);
         container.Bind<BackendClientSignalRelay>().AsSelf().As<IBackendClientSignals>();

@@ -58,8 +58,8 @@ namespace Services.TQAPIService.Shared
         {
         }
 
-        /// <summary>Over a client the caller owns (tests, or a shared client); the container uses the other constructor.</summary>
-        internal EngineHttpTransport(HttpClient httpClient, INetworkReachability reachability)
+        /// <summary>Over a client the caller owns (a test host's handler, or a shared client); it is not disposed here.</summary>
+        public EngineHttpTransport(HttpClient httpClient, INetworkReachability reachability)
             : this(httpClient, reachability, ownsClient: false)
         {
         }
