@@ -55,6 +55,8 @@ internal abstract class TweenCore
     /// <summary>Start of this tween on its parent's timeline.</summary>
     internal double SequenceStart;
 
+    private const double EndTolerance = 1e-5;
+
     internal abstract bool IsSequence { get; }
 
     internal double FullDuration => Loops < 0 ? double.PositiveInfinity : (double)Duration * Loops;
@@ -161,8 +163,9 @@ internal abstract class TweenCore
             return;
         }
 
+        // Frame deltas are floats: six frames of 0.05 s fall a hair short of 0.3 s, and still end it.
         var full = FullDuration;
-        var reachesEnd = newPosition >= full;
+        var reachesEnd = newPosition >= full - EndTolerance;
         if (reachesEnd)
         {
             newPosition = full;

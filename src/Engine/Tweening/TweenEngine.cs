@@ -118,6 +118,9 @@ public sealed class TweenEngine
     public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
         To(getter, setter, endValue, duration, Vector4Plugin.Instance);
 
+    public Tween To(Func<Rendering.Color> getter, Action<Rendering.Color> setter, Rendering.Color endValue, float duration) =>
+        To(getter, setter, endValue, duration, ColorPlugin.Instance);
+
     /// <summary>A rotation, always the shortest way round.</summary>
     public Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
         To(getter, setter, endValue, duration, QuaternionPlugin.Instance);
@@ -270,6 +273,14 @@ public sealed class TweenEngine
                 var core = active[i];
                 if (!core.Alive || core.Parent is not null || !core.Playing)
                 {
+                    continue;
+                }
+
+                // A tween bound to a destroyed object ends quietly instead of writing into it.
+                if ((core.Target is Scenes.Component component && !Scenes.SceneObjectExtensions.IsAlive(component))
+                    || core.Target is Scenes.SceneObject { IsDestroyed: true })
+                {
+                    Despawn(core);
                     continue;
                 }
 

@@ -169,3 +169,18 @@ public static class Angles
     public static Vector3 Normalize360(Vector3 euler) =>
         new(Normalize360(euler.X), Normalize360(euler.Y), Normalize360(euler.Z));
 }
+
+/// <summary>Colours channel by channel (alpha included).</summary>
+public sealed class ColorPlugin : TweenPlugin<Rendering.Color>
+{
+    public static readonly ColorPlugin Instance = new();
+
+    public override Rendering.Color Lerp(Rendering.Color from, Rendering.Color to, float t) => Rendering.Color.LerpUnclamped(from, to, t);
+
+    public override Rendering.Color Add(Rendering.Color a, Rendering.Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+
+    public override Rendering.Color Subtract(Rendering.Color a, Rendering.Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
+
+    public override float Distance(Rendering.Color a, Rendering.Color b) =>
+        Vector4.Distance(new Vector4(a.R, a.G, a.B, a.A), new Vector4(b.R, b.G, b.B, b.A));
+}
