@@ -69,20 +69,31 @@ public sealed class HeadlessHost : GameHost
         return Invoke(condition);
     }
 
-    /// <summary>Starts <paramref name="work"/> on the main thread and runs frames until it ends; returns its result or throws its error.</summary>
-    public T RunTask<T>(Func<Task<T>> work, int maxFrames = 10_000)
+    /// <summary>
+    /// Starts <paramref name="work"/> on the main thread and runs frames until it ends; returns its result or throws
+    /// its error. Gives up after <paramref name="timeout"/> of real time (default 10 s): frames are so fast here that
+    /// a frame count would run out before a worker thread even starts.
+    /// </summary>
+    public T RunTask<T>(Func<Task<T>> work, TimeSpan? timeout = null)
     {
         ArgumentNullException.ThrowIfNull(work);
+        var limit = timeout ?? TimeSpan.FromSeconds(10);
         var task = Invoke(work);
-        if (!RunUntil(() => task.IsCompleted, maxFrames))
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted)
         {
-            throw new TimeoutException($"The work did not end within {maxFrames} frames.");
+            if (watch.Elapsed > limit)
+            {
+                throw new TimeoutException($"The work did not end within {limit.TotalSeconds:0.#} s ({FrameCount} frames).");
+            }
+
+            RunFrame(FrameDelta);
         }
 
         return task.GetAwaiter().GetResult();
     }
 
-    public void RunTask(Func<Task> work, int maxFrames = 10_000)
+    public void RunTask(Func<Task> work, TimeSpan? timeout = null)
     {
         ArgumentNullException.ThrowIfNull(work);
         RunTask(
@@ -91,7 +102,7 @@ public sealed class HeadlessHost : GameHost
                 await work().ConfigureAwait(true);
                 return true;
             },
-            maxFrames);
+            timeout);
     }
 
     protected override float NextFrameDelta() => FrameDelta;
