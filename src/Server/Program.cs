@@ -4,6 +4,7 @@ namespace Server;
 
 public static class Program
 {
+    // dotnet run --project src/Server -- --port 5080 --data-dir ./backend-data
     public static async Task<int> Main(string[] args)
     {
         var port = 0;
@@ -13,24 +14,61 @@ public static class Program
             switch (args[i])
             {
                 case "--port" when i + 1 < args.Length:
-                    port = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > 65535)
+                    {
+                        Console.Error.WriteLine($"--port needs a number from 0 to 65535, not '{args[i]}'.");
+                        return 2;
+                    }
+
                     break;
                 case "--data-dir" when i + 1 < args.Length:
                     dataDir = args[++i];
                     break;
+                case "--help" or "-h":
+                    Console.WriteLine("TervalisQuest.Server [--port P] [--data-dir DIR]   (port 0 picks a free one)");
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"Unknown argument '{args[i]}'. Use --port P and --data-dir DIR.");
+                    return 2;
             }
         }
 
         dataDir ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TervalisQuest", "server");
-        Directory.CreateDirectory(dataDir);
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
 
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
-        var app = builder.Build();
-        app.MapGet("/health", () => Results.Ok("ok"));
-        await app.StartAsync().ConfigureAwait(false);
-        Console.WriteLine($"Listening on {string.Join(", ", app.Urls)}; data in {dataDir}");
-        await app.WaitForShutdownAsync().ConfigureAwait(false);
+        RunningBackend backend;
+        try
+        {
+            backend = await LocalBackend.StartAsync(dataDir, port, new LocalBackendOptions { MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Information }).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The backend could not start: {e.Message}");
+            return 1;
+        }
+
+        await using (backend.ConfigureAwait(false))
+        {
+            Console.WriteLine($"Listening on {backend.BaseUrl}");
+            Console.WriteLine($"Data in {backend.DataDirectory}");
+            Console.WriteLine($"Function key in {Path.Combine(backend.DataDirectory, Settings.ServerSettings.FileName)}");
+            Console.Out.Flush();
+            try
+            {
+                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                // Ctrl+C or process end: stop cleanly below.
+            }
+        }
+
         return 0;
     }
 }

@@ -1,0 +1,179 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Server.Auth;
+using Server.Hosting;
+using Server.Storage;
+using Server.Wire;
+
+namespace Server.Api;
+
+/// <summary>
+/// The one entry point of "/api/{path}": checks the function key, the verb, the access token and
+/// the body, then runs the operation and writes its answer with the client warnings.
+/// </summary>
+internal sealed class Dispatcher(
+    BackendContext context,
+    IReadOnlyDictionary<string, OperationHandler> handlers,
+    ILogger logger)
+{
+    private const int MaxBodyBytes = 1 << 20;
+
+    private readonly Dictionary<string, OperationInfo> operations =
+        OperationCatalogue.All.ToDictionary(o => o.Path, StringComparer.OrdinalIgnoreCase);
+
+    private readonly byte[] functionKey = Encoding.UTF8.GetBytes(context.Settings.FunctionKey);
+
+    public async Task HandleAsync(HttpContext http, string path)
+    {
+        try
+        {
+            await HandleCheckedAsync(http, path).ConfigureAwait(false);
+        }
+        catch (ApiException e)
+        {
+            await WriteTextAsync(http, e.Status, e.Message).ConfigureAwait(false);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 19)
+        {
+            // A CHECK or key constraint stopped the change: nothing of it was committed.
+            logger.LogWarning("Constraint refused a change on {Path}: {Message}", path, e.Message);
+            await WriteTextAsync(http, 409, "The request does not fit the account's current state.").ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
+        {
+            // The caller went away; the transaction, if any, was rolled back.
+        }
+        catch (Exception e)
+        {
+            logger.LogError(e, "Operation {Path} failed", path);
+            if (!http.Response.HasStarted)
+            {
+                await WriteTextAsync(http, 500, "The backend failed to handle the request.").ConfigureAwait(false);
+            }
+        }
+    }
+
+    private async Task HandleCheckedAsync(HttpContext http, string path)
+    {
+        // The key comes first, so that callers without it learn nothing about the paths.
+        if (!FunctionKeyMatches(http.Request.Query["code"].ToString()))
+        {
+            throw ApiException.Forbidden("The function key is missing or wrong.");
+        }
+
+        if (!operations.TryGetValue(path, out var operation))
+        {
+            throw new ApiException(404, "Unknown operation.");
+        }
+
+        var verb = HttpMethods.IsGet(http.Request.Method) ? Verb.Get : HttpMethods.IsPost(http.Request.Method) ? Verb.Post : (Verb?)null;
+        if (verb != operation.Verb)
+        {
+            http.Response.Headers.Allow = operation.Verb == Verb.Get ? "GET" : "POST";
+            throw new ApiException(405, $"{operation.Path} is called with {(operation.Verb == Verb.Get ? "GET" : "POST")}.");
+        }
+
+        var now = context.Time.UtcNow();
+        Guid? user = null;
+        if (operation.NeedsToken)
+        {
+            user = Authenticate(http.Request, now);
+        }
+
+        string? body = null;
+        if (operation.Verb == Verb.Post)
+        {
+            body = await ReadBodyAsync(http).ConfigureAwait(false);
+        }
+
+        var warning = ClientWarnings.For(http.Request, operation, context.SupportedVersions, context.GameData.Hash);
+        if (warning is not null)
+        {
+            http.Response.Headers[ClientWarnings.Header] = warning;
+        }
+
+        if (!handlers.TryGetValue(operation.Path, out var handler))
+        {
+            throw ApiException.NotImplemented($"{operation.Path} is not available on this backend yet.");
+        }
+
+        var answer = await handler(new ApiCall { Operation = operation, Http = http, UserId = user, Now = now, Body = body }).ConfigureAwait(false);
+        http.Response.StatusCode = answer.Status;
+        if (answer.RecordType is not null)
+        {
+            http.Response.ContentType = "application/json; charset=utf-8";
+            if (answer.Record is byte[] raw && answer.RecordType == typeof(byte[]))
+            {
+                await http.Response.Body.WriteAsync(raw, http.RequestAborted).ConfigureAwait(false);
+            }
+            else
+            {
+                await JsonSerializer.SerializeAsync(http.Response.Body, answer.Record, answer.RecordType, WireJson.Options, http.RequestAborted).ConfigureAwait(false);
+            }
+        }
+    }
+
+    private bool FunctionKeyMatches(string sent)
+    {
+        var bytes = Encoding.UTF8.GetBytes(sent);
+        return bytes.Length == functionKey.Length && CryptographicOperations.FixedTimeEquals(bytes, functionKey);
+    }
+
+    private Guid Authenticate(HttpRequest request, DateTime now)
+    {
+        var header = request.Headers.Authorization.ToString();
+        const string prefix = "Bearer ";
+        if (!header.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            throw ApiException.Unauthorized("The access token is missing.");
+        }
+
+        var check = context.Tokens.Validate(header[prefix.Length..].Trim(), new DateTimeOffset(now, TimeSpan.Zero));
+        if (!check.IsValid)
+        {
+            throw ApiException.Unauthorized(check.Reason!);
+        }
+
+        var exists = context.Database.Read((c, t) => c.Scalar(t, "SELECT 1 FROM accounts WHERE id = $id", ("$id", check.UserId)) is not null);
+        if (!exists)
+        {
+            throw ApiException.Unauthorized("The account no longer exists.");
+        }
+
+        return check.UserId;
+    }
+
+    private static async Task<string?> ReadBodyAsync(HttpContext http)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[8192];
+        int read;
+        while ((read = await http.Request.Body.ReadAsync(chunk, http.RequestAborted).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxBodyBytes)
+            {
+                throw new ApiException(413, "The request body is too large.");
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.Length == 0 ? null : BodyEncoding.Decode(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+    }
+
+    internal static async Task WriteTextAsync(HttpContext http, int status, string text)
+    {
+        if (http.Response.HasStarted)
+        {
+            return;
+        }
+
+        http.Response.StatusCode = status;
+        http.Response.ContentType = "text/plain; charset=utf-8";
+        await http.Response.WriteAsync(text, http.RequestAborted).ConfigureAwait(false);
+    }
+}

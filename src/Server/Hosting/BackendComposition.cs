@@ -1,0 +1,92 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Server.Api;
+using Server.Auth;
+using Server.Settings;
+using Server.Storage;
+
+namespace Server.Hosting;
+
+/// <summary>Puts the backend together: settings, secret, database, game data and the HTTP pipeline.</summary>
+internal static class BackendComposition
+{
+    public const string AccountCreationPolicy = "account-creation";
+
+    public static BackendContext CreateContext(string dataDirectory, LocalBackendOptions options)
+    {
+        var settings = ServerSettings.LoadOrCreate(dataDirectory);
+        var secret = SigningSecret.LoadOrCreate(dataDirectory);
+        var gameDataDirectory = ResolveFolder(options.GameDataDirectory ?? settings.GameDataDirectory, Path.Combine("content", "GameData"));
+        var levelsDirectory = ResolveFolder(options.LevelsDirectory ?? settings.LevelsDirectory, Path.Combine("content", "Levels"));
+        var gameData = GameData.GameDataStore.Load(gameDataDirectory);
+        var database = new Database(dataDirectory);
+        var versions = settings.SupportedClientVersions
+            .Concat(options.ExtraSupportedClientVersions ?? [])
+            .Where(v => !string.IsNullOrEmpty(v))
+            .Distinct(StringComparer.Ordinal)
+            .ToList();
+        return new BackendContext
+        {
+            Settings = settings,
+            DataDirectory = dataDirectory,
+            Database = database,
+            Tokens = new AccessTokens(secret, TimeSpan.FromSeconds(settings.AccessTokenLifetimeSeconds)),
+            Time = options.Time ?? TimeProvider.System,
+            Random = options.Random ?? Random.Shared,
+            GameData = gameData,
+            SupportedVersions = versions,
+            LevelsDirectory = levelsDirectory,
+        };
+    }
+
+    public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = "TervalisQuest.Server" });
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(System.Net.IPAddress.Loopback, port);
+            k.Limits.MaxRequestBodySize = 1 << 20;
+            k.AddServerHeader = false;
+        });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.Logging.SetMinimumLevel(minimumLogLevel);
+        // Request logs would print the query, and with it the function key.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+        builder.Services.AddRateLimiter(r =>
+        {
+            r.RejectionStatusCode = 429;
+            r.OnRejected = (rejected, _) => new ValueTask(Dispatcher.WriteTextAsync(rejected.HttpContext, 429, "Too many new accounts; try again in a minute."));
+            r.AddFixedWindowLimiter(AccountCreationPolicy, o =>
+            {
+                o.PermitLimit = context.Settings.AccountCreationsPerMinute;
+                o.Window = TimeSpan.FromMinutes(1);
+                o.QueueLimit = 0;
+            });
+        });
+
+        var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("TervalisQuest.Server");
+        var handlers = Operations.Build(context);
+        var dispatcher = new Dispatcher(context, handlers, logger);
+        app.UseRateLimiter();
+        app.MapPost("/api/CreateAnonymousUser", (HttpContext http) => dispatcher.HandleAsync(http, "CreateAnonymousUser"))
+            .RequireRateLimiting(AccountCreationPolicy);
+        Content.ContentRoutes.Map(app, context);
+        app.Map("/api/{**path}", (HttpContext http, string? path) => dispatcher.HandleAsync(http, path ?? ""));
+        return app;
+    }
+
+    private static string ResolveFolder(string? configured, string fallback)
+    {
+        var path = string.IsNullOrEmpty(configured) ? fallback : configured;
+        return Path.IsPathRooted(path) ? path : Path.Combine(AppContext.BaseDirectory, path);
+    }
+}

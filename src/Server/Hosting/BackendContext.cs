@@ -1,0 +1,27 @@
+using Server.Auth;
+using Server.Settings;
+using Server.Storage;
+
+namespace Server.Hosting;
+
+/// <summary>Everything an operation may use: settings, storage, tokens, clock, randomness and game data.</summary>
+internal sealed class BackendContext
+{
+    public required ServerSettings Settings { get; init; }
+
+    public required string DataDirectory { get; init; }
+
+    public required Database Database { get; init; }
+
+    public required AccessTokens Tokens { get; init; }
+
+    public required TimeProvider Time { get; init; }
+
+    public required Random Random { get; init; }
+
+    public required GameData.GameDataStore GameData { get; init; }
+
+    public required IReadOnlyCollection<string> SupportedVersions { get; init; }
+
+    public required string LevelsDirectory { get; init; }
+}

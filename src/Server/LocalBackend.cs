@@ -1,0 +1,116 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Server.Hosting;
+
+namespace Server;
+
+/// <summary>Choices for a backend started in-process; everything left null takes the installation's settings.</summary>
+public sealed class LocalBackendOptions
+{
+    /// <summary>Client versions accepted on top of the settings file's list (the game passes its own).</summary>
+    public IReadOnlyList<string>? ExtraSupportedClientVersions { get; init; }
+
+    /// <summary>The backend's clock; tests pass a controllable one.</summary>
+    public TimeProvider? Time { get; init; }
+
+    /// <summary>The source of every draw (drops, attributes); tests pass a seeded one.</summary>
+    public Random? Random { get; init; }
+
+    /// <summary>Overrides the folder of the authored game data.</summary>
+    public string? GameDataDirectory { get; init; }
+
+    /// <summary>Overrides the folder of the downloadable level files.</summary>
+    public string? LevelsDirectory { get; init; }
+
+    /// <summary>Lowest level that reaches the log; the default keeps a game's console quiet.</summary>
+    public LogLevel MinimumLogLevel { get; init; } = LogLevel.Warning;
+}
+
+/// <summary>Starts the game's backend on 127.0.0.1, in this process.</summary>
+public static class LocalBackend
+{
+    /// <summary>
+    /// Starts a backend over <paramref name="dataDirectory"/> (created when missing) on the given port,
+    /// 0 for a free one. Dispose the result to stop it.
+    /// </summary>
+    public static async Task<RunningBackend> StartAsync(
+        string dataDirectory,
+        int port = 0,
+        LocalBackendOptions? options = null,
+        CancellationToken cancellationToken = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        ArgumentOutOfRangeException.ThrowIfNegative(port);
+        options ??= new LocalBackendOptions();
+        var full = Path.GetFullPath(dataDirectory);
+        Directory.CreateDirectory(full);
+
+        var context = BackendComposition.CreateContext(full, options);
+        try
+        {
+            var app = BackendComposition.BuildApp(context, port, options.MinimumLogLevel);
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var actualPort = new Uri(address).Port;
+            return new RunningBackend(app, context, actualPort);
+        }
+        catch
+        {
+            context.Database.Dispose();
+            throw;
+        }
+    }
+}
+
+/// <summary>A started backend: where it listens and where its data is. Disposing stops it.</summary>
+public sealed class RunningBackend : IAsyncDisposable
+{
+    private readonly WebApplication app;
+    private readonly BackendContext context;
+    private int disposed;
+
+    internal RunningBackend(WebApplication app, BackendContext context, int port)
+    {
+        this.app = app;
+        this.context = context;
+        Port = port;
+        BaseUrl = new Uri($"http://127.0.0.1:{port}/api/");
+    }
+
+    /// <summary>The base address of every operation, ending in "/api/".</summary>
+    public Uri BaseUrl { get; }
+
+    public int Port { get; }
+
+    /// <summary>The key each request sends as the query parameter "code".</summary>
+    public string FunctionKey => context.Settings.FunctionKey;
+
+    public string DataDirectory => context.DataDirectory;
+
+    /// <summary>The hash of the game data currently served.</summary>
+    public string GameDataHash => context.GameData.Hash;
+
+    internal BackendContext Context => context;
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            await app.StopAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            context.Database.Dispose();
+        }
+    }
+}
