@@ -96,6 +96,14 @@ public sealed class RunningBackend : IAsyncDisposable
 
     internal BackendContext Context => context;
 
+    /// <summary>Completes when the host is asked to stop (Ctrl+C, SIGTERM or <see cref="DisposeAsync"/>).</summary>
+    public Task WaitForStopRequestAsync()
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        app.Lifetime.ApplicationStopping.Register(() => done.TrySetResult());
+        return done.Task;
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref disposed, 1) != 0)

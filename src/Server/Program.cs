@@ -34,14 +34,6 @@ public static class Program
         }
 
         dataDir ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TervalisQuest", "server");
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-
         RunningBackend backend;
         try
         {
@@ -59,14 +51,8 @@ public static class Program
             Console.WriteLine($"Data in {backend.DataDirectory}");
             Console.WriteLine($"Function key in {Path.Combine(backend.DataDirectory, Settings.ServerSettings.FileName)}");
             Console.Out.Flush();
-            try
-            {
-                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                // Ctrl+C or process end: stop cleanly below.
-            }
+            // The host turns Ctrl+C and SIGTERM into a stop request; the backend then closes cleanly.
+            await backend.WaitForStopRequestAsync().ConfigureAwait(false);
         }
 
         return 0;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Protocol.Catalogue;
 using Server.Wire;
 
 namespace Server.Api;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
+using Protocol.Catalogue;
 
 namespace Server.Api;
 
@@ -7,6 +8,9 @@ namespace Server.Api;
 internal static partial class ClientWarnings
 {
     public const string Header = "Client-Warning";
+
+    // Called before the client has any game data, so a missing hash is expected there.
+    private static readonly HashSet<string> StartUpPaths = new(StringComparer.Ordinal) { "GetSupportedGameVersions", "Login" };
 
     public static string? For(HttpRequest request, OperationInfo operation, IReadOnlyCollection<string> supportedVersions, string currentGameDataHash)
     {
@@ -23,7 +27,7 @@ internal static partial class ClientWarnings
                 warnings.Add("GameDataOutdated");
             }
         }
-        else if (operation.CarriesGameDataHash)
+        else if (operation.SendsTag && !StartUpPaths.Contains(operation.Path))
         {
             warnings.Add("GameDataHashMissing");
         }

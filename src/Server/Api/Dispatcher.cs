@@ -4,6 +4,8 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using Protocol.Catalogue;
+using Protocol.Json;
 using Server.Auth;
 using Server.Hosting;
 using Server.Storage;
@@ -23,7 +25,7 @@ internal sealed class Dispatcher(
     private const int MaxBodyBytes = 1 << 20;
 
     private readonly Dictionary<string, OperationInfo> operations =
-        OperationCatalogue.All.ToDictionary(o => o.Path, StringComparer.OrdinalIgnoreCase);
+        Protocol.Catalogue.Operations.All.ToDictionary(o => o.Path, StringComparer.OrdinalIgnoreCase);
 
     private readonly byte[] functionKey = Encoding.UTF8.GetBytes(context.Settings.FunctionKey);
 
@@ -70,22 +72,22 @@ internal sealed class Dispatcher(
             throw new ApiException(404, "Unknown operation.");
         }
 
-        var verb = HttpMethods.IsGet(http.Request.Method) ? Verb.Get : HttpMethods.IsPost(http.Request.Method) ? Verb.Post : (Verb?)null;
-        if (verb != operation.Verb)
+        var expected = operation.Method == OperationMethod.Get ? HttpMethods.Get : HttpMethods.Post;
+        if (!string.Equals(http.Request.Method, expected, StringComparison.OrdinalIgnoreCase))
         {
-            http.Response.Headers.Allow = operation.Verb == Verb.Get ? "GET" : "POST";
-            throw new ApiException(405, $"{operation.Path} is called with {(operation.Verb == Verb.Get ? "GET" : "POST")}.");
+            http.Response.Headers.Allow = expected;
+            throw new ApiException(405, $"{operation.Path} is called with {expected}.");
         }
 
         var now = context.Time.UtcNow();
         Guid? user = null;
-        if (operation.NeedsToken)
+        if (operation.SendsToken)
         {
             user = Authenticate(http.Request, now);
         }
 
         string? body = null;
-        if (operation.Verb == Verb.Post)
+        if (operation.Method == OperationMethod.Post)
         {
             body = await ReadBodyAsync(http).ConfigureAwait(false);
         }
@@ -162,7 +164,19 @@ internal sealed class Dispatcher(
             buffer.Write(chunk, 0, read);
         }
 
-        return buffer.Length == 0 ? null : BodyEncoding.Decode(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        if (buffer.Length == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            return RequestBodyEncoding.Decode(System.Text.Encoding.Latin1.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+        }
+        catch (FormatException)
+        {
+            throw ApiException.BadRequest("The request body is not correctly percent-encoded JSON text.");
+        }
     }
 
     internal static async Task WriteTextAsync(HttpContext http, int status, string text)

@@ -1,14 +1,102 @@
+using Assets.Scripts.Services.TQAPIService.Client.Requests.Announcements;
+using Assets.Scripts.Services.TQAPIService.Client.Responses.GameClient;
+using Server.Accounts;
+using Server.Dungeons;
+using Server.GameData;
 using Server.Hosting;
+using Server.Saves;
+using Server.Wire;
+using Services.TQAPIService.Client;
+using Services.TQAPIService.Client.Requests;
 
 namespace Server.Api;
 
 /// <summary>The handlers of the operations this backend answers; every other path answers 501.</summary>
 internal static class Operations
 {
+    private const string NoPlatformSignIn = "Signing in with a platform account is not available on this backend; the game plays with an anonymous account.";
+
     public static Dictionary<string, OperationHandler> Build(BackendContext context)
     {
-        var handlers = new Dictionary<string, OperationHandler>(StringComparer.Ordinal);
-        _ = context;
-        return handlers;
+        var accounts = new AccountService(context);
+        var login = new LoginService(context);
+        var dungeons = new DungeonService(context);
+        LoginService.SeedAnnouncements(context);
+
+        return new Dictionary<string, OperationHandler>(StringComparer.Ordinal)
+        {
+            ["GetSupportedGameVersions"] = call => Task.FromResult(ApiAnswer.Ok(Versions(context, call))),
+            ["CreateAnonymousUser"] = async call => ApiAnswer.Ok(await accounts.CreateAnonymousAsync(call.Now).ConfigureAwait(false)),
+            ["RefreshToken"] = async call =>
+            {
+                var request = call.ReadBody<RefreshAccessTokenRequest>();
+                return ApiAnswer.Ok(await accounts.RefreshAsync(request.RefreshToken, request.DeviceId, call.Now).ConfigureAwait(false));
+            },
+            ["GoogleLogin"] = _ => throw ApiException.NotImplemented(NoPlatformSignIn),
+            ["GameCenterLogin"] = _ => throw ApiException.NotImplemented(NoPlatformSignIn),
+            ["ConvertToGoogleAccount"] = _ => throw ApiException.NotImplemented(NoPlatformSignIn),
+            ["Login"] = async call => ApiAnswer.Ok(await login.LoginAsync(call.RequireUser(), call.Now).ConfigureAwait(false)),
+            ["RequestAccountDeletion"] = async call =>
+            {
+                var request = call.ReadBody<DeleteAccountRequest>();
+                await accounts.DeleteAsync(call.RequireUser(), request.RefreshToken, request.DeviceId).ConfigureAwait(false);
+                return ApiAnswer.StatusOnly();
+            },
+            ["SetUserName"] = async call =>
+            {
+                var request = call.ReadBody<SetUserNameRequest>();
+                await accounts.SetUserNameAsync(call.RequireUser(), request.UserName, call.Now).ConfigureAwait(false);
+                return ApiAnswer.StatusOnly();
+            },
+            ["GameData"] = call =>
+            {
+                CheckPlatformQuery(call);
+                return Task.FromResult(new ApiAnswer(context.GameData.Json, typeof(byte[])));
+            },
+            ["GameSave"] = call =>
+            {
+                var user = call.RequireUser();
+                return Task.FromResult(ApiAnswer.Ok(context.Database.Read((c, t) => GameSaveReader.Read(c, t, context.GameData.Catalog, user, call.Now))));
+            },
+            ["GetEnergy"] = call =>
+            {
+                var user = call.RequireUser();
+                return Task.FromResult(ApiAnswer.Ok(context.Database.Read((c, t) => EnergyStore.Peek(c, t, context.GameData.Catalog, user, call.Now))));
+            },
+            ["Announcements"] = call => Task.FromResult(ApiAnswer.Ok(login.Announcements(call.RequireUser(), call.Now))),
+            ["Announcements/Acknowledge"] = async call =>
+            {
+                var request = call.ReadBody<AcknowledgeAnnouncementsRequest>();
+                return ApiAnswer.Ok(await login.AcknowledgeAsync(call.RequireUser(), request.AnnouncementIds ?? [], call.Now).ConfigureAwait(false));
+            },
+            ["EnterDungeon"] = async call => ApiAnswer.Ok(await dungeons.EnterAsync(call.RequireUser(), call.ReadBody<EnterDungeonRequest>(), call.Now).ConfigureAwait(false)),
+            ["Dungeons/Finish"] = async call => ApiAnswer.Ok(await dungeons.FinishAsync(call.RequireUser(), call.ReadBody<FinishDungeonRequest>(), call.Now).ConfigureAwait(false)),
+        };
     }
+
+    private static Platform CheckPlatformQuery(ApiCall call) => call.Query("platform") switch
+    {
+        null or "" or "0" => Platform.Android,
+        "1" => Platform.iOS,
+        _ => throw ApiException.BadRequest("The platform must be 0 (Android) or 1 (iOS)."),
+    };
+
+    private static SupportedGameVersionsResponse Versions(BackendContext context, ApiCall call)
+    {
+        var platform = CheckPlatformQuery(call);
+        return new SupportedGameVersionsResponse
+        {
+            SupportedVersions = context.SupportedVersions.Select(v => new GameClientVersion
+            {
+                Id = VersionId(v, platform),
+                VersionNumber = v,
+                ReleasedAt = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc),
+                EndOfSupport = null,
+                Platform = platform,
+            }).ToArray(),
+        };
+    }
+
+    private static Guid VersionId(string version, Platform platform) =>
+        new(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(version + "/" + platform)).AsSpan(0, 16));
 }

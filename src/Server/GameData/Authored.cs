@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
-using Server.Wire;
+using Protocol.Json;
 
 namespace Server.GameData;
 
@@ -111,9 +110,8 @@ internal sealed class Authored(string directory, ContentIds ids)
 
     private static JsonSerializerOptions CreateReadOptions()
     {
-        var options = new JsonSerializerOptions(WireJson.Options);
-        // Authored files may name enumeration members; the wire itself writes numbers.
-        options.Converters.Add(new JsonStringEnumConverter());
+        // The wire reader also takes enumeration member names, which the authored files use.
+        var options = ProtocolJson.CreateOptions();
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }

@@ -365,11 +365,11 @@ internal sealed class GameDataBuilder
             var create = prices!["Create"];
             creation.Add(new CardCreationCost { CardDefinitionId = cardId, CurrencyDefinitionId = shard, Count = create.Int("Shards") });
             creation.Add(new CardCreationCost { CardDefinitionId = cardId, CurrencyDefinitionId = gold, Count = create.Int("GoldPerRarity") * (cardRarity + 1) });
-            var level = prices["Level"];
+            var levelPrice = prices["Level"];
             for (var reached = 2; reached <= maxBase + (maxPerRarity * 4); reached++)
             {
-                levelCosts.Add(new CardLevelUpgradeCost { CardDefinitionId = cardId, CurrencyDefinitionId = gold, Level = reached, Count = (int)Math.Round(level.Num("GoldBase") * Math.Pow(reached, level.Num("GoldExponent"))) });
-                levelCosts.Add(new CardLevelUpgradeCost { CardDefinitionId = cardId, CurrencyDefinitionId = shard, Level = reached, Count = level.Int("ShardsBase") + (reached / level.Int("ShardsEveryLevels")) });
+                levelCosts.Add(new CardLevelUpgradeCost { CardDefinitionId = cardId, CurrencyDefinitionId = gold, Level = reached, Count = (int)Math.Round(levelPrice.Num("GoldBase") * Math.Pow(reached, levelPrice.Num("GoldExponent"))) });
+                levelCosts.Add(new CardLevelUpgradeCost { CardDefinitionId = cardId, CurrencyDefinitionId = shard, Level = reached, Count = levelPrice.Int("ShardsBase") + (reached / levelPrice.Int("ShardsEveryLevels")) });
             }
 
             var rarityPrice = prices["Rarity"];

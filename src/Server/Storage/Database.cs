@@ -26,6 +26,14 @@ public sealed class Database : IDisposable
             Pooling = true,
         }.ToString();
 
+        if (!File.Exists(Path) && !OperatingSystem.IsWindows())
+        {
+            // The database holds every account; only the owner may read it.
+            using (new FileStream(Path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite }))
+            {
+            }
+        }
+
         using var connection = Open();
         using (var pragma = connection.CreateCommand())
         {

@@ -1,20 +1,10 @@
 using System.Text.Json;
+using Protocol.Json;
 
 namespace Server.Wire;
 
-/// <summary>The JSON conventions of the wire: property names as keys, enumerations as integers.</summary>
+/// <summary>The JSON conventions of the wire, shared with the game's client.</summary>
 internal static class WireJson
 {
-    public static JsonSerializerOptions Options { get; } = Create();
-
-    private static JsonSerializerOptions Create()
-    {
-        var options = new JsonSerializerOptions
-        {
-            PropertyNameCaseInsensitive = true,
-            PropertyNamingPolicy = null,
-        };
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
-    }
+    public static JsonSerializerOptions Options => ProtocolJson.Options;
 }
