@@ -1,0 +1,116 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using Protocol.Json;
+using Services.TQAPIService.Client.Responses;
+
+namespace Server.Tests;
+
+/// <summary>A clock the tests move by hand.</summary>
+public sealed class ManualTime(DateTimeOffset start) : TimeProvider
+{
+    private DateTimeOffset now = start;
+
+    public override DateTimeOffset GetUtcNow() => now;
+
+    public void Advance(TimeSpan by) => now += by;
+}
+
+/// <summary>A real backend on 127.0.0.1 over a temporary data folder, with a client that speaks its wire.</summary>
+public sealed class TestBackend : IAsyncDisposable
+{
+    public static readonly DateTimeOffset Start = new(2026, 12, 20, 12, 0, 0, TimeSpan.Zero);
+
+    private readonly bool ownsFolder;
+
+    private TestBackend(RunningBackend backend, string folder, ManualTime time, bool ownsFolder)
+    {
+        Backend = backend;
+        Folder = folder;
+        Time = time;
+        this.ownsFolder = ownsFolder;
+        Http = new HttpClient { BaseAddress = backend.BaseUrl, Timeout = TimeSpan.FromSeconds(60) };
+    }
+
+    public RunningBackend Backend { get; }
+
+    public string Folder { get; }
+
+    public ManualTime Time { get; }
+
+    public HttpClient Http { get; }
+
+    public static async Task<TestBackend> StartAsync(string? folder = null, ManualTime? time = null)
+    {
+        var owns = folder is null;
+        folder ??= Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        time ??= new ManualTime(Start);
+        var backend = await LocalBackend.StartAsync(folder, 0, new LocalBackendOptions { Time = time, Random = new Random(7) });
+        return new TestBackend(backend, folder, time, owns);
+    }
+
+    /// <summary>Sends one call as the game's client does: key first, percent-encoded JSON body, the usual headers.</summary>
+    public async Task<Reply> CallAsync(HttpMethod method, string path, object? body = null, string? token = null, string? hash = null, string? code = null, string query = "", string version = "1.0.0")
+    {
+        using var request = new HttpRequestMessage(method, path + "?code=" + (code ?? Backend.FunctionKey) + query);
+        if (body is not null)
+        {
+            var json = body as string ?? JsonSerializer.Serialize(body, body.GetType(), ProtocolJson.Options);
+            request.Content = new StringContent(RequestBodyEncoding.Encode(json), Encoding.ASCII);
+            request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/json;charset=UTF-8");
+        }
+
+        if (token is not null)
+        {
+            request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        }
+
+        if (hash is not null)
+        {
+            request.Headers.TryAddWithoutValidation("GameDataHash", hash);
+        }
+
+        request.Headers.TryAddWithoutValidation("Client-Version", version);
+        request.Headers.TryAddWithoutValidation("Platform", "Android");
+        using var response = await Http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        return new Reply(response.StatusCode, text, response.Headers.TryGetValues("Client-Warning", out var w) ? string.Join(",", w) : null);
+    }
+
+    public Task<Reply> PostAsync(string path, object? body = null, string? token = null, string? hash = null) => CallAsync(HttpMethod.Post, path, body, token, hash);
+
+    public Task<Reply> GetAsync(string path, string? token = null, string query = "") => CallAsync(HttpMethod.Get, path, null, token, null, null, query);
+
+    public async Task<AccountCredentialsResponse> NewAccountAsync()
+    {
+        var reply = await PostAsync("CreateAnonymousUser");
+        return reply.Read<AccountCredentialsResponse>();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Backend.DisposeAsync();
+        if (ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+}
+
+public sealed record Reply(HttpStatusCode Status, string Body, string? Warning)
+{
+    public T Read<T>()
+    {
+        Assert.True(Status == HttpStatusCode.OK, $"expected 200, got {(int)Status}: {Body}");
+        return JsonSerializer.Deserialize<T>(Body, ProtocolJson.Options)!;
+    }
+}
