@@ -171,7 +171,32 @@ public abstract class GameHost : IDisposable
             OnRunStarting();
             if (start is not null)
             {
-                Invoke(() => start(this)).Forget("Starting the game failed");
+                Task started;
+                try
+                {
+                    started = Invoke(() => start(this));
+                }
+#pragma warning disable CA1031 // reported below like a failed task
+                catch (Exception ex)
+#pragma warning restore CA1031
+                {
+                    started = Task.FromException(ex);
+                }
+
+                // A game that cannot start must not sit there looking alive.
+                started.ContinueWith(
+                    static (t, state) =>
+                    {
+                        if (t.Exception is { } error)
+                        {
+                            EngineLog.Exception(error.InnerExceptions.Count == 1 ? error.InnerExceptions[0] : error, "Starting the game failed");
+                            ((GameHost)state!).Stop(1);
+                        }
+                    },
+                    this,
+                    CancellationToken.None,
+                    TaskContinuationOptions.ExecuteSynchronously,
+                    TaskScheduler.Default);
             }
 
             while (!stopRequested && !ShouldClose())

@@ -106,9 +106,7 @@ internal static class ObjectCloner
                 continue;
             }
 
-            var childCopy = new SceneObject(source.Name, to.Scene, startInactive: !source.ActiveSelf);
-            to.Scene.RootList.Remove(childCopy);
-            childCopy.Transform.AttachTo(to.Transform);
+            var childCopy = new SceneObject(source.Name, to.Scene, startInactive: !source.ActiveSelf, to.Transform);
             CopyInto(source, childCopy, map, copies);
         }
     }

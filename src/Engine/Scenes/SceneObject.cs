@@ -24,22 +24,31 @@ public sealed class SceneObject
 
     /// <summary>A new object under <paramref name="parent"/> (local values kept), in the parent's scene.</summary>
     public SceneObject(string name, Transform parent)
-        : this(name, (parent ?? throw new ArgumentNullException(nameof(parent))).SceneObject.Scene)
+        : this(name, (parent ?? throw new ArgumentNullException(nameof(parent))).SceneObject.Scene, startInactive: false, parent)
     {
-        Runtime.Reparent(this, parent, worldPositionStays: false);
     }
 
-    internal SceneObject(string name, Scene scene, bool startInactive = false)
+    internal SceneObject(string name, Scene scene, bool startInactive = false, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(scene);
         scene.Manager.CheckMainThread();
+        parent?.SceneObject.ThrowIfDestroyed();
         Name = name;
         Scene = scene;
         ActiveSelf = !startInactive;
         Transform = new Transform(this);
         components.Add(Transform);
-        scene.RootList.Add(this);
+        if (parent is null)
+        {
+            scene.RootList.Add(this);
+        }
+        else
+        {
+            // Born under its parent, so it is never running on its own for a moment.
+            Transform.AttachTo(parent);
+        }
+
         scene.Manager.BumpHierarchy();
         Runtime.RefreshLive(this);
     }

@@ -226,4 +226,16 @@ public class FrameLoopTests
             throw new InvalidOperationException("async-void-fault");
         }
     }
+
+    [Fact]
+    public void A_start_that_fails_is_logged_and_ends_the_run_with_one()
+    {
+        using var capture = new LogCapture();
+        using var host = new HeadlessHost();
+
+        var exit = host.Run(h => h.Scenes.LoadSceneAsync("start-failure-missing-scene"));
+
+        Assert.Equal(1, exit);
+        Assert.Contains(capture.Lines, l => l.Contains("start-failure-missing-scene", StringComparison.Ordinal));
+    }
 }

@@ -190,4 +190,27 @@ public class HierarchyTests
             return 0;
         });
     }
+
+    [Fact]
+    public void Copying_an_inactive_object_leaves_its_children_asleep_until_the_copy_is_activated()
+    {
+        using var host = Hosts.WithScene();
+        var log = new List<string>();
+        host.Invoke(() =>
+        {
+            var original = new SceneObject("Sleeper");
+            original.SetActive(false);
+            new SceneObject("child", original.Transform).AddComponent(new Probe { Log = log });
+
+            var copy = SceneObject.Instantiate(original);
+            var copiedProbe = copy.Transform.Find("child")!.SceneObject.GetComponent<Probe>()!;
+            Assert.Empty(copiedProbe.Log);
+            Assert.False(copiedProbe.IsActiveAndEnabled);
+
+            copy.SetActive(true);
+            Assert.Equal(["child.Awake", "child.OnEnable"], copiedProbe.Log);
+            Assert.Empty(log);
+            return 0;
+        });
+    }
 }
