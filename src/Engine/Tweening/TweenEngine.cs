@@ -28,6 +28,20 @@ public sealed class TweenEngine
         SetCapacity(200, 50);
     }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Hosting.GameHost, TweenEngine> HostEngines = [];
+
+    /// <summary>The tweens of a host: created, run once per frame after the behaviours' updates and made current on first use.</summary>
+    public static TweenEngine For(Hosting.GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return HostEngines.GetValue(host, static h =>
+        {
+            var engine = new TweenEngine();
+            engine.AttachTo(h);
+            return engine;
+        });
+    }
+
     /// <summary>The engine scene code uses; the host sets it once at start-up.</summary>
     public static TweenEngine Current
     {

@@ -151,3 +151,22 @@ public class ScaleTransformTweenAnimation : TweenAnimation<Transform>
         return PresetSupport.Track(sequence);
     }
 }
+
+/// <summary>Slides an interface rectangle to an anchored position.</summary>
+public class MoveTweenAnimation : TweenAnimation<Engine.UI.RectTransform>
+{
+    public Vector3 position { get; init; }
+
+    public float duration { get; init; } = 0.3f;
+
+    public EasingCurve easing { get; init; } = EasingCurve.Linear();
+
+    public override ICompletable Tween(TweenEngine engine, Engine.UI.RectTransform element)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(element);
+        var sequence = engine.Sequence().SetTarget(element).SetEase(easing)
+            .Append(engine.AnchoredPosition3D(element, position, duration));
+        return PresetSupport.Track(sequence);
+    }
+}
