@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Threading;
 
 namespace App.Boot;
 
@@ -14,6 +16,65 @@ public static class BootloaderScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         scene.CreateObject("BootMark").AddComponent<BootMark>();
+        scene.CreateObject("Bootloader").AddComponent<Bootloader>();
+    }
+}
+
+/// <summary>The splash scene; its sign-in and decisions are added by the start-up road.</summary>
+public static class SplashScreenScene
+{
+    public const string Name = "SplashScreenScene";
+
+    [SceneBuilder(Name)]
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.CreateObject("SplashScreenRegistrator").AddComponent<SplashScreenRegistrator>();
+        scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
+        scene.CreateObject("BootMark").AddComponent<BootMark>();
+    }
+}
+
+/// <summary>
+/// Starts the game from the boot scene: loads the splash scene next to it, makes it active and lets
+/// the boot scene go. The turning emblem of the boot scene is its spinner meanwhile.
+/// </summary>
+public sealed class Bootloader : Behaviour
+{
+    internal const string SignInBridgeClass = "com.google.games.bridge.HelperFragment";
+
+    protected override void Start()
+    {
+        LoadSplashScreenSceneAsync().Forget("Loading the splash scene failed");
+        CheckSignInBridge();
+    }
+
+    private async Task LoadSplashScreenSceneAsync()
+    {
+        var boot = SceneObject.Scene;
+        var scenes = Host.Scenes;
+        var splash = await scenes.LoadSceneAsync(SplashScreenScene.Name, LoadSceneMode.Additive).ConfigureAwait(true);
+        scenes.SetActiveScene(splash);
+        if (boot.IsLoaded)
+        {
+            await scenes.UnloadSceneAsync(boot).ConfigureAwait(true);
+        }
+    }
+
+    // The platform sign-in bridge only exists on the phone build; the check only reports.
+    private static void CheckSignInBridge()
+    {
+        try
+        {
+            _ = Type.GetType(SignInBridgeClass, throwOnError: true);
+            EngineLog.Info("✅ HelperFragment class found!");
+        }
+#pragma warning disable CA1031 // whatever the lookup throws is reported and nothing else changes
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            EngineLog.Error("❌ HelperFragment not found: " + exception.Message);
+        }
     }
 }
 

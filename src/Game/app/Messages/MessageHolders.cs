@@ -33,6 +33,15 @@ namespace App.Events.Arguments.Messages
         public static EmptyEvent ContinueClicked { get; } = new();
     }
 
+    public static class DungeonSelectionMapMessages
+    {
+        public static ArgEvent<DungeonSelectionMapEventData> CloseDungeonSelectionMap { get; } = new();
+
+        public static ArgEvent<DungeonSelectionMapEventData> CloseDungeonSelectionPanel { get; } = new();
+
+        public static ArgEvent<DungeonSelectionMapEventData> SelectDungeon { get; } = new();
+    }
+
     public static class EndlessArenaMessages
     {
         public static EventName TimeIncremented { get; } = new(string.Empty);

@@ -3,6 +3,7 @@ using App.Events.Arguments.Data;
 using App.Events.Arguments.Messages;
 using Controllers;
 using Engine.Composition;
+using Helpers.Extensions;
 
 namespace Game.Tests.App.Composition;
 
@@ -152,6 +153,34 @@ public sealed class LegacyBusTests
         using var city = MakeCurrent(project, "LoginScene", _ => { });
         dungeon.Dispose();
         Assert.ThrowsAny<Exception>(() => factory.Instantiate(typeof(NeedsPooler)));
+    }
+
+    public sealed class MapController : Controller
+    {
+        public MapController(Heard heard) =>
+            AddListener(DungeonSelectionMapMessages.SelectDungeon, data => heard.Lines.Add("select:" + (data?.GetHashCode() ?? 0)));
+    }
+
+    [Fact]
+    public void A_bound_press_sends_one_message_with_the_same_record_and_binding_again_replaces_it()
+    {
+        var heard = new Heard();
+        using var project = Project(heard);
+        using var city = MakeCurrent(project, "LoginScene", c => c.Bind<MapController>().As<Controller>());
+        var bus = project.Resolve<MainController>();
+        var pressed = new Engine.UI.Events.UiEvent();
+        var record = new DungeonSelectionMapEventData(new UIs.DungeonSelection.DungeonSelectionMapUI(), null, null);
+
+        pressed.SetArgMessage(bus, DungeonSelectionMapMessages.SelectDungeon, record);
+        pressed.SetArgMessage(bus, DungeonSelectionMapMessages.SelectDungeon, record);
+        pressed.Invoke();
+        pressed.Invoke();
+
+        Assert.Equal(["select:" + record.GetHashCode(), "select:" + record.GetHashCode()], heard.Lines);
+        pressed.SetAction(() => heard.Lines.Add("action"));
+        pressed.Invoke();
+        Assert.Equal("action", heard.Lines[^1]);
+        Assert.Equal(3, heard.Lines.Count);
     }
 
     [Fact]

@@ -1,0 +1,24 @@
+using Engine.Composition;
+using Engine.DevTools;
+using Engine.Localization;
+using Engine.Time;
+using Platform.CrashReports;
+using Platform.Storage;
+
+/// <summary>
+/// What the desktop gives the project container before anything else is bound: the clock, the data
+/// folder, crash reports, the string tables and the developer console.
+/// </summary>
+public sealed class PlatformRegistrator(IClock clock, string dataFolder, string localizationFolder) : IInstaller
+{
+    public void InstallBindings(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<IClock>().FromInstance(clock);
+        container.Bind<PersistentDataFolder>().FromMethod(_ => new PersistentDataFolder(dataFolder));
+        container.Bind<FileCrashReportService>().FromMethod(_ => new FileCrashReportService(dataFolder)).As<ICrashReportService>().As<IDisposable>();
+        container.Bind<LocalizationService>().FromMethod(_ => new LocalizationService(new FileLocalizationSource(localizationFolder)));
+        container.Bind<DebugConsole>();
+        container.Bind<FrameRateOverlays>().AsSelf().As<ITickable>();
+    }
+}

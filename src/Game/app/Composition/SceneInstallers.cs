@@ -1,0 +1,34 @@
+using Engine.Composition;
+using Engine.Scenes;
+
+// The installers placed in their scenes. Each scene's controllers are bound here as their features are built.
+
+/// <summary>Installer of "SplashScreenScene".</summary>
+public sealed class SplashScreenRegistrator : Behaviour, IInstaller
+{
+    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+}
+
+/// <summary>Installer of "ComicIntroScene".</summary>
+public sealed class IntroSceneRegistrator : Behaviour, IInstaller
+{
+    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+}
+
+/// <summary>Installer of the city, scene "LoginScene".</summary>
+public sealed class CityRegistrator : Behaviour, IInstaller
+{
+    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+}
+
+/// <summary>Installer of every dungeon scene, the tutorial dungeon included.</summary>
+public sealed class DungeonRegistrator : Behaviour, IInstaller
+{
+    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+}
+
+/// <summary>Installer of every endless-arena scene.</summary>
+public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
+{
+    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+}

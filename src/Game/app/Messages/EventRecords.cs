@@ -1,0 +1,58 @@
+using Models.Dungeons;
+using UIs.DungeonSelection;
+using UIs.Intro;
+
+namespace App.Events.Arguments.Data;
+
+/// <summary>The selection map, and optionally the pressed button and its dungeon.</summary>
+public class DungeonSelectionMapEventData : EventData
+{
+    public DungeonSelectionMapEventData(DungeonSelectionMapUI dungeonSelectionMap, SelectDungeonButtonUI? selectDungeonButton, DungeonLocalData? dungeonLocalData)
+    {
+        this.dungeonSelectionMap = dungeonSelectionMap;
+        this.selectDungeonButton = selectDungeonButton;
+        this.dungeonLocalData = dungeonLocalData;
+    }
+
+    public DungeonSelectionMapUI dungeonSelectionMap { get; }
+
+    public SelectDungeonButtonUI? selectDungeonButton { get; }
+
+    public DungeonLocalData? dungeonLocalData { get; }
+}
+
+/// <summary>A finished dungeon (none when an endless arena finished).</summary>
+public class DungeonFinishedData : EventData
+{
+    public DungeonFinishedData()
+    {
+    }
+
+    public DungeonFinishedData(DungeonLocalData dungeonLocalData)
+    {
+        DungeonLocalData = dungeonLocalData;
+    }
+
+    public DungeonLocalData? DungeonLocalData { get; set; }
+}
+
+/// <summary>A dungeon to enter or leave.</summary>
+public class DungeonSceneDefinitionEventData : EventData
+{
+    public DungeonSceneDefinitionEventData(DungeonLocalData dungeon)
+    {
+        Dungeon = dungeon;
+    }
+
+    public DungeonLocalData Dungeon { get; }
+}
+
+public class IntroSceneEventData : EventData
+{
+    public IntroSceneEventData(ComicTimelineUI comicTimelineUI)
+    {
+        this.comicTimelineUI = comicTimelineUI;
+    }
+
+    public ComicTimelineUI comicTimelineUI { get; }
+}

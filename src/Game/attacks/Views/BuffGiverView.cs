@@ -1,0 +1,6 @@
+namespace Views.BuffGiver;
+
+/// <summary>The altar that offers buffs and cards between waves.</summary>
+public class BuffGiverView
+{
+}

@@ -1,0 +1,6 @@
+namespace Views.Skills;
+
+/// <summary>One cast of an enemy skill.</summary>
+public class EnemySkillView
+{
+}

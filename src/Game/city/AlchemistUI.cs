@@ -1,0 +1,6 @@
+namespace UIs.Alchemist;
+
+/// <summary>The alchemist window.</summary>
+public class AlchemistUI
+{
+}

@@ -1,0 +1,6 @@
+namespace Models.BattlePass;
+
+/// <summary>One battle-pass task.</summary>
+public class BattlePassTaskModel
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.BattlePass;
+
+/// <summary>The battle pass window.</summary>
+public class BattlePassUI
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Calendar;
+
+/// <summary>The login calendar window.</summary>
+public class CalendarUI
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Vendors;
+
+/// <summary>The gacha vendor window.</summary>
+public class RogueVendorUI
+{
+}

@@ -1,0 +1,6 @@
+namespace Models.Shop;
+
+/// <summary>One shop offer.</summary>
+public class ShopOfferModel
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Shop;
+
+/// <summary>The shop window.</summary>
+public class ShopUI
+{
+}

@@ -1,0 +1,6 @@
+namespace Models.Vendors;
+
+/// <summary>A gacha vendor.</summary>
+public abstract class VendorModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Models.Vendors;
+
+/// <summary>One gacha vendor offer.</summary>
+public class VendorOfferModel
+{
+}

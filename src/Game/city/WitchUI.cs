@@ -1,0 +1,6 @@
+namespace UIs.Witch;
+
+/// <summary>The witch's cauldron window.</summary>
+public class WitchUI
+{
+}

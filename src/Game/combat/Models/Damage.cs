@@ -1,0 +1,6 @@
+namespace Combat.Damage;
+
+/// <summary>One hit.</summary>
+public class Damage
+{
+}

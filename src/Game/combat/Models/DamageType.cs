@@ -1,0 +1,15 @@
+namespace Combat.DamageEnum;
+
+/// <summary>The kinds of damage; the values select statistics.</summary>
+#pragma warning disable CA1707 // member names double as keys
+public enum DamageType
+{
+    CHEAT = 0,
+    PHYSICAL = 1,
+    FIRE = 2,
+    ICE = 3,
+    ELECTRICITY = 4,
+    POISON = 5,
+    CURSE = 6,
+}
+#pragma warning restore CA1707

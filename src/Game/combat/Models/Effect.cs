@@ -1,0 +1,6 @@
+namespace Models.Combat.Effects;
+
+/// <summary>A timed combat effect.</summary>
+public abstract class Effect
+{
+}

@@ -1,0 +1,6 @@
+namespace Models.Enemy;
+
+/// <summary>One enemy as a combatant.</summary>
+public class EnemyModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Models.Statistics;
+
+/// <summary>One statistic of a combatant.</summary>
+public class Statistic
+{
+}

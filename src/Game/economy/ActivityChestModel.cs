@@ -1,0 +1,6 @@
+namespace Models.PlayerActivities;
+
+/// <summary>One activity chest.</summary>
+public class ActivityChestModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Models.Items;
+
+/// <summary>One item of the player.</summary>
+public class ItemInstance
+{
+}

@@ -1,0 +1,6 @@
+namespace Models.PlayerActivities;
+
+/// <summary>One quest task of the player.</summary>
+public class PlayerTaskModel
+{
+}

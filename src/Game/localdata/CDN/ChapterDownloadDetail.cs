@@ -1,0 +1,6 @@
+namespace Models.CDN;
+
+/// <summary>One chapter's content-download entry.</summary>
+public class ChapterDownloadDetail
+{
+}

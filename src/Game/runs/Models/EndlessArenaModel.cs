@@ -1,0 +1,6 @@
+namespace Models.EndlessArena;
+
+/// <summary>One endless arena of the current season.</summary>
+public class EndlessArenaModel
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Fight;
+
+/// <summary>The crosshair widget.</summary>
+public class CrosshairUI
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Fight;
+
+/// <summary>The endless-arena HUD.</summary>
+public class EndlessArenaUI
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Fight;
+
+/// <summary>The in-fight card grid.</summary>
+public class InGameCardsGridUI
+{
+}

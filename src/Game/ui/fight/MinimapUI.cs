@@ -1,0 +1,6 @@
+namespace UIs.Fight;
+
+/// <summary>The minimap widget.</summary>
+public class MinimapUI
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Fight;
+
+/// <summary>The fight control panel.</summary>
+public class PlayerControlUI
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Fight;
+
+/// <summary>The fight UI root.</summary>
+public class PlayerFightUI
+{
+}

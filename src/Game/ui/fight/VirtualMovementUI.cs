@@ -1,0 +1,6 @@
+namespace UIs.Fight;
+
+/// <summary>The virtual movement and look widget.</summary>
+public class VirtualMovementUI
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Intro;
+
+/// <summary>Plays the intro comic.</summary>
+public class ComicTimelineUI
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.DungeonSelection;
+
+/// <summary>The dungeon selection map window.</summary>
+public class DungeonSelectionMapUI
+{
+}

@@ -1,0 +1,6 @@
+namespace UIs.Energy;
+
+/// <summary>An energy widget.</summary>
+public class EnergyUI
+{
+}
