@@ -47,6 +47,12 @@ public sealed class Image : Graphic, ILayoutElement
 
     public Color OutlineColor { get; set; } = Color.Black;
 
+    /// <summary>
+    /// For radial fills with a corner radius (a round image): the width of the ring drawn, in reference units;
+    /// 0 draws a pie. Radial fills without a corner radius fill the rectangle.
+    /// </summary>
+    public float RingWidth { get; set; }
+
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -172,6 +178,12 @@ public sealed class Image : Graphic, ILayoutElement
             return;
         }
 
+        if (CornerRadius > 0 && fillAmount > 0)
+        {
+            DrawRoundRadial(context, world, color);
+            return;
+        }
+
         FillGeometry.RadialFan(FillMethod, FillOrigin, FillClockwise, fillAmount, fan);
         if (fan.Count < 3)
         {
@@ -183,6 +195,28 @@ public sealed class Image : Graphic, ILayoutElement
         {
             r.FillTriangle(c, Map(world, fan[i], context), Map(world, fan[i + 1], context), color);
         }
+    }
+
+    private void DrawRoundRadial(UiDrawContext context, Rect world, Color color)
+    {
+        FillGeometry.RadialFan(FillMethod, FillOrigin, FillClockwise, 1f, fan);
+        var centre = fan[0];
+        // The start direction of the full fan, in UI space (y up, counter-clockwise angles).
+        var first = fan[1] - centre;
+        var startUi = MathF.Atan2(first.Y * world.Height, first.X * world.Width) * (180f / MathF.PI);
+        var sweep = fillAmount * FillMethod switch { FillMethod.Radial90 => 90f, FillMethod.Radial180 => 180f, _ => 360f };
+        var radius = FillMethod switch
+        {
+            FillMethod.Radial90 => Math.Min(world.Width, world.Height),
+            FillMethod.Radial180 => FillOrigin % 2 == 0 ? Math.Min(world.Width * 0.5f, world.Height) : Math.Min(world.Width, world.Height * 0.5f),
+            _ => Math.Min(world.Width, world.Height) * 0.5f,
+        };
+        var inner = RingWidth > 0 ? Math.Max(0, radius - (RingWidth * context.CanvasScale)) : 0;
+        // Screen angles grow clockwise, UI angles counter-clockwise.
+        var start = -startUi;
+        var (a0, a1) = FillClockwise ? (start, start + sweep) : (start - sweep, start);
+        var c = Map(world, centre, context);
+        context.Renderer.FillRing(c, inner, radius, a0, a1, color);
     }
 
     private static Vector2 Map(Rect world, Vector2 n, UiDrawContext context) =>

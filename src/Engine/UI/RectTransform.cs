@@ -226,6 +226,13 @@ public sealed class RectTransform : Behaviour
     /// <summary>Whether a world point (y up) falls inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {
+        var s = Transform.LossyScale;
+        if (MathF.Abs(s.X) < 1e-6f || MathF.Abs(s.Y) < 1e-6f)
+        {
+            // Scaled to nothing (a popup before it pops): nothing to hit.
+            return false;
+        }
+
         var local = Transform.InverseTransformPoint(new Vector3(world, 0));
         return Rect.ContainsInclusive(new Vector2(local.X, local.Y));
     }

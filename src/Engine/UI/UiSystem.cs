@@ -355,9 +355,10 @@ public sealed class UiSystem
         }
 
         var scale = canvas.ScaleFactor;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
-            if (c is Graphic { Enabled: true } g)
+            if (components[ci] is Graphic { Enabled: true } g)
             {
                 items.Add(new DrawItem(DrawKind.Graphic, g, alpha, blocks, clip, canvas.SortingOrder, scale));
             }

@@ -82,6 +82,27 @@ public class PointerRoutingTests
         Assert.Equal(expected, string.Join(",", log));
     }
 
+    [Theory]
+    [InlineData(0f, "back")] // a panel scaled to nothing (before it pops) catches nothing
+    [InlineData(0.5f, "front")]
+    public void Scaled_elements_catch_the_pointer_only_where_they_show(float scale, string expected)
+    {
+        using var w = new UiWorld();
+        var log = new List<string>();
+        w.Build(() =>
+        {
+            var c = UiFactory.CreateCanvas("c");
+            UiWorld.ButtonAt(c, "back", 0, 0, 1920, 1080, log);
+            var front = UiWorld.ButtonAt(c, "front", 1000, 500, 400, 400, log);
+            front.Transform.LocalScale = new Vector3(scale, scale, 1);
+        });
+        w.Frames();
+
+        w.Click(1010, 510); // at the pivot corner: inside at any scale above 0
+
+        Assert.Equal([expected], log);
+    }
+
     [Fact]
     public void Releasing_over_another_element_is_not_a_click()
     {

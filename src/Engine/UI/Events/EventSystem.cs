@@ -101,7 +101,6 @@ public sealed class EventSystem
             Move(position);
         }
 
-        IsPointerOverUi = hits.Count > 0;
         if (IsPointerOverUi || data.PointerPress is not null || data.Dragging)
         {
             input.PointerConsumed = true;
@@ -130,6 +129,7 @@ public sealed class EventSystem
         data.Position = position;
         Raycast(position);
         var current = hits.Count > 0 ? hits[0].SceneObject : null;
+        IsPointerOverUi = current is not null;
         data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : null;
         EnterExit(current);
         if (data.PointerDrag is not null && (data.PointerPress is not null || data.Dragging || data.RawPointerPress is not null))
@@ -317,8 +317,10 @@ public sealed class EventSystem
         ArgumentNullException.ThrowIfNull(start);
         for (var t = start.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 if (c is T && c is Behaviour { IsActiveAndEnabled: true })
                 {
                     return t.SceneObject;
@@ -346,8 +348,10 @@ public sealed class EventSystem
         where T : class, IEventSystemHandler
     {
         handlerScratch.Clear();
-        foreach (var c in target.Components)
+        var components = target.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c is T h && c is Behaviour { IsActiveAndEnabled: true })
             {
                 handlerScratch.Add(h);
