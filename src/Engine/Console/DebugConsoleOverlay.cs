@@ -161,12 +161,15 @@ public sealed class DebugConsoleOverlay
             tabs.SizeDelta = new Vector2(0, 52);
             var tabLayout = tabs.SceneObject.AddComponent<HorizontalLayoutGroup>();
             tabLayout.Spacing = 6;
-            tabLayout.ChildControlHeight = true;
+            tabLayout.ChildControlWidth = false;
+            tabLayout.ChildControlHeight = false;
             for (var i = 0; i < Console.Pages.Count; i++)
             {
                 var index = i;
-                var tab = UiFactory.CreateButton("Tab " + Console.Pages[i].Category, tabs, Console.Pages[i].Category, i == Console.SelectedPage ? Selected : UiFactory.Muted, 22);
+                var current = i == Console.SelectedPage;
+                var tab = UiFactory.CreateButton("Tab " + Console.Pages[i].Category, tabs, Console.Pages[i].Category, current ? Selected : UiFactory.Muted, 22);
                 tab.RectTransform().SizeDelta = new Vector2(170, 48);
+                TextColour(tab, current);
                 tab.OnClick.AddListener(() => Console.SelectPage(index));
             }
 
@@ -179,6 +182,7 @@ public sealed class DebugConsoleOverlay
                     var text = option.ValueText.Length == 0 ? option.Name : $"{option.Name}:  {option.ValueText}";
                     var row = UiFactory.CreateButton("Option " + option.Name, panel, text, selected ? Selected : Row, 24);
                     row.RectTransform().SizeDelta = new Vector2(0, 56);
+                    TextColour(row, selected);
                     row.OnClick.AddListener(() => Console.Activate(option));
                 }
             }
@@ -189,6 +193,15 @@ public sealed class DebugConsoleOverlay
         foreach (var counter in Counters.Counters)
         {
             counterLabels.Add(AddLabel(counters, counter.Text, 28, Color.White));
+        }
+    }
+
+    // Dark text on the highlight, light text on the plain rows.
+    private static void TextColour(Button button, bool highlighted)
+    {
+        if (button.GetComponentInChildren<Label>() is { } label)
+        {
+            label.Color = highlighted ? Color.FromBytes(28, 24, 20) : UiFactory.TextColor;
         }
     }
 

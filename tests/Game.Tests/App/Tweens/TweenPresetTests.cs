@@ -162,3 +162,30 @@ public sealed class TweenPresetTests : IDisposable
         public double NextDouble() => 0.5;
     }
 }
+
+public sealed class MovePresetTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public MovePresetTests()
+    {
+        host.Scenes.Register("T", _ => { });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("T"));
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void The_move_preset_slides_the_rectangle_to_its_anchored_position_and_is_bound_to_it()
+    {
+        var engine = new TweenEngine();
+        var canvas = Engine.UI.UiFactory.CreateCanvas("c");
+        var rect = Engine.UI.UiFactory.CreateRect("r", canvas);
+        var handle = (TweenCompletable)new MoveTweenAnimation { position = new Vector3(100f, -50f, 0f), duration = 0.5f }.Tween(engine, rect);
+        engine.Tick(0.25f, 0.25f);
+        Assert.True(engine.IsTweening(rect));
+        engine.Tick(0.25f, 0.25f);
+        Assert.Equal(new Vector3(100f, -50f, 0f), rect.AnchoredPosition3D);
+        Assert.True(handle.IsComplete);
+    }
+}
