@@ -110,3 +110,53 @@ public class ProtocolBenchmarks
         DungeonCompletions = Enumerable.Range(0, 45).Select(i => new DungeonCompletionResponse { DungeonDifficultyAssignmentId = Guid.NewGuid(), CompletedCount = i }).ToArray(),
     };
 }
+
+// dotnet bench/Benchmarks/bin/Release/net10.0/TervalisQuest.Benchmarks.dll --filter '*AuthoredContent*' --job short --inProcess
+/// <summary>Reading the game data and a new player's game save exactly as the local backend serves the authored content.</summary>
+[MemoryDiagnoser]
+public class ProtocolAuthoredContentBenchmarks
+{
+    private byte[] gameData = [];
+    private byte[] gameSave = [];
+
+    [GlobalSetup]
+    public void Setup() => SetupAsync().GetAwaiter().GetResult();
+
+    [Benchmark]
+    public GetGameDataResponse? AuthoredGameData() => JsonSerializer.Deserialize<GetGameDataResponse>(gameData, ProtocolJson.Options);
+
+    [Benchmark]
+    public GetGameSaveResponse? NewPlayerGameSave() => JsonSerializer.Deserialize<GetGameSaveResponse>(gameSave, ProtocolJson.Options);
+
+    private async Task SetupAsync()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tq-bench-" + Guid.NewGuid().ToString("N"));
+        var backend = await Server.LocalBackend.StartAsync(folder, options: new Server.LocalBackendOptions { ExtraSupportedClientVersions = ["bench"] });
+        try
+        {
+            using var http = new HttpClient();
+            var baseUrl = backend.BaseUrl + "{0}?code=" + Uri.EscapeDataString(backend.FunctionKey);
+            using var created = await http.PostAsync(string.Format(System.Globalization.CultureInfo.InvariantCulture, baseUrl, "CreateAnonymousUser"), null);
+            var account = JsonSerializer.Deserialize<AccountCredentialsResponse>(await created.Content.ReadAsByteArrayAsync(), ProtocolJson.Options)!;
+            gameData = await Get(http, string.Format(System.Globalization.CultureInfo.InvariantCulture, baseUrl, "GameData") + "&platform=0&version=bench", account.AccessToken!);
+            gameSave = await Get(http, string.Format(System.Globalization.CultureInfo.InvariantCulture, baseUrl, "GameSave"), account.AccessToken!);
+            Console.WriteLine($"// authored game data {gameData.Length / 1024.0 / 1024.0:F2} MB, new player's save {gameSave.Length / 1024.0:F1} KB");
+        }
+        finally
+        {
+            await backend.DisposeAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static async Task<byte[]> Get(HttpClient http, string url, string token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        request.Headers.TryAddWithoutValidation("Client-Version", "bench");
+        request.Headers.TryAddWithoutValidation("Platform", "Android");
+        using var response = await http.SendAsync(request);
+        response.EnsureSuccessStatusCode();
+        return await response.Content.ReadAsByteArrayAsync();
+    }
+}
