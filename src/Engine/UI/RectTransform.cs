@@ -237,6 +237,10 @@ public sealed class RectTransform : Behaviour
         return Rect.ContainsInclusive(new Vector2(local.X, local.Y));
     }
 
+    /// <summary>Whether a window point (pixels, y down, as the pointer reports it) falls inside the rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 windowPoint) =>
+        ContainsWorldPoint(new Vector2(windowPoint.X, UiSystem.For(Host).ScreenSize.Y - windowPoint.Y));
+
     /// <summary>A world point in this rectangle's local space (origin at the pivot).</summary>
     public Vector2 WorldToLocal(Vector2 world)
     {

@@ -80,7 +80,8 @@ public sealed class UiSystem
         items.Clear();
         foreach (var canvas in sorted)
         {
-            if (!canvas.IsActiveAndEnabled)
+            // A nested canvas without its own sorting is drawn inside its parent's tree.
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
             {
                 continue;
             }
@@ -91,12 +92,7 @@ public sealed class UiSystem
                 LayoutNode(canvas.RectTransform);
             }
 
-            var start = items.Count;
             Flatten(canvas.Transform, canvas, 1f, true, null, isRoot: true);
-            if (items.Count == start)
-            {
-                continue;
-            }
         }
     }
 

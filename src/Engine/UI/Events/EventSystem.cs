@@ -310,6 +310,18 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>
+    /// Sends an event to the first object from <paramref name="start"/> upwards that handles it (a tap passed on by
+    /// an overlay, a drag forwarded to an outer list); returns that object, or null when none handles it.
+    /// </summary>
+    public SceneObject? SendToHandler<T>(SceneObject start, Action<T, PointerEventData> call)
+        where T : class, IEventSystemHandler
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        ArgumentNullException.ThrowIfNull(call);
+        return ExecuteHierarchy(start, call);
+    }
+
     /// <summary>The first object from <paramref name="start"/> upwards with a live handler of T.</summary>
     public static SceneObject? FindHandlerObject<T>(SceneObject start)
         where T : class, IEventSystemHandler
