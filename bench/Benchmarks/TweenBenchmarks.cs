@@ -5,7 +5,7 @@ using Engine.Tweening;
 
 namespace Benchmarks;
 
-// dotnet bench/Benchmarks/bin/Release/net10.0/TervalisQuest.Benchmarks.dll --filter '*Tween*' --job short --inProcess
+// dotnet run -c Release --project bench/Benchmarks -- --filter '*Tween*' --job short
 /// <summary>One frame of 500 running tweens: 400 float and vector tweens and 100 two-track sequences.</summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
@@ -40,4 +40,31 @@ public class TweenBenchmarks
 
     [Benchmark]
     public void Frame_of_500_running_tweens() => engine.Tick(0.016f, 0.016f);
+}
+
+/// <summary>Starting and finishing 100 short tweens: pooled, so steady use allocates nothing.</summary>
+[MemoryDiagnoser]
+public class TweenPoolBenchmarks
+{
+    private static float value;
+    private readonly TweenEngine engine = new(new SystemRandomSource(1));
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine.SetCapacity(500, 125);
+        Start_and_finish_100_tweens();
+    }
+
+    [Benchmark]
+    public void Start_and_finish_100_tweens()
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            engine.To(static () => value, static v => value = v, 1f, 0.1f);
+        }
+
+        engine.Tick(0.2f, 0.2f);
+        engine.Tick(0f, 0f);
+    }
 }

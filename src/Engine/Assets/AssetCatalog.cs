@@ -113,6 +113,19 @@ public sealed class AssetCatalog
     public void RegisterBuiltInScene(string key, string? sceneName = null, params string[] labels) =>
         Add(new AssetEntry(key, AssetKind.Scene, AssetSource.BuiltIn, labels) { SceneName = sceneName ?? key });
 
+    /// <summary>Registers every named built-in scene (e.g. all scenes the host knows) under its own name.</summary>
+    public void RegisterBuiltInScenes(IEnumerable<string> sceneNames, params string[] labels)
+    {
+        ArgumentNullException.ThrowIfNull(sceneNames);
+        foreach (var name in sceneNames)
+        {
+            if (!Contains(name))
+            {
+                RegisterBuiltInScene(name, name, labels);
+            }
+        }
+    }
+
     /// <summary>Registers a file of the content folder under a key.</summary>
     public void RegisterLocal(string key, string relativePath, AssetKind kind = AssetKind.Asset, params string[] labels)
     {

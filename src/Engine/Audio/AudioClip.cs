@@ -125,6 +125,36 @@ public static class ClipGenerator
         return new AudioClip(name, samples);
     }
 
+    /// <summary>The frequency of a MIDI note number (69 is A4, 440 Hz).</summary>
+    public static float NoteFrequency(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
+
+    /// <summary>
+    /// A tune: one note per beat (MIDI numbers, -1 for a rest), each with a softer sine an octave below,
+    /// so music loops need no recorded files.
+    /// </summary>
+    public static AudioClip Melody(string name, IReadOnlyList<int> notes, float beatSeconds, Waveform waveform = Waveform.Triangle, float volume = 0.25f)
+    {
+        ArgumentNullException.ThrowIfNull(notes);
+        var beat = SampleCount(beatSeconds);
+        var samples = new float[beat * notes.Count];
+        for (var n = 0; n < notes.Count; n++)
+        {
+            if (notes[n] < 0)
+            {
+                continue;
+            }
+
+            var lead = Sweep("note", NoteFrequency(notes[n]), NoteFrequency(notes[n]), beatSeconds, waveform, volume, 0.01f, beatSeconds * 0.3f);
+            var bass = Sweep("bass", NoteFrequency(notes[n] - 12), NoteFrequency(notes[n] - 12), beatSeconds, Waveform.Sine, volume * 0.6f, 0.01f, beatSeconds * 0.5f);
+            for (var i = 0; i < beat; i++)
+            {
+                samples[(n * beat) + i] = Math.Clamp(lead.Samples[i] + bass.Samples[i], -1f, 1f);
+            }
+        }
+
+        return new AudioClip(name, samples);
+    }
+
     /// <summary>Clips one after another.</summary>
     public static AudioClip Concatenate(string name, params AudioClip[] clips)
     {

@@ -24,6 +24,9 @@ internal sealed class SequenceCore : TweenCore
     {
     }
 
+    // A new cycle fires its callbacks again, those at its very start included.
+    protected override void OnCycleRestarted() => Cursor = -1d;
+
     internal void Insert(double at, TweenCore child)
     {
         if (at < 0d)

@@ -92,6 +92,11 @@ internal abstract class TweenCore
 
     protected abstract void ResetValues();
 
+    /// <summary>Called after a restarting cycle was rewound to its start.</summary>
+    protected virtual void OnCycleRestarted()
+    {
+    }
+
     internal virtual void SetRelative(bool relative)
     {
     }
@@ -206,6 +211,12 @@ internal abstract class TweenCore
             if (!reachesEnd && LoopType != LoopType.Yoyo)
             {
                 Apply(loop, 0f);
+                OnCycleRestarted();
+            }
+            else if (!reachesEnd && (loop & 1) == 0)
+            {
+                // A yoyo turning forward again starts a new forward cycle.
+                OnCycleRestarted();
             }
         }
 

@@ -254,3 +254,23 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(52, wav.Length);
     }
 }
+
+public class MelodyTests
+{
+    [Theory]
+    [InlineData(69, 440f)]
+    [InlineData(81, 880f)]
+    [InlineData(57, 220f)]
+    public void Note_numbers_map_to_equal_temperament(int note, float hz) =>
+        Assert.Equal(hz, ClipGenerator.NoteFrequency(note), 2);
+
+    [Fact]
+    public void A_melody_lasts_one_beat_per_note_and_rests_are_silent()
+    {
+        var clip = ClipGenerator.Melody("tune", [60, -1, 64, 67], 0.25f);
+        Assert.Equal(1f, clip.Length, 3);
+        var beat = clip.Samples.Length / 4;
+        Assert.All(clip.Samples.Skip(beat).Take(beat), s => Assert.Equal(0f, s));
+        Assert.Contains(clip.Samples.Take(beat), s => MathF.Abs(s) > 0.1f);
+    }
+}

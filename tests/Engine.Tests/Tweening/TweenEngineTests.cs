@@ -313,3 +313,53 @@ public class TweenEngineTests
         Assert.Throws<InvalidOperationException>(() => engine.Sequence().Append(inner));
     }
 }
+
+public class SequenceTimelineTests
+{
+    private readonly TweenEngine engine = new(new SystemRandomSource(7));
+
+    private void Run(float seconds, float step = 0.1f)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += step)
+        {
+            engine.Tick(step, step);
+        }
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart, 3)]
+    [InlineData(LoopType.Yoyo, 2)]
+    public void Callbacks_fire_once_per_forward_cycle(LoopType type, int expected)
+    {
+        var starts = 0;
+        engine.Sequence().AppendCallback(() => starts++).AppendInterval(1f).SetLoops(3, type);
+        Run(3.5f, 0.25f);
+        Assert.Equal(expected, starts);
+    }
+
+    [Fact]
+    public void A_nested_sequence_plays_inside_its_parent()
+    {
+        float a = 0f, b = 0f;
+        var inner = engine.Sequence().Append(engine.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear));
+        var outer = engine.Sequence().AppendInterval(0.5f).Append(inner).Append(engine.To(() => b, v => b = v, 1f, 0.5f));
+        Assert.Equal(2f, outer.Duration());
+        Run(1f);
+        Assert.Equal(0.5f, a, 3);
+        Run(1f);
+        Assert.Equal(1f, a);
+        Assert.Equal(1f, b);
+        Assert.False(outer.IsActive);
+    }
+
+    [Fact]
+    public void A_yoyo_sequence_plays_its_tracks_back_to_their_start()
+    {
+        var x = 0f;
+        engine.Sequence().Append(engine.To(() => x, v => x = v, 4f, 1f).SetEase(Ease.Linear)).SetLoops(2, LoopType.Yoyo);
+        Run(1.5f);
+        Assert.Equal(2f, x, 3);
+        Run(0.5f);
+        Assert.Equal(0f, x, 3);
+    }
+}
