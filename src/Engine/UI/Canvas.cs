@@ -56,9 +56,10 @@ public sealed class Canvas : Behaviour
         var rt = RectTransform;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SetRootSize(screen / ScaleFactor);
-        Transform.LocalPosition = new Vector3(screen * 0.5f, 0);
+        // World space of the UI is screen pixels, whatever the canvas object hangs under.
         Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
-        Transform.LocalRotation = Quaternion.Identity;
+        Transform.Rotation = Quaternion.Identity;
+        Transform.Position = new Vector3(screen * 0.5f, 0);
     }
 }
 

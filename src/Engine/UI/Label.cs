@@ -47,6 +47,12 @@ public sealed class Label : Graphic, ILayoutElement
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>A drop shadow drawn under the glyphs (transparent for none).</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Where the shadow falls, in reference units (y up: negative is below).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2, -2);
+
     /// <summary>The text as a player reads it (markup removed).</summary>
     public string VisibleText => plain ??= RichText ? Markup.StripTags(text) : text;
 
@@ -130,7 +136,14 @@ public sealed class Label : Graphic, ILayoutElement
             var baselineY = context.ScreenSize.Y - (world.YMax - (g.Baseline * scale));
             var rune = Rune.TryCreate(g.CodePoint, out var valid) ? valid : Rune.ReplacementChar;
             var n = rune.EncodeToUtf16(buffer);
-            context.Renderer.DrawText(handle, buffer[..n], new Vector2(x, baselineY - ascentPx), drawSize, 0, color);
+            var at = new Vector2(x, baselineY - ascentPx);
+            if (ShadowColor.A > 0.001f)
+            {
+                var shadow = ShadowColor with { A = ShadowColor.A * alpha * TintColor.A };
+                context.Renderer.DrawText(handle, buffer[..n], at + (new Vector2(ShadowOffset.X, -ShadowOffset.Y) * scale), drawSize, 0, shadow);
+            }
+
+            context.Renderer.DrawText(handle, buffer[..n], at, drawSize, 0, color);
         }
     }
 }

@@ -295,3 +295,93 @@ public class ControlTests
         Assert.False(w.Host.TextLocator.TryFind("Pla", out _));
     }
 }
+
+public class TextFieldAndHelperTests
+{
+    [Theory]
+    [InlineData(ContentType.Standard, 0, "a<b> c!", "a<b> c!")]
+    [InlineData(ContentType.Alphanumeric, 0, "ab c-9!", "abc9")]
+    [InlineData(ContentType.IntegerNumber, 0, "-12-3a4", "-1234")]
+    [InlineData(ContentType.DecimalNumber, 0, "3.1.4", "3.14")]
+    [InlineData(ContentType.Name, 5, "Ün_o-x yz", "Ün_o-")]
+    public void Typing_keeps_what_the_content_type_and_limit_allow(ContentType type, int limit, string typed, string expected)
+    {
+        using var w = new UiWorld();
+        var field = w.Build(() =>
+        {
+            var f = UiFactory.CreateInputField("f", UiFactory.CreateCanvas("c"), "hint");
+            f.RectTransform().Place(new Vector2(0, 1), new Vector2(400, 60), Vector2.Zero, new Vector2(0, 1));
+            f.ContentType = type;
+            f.CharacterLimit = limit;
+            return f;
+        });
+        w.Frames();
+        w.Click(200, 30);
+        w.Host.Input.Injector.Type(typed);
+        w.Frames();
+
+        Assert.Equal(expected, w.Build(() => field.Text));
+    }
+
+    [Fact]
+    public void Pressing_elsewhere_ends_the_edit_once()
+    {
+        using var w = new UiWorld();
+        var ended = new List<string>();
+        var field = w.Build(() =>
+        {
+            var f = UiFactory.CreateInputField("f", UiFactory.CreateCanvas("c"), "hint");
+            f.RectTransform().Place(new Vector2(0, 1), new Vector2(400, 60), Vector2.Zero, new Vector2(0, 1));
+            f.OnEndEdit.AddListener(ended.Add);
+            return f;
+        });
+        w.Frames();
+        w.Click(200, 30);
+        w.Host.Input.Injector.Type("hi");
+        w.Frames();
+        w.Click(1000, 800);
+        w.Click(1100, 800);
+
+        Assert.Equal(["hi"], ended);
+        Assert.False(w.Build(() => field.IsFocused));
+    }
+
+    [Fact]
+    public void Rows_that_forward_their_drags_scroll_the_list_around_them()
+    {
+        using var w = new UiWorld();
+        var scroll = w.Build(() =>
+        {
+            var s = UiFactory.CreateScrollView("list", UiFactory.CreateCanvas("c"), vertical: true, withScrollbar: false);
+            s.RectTransform().Place(new Vector2(0, 1), new Vector2(400, 300), Vector2.Zero, new Vector2(0, 1));
+            s.Viewport!.Stretch();
+            s.Content!.SizeDelta = new Vector2(0, 1000);
+            s.Inertia = false;
+            var row = UiWorld.Box(s.Content, "row", 0, 0, 400, 300);
+            // The row handles drags itself (as a nested list would) and passes them on.
+            var trigger = row.SceneObject.AddComponent<Engine.UI.Events.UiEventTrigger>();
+            trigger.InitializePotentialDrag.AddListener(s.OnInitializePotentialDrag);
+            trigger.BeginDrag.AddListener(s.OnBeginDrag);
+            trigger.Drag.AddListener(s.OnDrag);
+            trigger.EndDrag.AddListener(s.OnEndDrag);
+            return s;
+        });
+        w.Frames();
+
+        w.Drag(new Vector2(200, 250), new Vector2(200, 50), steps: 20);
+
+        Assert.Equal(190f, w.Build(() => scroll.Content!.AnchoredPosition.Y), 1);
+    }
+
+    [Theory]
+    [InlineData(-1f, 1f, 0f)]
+    [InlineData(0.25f, 0.5f, 0.5f)]
+    [InlineData(0.75f, 0f, 1f)]
+    [InlineData(2f, 0f, 1f)]
+    public void Gradients_blend_between_keys_and_hold_at_the_ends(float t, float r, float g)
+    {
+        var gradient = new ColorGradient((1f, Color.Green), (0f, Color.Red), (0.5f, Color.Green));
+        var c = gradient.Evaluate(t);
+        Assert.Equal((r, g), (MathF.Round(c.R, 3), MathF.Round(c.G, 3)));
+    }
+}
