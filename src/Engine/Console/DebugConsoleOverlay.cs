@@ -31,17 +31,18 @@ public sealed class DebugConsoleOverlay
     private RectTransform? counters;
     private bool dirty = true;
 
-    private DebugConsoleOverlay(GameHost host)
+    private DebugConsoleOverlay(GameHost host, DebugConsole console, FrameRateOverlays counters)
     {
         this.host = host;
-        Counters = new FrameRateOverlays(host.Clock);
+        Console = console;
+        Counters = counters;
         Console.Changed += () => dirty = true;
         host.AddSystem(FramePhase.Input, _ => ReadKeys(), order: -1000);
         host.AddSystem(FramePhase.LateUpdate, _ => Refresh());
         host.AddSystem(FramePhase.EndOfFrame, _ => Counters.Tick());
     }
 
-    public DebugConsole Console { get; } = new();
+    public DebugConsole Console { get; }
 
     public FrameRateOverlays Counters { get; }
 
@@ -49,7 +50,22 @@ public sealed class DebugConsoleOverlay
     public static DebugConsoleOverlay For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return Overlays.GetValue(host, static h => new DebugConsoleOverlay(h));
+        return Overlays.GetValue(host, static h => new DebugConsoleOverlay(h, new DebugConsole(), new FrameRateOverlays(h.Clock)));
+    }
+
+    /// <summary>Shows the given console and counters (the ones the container made) on a host; once per host.</summary>
+    public static DebugConsoleOverlay For(GameHost host, DebugConsole console, FrameRateOverlays counters)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(console);
+        ArgumentNullException.ThrowIfNull(counters);
+        var overlay = Overlays.GetValue(host, h => new DebugConsoleOverlay(h, console, counters));
+        if (!ReferenceEquals(overlay.Console, console) || !ReferenceEquals(overlay.Counters, counters))
+        {
+            throw new InvalidOperationException("This host already shows another console.");
+        }
+
+        return overlay;
     }
 
     /// <summary>The key presses of this frame as console input (F1 and the backquote key toggle).</summary>

@@ -37,6 +37,7 @@ public sealed class FrameRateCounter
 public sealed class FrameRateOverlays(IClock clock) : ITickable
 {
     private readonly List<FrameRateCounter> counters = [];
+    private long lastFrame = -1;
 
     public IReadOnlyList<FrameRateCounter> Counters => counters;
 
@@ -52,6 +53,13 @@ public sealed class FrameRateOverlays(IClock clock) : ITickable
 
     public void Tick()
     {
+        // Counted once per frame however many places tick it.
+        if (clock.FrameCount == lastFrame)
+        {
+            return;
+        }
+
+        lastFrame = clock.FrameCount;
         foreach (var counter in counters)
         {
             counter.Update(clock.UnscaledDeltaTime);

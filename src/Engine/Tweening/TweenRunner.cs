@@ -8,5 +8,17 @@ public sealed class TweenRunner(TweenEngine engine, IClock clock) : ITickable
 {
     public TweenEngine Engine { get; } = engine ?? throw new ArgumentNullException(nameof(engine));
 
-    public void Tick() => Engine.Tick(clock.DeltaTime, clock.UnscaledDeltaTime);
+    private long lastFrame = -1;
+
+    /// <summary>Advances once per frame of the clock, however many times it is called in that frame.</summary>
+    public void Tick()
+    {
+        if (clock.FrameCount == lastFrame)
+        {
+            return;
+        }
+
+        lastFrame = clock.FrameCount;
+        Engine.Tick(clock.DeltaTime, clock.UnscaledDeltaTime);
+    }
 }

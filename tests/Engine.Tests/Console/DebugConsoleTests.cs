@@ -131,7 +131,7 @@ public class DebugConsoleTests
     }
 
     [Fact]
-    public void A_frame_rate_counter_reports_frames_over_real_time()
+    public void A_frame_rate_counter_reports_frames_over_real_time_even_when_ticked_twice_a_frame()
     {
         var clock = new Audio.StepClock();
         var overlays = new FrameRateOverlays(clock);
@@ -139,6 +139,7 @@ public class DebugConsoleTests
         for (var i = 0; i < 30; i++)
         {
             clock.Advance(1f / 60f);
+            overlays.Tick();
             overlays.Tick();
         }
 
