@@ -1,14 +1,89 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Server.Api;
 using Server.Hosting;
 
 namespace Server.Content;
 
-/// <summary>Downloadable level content: a manifest of files with sizes and SHA-256, and the files.</summary>
+/// <summary>One downloadable file: its path under the levels folder (with '/'), its size and SHA-256.</summary>
+public sealed record ContentFile(string Path, string Label, long Size, string Sha256);
+
+/// <summary>The list of downloadable files, each labelled by its chapter or dungeon ("C1", "C1L2").</summary>
+public sealed record ContentManifest(IReadOnlyList<ContentFile> Files);
+
+/// <summary>
+/// Downloadable level content: "Content/Manifest" lists the files with sizes and SHA-256, "Content/Files/{path}"
+/// serves one of them. Only files listed in the manifest are ever served, so no path can leave the folder.
+/// </summary>
 internal static class ContentRoutes
 {
+    public static ContentManifest Scan(string directory)
+    {
+        if (!Directory.Exists(directory))
+        {
+            return new ContentManifest([]);
+        }
+
+        var files = Directory.EnumerateFiles(directory, "*", SearchOption.AllDirectories)
+            .Where(f => !Path.GetFileName(f).StartsWith('.'))
+            .Select(f =>
+            {
+                var relative = Path.GetRelativePath(directory, f).Replace(Path.DirectorySeparatorChar, '/');
+                using var stream = File.OpenRead(f);
+                var label = relative.Split('/')[0];
+                return new ContentFile(relative, Path.GetFileNameWithoutExtension(label), stream.Length, Convert.ToHexStringLower(SHA256.HashData(stream)));
+            })
+            .OrderBy(f => f.Path, StringComparer.Ordinal)
+            .ToList();
+        return new ContentManifest(files);
+    }
+
     public static void Map(WebApplication app, BackendContext context)
     {
-        _ = app;
-        _ = context;
+        var manifest = Scan(context.LevelsDirectory);
+        var byPath = manifest.Files.ToDictionary(f => f.Path, StringComparer.Ordinal);
+        var manifestJson = JsonSerializer.SerializeToUtf8Bytes(manifest);
+        var key = Encoding.UTF8.GetBytes(context.Settings.FunctionKey);
+
+        bool KeyMatches(HttpContext http)
+        {
+            var sent = Encoding.UTF8.GetBytes(http.Request.Query["code"].ToString());
+            return sent.Length == key.Length && CryptographicOperations.FixedTimeEquals(sent, key);
+        }
+
+        app.MapGet("/api/Content/Manifest", async (HttpContext http) =>
+        {
+            if (!KeyMatches(http))
+            {
+                await Dispatcher.WriteTextAsync(http, 403, "The function key is missing or wrong.").ConfigureAwait(false);
+                return;
+            }
+
+            http.Response.ContentType = "application/json; charset=utf-8";
+            await http.Response.Body.WriteAsync(manifestJson, http.RequestAborted).ConfigureAwait(false);
+        });
+
+        app.MapGet("/api/Content/Files/{**path}", async (HttpContext http, string path) =>
+        {
+            if (!KeyMatches(http))
+            {
+                await Dispatcher.WriteTextAsync(http, 403, "The function key is missing or wrong.").ConfigureAwait(false);
+                return;
+            }
+
+            if (!byPath.TryGetValue(path, out var file))
+            {
+                await Dispatcher.WriteTextAsync(http, 404, "No such content file.").ConfigureAwait(false);
+                return;
+            }
+
+            http.Response.ContentType = "application/octet-stream";
+            http.Response.ContentLength = file.Size;
+            http.Response.Headers["Content-SHA256"] = file.Sha256;
+            await http.Response.SendFileAsync(Path.Combine(context.LevelsDirectory, file.Path), http.RequestAborted).ConfigureAwait(false);
+        });
     }
 }

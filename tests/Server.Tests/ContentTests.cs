@@ -1,0 +1,55 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Assets.Scripts.Services.TQAPIService.Client.Requests.Announcements;
+using Assets.Scripts.Services.TQAPIService.Client.Responses.Announcements;
+using Server.Content;
+
+namespace Server.Tests;
+
+public sealed class ContentTests
+{
+    [Fact]
+    public async Task Level_files_are_listed_with_their_hashes_and_served_only_from_the_list()
+    {
+        var levels = Path.Combine(Path.GetTempPath(), "tq-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(levels, "C1L1"));
+        await File.WriteAllTextAsync(Path.Combine(levels, "C1L1", "scene.json"), """{"name":"C1L1"}""");
+        await File.WriteAllBytesAsync(Path.Combine(levels, "C2.bundle"), [1, 2, 3, 4]);
+        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        await using var backend = await LocalBackend.StartAsync(folder, 0, new LocalBackendOptions { LevelsDirectory = levels });
+        using var http = new HttpClient { BaseAddress = backend.BaseUrl };
+        var code = "?code=" + backend.FunctionKey;
+
+        var manifest = JsonSerializer.Deserialize<ContentManifest>(await http.GetStringAsync("Content/Manifest" + code))!;
+        Assert.Equal(["C1L1/scene.json", "C2.bundle"], manifest.Files.Select(f => f.Path));
+        Assert.Equal(["C1L1", "C2"], manifest.Files.Select(f => f.Label));
+        foreach (var file in manifest.Files)
+        {
+            var bytes = await http.GetByteArrayAsync("Content/Files/" + file.Path + code);
+            Assert.Equal(file.Size, bytes.Length);
+            Assert.Equal(file.Sha256, Convert.ToHexStringLower(SHA256.HashData(bytes)));
+        }
+
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("Content/Files/C1L1" + code)).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("Content/Files/%2e%2e%2fserver-settings.json" + code)).StatusCode);
+        Assert.Equal(HttpStatusCode.Forbidden, (await http.GetAsync("Content/Manifest?code=nope")).StatusCode);
+        Directory.Delete(levels, recursive: true);
+    }
+
+    [Fact]
+    public async Task An_announcement_pays_its_reward_on_the_first_acknowledgement_only()
+    {
+        await using var server = await TestBackend.StartAsync();
+        var token = (await server.NewAccountAsync()).AccessToken;
+        var announcement = Assert.Single((await server.GetAsync("Announcements", token)).Read<AnnouncementsResponse>().Announcements!);
+        Assert.True(announcement.HasRewards);
+        Assert.False(announcement.Acknowledged);
+
+        var first = (await server.PostAsync("Announcements/Acknowledge", new AcknowledgeAnnouncementsRequest([announcement.Id]), token)).Read<AcknowledgeAnnouncementsResponse>();
+        Assert.Equal(100 + 20, Assert.Single(first.ModifiedCurrencies!).Count);
+        Assert.Empty((await server.PostAsync("Announcements/Acknowledge", new AcknowledgeAnnouncementsRequest([announcement.Id]), token)).Read<AcknowledgeAnnouncementsResponse>().ModifiedCurrencies!);
+        Assert.True(Assert.Single((await server.GetAsync("Announcements", token)).Read<AnnouncementsResponse>().Announcements!).Acknowledged);
+        Assert.Equal(HttpStatusCode.BadRequest, (await server.PostAsync("Announcements/Acknowledge", new AcknowledgeAnnouncementsRequest([Guid.NewGuid()]), token)).Status);
+    }
+}
