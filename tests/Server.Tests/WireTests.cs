@@ -32,6 +32,7 @@ public sealed class WireTests
         { "SetUserName", "POST", true, Credential.Valid, null, HttpStatusCode.BadRequest },
         { "Shop/BuyPackage", "POST", true, Credential.Valid, "{}", HttpStatusCode.NotImplemented },
         { "GoogleLogin", "POST", true, Credential.None, "{}", HttpStatusCode.NotImplemented },
+        { "SetUserName", "POST", true, Credential.Valid, new string('a', 2_000_000), HttpStatusCode.RequestEntityTooLarge },
         { "GetSupportedGameVersions", "GET", true, Credential.None, null, HttpStatusCode.OK },
         { "Login", "POST", true, Credential.Valid, null, HttpStatusCode.OK },
     };
@@ -110,6 +111,22 @@ public sealed class WireTests
         var reply = await server.CallAsync(HttpMethod.Get, "Announcements", token: account.AccessToken, hash: sent, version: version);
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.Equal(warning, reply.Warning);
+    }
+
+    [Fact]
+    public async Task Account_creation_is_limited_per_minute_by_the_settings()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        await File.WriteAllTextAsync(Path.Combine(folder, Settings.ServerSettings.FileName), """{ "AccountCreationsPerMinute": 2 }""");
+        await using var server = await TestBackend.StartAsync(folder);
+        // The key was generated into the existing settings file, which kept its own values.
+        Assert.Equal(56, server.Backend.FunctionKey.Length);
+        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("CreateAnonymousUser")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("CreateAnonymousUser")).Status);
+        var third = await server.PostAsync("CreateAnonymousUser");
+        Assert.Equal(HttpStatusCode.TooManyRequests, third.Status);
+        Assert.Contains("Too many", third.Body, StringComparison.Ordinal);
     }
 
     private static string Forge(string token)

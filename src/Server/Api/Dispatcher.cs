@@ -45,6 +45,11 @@ internal sealed class Dispatcher(
             logger.LogWarning("Constraint refused a change on {Path}: {Message}", path, e.Message);
             await WriteTextAsync(http, 409, "The request does not fit the account's current state.").ConfigureAwait(false);
         }
+        catch (BadHttpRequestException e)
+        {
+            // Kestrel's own refusals, such as a body over the size limit.
+            await WriteTextAsync(http, e.StatusCode, e.StatusCode == 413 ? "The request body is too large." : "The request is malformed.").ConfigureAwait(false);
+        }
         catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
         {
             // The caller went away; the transaction, if any, was rolled back.
