@@ -39,6 +39,12 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>
+    /// Projects a world point to window pixels (y down), or null when it is not in view; set by whoever owns the
+    /// camera, used by <see cref="ScreenFollower"/> to keep elements over objects of the 3D world.
+    /// </summary>
+    public Func<Vector3, Vector2?>? WorldToScreen { get; set; }
+
     /// <summary>Graphics in draw order as of the last layout (back to front).</summary>
     public int DrawItemCount => items.Count;
 

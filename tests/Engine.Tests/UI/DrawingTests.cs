@@ -107,3 +107,37 @@ public class DrawingTests
 
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 3), MathF.Round(r.Y, 3), MathF.Round(r.Width, 3), MathF.Round(r.Height, 3));
 }
+
+public class ScreenFollowerTests
+{
+    [Fact]
+    public void Follows_the_projected_point_and_hides_when_it_is_out_of_view()
+    {
+        using var w = new UiWorld(1280, 720);
+        var (follower, target) = w.Build(() =>
+        {
+            var c = UiFactory.CreateCanvas("c");
+            var bar = UiFactory.CreateImage("bar", c, Color.White);
+            bar.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 30));
+            var f = bar.SceneObject.AddComponent<ScreenFollower>();
+            f.Target = new Scenes.SceneObject("enemy").Transform;
+            f.WorldOffset = new Vector3(0, 2, 0);
+            f.ScreenOffset = new Vector2(0, 30); // 30 reference units up = 20 pixels
+            // A stand-in camera: x and y straight to pixels, behind the camera when z < 0.
+            UiSystem.For(w.Host).WorldToScreen = p => p.Z < 0 ? null : new Vector2(p.X, p.Y);
+            return (f, f.Target);
+        });
+
+        w.Build(() => target.Position = new Vector3(300, 200, 5));
+        w.Frames();
+        var r = w.Build(() => follower.RectTransform().WorldRect);
+        Assert.True(w.Build(() => follower.IsOnScreen));
+        Assert.Equal(new Vector2(300, 720 - 202 + 20), r.Center);
+        Assert.Equal(60, r.Width, 3);
+
+        w.Build(() => target.Position = new Vector3(300, 200, -1));
+        w.Frames();
+        Assert.False(w.Build(() => follower.IsOnScreen));
+        Assert.Equal(0f, w.Build(() => follower.GetComponent<CanvasGroup>()!.Alpha));
+    }
+}

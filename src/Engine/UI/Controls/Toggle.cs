@@ -57,7 +57,16 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     protected override void OnEnable()
     {
         base.OnEnable();
-        group?.RegisterToggle(this);
+        if (group is not null)
+        {
+            group.RegisterToggle(this);
+            if (isOn)
+            {
+                // A toggle that comes up on switches the rest of its group off.
+                group.NotifyToggleOn(this);
+            }
+        }
+
         ShowGraphic();
     }
 
