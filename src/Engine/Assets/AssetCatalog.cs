@@ -453,45 +453,54 @@ public sealed class AssetCatalog
         }
     }
 
-    private Task<string> EnsureDownloadedAsync(AssetEntry entry, IProgress<DownloadStatus>? progress, CancellationToken cancellationToken)
+    private async Task<string> EnsureDownloadedAsync(AssetEntry entry, IProgress<DownloadStatus>? progress, CancellationToken cancellationToken)
     {
         var item = entry.Remote!;
-        if (cache!.GetVerifiedPath(item) is { } path)
+
+        // Hashing a large file is kept off the calling (main) thread.
+        if (cache!.Contains(item) && await Task.Run(() => cache.GetVerifiedPath(item), cancellationToken).ConfigureAwait(false) is { } path)
         {
             progress?.Report(new DownloadStatus(item.Size, item.Size, true));
-            return Task.FromResult(path);
+            return path;
         }
 
+        Task<string> task;
         lock (gate)
         {
             // One download per file, however many callers want it at once.
-            if (downloads.TryGetValue(item.Sha256, out var running))
+            if (!downloads.TryGetValue(item.Sha256, out var running))
             {
-                return running;
+                running = DownloadAsync(item, progress, cancellationToken);
+                downloads[item.Sha256] = running;
+                var key = item.Sha256;
+                _ = running.ContinueWith(
+                    done =>
+                    {
+                        lock (gate)
+                        {
+                            if (downloads.TryGetValue(key, out var current) && current == done)
+                            {
+                                downloads.Remove(key);
+                            }
+                        }
+                    },
+                    CancellationToken.None,
+                    TaskContinuationOptions.None,
+                    TaskScheduler.Default);
             }
 
-            var task = DownloadAsync(item, progress, cancellationToken);
-            downloads[item.Sha256] = task;
-            return task;
+            task = running;
         }
+
+        return await task.ConfigureAwait(false);
     }
 
     private async Task<string> DownloadAsync(ContentManifestEntry item, IProgress<DownloadStatus>? progress, CancellationToken cancellationToken)
     {
-        try
-        {
-            var bytes = progress is null ? null : new InlineProgress<long>(n => progress.Report(new DownloadStatus(n, item.Size, false)));
-            var path = await cache!.StoreAsync(item, (stream, ct) => remote!.DownloadAsync(item, stream, bytes, ct), cancellationToken).ConfigureAwait(false);
-            progress?.Report(new DownloadStatus(item.Size, item.Size, true));
-            return path;
-        }
-        finally
-        {
-            lock (gate)
-            {
-                downloads.Remove(item.Sha256);
-            }
-        }
+        var bytes = progress is null ? null : new InlineProgress<long>(n => progress.Report(new DownloadStatus(n, item.Size, false)));
+        var path = await cache!.StoreAsync(item, (stream, ct) => remote!.DownloadAsync(item, stream, bytes, ct), cancellationToken).ConfigureAwait(false);
+        progress?.Report(new DownloadStatus(item.Size, item.Size, true));
+        return path;
     }
 
     private static AssetOperationException? Wrap(string key, Exception e) => e switch

@@ -110,6 +110,21 @@ public sealed class AssetCatalogTests : IDisposable
     }
 
     [Fact]
+    public async Task After_a_failed_download_a_later_try_fetches_again_and_parallel_loads_share_one_download()
+    {
+        Publish(Entry("music", "audio/m.bin", MusicBytes));
+        server.Serve("audio/m.bin", MusicBytes, status: 500);
+        var catalog = Catalog();
+        await catalog.InitializeAsync();
+        await Assert.ThrowsAsync<RemoteProviderException>(() => catalog.LoadAssetAsync<byte[]>("music"));
+
+        server.Serve("audio/m.bin", MusicBytes);
+        var loads = await Task.WhenAll(catalog.LoadOnPool("music"), catalog.LoadOnPool("music"));
+        Assert.All(loads, bytes => Assert.Equal(MusicBytes, bytes));
+        Assert.Equal(2, server.Hits["/content/audio/m.bin"]);
+    }
+
+    [Fact]
     public async Task A_cached_file_changed_on_disk_is_discarded_and_fetched_again()
     {
         Publish(Entry("music", "audio/m.bin", MusicBytes));
@@ -213,4 +228,10 @@ public sealed class AssetCatalogTests : IDisposable
     {
         public void Report(T value) => report(value);
     }
+}
+
+internal static class CatalogTestExtensions
+{
+    public static Task<byte[]> LoadOnPool(this AssetCatalog catalog, string key) =>
+        Task.Run(() => catalog.LoadAssetAsync<byte[]>(key));
 }
