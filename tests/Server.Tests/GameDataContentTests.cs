@@ -173,6 +173,21 @@ public sealed class GameDataContentTests
     }
 
     [Fact]
+    public void Shop_packages_name_the_tabs_and_themes_the_shop_knows()
+    {
+        string[] tabs = ["BattlePassOffer", "PremiumCurrencyOffer", "GoldOffer", "KeyOffer", "TicketOffer", "DailyOffer", "CyclicalOffer", "SpecialPackagesOffer", "Event"];
+        string?[] themes = [null, "Burn", "Poison", "Frost", "Shock", "Curse"];
+        var packages = Data.ShopData!.Packages!;
+        Assert.All(packages, p => Assert.Contains(p.Category, tabs));
+        Assert.Equal(tabs.Order(), packages.Select(p => p.Category!).Distinct().Order());
+        Assert.All(packages, p => Assert.Contains(p.Subtype, themes));
+        Assert.All(packages, p => Assert.True(p.IsFree || p.Price!.Length > 0 || !string.IsNullOrEmpty(p.ProductId), $"{p.Name} has no price"));
+        // Cyclical offers rotate through consecutive groups 1..n.
+        var cycles = packages.Where(p => p.Category == "CyclicalOffer").Select(p => p.RefreshData!.AvailabilityCycleNumber!.Value).Order().ToArray();
+        Assert.Equal(Enumerable.Range(1, cycles.Length), cycles);
+    }
+
+    [Fact]
     public void Draw_chances_of_every_chest_book_and_prize_add_up_to_one()
     {
         var sums = Data.GachaData!.ChestDrops!.GroupBy(d => d.GachaDefinitionId).Select(g => g.Sum(d => d.Chance))
