@@ -77,6 +77,28 @@ public class ScrollViewTests
         Assert.Equal(0f, w.Build(() => scroll.VerticalNormalizedPosition), 3);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)] // the first row: the list stays at the top
+    [InlineData(600f, 0.5f)] // a row in the middle: centred in the view
+    [InlineData(1150f, 0f)] // the last row: the list stops at the bottom
+    public void The_position_for_a_row_centres_it_within_the_ends(float rowTop, float expected)
+    {
+        using var w = new UiWorld();
+        var (scroll, _) = Build(w);
+        var row = w.Build(() => UiWorld.Box(scroll.Content!, "row", 0, rowTop, 400, 0).RectTransform);
+        w.Frames();
+
+        var target = w.Build(() => scroll.NormalizedPositionFor(row));
+        w.Build(() => scroll.VerticalNormalizedPosition = target.Y);
+        w.Frames();
+
+        Assert.Equal(expected, target.Y, 3);
+        if (expected is > 0f and < 1f)
+        {
+            Assert.Equal(250f, w.Build(() => 1080 - row.WorldCenter.Y), 1); // the view's middle, in window pixels
+        }
+    }
+
     [Fact]
     public void The_wheel_scrolls_and_an_elastic_view_springs_back()
     {

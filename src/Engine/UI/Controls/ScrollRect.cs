@@ -103,6 +103,26 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>
+    /// The normalised position that puts an element of the content in the middle of the view, per axis, kept
+    /// within 0..1 (an element near an end leaves the content at that end). Tween to it to scroll to the element.
+    /// </summary>
+    public Vector2 NormalizedPositionFor(RectTransform item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (Content is null)
+        {
+            return Vector2.Zero;
+        }
+
+        var v = View.Rect;
+        var (c0, c1) = ContentBounds();
+        var move = v.Center - View.WorldToLocal(item.WorldCenter);
+        return new Vector2(
+            Math.Clamp(ScrollMath.NormalizedPosition(v.X, v.XMax, c0.X + move.X, c1.X + move.X), 0f, 1f),
+            Math.Clamp(ScrollMath.NormalizedPosition(v.Y, v.YMax, c0.Y + move.Y, c1.Y + move.Y), 0f, 1f));
+    }
+
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)
