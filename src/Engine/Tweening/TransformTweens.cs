@@ -62,6 +62,7 @@ public static class TransformTweens
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(host);
+        engine.MarkAttached(host);
         TweenEngine.Current = engine;
         var runner = new TweenRunner(engine, host.Clock);
         return host.AddSystem(FramePhase.Update, _ => runner.Tick(), order);

@@ -19,6 +19,8 @@ public sealed class TweenEngine
     private readonly Stack<SequenceCore> sequencePool = new();
     private readonly Stack<ShakeCore> shakePool = new();
     private bool ticking;
+    private Hosting.GameHost? attachedHost;
+    private long lastHostFrame = -1;
     private int deferCompaction;
     private bool capacityWarned;
 
@@ -36,7 +38,8 @@ public sealed class TweenEngine
         ArgumentNullException.ThrowIfNull(host);
         return HostEngines.GetValue(host, static h =>
         {
-            var engine = new TweenEngine();
+            // The first host takes over the current engine, with the capacity and tweens already set on it.
+            var engine = current.attachedHost is null ? current : new TweenEngine();
             engine.AttachTo(h);
             return engine;
         });
@@ -60,6 +63,16 @@ public sealed class TweenEngine
     public int SequenceCapacity { get; private set; }
 
     internal IRandomSource Random { get; }
+
+    internal void MarkAttached(Hosting.GameHost host)
+    {
+        if (attachedHost is not null && !ReferenceEquals(attachedHost, host))
+        {
+            throw new InvalidOperationException("This tween engine already runs on another host.");
+        }
+
+        attachedHost = host;
+    }
 
     /// <summary>Tweens and sequences alive at top level (nested ones belong to their sequence).</summary>
     public int ActiveCount
@@ -273,6 +286,17 @@ public sealed class TweenEngine
         if (ticking)
         {
             return;
+        }
+
+        // Once attached to a host, the engine advances once per host frame however many callers tick it.
+        if (attachedHost is { } host)
+        {
+            if (host.FrameCount == lastHostFrame)
+            {
+                return;
+            }
+
+            lastHostFrame = host.FrameCount;
         }
 
         ticking = true;

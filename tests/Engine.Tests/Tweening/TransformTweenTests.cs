@@ -77,3 +77,24 @@ public sealed class TransformTweenTests : IDisposable
         Assert.Equal(1, engine.Kill(t));
     }
 }
+
+public sealed class HostTweenEngineTests : IDisposable
+{
+    private readonly HeadlessHost host = new(frameDelta: 0.1f);
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void An_attached_engine_advances_once_per_frame_however_often_it_is_ticked()
+    {
+        var engine = new TweenEngine();
+        using var attached = engine.AttachTo(host);
+        var x = 0f;
+        engine.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear);
+        host.AddSystem(FramePhase.Update, _ => engine.Tick(0.1f, 0.1f), order: -1);
+        host.RunFrames(5);
+        Assert.Equal(0.5f, x, 3);
+        using var other = new HeadlessHost();
+        Assert.Throws<InvalidOperationException>(() => engine.AttachTo(other));
+    }
+}
