@@ -37,7 +37,10 @@ internal sealed class UiGalleryDirector : Behaviour
 
     public (RectTransform Root, CanvasGroup Group)? Pop { get; set; }
 
-    private static TweenEngine Tweens => TweenEngine.Current;
+    // The gallery's own engine, ticked here, so it runs the same whether or not the host drives the shared one.
+    private readonly TweenEngine tweens = new();
+
+    private TweenEngine Tweens => tweens;
 
     public void Report(string message)
     {
@@ -138,7 +141,6 @@ internal sealed class UiGalleryDirector : Behaviour
 
     protected override void Update()
     {
-        // Nothing else in this scene drives the tween engine.
         Tweens.Tick(Host.Clock.DeltaTime, Host.Clock.UnscaledDeltaTime);
 
         if (Charge is { } charge)
@@ -148,7 +150,7 @@ internal sealed class UiGalleryDirector : Behaviour
         }
     }
 
-    protected override void OnDestroy() => Tweens.KillById(this);
+    protected override void OnDestroy() => Tweens.KillAll();
 
     private void StartDots()
     {
