@@ -294,9 +294,11 @@ public readonly struct Tween : IEquatable<Tween>
 
     /// <summary>
     /// A task that ends when the tween ends: true when it ran to its end, false when it was killed before.
-    /// Killing never leaves an awaiter hanging.
+    /// Killing never leaves an awaiter hanging; asked after the end, it answers at once.
     /// </summary>
-    public Task<bool> AwaitCompletion() => Live is { } c ? c.Engine.Await(c) : Task.FromResult(core is not null && core.Completed);
+    public Task<bool> AwaitCompletion() => Live is { } c
+        ? c.Engine.Await(c)
+        : Task.FromResult(core is not null && core.EndedVersion == version && core.EndedCompleted);
 
     public bool Equals(Tween other) => ReferenceEquals(core, other.core) && version == other.version;
 

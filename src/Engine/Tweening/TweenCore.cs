@@ -22,6 +22,10 @@ internal abstract class TweenCore
 {
     internal TweenEngine Engine = null!;
     internal int Version;
+
+    // How the last life ended, for handles that ask after the end (kept across recycling until the next end).
+    internal int EndedVersion = -1;
+    internal bool EndedCompleted;
     internal bool Alive;
     internal bool Playing;
     internal bool Started;

@@ -392,6 +392,8 @@ public sealed class TweenEngine
 
         core.Alive = false;
         core.Playing = false;
+        core.EndedVersion = core.Version;
+        core.EndedCompleted = core.Completed;
         core.Version++;
         if (core is SequenceCore sequence)
         {

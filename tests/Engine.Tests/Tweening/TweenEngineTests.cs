@@ -275,6 +275,23 @@ public class TweenEngineTests
         Assert.False(await wait);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public async Task Awaiting_a_tween_that_already_ended_answers_how_it_ended(bool killEarly, bool expected)
+    {
+        var x = 0f;
+        var tween = engine.To(() => x, v => x = v, 1f, 0.1f);
+        if (killEarly)
+        {
+            tween.Kill();
+        }
+
+        Run(0.2f);
+        engine.To(() => x, v => x = v, 1f, 5f);
+        Assert.Equal(expected, await tween.AwaitCompletion());
+    }
+
     [Fact]
     public void A_stale_handle_does_not_reach_the_recycled_tween()
     {
