@@ -106,6 +106,29 @@ public sealed partial class DurabilityTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [Fact]
+    public async Task A_database_from_a_newer_backend_is_refused_and_left_as_it_is()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        await using (var first = await TestBackend.StartAsync(folder))
+        {
+            await first.NewAccountAsync();
+        }
+
+        var file = Path.Combine(folder, Storage.Database.FileName);
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA user_version = 99";
+            command.ExecuteNonQuery();
+        }
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => LocalBackend.StartAsync(folder));
+        Assert.Contains("newer", error.Message, StringComparison.Ordinal);
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static Process StartServerProcess(string folder, out string baseUrl)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "TervalisQuest.Server.dll");
