@@ -79,7 +79,7 @@ public sealed partial class DurabilityTests
 
         var players = Enumerable.Range(0, 4).Select(_ => Task.Run(PlayAsync)).ToList();
         // Let the players get well into their loops, then pull the plug without any warning.
-        while (confirmed.Count < 4 || confirmed.Values.Sum(v => v.Finishes) < 40)
+        while ((confirmed.Count < 4 || confirmed.Values.Sum(v => v.Finishes) < 40) && !players.All(p => p.IsCompleted))
         {
             await Task.Delay(20);
         }
@@ -88,6 +88,7 @@ public sealed partial class DurabilityTests
         await process.WaitForExitAsync();
         await stop.CancelAsync();
         await Task.WhenAll(players);
+        Assert.True(confirmed.Values.Sum(v => v.Finishes) >= 40, "the players stopped before the server was killed");
 
         await using var restarted = await TestBackend.StartAsync(folder, new ManualTime(DateTimeOffset.UtcNow));
         foreach (var (user, (finishes, lastGold)) in confirmed)
