@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using App.Boot;
+using Engine.Composition;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
@@ -66,14 +67,17 @@ public static class Program
             return 2;
         }
 
+        CompositionRoot? composition = null;
         var exitCode = host.Run(async h =>
         {
+            composition = GameComposition.Start(h, options);
             await h.Scenes.LoadSceneAsync(firstScene).ConfigureAwait(true);
             if (script is not null)
             {
                 new ScriptRunner(h).RunAsync(script).Forget("The script runner failed");
             }
         });
+        composition?.Dispose();
 
         if (script is not null && exitCode == 0 && !host.StopRequested)
         {

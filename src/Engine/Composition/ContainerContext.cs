@@ -206,7 +206,32 @@ public abstract class ContainerContext : IDisposable
         }
     }
 
+    [ThreadStatic]
+    private static List<Binding>? creating;
+
+    // Creation resolves through the scope rather than the resolve operation, so a cycle is caught here
+    // and reported as such instead of running the stack out.
     private object Create(Binding binding, ILifetimeScope resolving)
+    {
+        creating ??= [];
+        if (creating.Contains(binding))
+        {
+            var path = string.Join(" -> ", creating.SkipWhile(b => b != binding).Append(binding).Select(b => b.ImplementationType.Name));
+            throw new InvalidOperationException($"Circular dependency: {path}.");
+        }
+
+        creating.Add(binding);
+        try
+        {
+            return CreateNew(binding, resolving);
+        }
+        finally
+        {
+            creating.RemoveAt(creating.Count - 1);
+        }
+    }
+
+    private object CreateNew(Binding binding, ILifetimeScope resolving)
     {
         switch (binding.Source)
         {

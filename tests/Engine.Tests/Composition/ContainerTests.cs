@@ -227,6 +227,37 @@ public sealed class ContainerTests
         Assert.Equal(["other"], journal.Lines);
     }
 
+    public sealed class Chicken(Egg egg)
+    {
+        public Egg Egg { get; } = egg;
+    }
+
+    public sealed class Egg(Chicken chicken)
+    {
+        public Chicken Chicken { get; } = chicken;
+    }
+
+    [Fact]
+    public void A_dependency_cycle_is_reported_not_overflowed()
+    {
+        using var project = ProjectContext.Build(new Installer(c =>
+        {
+            c.Bind<Chicken>();
+            c.Bind<Egg>();
+        }));
+
+        var error = Assert.ThrowsAny<Exception>(() => project.Resolve<Chicken>());
+        for (var e = error; e is not null; e = e.InnerException)
+        {
+            if (e.Message.Contains("Circular dependency: Chicken -> Egg -> Chicken", StringComparison.Ordinal))
+            {
+                return;
+            }
+        }
+
+        Assert.Fail(error.ToString());
+    }
+
     public sealed class Failing : ITickable
     {
         public void Tick() => throw new InvalidOperationException("broken");

@@ -1,4 +1,5 @@
 using Models.Dungeons;
+using Models.Scenes;
 using UIs.DungeonSelection;
 using UIs.Intro;
 
@@ -55,4 +56,25 @@ public class IntroSceneEventData : EventData
     }
 
     public ComicTimelineUI comicTimelineUI { get; }
+}
+
+/// <summary>An endless arena to enter.</summary>
+public class EndlessArenaDefinitionEventData : EventData
+{
+    public EndlessArenaDefinitionEventData(EndlessArenaDefinition value)
+    {
+        Value = value;
+    }
+
+    public EndlessArenaDefinition Value { get; }
+}
+
+public class ChapterDefinitionEventData : EventData
+{
+    public ChapterDefinitionEventData(ChapterDefinition value)
+    {
+        Value = value;
+    }
+
+    public ChapterDefinition Value { get; }
 }

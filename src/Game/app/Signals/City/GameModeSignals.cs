@@ -1,0 +1,28 @@
+using App.Signals;
+using Engine.Composition;
+
+public sealed class GameModeSignals : ISignalsContainer
+{
+    public void DeclareSignals(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.DeclareSignal<ArenaSignalChange>();
+        container.DeclareSignal<SetAnimations>();
+    }
+
+    /// <summary>An AnimationSignal object was enabled (true) or disabled (false).</summary>
+    public sealed class ArenaSignalChange
+    {
+        public ArenaSignalChange(bool value)
+        {
+            this.Value = value;
+        }
+
+        public bool Value { get; }
+    }
+
+    /// <summary>The play window opened; the arena animation plays.</summary>
+    public sealed class SetAnimations
+    {
+    }
+}

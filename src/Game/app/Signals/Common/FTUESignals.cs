@@ -1,0 +1,30 @@
+using Engine.Composition;
+using UIs.FTUE;
+
+namespace App.Signals.Common;
+
+public sealed class FTUESignals : ISignalsContainer
+{
+    public void DeclareSignals(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.DeclareSignal<FTUELabelCreated>();
+        container.DeclareSignal<NetworkOptionsUISeen>();
+    }
+
+    /// <summary>A first-time-user hint label registers itself.</summary>
+    public sealed class FTUELabelCreated
+    {
+        public FTUELabelCreated(FTUELabelUI fTUELabelUI)
+        {
+            this.FTUELabelUI = fTUELabelUI;
+        }
+
+        public FTUELabelUI FTUELabelUI { get; }
+    }
+
+    /// <summary>The network options window was shown.</summary>
+    public sealed class NetworkOptionsUISeen
+    {
+    }
+}

@@ -1,0 +1,67 @@
+using Assets.Scripts.Data.LocalSave;
+using Engine.Composition;
+using Services.TQAPIService.Client;
+
+namespace App.Signals.Common;
+
+public sealed class LocalSaveControllerSignals : ISignalsContainer
+{
+    public void DeclareSignals(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.DeclareSignalWithInterfaces<SaveLoaded>();
+        container.DeclareSignal<PlayerModelsLoaded>();
+        container.DeclareSignal<CriticalSaveError>();
+        container.DeclareSignal<ServerGameDataDownloaded>();
+        container.DeclareSignal<GameDataLoaded>();
+        container.DeclareSignal<LocalSaveDataLoaded>();
+    }
+
+    /// <summary>The game save changed.</summary>
+    public interface ISaveChanged
+    {
+    }
+
+    /// <summary>The game save was loaded into the progress and inventory caches.</summary>
+    public sealed class SaveLoaded : ISaveChanged
+    {
+    }
+
+    /// <summary>The player models were filled from the game save, right after SaveLoaded.</summary>
+    public sealed class PlayerModelsLoaded
+    {
+    }
+
+    /// <summary>The save was unusable (its text, for analytics).</summary>
+    public sealed class CriticalSaveError
+    {
+        public string saveData { get; set; } = null!;
+    }
+
+    /// <summary>The backend game data (definitions, unlocks, offers) arrived after login.</summary>
+    public sealed class ServerGameDataDownloaded
+    {
+        public ServerGameDataDownloaded(GetGameDataResponse gameData)
+        {
+            this.GameData = gameData;
+        }
+
+        public GetGameDataResponse GameData { get; }
+    }
+
+    /// <summary>Game data and login rewards are applied.</summary>
+    public sealed class GameDataLoaded
+    {
+    }
+
+    /// <summary>The local save file was read (settings are applied).</summary>
+    public sealed class LocalSaveDataLoaded
+    {
+        public LocalSaveDataLoaded(SaveData localSaveData)
+        {
+            this.LocalSaveData = localSaveData;
+        }
+
+        public SaveData LocalSaveData { get; }
+    }
+}

@@ -1,0 +1,27 @@
+using Engine.Composition;
+using UIs.Common;
+
+namespace App.Signals.Common;
+
+public sealed class SignalizableButtonSignals : ISignalsContainer
+{
+    public void DeclareSignals(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.DeclareSignal<SignalizableButtonCreated>();
+    }
+
+    /// <summary>A city button with a notification badge registers itself by name.</summary>
+    public sealed class SignalizableButtonCreated
+    {
+        public SignalizableButtonCreated(SignalizableButtonUI signalizableButton, string buttonName)
+        {
+            this.SignalizableButton = signalizableButton;
+            this.ButtonName = buttonName;
+        }
+
+        public SignalizableButtonUI SignalizableButton { get; }
+
+        public string ButtonName { get; }
+    }
+}

@@ -1,0 +1,60 @@
+using Engine.Composition;
+using UIs.Fight;
+
+namespace App.Signals.Gameplay;
+
+public sealed class PlayerHudSignals : ISignalsContainer
+{
+    public void DeclareSignals(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.DeclareSignal<TeleportButtonClicked>();
+        container.DeclareSignal<RightPanelToggleClicked>();
+        container.DeclareSignal<OpenOptions>();
+        container.DeclareSignal<InitializePlayerControlUI>();
+        container.DeclareSignal<InitializeVirtualMovementUI>();
+        container.DeclareSignal<InitializeEndlessArenaUI>();
+        container.DeclareSignal<InitializeMinimap>();
+    }
+
+    /// <summary>The teleport button was pressed in the arena with this id.</summary>
+    public sealed class TeleportButtonClicked
+    {
+        public int CurrentArenaId { get; set; }
+    }
+
+    /// <summary>The right HUD panel was toggled.</summary>
+    public sealed class RightPanelToggleClicked
+    {
+        public bool Value { get; set; }
+    }
+
+    /// <summary>The settings button in the fight HUD was pressed.</summary>
+    public sealed class OpenOptions
+    {
+    }
+
+    /// <summary>The fight control panel registers itself.</summary>
+    public sealed class InitializePlayerControlUI
+    {
+        public PlayerControlUI PlayerControlUI { get; set; } = null!;
+    }
+
+    /// <summary>The virtual joystick/touch widget registers itself.</summary>
+    public sealed class InitializeVirtualMovementUI
+    {
+        public VirtualMovementUI VirtualMovementUI { get; set; } = null!;
+    }
+
+    /// <summary>The endless-arena HUD registers itself.</summary>
+    public sealed class InitializeEndlessArenaUI
+    {
+        public EndlessArenaUI EndlessArenaUI { get; set; } = null!;
+    }
+
+    /// <summary>The minimap widget registers itself.</summary>
+    public sealed class InitializeMinimap
+    {
+        public MinimapUI MinimapUI { get; set; } = null!;
+    }
+}

@@ -1,0 +1,29 @@
+using Engine.Composition;
+
+namespace App.Signals.Gameplay;
+
+public sealed class TutorialViewSignals : ISignalsContainer
+{
+    public void DeclareSignals(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.DeclareSignal<PlayerEnterTutorialView>();
+        container.DeclareSignal<PlayerClosedTutorialUI>();
+    }
+
+    /// <summary>The player entered a tutorial trigger.</summary>
+    public sealed class PlayerEnterTutorialView
+    {
+    }
+
+    /// <summary>A tutorial panel was closed (its name).</summary>
+    public sealed class PlayerClosedTutorialUI
+    {
+        public PlayerClosedTutorialUI(string tutorialName)
+        {
+            this.TutorialName = tutorialName;
+        }
+
+        public string TutorialName { get; }
+    }
+}

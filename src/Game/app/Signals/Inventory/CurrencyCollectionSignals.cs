@@ -1,0 +1,34 @@
+using Engine.Composition;
+
+namespace App.Signals.Inventory;
+
+public sealed class CurrencyCollectionSignals : ISignalsContainer
+{
+    public void DeclareSignals(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.DeclareSignalWithInterfaces<CurrencySet>().OptionalSubscriber();
+    }
+
+    /// <summary>A currency count changed.</summary>
+    public interface ICurrencyChanged
+    {
+        string CurrencyName { get; }
+
+        long NewCount { get; }
+    }
+
+    /// <summary>A currency got a new absolute count.</summary>
+    public sealed class CurrencySet : ICurrencyChanged
+    {
+        public CurrencySet(string currencyName, long newCount)
+        {
+            this.CurrencyName = currencyName;
+            this.NewCount = newCount;
+        }
+
+        public string CurrencyName { get; }
+
+        public long NewCount { get; }
+    }
+}

@@ -1,0 +1,53 @@
+using App.Boot;
+using App.ConsoleOptions;
+using Engine.Composition;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Services.LocalSave;
+
+namespace Game.Tests.App.Composition;
+
+[Collection("Main-thread dispatcher")]
+public sealed class StartUpTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-startup-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_game_composes_its_project_container_and_boots_into_the_splash_scene()
+    {
+        var errors = new List<string>();
+        using var sink = EngineLog.AddSink((kind, text) =>
+        {
+            if (kind == EngineLogKind.Error)
+            {
+                lock (errors) errors.Add(text);
+            }
+        });
+        using var host = new HeadlessHost();
+        host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
+        var options = new GameOptions { Headless = true, DataDir = dataDir };
+
+        using var root = host.Invoke(() => GameComposition.Start(host, options));
+        Assert.NotNull(root.Project.Resolve<DevOptions>());
+        Assert.NotNull(root.Project.Resolve<FpsCounterConsoleOptions>());
+        Assert.Contains(root.Project.Tickables, t => t is LocalSaveService);
+        Assert.Equal(267, root.Project.SignalBus!.Declarations.Count(d => !d.DeclaredThroughImplementer));
+
+        host.RunTask(() => host.Scenes.LoadSceneAsync(BootloaderScene.Name));
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == SplashScreenScene.Name && !host.Scenes.IsLoaded(BootloaderScene.Name), 30));
+
+        var splash = host.Scenes.ActiveScene!;
+        var contexts = root.Project.Resolve<SceneContextContainer>();
+        Assert.Same(root.FindSceneContext(splash), contexts.Container);
+        Assert.Contains(errors, e => e.StartsWith("❌ HelperFragment not found: ", StringComparison.Ordinal));
+        Assert.Single(errors);
+    }
+}
