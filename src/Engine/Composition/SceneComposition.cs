@@ -28,11 +28,11 @@ public static class SceneBindingExtensions
 
         return binding.FromSceneObject(context =>
         {
-            var owner = new SceneObject(type.Name);
+            var scenes = GameHost.Current?.Scenes ?? throw new InvalidOperationException($"{type.Name} needs a running game for its scene object.");
+            var owner = scenes.KeepScene.CreateObject(type.Name);
             owner.SetActive(false);
-            owner.Scene.Manager.KeepAcrossLoads(owner);
-            var component = owner.AddComponent(type);
-            context.Inject(component);
+            // Made by the container (constructor and injection methods) while its object is still asleep.
+            var component = owner.AddComponent((Component)context.Instantiate(type));
             owner.SetActive(true);
             return component;
         });

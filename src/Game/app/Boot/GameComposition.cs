@@ -11,6 +11,9 @@ public static class GameComposition
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var localization = Path.Combine(AppContext.BaseDirectory, "content", "Localization");
+
+        // Anything may hand work to the main thread from the first frame on.
+        MainThreadDispatcher.initMainThreadDispatcher();
         return CompositionRoot.Start(
             host,
             new PlatformRegistrator(host.Clock, options.DataDir, localization),

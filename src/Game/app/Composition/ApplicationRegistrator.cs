@@ -63,7 +63,7 @@ public sealed class ApplicationRegistrator : IInstaller
     public static void InstallTimerManager(ContainerBinder container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        container.Bind<ITimerManager>().To<TimerManager>();
+        container.Bind<ITimerManager>().To<TimerManagerBehaviour>().FromNewSceneObject();
     }
 }
 

@@ -34,8 +34,8 @@ public sealed class MainThreadDispatcher : Behaviour
             return;
         }
 
-        var owner = new SceneObject("MainThreadExecuter") { Hidden = !visible };
-        host.Scenes.KeepAcrossLoads(owner);
+        var owner = host.Scenes.KeepScene.CreateObject("MainThreadExecuter");
+        owner.Hidden = !visible;
         instance = owner.AddComponent<MainThreadDispatcher>();
     }
 

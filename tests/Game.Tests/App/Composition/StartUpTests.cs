@@ -39,6 +39,9 @@ public sealed class StartUpTests : IDisposable
         Assert.NotNull(root.Project.Resolve<DevOptions>());
         Assert.NotNull(root.Project.Resolve<FpsCounterConsoleOptions>());
         Assert.Contains(root.Project.Tickables, t => t is LocalSaveService);
+        Assert.Same(MainThreadDispatcher.Instance, root.Project.Resolve<MainThreadDispatcher>());
+        var timers = Assert.IsType<global::App.Timers.TimerManagerBehaviour>(root.Project.Resolve<global::App.Timers.ITimerManager>());
+        Assert.Same(host.Scenes.KeepScene, timers.SceneObject.Scene);
         Assert.Equal(267, root.Project.SignalBus!.Declarations.Count(d => !d.DeclaredThroughImplementer));
 
         host.RunTask(() => host.Scenes.LoadSceneAsync(BootloaderScene.Name));
