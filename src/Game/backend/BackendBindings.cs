@@ -7,10 +7,16 @@ namespace Services.TQAPIService;
 /// <summary>
 /// The backend client's part of the project container, in the order the composition root binds it: the
 /// transport, the endpoint settings, the signal relay, the login state for other users, then the facade,
-/// created with the container. The device stores and the clock must be bound before.
+/// created with the container. The device stores, the clock and the signal bus must be in the container.
 /// </summary>
 public static class BackendBindings
 {
+    public static void Install(ContainerBinder container, BackendConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        Install(container, connection.Credentials, connection.Client);
+    }
+
     public static void Install(ContainerBinder container, TQAPICredentialsProvider credentials, ClientIdentity client)
     {
         ArgumentNullException.ThrowIfNull(container);
@@ -24,8 +30,11 @@ public static class BackendBindings
         container.Bind<IHttpTransport>().FromMethod(context => new EngineHttpTransport(context.Resolve<INetworkReachability>()));
         container.Bind<ITQAPICredentialsProvider>().FromInstance(credentials);
         container.Bind<ClientIdentity>().FromInstance(client);
-        container.Bind<BackendClientSignalRelay>().AsSelf().As<IBackendClientSignals>();
+        container.Bind<IBackendClientSignals>().To<SignalBusBackendClientSignals>();
         container.Bind<LoginDataProvider>();
         container.Bind<global::TQAPIService>().Eager();
     }
 }
+
+/// <summary>Where the backend is and how the client introduces itself, decided at start-up.</summary>
+public sealed record BackendConnection(TQAPICredentialsProvider Credentials, ClientIdentity Client);

@@ -23,7 +23,10 @@ public class BackendBindingsTests
 
         Assert.Same(facade, project.Resolve<TQAPIService>());
         Assert.IsType<EngineHttpTransport>(project.Resolve<IHttpTransport>());
-        Assert.Same(project.Resolve<BackendClientSignalRelay>(), project.Resolve<IBackendClientSignals>());
+        var queued = new List<global::App.Signals.UI.PopupSignals.QueuePopupAddressable>();
+        project.SignalBus!.Subscribe<global::App.Signals.UI.PopupSignals.QueuePopupAddressable>(queued.Add);
+        project.Resolve<IBackendClientSignals>().QueueErrorPopup("VersionErrorWindow");
+        Assert.Equal(("VersionErrorWindow", UIs.Popups.PopupPriority.Error), (queued[0].AddressKey, queued[0].Priority));
         Assert.Equal("A", credentials.Values["AccessToken"]);
         Assert.False(facade.IsLoggedIn);
         Assert.Equal(68, new WaveEnemyModel("KnightSkeleton", 1, 0, 0).PrefabDefinition);
@@ -33,6 +36,10 @@ public class BackendBindingsTests
     {
         public void InstallBindings(ContainerBinder container)
         {
+            container.InstallSignalBus();
+            container.DeclareSignal<global::App.Signals.UI.PopupSignals.QueuePopupAddressable>();
+            container.DeclareSignal<global::App.Signals.Common.LocalSaveControllerSignals.ServerGameDataDownloaded>();
+            container.DeclareSignal<global::App.Signals.Gameplay.DungeonSignals.GoToSplashScreen>();
             container.Bind<IClock>().FromInstance(new FakeClock(DateTime.UtcNow));
             container.Bind<IKeyValueStore>().FromInstance(settings);
             container.Bind<ICredentialStore>().FromInstance(credentials);

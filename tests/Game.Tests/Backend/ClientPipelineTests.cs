@@ -169,3 +169,28 @@ public class ClientPipelineTests
         Assert.True(condition());
     }
 }
+
+public class SignalBusBackendClientSignalsTests
+{
+    [Fact]
+    public void Bus_signals_reach_the_client_and_popup_requests_reach_the_bus()
+    {
+        var bus = new Engine.Composition.SignalBus();
+        bus.DeclareSignal<global::App.Signals.UI.PopupSignals.QueuePopupAddressable>();
+        bus.DeclareSignal<global::App.Signals.Common.LocalSaveControllerSignals.ServerGameDataDownloaded>();
+        bus.DeclareSignal<global::App.Signals.Gameplay.DungeonSignals.GoToSplashScreen>();
+        using var signals = new SignalBusBackendClientSignals(bus);
+        var hashes = new List<string?>();
+        var popups = new List<string>();
+        signals.ServerGameDataDownloaded += data => hashes.Add(data.GameDataHash);
+        signals.GoToSplashScreen += () => hashes.Add("splash");
+        bus.Subscribe<global::App.Signals.UI.PopupSignals.QueuePopupAddressable>(p => popups.Add(p.AddressKey));
+
+        bus.Fire(new global::App.Signals.Common.LocalSaveControllerSignals.ServerGameDataDownloaded(new GetGameDataResponse { GameDataHash = "H" }));
+        bus.Fire(new global::App.Signals.Gameplay.DungeonSignals.GoToSplashScreen());
+        signals.QueueErrorPopup("GameDataOutdatedErrorWindow");
+
+        Assert.Equal(["H", "splash"], hashes);
+        Assert.Equal(["GameDataOutdatedErrorWindow"], popups);
+    }
+}

@@ -20,6 +20,9 @@ public sealed class ApplicationRegistrator : IInstaller
     /// <summary>Template of the application-wide canvas, when one is configured.</summary>
     public SceneObject? globalCanvas { get; init; }
 
+    /// <summary>Where the backend is, once start-up knows it; the backend client is bound only then.</summary>
+    public Services.TQAPIService.BackendConnection? backend { get; init; }
+
     public void InstallBindings(ContainerBinder container)
     {
         ArgumentNullException.ThrowIfNull(container);
@@ -37,6 +40,11 @@ public sealed class ApplicationRegistrator : IInstaller
 
         container.Bind<MainController>();
         container.Bind<SceneContextContainer>();
+        if (backend is not null)
+        {
+            Services.TQAPIService.BackendBindings.Install(container, backend);
+        }
+
         container.Bind<ApplicationInitializer>().PlusInterfaces();
         container.Bind<IVersionInfo>().FromFactory<VersionInfoFactory>();
         container.Bind<CrashReportModel>().PlusInterfaces();
