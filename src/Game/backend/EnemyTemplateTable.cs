@@ -1,4 +1,5 @@
 using App.Enemies;
+using App.Resources;
 using Models.Arena;
 
 namespace Services.TQAPIService;
@@ -13,5 +14,5 @@ public sealed class EnemyTemplateTable : IEnemyTemplateTable
 
     public int GetPrefabFromId(string? enemyId) => (int)picker.GetPrefabFromId(enemyId);
 
-    public string? GetIdFromPrefab(int prefabDefinition) => picker.GetIdFromPrefab((EnemyPrefabs)prefabDefinition);
+    public string? GetIdFromPrefab(int prefabDefinition) => picker.GetIdFromPrefab((PrefabDefinitionsEnum)prefabDefinition);
 }

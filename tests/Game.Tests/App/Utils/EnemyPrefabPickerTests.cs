@@ -1,4 +1,5 @@
 using App.Enemies;
+using App.Resources;
 
 namespace Game.Tests.App.Utils;
 
@@ -23,13 +24,13 @@ public class EnemyPrefabPickerTests
     [InlineData("", 0)]
     [InlineData(null, 0)]
     public void Identifiers_map_exactly_to_templates(string? id, int expected) =>
-        Assert.Equal((EnemyPrefabs)expected, picker.GetPrefabFromId(id));
+        Assert.Equal((PrefabDefinitionsEnum)expected, picker.GetPrefabFromId(id));
 
     [Theory]
-    [InlineData(EnemyPrefabs.MANTIS_ENEMY_VIEW)]
-    [InlineData(EnemyPrefabs.SUFFOCATOR_ENEMY_VIEW)]
-    [InlineData(EnemyPrefabs.NONE)]
-    public void Templates_outside_the_table_have_no_identifier(EnemyPrefabs prefab) =>
+    [InlineData(PrefabDefinitionsEnum.MANTIS_ENEMY_VIEW)]
+    [InlineData(PrefabDefinitionsEnum.SUFFOCATOR_ENEMY_VIEW)]
+    [InlineData(PrefabDefinitionsEnum.NONE)]
+    public void Templates_outside_the_table_have_no_identifier(PrefabDefinitionsEnum prefab) =>
         Assert.Null(picker.GetIdFromPrefab(prefab));
 
     [Fact]

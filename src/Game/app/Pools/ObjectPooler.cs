@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Scenes;
+using Models.Enemy;
+
+namespace App.Pools;
+
+/// <summary>
+/// Keeps deactivated copies of short-lived fight objects and hands them out again. Pools are keyed by the
+/// template's name; a returned copy's "(Clone)" suffix is dropped so it lands in its template's pool.
+/// Filling makes copies, taking never does. One pooler per fight scene; main thread only.
+/// </summary>
+public sealed class ObjectPooler : Behaviour
+{
+    public const string CloneSuffix = "(Clone)";
+    public const string MissingPoolWarning = "The pool does not contain ";
+
+    private readonly Dictionary<string, PoolItemsContainer> componentsPool = new(StringComparer.Ordinal);
+    private readonly Stack<EnemyModel> enemyModelPool = new();
+    private readonly Dictionary<Action, float> delayedReturns = [];
+    private readonly List<Action> delayedSnapshot = [];
+    private Transform? poolParent;
+    private SceneContextContainer? context;
+
+    /// <summary>The parent of every free object; the pooler's own object unless set.</summary>
+    public Transform PoolParent
+    {
+        get => poolParent ?? Transform;
+        set => poolParent = value;
+    }
+
+    /// <summary>The container new copies are injected by (the composition root injects them as they are made).</summary>
+    public SceneContextContainer? Context => context;
+
+    public int PendingDelayedReturns => delayedReturns.Count;
+
+    public void Construct(SceneContextContainer sceneContext)
+    {
+        ArgumentNullException.ThrowIfNull(sceneContext);
+        context = sceneContext;
+    }
+
+    /// <summary>Fills the pool: without <paramref name="forceAdd"/> it tops it up to <paramref name="amount"/> free objects.</summary>
+    public Stack<T>? PoolObject<T>(string identity, T template, int amount, bool forceAdd)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return PoolObject<T>(identity, () => SceneObject.Instantiate(template.SceneObject, PoolParent), amount, forceAdd);
+    }
+
+    /// <summary>As <see cref="PoolObject{T}(string, T, int, bool)"/> for a template recipe whose root carries <typeparamref name="T"/>.</summary>
+    public Stack<T>? PoolObject<T>(string identity, SceneTemplate template, int amount, bool forceAdd)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return PoolObject<T>(identity, () => template.Instantiate(PoolParent), amount, forceAdd);
+    }
+
+    public T InstantiatePooled<T>(string identity, T template)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return InstantiatePooled<T>(identity, () => SceneObject.Instantiate(template.SceneObject, PoolParent));
+    }
+
+    public T InstantiatePooled<T>(string identity, SceneTemplate template)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return InstantiatePooled<T>(identity, () => template.Instantiate(PoolParent));
+    }
+
+    /// <summary>The free objects of an existing pool.</summary>
+    public Stack<T>? GetObjects<T>(string identity)
+        where T : Component
+    {
+        var pool = componentsPool.TryGetValue(identity, out var found)
+            ? found
+            : throw new KeyNotFoundException($"No pool named '{identity}'.");
+        pool.GetObjects<T>(out var objects);
+        return objects;
+    }
+
+    public T? Take<T>(string identity)
+        where T : Component =>
+        Take<T>(identity, Vector3.Zero, Quaternion.Identity, null);
+
+    /// <summary>A free object placed under <paramref name="parent"/> at a local position and rotation and activated; null when none is free.</summary>
+    public T? Take<T>(string identity, Vector3 position, Quaternion rotation, Transform? parent)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        if (ContainsObject(identity) && componentsPool[identity].TryPop<T>(out var component) && component is not null)
+        {
+            var taken = component.SceneObject;
+            taken.Transform.SetParent(parent, worldPositionStays: false);
+            taken.Transform.LocalPosition = position;
+            taken.Transform.LocalRotation = rotation;
+            taken.SetActive(true);
+            return component;
+        }
+
+        HelvoLogger.LogWarning(MissingPoolWarning + identity, LogLevel.Test);
+        return null;
+    }
+
+    public void Return<T>(string identity, T? component)
+        where T : Component =>
+        Release(identity, component);
+
+    /// <summary>Puts a taken object back into the pool of its template's name.</summary>
+    public void Release<T>(string identity, T? component)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        if (!component.IsAlive())
+        {
+            return;
+        }
+
+        PutBack(StripClone(identity), component!.SceneObject, pool => pool.Push(component), () => new PoolItem<T>());
+    }
+
+    /// <summary>Puts an object back by name into a pool of whatever component type the pool holds.</summary>
+    public void Release(string identity, SceneObject? sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        if (!sceneObject.IsAlive())
+        {
+            return;
+        }
+
+        var key = StripClone(identity);
+        if (!componentsPool.ContainsKey(key))
+        {
+            // Nothing says which component such a pool holds; keep the object out of the way rather than lose it.
+            sceneObject!.Transform.SetParent(PoolParent, worldPositionStays: false);
+            sceneObject.SetActive(false);
+            HelvoLogger.LogWarning(MissingPoolWarning + key, LogLevel.Test);
+            return;
+        }
+
+        PutBack(key, sceneObject!, pool => pool.Push(sceneObject!), () => throw new InvalidOperationException());
+    }
+
+    /// <summary>Returns the object after <paramref name="delay"/> seconds of game time; each call is a separate return.</summary>
+    public void ReturnWithDelay<T>(string identity, T component, float delay)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        var pending = new DelayedReturn<T>(this, identity, component);
+        delayedReturns.Add(pending.Run, delay);
+    }
+
+    public bool ContainsKey(string identity) => componentsPool.ContainsKey(identity);
+
+    public bool ContainsObject(string identity) => componentsPool.TryGetValue(identity, out var pool) && pool.Count() > 0;
+
+    public bool PoolIsFull(string identity) =>
+        componentsPool.TryGetValue(identity, out var pool)
+            ? pool.Count() >= pool.MaxPoolSize
+            : throw new KeyNotFoundException($"No pool named '{identity}'.");
+
+    public int MaxPoolSize(string identity) => componentsPool.TryGetValue(identity, out var pool) ? pool.MaxPoolSize : 0;
+
+    public int FreeCount(string identity) => componentsPool.TryGetValue(identity, out var pool) ? pool.Count() : 0;
+
+    public void PoolEnemyModel(EnemyModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        enemyModelPool.Push(model);
+    }
+
+    public EnemyModel? TakeEnemyModel() => enemyModelPool.TryPop(out var model) ? model : null;
+
+    /// <summary>Runs the delayed returns whose time has come; counts in scaled time, so nothing returns while the game is paused.</summary>
+    public void HandleDelayedReturns(float deltaTime)
+    {
+        if (delayedReturns.Count == 0)
+        {
+            return;
+        }
+
+        delayedSnapshot.Clear();
+        delayedSnapshot.AddRange(delayedReturns.Keys);
+        foreach (var action in delayedSnapshot)
+        {
+            if (!delayedReturns.TryGetValue(action, out var remaining))
+            {
+                continue;
+            }
+
+            remaining -= deltaTime;
+            if (remaining <= 0f)
+            {
+                delayedReturns.Remove(action);
+                action();
+            }
+            else
+            {
+                delayedReturns[action] = remaining;
+            }
+        }
+
+        delayedSnapshot.Clear();
+    }
+
+    public static string StripClone(string identity)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        return identity.Replace(CloneSuffix, string.Empty, StringComparison.Ordinal);
+    }
+
+    protected override void Update() => HandleDelayedReturns(Host.Clock.DeltaTime);
+
+    private Stack<T>? PoolObject<T>(string identity, Func<SceneObject> make, int amount, bool forceAdd)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        if (!forceAdd && componentsPool.TryGetValue(identity, out var existing))
+        {
+            amount -= existing.Count();
+            if (amount < 0)
+            {
+                return GetObjects<T>(identity);
+            }
+        }
+
+        if (amount > 0)
+        {
+            for (var i = 0; i < amount; i++)
+            {
+                InstantiatePooled<T>(identity, make);
+            }
+
+            componentsPool[identity].MaxPoolSize += amount;
+        }
+
+        return componentsPool.ContainsKey(identity) ? GetObjects<T>(identity) : null;
+    }
+
+    private T InstantiatePooled<T>(string identity, Func<SceneObject> make)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        var copy = make();
+        copy.SetActive(false);
+        copy.Transform.SetParent(PoolParent, worldPositionStays: false);
+        var component = copy.GetComponent<T>();
+        if (component is null)
+        {
+            SceneObject.Destroy(copy);
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "The template of pool '{0}' has no {1} on its root.", identity, typeof(T).Name));
+        }
+
+        if (!componentsPool.TryGetValue(identity, out var pool))
+        {
+            pool = new PoolItem<T>();
+            componentsPool.Add(identity, pool);
+        }
+
+        pool.Push(component);
+        return component;
+    }
+
+    private void PutBack(string key, SceneObject sceneObject, Func<PoolItemsContainer, bool> push, Func<PoolItemsContainer> create)
+    {
+        sceneObject.Transform.SetParent(PoolParent, worldPositionStays: false);
+        if (componentsPool.TryGetValue(key, out var pool))
+        {
+            // A second return of an object that is already free would let two takers share it.
+            if (pool.Holds(sceneObject))
+            {
+                sceneObject.SetActive(false);
+                return;
+            }
+
+            if (pool.Count() >= pool.MaxPoolSize)
+            {
+                pool.MaxPoolSize++;
+            }
+
+            push(pool);
+            sceneObject.SetActive(false);
+            return;
+        }
+
+        var created = create();
+        push(created);
+        sceneObject.SetActive(false);
+        created.MaxPoolSize = 1;
+        componentsPool.Add(key, created);
+    }
+
+    private sealed class DelayedReturn<T>(ObjectPooler pooler, string identity, T component)
+        where T : Component
+    {
+        public void Run() => pooler.Release(identity, component);
+    }
+}
