@@ -1,4 +1,5 @@
 using App.ConsoleOptions;
+using App.Resources;
 using App.Timers;
 using Controllers;
 using Engine.Composition;
@@ -7,6 +8,7 @@ using Models.DungeonSession;
 using Models.Info;
 using Models.LocalSave;
 using Platform.CrashReports;
+using Scenes;
 using Services.Ads;
 using Services.LocalSave;
 using Signals.Installers;
@@ -22,6 +24,9 @@ public sealed class ApplicationRegistrator : IInstaller
 
     /// <summary>Where the backend is, once start-up knows it; the backend client is bound only then.</summary>
     public Services.TQAPIService.BackendConnection? backend { get; init; }
+
+    /// <summary>The registry of static configuration; read from the shipped content when not given.</summary>
+    public ResourceConfig? resourceConfig { get; init; }
 
     public void InstallBindings(ContainerBinder container)
     {
@@ -46,7 +51,9 @@ public sealed class ApplicationRegistrator : IInstaller
         }
 
         container.Bind<ApplicationInitializer>().PlusInterfaces();
+        container.Bind<PrefabManager>();
         container.Bind<IVersionInfo>().FromFactory<VersionInfoFactory>();
+        InstallResources(container);
         container.Bind<CrashReportModel>().PlusInterfaces();
         container.Bind<LocalSaveModel>();
         container.Bind<SettingsLocalSaveModel>();
@@ -56,10 +63,31 @@ public sealed class ApplicationRegistrator : IInstaller
 
         container.InstallSignalBus();
         _ = new SignalInstaller(container);
+        InstallSceneManagers(container);
         InstallObjectInstantinator(container);
         InstallTimerManager(container);
         container.Bind<FpsCounterConsoleOptions>().Eager();
         container.Bind<DevOptions>().Eager();
+    }
+
+    /// <summary>The registry, injected once when the container is built (it passes its own tables on), then bound as it is.</summary>
+    public void InstallResources(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        var configured = resourceConfig;
+        container.Bind<ResourceConfig>().FromMethod(context =>
+        {
+            var resources = configured ?? GameResources.Load();
+            context.Inject(resources);
+            return resources;
+        }).Eager();
+    }
+
+    public static void InstallSceneManagers(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<LevelLoader>();
+        container.Bind<SceneManagementModel>();
     }
 
     public static void InstallObjectInstantinator(ContainerBinder container)

@@ -17,7 +17,9 @@ internal sealed class SceneTestBed : IDisposable
     public SceneTestBed(float frameDelta = 1f / 60f, Action<SceneManager>? registerScenes = null, Action<ContainerBinder>? bind = null)
     {
         Host = new HeadlessHost(frameDelta: frameDelta);
-        Tweens = Host.Invoke(() => TweenEngine.For(Host));
+        // An engine of its own: tests run side by side, and the shared current engine belongs to one host.
+        Tweens = new TweenEngine();
+        Host.Invoke(() => Tweens.AttachTo(Host));
         Resources = new ResourceConfig(new PrefabDefinitionList(), new PrefabDefinitionList(), new ChapterDefinitionList([]));
         GameTemplates.Register(Resources.PrefabDefinitionList, Resources.WindowPrefabDefinitionList);
         Host.Scenes.Register(FirstScene, WithAnchor(_ => { }));
