@@ -1,4 +1,5 @@
 using Assets.Scripts.Data.LocalSave;
+using Engine.Localization;
 using Engine.Time;
 using Platform.Storage;
 using Services.LocalSave;
@@ -69,7 +70,7 @@ internal sealed class SaveFixture : IDisposable
         Folder = new PersistentDataFolder(Path.Combine(Path.GetTempPath(), "tq-save-" + Guid.NewGuid().ToString("N")));
         FileProvider = new PersistentDataPathSaveProvider(Folder, Clock, beforeReplace);
         Provider = new CountingProvider(FileProvider);
-        Service = new LocalSaveService(Provider, Signals, Clock, () => "English (en)");
+        Service = new LocalSaveService(Provider, Signals, Clock, new LocalizationService(new InMemoryLocalizationSource().Add("en", "Commons", ("Ok", "Ok"))));
     }
 
     public ManualClock Clock { get; } = new();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Assets.Scripts.Data.LocalSave;
 using Engine.Composition;
+using Engine.Localization;
 using Engine.Time;
 using Services.TQAPIService.Client;
 
@@ -22,7 +23,7 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
     private readonly ISaveProvider saveProvider;
     private readonly ILocalSaveSignals signalBus;
     private readonly IClock clock;
-    private readonly Func<string?> currentLocaleName;
+    private readonly LocalizationService? localization;
     private readonly TimeSpan saveWaitThreshold = TimeSpan.FromMilliseconds(100);
     private readonly SaveRequestLinkedList<SaveData> saveRequests = new();
 
@@ -36,8 +37,8 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
     private double retryNotBefore = double.NegativeInfinity;
     private bool disposed;
 
-    /// <param name="currentLocaleName">the locale selected now; a new save's settings start with it</param>
-    public LocalSaveService(ISaveProvider saveProvider, ILocalSaveSignals signalBus, IClock clock, Func<string?>? currentLocaleName = null)
+    /// <param name="localization">a new save's settings start with the locale selected in it</param>
+    public LocalSaveService(ISaveProvider saveProvider, ILocalSaveSignals signalBus, IClock clock, LocalizationService? localization = null)
     {
         ArgumentNullException.ThrowIfNull(saveProvider);
         ArgumentNullException.ThrowIfNull(signalBus);
@@ -45,7 +46,7 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
         this.saveProvider = saveProvider;
         this.signalBus = signalBus;
         this.clock = clock;
-        this.currentLocaleName = currentLocaleName ?? (() => null);
+        this.localization = localization;
     }
 
     public event Action? OnSaveStarted;
@@ -114,7 +115,7 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
         else
         {
             HelvoLogger.Log("Creating new local save data");
-            localSaveData = new LocalSaveDataBuilder().NewSave(currentLocaleName()).WithLatestSaveVersion().Build();
+            localSaveData = new LocalSaveDataBuilder().NewSave(localization?.SelectedLocale?.Name).WithLatestSaveVersion().Build();
             QueueSave(localSaveData);
         }
 
