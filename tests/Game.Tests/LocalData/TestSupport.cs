@@ -65,12 +65,13 @@ internal sealed class CountingProvider(ISaveProvider inner) : ISaveProvider
 /// <summary>A fresh data folder with a save service over it.</summary>
 internal sealed class SaveFixture : IDisposable
 {
-    public SaveFixture(Action<string>? beforeReplace = null)
+    public SaveFixture(Action<string>? beforeReplace = null, ILocalSaveSignals? signals = null, LocalizationService? localization = null)
     {
         Folder = new PersistentDataFolder(Path.Combine(Path.GetTempPath(), "tq-save-" + Guid.NewGuid().ToString("N")));
         FileProvider = new PersistentDataPathSaveProvider(Folder, Clock, beforeReplace);
         Provider = new CountingProvider(FileProvider);
-        Service = new LocalSaveService(Provider, Signals, Clock, new LocalizationService(new InMemoryLocalizationSource().Add("en", "Commons", ("Ok", "Ok"))));
+        localization ??= new LocalizationService(new InMemoryLocalizationSource().Add("en", "Commons", ("Ok", "Ok")));
+        Service = new LocalSaveService(Provider, signals ?? Signals, Clock, localization);
     }
 
     public ManualClock Clock { get; } = new();
