@@ -15,32 +15,22 @@ public sealed class StorageTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(new[] { "--data-dir", "SPLIT" }, true)]
-    [InlineData(new[] { "--frames", "3", "--data-dir=JOINED" }, true)]
-    [InlineData(new[] { "--headless" }, false)]
-    public void The_data_folder_comes_from_the_command_line_or_the_user_data_directory(string[] args, bool overridden)
+    [Fact]
+    public void The_default_data_folder_is_under_the_user_data_directory_and_a_given_one_is_created()
     {
-        var resolved = args.Select(a => a.Replace("SPLIT", root, StringComparison.Ordinal).Replace("JOINED", root, StringComparison.Ordinal)).ToArray();
-        if (!overridden)
-        {
-            Assert.Equal(
-                Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TervalisQuest"),
-                PersistentDataFolder.DefaultPath);
-            return;
-        }
+        Assert.Equal(
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TervalisQuest"),
+            PersistentDataFolder.DefaultPath);
 
-        var folder = PersistentDataFolder.FromCommandLine(resolved);
+        var folder = new PersistentDataFolder(Path.Combine(root, "..", Path.GetFileName(root)));
 
         Assert.Equal(Path.GetFullPath(root), folder.Path);
         Assert.True(Directory.Exists(root));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(root));
+        }
     }
-
-    [Theory]
-    [InlineData("--data-dir")]
-    [InlineData("--data-dir=")]
-    public void A_data_dir_option_without_a_folder_is_refused(string arg) =>
-        Assert.Throws<ArgumentException>(() => PersistentDataFolder.FromCommandLine([arg]));
 
     [Theory]
     [InlineData("../escape")]

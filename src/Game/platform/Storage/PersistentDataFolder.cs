@@ -2,12 +2,11 @@ namespace Platform.Storage;
 
 /// <summary>
 /// The folder that holds everything the game keeps on this machine (save, settings, credentials).
-/// By default it lives in the user's local data directory; <c>--data-dir PATH</c> moves it, which
-/// tests and several installs side by side rely on.
+/// By default it lives in the user's local data directory (<see cref="DefaultPath"/>); the start-up
+/// options' <c>--data-dir</c> moves it, which tests and several installs side by side rely on.
 /// </summary>
 public sealed class PersistentDataFolder
 {
-    public const string DataDirOption = "--data-dir";
     public const string FolderName = "TervalisQuest";
 
     public PersistentDataFolder(string path)
@@ -44,36 +43,6 @@ public sealed class PersistentDataFolder
 
             return System.IO.Path.Combine(root, FolderName);
         }
-    }
-
-    /// <summary>Reads <c>--data-dir PATH</c> or <c>--data-dir=PATH</c>; without it, the default folder.</summary>
-    public static PersistentDataFolder FromCommandLine(IReadOnlyList<string> args)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        string? chosen = null;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            if (arg == DataDirOption)
-            {
-                if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]))
-                {
-                    throw new ArgumentException($"{DataDirOption} needs a folder path.", nameof(args));
-                }
-
-                chosen = args[++i];
-            }
-            else if (arg.StartsWith(DataDirOption + "=", StringComparison.Ordinal))
-            {
-                chosen = arg[(DataDirOption.Length + 1)..];
-                if (string.IsNullOrWhiteSpace(chosen))
-                {
-                    throw new ArgumentException($"{DataDirOption} needs a folder path.", nameof(args));
-                }
-            }
-        }
-
-        return new PersistentDataFolder(chosen ?? DefaultPath);
     }
 
     public string GetFilePath(string fileName)
