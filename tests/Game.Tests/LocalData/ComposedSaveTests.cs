@@ -1,0 +1,37 @@
+using App.Boot;
+using Engine.Hosting;
+using Services.LocalSave;
+
+namespace Game.Tests.LocalData;
+
+[Collection("Main-thread dispatcher")]
+public sealed class ComposedSaveTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-composed-save-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_composed_game_ticks_the_save_into_its_data_folder()
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
+        using var root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
+        var service = (LocalSaveService)root.Project.Resolve<ILocalSaveService>();
+
+        Assert.True(host.Invoke(service.LoadLocalSave));
+        Assert.True(host.RunUntil(() => service.PendingSerialization is not null || service.QueuedRequestCount == 0, 600));
+        service.PendingSerialization?.Wait();
+        host.RunFrames(2);
+
+        var file = Path.Combine(dataDir, PersistentDataPathSaveProvider.SAVE_FILE_NAME);
+        Assert.StartsWith("{\"Version\":\"1.2.0\"", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.False(service.IsSaving);
+    }
+}
