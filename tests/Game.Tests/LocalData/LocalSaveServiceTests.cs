@@ -283,6 +283,24 @@ public class LocalSaveServiceTests
         Assert.True(f.ReadFile().SettingsSaveData!.IsSFXMute);
         Assert.Equal("Deutsch (de)", f.ReadFile().SettingsSaveData!.Locale);
     }
+    [Fact]
+    public void A_reload_while_the_disk_refuses_writes_keeps_the_newer_state_in_memory()
+    {
+        using var f = new SaveFixture();
+        f.Service.LoadLocalSave();
+        f.Advance(0.2);
+        var live = f.Service.LocalSaveData!;
+        live.FTUESaveData!.TermsOfServiceAccepted = true;
+        f.Service.RequestSave();
+        f.Provider.FailNextWrites = 1;
+
+        f.Service.LoadLocalSave();
+
+        Assert.Same(live, f.Service.LocalSaveData);
+        Assert.True(f.Service.LocalSaveData!.FTUESaveData!.TermsOfServiceAccepted);
+        f.Advance(LocalSaveService.RetryDelaySeconds + 0.2);
+        Assert.True(f.ReadFile().FTUESaveData!.TermsOfServiceAccepted);
+    }
 }
 
 /// <summary>A second service over the same folder, as the next start of the game would make.</summary>

@@ -85,6 +85,14 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
     {
         // Reading the file again must not drop changes that are only queued so far.
         FlushPendingSaves();
+        if (localSaveData is not null && saveRequests.Count > 0)
+        {
+            // The disk refused the newest state: the live record is newer than the file, so it stays.
+            HelvoLogger.LogWarning("The local save could not be written; keeping the state in memory instead of reading the file again.", LogLevel.Release);
+            signalBus.LocalSaveDataLoaded(localSaveData);
+            return true;
+        }
+
         setAsideSavePath = null;
         currentSaveDataJson = null;
 
