@@ -30,7 +30,7 @@ public sealed class WireTests
         { "SetUserName", "POST", true, Credential.Valid, "%7bbroken", HttpStatusCode.BadRequest },
         { "SetUserName", "POST", true, Credential.Valid, "%zz", HttpStatusCode.BadRequest },
         { "SetUserName", "POST", true, Credential.Valid, null, HttpStatusCode.BadRequest },
-        { "Shop/BuyPackage", "POST", true, Credential.Valid, "{}", HttpStatusCode.NotImplemented },
+        { "Shop/BuyPackage", "POST", true, Credential.Valid, "{}", HttpStatusCode.BadRequest },
         { "GoogleLogin", "POST", true, Credential.None, "{}", HttpStatusCode.NotImplemented },
         { "SetUserName", "POST", true, Credential.Valid, new string('a', 2_000_000), HttpStatusCode.RequestEntityTooLarge },
         { "GetSupportedGameVersions", "GET", true, Credential.None, null, HttpStatusCode.OK },

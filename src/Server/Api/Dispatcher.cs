@@ -25,7 +25,7 @@ internal sealed class Dispatcher(
     private const int MaxBodyBytes = 1 << 20;
 
     private readonly Dictionary<string, OperationInfo> operations =
-        Protocol.Catalogue.Operations.All.ToDictionary(o => o.Path, StringComparer.OrdinalIgnoreCase);
+        Protocol.Catalogue.Operations.All.Concat(Operations.SandboxOperations).ToDictionary(o => o.Path, StringComparer.OrdinalIgnoreCase);
 
     private readonly byte[] functionKey = Encoding.UTF8.GetBytes(context.Settings.FunctionKey);
 

@@ -42,6 +42,7 @@ internal static class BackendComposition
             GameData = gameData,
             SupportedVersions = versions,
             LevelsDirectory = levelsDirectory,
+            ReceiptKey = System.Security.Cryptography.HMACSHA256.HashData(secret, "sandbox-store-receipts"u8),
         };
     }
 

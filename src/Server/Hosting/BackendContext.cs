@@ -24,4 +24,7 @@ internal sealed class BackendContext
     public required IReadOnlyCollection<string> SupportedVersions { get; init; }
 
     public required string LevelsDirectory { get; init; }
+
+    /// <summary>The key the sandbox store signs its receipts with, derived from the signing secret.</summary>
+    public required byte[] ReceiptKey { get; init; }
 }

@@ -14,7 +14,18 @@ internal static class PlayerStore
     /// <summary>Adds (or, with a negative amount, takes) a currency and returns the new absolute count.</summary>
     public static long AddCurrency(SqliteConnection c, SqliteTransaction t, Guid account, Guid currency, long amount)
     {
-        // The CHECK on count refuses the change when it would go below zero.
+        if (amount < 0)
+        {
+            // The CHECK on count refuses the change when it would go below zero. An upsert cannot
+            // take: SQLite checks the proposed row, negative, before it sees the conflict.
+            if (c.Execute(t, "UPDATE currencies SET count = count + $n WHERE account_id = $a AND currency_id = $c", ("$a", account), ("$c", currency), ("$n", amount)) == 0)
+            {
+                throw Wire.ApiException.BadRequest("Not enough currency.");
+            }
+
+            return CurrencyCount(c, t, account, currency);
+        }
+
         c.Execute(t, """
             INSERT INTO currencies (account_id, currency_id, count) VALUES ($a, $c, $n)
             ON CONFLICT (account_id, currency_id) DO UPDATE SET count = count + excluded.count

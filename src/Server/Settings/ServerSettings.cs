@@ -26,6 +26,9 @@ public sealed class ServerSettings
     /// <summary>New anonymous accounts allowed per minute from all callers together.</summary>
     public int AccountCreationsPerMinute { get; set; } = 120;
 
+    /// <summary>How long a sandbox rewarded video lasts; an ad offer pays only after a session this long.</summary>
+    public int AdLengthSeconds { get; set; } = 15;
+
     /// <summary>Folder of the authored game data; relative paths are taken from the program folder.</summary>
     public string? GameDataDirectory { get; set; }
 
@@ -88,7 +91,7 @@ public sealed class ServerSettings
             throw new InvalidDataException($"{path}: the function key may hold only letters, digits, '-', '_' and '='.");
         }
 
-        if (AccessTokenLifetimeSeconds < 10 || RefreshTokenLifetimeDays < 1 || AccountCreationsPerMinute < 1)
+        if (AccessTokenLifetimeSeconds < 10 || RefreshTokenLifetimeDays < 1 || AccountCreationsPerMinute < 1 || AdLengthSeconds < 1)
         {
             throw new InvalidDataException($"{path}: token lifetimes and the account creation limit must be positive.");
         }

@@ -224,6 +224,36 @@ internal static class Schema
             PRIMARY KEY (account_id, reward_key)
         );
         """,
+        // 2: ad sessions the backend watched, endless-arena results and ranking rewards handed out.
+        """
+        CREATE TABLE ad_sessions (
+            id TEXT PRIMARY KEY,
+            account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            placement TEXT NOT NULL,
+            started_at TEXT NOT NULL,
+            completed_at TEXT NULL,
+            used_at TEXT NULL
+        );
+        CREATE INDEX ad_sessions_account ON ad_sessions(account_id, placement);
+        CREATE TABLE arena_results (
+            account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            season_id TEXT NOT NULL,
+            arena_id TEXT NOT NULL,
+            best_wave INTEGER NOT NULL CHECK (best_wave >= 0),
+            best_time_seconds INTEGER NOT NULL CHECK (best_time_seconds >= 0),
+            achieved_at TEXT NOT NULL,
+            PRIMARY KEY (account_id, season_id, arena_id)
+        );
+        CREATE INDEX arena_results_ranking ON arena_results(season_id, arena_id, best_wave DESC, best_time_seconds, achieved_at);
+        CREATE TABLE arena_ranking_rewards (
+            account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            season_id TEXT NOT NULL,
+            arena_id TEXT NOT NULL,
+            place INTEGER NOT NULL CHECK (place >= 1),
+            granted_at TEXT NOT NULL,
+            PRIMARY KEY (account_id, season_id, arena_id)
+        );
+        """,
     ];
 
     public static int Latest => Steps.Length;

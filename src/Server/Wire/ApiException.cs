@@ -11,6 +11,8 @@ public sealed class ApiException(int status, string text) : Exception(text)
 
     public static ApiException Forbidden(string text) => new(403, text);
 
+    public static ApiException NotFound(string text) => new(404, text);
+
     public static ApiException Conflict(string text) => new(409, text);
 
     public static ApiException NotImplemented(string text) => new(501, text);

@@ -1,0 +1,73 @@
+using Services.TQAPIService.Client;
+
+namespace Server.Economy;
+
+/// <summary>Season and period lookups shared by the quests, the battle pass and the endless arena.</summary>
+internal static class Seasons
+{
+    public static TimeSpan? DurationOf(GameData.GameCatalog catalog, Guid durationId)
+    {
+        var info = catalog.Response.DurationData?.Durations?.FirstOrDefault(d => d.Id == durationId)
+                   ?? throw new InvalidOperationException($"Game data names the unknown duration {durationId}.");
+        return info.Duration is { } d && d > TimeSpan.Zero ? d : null;
+    }
+
+    /// <summary>The end of the quest period that holds now; none for a permanent task.</summary>
+    public static DateTime? QuestDeadline(GameData.GameCatalog catalog, Guid durationId, DateTime now) =>
+        DurationOf(catalog, durationId) is { } length
+            ? Periods.Around(catalog.Response.TaskData!.TaskProperties!.ReferenceDate, length, now).End
+            : null;
+
+    public static DateTime? QuestPeriodStart(GameData.GameCatalog catalog, Guid durationId, DateTime now) =>
+        DurationOf(catalog, durationId) is { } length
+            ? Periods.Around(catalog.Response.TaskData!.TaskProperties!.ReferenceDate, length, now).Start
+            : null;
+
+    public static BattlepassSeasonData? CurrentBattlepass(GameData.GameCatalog catalog, DateTime now) =>
+        catalog.Response.BattlepassData?.BattlepassSeasons?.FirstOrDefault(s => s.StartDate <= now && (s.EndDate is null || now < s.EndDate));
+
+    public static bool IsDailyMission(GameData.GameCatalog catalog, BattlepassTask task) =>
+        task.Duration is not null || (task.RefreshData is { } refresh && DurationOf(catalog, refresh.DurationId) is not null);
+
+    /// <summary>The missions of the season offered now: seasonal ones, and daily ones of the current rotation.</summary>
+    public static IEnumerable<BattlepassTask> AvailableMissions(GameData.GameCatalog catalog, BattlepassSeasonData season, DateTime now)
+    {
+        var tasks = catalog.Response.BattlepassData!.Tasks ?? [];
+        var cycles = tasks.Where(k => k.ConfigurationId == season.TaskConfigurationId)
+            .Select(k => k.RefreshData?.AvailabilityCycleNumber).Where(n => n is not null).Distinct().Count();
+        foreach (var task in tasks.Where(k => k.ConfigurationId == season.TaskConfigurationId))
+        {
+            if (task.RefreshData?.AvailabilityCycleNumber is { } cycle && cycles > 0
+                && DurationOf(catalog, task.RefreshData.DurationId) is { } length)
+            {
+                var current = (Periods.Index(season.StartDate, length, now) % cycles) + 1;
+                if (current != cycle)
+                {
+                    continue;
+                }
+            }
+
+            yield return task;
+        }
+    }
+
+    /// <summary>A daily mission ends with its period, a seasonal one with the season.</summary>
+    public static DateTime? MissionDeadline(GameData.GameCatalog catalog, BattlepassSeasonData season, BattlepassTask task, DateTime now)
+    {
+        if (task.RefreshData is { } refresh && DurationOf(catalog, refresh.DurationId) is { } length)
+        {
+            var first = catalog.Response.BattlepassData!.BattlepassSeasons!.Min(s => s.StartDate);
+            var end = Periods.Around(first, length, now).End;
+            return season.EndDate is { } seasonEnd && seasonEnd < end ? seasonEnd : end;
+        }
+
+        return season.EndDate;
+    }
+
+    /// <summary>The arena season running now: the latest one started; it lasts until the next one starts.</summary>
+    public static EndlessArenaSeasonResponse? CurrentArena(GameData.GameCatalog catalog, DateTime now) =>
+        catalog.Response.EndlessArenaData?.Seasons?.Where(s => s.StartDate <= now).OrderByDescending(s => s.StartDate).FirstOrDefault();
+
+    public static DateTime? ArenaSeasonEnd(GameData.GameCatalog catalog, EndlessArenaSeasonResponse season) =>
+        catalog.Response.EndlessArenaData!.Seasons!.Where(s => s.StartDate > season.StartDate).Select(s => (DateTime?)s.StartDate).Min();
+}
