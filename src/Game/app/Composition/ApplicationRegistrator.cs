@@ -111,6 +111,7 @@ public sealed class LocalSaveRegistrator : IInstaller
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<ISaveProvider>().To<PersistentDataPathSaveProvider>();
         container.Bind<ILocalSaveSignals>().To<LocalSaveSignals>();
-        container.Bind<LocalSaveService>().As<ILocalSaveService>().As<ITickable>();
+        // Disposable too: the container flushes queued saves when the game quits.
+        container.Bind<LocalSaveService>().As<ILocalSaveService>().As<ITickable>().As<IDisposable>();
     }
 }
