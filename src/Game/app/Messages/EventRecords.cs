@@ -1,3 +1,4 @@
+using App.Resources;
 using Models.Dungeons;
 using Models.Scenes;
 using UIs.DungeonSelection;
@@ -77,4 +78,15 @@ public class ChapterDefinitionEventData : EventData
     }
 
     public ChapterDefinition Value { get; }
+}
+
+/// <summary>The opponent template chosen in the developer room.</summary>
+public class OpponentEventData : EventData
+{
+    public OpponentEventData(PrefabDefinitionsEnum value)
+    {
+        Value = value;
+    }
+
+    public PrefabDefinitionsEnum Value { get; }
 }

@@ -56,6 +56,8 @@ namespace App.Events.Arguments.Messages
     {
         public static EmptyEvent ClickPanelButton { get; } = new();
 
+        public static ArgEvent<OpponentEventData> SelectOpponent { get; } = new();
+
         public static EmptyEvent ClearEnvironment { get; } = new();
     }
 
