@@ -1,3 +1,4 @@
+using App.Pools;
 using Engine.Composition;
 using Engine.Scenes;
 
@@ -24,11 +25,23 @@ public sealed class CityRegistrator : Behaviour, IInstaller
 /// <summary>Installer of every dungeon scene, the tutorial dungeon included.</summary>
 public sealed class DungeonRegistrator : Behaviour, IInstaller
 {
-    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+    public void InstallBindings(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+
+        // The fight scene's pools live in its hierarchy (inactive objects included).
+        container.Bind<ObjectPooler>().FromSceneHierarchy();
+    }
 }
 
 /// <summary>Installer of every endless-arena scene.</summary>
 public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
 {
-    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+    public void InstallBindings(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+
+        // The fight scene's pools live in its hierarchy (inactive objects included).
+        container.Bind<ObjectPooler>().FromSceneHierarchy();
+    }
 }

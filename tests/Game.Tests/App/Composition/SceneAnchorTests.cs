@@ -98,3 +98,44 @@ public sealed class SceneAnchorTests
         Assert.Same(root.FindSceneContext(city), root.Project.Resolve<SceneContextContainer>().Container);
     }
 }
+
+public sealed class FightSceneInstallerTests
+{
+    public sealed class NeedsPools(global::App.Pools.ObjectPooler pooler)
+    {
+        public global::App.Pools.ObjectPooler Pooler { get; } = pooler;
+    }
+
+    [Fact]
+    public void A_dungeon_takes_its_pools_from_its_hierarchy_and_objects_made_there_get_them()
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.Register("Boot", s => s.CreateObject("boot"));
+        host.Scenes.Register("C1L1", s =>
+        {
+            s.CreateObject("installer").AddComponent<DungeonRegistrator>();
+            s.CreateObject("anchor").AddComponent<SceneMainElement>();
+            var pools = s.CreateObject("pools");
+            pools.AddComponent<global::App.Pools.ObjectPooler>();
+            pools.SetActive(false);
+        });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
+        using var root = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
+
+        var dungeon = host.RunTask(() => host.Scenes.LoadSceneAsync("C1L1"));
+        var made = root.Project.Resolve<IInstantiateObject>().Instantiate<NeedsPools>();
+
+        Assert.Same(dungeon.FindObject("pools", includeInactive: true)!.GetComponent<global::App.Pools.ObjectPooler>(), made.Pooler);
+    }
+
+    private sealed class Installer : IInstaller
+    {
+        public void InstallBindings(ContainerBinder container)
+        {
+            container.Bind<Controllers.MainController>();
+            container.Bind<SceneContextContainer>();
+            container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
+            container.InstallSignalBus();
+        }
+    }
+}
