@@ -28,6 +28,9 @@ public sealed class ApplicationRegistrator : IInstaller
     /// <summary>The registry of static configuration; read from the shipped content when not given.</summary>
     public ResourceConfig? resourceConfig { get; init; }
 
+    /// <summary>Which window presents each announcement; read from the shipped content when not given.</summary>
+    public EventWindowConfig? eventWindowConfig { get; init; }
+
     public void InstallBindings(ContainerBinder container)
     {
         ArgumentNullException.ThrowIfNull(container);
@@ -43,6 +46,8 @@ public sealed class ApplicationRegistrator : IInstaller
             container.Bind<SceneObject>().WithId("GlobalCanvas").FromTemplate(globalCanvas).Eager();
         }
 
+        var eventWindows = eventWindowConfig;
+        container.Bind<EventWindowConfig>().FromMethod(_ => eventWindows ?? GameResources.LoadEventWindows());
         container.Bind<MainController>();
         container.Bind<SceneContextContainer>();
         if (backend is not null)

@@ -7,6 +7,8 @@ namespace App.Resources;
 public static class GameResources
 {
     public const string ChaptersFile = "Config/Chapters.json";
+    public const string ColorsFile = "Config/Colors.json";
+    public const string EventWindowsFile = "Config/EventWindows.json";
 
     private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = false, ReadCommentHandling = JsonCommentHandling.Skip };
 
@@ -71,6 +73,105 @@ public static class GameResources
         }
 
         return new ChapterDefinitionList(chapters);
+    }
+
+    /// <summary>The rarity and price colours, read once from the shipped content.</summary>
+    public static (RarityColorsConfig Rarity, UiColorsConfig Ui) LoadColors(string? contentRoot = null) =>
+        ReadColors(File.ReadAllText(Path.Combine(contentRoot ?? DefaultContentRoot, ColorsFile)));
+
+    public static (RarityColorsConfig Rarity, UiColorsConfig Ui) ReadColors(string json)
+    {
+        var document = Parse<ColorsDocument>(json, "colour list");
+        if (document.Rarity is not { Count: > 0 } rarities || document.EnoughCurrency is null || document.NotEnoughCurrency is null)
+        {
+            throw new InvalidDataException("The colour list needs rarity colours and both price colours.");
+        }
+
+        var colors = new List<ColorConfig>(rarities.Count);
+        foreach (var entry in rarities)
+        {
+            if (entry.Color is null || entry.Shadow is null || !Enum.TryParse<GradientStyle>(entry.Style, ignoreCase: false, out var style))
+            {
+                throw new InvalidDataException($"The colour of rarity '{entry.Name}' is incomplete.");
+            }
+
+            colors.Add(new ColorConfig(Hex(entry.Color), Hex(entry.Shadow), [.. (entry.Gradient ?? []).Select(Hex)], style));
+        }
+
+        return (new RarityColorsConfig(colors), new UiColorsConfig(Hex(document.EnoughCurrency), Hex(document.NotEnoughCurrency)));
+    }
+
+    /// <summary>Which window presents each announcement, read once from the shipped content.</summary>
+    public static EventWindowConfig LoadEventWindows(string? contentRoot = null) =>
+        ReadEventWindows(File.ReadAllText(Path.Combine(contentRoot ?? DefaultContentRoot, EventWindowsFile)));
+
+    public static EventWindowConfig ReadEventWindows(string json)
+    {
+        var document = Parse<EventWindowsDocument>(json, "announcement window list");
+        var windows = new Dictionary<string, EventWindowData>(StringComparer.Ordinal);
+        foreach (var (title, key) in document.EventWindows ?? [])
+        {
+            if (string.IsNullOrWhiteSpace(key))
+            {
+                throw new InvalidDataException($"The announcement '{title}' names no window.");
+            }
+
+            windows.Add(title, new EventWindowData(key));
+        }
+
+        return new EventWindowConfig(windows);
+    }
+
+    private static T Parse<T>(string json, string what)
+        where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new InvalidDataException($"The {what} is empty.");
+        }
+        catch (JsonException exception)
+        {
+            throw new InvalidDataException($"The {what} is not readable: {exception.Message}", exception);
+        }
+    }
+
+    private static Engine.Rendering.Color Hex(string text)
+    {
+        try
+        {
+            return Engine.Rendering.Color.FromHex(text);
+        }
+        catch (FormatException exception)
+        {
+            throw new InvalidDataException(exception.Message, exception);
+        }
+    }
+
+    private sealed class ColorsDocument
+    {
+        public List<RarityEntry>? Rarity { get; set; }
+
+        public string? EnoughCurrency { get; set; }
+
+        public string? NotEnoughCurrency { get; set; }
+    }
+
+    private sealed class RarityEntry
+    {
+        public string? Name { get; set; }
+
+        public string? Color { get; set; }
+
+        public string? Shadow { get; set; }
+
+        public List<string>? Gradient { get; set; }
+
+        public string? Style { get; set; }
+    }
+
+    private sealed class EventWindowsDocument
+    {
+        public Dictionary<string, string>? EventWindows { get; set; }
     }
 
     private sealed class ChaptersDocument

@@ -181,3 +181,33 @@ public sealed class ObjectPoolerTests : IDisposable
         Assert.Null(pooler.TakeEnemyModel());
     }
 }
+
+public sealed class FightScenePoolerTests
+{
+    public sealed class ProjectileView : Behaviour
+    {
+        public ObjectPooler? Pooler { get; private set; }
+
+        public void Construct(ObjectPooler pooler) => Pooler = pooler;
+    }
+
+    [Fact]
+    public void A_dungeon_gives_its_own_pooler_to_what_is_made_in_it_and_copies_are_injected_with_it()
+    {
+        using var bed = new Game.Tests.App.Scenes.SceneTestBed(registerScenes: scenes => scenes.Register("C1L1", s =>
+        {
+            s.CreateObject("DungeonRegistrator").AddComponent<DungeonRegistrator>();
+            s.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
+            s.CreateObject("Pools").AddComponent<ObjectPooler>();
+        }));
+        var dungeon = bed.Host.RunTask(() => bed.Host.Scenes.LoadSceneAsync("C1L1"));
+        var pooler = dungeon.FindObject("Pools")!.GetComponent<ObjectPooler>()!;
+        var template = new SceneTemplate("Projectile", root => root.AddComponent<ProjectileView>());
+
+        var free = bed.Host.Invoke(() => pooler.PoolObject<ProjectileView>("Projectile", template, 2, false))!;
+
+        Assert.Same(pooler, bed.Root.FindSceneContext(dungeon)!.Resolve<ObjectPooler>());
+        Assert.Equal(2, free.Count);
+        Assert.All(free, view => Assert.Same(pooler, view.Pooler));
+    }
+}
