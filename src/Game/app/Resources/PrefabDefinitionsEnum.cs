@@ -1,10 +1,10 @@
 namespace App.Resources;
 
 /// <summary>
-/// The identity of every object and window template. The numbers are stored in the editor data and sent
+/// The identity of every object and window template. The numbers are kept in template lists and sent
 /// in wave records, so a member is never renumbered, removed or moved; new ones go at the end.
 /// </summary>
-#pragma warning disable CA1707 // member names are the template identities of the editor data
+#pragma warning disable CA1707 // member names are the template identities used throughout the game data
 public enum PrefabDefinitionsEnum
 {
     NONE = 0,

@@ -58,11 +58,10 @@ public sealed class LevelLoaderTests : IDisposable
     public void Tweens_running_when_a_swap_starts_stop_where_they_are()
     {
         float first = 0f, second = 100f;
-        bed.Host.Invoke(() =>
+        var awaited = bed.Host.Invoke(() =>
         {
             bed.Tweens.To(() => first, v => first = v, 10f, 1f);
-            bed.Tweens.To(() => second, v => second = v, 0f, 2f);
-            return true;
+            return bed.Tweens.To(() => second, v => second = v, 0f, 2f).AwaitCompletion();
         });
         bed.Host.RunFrames(15);
         var (firstAtSwap, secondAtSwap) = (first, second);
@@ -76,6 +75,11 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(firstAtSwap, first);
         Assert.Equal(secondAtSwap, second);
         Assert.Equal(0, bed.Tweens.ActiveCount);
+
+        // Whoever awaited a stopped tween (a window's open animation) is let go, not left waiting.
+        Assert.True(awaited.IsCompleted);
+        Assert.True(awaited.IsCompletedSuccessfully);
+        Assert.False(bed.Host.RunTask(() => awaited));
     }
 
     [Fact]

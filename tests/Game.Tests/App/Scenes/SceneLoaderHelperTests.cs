@@ -98,4 +98,13 @@ public sealed class SceneLoaderHelperTests : IDisposable
         });
         Assert.All(polls, p => Assert.InRange(p.Progress, 0f, 1f));
     }
+
+    [Fact]
+    public void The_catalogue_initialiser_starts_the_catalogue_and_waits_for_it()
+    {
+        var initializer = host.Invoke(() => new Engine.Scenes.SceneObject("Catalogue").AddComponent<AssetCatalogInitializator>());
+
+        Assert.True(host.RunUntil(() => initializer.IsDone, maxFrames: 600));
+        Assert.True(AssetCatalogUtility.For(host).IsInitialized);
+    }
 }
