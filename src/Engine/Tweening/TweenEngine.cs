@@ -36,13 +36,17 @@ public sealed class TweenEngine
     public static TweenEngine For(Hosting.GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return HostEngines.GetValue(host, static h =>
+        // Hosts may start side by side (tests do): only one of them may take over the current engine.
+        lock (HostEngines)
         {
-            // The first host takes over the current engine, with the capacity and tweens already set on it.
-            var engine = current.attachedHost is null ? current : new TweenEngine();
-            engine.AttachTo(h);
-            return engine;
-        });
+            return HostEngines.GetValue(host, static h =>
+            {
+                // The first host takes over the current engine, with the capacity and tweens already set on it.
+                var engine = current.attachedHost is null ? current : new TweenEngine();
+                engine.AttachTo(h);
+                return engine;
+            });
+        }
     }
 
     /// <summary>The engine scene code uses; the host sets it once at start-up.</summary>
