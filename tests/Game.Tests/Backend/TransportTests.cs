@@ -168,7 +168,9 @@ public sealed class TransportTests : IDisposable
         var progress = new DownloadProgress();
 
         var call = transport.SendRequestAsync<AnnouncementsResponse>(Builder("GameData", RequestBuilder.RequestType.Get).Build(), progress);
-        for (var i = 0; i < 1000 && progress.Progress == 0; i++)
+        // A busy machine may take a while to deliver the first half; wait on real time, not a loop count.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (progress.Progress == 0 && DateTime.UtcNow < deadline)
         {
             await Task.Delay(5);
         }
