@@ -23,6 +23,10 @@ internal static class Operations
         var login = new LoginService(context);
         var dungeons = new DungeonService(context);
         var shop = new Shop.ShopService(context);
+        var items = new Items.ItemService(context);
+        var cards = new Cards.CardService(context);
+        var vendors = new Vendors.VendorService(context);
+        var city = new City.CityService(context);
         var ads = new Server.Sandbox.AdSessions(context);
         LoginService.SeedAnnouncements(context);
 
@@ -74,6 +78,36 @@ internal static class Operations
             },
             ["EnterDungeon"] = async call => ApiAnswer.Ok(await dungeons.EnterAsync(call.RequireUser(), call.ReadBody<EnterDungeonRequest>(), call.Now).ConfigureAwait(false)),
             ["Dungeons/Finish"] = async call => ApiAnswer.Ok(await dungeons.FinishAsync(call.RequireUser(), call.ReadBody<FinishDungeonRequest>(), call.Now).ConfigureAwait(false)),
+            ["SetEquippedItem"] = async call => ApiAnswer.Ok(await items.EquipAsync(call.RequireUser(), call.ReadBody<SetEquippedItemRequest>().ItemInstanceId, true, call.Now).ConfigureAwait(false)),
+            ["UnequipItem"] = async call => ApiAnswer.Ok(await items.EquipAsync(call.RequireUser(), call.ReadBody<UnequipItemRequest>().ItemInstanceId, false, call.Now).ConfigureAwait(false)),
+            ["UpgradeItem"] = async call => ApiAnswer.Ok(await items.UpgradeAsync(call.RequireUser(), call.ReadBody<UpgradeItemRequest>(), call.Now).ConfigureAwait(false)),
+            ["Inventory/RerollAttribute"] = async call => ApiAnswer.Ok(await items.RerollAsync(call.RequireUser(), call.ReadBody<RerollAttributeRequest>(), call.Now).ConfigureAwait(false)),
+            ["DismantleItem"] = async call => ApiAnswer.Ok(await items.DismantleAsync(call.RequireUser(), call.ReadBody<DismantleItemRequest>().ItemInstanceId, call.Now).ConfigureAwait(false)),
+            ["ReforgeItems"] = async call => ApiAnswer.Ok(await items.ForgeAsync(call.RequireUser(), call.ReadBody<ReforgeItemsRequest>(), call.Now).ConfigureAwait(false)),
+            ["Blacksmith/Salvage"] = async call => ApiAnswer.Ok(await items.SalvageAsync(call.RequireUser(), call.ReadBody<SalvageItemsRequest>().ItemInstancesId, call.Now).ConfigureAwait(false)),
+            ["CreateCard"] = async call => ApiAnswer.Ok(await cards.CreateAsync(call.RequireUser(), call.ReadBody<CreateCardRequest>().CardDefinitionId, call.Now).ConfigureAwait(false)),
+            ["AddCardToDeck"] = async call =>
+            {
+                await cards.SetInDeckAsync(call.RequireUser(), call.ReadBody<AddCardToDeckRequest>().CardInstanceId, true, call.Now).ConfigureAwait(false);
+                return ApiAnswer.StatusOnly();
+            },
+            ["RemoveCardFromDeck"] = async call =>
+            {
+                await cards.SetInDeckAsync(call.RequireUser(), call.ReadBody<RemoveCardFromDeckRequest>().CardInstanceId, false, call.Now).ConfigureAwait(false);
+                return ApiAnswer.StatusOnly();
+            },
+            ["UpgradeCardLevel"] = async call => ApiAnswer.Ok(await cards.UpgradeLevelAsync(call.RequireUser(), call.ReadBody<UpgradeCardLevelRequest>(), call.Now).ConfigureAwait(false)),
+            ["UpgradeCardRarity"] = async call => ApiAnswer.Ok(await cards.UpgradeRarityAsync(call.RequireUser(), call.ReadBody<UpgradeCardRarityRequest>(), call.Now).ConfigureAwait(false)),
+            ["OpenBook"] = async call => ApiAnswer.Ok(await vendors.OpenBookAsync(call.RequireUser(), call.ReadBody<Assets.Scripts.Services.TQAPIService.Client.Requests.OpenBookRequest>(), call.Now).ConfigureAwait(false)),
+            ["OpenChest"] = async call => ApiAnswer.Ok(await vendors.OpenChestAsync(call.RequireUser(), call.ReadBody<Assets.Scripts.Services.TQAPIService.Client.Requests.OpenChestRequest>(), call.Now).ConfigureAwait(false)),
+            ["CollectWitchRewards"] = async call => ApiAnswer.Ok(await city.CollectWitchAsync(call.RequireUser(), call.Now).ConfigureAwait(false)),
+            ["UpgradeWitch"] = async call => ApiAnswer.Ok(await city.UpgradeWitchAsync(call.RequireUser(), call.ReadBody<UpgradeWitchRequest>().TargetLevel, call.Now).ConfigureAwait(false)),
+            ["CollectCalendarRewards"] = async call => ApiAnswer.Ok(await city.CollectCalendarAsync(call.RequireUser(), call.Now).ConfigureAwait(false)),
+            ["Alchemist/Cards/ExchangeRarity"] = async call => ApiAnswer.Ok(await city.ExchangeRarityAsync(call.RequireUser(), true, call.ReadBody<ExchangeCurrenciesRarityRequest>(), call.Now).ConfigureAwait(false)),
+            ["Alchemist/Materials/ExchangeRarity"] = async call => ApiAnswer.Ok(await city.ExchangeRarityAsync(call.RequireUser(), false, call.ReadBody<ExchangeCurrenciesRarityRequest>(), call.Now).ConfigureAwait(false)),
+            ["Alchemist/Materials/ExchangeType"] = async call => ApiAnswer.Ok(await city.ExchangeTypeAsync(call.RequireUser(), call.ReadBody<ExchangeCurrenciesTypeRequest>(), call.Now).ConfigureAwait(false)),
+            ["Skills/UpgradeSkill"] = async call => ApiAnswer.Ok(await city.UpgradeSkillAsync(call.RequireUser(), call.ReadBody<UpgradeSkillsRequest>(), call.Now).ConfigureAwait(false)),
+            ["Skills/ResetSkills"] = async call => ApiAnswer.Ok(await city.ResetSkillsAsync(call.RequireUser(), call.Now).ConfigureAwait(false)),
             ["BuyEnergy"] = async call => ApiAnswer.Ok(await shop.BuyEnergyAsync(call.RequireUser(), call.ReadBody<Services.TQAPIService.Client.Requests.Energy.BuyEnergyRequest>(), call.Now).ConfigureAwait(false)),
             ["Shop/BuyPackage"] = async call => ApiAnswer.Ok(await shop.BuyAsync(call.RequireUser(), call.ReadBody<BuyPackageRequest>(), call.Now).ConfigureAwait(false)),
             ["Shop/BuyPackageGoogleIAP"] = async call => ApiAnswer.Ok(await shop.BuyWithReceiptAsync(call.RequireUser(), call.ReadBody<BuyPackageGoogleIAPRequest>(), call.Now).ConfigureAwait(false)),

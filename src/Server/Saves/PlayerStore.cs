@@ -69,36 +69,48 @@ internal static class PlayerStore
         };
         c.Execute(t, "INSERT INTO items (id, account_id, definition_id, level, is_equipped, created_at) VALUES ($id, $a, $d, $l, 0, $t)",
             ("$id", item.Id), ("$a", account), ("$d", definitionId), ("$l", level), ("$t", now));
-        var attributes = new List<ItemAttributeInstanceResponse>();
+        var attributes = AddAttributes(c, t, catalog, random, item.Id, definition, 0, level, 0, now);
+        item.ItemAttributeInstances = attributes.ToArray();
+        return item;
+    }
+
+    /// <summary>Adds the attributes whose slots open above <paramref name="fromLevel"/> up to <paramref name="toLevel"/>; random ones are drawn from their pools.</summary>
+    public static List<ItemAttributeInstanceResponse> AddAttributes(SqliteConnection c, SqliteTransaction t, GameCatalog catalog, Random random, Guid itemId,
+        GetGameDataResponse.ItemDefinitionResponse definition, int fromLevel, int toLevel, int firstPosition, DateTime now)
+    {
+        var added = new List<(ItemAttributeInstanceResponse Attribute, Guid? Pool)>();
         foreach (var slot in definition.FixedAttributeDefinitions ?? [])
         {
-            if (slot.UnlockLevel <= level)
+            if (slot.UnlockLevel > fromLevel && slot.UnlockLevel <= toLevel)
             {
-                attributes.Add(new ItemAttributeInstanceResponse { Id = Guid.NewGuid(), CreatedAt = now, StatisticAttributeId = slot.StatisticAttributeId, LevelPenalty = slot.LevelPenalty, UnlockLevel = slot.UnlockLevel });
+                added.Add((new ItemAttributeInstanceResponse { Id = Guid.NewGuid(), CreatedAt = now, StatisticAttributeId = slot.StatisticAttributeId, LevelPenalty = slot.LevelPenalty, UnlockLevel = slot.UnlockLevel }, null));
             }
         }
 
         foreach (var slot in definition.RandomAttributeDefinitions ?? [])
         {
-            if (slot.UnlockLevel <= level)
+            if (slot.UnlockLevel > fromLevel && slot.UnlockLevel <= toLevel)
             {
-                var pool = catalog.Pools[slot.RandomAttributePoolId].RandomAttributePoolValues!;
-                var statistic = pool[random.Next(pool.Count)].StatisticAttributeId;
-                attributes.Add(new ItemAttributeInstanceResponse { Id = Guid.NewGuid(), CreatedAt = now, StatisticAttributeId = statistic, LevelPenalty = slot.LevelPenalty, UnlockLevel = slot.UnlockLevel });
+                added.Add((new ItemAttributeInstanceResponse { Id = Guid.NewGuid(), CreatedAt = now, StatisticAttributeId = DrawFromPool(catalog, random, slot.RandomAttributePoolId), LevelPenalty = slot.LevelPenalty, UnlockLevel = slot.UnlockLevel }, slot.RandomAttributePoolId));
             }
         }
 
-        for (var i = 0; i < attributes.Count; i++)
+        for (var i = 0; i < added.Count; i++)
         {
-            var a = attributes[i];
+            var (a, pool) = added[i];
             c.Execute(t, """
-                INSERT INTO item_attributes (id, item_id, position, statistic_attribute_id, level_penalty, unlock_level, created_at)
-                VALUES ($id, $item, $p, $s, $lp, $ul, $t)
-                """, ("$id", a.Id), ("$item", item.Id), ("$p", i), ("$s", a.StatisticAttributeId), ("$lp", (int)a.LevelPenalty), ("$ul", (int)a.UnlockLevel), ("$t", now));
+                INSERT INTO item_attributes (id, item_id, position, statistic_attribute_id, level_penalty, unlock_level, created_at, pool_id)
+                VALUES ($id, $item, $p, $s, $lp, $ul, $t, $pool)
+                """, ("$id", a.Id), ("$item", itemId), ("$p", firstPosition + i), ("$s", a.StatisticAttributeId), ("$lp", (int)a.LevelPenalty), ("$ul", (int)a.UnlockLevel), ("$t", now), ("$pool", pool));
         }
 
-        item.ItemAttributeInstances = attributes.ToArray();
-        return item;
+        return added.Select(x => x.Attribute).ToList();
+    }
+
+    public static Guid DrawFromPool(GameCatalog catalog, Random random, Guid poolId)
+    {
+        var pool = catalog.Pools[poolId].RandomAttributePoolValues!;
+        return pool[random.Next(pool.Count)].StatisticAttributeId;
     }
 
     public static void CreateCard(SqliteConnection c, SqliteTransaction t, Guid account, Guid definitionId, Rarity rarity, bool inDeck, DateTime now) =>

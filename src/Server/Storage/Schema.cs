@@ -235,6 +235,7 @@ internal static class Schema
             used_at TEXT NULL
         );
         CREATE INDEX ad_sessions_account ON ad_sessions(account_id, placement);
+        ALTER TABLE item_attributes ADD COLUMN pool_id TEXT NULL;
         CREATE TABLE arena_results (
             account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
             season_id TEXT NOT NULL,
