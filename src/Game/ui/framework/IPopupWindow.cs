@@ -1,8 +1,15 @@
+using Engine.Scenes;
+
 namespace UIs.Popups;
 
-/// <summary>A window shown by the popup queue.</summary>
-#pragma warning disable CA1040 // completed where its feature is built
+/// <summary>A window loaded by asset key and shown by the popup queue.</summary>
 public interface IPopupWindow
 {
+    event Action? OnWindowClosed;
+
+    SceneObject SceneObject { get; }
+
+    void Show();
+
+    void Close();
 }
-#pragma warning restore CA1040
