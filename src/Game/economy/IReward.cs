@@ -1,8 +1,40 @@
+using Engine.UI;
+
 namespace Models.Rewards;
 
-/// <summary>A reward the player can receive.</summary>
-#pragma warning disable CA1040 // completed where its feature is built
+/// <summary>The kinds of reward; widgets compare them and the save stores them.</summary>
+#pragma warning disable CA1707 // member names are stored
+public enum RewardType
+{
+    Currency = 0,
+    Item = 1,
+    Experience = 2,
+    Energy = 3,
+    BattlePass = 4,
+    BattlePass_Experience = 5,
+    ActivityPoints = 6,
+    Card_Shard = 7,
+    None = 8,
+}
+#pragma warning restore CA1707
+
+/// <summary>A reward the player can receive; the reward widgets show any reward through this alone.</summary>
 public interface IReward
 {
+    int GetAmount();
+
+    Sprite? GetIcon();
+
+    /// <summary>The internal name (a currency or item name, not localised).</summary>
+    string GetName();
+
+    Rarity GetRarity();
+
+    RewardType GetRewardType();
+
+    string GetLocalizedDescription();
+
+    string GetLocalizedName();
+
+    void SetAmount(int amount);
 }
-#pragma warning restore CA1040
