@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Threading;
 using Engine.UI.Controls;
 using Models.Currencies;
 using UIs.Window;
@@ -157,7 +158,7 @@ public class UpgradeItemSliderUI : SliderUI
 
     public override IReadOnlyList<CurrencyInstance>? CalculateCost() => item?.GetUpgradeItemCost(item.Level + SliderValue);
 
-    public override void ButtonAction(int repetition) => UpgradeAsync(repetition).Forget();
+    public override void ButtonAction(int repetition) => UpgradeAsync(repetition).Forget("[UpgradeItemSliderUI] The upgrade failed");
 
     public async Task UpgradeAsync(int repetition)
     {
@@ -216,9 +217,4 @@ public class UpgradeItemSliderUI : SliderUI
             BackgroundCloseButton.Interactable = interactable;
         }
     }
-}
-
-internal static class SliderTasks
-{
-    public static void Forget(this Task task) => Engine.Threading.TaskExtensions.Forget(task, "[UpgradeItemSliderUI] The upgrade failed");
 }

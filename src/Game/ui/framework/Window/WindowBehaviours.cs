@@ -25,6 +25,7 @@ namespace UIs.Window
         private readonly float duration;
         private readonly WindowDirection direction;
         private readonly SceneObject windowToAnim;
+        private Vector3? restPosition;
 
         public AnimatedWindowBehaviour(SceneObject windowToAnim)
             : this(windowToAnim, 0f, WindowDirection.None)
@@ -44,7 +45,9 @@ namespace UIs.Window
         public ICompletable OpenWindow()
         {
             var transform = windowToAnim.Transform;
-            var target = transform.Position;
+            // The resting place is where the window stood at its first opening: a closed window waits off
+            // screen, and opening from there must bring it back, not leave it where it waited.
+            var target = restPosition ??= transform.Position;
             var hidden = HiddenPosition(target);
             transform.Position = new Vector3(hidden, 0);
             if (IsInstant)
@@ -57,7 +60,7 @@ namespace UIs.Window
 
         public ICompletable CloseWindow()
         {
-            var hidden = HiddenPosition(windowToAnim.Transform.Position);
+            var hidden = HiddenPosition(restPosition ?? windowToAnim.Transform.Position);
             return IsInstant ? Completables.Done() : Move(new Vector3(hidden, 0));
         }
 
