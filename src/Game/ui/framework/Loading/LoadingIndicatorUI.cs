@@ -234,6 +234,8 @@ public class LoadingIndicatorUI : UIWindow
     {
         if (!IsDestroyed)
         {
+            // Stops covering the screen now; the object itself goes at the end of the frame.
+            SceneObject.SetActive(false);
             SceneObject.Destroy(SceneObject);
         }
     }

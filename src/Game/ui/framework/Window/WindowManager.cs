@@ -135,7 +135,10 @@ public sealed class WindowManager
         {
             var oldest = windowsStack[0];
             windowsStack.RemoveAt(0);
-            WindowOf(oldest)?.Close();
+            if (windowsPool.TryGetValue(oldest, out var oldestObject) && oldestObject.IsAlive() && oldestObject.ActiveInHierarchy && IsShowing(oldestObject))
+            {
+                WindowOf(oldest)?.Close();
+            }
         }
 
         if (!windowsStack.Contains(name))
