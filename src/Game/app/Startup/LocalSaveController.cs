@@ -1,0 +1,207 @@
+using App.Events.Arguments.Messages;
+using App.Signals.Common;
+using App.Signals.Gameplay;
+using Engine.Composition;
+using Engine.Threading;
+using Models.Dungeons;
+using Services.LocalSave;
+using Services.TQAPIService.Client;
+using Services.TQAPIService.Login;
+using Services.TQAPIService.Shared;
+using Controllers;
+
+namespace App.Startup;
+
+/// <summary>What the awaited subscribers of the game-save step receive.</summary>
+public sealed record SaveDataEventArgs(GetGameSaveResponse Save);
+
+/// <summary>The window that offers to go on with a run the backend still holds open.</summary>
+public interface IResumeRunDialog
+{
+    /// <summary>Opens the offer; the window stays until the caller closes it or the scene goes.</summary>
+    void Show(DungeonLocalData dungeon, Action onDecline, Action onAccept);
+
+    void Close();
+}
+
+/// <summary>
+/// Downloads the game save after the game data, fills the caches, waits for the parts that prepare from it,
+/// then offers to resume the stored run or lets the splash flow start.
+/// </summary>
+public sealed class LocalSaveController : Controllers.Controller, IDisposable
+{
+    public const string GettingGameSaveLabel = "GettingGameSave";
+
+    private readonly global::TQAPIService tqapiService;
+    private readonly ILocalSaveService saveService;
+    private readonly SignalBus signalBus;
+    private readonly IBlockingOperations indicator;
+    private readonly IApplicationQuit application;
+    private readonly IDungeonProgress dungeons;
+    private readonly IResumeRunDialog resumeDialog;
+    private readonly MainController messages;
+    private Task? running;
+    private bool entering;
+
+    public LocalSaveController(
+        global::TQAPIService tqapiService,
+        ILocalSaveService saveService,
+        SignalBus signalBus,
+        IBlockingOperations indicator,
+        IApplicationQuit application,
+        IDungeonProgress dungeons,
+        IResumeRunDialog resumeDialog,
+        MainController messages)
+    {
+        ArgumentNullException.ThrowIfNull(tqapiService);
+        ArgumentNullException.ThrowIfNull(saveService);
+        ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(indicator);
+        ArgumentNullException.ThrowIfNull(application);
+        ArgumentNullException.ThrowIfNull(dungeons);
+        ArgumentNullException.ThrowIfNull(resumeDialog);
+        ArgumentNullException.ThrowIfNull(messages);
+        this.tqapiService = tqapiService;
+        this.saveService = saveService;
+        this.signalBus = signalBus;
+        this.indicator = indicator;
+        this.application = application;
+        this.dungeons = dungeons;
+        this.resumeDialog = resumeDialog;
+        this.messages = messages;
+        signalBus.Subscribe<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
+    }
+
+    public bool IsInitialized { get; private set; }
+
+    public AsyncEventHandler<SaveDataEventArgs> OnGameSaveLoadedAsync { get; } = new();
+
+    /// <summary>The run the backend and the device agree on, or null.</summary>
+    public static Guid? ResumableRun(GetGameSaveResponse save, Assets.Scripts.Data.LocalSave.DungeonSaveData? localRun)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        return save.CurrentDungeon is { } open && localRun is not null && open.DungeonDifficultyAssignmentId == localRun.DungeonDifficultyAssignmentId
+            ? open.DungeonDifficultyAssignmentId
+            : null;
+    }
+
+    public void Dispose() => signalBus.TryUnsubscribe<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
+
+    /// <summary>The whole step; a second start while one runs joins it.</summary>
+    public Task LoadGameSaveAsync()
+    {
+        if (running is { IsCompleted: false })
+        {
+            return running;
+        }
+
+        running = RunStepAsync();
+        return running;
+    }
+
+    public bool LoadSaveFromResponse(GetGameSaveResponse response)
+    {
+        var loaded = saveService.LoadFromServerResponse(response);
+        if (!loaded)
+        {
+            HelvoLogger.LogError("Critical Save Error", LogLevel.Release);
+        }
+
+        return loaded;
+    }
+
+    public void ContinueToSplashScreen()
+    {
+        if (saveService.LocalSaveData is { } local)
+        {
+            local.DungeonSaveData = null;
+            saveService.RequestSave();
+        }
+
+        IsInitialized = true;
+        messages.SendArg(SplashScreenMessages.Start, null);
+    }
+
+    private void OnGameDataLoaded() => LoadGameSaveAsync().Forget("Loading the game save failed");
+
+    private async Task RunStepAsync()
+    {
+        var result = await indicator.PerformOperationAsync(
+            tqapiService.GetGameSaveAsync,
+            new BlockingOperationOptions { Label = GettingGameSaveLabel, QuitAction = application.Quit, RetryTask = LoadGameSaveAsync }).ConfigureAwait(true);
+        if (!result.Success || result.Data is null)
+        {
+            HelvoLogger.LogError($"Error Code: {result.HttpCode} message: {result.Error}", LogLevel.Release);
+            return;
+        }
+
+        if (!LoadSaveFromResponse(result.Data))
+        {
+            HelvoLogger.LogError("Could not load save from game save response.", LogLevel.Release);
+
+            // Without a usable save nothing can go on; the player gets retry and quit rather than a still splash.
+            await indicator.ShowConnectionErrorAsync(
+                OperationResult.FromError("The game save could not be read.", -1),
+                application.Quit,
+                LoadGameSaveAsync).ConfigureAwait(true);
+            return;
+        }
+
+        await OnGameSaveLoadedAsync.InvokeAsync(this, new SaveDataEventArgs(result.Data)).ConfigureAwait(true);
+        var localRun = saveService.LocalSaveData?.DungeonSaveData;
+        if (ResumableRun(result.Data, localRun) is { } runId && dungeons.FindByDifficultyAssignment(runId) is { } dungeon && localRun is not null)
+        {
+            IsInitialized = true;
+            resumeDialog.Show(dungeon, () => Decline(dungeon), () => EnterDungeonAsync(dungeon, localRun).Forget("Resuming the run failed"));
+            return;
+        }
+
+        ContinueToSplashScreen();
+    }
+
+    private void Decline(DungeonLocalData dungeon)
+    {
+        resumeDialog.Close();
+        if (saveService.LocalSaveData is { } local)
+        {
+            local.DungeonSaveData = null;
+            saveService.RequestSave();
+        }
+
+        HelvoLogger.Log($"Run of C{dungeon.Chapter}L{dungeon.Level} given up.", LogLevel.Test);
+        signalBus.Fire(new PlayerSignals.PlayerKilled());
+    }
+
+    /// <summary>Enters the stored run at the backend and, when it lets us, loads its scene.</summary>
+    public async Task EnterDungeonAsync(DungeonLocalData dungeon, Assets.Scripts.Data.LocalSave.DungeonSaveData run)
+    {
+        ArgumentNullException.ThrowIfNull(dungeon);
+        ArgumentNullException.ThrowIfNull(run);
+        if (entering)
+        {
+            return;
+        }
+
+        entering = true;
+        try
+        {
+            var result = await indicator.PerformOperationAsync(
+                () => tqapiService.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty),
+                new BlockingOperationOptions()).ConfigureAwait(true);
+            if (result.Success)
+            {
+                signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeon) });
+            }
+        }
+#pragma warning disable CA1031 // a failed resume leaves the offer open; the error is reported
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            HelvoLogger.LogError(exception.Message, LogLevel.Release);
+        }
+        finally
+        {
+            entering = false;
+        }
+    }
+}

@@ -1,0 +1,298 @@
+using App.Events.Arguments.Data;
+using App.Resources;
+using App.Signals.City;
+using App.Signals.Common;
+using App.Signals.Gameplay;
+using Engine.Diagnostics;
+using Engine.Composition;
+using Engine.Threading;
+using Models.Dungeons;
+using Models.Scenes;
+using Scenes;
+using Services.LocalSave;
+using Services.TQAPIService.Client;
+using Services.TQAPIService.Login;
+using Models.Shop;
+
+namespace App.Startup;
+
+/// <summary>
+/// Performs every scene change after the splash scene, answering only signals: built-in scenes are swapped
+/// through the level loader behind the loading screen, then the scene's loaded signal and the scene-loaded
+/// signal fire. One change runs at a time; a request that arrives meanwhile is dropped and logged.
+/// </summary>
+public sealed class LocationController : Controllers.Controller, IDisposable
+{
+    private readonly LevelLoader levelLoader;
+    private readonly SceneManagementModel scenes;
+    private readonly ILocalSaveService saveService;
+    private readonly IDungeonProgress dungeons;
+    private readonly PrefabManager prefabManager;
+    private readonly SignalBus signalBus;
+    private readonly ResourceConfig resources;
+    private readonly global::TQAPIService tqapiService;
+    private readonly IBlockingOperations indicator;
+    private Task? change;
+
+    public LocationController(
+        LevelLoader levelLoader,
+        SceneManagementModel scenes,
+        ILocalSaveService saveService,
+        IDungeonProgress dungeons,
+        PrefabManager prefabManager,
+        SignalBus signalBus,
+        ResourceConfig resources,
+        global::TQAPIService tqapiService,
+        IBlockingOperations indicator)
+    {
+        ArgumentNullException.ThrowIfNull(levelLoader);
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(saveService);
+        ArgumentNullException.ThrowIfNull(dungeons);
+        ArgumentNullException.ThrowIfNull(prefabManager);
+        ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(tqapiService);
+        ArgumentNullException.ThrowIfNull(indicator);
+        this.levelLoader = levelLoader;
+        this.scenes = scenes;
+        this.saveService = saveService;
+        this.dungeons = dungeons;
+        this.prefabManager = prefabManager;
+        this.signalBus = signalBus;
+        this.resources = resources;
+        this.tqapiService = tqapiService;
+        this.indicator = indicator;
+
+        signalBus.Subscribe<DungeonSignals.EnterDungeon>(OnEnterDungeon);
+        signalBus.Subscribe<DungeonSignals.ShowCity>(OnReturnToCity);
+        signalBus.Subscribe<DungeonSignals.GoToLoginScreen>(OnGoToLoginScreen);
+        signalBus.Subscribe<DungeonSignals.GoToSplashScreen>(OnGoToSplashScreen);
+        signalBus.Subscribe<DungeonSignals.GoToIntroScene>(OnGoToIntroScene);
+        signalBus.Subscribe<DungeonSignals.GoToTutorialScene>(OnGoToTutorialScene);
+        signalBus.Subscribe<DungeonSignals.TutorialLevelFinished>(OnTutorialLevelFinished);
+        signalBus.Subscribe<DungeonSignals.ExitToGemOffer>(OnExitToGemOffer);
+        signalBus.Subscribe<DungeonSignals.ExitTutorial>(OnReturnToCity);
+        signalBus.Subscribe<DungeonSignals.ExitDungeon>(OnReturnToCity);
+        signalBus.Subscribe<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena);
+        signalBus.Subscribe<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
+    }
+
+    /// <summary>Whether a scene change is running.</summary>
+    public bool IsChanging => change is { IsCompleted: false };
+
+    public void Dispose()
+    {
+        signalBus.TryUnsubscribe<DungeonSignals.EnterDungeon>(OnEnterDungeon);
+        signalBus.TryUnsubscribe<DungeonSignals.ShowCity>(OnReturnToCity);
+        signalBus.TryUnsubscribe<DungeonSignals.GoToLoginScreen>(OnGoToLoginScreen);
+        signalBus.TryUnsubscribe<DungeonSignals.GoToSplashScreen>(OnGoToSplashScreen);
+        signalBus.TryUnsubscribe<DungeonSignals.GoToIntroScene>(OnGoToIntroScene);
+        signalBus.TryUnsubscribe<DungeonSignals.GoToTutorialScene>(OnGoToTutorialScene);
+        signalBus.TryUnsubscribe<DungeonSignals.TutorialLevelFinished>(OnTutorialLevelFinished);
+        signalBus.TryUnsubscribe<DungeonSignals.ExitToGemOffer>(OnExitToGemOffer);
+        signalBus.TryUnsubscribe<DungeonSignals.ExitTutorial>(OnReturnToCity);
+        signalBus.TryUnsubscribe<DungeonSignals.ExitDungeon>(OnReturnToCity);
+        signalBus.TryUnsubscribe<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena);
+        signalBus.TryUnsubscribe<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
+    }
+
+    /// <summary>The tutorial's end flags: the first card counts as used and the intro as seen.</summary>
+    public static void RecordTutorialEnd(Assets.Scripts.Data.LocalSave.SaveData save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        if (save.FTUESaveData is { } ftue)
+        {
+            ftue.FirstCardWasUsed = true;
+            ftue.EquipTutorialWasSeen = false;
+        }
+
+        if (save.CinematicSaveData is { } cinematic)
+        {
+            cinematic.PonchiIntroComicWasSeen = true;
+        }
+    }
+
+    /// <summary>Entering the tutorial shows the equipment tutorial again from its start.</summary>
+    public static bool ResetEquipmentTutorial(Assets.Scripts.Data.LocalSave.SaveData? save)
+    {
+        if (save?.FTUESaveData is not { } ftue)
+        {
+            return false;
+        }
+
+        ftue.ShowEQTutorial = true;
+        ftue.EQTutorialWasSeen = false;
+        ftue.UpgradeTutorialEQWasSeen = false;
+        ftue.EquipTutorialWasSeen = false;
+        return true;
+    }
+
+    private void OnReturnToCity() => ReturnToCity(null);
+
+    private void OnGoToLoginScreen()
+    {
+        scenes.EnterMainMenu();
+        ReturnToCity(null);
+    }
+
+    private void OnExitToGemOffer() => ReturnToCity(new OpenCityWindowSignals.OpenShopWindowRequest(ShopUITab.GEMS_OFFERS, false));
+
+    private void OnExitToEndlessArena(DungeonSignals.ExitToEndlessArena signal) =>
+        ReturnToCity(new OpenCityWindowSignals.OpenEndlessArenaWindowRequest(true, signal.EndlessArenaModel));
+
+    private void ReturnToCity(object? postSceneSignal)
+    {
+        scenes.EnterMainMenu();
+        signalBus.TryFire(new DungeonSignals.DungeonLeft());
+        signalBus.Fire(new PlayerSignals.SetGamePause { Value = false });
+        LoadWithDefaultSettings(scenes.GetLoginScene(), new DungeonSignals.LoadedLoginScene(), postSceneSignal);
+    }
+
+    private void OnGoToIntroScene() => LoadWithDefaultSettings(scenes.GetIntroScene(), new DungeonSignals.LoadedIntroScene(), null);
+
+    private void OnGoToSplashScreen()
+    {
+        if (!TryBegin("splash"))
+        {
+            return;
+        }
+
+        scenes.EnterMainMenu();
+        change = SceneLoaderHelper.LoadSplashScreenSceneAsync();
+        change.Forget("Loading the splash scene failed");
+    }
+
+    private void OnEnterDungeon(DungeonSignals.EnterDungeon signal)
+    {
+        var dungeon = signal.DungeonSceneDefinitionEventData?.Dungeon;
+        if (dungeon is null)
+        {
+            HelvoLogger.LogError("A dungeon was requested without a dungeon.", LogLevel.Release);
+            return;
+        }
+
+        var definition = FindDefinition(dungeon.Chapter, dungeon.Level);
+        if (definition is null)
+        {
+            if (dungeon.Chapter == 0)
+            {
+                // The tutorial is built into the game even where the chapter list leaves it out.
+                LoadWithDefaultSettings(scenes.GetTutorialScene(), new DungeonSignals.LoadedDungeonScene(), null);
+                return;
+            }
+
+            HelvoLogger.LogError($"No scene is configured for dungeon C{dungeon.Chapter}L{dungeon.Level}.", LogLevel.Release);
+            return;
+        }
+
+        scenes.EnterDungeon(definition);
+        if (string.IsNullOrEmpty(definition.Scene))
+        {
+            LoadWithDefaultSettings(scenes.GetDungeon(definition), new DungeonSignals.LoadedDungeonScene(), null);
+            return;
+        }
+
+        if (!TryBegin(definition.Id))
+        {
+            return;
+        }
+
+        change = LoadCatalogueSceneAsync(definition.Scene);
+        change.Forget("Loading a downloadable dungeon failed");
+    }
+
+    private void OnGoToTutorialScene() => EnterTutorialAsync().Forget("Entering the tutorial failed");
+
+    private async Task EnterTutorialAsync()
+    {
+        var entered = await indicator.PerformOperationAsync(
+            () => tqapiService.EnterDungeonAsync(0, 1, Difficulty.Normal),
+            new BlockingOperationOptions { RetryTask = EnterTutorialAsync }).ConfigureAwait(true);
+        if (!entered.Success)
+        {
+            return;
+        }
+
+        if (ResetEquipmentTutorial(saveService.LocalSaveData))
+        {
+            saveService.RequestSave();
+        }
+        else
+        {
+            EngineLog.Warning("Could not set default FTUE data");
+        }
+
+        var tutorial = dungeons.Find(0, 1, Difficulty.Normal) ?? new DungeonLocalData { Chapter = 0, Level = 1, Difficulty = Difficulty.Normal };
+        signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(tutorial) });
+    }
+
+    private void OnTutorialLevelFinished()
+    {
+        if (saveService.LocalSaveData is { } save)
+        {
+            RecordTutorialEnd(save);
+            saveService.RequestSave();
+        }
+    }
+
+    private DungeonSceneDefinition? FindDefinition(int chapter, int level)
+    {
+        foreach (var entry in resources.ChapterDefinitionList.Collection)
+        {
+            foreach (var dungeon in entry.Dungeons)
+            {
+                if (dungeon.Chapter == chapter && dungeon.Level == level)
+                {
+                    return dungeon;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void LoadWithDefaultSettings(ILevelData levelData, object mainSignal, object? postSceneSignal)
+    {
+        if (!TryBegin(mainSignal.GetType().Name))
+        {
+            return;
+        }
+
+        var loadingScreen = new BasicLevelLoadingScreen(prefabManager);
+        var propagator = new LevelLoadPropagator(mainSignal, signalBus, postSceneSignal) { Controller = Controller };
+        HelvoLogger.Log("About to call levelLoader.LoadScene: " + levelLoader.GetType().Name, LogLevel.Development);
+        change = RunChangeAsync(levelData, loadingScreen, propagator);
+        change.Forget("A scene change failed");
+    }
+
+    private async Task RunChangeAsync(ILevelData levelData, ILevelLoadingScreen loadingScreen, ILevelLoadEvents events)
+    {
+        try
+        {
+            await levelLoader.LoadSceneAsync(levelData, loadingScreen, events).ConfigureAwait(true);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            HelvoLogger.LogError("Scene loading failed: " + exception.Message, LogLevel.Release);
+            throw;
+        }
+    }
+
+    private async Task LoadCatalogueSceneAsync(string key)
+    {
+        await SceneLoaderHelper.LoadAddressableSceneSingleModeAsync(key).ConfigureAwait(true);
+        new LevelLoadPropagator(new DungeonSignals.LoadedDungeonScene(), signalBus).OnAfterOldSceneUnload();
+    }
+
+    private bool TryBegin(string what)
+    {
+        if (IsChanging)
+        {
+            HelvoLogger.LogWarning($"A scene change is running; the request for {what} is dropped.", LogLevel.Release);
+            return false;
+        }
+
+        return true;
+    }
+}
