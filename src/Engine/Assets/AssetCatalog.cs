@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine.Diagnostics;
 
@@ -470,29 +471,39 @@ public sealed class AssetCatalog
             // One download per file, however many callers want it at once.
             if (!downloads.TryGetValue(item.Sha256, out var running))
             {
-                running = DownloadAsync(item, progress, cancellationToken);
-                downloads[item.Sha256] = running;
-                var key = item.Sha256;
-                _ = running.ContinueWith(
-                    done =>
-                    {
-                        lock (gate)
-                        {
-                            if (downloads.TryGetValue(key, out var current) && current == done)
-                            {
-                                downloads.Remove(key);
-                            }
-                        }
-                    },
-                    CancellationToken.None,
-                    TaskContinuationOptions.None,
-                    TaskScheduler.Default);
+                var slot = new StrongBox<Task<string>?>();
+                running = TrackedDownloadAsync(item, progress, slot, cancellationToken);
+                if (!running.IsCompleted)
+                {
+                    slot.Value = running;
+                    downloads[item.Sha256] = running;
+                }
             }
 
             task = running;
         }
 
         return await task.ConfigureAwait(false);
+    }
+
+    // The entry leaves the table before the task completes, so whoever sees a failure and tries again
+    // starts a fresh download instead of getting the failed one back.
+    private async Task<string> TrackedDownloadAsync(ContentManifestEntry item, IProgress<DownloadStatus>? progress, StrongBox<Task<string>?> slot, CancellationToken cancellationToken)
+    {
+        try
+        {
+            return await DownloadAsync(item, progress, cancellationToken).ConfigureAwait(false);
+        }
+        finally
+        {
+            lock (gate)
+            {
+                if (slot.Value is { } mine && downloads.TryGetValue(item.Sha256, out var current) && current == mine)
+                {
+                    downloads.Remove(item.Sha256);
+                }
+            }
+        }
     }
 
     private async Task<string> DownloadAsync(ContentManifestEntry item, IProgress<DownloadStatus>? progress, CancellationToken cancellationToken)
