@@ -1,0 +1,69 @@
+using Engine.Scenes;
+using Models.PlayerActivities;
+using Models.Rewards;
+using UIs.Activities;
+
+namespace Controllers.Activities;
+
+/// <summary>What the quests controller needs of the quests model (daily, weekly and achievement tasks and their chests).</summary>
+public interface IPlayerActivityModel
+{
+    /// <summary>Something in the model changed.</summary>
+    event Action? ModelUpdated;
+
+    /// <summary>A duration's tasks were reset; carries the duration's identity.</summary>
+    event Action<Guid>? TimeReset;
+
+    /// <summary>Activity points were gained towards a duration's bar.</summary>
+    event Action<Guid, int>? ActivityPointsGained;
+
+    event Action<IReadOnlyList<IReward>>? ChestOpened;
+
+    event Action<IReadOnlyList<IReward>>? RewardCollected;
+
+    /// <summary>Whether quests are open to the player.</summary>
+    bool IsUnlocked { get; }
+
+    /// <summary>Any task waiting to be collected.</summary>
+    bool HasAnyTaskToCollect { get; }
+
+    /// <summary>Runs the model's reset clock.</summary>
+    void UpdateModel();
+
+    void ActivityModelUpdate(IActivity activity, int repetition);
+
+    /// <summary>Claims a task at the backend; true on success.</summary>
+    Task<bool> ClaimTaskRewardsAsync(PlayerTaskModel task);
+
+    /// <summary>Opens a chest at the backend; true on success.</summary>
+    Task<bool> ClaimChestRewardsAsync(ActivityChestModel chest);
+}
+
+/// <summary>The activities window as the controller drives it.</summary>
+public interface IActivitiesWindow
+{
+    /// <summary>False once the window has been destroyed.</summary>
+    bool IsAlive { get; }
+
+    /// <summary>Refreshes the daily tab, plus the weekly one for bit 0 and the achievements for bit 1.</summary>
+    void UpdateView(int tabs);
+
+    void UpdateTime();
+
+    void AnimateExperienceGained(Guid durationId, int points);
+
+    /// <summary>A short text over the window, starting at the pressed button, for a number of seconds.</summary>
+    void ShowFloatingText(string text, Transform button, float seconds);
+}
+
+/// <summary>A city button with a notification dot.</summary>
+public interface INotificationBadge
+{
+    void SetNotification(bool on);
+}
+
+/// <summary>The rewards-obtained window, closable by a tap.</summary>
+public interface IObtainedRewardsPresenter
+{
+    void ShowObtainedRewards(IReadOnlyList<IReward> rewards);
+}
