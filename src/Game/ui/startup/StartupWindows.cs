@@ -1,0 +1,186 @@
+using System.Globalization;
+using App.Startup;
+using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
+using Engine.Composition;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Localization;
+using Engine.Scenes;
+using Engine.Threading;
+using Models.Dungeons;
+using Services.LocalSave;
+using Services.TQAPIService.Login;
+using Services.TQAPIService.Shared;
+using UIs.Loading;
+
+namespace UIs.Startup;
+
+/// <summary>Opens the connection-error window with its services.</summary>
+public sealed class ConnectionErrorFactory(LocalizationService? localization, ILocalSaveService? saves, SignalBus? signalBus) : IConnectionErrorFactory
+{
+    public IConnectionErrorWindow? CreateConnectionError() => ConnectionErrorUI.Open(localization, saves, signalBus);
+}
+
+/// <summary>
+/// The start-up road's windows on the screen: the blocking indicator with its connection-error window, the
+/// version and beta notices, login rewards, the resume offer and the terms of service; quitting ends the host.
+/// </summary>
+public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IApplicationQuit, ILoginRewardWindows, IResumeRunDialog, ITermsOfServiceDialog
+{
+    public const string StorePageSetting = "https://tervalis.example/store";
+
+    private readonly LocalizationService? localization;
+    private readonly ConnectionErrorFactory errors;
+    private readonly Func<GameHost?> host;
+    private StartupDialogUI? resume;
+
+    public StartupWindows(LocalizationService? localization = null, ILocalSaveService? saves = null, SignalBus? signalBus = null, Func<GameHost?>? host = null)
+    {
+        this.localization = localization;
+        errors = new ConnectionErrorFactory(localization, saves, signalBus);
+        this.host = host ?? (() => GameHost.Current);
+    }
+
+    /// <summary>The store page the version window leads to (a setting of the build).</summary>
+    public string StorePage { get; init; } = StorePageSetting;
+
+    public async Task<T> PerformOperationAsync<T>(Func<Task<T>> operation, BlockingOperationOptions options)
+        where T : IOperationResult
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        ArgumentNullException.ThrowIfNull(options);
+        var indicator = LoadingIndicatorUI.Template.Instantiate().GetComponent<LoadingIndicatorUI>()!;
+        indicator.Construct(errors, localization);
+        indicator.SetLabel(Enum.TryParse<ResponseAnticipationLabel>(options.Label, out var label) ? label : ResponseAnticipationLabel.None);
+        indicator.SetQuitAction(options.QuitAction).SetRetryTask(options.RetryTask);
+        Task<T> running;
+        try
+        {
+            running = operation();
+        }
+#pragma warning disable CA1031 // a step that fails to start is a failed step, shown like any other
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            running = Task.FromException<T>(exception);
+        }
+
+        if (options.Progress is { } progress && host() is { } frameHost)
+        {
+            ShowProgressAsync(indicator, progress, running, frameHost).Forget("Showing the download progress failed");
+        }
+
+        return await indicator.PerformOperationAsync(running, FailedResult<T>).ConfigureAwait(true);
+    }
+
+    public async Task ShowConnectionErrorAsync(IOperationResult failure, Action? quitAction, Func<Task>? retryTask)
+    {
+        ArgumentNullException.ThrowIfNull(failure);
+        if (errors.CreateConnectionError() is not { } window)
+        {
+            return;
+        }
+
+        await window.SetErrorDescriptionAsync(failure).ConfigureAwait(true);
+        await window.InitAsync(quitAction ?? (() => { }), retryTask).ConfigureAwait(true);
+    }
+
+    public void ShowVersionError() => VersionErrorUI.Open(localization, StorePage, host()?.Scenes.ActiveScene?.Name);
+
+    public void ShowBetaEnded(Action onAnswered)
+    {
+        ArgumentNullException.ThrowIfNull(onAnswered);
+        var dialog = StartupDialogUI.Create<StartupDialogUI>("BetaEndedWindow", Text("BetaEndedTitleLabel", "The beta has ended"), Text("BetaEndedDescriptionLabel", "Thank you for playing the beta! Your progress starts anew."));
+        dialog.AddButton(Text("BetaEndedOkButtonLabel", "OK"), () =>
+        {
+            dialog.Close();
+            onAnswered();
+        });
+    }
+
+    public void Quit()
+    {
+        EngineLog.Info("Quitting at the player's request.");
+        host()?.Stop();
+    }
+
+    public void ShowInfo(string titleKey, string descriptionKey, string buttonKey, Action onAccepted)
+    {
+        ArgumentNullException.ThrowIfNull(onAccepted);
+        var dialog = StartupDialogUI.Create<StartupDialogUI>("LoginRewardInfoWindow", Text(titleKey, "Welcome back!"), Text(descriptionKey, descriptionKey));
+        dialog.AddButton(Text(buttonKey, "Collect"), () =>
+        {
+            dialog.Close();
+            onAccepted();
+        });
+    }
+
+    public void ShowRewards(IReadOnlyList<CurrencyWithCount> rewards, Action onClosed)
+    {
+        ArgumentNullException.ThrowIfNull(rewards);
+        ArgumentNullException.ThrowIfNull(onClosed);
+        var lines = rewards.Count == 0
+            ? "—"
+            : string.Join("\n", rewards.Select(r => string.Create(CultureInfo.InvariantCulture, $"+{r.Count} {CurrencyName(r.CurrencyDefinitionId)}")));
+        var dialog = StartupDialogUI.Create<StartupDialogUI>("LoginRewardsWindow", Text("RewardsObtained", "Rewards obtained"), lines);
+        dialog.AddButton(Text("Continue", "Continue"), dialog.Close);
+        dialog.OnWindowClosed += onClosed;
+    }
+
+    public void Show(DungeonLocalData dungeon, Action onDecline, Action onAccept)
+    {
+        ArgumentNullException.ThrowIfNull(dungeon);
+        resume?.Close();
+        var dialog = StartupDialogUI.Create<StartupDialogUI>(
+            "DungeonInProgressWindow",
+            Text("DungeonInProgressTitle", "Run in progress"),
+            string.Format(CultureInfo.InvariantCulture, Text("DungeonInProgressDescription", "Your run in chapter {0}, level {1} is still open. Go on with it?"), dungeon.Chapter, dungeon.Level));
+        dialog.AddButton(Text("DungeonInProgressDecline", "Give up"), onDecline, UIs.Common.FrameworkArt.Negative);
+        dialog.AddButton(Text("DungeonInProgressAccept", "Continue"), onAccept);
+        resume = dialog;
+    }
+
+    public void Close()
+    {
+        resume?.Close();
+        resume = null;
+    }
+
+    public bool Show(bool introComicWasSeen, Action onAccepted)
+    {
+        ArgumentNullException.ThrowIfNull(onAccepted);
+        var dialog = StartupDialogUI.Create<StartupDialogUI>(
+            "TermsOfServiceAcceptationUI",
+            Text("TermsOfServiceTitle", "Terms of Service"),
+            Text("TermsOfServiceDescription", "To play Tervalis Quest, please read and accept the Terms of Service and the Privacy Policy."));
+        dialog.AddButton(Text("TermsOfServiceAccept", "Accept"), () =>
+        {
+            dialog.Close();
+            onAccepted();
+        });
+        return true;
+    }
+
+    private static T FailedResult<T>(Exception exception)
+        where T : IOperationResult
+    {
+        object failed = typeof(T) == typeof(OperationResult)
+            ? OperationResult.FromError(exception.Message, -1)
+            : typeof(T).GetMethod("FromException")?.Invoke(null, [exception]) ?? throw new InvalidOperationException("No failed form for " + typeof(T).Name, exception);
+        return (T)failed;
+    }
+
+    private static async Task ShowProgressAsync(LoadingIndicatorUI indicator, DownloadProgress progress, Task running, GameHost host)
+    {
+        while (!running.IsCompleted && !indicator.IsDestroyed)
+        {
+            indicator.SetDownloadProgress(progress);
+            await host.Waits.NextFrame().ConfigureAwait(true);
+        }
+    }
+
+    private string CurrencyName(Guid id) => Text(id.ToString(), "coins");
+
+    private string Text(string key, string fallback) =>
+        localization is not null && localization.TryGetString("StringsTableCollection", key, out var text) ? text : fallback;
+}
