@@ -11,7 +11,7 @@ using Services.TQAPIService.Client;
 namespace Server.Accounts;
 
 /// <summary>The login call with its rewards, and the announcements with theirs.</summary>
-internal sealed class LoginService(BackendContext context)
+internal sealed class LoginService(BackendContext context, Arena.ArenaService? arena = null)
 {
     private static readonly TimeSpan DailyReset = TimeSpan.FromHours(9);
 
@@ -42,12 +42,14 @@ internal sealed class LoginService(BackendContext context)
                 CountDailyLogin(c, t, user, dayStart.AddDays(1));
             }
 
+            var wallet = new Economy.Wallet(c, t, Catalog, user);
+            var ranking = arena?.GrantSeasonRewards(c, t, user, now, wallet) ?? [];
+            wallet.Complete(now);
             PlayerStore.Touch(c, t, user, now);
             return new LoginResponse
             {
                 Rewards = groups.ToArray(),
-                // Ranking rewards come from finished arena seasons; they are added once arena results are kept.
-                EndlessArenaRankingRewards = new EndlessArenaRankingRewardsResponse { RankingRewards = [] },
+                EndlessArenaRankingRewards = new EndlessArenaRankingRewardsResponse { RankingRewards = ranking.ToArray() },
             };
         });
 

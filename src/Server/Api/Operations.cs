@@ -20,8 +20,10 @@ internal static class Operations
     public static Dictionary<string, OperationHandler> Build(BackendContext context)
     {
         var accounts = new AccountService(context);
-        var login = new LoginService(context);
         var dungeons = new DungeonService(context);
+        var arena = new Arena.ArenaService(context, dungeons);
+        var login = new LoginService(context, arena);
+        var progression = new Progression.ProgressionService(context);
         var shop = new Shop.ShopService(context);
         var items = new Items.ItemService(context);
         var cards = new Cards.CardService(context);
@@ -108,6 +110,21 @@ internal static class Operations
             ["Alchemist/Materials/ExchangeType"] = async call => ApiAnswer.Ok(await city.ExchangeTypeAsync(call.RequireUser(), call.ReadBody<ExchangeCurrenciesTypeRequest>(), call.Now).ConfigureAwait(false)),
             ["Skills/UpgradeSkill"] = async call => ApiAnswer.Ok(await city.UpgradeSkillAsync(call.RequireUser(), call.ReadBody<UpgradeSkillsRequest>(), call.Now).ConfigureAwait(false)),
             ["Skills/ResetSkills"] = async call => ApiAnswer.Ok(await city.ResetSkillsAsync(call.RequireUser(), call.Now).ConfigureAwait(false)),
+            ["QuickLootDungeon"] = async call => ApiAnswer.Ok(await dungeons.QuickLootAsync(call.RequireUser(), call.ReadBody<QuickLootRequest>(), call.Now).ConfigureAwait(false)),
+            ["Dungeons/UseLootTokens"] = async call => ApiAnswer.Ok(await dungeons.UseLootTokensAsync(call.RequireUser(), call.ReadBody<UseLootTokenRequest>().TokensCount, call.Now).ConfigureAwait(false)),
+            ["ReviveInDungeon"] = async call => ApiAnswer.Ok(await dungeons.ReviveAsync(call.RequireUser(), call.ReadBody<Services.TQAPIService.Client.Requests.Dungeons.ReviveRequest>().OfferId, false, call.Now).ConfigureAwait(false)),
+            ["ReviveInEndlessArena"] = async call => ApiAnswer.Ok(await dungeons.ReviveAsync(call.RequireUser(), call.ReadBody<Services.TQAPIService.Client.Requests.Dungeons.ReviveRequest>().OfferId, true, call.Now).ConfigureAwait(false)),
+            ["EnterEndlessArena"] = async call => ApiAnswer.Ok(await arena.EnterAsync(call.RequireUser(), call.ReadBody<EnterEndlessArenaRequest>().Id, call.Now).ConfigureAwait(false)),
+            ["FinishEndlessArena"] = async call => ApiAnswer.Ok(await arena.FinishAsync(call.RequireUser(), call.ReadBody<FinishEndlessArenaRequest>(), call.Now).ConfigureAwait(false)),
+            ["ClaimChallengeRewards"] = async call => ApiAnswer.Ok(await arena.ClaimChallengeAsync(call.RequireUser(), call.ReadBody<ClaimChallengeRewardsRequest>().ChallengeId, call.Now).ConfigureAwait(false)),
+            ["EndlessArenaLeaderboards"] = call => Task.FromResult(ApiAnswer.Ok(arena.Leaderboards(call.RequireUser(), call.Now))),
+            ["Tasks/ClaimThresholdRewards"] = async call => ApiAnswer.Ok(await progression.ClaimThresholdAsync(call.RequireUser(), call.ReadBody<ClaimTaskThresholdRewardsRequest>().ThresholdId, call.Now).ConfigureAwait(false)),
+            ["Tasks/ClaimChestRewards"] = async call => ApiAnswer.Ok(await progression.ClaimChestAsync(call.RequireUser(), call.ReadBody<ClaimChestRewardsRequest>(), call.Now).ConfigureAwait(false)),
+            ["Battlepass/ClaimAllRewards"] = async call => ApiAnswer.Ok(await progression.ClaimAllRewardsAsync(call.RequireUser(), call.ReadBody<BattlepassSeasonIdRequest>().BattlepassSeasonId, call.Now).ConfigureAwait(false)),
+            ["Battlepass/ClaimRewards"] = async call => ApiAnswer.Ok(await progression.ClaimRewardAsync(call.RequireUser(), call.ReadBody<ClaimBattlepassRewardsRequest>(), call.Now).ConfigureAwait(false)),
+            ["Battlepass/ClaimCompletionRewards"] = async call => ApiAnswer.Ok(await progression.ClaimCompletionAsync(call.RequireUser(), call.ReadBody<ClaimCompletionRewards>(), call.Now).ConfigureAwait(false)),
+            ["Battlepass/ClaimTaskThresholdRewards"] = async call => ApiAnswer.Ok(await progression.ClaimMissionAsync(call.RequireUser(), call.ReadBody<ClaimTaskThresholdRewardsRequest>().ThresholdId, call.Now).ConfigureAwait(false)),
+            ["Battlepass/ClaimAllTaskThresholdRewards"] = async call => ApiAnswer.Ok(await progression.ClaimAllMissionsAsync(call.RequireUser(), call.ReadBody<ClaimBattlePassTaskThresholdsRequest>(), call.Now).ConfigureAwait(false)),
             ["BuyEnergy"] = async call => ApiAnswer.Ok(await shop.BuyEnergyAsync(call.RequireUser(), call.ReadBody<Services.TQAPIService.Client.Requests.Energy.BuyEnergyRequest>(), call.Now).ConfigureAwait(false)),
             ["Shop/BuyPackage"] = async call => ApiAnswer.Ok(await shop.BuyAsync(call.RequireUser(), call.ReadBody<BuyPackageRequest>(), call.Now).ConfigureAwait(false)),
             ["Shop/BuyPackageGoogleIAP"] = async call => ApiAnswer.Ok(await shop.BuyWithReceiptAsync(call.RequireUser(), call.ReadBody<BuyPackageGoogleIAPRequest>(), call.Now).ConfigureAwait(false)),

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Server.Economy;
 using Server.GameData;
 using Server.Hosting;
 using Server.Saves;
@@ -13,6 +14,8 @@ namespace Server.Dungeons;
 /// <summary>Entering and finishing dungeon runs: one open run per account, finished once.</summary>
 internal sealed class DungeonService(BackendContext context)
 {
+    private const int MaxQuickLoot = 100;
+
     private GameCatalog Catalog => context.GameData.Catalog;
 
     public Task<UserEnergyResponse> EnterAsync(Guid user, EnterDungeonRequest request, DateTime now)
@@ -32,6 +35,11 @@ internal sealed class DungeonService(BackendContext context)
             // The tutorial costs nothing, so a new player can always finish it.
             var cost = entry.Chapter == 0 ? 0 : Catalog.Energy.EnterDungeonCost;
             var energy = EnergyStore.Spend(c, t, Catalog, user, cost, now);
+            if (Completed(c, t, user, entry.AssignmentId))
+            {
+                Activities.Record(c, t, Catalog, user, "UseEnergy", cost, now);
+            }
+
             AbandonOpenRun(c, t, user, now);
             c.Execute(t, "INSERT INTO current_runs (account_id, run_id, kind, target_id, started_at) VALUES ($a, $r, 'dungeon', $d, $t)",
                 ("$a", user), ("$r", Guid.NewGuid()), ("$d", entry.AssignmentId), ("$t", now));
@@ -63,14 +71,14 @@ internal sealed class DungeonService(BackendContext context)
             var entry = Catalog.DungeonsByAssignment[run.Assignment];
             // What the client reports is bounded by the dungeon itself; a win means every wave.
             var waves = request.SuccessfullyCompleted ? entry.WavesCount : Math.Min(request.CompletedWavesCount, entry.WavesCount);
-            var modified = new ModifiedCurrencies();
+            var wallet = new Wallet(c, t, Catalog, user);
             var items = new List<ItemInstanceResponse>();
             var mysteries = 0;
             var data = Catalog.Response.DungeonData!;
 
             foreach (var reward in data.WaveCurrencyRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.Wave <= waves))
             {
-                modified.Set(reward.CurrencyDefinitionId, PlayerStore.AddCurrency(c, t, user, reward.CurrencyDefinitionId, reward.Count));
+                wallet.Add(reward.CurrencyDefinitionId, reward.Count);
             }
 
             foreach (var reward in data.WaveItemRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.Wave <= waves))
@@ -80,7 +88,7 @@ internal sealed class DungeonService(BackendContext context)
 
             foreach (var reward in data.WaveMysteryPrizeRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.Wave <= waves))
             {
-                mysteries += DrawMystery(c, t, user, reward.MysteryPrizeDefinitionId, modified);
+                mysteries += DrawMystery(reward.MysteryPrizeDefinitionId, wallet);
             }
 
             if (request.SuccessfullyCompleted)
@@ -93,7 +101,7 @@ internal sealed class DungeonService(BackendContext context)
                 var condition = before == 0 ? RewardCondition.FirstCompletion : RewardCondition.SubsequentCompletion;
                 foreach (var reward in data.DungeonCurrencyRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == condition))
                 {
-                    modified.Set(reward.CurrencyDefinitionId, PlayerStore.AddCurrency(c, t, user, reward.CurrencyDefinitionId, reward.Count));
+                    wallet.Add(reward.CurrencyDefinitionId, reward.Count);
                 }
 
                 foreach (var reward in data.DungeonItemRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == condition))
@@ -103,7 +111,7 @@ internal sealed class DungeonService(BackendContext context)
 
                 foreach (var reward in data.DungeonMysteryPrizeRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == condition))
                 {
-                    mysteries += DrawMystery(c, t, user, reward.MysteryPrizeDefinitionId, modified);
+                    mysteries += DrawMystery(reward.MysteryPrizeDefinitionId, wallet);
                 }
             }
 
@@ -113,8 +121,16 @@ internal sealed class DungeonService(BackendContext context)
                 """, ("$r", run.Run), ("$a", user), ("$d", entry.AssignmentId), ("$s", run.Started), ("$t", now), ("$ok", request.SuccessfullyCompleted),
                 ("$w", waves), ("$e", request.EliminatedEnemiesCount));
             c.Execute(t, "DELETE FROM current_runs WHERE account_id = $a", ("$a", user));
+            RecordRun(c, t, user, entry.AssignmentId, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now);
+            if (request.SuccessfullyCompleted)
+            {
+                Activities.Record(c, t, Catalog, user, "CompleteDungeon", 1, now);
+            }
+
+            Activities.Record(c, t, Catalog, user, "GetMysteryReward", mysteries, now);
+            wallet.Complete(now);
             PlayerStore.Touch(c, t, user, now);
-            return new GetRewardsResponse { ModifiedCurrencies = modified.ToArray(), Items = items.ToArray(), MysteryRewardsCount = mysteries };
+            return new GetRewardsResponse { ModifiedCurrencies = wallet.ToArray(), Items = items.ToArray(), MysteryRewardsCount = mysteries };
         });
     }
 
@@ -144,7 +160,7 @@ internal sealed class DungeonService(BackendContext context)
     private static bool Completed(SqliteConnection c, SqliteTransaction t, Guid user, Guid assignment) =>
         c.Scalar(t, "SELECT completed_count FROM dungeon_completions WHERE account_id = $a AND assignment_id = $d", ("$a", user), ("$d", assignment)) is long n && n > 0;
 
-    private static void AbandonOpenRun(SqliteConnection c, SqliteTransaction t, Guid user, DateTime now)
+    internal static void AbandonOpenRun(SqliteConnection c, SqliteTransaction t, Guid user, DateTime now)
     {
         // Entering anew gives up the run left open; it ends without rewards.
         c.Execute(t, """
@@ -154,7 +170,7 @@ internal sealed class DungeonService(BackendContext context)
         c.Execute(t, "DELETE FROM current_runs WHERE account_id = $a", ("$a", user));
     }
 
-    private int DrawMystery(SqliteConnection c, SqliteTransaction t, Guid user, Guid prize, ModifiedCurrencies modified)
+    private int DrawMystery(Guid prize, Wallet wallet)
     {
         var roll = context.Random.NextDouble();
         var sum = 0.0;
@@ -163,11 +179,134 @@ internal sealed class DungeonService(BackendContext context)
             sum += outcome.Chance;
             if (roll < sum)
             {
-                modified.Set(outcome.CurrencyDefinitionId, PlayerStore.AddCurrency(c, t, user, outcome.CurrencyDefinitionId, outcome.Count));
+                wallet.Add(outcome.CurrencyDefinitionId, outcome.Count);
                 return 1;
             }
         }
 
         return 0;
+    }
+
+    /// <summary>Counts a run's deeds for the tasks, bounded by what the run could hold.</summary>
+    internal void RecordRun(SqliteConnection c, SqliteTransaction t, Guid user, Guid waveTable, int waves, int enemies, int altarBuffs, Dictionary<CardType, int>? usedCards, DateTime now)
+    {
+        var table = Catalog.Response.DungeonData!.DungeonEnemies?.Enemies?.GetValueOrDefault(waveTable)?.Waves
+                    ?? Catalog.Response.EndlessArenaData?.Enemies?.Enemies?.GetValueOrDefault(waveTable)?.Waves;
+        var possible = table is null ? enemies : table.Where(w => w.Key <= Math.Max(waves + 1, 1)).Sum(w => w.Value.Count);
+        Activities.Record(c, t, Catalog, user, "EliminateEnemies", Math.Min(enemies, Math.Max(possible, 0)), now);
+        Activities.Record(c, t, Catalog, user, "ClaimAltarBuff", Math.Min(altarBuffs, waves + 1), now);
+        var cards = usedCards ?? [];
+        foreach (var (type, uses) in cards)
+        {
+            if (Enum.IsDefined(type))
+            {
+                Activities.Record(c, t, Catalog, user, "UseCardType", uses, now, cardType: type);
+            }
+        }
+
+        Activities.Record(c, t, Catalog, user, "UseCard", cards.Values.Where(v => v > 0).Sum(v => (long)v), now);
+    }
+
+    /// <summary>Collects a completed dungeon's later-completion rewards several times for loot tokens, without playing it.</summary>
+    public Task<GetRewardsResponse> QuickLootAsync(Guid user, QuickLootRequest request, DateTime now)
+    {
+        if (!Enum.IsDefined(request.Difficulty) || !Catalog.Dungeons.TryGetValue((request.Chapter, request.Level, request.Difficulty), out var entry))
+        {
+            throw ApiException.BadRequest($"There is no dungeon C{request.Chapter}L{request.Level} at difficulty {(int)request.Difficulty}.");
+        }
+
+        if (request.QuickLootCount is < 1 or > MaxQuickLoot)
+        {
+            throw ApiException.BadRequest($"Quick loot runs 1 to {MaxQuickLoot} times.");
+        }
+
+        var data = Catalog.Response.DungeonData!;
+        return context.Database.WriteAsync((c, t) =>
+        {
+            if (!Completed(c, t, user, entry.AssignmentId))
+            {
+                throw ApiException.Forbidden("Only a dungeon completed before can be looted quickly.");
+            }
+
+            var wallet = new Wallet(c, t, Catalog, user);
+            wallet.Spend(data.DungeonQuickLootCurrency!.CurrencyDefinitionId, request.QuickLootCount);
+            var items = new List<ItemInstanceResponse>();
+            var mysteries = 0;
+            for (var i = 0; i < request.QuickLootCount; i++)
+            {
+                foreach (var reward in data.DungeonCurrencyRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == RewardCondition.SubsequentCompletion))
+                {
+                    wallet.Add(reward.CurrencyDefinitionId, reward.Count);
+                }
+
+                foreach (var reward in data.DungeonItemRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == RewardCondition.SubsequentCompletion))
+                {
+                    items.Add(PlayerStore.CreateItem(c, t, Catalog, context.Random, user, reward.ItemDefinitionId, 1, now));
+                }
+
+                foreach (var reward in data.DungeonMysteryPrizeRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == RewardCondition.SubsequentCompletion))
+                {
+                    mysteries += DrawMystery(reward.MysteryPrizeDefinitionId, wallet);
+                }
+            }
+
+            Activities.Record(c, t, Catalog, user, "GetMysteryReward", mysteries, now);
+            Activities.Record(c, t, Catalog, user, "UseLootToken", request.QuickLootCount, now);
+            wallet.Complete(now);
+            PlayerStore.Touch(c, t, user, now);
+            return new GetRewardsResponse { ModifiedCurrencies = wallet.ToArray(), Items = items.ToArray(), MysteryRewardsCount = mysteries };
+        });
+    }
+
+    /// <summary>Spends loot tokens on a run's altar refresh.</summary>
+    public Task<UseLootTokensResponse> UseLootTokensAsync(Guid user, long tokens, DateTime now)
+    {
+        if (tokens is < 1 or > MaxQuickLoot)
+        {
+            throw ApiException.BadRequest($"Use 1 to {MaxQuickLoot} loot tokens.");
+        }
+
+        return context.Database.WriteAsync((c, t) =>
+        {
+            var wallet = new Wallet(c, t, Catalog, user);
+            wallet.Spend(Catalog.Response.DungeonData!.DungeonQuickLootCurrency!.CurrencyDefinitionId, tokens);
+            Activities.Record(c, t, Catalog, user, "UseLootToken", tokens, now);
+            wallet.Complete(now);
+            PlayerStore.Touch(c, t, user, now);
+            return new UseLootTokensResponse { ModifiedCurrencies = wallet.ToArray() };
+        });
+    }
+
+    /// <summary>A revive of the open run, within the run's allowance, paid by a watched video or its price.</summary>
+    public Task<ReviveResponse> ReviveAsync(Guid user, Guid offerId, bool arena, DateTime now)
+    {
+        var offers = arena ? Catalog.Response.EndlessArenaData!.ReviveOffers! : Catalog.Response.DungeonData!.ReviveOffers!;
+        var allowed = arena ? Catalog.Response.EndlessArenaData!.EndlessArenaProperties!.RevivesPerDungeon : Catalog.Response.DungeonData!.DungeonProperties!.RevivesPerDungeon;
+        var offer = offers.FirstOrDefault(o => o.Id == offerId) ?? throw ApiException.BadRequest("There is no such revive offer.");
+        return context.Database.WriteAsync((c, t) =>
+        {
+            var kind = arena ? "arena" : "dungeon";
+            var revives = c.Scalar(t, "SELECT revive_count FROM current_runs WHERE account_id = $a AND kind = $k", ("$a", user), ("$k", kind)) as long?
+                          ?? throw ApiException.Conflict("There is no run in progress to revive in.");
+            if (revives >= allowed)
+            {
+                throw ApiException.Conflict("This run has used its revives.");
+            }
+
+            var wallet = new Wallet(c, t, Catalog, user);
+            if (offer.OfferType == Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha.OfferType.AdWatch)
+            {
+                Sandbox.AdSessions.Consume(c, t, user, offer.IronSourcePlacementName, now);
+            }
+            else
+            {
+                wallet.Spend((offer.Prices ?? []).Select(p => (p.CurrencyDefinitionId, p.Count)));
+            }
+
+            c.Execute(t, "UPDATE current_runs SET revive_count = revive_count + 1 WHERE account_id = $a", ("$a", user));
+            wallet.Complete(now);
+            PlayerStore.Touch(c, t, user, now);
+            return new ReviveResponse { ModifiedCurrencies = wallet.ToArray() };
+        });
     }
 }
