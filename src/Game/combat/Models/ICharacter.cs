@@ -1,8 +1,47 @@
-namespace Models.Enemy;
+using System.Numerics;
+using Combat.DamageEnum;
+using Engine.Composition;
+using Models.Cards;
+using Models.Combat;
+using Models.Statistics;
 
-/// <summary>What every combatant offers to attacks and effects.</summary>
-#pragma warning disable CA1040 // completed where its feature is built
-public interface ICharacter
+namespace Models.Combat
 {
+    /// <summary>The side of a combatant; hits between equal sides are ignored.</summary>
+    public enum FriendlyFireTag
+    {
+        Player = 0,
+        Enemy = 1,
+    }
 }
-#pragma warning restore CA1040
+
+namespace Models.Enemy
+{
+    /// <summary>What every combatant offers to attacks and effects.</summary>
+    public interface ICharacter
+    {
+        /// <summary>Called on the attacker once a hit's final value is known, before shields and health take it.</summary>
+        void OnDamageDealt(global::Combat.Damage.Damage damage);
+
+        StatisticsModel Stats { get; }
+
+        HealthModel Health { get; }
+
+        EffectsModel Effects { get; }
+
+        /// <summary>The in-run deck; null for enemies.</summary>
+        SkillsModel? SkillsModel { get; }
+
+        Vector3 Position { get; }
+
+        Vector3 AttackOrigin { get; }
+
+        Vector3 AimingPoint { get; }
+
+        FriendlyFireTag FriendlyTag { get; }
+
+        DamageType DamageType { get; }
+
+        SignalBus SignalBus { get; }
+    }
+}

@@ -1,0 +1,112 @@
+using Models.Definitions;
+using Services.TQAPIService.Client;
+
+namespace Models.Cards;
+
+/// <summary>Key of a card value: card statistic definition, level and rarity.</summary>
+public readonly record struct CardStatisticValueForRarityId(Guid CardStatisticDefinitionId, int Level, Rarity Rarity)
+{
+    public static CardStatisticValueForRarityId Create(Guid statisticId, Rarity rarity, int level) => new(statisticId, level, rarity);
+}
+
+/// <summary>Key of a card set bonus: card type and number of cards.</summary>
+public readonly record struct CardSetBonusValue(CardType CardType, int EquippedCount);
+
+/// <summary>The card values by card statistic, level and rarity; the card set bonuses; card durations.</summary>
+public class CardsStatisticsRepository
+{
+    private readonly Dictionary<CardSetBonusValue, CardSetBonusValueResponse> cardSetBonusValues = [];
+    private readonly List<CardSetBonusValueResponse> setBonusOrder = [];
+    private readonly Dictionary<CardStatisticValueForRarityId, CardStatisticAttributeValueResponse> cardStatistics = [];
+    private readonly StatisticAttributesRepository statRepository;
+
+    public CardsStatisticsRepository(StatisticAttributesRepository statRepository, IGameDataDownloads? downloads = null)
+    {
+        ArgumentNullException.ThrowIfNull(statRepository);
+        this.statRepository = statRepository;
+        downloads?.OnGameDataDownloadedAsync.Subscribe((_, args) =>
+        {
+            LoadStatisticValues(args.GameData);
+            return Task.CompletedTask;
+        });
+    }
+
+    /// <summary>Base seconds of a played card: 3 at Common, 0.75 more per rarity.</summary>
+    public static float GetCardDurationForTierAndRarity(Rarity rarity) => 3f + (0.75f * (int)rarity);
+
+    public void LoadStatisticValues(GetGameDataResponse gameData)
+    {
+        ArgumentNullException.ThrowIfNull(gameData);
+        cardSetBonusValues.Clear();
+        setBonusOrder.Clear();
+        cardStatistics.Clear();
+        foreach (var bonus in gameData.StatisticValues?.CardSetBonusValues ?? [])
+        {
+            cardSetBonusValues.Add(new CardSetBonusValue(bonus.CardType, bonus.EquippedCount), bonus);
+            setBonusOrder.Add(bonus);
+        }
+
+        foreach (var value in gameData.StatisticValues?.CardStatisticAttributeValues ?? [])
+        {
+            cardStatistics.Add(new CardStatisticValueForRarityId(value.CardStatisticDefinitionId, value.Level, value.Rarity), value);
+        }
+    }
+
+    public CardStatisticAttributeValueResponse? GetCardStatisticAttributeValue(Guid statisticId, Rarity rarity, int level)
+    {
+        if (cardStatistics.TryGetValue(CardStatisticValueForRarityId.Create(statisticId, rarity, level), out var value))
+        {
+            return value;
+        }
+
+        HelvoLogger.LogError($"No CardStatisticAttributeValueResponse with {statisticId}", LogLevel.Release);
+        return null;
+    }
+
+    /// <summary>
+    /// The named attribute of a card at its current rarity and level. Data that lacks the name, the card's
+    /// statistic or the row gives 0 with an error logged, so a card never breaks a fight.
+    /// </summary>
+    public float GetCardAttributeValueForLevel(CardInstance cardInstance, string name)
+    {
+        ArgumentNullException.ThrowIfNull(cardInstance);
+        var attribute = statRepository.TryGetByName(name);
+        if (attribute is null)
+        {
+            HelvoLogger.LogError($"Card {cardInstance.Name} reads the unknown attribute '{name}'", LogLevel.Release);
+            return 0f;
+        }
+
+        foreach (var definition in cardInstance.CardStatisticDefinitions)
+        {
+            if (definition.StatisticAttributeId == attribute.Id)
+            {
+                return GetCardStatisticAttributeValue(definition.Id, cardInstance.Rarity, cardInstance.Level)?.Value ?? 0f;
+            }
+        }
+
+        HelvoLogger.LogError($"Card {cardInstance.Name} has no statistic '{name}'", LogLevel.Release);
+        return 0f;
+    }
+
+    /// <summary>Every set-bonus value of a card type, in game-data order.</summary>
+    public List<float> GetAllSetValues(CardType cardType)
+    {
+        var values = new List<float>();
+        foreach (var bonus in setBonusOrder)
+        {
+            if (bonus.CardType == cardType)
+            {
+                values.Add(bonus.Value);
+            }
+        }
+
+        return values;
+    }
+
+    public float GetSetValue(CardType cardType, int setStage)
+    {
+        var values = GetAllSetValues(cardType);
+        return setStage >= 0 && setStage < values.Count ? values[setStage] : 0f;
+    }
+}

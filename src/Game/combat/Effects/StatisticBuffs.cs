@@ -1,0 +1,289 @@
+using App.Signals.Gameplay;
+using Combat.DamageEnum;
+using Engine.Composition;
+using Models.Cards;
+using Models.Statistics;
+
+namespace Models.Combat.Effects;
+
+/// <summary>A card buff that also lends the caster's attacks its element for as long as it lasts.</summary>
+public abstract class ElementalBuffEffect : ModifierEffect
+{
+    private readonly SignalBus? signalBus;
+
+    protected ElementalBuffEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
+    {
+        ArgumentNullException.ThrowIfNull(cardInstance);
+        ArgumentNullException.ThrowIfNull(repository);
+        CardInstance = cardInstance;
+        DamageType = damageType;
+        Repository = repository;
+        this.signalBus = signalBus;
+        Rarity = rarity;
+        this.times = times;
+        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        PresetDuration();
+    }
+
+    public DamageType DamageType { get; }
+
+    protected CardInstance CardInstance { get; }
+
+    protected CardsStatisticsRepository Repository { get; }
+
+    protected Rarity Rarity { get; }
+
+    public override void OnResetDuration() => AnnounceDamageType();
+
+    protected override void AfterStart() => AnnounceDamageType();
+
+    private void AnnounceDamageType() => (signalBus ?? target?.SignalBus)?.Fire(new PlayerSignals.AddDamageType(DamageType, durationLeft));
+}
+
+public class ElementalAttackBuffEffect : ElementalBuffEffect
+{
+    public ElementalAttackBuffEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
+        : base(cardInstance, damageType, repository, signalBus, rarity, times)
+    {
+        name = "Attack Buff";
+        AttackBuff = times * (int)repository.GetCardAttributeValueForLevel(cardInstance, "AttackBuff");
+    }
+
+    public int AttackBuff { get; }
+
+    public override Effect GetFreshCopy() => new AttackBuffEffect(CardInstance, Repository, Rarity, 1);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.Attack, StatLayer.PercentageCard, AttackBuff));
+}
+
+public class ElementalAttackSpeedBuffEffect : ElementalBuffEffect
+{
+    public ElementalAttackSpeedBuffEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
+        : base(cardInstance, damageType, repository, signalBus, rarity, times)
+    {
+        name = "Attack Speed Buff";
+        AttackSpeedBuff = repository.GetCardAttributeValueForLevel(cardInstance, "AttackSpeedBuff") * times;
+    }
+
+    public float AttackSpeedBuff { get; }
+
+    public override Effect GetFreshCopy() => new AttackSpeedBuffEffect(CardInstance, Repository, Rarity, 1);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.AttackSpeed, StatLayer.PercentageCard, AttackSpeedBuff));
+}
+
+public class ElementalCriticalBuffEffect : ElementalBuffEffect
+{
+    public ElementalCriticalBuffEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
+        : base(cardInstance, damageType, repository, signalBus, rarity, times)
+    {
+        name = "Critical Hit Chance Buff";
+        CriticalPowerBuff = repository.GetCardAttributeValueForLevel(cardInstance, "CritPowerBuff") * times;
+        CriticalChanceBuff = repository.GetCardAttributeValueForLevel(cardInstance, "CritChanceBuff") * times;
+    }
+
+    public float CriticalPowerBuff { get; }
+
+    public float CriticalChanceBuff { get; }
+
+    public override Effect GetFreshCopy() => new CriticalChanceBuffEffect(CardInstance, Repository, Rarity, times);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts)
+    {
+        shifts.Add((stats.CriticalHitPower, StatLayer.AdditiveCard, CriticalPowerBuff));
+        shifts.Add((stats.CriticalHitChance, StatLayer.AdditiveCard, CriticalChanceBuff));
+    }
+}
+
+/// <summary>Raises attack by a percentage, from a card or as a flat value for a time.</summary>
+public class AttackBuffEffect : ModifierEffect
+{
+    private readonly CardInstance? cardInstance;
+    private readonly CardsStatisticsRepository? repository;
+    private readonly Rarity rarity;
+
+    public AttackBuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
+    {
+        ArgumentNullException.ThrowIfNull(cardInstance);
+        ArgumentNullException.ThrowIfNull(repository);
+        this.cardInstance = cardInstance;
+        this.repository = repository;
+        this.rarity = rarity;
+        this.times = times;
+        name = "Attack Buff";
+        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        PresetDuration();
+        AttackBuff = times * (int)repository.GetCardAttributeValueForLevel(cardInstance, "AttackBuff");
+    }
+
+    public AttackBuffEffect(int percentage, float duration)
+    {
+        name = "Attack Buff";
+        AttackBuff = percentage;
+        baseDuration = duration;
+        durationLeft = duration;
+        isCardEffect = false;
+    }
+
+    private AttackBuffEffect(AttackBuffEffect source)
+    {
+        cardInstance = source.cardInstance;
+        repository = source.repository;
+        rarity = source.rarity;
+        times = source.times;
+        name = source.name;
+        AttackBuff = source.AttackBuff;
+        baseDuration = source.baseDuration;
+        durationLeft = source.baseDuration;
+        isCardEffect = source.isCardEffect;
+    }
+
+    public int AttackBuff { get; }
+
+    public override Effect GetFreshCopy() => new AttackBuffEffect(this);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.Attack, StatLayer.PercentageCard, AttackBuff));
+}
+
+public class AttackSpeedBuffEffect : ModifierEffect
+{
+    private readonly CardInstance cardInstance;
+    private readonly CardsStatisticsRepository repository;
+    private readonly Rarity rarity;
+
+    public AttackSpeedBuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
+    {
+        ArgumentNullException.ThrowIfNull(cardInstance);
+        ArgumentNullException.ThrowIfNull(repository);
+        this.cardInstance = cardInstance;
+        this.repository = repository;
+        this.rarity = rarity;
+        this.times = times;
+        name = "Attack Speed buff";
+        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        PresetDuration();
+        AttackSpeedBuff = repository.GetCardAttributeValueForLevel(cardInstance, "AttackSpeedBuff") * times;
+    }
+
+    public float AttackSpeedBuff { get; }
+
+    public override Effect GetFreshCopy() => new AttackSpeedBuffEffect(cardInstance, repository, rarity, 1);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.AttackSpeed, StatLayer.PercentageCard, AttackSpeedBuff));
+}
+
+public class CriticalChanceBuffEffect : ModifierEffect
+{
+    private readonly CardInstance cardInstance;
+    private readonly CardsStatisticsRepository repository;
+    private readonly Rarity rarity;
+
+    public CriticalChanceBuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
+    {
+        ArgumentNullException.ThrowIfNull(cardInstance);
+        ArgumentNullException.ThrowIfNull(repository);
+        this.cardInstance = cardInstance;
+        this.repository = repository;
+        this.rarity = rarity;
+        this.times = times;
+        name = "Critical Hit Chance Buff";
+        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        PresetDuration();
+        CriticalChanceBuff = repository.GetCardAttributeValueForLevel(cardInstance, "CritChanceBuff") * times;
+    }
+
+    public float CriticalChanceBuff { get; }
+
+    public override Effect GetFreshCopy() => new CriticalChanceBuffEffect(cardInstance, repository, rarity, times);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.CriticalHitChance, StatLayer.AdditiveCard, CriticalChanceBuff));
+}
+
+/// <summary>A flat buff on one statistic's effect layer from an item-set bonus; -1 seconds lasts until ended.</summary>
+public abstract class SetBuffEffect : ModifierEffect
+{
+    protected SetBuffEffect(string effectName, float percentage, float duration)
+    {
+        name = effectName;
+        Value = percentage;
+        baseDuration = duration;
+        durationLeft = duration;
+        isCardEffect = false;
+    }
+
+    public float Value { get; }
+
+    protected override bool NeverExpires => baseDuration == -1f;
+}
+
+public class AttackBuffSetEffect : SetBuffEffect
+{
+    public AttackBuffSetEffect(float percentage, float duration)
+        : base("Attack Buff", percentage, duration)
+    {
+    }
+
+    public override Effect GetFreshCopy() => new AttackBuffSetEffect(Value, baseDuration);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.Attack, StatLayer.PercentageEffect, Value));
+}
+
+public class AttackSpeedBuffSetEffect : SetBuffEffect
+{
+    public AttackSpeedBuffSetEffect(float percentage, float duration)
+        : base("Attack Speed Buff", percentage, duration)
+    {
+    }
+
+    public override Effect GetFreshCopy() => new AttackSpeedBuffSetEffect(Value, baseDuration);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.AttackSpeed, StatLayer.PercentageEffect, Value));
+}
+
+public class MovementSpeedBuffEffect : ModifierEffect
+{
+    public MovementSpeedBuffEffect(float value, float duration, bool isCard)
+    {
+        name = "Movement Speed Buff";
+        MovementSpeedBuff = value;
+        baseDuration = duration;
+        isCardEffect = isCard;
+        PresetDuration();
+    }
+
+    public float MovementSpeedBuff { get; }
+
+    public override Effect GetFreshCopy() => new MovementSpeedBuffEffect(MovementSpeedBuff, baseDuration, isCardEffect);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.MovementSpeed, StatLayer.PercentageCard, MovementSpeedBuff));
+}
+
+public class MovementSpeedDebuffEffect : ModifierEffect
+{
+    public MovementSpeedDebuffEffect(float value, float duration, bool isEndless)
+    {
+        name = "Movement Speed Debuff";
+        MovementSpeedDebuff = value;
+        baseDuration = duration;
+        positive = false;
+        endless = isEndless;
+        PresetDuration();
+    }
+
+    public float MovementSpeedDebuff { get; }
+
+    protected override bool NeverExpires => endless;
+
+    public override Effect GetFreshCopy() => new MovementSpeedDebuffEffect(MovementSpeedDebuff, baseDuration, endless);
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.MovementSpeed, StatLayer.PercentageCard, -(MovementSpeedDebuff * stats.Lightness.TotalValue / 100f)));
+}

@@ -1,0 +1,386 @@
+using App.Signals.Gameplay;
+using Combat.DamageEnum;
+using Engine.Randomness;
+using Models.Enemy;
+
+namespace Models.Statistics;
+
+/// <summary>The shield instances of one combatant, drained in the order they were added.</summary>
+public class ShieldStatistic
+{
+    private readonly OrderedDictionary<float, int> shieldInstances = [];
+    private readonly IRandomSource random;
+    private readonly List<float> snapshot = [];
+
+    public ShieldStatistic(IRandomSource? random = null) => this.random = random ?? new SystemRandomSource();
+
+    public event Action? ValueChanged;
+
+    public int TotalShields
+    {
+        get
+        {
+            var total = 0;
+            foreach (var value in shieldInstances.Values)
+            {
+                total += value;
+            }
+
+            return total;
+        }
+    }
+
+    public int InstanceCount => shieldInstances.Count;
+
+    public bool Contains(float id) => shieldInstances.ContainsKey(id);
+
+    public int GetValue(float id) => shieldInstances.TryGetValue(id, out var value) ? value : 0;
+
+    public float AddShieldInstance(int value)
+    {
+        var id = GenerateUniqueShieldId();
+        shieldInstances.Add(id, value);
+        ValueChanged?.Invoke();
+        return id;
+    }
+
+    public void RemoveShieldInstance(float id)
+    {
+        shieldInstances.Remove(id);
+        ValueChanged?.Invoke();
+    }
+
+    public void ClearShields()
+    {
+        shieldInstances.Clear();
+        ValueChanged?.Invoke();
+    }
+
+    /// <summary>Absorbs as much of the hit as the instances hold, oldest first; drained instances stay at 0.</summary>
+    public void DiminishDamage(global::Combat.Damage.Damage damage)
+    {
+        ArgumentNullException.ThrowIfNull(damage);
+        if (shieldInstances.Count == 0)
+        {
+            return;
+        }
+
+        if (damage.DamageValue > 0)
+        {
+            snapshot.Clear();
+            snapshot.AddRange(shieldInstances.Keys);
+            foreach (var id in snapshot)
+            {
+                if (TotalShields <= 0 || damage.DamageValue <= 0)
+                {
+                    break;
+                }
+
+                var points = shieldInstances[id];
+                var absorbed = Math.Clamp(damage.DamageValue, 0, points);
+                shieldInstances[id] = points - absorbed;
+                damage.DamageValue -= absorbed;
+            }
+        }
+
+        ValueChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// A random id in 0..1 that no instance holds. A source that keeps repeating itself (a seeded or fixed one)
+    /// must not spin forever, so after a few draws the next free float up from the last draw is taken.
+    /// </summary>
+    public float GenerateUniqueShieldId()
+    {
+        const int draws = 8;
+        var id = 0f;
+        for (var i = 0; i < draws; i++)
+        {
+            id = Math.Clamp((float)random.NextDouble(), 0f, 1f);
+            if (!shieldInstances.ContainsKey(id))
+            {
+                return id;
+            }
+        }
+
+        while (shieldInstances.ContainsKey(id))
+        {
+            id = id >= 1f ? 0f : MathF.BitIncrement(id);
+        }
+
+        return id;
+    }
+}
+
+/// <summary>
+/// Health and shields of one combatant and the damage pipeline every hit in the game ends in: the hit is
+/// resolved against both sides' statistics, the attacker reacts, shields drain before health, and the
+/// item-set bonuses of hitting and being hit apply.
+/// </summary>
+public class HealthModel
+{
+    private const float SetAreaDistance = 10f;
+
+    private readonly ICharacter character;
+    private readonly IRandomSource random;
+    private readonly Dictionary<float, float> shieldIdTime = [];
+    private readonly List<float> expirySnapshot = [];
+
+    public HealthModel(ICharacter character, ShieldStatistic? shields = null, IRandomSource? random = null)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        this.character = character;
+        this.random = random ?? new SystemRandomSource();
+        Shields = shields ?? new ShieldStatistic(this.random);
+        SetCurrent(CurrentMax);
+    }
+
+    public event Action? OnChanged;
+
+    public event Action<global::Combat.Damage.Damage>? OnDamaged;
+
+    public event Action<global::Combat.Damage.Damage>? OnHealthDamaged;
+
+    public event Action<global::Combat.Damage.Damage>? OnShieldsDamaged;
+
+    public event Action<int>? OnHealed;
+
+    public event Action? OnDead;
+
+    public int CurrentHealth { get; set; }
+
+    public bool IsInvincible { get; set; }
+
+    public StatisticsModel Stats => character.Stats;
+
+    public ShieldStatistic Shields { get; set; }
+
+    public bool IsDead => CurrentHealth <= 0;
+
+    public int CurrentMax => (int)Stats.Health.TotalValue;
+
+    public float HealthPercent => CurrentHealth / Stats.Health.TotalValue;
+
+    public int TotalShields => Shields.TotalShields;
+
+    public HealthModel ApplyDamage(global::Combat.Damage.Damage damage)
+    {
+        ArgumentNullException.ThrowIfNull(damage);
+        if (CurrentHealth <= 0 || damage.DamageValue <= 0)
+        {
+            return this;
+        }
+
+        ApplyThorns(damage);
+        ApplyPreDamageSetBonuses(damage);
+        if (IsInvincible)
+        {
+            return this;
+        }
+
+        damage.CalculateEfficienciesAgainst(character);
+        damage.CalculateCriticalAgainst(character, random);
+        ApplyTakenEfficiencies(damage);
+        OnDamaged?.Invoke(damage);
+        damage.Owner?.OnDamageDealt(damage);
+
+        var beforeShields = damage.DamageValue;
+        Shields.DiminishDamage(damage);
+        if (damage.DamageValue != beforeShields)
+        {
+            var absorbed = damage.Clone();
+            absorbed.DamageValue = beforeShields - damage.DamageValue;
+            OnShieldsDamaged?.Invoke(absorbed);
+            OnChanged?.Invoke();
+        }
+
+        if (damage.DamageValue > 0)
+        {
+            SetCurrent(CurrentHealth - damage.DamageValue);
+            OnHealthDamaged?.Invoke(damage);
+        }
+
+        ApplyPostDamageSetBonuses(damage);
+        return this;
+    }
+
+    public HealthModel Heal(int healValue)
+    {
+        if (CurrentHealth <= 0 || CurrentHealth >= CurrentMax)
+        {
+            return this;
+        }
+
+        var amount = global::Combat.Damage.Damage.RoundUp((1f + (Stats.Sacred1.TotalValue / 100f)) * (Stats.HealEfficiency.TotalValue * healValue / 100f));
+        SetCurrent(CurrentHealth + amount);
+        OnHealed?.Invoke(amount);
+        return this;
+    }
+
+    /// <summary>Sets health within 0..maximum; death is reported once, when health reaches 0 from above.</summary>
+    public HealthModel SetCurrent(int value)
+    {
+        var wasAlive = CurrentHealth > 0;
+        CurrentHealth = Math.Clamp(value, 0, Math.Max(CurrentMax, 0));
+        OnChanged?.Invoke();
+        if (CurrentHealth == 0 && wasAlive)
+        {
+            OnDead?.Invoke();
+        }
+
+        return this;
+    }
+
+    /// <summary>Sets a share of the maximum (a saved run, a revive, a new wave); the share is kept within 0..100.</summary>
+    public HealthModel SetCurrentPercent(float percent)
+    {
+        var wasAlive = CurrentHealth > 0;
+        var share = float.IsNaN(percent) ? 0f : Math.Clamp(percent, 0f, 100f);
+        CurrentHealth = (int)(share * CurrentMax / 100f);
+        OnChanged?.Invoke();
+        if (CurrentHealth <= 0 && wasAlive)
+        {
+            OnDead?.Invoke();
+        }
+
+        return this;
+    }
+
+    public HealthModel Reset() => SetCurrent(CurrentMax);
+
+    public HealthModel SetInvincible(bool invincible)
+    {
+        IsInvincible = invincible;
+        return this;
+    }
+
+    /// <summary>Adds a shield of the value scaled by shield efficiency; -1 seconds means it never expires.</summary>
+    public float AddShieldInstance(int shieldValue, float duration)
+    {
+        var id = Shields.AddShieldInstance((int)(Stats.ShieldEfficiency.TotalValue * shieldValue / 100f));
+        // Exactly -1 marks a shield without expiry.
+        if (duration != -1f)
+        {
+            shieldIdTime[id] = duration;
+        }
+
+        OnChanged?.Invoke();
+        return id;
+    }
+
+    public HealthModel RemoveShieldInstance(float id)
+    {
+        Shields.RemoveShieldInstance(id);
+        shieldIdTime.Remove(id);
+        OnChanged?.Invoke();
+        return this;
+    }
+
+    public void Tick(float seconds)
+    {
+        if (shieldIdTime.Count == 0)
+        {
+            return;
+        }
+
+        expirySnapshot.Clear();
+        expirySnapshot.AddRange(shieldIdTime.Keys);
+        foreach (var id in expirySnapshot)
+        {
+            if (!shieldIdTime.TryGetValue(id, out var left))
+            {
+                continue;
+            }
+
+            if (left - seconds <= 0f)
+            {
+                RemoveShieldInstance(id);
+            }
+            else
+            {
+                shieldIdTime[id] = left - seconds;
+            }
+        }
+    }
+
+    private static bool IsPlainHit(global::Combat.Damage.Damage damage) => !damage.IsStatusEffect && damage.DamageValue != 0 && !damage.IsThorns;
+
+    private void ApplyThorns(global::Combat.Damage.Damage damage)
+    {
+        if (damage.Owner is null || !IsPlainHit(damage) || Stats.Thorns.TotalValue <= 0f)
+        {
+            return;
+        }
+
+        var thorns = new global::Combat.Damage.Damage(character, Stats.Thorns.TotalValue / 100f, character.DamageType, false, false).SetIsThorns(true);
+        damage.Owner.Health.ApplyDamage(thorns);
+    }
+
+    private void ApplyPreDamageSetBonuses(global::Combat.Damage.Damage damage)
+    {
+        var attacker = damage.Owner;
+        if (attacker is null || !IsPlainHit(damage))
+        {
+            return;
+        }
+
+        var guard2 = Stats.Guard2.TotalValue;
+        if (guard2 > 0f)
+        {
+            var value = global::Combat.Damage.Damage.RoundUp(guard2 / 100f * Stats.Attack.TotalValue);
+            attacker.Health.ApplyDamage(new global::Combat.Damage.Damage(value, character, character.DamageType, false, false).SetIsThorns(true));
+        }
+
+        var warrior2 = attacker.Stats.Warrior2.TotalValue;
+        if (warrior2 > 0f)
+        {
+            damage.DamageValue = global::Combat.Damage.Damage.RoundUp((1f + (warrior2 / 100f)) * damage.DamageValue);
+        }
+
+        var warrior3 = attacker.Stats.Warrior3.TotalValue;
+        if (warrior3 > 0f)
+        {
+            var area = new global::Combat.Damage.Damage(global::Combat.Damage.Damage.RoundUp(warrior3 * damage.DamageValue / 100f), attacker, damage.DamageType, true, false);
+            character.SignalBus.Fire(new EnemySignals.DealDamageToAllEnemies(area, [character], character.Position, SetAreaDistance));
+        }
+    }
+
+    private void ApplyTakenEfficiencies(global::Combat.Damage.Damage damage)
+    {
+        damage.DamageValue = (int)(Stats.DamageTakenEfficiency.TotalValue * damage.DamageValue / 100f);
+        if (damage.IsStatusEffect)
+        {
+            damage.DamageValue = (int)(Stats.StatusEffectDamageTakenEfficiency.TotalValue * damage.DamageValue / 100f);
+        }
+
+        var taken = global::Combat.Damage.Damage.TakenEfficiencyFor(Stats, damage.DamageType);
+        if (taken is not null)
+        {
+            damage.DamageValue = (int)(taken.TotalValue * damage.DamageValue / 100f);
+        }
+    }
+
+    private void ApplyPostDamageSetBonuses(global::Combat.Damage.Damage damage)
+    {
+        var attacker = damage.Owner;
+        if (attacker is null || damage.IsStatusEffect)
+        {
+            return;
+        }
+
+        var shadow3 = attacker.Stats.Shadow3.TotalValue;
+        if (shadow3 > 0f && character.Effects.HasEffectNameContaining("Curse"))
+        {
+            var area = damage.Clone();
+            area.DamageValue = (int)(shadow3 * damage.DamageValue / 100f);
+            area.IsStatusEffect = true;
+            character.SignalBus.Fire(new EnemySignals.DealDamageToAllEnemies(area, [character], character.Position, -1f));
+        }
+
+        var warrior1 = attacker.Stats.Warrior1.TotalValue;
+        if (warrior1 > 0f)
+        {
+            attacker.Health.AddShieldInstance(global::Combat.Damage.Damage.RoundUp(warrior1 * damage.DamageValue / 100f), 3f);
+        }
+    }
+}
