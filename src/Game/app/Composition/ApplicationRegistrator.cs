@@ -10,6 +10,7 @@ using Models.LocalSave;
 using Platform.CrashReports;
 using Scenes;
 using Services.Ads;
+using Services.Analytics;
 using Services.LocalSave;
 using Signals.Installers;
 
@@ -65,6 +66,7 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<FTUELocalSaveModel>();
         container.Bind<DungeonPlaySessionDataBuilder>();
         container.Bind<AdErrorsLocalization>();
+        container.Bind<AnalyticsEventDispatchController>().AsSelf().As<Controller>().As<IDisposable>();
 
         container.InstallSignalBus();
         _ = new SignalInstaller(container);

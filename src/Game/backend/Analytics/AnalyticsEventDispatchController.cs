@@ -43,6 +43,7 @@ public sealed class AnalyticsEventDispatchController : Controller, IDisposable
         Subscribe<WitchVendorSignals.MaxTimeReached>(DispatchIdleRewardsMaxedEvent);
         Subscribe<WitchVendorSignals.RewardClaimed>(DispatchIdleRewardClaimedEvent);
         Subscribe<WitchVendorSignals.TierUpdated>(DispatchIdleRewardsUpgradedEvent);
+        Subscribe<DungeonSignals.DungeonEntered>(DispatchDungeonEnteredEvent);
         Subscribe<DungeonSignals.DungeonAutoLooted>(DispatchDungeonAutoLootedEvent);
         Subscribe<LocalSaveControllerSignals.CriticalSaveError>(DispatchCriticalSaveErrorEvent);
         Subscribe<TutorialViewSignals.PlayerClosedTutorialUI>(DispatchClosedTutorialUIEvent);
@@ -153,6 +154,16 @@ public sealed class AnalyticsEventDispatchController : Controller, IDisposable
     }
 
     private void DispatchIdleRewardsUpgradedEvent(WitchVendorSignals.TierUpdated signal) => DispatchCustomEvent(new IdleRewardsUpgraded(signal.NewLevel));
+
+    private void DispatchDungeonEnteredEvent(DungeonSignals.DungeonEntered signal)
+    {
+        if (signal.Dungeon is { } dungeon)
+        {
+            DispatchCustomEvent(new DungeonEntered(
+                string.Format(CultureInfo.InvariantCulture, "C{0}L{1}", dungeon.Chapter, dungeon.Level),
+                (int)dungeon.Difficulty));
+        }
+    }
 
     private void DispatchDungeonAutoLootedEvent(DungeonSignals.DungeonAutoLooted signal)
     {
