@@ -70,6 +70,7 @@ public sealed class ApplicationRegistrator : IInstaller
 
         container.InstallSignalBus();
         _ = new SignalInstaller(container);
+        UIs.Window.WindowFrameworkInstaller.Install(container);
         InstallSceneManagers(container);
         InstallObjectInstantinator(container);
         InstallTimerManager(container);

@@ -86,7 +86,7 @@ internal sealed class WindowGalleryDirector : Behaviour
         catalog.RegisterBuiltIn("GalleryWarningPopup", () => GalleryPopupWindow.Template("Revive offer", PopupPriority.Warning));
         catalog.RegisterBuiltIn("GalleryInfoPopup", () => GalleryPopupWindow.Template("Season rewards", PopupPriority.Information));
         windows = new WindowManager(new CatalogWindowFactory(catalog), Host.Scenes);
-        popups = new PopupController(windows, () => hubActive ? PopupController.CitySceneName : SceneObject.Scene.Name);
+        popups = new PopupController(windows, activeSceneName: () => hubActive ? PopupController.CitySceneName : SceneObject.Scene.Name);
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "Localization");
         localization = Directory.Exists(folder) ? new LocalizationService(new FileLocalizationSource(folder)) : null;
         localization?.SelectLocale("en");

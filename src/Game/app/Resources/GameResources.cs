@@ -22,6 +22,7 @@ public static class GameResources
         var objects = new PrefabDefinitionList();
         var windows = new PrefabDefinitionList();
         GameTemplates.Register(objects, windows);
+        UIs.Window.WindowFrameworkInstaller.RegisterTemplates(objects, windows);
         return new ResourceConfig(objects, windows, chapters);
     }
 

@@ -19,7 +19,7 @@ public sealed class PopupQueueTests : IDisposable
             world.Catalog.RegisterBuiltIn(k, () => TestPopup.Template(k));
         }
 
-        popups = new PopupController(world.Windows, () => scene);
+        popups = new PopupController(world.Windows, activeSceneName: () => scene);
     }
 
     public void Dispose() => world.Dispose();

@@ -112,7 +112,7 @@ public class LoadingIndicatorUI : UIWindow
     /// <summary>The template: a full-screen pointer blocker with a spinner and an optional label.</summary>
     public static SceneTemplate Template { get; } = new("LoadingIndicatorPanelUI", BuildTemplate);
 
-    public void Construct(IConnectionErrorFactory errorFactory, LocalizationService? localizationService = null)
+    public void Construct(IConnectionErrorFactory? errorFactory = null, LocalizationService? localizationService = null)
     {
         errors = errorFactory;
         localization = localizationService;

@@ -51,7 +51,7 @@ public interface ICityEntryChecks
 /// Keeps requested popups in one queue ordered by priority and shows them one at a time, only while the city
 /// hub scene is active; the next one opens when the current one closes.
 /// </summary>
-public sealed class PopupController
+public sealed class PopupController : Controllers.Controller
 {
     public const string CitySceneName = "LoginScene";
     private readonly WindowManager windowManager;
@@ -61,13 +61,19 @@ public sealed class PopupController
     private bool isPopupOpen;
     private PopupQueueData? currentPopupData;
 
-    public PopupController(WindowManager windowManager, Func<string?> activeSceneName, ICityEntryChecks? cityEntry = null)
+    public PopupController(WindowManager windowManager, Engine.Composition.SignalBus? signalBus = null, ICityEntryChecks? cityEntry = null, Func<string?>? activeSceneName = null)
     {
         ArgumentNullException.ThrowIfNull(windowManager);
-        ArgumentNullException.ThrowIfNull(activeSceneName);
         this.windowManager = windowManager;
-        this.activeSceneName = activeSceneName;
+        this.activeSceneName = activeSceneName ?? (static () => Engine.Hosting.GameHost.Current?.Scenes.ActiveScene?.Name);
         this.cityEntry = cityEntry;
+        if (signalBus is not null)
+        {
+            // Application-wide: these subscriptions last as long as the game.
+            signalBus.Subscribe<App.Signals.UI.PopupSignals.QueuePopupAddressable>(s => OnQueuePopupAddressable(s.AddressKey, s.Priority, s.Payload));
+            signalBus.Subscribe<App.Signals.UI.PopupSignals.CheckAnyPendingPopup>(CheckAnyPendingPopup);
+            signalBus.Subscribe<App.Signals.Common.LevelLoadPropagatorSignals.SceneLoaded>(s => OnSceneLoaded(s.Scene.Name).Forget("[PopupController] The city-entry checks failed"));
+        }
     }
 
     public IReadOnlyList<PopupQueueData> Queue => popupQueue;

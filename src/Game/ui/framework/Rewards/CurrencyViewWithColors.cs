@@ -52,7 +52,13 @@ namespace UIs.Rewards
 
         public bool IsEnough { get; private set; } = true;
 
-        public void Construct(ICurrencyHoldings currencyHoldings) => holdings = currencyHoldings;
+        private App.Resources.PrefabManager? prefabs;
+
+        public void Construct(ICurrencyHoldings? currencyHoldings = null, App.Resources.PrefabManager? prefabManager = null)
+        {
+            holdings = currencyHoldings;
+            prefabs = prefabManager;
+        }
 
         public virtual void Init(CurrencyInstance currency, bool simpleCount)
         {
@@ -144,7 +150,7 @@ namespace UIs.Rewards
             if (RewardFromCurrency?.Invoke(currency) is { } reward)
             {
                 ingredientItemDescriptionButton.OnClick.AddListener(() =>
-                    RewardDescriptionScreenUI.Build(Transform.Root).Init(reward, null));
+                    RewardDescriptionScreenUI.Open(prefabs, Transform.Root).Init(reward, null));
             }
         }
 

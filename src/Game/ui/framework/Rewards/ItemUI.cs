@@ -181,7 +181,7 @@ public class RarityLabel : Behaviour
 
     public Rarity Rarity { get; private set; }
 
-    public void Construct(LocalizationService? localizationService) => localization = localizationService;
+    public void Construct(LocalizationService? localizationService = null) => localization = localizationService;
 
     public static string KeyOf(Rarity rarity) => "Rarity_" + rarity;
 

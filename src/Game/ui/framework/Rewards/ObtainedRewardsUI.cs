@@ -63,7 +63,7 @@ public class ObtainedRewardsUI : UIWindow, IPointerDownHandler
     /// <summary>The popup template: a dimmed screen with a ribbon, a grid of cells and a hint.</summary>
     public static SceneTemplate Template { get; } = new("ObtainedRewardsUI", BuildTemplate);
 
-    public void Construct(AudioManager? audioManager, LocalizationService? localizationService = null)
+    public void Construct(AudioManager? audioManager = null, LocalizationService? localizationService = null)
     {
         audio = audioManager;
         localization = localizationService;
@@ -225,6 +225,9 @@ public class ObtainedRewardsUI : UIWindow, IPointerDownHandler
 public class ChestRewardPreviewElementUI : Behaviour
 {
     private Button? rewardButton;
+    private App.Resources.PrefabManager? prefabs;
+
+    public void Construct(App.Resources.PrefabManager? prefabManager = null) => prefabs = prefabManager;
 
     public ItemUI? ItemUI { get; set; }
 
@@ -260,7 +263,7 @@ public class ChestRewardPreviewElementUI : Behaviour
     public RewardDescriptionScreenUI? OpenRewardDescription(IReward reward, ObtainedRewardsUI? rewardsWindow)
     {
         var root = Transform.Root;
-        var screen = DescriptionFactory?.Invoke(root) ?? RewardDescriptionScreenUI.Build(root);
+        var screen = DescriptionFactory?.Invoke(root) ?? RewardDescriptionScreenUI.Open(prefabs, root);
         screen.Init(reward, rewardsWindow);
         return screen;
     }

@@ -45,11 +45,11 @@ namespace UIs.Rewards
 
         public Button? GetMore { get; set; }
 
-        public void Construct(LocalizationService? localizationService, ICurrencySourceRedirect? currencySourceRedirect, Func<string?>? sceneName)
+        public void Construct(LocalizationService? localizationService = null, ICurrencySourceRedirect? currencySourceRedirect = null, Func<string?>? sceneName = null)
         {
             localization = localizationService;
             redirect = currencySourceRedirect;
-            activeSceneName = sceneName;
+            activeSceneName = sceneName ?? (static () => Engine.Hosting.GameHost.Current?.Scenes.ActiveScene?.Name);
             RarityLabel?.Construct(localizationService);
         }
 
@@ -119,11 +119,25 @@ namespace UIs.Rewards
         private string Localized(string table, string key, string fallback) =>
             localization is not null && localization.TryGetString(table, key, out var text) ? text : fallback;
 
+        /// <summary>The screen as a template, made under the topmost parent of whoever opens it.</summary>
+        public static SceneTemplate Template { get; } = new("ItemDescriptionPanelUI", root => BuildInto(root));
+
         /// <summary>Builds the screen over the whole of <paramref name="parent"/>.</summary>
         public static RewardDescriptionScreenUI Build(Transform parent)
         {
             ArgumentNullException.ThrowIfNull(parent);
-            var rootObject = new SceneObject("Reward Description", parent);
+            return BuildInto(new SceneObject("Reward Description", parent));
+        }
+
+        /// <summary>Opens the screen under <paramref name="parent"/>: from the registry when there is one, else built here.</summary>
+        public static RewardDescriptionScreenUI Open(App.Resources.PrefabManager? prefabs, Transform parent)
+        {
+            ArgumentNullException.ThrowIfNull(parent);
+            return prefabs?.Get<RewardDescriptionScreenUI>(App.Resources.PrefabDefinitionsEnum.ITEM_DESCRIPTION_PANEL_UI, parent) ?? Build(parent);
+        }
+
+        private static RewardDescriptionScreenUI BuildInto(SceneObject rootObject)
+        {
             var root = rootObject.AddComponent<RectTransform>();
             root.Stretch();
             var screen = rootObject.AddComponent<RewardDescriptionScreenUI>();
@@ -154,7 +168,6 @@ namespace UIs.Rewards
             screen.RarityLabel = rarity;
             screen.ItemSetLabel = set;
             screen.GetMore = getMore;
-            _ = Vector2.Zero;
             return screen;
         }
     }

@@ -60,7 +60,7 @@ public class SliderPanelUI : UIElement
 
     public IReadOnlyList<CurrencyViewWithColors> CostViews => views;
 
-    public void Construct(LocalizationService? localizationService, ICurrencyHoldings? currencyHoldings)
+    public void Construct(LocalizationService? localizationService = null, ICurrencyHoldings? currencyHoldings = null)
     {
         localization = localizationService;
         holdings = currencyHoldings;
@@ -253,6 +253,11 @@ public class SliderPanelUI : UIElement
 
         SetSliderText();
         ValueChanged?.Invoke((int)value);
+        // Screens around the dialog (the item upgrade window) follow the count through the bus.
+        if (SignalBus is { } bus && bus.FindDeclaration(typeof(App.Signals.Inventory.PlayerInventorySignals.UpgradeItemSliderValueChanged)) is { SubscriberCount: > 0 })
+        {
+            bus.Fire(new App.Signals.Inventory.PlayerInventorySignals.UpgradeItemSliderValueChanged((int)value));
+        }
     }
 
     private string Localized(string key) =>

@@ -114,7 +114,7 @@ public class UpgradeItemSliderUI : SliderUI
     /// <summary>Raised with the missing amounts when the chosen levels are not affordable.</summary>
     public event Action<IReadOnlyList<CurrencyInstance>>? LackOfResources;
 
-    public void Construct(AudioManager? audioManager) => audio = audioManager;
+    public void Construct(AudioManager? audioManager = null) => audio = audioManager;
 
     /// <summary>How many consecutive levels above <paramref name="level"/> the owned amounts pay for at once.</summary>
     public static int CalculateAffordableLevels(int level, int maxLevel, Func<int, IReadOnlyList<CurrencyInstance>> cumulativeCost, Func<Guid, long> owned)

@@ -79,6 +79,7 @@ public sealed class WindowManager
     {
         ArgumentNullException.ThrowIfNull(factory);
         this.factory = factory;
+        scenes ??= Engine.Hosting.GameHost.Current?.Scenes;
         if (scenes is not null)
         {
             scenes.SceneUnloaded += OnSceneUnload;
@@ -88,14 +89,33 @@ public sealed class WindowManager
     /// <summary>The open city windows, oldest first.</summary>
     public IReadOnlyList<CityWindowNameEnum> Stack => windowsStack;
 
+    /// <summary>Makes a window from its registered template without a parent and opens it.</summary>
+    public T? Create<T>(App.Resources.PrefabDefinitionsEnum type, bool instantOpen = true)
+        where T : class
+    {
+        if (factory is not PrefabWindowFactory prefabs)
+        {
+            EngineLog.Error($"[WindowManager] No template registry to make {type} from.");
+            return null;
+        }
+
+        return Open(prefabs.CreateWindow<T>(type), type.ToString(), instantOpen);
+    }
+
     /// <summary>Makes a window from its template without a parent and opens it.</summary>
     public T? Create<T>(SceneTemplate template, bool instantOpen = true)
         where T : class
     {
-        var window = factory.CreateWindow<T>(template);
+        ArgumentNullException.ThrowIfNull(template);
+        return Open(factory.CreateWindow<T>(template), template.Name, instantOpen);
+    }
+
+    private static T? Open<T>(T? window, string what, bool instantOpen)
+        where T : class
+    {
         if (window is null)
         {
-            EngineLog.Error($"[WindowManager] The template {template?.Name} has no {typeof(T).Name}.");
+            EngineLog.Error($"[WindowManager] The template {what} has no {typeof(T).Name}.");
             return null;
         }
 

@@ -1,0 +1,68 @@
+using App.Resources;
+using Engine.Composition;
+using Engine.Scenes;
+using UIs.Loading;
+using UIs.Popups;
+using UIs.Rewards;
+
+namespace UIs.Window;
+
+/// <summary>Makes windows through the template registry and the asset catalogue, injecting each one.</summary>
+public sealed class PrefabWindowFactory : IWindowFactory
+{
+    private readonly PrefabManager prefabs;
+
+    public PrefabWindowFactory(PrefabManager prefabs)
+    {
+        ArgumentNullException.ThrowIfNull(prefabs);
+        this.prefabs = prefabs;
+    }
+
+    public T? CreateWindow<T>(SceneTemplate template, Transform? parent = null)
+        where T : class => prefabs.CreateWindow<T>(template, parent);
+
+    public T? CreateWindow<T>(PrefabDefinitionsEnum type, Transform? parent = null)
+        where T : class => prefabs.CreateWindow<T>(type, parent);
+
+    public Task<T?> LoadWindowAsync<T>(string addressKey)
+        where T : class => prefabs.LoadWindowAsync<T>(addressKey);
+}
+
+/// <summary>Opens the connection-error dialog from its registered template.</summary>
+public sealed class RegisteredConnectionErrorFactory : IConnectionErrorFactory
+{
+    private readonly WindowManager windows;
+
+    public RegisteredConnectionErrorFactory(WindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        this.windows = windows;
+    }
+
+    public IConnectionErrorWindow? CreateConnectionError() =>
+        windows.Create<IConnectionErrorWindow>(PrefabDefinitionsEnum.CONNECTION_PROBLEM_UI, instantOpen: true);
+}
+
+/// <summary>The framework's templates and its project bindings.</summary>
+public static class WindowFrameworkInstaller
+{
+    /// <summary>Adds the framework's windows to the registry's lists.</summary>
+    public static void RegisterTemplates(PrefabDefinitionList objects, PrefabDefinitionList windows)
+    {
+        ArgumentNullException.ThrowIfNull(objects);
+        ArgumentNullException.ThrowIfNull(windows);
+        windows.AddElement(PrefabDefinitionsEnum.LOADING_INDICATOR_PANEL_UI, LoadingIndicatorUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.OBTAINED_REWARDS_UI, ObtainedRewardsUI.Template);
+        objects.AddElement(PrefabDefinitionsEnum.ITEM_DESCRIPTION_PANEL_UI, RewardDescriptionScreenUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.ITEM_DESCRIPTION_PANEL_UI, RewardDescriptionScreenUI.Template);
+    }
+
+    public static void Install(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<IWindowFactory>().To<PrefabWindowFactory>();
+        container.Bind<WindowManager>();
+        container.Bind<IConnectionErrorFactory>().To<RegisteredConnectionErrorFactory>();
+        container.Bind<PopupController>().AsSelf().As<Controllers.Controller>().Eager();
+    }
+}
