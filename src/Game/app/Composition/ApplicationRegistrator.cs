@@ -64,6 +64,7 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<LocalSaveModel>();
         container.Bind<SettingsLocalSaveModel>();
         container.Bind<FTUELocalSaveModel>();
+        container.Bind<FTUEController>().As<Controller>().As<IDisposable>();
         container.Bind<DungeonPlaySessionDataBuilder>();
         container.Bind<AdErrorsLocalization>();
         container.Bind<AnalyticsEventDispatchController>().AsSelf().As<Controller>().As<IDisposable>();
