@@ -2,6 +2,7 @@ using App;
 using App.Signals.Common;
 using Engine.Composition;
 using Engine.Threading;
+using Models.Definitions;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Login;
 using Services.TQAPIService.Shared;
@@ -16,7 +17,7 @@ public sealed record GameDataEventArgs(GetGameDataResponse GameData);
 /// repository at once, waits for the subscribers that need asynchronous work, lets the login rewards be shown,
 /// then announces <see cref="LocalSaveControllerSignals.GameDataLoaded"/>.
 /// </summary>
-public sealed class GameDataController : Controller, IDisposable
+public sealed class GameDataController : Controller, IGameDataDownloads, IDisposable
 {
     public const string GettingGameDataLabel = "GettingGameData";
 
