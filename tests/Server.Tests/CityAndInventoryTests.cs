@@ -17,6 +17,22 @@ public sealed class CityAndInventoryTests
         await using var server = await TestBackend.StartAsync();
         var p = await Player.JoinAsync(server);
         var other = await Player.JoinAsync(server);
+        // What the table's second tries need: a day's claims made, a limit reached, a receipt used.
+        var freeGold = p.Catalog.Response.ShopData!.Packages!.Single(k => k.Name == "DailyFreeGold").Id;
+        var dailyMaterials = p.Catalog.Response.ShopData.Packages!.Single(k => k.Name == "DailyMaterials").Id;
+        await p.GiveAsync(p.Gold, 10_000);
+        await p.OkAsync<BuyPackageResponse>("Shop/BuyPackage", new BuyPackageRequest(freeGold, Guid.Empty));
+        for (var i = 0; i < 3; i++)
+        {
+            await p.OkAsync<BuyPackageResponse>("Shop/BuyPackage", new BuyPackageRequest(dailyMaterials, Guid.Empty));
+        }
+
+        await p.OkAsync<CollectCalendarRewardsResponse>("CollectCalendarRewards");
+        var receipt = await p.OkAsync<Sandbox.SandboxPurchaseResponse>(Sandbox.SandboxPaths.Purchase, new Sandbox.SandboxPurchaseRequest { ProductId = "tervalis.gems.small" });
+        await p.OkAsync<BuyPackageResponse>("Shop/BuyPackageGoogleIAP", new BuyPackageGoogleIAPRequest("tervalis.gems.small", receipt.PurchaseToken, Guid.Empty));
+        var adEnergy = p.Catalog.Response.EnergyData!.EnergyOffers!.OrderBy(o => o.BuyCount).First();
+        var gemRevive = p.Catalog.Response.DungeonData!.ReviveOffers!.Single(o => o.OfferType == OfferType.InGameCurrency).Id;
+
         var save = await p.SaveAsync();
         var theirs = await other.SaveAsync();
         var item = save.ItemInstances![0];
@@ -53,6 +69,15 @@ public sealed class CityAndInventoryTests
             ("Alchemist/Materials/ExchangeType", new ExchangeCurrenciesTypeRequest(new CurrencyWithCount(material, 3), material), HttpStatusCode.BadRequest),
             ("Skills/UpgradeSkill", new UpgradeSkillsRequest(1, 100), HttpStatusCode.BadRequest),
             ("Skills/ResetSkills", null, HttpStatusCode.Conflict),
+            ("Shop/BuyPackage", new BuyPackageRequest(dailyMaterials, Guid.Empty), HttpStatusCode.Conflict), // over its daily limit
+            ("Shop/BuyPackage", new BuyPackageRequest(freeGold, Guid.Empty), HttpStatusCode.Conflict), // second claim of the day
+            ("CollectCalendarRewards", null, HttpStatusCode.Conflict), // second claim of the day
+            ("Shop/BuyPackageGoogleIAP", new BuyPackageGoogleIAPRequest("tervalis.gems.small", receipt.PurchaseToken, Guid.Empty), HttpStatusCode.Conflict), // reused receipt
+            ("BuyEnergy", new Services.TQAPIService.Client.Requests.Energy.BuyEnergyRequest(adEnergy.Id), HttpStatusCode.Forbidden), // no watched video
+            ("Dungeons/Finish", new FinishDungeonRequest(true, 0, 10, [], 3), HttpStatusCode.BadRequest), // never entered
+            ("FinishEndlessArena", new FinishEndlessArenaRequest([TimeSpan.FromSeconds(5)], 1, [], 0), HttpStatusCode.BadRequest), // never entered
+            ("ReviveInDungeon", new Services.TQAPIService.Client.Requests.Dungeons.ReviveRequest(gemRevive), HttpStatusCode.Conflict), // no run
+            ("Tasks/ClaimChestRewards", new ClaimChestRewardsRequest(p.Catalog.Response.DurationData!.Durations!.Single(d => d.DurationKey == "Daily").Id, 100), HttpStatusCode.Conflict), // points not reached
         };
         foreach (var (path, body, expected) in cases)
         {
@@ -187,25 +212,39 @@ public sealed class CityAndInventoryTests
     public void Draws_over_ten_thousand_opens_match_the_authored_chances()
     {
         var store = GameData.GameDataStore.Load(Path.Combine(AppContext.BaseDirectory, "content", "GameData"));
-        var gacha = store.Catalog.Response.GachaData!;
-        foreach (var chest in gacha.ChestDefinitions!)
+        var catalog = store.Catalog;
+        var gacha = catalog.Response.GachaData!;
+        var chests = gacha.ChestDefinitions!.Select(chest => (
+            chest.Name,
+            Drops: gacha.ChestDrops!.Where(d => d.GachaDefinitionId == chest.Id).Select(d => new GachaDraw.Drop(d.RewardDefinitionId, d.Chance, catalog.Items[d.RewardDefinitionId].Rarity)).ToList(),
+            Guarantee: gacha.ChestGuaranteedRewards!.Where(g => g.ChestDefinitionId == chest.Id).Select(g => (g.OpenCount, g.RewardRarity)).SingleOrDefault()));
+        var books = gacha.BookDefinitions!.Select(book => (
+            book.Name,
+            Drops: gacha.BookDrops!.Where(d => d.GachaDefinitionId == book.Id)
+                .Select(d => new GachaDraw.Drop(d.RewardDefinitionId, d.Chance, catalog.Response.CurrencyData!.CurrencyDefinitions!.First(x => x.Id == d.RewardDefinitionId).Rarity ?? Rarity.Common)).ToList(),
+            Guarantee: gacha.BookGuaranteedRewards!.Where(g => g.BookDefinitionId == book.Id).Select(g => (g.OpenCount, g.RewardRarity)).SingleOrDefault()));
+        const int opens = 10_000;
+        foreach (var (name, drops, guarantee) in chests.Concat(books))
         {
-            var drops = gacha.ChestDrops!.Where(d => d.GachaDefinitionId == chest.Id).Select(d => new GachaDraw.Drop(d.RewardDefinitionId, d.Chance, store.Catalog.Items[d.RewardDefinitionId].Rarity)).ToList();
+            Assert.NotEmpty(drops);
             var random = new Random(42);
-            const int opens = 10_000;
             // Guarantees off: the plain chances alone.
             var drawn = Enumerable.Range(1, opens).Select(n => GachaDraw.Draw(drops, null, Rarity.Legendary, n, random).Rarity).ToList();
+            var total = (double)drops.Sum(d => d.Chance);
             foreach (var rarity in drops.Select(d => d.Rarity).Distinct())
             {
-                var expected = (double)drops.Where(d => d.Rarity == rarity).Sum(d => d.Chance);
+                var expected = (double)drops.Where(d => d.Rarity == rarity).Sum(d => d.Chance) / total;
                 var seen = drawn.Count(r => r == rarity) / (double)opens;
                 // Four standard deviations of a binomial share.
-                Assert.InRange(seen, expected - (4 * Math.Sqrt(expected * (1 - expected) / opens)), expected + (4 * Math.Sqrt(expected * (1 - expected) / opens)));
+                var spread = 4 * Math.Sqrt(expected * (1 - expected) / opens);
+                Assert.True(Math.Abs(seen - expected) <= spread, $"{name}: {rarity} drawn {seen:P2}, authored {expected:P2}");
             }
 
-            var guarantee = gacha.ChestGuaranteedRewards!.Single(g => g.ChestDefinitionId == chest.Id);
-            var withGuarantee = Enumerable.Range(1, opens).Select(n => (n, GachaDraw.Draw(drops, guarantee.OpenCount, guarantee.RewardRarity, n, random).Rarity)).ToList();
-            Assert.All(withGuarantee.Where(x => x.n % guarantee.OpenCount == 0), x => Assert.True(x.Rarity >= guarantee.RewardRarity));
+            if (guarantee.OpenCount > 0)
+            {
+                var guaranteed = Enumerable.Range(1, opens).Select(n => (n, GachaDraw.Draw(drops, guarantee.OpenCount, guarantee.RewardRarity, n, random).Rarity)).ToList();
+                Assert.All(guaranteed.Where(x => x.n % guarantee.OpenCount == 0), x => Assert.True(x.Rarity >= guarantee.RewardRarity, $"{name}: open {x.n} drew {x.Rarity}"));
+            }
         }
     }
 }
