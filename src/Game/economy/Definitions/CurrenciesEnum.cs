@@ -1,0 +1,105 @@
+namespace Models.Definitions;
+
+/// <summary>The currencies of the shipped currency table, in the table's fixed order.</summary>
+public enum CurrenciesEnum
+{
+    CommonMaterialA = 0,
+    CommonMaterialB = 1,
+    CommonMaterialC = 2,
+    RareMaterialA = 3,
+    RareMaterialB = 4,
+    RareMaterialC = 5,
+    EpicMaterialA = 6,
+    EpicMaterialB = 7,
+    EpicMaterialC = 8,
+    LegendaryMaterialA = 9,
+    LegendaryMaterialB = 10,
+    LegendaryMaterialC = 11,
+    ShardPoisonNova = 12,
+    ShardFlamethrower = 13,
+    ShardDeepFreeze = 14,
+    ShardShockArmor = 15,
+    ShardLesserShield = 16,
+    ShardLesserRegeneration = 17,
+    ShardRage = 18,
+    ShardCraven = 19,
+    ShardRapidFireI = 20,
+    ShardStrenghtenI = 21,
+    ShardHardenI = 22,
+    ShardQuickenI = 23,
+    ShardFocusI = 24,
+    ShardQuickshotI = 25,
+    ShardDestroyerI = 26,
+    ShardPoisonRain = 27,
+    ShardFireArmor = 28,
+    ShardFrostArmor = 29,
+    ShardElectrocute = 30,
+    ShardShield = 31,
+    ShardRegeneration = 32,
+    ShardMartyr = 33,
+    ShardLeech = 34,
+    ShardRapidFireII = 35,
+    ShardStrenghtenII = 36,
+    ShardHardenII = 37,
+    ShardQuickenII = 38,
+    ShardFocusII = 39,
+    ShardDestroyerII = 40,
+    ShardQuickshotII = 41,
+    ShardViper = 42,
+    ShardInferno = 43,
+    ShardFrostNova = 44,
+    ShardChargeUp = 45,
+    ShardGreaterShield = 46,
+    ShardGreaterRegeneration = 47,
+    ShardPowerOverwhelming = 48,
+    ShardElusiveness = 49,
+    ShardHedgehog = 50,
+    ShardFrenzy = 51,
+    ShardRicochet = 52,
+    ShardLethalDose = 53,
+    ShardRekindler = 54,
+    ShardIceDemon = 55,
+    ShardThunderstorm = 56,
+    ShardVampirism = 57,
+    ShardForceOfNature = 58,
+    ShardMagicRing = 59,
+    Gold = 60,
+    PremiumCurrency = 61,
+    EnhancementPowder = 62,
+    AscensionPowder = 63,
+    CommonShardOfCreation = 64,
+    UncommonShardOfCreation = 65,
+    RareShardOfCreation = 66,
+    EpicShardOfCreation = 67,
+    LegendaryShardOfCreation = 68,
+    TransformationRune = 69,
+    SilverKey = 70,
+    GoldenKey = 71,
+    PlatinumKey = 72,
+    CommonRecoveryStone = 73,
+    UncommonRecoveryStone = 74,
+    RareRecoveryStone = 75,
+    EpicRecoveryStone = 76,
+    LegendaryRecoveryStone = 77,
+    RareCardDrawTicket = 78,
+    EpicCardDrawTicket = 79,
+    LegendaryCardDrawTicket = 80,
+    LootToken = 81,
+}
+
+/// <summary>The backend identities of the currencies the game refers to by name.</summary>
+public static class CurrenciesMapping
+{
+    public static readonly Guid GoldId = Guid.Parse("d587b2fd-bcb0-4470-923a-0735aa74de05");
+    public static readonly Guid PremiumCurrencyId = Guid.Parse("0627184a-77f5-48d0-9db1-2ea91a33681c");
+    public static readonly Guid CommonMaterialAId = Guid.Parse("e85a95ae-9b14-4530-a04d-bbfbed9253d9");
+
+#pragma warning disable CA1707, SA1310 // the table's own name
+    public static readonly IReadOnlyDictionary<CurrenciesEnum, Guid> currencyEnumToDefinitionId = new Dictionary<CurrenciesEnum, Guid>
+#pragma warning restore CA1707, SA1310
+    {
+        [CurrenciesEnum.Gold] = GoldId,
+        [CurrenciesEnum.PremiumCurrency] = PremiumCurrencyId,
+        [CurrenciesEnum.CommonMaterialA] = CommonMaterialAId,
+    };
+}
