@@ -42,13 +42,21 @@ public class CardsStatisticsRepository
         cardStatistics.Clear();
         foreach (var bonus in gameData.StatisticValues?.CardSetBonusValues ?? [])
         {
-            cardSetBonusValues.Add(new CardSetBonusValue(bonus.CardType, bonus.EquippedCount), bonus);
+            if (!cardSetBonusValues.TryAdd(new CardSetBonusValue(bonus.CardType, bonus.EquippedCount), bonus))
+            {
+                HelvoLogger.LogError($"Card set bonus {bonus.CardType} x{bonus.EquippedCount} appears twice in the game data; the first is kept", LogLevel.Release);
+                continue;
+            }
+
             setBonusOrder.Add(bonus);
         }
 
         foreach (var value in gameData.StatisticValues?.CardStatisticAttributeValues ?? [])
         {
-            cardStatistics.Add(new CardStatisticValueForRarityId(value.CardStatisticDefinitionId, value.Level, value.Rarity), value);
+            if (!cardStatistics.TryAdd(new CardStatisticValueForRarityId(value.CardStatisticDefinitionId, value.Level, value.Rarity), value))
+            {
+                HelvoLogger.LogError($"Card value {value.CardStatisticDefinitionId} level {value.Level} {value.Rarity} appears twice in the game data; the first is kept", LogLevel.Release);
+            }
         }
     }
 
@@ -87,6 +95,38 @@ public class CardsStatisticsRepository
 
         HelvoLogger.LogError($"Card {cardInstance.Name} has no statistic '{name}'", LogLevel.Release);
         return 0f;
+    }
+
+    /// <summary>
+    /// The display values of a card made at that rarity and level: one per statistic definition, in order.
+    /// A statistic whose attribute or value row is missing shows with its name (if known) and value 0.
+    /// </summary>
+    public CardAttributeData[] BuildDisplayAttributes(IReadOnlyList<CardStatisticDefinitionResponse> definitions, Rarity rarity, int level)
+    {
+        ArgumentNullException.ThrowIfNull(definitions);
+        var attributes = new CardAttributeData[definitions.Count];
+        for (var i = 0; i < definitions.Count; i++)
+        {
+            var definition = definitions[i];
+            var attribute = statRepository.TryGetById(definition.StatisticAttributeId);
+            if (attribute is null)
+            {
+                HelvoLogger.LogError($"Card statistic {definition.Id} names the unknown attribute {definition.StatisticAttributeId}", LogLevel.Release);
+            }
+
+            var row = GetCardStatisticAttributeValue(definition.Id, rarity, level);
+            attributes[i] = new CardAttributeData
+            {
+                statAttributeId = definition.StatisticAttributeId,
+                cardStatId = definition.Id,
+                attributeName = attribute?.Name ?? string.Empty,
+                value = row?.Value ?? 0f,
+                level = row?.Level ?? level,
+                rarity = row?.Rarity ?? rarity,
+            };
+        }
+
+        return attributes;
     }
 
     /// <summary>Every set-bonus value of a card type, in game-data order.</summary>

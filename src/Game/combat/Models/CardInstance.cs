@@ -1,3 +1,6 @@
+using Engine.Scenes;
+using Engine.UI;
+using Scenes;
 using Services.TQAPIService.Client;
 
 namespace Models.Cards;
@@ -32,11 +35,70 @@ public class CardInstance
 }
 
 /// <summary>The icon and world view of a card, loaded once per game data.</summary>
-public class CardRuntimeData(object? icon, object? cardView)
+public class CardRuntimeData(Sprite? icon, SceneTemplate? cardView)
 {
-    public object? Icon { get; } = icon;
+    public Sprite? Icon { get; } = icon;
 
-    public object? CardView { get; } = cardView;
+    public SceneTemplate? CardView { get; } = cardView;
+
+    /// <summary>
+    /// Loads the icon "atlas[entity]" and the world view template <paramref name="name"/>. Never fails: a part
+    /// that cannot be loaded is logged and left absent. The view is loaded even when the icon is missing, so a
+    /// card without its picture can still be played.
+    /// </summary>
+    public static async Task<CardRuntimeData> BuildAsync(string atlasName, string entityName, string name, ICardAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(atlasName);
+        ArgumentNullException.ThrowIfNull(entityName);
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(assets);
+        var spriteKey = atlasName + "[" + entityName + "]";
+        Sprite? icon = null;
+        SceneTemplate? view = null;
+        var failed = false;
+        try
+        {
+            icon = await assets.LoadIconAsync(spriteKey).ConfigureAwait(true);
+        }
+#pragma warning disable CA1031 // any load failure leaves the part absent; the card stays usable
+        catch (Exception)
+        {
+            failed = true;
+        }
+
+        try
+        {
+            view = await assets.LoadViewAsync(name).ConfigureAwait(true);
+        }
+        catch (Exception)
+        {
+            failed = true;
+        }
+#pragma warning restore CA1031
+
+        if (failed)
+        {
+            HelvoLogger.LogWarning("Invalid sprite: key " + spriteKey + ", skipping", LogLevel.Release);
+        }
+
+        return new CardRuntimeData(icon, view);
+    }
+}
+
+/// <summary>Where card icons and world view templates come from.</summary>
+public interface ICardAssets
+{
+    Task<Sprite> LoadIconAsync(string spriteKey);
+
+    Task<SceneTemplate> LoadViewAsync(string templateName);
+}
+
+/// <summary>Card assets from the running game's asset catalogue; keys only ever address catalogue entries.</summary>
+public sealed class CatalogCardAssets : ICardAssets
+{
+    public Task<Sprite> LoadIconAsync(string spriteKey) => AssetCatalogUtility.LoadAssetAsync<Sprite>(spriteKey);
+
+    public Task<SceneTemplate> LoadViewAsync(string templateName) => AssetCatalogUtility.LoadAssetAsync<SceneTemplate>(templateName);
 }
 
 /// <summary>One display value of a card.</summary>

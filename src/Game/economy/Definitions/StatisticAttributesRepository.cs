@@ -27,7 +27,12 @@ public class StatisticAttributesRepository
         byName.Clear();
         foreach (var attribute in gameData.StatisticAttributes ?? [])
         {
-            byId.Add(attribute.Id, attribute);
+            if (!byId.TryAdd(attribute.Id, attribute))
+            {
+                HelvoLogger.LogError($"Statistic attribute {attribute.Id} appears twice in the game data; the first is kept", LogLevel.Release);
+                continue;
+            }
+
             if (attribute.Name is not null)
             {
                 // A lookup by name takes the first attribute of that name.
@@ -39,6 +44,8 @@ public class StatisticAttributesRepository
     /// <summary>The attribute with that identity; a missing one is an error of the data.</summary>
     public StatisticAttributeResponse GetById(Guid id) =>
         byId.TryGetValue(id, out var attribute) ? attribute : throw new KeyNotFoundException($"Statistic attribute with id {id} not found");
+
+    public StatisticAttributeResponse? TryGetById(Guid id) => byId.GetValueOrDefault(id);
 
     /// <summary>The first attribute with that name (exact case); a missing one is an error of the data.</summary>
     public StatisticAttributeResponse GetByName(string name) =>
