@@ -17,10 +17,6 @@ namespace Controllers.City;
 /// </summary>
 public sealed class CityUIController : Controller, IDisposable
 {
-    public const string MessagesTable = "StringsTableCollection";
-    public const string ComingSoonKey = "ComingSoon";
-    private const string ComingSoonFallback = "Coming soon";
-
     private readonly ICityWindows windows;
     private readonly ICityMessages messages;
     private readonly ICityFeatureGates gates;
@@ -259,8 +255,7 @@ public sealed class CityUIController : Controller, IDisposable
         return window;
     }
 
-    private string ComingSoonText() =>
-        localization is not null && localization.TryGetString(MessagesTable, ComingSoonKey, out var text) ? text : ComingSoonFallback;
+    private string ComingSoonText() => CityTexts.ComingSoon(localization);
 
     private void Subscribe<TSignal>(Action<TSignal> handler)
     {

@@ -66,6 +66,8 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<FTUELocalSaveModel>();
         container.Bind<FTUEController>().As<Controller>().As<IDisposable>();
         container.Bind<DungeonPlaySessionDataBuilder>();
+        container.Bind<App.Startup.IDungeonProgress>().To<App.Startup.GameSaveDungeonProgress>().AsSelf().As<IDisposable>();
+        container.Bind<Controllers.City.ICityFeatureGates>().To<Controllers.City.ProgressFeatureGates>().AsSelf().As<IDisposable>();
         container.Bind<AdErrorsLocalization>();
         container.Bind<AnalyticsEventDispatchController>().AsSelf().As<Controller>().As<IDisposable>();
 

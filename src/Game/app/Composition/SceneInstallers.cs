@@ -19,7 +19,13 @@ public sealed class IntroSceneRegistrator : Behaviour, IInstaller
 /// <summary>Installer of the city, scene "LoginScene".</summary>
 public sealed class CityRegistrator : Behaviour, IInstaller
 {
-    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+    public void InstallBindings(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<Controllers.City.ICityWindows>().To<Controllers.City.WindowManagerCityWindows>();
+        container.Bind<Controllers.City.ICityMessages>().To<Controllers.City.CityMessageBoxes>();
+        container.Bind<Controllers.City.CityUIController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
+    }
 }
 
 /// <summary>Installer of every dungeon scene, the tutorial dungeon included.</summary>

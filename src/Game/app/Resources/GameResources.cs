@@ -23,6 +23,7 @@ public static class GameResources
         var windows = new PrefabDefinitionList();
         GameTemplates.Register(objects, windows);
         UIs.Window.WindowFrameworkInstaller.RegisterTemplates(objects, windows);
+        UIs.City.CityWindowTemplates.Register(windows);
         return new ResourceConfig(objects, windows, chapters);
     }
 

@@ -1,0 +1,13 @@
+using App.Resources;
+
+namespace UIs.City;
+
+/// <summary>The templates of the city's router windows and of the settings windows.</summary>
+public static class CityWindowTemplates
+{
+    public static void Register(PrefabDefinitionList windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        windows.AddElement(PrefabDefinitionsEnum.BLOCKING_INFO_UI, BlockingInfoUI.Template);
+    }
+}
