@@ -18,6 +18,7 @@ public static class GameComposition
             host,
             new PlatformRegistrator(host.Clock, options.DataDir, localization),
             new ApplicationRegistrator(),
-            new LocalSaveRegistrator());
+            new LocalSaveRegistrator(),
+            new Models.CDN.ContentDownloadInstaller(host, options.DataDir));
     }
 }

@@ -32,6 +32,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
     private readonly ResourceConfig resources;
     private readonly global::TQAPIService tqapiService;
     private readonly IBlockingOperations indicator;
+    private readonly Models.CDN.CatalogueSceneLoad? catalogueLoad;
     private Task? change;
 
     public LocationController(
@@ -43,7 +44,8 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         SignalBus signalBus,
         ResourceConfig resources,
         global::TQAPIService tqapiService,
-        IBlockingOperations indicator)
+        IBlockingOperations indicator,
+        Models.CDN.CatalogueSceneLoad? catalogueLoad = null)
     {
         ArgumentNullException.ThrowIfNull(levelLoader);
         ArgumentNullException.ThrowIfNull(scenes);
@@ -63,6 +65,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         this.resources = resources;
         this.tqapiService = tqapiService;
         this.indicator = indicator;
+        this.catalogueLoad = catalogueLoad;
 
         signalBus.Subscribe<DungeonSignals.EnterDungeon>(OnEnterDungeon);
         signalBus.Subscribe<DungeonSignals.ShowCity>(OnReturnToCity);
@@ -198,7 +201,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             return;
         }
 
-        change = LoadCatalogueSceneAsync(definition.Scene);
+        change = catalogueLoad is null ? LoadCatalogueSceneAsync(definition.Scene) : LoadDownloadableSceneAsync(catalogueLoad, definition);
         change.Forget("Loading a downloadable dungeon failed");
     }
 
@@ -284,6 +287,10 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         await SceneLoaderHelper.LoadAddressableSceneSingleModeAsync(key).ConfigureAwait(true);
         new LevelLoadPropagator(new DungeonSignals.LoadedDungeonScene(), signalBus).OnAfterOldSceneUnload();
     }
+
+    // Downloads the level first when it is not on the device, behind the loading screen.
+    private Task LoadDownloadableSceneAsync(Models.CDN.CatalogueSceneLoad load, ISceneDefinition definition) =>
+        load.LoadAsync(definition, () => new LevelLoadPropagator(new DungeonSignals.LoadedDungeonScene(), signalBus).OnAfterOldSceneUnload());
 
     private bool TryBegin(string what)
     {

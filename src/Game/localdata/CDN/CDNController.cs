@@ -47,6 +47,7 @@ public sealed class CDNController : Controller, IDisposable
         IDungeonCompletion dungeonManagementModel,
         ICDNWindows windowManager,
         CDNModel cdnModel,
+        App.Startup.LocalSaveController? localSaveController = null,
         IRankingRewardsSource? rankingRewardsModel = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
@@ -64,6 +65,9 @@ public sealed class CDNController : Controller, IDisposable
         signalBus.Subscribe<CDNSignals.DownloadChapterRequest>(OnDownloadChapter);
         signalBus.Subscribe<CDNSignals.CancelChapterDownloadRequest>(OnCancelChapterDownload);
         signalBus.Subscribe<DungeonSignals.NextDungeonRequest>(OnNextDungeon);
+
+        // Every game-save load waits until the content list has been built again.
+        localSaveController?.OnGameSaveLoadedAsync.Subscribe(InitCdnModelAsync);
     }
 
     /// <summary>Subscriber of the game-save load: that load waits until the model is initialised.</summary>

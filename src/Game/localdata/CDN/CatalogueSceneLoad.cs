@@ -1,65 +1,119 @@
+using Engine.Assets;
 using Engine.Diagnostics;
 using Models.Scenes;
 using Scenes;
 
 namespace Models.CDN;
 
+/// <summary>The loading screen of a level load; it may already be gone with the scenes the load replaced.</summary>
+public interface IContentLoadingScreen
+{
+    /// <summary>0 to 1 while the level downloads.</summary>
+    void SetProgress(float fraction);
+
+    void Hide();
+}
+
+/// <summary>The windows a level load shows.</summary>
+public interface IContentLoadPresenter
+{
+    /// <summary>Shows the loading screen (with the download bar when <paramref name="downloading"/>), or the one already up.</summary>
+    IContentLoadingScreen ShowLoadingScreen(bool downloading);
+
+    /// <summary>The connection-failed window with why, and the retry that runs the whole load again.</summary>
+    void ShowConnectionFailed(string message, Func<Task> retry);
+}
+
+/// <summary>What the connection-failed window says.</summary>
+public static class ContentLoadMessages
+{
+    public const string CannotDownload = "The level could not be downloaded. Check the connection and try again.";
+    public const string NotAllowed = "Downloads are not allowed on this network. Allow mobile data or connect to Wi-Fi.";
+    public const string Offline = "The download server cannot be reached. Check the connection and try again.";
+    public const string Damaged = "The downloaded level was damaged and has been refused. Try again.";
+    public const string CannotLoad = "The level could not be loaded. Try again.";
+
+    /// <summary>The text for a failed load.</summary>
+    public static string For(Exception failure)
+    {
+        ArgumentNullException.ThrowIfNull(failure);
+        for (var e = failure; e is not null; e = e.InnerException)
+        {
+            switch (e)
+            {
+                case ContentVerificationException:
+                    return Damaged;
+                case RemoteProviderException:
+                    return CannotDownload;
+            }
+        }
+
+        return CannotLoad;
+    }
+}
+
 /// <summary>
-/// Loads a dungeon or arena scene kept in the asset catalogue in place of every scene, fetching it first when
-/// it is not on the device: only on an allowed network that answers the probe, with the download's progress
-/// passed on, and with the connection-failed window (whose retry runs the whole load again) on any failure.
+/// Loads a dungeon or arena level kept in the asset catalogue in place of every scene, behind the loading
+/// screen. A level not on the device is fetched first, only on an allowed network that answers the probe, with
+/// the download's progress on the loading screen; any failure hides the screen and shows the connection-failed
+/// window, whose retry runs the whole load again. Nothing waits on the main thread for the catalogue.
 /// </summary>
 public sealed class CatalogueSceneLoad
 {
     private readonly CDNModel cdnModel;
+    private readonly IContentLoadPresenter presenter;
 
-    public CatalogueSceneLoad(CDNModel cdnModel)
+    public CatalogueSceneLoad(CDNModel cdnModel, IContentLoadPresenter presenter)
     {
         ArgumentNullException.ThrowIfNull(cdnModel);
+        ArgumentNullException.ThrowIfNull(presenter);
         this.cdnModel = cdnModel;
+        this.presenter = presenter;
     }
 
-    /// <summary>
-    /// Loads the scene; true once it is loaded. <paramref name="showConnectionFailed"/> gets the retry when the
-    /// scene cannot be fetched or loaded; <paramref name="progress"/> receives 0 to 1 while it downloads.
-    /// </summary>
-    public async Task<bool> LoadAsync(ISceneDefinition definition, Action<float>? progress, Action<Func<Task>> showConnectionFailed, Action? loaded = null)
+    /// <summary>Loads the level; true once it is loaded. <paramref name="loaded"/> runs after the load (the scene-loaded signals).</summary>
+    public async Task<bool> LoadAsync(ISceneDefinition definition, Action? loaded = null)
     {
         ArgumentNullException.ThrowIfNull(definition);
-        ArgumentNullException.ThrowIfNull(showConnectionFailed);
-        Task Retry() => LoadAsync(definition, progress, showConnectionFailed, loaded);
+        Task Retry() => LoadAsync(definition, loaded);
 
         var downloaded = await cdnModel.IsArenaDownloadedAsync(definition.ScenePath).ConfigureAwait(true);
+        var screen = presenter.ShowLoadingScreen(!downloaded);
         if (!downloaded)
         {
             if (!cdnModel.CanDownloadContent())
             {
-                showConnectionFailed(Retry);
+                screen.Hide();
+                presenter.ShowConnectionFailed(ContentLoadMessages.NotAllowed, Retry);
                 return false;
             }
 
             if (!await cdnModel.IsOnlineAsync().ConfigureAwait(true))
             {
                 HelvoLogger.Log("Not Connected to Internet", LogLevel.Test);
-                showConnectionFailed(Retry);
+                screen.Hide();
+                presenter.ShowConnectionFailed(ContentLoadMessages.Offline, Retry);
                 return false;
             }
         }
 
         try
         {
-            await SceneLoaderHelper.LoadAddressableSceneSingleModeAsync(definition.ScenePath, downloaded ? null : progress).ConfigureAwait(true);
+            await SceneLoaderHelper.LoadAddressableSceneSingleModeAsync(definition.ScenePath, downloaded ? null : screen.SetProgress).ConfigureAwait(true);
         }
-#pragma warning disable CA1031 // any failure to fetch or build the scene is offered again through the window
+#pragma warning disable CA1031 // any failure to fetch or build the level is offered again through the window
         catch (Exception e)
 #pragma warning restore CA1031
         {
             HelvoLogger.Log("Scene loading failed: " + e.Message, LogLevel.Development);
             EngineLog.Warning("Scene loading failed: " + e.Message);
-            showConnectionFailed(Retry);
+            screen.Hide();
+            presenter.ShowConnectionFailed(ContentLoadMessages.For(e), Retry);
             return false;
         }
 
+        // The screen went with the scenes the load replaced; hiding again is harmless.
+        screen.Hide();
         loaded?.Invoke();
         if (!downloaded && definition is DungeonSceneDefinition dungeon)
         {
