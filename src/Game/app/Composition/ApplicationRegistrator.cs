@@ -1,4 +1,5 @@
 using App.ConsoleOptions;
+using App.Extensions;
 using App.Resources;
 using App.Timers;
 using Controllers;
@@ -66,9 +67,12 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<FTUELocalSaveModel>();
         container.Bind<FTUEController>().As<Controller>().As<IDisposable>();
         container.Bind<DungeonPlaySessionDataBuilder>();
+        container.Bind<DungeonSessionModel>();
         container.Bind<App.Startup.IDungeonProgress>().To<App.Startup.GameSaveDungeonProgress>().AsSelf().As<IDisposable>();
         container.Bind<Controllers.City.ICityFeatureGates>().To<Controllers.City.ProgressFeatureGates>().AsSelf().As<IDisposable>();
         container.Bind<AdErrorsLocalization>();
+        // Countdown texts read their unit letters from the string tables from the first frame on.
+        container.Bind<CountdownUnitsTracker>().PlusInterfaces();
         container.Bind<AnalyticsEventDispatchController>().AsSelf().As<Controller>().As<IDisposable>();
 
         container.InstallSignalBus();

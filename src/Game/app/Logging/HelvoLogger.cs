@@ -10,10 +10,14 @@ public enum LogLevel
 /// <summary>Filters messages by level before they reach the engine log.</summary>
 public static class HelvoLogger
 {
-#if DEBUG
+#if HELVO_LOG_DEVELOPMENT
     private const LogLevel BuildLevel = LogLevel.Development;
-#else
+#elif HELVO_LOG_TEST
+    private const LogLevel BuildLevel = LogLevel.Test;
+#elif HELVO_LOG_RELEASE
     private const LogLevel BuildLevel = LogLevel.Release;
+#else
+#error HelvoLogLevel must be Development, Test or Release.
 #endif
 
     public static LogLevel GetLogLevel() => BuildLevel;

@@ -1,8 +1,12 @@
 using App.Boot;
 using App.ConsoleOptions;
+using App.Extensions;
 using Engine.Composition;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Models.DungeonSession;
+using Models.Info;
+using Platform.CrashReports;
 using Services.LocalSave;
 
 namespace Game.Tests.App.Composition;
@@ -52,5 +56,33 @@ public sealed class StartUpTests : IDisposable
         Assert.Same(root.FindSceneContext(splash), contexts.Container);
         Assert.Contains(errors, e => e.StartsWith("❌ HelperFragment not found: ", StringComparison.Ordinal));
         Assert.Single(errors);
+    }
+
+    [Fact]
+    public async Task The_project_container_starts_crash_reports_countdown_letters_and_the_play_session_model()
+    {
+        using var host = new HeadlessHost();
+        var options = new GameOptions { Headless = true, DataDir = dataDir };
+        var before = TimeSpanExtensions.Units;
+        try
+        {
+            using var root = host.Invoke(() => GameComposition.Start(host, options));
+
+            Assert.Equal("1d 2h", new TimeSpan(1, 2, 0, 0).ToShorterString());
+
+            var sessions = root.Project.Resolve<DungeonSessionModel>();
+            Assert.Same(sessions, root.Project.Resolve<DungeonSessionModel>());
+            Assert.Equal("C1L2", sessions.CreateNewSession("C1L2", 0).SceneName);
+            Assert.Same(root.Project.Resolve<IVersionInfo>(), root.Project.Resolve<IVersionInfo>());
+
+            var crashReports = root.Project.Resolve<CrashReportModel>();
+            await crashReports.Started.WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.NotNull(crashReports.App);
+            Assert.True(Directory.Exists(Path.Combine(dataDir, FileCrashReportService.FolderName)));
+        }
+        finally
+        {
+            TimeSpanExtensions.SetUnits(before);
+        }
     }
 }

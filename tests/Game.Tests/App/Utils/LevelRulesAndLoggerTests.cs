@@ -1,5 +1,6 @@
 using App.Extensions;
 using Engine.Diagnostics;
+using Models.Cards;
 
 namespace Game.Tests.App.Utils;
 
@@ -38,6 +39,20 @@ public class LevelRulesAndLoggerTests
     {
         Assert.Equal(next, LevelRules.CardNextRarity(active, rarity));
         Assert.Equal(nextMax, LevelRules.CardMaxLevelNextRarity(active, rarity));
+    }
+
+    [Theory]
+    [InlineData(false, Rarity.Common, 1, 20, false, 2, 0, 20, false)]
+    [InlineData(true, Rarity.Common, 20, 20, true, 20, 1, 40, false)]
+    [InlineData(true, Rarity.Epic, 79, 80, false, 80, 4, 100, false)]
+    [InlineData(true, Rarity.Legendary, 100, 100, true, 100, 4, 100, true)]
+    public void Cards_step_their_level_and_rarity(
+        bool owned, Rarity rarity, int level, int max, bool atMax, int nextLevel, int nextRarity, int nextRarityMax, bool maxRarity)
+    {
+        var card = new CardInstance { InstanceId = owned ? Guid.NewGuid() : Guid.Empty, Rarity = rarity, Level = level };
+        Assert.Equal(owned, card.IsActive());
+        Assert.Equal((max, atMax, nextLevel), (card.GetMaxLevel(), card.IsMaxLevel(), card.GetNextLevel()));
+        Assert.Equal((nextRarity, nextRarityMax, maxRarity), (card.GetNextRarity(), card.GetMaxLevelNextRarity(), card.IsMaxRarity()));
     }
 
     [Theory]

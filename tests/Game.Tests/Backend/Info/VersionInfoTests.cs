@@ -16,9 +16,9 @@ public class VersionInfoTests
     [Fact]
     public void The_factory_reads_the_revision_of_the_game_build()
     {
+        // A build from a checkout carries the full revision; one made without git says so.
         var hash = new VersionInfoFactory().Create().CommitHash;
-        Assert.False(string.IsNullOrWhiteSpace(hash));
-        Assert.DoesNotContain("+", hash, StringComparison.Ordinal);
+        Assert.Matches("^([0-9a-f]{40}|Unknown)$", hash);
         Assert.Equal("Unknown", new DummyVersionInfo().CommitHash);
     }
 }
