@@ -25,7 +25,15 @@ public sealed class PrefabWindowFactory : IWindowFactory
         where T : class => prefabs.CreateWindow<T>(type, parent);
 
     public Task<T?> LoadWindowAsync<T>(string addressKey)
-        where T : class => prefabs.LoadWindowAsync<T>(addressKey);
+        where T : class
+    {
+        if (Engine.Hosting.GameHost.Current is { } host)
+        {
+            WindowFrameworkInstaller.RegisterPopupTemplates(Scenes.AssetCatalogUtility.For(host), addressKey);
+        }
+
+        return prefabs.LoadWindowAsync<T>(addressKey);
+    }
 }
 
 /// <summary>Opens the connection-error dialog from its registered template.</summary>
@@ -55,6 +63,24 @@ public static class WindowFrameworkInstaller
         windows.AddElement(PrefabDefinitionsEnum.OBTAINED_REWARDS_UI, ObtainedRewardsUI.Template);
         objects.AddElement(PrefabDefinitionsEnum.ITEM_DESCRIPTION_PANEL_UI, RewardDescriptionScreenUI.Template);
         windows.AddElement(PrefabDefinitionsEnum.ITEM_DESCRIPTION_PANEL_UI, RewardDescriptionScreenUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.WINDOW_WITH_ACTION, UIs.Common.WindowWithAction.Template);
+        windows.AddElement(PrefabDefinitionsEnum.WINDOW_WITH_ACTION_CLOSE_ACTION_UI, UIs.Common.WindowWithActionAndCloseAction.Template);
+    }
+
+    /// <summary>The framework's popups loaded by key: the announcement window.</summary>
+    public static IReadOnlyDictionary<string, SceneTemplate> PopupTemplates { get; } = new Dictionary<string, SceneTemplate>(StringComparer.Ordinal)
+    {
+        ["EventWindowUI"] = EventWindowUI.Template,
+    };
+
+    /// <summary>Puts the framework's popup template of <paramref name="addressKey"/> in the catalogue unless the key is taken.</summary>
+    public static void RegisterPopupTemplates(Engine.Assets.AssetCatalog catalog, string addressKey)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        if (PopupTemplates.TryGetValue(addressKey, out var template) && !catalog.Contains(addressKey))
+        {
+            catalog.RegisterBuiltIn(addressKey, () => template);
+        }
     }
 
     public static void Install(ContainerBinder container)
@@ -64,5 +90,7 @@ public static class WindowFrameworkInstaller
         container.Bind<WindowManager>();
         container.Bind<IConnectionErrorFactory>().To<RegisteredConnectionErrorFactory>();
         container.Bind<PopupController>().AsSelf().As<Controllers.Controller>().Eager();
+        container.Bind<IAnnouncementAcknowledgement>().To<TqapiAnnouncementAcknowledgement>();
+        container.Bind<IAnnouncementDestinations>().To<CityAnnouncementDestinations>();
     }
 }
