@@ -46,7 +46,7 @@ public abstract class ModifierEffect : Effect
         {
             foreach (var (stat, layer, amount) in applied)
             {
-                Shift(stat, layer, -amount);
+                LayerShifts.Unshift(stat, layer, amount);
             }
 
             applied.Clear();
@@ -68,24 +68,7 @@ public abstract class ModifierEffect : Effect
 
     public override int CompareTo(Effect? other) => throw new NotImplementedException($"{name} effects stack and are never compared.");
 
-    protected static void Shift(Statistic stat, StatLayer layer, float amount)
-    {
-        switch (layer)
-        {
-            case StatLayer.AdditiveCard:
-                stat.AdditiveCardBoost += amount;
-                break;
-            case StatLayer.PercentageCard:
-                stat.PercentageCardBoost += amount;
-                break;
-            case StatLayer.AdditiveEffect:
-                stat.AdditiveEffectBoost += amount;
-                break;
-            default:
-                stat.PercentageEffectBoost += amount;
-                break;
-        }
-    }
+    protected static void Shift(Statistic stat, StatLayer layer, float amount) => LayerShifts.Shift(stat, layer, amount);
 
     /// <summary>The shifts to apply to the target's statistics, computed at the start.</summary>
     protected abstract void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts);
@@ -96,5 +79,95 @@ public abstract class ModifierEffect : Effect
 
     protected virtual void BeforeRemove()
     {
+    }
+}
+
+/// <summary>
+/// The timed shifts on each statistic layer, summed exactly. Adding a float and subtracting it again after
+/// other shifts came and went leaves rounding dust (a thorns total of 1e-7 is "above 0"), so the layer is
+/// rewritten as what others put there plus the exact sum of the shifts still active; with none active it
+/// holds exactly what others put there.
+/// </summary>
+internal static class LayerShifts
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Statistic, Layers> Table = [];
+
+    public static void Shift(Statistic stat, StatLayer layer, float amount) => Change(stat, layer, Exact(amount), 1);
+
+    public static void Unshift(Statistic stat, StatLayer layer, float amount) => Change(stat, layer, -Exact(amount), -1);
+
+    // A shift that is not a finite number (a broken card value) shifts nothing rather than poisoning the total.
+    private static decimal Exact(float amount) => float.IsFinite(amount) && MathF.Abs(amount) < 1e20f ? (decimal)amount : 0m;
+
+    private static void Change(Statistic stat, StatLayer layer, decimal amount, int count)
+    {
+        var entry = Table.GetOrCreateValue(stat).For(layer);
+        var current = Read(stat, layer);
+        if (entry.Count == 0)
+        {
+            entry.Outside = current;
+        }
+        else if (current != entry.Written)
+        {
+            // Someone else changed the layer meanwhile: that part is theirs.
+            entry.Outside += current - entry.Written;
+        }
+
+        entry.Sum += amount;
+        entry.Count += count;
+        var value = entry.Count <= 0 ? entry.Outside : entry.Outside + (float)entry.Sum;
+        if (entry.Count <= 0)
+        {
+            entry.Count = 0;
+            entry.Sum = 0m;
+        }
+
+        entry.Written = value;
+        Write(stat, layer, value);
+    }
+
+    private static float Read(Statistic stat, StatLayer layer) => layer switch
+    {
+        StatLayer.AdditiveCard => stat.AdditiveCardBoost,
+        StatLayer.PercentageCard => stat.PercentageCardBoost,
+        StatLayer.AdditiveEffect => stat.AdditiveEffectBoost,
+        _ => stat.PercentageEffectBoost,
+    };
+
+    private static void Write(Statistic stat, StatLayer layer, float value)
+    {
+        switch (layer)
+        {
+            case StatLayer.AdditiveCard:
+                stat.AdditiveCardBoost = value;
+                break;
+            case StatLayer.PercentageCard:
+                stat.PercentageCardBoost = value;
+                break;
+            case StatLayer.AdditiveEffect:
+                stat.AdditiveEffectBoost = value;
+                break;
+            default:
+                stat.PercentageEffectBoost = value;
+                break;
+        }
+    }
+
+    private sealed class Layers
+    {
+        private readonly Entry[] entries = [new(), new(), new(), new()];
+
+        public Entry For(StatLayer layer) => entries[(int)layer];
+    }
+
+    private sealed class Entry
+    {
+        public float Outside { get; set; }
+
+        public float Written { get; set; }
+
+        public decimal Sum { get; set; }
+
+        public int Count { get; set; }
     }
 }

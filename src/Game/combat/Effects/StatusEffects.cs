@@ -140,6 +140,18 @@ public class PoisonEffect : Effect
         PresetDuration();
     }
 
+    /// <summary>
+    /// Ends a poison that a stronger one pushed out of its stack. It was never a member of the container, so
+    /// the container is not told: a removal of "Poison" there would read as the end of the whole stack.
+    /// </summary>
+    internal void EndInsideStack()
+    {
+        var carrier = target;
+        target = null;
+        End();
+        target = carrier;
+    }
+
     public override void OnStart()
     {
     }
@@ -201,7 +213,7 @@ public class PoisonStackEffect : Effect
             }
 
             poisonStacks.RemoveAt(0);
-            first.End();
+            first.EndInsideStack();
         }
 
         poison.Attach(target, poisonOwner);
