@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Localization;
 using Engine.Scenes;
 using UIs.Common;
@@ -46,11 +45,7 @@ public sealed class DialogTests : IDisposable
         var none = world.Host.RunTask(() => noTable.BuildDescription("StringsTableCollection", "Sale"));
         Assert.Equal(string.Empty, found);
         Assert.Equal(string.Empty, none);
-        List<(EngineLogKind Kind, string Message)> log;
-        lock (world.Log)
-        {
-            log = [.. world.Log];
-        }
+        var log = world.LogSnapshot();
 
         Assert.Contains(log, l => l.Message == "Failed to load StringTable: Missing");
         Assert.Contains(log, l => l.Message == "No entries found in table 'StringsTableCollection' with key containing 'SaleDescription'.");

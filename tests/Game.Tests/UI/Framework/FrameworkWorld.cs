@@ -39,6 +39,15 @@ internal sealed class FrameworkWorld : IDisposable
 
     public List<(EngineLogKind Kind, string Message)> Log { get; } = [];
 
+    /// <summary>A copy of the log taken under its lock: other tests write to the engine log meanwhile.</summary>
+    public List<(EngineLogKind Kind, string Message)> LogSnapshot()
+    {
+        lock (Log)
+        {
+            return [.. Log];
+        }
+    }
+
     public T Run<T>(Func<T> action) => Host.Invoke(action);
 
     public void Run(Action action) => Host.Invoke(() =>

@@ -120,7 +120,7 @@ public sealed class LoadingIndicatorTests : IDisposable
         Assert.Equal(-1, result.HttpCode);
         Assert.Contains("broken", result.Error, StringComparison.Ordinal);
         Assert.Empty(errors.Made);
-        var logged = world.Log.Single(l => l.Kind == EngineLogKind.Error && l.Message.Contains("LoadingIndicatorUI", StringComparison.Ordinal)).Message;
+        var logged = world.LogSnapshot().Single(l => l.Kind == EngineLogKind.Error && l.Message.Contains("LoadingIndicatorUI", StringComparison.Ordinal) && l.Message.Contains("broken", StringComparison.Ordinal)).Message;
         Assert.Contains("InvalidOperationException", logged, StringComparison.Ordinal);
         Assert.DoesNotContain("SECRET1", logged, StringComparison.Ordinal);
     }
