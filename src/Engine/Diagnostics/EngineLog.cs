@@ -15,6 +15,7 @@ public static class EngineLog
 {
     private static readonly object Gate = new();
     private static Action<EngineLogKind, string>[] sinks = [WriteConsole];
+    private static Action<Exception, string?>[] exceptionSinks = [];
 
     public static void Info(string message) => Write(EngineLogKind.Info, message);
 
@@ -22,8 +23,28 @@ public static class EngineLog
 
     public static void Error(string message) => Write(EngineLogKind.Error, message);
 
-    public static void Exception(Exception exception, string? context = null) =>
+    public static void Exception(Exception exception, string? context = null)
+    {
         Write(EngineLogKind.Error, context is null ? exception.ToString() : $"{context}: {exception}");
+        Action<Exception, string?>[] current;
+        lock (Gate)
+        {
+            current = exceptionSinks;
+        }
+
+        foreach (var sink in current)
+        {
+            try
+            {
+                sink(exception, context);
+            }
+#pragma warning disable CA1031 // a broken sink must never take the game down
+            catch
+            {
+            }
+#pragma warning restore CA1031
+        }
+    }
 
     public static void Write(EngineLogKind kind, string message)
     {
@@ -56,6 +77,21 @@ public static class EngineLog
         return new SinkHandle(sink);
     }
 
+    /// <summary>
+    /// Adds a receiver of the exceptions themselves (crash reports); it is called outside the log's lock, from
+    /// whatever thread logs. Disposing the result removes it again.
+    /// </summary>
+    public static IDisposable AddExceptionSink(Action<Exception, string?> sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (Gate)
+        {
+            exceptionSinks = [.. exceptionSinks, sink];
+        }
+
+        return new ExceptionSinkHandle(sink);
+    }
+
     /// <summary>Stops writing to the console (tests that flood the log keep their output readable).</summary>
     public static void RemoveConsole()
     {
@@ -83,6 +119,17 @@ public static class EngineLog
             lock (Gate)
             {
                 sinks = Array.FindAll(sinks, s => s != sink);
+            }
+        }
+    }
+
+    private sealed class ExceptionSinkHandle(Action<Exception, string?> sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (Gate)
+            {
+                exceptionSinks = Array.FindAll(exceptionSinks, s => s != sink);
             }
         }
     }

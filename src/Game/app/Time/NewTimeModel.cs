@@ -1,4 +1,5 @@
 using Engine.Time;
+using Services.TQAPIService.Client;
 
 namespace Models.Time;
 
@@ -11,7 +12,21 @@ public enum DurationKey
 }
 
 /// <summary>A renewal period; <see cref="TimeSpan.MaxValue"/> means it never renews.</summary>
-public readonly record struct DurationProperties(TimeSpan Duration, DurationKey DurationKey);
+public readonly record struct DurationProperties(TimeSpan Duration, DurationKey DurationKey)
+{
+    /// <summary>
+    /// A named duration of the game data: without a period it never renews; its key is read in any letter
+    /// case, and a key that names no kind reads as Daily.
+    /// </summary>
+    public static DurationProperties From(DurationInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        var key = Enum.TryParse<DurationKey>(info.DurationKey, ignoreCase: true, out var parsed) && Enum.IsDefined(parsed)
+            ? parsed
+            : DurationKey.Daily;
+        return new DurationProperties(info.Duration ?? TimeSpan.MaxValue, key);
+    }
+}
 
 /// <summary>
 /// Reset moments of several durations that all count their cycles from one reference date:

@@ -33,8 +33,9 @@ public interface ICrashReportApp
 }
 
 /// <summary>
-/// Desktop crash reports: every unhandled error (and every unobserved task error) is written as a text
-/// file under "CrashReports" in the data folder. Only the newest reports are kept.
+/// Desktop crash reports: every unhandled error is written as a text file under "CrashReports" in the data
+/// folder: errors that end the process, unobserved task errors, and errors that escaped the game's code and
+/// reached the engine log (the host catches those so the frame goes on). Only the newest reports are kept.
 /// </summary>
 public sealed class FileCrashReportService : ICrashReportService, ICrashReportApp, IDisposable
 {
@@ -43,7 +44,12 @@ public sealed class FileCrashReportService : ICrashReportService, ICrashReportAp
 
     private readonly object gate = new();
     private readonly string folder;
+
+    // An error that repeats every frame is written once per run, not sixty times a second.
+    private readonly HashSet<string> loggedSignatures = new(StringComparer.Ordinal);
+    private IDisposable? logSubscription;
     private bool enabled;
+    private bool disposed;
     private int sequence;
 
     public FileCrashReportService(string dataFolder)
@@ -78,39 +84,47 @@ public sealed class FileCrashReportService : ICrashReportService, ICrashReportAp
 
     public void Enable()
     {
+        // The start may end after the game has already quit; a disposed service stays silent.
         lock (gate)
         {
-            if (enabled)
+            if (enabled || disposed)
             {
                 return;
             }
 
             enabled = true;
+            AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+            TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
+            logSubscription = EngineLog.AddExceptionSink(OnLoggedException);
         }
-
-        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
-        TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
     }
 
-    public void RecordException(Exception exception, bool fatal)
+    public void RecordException(Exception exception, bool fatal) => RecordException(exception, fatal, where: null);
+
+    public void RecordException(Exception exception, bool fatal, string? where)
     {
         ArgumentNullException.ThrowIfNull(exception);
         var now = DateTime.UtcNow;
         var text = new StringBuilder()
             .Append("Time (UTC): ").AppendLine(now.ToString("O", CultureInfo.InvariantCulture))
-            .Append("Fatal: ").AppendLine(fatal ? "yes" : "no")
+            .Append("Fatal: ").AppendLine(fatal ? "yes" : "no");
+        if (!string.IsNullOrEmpty(where))
+        {
+            text.Append("Where: ").AppendLine(where);
+        }
+
+        text
             .Append("Runtime: ").AppendLine(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription)
             .Append("OS: ").AppendLine(System.Runtime.InteropServices.RuntimeInformation.OSDescription)
             .AppendLine()
-            .AppendLine(exception.ToString())
-            .ToString();
+            .AppendLine(exception.ToString());
         try
         {
             lock (gate)
             {
                 Directory.CreateDirectory(folder);
                 var name = string.Create(CultureInfo.InvariantCulture, $"crash-{now:yyyyMMdd-HHmmss-fff}-{++sequence}.txt");
-                File.WriteAllText(Path.Combine(folder, name), text);
+                File.WriteAllText(Path.Combine(folder, name), text.ToString());
                 PruneOldReports();
             }
         }
@@ -126,11 +140,14 @@ public sealed class FileCrashReportService : ICrashReportService, ICrashReportAp
 
     public void Dispose()
     {
-        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
-        TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
         lock (gate)
         {
+            disposed = true;
             enabled = false;
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+            TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
+            logSubscription?.Dispose();
+            logSubscription = null;
         }
     }
 
@@ -142,6 +159,20 @@ public sealed class FileCrashReportService : ICrashReportService, ICrashReportAp
 
     internal void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e) =>
         RecordException(e.Exception, fatal: false);
+
+    internal void OnLoggedException(Exception exception, string? where)
+    {
+        var signature = where + "\n" + exception.GetType().FullName + "\n" + (exception.StackTrace ?? exception.Message);
+        lock (gate)
+        {
+            if (!loggedSignatures.Add(signature))
+            {
+                return;
+            }
+        }
+
+        RecordException(exception, fatal: false, where);
+    }
 
     private void PruneOldReports()
     {

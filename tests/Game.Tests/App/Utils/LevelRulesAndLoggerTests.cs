@@ -1,6 +1,7 @@
 using App.Extensions;
 using Engine.Diagnostics;
 using Models.Cards;
+using Models.Items;
 
 namespace Game.Tests.App.Utils;
 
@@ -53,6 +54,17 @@ public class LevelRulesAndLoggerTests
         Assert.Equal(owned, card.IsActive());
         Assert.Equal((max, atMax, nextLevel), (card.GetMaxLevel(), card.IsMaxLevel(), card.GetNextLevel()));
         Assert.Equal((nextRarity, nextRarityMax, maxRarity), (card.GetNextRarity(), card.GetMaxLevelNextRarity(), card.IsMaxRarity()));
+    }
+
+    [Theory]
+    [InlineData(Rarity.Common, 19, 20, false)]
+    [InlineData(Rarity.Rare, 60, 60, true)]
+    [InlineData(Rarity.Legendary, 100, 100, true)]
+    [InlineData((Rarity)7, 1, -1, true)]
+    public void Items_cap_their_level_by_rarity(Rarity rarity, int level, int max, bool atMax)
+    {
+        var item = new EquipmentModel("id", "Helm", rarity, "atlas", "icon", EquipmentCategory.Helmet, default) { Level = level };
+        Assert.Equal((max, atMax), (item.GetMaxLevel(), item.IsMaxLevel()));
     }
 
     [Theory]

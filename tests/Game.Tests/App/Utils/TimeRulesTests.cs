@@ -165,4 +165,26 @@ public class TimeRulesTests
         Assert.Equal(Utc("2024-01-15 00:00:00"), model.NextResetTime[Weekly]);
         Assert.Throws<KeyNotFoundException>(() => model.AddTimeSpan(Guid.NewGuid()));
     }
+
+    [Theory]
+    [InlineData("weekly", 7.0, DurationKey.Weekly, 7.0)]
+    [InlineData("PERMANENT", null, DurationKey.Permanent, null)]
+    [InlineData("Cyclical", 0.5, DurationKey.Cyclical, 0.5)]
+    [InlineData("monthly", 1.0, DurationKey.Daily, 1.0)]
+    [InlineData("9", 1.0, DurationKey.Daily, 1.0)]
+    [InlineData(null, 1.0, DurationKey.Daily, 1.0)]
+    public void Named_durations_of_the_game_data_become_renewal_periods(string? key, double? days, DurationKey expectedKey, double? expectedDays)
+    {
+        var info = new Services.TQAPIService.Client.DurationInfo
+        {
+            Id = Guid.NewGuid(),
+            DurationKey = key,
+            Duration = days is { } d ? TimeSpan.FromDays(d) : null,
+        };
+
+        var properties = DurationProperties.From(info);
+
+        Assert.Equal(expectedKey, properties.DurationKey);
+        Assert.Equal(expectedDays is { } e ? TimeSpan.FromDays(e) : TimeSpan.MaxValue, properties.Duration);
+    }
 }

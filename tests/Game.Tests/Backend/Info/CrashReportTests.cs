@@ -3,6 +3,8 @@ using Platform.CrashReports;
 
 namespace Game.Tests.Backend.Info;
 
+// Enabled services take every exception the engine log sees, so nothing else may log meanwhile.
+[Collection(CrashReportCollection.Name)]
 public sealed class CrashReportTests : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("tq-crash-").FullName;
@@ -20,8 +22,9 @@ public sealed class CrashReportTests : IDisposable
         service.OnUnhandledException(this, new UnhandledExceptionEventArgs(new InvalidOperationException("save went wrong"), isTerminating: true));
 
         Assert.Same(service, model.App);
-        var report = Assert.Single(Directory.GetFiles(Path.Combine(dataFolder, FileCrashReportService.FolderName)));
-        var text = await File.ReadAllTextAsync(report);
+        var text = Assert.Single(
+            Directory.GetFiles(Path.Combine(dataFolder, FileCrashReportService.FolderName)).Select(File.ReadAllText),
+            t => t.Contains("save went wrong", StringComparison.Ordinal));
         Assert.Contains("save went wrong", text, StringComparison.Ordinal);
         Assert.Contains("Fatal: yes", text, StringComparison.Ordinal);
     }
@@ -66,4 +69,48 @@ public sealed class CrashReportTests : IDisposable
             Assert.Contains(errors, e => e.Contains("crash report", StringComparison.OrdinalIgnoreCase) && e.Contains("Unavailable", StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void Errors_that_reach_the_engine_log_are_written_once_per_place_until_the_service_is_disposed()
+    {
+        var marker = Guid.NewGuid().ToString("N");
+        using var service = new FileCrashReportService(dataFolder);
+        service.Enable();
+        using (EngineLog.AddSink((_, _) => { }))
+        {
+            for (var frame = 0; frame < 3; frame++)
+            {
+                EngineLog.Exception(Thrown("update broke " + marker), "EnemyView.Update failed");
+            }
+
+            EngineLog.Exception(Thrown("draw broke " + marker), "Drawing the frame failed");
+            service.Dispose();
+            EngineLog.Exception(Thrown("after quit " + marker), "Late failure");
+            service.Enable();
+            EngineLog.Exception(Thrown("after restart " + marker), "Late failure");
+        }
+
+        var reports = Directory.GetFiles(service.Folder).Select(File.ReadAllText).Where(t => t.Contains(marker, StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, reports.Count);
+        Assert.Single(reports, r => r.Contains("Where: EnemyView.Update failed", StringComparison.Ordinal) && r.Contains("update broke", StringComparison.Ordinal));
+        Assert.Single(reports, r => r.Contains("Where: Drawing the frame failed", StringComparison.Ordinal) && r.Contains("Fatal: no", StringComparison.Ordinal));
+    }
+
+    private static InvalidOperationException Thrown(string message)
+    {
+        try
+        {
+            throw new InvalidOperationException(message);
+        }
+        catch (InvalidOperationException exception)
+        {
+            return exception;
+        }
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CrashReportCollection
+{
+    public const string Name = "Crash reports";
 }
