@@ -413,14 +413,8 @@ public class CDNModel
             var now = status.Latest;
             scene.DownloadPercentComplete = Math.Min(now.Percent, 0.999f);
             scene.DownloadedBytes = now.DownloadedBytes;
-            if (chapter is not null)
-            {
-                var seconds = stopwatch.Elapsed.TotalSeconds;
-                var speed = chapter.DownloadedSize / 1024d / 1024d / seconds;
-                chapter.DownloadSpeed = FormatSpeed(double.IsInfinity(speed) ? SpeedCap : speed);
-                HelvoLogger.Log(key + " Download [%] - " + scene.DownloadPercentComplete.ToString("P0", CultureInfo.InvariantCulture) + ", " + key + " downloadSpeed - " + chapter.DownloadSpeed, LogLevel.Development);
-            }
-
+            UpdateSpeed(chapter);
+            HelvoLogger.Log(key + " Download [%] - " + scene.DownloadPercentComplete.ToString("P0", CultureInfo.InvariantCulture) + ", " + key + " downloadSpeed - " + chapter?.DownloadSpeed, LogLevel.Development);
             yield return null;
         }
 
@@ -428,6 +422,9 @@ public class CDNModel
         {
             scene.DownloadPercentComplete = 1f;
             scene.DownloadedBytes = scene.DownloadSizeBytes;
+
+            // A small file can arrive within one frame; the speed then counts it whole.
+            UpdateSpeed(chapter);
         }
         else
         {
@@ -441,6 +438,17 @@ public class CDNModel
             scene.DownloadedBytes = 0;
             EngineLog.Warning("Download of " + key + " failed: " + (failure?.Message ?? "cancelled"));
         }
+    }
+
+    private void UpdateSpeed(ChapterDownloadDetail? chapter)
+    {
+        if (chapter is null)
+        {
+            return;
+        }
+
+        var speed = chapter.DownloadedSize / 1024d / 1024d / stopwatch.Elapsed.TotalSeconds;
+        chapter.DownloadSpeed = FormatSpeed(double.IsInfinity(speed) ? SpeedCap : speed);
     }
 
     // Only files of this run's entries that were left unfinished, and files the content list no longer names,
