@@ -281,7 +281,7 @@ public class OvertimeElementalShieldEffect : Effect
 
         var d = CalculateBonusDuration() * baseDuration;
         var n = d * ShieldResolution;
-        var value = (int)MathF.Ceiling(ShieldAmount / ShieldResolution / baseDuration);
+        var value = global::Combat.Damage.Damage.RoundUp(ShieldAmount / ShieldResolution / baseDuration);
         for (var i = 0; i < n; i++)
         {
             shieldIds.Add(shieldedHealth.AddShieldInstance(value, d - (i * d / n)));
