@@ -50,6 +50,7 @@ public sealed class FileCrashReportService : ICrashReportService, ICrashReportAp
     private IDisposable? logSubscription;
     private bool enabled;
     private bool disposed;
+    private Task? check;
     private int sequence;
 
     public FileCrashReportService(string dataFolder)
@@ -62,25 +63,39 @@ public sealed class FileCrashReportService : ICrashReportService, ICrashReportAp
 
     public ICrashReportApp DefaultInstance => this;
 
-    public Task<CrashReportDependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    public Task<CrashReportDependencyStatus> CheckAndFixDependenciesAsync()
     {
-        try
+        var running = Task.Run(() =>
         {
-            Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".probe");
-            File.WriteAllText(probe, string.Empty);
-            File.Delete(probe);
-            return CrashReportDependencyStatus.Available;
-        }
-        catch (UnauthorizedAccessException)
+            if (Volatile.Read(ref disposed))
+            {
+                return CrashReportDependencyStatus.UnavailableOther;
+            }
+
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var probe = Path.Combine(folder, ".probe");
+                File.WriteAllText(probe, string.Empty);
+                File.Delete(probe);
+                return CrashReportDependencyStatus.Available;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return CrashReportDependencyStatus.UnavailableDisabled;
+            }
+            catch (IOException)
+            {
+                return CrashReportDependencyStatus.UnavailableInvalid;
+            }
+        });
+        lock (gate)
         {
-            return CrashReportDependencyStatus.UnavailableDisabled;
+            check = running;
         }
-        catch (IOException)
-        {
-            return CrashReportDependencyStatus.UnavailableInvalid;
-        }
-    });
+
+        return running;
+    }
 
     public void Enable()
     {
@@ -122,6 +137,12 @@ public sealed class FileCrashReportService : ICrashReportService, ICrashReportAp
         {
             lock (gate)
             {
+                // Nothing is written into the data folder once the game has let go of it.
+                if (disposed)
+                {
+                    return;
+                }
+
                 Directory.CreateDirectory(folder);
                 var name = string.Create(CultureInfo.InvariantCulture, $"crash-{now:yyyyMMdd-HHmmss-fff}-{++sequence}.txt");
                 File.WriteAllText(Path.Combine(folder, name), text.ToString());
@@ -140,14 +161,25 @@ public sealed class FileCrashReportService : ICrashReportService, ICrashReportAp
 
     public void Dispose()
     {
+        Task? pending;
         lock (gate)
         {
-            disposed = true;
+            Volatile.Write(ref disposed, true);
             enabled = false;
             AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
             TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
             logSubscription?.Dispose();
             logSubscription = null;
+            pending = check;
+        }
+
+        // The start-up check touches the data folder; it ends before the folder is handed back.
+        try
+        {
+            pending?.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
         }
     }
 
