@@ -81,7 +81,7 @@ public sealed class CDNStatusUI : TweenWindowUI
         ConnectionFailedLayout = UiFactory.CreateRect("ConnectionFailedLayout", root).At(0, 84, 420, 60);
         var failed = UiFactory.CreateImage("Back", ConnectionFailedLayout, FrameworkArt.Negative with { A = 0.9f }, 14);
         failed.RectTransform.Stretch();
-        FrameworkArt.Caption(failed, "Text", ContentText.Get(localization, ContentText.Strings, "CDN_NOT_ALLOWED", "Downloads paused on this network"), 24, TextAnchor.MiddleCenter, FrameworkArt.Night)
+        FrameworkArt.Caption(failed, "Text", ContentText.Get(localization, ContentText.Strings, "CDN_NOT_ALLOWED", "Downloads paused on this network"), 21, TextAnchor.MiddleCenter, FrameworkArt.Night)
             .RectTransform.Stretch(12, 0, 12, 0);
     }
 }
@@ -259,7 +259,7 @@ public sealed class CDNDetailsUI : UIWindow
         band.RaycastTarget = false;
         FrameworkArt.Caption(band, "Title", "<b>" + ContentText.Get(localization, ContentText.Strings, "CDN_DETAILS_TITLE", "Downloads") + "</b>", 46, TextAnchor.MiddleCenter, FrameworkArt.Night)
             .RectTransform.Stretch();
-        CloseButton = FrameworkArt.ActionButton(card, "CloseButton", "✕", FrameworkArt.Muted, 34).At(1090, 14, 72, 72);
+        CloseButton = FrameworkArt.ActionButton(card, "CloseButton", "×", FrameworkArt.Muted, 40).At(1090, 14, 72, 72);
 
         ConnectingLayout = UiFactory.CreateRect("ConnectingLayout", card).At(0, 100, 1180, 760);
         FrameworkArt.Caption(ConnectingLayout, "Text", ContentText.Get(localization, ContentText.Strings, "CDN_CONNECTING", "Connecting to downloads…"), 34, TextAnchor.MiddleCenter, FrameworkArt.Muted)
@@ -473,7 +473,7 @@ public sealed class ChapterDownloadDetailUI : TweenSequenceWindowUI
 
         DownloadedLayout = UiFactory.CreateRect("DownloadedLayout", back).At(0, 0, Width, Height);
         var done = UiFactory.CreateImage("Badge", DownloadedLayout, FrameworkArt.Positive with { A = 0.25f }, 20).At(780, 38, 250, 76);
-        FrameworkArt.Caption(done, "Text", "<b>✓ " + ContentText.Get(localization, ContentText.Strings, "CDN_DOWNLOADED", "Downloaded") + "</b>", 28, TextAnchor.MiddleCenter, FrameworkArt.Positive).RectTransform.Stretch();
+        FrameworkArt.Caption(done, "Text", "<b>" + ContentText.Get(localization, ContentText.Strings, "CDN_DOWNLOADED", "Downloaded") + "</b>", 28, TextAnchor.MiddleCenter, FrameworkArt.Positive).RectTransform.Stretch();
 
         LockedLayout = UiFactory.CreateRect("LockedLayout", back).At(0, 0, Width, Height);
         var locked = UiFactory.CreateImage("Badge", LockedLayout, FrameworkArt.Night with { A = 0.6f }, 20).At(600, 38, 430, 76);
