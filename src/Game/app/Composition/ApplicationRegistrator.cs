@@ -61,6 +61,7 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<PrefabManager>();
         container.Bind<IVersionInfo>().FromFactory<VersionInfoFactory>();
         InstallResources(container);
+        InstallDefinitions(container);
         container.Bind<CrashReportModel>().PlusInterfaces();
         container.Bind<LocalSaveModel>();
         container.Bind<SettingsLocalSaveModel>();
@@ -96,6 +97,26 @@ public sealed class ApplicationRegistrator : IInstaller
             context.Inject(resources);
             return resources;
         }).Eager();
+    }
+
+    /// <summary>
+    /// The definition repositories filled from the game data and the item manager, created at start-up so
+    /// they are subscribed before the first download.
+    /// </summary>
+    public static void InstallDefinitions(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<Models.Statistics.AttributesUnits>().FromMethod(context => context.Resolve<ResourceConfig>().attributesUnits);
+        container.Bind<Models.Definitions.CurrenciesDefinitionsRepository>().Eager();
+        container.Bind<Models.Definitions.ItemDefinitionsRepository>().Eager();
+        container.Bind<Models.Definitions.StatisticAttributesRepository>().Eager();
+        container.Bind<Models.Definitions.StatisticValuesRepository>().Eager();
+        container.Bind<Models.Definitions.ItemSetsRepository>().Eager();
+        container.Bind<Models.Definitions.RandomAttributePoolRepository>().Eager();
+        container.Bind<Models.Definitions.SkillsRepository>().Eager();
+        container.Bind<Models.Cards.CardsDefinitionsRepository>().Eager();
+        container.Bind<Models.Cards.CardsStatisticsRepository>().Eager();
+        container.Bind<Models.Items.ItemManager>().Eager();
     }
 
     public static void InstallSceneManagers(ContainerBinder container)

@@ -17,4 +17,16 @@ public static class ItemExtensions
         ArgumentNullException.ThrowIfNull(item);
         return LevelRules.IsItemMaxLevel(item.Level, (int)item.Rarity);
     }
+
+    public static int GetMaxLevel(this ItemInstance item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return LevelRules.ItemMaxLevel((int)item.Rarity);
+    }
+
+    public static bool IsMaxLevel(this ItemInstance item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return LevelRules.IsItemMaxLevel(item.Level, (int)item.Rarity);
+    }
 }
