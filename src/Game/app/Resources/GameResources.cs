@@ -21,8 +21,9 @@ public static class GameResources
         var chapters = ReadChapters(File.ReadAllText(Path.Combine(root, ChaptersFile)));
         var objects = new PrefabDefinitionList();
         var windows = new PrefabDefinitionList();
-        GameTemplates.Register(objects, windows);
+        // The framework first: its loading screen takes the place of the plain one.
         UIs.Window.WindowFrameworkInstaller.RegisterTemplates(objects, windows);
+        GameTemplates.Register(objects, windows);
         UIs.City.CityWindowTemplates.Register(windows);
         return new ResourceConfig(objects, windows, chapters);
     }

@@ -63,6 +63,7 @@ public static class WindowFrameworkInstaller
         windows.AddElement(PrefabDefinitionsEnum.OBTAINED_REWARDS_UI, ObtainedRewardsUI.Template);
         objects.AddElement(PrefabDefinitionsEnum.ITEM_DESCRIPTION_PANEL_UI, RewardDescriptionScreenUI.Template);
         windows.AddElement(PrefabDefinitionsEnum.ITEM_DESCRIPTION_PANEL_UI, RewardDescriptionScreenUI.Template);
+        objects.AddElement(PrefabDefinitionsEnum.LOADING_SCREEN_UI, LoadingScreenUI.Template);
         windows.AddElement(PrefabDefinitionsEnum.WINDOW_WITH_ACTION, UIs.Common.WindowWithAction.Template);
         windows.AddElement(PrefabDefinitionsEnum.WINDOW_WITH_ACTION_CLOSE_ACTION_UI, UIs.Common.WindowWithActionAndCloseAction.Template);
     }
@@ -92,5 +93,7 @@ public static class WindowFrameworkInstaller
         container.Bind<PopupController>().AsSelf().As<Controllers.Controller>().Eager();
         container.Bind<IAnnouncementAcknowledgement>().To<TqapiAnnouncementAcknowledgement>();
         container.Bind<IAnnouncementDestinations>().To<CityAnnouncementDestinations>();
+        // One saving icon for the whole game, kept across scene loads and hidden until a save starts.
+        container.Bind<SavingIconUI>().FromNewSceneObject().Eager();
     }
 }
