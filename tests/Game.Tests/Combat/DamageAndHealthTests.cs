@@ -31,7 +31,8 @@ public sealed class DamageAndHealthTests
         attacker.Stats.CriticalHitPower.BaseValue = critPower;
         if (frozen)
         {
-            target.Effects.AddEffect(new FreezeEffect(new CardFixture(("FreezeSlow", 0f)).Card, new CardFixture(("FreezeSlow", 0f)).Repository, attacker, Rarity.Common, 1), attacker);
+            var cards = new CardFixture(("FreezeSlow", 0f), ("FreezeDamage", 0f), ("FreezeCritChance", 0f));
+            target.Effects.AddEffect(new FreezeEffect(cards.Card, cards.Repository, attacker, Rarity.Common, 1), attacker);
         }
 
         var damage = new DamageRecord(value, attacker, type, status, false);
@@ -48,7 +49,7 @@ public sealed class DamageAndHealthTests
     {
         var bus = CombatBus.Create();
         var target = new TestCombatant("t", bus, FriendlyFireTag.Enemy);
-        var cards = new CardFixture(("FreezeSlow", 10f));
+        var cards = new CardFixture(("FreezeSlow", 10f), ("FreezeDamage", 0f), ("FreezeCritChance", 0f));
         target.Effects.AddEffect(new FreezeEffect(cards.Card, cards.Repository, null, Rarity.Common, 1), null);
         var damage = new DamageRecord(13, null, DamageType.ICE, false, false);
 

@@ -78,7 +78,14 @@ public sealed class StorageTests : IDisposable
     {
         var folder = new PersistentDataFolder(root);
         var log = new List<string>();
-        using var sink = EngineLog.AddSink((_, message) => log.Add(message));
+        // Other tests log from their own threads meanwhile.
+        using var sink = EngineLog.AddSink((_, message) =>
+        {
+            lock (log)
+            {
+                log.Add(message);
+            }
+        });
         const string secret = "eyJhbGciOiJIUzI1NiJ9.secret-refresh-token";
 
         var store = new FileCredentialStore(folder);
@@ -99,7 +106,10 @@ public sealed class StorageTests : IDisposable
         File.WriteAllText(path, "{\"RefreshToken\":\"" + secret);
         Assert.Null(new FileCredentialStore(folder).Get("RefreshToken"));
         Assert.Single(Directory.GetFiles(root, FileCredentialStore.FileName + ".unreadable-*"));
-        Assert.DoesNotContain(log, line => line.Contains(secret, StringComparison.Ordinal));
+        lock (log)
+        {
+            Assert.DoesNotContain(log, line => line.Contains(secret, StringComparison.Ordinal));
+        }
     }
 
     [Fact]
