@@ -19,6 +19,12 @@ public interface IKeyValueStore
     void Save();
 }
 
+/// <summary>A settings store that can forget every key at once (account deletion).</summary>
+public interface IClearableKeyValueStore : IKeyValueStore
+{
+    void DeleteAll();
+}
+
 /// <summary>Secrets (tokens) kept in a file only the owner of the process can read.</summary>
 public interface ICredentialStore
 {

@@ -8,7 +8,7 @@ namespace Platform.Storage;
 /// (atomically), so a setting survives a crash right after it was made. Strings and integers are kept
 /// apart: reading a key as the other kind gives nothing, as on the phone.
 /// </summary>
-public sealed class JsonFileKeyValueStore : IKeyValueStore
+public sealed class JsonFileKeyValueStore : IClearableKeyValueStore
 {
     public const string FileName = "settings.json";
 
