@@ -19,6 +19,7 @@ public static class GameComposition
             new PlatformRegistrator(host.Clock, options.DataDir, localization),
             new ApplicationRegistrator(),
             new LocalSaveRegistrator(),
+            new SettingsRegistrator(host),
             new Models.CDN.ContentDownloadInstaller(host, options.DataDir));
     }
 }

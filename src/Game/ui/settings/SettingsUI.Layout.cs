@@ -38,7 +38,7 @@ public sealed partial class SettingsUI
         var close = FrameworkArt.ActionButton(card, "CloseButton", "X", FrameworkArt.Negative, 34).At(CardWidth - 96, 26, 70, 70);
         window.CloseButton = close;
 
-        var divider = UiFactory.CreateImage("Divider", card, FrameworkArt.PanelEdge).At(760, 110, 3, CardHeight - 170);
+        var divider = UiFactory.CreateImage("Divider", card, FrameworkArt.PanelEdge).At(760, 110, 3, CardHeight - 220);
         divider.RaycastTarget = false;
 
         // Left column: sound and controls.
@@ -112,6 +112,7 @@ public sealed partial class SettingsUI
     private static SceneObject TermsPanel(Component card)
     {
         var panel = FrameworkArt.Card(card, "TermsOfServiceWindowUI", FrameworkArt.Gold).Centered(CardWidth - 120, CardHeight - 140);
+        panel.Color = FrameworkArt.Night;
         panel.RaycastTarget = true;
         FrameworkArt.Caption(panel, "Title", "<b>Terms of service</b>", 40, color: FrameworkArt.Gold).At(0, 30, CardWidth - 120, 60);
         var body = FrameworkArt.Caption(
@@ -186,6 +187,7 @@ public sealed partial class SettingsUI
         window.Confirm = FrameworkArt.ActionButton(card, "ConfirmButton", "Delete", FrameworkArt.Negative, 28).At(510, 420, 320, 72);
 
         var success = FrameworkArt.Card(card, "DeleteSuccessWindow", FrameworkArt.Positive).Centered(980, 620);
+        success.Color = FrameworkArt.Night;
         success.RaycastTarget = true;
         FrameworkArt.Caption(success, "Title", "<b>Account deleted</b>", 42, color: FrameworkArt.Positive).At(0, 60, 980, 64);
         FrameworkArt.Caption(success, "Body", "Everything was removed from the service and from this device.", 30).At(70, 160, 840, 120);

@@ -1,0 +1,20 @@
+using Controllers;
+using Controllers.Settings;
+using Engine.Audio;
+using Engine.Composition;
+using Engine.Hosting;
+
+/// <summary>
+/// The host's audio and the settings controller, which must exist before the local save is read so that it
+/// applies the stored settings at once.
+/// </summary>
+public sealed class SettingsRegistrator(GameHost host) : IInstaller
+{
+    public void InstallBindings(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<AudioManager>().FromMethod(_ => AudioHosting.For(host));
+        container.Bind<AudioMixer>().FromMethod(c => c.Resolve<AudioManager>().Mixer);
+        container.Bind<SettingsController>().AsSelf().As<Controller>().As<IDisposable>();
+    }
+}

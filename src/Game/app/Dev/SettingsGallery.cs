@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Composition;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Services.LocalSave;
+using UIs.Common;
+using UIs.Settings;
+
+namespace App.Dev;
+
+/// <summary>
+/// A developer scene with the settings window over a dusk sky: <c>--scene SettingsGallery</c> shows the window,
+/// <c>.Language</c> the language list over it, <c>.Delete</c> the account deletion with the word typed, and
+/// <c>.Terms</c> the terms of service. The settings are those of the data folder's save.
+/// </summary>
+public static class SettingsGallery
+{
+    public const string Name = "SettingsGallery";
+
+    [SceneBuilder(Name)]
+    public static void Build(Scene scene) => Build(scene, null);
+
+    [SceneBuilder(Name + ".Language")]
+    public static void BuildLanguage(Scene scene) => Build(scene, "Language");
+
+    [SceneBuilder(Name + ".Delete")]
+    public static void BuildDelete(Scene scene) => Build(scene, "Delete");
+
+    [SceneBuilder(Name + ".Terms")]
+    public static void BuildTerms(Scene scene) => Build(scene, "Terms");
+
+    private static void Build(Scene scene, string? page)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = UiFactory.CreateCanvas("Settings Gallery Canvas");
+        canvas.ReferenceResolution = new Vector2(1920, 1080);
+        canvas.MatchWidthOrHeight = 1f;
+        var background = UiFactory.CreateImage("Sky", canvas, Color.White);
+        background.Sprite = Sprite.VerticalGradient("settings-gallery-sky", Color.FromHex("#1B2350"), Color.FromHex("#3A2250"));
+        background.RectTransform.Stretch();
+        background.RaycastTarget = false;
+        for (var i = 0; i < 9; i++)
+        {
+            // A row of rooftops so the window reads as a popup over the city.
+            var height = 160 + (i * 53 % 140);
+            var roof = UiFactory.CreateImage("Roof" + i, canvas, Color.FromHex("#141832"), 12);
+            roof.RectTransform.Place(new Vector2(0, 0), new Vector2(240, height), new Vector2(i * 220, 0), new Vector2(0, 0));
+            roof.RaycastTarget = false;
+        }
+
+        var director = canvas.SceneObject.AddComponent<SettingsGalleryDirector>();
+        director.Page = page;
+        canvas.SceneObject.AddComponent<SettingsGalleryInstaller>();
+    }
+}
+
+/// <summary>Gives the gallery scene a container, so the window is injected like the game's.</summary>
+internal sealed class SettingsGalleryInstaller : Behaviour, IInstaller
+{
+    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+}
+
+/// <summary>Reads the save, opens the settings window and the page asked for.</summary>
+internal sealed class SettingsGalleryDirector : Behaviour
+{
+    private ILocalSaveService? saves;
+
+    public string? Page { get; set; }
+
+    public SettingsUI? Window { get; private set; }
+
+    public void Construct(ILocalSaveService saveService) => saves = saveService;
+
+    protected override void Start()
+    {
+        if (saves is { LocalSaveData: null })
+        {
+            saves.LoadLocalSave();
+        }
+
+        if (saves?.LocalSaveData?.DungeonTutorialsSaveData is { } tutorials && Page is null)
+        {
+            // Some tutorials seen, so both tutorial buttons are on show.
+            tutorials.MovementTutorialSeen = true;
+            tutorials.DashTutorialSeen = true;
+        }
+
+        Window = SettingsUI.Template.Instantiate().GetComponent<SettingsUI>();
+        if (Window is null)
+        {
+            return;
+        }
+
+        Window.Open();
+        var tweens = UIs.Window.FrameworkTweens.For(this);
+        switch (Page)
+        {
+            case "Language":
+                tweens.DelayedCall(0.2f, () => Window.LocalizationWindowUI?.Open());
+                break;
+            case "Delete":
+                tweens.DelayedCall(0.2f, () => Window.DeleteWindowUI?.Open());
+                tweens.DelayedCall(0.4f, () =>
+                {
+                    Window.DeleteWindowUI?.InputField?.SetTextWithoutNotify("delete");
+                    Window.DeleteWindowUI?.Check("delete");
+                });
+                break;
+            case "Terms":
+                tweens.DelayedCall(0.2f, () => Window.TermsOfServiceWindowUI?.SetActive(true));
+                break;
+        }
+    }
+}
