@@ -170,7 +170,8 @@ public sealed class TransportTests : IDisposable
         var call = transport.SendRequestAsync<AnnouncementsResponse>(Builder("GameData", RequestBuilder.RequestType.Get).Build(), progress);
         // A busy machine may take a while to deliver the first half; wait on real time, not a loop count.
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (progress.Progress == 0 && DateTime.UtcNow < deadline)
+        // The first read can be a small chunk; wait until the whole first half has arrived.
+        while (progress.Progress < 0.45f && DateTime.UtcNow < deadline)
         {
             await Task.Delay(5);
         }
@@ -180,7 +181,7 @@ public sealed class TransportTests : IDisposable
         var result = await call;
         await server;
 
-        Assert.InRange(midway, 0.01f, 0.99f);
+        Assert.InRange(midway, 0.45f, 0.99f);
         Assert.Equal(1f, progress.Progress);
         Assert.True(result.Success);
     }

@@ -201,9 +201,11 @@ public sealed class AuthoredContentTests
     {
         var data = Shared.Value;
         var errors = new List<string>();
+        // Other test classes log errors from their threads at the same time; keep only this thread's.
+        var thread = Environment.CurrentManagedThreadId;
         using var sink = EngineLog.AddSink((kind, message) =>
         {
-            if (kind == EngineLogKind.Error)
+            if (kind == EngineLogKind.Error && Environment.CurrentManagedThreadId == thread)
             {
                 errors.Add(message);
             }
@@ -229,9 +231,11 @@ public sealed class AuthoredContentTests
     {
         var data = Shared.Value;
         var errors = new List<string>();
+        // Other test classes log errors from their threads at the same time; keep only this thread's.
+        var thread = Environment.CurrentManagedThreadId;
         using var sink = EngineLog.AddSink((kind, message) =>
         {
-            if (kind == EngineLogKind.Error)
+            if (kind == EngineLogKind.Error && Environment.CurrentManagedThreadId == thread)
             {
                 errors.Add(message);
             }

@@ -77,15 +77,9 @@ public sealed class StorageTests : IDisposable
     public void Credentials_are_kept_in_a_file_only_the_owner_can_read_and_never_logged()
     {
         var folder = new PersistentDataFolder(root);
-        var log = new List<string>();
-        // Other tests log from their own threads meanwhile.
-        using var sink = EngineLog.AddSink((_, message) =>
-        {
-            lock (log)
-            {
-                log.Add(message);
-            }
-        });
+        // Other tests log from their own threads while this one runs.
+        var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var sink = EngineLog.AddSink((_, message) => log.Enqueue(message));
         const string secret = "eyJhbGciOiJIUzI1NiJ9.secret-refresh-token";
 
         var store = new FileCredentialStore(folder);
@@ -106,10 +100,7 @@ public sealed class StorageTests : IDisposable
         File.WriteAllText(path, "{\"RefreshToken\":\"" + secret);
         Assert.Null(new FileCredentialStore(folder).Get("RefreshToken"));
         Assert.Single(Directory.GetFiles(root, FileCredentialStore.FileName + ".unreadable-*"));
-        lock (log)
-        {
-            Assert.DoesNotContain(log, line => line.Contains(secret, StringComparison.Ordinal));
-        }
+        Assert.DoesNotContain(log, line => line.Contains(secret, StringComparison.Ordinal));
     }
 
     [Fact]
