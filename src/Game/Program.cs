@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using App.Boot;
-using Engine.Composition;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
@@ -53,6 +52,7 @@ public static class Program
 
         using var host = options.Headless ? new HeadlessHost() : CreateWindowHost();
         host.StopAfterFrames = options.Frames;
+        using var pacing = options.Headless ? PaceToRealTime(host) : null;
         host.ScreenshotOnExit = options.ScreenshotPath;
         host.Scenes.RegisterFromAssembly(typeof(Program).Assembly);
         host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
@@ -67,17 +67,18 @@ public static class Program
             return 2;
         }
 
-        CompositionRoot? composition = null;
+        GameSession? session = null;
         var exitCode = host.Run(async h =>
         {
-            composition = GameComposition.Start(h, options);
+            // The embedded backend (or the one named by --backend) first: the start-up road talks to it at once.
+            session = await GameComposition.StartAsync(h, options).ConfigureAwait(true);
             await h.Scenes.LoadSceneAsync(firstScene).ConfigureAwait(true);
             if (script is not null)
             {
                 new ScriptRunner(h).RunAsync(script).Forget("The script runner failed");
             }
         });
-        composition?.Dispose();
+        session?.Dispose();
 
         if (script is not null && exitCode == 0 && !host.StopRequested)
         {
@@ -87,6 +88,29 @@ public static class Program
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// Without a window nothing holds the frames to the clock: the game would run its fixed 1/60 s steps as fast
+    /// as the machine allows, and game time (tweens, the comic, a script's waits) would race ahead of the
+    /// backend's real answers. Each frame waits for the rest of its 1/60 s.
+    /// </summary>
+    private static IDisposable PaceToRealTime(GameHost host)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frameTicks = System.Diagnostics.Stopwatch.Frequency / 60;
+        var next = frameTicks;
+        return host.AddSystem(FramePhase.EndOfFrame, _ =>
+        {
+            var now = clock.ElapsedTicks;
+            if (now < next)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds((double)(next - now) / System.Diagnostics.Stopwatch.Frequency));
+            }
+
+            // A slow frame does not make the following ones hurry to catch up.
+            next = Math.Max(next, clock.ElapsedTicks) + frameTicks;
+        });
     }
 
     // Kept out of Main so the headless path never loads the window code.

@@ -20,7 +20,7 @@ public static class BootloaderScene
     }
 }
 
-/// <summary>The splash scene; its sign-in and decisions are added by the start-up road.</summary>
+/// <summary>The splash scene: the emblem while the sign-in object checks the version and logs in.</summary>
 public static class SplashScreenScene
 {
     public const string Name = "SplashScreenScene";
@@ -32,6 +32,7 @@ public static class SplashScreenScene
         scene.CreateObject("SplashScreenRegistrator").AddComponent<SplashScreenRegistrator>();
         scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
         scene.CreateObject("BootMark").AddComponent<BootMark>();
+        scene.CreateObject("SocialsInitializator").AddComponent<App.Startup.SocialsInitializator>();
     }
 }
 

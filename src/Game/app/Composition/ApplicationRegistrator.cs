@@ -14,6 +14,13 @@ using Services.Ads;
 using Services.Analytics;
 using Services.LocalSave;
 using Signals.Installers;
+using App.Startup;
+using Controllers.GameData;
+using Models.Unlocks;
+using Controllers.Announcements;
+using Services.TQAPIService;
+using Services.TQAPIService.Login;
+using UIs.Startup;
 
 /// <summary>
 /// The project's composition root, in the application's binding order. Features add their bindings at
@@ -52,28 +59,64 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<EventWindowConfig>().FromMethod(_ => eventWindows ?? GameResources.LoadEventWindows());
         container.Bind<MainController>();
         container.Bind<SceneContextContainer>();
-        if (backend is not null)
-        {
-            Services.TQAPIService.BackendBindings.Install(container, backend);
-        }
-
         container.Bind<ApplicationInitializer>().PlusInterfaces();
         container.Bind<PrefabManager>();
         container.Bind<IVersionInfo>().FromFactory<VersionInfoFactory>();
+        if (backend is not null)
+        {
+            // The transport, the endpoint, the login state and the facade (eager), with the login machine it owns.
+            Services.TQAPIService.BackendBindings.Install(container, backend);
+            container.Bind<ITQAPILoginManagerFactory>().To<TQAPILoginManagerFactory>();
+        }
+
+        // The start-up road's windows on screen: the blocking indicator and the dialogs of the login steps.
+        container.Bind<StartupWindows>().FromMethod(c => new StartupWindows(
+                c.Resolve<Engine.Localization.LocalizationService>(),
+                c.Resolve<ILocalSaveService>(),
+                c.Resolve<SignalBus>()))
+            .AsSelf().As<IBlockingOperations>().As<IStartupDialogs>().As<IApplicationQuit>().As<ILoginRewardWindows>()
+            .As<IResumeRunDialog>().As<ITermsOfServiceDialog>().As<IFirstRunLanguagePicker>();
+        container.Bind<LoginRewardsProvider>().AsSelf().As<IDisposable>().Eager();
         InstallResources(container);
         InstallDefinitions(container);
+        container.Bind<Models.Announcements.AnnouncementsModel>();
         container.Bind<CrashReportModel>().PlusInterfaces();
         container.Bind<LocalSaveModel>();
+        container.Bind<DungeonSessionModel>();
         container.Bind<SettingsLocalSaveModel>();
         container.Bind<FTUELocalSaveModel>();
         container.Bind<FTUEController>().As<Controller>().As<IDisposable>();
+        container.Bind<GPGSModel>();
         container.Bind<DungeonPlaySessionDataBuilder>();
-        container.Bind<DungeonSessionModel>();
-        container.Bind<App.Startup.IDungeonProgress>().To<App.Startup.GameSaveDungeonProgress>().AsSelf().As<IDisposable>();
-        container.Bind<Controllers.City.ICityFeatureGates>().To<Controllers.City.ProgressFeatureGates>().AsSelf().As<IDisposable>();
+        container.Bind<PonchiModel>().Eager();
         container.Bind<AdErrorsLocalization>();
         // Countdown texts read their unit letters from the string tables from the first frame on.
         container.Bind<CountdownUnitsTracker>().PlusInterfaces();
+
+        // The dungeon catalogue and completions as the game data and the game save give them.
+        container.Bind<App.Startup.IDungeonProgress>().To<App.Startup.GameSaveDungeonProgress>().AsSelf().As<IDisposable>();
+        container.Bind<Controllers.City.ICityFeatureGates>().To<Controllers.City.ProgressFeatureGates>().AsSelf().As<IDisposable>();
+        if (backend is not null)
+        {
+            container.Bind<LocationController>().AsSelf().As<Controller>();
+        }
+
+        container.Bind<GameCenterModel>();
+        if (backend is not null)
+        {
+            container.Bind<LocalSaveController>().AsSelf().As<Controller>();
+            container.Bind<GameDataController>().AsSelf().As<Controller>().Eager();
+            container.Bind<AnnouncementController>().FromMethod(c => new AnnouncementController(
+                    c.Resolve<global::TQAPIService>(),
+                    AnnouncementWindows(c.Resolve<EventWindowConfig>()),
+                    c.Resolve<SignalBus>(),
+                    c.Resolve<Models.Announcements.AnnouncementsModel>(),
+                    c.Resolve<Engine.Time.IClock>(),
+                    () => c.Resolve<UIs.Window.WindowManager>().IsAnyCityWindowOpen(),
+                    static () => Engine.Hosting.GameHost.Current?.Scenes.ActiveScene?.Name))
+                .AsSelf().As<Controller>();
+        }
+
         container.Bind<AnalyticsEventDispatchController>().AsSelf().As<Controller>().As<IDisposable>();
 
         container.InstallSignalBus();
@@ -118,6 +161,9 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<Models.Cards.CardsStatisticsRepository>().Eager();
         container.Bind<Models.Items.ItemManager>().Eager();
     }
+    // The announcement controller reads the shipped window table in its own record.
+    private static Models.Announcements.EventWindowConfig AnnouncementWindows(EventWindowConfig shipped) =>
+        new(shipped.eventWindowData.ToDictionary(e => e.Key, e => new Models.Announcements.EventWindowData(e.Value.windowAddressKey), StringComparer.Ordinal));
 
     public static void InstallSceneManagers(ContainerBinder container)
     {

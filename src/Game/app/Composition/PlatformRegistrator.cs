@@ -1,15 +1,18 @@
 using Engine.Composition;
 using Engine.DevTools;
 using Engine.Localization;
+using Engine.Randomness;
+using Platform;
 using Engine.Time;
 using Platform.Analytics;
 using Platform.CrashReports;
 using Platform.Storage;
 using Services.Analytics;
+using Services.TQAPIService.Login;
 
 /// <summary>
 /// What the desktop gives the project container before anything else is bound: the clock, the data
-/// folder, crash reports, analytics, the string tables and the developer console.
+/// folder and its stores, crash reports, analytics, the platform sign-in, the string tables and the developer console.
 /// </summary>
 public sealed class PlatformRegistrator(IClock clock, string dataFolder, string localizationFolder) : IInstaller
 {
@@ -18,6 +21,12 @@ public sealed class PlatformRegistrator(IClock clock, string dataFolder, string 
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<IClock>().FromInstance(clock);
         container.Bind<PersistentDataFolder>().FromMethod(_ => new PersistentDataFolder(dataFolder));
+        container.Bind<IKeyValueStore>().FromMethod(c => new JsonFileKeyValueStore(c.Resolve<PersistentDataFolder>()));
+        container.Bind<ICredentialStore>().FromMethod(c => new FileCredentialStore(c.Resolve<PersistentDataFolder>()));
+        container.Bind<IRandomSource>().FromMethod(_ => new SystemRandomSource());
+
+        // The desktop has no games service: sign-in answers "not available" and the login goes anonymous.
+        container.Bind<IPlatformSignIn>().To<DesktopPlatformSignIn>();
         container.Bind<FileCrashReportService>().FromMethod(_ => new FileCrashReportService(dataFolder)).As<ICrashReportService>().As<IDisposable>();
         container.Bind<IAnalyticsService>().FromMethod(c =>
             new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName), c.Resolve<IClock>()));

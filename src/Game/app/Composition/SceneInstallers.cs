@@ -7,13 +7,21 @@ using Engine.Scenes;
 /// <summary>Installer of "SplashScreenScene".</summary>
 public sealed class SplashScreenRegistrator : Behaviour, IInstaller
 {
-    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+    public void InstallBindings(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<App.Startup.SplashScreenUIController>().AsSelf().As<Controllers.Controller>();
+    }
 }
 
 /// <summary>Installer of "ComicIntroScene".</summary>
 public sealed class IntroSceneRegistrator : Behaviour, IInstaller
 {
-    public void InstallBindings(ContainerBinder container) => ArgumentNullException.ThrowIfNull(container);
+    public void InstallBindings(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<App.Startup.ComicTimelineController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
+    }
 }
 
 /// <summary>Installer of the city, scene "LoginScene".</summary>
@@ -25,6 +33,7 @@ public sealed class CityRegistrator : Behaviour, IInstaller
         container.Bind<Controllers.City.ICityWindows>().To<Controllers.City.WindowManagerCityWindows>();
         container.Bind<Controllers.City.ICityMessages>().To<Controllers.City.CityMessageBoxes>();
         container.Bind<Controllers.City.CityUIController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
+        container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
     }
 }
 
@@ -37,6 +46,7 @@ public sealed class DungeonRegistrator : Behaviour, IInstaller
 
         // The fight scene's pools live in its hierarchy (inactive objects included).
         container.Bind<ObjectPooler>().FromSceneHierarchy();
+        container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
     }
 }
 
@@ -49,5 +59,6 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
 
         // The fight scene's pools live in its hierarchy (inactive objects included).
         container.Bind<ObjectPooler>().FromSceneHierarchy();
+        container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
     }
 }

@@ -15,6 +15,7 @@ public sealed class SettingsRegistrator(GameHost host) : IInstaller
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<AudioManager>().FromMethod(_ => AudioHosting.For(host));
         container.Bind<AudioMixer>().FromMethod(c => c.Resolve<AudioManager>().Mixer);
-        container.Bind<SettingsController>().AsSelf().As<Controller>().As<IDisposable>();
+        // Eager: the saved settings are applied from the start, before any scene collects its controllers.
+        container.Bind<SettingsController>().AsSelf().As<Controller>().As<IDisposable>().Eager();
     }
 }

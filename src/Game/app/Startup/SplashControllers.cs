@@ -19,6 +19,16 @@ public interface ITermsOfServiceDialog
 }
 
 /// <summary>
+/// The first-run language picker. It stands between the terms and the intro comic: its OK button sends
+/// <see cref="SplashScreenMessages.ContinueClicked"/>, which starts the comic.
+/// </summary>
+public interface IFirstRunLanguagePicker
+{
+    /// <summary>Opens the picker; false when it could not be made.</summary>
+    bool ShowLanguagePicker();
+}
+
+/// <summary>
 /// Decides where a started game goes once the game save is handled: the terms on a first run, then the
 /// tutorial dungeon until it is completed, else the city.
 /// </summary>
@@ -29,8 +39,15 @@ public sealed class SplashScreenUIController : Controllers.Controller
     private readonly IDungeonProgress dungeons;
     private readonly SignalBus signalBus;
     private readonly LocalizationService? localization;
+    private readonly IFirstRunLanguagePicker? languagePicker;
 
-    public SplashScreenUIController(ILocalSaveService saveService, ITermsOfServiceDialog termsOfService, IDungeonProgress dungeons, SignalBus signalBus, LocalizationService? localization = null)
+    public SplashScreenUIController(
+        ILocalSaveService saveService,
+        ITermsOfServiceDialog termsOfService,
+        IDungeonProgress dungeons,
+        SignalBus signalBus,
+        LocalizationService? localization = null,
+        IFirstRunLanguagePicker? languagePicker = null)
     {
         ArgumentNullException.ThrowIfNull(saveService);
         ArgumentNullException.ThrowIfNull(termsOfService);
@@ -41,6 +58,7 @@ public sealed class SplashScreenUIController : Controllers.Controller
         this.dungeons = dungeons;
         this.signalBus = signalBus;
         this.localization = localization;
+        this.languagePicker = languagePicker;
         AddListener(SplashScreenMessages.Start, _ => OnStart());
         AddListener(SplashScreenMessages.ContinueClicked, _ => OnContinueClicked());
     }
@@ -85,6 +103,14 @@ public sealed class SplashScreenUIController : Controllers.Controller
         }
 
         TermsAccepted = true;
+
+        // A player who has not seen the intro picks a language first; its OK leads into the comic.
+        var introSeen = saveService.LocalSaveData?.CinematicSaveData?.PonchiIntroComicWasSeen ?? false;
+        if (!introSeen && languagePicker is not null && languagePicker.ShowLanguagePicker())
+        {
+            return;
+        }
+
         GoOn();
     }
 

@@ -25,7 +25,7 @@ public sealed class ConnectionErrorFactory(LocalizationService? localization, IL
 /// The start-up road's windows on the screen: the blocking indicator with its connection-error window, the
 /// version and beta notices, login rewards, the resume offer and the terms of service; quitting ends the host.
 /// </summary>
-public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IApplicationQuit, ILoginRewardWindows, IResumeRunDialog, ITermsOfServiceDialog
+public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IApplicationQuit, ILoginRewardWindows, IResumeRunDialog, ITermsOfServiceDialog, IFirstRunLanguagePicker
 {
     public const string StorePageSetting = "https://tervalis.example/store";
 
@@ -160,6 +160,9 @@ public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IAppl
         });
         return true;
     }
+
+    public bool ShowLanguagePicker() =>
+        UIs.Settings.LanguageSelectionUI.Template.Instantiate().GetComponent<UIs.Settings.LanguageSelectionUI>() is not null;
 
     private static T FailedResult<T>(Exception exception)
         where T : IOperationResult

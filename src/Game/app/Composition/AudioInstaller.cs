@@ -1,0 +1,74 @@
+using Engine.Audio;
+using Engine.Composition;
+
+namespace App.Audio
+{
+    /// <summary>Names of the game's sound effects.</summary>
+    public sealed class AudioDefinition
+    {
+        public string LevelCompletedSound { get; init; } = "LevelCompleteSound";
+
+        public string ShakeHead { get; init; } = "HeadTiltNoSound";
+
+        public string FullActionPoints { get; init; } = "FullActionPointsSound";
+
+        public string EnemyAttack { get; init; } = "EnemyAttackSound";
+
+        public string EnemyDeath { get; init; } = "EnemyDeathSound";
+
+        public string PlayerDeath { get; init; } = "GameOverSound";
+
+        public string DeckShuffled { get; init; } = "CardShuffleSound";
+    }
+
+    /// <summary>The game's music, registered on the audio manager once it exists.</summary>
+    public sealed class MusicConnections
+    {
+        public MusicConnections(AudioManager audio)
+        {
+            ArgumentNullException.ThrowIfNull(audio);
+            if (!audio.HasMusic(GameMusic.City))
+            {
+                GameMusic.Register(audio);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The music connections, one per scene that plays music plus "Fight"; the tunes are generated, so the game
+    /// ships no audio files.
+    /// </summary>
+    public static class GameMusic
+    {
+        public const string City = "LoginScene";
+        public const string Fight = "Fight";
+        public const string Tutorial = "C0L1";
+
+        public static void Register(AudioManager audio)
+        {
+            ArgumentNullException.ThrowIfNull(audio);
+
+            // A calm tune in A minor for the city, a darker one for the dungeons, a driving one for fights.
+            audio.RegisterMusic(City, ClipGenerator.Melody("CityTheme", [69, 72, 76, 74, 72, 69, 67, 69, 72, 74, 76, 79, 76, 74, 72, 71], 0.42f, Waveform.Triangle, 0.16f));
+            var dungeon = ClipGenerator.Melody("DungeonTheme", [57, 60, 59, 57, 55, 57, 52, -1, 57, 60, 62, 60, 59, 55, 57, -1], 0.5f, Waveform.Sine, 0.16f);
+            audio.RegisterMusic(Tutorial, dungeon);
+            audio.RegisterMusic(Fight, ClipGenerator.Melody("FightTheme", [57, 57, 64, 57, 60, 57, 62, 64, 57, 57, 65, 64, 62, 60, 59, 60], 0.2f, Waveform.Square, 0.09f));
+        }
+    }
+}
+
+/// <summary>
+/// The audio definition and the music connections. The audio manager and its mixer are the host's, bound with
+/// the settings that drive them; the music is registered on it when the container is built.
+/// </summary>
+public sealed class AudioInstaller : IInstaller
+{
+    public App.Audio.AudioDefinition? audioDefinition { get; init; }
+
+    public void InstallBindings(ContainerBinder container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<App.Audio.AudioDefinition>().FromInstance(audioDefinition ?? new App.Audio.AudioDefinition());
+        container.Bind<App.Audio.MusicConnections>().Eager();
+    }
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using App.Boot;
+using Engine.Composition;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scripting;
+using Engine.UI;
+using Server;
+using Services.TQAPIService;
+using Services.TQAPIService.Client;
+using ClientPlatform = Assets.Scripts.Services.TQAPIService.Client.Responses.GameClient.Platform;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// One launch of the whole game on the headless host, talking to a real backend on loopback. Waits are bounded by
+/// real time (the backend answers in real time) and are generous, so a busy machine does not fail them.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly IDisposable logSink;
+    private readonly List<string> log = [];
+
+    private GameRun(HeadlessHost host, CompositionRoot composition, IDisposable logSink, List<string> log)
+    {
+        Host = host;
+        Composition = composition;
+        this.logSink = logSink;
+        this.log = log;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public CompositionRoot Composition { get; }
+
+    public ProjectContext Project => Composition.Project;
+
+    public SignalBus Signals => Project.SignalBus!;
+
+    public string? ActiveScene => Host.Scenes.ActiveScene?.Name;
+
+    /// <summary>Everything the engine log said, errors marked.</summary>
+    public IReadOnlyList<string> Log
+    {
+        get
+        {
+            lock (log)
+            {
+                return [.. log];
+            }
+        }
+    }
+
+    public static string ClientVersion => ClientIdentity.FromAssembly(typeof(GameComposition).Assembly).Version;
+
+    /// <summary>Composes the game against <paramref name="backendUrl"/>, then loads the boot scene.</summary>
+    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null)
+    {
+        var log = new List<string>();
+        var sink = EngineLog.AddSink((kind, text) =>
+        {
+            lock (log)
+            {
+                log.Add(kind == EngineLogKind.Error ? "ERROR " + text : text);
+            }
+        });
+        var host = new HeadlessHost();
+        host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
+        host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
+        _ = host.Invoke(() => UiSystem.For(host));
+        var options = new GameOptions { Headless = true, DataDir = dataDir, BackendUrl = backendUrl };
+        var identity = new ClientIdentity(clientVersion ?? ClientVersion, ClientPlatform.Android);
+        var credentials = new TQAPICredentialsProvider { Url = backendUrl.ToString(), Code = functionKey };
+        var composition = host.Invoke(() => GameComposition.Start(host, options, new BackendConnection(credentials, identity)));
+        var run = new GameRun(host, composition, sink, log);
+        beforeBoot?.Invoke(run);
+        _ = host.Invoke(() => host.Scenes.LoadSceneAsync(BootloaderScene.Name));
+        return run;
+    }
+
+    public static Task<RunningBackend> StartBackendAsync(string dataDir, int port = 0, IReadOnlyList<string>? versions = null) =>
+        LocalBackend.StartAsync(dataDir, port, new LocalBackendOptions { ExtraSupportedClientVersions = versions ?? [ClientVersion] });
+
+    public T Resolve<T>()
+        where T : notnull => Project.Resolve<T>();
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when the patience ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, TimeSpan? patience = null)
+    {
+        var watch = Stopwatch.StartNew();
+        var limit = patience ?? Patience;
+        while (!Host.Invoke(condition))
+        {
+            if (watch.Elapsed > limit)
+            {
+                return false;
+            }
+
+            Host.Step();
+
+            // The backend answers on other threads; a short rest keeps game time from racing far ahead of it.
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        if (!RunUntil(condition))
+        {
+            throw new Xunit.Sdk.XunitException($"Gave up waiting for {what} (scene '{ActiveScene}').\nLog:\n" + string.Join("\n", Log.TakeLast(60)));
+        }
+    }
+
+    public bool Shows(string text) => Host.TextLocator is { } locator && locator.TryFind(text, out _);
+
+    public void WaitForText(string text) => WaitFor(() => Shows(text), $"the text \"{text}\"");
+
+    public void WaitForScene(string scene) => WaitFor(() => Host.Scenes.ActiveScene is { IsLoaded: true, Name: var name } && name == scene, $"the scene {scene}");
+
+    /// <summary>Clicks the frontmost visible element showing <paramref name="text"/> the way a player would.</summary>
+    public void Click(string text)
+    {
+        WaitForText(text);
+        Host.Invoke(() =>
+        {
+            Assert.True(Host.TextLocator!.TryFind(text, out TextLocation found));
+            Host.Input.Injector.Click(found.ScreenRect.Center);
+            return true;
+        });
+        Host.RunFrames(3);
+    }
+
+    public void Dispose()
+    {
+        Host.Invoke(() =>
+        {
+            Composition.Dispose();
+            return true;
+        });
+        Host.Dispose();
+        logSink.Dispose();
+    }
+}
+
+/// <summary>A scratch folder removed at the end.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tq-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public string Sub(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held by a closing backend; the temporary folder is cleaned by the system later.
+        }
+    }
+}
