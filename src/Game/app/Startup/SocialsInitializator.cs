@@ -24,20 +24,19 @@ public sealed class SocialsInitializator : Behaviour
     private ClientIdentity? client;
     private Task? checking;
 
+    /// <summary>The backend's facade and identity are missing only in a game composed without a backend (tools, tests).</summary>
     public void Construct(
-        global::TQAPIService tqapiService,
         ILocalSaveService saveService,
         IBlockingOperations indicator,
         IStartupDialogs dialogs,
         IApplicationQuit application,
-        ClientIdentity client)
+        global::TQAPIService? tqapiService = null,
+        ClientIdentity? client = null)
     {
-        ArgumentNullException.ThrowIfNull(tqapiService);
         ArgumentNullException.ThrowIfNull(saveService);
         ArgumentNullException.ThrowIfNull(indicator);
         ArgumentNullException.ThrowIfNull(dialogs);
         ArgumentNullException.ThrowIfNull(application);
-        ArgumentNullException.ThrowIfNull(client);
         this.tqapiService = tqapiService;
         this.saveService = saveService;
         this.indicator = indicator;
@@ -70,8 +69,13 @@ public sealed class SocialsInitializator : Behaviour
 
     protected override void Start()
     {
-        var (_, saves, _, _, _, _) = Services();
-        saves.LoadLocalSave();
+        saveService?.LoadLocalSave();
+        if (tqapiService is null)
+        {
+            Engine.Diagnostics.EngineLog.Warning("No backend is configured; the splash scene does not sign in.");
+            return;
+        }
+
         CheckClientVersionAsync().Forget("The version check failed");
     }
 

@@ -175,8 +175,12 @@ public sealed class SoundController : Controllers.Controller, IDisposable
     private readonly AudioManager audio;
     private readonly Func<string?> activeSceneName;
 
-    public SoundController(SignalBus signalBus, AudioManager audio, SceneManager? scenes = null)
-        : this(signalBus, audio, () => (scenes ?? Engine.Hosting.GameHost.Current?.Scenes)?.ActiveScene?.Name)
+    /// <summary>Without an audio manager of its own, the running game's audio plays.</summary>
+    public SoundController(SignalBus signalBus, AudioManager? audio = null, SceneManager? scenes = null)
+        : this(
+            signalBus,
+            audio ?? AudioHosting.For(Engine.Hosting.GameHost.Current ?? throw new InvalidOperationException("Music needs a running game.")),
+            () => (scenes ?? Engine.Hosting.GameHost.Current?.Scenes)?.ActiveScene?.Name)
     {
     }
 

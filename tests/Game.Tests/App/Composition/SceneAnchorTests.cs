@@ -136,6 +136,7 @@ public sealed class FightSceneInstallerTests
             container.Bind<SceneContextContainer>();
             container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
             container.InstallSignalBus();
+            _ = new global::Signals.Installers.SignalInstaller(container);
         }
     }
 }

@@ -199,7 +199,7 @@ public sealed class FightScenePoolerTests
             s.CreateObject("DungeonRegistrator").AddComponent<DungeonRegistrator>();
             s.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
             s.CreateObject("Pools").AddComponent<ObjectPooler>();
-        }));
+        }), bind: c => _ = new global::Signals.Installers.SignalInstaller(c));
         var dungeon = bed.Host.RunTask(() => bed.Host.Scenes.LoadSceneAsync("C1L1"));
         var pooler = dungeon.FindObject("Pools")!.GetComponent<ObjectPooler>()!;
         var template = new SceneTemplate("Projectile", root => root.AddComponent<ProjectileView>());
