@@ -1,3 +1,5 @@
+using App.Events.Arguments.Data;
+using App.Events.Arguments.Messages;
 using App.Signals.City;
 using App.Signals.Common;
 using App.Startup;
@@ -229,12 +231,40 @@ public sealed class CityRoutingTests : IDisposable
         Assert.Empty(windows.Log);
     }
 
+    [Fact]
+    public void The_map_s_legacy_messages_reach_the_map_that_sent_them()
+    {
+        var map = new FakeMap();
+        var dungeon = progress.Dungeons[1];
+        var mapController = new DungeonSelectionMapUIController();
+
+        mapController.OnArgEvent(DungeonSelectionMapMessages.SelectDungeon, new DungeonSelectionMapEventData(map, null, dungeon));
+        mapController.OnArgEvent(DungeonSelectionMapMessages.CloseDungeonSelectionPanel, new DungeonSelectionMapEventData(map, null, null));
+        mapController.OnArgEvent(DungeonSelectionMapMessages.CloseDungeonSelectionMap, new DungeonSelectionMapEventData(map, null, null));
+        mapController.OnArgEvent(DungeonSelectionMapMessages.SelectDungeon, null);
+
+        Assert.Equal(["select C1L2", "close panel", "close window", "hide banner"], map.Calls);
+    }
+
     private void ClearEverything()
     {
         foreach (var dungeon in progress.Dungeons)
         {
             progress.Completions[dungeon.DifficultyAssignmentId] = 1;
         }
+    }
+
+    private sealed class FakeMap : UIs.DungeonSelection.DungeonSelectionMapUI, IDungeonSelectionMap
+    {
+        public List<string> Calls { get; } = [];
+
+        public void CloseWindow() => Calls.Add("close window");
+
+        public void HidePlayerBanner() => Calls.Add("hide banner");
+
+        public void SetSelectedDungeon(DungeonLocalData? dungeon) => Calls.Add($"select C{dungeon?.Chapter}L{dungeon?.Level}");
+
+        public void CloseDungeonSelectionPanel() => Calls.Add("close panel");
     }
 
     private sealed class Progress : IDungeonProgress

@@ -56,14 +56,26 @@ public interface IActivitiesWindow
     void ShowFloatingText(string text, Transform button, float seconds);
 }
 
-/// <summary>A city button with a notification dot.</summary>
-public interface INotificationBadge
-{
-    void SetNotification(bool on);
-}
-
 /// <summary>The rewards-obtained window, closable by a tap.</summary>
 public interface IObtainedRewardsPresenter
 {
     void ShowObtainedRewards(IReadOnlyList<IReward> rewards);
+}
+
+/// <summary>The rewards-obtained window from its template, closable by a tap.</summary>
+public sealed class ObtainedRewardsWindows : IObtainedRewardsPresenter
+{
+    private readonly UIs.Window.WindowManager windows;
+
+    public ObtainedRewardsWindows(UIs.Window.WindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        this.windows = windows;
+    }
+
+    public void ShowObtainedRewards(IReadOnlyList<IReward> rewards)
+    {
+        var window = windows.Create<UIs.Rewards.ObtainedRewardsUI>(App.Resources.PrefabDefinitionsEnum.OBTAINED_REWARDS_UI, instantOpen: true);
+        window?.Init(rewards, closable: true);
+    }
 }

@@ -9,6 +9,7 @@ using Models.Rewards;
 using Models.Shop;
 using Models.Vendors;
 using UIs.Blacksmith;
+using UIs.Common;
 
 namespace Controllers.Activities;
 
@@ -28,7 +29,7 @@ public sealed class ActivitiesController : Controller, ITickable, IDisposable
     private readonly ICityFeatureGates gates;
     private readonly IObtainedRewardsPresenter rewards;
     private readonly List<Action> unsubscribers = [];
-    private INotificationBadge? cityTaskButton;
+    private SignalizableButtonUI? cityTaskButton;
     private IActivitiesWindow? playersActivitiesUI;
 
     public ActivitiesController(IPlayerActivityModel playerActivityModel, SignalBus signalBus, ICityFeatureGates gates, IObtainedRewardsPresenter rewards)
@@ -78,12 +79,15 @@ public sealed class ActivitiesController : Controller, ITickable, IDisposable
         playerActivityModel.RewardCollected -= OnRewardCollected;
     }
 
+    /// <summary>The city's quests button while it still exists (it goes with the city scene).</summary>
+    private SignalizableButtonUI? Button => cityTaskButton is { IsDestroyed: false } button ? button : null;
+
     /// <summary>The kept window while it still exists.</summary>
     private IActivitiesWindow? Window => playersActivitiesUI is { IsAlive: true } window ? window : null;
 
     /// <summary>The quests button's dot: on exactly when a task waits and quests are open.</summary>
     public void CheckIfSignalizeButton() =>
-        cityTaskButton?.SetNotification(playerActivityModel.HasAnyTaskToCollect && playerActivityModel.IsUnlocked);
+        Button?.SetSignal(playerActivityModel.HasAnyTaskToCollect && playerActivityModel.IsUnlocked);
 
     internal async Task OnTaskCollectRequest(PlayerTaskModel task)
     {
@@ -111,9 +115,9 @@ public sealed class ActivitiesController : Controller, ITickable, IDisposable
 
     private void OnButtonCreated(SignalizableButtonSignals.SignalizableButtonCreated signal)
     {
-        if (signal.ButtonName == TaskButtonName && signal.SignalizableButton is INotificationBadge badge)
+        if (signal.ButtonName == TaskButtonName && signal.SignalizableButton is { } button)
         {
-            cityTaskButton = badge;
+            cityTaskButton = button;
         }
 
         CheckIfSignalizeButton();

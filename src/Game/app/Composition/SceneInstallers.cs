@@ -33,6 +33,7 @@ public sealed class CityRegistrator : Behaviour, IInstaller
         container.Bind<Controllers.City.ICityWindows>().To<Controllers.City.WindowManagerCityWindows>();
         container.Bind<Controllers.City.ICityMessages>().To<Controllers.City.CityMessageBoxes>();
         container.Bind<Controllers.City.CityUIController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
+        container.Bind<Controllers.City.DungeonSelectionMapUIController>().AsSelf().As<Controllers.Controller>();
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
     }
 }
