@@ -97,6 +97,40 @@ public sealed class DamageAndHealthTests
     }
 
     [Fact]
+    public void Thorns_hits_take_only_the_post_damage_stages_and_status_hits_none()
+    {
+        var ledger = new List<string>();
+        var area = new List<global::App.Signals.Gameplay.EnemySignals.DealDamageToAllEnemies>();
+        var bus = CombatBus.Create(area);
+        var player = new TestCombatant("p", bus, FriendlyFireTag.Player, attack: 100, random: new FixedRandom(0.5));
+        var enemy = new TestCombatant("e", bus, FriendlyFireTag.Enemy, attack: 100, random: new FixedRandom(0.5));
+        var cards = new CardFixture(("Curse", 0f));
+        enemy.Effects.AddEffect(new CurseEffect(cards.Card, cards.Repository, player, Rarity.Common, 1), player);
+        foreach (var stage in new[] { player.Stats.Shadow3, player.Stats.Warrior1, player.Stats.Warrior2, player.Stats.Warrior3 })
+        {
+            stage.BaseValue = 50;
+        }
+
+        enemy.Stats.Thorns.BaseValue = 30;
+        player.Stats.Thorns.BaseValue = 20;
+        player.Record(ledger);
+        enemy.Record(ledger);
+
+        // A status hit: no thorns, no stage at all.
+        enemy.Health.ApplyDamage(new DamageRecord(40, player, DamageType.FIRE, true, false));
+        Assert.Equal(["e.damaged 40", "p.dealt 40", "e.changed 960+0", "e.health 40"], ledger);
+        Assert.Empty(area);
+        ledger.Clear();
+
+        // A thorns hit from the player: no thorns back and no pre-damage stage, but the cursed enemy spreads
+        // half of it and the player shields half of it.
+        enemy.Health.ApplyDamage(new DamageRecord(player, 0.2f, DamageType.PHYSICAL, false, true));
+        Assert.Equal(["e.damaged 20 thorns", "p.dealt 20", "e.changed 940+0", "e.health 20", "p.changed 1000+10"], ledger);
+        var spread = Assert.Single(area);
+        Assert.Equal((10, true, -1f), (spread.Damage.DamageValue, spread.Damage.IsStatusEffect, spread.Distance));
+    }
+
+    [Fact]
     public void An_invincible_target_still_reflects_but_takes_nothing()
     {
         var ledger = new List<string>();

@@ -218,6 +218,73 @@ public sealed class EffectsModelTests
     }
 
     [Fact]
+    public void Burn_and_shock_carry_their_set_stages_and_upgrades()
+    {
+        var area = new List<EnemySignals.DealDamageToAllEnemies>();
+        var bus = CombatBus.Create(area);
+        var player = new TestCombatant("p", bus, FriendlyFireTag.Player, attack: 101, random: new FixedRandom(0.5), skills: new SkillsModel { BurnUpgraded = true });
+        var enemy = new TestCombatant("e", bus, FriendlyFireTag.Enemy, attack: 10, random: new FixedRandom(0.5));
+        player.Stats.Dragon3.BaseValue = 50;
+        player.Stats.Noble3.BaseValue = 5;
+        var cards = new CardFixture(("Burn", 50f), ("Shock", 10f));
+
+        // truncate(50 % x 101) = 50, halved by the upgrade.
+        var burn = new BurnEffect(cards.Card, cards.Repository, player, Rarity.Common);
+        Assert.Equal(25, burn.DamageValue);
+        enemy.Effects.AddEffect(burn, player);
+        enemy.Frame(0.1f);
+        var splash = Assert.Single(area);
+        Assert.Equal((12, DamageType.FIRE, true, 10f), (splash.Damage.DamageValue, splash.Damage.DamageType, splash.Damage.IsStatusEffect, splash.Distance));
+        Assert.Same(enemy, Assert.Single(splash.Exceptions));
+
+        var hits = new List<string>();
+        enemy.Health.OnDamaged += d => hits.Add($"{d.DamageType} {d.DamageValue}{(d.IsStatusEffect ? " status" : string.Empty)}");
+        var shock = new ShockEffect(cards.Card, cards.Repository, player, Rarity.Common, 1);
+        enemy.Effects.AddEffect(shock, player);
+        var setBuff = Assert.Single(player.Effects.EffectList);
+        Assert.Equal(("Attack Speed Buff", 5f), (setBuff.Name, player.Stats.AttackSpeed.PercentageEffectBoost));
+
+        enemy.Health.ApplyDamage(new DamageRecord(40, player, DamageType.PHYSICAL, false, false));
+        Assert.Equal(["PHYSICAL 40", "ELECTRICITY 10 status"], hits);
+
+        shock.End();
+        Assert.Empty(player.Effects.EffectList);
+        Assert.Equal(0f, player.Stats.AttackSpeed.PercentageEffectBoost);
+        enemy.Health.ApplyDamage(new DamageRecord(40, player, DamageType.PHYSICAL, false, false));
+        Assert.Equal(3, hits.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 2)]
+    [InlineData(50f, 3)]
+    public void Hunter3_shortens_the_poison_period(float hunter3, int ticksInOneSecond)
+    {
+        var (player, enemy, _) = Setup(null);
+        player.Stats.Hunter3.BaseValue = hunter3;
+        var hits = 0;
+        enemy.Health.OnDamaged += _ => hits++;
+        enemy.Effects.AddEffect(new PoisonEffect(Cards.Card, Cards.Repository, player, Rarity.Common, 1), player);
+        for (var i = 0; i < 8; i++)
+        {
+            enemy.Frame(0.125f);
+        }
+
+        Assert.Equal(ticksInOneSecond, hits);
+    }
+
+    [Theory]
+    [InlineData(0f, 50)]
+    [InlineData(30f, 30)]
+    public void Wolf1_replaces_the_freeze_damage_share(float wolf1, int additionalDamage)
+    {
+        var (player, _, _) = Setup(null);
+        player.Stats.Wolf1.BaseValue = wolf1;
+        var freeze = new FreezeEffect(Cards.Card, Cards.Repository, player, Rarity.Common, 1);
+        Assert.Equal((additionalDamage, DamageType.ICE, true), (freeze.AdditionalDamage.DamageValue, freeze.AdditionalDamage.DamageType, freeze.AdditionalDamage.IsStatusEffect));
+        Assert.Equal((40f, 40f, 10f), (freeze.MovementSpeedDebuff, freeze.ProjectileSpeedDebuff, freeze.BonusCritChanceEfficiency));
+    }
+
+    [Fact]
     public void Set_buffs_never_expire_on_their_own_and_ignore_extensions()
     {
         var (_, enemy, _) = Setup(null);
