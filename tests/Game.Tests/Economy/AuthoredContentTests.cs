@@ -179,6 +179,17 @@ public sealed class AuthoredContentTests
         Assert.Equal(0.14m, data.Manager.GetStatValueRound("AttackSpeed", item.DisplayAttributes[3].value));
     }
 
+    [Theory]
+    [InlineData("Attack", 12.345f, "12")]
+    [InlineData("CritChance", 12.345f, "12.34")]
+    [InlineData("CritChance", 12.355f, "12.36")]
+    [InlineData("Attack", 2.5f, "2")]
+    [InlineData("Attack", 3.5f, "4")]
+    [InlineData("MovementSpeed", 0.125f, "0.12")]
+    [InlineData("RandomAttribute", 1.5f, "2")]
+    public void Item_values_round_for_display_by_their_unit_halves_to_even(string attribute, float value, string expected) =>
+        Assert.Equal(decimal.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), Shared.Value.Manager.GetStatValueRound(attribute, value));
+
     [Fact]
     public void A_locked_fixed_slot_shows_its_value_at_the_current_level_after_the_open_ones()
     {

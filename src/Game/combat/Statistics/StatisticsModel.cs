@@ -31,6 +31,22 @@ public class StatisticsModel
         CreateStatistics(attributesUnits);
     }
 
+    /// <summary>An enemy's statistics with the item manager at hand for set bonuses.</summary>
+    public StatisticsModel(NewEnemiesStatsImporter characterStatsImporter, AttributesUnits attributesUnits, Models.Items.ItemManager itemManager, LocalizationService? localization = null)
+        : this(characterStatsImporter, attributesUnits, localization)
+    {
+        ArgumentNullException.ThrowIfNull(itemManager);
+        ItemManager = itemManager;
+    }
+
+    /// <summary>The player's statistics with the item manager at hand for equipment and set bonuses.</summary>
+    public StatisticsModel(PlayerBaseStatsImporter playerBaseStats, AttributesUnits attributesUnits, Models.Items.ItemManager itemManager, LocalizationService? localization = null)
+        : this(playerBaseStats, attributesUnits, localization)
+    {
+        ArgumentNullException.ThrowIfNull(itemManager);
+        ItemManager = itemManager;
+    }
+
     /// <summary>The player's statistics with the base values of the player table.</summary>
     public StatisticsModel(PlayerBaseStatsImporter playerBaseStats, AttributesUnits attributesUnits, LocalizationService? localization = null)
     {
@@ -188,6 +204,9 @@ public class StatisticsModel
     public IReadOnlyList<Statistic> AllStats => allStats;
 
     public AttributesUnits AttributesUnits => attributesUnits;
+
+    /// <summary>The source of the item sets; absent for models built without it.</summary>
+    public Models.Items.ItemManager? ItemManager { get; }
 
     /// <summary>The first statistic with that name key, or null.</summary>
     public Statistic? GetStatByName(string nameKey)
