@@ -285,6 +285,24 @@ public sealed class EffectsModelTests
     }
 
     [Fact]
+    public void What_others_write_on_a_shifted_layer_stays_when_the_shifts_end()
+    {
+        var (_, enemy, _) = Setup(null);
+        enemy.Stats.MovementSpeed.PercentageCardBoost = 2.5f;
+        var slow = new MovementSpeedDebuffEffect(33.3f, 1f, false);
+        var haste = new MovementSpeedBuffEffect(12.7f, 2f, true);
+        enemy.Effects.AddEffect(slow, null);
+        enemy.Stats.MovementSpeed.PercentageCardBoost += 7f;
+        enemy.Effects.AddEffect(haste, null);
+        Assert.Equal(2.5f - 33.3f + 7f + 12.7f, enemy.Stats.MovementSpeed.PercentageCardBoost, 4);
+
+        slow.End();
+        enemy.Stats.MovementSpeed.PercentageCardBoost -= 1f;
+        haste.End();
+        Assert.Equal(8.5f, enemy.Stats.MovementSpeed.PercentageCardBoost);
+    }
+
+    [Fact]
     public void Set_buffs_never_expire_on_their_own_and_ignore_extensions()
     {
         var (_, enemy, _) = Setup(null);
