@@ -10,6 +10,7 @@ public sealed class ContentCache
 {
     private const string PartSuffix = ".part";
     private readonly HashSet<string> verified = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> writing = new(StringComparer.Ordinal);
     private readonly object gate = new();
 
     public ContentCache(string directory)
@@ -85,6 +86,11 @@ public sealed class ContentCache
         ArgumentNullException.ThrowIfNull(write);
         var final = PathOf(entry);
         var part = final + "." + Guid.NewGuid().ToString("N") + PartSuffix;
+        lock (gate)
+        {
+            writing.Add(Path.GetFileName(part));
+        }
+
         try
         {
             await using (var file = new FileStream(part, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
@@ -116,6 +122,13 @@ public sealed class ContentCache
             TryDelete(part);
             throw;
         }
+        finally
+        {
+            lock (gate)
+            {
+                writing.Remove(Path.GetFileName(part));
+            }
+        }
     }
 
     public bool Delete(ContentManifestEntry entry)
@@ -129,7 +142,10 @@ public sealed class ContentCache
         return TryDelete(path);
     }
 
-    /// <summary>Deletes every stored file that <paramref name="keep"/> does not list, and every leftover partial file.</summary>
+    /// <summary>
+    /// Deletes every stored file that <paramref name="keep"/> does not list, and every partial file left by an
+    /// earlier run or a failed download; a download being written right now keeps its partial file.
+    /// </summary>
     public int CleanUp(IEnumerable<ContentManifestEntry> keep)
     {
         ArgumentNullException.ThrowIfNull(keep);
@@ -143,7 +159,13 @@ public sealed class ContentCache
                 continue;
             }
 
-            if ((name.EndsWith(PartSuffix, StringComparison.Ordinal) || !wanted.Contains(name)) && TryDelete(file))
+            bool live;
+            lock (gate)
+            {
+                live = writing.Contains(name);
+            }
+
+            if (!live && (name.EndsWith(PartSuffix, StringComparison.Ordinal) || !wanted.Contains(name)) && TryDelete(file))
             {
                 removed++;
             }

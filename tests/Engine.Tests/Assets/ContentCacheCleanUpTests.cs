@@ -1,0 +1,47 @@
+using System.Security.Cryptography;
+using Engine.Assets;
+
+namespace Engine.Tests.Assets;
+
+public sealed class ContentCacheCleanUpTests : IDisposable
+{
+    private static readonly byte[] Level = [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 13))];
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tq-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Clean_up_while_a_download_is_being_written_keeps_that_download_and_removes_what_an_earlier_run_left()
+    {
+        var cache = new ContentCache(folder);
+        var entry = new ContentManifestEntry { Key = "C2L1", Path = "C2L1.json", Size = Level.Length, Sha256 = Convert.ToHexString(SHA256.HashData(Level)), Kind = AssetKind.Scene };
+        var stray = Path.Combine(folder, entry.Sha256.ToLowerInvariant() + ".0123456789abcdef0123456789abcdef.part");
+        await File.WriteAllTextAsync(stray, "left by a run that was stopped");
+        var halfWritten = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        var storing = cache.StoreAsync(entry, async (stream, ct) =>
+        {
+            await stream.WriteAsync(Level.AsMemory(0, 2048), ct);
+            halfWritten.SetResult();
+            await gate.Task;
+            await stream.WriteAsync(Level.AsMemory(2048), ct);
+        });
+        await halfWritten.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(1, cache.CleanUp([entry]));
+        Assert.False(File.Exists(stray));
+        gate.SetResult();
+        var stored = await storing.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(Level, await File.ReadAllBytesAsync(stored));
+        Assert.Equal(stored, cache.GetVerifiedPath(entry));
+        Assert.Single(Directory.EnumerateFiles(folder));
+    }
+}
