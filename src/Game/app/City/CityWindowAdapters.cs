@@ -7,19 +7,46 @@ using UIs.Window;
 
 namespace Controllers.City;
 
-/// <summary>The hub's pooled windows, opened through the window manager.</summary>
+/// <summary>
+/// The hub's pooled windows, opened through the window manager. A window the hub did not pool but whose
+/// template the game has (the settings) is made on its first request and pooled for the rest of the scene.
+/// </summary>
 public sealed class WindowManagerCityWindows : ICityWindows
 {
-    private readonly WindowManager windows;
+    private static readonly Dictionary<CityWindowNameEnum, PrefabDefinitionsEnum> OwnTemplates = new()
+    {
+        [CityWindowNameEnum.OPTIONS] = PrefabDefinitionsEnum.OPTIONS_UI,
+    };
 
-    public WindowManagerCityWindows(WindowManager windows)
+    private readonly WindowManager windows;
+    private readonly PrefabManager? prefabs;
+    private readonly HashSet<CityWindowNameEnum> made = [];
+
+    public WindowManagerCityWindows(WindowManager windows, PrefabManager? prefabs = null)
     {
         ArgumentNullException.ThrowIfNull(windows);
         this.windows = windows;
+        this.prefabs = prefabs;
     }
 
-    public object? Open(CityWindowNameEnum name, bool popup) =>
-        windows.OpenWindow<IWindow>(name, popup ? WindowOpenMode.Popup : WindowOpenMode.Fullscreen);
+    public object? Open(CityWindowNameEnum name, bool popup)
+    {
+        var mode = popup ? WindowOpenMode.Popup : WindowOpenMode.Fullscreen;
+        var window = windows.OpenWindow<IWindow>(name, mode);
+        if (window is not null || !OwnTemplates.TryGetValue(name, out var template) || prefabs is null || !made.Add(name))
+        {
+            return window;
+        }
+
+        if (prefabs.CreateWindow<UIWindow>(template) is not { } created)
+        {
+            return null;
+        }
+
+        created.SceneObject.SetActive(false);
+        windows.PoolWindow(name, created);
+        return windows.OpenWindow<IWindow>(name, mode);
+    }
 }
 
 /// <summary>

@@ -261,6 +261,11 @@ public sealed partial class SettingsUI : UIWindow
         base.OnOpened();
         snapChanged = false;
         cameraChanged = false;
+
+        // Opening an open window again must not bind its buttons twice.
+        CloseButton?.OnClick.RemoveAllListeners();
+        BackgroundImageButton?.OnClick.RemoveAllListeners();
+        TermsOfServiceButton?.OnClick.RemoveAllListeners();
         CloseButton?.OnClick.AddListener(Return);
         BackgroundImageButton?.OnClick.AddListener(Return);
         TermsOfServiceButton?.OnClick.AddListener(ShowTermsOfService);
