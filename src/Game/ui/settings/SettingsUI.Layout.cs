@@ -72,10 +72,10 @@ public sealed partial class SettingsUI
         window.TurnOffTutorialsButton = FrameworkArt.ActionButton(card, "TurnOffTutorialsButton", "Turn off", FrameworkArt.Muted, 28).At(1130, 466, 290, 64);
 
         Section(card, "Account", 810, 560);
-        window.GPGSLoginButton = FrameworkArt.ActionButton(card, "GPGSLoginButton", "Link games account", FrameworkArt.Positive, 26).At(810, 626, 290, 64);
-        window.GPGSLogoutButton = FrameworkArt.ActionButton(card, "GPGSLogoutButton", "Sign out", FrameworkArt.Muted, 26).At(810, 626, 290, 64);
-        window.TermsOfServiceButton = FrameworkArt.ActionButton(card, "TermsOfServiceButton", "Terms of service", FrameworkArt.Azure, 26).At(1130, 626, 290, 64);
-        window.DeleteButton = FrameworkArt.ActionButton(card, "DeleteButton", "Delete account", FrameworkArt.Negative, 26).At(810, 716, 610, 64);
+        window.TermsOfServiceButton = FrameworkArt.ActionButton(card, "TermsOfServiceButton", "Terms of service", FrameworkArt.Azure, 26).At(810, 626, 290, 64);
+        window.DeleteButton = FrameworkArt.ActionButton(card, "DeleteButton", "Delete account", FrameworkArt.Negative, 26).At(1130, 626, 290, 64);
+        window.GPGSLoginButton = FrameworkArt.ActionButton(card, "GPGSLoginButton", "Link games account", FrameworkArt.Positive, 26).At(810, 716, 610, 64);
+        window.GPGSLogoutButton = FrameworkArt.ActionButton(card, "GPGSLogoutButton", "Sign out", FrameworkArt.Muted, 26).At(810, 716, 610, 64);
 
         var version = FrameworkArt.Caption(card, "Footer", "Settings are saved on this device as you change them.", 22, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(0, CardHeight - 70, CardWidth, 40);
         version.Wrap = false;

@@ -28,6 +28,7 @@ public sealed partial class SettingsUI : UIWindow
     private TQAPIService? tqapiService;
     private WindowManager? windowManager;
     private LocalizationService? localization;
+    private IPlatformSignIn? platformSignIn;
     private bool constructed;
     private bool started;
     private bool snapChanged;
@@ -103,7 +104,12 @@ public sealed partial class SettingsUI : UIWindow
         (t => t.DropOrbTutorialSeen, (t, v) => t.DropOrbTutorialSeen = v),
     ];
 
-    public void Construct(ILocalSaveService saveService, WindowManager windowManager, TQAPIService? tqapiService = null, LocalizationService? localization = null)
+    public void Construct(
+        ILocalSaveService saveService,
+        WindowManager windowManager,
+        TQAPIService? tqapiService = null,
+        LocalizationService? localization = null,
+        IPlatformSignIn? platformSignIn = null)
     {
         ArgumentNullException.ThrowIfNull(saveService);
         ArgumentNullException.ThrowIfNull(windowManager);
@@ -111,6 +117,7 @@ public sealed partial class SettingsUI : UIWindow
         this.windowManager = windowManager;
         this.tqapiService = tqapiService;
         this.localization = localization;
+        this.platformSignIn = platformSignIn;
         constructed = true;
         SignalBus.Subscribe<SettingsSignals.LocalizationChanged>(OnLocalizationChanged);
         SignalBus.Subscribe<SettingsSignals.TutorialsReset>(RefreshTutorialButtons);
@@ -392,7 +399,10 @@ public sealed partial class SettingsUI : UIWindow
     private void RefreshAccountButtons()
     {
         var linked = LoginManager?.LoginDataProvider.GetLoginType() == LoginType.Google;
-        GPGSLoginButton?.SceneObject.SetActive(!linked);
+
+        // Without a games service on this platform the link could never succeed; offering it would be a dead button.
+        var canLink = LoginManager is not null && platformSignIn is not null and not DesktopPlatformSignIn;
+        GPGSLoginButton?.SceneObject.SetActive(!linked && canLink);
 
         // Signing out would leave the stored tokens behind, so the button stays hidden.
         GPGSLogoutButton?.SceneObject.SetActive(false);
