@@ -9,7 +9,9 @@ using Models.CDN;
 using Models.Dungeons;
 using Models.LocalSave;
 using Models.Scenes;
+using Scenes;
 using Server;
+using Services.TQAPIService.Login;
 using Services.LocalSave;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Shared;
@@ -62,6 +64,13 @@ public sealed class ContentWorld : IAsyncDisposable
     public SignalBus SignalBus { get; private set; } = null!;
 
     public ResourceConfig Resources { get; private set; } = null!;
+
+    public SceneManagementModel Scenes { get; private set; } = null!;
+
+    /// <summary>The scene router of the game, over this world's content path.</summary>
+    public LocationController Router => router ??= container!.Resolve<LocationController>();
+
+    private LocationController? router;
 
     public static async Task<ContentWorld> StartAsync()
     {
@@ -190,9 +199,12 @@ public sealed class ContentWorld : IAsyncDisposable
     private void Compose()
     {
         var credentials = new TQAPICredentialsProvider { Url = Backend!.BaseUrl.ToString(), Code = Backend.FunctionKey };
+        var objects = new PrefabDefinitionList();
+        var windows = new PrefabDefinitionList();
+        GameTemplates.Register(objects, windows);
         Resources = new ResourceConfig(
-            new PrefabDefinitionList(),
-            new PrefabDefinitionList(),
+            objects,
+            windows,
             GameResources.ReadChapters(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", GameResources.ChaptersFile))));
         Host.Scenes.Register(CityScene, s => s.CreateObject("City"));
         Host.RunTask(() => Host.Scenes.LoadSceneAsync(CityScene));
@@ -211,20 +223,78 @@ public sealed class ContentWorld : IAsyncDisposable
                 c.Bind<IDungeonProgress>().FromInstance(Progress);
                 c.Bind<ITQAPICredentialsProvider>().FromInstance(credentials);
                 c.Bind<INetworkReachability>().FromInstance(Reachability);
+
+                // The scene router and what it needs; the backend facade talks to the same backend.
+                c.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
+                c.Bind<PrefabManager>();
+                c.Bind<LevelLoader>();
+                c.Bind<SceneManagementModel>();
+                c.Bind<IBlockingOperations>().FromInstance(new PassThroughIndicator());
+                c.Bind<global::TQAPIService>().FromMethod(x => new global::TQAPIService(
+                    new EngineHttpTransport(Reachability),
+                    credentials,
+                    new MemoryStores(),
+                    new MemoryStores(),
+                    new Engine.Time.GameClock(),
+                    new SignalBusBackendClientSignals(x.Resolve<SignalBus>()),
+                    ClientIdentity.FromAssembly(typeof(CDNModel).Assembly)));
+                c.Bind<LocationController>();
             }),
-            new ContentDownloadInstaller(Host, DataFolder, new CDNSettings())));
+            new ContentDownloadInstaller(Host, DataFolder, new CDNSettings()),
+            new Installer(c => c.Bind<RecordingPresenter>()
+                .FromMethod(x => new RecordingPresenter(new ContentLoadPresenter(x.Resolve<SignalBus>())))
+                .As<RecordingPresenter>()
+                .As<IContentLoadPresenter>())));
         Model = container.Resolve<CDNModel>();
         SceneLoad = container.Resolve<CatalogueSceneLoad>();
         Catalog = container.Resolve<AssetCatalog>();
         SignalBus = container.Resolve<SignalBus>();
-        Presenter = new RecordingPresenter((ContentLoadPresenter)container.Resolve<IContentLoadPresenter>());
-        SceneLoad = new CatalogueSceneLoad(Model, Presenter);
+        Presenter = container.Resolve<RecordingPresenter>();
+        Assert.Same(Presenter, container.Resolve<IContentLoadPresenter>());
+        Scenes = container.Resolve<SceneManagementModel>();
     }
 
     private sealed class Installer(Action<ContainerBinder> install) : IInstaller
     {
         public void InstallBindings(ContainerBinder container) => install(container);
     }
+}
+
+/// <summary>Runs each backend call as it is; the router's tutorial entry is not used here.</summary>
+public sealed class PassThroughIndicator : IBlockingOperations
+{
+    public Task<T> PerformOperationAsync<T>(Func<Task<T>> operation, BlockingOperationOptions options)
+        where T : IOperationResult => operation();
+
+    public Task ShowConnectionErrorAsync(IOperationResult failure, Action? quitAction, Func<Task>? retryTask) => Task.CompletedTask;
+}
+
+/// <summary>Settings and secrets kept in memory.</summary>
+public sealed class MemoryStores : Platform.IKeyValueStore, Platform.ICredentialStore
+{
+    private readonly Dictionary<string, string> values = [];
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public string? GetString(string key) => values.GetValueOrDefault(key);
+
+    public void SetString(string key, string value) => values[key] = value;
+
+    public int? GetInt(string key) => values.TryGetValue(key, out var v) ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : null;
+
+    public void SetInt(string key, int value) => values[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void DeleteKey(string key) => values.Remove(key);
+
+    public void Save()
+    {
+    }
+
+    public string? Get(string key) => GetString(key);
+
+    public void Set(string key, string value) => SetString(key, value);
+
+    public void Delete(string key) => DeleteKey(key);
 }
 
 /// <summary>A network that can be taken down and brought up by the test.</summary>

@@ -67,6 +67,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         this.indicator = indicator;
         this.catalogueLoad = catalogueLoad;
 
+        signalBus.Subscribe<DungeonSignals.EnterEndlessArena>(OnEnterEndlessArena);
         signalBus.Subscribe<DungeonSignals.EnterDungeon>(OnEnterDungeon);
         signalBus.Subscribe<DungeonSignals.ShowCity>(OnReturnToCity);
         signalBus.Subscribe<DungeonSignals.GoToLoginScreen>(OnGoToLoginScreen);
@@ -86,6 +87,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
 
     public void Dispose()
     {
+        signalBus.TryUnsubscribe<DungeonSignals.EnterEndlessArena>(OnEnterEndlessArena);
         signalBus.TryUnsubscribe<DungeonSignals.EnterDungeon>(OnEnterDungeon);
         signalBus.TryUnsubscribe<DungeonSignals.ShowCity>(OnReturnToCity);
         signalBus.TryUnsubscribe<DungeonSignals.GoToLoginScreen>(OnGoToLoginScreen);
@@ -203,6 +205,31 @@ public sealed class LocationController : Controllers.Controller, IDisposable
 
         change = catalogueLoad is null ? LoadCatalogueSceneAsync(definition.Scene) : LoadDownloadableSceneAsync(catalogueLoad, definition);
         change.Forget("Loading a downloadable dungeon failed");
+    }
+
+    private void OnEnterEndlessArena(DungeonSignals.EnterEndlessArena signal)
+    {
+        if (signal.EndlessArenaDefinitionEventData?.Value is not { } arena)
+        {
+            HelvoLogger.LogError("An endless arena was requested without an arena.", LogLevel.Release);
+            return;
+        }
+
+        if (string.IsNullOrEmpty(arena.ScenePath) || catalogueLoad is null)
+        {
+            scenes.EnterEndlessArena(arena);
+            LoadWithDefaultSettings(scenes.GetArena(arena), new DungeonSignals.LoadedDungeonScene(), null);
+            return;
+        }
+
+        if (!TryBegin(arena.ScenePath))
+        {
+            return;
+        }
+
+        scenes.EnterEndlessArena(arena);
+        change = LoadDownloadableSceneAsync(catalogueLoad, arena);
+        change.Forget("Loading a downloadable arena failed");
     }
 
     private void OnGoToTutorialScene() => EnterTutorialAsync().Forget("Entering the tutorial failed");
