@@ -105,7 +105,8 @@ public sealed class ApplicationRegistrator : IInstaller
         if (backend is not null)
         {
             container.Bind<LocalSaveController>().AsSelf().As<Controller>();
-            container.Bind<GameDataController>().AsSelf().As<Controller>().Eager();
+            // The definition repositories fill themselves from its download event.
+            container.Bind<GameDataController>().AsSelf().As<Controller>().As<Models.Definitions.IGameDataDownloads>().Eager();
             container.Bind<AnnouncementController>().FromMethod(c => new AnnouncementController(
                     c.Resolve<global::TQAPIService>(),
                     AnnouncementWindows(c.Resolve<EventWindowConfig>()),

@@ -1,0 +1,20 @@
+using Models.Cards;
+using Models.Definitions;
+
+namespace EndToEnd.Tests;
+
+[Collection(EndToEndCollection.Name)]
+public sealed class GameDataWiringTests
+{
+    [Fact]
+    public async Task The_definition_repositories_are_filled_from_the_downloaded_game_data()
+    {
+        using var folder = new TempFolder();
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
+        var items = run.Resolve<ItemDefinitionsRepository>();
+        var cards = run.Resolve<CardsDefinitionsRepository>();
+
+        run.WaitFor(() => items.ItemDefinitions.Count > 0 && cards.CardDefinitions.Count > 0, "item and card definitions from the game data");
+    }
+}
