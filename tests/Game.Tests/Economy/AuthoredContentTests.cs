@@ -79,7 +79,9 @@ public sealed class AuthoredContentTests
         }
 
         var sets = data.Sets.GetAllSets();
+        var colours = SetColorsConfig.Load();
         Assert.Equal(StagePrefixes.Length, sets.Count);
+        Assert.All(sets, set => Assert.Same(colours.SetConfigs[global::App.Extensions.StringExtensions.ToPascalCase(set.SetName)], colours.GetSpriteIconInfo(set.SetName!)));
         foreach (var prefix in StagePrefixes)
         {
             var set = Assert.Single(sets, s => s.SetName!.Contains(prefix, StringComparison.Ordinal));
@@ -87,6 +89,16 @@ public sealed class AuthoredContentTests
             Assert.True(data.Values.GetStatisticValueForSet(set.Id, 2) > 0f);
             Assert.True(data.Values.GetStatisticValueForSet(set.Id, 6) > data.Values.GetStatisticValueForSet(set.Id, 4));
         }
+    }
+
+    [Fact]
+    public void A_set_without_colours_takes_the_first_configured_one()
+    {
+        var colours = SetColorsConfig.Load();
+
+        Assert.Same(colours.SetConfigs.Values.First(), colours.GetSpriteIconInfo("Pirate"));
+        Assert.Same(colours.SetConfigs["Dragon"], colours.GetSpriteIconInfo("dragon"));
+        Assert.Null(colours.GetSpriteIconInfo(ItemSetEnum.Dragon));
     }
 
     [Theory]
