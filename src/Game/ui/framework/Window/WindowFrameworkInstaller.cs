@@ -66,6 +66,9 @@ public static class WindowFrameworkInstaller
         objects.AddElement(PrefabDefinitionsEnum.LOADING_SCREEN_UI, LoadingScreenUI.Template);
         windows.AddElement(PrefabDefinitionsEnum.WINDOW_WITH_ACTION, UIs.Common.WindowWithAction.Template);
         windows.AddElement(PrefabDefinitionsEnum.WINDOW_WITH_ACTION_CLOSE_ACTION_UI, UIs.Common.WindowWithActionAndCloseAction.Template);
+        windows.AddElement(PrefabDefinitionsEnum.TERMS_OF_SERVICE_ACCEPTATION_UI, UIs.Terms.TermsOfServiceUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.TERMS_OF_SERVICE_UI, UIs.Terms.FullTermsWindowUI.Template);
+        objects.AddElement(PrefabDefinitionsEnum.MD_CONFIRM_MEDIUM_BUTTON, UIs.Common.FrameworkButtons.ConfirmMediumButton);
     }
 
     /// <summary>The framework's popups loaded by key: the announcement window.</summary>

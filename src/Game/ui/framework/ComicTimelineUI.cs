@@ -1,6 +1,0 @@
-namespace UIs.Intro;
-
-/// <summary>Plays the intro comic.</summary>
-public class ComicTimelineUI
-{
-}
