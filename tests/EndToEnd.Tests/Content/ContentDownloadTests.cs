@@ -18,6 +18,10 @@ public sealed partial class ContentDownloadTests
         world.Progress.Complete(1);
         world.Initialise();
         Assert.True(world.Model.IsInitialized);
+
+        // The list was built behind the blocking indicator, which is gone again.
+        world.Host.RunFrames(2);
+        Assert.Empty(world.Host.Invoke(() => world.Host.Scenes.ActiveScene!.GetRootObjects().Where(o => o.GetComponent<UIs.Loading.LoadingIndicatorUI>() is { IsDestroyed: false }).ToList()));
         var chapter = world.Chapter(2);
 
         // A chapter opens once the one just before it is completed on Normal.

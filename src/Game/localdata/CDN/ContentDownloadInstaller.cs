@@ -50,6 +50,22 @@ public sealed class ContentDownloadInstaller : IInstaller
         return catalog;
     }
 
+    /// <summary>Input stays blocked behind the indicator, labelled as preparing downloads, until the work ends.</summary>
+    public static async Task RunBehindIndicatorAsync(Func<Task> operation, LocalizationService? localization)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (GameHost.Current is null)
+        {
+            await operation().ConfigureAwait(true);
+            return;
+        }
+
+        var indicator = UIs.Loading.LoadingIndicatorUI.Template.Instantiate().GetComponent<UIs.Loading.LoadingIndicatorUI>()!;
+        indicator.Construct(null, localization);
+        indicator.SetLabel(UIs.Loading.ResponseAnticipationLabel.InitializingContentDeliveryNetwork);
+        await indicator.PerformOperationAsync(operation()).ConfigureAwait(true);
+    }
+
     public void InstallBindings(ContainerBinder container)
     {
         ArgumentNullException.ThrowIfNull(container);
@@ -83,7 +99,13 @@ public sealed class ContentDownloadInstaller : IInstaller
         }
 
         container.Bind<IDungeonCompletion>().To<DungeonProgressCompletion>();
-        container.Bind<CDNModel>();
+        container.Bind<CDNModel>().FromMethod(c =>
+        {
+            var model = c.Instantiate<CDNModel>();
+            var strings = c.TryResolve<LocalizationService>(out var found) ? found : null;
+            model.BlockingOperation = operation => RunBehindIndicatorAsync(operation, strings);
+            return model;
+        });
         container.Bind<ContentLoadPresenter>().As<IContentLoadPresenter>();
         container.Bind<CatalogueSceneLoad>();
         container.Bind<CDNWindows>().As<ICDNWindows>();
