@@ -129,6 +129,24 @@ public sealed class AuthoredContentTests
     }
 
     [Fact]
+    public async Task Every_definition_gets_an_icon_painted_for_its_kind_when_the_catalogue_has_none()
+    {
+        var data = Shared.Value;
+        var icons = new CatalogueDefinitionIcons();
+        var currencies = new CurrenciesDefinitionsRepository(icons: icons);
+        var items = new ItemDefinitionsRepository(icons: icons);
+
+        await currencies.LoadAsync(data.Data);
+        await items.LoadAsync(data.Data);
+
+        Assert.All(currencies.CurrencyDefinitions, c => Assert.NotNull(c.CurrencyRuntimeData?.Icon));
+        Assert.All(items.ItemDefinitions.Values, i => Assert.NotNull(i.ItemRuntimeData?.Icon));
+        Assert.Same(UIs.Common.FrameworkIcons.Coin, currencies.GetCurrencyDefinition("Gold")!.CurrencyRuntimeData!.Icon);
+        Assert.Same(UIs.Common.FrameworkIcons.Shard, currencies.CurrencyDefinitions.First(c => c.Type == "CardShard").CurrencyRuntimeData!.Icon);
+        Assert.Same(UIs.Common.FrameworkIcons.Category(GetGameDataResponse.ItemCategory.Boots), items.ItemDefinitions.Values.First(i => i.Name == "WolfBoots").ItemRuntimeData!.Icon);
+    }
+
+    [Fact]
     public void The_currency_table_seeds_one_empty_entry_per_currency_of_the_game()
     {
         var data = Shared.Value;

@@ -151,6 +151,7 @@ public sealed class ApplicationRegistrator : IInstaller
     {
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<Models.Statistics.AttributesUnits>().FromMethod(context => context.Resolve<ResourceConfig>().attributesUnits);
+        container.Bind<Models.Definitions.IDefinitionIcons>().To<Models.Definitions.CatalogueDefinitionIcons>();
         container.Bind<Models.Definitions.CurrenciesDefinitionsRepository>().Eager();
         container.Bind<Models.Definitions.ItemDefinitionsRepository>().Eager();
         container.Bind<Models.Definitions.StatisticAttributesRepository>().Eager();

@@ -1,5 +1,8 @@
+using Engine.Hosting;
 using Engine.UI;
 using Scenes;
+using UIs.Common;
+using static Services.TQAPIService.Client.GetGameDataResponse;
 
 namespace Models.Definitions;
 
@@ -10,8 +13,42 @@ public interface IDefinitionIcons
     Task<object?> LoadSpriteAsync(string key);
 }
 
-/// <summary>Icons from the asset catalogue of the running game.</summary>
+/// <summary>
+/// Icons from the asset catalogue of the running game. The game paints its art in code, so a key the
+/// catalogue does not hold gets the painted picture of its kind: the item's category, a shard, a coin or a gem.
+/// </summary>
 public sealed class CatalogueDefinitionIcons : IDefinitionIcons
 {
-    public async Task<object?> LoadSpriteAsync(string key) => await AssetCatalogUtility.LoadAssetAsync<Sprite>(key).ConfigureAwait(true);
+    public async Task<object?> LoadSpriteAsync(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (GameHost.Current is { } host && AssetCatalogUtility.For(host).Contains(key))
+        {
+            return await AssetCatalogUtility.LoadAssetAsync<Sprite>(key).ConfigureAwait(true);
+        }
+
+        return Painted(key);
+    }
+
+    public static Sprite Painted(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var open = key.IndexOf('[', StringComparison.Ordinal);
+        var atlas = open < 0 ? string.Empty : key[..open];
+        var entity = open < 0 ? key : key[(open + 1)..].TrimEnd(']');
+        if (atlas == ItemDefinitionsRepository.EQUIPMENT_SPRITE_ATLAS_NAME)
+        {
+            foreach (var category in Enum.GetValues<ItemCategory>())
+            {
+                if (entity.EndsWith(category.ToString(), StringComparison.Ordinal))
+                {
+                    return FrameworkIcons.Category(category);
+                }
+            }
+
+            return FrameworkIcons.Item(0);
+        }
+
+        return atlas == CurrenciesDefinitionsRepository.CARD_ICON_SPRITE_ATLAS_NAME ? FrameworkIcons.Shard : FrameworkIcons.ForName(entity);
+    }
 }
