@@ -78,6 +78,11 @@ public sealed class AuthoredContentTests
             Assert.Equal(name, data.Statistics.GetByName(name).Name);
         }
 
+        // Every attribute an item or card shows has its name and description in the "Attributes" table.
+        var texts = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Localization", "en", "Attributes.json")))!;
+        Assert.All(data.Statistics.All, a => Assert.True(texts.ContainsKey(a.Name!) && texts.ContainsKey(a.Name + "Description"), a.Name));
+
         var sets = data.Sets.GetAllSets();
         var colours = SetColorsConfig.Load();
         Assert.Equal(StagePrefixes.Length, sets.Count);
