@@ -95,7 +95,7 @@ public sealed partial class ContentDownloadTests
         Assert.Equal(3, level.File.Chapter);
         Assert.NotNull(scene.FindObject("PlayerStart", includeInactive: true));
         Assert.Null(world.Host.Scenes.LoadedScenes.FirstOrDefault(s => s.Name == ContentWorld.CityScene));
-        Assert.True(world.Presenter.Inner.LoadingScreen is null or { IsDestroyed: true });
+        Assert.True(world.Presenter.Inner.LoadingScreen is null or { IsGone: true });
 
         // The chapter entry was rebuilt: that level is on the device now.
         Assert.True(world.Model.IsDungeonDownloaded(world.Chapter(3).SceneDownloadDetails.First(s => s.DungeonSceneDefinition.Level == 2).DungeonSceneDefinition));
@@ -127,7 +127,7 @@ public sealed partial class ContentDownloadTests
         Assert.Equal(ContentLoadMessages.Damaged, world.Host.Invoke(() => window.Message));
         Assert.Equal(ContentWorld.CityScene, world.Host.Scenes.ActiveScene!.Name);
         Assert.Empty(world.CachedFiles());
-        Assert.True(world.Presenter.Inner.LoadingScreen is null or { IsDestroyed: true });
+        Assert.True(world.Presenter.Inner.LoadingScreen is null or { IsGone: true });
 
         // The chapter download reports that scene failed, never downloaded, and the row shows why.
         var chapter = world.Chapter(2);

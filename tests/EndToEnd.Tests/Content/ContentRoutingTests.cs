@@ -30,6 +30,10 @@ public sealed class ContentRoutingTests
 
         Assert.Equal("C2L3", world.Host.Scenes.ActiveScene!.Name);
         Assert.Contains("progress", world.Presenter.Events);
+        var shown = world.Presenter.Inner.LoadingScreen!.ShownProgress;
+        Assert.NotEmpty(shown);
+        Assert.All(shown.Zip(shown.Skip(1)), p => Assert.True(p.Second >= p.First));
+        Assert.True(world.Presenter.Inner.LoadingScreen.IsGone);
         Assert.NotNull(world.Host.Scenes.ActiveScene.FindObject("Level C2L3"));
         Assert.Equal("loading screen with download", world.Presenter.Events[0]);
         Assert.True(world.Catalog.IsAvailableOffline("C2L3"));

@@ -20,7 +20,7 @@ namespace UIs.CDN;
 /// A developer scene showing the content-download windows with the shipped chapter list and level sizes:
 /// <c>ContentGallery.Status</c> (the widget connecting, connected and paused), <c>.Details</c> (a chapter
 /// downloading next to a locked one), <c>.Failed</c> (a refused download in its row) and <c>.Connection</c>
-/// (the connection-failed window over the level loading screen) and <c>.Options</c> (the first-time network choice).
+/// (the connection-failed window over the level loading screen) <c>.Loading</c> (the level loading screen while it downloads) and <c>.Options</c> (the first-time network choice).
 /// </summary>
 public static class ContentGallery
 {
@@ -37,6 +37,9 @@ public static class ContentGallery
 
     [SceneBuilder(Name + ".Options")]
     public static void BuildOptions(Scene scene) => Build(scene, "Options");
+
+    [SceneBuilder(Name + ".Loading")]
+    public static void BuildLoading(Scene scene) => Build(scene, "Loading");
 
     [SceneBuilder(Name + ".Connection")]
     public static void BuildConnection(Scene scene) => Build(scene, "Connection");
@@ -62,6 +65,7 @@ internal sealed class ContentGalleryDirector : Behaviour
     private readonly SignalBus signalBus = new();
     private LocalizationService? localization;
     private bool staged;
+    private LevelLoadingScreen? loadingScreen;
 
     public string Page { get; set; } = "Status";
 
@@ -89,8 +93,11 @@ internal sealed class ContentGalleryDirector : Behaviour
                 popupCanvas.OverrideSorting = true;
                 NetworkOptionsUI.Template(signalBus, localization).Instantiate(popupCanvas.Transform).GetComponent<NetworkOptionsUI>()!.Show();
                 break;
+            case "Loading":
+                loadingScreen = LevelLoadingScreen.Show(downloading: true, localization);
+                break;
             case "Connection":
-                ContentLoadingScreenUI.Create(downloading: true, localization).SetProgress(0.62f);
+                loadingScreen = LevelLoadingScreen.Show(downloading: true, localization);
                 NetworkConnectionFailedUI.Create(signalBus, ContentLoadMessages.Damaged, localization);
                 break;
         }
@@ -98,6 +105,9 @@ internal sealed class ContentGalleryDirector : Behaviour
 
     protected override void Update()
     {
+        // The download moves on as it would behind a level load.
+        loadingScreen?.SetProgress((float)Math.Min(0.62, Host.Clock.Time / 3));
+
         // The entries exist once the models are initialised; then they are put in the page's states.
         if (staged || models.Count == 0 || !models.All(m => m.IsInitialized || m.BlockingOperation is null))
         {

@@ -12,6 +12,7 @@ using Engine.UI.Layout;
 using Models.Commons;
 using Models.CDN;
 using UIs.Common;
+using UIs.Loading;
 using UIs.Popups;
 using UIs.Window;
 
@@ -214,74 +215,50 @@ public sealed class NetworkConnectionFailedUI : UIWindow
     }
 }
 
-/// <summary>The loading screen of a level load: a cover above everything, and the download's bar while it downloads.</summary>
-public sealed class ContentLoadingScreenUI : Behaviour, IContentLoadingScreen
+/// <summary>
+/// The game's loading screen shown for a level load, with tips and the download percentage while the level
+/// downloads. It goes with the scenes the load replaces.
+/// </summary>
+public sealed class LevelLoadingScreen : IContentLoadingScreen
 {
-    public const int SortingOrder = 1000;
-
-    public Slider? ProgressBar { get; private set; }
-
-    public Label? ProgressText { get; private set; }
-
-    public RectTransform? DownloadLayout { get; private set; }
-
-    public float Progress { get; private set; }
-
-    /// <summary>The progress values shown so far, oldest first (for checking that the bar never runs backwards).</summary>
-    public IReadOnlyList<float> ShownProgress => shown;
-
     private readonly List<float> shown = [];
 
-    public static ContentLoadingScreenUI Create(bool downloading, LocalizationService? localization = null)
+    public LevelLoadingScreen(LoadingScreenUI screen)
     {
-        var canvas = UiFactory.CreateCanvas("ContentLoadingScreenUI", SortingOrder);
-        canvas.OverrideSorting = true;
-        var group = canvas.SceneObject.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = true;
-        var screen = canvas.SceneObject.AddComponent<ContentLoadingScreenUI>();
-        var cover = UiFactory.CreateImage("Cover", canvas, Color.FromBytes(12, 14, 24));
-        cover.RectTransform.Stretch();
-        cover.RaycastTarget = true;
-        var ring = UiFactory.CreateImage("Spinner", cover, UiFactory.Accent);
-        ring.RectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(96, 96), new System.Numerics.Vector2(0, 80));
-        ring.Type = ImageType.Filled;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillAmount = 0.75f;
-        ring.CornerRadius = 48;
-        ring.SceneObject.AddComponent<App.Resources.LoadingSpinner>();
-        screen.DownloadLayout = UiFactory.CreateRect("DownloadLayout", cover);
-        screen.DownloadLayout.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(760, 160), new System.Numerics.Vector2(0, -110));
-        FrameworkArt.Caption(screen.DownloadLayout, "Title", ContentText.Get(localization, ContentText.Strings, "CDN_DOWNLOADING_LEVEL", "Downloading the level…"), 32, TextAnchor.MiddleCenter).At(0, 0, 760, 50);
-        screen.ProgressBar = ContentText.ProgressBar(screen.DownloadLayout, "ProgressBar");
-        screen.ProgressBar.At(80, 60, 600, 44);
-        screen.ProgressText = FrameworkArt.Caption(screen.DownloadLayout, "Percent", "0%", 28, TextAnchor.MiddleCenter, FrameworkArt.Gold).At(0, 110, 760, 44);
-        screen.DownloadLayout.SceneObject.SetActive(downloading);
-        return screen;
+        ArgumentNullException.ThrowIfNull(screen);
+        Screen = screen;
+    }
+
+    public LoadingScreenUI Screen { get; }
+
+    public bool IsGone => Screen.IsDestroyed;
+
+    /// <summary>The progress values shown so far, oldest first.</summary>
+    public IReadOnlyList<float> ShownProgress => shown;
+
+    public static LevelLoadingScreen Show(bool downloading, LocalizationService? localization = null)
+    {
+        var screen = LoadingScreenUI.Template.Instantiate().GetComponent<LoadingScreenUI>()!;
+        screen.Construct(localization);
+
+        // Tips are picked when the screen wakes on its first frame.
+        screen.ForceShowTooltip = downloading;
+        return new LevelLoadingScreen(screen);
     }
 
     public void SetProgress(float fraction)
     {
-        if (IsDestroyed)
+        if (Screen.IsDestroyed)
         {
             return;
         }
 
-        Progress = Math.Clamp(fraction, 0f, 1f);
-        shown.Add(Progress);
-        ProgressBar?.SetValueWithoutNotify(Progress);
-        if (ProgressText is not null)
-        {
-            ProgressText.Text = App.Extensions.FloatExtensions.ToPercent(Progress);
-        }
+        var value = Math.Clamp(fraction, 0f, 1f);
+        shown.Add(value);
+        Screen.SetProgress(value);
     }
 
-    public void Hide()
-    {
-        if (!IsDestroyed)
-        {
-            SceneObject.Destroy(SceneObject);
-        }
-    }
+    public void Hide() => Screen.Close();
 }
 
 /// <summary>The real windows of a level load: the loading screen with download progress, and the connection-failed window.</summary>
@@ -300,18 +277,23 @@ public sealed class ContentLoadPresenter : IContentLoadPresenter
     /// <summary>The connection-failed window shown last, while it is open.</summary>
     public NetworkConnectionFailedUI? ConnectionFailedWindow { get; private set; }
 
-    /// <summary>The loading screen shown last, while it is up.</summary>
-    public ContentLoadingScreenUI? LoadingScreen { get; private set; }
+    /// <summary>The loading screen shown last.</summary>
+    public LevelLoadingScreen? LoadingScreen { get; private set; }
 
     public IContentLoadingScreen ShowLoadingScreen(bool downloading)
     {
-        if (LoadingScreen is { IsDestroyed: false } existing)
+        if (LoadingScreen is { IsGone: false } existing)
         {
-            existing.DownloadLayout?.SceneObject.SetActive(downloading);
+            if (downloading)
+            {
+                existing.Screen.ForceShowTooltip = true;
+                existing.Screen.TryEnableTooltips();
+            }
+
             return existing;
         }
 
-        LoadingScreen = ContentLoadingScreenUI.Create(downloading, localization);
+        LoadingScreen = LevelLoadingScreen.Show(downloading, localization);
         return LoadingScreen;
     }
 
