@@ -12,7 +12,8 @@ namespace App.Dev;
 /// <summary>
 /// A developer scene with the settings window over a dusk sky: <c>--scene SettingsGallery</c> shows the window,
 /// <c>.Language</c> the language list over it, <c>.Delete</c> the account deletion with the word typed, and
-/// <c>.Terms</c> the terms of service. The settings are those of the data folder's save.
+/// <c>.Terms</c> the terms of service, <c>.FirstRun</c> the first-run language picker and <c>.SignInFailed</c>
+/// the failed sign-in dialog. The settings are those of the data folder's save.
 /// </summary>
 public static class SettingsGallery
 {
@@ -26,6 +27,12 @@ public static class SettingsGallery
 
     [SceneBuilder(Name + ".Delete")]
     public static void BuildDelete(Scene scene) => Build(scene, "Delete");
+
+    [SceneBuilder(Name + ".FirstRun")]
+    public static void BuildFirstRun(Scene scene) => Build(scene, "FirstRun");
+
+    [SceneBuilder(Name + ".SignInFailed")]
+    public static void BuildSignInFailed(Scene scene) => Build(scene, "SignInFailed");
 
     [SceneBuilder(Name + ".Terms")]
     public static void BuildTerms(Scene scene) => Build(scene, "Terms");
@@ -65,12 +72,17 @@ internal sealed class SettingsGalleryInstaller : Behaviour, IInstaller
 internal sealed class SettingsGalleryDirector : Behaviour
 {
     private ILocalSaveService? saves;
+    private Engine.Localization.LocalizationService? localization;
 
     public string? Page { get; set; }
 
     public SettingsUI? Window { get; private set; }
 
-    public void Construct(ILocalSaveService saveService) => saves = saveService;
+    public void Construct(ILocalSaveService saveService, Engine.Localization.LocalizationService? localizationService = null)
+    {
+        saves = saveService;
+        localization = localizationService;
+    }
 
     protected override void Start()
     {
@@ -84,6 +96,18 @@ internal sealed class SettingsGalleryDirector : Behaviour
             // Some tutorials seen, so both tutorial buttons are on show.
             tutorials.MovementTutorialSeen = true;
             tutorials.DashTutorialSeen = true;
+        }
+
+        if (Page == "FirstRun")
+        {
+            LanguageSelectionUI.Template.Instantiate();
+            return;
+        }
+
+        if (Page == "SignInFailed")
+        {
+            GoogleLoginFailedUI.Show(localization, null, null);
+            return;
         }
 
         Window = SettingsUI.Template.Instantiate().GetComponent<SettingsUI>();

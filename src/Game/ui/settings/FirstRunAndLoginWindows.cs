@@ -42,6 +42,11 @@ public sealed class LanguageSelectionUI : UIElement
         foreach (var locale in localization.Locales.Where(l => !toggles.ContainsKey(l)))
         {
             var toggle = UiFactory.CreateToggle(locale.Code + "Toggle", Container, locale.Name.LocaleCodeRemover(), locale == localization.SelectedLocale, ToggleGroup);
+            if (toggle.GetComponentInChildren<Label>() is { } label)
+            {
+                label.FontSize = 34;
+            }
+
             toggle.OnValueChanged.AddListener(on =>
             {
                 if (on)
@@ -80,16 +85,17 @@ public sealed class LanguageSelectionUI : UIElement
         canvas.OverrideSorting = true;
         var picker = root.AddComponent<LanguageSelectionUI>();
         FrameworkArt.Cover(canvas, "Shade", FrameworkArt.Shade);
-        var card = FrameworkArt.Card(canvas, "Card", FrameworkArt.Gold).Centered(760, 700);
+        var card = FrameworkArt.Card(canvas, "Card", FrameworkArt.Gold).Centered(760, 520);
         FrameworkArt.Caption(card, "Title", "<b>Choose your language</b>", 42, color: FrameworkArt.Gold).At(0, 30, 760, 64);
         var list = UiFactory.CreateRect("Container", card);
-        list.Stretch(120, 150, 120, 130);
+        list.Stretch(140, 130, 140, 120);
         var layout = list.SceneObject.AddComponent<Engine.UI.Layout.VerticalLayoutGroup>();
         layout.Spacing = 18;
         layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = true;
         picker.Container = list;
         picker.ToggleGroup = card.SceneObject.AddComponent<ToggleGroup>();
-        picker.OkButton = FrameworkArt.ActionButton(card, "OkButton", "OK", null, 32).At(230, 580, 300, 76);
+        picker.OkButton = FrameworkArt.ActionButton(card, "OkButton", "OK", null, 32).At(230, 414, 300, 76);
     }
 }
 
