@@ -37,6 +37,24 @@ public sealed class StatisticsModelTests
         Assert.Equal(2.5f, model.MovementSpeed.TotalValue);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, -20f, 4f)]
+    [InlineData(1f, 0f, 0f, -30f, 4.2f)]
+    [InlineData(0f, 0f, -60f, -60f, 2.5f)]
+    [InlineData(5f, 0f, 0f, -100f, 2.5f)]
+    [InlineData(0f, 50f, 0f, -150f, 2.5f)]
+    [InlineData(0f, 100f, 0f, 0f, 10f)]
+    public void Player_movement_floor_is_half_the_base_whatever_raised_or_slowed_it(float itemFlat, float effectPercent, float hazardPercent, float cardPercent, float expected)
+    {
+        var model = new StatisticsModel(Player, new AttributesUnits());
+        model.MovementSpeed.AdditiveItemBoost = itemFlat;
+        model.MovementSpeed.PercentageEffectBoost += effectPercent;
+        model.ChangeBoosts(new AllBoosts { MovementSpeedPercentageModifier = (int)hazardPercent });
+        model.MovementSpeed.PercentageCardBoost += cardPercent;
+
+        Assert.Equal(expected, model.MovementSpeed.TotalValue, 4);
+    }
+
     [Fact]
     public void Enemy_attack_speed_and_mana_are_fixed_whatever_the_table()
     {
