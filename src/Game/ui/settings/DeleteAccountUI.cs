@@ -71,7 +71,7 @@ public sealed class DeleteAccountUI : UIWindow
     /// <summary>Enables confirm only while the typed text is the confirmation word, whatever its case.</summary>
     public void Check(string? typed)
     {
-        var matches = string.Equals((typed ?? string.Empty).Trim(), ConfirmationWord, StringComparison.OrdinalIgnoreCase);
+        var matches = Matches(typed);
         if (Confirm is not null)
         {
             Confirm.Interactable = matches;
@@ -79,6 +79,23 @@ public sealed class DeleteAccountUI : UIWindow
 
         MessagePanel?.SetActive(!matches);
     }
+
+    private void OnTyped(string? typed)
+    {
+        var matches = Matches(typed);
+        if (Confirm is not null)
+        {
+            Confirm.Interactable = matches;
+        }
+
+        if (matches)
+        {
+            MessagePanel?.SetActive(false);
+        }
+    }
+
+    private bool Matches(string? typed) =>
+        string.Equals((typed ?? string.Empty).Trim(), ConfirmationWord, StringComparison.OrdinalIgnoreCase);
 
     public Task DeleteAsync()
     {
@@ -111,7 +128,9 @@ public sealed class DeleteAccountUI : UIWindow
         ExitApplication?.OnClick.AddListener(() => quit?.Quit());
         CancelButton?.OnClick.AddListener(Close);
         InputField?.OnEndEdit.AddListener(Check);
-        InputField?.OnValueChanged.AddListener(Check);
+
+        // Confirm follows the typing; the mismatch message waits for the end of the edit.
+        InputField?.OnValueChanged.AddListener(OnTyped);
     }
 
     protected override void OnClosed()

@@ -77,12 +77,20 @@ public sealed class AccountDeletionTests : IDisposable
     {
         host.Invoke(() =>
         {
-            window.InputField!.Text = typed;
+            window.InputField!.ActivateInputField();
+            window.InputField.Text = typed;
             return 0;
         });
 
-        Assert.Equal(enabled, window.Confirm!.Interactable);
-        Assert.Equal(!enabled, window.MessagePanel!.ActiveSelf);
+        // Confirm follows the typing; the mismatch message waits for the end of the edit.
+        Assert.Equal((enabled, false), (window.Confirm!.Interactable, window.MessagePanel!.ActiveSelf));
+        host.Invoke(() =>
+        {
+            window.InputField!.DeactivateInputField();
+            return 0;
+        });
+
+        Assert.Equal((enabled, !enabled), (window.Confirm.Interactable, window.MessagePanel.ActiveSelf));
     }
 
     [Fact]
