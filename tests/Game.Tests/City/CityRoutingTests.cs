@@ -232,6 +232,20 @@ public sealed class CityRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_feature_whose_unlocking_dungeon_the_game_data_lacks_is_coming_soon_not_a_blank_level()
+    {
+        windows.PoolAll();
+        bus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(new GetGameDataResponse
+        {
+            SystemUnlockData = new SystemUnlockData { SystemUnlocks = [new SystemUnlock { UnlockableSystem = UnlockableSystem.Shop, DungeonDefinitionId = Guid.NewGuid() }] },
+        }));
+
+        router.ShowWindow(CityWindowNameEnum.SHOP);
+
+        Assert.Equal(["message Coming soon"], messages.Log);
+    }
+
+    [Fact]
     public void The_map_s_legacy_messages_reach_the_map_that_sent_them()
     {
         var map = new FakeMap();

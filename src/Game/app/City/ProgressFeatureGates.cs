@@ -9,11 +9,34 @@ namespace Controllers.City;
 /// <summary>One city feature's gate by dungeon progress and the backend's global locks.</summary>
 public sealed class SystemFeatureGate : UnlockableFeature, IFeatureGate
 {
-    public SystemFeatureGate(UnlockableSystem system) => System = system;
+    private readonly IDungeonProgress? progress;
+    private readonly LocalizationService? localization;
+
+    public SystemFeatureGate(UnlockableSystem system, IDungeonProgress? progress = null, LocalizationService? localization = null)
+    {
+        System = system;
+        this.progress = progress;
+        this.localization = localization;
+    }
 
     public UnlockableSystem System { get; }
 
     public bool IsUnlocked => IsWindowUnlocked(System);
+
+    // A feature whose unlocking dungeon the game data does not hold cannot be opened by playing: saying so beats
+    // showing the "complete chapter, level" text with nothing to fill it.
+    string IFeatureGate.LockedMessage => HasUnlockingDungeon() ? LockedMessage : CityTexts.ComingSoon(localization);
+
+    private bool HasUnlockingDungeon()
+    {
+        if (progress is null)
+        {
+            return true;
+        }
+
+        var entry = SystemUnlockData?.SystemUnlocks?.FirstOrDefault(u => u is not null && u.UnlockableSystem == System);
+        return entry is null ? progress.Dungeons.Count > 0 : progress.Dungeons.Any(d => d.DungeonDefinitionId == entry.DungeonDefinitionId);
+    }
 }
 
 /// <summary>
@@ -45,7 +68,7 @@ public sealed class ProgressFeatureGates : ICityFeatureGates, IDisposable
         ArgumentNullException.ThrowIfNull(progress);
         foreach (var (feature, system) in Systems)
         {
-            var gate = new SystemFeatureGate(system);
+            var gate = new SystemFeatureGate(system, progress, localization);
             gate.Construct(signalBus, progress, localization);
             gates[feature] = gate;
         }
