@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using App.Extensions;
 using Controllers.City;
 using Engine.Localization;
@@ -111,6 +113,98 @@ public sealed class ShippedTablesTests
         AssertHas(CountdownUnits.Table, [CountdownUnits.DayKey, CountdownUnits.HourKey, CountdownUnits.MinuteKey, CountdownUnits.SecondKey]);
         AssertHas(PlayerAccountController.LOCALIZATION_TABLE_NAME, [PlayerAccountController.USERNAME_LENGTH_REQUIREMENT, PlayerAccountController.USERNAME_CHARACTERS_REQUIREMENT, PlayerAccountController.USERNAME_TAKEN]);
         AssertHas(UnlockableFeature.TableName, ["LockedFeature", CityTexts.ComingSoonKey]);
+    }
+
+    [Fact]
+    public void Every_currency_of_the_game_data_has_a_name_and_a_description()
+    {
+        var currencies = Catalog.Value.Response.CurrencyData?.CurrencyDefinitions ?? [];
+        Assert.NotEmpty(currencies);
+        var shards = currencies.Where(c => c.Type == "CardShard").ToList();
+        var others = currencies.Except(shards).Select(c => (c.Rarity?.ToString() ?? string.Empty) + c.Name).ToList();
+        AssertHas("Currencies", others.Concat(others.Select(k => k + "_Description")));
+
+        // A card shard reads "Shard: <card name>" and is described by its rarity.
+        AssertHas("Currencies", shards.Select(c => c.Rarity + "_ShardDescription").Append("Shard"));
+        AssertHas("Items", shards.Select(c => c.Name!.Replace("Shard", string.Empty, StringComparison.Ordinal) + "Card"));
+    }
+
+    [Fact]
+    public void Every_item_and_item_set_of_the_game_data_has_its_texts()
+    {
+        var response = Catalog.Value.Response;
+        var items = (response.ItemDefinitions ?? []).Select(i => i.Name!).ToList();
+        Assert.NotEmpty(items);
+        AssertHas("Items", items.Concat(items.Select(n => n + "_Description")));
+        AssertHas("ItemSet", (response.ItemSets ?? []).Select(s => s.SetName!));
+    }
+
+    [Fact]
+    public void Every_card_and_card_type_has_a_name_and_descriptions()
+    {
+        var cards = (Catalog.Value.Response.CardDefinitions ?? []).Select(c => c.Name!.Replace(" ", string.Empty, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(cards);
+        AssertHas("Items", cards.Select(n => n + "Card")
+            .Concat(cards.Select(n => n + "CardDescription"))
+            .Concat(cards.Select(n => n + "CardDescriptionShort"))
+            .Concat(["UpgradeCardDescriptionShort", "UpgradeAttackCardDescriptionShort"]));
+        AssertHas("CardSets", Enum.GetNames<CardType>());
+        AssertHas("CardTypeNames", Enum.GetNames<CardType>().Select(n => n + "Color"));
+    }
+
+    [Fact]
+    public void Every_vendor_offer_quest_and_enemy_of_the_game_data_has_its_texts()
+    {
+        var response = Catalog.Value.Response;
+        var gachas = (response.GachaData?.ChestDefinitions ?? []).Select(c => c.Name!)
+            .Concat((response.GachaData?.BookDefinitions ?? []).Select(b => b.Name!)).ToList();
+        Assert.NotEmpty(gachas);
+        AssertHas("Vendors", gachas.Concat(gachas.Select(n => n + "Description")));
+
+        var wire = JsonSerializer.SerializeToNode(response, Server.Wire.WireJson.Options)!;
+        var actions = StringsNamed(wire, "ActionId");
+        Assert.NotEmpty(actions);
+        AssertHas("Tasks", actions.Select(a => a + "TaskDescription"));
+
+        var dungeonWaves = (response.DungeonData?.DungeonEnemies?.Enemies ?? []).Values.SelectMany(d => d.Waves ?? []);
+        var arenaWaves = (response.EndlessArenaData?.Enemies?.Enemies ?? []).Values.SelectMany(a => a.Waves ?? []);
+        var enemies = dungeonWaves.Concat(arenaWaves).SelectMany(w => w.Value).Select(e => e.EnemyId!).ToHashSet(StringComparer.Ordinal);
+        Assert.NotEmpty(enemies);
+        AssertHas("Enemies", enemies.Concat(enemies.Select(e => e + "_Description")));
+    }
+
+    // Every string value of a property of that name anywhere in the answer.
+    private static HashSet<string> StringsNamed(JsonNode node, string property)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        void Walk(JsonNode? n)
+        {
+            switch (n)
+            {
+                case JsonObject o:
+                    foreach (var (name, value) in o)
+                    {
+                        if (name == property && value is JsonValue v && v.TryGetValue<string>(out var text) && text.Length > 0)
+                        {
+                            found.Add(text);
+                        }
+
+                        Walk(value);
+                    }
+
+                    break;
+                case JsonArray a:
+                    foreach (var item in a)
+                    {
+                        Walk(item);
+                    }
+
+                    break;
+            }
+        }
+
+        Walk(node);
+        return found;
     }
 
     private static bool IsUnitKey(string table, string key) => table == Statistic.TableName && key.StartsWith("Unit", StringComparison.Ordinal);
