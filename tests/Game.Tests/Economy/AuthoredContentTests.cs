@@ -226,6 +226,34 @@ public sealed class AuthoredContentTests
         Assert.Equal(decimal.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), Shared.Value.Manager.GetStatValueRound(attribute, value));
 
     [Fact]
+    public void A_random_slot_that_rolled_a_fixed_slots_statistic_stays_random_and_rerollable()
+    {
+        var data = Shared.Value;
+        var randomAttack = Rolled(data, "Attack", unlock: 1, penalty: 0);
+        var randomSpeed = Rolled(data, "AttackSpeed", unlock: 25, penalty: 24);
+        var item = data.Manager.CreateNewItem(new ItemInstanceResponse
+        {
+            Id = Guid.NewGuid(),
+            ItemDefinitionId = data.Item("DragonWand").Id,
+            Level = 30,
+            ItemAttributeInstances =
+            [
+                Rolled(data, "Attack", 1, 0), Rolled(data, "AttackSpeed", 15, 0), randomAttack, Rolled(data, "FireDamageEfficiency", 10, 9), randomSpeed,
+            ],
+        });
+
+        var shown = item.DisplayAttributes.Take(5).Select(a => (a.attributeName, a.unlockLevel, a.IsRandom, a.attributeInstanceId)).ToList();
+        Assert.Equal(
+            [
+                ("Attack", 1, false, Guid.Empty), ("Attack", 1, true, randomAttack.Id), ("FireDamageEfficiency", 10, true, item.ItemAttributeInstances[3].Id),
+                ("AttackSpeed", 15, false, Guid.Empty), ("AttackSpeed", 25, true, randomSpeed.Id),
+            ],
+            shown);
+        Assert.Equal("Offensive", item.DisplayAttributes[4].randomAttributePool!.Name);
+        Assert.Equal(0.04f, item.DisplayAttributes[4].value, 4);
+    }
+
+    [Fact]
     public void A_locked_fixed_slot_shows_its_value_at_the_current_level_after_the_open_ones()
     {
         var data = Shared.Value;

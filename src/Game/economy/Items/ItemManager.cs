@@ -123,6 +123,10 @@ public partial class ItemManager
     {
         ArgumentNullException.ThrowIfNull(item);
         var attributes = new List<ItemAttributeData>();
+        // Pools may hold the statistics of fixed slots too, so a fixed slot explains one rolled attribute
+        // only, and one that opens and starts where it does is matched first; a second roll of the same
+        // statistic belongs to the random slot it sits in, which keeps it rerollable.
+        var fixedTaken = new bool[item.FixedAttributeDefinitions.Length];
         foreach (var instance in item.ItemAttributeInstances)
         {
             var statistic = Statistic(instance.StatisticAttributeId, item);
@@ -134,12 +138,25 @@ public partial class ItemManager
                 levelPenalty = instance.LevelPenalty,
                 unlockLevel = instance.UnlockLevel,
             };
-            if (!Array.Exists(item.FixedAttributeDefinitions, slot => slot.StatisticAttributeId == instance.StatisticAttributeId))
+            var fixedSlot = FixedSlotOf(item, instance, fixedTaken, exact: true);
+            var randomSlot = fixedSlot < 0 ? Array.Find(item.RandomAttributeDefinitions, s => s.UnlockLevel == instance.UnlockLevel && s.LevelPenalty == instance.LevelPenalty) : null;
+            if (fixedSlot < 0 && randomSlot is null)
             {
-                var slot = Array.Find(item.RandomAttributeDefinitions, s => s.UnlockLevel == instance.UnlockLevel && s.LevelPenalty == instance.LevelPenalty)
-                    ?? throw new InvalidDataException($"Item {item.ItemName} ({item.InstanceId:D}) has the attribute {statistic.Name} that fits none of its slots.");
+                fixedSlot = FixedSlotOf(item, instance, fixedTaken, exact: false);
+                if (fixedSlot < 0 && !Array.Exists(item.FixedAttributeDefinitions, slot => slot.StatisticAttributeId == instance.StatisticAttributeId))
+                {
+                    throw new InvalidDataException($"Item {item.ItemName} ({item.InstanceId:D}) has the attribute {statistic.Name} that fits none of its slots.");
+                }
+            }
+
+            if (fixedSlot >= 0)
+            {
+                fixedTaken[fixedSlot] = true;
+            }
+            else if (randomSlot is not null)
+            {
                 attribute.attributeInstanceId = instance.Id;
-                attribute.randomAttributePool = Pool(slot.RandomAttributePoolId, item);
+                attribute.randomAttributePool = Pool(randomSlot.RandomAttributePoolId, item);
             }
 
             attributes.Add(attribute);
@@ -264,6 +281,22 @@ public partial class ItemManager
         {
             throw new InvalidDataException($"Item {itemName}: {missing.Message}.", missing);
         }
+    }
+
+    /// <summary>The first fixed slot not yet matched that names the instance's statistic (and, when exact, opens and starts where it does); -1 for none.</summary>
+    private static int FixedSlotOf(ItemInstance item, ItemAttributeInstanceResponse instance, bool[] taken, bool exact)
+    {
+        for (var i = 0; i < item.FixedAttributeDefinitions.Length; i++)
+        {
+            var slot = item.FixedAttributeDefinitions[i];
+            if (!taken[i] && slot.StatisticAttributeId == instance.StatisticAttributeId
+                && (!exact || (slot.UnlockLevel == instance.UnlockLevel && slot.LevelPenalty == instance.LevelPenalty)))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private StatisticAttributeResponse Statistic(Guid id, ItemInstance item) => Lookup(() => statisticAttributesRepository.GetById(id), item.ItemName);
