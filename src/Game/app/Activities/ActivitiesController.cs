@@ -3,6 +3,7 @@ using App.Signals.Common;
 using App.Signals.Rewards;
 using Controllers.City;
 using Engine.Composition;
+using Engine.Threading;
 using Models.Dungeons;
 using Models.PlayerActivities;
 using Models.Rewards;
@@ -44,8 +45,8 @@ public sealed class ActivitiesController : Controller, ITickable, IDisposable
         this.rewards = rewards;
 
         Subscribe<PlayerActivitiesSignals.PlayersTasksUICreated>(OnActivityUICreatedSignal);
-        Subscribe<PlayerActivitiesSignals.CollectTaskRequest>(r => _ = OnTaskCollectRequest(r.PlayerTask));
-        Subscribe<PlayerActivitiesSignals.CollectChestRequest>(r => _ = OnChestCollectRequest(r.ActivityChestModel));
+        Subscribe<PlayerActivitiesSignals.CollectTaskRequest>(r => OnTaskCollectRequest(r.PlayerTask).Forget("Claiming a quest failed"));
+        Subscribe<PlayerActivitiesSignals.CollectChestRequest>(r => OnChestCollectRequest(r.ActivityChestModel).Forget("Opening a quest chest failed"));
         Subscribe<PlayerActivitiesSignals.TaskCollected>(_ => RefreshAndBadge(AllTabs));
         Subscribe<SignalizableButtonSignals.SignalizableButtonCreated>(OnButtonCreated);
         Subscribe<PlayerActivitiesSignals.PerformedActivity>(OnPlayerActivity);
