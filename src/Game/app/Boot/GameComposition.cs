@@ -25,7 +25,7 @@ public static class GameComposition
             new LocalSaveRegistrator(),
             new SettingsRegistrator(host),
             new AudioInstaller(),
-            new Models.CDN.ContentDownloadInstaller(host, options.DataDir));
+            new Models.CDN.ContentDownloadInstaller(host, options.DataDir, Models.CDN.CDNSettings.FromSettings(options.ContentProbeUrl, Environment.GetEnvironmentVariable)));
     }
 
     /// <summary>

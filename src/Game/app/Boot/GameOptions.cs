@@ -15,6 +15,7 @@ public sealed record GameOptions
           --script FILE       play an input script, exit non-zero at the first failing step
           --scene NAME        start in the named scene instead of the boot scene
           --backend URL       use the backend at URL instead of the built-in local one
+          --content-probe URL check the connection for downloads at URL (default: the backend)
           --help              show this text
         """;
 
@@ -32,6 +33,9 @@ public sealed record GameOptions
     public string? SceneName { get; init; }
 
     public Uri? BackendUrl { get; init; }
+
+    /// <summary>Where downloads check that the device is online; null checks the backend itself.</summary>
+    public Uri? ContentProbeUrl { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -65,7 +69,7 @@ public sealed record GameOptions
                     continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend"))
+            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe"))
             {
                 error = $"Unknown option '{arg}'.";
                 return false;
@@ -109,6 +113,15 @@ public sealed record GameOptions
                     }
 
                     options = options with { BackendUrl = url };
+                    break;
+                case "--content-probe":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var probe) || (probe.Scheme != Uri.UriSchemeHttp && probe.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = $"--content-probe needs an http or https address, not '{value}'.";
+                        return false;
+                    }
+
+                    options = options with { ContentProbeUrl = probe };
                     break;
             }
         }

@@ -30,7 +30,7 @@ public sealed class ContentDownloadInstaller : IInstaller
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         this.host = host;
         this.dataFolder = dataFolder;
-        this.settings = settings ?? CDNSettings.FromSettings(Environment.GetCommandLineArgs(), Environment.GetEnvironmentVariable);
+        this.settings = settings ?? CDNSettings.FromSettings(null, Environment.GetEnvironmentVariable);
     }
 
     /// <summary>
