@@ -22,14 +22,15 @@ namespace App.Dev;
 /// <summary>
 /// A developer scene with a page per window type: the city window stack, the popup queue, the blocking
 /// indicator, the rewards-obtained window and the quantity slider. <c>--scene WindowGallery</c> opens the
-/// first page; <c>WindowGallery.Stack</c>, <c>.Popups</c>, <c>.Indicator</c>, <c>.Rewards</c> and <c>.Slider</c>
-/// open one page and play its demonstration.
+/// first page; <c>WindowGallery.Stack</c>, <c>.Popups</c>, <c>.Indicator</c>, <c>.Rewards</c>, <c>.Slider</c>,
+/// <c>.Dialogs</c>, <c>.Announcement</c>, <c>.Loading</c>, <c>.Library</c>, <c>.Terms</c>, <c>.Comic</c> and
+/// <c>.DevRoom</c> open one page and play its demonstration.
 /// </summary>
 public static class WindowGallery
 {
     public const string Name = "WindowGallery";
 
-    internal static readonly string[] Pages = ["Stack", "Popups", "Indicator", "Rewards", "Slider"];
+    internal static readonly string[] Pages = ["Stack", "Popups", "Indicator", "Rewards", "Slider", "Dialogs", "Loading", "Library", "Start"];
 
     [SceneBuilder(Name)]
     public static void Build(Scene scene) => Build(scene, null);
@@ -49,6 +50,27 @@ public static class WindowGallery
     [SceneBuilder(Name + ".Slider")]
     public static void BuildSlider(Scene scene) => Build(scene, "Slider");
 
+    [SceneBuilder(Name + ".Dialogs")]
+    public static void BuildDialogs(Scene scene) => Build(scene, "Dialogs");
+
+    [SceneBuilder(Name + ".Announcement")]
+    public static void BuildAnnouncement(Scene scene) => Build(scene, "Announcement");
+
+    [SceneBuilder(Name + ".Loading")]
+    public static void BuildLoading(Scene scene) => Build(scene, "Loading");
+
+    [SceneBuilder(Name + ".Library")]
+    public static void BuildLibrary(Scene scene) => Build(scene, "Library");
+
+    [SceneBuilder(Name + ".Terms")]
+    public static void BuildTerms(Scene scene) => Build(scene, "Terms");
+
+    [SceneBuilder(Name + ".Comic")]
+    public static void BuildComic(Scene scene) => Build(scene, "Comic");
+
+    [SceneBuilder(Name + ".DevRoom")]
+    public static void BuildDevRoom(Scene scene) => Build(scene, "DevRoom");
+
     private static void Build(Scene scene, string? demo)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -64,7 +86,7 @@ public static class WindowGallery
 }
 
 /// <summary>Builds the gallery's pages and runs their demonstrations.</summary>
-internal sealed class WindowGalleryDirector : Behaviour
+internal sealed partial class WindowGalleryDirector : Behaviour
 {
     private readonly Dictionary<string, RectTransform> pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Button> tabs = new(StringComparer.Ordinal);
@@ -98,7 +120,11 @@ internal sealed class WindowGalleryDirector : Behaviour
         BuildIndicatorPage(Page("Indicator"));
         BuildRewardsPage(Page("Rewards"));
         BuildSliderPage(Page("Slider"));
-        ShowPage(Demo ?? "Stack");
+        BuildDialogsPage(Page("Dialogs"));
+        BuildLoadingPage(Page("Loading"));
+        BuildLibraryPage(Page("Library"));
+        BuildStartPage(Page("Start"));
+        ShowPage(PageOf(Demo));
     }
 
     protected override void Start()
@@ -130,6 +156,9 @@ internal sealed class WindowGalleryDirector : Behaviour
                 tweens.DelayedCall(0.1f, () => OpenRewards(createAtOnce: true));
                 break;
             case "Slider":
+                break;
+            default:
+                StartMoreDemos(Demo, tweens);
                 break;
         }
     }
@@ -179,17 +208,17 @@ internal sealed class WindowGalleryDirector : Behaviour
         var core = UiFactory.CreateImage("Core", emblem, FrameworkArt.Night).Centered(40, 40);
         core.Sprite = FrameworkArt.Disc;
         FrameworkArt.Caption(bar, "Title", "<b>Window Gallery</b>", 48, TextAnchor.MiddleLeft).At(150, 24, 520, 60);
-        FrameworkArt.Caption(bar, "Subtitle", "Windows, popups, indicator, rewards, sliders", 22, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(152, 82, 560, 30);
-        var x = 720f;
+        FrameworkArt.Caption(bar, "Subtitle", "Windows, popups, dialogs and widgets", 22, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(152, 82, 560, 30);
+        var x = 700f;
         foreach (var page in WindowGallery.Pages)
         {
-            var tab = FrameworkArt.ActionButton(bar, page + " Tab", page, FrameworkArt.Panel, 26).At(x, 40, 180, 60);
+            var tab = FrameworkArt.ActionButton(bar, page + " Tab", page, FrameworkArt.Panel, 22).At(x, 30, 124, 56);
             tab.OnClick.AddListener(() => ShowPage(page));
             tabs[page] = tab;
-            x += 196;
+            x += 132;
         }
 
-        var plate = UiFactory.CreateImage("Status", bar, FrameworkArt.Night with { A = 0.8f }, 16).At(720, 108, 960, 30);
+        var plate = UiFactory.CreateImage("Status", bar, FrameworkArt.Night with { A = 0.8f }, 16).At(700, 98, 1180, 30);
         plate.RaycastTarget = false;
         status = FrameworkArt.Caption(plate, "Text", "Ready", 20, TextAnchor.MiddleLeft, FrameworkArt.Muted);
         status.RectTransform.Stretch(14, 0, 14, 0);

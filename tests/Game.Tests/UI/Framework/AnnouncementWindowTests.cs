@@ -224,6 +224,18 @@ public sealed class AnnouncementWindowTests : IDisposable
         Assert.Single(popups.Queue);
     }
 
+    [Fact]
+    public void An_announcement_taken_away_with_its_scene_still_ends_its_popup()
+    {
+        var window = Open(Announcement());
+        var closed = 0;
+        window.OnWindowClosed += () => closed++;
+        world.Run(() => SceneObject.Destroy(window.SceneObject));
+        world.Frames(2);
+        Assert.Equal(1, closed);
+        Assert.DoesNotContain(world.LogSnapshot(), l => l.Kind == Engine.Diagnostics.EngineLogKind.Error && l.Message.Contains("EventWindowUI", StringComparison.Ordinal));
+    }
+
     private List<T> FindAll<T>()
         where T : Component
     {

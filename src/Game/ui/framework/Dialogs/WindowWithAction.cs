@@ -251,6 +251,12 @@ public class WindowWithActionAndCloseAction : WindowWithAction
             plate.OutlineColor = accent;
         }
 
+        if (close.GetComponentInChildren<Label>(includeInactive: true) is { } cross)
+        {
+            cross.Color = FrameworkArt.Ink;
+            cross.Alignment = TextAnchor.MiddleCenter;
+        }
+
         close.OnClick.AddListener(window.ButtonCloseWithCloseAction);
         window.CloseButton = close;
         return window;

@@ -297,13 +297,6 @@ public class LoadingScreenUI : UIElement
         var layer2 = UiFactory.CreateImage("Background 2", cover, Color.White with { A = 0 });
         layer2.RectTransform.Stretch();
         layer2.RaycastTarget = false;
-        var vignette = UiFactory.CreateImage("Vignette", cover, Color.White);
-        vignette.Sprite = Sprite.VerticalGradient("loading-vignette", Color.Clear, FrameworkArt.Night with { A = 0.85f }, 128);
-        vignette.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(1920, 420), Vector2.Zero, new Vector2(0.5f, 0));
-        vignette.RectTransform.AnchorMin = Vector2.Zero;
-        vignette.RectTransform.AnchorMax = new Vector2(1, 0);
-        vignette.RectTransform.SizeDelta = new Vector2(0, 420);
-        vignette.RaycastTarget = false;
 
         var title = FrameworkArt.Caption(cover, "Title", "<b>TERVALIS QUEST</b>", 30, TextAnchor.MiddleLeft, FrameworkArt.Gold);
         title.RectTransform.Place(new Vector2(0, 0), new Vector2(600, 50), new Vector2(150, 96), new Vector2(0, 0.5f));

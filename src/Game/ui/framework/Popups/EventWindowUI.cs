@@ -115,6 +115,13 @@ public class EventWindowUI : UIWindow, IPopupWindow, IPayloadReceiver<Announceme
         }
 
         closing = true;
+        if (SceneObject.IsDestroyed)
+        {
+            // Taken away with its scene: the queue still hears that the popup is gone.
+            OnClosed();
+            return;
+        }
+
         base.Close();
     }
 

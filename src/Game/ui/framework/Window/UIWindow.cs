@@ -45,7 +45,7 @@ public class UIWindow : ApplicationContainer, IWindow
         {
             SetCanvasGroup(true);
         }
-        else if (!IsDestroyed)
+        else if (!IsDestroyed && !SceneObject.IsDestroyed)
         {
             SceneObject.SetActive(true);
         }
@@ -57,7 +57,7 @@ public class UIWindow : ApplicationContainer, IWindow
         {
             SetCanvasGroup(false);
         }
-        else if (!IsDestroyed)
+        else if (!IsDestroyed && !SceneObject.IsDestroyed)
         {
             SceneObject.SetActive(false);
         }
