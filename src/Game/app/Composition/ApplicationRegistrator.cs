@@ -151,6 +151,9 @@ public sealed class ApplicationRegistrator : IInstaller
     {
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<Models.Statistics.AttributesUnits>().FromMethod(context => context.Resolve<ResourceConfig>().attributesUnits);
+        // The balance tables are read at start-up, so a damaged table stops the game before any fight.
+        container.Bind<Models.Player.PlayerBaseStatsImporter>().FromMethod(context => context.Resolve<ResourceConfig>().playerBaseStatsImporter).Eager();
+        container.Bind<Models.Enemy.NewEnemiesStatsImporter>().FromMethod(context => context.Resolve<ResourceConfig>().newEnemiesStatsImporter).Eager();
         container.Bind<Models.Definitions.IDefinitionIcons>().To<Models.Definitions.CatalogueDefinitionIcons>();
         container.Bind<Models.Definitions.CurrenciesDefinitionsRepository>().Eager();
         container.Bind<Models.Definitions.ItemDefinitionsRepository>().Eager();
