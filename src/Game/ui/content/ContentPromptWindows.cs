@@ -329,14 +329,22 @@ public sealed class CDNWindows : ICDNWindows
         this.localization = localization;
     }
 
-    /// <summary>The popup opened last without a window stack, while it is open.</summary>
+    /// <summary>The details popup made last.</summary>
     public CDNDetailsUI? Details { get; private set; }
 
     public void OpenDetails()
     {
-        if (windowManager?.OpenWindow<CDNDetailsUI>(CityWindowNameEnum.CDN_DETAILS, WindowOpenMode.Popup) is { } pooled)
+        if (windowManager is not null)
         {
-            Details = pooled;
+            // The hub's window stack shows it as a popup; the window lives with the hub's scene.
+            if (Details is not { IsDestroyed: false })
+            {
+                Details = CDNDetailsUI.Create(signalBus, cdnModel, windowManager, localization);
+                Details.SceneObject.SetActive(false);
+                windowManager.PoolWindow(CityWindowNameEnum.CDN_DETAILS, Details);
+            }
+
+            windowManager.OpenWindow<CDNDetailsUI>(CityWindowNameEnum.CDN_DETAILS, WindowOpenMode.Popup);
             return;
         }
 

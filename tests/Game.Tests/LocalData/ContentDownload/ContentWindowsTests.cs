@@ -139,6 +139,31 @@ public sealed class ContentWindowsTests : IDisposable
     }
 
     [Fact]
+    public void The_details_popup_opens_on_the_hub_window_stack_and_its_close_button_takes_it_off_again()
+    {
+        bed.Initialise();
+        var manager = new UIs.Window.WindowManager(new UIs.Window.CatalogWindowFactory(new Engine.Assets.AssetCatalog()), bed.Host.Scenes);
+        var windows = new CDNWindows(Bus, bed.Model, manager);
+
+        bed.Do(windows.OpenDetails);
+        bed.Host.RunFrames(3);
+        var details = windows.Details!;
+        Assert.Equal([Models.Commons.CityWindowNameEnum.CDN_DETAILS], manager.Stack);
+        Assert.True(details.SceneObject.ActiveSelf);
+        Assert.Equal(2, details.Rows.Count);
+
+        bed.Do(() => details.CloseButton!.OnClick.Invoke());
+        bed.Host.RunFrames(3);
+        Assert.Empty(manager.Stack);
+        Assert.False(details.SceneObject.ActiveSelf);
+
+        bed.Do(windows.OpenDetails);
+        bed.Host.RunFrames(3);
+        Assert.Same(details, windows.Details);
+        Assert.True(details.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_row_shows_one_state_at_a_time_and_a_locked_chapter_stays_locked_even_while_downloading()
     {
         bed.Initialise();
