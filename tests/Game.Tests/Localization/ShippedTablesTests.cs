@@ -5,6 +5,7 @@ using App.Extensions;
 using Controllers.City;
 using Engine.Localization;
 using Models.Player;
+using Models.PlayerActivities;
 using Models.Statistics;
 using Models.Unlocks;
 using Server.GameData;
@@ -164,7 +165,8 @@ public sealed class ShippedTablesTests
         var wire = JsonSerializer.SerializeToNode(response, Server.Wire.WireJson.Options)!;
         var actions = StringsNamed(wire, "ActionId");
         Assert.NotEmpty(actions);
-        AssertHas("Tasks", actions.Select(a => a + "TaskDescription"));
+        // Quests may count any activity the game tracks, not only the ones authored today.
+        AssertHas("Tasks", actions.Concat(Enum.GetNames<ActivityId>()).Select(a => a + "TaskDescription"));
 
         var dungeonWaves = (response.DungeonData?.DungeonEnemies?.Enemies ?? []).Values.SelectMany(d => d.Waves ?? []);
         var arenaWaves = (response.EndlessArenaData?.Enemies?.Enemies ?? []).Values.SelectMany(a => a.Waves ?? []);
