@@ -80,6 +80,18 @@ public sealed class ComposedCityRoutingTests : IDisposable
         Assert.Empty(FindAll<BlockingInfoUI>());
     }
 
+    [Fact]
+    public void The_hub_s_settings_button_opens_the_settings_over_the_hub()
+    {
+        var button = Find<CitySettingsButton>();
+        Assert.NotNull(button);
+
+        Fire(() => button!.Button!.Press());
+
+        Assert.True(Find<SettingsUI>()?.SceneObject.ActiveInHierarchy);
+        Assert.Equal([CityWindowNameEnum.OPTIONS], root.Project.Resolve<WindowManager>().Stack);
+    }
+
     private void Fire(Action fire)
     {
         host.Invoke(() =>

@@ -49,6 +49,7 @@ public static class CityScene
         var banner = FrameworkArt.Card(canvas, "CityBanner", FrameworkArt.Gold, 18);
         banner.At(680, 28, 560, 96);
         FrameworkArt.Caption(banner, "CityTitle", "<b>Tervalis</b>", 48, color: FrameworkArt.Gold).RectTransform.Stretch();
+        UIs.City.CitySettingsButton.AddTo(canvas);
     }
 }
 

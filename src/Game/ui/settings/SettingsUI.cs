@@ -173,7 +173,7 @@ public sealed partial class SettingsUI : UIWindow
             return;
         }
 
-        var stored = Settings?.AutoAimSensitivity ?? 0f;
+        var stored = (Settings ?? new SettingsSaveData()).AutoAimSensitivity;
         var shown = stored * SensitivitySliderDivider;
         SensitivitySlider?.SetValueWithoutNotify(shown);
         SetText(SensitivityText, shown.ToString(CultureInfo.CurrentCulture));
@@ -316,11 +316,8 @@ public sealed partial class SettingsUI : UIWindow
 
     private void ReadStoredSettings()
     {
-        if (Settings is not { } settings)
-        {
-            return;
-        }
-
+        // Before any save is read the window shows what a new save would hold.
+        var settings = Settings ?? new SettingsSaveData();
         MusicVolumeSlider?.SetValueWithoutNotify(Math.Clamp(settings.MusicVolume, 0f, 1f));
         SfxVolumeSlider?.SetValueWithoutNotify(Math.Clamp(settings.SFXVolume, 0f, 1f));
         CameraSensSlider?.SetValueWithoutNotify(settings.CameraSens);

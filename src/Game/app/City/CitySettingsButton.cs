@@ -1,0 +1,24 @@
+using App.Signals.City;
+using Engine.UI;
+using Engine.UI.Controls;
+using UIs.Common;
+
+namespace UIs.City;
+
+/// <summary>The hub's settings button, top right; it asks the city router for the settings window.</summary>
+public sealed class CitySettingsButton : ApplicationContainer
+{
+    public Button? Button { get; private set; }
+
+    /// <summary>Adds the button to a hub canvas.</summary>
+    public static CitySettingsButton AddTo(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var button = FrameworkArt.ActionButton(canvas, "SettingsButton", "Settings", FrameworkArt.Azure, 30).At(1660, 36, 220, 80);
+        var settings = button.SceneObject.AddComponent<CitySettingsButton>();
+        settings.Button = button;
+        return settings;
+    }
+
+    protected override void Start() => Button?.OnClick.AddListener(() => SignalBus?.Fire(new OpenCityWindowSignals.OpenOptionsWindowRequest()));
+}
