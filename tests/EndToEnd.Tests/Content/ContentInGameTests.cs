@@ -50,6 +50,18 @@ public sealed class ContentInGameTests
 
         Assert.NotNull(run.Host.Scenes.ActiveScene!.FindObject("Level C2L1"));
         Assert.True(catalog.IsAvailableOffline("C2L1"));
+        // The network-options popup loads by its key, and an answer is stored in the device's save.
+        var save = run.Resolve<Services.LocalSave.ILocalSaveService>();
+        var popup = run.Host.RunTask(() => run.Resolve<UIs.Window.WindowManager>().OpenPopupWindowFromAssetCatalog<UIs.CDN.NetworkOptionsUI>(Controllers.CDN.CDNController.NetworkOptionsPopupKey, UIs.Popups.PopupPriority.Information));
+        Assert.NotNull(popup);
+        run.Host.RunFrames(3);
+        run.Host.Invoke(() =>
+        {
+            popup.AllowMobileDataButton!.OnClick.Invoke();
+            return true;
+        });
+        run.WaitFor(() => save.LocalSaveData!.FTUESaveData!.NetworkOptionsWasSeen, "the network options answer");
+        Assert.True(save.LocalSaveData!.SettingsSaveData!.UseMobileData);
         Assert.DoesNotContain(run.Log, line => line.StartsWith("ERROR", StringComparison.Ordinal) && line.Contains("content", StringComparison.OrdinalIgnoreCase));
     }
 }
