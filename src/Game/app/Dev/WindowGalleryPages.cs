@@ -68,7 +68,8 @@ internal sealed partial class WindowGalleryDirector
                 tweens.DelayedCall(0.1f, OpenTerms);
                 break;
             case "Comic":
-                tweens.DelayedCall(0.1f, OpenComic);
+                // Scrubbed to the last panel so one picture shows the whole page.
+                tweens.DelayedCall(0.1f, () => OpenComic()?.PlayableDirector?.SetTime(9.6f));
                 break;
             case "DevRoom":
                 tweens.DelayedCall(0.1f, OpenDevRoom);
@@ -448,7 +449,8 @@ internal sealed partial class WindowGalleryDirector
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1;
         fill.RaycastTarget = false;
-        var label = FrameworkArt.Caption(frame, "Time", "8 s", 24, TextAnchor.MiddleCenter, FrameworkArt.Night);
+        var label = FrameworkArt.Caption(frame, "Time", "8 s", 24, TextAnchor.MiddleCenter, FrameworkArt.Ink);
+        label.ShadowColor = FrameworkArt.Night;
         label.RectTransform.Stretch();
         var bar = frame.SceneObject.AddComponent<BarWithValue>();
         bar.Bar = fill;
@@ -475,7 +477,7 @@ internal sealed partial class WindowGalleryDirector
     {
         var card = PageCard(page, "Start-up and developer screens", "The first-run terms with a tappable link to the full terms, the intro comic (three quick taps skip it), and the developer room's panel.");
         FrameworkArt.ActionButton(card, "Terms", "Terms of service", FrameworkArt.Gold, 26).At(48, 190, 330, 80).OnClick.AddListener(OpenTerms);
-        FrameworkArt.ActionButton(card, "Comic", "Intro comic", FrameworkArt.Azure, 26).At(398, 190, 330, 80).OnClick.AddListener(OpenComic);
+        FrameworkArt.ActionButton(card, "Comic", "Intro comic", FrameworkArt.Azure, 26).At(398, 190, 330, 80).OnClick.AddListener(() => OpenComic());
         FrameworkArt.ActionButton(card, "Dev Room", "Developer room", FrameworkArt.Negative, 26).At(748, 190, 330, 80).OnClick.AddListener(OpenDevRoom);
         FrameworkArt.Caption(card, "Version", "Build " + VersionInfoUI.ApplicationVersion, 24, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(48, 320, 600, 40);
     }
@@ -492,7 +494,7 @@ internal sealed partial class WindowGalleryDirector
         };
     }
 
-    private void OpenComic()
+    private ComicTimelineUI? OpenComic()
     {
         var comic = ComicTimelineUI.Template.Instantiate().GetComponent<ComicTimelineUI>()!;
         comic.Ended += () =>
@@ -500,6 +502,7 @@ internal sealed partial class WindowGalleryDirector
             Report("Intro ended");
             SceneObject.Destroy(comic.SceneObject);
         };
+        return comic;
     }
 
     private void OpenDevRoom()

@@ -204,7 +204,7 @@ public class ComicTimelineUI : UIElement
         }
 
         player.AddClip(11.5f, 1.5f, _ => { });
-        var skip = FrameworkArt.ActionButton(paper, "Skip", "Skip", FrameworkArt.Panel, 26).At(1660, 990, 200, 64);
+        var skip = FrameworkArt.ActionButton(paper, "Skip", "Skip", FrameworkArt.Panel, 26).At(1660, 1004, 200, 60);
         FrameworkArt.SetButtonText(skip, "Skip  >>");
         if (skip.GetComponentInChildren<Label>(includeInactive: true) is { } skipLabel)
         {
