@@ -114,6 +114,7 @@ public sealed class ShippedTablesTests
         AssertHas(CountdownUnits.Table, [CountdownUnits.DayKey, CountdownUnits.HourKey, CountdownUnits.MinuteKey, CountdownUnits.SecondKey]);
         AssertHas(PlayerAccountController.LOCALIZATION_TABLE_NAME, [PlayerAccountController.USERNAME_LENGTH_REQUIREMENT, PlayerAccountController.USERNAME_CHARACTERS_REQUIREMENT, PlayerAccountController.USERNAME_TAKEN]);
         AssertHas(UnlockableFeature.TableName, ["LockedFeature", CityTexts.ComingSoonKey]);
+        AssertHas("SettingTable", [SwitchToggleUI.OnKey, SwitchToggleUI.OffKey]);
     }
 
     [Fact]
