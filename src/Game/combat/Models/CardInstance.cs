@@ -1,7 +1,9 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Scenes;
 using Services.TQAPIService.Client;
+using UIs.Common;
 
 namespace Models.Cards;
 
@@ -96,7 +98,17 @@ public interface ICardAssets
 /// <summary>Card assets from the running game's asset catalogue; keys only ever address catalogue entries.</summary>
 public sealed class CatalogCardAssets : ICardAssets
 {
-    public Task<Sprite> LoadIconAsync(string spriteKey) => AssetCatalogUtility.LoadAssetAsync<Sprite>(spriteKey);
+    // The game paints its art in code: a card whose icon the catalogue lacks gets the painted picture of its name.
+    public async Task<Sprite> LoadIconAsync(string spriteKey)
+    {
+        ArgumentNullException.ThrowIfNull(spriteKey);
+        if (GameHost.Current is { } host && AssetCatalogUtility.For(host).Contains(spriteKey))
+        {
+            return await AssetCatalogUtility.LoadAssetAsync<Sprite>(spriteKey).ConfigureAwait(true);
+        }
+
+        return FrameworkIcons.Bolt;
+    }
 
     public Task<SceneTemplate> LoadViewAsync(string templateName) => AssetCatalogUtility.LoadAssetAsync<SceneTemplate>(templateName);
 }
