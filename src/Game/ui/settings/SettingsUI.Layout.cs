@@ -64,8 +64,8 @@ public sealed partial class SettingsUI
         window.ChangeLocaleButton = FrameworkArt.ActionButton(card, "ChangeLocaleButton", "Change", FrameworkArt.Azure, 28).At(1160, 160, 260, 64);
 
         Section(card, "Network", 810, 250);
-        FrameworkArt.Caption(card, "MobileDataLabel", "Download on mobile data", 30, TextAnchor.MiddleLeft).At(810, 316, 420, 56);
-        window.MobileDataToggle = SwitchToggleUI.Create("MobileDataToggle", card).At(1316, 320, 104, 48);
+        FrameworkArt.Caption(card, "MobileDataLabel", "Use mobile data", 30, TextAnchor.MiddleLeft).At(810, 316, 420, 56);
+        window.MobileDataToggle = SwitchToggleUI.Build(card, "MobileDataToggle").At(1200, 312, 220, 64);
 
         Section(card, "Tutorials", 810, 400);
         window.ResetTutorialsButton = FrameworkArt.ActionButton(card, "ResetTutorialsButton", "Show again", FrameworkArt.Azure, 28).At(810, 466, 290, 64);
@@ -93,9 +93,9 @@ public sealed partial class SettingsUI
 
     private static SwitchToggleUI SwitchRow(Component card, string title, float x, float y, out Slider slider, out Label value)
     {
-        FrameworkArt.Caption(card, title + "Label", title, 32, TextAnchor.MiddleLeft).At(x, y, 170, 56);
-        var toggle = SwitchToggleUI.Create(title + "Toggle", card).At(x + 170, y + 4, 104, 48);
-        slider = UiFactory.CreateSlider(title + "VolumeSlider", card, 0, 1, 1).At(x + 300, y + 6, 270, 44);
+        FrameworkArt.Caption(card, title + "Label", title, 32, TextAnchor.MiddleLeft).At(x, y, 150, 56);
+        var toggle = SwitchToggleUI.Build(card, title + "Toggle").At(x + 150, y - 4, 220, 64);
+        slider = UiFactory.CreateSlider(title + "VolumeSlider", card, 0, 1, 1).At(x + 380, y + 6, 190, 44);
         value = FrameworkArt.Caption(card, title + "VolumeText", "100", 30, TextAnchor.MiddleRight, FrameworkArt.Ink).At(x + 580, y, 80, 56);
         return toggle;
     }

@@ -11,6 +11,7 @@ using Models.Commons;
 using Services.LocalSave;
 using Services.TQAPIService;
 using Services.TQAPIService.Login;
+using UIs.Common;
 using UIs.Window;
 
 namespace UIs.Settings;
@@ -206,17 +207,17 @@ public sealed partial class SettingsUI : UIWindow
         MobileDataToggle?.Init(Settings?.UseMobileData ?? false);
         if (MobileDataToggle is not null)
         {
-            MobileDataToggle.OnValueChanged += OnMobileDataSwitched;
+            MobileDataToggle.SwitchValue += OnMobileDataSwitched;
         }
 
         if (MusicToggle is not null)
         {
-            MusicToggle.OnValueChanged += OnMusicSwitched;
+            MusicToggle.SwitchValue += OnMusicSwitched;
         }
 
         if (SfxToggle is not null)
         {
-            SfxToggle.OnValueChanged += OnSfxSwitched;
+            SfxToggle.SwitchValue += OnSfxSwitched;
         }
     }
 
@@ -224,17 +225,17 @@ public sealed partial class SettingsUI : UIWindow
     {
         if (MobileDataToggle is not null)
         {
-            MobileDataToggle.OnValueChanged -= OnMobileDataSwitched;
+            MobileDataToggle.SwitchValue -= OnMobileDataSwitched;
         }
 
         if (MusicToggle is not null)
         {
-            MusicToggle.OnValueChanged -= OnMusicSwitched;
+            MusicToggle.SwitchValue -= OnMusicSwitched;
         }
 
         if (SfxToggle is not null)
         {
-            SfxToggle.OnValueChanged -= OnSfxSwitched;
+            SfxToggle.SwitchValue -= OnSfxSwitched;
         }
     }
 
@@ -328,8 +329,8 @@ public sealed partial class SettingsUI : UIWindow
         SetText(SnapSensText, ShownSensitivity(settings.SnapSens));
 
         // A switch that changes here runs its handler, which stores the same value again.
-        MusicToggle?.SetIsOn(!settings.IsMusicMute);
-        SfxToggle?.SetIsOn(!settings.IsSFXMute);
+        MusicToggle?.Init(!settings.IsMusicMute);
+        SfxToggle?.Init(!settings.IsSFXMute);
         MusicVolumeSlider?.SceneObject.SetActive(!settings.IsMusicMute);
         SfxVolumeSlider?.SceneObject.SetActive(!settings.IsSFXMute);
         SetSensitivity();

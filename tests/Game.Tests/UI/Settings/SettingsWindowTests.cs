@@ -35,11 +35,11 @@ public sealed class SettingsWindowTests : IDisposable
             var window = game.OpenSettings();
             game.Run(() =>
             {
-                window.MusicToggle!.Toggle();
+                window.MusicToggle!.Toggle!.IsOn = false;
                 window.SfxVolumeSlider!.Value = 0.5f;
                 window.CameraSensSlider!.Value = 150;
                 window.SensitivitySlider!.Value = 35;
-                window.MobileDataToggle!.Toggle();
+                window.MobileDataToggle!.Toggle!.IsOn = true;
                 window.Close();
             });
             game.Frames(2);
@@ -60,7 +60,7 @@ public sealed class SettingsWindowTests : IDisposable
         var reopened = restarted.OpenSettings();
         Assert.Equal(
             (false, false, true, 0.5f, "50", "150", 35f, "35", true),
-            (reopened.MusicToggle!.IsOn, reopened.MusicVolumeSlider!.SceneObject.ActiveSelf, reopened.SfxToggle!.IsOn, reopened.SfxVolumeSlider!.Value, reopened.SfxVolumeText!.Text, reopened.CameraSensText!.Text, reopened.SensitivitySlider!.Value, reopened.SensitivityText!.Text, reopened.MobileDataToggle!.IsOn));
+            (reopened.MusicToggle!.Toggle!.IsOn, reopened.MusicVolumeSlider!.SceneObject.ActiveSelf, reopened.SfxToggle!.Toggle!.IsOn, reopened.SfxVolumeSlider!.Value, reopened.SfxVolumeText!.Text, reopened.CameraSensText!.Text, reopened.SensitivitySlider!.Value, reopened.SensitivityText!.Text, reopened.MobileDataToggle!.Toggle!.IsOn));
     }
 
     [Fact]
