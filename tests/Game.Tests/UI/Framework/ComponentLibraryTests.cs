@@ -211,3 +211,172 @@ public sealed class ComponentLibraryTests : IDisposable
         });
     }
 }
+
+public sealed class ComponentLibraryLoopTests : IDisposable
+{
+    private readonly FrameworkWorld world = new();
+    private Canvas canvas = null!;
+
+    public ComponentLibraryLoopTests() => world.Run(() => canvas = UiFactory.CreateCanvas("Loops"));
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void The_three_indicator_bar_shows_damage_then_healing_behind_the_health()
+    {
+        var bar = world.Run(() =>
+        {
+            Image Fill(string name, float amount)
+            {
+                var image = UiFactory.CreateImage(name, canvas, Color.White);
+                image.Type = ImageType.Filled;
+                image.FillAmount = amount;
+                return image;
+            }
+
+            var b = new SceneObject("Enemy Bar", canvas.Transform).AddComponent<HealthBarWithThreeIndicatorsUI>();
+            b.HealthBar = Fill("Health", 1);
+            b.DamageBar = Fill("Damage", 0);
+            b.HealingBar = Fill("Healing", 0);
+            b.BackgroundBar = Fill("Background", 1);
+            b.FirstDuration = 0.2f;
+            b.SecondDuration = 0.2f;
+            b.SetBarValue(0.7f);
+            return b;
+        });
+        world.Frames(4);
+        Assert.Equal(0.3f, bar.DamageBar!.FillAmount, 3);
+        Assert.Equal(1f, bar.HealthBar!.FillAmount, 3);
+        Assert.False(bar.BackgroundBar!.SceneObject.ActiveSelf);
+        world.Frames(6);
+        Assert.Equal(0.7f, bar.HealthBar.FillAmount, 3);
+        world.Run(() => bar.SetBarValue(0.9f));
+        world.Frames(10);
+        Assert.Equal(0f, bar.DamageBar.FillAmount, 3);
+        Assert.Equal(0.9f, bar.HealingBar!.FillAmount, 3);
+        Assert.Equal(0.9f, bar.HealthBar.FillAmount, 3);
+        Assert.True(bar.BackgroundBar.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_modular_toggle_follows_its_state_and_keeps_its_image_while_pressed()
+    {
+        world.Run(() =>
+        {
+            var toggle = UiFactory.CreateToggle("T", canvas, "T");
+            var look = toggle.SceneObject.AddComponent<ModularToggle>();
+            look.Toggle = toggle;
+            look.Border = UiFactory.CreateImage("Border", canvas, Color.White);
+            look.Label = UiFactory.CreateLabel("Label", canvas, "x");
+            look.ToggleImage = UiFactory.CreateImage("Mark", canvas, Color.White);
+            look.Glow = new SceneObject("Glow", canvas.Transform);
+            look.NormalBorderColor = Color.Yellow;
+            look.DisabledBorderColor = Color.Gray;
+            look.PressedBorderColor = Color.Red;
+            look.NormalToggleImageColor = Color.Green;
+            look.DisabledToggleImageColor = Color.Black;
+            look.PressedToggleImageColor = Color.Blue;
+            toggle.IsOn = true;
+            look.OnChange();
+            Assert.Equal(Color.Yellow, look.Border.Color);
+            Assert.True(look.Glow.ActiveSelf);
+            look.OnPointerDown(null!);
+            Assert.Equal(Color.Red, look.Border.Color);
+            Assert.Equal(Color.Green, look.ToggleImage.Color);
+            toggle.IsOn = false;
+            look.OnPointerUp(null!);
+            Assert.Equal(Color.Gray, look.Border.Color);
+            Assert.Equal(Color.Black, look.ToggleImage.Color);
+            Assert.False(look.Glow.ActiveSelf);
+        });
+    }
+
+    [Fact]
+    public void A_fade_in_text_starts_transparent_and_becomes_opaque_after_its_delay()
+    {
+        var fade = world.Run(() =>
+        {
+            var label = UiFactory.CreateLabel("Hint", canvas, "Tap three times to skip");
+            var f = label.SceneObject.AddComponent<TextFadeInAnimation>();
+            f.FadeInDelay = 0.2f;
+            f.Duration = 0.2f;
+            return f;
+        });
+        Assert.Equal(0f, fade.Text!.Color.A, 3);
+        world.Run(fade.PlayFadeIn);
+        world.Frames(3);
+        Assert.Equal(0f, fade.Text.Color.A, 3);
+        world.Frames(8);
+        Assert.Equal(1f, fade.Text.Color.A, 3);
+        Assert.True(fade.HasFadedIn);
+    }
+
+    [Fact]
+    public void Followers_copy_a_changed_colour_and_groups_switch_by_index()
+    {
+        var (origin, follower, updater) = world.Run(() =>
+        {
+            var o = UiFactory.CreateImage("Origin", canvas, Color.White);
+            var f = UiFactory.CreateImage("Follower", canvas, Color.Black);
+            var u = new SceneObject("Updater", canvas.Transform).AddComponent<AnimatedButtonColorUpdater>();
+            u.OriginImage = o;
+            u.Graphics = [f];
+            return (o, f, u);
+        });
+        world.Frames(1);
+        Assert.Equal(Color.White, follower.Color);
+        world.Run(() => origin.Color = Color.Red);
+        world.Frames(1);
+        Assert.Equal(Color.Red, follower.Color);
+        _ = updater;
+
+        world.Run(() =>
+        {
+            var toggles = Enumerable.Range(0, 3).Select(i => UiFactory.CreateToggle($"T{i}", canvas, $"{i}", isOn: true)).ToList();
+            var holder = new SceneObject("Group", canvas.Transform);
+            holder.SetActive(false);
+            var auto = holder.AddComponent<ToggleGroupAutoSet>();
+            auto.Toggles = toggles;
+            auto.Group = holder.AddComponent<CanvasGroup>();
+            holder.SetActive(true);
+            Assert.All(toggles, t => Assert.False(t.IsOn));
+            auto.SetToggleByIndex(2);
+            Assert.Equal([false, false, true], toggles.Select(t => t.IsOn));
+            auto.SetTogglesVisibility(false);
+            Assert.Equal(0f, auto.Group.Alpha);
+            Assert.False(auto.Group.BlocksRaycasts);
+        });
+    }
+
+    [Theory]
+    [InlineData(HorizontalDirection.Left, -1)]
+    [InlineData(HorizontalDirection.Right, 1)]
+    public void An_endless_strip_lays_its_parts_side_by_side_and_moves_them_one_way(HorizontalDirection direction, float sign)
+    {
+        var parts = world.Run(() =>
+        {
+            var list = Enumerable.Range(0, 3).Select(i =>
+            {
+                var r = UiFactory.CreateRect($"Part {i}", canvas);
+                r.SizeDelta = new System.Numerics.Vector2(101, 50);
+                return r;
+            }).ToList();
+            var strip = new SceneObject("Strip", canvas.Transform).AddComponent<ImageHorizontalMovement>();
+            strip.Parts = list;
+            strip.Direction = direction;
+            strip.Speed = 20;
+            return list;
+        });
+        world.Frames(1);
+        var start = parts.Select(p => p.AnchoredPosition.X).ToList();
+        // Placed at -100, 0 and 100, then one frame (1 unit) along.
+        Assert.Equal(-100f + sign, start[0], 2);
+        Assert.Equal(sign, start[1], 2);
+        Assert.Equal(100f + sign, start[2], 2);
+        world.Frames(10);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(start[i] + (sign * 10f), parts[i].AnchoredPosition.X, 2);
+        }
+    }
+}

@@ -269,6 +269,11 @@ public class EventWindowUI : UIWindow, IPopupWindow, IPayloadReceiver<Announceme
             return;
         }
 
+        if (rewards is null)
+        {
+            EngineLog.Error("[EventWindowUI] No wallet to apply the announcement's rewards to; they show after the next game-save load.");
+        }
+
         var granted = rewards?.ApplyModifiedCurrencies(result.Data?.ModifiedCurrencies ?? []) ?? [];
         var window = windowManager.Create<ObtainedRewardsUI>(ObtainedRewardsUI.Template);
         window?.Init(granted, closable: true);
