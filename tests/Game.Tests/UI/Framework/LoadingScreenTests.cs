@@ -139,6 +139,15 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_game_registers_the_framework_screens_in_place_of_the_plain_ones()
+    {
+        var resources = global::App.Resources.GameResources.Load();
+        Assert.Same(LoadingScreenUI.Template, resources.PrefabDefinitionList.GetByType(global::App.Resources.PrefabDefinitionsEnum.LOADING_SCREEN_UI)!.Template);
+        Assert.Same(UIs.Terms.TermsOfServiceUI.Template, resources.WindowPrefabDefinitionList.GetByType(global::App.Resources.PrefabDefinitionsEnum.TERMS_OF_SERVICE_ACCEPTATION_UI)!.Template);
+        Assert.Same(UIs.Common.WindowWithAction.Template, resources.WindowPrefabDefinitionList.GetByType(global::App.Resources.PrefabDefinitionsEnum.WINDOW_WITH_ACTION)!.Template);
+    }
+
+    [Fact]
     public void The_saving_icon_stays_for_as_long_as_the_save_runs()
     {
         var icon = world.Run(() => new SceneObject("Saving").AddComponent<SavingIconUI>());

@@ -328,6 +328,8 @@ public class LoadingScreenUI : UIElement
         var progressText = FrameworkArt.Caption(progress, "Text", string.Empty, 26, TextAnchor.MiddleCenter, FrameworkArt.Ink);
         progressText.RectTransform.Stretch(10, 0, 10, 0);
 
+        // A tip on every loading screen, not only while content downloads.
+        screen.ForceShowTooltip = true;
         screen.Background1Image = layer1;
         screen.Background2Image = layer2;
         screen.LoadingCircleUI = circle;

@@ -8,7 +8,7 @@ namespace Helvard.MaterialDesign
     /// <summary>An image that fades out and in again endlessly, with random pauses.</summary>
     public class AlphaAnimation : Behaviour
     {
-        private Sequence loop;
+        private readonly FadeLoop loop = new();
 
         public float MinDelay { get; set; } = 1f;
 
@@ -24,7 +24,7 @@ namespace Helvard.MaterialDesign
         {
             if (GetComponent<Graphic>() is { } graphic)
             {
-                loop = FadeLoop.Start(this, graphic, Duration, OpaqueAddDuration, Wait);
+                loop.Start(this, graphic, Duration, OpaqueAddDuration, Wait);
             }
         }
 
@@ -36,7 +36,7 @@ namespace Helvard.MaterialDesign
     /// <summary>A text that starts transparent and fades in on request, optionally then looping like <see cref="AlphaAnimation"/>.</summary>
     public class TextFadeInAnimation : Behaviour
     {
-        private Sequence loop;
+        private readonly FadeLoop loop = new();
         private Tween fadeIn;
 
         public Label? Text { get; set; }
@@ -78,7 +78,7 @@ namespace Helvard.MaterialDesign
                 HasFadedIn = true;
                 if (StartLoopAfterFadeIn)
                 {
-                    loop = FadeLoop.Start(this, Text, Duration, OpaqueAddDuration, () => MinDelay + ((float)Random.Shared.NextDouble() * (MaxDelay - MinDelay)));
+                    loop.Start(this, Text, Duration, OpaqueAddDuration, () => MinDelay + ((float)Random.Shared.NextDouble() * (MaxDelay - MinDelay)));
                 }
             });
         }
@@ -90,10 +90,14 @@ namespace Helvard.MaterialDesign
         }
     }
 
-    internal static class FadeLoop
+    internal sealed class FadeLoop
     {
+        private Sequence current;
+
+        public void Kill() => current.Kill();
+
         // Fade out, a random wait, fade in, the opaque time and another random wait; then again with new waits.
-        public static Sequence Start(Component owner, Graphic graphic, float duration, float opaque, Func<float> wait)
+        public void Start(Component owner, Graphic graphic, float duration, float opaque, Func<float> wait)
         {
             var tweens = Tweens.For(owner);
             var sequence = tweens.Sequence()
@@ -109,7 +113,7 @@ namespace Helvard.MaterialDesign
                     Start(owner, graphic, duration, opaque, wait);
                 }
             });
-            return sequence;
+            current = sequence;
         }
     }
 

@@ -96,6 +96,7 @@ public static class WindowFrameworkInstaller
         container.Bind<PopupController>().AsSelf().As<Controllers.Controller>().Eager();
         container.Bind<IAnnouncementAcknowledgement>().To<TqapiAnnouncementAcknowledgement>();
         container.Bind<IAnnouncementDestinations>().To<CityAnnouncementDestinations>();
+        container.Bind<UIs.Terms.TermsOfServiceDialog>();
         // One saving icon for the whole game, kept across scene loads and hidden until a save starts.
         container.Bind<SavingIconUI>().FromNewSceneObject().Eager();
     }
