@@ -118,6 +118,9 @@ public sealed class ApplicationRegistrator : IInstaller
                 .AsSelf().As<Controller>();
         }
 
+        // What the hub's arrival asks of each feature before the popup queue shows what waits.
+        container.Bind<UIs.Popups.ICityEntryChecks>().To<Controllers.City.CityEntryChecks>();
+
         container.Bind<AnalyticsEventDispatchController>().AsSelf().As<Controller>().As<IDisposable>();
 
         container.InstallSignalBus();
