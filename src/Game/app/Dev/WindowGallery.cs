@@ -23,7 +23,7 @@ namespace App.Dev;
 /// A developer scene with a page per window type: the city window stack, the popup queue, the blocking
 /// indicator, the rewards-obtained window and the quantity slider. <c>--scene WindowGallery</c> opens the
 /// first page; <c>WindowGallery.Stack</c>, <c>.Popups</c>, <c>.Indicator</c>, <c>.Rewards</c>, <c>.Slider</c>,
-/// <c>.Dialogs</c>, <c>.Announcement</c>, <c>.Loading</c>, <c>.Library</c>, <c>.Terms</c>, <c>.Comic</c> and
+/// <c>.Dialogs</c>, <c>.Announcement</c>, <c>.Loading</c>, <c>.Library</c>, <c>.Terms</c>, <c>.FullTerms</c>, <c>.Comic</c> and
 /// <c>.DevRoom</c> open one page and play its demonstration.
 /// </summary>
 public static class WindowGallery
@@ -64,6 +64,9 @@ public static class WindowGallery
 
     [SceneBuilder(Name + ".Terms")]
     public static void BuildTerms(Scene scene) => Build(scene, "Terms");
+
+    [SceneBuilder(Name + ".FullTerms")]
+    public static void BuildFullTerms(Scene scene) => Build(scene, "FullTerms");
 
     [SceneBuilder(Name + ".Comic")]
     public static void BuildComic(Scene scene) => Build(scene, "Comic");

@@ -40,7 +40,7 @@ internal sealed partial class WindowGalleryDirector
     {
         null => "Stack",
         "Announcement" => "Dialogs",
-        "Terms" or "Comic" or "DevRoom" => "Start",
+        "Terms" or "FullTerms" or "Comic" or "DevRoom" => "Start",
         _ => demo,
     };
 
@@ -66,6 +66,13 @@ internal sealed partial class WindowGalleryDirector
                 break;
             case "Terms":
                 tweens.DelayedCall(0.1f, OpenTerms);
+                break;
+            case "FullTerms":
+                tweens.DelayedCall(0.1f, () =>
+                {
+                    OpenTerms();
+                    windows.Create<UIWindow>(FullTermsWindowUI.Template);
+                });
                 break;
             case "Comic":
                 // Scrubbed to the last panel so one picture shows the whole page.
