@@ -50,6 +50,7 @@ public static class CityScene
         banner.At(680, 28, 560, 96);
         FrameworkArt.Caption(banner, "CityTitle", "<b>Tervalis</b>", 48, color: FrameworkArt.Gold).RectTransform.Stretch();
         UIs.City.CitySettingsButton.AddTo(canvas);
+        canvas.SceneObject.AddComponent<UIs.CDN.CityContentStatus>().Parent = canvas;
     }
 }
 
