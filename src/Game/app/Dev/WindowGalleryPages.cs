@@ -158,12 +158,11 @@ internal sealed partial class WindowGalleryDirector
 
     private void OpenNotice()
     {
-        var canvas = Overlay("Notice Canvas", 31);
-        var dialog = WindowWithActionAndCloseAction.Template.Instantiate(canvas.Transform).GetComponent<WindowWithActionAndCloseAction>()!;
+        // Made on its own, as the beta-ended notice is: the dialog brings its canvas.
+        var dialog = windows.Create<WindowWithActionAndCloseAction>(WindowWithActionAndCloseAction.Template)!;
         dialog.Construct(localization);
         dialog.Init(() => dialog.Close(), "BetaEndedTitleLabel", "BetaEndedDescriptionLabel", "BetaEndedOkButtonLabel", () => Report("Notice closed"));
-        dialog.Open();
-        dialog.OnWindowClosed += () => SceneObject.Destroy(canvas.SceneObject);
+        dialog.OnWindowClosed += () => SceneObject.Destroy(dialog.SceneObject);
     }
 
     private void OpenAnnouncement()

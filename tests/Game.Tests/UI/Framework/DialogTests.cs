@@ -98,6 +98,17 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
+    public void Dialogs_made_on_their_own_bring_a_canvas_and_the_queued_announcement_takes_the_queues()
+    {
+        world.Run(() =>
+        {
+            Assert.NotNull(WindowWithAction.Template.Instantiate().GetComponent<Engine.UI.Canvas>());
+            Assert.NotNull(WindowWithActionAndCloseAction.Template.Instantiate().GetComponent<Engine.UI.Canvas>());
+            Assert.Null(UIs.Popups.EventWindowUI.Template.Instantiate().GetComponentInChildren<Engine.UI.Canvas>(includeInactive: true));
+        });
+    }
+
+    [Fact]
     public void A_badge_without_a_dot_ignores_SetSignal_and_one_with_a_dot_follows_it()
     {
         world.Run(() =>

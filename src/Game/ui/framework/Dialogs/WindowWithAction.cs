@@ -73,14 +73,27 @@ public class WindowWithAction : UIWindow
         return Localization is not null && Localization.TryGetString(TableName, key, out var text) ? text : key;
     }
 
-    /// <summary>The dialog's look: a shaded cover, a framed card, title, text, the action and a close cross.</summary>
-    protected static T BuildDialog<T>(SceneObject rootObject, Color accent)
+    /// <summary>Sorting order of a dialog made on its own, above the hub and its windows.</summary>
+    public const int DialogSortingOrder = 35;
+
+    /// <summary>
+    /// The dialog's look: a shaded cover, a framed card, title, text, the action and a close cross. A dialog
+    /// made on its own brings its canvas; one shown by the popup queue gets the queue's.
+    /// </summary>
+    protected static T BuildDialog<T>(SceneObject rootObject, Color accent, bool ownCanvas = true)
         where T : WindowWithAction, new()
     {
         ArgumentNullException.ThrowIfNull(rootObject);
         var root = rootObject.AddComponent<RectTransform>();
         root.Stretch();
         root.SizeDelta = new System.Numerics.Vector2(1920, 1080);
+        if (ownCanvas)
+        {
+            var canvas = rootObject.AddComponent<Canvas>();
+            canvas.SortingOrder = DialogSortingOrder;
+            canvas.OverrideSorting = true;
+        }
+
         var window = rootObject.AddComponent<T>();
         var cover = FrameworkArt.Cover(root, "Shade");
         var card = FrameworkArt.Card(cover, "Card", accent with { A = 0.85f }, 30).Centered(900, 560);
@@ -238,10 +251,10 @@ public class WindowWithActionAndCloseAction : WindowWithAction
     public static new SceneTemplate Template { get; } = new("WindowWithActionAndCloseAction", root => Build<WindowWithActionAndCloseAction>(root, FrameworkArt.Gold));
 
     /// <summary>Builds the dialog with its close cross bound to <see cref="ButtonCloseWithCloseAction"/>.</summary>
-    protected static T Build<T>(SceneObject rootObject, Color accent)
+    protected static T Build<T>(SceneObject rootObject, Color accent, bool ownCanvas = true)
         where T : WindowWithActionAndCloseAction, new()
     {
-        var window = BuildDialog<T>(rootObject, accent);
+        var window = BuildDialog<T>(rootObject, accent, ownCanvas);
         var card = window.WindowToAnim!.GetComponent<RectTransform>()!;
         var close = UiFactory.CreateButton("Close", card, "<b>X</b>", FrameworkArt.Night, 30).At(818, -22, 64, 64);
         if (close.TargetGraphic is Image plate)

@@ -305,6 +305,6 @@ public class EventWindowUI : UIWindow, IPopupWindow, IPayloadReceiver<Announceme
 
     private sealed class AnnouncementDialog : WindowWithActionAndCloseAction
     {
-        public static WindowWithActionAndCloseAction BuildOn(SceneObject root) => Build<AnnouncementDialog>(root, FrameworkArt.Azure);
+        public static WindowWithActionAndCloseAction BuildOn(SceneObject root) => Build<AnnouncementDialog>(root, FrameworkArt.Azure, ownCanvas: false);
     }
 }
