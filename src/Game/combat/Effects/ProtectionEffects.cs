@@ -17,26 +17,18 @@ public abstract class ElementalArmorEffect : Effect
 
     protected ElementalArmorEffect(string armorName, CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        CardInstance = cardInstance;
-        Repository = repository;
-        Rarity = rarity;
+        Card = new CardSource(cardInstance, repository, rarity);
         this.owner = owner;
         this.times = times;
         name = armorName;
         DoesStack = false;
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        baseDuration = Card.Duration;
         PresetDuration();
     }
 
     public abstract Effect InnerEffect { get; }
 
-    protected CardInstance CardInstance { get; }
-
-    protected CardsStatisticsRepository Repository { get; }
-
-    protected Rarity Rarity { get; }
+    protected CardSource Card { get; }
 
     /// <summary>The armour's strength for the replacement rule.</summary>
     protected abstract float Measure { get; }
@@ -102,7 +94,7 @@ public class FireArmorEffect : ElementalArmorEffect
 
     protected override float Measure => burn.CalculateDamageValue();
 
-    public override Effect GetFreshCopy() => new FireArmorEffect(CardInstance, Repository, owner, Rarity);
+    public override Effect GetFreshCopy() => new FireArmorEffect(Card.Instance, Card.Repository, owner, Card.Rarity);
 }
 
 public class FrostArmorEffect : ElementalArmorEffect
@@ -116,7 +108,7 @@ public class FrostArmorEffect : ElementalArmorEffect
 
     protected override float Measure => freeze.MovementSpeedDebuff;
 
-    public override Effect GetFreshCopy() => new FrostArmorEffect(CardInstance, Repository, owner, Rarity, 1);
+    public override Effect GetFreshCopy() => new FrostArmorEffect(Card.Instance, Card.Repository, owner, Card.Rarity, 1);
 }
 
 public class PoisonArmorEffect : ElementalArmorEffect
@@ -130,7 +122,7 @@ public class PoisonArmorEffect : ElementalArmorEffect
 
     protected override float Measure => poison.DamageValue;
 
-    public override Effect GetFreshCopy() => new PoisonArmorEffect(CardInstance, Repository, Rarity, owner);
+    public override Effect GetFreshCopy() => new PoisonArmorEffect(Card.Instance, Card.Repository, Card.Rarity, owner);
 }
 
 public class ShockArmorEffect : ElementalArmorEffect
@@ -144,7 +136,7 @@ public class ShockArmorEffect : ElementalArmorEffect
 
     protected override float Measure => shock.CalculateDamageValue();
 
-    public override Effect GetFreshCopy() => new ShockArmorEffect(CardInstance, Repository, owner, Rarity, 1);
+    public override Effect GetFreshCopy() => new ShockArmorEffect(Card.Instance, Card.Repository, owner, Card.Rarity, 1);
 }
 
 public class CurseArmorEffect : ElementalArmorEffect
@@ -158,7 +150,7 @@ public class CurseArmorEffect : ElementalArmorEffect
 
     protected override float Measure => curse.DamageTakenDebuff;
 
-    public override Effect GetFreshCopy() => new CurseArmorEffect(CardInstance, Repository, owner, Rarity, 1);
+    public override Effect GetFreshCopy() => new CurseArmorEffect(Card.Instance, Card.Repository, owner, Card.Rarity, 1);
 }
 
 /// <summary>A shield instance on the carrier for as long as the effect lasts.</summary>
@@ -169,13 +161,12 @@ public class InstantShieldEffect : Effect
 
     public InstantShieldEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
+        var card = new CardSource(cardInstance, repository, rarity);
         this.owner = owner;
         this.times = times;
         name = "Shield";
-        ShieldAmount = (int)(repository.GetCardAttributeValueForLevel(cardInstance, "Shield") / 100f * times * (owner?.Stats.Health.TotalValue ?? 0f));
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        ShieldAmount = (int)(card.Attribute("Shield") / 100f * times * (owner?.Stats.Health.TotalValue ?? 0f));
+        baseDuration = card.Duration;
         PresetDuration();
     }
 
@@ -233,15 +224,14 @@ public class OvertimeElementalShieldEffect : Effect
 
     public OvertimeElementalShieldEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, ICharacter? owner, SignalBus? signalBus, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
+        var card = new CardSource(cardInstance, repository, rarity);
         this.damageType = damageType;
         this.signalBus = signalBus;
         this.owner = owner;
         this.times = times;
         name = "Shield";
-        ShieldAmount = (int)(repository.GetCardAttributeValueForLevel(cardInstance, "Shield") / 100f * times * (owner?.Stats.Health.TotalValue ?? 0f));
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        ShieldAmount = (int)(card.Attribute("Shield") / 100f * times * (owner?.Stats.Health.TotalValue ?? 0f));
+        baseDuration = card.Duration;
         PresetDuration();
     }
 
@@ -357,25 +347,19 @@ public class InvincibilityBuffEffect : ModifierEffect
 /// <summary>Heals its carrier once a second.</summary>
 public class RegenerationEffect : Effect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
     private readonly float tickPeriod = 1f;
     private float currentTickPeriod;
 
     public RegenerationEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.owner = owner;
         this.times = times;
         name = "Regeneration";
         DoesStack = false;
-        HealValue = (int)(repository.GetCardAttributeValueForLevel(cardInstance, "Regeneration") / 100f * times * (owner?.Stats.Health.TotalValue ?? 0f));
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        HealValue = (int)(card.Attribute("Regeneration") / 100f * times * (owner?.Stats.Health.TotalValue ?? 0f));
+        baseDuration = card.Duration;
         PresetDuration();
     }
 
@@ -421,27 +405,21 @@ public class RegenerationEffect : Effect
         return mine < theirs ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new RegenerationEffect(cardInstance, repository, owner, rarity, 1);
+    public override Effect GetFreshCopy() => new RegenerationEffect(card.Instance, card.Repository, owner, card.Rarity, 1);
 }
 
 /// <summary>Raises its carrier's thorns.</summary>
 public class ThornsEffect : ModifierEffect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
 
     public ThornsEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.times = times;
         name = "Thorns";
-        ThornsValue = repository.GetCardAttributeValueForLevel(cardInstance, "Thorns") * times;
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        ThornsValue = card.Attribute("Thorns") * times;
+        baseDuration = card.Duration;
         PresetDuration();
     }
 
@@ -457,7 +435,7 @@ public class ThornsEffect : ModifierEffect
         return thorns.ThornsValue * MathF.Floor(thorns.durationLeft) > ThornsValue * MathF.Floor(durationLeft) ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new ThornsEffect(cardInstance, repository, rarity, times);
+    public override Effect GetFreshCopy() => new ThornsEffect(card.Instance, card.Repository, card.Rarity, times);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.Thorns, StatLayer.AdditiveCard, ThornsValue));
@@ -466,21 +444,15 @@ public class ThornsEffect : ModifierEffect
 /// <summary>Raises its carrier's lifesteal.</summary>
 public class VampirismEffect : ModifierEffect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
 
     public VampirismEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.times = times;
         name = "LifeGainOnHit";
-        LifeGainOnHitBuff = repository.GetCardAttributeValueForLevel(cardInstance, "LIFE_GAIN_ON_HIT_BUFF") * times;
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        LifeGainOnHitBuff = card.Attribute("LIFE_GAIN_ON_HIT_BUFF") * times;
+        baseDuration = card.Duration;
         PresetDuration();
     }
 
@@ -488,7 +460,7 @@ public class VampirismEffect : ModifierEffect
 
     public override int CompareTo(Effect? other) => 1;
 
-    public override Effect GetFreshCopy() => new VampirismEffect(cardInstance, repository, rarity, 1);
+    public override Effect GetFreshCopy() => new VampirismEffect(card.Instance, card.Repository, card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.Lifesteal, StatLayer.AdditiveCard, LifeGainOnHitBuff));

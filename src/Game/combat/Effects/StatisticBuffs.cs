@@ -13,25 +13,17 @@ public abstract class ElementalBuffEffect : ModifierEffect
 
     protected ElementalBuffEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        CardInstance = cardInstance;
+        Card = new CardSource(cardInstance, repository, rarity);
         DamageType = damageType;
-        Repository = repository;
         this.signalBus = signalBus;
-        Rarity = rarity;
         this.times = times;
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        baseDuration = Card.Duration;
         PresetDuration();
     }
 
     public DamageType DamageType { get; }
 
-    protected CardInstance CardInstance { get; }
-
-    protected CardsStatisticsRepository Repository { get; }
-
-    protected Rarity Rarity { get; }
+    protected CardSource Card { get; }
 
     public override void OnResetDuration() => AnnounceDamageType();
 
@@ -46,12 +38,12 @@ public class ElementalAttackBuffEffect : ElementalBuffEffect
         : base(cardInstance, damageType, repository, signalBus, rarity, times)
     {
         name = "Attack Buff";
-        AttackBuff = times * (int)repository.GetCardAttributeValueForLevel(cardInstance, "AttackBuff");
+        AttackBuff = times * (int)Card.Attribute("AttackBuff");
     }
 
     public int AttackBuff { get; }
 
-    public override Effect GetFreshCopy() => new AttackBuffEffect(CardInstance, Repository, Rarity, 1);
+    public override Effect GetFreshCopy() => new AttackBuffEffect(Card.Instance, Card.Repository, Card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.Attack, StatLayer.PercentageCard, AttackBuff));
@@ -63,12 +55,12 @@ public class ElementalAttackSpeedBuffEffect : ElementalBuffEffect
         : base(cardInstance, damageType, repository, signalBus, rarity, times)
     {
         name = "Attack Speed Buff";
-        AttackSpeedBuff = repository.GetCardAttributeValueForLevel(cardInstance, "AttackSpeedBuff") * times;
+        AttackSpeedBuff = Card.Attribute("AttackSpeedBuff") * times;
     }
 
     public float AttackSpeedBuff { get; }
 
-    public override Effect GetFreshCopy() => new AttackSpeedBuffEffect(CardInstance, Repository, Rarity, 1);
+    public override Effect GetFreshCopy() => new AttackSpeedBuffEffect(Card.Instance, Card.Repository, Card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.AttackSpeed, StatLayer.PercentageCard, AttackSpeedBuff));
@@ -80,15 +72,15 @@ public class ElementalCriticalBuffEffect : ElementalBuffEffect
         : base(cardInstance, damageType, repository, signalBus, rarity, times)
     {
         name = "Critical Hit Chance Buff";
-        CriticalPowerBuff = repository.GetCardAttributeValueForLevel(cardInstance, "CritPowerBuff") * times;
-        CriticalChanceBuff = repository.GetCardAttributeValueForLevel(cardInstance, "CritChanceBuff") * times;
+        CriticalPowerBuff = Card.Attribute("CritPowerBuff") * times;
+        CriticalChanceBuff = Card.Attribute("CritChanceBuff") * times;
     }
 
     public float CriticalPowerBuff { get; }
 
     public float CriticalChanceBuff { get; }
 
-    public override Effect GetFreshCopy() => new CriticalChanceBuffEffect(CardInstance, Repository, Rarity, times);
+    public override Effect GetFreshCopy() => new CriticalChanceBuffEffect(Card.Instance, Card.Repository, Card.Rarity, times);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts)
     {
@@ -100,22 +92,16 @@ public class ElementalCriticalBuffEffect : ElementalBuffEffect
 /// <summary>Raises attack by a percentage, from a card or as a flat value for a time.</summary>
 public class AttackBuffEffect : ModifierEffect
 {
-    private readonly CardInstance? cardInstance;
-    private readonly CardsStatisticsRepository? repository;
-    private readonly Rarity rarity;
+    private readonly CardSource? card;
 
     public AttackBuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.times = times;
         name = "Attack Buff";
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        baseDuration = card.Duration;
         PresetDuration();
-        AttackBuff = times * (int)repository.GetCardAttributeValueForLevel(cardInstance, "AttackBuff");
+        AttackBuff = times * (int)card.Attribute("AttackBuff");
     }
 
     public AttackBuffEffect(int percentage, float duration)
@@ -129,9 +115,7 @@ public class AttackBuffEffect : ModifierEffect
 
     private AttackBuffEffect(AttackBuffEffect source)
     {
-        cardInstance = source.cardInstance;
-        repository = source.repository;
-        rarity = source.rarity;
+        card = source.card;
         times = source.times;
         name = source.name;
         AttackBuff = source.AttackBuff;
@@ -150,27 +134,21 @@ public class AttackBuffEffect : ModifierEffect
 
 public class AttackSpeedBuffEffect : ModifierEffect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
 
     public AttackSpeedBuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.times = times;
         name = "Attack Speed buff";
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        baseDuration = card.Duration;
         PresetDuration();
-        AttackSpeedBuff = repository.GetCardAttributeValueForLevel(cardInstance, "AttackSpeedBuff") * times;
+        AttackSpeedBuff = card.Attribute("AttackSpeedBuff") * times;
     }
 
     public float AttackSpeedBuff { get; }
 
-    public override Effect GetFreshCopy() => new AttackSpeedBuffEffect(cardInstance, repository, rarity, 1);
+    public override Effect GetFreshCopy() => new AttackSpeedBuffEffect(card.Instance, card.Repository, card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.AttackSpeed, StatLayer.PercentageCard, AttackSpeedBuff));
@@ -178,27 +156,21 @@ public class AttackSpeedBuffEffect : ModifierEffect
 
 public class CriticalChanceBuffEffect : ModifierEffect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
 
     public CriticalChanceBuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.times = times;
         name = "Critical Hit Chance Buff";
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        baseDuration = card.Duration;
         PresetDuration();
-        CriticalChanceBuff = repository.GetCardAttributeValueForLevel(cardInstance, "CritChanceBuff") * times;
+        CriticalChanceBuff = card.Attribute("CritChanceBuff") * times;
     }
 
     public float CriticalChanceBuff { get; }
 
-    public override Effect GetFreshCopy() => new CriticalChanceBuffEffect(cardInstance, repository, rarity, times);
+    public override Effect GetFreshCopy() => new CriticalChanceBuffEffect(card.Instance, card.Repository, card.Rarity, times);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.CriticalHitChance, StatLayer.AdditiveCard, CriticalChanceBuff));

@@ -9,9 +9,7 @@ namespace Models.Combat.Effects;
 /// <summary>Burns its target once a second with fire damage fixed when it was made.</summary>
 public class BurnEffect : Effect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
     private readonly global::Combat.Damage.Damage damage;
     private readonly float tickPeriod = 1f;
     // A flat part of the burn's damage; no card sets one yet.
@@ -22,17 +20,13 @@ public class BurnEffect : Effect
 
     public BurnEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.owner = owner;
         name = "Burn";
         DoesStack = false;
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        baseDuration = card.Duration;
         PresetDuration();
-        attackMultiplier = repository.GetCardAttributeValueForLevel(cardInstance, "Burn") / 100f;
+        attackMultiplier = card.Attribute("Burn") / 100f;
         damage = new global::Combat.Damage.Damage(CalculateDamageValue(), owner, DamageType.FIRE, true, false);
     }
 
@@ -102,7 +96,7 @@ public class BurnEffect : Effect
         return damage.DamageValue * (int)MathF.Floor(durationLeft) < burn.damage.DamageValue * (int)MathF.Floor(burn.durationLeft) ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new BurnEffect(cardInstance, repository, owner, rarity);
+    public override Effect GetFreshCopy() => new BurnEffect(card.Instance, card.Repository, owner, card.Rarity);
 
     public override void End() => Remove();
 }
@@ -110,25 +104,20 @@ public class BurnEffect : Effect
 /// <summary>One poison application; it lives inside its target's poison stack.</summary>
 public class PoisonEffect : Effect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
     private readonly int damageValue;
 
     public PoisonEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.owner = owner;
         this.times = times;
         name = "Poison";
         DoesStack = false;
+        // A poison lasts by the card's own rarity, not by the one it was made with.
         baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(cardInstance.Rarity);
         PresetDuration();
-        damageValue = (int)(repository.GetCardAttributeValueForLevel(cardInstance, "Poison") / 100f * times * (owner?.Stats.Attack.TotalValue ?? 0f));
+        damageValue = (int)(card.Attribute("Poison") / 100f * times * (owner?.Stats.Attack.TotalValue ?? 0f));
     }
 
     public int DamageValue => damageValue;
@@ -170,7 +159,7 @@ public class PoisonEffect : Effect
         return poison.damageValue * (int)MathF.Floor(poison.durationLeft) >= damageValue * (int)MathF.Floor(durationLeft) ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new PoisonEffect(cardInstance, repository, owner, rarity, times);
+    public override Effect GetFreshCopy() => new PoisonEffect(card.Instance, card.Repository, owner, card.Rarity, times);
 }
 
 /// <summary>The one "Poison" effect of a container: deals the summed damage of its poisons once a second.</summary>
@@ -298,25 +287,19 @@ public class PoisonStackEffect : Effect
 /// <summary>Slows its target's movement and projectiles and makes it easier to hit critically.</summary>
 public class FreezeEffect : ModifierEffect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
 
     public FreezeEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.owner = owner;
         this.times = times;
         name = "Freeze";
         DoesStack = false;
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        baseDuration = card.Duration;
         PresetDuration();
-        MovementSpeedDebuff = ProjectileSpeedDebuff = repository.GetCardAttributeValueForLevel(cardInstance, "FreezeSlow") * times;
-        var damagePercent = repository.GetCardAttributeValueForLevel(cardInstance, "FreezeDamage");
+        MovementSpeedDebuff = ProjectileSpeedDebuff = card.Attribute("FreezeSlow") * times;
+        var damagePercent = card.Attribute("FreezeDamage");
         var wolf1 = owner?.Stats.Wolf1.TotalValue ?? 0f;
         if (wolf1 > 0f)
         {
@@ -324,7 +307,7 @@ public class FreezeEffect : ModifierEffect
         }
 
         AdditionalDamage = new global::Combat.Damage.Damage((int)(damagePercent * times / 100f * (owner?.Stats.Attack.TotalValue ?? 0f)), owner, DamageType.ICE, true, false);
-        BonusCritChanceEfficiency = repository.GetCardAttributeValueForLevel(cardInstance, "FreezeCritChance");
+        BonusCritChanceEfficiency = card.Attribute("FreezeCritChance");
     }
 
     public float MovementSpeedDebuff { get; }
@@ -345,7 +328,7 @@ public class FreezeEffect : ModifierEffect
         return freeze.MovementSpeedDebuff * MathF.Floor(freeze.durationLeft) > MovementSpeedDebuff * MathF.Floor(durationLeft) ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new FreezeEffect(cardInstance, repository, owner, rarity, 1);
+    public override Effect GetFreshCopy() => new FreezeEffect(card.Instance, card.Repository, owner, card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts)
     {
@@ -358,9 +341,7 @@ public class FreezeEffect : ModifierEffect
 /// <summary>Adds electric damage to every hit its target takes.</summary>
 public class ShockEffect : Effect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
     private readonly float shockPercent;
     private int damageValue;
     private AttackSpeedBuffSetEffect? setBuffEffect;
@@ -368,18 +349,14 @@ public class ShockEffect : Effect
 
     public ShockEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.owner = owner;
         this.times = times;
         name = "Shock";
         DoesStack = false;
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        baseDuration = card.Duration;
         PresetDuration();
-        shockPercent = repository.GetCardAttributeValueForLevel(cardInstance, "Shock");
+        shockPercent = card.Attribute("Shock");
         CalculateDamageValue();
     }
 
@@ -452,30 +429,24 @@ public class ShockEffect : Effect
         return shock.CalculateDamageValue() * (int)MathF.Floor(shock.durationLeft) >= CalculateDamageValue() * (int)MathF.Floor(durationLeft) ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new ShockEffect(cardInstance, repository, owner, rarity, 1);
+    public override Effect GetFreshCopy() => new ShockEffect(card.Instance, card.Repository, owner, card.Rarity, 1);
 }
 
 /// <summary>Makes its target take more damage.</summary>
 public class CurseEffect : ModifierEffect
 {
-    private readonly CardInstance cardInstance;
-    private readonly CardsStatisticsRepository repository;
-    private readonly Rarity rarity;
+    private readonly CardSource card;
 
     public CurseEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
     {
-        ArgumentNullException.ThrowIfNull(cardInstance);
-        ArgumentNullException.ThrowIfNull(repository);
-        this.cardInstance = cardInstance;
-        this.repository = repository;
-        this.rarity = rarity;
+        card = new CardSource(cardInstance, repository, rarity);
         this.owner = owner;
         this.times = times;
         name = "Curse";
         DoesStack = false;
-        baseDuration = CardsStatisticsRepository.GetCardDurationForTierAndRarity(rarity);
+        baseDuration = card.Duration;
         PresetDuration();
-        DamageTakenDebuff = repository.GetCardAttributeValueForLevel(cardInstance, "Curse") * times;
+        DamageTakenDebuff = card.Attribute("Curse") * times;
         if (owner?.SkillsModel is { CurseUpgraded: true })
         {
             DamageTakenDebuff /= 3f;
@@ -494,7 +465,7 @@ public class CurseEffect : ModifierEffect
         return curse.DamageTakenDebuff * MathF.Floor(curse.durationLeft) > DamageTakenDebuff * MathF.Floor(durationLeft) ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new CurseEffect(cardInstance, repository, owner, rarity, 1);
+    public override Effect GetFreshCopy() => new CurseEffect(card.Instance, card.Repository, owner, card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.DamageTakenEfficiency, StatLayer.AdditiveCard, DamageTakenDebuff));
