@@ -71,14 +71,7 @@ internal sealed class ArenaService(BackendContext context, DungeonService dungeo
 
         return context.Database.WriteAsync((c, t) =>
         {
-            var runs = c.Query(t, "SELECT run_id, target_id, started_at FROM current_runs WHERE account_id = $a AND kind = 'arena'",
-                r => (Run: r.GetGuid("run_id"), Arena: r.GetGuid("target_id"), Started: r.GetTime("started_at")), ("$a", user));
-            if (runs.Count == 0)
-            {
-                throw ApiException.BadRequest("No endless-arena run is in progress; it may have been finished already.");
-            }
-
-            var run = runs[0];
+            var run = DungeonService.OpenRun(c, t, user, "arena") ?? throw ApiException.BadRequest("No endless-arena run is in progress; it may have been finished already.");
             var total = times.Aggregate(TimeSpan.Zero, (a, b) => a + b);
             if (total > now - run.Started + ClockSlack)
             {
@@ -95,9 +88,9 @@ internal sealed class ArenaService(BackendContext context, DungeonService dungeo
                     INSERT INTO arena_results (account_id, season_id, arena_id, best_wave, best_time_seconds, achieved_at) VALUES ($a, $s, $d, $w, $sec, $t)
                     ON CONFLICT (account_id, season_id, arena_id) DO UPDATE SET best_wave = $w, best_time_seconds = $sec, achieved_at = $t
                     WHERE $w > arena_results.best_wave OR ($w = arena_results.best_wave AND $sec < arena_results.best_time_seconds)
-                    """, ("$a", user), ("$s", season.Id), ("$d", run.Arena), ("$w", waves), ("$sec", seconds), ("$t", now));
+                    """, ("$a", user), ("$s", season.Id), ("$d", run.Target), ("$w", waves), ("$sec", seconds), ("$t", now));
                 var deadline = Seasons.ArenaSeasonEnd(Catalog, season);
-                foreach (var challenge in Data.ChallengeDefinitions!.Where(x => x.EndlessArenaDefinitionId == run.Arena && x.ConfigurationId == season.EndlessArenaChallengeConfigurationId && x.WaveNumber <= waves))
+                foreach (var challenge in Data.ChallengeDefinitions!.Where(x => x.EndlessArenaDefinitionId == run.Target && x.ConfigurationId == season.EndlessArenaChallengeConfigurationId && x.WaveNumber <= waves))
                 {
                     // A challenge is reached once per season; its claim waits in the quest claims.
                     if (c.Execute(t, """
@@ -110,15 +103,11 @@ internal sealed class ArenaService(BackendContext context, DungeonService dungeo
                     }
                 }
 
-                var instance = Data.EndlessArenaInstances!.FirstOrDefault(i => i.EndlessArenaDefinitionId == run.Arena && i.EndlessArenaSeasonId == season.Id);
+                var instance = Data.EndlessArenaInstances!.FirstOrDefault(i => i.EndlessArenaDefinitionId == run.Target && i.EndlessArenaSeasonId == season.Id);
                 dungeons.RecordRun(c, t, user, instance?.Id ?? Guid.Empty, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now);
             }
 
-            c.Execute(t, """
-                INSERT INTO finished_runs (run_id, account_id, kind, target_id, started_at, finished_at, successful, completed_waves, eliminated_enemies)
-                VALUES ($r, $a, 'arena', $d, $s, $t, 1, $w, $e)
-                """, ("$r", run.Run), ("$a", user), ("$d", run.Arena), ("$s", run.Started), ("$t", now), ("$w", waves), ("$e", request.EliminatedEnemiesCount));
-            c.Execute(t, "DELETE FROM current_runs WHERE account_id = $a", ("$a", user));
+            DungeonService.CloseRun(c, t, user, run, "arena", true, waves, request.EliminatedEnemiesCount, now);
             PlayerStore.Touch(c, t, user, now);
             return new FinishEndlessArenaResponse { ChallengesCompletedThisRun = completed.ToArray() };
         });

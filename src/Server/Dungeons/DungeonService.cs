@@ -60,15 +60,8 @@ internal sealed class DungeonService(BackendContext context)
 
         return context.Database.WriteAsync((c, t) =>
         {
-            var runs = c.Query(t, "SELECT run_id, target_id, started_at FROM current_runs WHERE account_id = $a AND kind = 'dungeon'",
-                r => (Run: r.GetGuid("run_id"), Assignment: r.GetGuid("target_id"), Started: r.GetTime("started_at")), ("$a", user));
-            if (runs.Count == 0)
-            {
-                throw ApiException.BadRequest("No dungeon run is in progress; it may have been finished already.");
-            }
-
-            var run = runs[0];
-            var entry = Catalog.DungeonsByAssignment[run.Assignment];
+            var run = OpenRun(c, t, user, "dungeon") ?? throw ApiException.BadRequest("No dungeon run is in progress; it may have been finished already.");
+            var entry = Catalog.DungeonsByAssignment[run.Target];
             // What the client reports is bounded by the dungeon itself; a win means every wave.
             var waves = request.SuccessfullyCompleted ? entry.WavesCount : Math.Min(request.CompletedWavesCount, entry.WavesCount);
             var wallet = new Wallet(c, t, Catalog, user);
@@ -99,28 +92,10 @@ internal sealed class DungeonService(BackendContext context)
                     ON CONFLICT (account_id, assignment_id) DO UPDATE SET completed_count = completed_count + 1
                     """, ("$a", user), ("$d", entry.AssignmentId));
                 var condition = before == 0 ? RewardCondition.FirstCompletion : RewardCondition.SubsequentCompletion;
-                foreach (var reward in data.DungeonCurrencyRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == condition))
-                {
-                    wallet.Add(reward.CurrencyDefinitionId, reward.Count);
-                }
-
-                foreach (var reward in data.DungeonItemRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == condition))
-                {
-                    items.Add(PlayerStore.CreateItem(c, t, Catalog, context.Random, user, reward.ItemDefinitionId, 1, now));
-                }
-
-                foreach (var reward in data.DungeonMysteryPrizeRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == condition))
-                {
-                    mysteries += DrawMystery(reward.MysteryPrizeDefinitionId, wallet);
-                }
+                mysteries += GrantCompletionRewards(c, t, user, entry, condition, wallet, items, now);
             }
 
-            c.Execute(t, """
-                INSERT INTO finished_runs (run_id, account_id, kind, target_id, started_at, finished_at, successful, completed_waves, eliminated_enemies)
-                VALUES ($r, $a, 'dungeon', $d, $s, $t, $ok, $w, $e)
-                """, ("$r", run.Run), ("$a", user), ("$d", entry.AssignmentId), ("$s", run.Started), ("$t", now), ("$ok", request.SuccessfullyCompleted),
-                ("$w", waves), ("$e", request.EliminatedEnemiesCount));
-            c.Execute(t, "DELETE FROM current_runs WHERE account_id = $a", ("$a", user));
+            CloseRun(c, t, user, run, "dungeon", request.SuccessfullyCompleted, waves, request.EliminatedEnemiesCount, now);
             RecordRun(c, t, user, entry.AssignmentId, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now);
             if (request.SuccessfullyCompleted)
             {
@@ -168,6 +143,48 @@ internal sealed class DungeonService(BackendContext context)
             SELECT run_id, account_id, kind, target_id, started_at, $t, 0, 0, 0 FROM current_runs WHERE account_id = $a
             """, ("$a", user), ("$t", now));
         c.Execute(t, "DELETE FROM current_runs WHERE account_id = $a", ("$a", user));
+    }
+
+    /// <summary>The account's open run of this kind, or null when none is in progress.</summary>
+    internal static OpenRunRow? OpenRun(SqliteConnection c, SqliteTransaction t, Guid user, string kind)
+    {
+        var runs = c.Query(t, "SELECT run_id, target_id, started_at FROM current_runs WHERE account_id = $a AND kind = $k",
+            r => new OpenRunRow(r.GetGuid("run_id"), r.GetGuid("target_id"), r.GetTime("started_at")), ("$a", user), ("$k", kind));
+        return runs.Count == 0 ? null : runs[0];
+    }
+
+    /// <summary>Files the open run as finished with what it reached and clears it.</summary>
+    internal static void CloseRun(SqliteConnection c, SqliteTransaction t, Guid user, OpenRunRow run, string kind, bool successful, int waves, int enemies, DateTime now)
+    {
+        c.Execute(t, """
+            INSERT INTO finished_runs (run_id, account_id, kind, target_id, started_at, finished_at, successful, completed_waves, eliminated_enemies)
+            VALUES ($r, $a, $k, $d, $s, $t, $ok, $w, $e)
+            """, ("$r", run.Run), ("$a", user), ("$k", kind), ("$d", run.Target), ("$s", run.Started), ("$t", now), ("$ok", successful),
+            ("$w", waves), ("$e", enemies));
+        c.Execute(t, "DELETE FROM current_runs WHERE account_id = $a", ("$a", user));
+    }
+
+    /// <summary>Hands out a dungeon's completion rewards of one condition; the count of mystery prizes won.</summary>
+    private int GrantCompletionRewards(SqliteConnection c, SqliteTransaction t, Guid user, DungeonEntry entry, RewardCondition condition, Wallet wallet, List<ItemInstanceResponse> items, DateTime now)
+    {
+        var data = Catalog.Response.DungeonData!;
+        var mysteries = 0;
+        foreach (var reward in data.DungeonCurrencyRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == condition))
+        {
+            wallet.Add(reward.CurrencyDefinitionId, reward.Count);
+        }
+
+        foreach (var reward in data.DungeonItemRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == condition))
+        {
+            items.Add(PlayerStore.CreateItem(c, t, Catalog, context.Random, user, reward.ItemDefinitionId, 1, now));
+        }
+
+        foreach (var reward in data.DungeonMysteryPrizeRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == condition))
+        {
+            mysteries += DrawMystery(reward.MysteryPrizeDefinitionId, wallet);
+        }
+
+        return mysteries;
     }
 
     private int DrawMystery(Guid prize, Wallet wallet)
@@ -234,20 +251,7 @@ internal sealed class DungeonService(BackendContext context)
             var mysteries = 0;
             for (var i = 0; i < request.QuickLootCount; i++)
             {
-                foreach (var reward in data.DungeonCurrencyRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == RewardCondition.SubsequentCompletion))
-                {
-                    wallet.Add(reward.CurrencyDefinitionId, reward.Count);
-                }
-
-                foreach (var reward in data.DungeonItemRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == RewardCondition.SubsequentCompletion))
-                {
-                    items.Add(PlayerStore.CreateItem(c, t, Catalog, context.Random, user, reward.ItemDefinitionId, 1, now));
-                }
-
-                foreach (var reward in data.DungeonMysteryPrizeRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.RewardCondition == RewardCondition.SubsequentCompletion))
-                {
-                    mysteries += DrawMystery(reward.MysteryPrizeDefinitionId, wallet);
-                }
+                mysteries += GrantCompletionRewards(c, t, user, entry, RewardCondition.SubsequentCompletion, wallet, items, now);
             }
 
             Activities.Record(c, t, Catalog, user, "GetMysteryReward", mysteries, now);
@@ -310,3 +314,6 @@ internal sealed class DungeonService(BackendContext context)
         });
     }
 }
+
+/// <summary>A run in progress: its id, what it was entered for and when.</summary>
+internal readonly record struct OpenRunRow(Guid Run, Guid Target, DateTime Started);
