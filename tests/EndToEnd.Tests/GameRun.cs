@@ -87,10 +87,12 @@ internal sealed class GameRun : IDisposable
         where T : notnull => Project.Resolve<T>();
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false when the patience ran out first.</summary>
-    public bool RunUntil(Func<bool> condition, TimeSpan? patience = null)
+    /// <param name="paced">Hold each frame to its 1/60 s, so game time keeps with real time (input scripts wait in game time).</param>
+    public bool RunUntil(Func<bool> condition, TimeSpan? patience = null, bool paced = false)
     {
         var watch = Stopwatch.StartNew();
         var limit = patience ?? Patience;
+        var frames = 0L;
         while (!Host.Invoke(condition))
         {
             if (watch.Elapsed > limit)
@@ -99,12 +101,36 @@ internal sealed class GameRun : IDisposable
             }
 
             Host.Step();
-
-            // The backend answers on other threads; a short rest keeps game time from racing far ahead of it.
-            Thread.Sleep(1);
+            frames++;
+            if (paced)
+            {
+                var ahead = TimeSpan.FromSeconds(frames / 60.0) - watch.Elapsed;
+                if (ahead > TimeSpan.Zero)
+                {
+                    Thread.Sleep(ahead);
+                }
+            }
+            else
+            {
+                // The backend answers on other threads; a short rest keeps game time from racing far ahead of it.
+                Thread.Sleep(1);
+            }
         }
 
         return true;
+    }
+
+    /// <summary>Plays an input script of tests/scripts the way --script does, with the game's clock kept to real time.</summary>
+    public ScriptResult PlayScript(string name)
+    {
+        var steps = ScriptParser.Load(System.IO.Path.Combine(AppContext.BaseDirectory, "scripts", name));
+        var playing = Host.Invoke(() => new ScriptRunner(Host).RunAsync(steps, stopHost: false));
+        if (!RunUntil(() => playing.IsCompleted, TimeSpan.FromMinutes(10), paced: true))
+        {
+            throw new Xunit.Sdk.XunitException($"The script {name} did not end.");
+        }
+
+        return playing.Result;
     }
 
     public void WaitFor(Func<bool> condition, string what)
