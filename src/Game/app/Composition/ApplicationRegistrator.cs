@@ -75,7 +75,8 @@ public sealed class ApplicationRegistrator : IInstaller
                 c.Resolve<ILocalSaveService>(),
                 c.Resolve<SignalBus>()))
             .AsSelf().As<IBlockingOperations>().As<IStartupDialogs>().As<IApplicationQuit>().As<ILoginRewardWindows>()
-            .As<IResumeRunDialog>().As<ITermsOfServiceDialog>().As<IFirstRunLanguagePicker>();
+            .As<IResumeRunDialog>().As<IFirstRunLanguagePicker>();
+        container.Bind<ITermsOfServiceDialog>().FromMethod(c => c.Resolve<UIs.Terms.TermsOfServiceDialog>());
         container.Bind<LoginRewardsProvider>().AsSelf().As<IDisposable>().Eager();
         InstallResources(container);
         InstallDefinitions(container);

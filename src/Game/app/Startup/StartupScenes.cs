@@ -10,7 +10,7 @@ using UIs.Common;
 
 namespace App.Startup;
 
-/// <summary>The comic intro, scene "ComicIntroScene": four panels, skipped by three quick taps on its button.</summary>
+/// <summary>The comic intro, scene "ComicIntroScene".</summary>
 public static class ComicIntroScene
 {
     public const string Name = "ComicIntroScene";
@@ -21,15 +21,9 @@ public static class ComicIntroScene
         ArgumentNullException.ThrowIfNull(scene);
         scene.CreateObject("IntroSceneRegistrator").AddComponent<IntroSceneRegistrator>();
         scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
-        var comic = scene.CreateObject("ComicTimeline").AddComponent<IntroComicPlayer>();
-        var canvas = UiFactory.CreateCanvas("ComicCanvas", 50);
-        var skip = FrameworkArt.ActionButton(canvas, "SkipButton", "Skip", FrameworkArt.Muted, 26);
-        skip.At(1680, 985, 220, 70);
-        skip.OnClick.AddListener(comic.Tap);
-        var hint = FrameworkArt.Caption(canvas, "SkipHint", "Tap three times to skip", 22, color: FrameworkArt.Muted);
-        hint.At(1540, 1045, 360, 32);
-        hint.SceneObject.SetActive(false);
-        comic.SkipHint = hint;
+
+        // The comic of the window framework: painted panels on a timeline, skipped by three quick taps.
+        UIs.Intro.ComicTimelineUI.Build(scene.CreateObject("ComicTimelineUI"));
     }
 }
 
@@ -71,155 +65,6 @@ public static class TutorialDungeonScene
         banner.At(650, 28, 620, 84);
         FrameworkArt.Caption(banner, "LevelTitle", "<b>Chapter 0 · Level 1</b>", 38, color: FrameworkArt.Ink).RectTransform.Stretch();
     }
-}
-
-/// <summary>
-/// Plays the intro comic: the panels come in one after another; the comic ends when the last has been shown
-/// for a while, or after three taps on the skip button each within half a second of the one before.
-/// It fires <see cref="IntroSceneSignals.IntroEnded"/> once.
-/// </summary>
-public sealed class IntroComicPlayer : Behaviour, IDrawable2D
-{
-    public const float PanelSeconds = 2.5f;
-    public const int SkipTapCount = 3;
-    public const float TapTime = 0.5f;
-
-    private static readonly (string Caption, Color Sky)[] Panels =
-    [
-        ("Tervalis slept beneath the twin moons...", Color.FromHex("#23305A")),
-        ("...until the Hollow stirred in the deep halls.", Color.FromHex("#3A1F3F")),
-        ("One wand answered the call.", Color.FromHex("#1E4A4A")),
-        ("Your journey begins.", Color.FromHex("#5A3A1E")),
-    ];
-
-    private SignalBus? signalBus;
-    private ILocalSaveService? saveService;
-    private int currentTapCount;
-    private float currentTapTime;
-
-    public float Duration => PanelSeconds * (Panels.Length + 1);
-
-    public float Time { get; private set; }
-
-    public bool IsEnded { get; private set; }
-
-    public Label? SkipHint { get; set; }
-
-    public int DrawOrder => 0;
-
-    public void Construct(SignalBus signalBus, ILocalSaveService? saveService = null)
-    {
-        ArgumentNullException.ThrowIfNull(signalBus);
-        this.signalBus = signalBus;
-        this.saveService = saveService;
-    }
-
-    public void Tap()
-    {
-        currentTapCount++;
-        currentTapTime = TapTime;
-    }
-
-    public void Draw(IRenderer2D renderer)
-    {
-        ArgumentNullException.ThrowIfNull(renderer);
-        var size = renderer.ScreenSize;
-        var unit = size.Y / 1080f;
-        renderer.FillRect(new Rect(0, 0, size.X, size.Y), Color.FromHex("#0B0D18"));
-        var panelW = 820 * unit;
-        var panelH = 420 * unit;
-        var gap = 40 * unit;
-        var left = (size.X - ((2 * panelW) + gap)) / 2;
-        var top = 80 * unit;
-        for (var i = 0; i < Panels.Length; i++)
-        {
-            var shown = Math.Clamp((Time - (i * PanelSeconds)) / 0.6f, 0f, 1f);
-            if (shown <= 0)
-            {
-                continue;
-            }
-
-            var x = left + ((i % 2) * (panelW + gap));
-            var y = top + ((i / 2) * (panelH + gap));
-            var rect = new Rect(x, y + ((1 - shown) * 20 * unit), panelW, panelH);
-            DrawPanel(renderer, i, rect, shown, unit);
-        }
-    }
-
-    protected override void Start()
-    {
-        if (saveService?.LocalSaveData?.CinematicSaveData?.PonchiIntroComicWasSeen == true)
-        {
-            SkipHint?.SceneObject.SetActive(true);
-        }
-    }
-
-    protected override void Update()
-    {
-        var delta = Host.Clock.DeltaTime;
-        Time += delta;
-        if (!IsEnded && (Time >= Duration || currentTapCount >= SkipTapCount))
-        {
-            IsEnded = true;
-            signalBus?.Fire(new IntroSceneSignals.IntroEnded());
-        }
-
-        if (currentTapCount > 0)
-        {
-            currentTapTime -= delta;
-            if (currentTapTime <= 0)
-            {
-                currentTapCount = 0;
-            }
-        }
-    }
-
-    private static void DrawPanel(IRenderer2D renderer, int index, Rect rect, float shown, float unit)
-    {
-        var (caption, sky) = Panels[index];
-        renderer.FillRoundedRect(rect, 18 * unit, sky.WithAlpha(shown));
-        renderer.DrawRoundedRectOutline(rect, 18 * unit, 4 * unit, FrameworkArt.Gold.WithAlpha(shown));
-        var ground = rect.Y + (rect.Height * 0.72f);
-        renderer.FillRect(new Rect(rect.X + (6 * unit), ground, rect.Width - (12 * unit), rect.Y + rect.Height - ground - (6 * unit)), Color.FromHex("#10131F").WithAlpha(shown));
-        var center = new Vector2(rect.X + (rect.Width / 2), ground);
-        switch (index)
-        {
-            case 0:
-                renderer.FillCircle(new Vector2(rect.X + (rect.Width * 0.3f), rect.Y + (90 * unit)), 46 * unit, Color.FromHex("#E8E2C8").WithAlpha(shown));
-                renderer.FillCircle(new Vector2(rect.X + (rect.Width * 0.42f), rect.Y + (70 * unit)), 26 * unit, Color.FromHex("#BFD4F2").WithAlpha(shown));
-                for (var b = 0; b < 6; b++)
-                {
-                    var bx = rect.X + (60 * unit) + (b * 120 * unit);
-                    var bh = (90 + ((b * 37) % 80)) * unit;
-                    renderer.FillRect(new Rect(bx, ground - bh, 90 * unit, bh), Color.FromHex("#171C33").WithAlpha(shown));
-                    renderer.FillTriangle(new Vector2(bx - (8 * unit), ground - bh), new Vector2(bx + (98 * unit), ground - bh), new Vector2(bx + (45 * unit), ground - bh - (50 * unit)), Color.FromHex("#171C33").WithAlpha(shown));
-                }
-
-                break;
-            case 1:
-                renderer.FillCircle(center, 130 * unit, Color.FromHex("#12060F").WithAlpha(shown));
-                renderer.FillCircle(center + new Vector2(-40 * unit, -60 * unit), 14 * unit, Color.FromHex("#E0453A").WithAlpha(shown));
-                renderer.FillCircle(center + new Vector2(40 * unit, -60 * unit), 14 * unit, Color.FromHex("#E0453A").WithAlpha(shown));
-                break;
-            case 2:
-                renderer.FillTriangle(center + new Vector2(-60 * unit, 0), center + new Vector2(60 * unit, 0), center + new Vector2(0, -190 * unit), Color.FromHex("#2F3B6B").WithAlpha(shown));
-                renderer.FillCircle(center + new Vector2(0, -200 * unit), 34 * unit, Color.FromHex("#E8C9A0").WithAlpha(shown));
-                renderer.FillTriangle(center + new Vector2(-50 * unit, -220 * unit), center + new Vector2(50 * unit, -220 * unit), center + new Vector2(10 * unit, -320 * unit), Color.FromHex("#2F3B6B").WithAlpha(shown));
-                renderer.DrawLine(center + new Vector2(50 * unit, -120 * unit), center + new Vector2(150 * unit, -230 * unit), 8 * unit, Color.FromHex("#8B5A2B").WithAlpha(shown));
-                renderer.FillCircle(center + new Vector2(155 * unit, -236 * unit), 22 * unit, Color.FromHex("#7FE3FF").WithAlpha(shown));
-                break;
-            default:
-                renderer.FillRect(new Rect(center.X - (90 * unit), ground - (210 * unit), 180 * unit, 210 * unit), Color.FromHex("#241A14").WithAlpha(shown));
-                renderer.FillCircle(new Vector2(center.X, ground - (210 * unit)), 90 * unit, Color.FromHex("#241A14").WithAlpha(shown));
-                renderer.FillRect(new Rect(center.X - (50 * unit), ground - (150 * unit), 100 * unit, 150 * unit), Color.FromHex("#F2B63C").WithAlpha(shown));
-                break;
-        }
-
-        var font = 30 * unit;
-        var measured = renderer.MeasureText(FontHandle.Default, caption, font, 1);
-        renderer.DrawText(FontHandle.Default, caption, new Vector2(rect.X + ((rect.Width - measured.X) / 2), rect.Y + rect.Height - (58 * unit)), font, 1, FrameworkArt.Ink.WithAlpha(shown));
-    }
-
 }
 
 /// <summary>The city at dusk: mountains, walls, houses with lit windows and the keep in the middle.</summary>

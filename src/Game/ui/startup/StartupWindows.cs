@@ -23,9 +23,9 @@ public sealed class ConnectionErrorFactory(LocalizationService? localization, IL
 
 /// <summary>
 /// The start-up road's windows on the screen: the blocking indicator with its connection-error window, the
-/// version and beta notices, login rewards, the resume offer and the terms of service; quitting ends the host.
+/// version and beta notices, login rewards, the resume offer and the first-run language picker; quitting ends the host.
 /// </summary>
-public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IApplicationQuit, ILoginRewardWindows, IResumeRunDialog, ITermsOfServiceDialog, IFirstRunLanguagePicker
+public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IApplicationQuit, ILoginRewardWindows, IResumeRunDialog, IFirstRunLanguagePicker
 {
     public const string StorePageSetting = "https://tervalis.example/store";
 
@@ -144,21 +144,6 @@ public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IAppl
     {
         resume?.Close();
         resume = null;
-    }
-
-    public bool Show(bool introComicWasSeen, Action onAccepted)
-    {
-        ArgumentNullException.ThrowIfNull(onAccepted);
-        var dialog = StartupDialogUI.Create<StartupDialogUI>(
-            "TermsOfServiceAcceptationUI",
-            Text("TermsOfServiceTitle", "Terms of Service"),
-            Text("TermsOfServiceDescription", "To play Tervalis Quest, please read and accept the Terms of Service and the Privacy Policy."));
-        dialog.AddButton(Text("TermsOfServiceAccept", "Accept"), () =>
-        {
-            dialog.Close();
-            onAccepted();
-        });
-        return true;
     }
 
     public bool ShowLanguagePicker() =>
