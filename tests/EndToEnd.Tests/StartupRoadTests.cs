@@ -123,12 +123,13 @@ public sealed class StartupRoadTests
         try
         {
             run.WaitForText("Connection problem");
-            Assert.True(run.Shows("Retry"));
+            run.WaitForText("Try again");
             Assert.True(run.Shows("Quit"));
+            Assert.Contains("No connection to the server", DescriptionShown(run), StringComparison.Ordinal);
             Assert.True(run.Resolve<LoginDataProvider>().HasAnyToken());
 
             backend = await GameRun.StartBackendAsync(serverDir, port);
-            run.Click("Retry");
+            run.Click("Try again");
             Roads.CollectAnyLoginRewards(run);
             run.WaitForScene(CityScene.Name);
             Assert.False(run.Shows("Connection problem"));
@@ -138,6 +139,11 @@ public sealed class StartupRoadTests
             await backend.DisposeAsync();
         }
     }
+
+    private static string DescriptionShown(GameRun run) => run.Host.Invoke(() =>
+        string.Join("\n", run.Host.Scenes.ActiveScene!.GetRootObjects()
+            .SelectMany(r => r.GetComponentsInChildren<UIs.Startup.ConnectionErrorUI>(false))
+            .Select(w => w.Description)));
 
     [Fact]
     public async Task A_run_open_on_the_backend_and_stored_on_the_device_is_offered_for_resuming()
