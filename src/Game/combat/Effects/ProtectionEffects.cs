@@ -409,19 +409,10 @@ public class RegenerationEffect : Effect
 }
 
 /// <summary>Raises its carrier's thorns.</summary>
-public class ThornsEffect : ModifierEffect
+public class ThornsEffect : CardModifierEffect
 {
-    private readonly CardSource card;
-
     public ThornsEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
-    {
-        card = new CardSource(cardInstance, repository, rarity);
-        this.times = times;
-        name = "Thorns";
-        ThornsValue = card.Attribute("Thorns") * times;
-        baseDuration = card.Duration;
-        PresetDuration();
-    }
+        : base("Thorns", cardInstance, repository, owner: null, rarity, times) => ThornsValue = Card.Attribute("Thorns") * times;
 
     public float ThornsValue { get; }
 
@@ -435,32 +426,23 @@ public class ThornsEffect : ModifierEffect
         return thorns.ThornsValue * MathF.Floor(thorns.durationLeft) > ThornsValue * MathF.Floor(durationLeft) ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new ThornsEffect(card.Instance, card.Repository, card.Rarity, times);
+    public override Effect GetFreshCopy() => new ThornsEffect(Card.Instance, Card.Repository, Card.Rarity, times);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.Thorns, StatLayer.AdditiveCard, ThornsValue));
 }
 
 /// <summary>Raises its carrier's lifesteal.</summary>
-public class VampirismEffect : ModifierEffect
+public class VampirismEffect : CardModifierEffect
 {
-    private readonly CardSource card;
-
     public VampirismEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
-    {
-        card = new CardSource(cardInstance, repository, rarity);
-        this.times = times;
-        name = "LifeGainOnHit";
-        LifeGainOnHitBuff = card.Attribute("LIFE_GAIN_ON_HIT_BUFF") * times;
-        baseDuration = card.Duration;
-        PresetDuration();
-    }
+        : base("LifeGainOnHit", cardInstance, repository, owner: null, rarity, times) => LifeGainOnHitBuff = Card.Attribute("LIFE_GAIN_ON_HIT_BUFF") * times;
 
     public float LifeGainOnHitBuff { get; }
 
     public override int CompareTo(Effect? other) => 1;
 
-    public override Effect GetFreshCopy() => new VampirismEffect(card.Instance, card.Repository, card.Rarity, 1);
+    public override Effect GetFreshCopy() => new VampirismEffect(Card.Instance, Card.Repository, Card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.Lifesteal, StatLayer.AdditiveCard, LifeGainOnHitBuff));

@@ -7,23 +7,18 @@ using Models.Statistics;
 namespace Models.Combat.Effects;
 
 /// <summary>A card buff that also lends the caster's attacks its element for as long as it lasts.</summary>
-public abstract class ElementalBuffEffect : ModifierEffect
+public abstract class ElementalBuffEffect : CardModifierEffect
 {
     private readonly SignalBus? signalBus;
 
-    protected ElementalBuffEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
+    protected ElementalBuffEffect(string effectName, CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
+        : base(effectName, cardInstance, repository, owner: null, rarity, times)
     {
-        Card = new CardSource(cardInstance, repository, rarity);
         DamageType = damageType;
         this.signalBus = signalBus;
-        this.times = times;
-        baseDuration = Card.Duration;
-        PresetDuration();
     }
 
     public DamageType DamageType { get; }
-
-    protected CardSource Card { get; }
 
     public override void OnResetDuration() => AnnounceDamageType();
 
@@ -35,11 +30,7 @@ public abstract class ElementalBuffEffect : ModifierEffect
 public class ElementalAttackBuffEffect : ElementalBuffEffect
 {
     public ElementalAttackBuffEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
-        : base(cardInstance, damageType, repository, signalBus, rarity, times)
-    {
-        name = "Attack Buff";
-        AttackBuff = times * (int)Card.Attribute("AttackBuff");
-    }
+        : base("Attack Buff", cardInstance, damageType, repository, signalBus, rarity, times) => AttackBuff = times * (int)Card.Attribute("AttackBuff");
 
     public int AttackBuff { get; }
 
@@ -52,11 +43,7 @@ public class ElementalAttackBuffEffect : ElementalBuffEffect
 public class ElementalAttackSpeedBuffEffect : ElementalBuffEffect
 {
     public ElementalAttackSpeedBuffEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
-        : base(cardInstance, damageType, repository, signalBus, rarity, times)
-    {
-        name = "Attack Speed Buff";
-        AttackSpeedBuff = Card.Attribute("AttackSpeedBuff") * times;
-    }
+        : base("Attack Speed Buff", cardInstance, damageType, repository, signalBus, rarity, times) => AttackSpeedBuff = Card.Attribute("AttackSpeedBuff") * times;
 
     public float AttackSpeedBuff { get; }
 
@@ -69,9 +56,8 @@ public class ElementalAttackSpeedBuffEffect : ElementalBuffEffect
 public class ElementalCriticalBuffEffect : ElementalBuffEffect
 {
     public ElementalCriticalBuffEffect(CardInstance cardInstance, DamageType damageType, CardsStatisticsRepository repository, SignalBus? signalBus, Rarity rarity, int times)
-        : base(cardInstance, damageType, repository, signalBus, rarity, times)
+        : base("Critical Hit Chance Buff", cardInstance, damageType, repository, signalBus, rarity, times)
     {
-        name = "Critical Hit Chance Buff";
         CriticalPowerBuff = Card.Attribute("CritPowerBuff") * times;
         CriticalChanceBuff = Card.Attribute("CritChanceBuff") * times;
     }
@@ -132,45 +118,27 @@ public class AttackBuffEffect : ModifierEffect
         shifts.Add((stats.Attack, StatLayer.PercentageCard, AttackBuff));
 }
 
-public class AttackSpeedBuffEffect : ModifierEffect
+public class AttackSpeedBuffEffect : CardModifierEffect
 {
-    private readonly CardSource card;
-
     public AttackSpeedBuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
-    {
-        card = new CardSource(cardInstance, repository, rarity);
-        this.times = times;
-        name = "Attack Speed buff";
-        baseDuration = card.Duration;
-        PresetDuration();
-        AttackSpeedBuff = card.Attribute("AttackSpeedBuff") * times;
-    }
+        : base("Attack Speed buff", cardInstance, repository, owner: null, rarity, times) => AttackSpeedBuff = Card.Attribute("AttackSpeedBuff") * times;
 
     public float AttackSpeedBuff { get; }
 
-    public override Effect GetFreshCopy() => new AttackSpeedBuffEffect(card.Instance, card.Repository, card.Rarity, 1);
+    public override Effect GetFreshCopy() => new AttackSpeedBuffEffect(Card.Instance, Card.Repository, Card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.AttackSpeed, StatLayer.PercentageCard, AttackSpeedBuff));
 }
 
-public class CriticalChanceBuffEffect : ModifierEffect
+public class CriticalChanceBuffEffect : CardModifierEffect
 {
-    private readonly CardSource card;
-
     public CriticalChanceBuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
-    {
-        card = new CardSource(cardInstance, repository, rarity);
-        this.times = times;
-        name = "Critical Hit Chance Buff";
-        baseDuration = card.Duration;
-        PresetDuration();
-        CriticalChanceBuff = card.Attribute("CritChanceBuff") * times;
-    }
+        : base("Critical Hit Chance Buff", cardInstance, repository, owner: null, rarity, times) => CriticalChanceBuff = Card.Attribute("CritChanceBuff") * times;
 
     public float CriticalChanceBuff { get; }
 
-    public override Effect GetFreshCopy() => new CriticalChanceBuffEffect(card.Instance, card.Repository, card.Rarity, times);
+    public override Effect GetFreshCopy() => new CriticalChanceBuffEffect(Card.Instance, Card.Repository, Card.Rarity, times);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.CriticalHitChance, StatLayer.AdditiveCard, CriticalChanceBuff));

@@ -285,21 +285,14 @@ public class PoisonStackEffect : Effect
 }
 
 /// <summary>Slows its target's movement and projectiles and makes it easier to hit critically.</summary>
-public class FreezeEffect : ModifierEffect
+public class FreezeEffect : CardModifierEffect
 {
-    private readonly CardSource card;
-
     public FreezeEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
+        : base("Freeze", cardInstance, repository, owner, rarity, times)
     {
-        card = new CardSource(cardInstance, repository, rarity);
-        this.owner = owner;
-        this.times = times;
-        name = "Freeze";
         DoesStack = false;
-        baseDuration = card.Duration;
-        PresetDuration();
-        MovementSpeedDebuff = ProjectileSpeedDebuff = card.Attribute("FreezeSlow") * times;
-        var damagePercent = card.Attribute("FreezeDamage");
+        MovementSpeedDebuff = ProjectileSpeedDebuff = Card.Attribute("FreezeSlow") * times;
+        var damagePercent = Card.Attribute("FreezeDamage");
         var wolf1 = owner?.Stats.Wolf1.TotalValue ?? 0f;
         if (wolf1 > 0f)
         {
@@ -307,7 +300,7 @@ public class FreezeEffect : ModifierEffect
         }
 
         AdditionalDamage = new global::Combat.Damage.Damage((int)(damagePercent * times / 100f * (owner?.Stats.Attack.TotalValue ?? 0f)), owner, DamageType.ICE, true, false);
-        BonusCritChanceEfficiency = card.Attribute("FreezeCritChance");
+        BonusCritChanceEfficiency = Card.Attribute("FreezeCritChance");
     }
 
     public float MovementSpeedDebuff { get; }
@@ -328,7 +321,7 @@ public class FreezeEffect : ModifierEffect
         return freeze.MovementSpeedDebuff * MathF.Floor(freeze.durationLeft) > MovementSpeedDebuff * MathF.Floor(durationLeft) ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new FreezeEffect(card.Instance, card.Repository, owner, card.Rarity, 1);
+    public override Effect GetFreshCopy() => new FreezeEffect(Card.Instance, Card.Repository, owner, Card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts)
     {
@@ -433,20 +426,13 @@ public class ShockEffect : Effect
 }
 
 /// <summary>Makes its target take more damage.</summary>
-public class CurseEffect : ModifierEffect
+public class CurseEffect : CardModifierEffect
 {
-    private readonly CardSource card;
-
     public CurseEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
+        : base("Curse", cardInstance, repository, owner, rarity, times)
     {
-        card = new CardSource(cardInstance, repository, rarity);
-        this.owner = owner;
-        this.times = times;
-        name = "Curse";
         DoesStack = false;
-        baseDuration = card.Duration;
-        PresetDuration();
-        DamageTakenDebuff = card.Attribute("Curse") * times;
+        DamageTakenDebuff = Card.Attribute("Curse") * times;
         if (owner?.SkillsModel is { CurseUpgraded: true })
         {
             DamageTakenDebuff /= 3f;
@@ -465,7 +451,7 @@ public class CurseEffect : ModifierEffect
         return curse.DamageTakenDebuff * MathF.Floor(curse.durationLeft) > DamageTakenDebuff * MathF.Floor(durationLeft) ? -1 : 1;
     }
 
-    public override Effect GetFreshCopy() => new CurseEffect(card.Instance, card.Repository, owner, card.Rarity, 1);
+    public override Effect GetFreshCopy() => new CurseEffect(Card.Instance, Card.Repository, owner, Card.Rarity, 1);
 
     protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
         shifts.Add((stats.DamageTakenEfficiency, StatLayer.AdditiveCard, DamageTakenDebuff));
