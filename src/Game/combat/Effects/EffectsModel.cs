@@ -131,9 +131,7 @@ public class EffectsModel
             }
         }
 
-        EffectList.Add(effect);
-        InitializeEffect(effect, owner);
-        OnModelNewEffectAdded?.Invoke(effect);
+        JoinAsNew(effect, owner);
     }
 
     public void AddPoisonStack(Effect effect, Effect? existing, ICharacter? owner)
@@ -144,16 +142,11 @@ public class EffectsModel
             if (effect is not PoisonEffect poison)
             {
                 // Only the poison stack or a single poison carries that name.
-                EffectList.Add(effect);
-                InitializeEffect(effect, owner);
-                OnModelNewEffectAdded?.Invoke(effect);
+                JoinAsNew(effect, owner);
                 return;
             }
 
-            var newStack = new PoisonStackEffect(poison, owner);
-            EffectList.Add(newStack);
-            InitializeEffect(newStack, owner);
-            OnModelNewEffectAdded?.Invoke(newStack);
+            JoinAsNew(new PoisonStackEffect(poison, owner), owner);
             return;
         }
 
@@ -246,6 +239,13 @@ public class EffectsModel
     {
         OnModelEffectStacked = null;
         EffectList = [];
+    }
+
+    private void JoinAsNew(Effect effect, ICharacter? owner)
+    {
+        EffectList.Add(effect);
+        InitializeEffect(effect, owner);
+        OnModelNewEffectAdded?.Invoke(effect);
     }
 
     private void EndEffects()
