@@ -41,8 +41,7 @@ internal sealed class ArenaService(BackendContext context, DungeonService dungeo
         {
             foreach (var requirement in Data.UnlockRequirements!.Where(r => r.EndlessArenaDefinitionId == arenaId))
             {
-                if (!(c.Scalar(t, "SELECT completed_count FROM dungeon_completions WHERE account_id = $a AND assignment_id = $d",
-                        ("$a", user), ("$d", requirement.DungeonDifficultyAssignmentId)) is long n && n > 0))
+                if (!DungeonService.Completed(c, t, user, requirement.DungeonDifficultyAssignmentId))
                 {
                     throw ApiException.Forbidden("This arena opens after its dungeon is completed.");
                 }

@@ -20,10 +20,7 @@ internal sealed class DungeonService(BackendContext context)
 
     public Task<UserEnergyResponse> EnterAsync(Guid user, EnterDungeonRequest request, DateTime now)
     {
-        if (!Enum.IsDefined(request.Difficulty) || !Catalog.Dungeons.TryGetValue((request.Chapter, request.Level, request.Difficulty), out var entry))
-        {
-            throw ApiException.BadRequest($"There is no dungeon C{request.Chapter}L{request.Level} at difficulty {(int)request.Difficulty}.");
-        }
+        var entry = Entry(request.Chapter, request.Level, request.Difficulty);
 
         return context.Database.WriteAsync((c, t) =>
         {
@@ -109,6 +106,12 @@ internal sealed class DungeonService(BackendContext context)
         });
     }
 
+    /// <summary>The catalogue's dungeon at that chapter, level and difficulty; an unknown one refuses the request.</summary>
+    private DungeonEntry Entry(int chapter, int level, Difficulty difficulty) =>
+        Enum.IsDefined(difficulty) && Catalog.Dungeons.TryGetValue((chapter, level, difficulty), out var entry)
+            ? entry
+            : throw ApiException.BadRequest($"There is no dungeon C{chapter}L{level} at difficulty {(int)difficulty}.");
+
     /// <summary>Normal dungeons open in catalogue order; a harder difficulty opens once the easier one is done.</summary>
     private bool IsUnlocked(SqliteConnection c, SqliteTransaction t, Guid user, DungeonEntry entry)
     {
@@ -132,7 +135,8 @@ internal sealed class DungeonService(BackendContext context)
         return required is null || Completed(c, t, user, required.AssignmentId);
     }
 
-    private static bool Completed(SqliteConnection c, SqliteTransaction t, Guid user, Guid assignment) =>
+    /// <summary>Whether the account completed the dungeon of this assignment at least once.</summary>
+    internal static bool Completed(SqliteConnection c, SqliteTransaction t, Guid user, Guid assignment) =>
         c.Scalar(t, "SELECT completed_count FROM dungeon_completions WHERE account_id = $a AND assignment_id = $d", ("$a", user), ("$d", assignment)) is long n && n > 0;
 
     internal static void AbandonOpenRun(SqliteConnection c, SqliteTransaction t, Guid user, DateTime now)
@@ -227,10 +231,7 @@ internal sealed class DungeonService(BackendContext context)
     /// <summary>Collects a completed dungeon's later-completion rewards several times for loot tokens, without playing it.</summary>
     public Task<GetRewardsResponse> QuickLootAsync(Guid user, QuickLootRequest request, DateTime now)
     {
-        if (!Enum.IsDefined(request.Difficulty) || !Catalog.Dungeons.TryGetValue((request.Chapter, request.Level, request.Difficulty), out var entry))
-        {
-            throw ApiException.BadRequest($"There is no dungeon C{request.Chapter}L{request.Level} at difficulty {(int)request.Difficulty}.");
-        }
+        var entry = Entry(request.Chapter, request.Level, request.Difficulty);
 
         if (request.QuickLootCount is < 1 or > MaxQuickLoot)
         {
