@@ -70,8 +70,8 @@ public static class Program
         GameSession? session = null;
         var exitCode = host.Run(async h =>
         {
-            // The embedded backend (or the one named by --backend) first: the start-up road talks to it at once.
-            session = await GameComposition.StartAsync(h, options).ConfigureAwait(true);
+            // The embedded backend starts alongside; the splash scene's first request waits for it.
+            session = GameComposition.StartWithBackend(h, options);
             await h.Scenes.LoadSceneAsync(firstScene).ConfigureAwait(true);
             if (script is not null)
             {

@@ -56,7 +56,7 @@ internal sealed class GameRun : IDisposable
     public static string ClientVersion => ClientIdentity.FromAssembly(typeof(GameComposition).Assembly).Version;
 
     /// <summary>Composes the game against <paramref name="backendUrl"/>, then loads the boot scene.</summary>
-    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null)
+    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null)
     {
         var log = new List<string>();
         var sink = EngineLog.AddSink((kind, text) =>
@@ -73,7 +73,7 @@ internal sealed class GameRun : IDisposable
         var options = new GameOptions { Headless = true, DataDir = dataDir, BackendUrl = backendUrl };
         var identity = new ClientIdentity(clientVersion ?? ClientVersion, ClientPlatform.Android);
         var credentials = new TQAPICredentialsProvider { Url = backendUrl.ToString(), Code = functionKey };
-        var composition = host.Invoke(() => GameComposition.Start(host, options, new BackendConnection(credentials, identity)));
+        var composition = host.Invoke(() => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }));
         var run = new GameRun(host, composition, sink, log);
         beforeBoot?.Invoke(run);
         _ = host.Invoke(() => host.Scenes.LoadSceneAsync(BootloaderScene.Name));

@@ -63,6 +63,24 @@ public sealed class StartupRoadTests
     }
 
     [Fact]
+    public async Task The_splash_waits_for_a_backend_that_is_still_starting()
+    {
+        using var folder = new TempFolder();
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey, backendReady: ready.Task);
+
+        run.WaitForText("Checking game version...");
+        run.RunUntil(() => false, TimeSpan.FromSeconds(1));
+        Assert.False(run.Shows("Connection problem"));
+        Assert.False(run.Resolve<LoginDataProvider>().HasAnyToken());
+
+        ready.SetResult();
+        run.WaitForText("Collect");
+        Assert.True(run.Resolve<LoginDataProvider>().HasAnyToken());
+    }
+
+    [Fact]
     public async Task With_the_tutorial_done_a_second_start_goes_straight_to_the_city()
     {
         using var folder = new TempFolder();

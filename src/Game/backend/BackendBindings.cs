@@ -37,4 +37,11 @@ public static class BackendBindings
 }
 
 /// <summary>Where the backend is and how the client introduces itself, decided at start-up.</summary>
-public sealed record BackendConnection(TQAPICredentialsProvider Credentials, ClientIdentity Client);
+public sealed record BackendConnection(TQAPICredentialsProvider Credentials, ClientIdentity Client)
+{
+    /// <summary>
+    /// Completes once <see cref="Credentials"/> name a backend that answers: the embedded backend starts while
+    /// the first scenes load, and the first request waits for it.
+    /// </summary>
+    public Task Ready { get; init; } = Task.CompletedTask;
+}

@@ -29,69 +29,85 @@ public static class GameComposition
     }
 
     /// <summary>
-    /// Starts the game's backend in this process (unless the options name another one) and then the project
-    /// container that talks to it.
+    /// Starts the game's backend in this process (unless the options name another one) and the project container
+    /// that talks to it. The backend comes up on the thread pool while the container is built and the first scenes
+    /// load; the splash scene's first request waits for it.
     /// </summary>
-    public static async Task<GameSession> StartAsync(GameHost host, GameOptions options, ClientIdentity? client = null)
+    public static GameSession StartWithBackend(GameHost host, GameOptions options, ClientIdentity? client = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var identity = client ?? ClientIdentity.FromAssembly(typeof(GameComposition).Assembly, ClientPlatform.Android);
-        Server.RunningBackend? running = null;
+
+        // The loading screen's painted pictures take a while; they are painted off the main thread meanwhile.
+        _ = Task.Run(() => UIs.Loading.SplashArtCollection.Default);
+        Task<Server.RunningBackend>? starting = null;
         TQAPICredentialsProvider credentials;
+        Task ready;
         if (options.BackendUrl is { } url)
         {
             // Another server: its function key comes from the environment or the data folder's settings file.
             credentials = TQAPICredentialsProvider.FromSettings([], Environment.GetEnvironmentVariable, Path.Combine(options.DataDir, TQAPICredentialsProvider.SettingsFileName));
             credentials.Url = url.ToString();
+            ready = Task.CompletedTask;
         }
         else
         {
-            running = await Server.LocalBackend.StartAsync(
-                Path.Combine(options.DataDir, "backend"),
-                port: 0,
-                new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version] }).ConfigureAwait(true);
-            credentials = new TQAPICredentialsProvider { Url = running.BaseUrl.ToString(), Code = running.FunctionKey };
+            credentials = new TQAPICredentialsProvider();
+            var folder = Path.Combine(options.DataDir, "backend");
+            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version] }));
+            ready = starting.ContinueWith(
+                started =>
+                {
+                    var backend = started.GetAwaiter().GetResult();
+                    credentials.Code = backend.FunctionKey;
+                    credentials.Url = backend.BaseUrl.ToString();
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
+            ready.ContinueWith(
+                failed => Engine.Diagnostics.EngineLog.Exception(failed.Exception!.GetBaseException(), "The embedded backend did not start"),
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
         }
 
-        try
-        {
-            var root = Start(host, options, new BackendConnection(credentials, identity));
-            return new GameSession(root, running);
-        }
-        catch
-        {
-            if (running is not null)
-            {
-                await running.DisposeAsync().ConfigureAwait(false);
-            }
-
-            throw;
-        }
+        var root = Start(host, options, new BackendConnection(credentials, identity) { Ready = ready });
+        return new GameSession(root, starting);
     }
 }
 
 /// <summary>A started game: its project container and, when the game runs its own, the in-process backend.</summary>
 public sealed class GameSession : IAsyncDisposable, IDisposable
 {
-    public GameSession(CompositionRoot composition, Server.RunningBackend? backend)
+    private readonly Task<Server.RunningBackend>? backend;
+
+    public GameSession(CompositionRoot composition, Task<Server.RunningBackend>? backend)
     {
         ArgumentNullException.ThrowIfNull(composition);
         Composition = composition;
-        Backend = backend;
+        this.backend = backend;
     }
 
     public CompositionRoot Composition { get; }
-
-    public Server.RunningBackend? Backend { get; }
 
     public async ValueTask DisposeAsync()
     {
         // The container first: its disposal writes queued saves while the backend is still there.
         Composition.Dispose();
-        if (Backend is not null)
+        if (backend is null)
         {
-            await Backend.DisposeAsync().ConfigureAwait(false);
+            return;
+        }
+
+        try
+        {
+            await (await backend.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+        {
+            // A backend that never started has nothing to stop; its failure was reported when it happened.
         }
     }
 

@@ -66,6 +66,7 @@ public sealed class ApplicationRegistrator : IInstaller
         {
             // The transport, the endpoint, the login state and the facade (eager), with the login machine it owns.
             Services.TQAPIService.BackendBindings.Install(container, backend);
+            container.Bind<BackendConnection>().FromInstance(backend);
             container.Bind<ITQAPILoginManagerFactory>().To<TQAPILoginManagerFactory>();
         }
 

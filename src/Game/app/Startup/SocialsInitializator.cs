@@ -23,6 +23,7 @@ public sealed class SocialsInitializator : Behaviour
     private IApplicationQuit? application;
     private ClientIdentity? client;
     private Task? checking;
+    private Task backendReady = Task.CompletedTask;
 
     /// <summary>The backend's facade and identity are missing only in a game composed without a backend (tools, tests).</summary>
     public void Construct(
@@ -31,7 +32,8 @@ public sealed class SocialsInitializator : Behaviour
         IStartupDialogs dialogs,
         IApplicationQuit application,
         global::TQAPIService? tqapiService = null,
-        ClientIdentity? client = null)
+        ClientIdentity? client = null,
+        Services.TQAPIService.BackendConnection? connection = null)
     {
         ArgumentNullException.ThrowIfNull(saveService);
         ArgumentNullException.ThrowIfNull(indicator);
@@ -43,6 +45,7 @@ public sealed class SocialsInitializator : Behaviour
         this.dialogs = dialogs;
         this.application = application;
         this.client = client;
+        backendReady = connection?.Ready ?? Task.CompletedTask;
     }
 
     /// <summary>The platform number of the version and game-data requests.</summary>
@@ -83,7 +86,12 @@ public sealed class SocialsInitializator : Behaviour
     {
         var (tqapi, _, blocking, windows, quit, identity) = Services();
         var result = await blocking.PerformOperationAsync(
-            () => tqapi.GetSupportedClientVersionsAsync(GetRuntimePlatform()),
+            async () =>
+            {
+                // The embedded backend may still be starting; a backend that failed to start fails this step.
+                await backendReady.ConfigureAwait(true);
+                return await tqapi.GetSupportedClientVersionsAsync(GetRuntimePlatform()).ConfigureAwait(true);
+            },
             new BlockingOperationOptions { Label = CheckingGameVersionLabel, QuitAction = quit.Quit, RetryTask = CheckClientVersionAsync }).ConfigureAwait(true);
         if (!result.Success)
         {
