@@ -31,6 +31,21 @@ public static class AssetCatalogUtility
         Catalogs.AddOrUpdate(host, catalog);
     }
 
+    /// <summary>The host a catalogue was given to, for work that must reach that host's main thread.</summary>
+    public static GameHost? HostOf(AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        foreach (var (host, given) in Catalogs)
+        {
+            if (ReferenceEquals(given, catalog))
+            {
+                return host;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Loads the asset; the task fails with the catalogue's error and continues on the caller's thread.</summary>
     public static async Task<T> LoadAssetAsync<T>(string key)
         where T : notnull

@@ -3,7 +3,9 @@ using App.Resources;
 using App.Signals.City;
 using App.Signals.Common;
 using App.Signals.Gameplay;
+using Engine.Assets;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Composition;
 using Engine.Threading;
 using Models.Dungeons;
@@ -33,6 +35,8 @@ public sealed class LocationController : Controllers.Controller, IDisposable
     private readonly global::TQAPIService tqapiService;
     private readonly IBlockingOperations indicator;
     private readonly Models.CDN.CatalogueSceneLoad? catalogueLoad;
+    private readonly Models.CDN.IContentLoadPresenter? contentWindows;
+    private readonly AssetCatalog? catalog;
     private Task? change;
 
     public LocationController(
@@ -45,7 +49,9 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         ResourceConfig resources,
         global::TQAPIService tqapiService,
         IBlockingOperations indicator,
-        Models.CDN.CatalogueSceneLoad? catalogueLoad = null)
+        Models.CDN.CatalogueSceneLoad? catalogueLoad = null,
+        Models.CDN.IContentLoadPresenter? contentWindows = null,
+        AssetCatalog? catalog = null)
     {
         ArgumentNullException.ThrowIfNull(levelLoader);
         ArgumentNullException.ThrowIfNull(scenes);
@@ -66,6 +72,12 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         this.tqapiService = tqapiService;
         this.indicator = indicator;
         this.catalogueLoad = catalogueLoad;
+        this.contentWindows = contentWindows;
+        this.catalog = catalog ?? (GameHost.Current is { } host ? AssetCatalogUtility.For(host) : null);
+        if (this.catalog is not null)
+        {
+            this.catalog.ExceptionHandler = OnCatalogueError;
+        }
 
         signalBus.Subscribe<DungeonSignals.EnterEndlessArena>(OnEnterEndlessArena);
         signalBus.Subscribe<DungeonSignals.EnterDungeon>(OnEnterDungeon);
@@ -87,6 +99,11 @@ public sealed class LocationController : Controllers.Controller, IDisposable
 
     public void Dispose()
     {
+        if (catalog is not null && catalog.ExceptionHandler == OnCatalogueError)
+        {
+            catalog.ExceptionHandler = null;
+        }
+
         signalBus.TryUnsubscribe<DungeonSignals.EnterEndlessArena>(OnEnterEndlessArena);
         signalBus.TryUnsubscribe<DungeonSignals.EnterDungeon>(OnEnterDungeon);
         signalBus.TryUnsubscribe<DungeonSignals.ShowCity>(OnReturnToCity);
@@ -100,6 +117,42 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         signalBus.TryUnsubscribe<DungeonSignals.ExitDungeon>(OnReturnToCity);
         signalBus.TryUnsubscribe<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena);
         signalBus.TryUnsubscribe<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
+    }
+
+    /// <summary>
+    /// Every failed catalogue operation passes here, on whatever thread it failed. A failed remote download
+    /// outside a scene change shows the connection-failed window; a scene change reports its own failure.
+    /// </summary>
+    public void OnCatalogueError(AssetOperationException error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        HelvoLogger.Log("Exception " + error.Message, LogLevel.Development);
+        HelvoLogger.Log("StackTrace " + error.StackTrace, LogLevel.Development);
+        if (error is not RemoteProviderException)
+        {
+            return;
+        }
+
+        EngineLog.Error("Remote content failed: " + error.Message);
+        if (contentWindows is null || catalog is null || (AssetCatalogUtility.HostOf(catalog) ?? GameHost.Current) is not { } host)
+        {
+            return;
+        }
+
+        host.MainThread.Post(_ =>
+        {
+            if (!IsChanging)
+            {
+                // "Try again" with nothing to retry takes the player back to the city, like "Close".
+                contentWindows.ShowConnectionFailed(error is ContentVerificationException ? Models.CDN.ContentLoadMessages.Damaged : Models.CDN.ContentLoadMessages.Offline, ReturnToCityAsync);
+            }
+        }, null);
+    }
+
+    private Task ReturnToCityAsync()
+    {
+        signalBus.Fire(new DungeonSignals.ShowCity());
+        return Task.CompletedTask;
     }
 
     /// <summary>The tutorial's end flags: the first card counts as used and the intro as seen.</summary>
