@@ -42,6 +42,7 @@ public sealed class StartupRoadTests
         var login = run.Resolve<LoginDataProvider>();
         Assert.True(login.HasAnyToken());
         Assert.Equal(LoginType.Anonymous, login.GetLoginType());
+        run.WaitForText("+500 Gold\n+50 Gems");
         run.Click("Continue");
         run.Click("Collect");
         run.Click("Continue");

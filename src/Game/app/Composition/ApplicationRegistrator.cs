@@ -71,10 +71,13 @@ public sealed class ApplicationRegistrator : IInstaller
         }
 
         // The start-up road's windows on screen: the blocking indicator and the dialogs of the login steps.
+        // The currency names are looked up when a reward is shown: the repository itself waits on the
+        // game-data step, which runs behind these windows.
         container.Bind<StartupWindows>().FromMethod(c => new StartupWindows(
                 c.Resolve<Engine.Localization.LocalizationService>(),
                 c.Resolve<ILocalSaveService>(),
-                c.Resolve<SignalBus>()))
+                c.Resolve<SignalBus>(),
+                currencyNames: id => c.Resolve<Models.Definitions.CurrenciesDefinitionsRepository>().GetCurrencyDefinitionById(id)?.Name))
             .AsSelf().As<IBlockingOperations>().As<IStartupDialogs>().As<IApplicationQuit>().As<ILoginRewardWindows>()
             .As<IResumeRunDialog>().As<IFirstRunLanguagePicker>();
         container.Bind<ITermsOfServiceDialog>().FromMethod(c => c.Resolve<UIs.Terms.TermsOfServiceDialog>());

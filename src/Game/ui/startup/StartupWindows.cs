@@ -32,11 +32,14 @@ public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IAppl
     private readonly LocalizationService? localization;
     private readonly ConnectionErrorFactory errors;
     private readonly Func<GameHost?> host;
+    private readonly Func<Guid, string?> currencyNames;
     private StartupDialogUI? resume;
 
-    public StartupWindows(LocalizationService? localization = null, ILocalSaveService? saves = null, SignalBus? signalBus = null, Func<GameHost?>? host = null)
+    /// <param name="currencyNames">The game data's name of a currency (its key in the "Currencies" table), or null.</param>
+    public StartupWindows(LocalizationService? localization = null, ILocalSaveService? saves = null, SignalBus? signalBus = null, Func<GameHost?>? host = null, Func<Guid, string?>? currencyNames = null)
     {
         this.localization = localization;
+        this.currencyNames = currencyNames ?? (_ => null);
         errors = new ConnectionErrorFactory(localization, saves, signalBus);
         this.host = host ?? (() => GameHost.Current);
     }
@@ -167,7 +170,15 @@ public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IAppl
         }
     }
 
-    private string CurrencyName(Guid id) => Text(id.ToString(), "coins");
+    private string CurrencyName(Guid id)
+    {
+        if (currencyNames(id) is not { Length: > 0 } name)
+        {
+            return Text("UnknownCurrency", "coins");
+        }
+
+        return localization is not null && localization.TryGetString("Currencies", name, out var text) ? text : name;
+    }
 
     private string Text(string key, string fallback) =>
         localization is not null && localization.TryGetString("StringsTableCollection", key, out var text) ? text : fallback;
