@@ -208,8 +208,9 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public async Task Neither_the_function_key_nor_tokens_nor_bodies_reach_the_log()
     {
-        var lines = new List<string>();
-        using var sink = EngineLog.AddSink((_, line) => { lock (lines) { lines.Add(line); } });
+        // Other tests log from their threads while this one reads the lines.
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var sink = EngineLog.AddSink((_, line) => lines.Enqueue(line));
         var server = Serve(context => Reply(context, 500, "secret-body"));
 
         await transport.SendRequestAsync<AnnouncementsResponse>(Builder("Login", RequestBuilder.RequestType.Post, token: "secret-token").WithBody(new { Password = "secret-field" }).Build(), null);
