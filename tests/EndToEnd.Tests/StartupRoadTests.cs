@@ -101,6 +101,15 @@ public sealed class StartupRoadTests
         Assert.Equal(["LoadedLoginScene LoginScene", "SceneLoaded LoginScene"], fired);
         Assert.False(run.Shows("Terms of Service"));
         Assert.False(run.Host.Scenes.IsLoaded(SceneNames.Splash));
+
+        // A player without a name is asked for one in the city; the device refuses an empty one.
+        run.Click("Confirm");
+        run.WaitForText("The name must be 5 to 15 characters long.");
+        run.Click("Suggest a name");
+        run.Click("Confirm");
+        run.WaitFor(() => !run.Shows("Choose your name"), "the name window to close");
+        var name = run.Resolve<ILocalSaveService>().ProgressSaveCache!.AccountData!.Username;
+        Assert.StartsWith("Player", name, StringComparison.Ordinal);
     }
 
     [Fact]

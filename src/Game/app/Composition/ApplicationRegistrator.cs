@@ -126,6 +126,18 @@ public sealed class ApplicationRegistrator : IInstaller
         // What the hub's arrival asks of each feature before the popup queue shows what waits.
         container.Bind<UIs.Popups.ICityEntryChecks>().To<Controllers.City.CityEntryChecks>();
 
+        if (backend is not null)
+        {
+            // The name window opens over the city while the account has no name.
+            container.Bind<PlayerAccountController>().FromMethod(c => new PlayerAccountController(
+                    c.Resolve<global::TQAPIService>(),
+                    c.Resolve<ILocalSaveService>(),
+                    c.Resolve<Engine.Randomness.IRandomSource>(),
+                    () => UserNameInputUI.Open(c.Resolve<Engine.Localization.LocalizationService>()),
+                    c.Resolve<Engine.Localization.LocalizationService>()))
+                .AsSelf().As<Controller>();
+        }
+
         container.Bind<AnalyticsEventDispatchController>().AsSelf().As<Controller>().As<IDisposable>();
 
         container.InstallSignalBus();
