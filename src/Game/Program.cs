@@ -13,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartApplicationTimer.OnAppStart();
         if (!GameOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);

@@ -15,6 +15,7 @@ public static class BootloaderScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        scene.CreateObject("StartApplicationTimer").AddComponent<StartApplicationTimer>();
         scene.CreateObject("BootMark").AddComponent<BootMark>();
         scene.CreateObject("Bootloader").AddComponent<Bootloader>();
     }
@@ -107,7 +108,7 @@ internal sealed class BootMark : Behaviour, IDrawable2D
         const string title = "Tervalis Quest";
         var fontSize = 40 * unit;
         var measured = renderer.MeasureText(FontHandle.Default, title, fontSize, 2 * unit);
-        renderer.DrawText(FontHandle.Default, title, new Vector2(center.X - (measured.X * 0.5f), center.Y + (130 * unit)), fontSize, 2 * unit, Color.White);
+        renderer.DrawText(FontHandle.Default, title, new Vector2(center.X - (measured.X * 0.5f), center.Y + (190 * unit)), fontSize, 2 * unit, Color.White);
     }
 
     protected override void Update() => angle = (angle + (90f * Host.Clock.DeltaTime)) % 360f;
