@@ -51,6 +51,21 @@ public static class Program
             return 2;
         }
 
+        // The embedded backend starts now, while the window opens and the game is composed.
+        var backend = GameComposition.BeginBackend(options);
+        try
+        {
+            return Run(options, script, backend);
+        }
+        finally
+        {
+            // Also when the game stopped before it took the backend over; stopping it twice is harmless.
+            backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static int Run(GameOptions options, IReadOnlyList<ScriptStep>? script, PendingBackend backend)
+    {
         using var host = options.Headless ? new HeadlessHost() : CreateWindowHost();
         host.StopAfterFrames = options.Frames;
         using var pacing = options.Headless ? PaceToRealTime(host) : null;
@@ -72,7 +87,7 @@ public static class Program
         var exitCode = host.Run(async h =>
         {
             // The embedded backend starts alongside; the splash scene's first request waits for it.
-            session = GameComposition.StartWithBackend(h, options);
+            session = GameComposition.StartWithBackend(h, options, backend);
             await h.Scenes.LoadSceneAsync(firstScene).ConfigureAwait(true);
             if (script is not null)
             {

@@ -29,61 +29,85 @@ public static class GameComposition
     }
 
     /// <summary>
-    /// Starts the game's backend in this process (unless the options name another one) and the project container
-    /// that talks to it. The backend comes up on the thread pool while the container is built and the first scenes
-    /// load; the splash scene's first request waits for it.
+    /// Starts the game's backend in this process on the thread pool (unless the options name another one), as
+    /// early as the game can: it comes up while the window opens, the container is built and the first scenes
+    /// load, and the splash scene's first request waits for it.
     /// </summary>
-    public static GameSession StartWithBackend(GameHost host, GameOptions options, ClientIdentity? client = null)
+    public static PendingBackend BeginBackend(GameOptions options, ClientIdentity? client = null)
     {
-        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var identity = client ?? ClientIdentity.FromAssembly(typeof(GameComposition).Assembly, ClientPlatform.Android);
 
         // The loading screen's painted pictures take a while; they are painted off the main thread meanwhile.
         _ = Task.Run(() => UIs.Loading.SplashArtCollection.Default);
-        Task<Server.RunningBackend>? starting = null;
-        TQAPICredentialsProvider credentials;
-        Task ready;
         if (options.BackendUrl is { } url)
         {
             // Another server: its function key comes from the environment or the data folder's settings file.
-            credentials = TQAPICredentialsProvider.FromSettings([], Environment.GetEnvironmentVariable, Path.Combine(options.DataDir, TQAPICredentialsProvider.SettingsFileName));
-            credentials.Url = url.ToString();
-            ready = Task.CompletedTask;
-        }
-        else
-        {
-            credentials = new TQAPICredentialsProvider();
-            var folder = Path.Combine(options.DataDir, "backend");
-            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version] }));
-            ready = starting.ContinueWith(
-                started =>
-                {
-                    var backend = started.GetAwaiter().GetResult();
-                    credentials.Code = backend.FunctionKey;
-                    credentials.Url = backend.BaseUrl.ToString();
-                },
-                CancellationToken.None,
-                TaskContinuationOptions.ExecuteSynchronously,
-                TaskScheduler.Default);
-            ready.ContinueWith(
-                failed => Engine.Diagnostics.EngineLog.Exception(failed.Exception!.GetBaseException(), "The embedded backend did not start"),
-                CancellationToken.None,
-                TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
-                TaskScheduler.Default);
+            var remote = TQAPICredentialsProvider.FromSettings([], Environment.GetEnvironmentVariable, Path.Combine(options.DataDir, TQAPICredentialsProvider.SettingsFileName));
+            remote.Url = url.ToString();
+            return new PendingBackend(new BackendConnection(remote, identity), null);
         }
 
-        var root = Start(host, options, new BackendConnection(credentials, identity) { Ready = ready });
-        return new GameSession(root, starting);
+        var credentials = new TQAPICredentialsProvider();
+        var folder = Path.Combine(options.DataDir, "backend");
+        var starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version] }));
+        var ready = starting.ContinueWith(
+            started =>
+            {
+                var backend = started.GetAwaiter().GetResult();
+                credentials.Code = backend.FunctionKey;
+                credentials.Url = backend.BaseUrl.ToString();
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        ready.ContinueWith(
+            failed => Engine.Diagnostics.EngineLog.Exception(failed.Exception!.GetBaseException(), "The embedded backend did not start"),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return new PendingBackend(new BackendConnection(credentials, identity) { Ready = ready }, starting);
+    }
+
+    /// <summary>The project container over a backend begun by <see cref="BeginBackend"/>.</summary>
+    public static GameSession StartWithBackend(GameHost host, GameOptions options, PendingBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(backend);
+        var root = Start(host, options, backend.Connection);
+        return new GameSession(root, backend);
+    }
+}
+
+/// <summary>The backend a starting game talks to; <see cref="Starting"/> is the embedded one coming up, if any.</summary>
+public sealed record PendingBackend(BackendConnection Connection, Task<Server.RunningBackend>? Starting) : IAsyncDisposable
+{
+    /// <summary>Stops the embedded backend once it is up; one that never started has nothing to stop.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (Starting is null)
+        {
+            return;
+        }
+
+        try
+        {
+            await (await Starting.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+        {
+            // Its failure was reported when it happened.
+        }
     }
 }
 
 /// <summary>A started game: its project container and, when the game runs its own, the in-process backend.</summary>
 public sealed class GameSession : IAsyncDisposable, IDisposable
 {
-    private readonly Task<Server.RunningBackend>? backend;
+    private readonly PendingBackend? backend;
 
-    public GameSession(CompositionRoot composition, Task<Server.RunningBackend>? backend)
+    public GameSession(CompositionRoot composition, PendingBackend? backend)
     {
         ArgumentNullException.ThrowIfNull(composition);
         Composition = composition;
@@ -96,18 +120,9 @@ public sealed class GameSession : IAsyncDisposable, IDisposable
     {
         // The container first: its disposal writes queued saves while the backend is still there.
         Composition.Dispose();
-        if (backend is null)
+        if (backend is not null)
         {
-            return;
-        }
-
-        try
-        {
-            await (await backend.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
-        }
-        catch (Exception exception) when (exception is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
-        {
-            // A backend that never started has nothing to stop; its failure was reported when it happened.
+            await backend.DisposeAsync().ConfigureAwait(false);
         }
     }
 
