@@ -128,6 +128,24 @@ public sealed class StartupRoadTests
     }
 
     [Fact]
+    public async Task With_no_backend_reachable_the_version_check_offers_retry_and_quit_ends_the_game()
+    {
+        using var folder = new TempFolder();
+        var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        var (url, key) = (backend.BaseUrl, backend.FunctionKey);
+        await backend.DisposeAsync();
+
+        using var run = GameRun.Launch(folder.Sub("client"), url, key);
+        run.WaitForText("Connection problem");
+        run.WaitForText("Try again");
+        Assert.False(run.Host.StopRequested);
+
+        run.Click("Quit");
+        Assert.True(run.Host.StopRequested);
+        Assert.False(run.Resolve<LoginDataProvider>().HasAnyToken());
+    }
+
+    [Fact]
     public async Task A_backend_lost_in_the_middle_of_the_start_shows_the_connection_window_and_retry_reaches_the_city()
     {
         using var folder = new TempFolder();
