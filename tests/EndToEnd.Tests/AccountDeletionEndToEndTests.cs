@@ -15,13 +15,7 @@ public sealed class AccountDeletionEndToEndTests
         await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
         var client = folder.Sub("client");
         using var run = GameRun.Launch(client, backend.BaseUrl, backend.FunctionKey);
-        run.Click("Collect");
-        run.Click("Continue");
-        run.Click("Collect");
-        run.Click("Continue");
-        run.Click("Accept");
-        run.Click("OK");
-        run.WaitForScene("C0L1");
+        run.PlayFirstStartToTheTutorial();
         var login = run.Resolve<LoginDataProvider>();
         var firstUser = run.Host.Invoke(login.GetUserId);
         Assert.NotNull(firstUser);

@@ -120,6 +120,21 @@ internal sealed class GameRun : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// A first start as a player plays it: both login-reward groups, the terms and the language picker,
+    /// then the intro comic into the tutorial dungeon.
+    /// </summary>
+    public void PlayFirstStartToTheTutorial()
+    {
+        Click("Collect");
+        Click("Continue");
+        Click("Collect");
+        Click("Continue");
+        Click("Accept");
+        Click("OK");
+        WaitForScene("C0L1");
+    }
+
     /// <summary>Plays an input script of tests/scripts the way --script does, with the game's clock kept to real time.</summary>
     public ScriptResult PlayScript(string name)
     {

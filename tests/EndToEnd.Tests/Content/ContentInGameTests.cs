@@ -17,13 +17,7 @@ public sealed class ContentInGameTests
         using var folder = new TempFolder();
         await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
         using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
-        run.Click("Collect");
-        run.Click("Continue");
-        run.Click("Collect");
-        run.Click("Continue");
-        run.Click("Accept");
-        run.Click("OK");
-        run.WaitForScene("C0L1");
+        run.PlayFirstStartToTheTutorial();
 
         var model = run.Resolve<CDNModel>();
         run.WaitFor(() => model.IsInitialized, "the content list");
