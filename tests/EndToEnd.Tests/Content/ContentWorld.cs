@@ -217,7 +217,7 @@ public sealed class ContentWorld : IAsyncDisposable
                 _ = new SignalInstaller(c);
                 c.Bind<AsyncProcessor>().FromNewSceneObject();
                 c.Bind<ResourceConfig>().FromInstance(Resources);
-                c.Bind<ILocalSaveService>().FromInstance(new MemorySave());
+                c.Bind<ILocalSaveService>().FromInstance(new MemoryLocalSaveService());
                 c.Bind<SettingsLocalSaveModel>();
                 c.Bind<FTUELocalSaveModel>();
                 c.Bind<IDungeonProgress>().FromInstance(Progress);
@@ -358,39 +358,5 @@ public sealed class RecordingPresenter(ContentLoadPresenter inner) : IContentLoa
         }
 
         public void Hide() => screen.Hide();
-    }
-}
-
-/// <summary>A local save kept in memory.</summary>
-public sealed class MemorySave : ILocalSaveService
-{
-    public event Action? OnSaveStarted;
-
-    public event Action<bool>? OnSaveFinished;
-
-    public ProgressSaveCache? ProgressSaveCache => null;
-
-    public InventorySaveCache? InventoryCache => null;
-
-    public SaveData? LocalSaveData { get; } = new LocalSaveDataBuilder().NewSave("en").WithLatestSaveVersion().Build();
-
-    public string? SetAsideSavePath => null;
-
-    public bool LoadFromServerResponse(GetGameSaveResponse response) => false;
-
-    public bool LoadLocalSave() => true;
-
-    public void RequestSave()
-    {
-        OnSaveStarted?.Invoke();
-        OnSaveFinished?.Invoke(true);
-    }
-
-    public void FlushPendingSaves()
-    {
-    }
-
-    public void Delete()
-    {
     }
 }

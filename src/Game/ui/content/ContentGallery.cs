@@ -166,7 +166,7 @@ internal sealed class ContentGalleryDirector : Behaviour
     private CDNModel Model(bool reachable, bool initialise = true)
     {
         var catalog = GalleryCatalog();
-        var settings = new SettingsLocalSaveModel(signalBus, new GallerySave());
+        var settings = new SettingsLocalSaveModel(signalBus, new MemoryLocalSaveService());
         var processor = new SceneObject("Downloads " + models.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), Transform).AddComponent<AsyncProcessor>();
         var model = new CDNModel(
             GameResources.Load(),
@@ -219,38 +219,5 @@ internal sealed class ContentGalleryDirector : Behaviour
     private sealed class AnsweringProbe : IConnectivityProbe
     {
         public Task<bool> ProbeAsync(CancellationToken cancellationToken = default) => Task.FromResult(true);
-    }
-
-    private sealed class GallerySave : ILocalSaveService
-    {
-        public event Action? OnSaveStarted;
-
-        public event Action<bool>? OnSaveFinished;
-
-        public ProgressSaveCache? ProgressSaveCache => null;
-
-        public InventorySaveCache? InventoryCache => null;
-
-        public SaveData? LocalSaveData { get; } = new LocalSaveDataBuilder().NewSave("en").WithLatestSaveVersion().Build();
-
-        public string? SetAsideSavePath => null;
-
-        public bool LoadFromServerResponse(GetGameSaveResponse response) => false;
-
-        public bool LoadLocalSave() => true;
-
-        public void RequestSave()
-        {
-            OnSaveStarted?.Invoke();
-            OnSaveFinished?.Invoke(true);
-        }
-
-        public void FlushPendingSaves()
-        {
-        }
-
-        public void Delete()
-        {
-        }
     }
 }
