@@ -15,8 +15,8 @@ public sealed class ClientSessionTests
     public async Task The_games_client_plays_the_start_up_road_and_the_tutorial()
     {
         await using var server = await TestBackend.StartAsync();
-        var settings = new MemoryStore();
-        var credentials = new MemoryStore();
+        var settings = new MemoryStores();
+        var credentials = new MemoryStores();
         var clock = new ServerTimeClock(server.Time);
         var signals = new Signals();
         using var transport = new EngineHttpTransport(new DesktopNetworkReachability());
@@ -73,33 +73,6 @@ public sealed class ClientSessionTests
         var after = await facade.GetGameSaveAsync();
         Assert.Equal(1, after.Data!.DungeonCompletions!.Single(c => c.DungeonDifficultyAssignmentId == tutorial.Id).CompletedCount);
         Assert.Null(after.Data.CurrentDungeon);
-    }
-
-    private sealed class MemoryStore : IKeyValueStore, ICredentialStore
-    {
-        private readonly Dictionary<string, string> values = [];
-
-        public bool HasKey(string key) => values.ContainsKey(key);
-
-        public string? GetString(string key) => values.GetValueOrDefault(key);
-
-        public void SetString(string key, string value) => values[key] = value;
-
-        public int? GetInt(string key) => values.TryGetValue(key, out var v) ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : null;
-
-        public void SetInt(string key, int value) => values[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-        public void DeleteKey(string key) => values.Remove(key);
-
-        public void Save()
-        {
-        }
-
-        public string? Get(string key) => GetString(key);
-
-        public void Set(string key, string value) => SetString(key, value);
-
-        public void Delete(string key) => DeleteKey(key);
     }
 
     private sealed class ServerTimeClock(ManualTime time) : GameClock

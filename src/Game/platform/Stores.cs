@@ -37,3 +37,31 @@ public interface ICredentialStore
     /// <summary>Makes every change so far durable on disk.</summary>
     void Save();
 }
+
+/// <summary>Settings and secrets kept in memory only, for runs that must leave nothing on the device.</summary>
+public sealed class MemoryStores : IKeyValueStore, ICredentialStore
+{
+    private readonly Dictionary<string, string> values = [];
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public string? GetString(string key) => values.GetValueOrDefault(key);
+
+    public void SetString(string key, string value) => values[key] = value;
+
+    public int? GetInt(string key) => values.TryGetValue(key, out var v) ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : null;
+
+    public void SetInt(string key, int value) => values[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void DeleteKey(string key) => values.Remove(key);
+
+    public void Save()
+    {
+    }
+
+    public string? Get(string key) => GetString(key);
+
+    public void Set(string key, string value) => SetString(key, value);
+
+    public void Delete(string key) => DeleteKey(key);
+}

@@ -233,8 +233,8 @@ public sealed class ContentWorld : IAsyncDisposable
                 c.Bind<global::TQAPIService>().FromMethod(x => new global::TQAPIService(
                     new EngineHttpTransport(Reachability),
                     credentials,
-                    new MemoryStores(),
-                    new MemoryStores(),
+                    new Platform.MemoryStores(),
+                    new Platform.MemoryStores(),
                     new Engine.Time.GameClock(),
                     new SignalBusBackendClientSignals(x.Resolve<SignalBus>()),
                     ClientIdentity.FromAssembly(typeof(CDNModel).Assembly)));
@@ -267,34 +267,6 @@ public sealed class PassThroughIndicator : IBlockingOperations
         where T : IOperationResult => operation();
 
     public Task ShowConnectionErrorAsync(IOperationResult failure, Action? quitAction, Func<Task>? retryTask) => Task.CompletedTask;
-}
-
-/// <summary>Settings and secrets kept in memory.</summary>
-public sealed class MemoryStores : Platform.IKeyValueStore, Platform.ICredentialStore
-{
-    private readonly Dictionary<string, string> values = [];
-
-    public bool HasKey(string key) => values.ContainsKey(key);
-
-    public string? GetString(string key) => values.GetValueOrDefault(key);
-
-    public void SetString(string key, string value) => values[key] = value;
-
-    public int? GetInt(string key) => values.TryGetValue(key, out var v) ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : null;
-
-    public void SetInt(string key, int value) => values[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public void DeleteKey(string key) => values.Remove(key);
-
-    public void Save()
-    {
-    }
-
-    public string? Get(string key) => GetString(key);
-
-    public void Set(string key, string value) => SetString(key, value);
-
-    public void Delete(string key) => DeleteKey(key);
 }
 
 /// <summary>A network that can be taken down and brought up by the test.</summary>
