@@ -50,16 +50,32 @@ public static class LocalBackend
         Directory.CreateDirectory(full);
 
         var context = BackendComposition.CreateContext(full, options);
+        WebApplication? app = null;
+        var started = false;
         try
         {
-            var app = BackendComposition.BuildApp(context, port, options.MinimumLogLevel);
+            app = BackendComposition.BuildApp(context, port, options.MinimumLogLevel);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            started = true;
+
+            // Nobody knows the address before this returns, so no request can reach game data still being built.
+            await context.GameDataLoading.ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var actualPort = new Uri(address).Port;
             return new RunningBackend(app, context, actualPort);
         }
         catch
         {
+            if (app is not null)
+            {
+                if (started)
+                {
+                    await app.StopAsync(CancellationToken.None).ConfigureAwait(false);
+                }
+
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
+
             context.Database.Dispose();
             throw;
         }

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Server.Wire;
 
@@ -33,9 +34,21 @@ internal sealed class GameDataStore
 
         var catalog = GameDataBuilder.Build(directory);
         var response = catalog.Response;
-        response.GameDataHash = null;
-        var hash = Convert.ToHexStringLower(SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(response, WireJson.Options)));
+        // One serialisation (the longest part of a cold start): the answer is written with a placeholder of the
+        // hash's length, hashed, and the placeholder's bytes are then overwritten with the hash.
+        var placeholder = new string('0', 64);
+        response.GameDataHash = placeholder;
+        var json = JsonSerializer.SerializeToUtf8Bytes(response, WireJson.Options);
+        var hash = Convert.ToHexStringLower(SHA256.HashData(json));
+        var marker = Encoding.UTF8.GetBytes("\"GameDataHash\":\"" + placeholder + "\"");
+        var at = json.AsSpan().IndexOf(marker);
+        if (at < 0 || json.AsSpan(at + 1).IndexOf(marker) >= 0)
+        {
+            throw new InvalidDataException("The game data answer does not carry its hash exactly once.");
+        }
+
+        Encoding.UTF8.GetBytes(hash).CopyTo(json, at + marker.Length - 1 - placeholder.Length);
         response.GameDataHash = hash;
-        return new GameDataStore(catalog, hash, JsonSerializer.SerializeToUtf8Bytes(response, WireJson.Options));
+        return new GameDataStore(catalog, hash, json);
     }
 }

@@ -24,7 +24,8 @@ internal static class BackendComposition
         var secret = SigningSecret.LoadOrCreate(dataDirectory);
         var gameDataDirectory = ResolveFolder(options.GameDataDirectory ?? settings.GameDataDirectory, Path.Combine("content", "GameData"));
         var levelsDirectory = ResolveFolder(options.LevelsDirectory ?? settings.LevelsDirectory, Path.Combine("content", "Levels"));
-        var gameData = GameData.GameDataStore.Load(gameDataDirectory);
+        // Building the game data is the longest step of a cold start; the database and the web host start meanwhile.
+        var gameData = Task.Run(() => GameData.GameDataStore.Load(gameDataDirectory));
         var database = new Database(dataDirectory);
         var versions = settings.SupportedClientVersions
             .Concat(options.ExtraSupportedClientVersions ?? [])
@@ -39,7 +40,7 @@ internal static class BackendComposition
             Tokens = new AccessTokens(secret, TimeSpan.FromSeconds(settings.AccessTokenLifetimeSeconds)),
             Time = options.Time ?? TimeProvider.System,
             Random = options.Random ?? Random.Shared,
-            GameData = gameData,
+            GameDataLoading = gameData,
             SupportedVersions = versions,
             LevelsDirectory = levelsDirectory,
             ReceiptKey = System.Security.Cryptography.HMACSHA256.HashData(secret, "sandbox-store-receipts"u8),

@@ -19,7 +19,10 @@ internal sealed class BackendContext
 
     public required Random Random { get; init; }
 
-    public required GameData.GameDataStore GameData { get; init; }
+    /// <summary>The game data being built; it is built beside the rest of the start-up, which waits for it before the address is given out.</summary>
+    public required Task<GameData.GameDataStore> GameDataLoading { get; init; }
+
+    public GameData.GameDataStore GameData => GameDataLoading.GetAwaiter().GetResult();
 
     public required IReadOnlyCollection<string> SupportedVersions { get; init; }
 
