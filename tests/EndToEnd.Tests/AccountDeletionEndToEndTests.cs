@@ -5,7 +5,6 @@ using UIs.Settings;
 
 namespace EndToEnd.Tests;
 
-[Collection(EndToEndCollection.Name)]
 public sealed class AccountDeletionEndToEndTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Models.Definitions;
 
 namespace EndToEnd.Tests;
 
-[Collection(EndToEndCollection.Name)]
 public sealed class GameDataWiringTests
 {
     [Fact]

@@ -59,14 +59,16 @@ internal sealed class GameRun : IDisposable
     public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null)
     {
         var log = new List<string>();
-        var sink = EngineLog.AddSink((kind, text) =>
+        var host = new HeadlessHost();
+
+        // This game's log only: other games run side by side in this process.
+        var sink = host.Log.AddSink((kind, text) =>
         {
             lock (log)
             {
                 log.Add(kind == EngineLogKind.Error ? "ERROR " + text : text);
             }
         });
-        var host = new HeadlessHost();
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
         host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
         _ = host.Invoke(() => UiSystem.For(host));

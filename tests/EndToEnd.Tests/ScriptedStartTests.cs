@@ -3,7 +3,6 @@ using App.Startup;
 namespace EndToEnd.Tests;
 
 /// <summary>The input scripts of tests/scripts, played on the headless host against a real backend.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class ScriptedStartTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using Services.TQAPIService.Client;
 namespace EndToEnd.Tests;
 
 /// <summary>The road from launch to the tutorial or the city, against the game's own backend on loopback.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class StartupRoadTests
 {
     [Fact]
@@ -262,10 +261,4 @@ internal static class Roads
             run.Click("Continue");
         }
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EndToEndCollection
-{
-    public const string Name = "End to end";
 }

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Diagnostics;
 
 public enum EngineLogKind
@@ -9,13 +11,25 @@ public enum EngineLogKind
 
 /// <summary>
 /// The engine's log. Everything the game prints goes through here so tests can capture it and the
-/// desktop build can mirror it to a file. Sinks are called under a lock, from whatever thread logs.
+/// desktop build can mirror it to a file. It writes to the log of the current game (<see cref="GameHost.Current"/>),
+/// or to the process log outside any game; see <see cref="LogSinks"/>.
 /// </summary>
 public static class EngineLog
 {
-    private static readonly object Gate = new();
-    private static Action<EngineLogKind, string>[] sinks = [WriteConsole];
-    private static Action<Exception, string?>[] exceptionSinks = [];
+    private static readonly HostLocal<LogSinks> Logs = new(static host =>
+        host is null ? LogSinks.CreateProcessLog() : LogSinks.CreateGameLog(Process));
+
+    /// <summary>The log every game's log passes its entries on to; the only one that writes to the console.</summary>
+    public static LogSinks Process => Logs.Outside;
+
+    /// <summary>The log of the current game, or the process log outside any game.</summary>
+    public static LogSinks Current => Logs.Value;
+
+    public static LogSinks For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return Logs.For(host);
+    }
 
     public static void Info(string message) => Write(EngineLogKind.Info, message);
 
@@ -23,114 +37,16 @@ public static class EngineLog
 
     public static void Error(string message) => Write(EngineLogKind.Error, message);
 
-    public static void Exception(Exception exception, string? context = null)
-    {
-        Write(EngineLogKind.Error, context is null ? exception.ToString() : $"{context}: {exception}");
-        Action<Exception, string?>[] current;
-        lock (Gate)
-        {
-            current = exceptionSinks;
-        }
+    public static void Exception(Exception exception, string? context = null) => Current.Exception(exception, context);
 
-        foreach (var sink in current)
-        {
-            try
-            {
-                sink(exception, context);
-            }
-#pragma warning disable CA1031 // a broken sink must never take the game down
-            catch
-            {
-            }
-#pragma warning restore CA1031
-        }
-    }
+    public static void Write(EngineLogKind kind, string message) => Current.Write(kind, message);
 
-    public static void Write(EngineLogKind kind, string message)
-    {
-        lock (Gate)
-        {
-            foreach (var sink in sinks)
-            {
-                try
-                {
-                    sink(kind, message);
-                }
-#pragma warning disable CA1031 // a broken sink must never take the game down
-                catch
-                {
-                }
-#pragma warning restore CA1031
-            }
-        }
-    }
+    /// <summary>Adds a sink to the current log (see <see cref="Current"/>); disposing the result removes it again.</summary>
+    public static IDisposable AddSink(Action<EngineLogKind, string> sink) => Current.AddSink(sink);
 
-    /// <summary>Adds a sink; disposing the result removes it again.</summary>
-    public static IDisposable AddSink(Action<EngineLogKind, string> sink)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        lock (Gate)
-        {
-            sinks = [.. sinks, sink];
-        }
-
-        return new SinkHandle(sink);
-    }
-
-    /// <summary>
-    /// Adds a receiver of the exceptions themselves (crash reports); it is called outside the log's lock, from
-    /// whatever thread logs. Disposing the result removes it again.
-    /// </summary>
-    public static IDisposable AddExceptionSink(Action<Exception, string?> sink)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        lock (Gate)
-        {
-            exceptionSinks = [.. exceptionSinks, sink];
-        }
-
-        return new ExceptionSinkHandle(sink);
-    }
+    /// <summary>Adds a receiver of the exceptions themselves to the current log; disposing the result removes it again.</summary>
+    public static IDisposable AddExceptionSink(Action<Exception, string?> sink) => Current.AddExceptionSink(sink);
 
     /// <summary>Stops writing to the console (tests that flood the log keep their output readable).</summary>
-    public static void RemoveConsole()
-    {
-        lock (Gate)
-        {
-            sinks = Array.FindAll(sinks, s => s != (Action<EngineLogKind, string>)WriteConsole);
-        }
-    }
-
-    private static void WriteConsole(EngineLogKind kind, string message)
-    {
-        var writer = kind == EngineLogKind.Info ? Console.Out : Console.Error;
-        writer.WriteLine(kind switch
-        {
-            EngineLogKind.Warning => "[warn] " + message,
-            EngineLogKind.Error => "[error] " + message,
-            _ => message,
-        });
-    }
-
-    private sealed class SinkHandle(Action<EngineLogKind, string> sink) : IDisposable
-    {
-        public void Dispose()
-        {
-            lock (Gate)
-            {
-                sinks = Array.FindAll(sinks, s => s != sink);
-            }
-        }
-    }
-
-    private sealed class ExceptionSinkHandle(Action<Exception, string?> sink) : IDisposable
-    {
-        public void Dispose()
-        {
-            lock (Gate)
-            {
-                exceptionSinks = Array.FindAll(exceptionSinks, s => s != sink);
-            }
-        }
-    }
+    public static void RemoveConsole() => Process.RemoveConsole();
 }

@@ -20,8 +20,10 @@ namespace Engine.Hosting;
 /// </summary>
 public abstract class GameHost : IDisposable
 {
-    [ThreadStatic]
-    private static GameHost? current;
+    // Flows with the execution context, so work a game starts on other threads (requests, timers, tasks) still
+    // finds its own host; a thread-static would lose it on the first hop to the thread pool, and one static
+    // would be shared by every game in the process.
+    private static readonly AsyncLocal<GameHost?> CurrentHost = new();
 
     private static int unobservedHooked;
 
@@ -29,6 +31,7 @@ public abstract class GameHost : IDisposable
     private readonly List<InputEvent> deviceEvents = [];
     private readonly List<(string Path, TaskCompletionSource<bool> Done)> screenshots = [];
     private readonly object screenshotGate = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<object, object> hostState = new();
     private int systemSequence;
     private volatile bool stopRequested;
     private bool shutDown;
@@ -52,11 +55,17 @@ public abstract class GameHost : IDisposable
             systems[i] = new FrameList<SystemEntry> { Order = SystemEntry.Comparer };
         }
 
-        current = this;
+        CurrentHost.Value = this;
     }
 
-    /// <summary>The host running frames on this thread (or whose main-thread context is current), if any.</summary>
-    public static GameHost? Current => current ?? (SynchronizationContext.Current as MainThreadContext)?.Host;
+    /// <summary>
+    /// The host whose work is running: the one running frames or invoked here, the one whose main-thread context is
+    /// current, or the one this flow of work was started under. Null outside any game.
+    /// </summary>
+    public static GameHost? Current => CurrentHost.Value ?? (SynchronizationContext.Current as MainThreadContext)?.Host;
+
+    /// <summary>This game's log: its own sinks, and everything it writes also reaches the process log.</summary>
+    public LogSinks Log => EngineLog.For(this);
 
     public GameClock Clock { get; }
 
@@ -222,9 +231,9 @@ public abstract class GameHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(action);
         var previous = SynchronizationContext.Current;
-        var previousHost = current;
+        var previousHost = CurrentHost.Value;
         SynchronizationContext.SetSynchronizationContext(MainThread);
-        current = this;
+        CurrentHost.Value = this;
         MainThread.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
@@ -233,16 +242,16 @@ public abstract class GameHost : IDisposable
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
-            current = previousHost ?? this;
+            CurrentHost.Value = previousHost ?? this;
         }
     }
 
     public void Dispose()
     {
         Shutdown();
-        if (current == this)
+        if (CurrentHost.Value == this)
         {
-            current = null;
+            CurrentHost.Value = null;
         }
 
         GC.SuppressFinalize(this);
@@ -252,9 +261,9 @@ public abstract class GameHost : IDisposable
     protected void RunFrame(float unscaledDelta)
     {
         var previous = SynchronizationContext.Current;
-        var previousHost = current;
+        var previousHost = CurrentHost.Value;
         SynchronizationContext.SetSynchronizationContext(MainThread);
-        current = this;
+        CurrentHost.Value = this;
         MainThread.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
@@ -310,7 +319,7 @@ public abstract class GameHost : IDisposable
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
-            current = previousHost ?? this;
+            CurrentHost.Value = previousHost ?? this;
         }
     }
 
@@ -341,6 +350,12 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Writes what was drawn last to a PNG; called right after <see cref="EndDraw"/>.</summary>
     protected virtual bool WriteScreenshot(string path) => false;
+
+    internal T GetState<T>(object key, Func<GameHost, T> create)
+        where T : class =>
+        (T)hostState.GetOrAdd(key, static (_, arg) => arg.create(arg.host), (create, host: this));
+
+    internal void SetState(object key, object value) => hostState[key] = value;
 
     private static void HookUnobservedTasks()
     {

@@ -63,7 +63,7 @@ public static class TransformTweens
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(host);
         engine.MarkAttached(host);
-        TweenEngine.Current = engine;
+        TweenEngine.SetForHost(host, engine);
         var runner = new TweenRunner(engine, host.Clock);
         return host.AddSystem(FramePhase.Update, _ => runner.Tick(), order);
     }

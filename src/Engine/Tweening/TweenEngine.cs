@@ -11,8 +11,6 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class TweenEngine
 {
-    private static TweenEngine current = new();
-
     private readonly List<TweenCore> active = new(200);
     private readonly List<TweenCore> dead = new(64);
     private readonly Dictionary<Type, object> pools = [];
@@ -30,30 +28,30 @@ public sealed class TweenEngine
         SetCapacity(200, 50);
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Hosting.GameHost, TweenEngine> HostEngines = [];
+    // Each game runs its own tweens; code outside any game (unit tests without a host) shares one engine.
+    private static readonly Hosting.HostLocal<TweenEngine> Engines = new(static host =>
+    {
+        var engine = new TweenEngine();
+        if (host is not null)
+        {
+            engine.AttachTo(host);
+        }
 
-    /// <summary>The tweens of a host: created, run once per frame after the behaviours' updates and made current on first use.</summary>
+        return engine;
+    });
+
+    /// <summary>The tweens of a host: created, run once per frame after the behaviours' updates, on first use.</summary>
     public static TweenEngine For(Hosting.GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        // Hosts may start side by side (tests do): only one of them may take over the current engine.
-        lock (HostEngines)
-        {
-            return HostEngines.GetValue(host, static h =>
-            {
-                // The first host takes over the current engine, with the capacity and tweens already set on it.
-                var engine = current.attachedHost is null ? current : new TweenEngine();
-                engine.AttachTo(h);
-                return engine;
-            });
-        }
+        return Engines.For(host);
     }
 
-    /// <summary>The engine scene code uses; the host sets it once at start-up.</summary>
+    /// <summary>The engine of the current game (see <see cref="For"/>), or the one shared outside any game.</summary>
     public static TweenEngine Current
     {
-        get => current;
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        get => Engines.Value;
+        set => Engines.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The ease a tween gets when none is set.</summary>
@@ -67,6 +65,8 @@ public sealed class TweenEngine
     public int SequenceCapacity { get; private set; }
 
     internal IRandomSource Random { get; }
+
+    internal static void SetForHost(Hosting.GameHost host, TweenEngine engine) => Engines.Set(host, engine);
 
     internal void MarkAttached(Hosting.GameHost host)
     {

@@ -23,7 +23,7 @@ public static class BackendBindings
         ArgumentNullException.ThrowIfNull(credentials);
         ArgumentNullException.ThrowIfNull(client);
 
-        // Wave records read from now on find their enemy templates through the game's table.
+        // Wave records built in the game find their enemy templates through its table (reading uses the client options).
         EnemyTemplateTable.Install();
 
         container.Bind<INetworkReachability>().To<DesktopNetworkReachability>();

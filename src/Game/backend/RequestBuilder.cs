@@ -37,7 +37,7 @@ public class RequestBuilder
         ArgumentNullException.ThrowIfNull(credentialsProvider);
         ArgumentNullException.ThrowIfNull(client);
 
-        jsonSerializerSettings = ProtocolJson.Options;
+        jsonSerializerSettings = Services.TQAPIService.EnemyTemplateTable.JsonOptions;
         Headers = new OrderedDictionary<string, string>(StringComparer.Ordinal);
         TimeoutInSeconds = 20;
         this.requestType = requestType;

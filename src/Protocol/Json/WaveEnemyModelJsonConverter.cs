@@ -7,9 +7,24 @@ namespace Protocol.Json;
 /// <summary>
 /// A wave enemy travels as "opponent", "level", "spawner" and "delay" (any letter case) and is built through
 /// its identifier constructor; "PrefabDefinition", "SpawnerIndex" and "EnemyId", when present, then overwrite.
+/// The template comes from the table this converter was made with: a reader that knows the templates (the game)
+/// puts its own converter into its options, and the one on the type (the backend's) knows none, so no reader
+/// inherits another's table.
 /// </summary>
 public sealed class WaveEnemyModelJsonConverter : JsonConverter<WaveEnemyModel>
 {
+    private readonly IEnemyTemplateTable templates;
+
+    public WaveEnemyModelJsonConverter()
+        : this(WaveEnemyModel.NoTemplateTable)
+    {
+    }
+
+    public WaveEnemyModelJsonConverter(IEnemyTemplateTable templates)
+    {
+        this.templates = templates ?? throw new ArgumentNullException(nameof(templates));
+    }
+
     public override WaveEnemyModel? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType == JsonTokenType.Null)
@@ -71,7 +86,7 @@ public sealed class WaveEnemyModelJsonConverter : JsonConverter<WaveEnemyModel>
             }
         }
 
-        var model = new WaveEnemyModel(opponent, level, spawner, delay);
+        var model = new WaveEnemyModel(opponent, level, spawner, delay, templates);
         if (prefab.HasValue)
         {
             model.PrefabDefinition = prefab.Value;

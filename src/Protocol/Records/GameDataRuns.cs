@@ -355,20 +355,31 @@ namespace Models.Arena
             public string? GetIdFromPrefab(int prefabDefinition) => null;
         }
 
+        /// <summary>The table of a reader that knows no templates (the backend): every identifier maps to none.</summary>
+        public static IEnemyTemplateTable NoTemplateTable { get; } = new NoTemplates();
+
         /// <summary>
-        /// The identifier table used by both constructors. The application installs the game's fixed table at
-        /// start-up; until then every identifier maps to no template. It is a pure lookup, safe from any thread.
+        /// The identifier table of the two four-value constructors. The game installs its fixed table at start-up;
+        /// until then every identifier maps to no template. It is a pure lookup, safe from any thread. Reading JSON
+        /// never uses it: the converter in the reader's options carries that reader's table.
         /// </summary>
-        public static IEnemyTemplateTable TemplateTable { get; set; } = new NoTemplates();
+        public static IEnemyTemplateTable TemplateTable { get; set; } = NoTemplateTable;
 
         /// <summary>Built from a game-data identifier; the template comes from the identifier table.</summary>
         public WaveEnemyModel(string? enemyId, int level, int spawner, float delay)
+            : this(enemyId, level, spawner, delay, TemplateTable)
         {
+        }
+
+        /// <summary>Built from a game-data identifier; the template comes from <paramref name="templates"/>.</summary>
+        public WaveEnemyModel(string? enemyId, int level, int spawner, float delay, IEnemyTemplateTable templates)
+        {
+            ArgumentNullException.ThrowIfNull(templates);
             EnemyId = enemyId;
             Level = level;
             SpawnerIndex = spawner;
             Delay = delay;
-            PrefabDefinition = TemplateTable.GetPrefabFromId(enemyId);
+            PrefabDefinition = templates.GetPrefabFromId(enemyId);
         }
 
         /// <summary>Built from a template (the endless-arena generator); the identifier comes from the table.</summary>

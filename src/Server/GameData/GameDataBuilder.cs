@@ -409,7 +409,7 @@ internal sealed class GameDataBuilder
             var name = suffix.Length > 0 && !keep.Contains(id) && !id.EndsWith("Tutorial", StringComparison.Ordinal) ? id + suffix : id;
             for (var i = 0; i < count; i++)
             {
-                enemies.Add(new WaveEnemyModel(name, level, -1, i * 0.6f));
+                enemies.Add(new WaveEnemyModel(name, level, -1, i * 0.6f, WaveEnemyModel.NoTemplateTable));
             }
         }
 

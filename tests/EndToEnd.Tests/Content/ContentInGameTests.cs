@@ -8,7 +8,6 @@ using Services.TQAPIService.Client;
 namespace EndToEnd.Tests.Content;
 
 /// <summary>Content download inside the whole composed game, talking to its backend.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class ContentInGameTests
 {
     [Fact]

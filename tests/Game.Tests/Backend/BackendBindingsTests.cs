@@ -30,6 +30,11 @@ public class BackendBindingsTests
         Assert.Equal("A", credentials.Values["AccessToken"]);
         Assert.False(facade.IsLoggedIn);
         Assert.Equal(68, new WaveEnemyModel("KnightSkeleton", 1, 0, 0).PrefabDefinition);
+
+        // Reading takes the table from the reader's options: the game's finds the template, the backend's none.
+        const string Wave = """{"opponent":"KnightSkeleton","level":1,"spawner":0,"delay":0}""";
+        Assert.Equal(68, System.Text.Json.JsonSerializer.Deserialize<WaveEnemyModel>(Wave, EnemyTemplateTable.JsonOptions)!.PrefabDefinition);
+        Assert.Equal(0, global::Protocol.Json.ProtocolJson.Deserialize<WaveEnemyModel>(Wave)!.PrefabDefinition);
     }
 
     private sealed class Installer(IKeyValueStore settings, ICredentialStore credentials) : IInstaller

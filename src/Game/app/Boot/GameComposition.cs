@@ -39,7 +39,7 @@ public static class GameComposition
         var identity = client ?? ClientIdentity.FromAssembly(typeof(GameComposition).Assembly, ClientPlatform.Android);
 
         // The loading screen's painted pictures take a while; they are painted off the main thread meanwhile.
-        _ = Task.Run(() => UIs.Loading.SplashArtCollection.Default);
+        _ = Task.Run(() => UIs.Loading.FrameworkSplashArt.All);
         if (options.BackendUrl is { } url)
         {
             // Another server: its function key comes from the environment or the data folder's settings file.
@@ -50,23 +50,29 @@ public static class GameComposition
 
         var credentials = new TQAPICredentialsProvider();
         var folder = Path.Combine(options.DataDir, "backend");
-        var starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version] }));
-        var ready = starting.ContinueWith(
-            started =>
-            {
-                var backend = started.GetAwaiter().GetResult();
-                credentials.Code = backend.FunctionKey;
-                credentials.Url = backend.BaseUrl.ToString();
-            },
-            CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
-            TaskScheduler.Default);
+        Task<Server.RunningBackend> starting;
+
+        // The embedded backend is not part of this game: it must not inherit the game's flow (its current host,
+        // its log), so it starts with none.
+        using (ExecutionContext.SuppressFlow())
+        {
+            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version] }));
+        }
+
+        var ready = UseBackendAsync(starting, credentials);
         ready.ContinueWith(
             failed => Engine.Diagnostics.EngineLog.Exception(failed.Exception!.GetBaseException(), "The embedded backend did not start"),
             CancellationToken.None,
             TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
         return new PendingBackend(new BackendConnection(credentials, identity) { Ready = ready }, starting);
+    }
+
+    private static async Task UseBackendAsync(Task<Server.RunningBackend> starting, TQAPICredentialsProvider credentials)
+    {
+        var backend = await starting.ConfigureAwait(false);
+        credentials.Code = backend.FunctionKey;
+        credentials.Url = backend.BaseUrl.ToString();
     }
 
     /// <summary>The project container over a backend begun by <see cref="BeginBackend"/>.</summary>

@@ -7,51 +7,66 @@ using Engine.Scenes;
 /// Hands actions from any thread to the main thread: queued for the next frame update, late update
 /// or fixed step. Each queue is a locked list with a "nothing queued" flag read without the lock, so
 /// an idle frame takes no lock; a frame's actions run outside the lock, on a copy, in queue order.
+/// The queues and the dispatcher belong to the game whose work queues the action (<see cref="GameHost.Current"/>).
 /// </summary>
 #pragma warning disable CA1707, IDE1006 // the dispatcher keeps its established member names
 public sealed class MainThreadDispatcher : Behaviour
 {
-    private static readonly List<Action> actionQueuesUpdateFunc = [];
-    private static readonly List<Action> actionQueuesLateUpdateFunc = [];
-    private static readonly List<Action> actionQueuesFixedUpdateFunc = [];
-    private static bool noActionQueueToExecuteUpdateFunc = true;
-    private static bool noActionQueueToExecuteLateUpdateFunc = true;
-    private static bool noActionQueueToExecuteFixedUpdateFunc = true;
-    private static MainThreadDispatcher? instance;
+    private static readonly HostLocal<Queues> HostQueues = new(static _ => new Queues());
 
     private readonly List<Action> actionCopiedQueueUpdateFunc = [];
     private readonly List<Action> actionCopiedQueueLateUpdateFunc = [];
     private readonly List<Action> actionCopiedQueueFixedUpdateFunc = [];
     private readonly List<IDisposable> systems = [];
 
-    public static MainThreadDispatcher? Instance => instance;
+    private Queues? queues;
+
+    public static MainThreadDispatcher? Instance => HostQueues.Value.Instance;
 
     /// <summary>Creates the dispatcher's own kept object unless one exists or no game is running.</summary>
     public static void initMainThreadDispatcher(bool visible = false)
     {
-        if (instance.IsAlive() || GameHost.Current is not { } host || !host.IsMainThread)
+        if (GameHost.Current is not { } host || !host.IsMainThread)
+        {
+            return;
+        }
+
+        var queues = HostQueues.For(host);
+        if (queues.Instance.IsAlive())
         {
             return;
         }
 
         var owner = host.Scenes.KeepScene.CreateObject("MainThreadExecuter");
         owner.Hidden = !visible;
-        instance = owner.AddComponent<MainThreadDispatcher>();
+        queues.Instance = owner.AddComponent<MainThreadDispatcher>();
     }
 
-    public static void executeInUpdate(Action action) => Enqueue(actionQueuesUpdateFunc, action, ref noActionQueueToExecuteUpdateFunc);
+    public static void executeInUpdate(Action action)
+    {
+        var queues = HostQueues.Value;
+        Enqueue(queues.Update, action, ref queues.NothingInUpdate);
+    }
 
-    public static void executeInLateUpdate(Action action) => Enqueue(actionQueuesLateUpdateFunc, action, ref noActionQueueToExecuteLateUpdateFunc);
+    public static void executeInLateUpdate(Action action)
+    {
+        var queues = HostQueues.Value;
+        Enqueue(queues.LateUpdate, action, ref queues.NothingInLateUpdate);
+    }
 
-    public static void executeInFixedUpdate(Action action) => Enqueue(actionQueuesFixedUpdateFunc, action, ref noActionQueueToExecuteFixedUpdateFunc);
+    public static void executeInFixedUpdate(Action action)
+    {
+        var queues = HostQueues.Value;
+        Enqueue(queues.FixedUpdate, action, ref queues.NothingInFixedUpdate);
+    }
 
     /// <summary>Starts a frame-spanning routine on the dispatcher at the next update; nothing without a dispatcher.</summary>
     public static void executeInUpdate(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (instance.IsAlive())
+        if (HostQueues.Value.Instance is { } instance && instance.IsAlive())
         {
-            executeInUpdate(() => instance!.StartRoutine(routine));
+            executeInUpdate(() => instance.StartRoutine(routine));
         }
     }
 
@@ -62,10 +77,12 @@ public sealed class MainThreadDispatcher : Behaviour
 
     protected override void OnEnable()
     {
+        var q = queues = HostQueues.For(Host);
+
         // First among the systems of each point, right after the engine's own queues of that point.
-        systems.Add(Host.AddSystem(FramePhase.PostedWork, _ => Dispatch(actionQueuesUpdateFunc, actionCopiedQueueUpdateFunc, ref noActionQueueToExecuteUpdateFunc), int.MinValue));
-        systems.Add(Host.AddSystem(FramePhase.LateUpdate, _ => Dispatch(actionQueuesLateUpdateFunc, actionCopiedQueueLateUpdateFunc, ref noActionQueueToExecuteLateUpdateFunc), int.MinValue));
-        systems.Add(Host.AddSystem(FramePhase.FixedStep, _ => Dispatch(actionQueuesFixedUpdateFunc, actionCopiedQueueFixedUpdateFunc, ref noActionQueueToExecuteFixedUpdateFunc), int.MinValue));
+        systems.Add(Host.AddSystem(FramePhase.PostedWork, _ => Dispatch(q.Update, actionCopiedQueueUpdateFunc, ref q.NothingInUpdate), int.MinValue));
+        systems.Add(Host.AddSystem(FramePhase.LateUpdate, _ => Dispatch(q.LateUpdate, actionCopiedQueueLateUpdateFunc, ref q.NothingInLateUpdate), int.MinValue));
+        systems.Add(Host.AddSystem(FramePhase.FixedStep, _ => Dispatch(q.FixedUpdate, actionCopiedQueueFixedUpdateFunc, ref q.NothingInFixedUpdate), int.MinValue));
     }
 
     protected override void OnDisable()
@@ -76,9 +93,9 @@ public sealed class MainThreadDispatcher : Behaviour
         }
 
         systems.Clear();
-        if (instance == this)
+        if (queues is { } q && q.Instance == this)
         {
-            instance = null;
+            q.Instance = null;
         }
     }
 
@@ -124,6 +141,19 @@ public sealed class MainThreadDispatcher : Behaviour
         }
 
         copy.Clear();
+    }
+
+    // One game's queues and its dispatcher.
+    private sealed class Queues
+    {
+        public readonly List<Action> Update = [];
+        public readonly List<Action> LateUpdate = [];
+        public readonly List<Action> FixedUpdate = [];
+        public bool NothingInUpdate = true;
+        public bool NothingInLateUpdate = true;
+        public bool NothingInFixedUpdate = true;
+
+        public MainThreadDispatcher? Instance { get; set; }
     }
 }
 #pragma warning restore CA1707, IDE1006

@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Runtime.CompilerServices;
 using Engine.DevTools;
 
 namespace App.ConsoleOptions;
@@ -9,6 +10,9 @@ namespace App.ConsoleOptions;
 /// </summary>
 public class DevOptions
 {
+    // Each game registers its own; a second game in the process is not a second instance of the first.
+    private static readonly Engine.Hosting.HostLocal<StrongBox<DevOptions?>> Registered = new(static _ => new StrongBox<DevOptions?>());
+
     private bool playerInvincible;
     private bool enemiesInvincible;
 
@@ -26,7 +30,11 @@ public class DevOptions
     }
 
     /// <summary>The first one made; later ones stay unregistered.</summary>
-    public static DevOptions? Instance { get; private set; }
+    public static DevOptions? Instance
+    {
+        get => Registered.Value.Value;
+        private set => Registered.Value.Value = value;
+    }
 
     [Category("Fight")]
     [DisplayName("Player Invincible")]

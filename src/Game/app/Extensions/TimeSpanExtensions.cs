@@ -17,20 +17,22 @@ public sealed record CountdownUnits(string Day, string Hour, string Minute, stri
 
 public static class TimeSpanExtensions
 {
-    private static CountdownUnits units = CountdownUnits.Empty;
+    // Each game speaks its own language.
+    private static readonly Engine.Hosting.HostLocal<System.Runtime.CompilerServices.StrongBox<CountdownUnits>> HostUnits =
+        new(static _ => new(CountdownUnits.Empty));
 
     /// <summary>The units used by <see cref="ToShorterString(TimeSpan)"/>; empty until localisation first reports them.</summary>
-    public static CountdownUnits Units => units;
+    public static CountdownUnits Units => HostUnits.Value.Value!;
 
     /// <summary>Called by the localisation layer whenever the language (and so the unit letters) changes.</summary>
     public static void SetUnits(CountdownUnits newUnits)
     {
         ArgumentNullException.ThrowIfNull(newUnits);
-        units = newUnits;
+        HostUnits.Value.Value = newUnits;
     }
 
     /// <summary>The countdown text: the two largest units, e.g. "2h 30m", "1d ", "45s".</summary>
-    public static string ToShorterString(this TimeSpan span) => span.ToShorterString(units);
+    public static string ToShorterString(this TimeSpan span) => span.ToShorterString(Units);
 
     public static string ToShorterString(this TimeSpan span, CountdownUnits units)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -15,11 +16,17 @@ public static class SceneLoaderHelper
 
     private const double ProgressInterval = 0.1;
 
+    private static readonly HostLocal<StrongBox<Func<SceneLocation, Action<Scene>>?>> LevelFileBuilders = new(static _ => new());
+
     /// <summary>
     /// Makes the scene builder of a level file that the catalogue delivered (downloaded dungeon and arena
-    /// content). Set by the level reader at start; a level file cannot be loaded without it.
+    /// content). Set by the level reader at start, for the game being set up; a level file cannot be loaded without it.
     /// </summary>
-    public static Func<SceneLocation, Action<Scene>>? LevelFileBuilder { get; set; }
+    public static Func<SceneLocation, Action<Scene>>? LevelFileBuilder
+    {
+        get => LevelFileBuilders.Value.Value;
+        set => LevelFileBuilders.Value.Value = value;
+    }
 
     public static Task LoadSplashScreenSceneAsync() => LoadAddressableSceneAdditiveAsync(SplashScreenScene);
 
@@ -82,7 +89,7 @@ public static class SceneLoaderHelper
             return location.SceneName;
         }
 
-        var builder = LevelFileBuilder
+        var builder = LevelFileBuilders.For(host).Value
             ?? throw new InvalidOperationException($"The scene '{location.Key}' is a level file and no level reader is set up.");
         host.Scenes.Register(location.SceneName, builder(location));
         return location.SceneName;

@@ -71,7 +71,7 @@ namespace Services.TQAPIService.Shared
             this.httpClient = httpClient;
             this.reachability = reachability;
             this.ownsClient = ownsClient;
-            jsonSerializerSettings = ProtocolJson.Options;
+            jsonSerializerSettings = EnemyTemplateTable.JsonOptions;
         }
 
         public async Task<ResponseData<T>> SendRequestAsync<T>(RequestBuilder.RequestDetails details, DownloadProgress? progress)

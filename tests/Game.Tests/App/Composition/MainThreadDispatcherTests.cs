@@ -3,12 +3,6 @@ using Engine.Scenes;
 
 namespace Game.Tests.App.Composition;
 
-[CollectionDefinition("Main-thread dispatcher", DisableParallelization = true)]
-public sealed class MainThreadDispatcherCollection
-{
-}
-
-[Collection("Main-thread dispatcher")]
 public sealed class MainThreadDispatcherTests
 {
     private static HeadlessHost Host()
@@ -62,6 +56,32 @@ public sealed class MainThreadDispatcherTests
         host.Step();
         Assert.Equal(["outer", "after the failure", "inner"], ran);
         Assert.Throws<ArgumentNullException>(() => MainThreadDispatcher.executeInFixedUpdate(null!));
+    }
+
+    [Fact]
+    public void Each_game_has_its_own_dispatcher_and_runs_only_the_actions_its_own_work_queued()
+    {
+        using var first = Host();
+        using var second = Host();
+        var ran = new List<string>();
+        first.Invoke(() =>
+        {
+            var worker = new Thread(() => MainThreadDispatcher.executeInUpdate(() => ran.Add("first")));
+            worker.Start();
+            worker.Join();
+            return 0;
+        });
+        second.Invoke(() =>
+        {
+            MainThreadDispatcher.executeInUpdate(() => ran.Add("second"));
+            return 0;
+        });
+
+        Assert.NotSame(first.Invoke(() => MainThreadDispatcher.Instance), second.Invoke(() => MainThreadDispatcher.Instance));
+        second.Step();
+        Assert.Equal(["second"], ran);
+        first.Step();
+        Assert.Equal(["second", "first"], ran);
     }
 
     [Fact]

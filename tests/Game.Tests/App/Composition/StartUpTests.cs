@@ -28,14 +28,14 @@ public sealed class StartUpTests : IDisposable
     public void The_game_composes_its_project_container_and_boots_into_the_splash_scene()
     {
         var errors = new List<string>();
-        using var sink = EngineLog.AddSink((kind, text) =>
+        using var host = new HeadlessHost();
+        using var sink = host.Log.AddSink((kind, text) =>
         {
             if (kind == EngineLogKind.Error)
             {
                 lock (errors) errors.Add(text);
             }
         });
-        using var host = new HeadlessHost();
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
         var options = new GameOptions { Headless = true, DataDir = dataDir };
 

@@ -51,9 +51,10 @@ public static class FrameworkSplashArt
             ], 0.002f, Color.FromHex("#D9FF8A"), false),
     ];
 
-    private static IReadOnlyList<Sprite>? all;
+    // Painted once for the whole process (games start side by side in tests); the sprites are never changed.
+    private static readonly Lazy<IReadOnlyList<Sprite>> Painted = new(static () => Scenes.Select(Paint).ToArray());
 
-    public static IReadOnlyList<Sprite> All => all ??= Scenes.Select(Paint).ToArray();
+    public static IReadOnlyList<Sprite> All => Painted.Value;
 
     private static Sprite Paint(Scene scene) => Sprite.Paint(scene.Name, Width, Height, (x, y) => Pixel(scene, x, y));
 

@@ -38,8 +38,8 @@ public sealed class SplashArtCollection
 
     public IReadOnlyList<Sprite> AvailableSplashArts => availableSplashArts;
 
-    /// <summary>The application's own pictures, painted once.</summary>
-    public static SplashArtCollection Default => DefaultHolder.Instance;
+    /// <summary>The application's own pictures, painted once; each game keeps its own cycle through them.</summary>
+    public static SplashArtCollection Default => DefaultHolder.Instance.Value;
 
     public void OnEnable()
     {
@@ -75,7 +75,7 @@ public sealed class SplashArtCollection
 
     private static class DefaultHolder
     {
-        public static readonly SplashArtCollection Instance = new(FrameworkSplashArt.All);
+        public static readonly Engine.Hosting.HostLocal<SplashArtCollection> Instance = new(static _ => new(FrameworkSplashArt.All));
     }
 }
 
