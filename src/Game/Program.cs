@@ -94,7 +94,7 @@ public static class Program
                 new ScriptRunner(h).RunAsync(script).Forget("The script runner failed");
             }
         });
-        session?.Dispose();
+        session?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
         if (script is not null && exitCode == 0 && !host.StopRequested)
         {

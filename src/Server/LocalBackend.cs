@@ -59,7 +59,8 @@ public static class LocalBackend
             started = true;
 
             // Nobody knows the address before this returns, so no request can reach game data still being built.
-            await context.GameDataLoading.ConfigureAwait(false);
+            await context.WaitForGameDataAsync().ConfigureAwait(false);
+            await Accounts.LoginService.SeedAnnouncementsAsync(context).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var actualPort = new Uri(address).Port;
             return new RunningBackend(app, context, actualPort);

@@ -525,16 +525,11 @@ public sealed class AssetCatalog
 
     private void Report(AssetOperationException failure)
     {
-        try
+        // A faulty handler must not hide the original failure.
+        if (ExceptionHandler is { } handler)
         {
-            ExceptionHandler?.Invoke(failure);
+            Callbacks.Run(handler, failure, "Asset error handler failed");
         }
-#pragma warning disable CA1031 // a faulty handler must not hide the original failure
-        catch (Exception e)
-        {
-            EngineLog.Exception(e, "Asset error handler failed");
-        }
-#pragma warning restore CA1031
     }
 
     private void SaveManifest(ContentManifest fetched)

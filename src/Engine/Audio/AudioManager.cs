@@ -303,16 +303,8 @@ public sealed class AudioManager : ITickable, IDisposable
         var id = ++nextVoice;
         var voice = new Voice(id, group, Math.Max(0f, volume), loop, clock.UnscaledTime + (clip.Length / pitch), cap, source);
         voices[id] = voice;
-        try
-        {
-            backend.Play(id, clip, GainOf(voice), pitch, pan, loop);
-        }
-#pragma warning disable CA1031 // a sound that cannot play must never stop the game
-        catch (Exception e)
-        {
-            EngineLog.Exception(e, $"Could not play '{clip.Name}'");
-        }
-#pragma warning restore CA1031
+        // A sound that cannot play must never stop the game.
+        Callbacks.Run(static s => s.backend.Play(s.id, s.clip, s.gain, s.pitch, s.pan, s.loop), (backend, id, clip, gain: GainOf(voice), pitch, pan, loop), static s => $"Could not play '{s.clip.Name}'");
         return id;
     }
 

@@ -94,16 +94,7 @@ public abstract class ContainerContext : IDisposable
 
         for (var i = 0; i < tickables.Count; i++)
         {
-            try
-            {
-                tickables[i].Tick();
-            }
-#pragma warning disable CA1031 // one broken tickable must not stop the frame
-            catch (Exception exception)
-            {
-                EngineLog.Exception(exception, $"Tick of {tickables[i].GetType().Name}");
-            }
-#pragma warning restore CA1031
+            Callbacks.Run(static t => t.Tick(), tickables[i], static t => $"Tick of {t.GetType().Name}");
         }
     }
 

@@ -220,15 +220,7 @@ public sealed class CompositionRoot : IDisposable
         }
 
         scenes.Remove(context);
-        try
-        {
-            context.Dispose();
-        }
-#pragma warning disable CA1031 // a faulty disposal must not stop the unload
-        catch (Exception exception)
-        {
-            EngineLog.Exception(exception, $"Disposing the container of scene '{scene.Name}'");
-        }
-#pragma warning restore CA1031
+        // A faulty disposal must not stop the unload.
+        Callbacks.Run(static c => c.Dispose(), context, $"Disposing the container of scene '{scene.Name}'");
     }
 }

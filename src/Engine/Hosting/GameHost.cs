@@ -369,19 +369,8 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    private static void Guard(GameHost host, Action<GameHost> action, string what)
-    {
-        try
-        {
-            action(host);
-        }
-#pragma warning disable CA1031 // the frame goes on
-        catch (Exception ex)
-#pragma warning restore CA1031
-        {
-            EngineLog.Exception(ex, what + " failed");
-        }
-    }
+    private static void Guard(GameHost host, Action<GameHost> action, string what) =>
+        Callbacks.Run(static s => s.action(s.host), (action, host, what), static s => s.what + " failed");
 
     private void DrawFrame(SceneRuntime runtime)
     {
@@ -485,16 +474,7 @@ public abstract class GameHost : IDisposable
                 continue;
             }
 
-            try
-            {
-                entry.System.RunPhase(phase, this);
-            }
-#pragma warning disable CA1031 // one faulty system must not end the frame
-            catch (Exception ex)
-#pragma warning restore CA1031
-            {
-                EngineLog.Exception(ex, $"{entry.System.GetType().Name} threw in the {phase} phase");
-            }
+            Callbacks.Run(static s => s.entry.System.RunPhase(s.phase, s.host), (entry, phase, host: this), static s => $"{s.entry.System.GetType().Name} threw in the {s.phase} phase");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Threading;
 using Engine.Time;
 
 namespace Engine.Hosting;
@@ -90,7 +91,7 @@ public sealed class HeadlessHost : GameHost
             RunFrame(FrameDelta);
         }
 
-        return task.GetAwaiter().GetResult();
+        return task.ResultOfCompleted();
     }
 
     public void RunTask(Func<Task> work, TimeSpan? timeout = null)

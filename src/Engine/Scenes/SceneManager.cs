@@ -247,16 +247,8 @@ public sealed class SceneManager
         {
             foreach (var d in onLoaded.GetInvocationList())
             {
-                try
-                {
-                    ((Action<Scene, LoadSceneMode>)d)(scene, mode);
-                }
-#pragma warning disable CA1031 // a listener's fault must not fail the load
-                catch (Exception ex)
-#pragma warning restore CA1031
-                {
-                    EngineLog.Exception(ex, $"A listener of SceneLoaded threw for '{scene.Name}'");
-                }
+                // A listener's fault must not fail the load.
+                Callbacks.Run(static s => ((Action<Scene, LoadSceneMode>)s.d)(s.scene, s.mode), (d, scene, mode), static s => $"A listener of SceneLoaded threw for '{s.scene.Name}'");
             }
         }
 
@@ -450,16 +442,7 @@ public sealed class SceneManager
         {
             foreach (var d in handler.GetInvocationList())
             {
-                try
-                {
-                    ((Action<Scene?, Scene?>)d)(old, scene);
-                }
-#pragma warning disable CA1031 // a listener's fault must not break the scene change
-                catch (Exception ex)
-#pragma warning restore CA1031
-                {
-                    EngineLog.Exception(ex, "A listener of ActiveSceneChanged threw");
-                }
+                Callbacks.Run(static s => ((Action<Scene?, Scene?>)s.d)(s.old, s.scene), (d, old, scene), "A listener of ActiveSceneChanged threw");
             }
         }
     }
@@ -473,16 +456,7 @@ public sealed class SceneManager
 
         foreach (var d in handler.GetInvocationList())
         {
-            try
-            {
-                ((Action<Scene>)d)(scene);
-            }
-#pragma warning disable CA1031 // a listener's fault must not break the scene change
-            catch (Exception ex)
-#pragma warning restore CA1031
-            {
-                EngineLog.Exception(ex, $"A scene listener threw for '{scene.Name}'");
-            }
+            Callbacks.Run(static s => ((Action<Scene>)s.d)(s.scene), (d, scene), static s => $"A scene listener threw for '{s.scene.Name}'");
         }
     }
 }

@@ -384,16 +384,7 @@ internal sealed class SceneRuntime
                 continue;
             }
 
-            try
-            {
-                ((IDrawable2D)b).Draw(renderer);
-            }
-#pragma warning disable CA1031 // one faulty drawing must not end the frame
-            catch (Exception ex)
-#pragma warning restore CA1031
-            {
-                EngineLog.Exception(ex, $"{b.GetType().Name}.Draw on '{b.Name}' threw");
-            }
+            Callbacks.Run(static s => ((IDrawable2D)s.b).Draw(s.renderer), (b, renderer), static s => $"{s.b.GetType().Name}.Draw on '{s.b.Name}' threw");
         }
     }
 
@@ -514,19 +505,8 @@ internal sealed class SceneRuntime
         Invoke(b, LifeCallback.Awake);
     }
 
-    private static void Invoke(Behaviour b, LifeCallback callback)
-    {
-        try
-        {
-            b.Call(callback);
-        }
-#pragma warning disable CA1031 // an exception in one behaviour must not stop the others
-        catch (Exception ex)
-#pragma warning restore CA1031
-        {
-            EngineLog.Exception(ex, $"{b.GetType().Name}.{callback} on '{b.Name}' threw");
-        }
-    }
+    private static void Invoke(Behaviour b, LifeCallback callback) =>
+        Callbacks.Run(static s => s.b.Call(s.callback), (b, callback), static s => $"{s.b.GetType().Name}.{s.callback} on '{s.b.Name}' threw");
 
     private sealed class DrawOrderComparer : IComparer<Behaviour>
     {

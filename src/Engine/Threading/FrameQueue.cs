@@ -59,19 +59,9 @@ public sealed class FrameQueue
         {
             for (var i = 0; i < working.Count; i++)
             {
-                try
+                if (!Callbacks.Run(static s => s.action(), (action: working[i], name), static s => $"An action of the {s.name} queue threw") && FaultPolicy == QueueFaultPolicy.DropRest)
                 {
-                    working[i]();
-                }
-#pragma warning disable CA1031 // one faulty action must not end the frame
-                catch (Exception ex)
-#pragma warning restore CA1031
-                {
-                    EngineLog.Exception(ex, $"An action of the {name} queue threw");
-                    if (FaultPolicy == QueueFaultPolicy.DropRest)
-                    {
-                        break;
-                    }
+                    break;
                 }
             }
         }

@@ -105,16 +105,9 @@ public sealed class MainThreadContext : SynchronizationContext
             for (var i = 0; i < working.Count; i++)
             {
                 var (callback, state) = working[i];
-                try
-                {
-                    callback(state);
-                }
-#pragma warning disable CA1031 // an async void method that throws lands here; log it and go on
-                catch (Exception ex)
-#pragma warning restore CA1031
-                {
-                    EngineLog.Exception(ex, "A continuation on the main thread threw");
-                }
+
+                // An async void method that throws lands here too.
+                Callbacks.Run(static s => s.callback(s.state), (callback, state), "A continuation on the main thread threw");
             }
         }
         finally

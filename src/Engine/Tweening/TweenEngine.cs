@@ -326,17 +326,11 @@ public sealed class TweenEngine
                     continue;
                 }
 
-                try
+                // One broken tween (a destroyed target, a throwing callback) must not stop the others.
+                if (!Callbacks.Run(static s => s.core.Advance(s.delta), (core, delta: core.Unscaled ? unscaledDelta : scaledDelta), "Tween failed and was killed"))
                 {
-                    core.Advance(core.Unscaled ? unscaledDelta : scaledDelta);
-                }
-#pragma warning disable CA1031 // one broken tween (a destroyed target, a throwing callback) must not stop the others
-                catch (Exception e)
-                {
-                    EngineLog.Exception(e, "Tween failed and was killed");
                     Despawn(core);
                 }
-#pragma warning restore CA1031
             }
 
             Compact();

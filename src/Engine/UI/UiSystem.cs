@@ -157,16 +157,7 @@ public sealed class UiSystem
                     if (it.Graphic is { IsDestroyed: false } g)
                     {
                         context.CanvasScale = it.Scale;
-                        try
-                        {
-                            g.Draw(context, it.Alpha);
-                        }
-#pragma warning disable CA1031 // one broken widget must not blank the whole UI
-                        catch (Exception e)
-#pragma warning restore CA1031
-                        {
-                            Diagnostics.EngineLog.Exception(e, $"Drawing {g}");
-                        }
+                        Diagnostics.Callbacks.Run(static s => s.g.Draw(s.context, s.Alpha), (g, context, it.Alpha), static s => $"Drawing {s.g}");
                     }
 
                     break;

@@ -103,8 +103,7 @@ internal sealed class LoginService(BackendContext context, Arena.ArenaService? a
         });
 
     /// <summary>Puts the authored announcements into storage, so that acknowledgements can refer to them.</summary>
-    public static void SeedAnnouncements(BackendContext context)
-    {
+    public static Task SeedAnnouncementsAsync(BackendContext context) =>
         context.Database.WriteAsync((c, t) =>
         {
             foreach (var a in context.GameData.Catalog.Announcements)
@@ -121,8 +120,7 @@ internal sealed class LoginService(BackendContext context, Arena.ArenaService? a
             }
 
             return 0;
-        }).GetAwaiter().GetResult();
-    }
+        });
 
     private static RewardsResponse Grant(SqliteConnection c, SqliteTransaction t, Guid user, RewardGroup group)
     {

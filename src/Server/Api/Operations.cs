@@ -30,7 +30,6 @@ internal static class Operations
         var vendors = new Vendors.VendorService(context);
         var city = new City.CityService(context);
         var ads = new Server.Sandbox.AdSessions(context);
-        LoginService.SeedAnnouncements(context);
 
         return new Dictionary<string, OperationHandler>(StringComparer.Ordinal)
         {

@@ -393,19 +393,8 @@ public sealed class EventSystem
         }
     }
 
-    private static void Invoke<T>(T handler, Action<T, PointerEventData> call, PointerEventData data)
-    {
-        try
-        {
-            call(handler, data);
-        }
-#pragma warning disable CA1031 // an input handler that throws is logged and the frame goes on
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            EngineLog.Exception(e, $"UI event {typeof(T).Name} on {handler}");
-        }
-    }
+    private static void Invoke<T>(T handler, Action<T, PointerEventData> call, PointerEventData data) =>
+        Callbacks.Run(static s => s.call(s.handler, s.data), (handler, call, data), static s => $"UI event {typeof(T).Name} on {s.handler}");
 
     private Vector2 ToUi(Vector2 window) => new(window.X, ui.ScreenSize.Y - window.Y);
 

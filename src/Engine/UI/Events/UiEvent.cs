@@ -33,16 +33,7 @@ public class UiEvent
     {
         foreach (var l in listeners)
         {
-            try
-            {
-                l();
-            }
-#pragma warning disable CA1031 // a broken listener must not stop the others
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                EngineLog.Exception(e, "UI event listener");
-            }
+            Callbacks.Run(l, "UI event listener");
         }
     }
 }
@@ -75,16 +66,7 @@ public class UiEvent<T>
     {
         foreach (var l in listeners)
         {
-            try
-            {
-                l(value);
-            }
-#pragma warning disable CA1031 // a broken listener must not stop the others
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                EngineLog.Exception(e, "UI event listener");
-            }
+            Callbacks.Run(l, value, "UI event listener");
         }
     }
 }

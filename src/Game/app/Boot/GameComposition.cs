@@ -109,7 +109,7 @@ public sealed record PendingBackend(BackendConnection Connection, Task<Server.Ru
 }
 
 /// <summary>A started game: its project container and, when the game runs its own, the in-process backend.</summary>
-public sealed class GameSession : IAsyncDisposable, IDisposable
+public sealed class GameSession : IAsyncDisposable
 {
     private readonly PendingBackend? backend;
 
@@ -132,5 +132,4 @@ public sealed class GameSession : IAsyncDisposable, IDisposable
         }
     }
 
-    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

@@ -128,16 +128,7 @@ public sealed class MainThreadDispatcher : Behaviour
         // (a connectivity answer, say) would otherwise be lost for good.
         for (var i = 0; i < copy.Count; i++)
         {
-            try
-            {
-                copy[i]();
-            }
-#pragma warning disable CA1031
-            catch (Exception exception)
-            {
-                EngineLog.Exception(exception, "A main-thread action failed");
-            }
-#pragma warning restore CA1031
+            Callbacks.Run(copy[i], "A main-thread action failed");
         }
 
         copy.Clear();

@@ -51,16 +51,8 @@ public sealed class PhysicsTimerManager : ITimerUpdatableControl
 
         foreach (var timer in physicsTimersCached)
         {
-            try
-            {
-                timer.Update(deltaSeconds);
-            }
-#pragma warning disable CA1031 // one broken callback must not starve the other timers of their step
-            catch (Exception exception)
-            {
-                EngineLog.Exception(exception, "Fixed-step timer failed");
-            }
-#pragma warning restore CA1031
+            // One broken callback must not starve the other timers of their step.
+            Callbacks.Run(static s => s.timer.Update(s.deltaSeconds), (timer, deltaSeconds), "Fixed-step timer failed");
         }
     }
 }

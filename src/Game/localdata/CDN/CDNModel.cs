@@ -5,6 +5,7 @@ using App.Resources;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Scenes;
+using Engine.Threading;
 using Models.LocalSave;
 using Models.Scenes;
 using Services.TQAPIService.Client;
@@ -138,7 +139,7 @@ public class CDNModel
         _ = probe.ProbeAsync().ContinueWith(
             done =>
             {
-                var online = done.IsCompletedSuccessfully && done.Result;
+                var online = done.IsCompletedSuccessfully && done.ResultOfCompleted();
                 if (mainThread is not null)
                 {
                     mainThread.Post(_ => callback(online), null);

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Assets.Scripts.Data.LocalSave;
 using Engine.Composition;
 using Engine.Localization;
+using Engine.Threading;
 using Engine.Time;
 using Services.TQAPIService.Client;
 
@@ -298,7 +299,7 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
         var written = false;
         try
         {
-            var serialized = flight.Serialization.GetAwaiter().GetResult();
+            var serialized = flight.Serialization.ResultOfCompleted();
             if (!string.Equals(serialized.Json, currentSaveDataJson, StringComparison.Ordinal))
             {
                 saveProvider.Save(serialized.Json);

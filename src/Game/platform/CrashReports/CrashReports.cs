@@ -173,14 +173,9 @@ public sealed class FileCrashReportService : ICrashReportService, ICrashReportAp
             pending = check;
         }
 
-        // The start-up check touches the data folder; it ends before the folder is handed back.
-        try
-        {
-            pending?.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-        }
+        // The start-up check touches the data folder; it ends before the folder is handed back. Waiting is
+        // fine here: the check needs nothing from the main thread, and its failure was reported where it ran.
+        ((IAsyncResult?)pending)?.AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5));
     }
 
     internal void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e)
