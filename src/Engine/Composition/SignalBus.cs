@@ -73,6 +73,46 @@ public sealed class SignalDeclaration
     }
 }
 
+/// <summary>
+/// The subscriptions of one owner (a controller, a window), ended together by one <see cref="Dispose"/> instead of
+/// one unsubscription mirroring each subscription. Disposal ends them in reverse order and tolerates those a
+/// scene's bus copy already ended.
+/// </summary>
+public sealed class SignalSubscriptions : IDisposable
+{
+    private readonly SignalBus bus;
+    private readonly List<IDisposable> subscriptions = [];
+
+    public SignalSubscriptions(SignalBus bus)
+    {
+        this.bus = bus ?? throw new ArgumentNullException(nameof(bus));
+    }
+
+    public int Count => subscriptions.Count;
+
+    public SignalSubscriptions On<TSignal>(Action<TSignal> handler)
+    {
+        subscriptions.Add(bus.Listen(handler));
+        return this;
+    }
+
+    public SignalSubscriptions On<TSignal>(Action handler)
+    {
+        subscriptions.Add(bus.Listen<TSignal>(handler));
+        return this;
+    }
+
+    public void Dispose()
+    {
+        for (var i = subscriptions.Count - 1; i >= 0; i--)
+        {
+            subscriptions[i].Dispose();
+        }
+
+        subscriptions.Clear();
+    }
+}
+
 internal abstract class SignalSubscription(SignalBus owner, Type signalType, object? target, MethodInfo method)
 {
     public SignalBus Owner { get; } = owner;
@@ -190,6 +230,39 @@ public sealed class SignalBus : IDisposable
 
     public bool TryUnsubscribe<TSignal>(Action handler) => Remove(typeof(TSignal), handler);
 
+    /// <summary>
+    /// Subscribes as <see cref="Subscribe{TSignal}(Action{TSignal})"/> and hands back the subscription: disposing it
+    /// ends the subscription (once; after the scene's copy already ended it, nothing happens).
+    /// </summary>
+    public IDisposable Listen<TSignal>(Action<TSignal> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var declaration = RequireDeclaration(typeof(TSignal), "subscribe to");
+        return new Listening(Add(declaration, handler, () => new PayloadSubscription<TSignal>(this, handler)));
+    }
+
+    /// <inheritdoc cref="Listen{TSignal}(Action{TSignal})"/>
+    public IDisposable Listen<TSignal>(Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var declaration = RequireDeclaration(typeof(TSignal), "subscribe to");
+        return new Listening(Add(declaration, handler, () => new BareSubscription(this, typeof(TSignal), handler)));
+    }
+
+    private sealed class Listening(SignalSubscription subscription) : IDisposable
+    {
+        private SignalSubscription? subscription = subscription;
+
+        public void Dispose()
+        {
+            if (subscription is { } s)
+            {
+                subscription = null;
+                End(s);
+            }
+        }
+    }
+
     /// <summary>Delivers the signal to the listeners of <typeparamref name="TSignal"/>, the type as written at the call.</summary>
     public void Fire<TSignal>(TSignal signal)
         where TSignal : class
@@ -288,7 +361,7 @@ public sealed class SignalBus : IDisposable
             ? declaration
             : throw new SignalException($"Cannot {action} {Name(signalType)}: it is not a declared signal.");
 
-    private void Add(SignalDeclaration declaration, Delegate handler, Func<SignalSubscription> create)
+    private SignalSubscription Add(SignalDeclaration declaration, Delegate handler, Func<SignalSubscription> create)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         foreach (var existing in declaration.Subscriptions)
@@ -302,6 +375,20 @@ public sealed class SignalBus : IDisposable
         var subscription = create();
         declaration.Subscriptions.Add(subscription);
         ownSubscriptions.Add(subscription);
+        return subscription;
+    }
+
+    // Ends this very subscription, if it still runs: a later subscription of the same handler is not touched.
+    private static void End(SignalSubscription subscription)
+    {
+        if (!subscription.Active || subscription.Owner.registry.ByType.GetValueOrDefault(subscription.SignalType) is not { } declaration)
+        {
+            return;
+        }
+
+        subscription.Active = false;
+        declaration.Subscriptions.Remove(subscription);
+        subscription.Owner.ownSubscriptions.Remove(subscription);
     }
 
     private bool Remove(Type signalType, Delegate handler)
@@ -379,7 +466,13 @@ public sealed class SignalBus : IDisposable
             Ordered.Add(declaration);
         }
 
-        // Interfaces in the order the type's declaration lists them (the compiler emits them in that order).
-        public static Type[] InterfacesOf(Type type) => type.GetInterfaces();
+        // Interfaces in the order the type's declaration lists them (the compiler emits them in that order). A record's
+        // IEquatable of itself is the compiler's, not a marker the signal names, so it is no signal.
+        public static Type[] InterfacesOf(Type type) => Array.FindAll(type.GetInterfaces(), i => !IsRecordEquality(type, i));
+
+        private static bool IsRecordEquality(Type type, Type contract) =>
+            contract.IsGenericType && contract.GetGenericTypeDefinition() == typeof(IEquatable<>)
+            && contract.GetGenericArguments()[0].IsAssignableFrom(type)
+            && contract.GetGenericArguments()[0].GetProperty("EqualityContract", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic) is not null;
     }
 }

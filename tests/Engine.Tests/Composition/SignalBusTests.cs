@@ -40,6 +40,10 @@ public sealed class SignalBusTests : IDisposable
     {
     }
 
+    public record Request(string Window);
+
+    public sealed record MarkedRequest(int Tab) : Request("shop"), IDerivedMarker, IBaseMarker;
+
     private sealed class Recorder
     {
         public List<string> Calls { get; } = [];
@@ -110,6 +114,52 @@ public sealed class SignalBusTests : IDisposable
         var warnings = Warnings();
         Assert.DoesNotContain(warnings, w => w.Contains("+Marked", StringComparison.Ordinal) || w.EndsWith(".Marked but no subscriptions found", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains(nameof(IDerivedMarker), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_record_signal_declares_and_reaches_only_the_markers_it_lists_not_its_compiler_made_equality()
+    {
+        var bus = new SignalBus();
+        bus.DeclareSignalWithInterfaces<MarkedRequest>().OptionalSubscriber();
+        bus.DeclareSignal<Request>();
+        var calls = new List<string>();
+        bus.Subscribe<IBaseMarker>(_ => calls.Add("base"));
+        bus.Subscribe<Request>(_ => calls.Add("base record"));
+
+        bus.FireAbstract(new MarkedRequest(2));
+
+        Assert.Equal(["base"], calls);
+        Assert.Equal([typeof(MarkedRequest), typeof(IDerivedMarker), typeof(IBaseMarker), typeof(Request)], bus.Declarations.Select(d => d.SignalType));
+    }
+
+    [Fact]
+    public void Disposing_a_subscription_or_a_group_ends_exactly_those_even_after_a_copy_ended_them()
+    {
+        var bus = new SignalBus();
+        bus.DeclareSignal<Ping>();
+        bus.DeclareSignal<Pong>().OptionalSubscriber();
+        var recorder = new Recorder();
+        var copy = bus.CreateCopy();
+        var group = new SignalSubscriptions(copy).On<Ping>(recorder.OnPing).On<Pong>(recorder.OnPong);
+        var single = bus.Listen<Ping>(_ => recorder.Calls.Add("single"));
+
+        bus.Fire(new Ping(1));
+        group.Dispose();
+        bus.Fire(new Ping(2));
+        bus.Fire(new Pong());
+        single.Dispose();
+        single.Dispose();
+        bus.Fire(new Ping(3));
+        Assert.Equal(["ping1", "single", "single"], recorder.Calls);
+
+        // A group whose scene copy already ended it disposes quietly, and a later subscription of the same handler stays.
+        var again = new SignalSubscriptions(copy = bus.CreateCopy()).On<Ping>(recorder.OnPing);
+        copy.Dispose();
+        bus.Subscribe<Ping>(recorder.OnPing);
+        again.Dispose();
+        bus.Fire(new Ping(4));
+        Assert.Equal("ping4", recorder.Calls[^1]);
+        Assert.Throws<SignalException>(() => bus.Listen<Unlisted>(() => { }));
     }
 
     [Fact]

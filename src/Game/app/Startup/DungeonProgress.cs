@@ -29,6 +29,7 @@ public interface IDungeonProgress
 public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
 {
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
     private readonly ILocalSaveService saveService;
     private List<DungeonLocalData> dungeons = [];
 
@@ -38,7 +39,8 @@ public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
         ArgumentNullException.ThrowIfNull(saveService);
         this.signalBus = signalBus;
         this.saveService = saveService;
-        signalBus.Subscribe<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameData);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameData);
     }
 
     public IReadOnlyList<DungeonLocalData> Dungeons => dungeons;
@@ -77,7 +79,7 @@ public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
     public DungeonLocalData? FindByDifficultyAssignment(Guid difficultyAssignmentId) =>
         dungeons.FirstOrDefault(d => d.DifficultyAssignmentId == difficultyAssignmentId);
 
-    public void Dispose() => signalBus.TryUnsubscribe<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameData);
+    public void Dispose() => subscriptions.Dispose();
 
     private void OnGameData(LocalSaveControllerSignals.ServerGameDataDownloaded signal) => dungeons = BuildCatalog(signal.GameData.DungeonData);
 }

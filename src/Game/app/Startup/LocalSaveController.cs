@@ -35,6 +35,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
     private readonly global::TQAPIService tqapiService;
     private readonly ILocalSaveService saveService;
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
     private readonly IBlockingOperations indicator;
     private readonly IApplicationQuit application;
     private readonly IDungeonProgress dungeons;
@@ -69,7 +70,8 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         this.dungeons = dungeons;
         this.resumeDialog = resumeDialog;
         this.messages = messages;
-        signalBus.Subscribe<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
     }
 
     public bool IsInitialized { get; private set; }
@@ -85,7 +87,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
             : null;
     }
 
-    public void Dispose() => signalBus.TryUnsubscribe<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
+    public void Dispose() => subscriptions.Dispose();
 
     /// <summary>The whole step; a second start while one runs joins it.</summary>
     public Task LoadGameSaveAsync()

@@ -31,6 +31,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
     private readonly IDungeonProgress dungeons;
     private readonly PrefabManager prefabManager;
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
     private readonly ResourceConfig resources;
     private readonly global::TQAPIService tqapiService;
     private readonly IBlockingOperations indicator;
@@ -79,19 +80,20 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             this.catalog.ExceptionHandler = OnCatalogueError;
         }
 
-        signalBus.Subscribe<DungeonSignals.EnterEndlessArena>(OnEnterEndlessArena);
-        signalBus.Subscribe<DungeonSignals.EnterDungeon>(OnEnterDungeon);
-        signalBus.Subscribe<DungeonSignals.ShowCity>(OnReturnToCity);
-        signalBus.Subscribe<DungeonSignals.GoToLoginScreen>(OnGoToLoginScreen);
-        signalBus.Subscribe<DungeonSignals.GoToSplashScreen>(OnGoToSplashScreen);
-        signalBus.Subscribe<DungeonSignals.GoToIntroScene>(OnGoToIntroScene);
-        signalBus.Subscribe<DungeonSignals.GoToTutorialScene>(OnGoToTutorialScene);
-        signalBus.Subscribe<DungeonSignals.TutorialLevelFinished>(OnTutorialLevelFinished);
-        signalBus.Subscribe<DungeonSignals.ExitToGemOffer>(OnExitToGemOffer);
-        signalBus.Subscribe<DungeonSignals.ExitTutorial>(OnReturnToCity);
-        signalBus.Subscribe<DungeonSignals.ExitDungeon>(OnReturnToCity);
-        signalBus.Subscribe<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena);
-        signalBus.Subscribe<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<DungeonSignals.EnterEndlessArena>(OnEnterEndlessArena)
+            .On<DungeonSignals.EnterDungeon>(OnEnterDungeon)
+            .On<DungeonSignals.ShowCity>(OnReturnToCity)
+            .On<DungeonSignals.GoToLoginScreen>(OnGoToLoginScreen)
+            .On<DungeonSignals.GoToSplashScreen>(OnGoToSplashScreen)
+            .On<DungeonSignals.GoToIntroScene>(OnGoToIntroScene)
+            .On<DungeonSignals.GoToTutorialScene>(OnGoToTutorialScene)
+            .On<DungeonSignals.TutorialLevelFinished>(OnTutorialLevelFinished)
+            .On<DungeonSignals.ExitToGemOffer>(OnExitToGemOffer)
+            .On<DungeonSignals.ExitTutorial>(OnReturnToCity)
+            .On<DungeonSignals.ExitDungeon>(OnReturnToCity)
+            .On<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena)
+            .On<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
     }
 
     /// <summary>Whether a scene change is running.</summary>
@@ -104,19 +106,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             catalog.ExceptionHandler = null;
         }
 
-        signalBus.TryUnsubscribe<DungeonSignals.EnterEndlessArena>(OnEnterEndlessArena);
-        signalBus.TryUnsubscribe<DungeonSignals.EnterDungeon>(OnEnterDungeon);
-        signalBus.TryUnsubscribe<DungeonSignals.ShowCity>(OnReturnToCity);
-        signalBus.TryUnsubscribe<DungeonSignals.GoToLoginScreen>(OnGoToLoginScreen);
-        signalBus.TryUnsubscribe<DungeonSignals.GoToSplashScreen>(OnGoToSplashScreen);
-        signalBus.TryUnsubscribe<DungeonSignals.GoToIntroScene>(OnGoToIntroScene);
-        signalBus.TryUnsubscribe<DungeonSignals.GoToTutorialScene>(OnGoToTutorialScene);
-        signalBus.TryUnsubscribe<DungeonSignals.TutorialLevelFinished>(OnTutorialLevelFinished);
-        signalBus.TryUnsubscribe<DungeonSignals.ExitToGemOffer>(OnExitToGemOffer);
-        signalBus.TryUnsubscribe<DungeonSignals.ExitTutorial>(OnReturnToCity);
-        signalBus.TryUnsubscribe<DungeonSignals.ExitDungeon>(OnReturnToCity);
-        signalBus.TryUnsubscribe<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena);
-        signalBus.TryUnsubscribe<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
+        subscriptions.Dispose();
     }
 
     /// <summary>

@@ -133,6 +133,7 @@ public sealed class ComicTimelineController : Controllers.Controller, IDisposabl
     private readonly IDungeonProgress dungeons;
     private readonly ILocalSaveService saveService;
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
 
     public ComicTimelineController(IDungeonProgress dungeons, ILocalSaveService saveService, SignalBus signalBus)
     {
@@ -142,10 +143,11 @@ public sealed class ComicTimelineController : Controllers.Controller, IDisposabl
         this.dungeons = dungeons;
         this.saveService = saveService;
         this.signalBus = signalBus;
-        signalBus.Subscribe<IntroSceneSignals.IntroEnded>(OnIntroEnded);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<IntroSceneSignals.IntroEnded>(OnIntroEnded);
     }
 
-    public void Dispose() => signalBus.TryUnsubscribe<IntroSceneSignals.IntroEnded>(OnIntroEnded);
+    public void Dispose() => subscriptions.Dispose();
 
     private void OnIntroEnded()
     {
@@ -172,6 +174,7 @@ public sealed class SoundController : Controllers.Controller, IDisposable
     public const string FightMusic = "Fight";
 
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
     private readonly AudioManager audio;
     private readonly Func<string?> activeSceneName;
 
@@ -192,20 +195,18 @@ public sealed class SoundController : Controllers.Controller, IDisposable
         this.signalBus = signalBus;
         this.audio = audio;
         this.activeSceneName = activeSceneName;
-        signalBus.Subscribe<DungeonSignals.WavesStarted>(OnWavesStarted);
-        signalBus.Subscribe<ArenaSignals.LastWaveCompleted>(OnSceneMusic);
-        signalBus.Subscribe<DungeonSignals.LoadedDungeonScene>(OnSceneMusic);
-        signalBus.Subscribe<DungeonSignals.LoadedLoginScene>(OnSceneMusic);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<DungeonSignals.WavesStarted>(OnWavesStarted)
+            .On<ArenaSignals.LastWaveCompleted>(OnSceneMusic)
+            .On<DungeonSignals.LoadedDungeonScene>(OnSceneMusic)
+            .On<DungeonSignals.LoadedLoginScene>(OnSceneMusic);
     }
 
     public string? CurrentSceneName => activeSceneName();
 
     public void Dispose()
     {
-        signalBus.TryUnsubscribe<DungeonSignals.WavesStarted>(OnWavesStarted);
-        signalBus.TryUnsubscribe<ArenaSignals.LastWaveCompleted>(OnSceneMusic);
-        signalBus.TryUnsubscribe<DungeonSignals.LoadedDungeonScene>(OnSceneMusic);
-        signalBus.TryUnsubscribe<DungeonSignals.LoadedLoginScene>(OnSceneMusic);
+        subscriptions.Dispose();
     }
 
     private void OnWavesStarted() => audio.PlayMusic(FightMusic);

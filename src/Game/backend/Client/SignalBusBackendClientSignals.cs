@@ -10,13 +10,15 @@ namespace Services.TQAPIService.Client;
 public sealed class SignalBusBackendClientSignals : IBackendClientSignals, IDisposable
 {
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
 
     public SignalBusBackendClientSignals(SignalBus signalBus)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         this.signalBus = signalBus;
-        signalBus.Subscribe<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameDataDownloaded);
-        signalBus.Subscribe<DungeonSignals.GoToSplashScreen>(OnGoToSplashScreen);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameDataDownloaded)
+            .On<DungeonSignals.GoToSplashScreen>(OnGoToSplashScreen);
     }
 
     public event Action<GetGameDataResponse>? ServerGameDataDownloaded;
@@ -28,8 +30,7 @@ public sealed class SignalBusBackendClientSignals : IBackendClientSignals, IDisp
 
     public void Dispose()
     {
-        signalBus.TryUnsubscribe<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameDataDownloaded);
-        signalBus.TryUnsubscribe<DungeonSignals.GoToSplashScreen>(OnGoToSplashScreen);
+        subscriptions.Dispose();
     }
 
     private void OnGameDataDownloaded(LocalSaveControllerSignals.ServerGameDataDownloaded signal) => ServerGameDataDownloaded?.Invoke(signal.GameData);

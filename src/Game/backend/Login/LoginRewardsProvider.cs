@@ -23,6 +23,7 @@ public sealed class LoginRewardsProvider : IDisposable
 
     private readonly ILoginRewardWindows windows;
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
 
     public LoginRewardsProvider(ILoginRewardWindows windows, SignalBus signalBus)
     {
@@ -30,10 +31,11 @@ public sealed class LoginRewardsProvider : IDisposable
         ArgumentNullException.ThrowIfNull(signalBus);
         this.windows = windows;
         this.signalBus = signalBus;
-        signalBus.Subscribe<LoginRewardSignals.ApplyOnLoginRewards>(DisplayOnLoginRewards);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<LoginRewardSignals.ApplyOnLoginRewards>(DisplayOnLoginRewards);
     }
 
-    public void Dispose() => signalBus.TryUnsubscribe<LoginRewardSignals.ApplyOnLoginRewards>(DisplayOnLoginRewards);
+    public void Dispose() => subscriptions.Dispose();
 
     public void DisplayOnLoginRewards(LoginRewardSignals.ApplyOnLoginRewards signal)
     {

@@ -35,6 +35,7 @@ public sealed class CDNController : Controller, IDisposable
     public const string SeasonRewardsPopupKey = "EndlessArenaSeasonRewardsUI";
 
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
     private readonly FTUELocalSaveModel ftueLocalSaveModel;
     private readonly IDungeonCompletion dungeonManagementModel;
     private readonly ICDNWindows windowManager;
@@ -61,10 +62,11 @@ public sealed class CDNController : Controller, IDisposable
         this.windowManager = windowManager;
         this.cdnModel = cdnModel;
         this.rankingRewardsModel = rankingRewardsModel;
-        signalBus.Subscribe<CDNSignals.ShowCDNStatusDetailsRequest>(OnShowDetails);
-        signalBus.Subscribe<CDNSignals.DownloadChapterRequest>(OnDownloadChapter);
-        signalBus.Subscribe<CDNSignals.CancelChapterDownloadRequest>(OnCancelChapterDownload);
-        signalBus.Subscribe<DungeonSignals.NextDungeonRequest>(OnNextDungeon);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<CDNSignals.ShowCDNStatusDetailsRequest>(OnShowDetails)
+            .On<CDNSignals.DownloadChapterRequest>(OnDownloadChapter)
+            .On<CDNSignals.CancelChapterDownloadRequest>(OnCancelChapterDownload)
+            .On<DungeonSignals.NextDungeonRequest>(OnNextDungeon);
 
         // Every game-save load waits until the content list has been built again.
         localSaveController?.OnGameSaveLoadedAsync.Subscribe(InitCdnModelAsync);
@@ -107,10 +109,7 @@ public sealed class CDNController : Controller, IDisposable
 
     public void Dispose()
     {
-        signalBus.TryUnsubscribe<CDNSignals.ShowCDNStatusDetailsRequest>(OnShowDetails);
-        signalBus.TryUnsubscribe<CDNSignals.DownloadChapterRequest>(OnDownloadChapter);
-        signalBus.TryUnsubscribe<CDNSignals.CancelChapterDownloadRequest>(OnCancelChapterDownload);
-        signalBus.TryUnsubscribe<DungeonSignals.NextDungeonRequest>(OnNextDungeon);
+        subscriptions.Dispose();
     }
 
     private void OnShowDetails() => windowManager.OpenDetails();

@@ -23,6 +23,7 @@ public sealed class GameDataController : Controller, IGameDataDownloads, IDispos
 
     private readonly global::TQAPIService tqapiService;
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
     private readonly IBlockingOperations indicator;
     private readonly IApplicationQuit application;
     private readonly ClientIdentity client;
@@ -48,8 +49,9 @@ public sealed class GameDataController : Controller, IGameDataDownloads, IDispos
             loginManager.UserLoggedIn += OnUserLoggedIn;
         }
 
-        signalBus.Subscribe<LoginRewardSignals.SetOnLoginRewards>(OnSetOnLoginRewards);
-        signalBus.Subscribe<LoginRewardSignals.LoginRewardsApplied>(OnLoginRewardsApplied);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<LoginRewardSignals.SetOnLoginRewards>(OnSetOnLoginRewards)
+            .On<LoginRewardSignals.LoginRewardsApplied>(OnLoginRewardsApplied);
     }
 
     public AsyncEventHandler<GameDataEventArgs> OnGameDataDownloadedAsync { get; } = new();
@@ -64,8 +66,7 @@ public sealed class GameDataController : Controller, IGameDataDownloads, IDispos
             loginManager.UserLoggedIn -= OnUserLoggedIn;
         }
 
-        signalBus.TryUnsubscribe<LoginRewardSignals.SetOnLoginRewards>(OnSetOnLoginRewards);
-        signalBus.TryUnsubscribe<LoginRewardSignals.LoginRewardsApplied>(OnLoginRewardsApplied);
+        subscriptions.Dispose();
     }
 
     private void OnUserLoggedIn(bool success) => OnUserLoggedInAsync(success).Forget("Loading the game data failed");

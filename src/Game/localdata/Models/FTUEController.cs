@@ -11,6 +11,7 @@ namespace Models.LocalSave;
 public sealed class FTUEController : Controller, IDisposable
 {
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
     private readonly ILocalSaveService saveService;
     private readonly FTUELocalSaveModel ftueLocalSaveModel;
     private SceneObject? cityInventoryButtonFTUELabelUI;
@@ -24,8 +25,9 @@ public sealed class FTUEController : Controller, IDisposable
         this.signalBus = signalBus;
         this.saveService = saveService;
         this.ftueLocalSaveModel = ftueLocalSaveModel;
-        signalBus.Subscribe<FTUESignals.FTUELabelCreated>(OnFTUELabelCreatedSignal);
-        signalBus.Subscribe<FTUESignals.NetworkOptionsUISeen>(OnNetworkOptionSeen);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<FTUESignals.FTUELabelCreated>(OnFTUELabelCreatedSignal)
+            .On<FTUESignals.NetworkOptionsUISeen>(OnNetworkOptionSeen);
     }
 
     public void OnEQTutorialFinished() => cityInventoryButtonFTUELabelUI?.SetActive(false);
@@ -38,8 +40,7 @@ public sealed class FTUEController : Controller, IDisposable
         }
 
         disposed = true;
-        signalBus.TryUnsubscribe<FTUESignals.FTUELabelCreated>(OnFTUELabelCreatedSignal);
-        signalBus.TryUnsubscribe<FTUESignals.NetworkOptionsUISeen>(OnNetworkOptionSeen);
+        subscriptions.Dispose();
     }
 
     private void OnFTUELabelCreatedSignal(FTUESignals.FTUELabelCreated signal)

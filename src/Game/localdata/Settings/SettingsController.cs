@@ -18,6 +18,7 @@ public sealed class SettingsController : Controller, IDisposable
 
     private readonly AudioMixer audioMixer;
     private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
     private readonly SettingsLocalSaveModel settingsLocalSaveModel;
     private readonly AudioManager audioManager;
     private readonly LocalizationService localization;
@@ -43,16 +44,17 @@ public sealed class SettingsController : Controller, IDisposable
         this.audioManager = audioManager;
         this.localization = localization;
 
-        signalBus.Subscribe<LocalSaveControllerSignals.LocalSaveDataLoaded>(OnLocalSaveDataLoaded);
-        signalBus.Subscribe<SettingsSignals.MusicMuteChanged>(OnMusicMuteChanged);
-        signalBus.Subscribe<SettingsSignals.SFXMuteChanged>(OnSfxMuteChanged);
-        signalBus.Subscribe<SettingsSignals.MusicVolumeChanged>(OnMusicVolumeChanged);
-        signalBus.Subscribe<SettingsSignals.SFXVolumeChanged>(OnSfxVolumeChanged);
-        signalBus.Subscribe<SettingsSignals.LocalizationChanged>(OnLocalizationChanged);
-        signalBus.Subscribe<SettingsSignals.MobileDataChanged>(OnMobileDataChanged);
-        signalBus.Subscribe<SettingsSignals.AutoAimSensitivityChanged>(OnAutoAimSensitivityChanged);
-        signalBus.Subscribe<SettingsSignals.CameraSensChangedSave>(OnCameraSensChanged);
-        signalBus.Subscribe<SettingsSignals.SnapSensChangedSave>(OnSnapSensChanged);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<LocalSaveControllerSignals.LocalSaveDataLoaded>(OnLocalSaveDataLoaded)
+            .On<SettingsSignals.MusicMuteChanged>(OnMusicMuteChanged)
+            .On<SettingsSignals.SFXMuteChanged>(OnSfxMuteChanged)
+            .On<SettingsSignals.MusicVolumeChanged>(OnMusicVolumeChanged)
+            .On<SettingsSignals.SFXVolumeChanged>(OnSfxVolumeChanged)
+            .On<SettingsSignals.LocalizationChanged>(OnLocalizationChanged)
+            .On<SettingsSignals.MobileDataChanged>(OnMobileDataChanged)
+            .On<SettingsSignals.AutoAimSensitivityChanged>(OnAutoAimSensitivityChanged)
+            .On<SettingsSignals.CameraSensChangedSave>(OnCameraSensChanged)
+            .On<SettingsSignals.SnapSensChangedSave>(OnSnapSensChanged);
     }
 
     /// <summary>Slider position to decibels: 30·v − 30, truncated toward zero (1 → 0 dB, 0 → −30 dB).</summary>
@@ -102,16 +104,7 @@ public sealed class SettingsController : Controller, IDisposable
         }
 
         disposed = true;
-        signalBus.TryUnsubscribe<LocalSaveControllerSignals.LocalSaveDataLoaded>(OnLocalSaveDataLoaded);
-        signalBus.TryUnsubscribe<SettingsSignals.MusicMuteChanged>(OnMusicMuteChanged);
-        signalBus.TryUnsubscribe<SettingsSignals.SFXMuteChanged>(OnSfxMuteChanged);
-        signalBus.TryUnsubscribe<SettingsSignals.MusicVolumeChanged>(OnMusicVolumeChanged);
-        signalBus.TryUnsubscribe<SettingsSignals.SFXVolumeChanged>(OnSfxVolumeChanged);
-        signalBus.TryUnsubscribe<SettingsSignals.LocalizationChanged>(OnLocalizationChanged);
-        signalBus.TryUnsubscribe<SettingsSignals.MobileDataChanged>(OnMobileDataChanged);
-        signalBus.TryUnsubscribe<SettingsSignals.AutoAimSensitivityChanged>(OnAutoAimSensitivityChanged);
-        signalBus.TryUnsubscribe<SettingsSignals.CameraSensChangedSave>(OnCameraSensChanged);
-        signalBus.TryUnsubscribe<SettingsSignals.SnapSensChangedSave>(OnSnapSensChanged);
+        subscriptions.Dispose();
     }
 
     // No match keeps the language in use: the localisation service always has one selected.

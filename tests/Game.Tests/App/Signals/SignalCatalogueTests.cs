@@ -199,6 +199,7 @@ public sealed class SignalCatalogueTests
                 var parameterless = record.GetConstructor(Type.EmptyTypes) is not null;
                 Assert.True(filled || payload.Count == 0 ? parameterless : !parameterless, record.FullName);
                 Assert.True(!filled || (payload.Count > 0 && payload.All(p => p.CanWrite)), record.FullName);
+                Assert.True(record.GetProperty("EqualityContract", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic) is not null, record.FullName + " is a record");
             }
         }
 

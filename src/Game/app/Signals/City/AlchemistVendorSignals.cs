@@ -16,55 +16,14 @@ public sealed class AlchemistVendorSignals : ISignalsContainer
     }
 
     /// <summary>Exchange card shards for shards of another rarity.</summary>
-    public sealed class ExchangeShardsRarity
-    {
-        public ExchangeShardsRarity(CurrencyWithCount sourceCurrency, Rarity targetRarity)
-        {
-            this.SourceCurrency = sourceCurrency;
-            this.TargetRarity = targetRarity;
-        }
-
-        public CurrencyWithCount SourceCurrency { get; }
-
-        public Rarity TargetRarity { get; }
-    }
+    public sealed record ExchangeShardsRarity(CurrencyWithCount SourceCurrency, Rarity TargetRarity);
 
     /// <summary>Exchange materials for materials of another rarity.</summary>
-    public sealed class ExchangeMaterialsRarity
-    {
-        public ExchangeMaterialsRarity(CurrencyWithCount sourceCurrency, Rarity targetRarity)
-        {
-            this.SourceCurrency = sourceCurrency;
-            this.TargetRarity = targetRarity;
-        }
-
-        public CurrencyWithCount SourceCurrency { get; }
-
-        public Rarity TargetRarity { get; }
-    }
+    public sealed record ExchangeMaterialsRarity(CurrencyWithCount SourceCurrency, Rarity TargetRarity);
 
     /// <summary>Exchange materials for another material type.</summary>
-    public sealed class ExchangeMaterialsType
-    {
-        public ExchangeMaterialsType(CurrencyWithCount sourceCurrency, Guid targetCurrencyDefinitionId)
-        {
-            this.SourceCurrency = sourceCurrency;
-            this.TargetCurrencyDefinitionId = targetCurrencyDefinitionId;
-        }
-
-        public CurrencyWithCount SourceCurrency { get; }
-
-        public Guid TargetCurrencyDefinitionId { get; }
-    }
+    public sealed record ExchangeMaterialsType(CurrencyWithCount SourceCurrency, Guid TargetCurrencyDefinitionId);
 
     /// <summary>The alchemist window registers itself.</summary>
-    public sealed class AlchemistUICreated
-    {
-        public AlchemistUICreated(AlchemistUI alchemistUI)
-        {
-            this.AlchemistUI = alchemistUI;
-        }
-
-        public AlchemistUI AlchemistUI { get; }
-    }
+    public sealed record AlchemistUICreated(AlchemistUI AlchemistUI);
 }

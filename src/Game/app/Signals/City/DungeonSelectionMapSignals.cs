@@ -11,7 +11,5 @@ public sealed class DungeonSelectionMapSignals : ISignalsContainer
     }
 
     /// <summary>A dungeon cannot be entered because the active deck lacks cards.</summary>
-    public sealed class NotEnoughCardsOnEnter
-    {
-    }
+    public sealed record NotEnoughCardsOnEnter;
 }

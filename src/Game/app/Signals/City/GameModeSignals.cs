@@ -11,18 +11,8 @@ public sealed class GameModeSignals : ISignalsContainer
     }
 
     /// <summary>An AnimationSignal object was enabled (true) or disabled (false).</summary>
-    public sealed class ArenaSignalChange
-    {
-        public ArenaSignalChange(bool value)
-        {
-            this.Value = value;
-        }
-
-        public bool Value { get; }
-    }
+    public sealed record ArenaSignalChange(bool Value);
 
     /// <summary>The play window opened; the arena animation plays.</summary>
-    public sealed class SetAnimations
-    {
-    }
+    public sealed record SetAnimations;
 }

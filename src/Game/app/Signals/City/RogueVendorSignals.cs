@@ -20,79 +20,23 @@ public sealed class RogueVendorSignals : ISignalsContainer
     }
 
     /// <summary>A vendor offer was bought.</summary>
-    public sealed class VendorOfferPurchased
-    {
-        public VendorOfferPurchased(VendorOfferModel vendorOfferModel)
-        {
-            this.VendorOfferModel = vendorOfferModel;
-        }
-
-        public VendorOfferModel VendorOfferModel { get; }
-    }
+    public sealed record VendorOfferPurchased(VendorOfferModel VendorOfferModel);
 
     /// <summary>The rogue vendor window registers itself.</summary>
-    public sealed class RogueVendorUIOpened
-    {
-        public RogueVendorUIOpened(RogueVendorUI rogueVendorUI)
-        {
-            this.RogueVendorUI = rogueVendorUI;
-        }
-
-        public RogueVendorUI RogueVendorUI { get; }
-    }
+    public sealed record RogueVendorUIOpened(RogueVendorUI RogueVendorUI);
 
     /// <summary>A vendor tab view registers itself with its vendor type.</summary>
-    public sealed class VendorUIOpened
-    {
-        public VendorUIOpened(VendorUI vendorUI, VendorTypeEnum vendorType)
-        {
-            this.VendorUI = vendorUI;
-            this.VendorType = vendorType;
-        }
-
-        public VendorUI VendorUI { get; }
-
-        public VendorTypeEnum VendorType { get; }
-    }
+    public sealed record VendorUIOpened(VendorUI VendorUI, VendorTypeEnum VendorType);
 
     /// <summary>Buy a currency through a vendor offer.</summary>
-    public sealed class BuyCurrency
-    {
-        public BuyCurrency(VendorOfferModel vendorOffer, VendorModel vendorModel, ItemModelWithAmount cost, ItemModelWithAmount buying)
-        {
-            this.vendorOffer = vendorOffer;
-            this.vendorModel = vendorModel;
-            this.cost = cost;
-            this.buying = buying;
-        }
-
-        public VendorOfferModel vendorOffer { get; }
-
-        public VendorModel vendorModel { get; }
-
-        public ItemModelWithAmount cost { get; }
-
-        public ItemModelWithAmount buying { get; }
-    }
+    public sealed record BuyCurrency(VendorOfferModel vendorOffer, VendorModel vendorModel, ItemModelWithAmount cost, ItemModelWithAmount buying);
 
     /// <summary>Buy a vendor (gacha) offer.</summary>
-    public sealed class PurchaseOffer
-    {
-        public PurchaseOffer(VendorOfferModel offerModel)
-        {
-            this.offerModel = offerModel;
-        }
-
-        public VendorOfferModel offerModel { get; }
-    }
+    public sealed record PurchaseOffer(VendorOfferModel offerModel);
 
     /// <summary>A vendor animation finished.</summary>
-    public sealed class ObjectFinishedAnimation
-    {
-    }
+    public sealed record ObjectFinishedAnimation;
 
     /// <summary>Play a vendor animation.</summary>
-    public sealed class AnimateObject
-    {
-    }
+    public sealed record AnimateObject;
 }

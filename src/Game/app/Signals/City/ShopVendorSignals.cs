@@ -20,87 +20,26 @@ public sealed class ShopVendorSignals : ISignalsContainer
     }
 
     /// <summary>The blacksmith's reward window was closed (the blacksmith plays its hit animation).</summary>
-    public sealed class VendorAction
-    {
-    }
+    public sealed record VendorAction;
 
     /// <summary>An action lacks currencies.</summary>
-    public sealed class LackOfResources
-    {
-        public LackOfResources(List<CurrencyInstance>? missingCurrencies)
-        {
-            this.MissingCurrencies = missingCurrencies;
-        }
-
-        public List<CurrencyInstance>? MissingCurrencies { get; }
-    }
+    public sealed record LackOfResources(List<CurrencyInstance>? MissingCurrencies);
 
     /// <summary>A shop offer was bought.</summary>
-    public sealed class ShopOfferPurchasedSuccessfully
-    {
-        public ShopOfferPurchasedSuccessfully(ShopOfferModel shopOfferModel)
-        {
-            this.ShopOfferModel = shopOfferModel;
-        }
-
-        public ShopOfferModel ShopOfferModel { get; }
-    }
+    public sealed record ShopOfferPurchasedSuccessfully(ShopOfferModel ShopOfferModel);
 
     /// <summary>The player pressed a shop offer.</summary>
-    public sealed class ShopOfferUIClicked
-    {
-        public ShopOfferUIClicked(ShopOfferModel shopOfferModel)
-        {
-            this.ShopOfferModel = shopOfferModel;
-        }
-
-        public ShopOfferModel ShopOfferModel { get; }
-    }
+    public sealed record ShopOfferUIClicked(ShopOfferModel ShopOfferModel);
 
     /// <summary>The player pressed a reward inside a shop offer (shows its description).</summary>
-    public sealed class ShopOfferRewardClicked
-    {
-        public ShopOfferRewardClicked(IReward reward)
-        {
-            this.Reward = reward;
-        }
-
-        public IReward Reward { get; }
-    }
+    public sealed record ShopOfferRewardClicked(IReward Reward);
 
     /// <summary>The shop window registers itself with the shop controller.</summary>
-    public sealed class ShopUICreated
-    {
-        public ShopUICreated(ShopUI shopUI)
-        {
-            this.ShopUI = shopUI;
-        }
-
-        public ShopUI ShopUI { get; }
-    }
+    public sealed record ShopUICreated(ShopUI ShopUI);
 
     /// <summary>Start a soft-currency purchase. Kept as a record; it is never declared, so it cannot be fired.</summary>
-    public sealed class StartPurchaseSoftCurrency
-    {
-        public StartPurchaseSoftCurrency(ShopOfferModel shopOfferModel)
-        {
-            this.ShopOfferModel = shopOfferModel;
-        }
-
-        public ShopOfferModel ShopOfferModel { get; }
-    }
+    public sealed record StartPurchaseSoftCurrency(ShopOfferModel ShopOfferModel);
 
     /// <summary>Start a real-money purchase. Kept as a record; it is never declared, so it cannot be fired.</summary>
-    public sealed class StartPurchaseHardCurrency
-    {
-        public StartPurchaseHardCurrency(string productId, string purchaseToken)
-        {
-            this.ProductId = productId;
-            this.PurchaseToken = purchaseToken;
-        }
-
-        public string ProductId { get; }
-
-        public string PurchaseToken { get; }
-    }
+    public sealed record StartPurchaseHardCurrency(string ProductId, string PurchaseToken);
 }

@@ -24,93 +24,35 @@ public sealed class WitchVendorSignals : ISignalsContainer
     }
 
     /// <summary>Idle (witch) rewards were collected.</summary>
-    public sealed class RewardClaimed
-    {
-        public RewardClaimed(List<IReward> claimedRewards, TimeSpan collectTime, TimeSpan maxTime)
-        {
-            this.ClaimedRewards = claimedRewards;
-            this.CollectTime = collectTime;
-            this.MaxTime = maxTime;
-        }
-
-        public List<IReward> ClaimedRewards { get; }
-
-        public TimeSpan CollectTime { get; }
-
-        public TimeSpan MaxTime { get; }
-    }
+    public sealed record RewardClaimed(List<IReward> ClaimedRewards, TimeSpan CollectTime, TimeSpan MaxTime);
 
     /// <summary>The idle reward time reached its maximum (analytics).</summary>
-    public sealed class MaxTimeReached
-    {
-    }
+    public sealed record MaxTimeReached;
 
     /// <summary>The idle reward store became full (true) or not (false).</summary>
-    public sealed class MaxRewardsReached
-    {
-        public MaxRewardsReached(bool status)
-        {
-            this.Status = status;
-        }
-
-        public bool Status { get; }
-    }
+    public sealed record MaxRewardsReached(bool Status);
 
     /// <summary>The witch cauldron was upgraded to a new level.</summary>
-    public sealed class TierUpdated
-    {
-        public TierUpdated(int newLevel)
-        {
-            this.NewLevel = newLevel;
-        }
-
-        public int NewLevel { get; }
-    }
+    public sealed record TierUpdated(int NewLevel);
 
     /// <summary>The witch window registers itself with the idle rewards controller.</summary>
-    public sealed class WitchUICreated
-    {
-        public WitchUICreated(WitchUI witchUI)
-        {
-            this.WitchUI = witchUI;
-        }
-
-        public WitchUI WitchUI { get; }
-    }
+    public sealed record WitchUICreated(WitchUI WitchUI);
 
     /// <summary>The witch lacks a resource (the city shows the redirection panel).</summary>
-    public sealed class LackOfResources
-    {
-        public LackOfResources(ResourcesTypeEnum resourcesType)
-        {
-            this.ResourcesType = resourcesType;
-        }
-
-        public ResourcesTypeEnum ResourcesType { get; }
-    }
+    public sealed record LackOfResources(ResourcesTypeEnum ResourcesType);
 
     /// <summary>Upgrade the cauldron.</summary>
-    public sealed class TryUpdateTierRequest
-    {
-    }
+    public sealed record TryUpdateTierRequest;
 
     /// <summary>Open the cauldron upgrade panel.</summary>
-    public sealed class OpenUpdatePanel
-    {
-    }
+    public sealed record OpenUpdatePanel;
 
     /// <summary>Close the cauldron upgrade panel.</summary>
-    public sealed class CloseUpdatePanel
-    {
-    }
+    public sealed record CloseUpdatePanel;
 
     /// <summary>Open the witch info panel.</summary>
-    public sealed class OpenInfoPanel
-    {
-    }
+    public sealed record OpenInfoPanel;
 
     /// <summary>Close the witch info panel.</summary>
-    public sealed class CloseInfoPanel
-    {
-    }
+    public sealed record CloseInfoPanel;
 }

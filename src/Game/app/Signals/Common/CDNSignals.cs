@@ -15,35 +15,11 @@ public sealed class CDNSignals : ISignalsContainer
     }
 
     /// <summary>Open the content-download details popup.</summary>
-    public sealed class ShowCDNStatusDetailsRequest
-    {
-    }
+    public sealed record ShowCDNStatusDetailsRequest;
 
     /// <summary>Download all missing scenes of one chapter.</summary>
-    public sealed class DownloadChapterRequest
-    {
-        public DownloadChapterRequest(ChapterDownloadDetailUI chapterDownloadDetailUI, ChapterDownloadDetail chapterDownloadDetail)
-        {
-            this.ChapterDownloadDetailUI = chapterDownloadDetailUI;
-            this.ChapterDownloadDetail = chapterDownloadDetail;
-        }
-
-        public ChapterDownloadDetailUI ChapterDownloadDetailUI { get; }
-
-        public ChapterDownloadDetail ChapterDownloadDetail { get; }
-    }
+    public sealed record DownloadChapterRequest(ChapterDownloadDetailUI ChapterDownloadDetailUI, ChapterDownloadDetail ChapterDownloadDetail);
 
     /// <summary>Stop the running chapter download.</summary>
-    public sealed class CancelChapterDownloadRequest
-    {
-        public CancelChapterDownloadRequest(ChapterDownloadDetailUI chapterDownloadDetailUI, ChapterDownloadDetail chapterDownloadDetail)
-        {
-            this.ChapterDownloadDetailUI = chapterDownloadDetailUI;
-            this.ChapterDownloadDetail = chapterDownloadDetail;
-        }
-
-        public ChapterDownloadDetailUI ChapterDownloadDetailUI { get; }
-
-        public ChapterDownloadDetail ChapterDownloadDetail { get; }
-    }
+    public sealed record CancelChapterDownloadRequest(ChapterDownloadDetailUI ChapterDownloadDetailUI, ChapterDownloadDetail ChapterDownloadDetail);
 }

@@ -13,18 +13,8 @@ public sealed class FTUESignals : ISignalsContainer
     }
 
     /// <summary>A first-time-user hint label registers itself.</summary>
-    public sealed class FTUELabelCreated
-    {
-        public FTUELabelCreated(FTUELabelUI fTUELabelUI)
-        {
-            this.FTUELabelUI = fTUELabelUI;
-        }
-
-        public FTUELabelUI FTUELabelUI { get; }
-    }
+    public sealed record FTUELabelCreated(FTUELabelUI FTUELabelUI);
 
     /// <summary>The network options window was shown.</summary>
-    public sealed class NetworkOptionsUISeen
-    {
-    }
+    public sealed record NetworkOptionsUISeen;
 }

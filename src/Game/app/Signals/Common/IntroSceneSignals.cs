@@ -11,7 +11,5 @@ public sealed class IntroSceneSignals : ISignalsContainer
     }
 
     /// <summary>The intro comic finished.</summary>
-    public sealed class IntroEnded
-    {
-    }
+    public sealed record IntroEnded;
 }

@@ -12,13 +12,5 @@ public sealed class LevelLoadPropagatorSignals : ISignalsContainer
     }
 
     /// <summary>A scene change finished.</summary>
-    public sealed class SceneLoaded
-    {
-        public SceneLoaded(Scene scene)
-        {
-            this.Scene = scene;
-        }
-
-        public Scene Scene { get; }
-    }
+    public sealed record SceneLoaded(Scene Scene);
 }

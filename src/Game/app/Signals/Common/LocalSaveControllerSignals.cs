@@ -23,45 +23,23 @@ public sealed class LocalSaveControllerSignals : ISignalsContainer
     }
 
     /// <summary>The game save was loaded into the progress and inventory caches.</summary>
-    public sealed class SaveLoaded : ISaveChanged
-    {
-    }
+    public sealed record SaveLoaded : ISaveChanged;
 
     /// <summary>The player models were filled from the game save, right after SaveLoaded.</summary>
-    public sealed class PlayerModelsLoaded
-    {
-    }
+    public sealed record PlayerModelsLoaded;
 
     /// <summary>The save was unusable (its text, for analytics).</summary>
-    public sealed class CriticalSaveError
+    public sealed record CriticalSaveError
     {
         public string saveData { get; set; } = null!;
     }
 
     /// <summary>The backend game data (definitions, unlocks, offers) arrived after login.</summary>
-    public sealed class ServerGameDataDownloaded
-    {
-        public ServerGameDataDownloaded(GetGameDataResponse gameData)
-        {
-            this.GameData = gameData;
-        }
-
-        public GetGameDataResponse GameData { get; }
-    }
+    public sealed record ServerGameDataDownloaded(GetGameDataResponse GameData);
 
     /// <summary>Game data and login rewards are applied.</summary>
-    public sealed class GameDataLoaded
-    {
-    }
+    public sealed record GameDataLoaded;
 
     /// <summary>The local save file was read (settings are applied).</summary>
-    public sealed class LocalSaveDataLoaded
-    {
-        public LocalSaveDataLoaded(SaveData localSaveData)
-        {
-            this.LocalSaveData = localSaveData;
-        }
-
-        public SaveData LocalSaveData { get; }
-    }
+    public sealed record LocalSaveDataLoaded(SaveData LocalSaveData);
 }

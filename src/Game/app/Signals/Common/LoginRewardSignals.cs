@@ -14,29 +14,11 @@ public sealed class LoginRewardSignals : ISignalsContainer
     }
 
     /// <summary>Login returned rewards to apply later.</summary>
-    public sealed class SetOnLoginRewards
-    {
-        public SetOnLoginRewards(RewardsResponse[] rewards)
-        {
-            this.Rewards = rewards;
-        }
-
-        public RewardsResponse[] Rewards { get; }
-    }
+    public sealed record SetOnLoginRewards(RewardsResponse[] Rewards);
 
     /// <summary>Login rewards were applied.</summary>
-    public sealed class LoginRewardsApplied
-    {
-    }
+    public sealed record LoginRewardsApplied;
 
     /// <summary>Apply the stored login rewards now.</summary>
-    public sealed class ApplyOnLoginRewards
-    {
-        public ApplyOnLoginRewards(RewardsResponse[] rewards)
-        {
-            this.Rewards = rewards;
-        }
-
-        public RewardsResponse[] Rewards { get; }
-    }
+    public sealed record ApplyOnLoginRewards(RewardsResponse[] Rewards);
 }

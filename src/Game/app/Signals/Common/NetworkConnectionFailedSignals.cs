@@ -12,12 +12,8 @@ public sealed class NetworkConnectionFailedSignals : ISignalsContainer
     }
 
     /// <summary>The connection-failed window was closed.</summary>
-    public sealed class ConnectionFailedWindowClosed
-    {
-    }
+    public sealed record ConnectionFailedWindowClosed;
 
     /// <summary>Try the connection again.</summary>
-    public sealed class TryConnectAgainRequest
-    {
-    }
+    public sealed record TryConnectAgainRequest;
 }

@@ -26,143 +26,47 @@ public sealed class SettingsSignals : ISignalsContainer
     }
 
     /// <summary>Auto-aim sensitivity changed (stored).</summary>
-    public sealed class AutoAimSensitivityChanged
-    {
-        public AutoAimSensitivityChanged(float autoAimSensitivity)
-        {
-            this.AutoAimSensitivity = autoAimSensitivity;
-        }
-
-        public float AutoAimSensitivity { get; }
-    }
+    public sealed record AutoAimSensitivityChanged(float AutoAimSensitivity);
 
     /// <summary>The player picked another language.</summary>
-    public sealed class LocalizationChanged
-    {
-        public LocalizationChanged(Locale locale)
-        {
-            this.Locale = locale;
-        }
-
-        public Locale Locale { get; }
-    }
+    public sealed record LocalizationChanged(Locale Locale);
 
     /// <summary>Music mute toggled.</summary>
-    public sealed class MusicMuteChanged
-    {
-        public MusicMuteChanged(bool musicMuted)
-        {
-            this.MusicMuted = musicMuted;
-        }
-
-        public bool MusicMuted { get; }
-    }
+    public sealed record MusicMuteChanged(bool MusicMuted);
 
     /// <summary>Music volume slider changed.</summary>
-    public sealed class MusicVolumeChanged
-    {
-        public MusicVolumeChanged(float musicVolume)
-        {
-            this.MusicVolume = musicVolume;
-        }
-
-        public float MusicVolume { get; }
-    }
+    public sealed record MusicVolumeChanged(float MusicVolume);
 
     /// <summary>Sound effects mute toggled.</summary>
-    public sealed class SFXMuteChanged
-    {
-        public SFXMuteChanged(bool sfxMuted)
-        {
-            this.SfxMuted = sfxMuted;
-        }
-
-        public bool SfxMuted { get; }
-    }
+    public sealed record SFXMuteChanged(bool SfxMuted);
 
     /// <summary>Sound effects volume slider changed.</summary>
-    public sealed class SFXVolumeChanged
-    {
-        public SFXVolumeChanged(float sFXVolume)
-        {
-            this.SFXVolume = sFXVolume;
-        }
-
-        public float SFXVolume { get; }
-    }
+    public sealed record SFXVolumeChanged(float SFXVolume);
 
     /// <summary>Settings window opened (the player view stops moving).</summary>
-    public sealed class SettingsUIOpened
-    {
-    }
+    public sealed record SettingsUIOpened;
 
     /// <summary>Settings window closed (the player view moves again).</summary>
-    public sealed class SettingsUIClosed
-    {
-    }
+    public sealed record SettingsUIClosed;
 
     /// <summary>Content download over mobile data allowed or not.</summary>
-    public sealed class MobileDataChanged
-    {
-        public MobileDataChanged(bool useMobileData)
-        {
-            this.UseMobileData = useMobileData;
-        }
-
-        public bool UseMobileData { get; }
-    }
+    public sealed record MobileDataChanged(bool UseMobileData);
 
     /// <summary>Camera sensitivity slider changed (stored).</summary>
-    public sealed class CameraSensChangedSave
-    {
-        public CameraSensChangedSave(float cameraSens)
-        {
-            this.CameraSens = cameraSens;
-        }
-
-        public float CameraSens { get; }
-    }
+    public sealed record CameraSensChangedSave(float CameraSens);
 
     /// <summary>Settings closed with a changed camera sensitivity (applied to the player movement).</summary>
-    public sealed class CameraSensChangedWindowClose
-    {
-        public CameraSensChangedWindowClose(float cameraSens)
-        {
-            this.CameraSens = cameraSens;
-        }
-
-        public float CameraSens { get; }
-    }
+    public sealed record CameraSensChangedWindowClose(float CameraSens);
 
     /// <summary>Camera snap sensitivity slider changed (stored).</summary>
-    public sealed class SnapSensChangedSave
-    {
-        public SnapSensChangedSave(float snapSens)
-        {
-            this.SnapSens = snapSens;
-        }
-
-        public float SnapSens { get; }
-    }
+    public sealed record SnapSensChangedSave(float SnapSens);
 
     /// <summary>Settings closed with a changed snap sensitivity (applied to auto-aim).</summary>
-    public sealed class SnapsSensChangeOnWidnowClose
-    {
-        public SnapsSensChangeOnWidnowClose(float snapSens)
-        {
-            this.SnapSens = snapSens;
-        }
-
-        public float SnapSens { get; }
-    }
+    public sealed record SnapsSensChangeOnWidnowClose(float SnapSens);
 
     /// <summary>The player reset the tutorials in the settings.</summary>
-    public sealed class TutorialsReset
-    {
-    }
+    public sealed record TutorialsReset;
 
     /// <summary>The player turned the tutorials off in the settings.</summary>
-    public sealed class TutorialsTurnedOff
-    {
-    }
+    public sealed record TutorialsTurnedOff;
 }

@@ -12,16 +12,5 @@ public sealed class SignalizableButtonSignals : ISignalsContainer
     }
 
     /// <summary>A city button with a notification badge registers itself by name.</summary>
-    public sealed class SignalizableButtonCreated
-    {
-        public SignalizableButtonCreated(SignalizableButtonUI signalizableButton, string buttonName)
-        {
-            this.SignalizableButton = signalizableButton;
-            this.ButtonName = buttonName;
-        }
-
-        public SignalizableButtonUI SignalizableButton { get; }
-
-        public string ButtonName { get; }
-    }
+    public sealed record SignalizableButtonCreated(SignalizableButtonUI SignalizableButton, string ButtonName);
 }

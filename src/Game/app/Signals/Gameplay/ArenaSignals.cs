@@ -28,109 +28,50 @@ public sealed class ArenaSignals : ISignalsContainer
     }
 
     /// <summary>The arena is over.</summary>
-    public sealed class ArenaFinished
-    {
-    }
+    public sealed record ArenaFinished;
 
     /// <summary>The arena view finished set-up.</summary>
-    public sealed class ArenaInitialized
-    {
-    }
+    public sealed record ArenaInitialized;
 
     /// <summary>Move the player to a position.</summary>
-    public sealed class TeleportToPosition
+    public sealed record TeleportToPosition
     {
         public Vector3 TargetPosition { get; set; }
     }
 
     /// <summary>Move the player to the level end.</summary>
-    public sealed class TeleportToEndLevel
-    {
-    }
+    public sealed record TeleportToEndLevel;
 
     /// <summary>The arena pooled its enemy views; Count is the number of distinct enemy templates of its waves plus one.</summary>
-    public sealed class EnemyViewsPooled
+    public sealed record EnemyViewsPooled
     {
         public int Count { get; set; }
     }
 
     /// <summary>A wave was cleared.</summary>
-    public sealed class WaveFinished
-    {
-        public WaveFinished(int waveN)
-        {
-            this.WaveN = waveN;
-        }
-
-        public int WaveN { get; }
-    }
+    public sealed record WaveFinished(int WaveN);
 
     /// <summary>The next wave starts.</summary>
-    public sealed class StartNextWave
-    {
-        public StartNextWave(int currentWave)
-        {
-            this.CurrentWave = currentWave;
-        }
-
-        public int CurrentWave { get; }
-    }
+    public sealed record StartNextWave(int CurrentWave);
 
     /// <summary>The player entered an arena trigger (waves start).</summary>
-    public sealed class PlayerEnterArena
-    {
-        public PlayerEnterArena(ArenaView fightArena, PlayerView playerView)
-        {
-            this.FightArena = fightArena;
-            this.PlayerView = playerView;
-        }
-
-        public ArenaView FightArena { get; }
-
-        public PlayerView PlayerView { get; }
-    }
+    public sealed record PlayerEnterArena(ArenaView FightArena, PlayerView PlayerView);
 
     /// <summary>The in-fight card grid opened.</summary>
-    public sealed class PlayerInGameCardUIOpened
-    {
-        public PlayerInGameCardUIOpened(InGameCardsGridUI inGameCardsGrid)
-        {
-            this.InGameCardsGrid = inGameCardsGrid;
-        }
-
-        public InGameCardsGridUI InGameCardsGrid { get; }
-    }
+    public sealed record PlayerInGameCardUIOpened(InGameCardsGridUI InGameCardsGrid);
 
     /// <summary>The last wave of an arena was cleared.</summary>
-    public sealed class LastWaveCompleted
-    {
-        public LastWaveCompleted(ArenaView fightArena)
-        {
-            this.FightArena = fightArena;
-        }
-
-        public ArenaView FightArena { get; }
-    }
+    public sealed record LastWaveCompleted(ArenaView FightArena);
 
     /// <summary>The arena was finished by a developer cheat.</summary>
-    public sealed class ArenaFinishedCheated
-    {
-        public ArenaFinishedCheated(ArenaView fightArena)
-        {
-            this.FightArena = fightArena;
-        }
-
-        public ArenaView FightArena { get; }
-    }
+    public sealed record ArenaFinishedCheated(ArenaView FightArena);
 
     /// <summary>A hazard view registers itself.</summary>
-    public sealed class HazardCreated
+    public sealed record HazardCreated
     {
         public HazardView HazardView { get; set; } = null!;
     }
 
     /// <summary>The fight in an arena started.</summary>
-    public sealed class ArenaStarted
-    {
-    }
+    public sealed record ArenaStarted;
 }

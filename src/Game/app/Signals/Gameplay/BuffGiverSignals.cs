@@ -18,50 +18,23 @@ public sealed class BuffGiverSignals : ISignalsContainer
     }
 
     /// <summary>The player stepped into an altar (buff giver).</summary>
-    public sealed class EnterBuffGiver
-    {
-        public EnterBuffGiver(BuffGiverView buffGiverView)
-        {
-            this.BuffGiverView = buffGiverView;
-        }
-
-        public BuffGiverView BuffGiverView { get; }
-    }
+    public sealed record EnterBuffGiver(BuffGiverView BuffGiverView);
 
     /// <summary>The player picked a buff at an altar.</summary>
-    public sealed class BuffGiverGiveBuff
-    {
-        public BuffGiverGiveBuff(Effect effectChosen, Image effectImage)
-        {
-            this.EffectChosen = effectChosen;
-            this.EffectImage = effectImage;
-        }
-
-        public Effect EffectChosen { get; }
-
-        public Image EffectImage { get; }
-    }
+    public sealed record BuffGiverGiveBuff(Effect EffectChosen, Image EffectImage);
 
     /// <summary>The player left an altar.</summary>
-    public sealed class ExitBuffGiver
+    public sealed record ExitBuffGiver
     {
         public int BuffGiverId { get; set; }
     }
 
     /// <summary>A buff was chosen at the altar with this id (statistics).</summary>
-    public sealed class BuffChosen
+    public sealed record BuffChosen
     {
         public int BuffGiverId { get; set; }
     }
 
     /// <summary>An altar view registers itself.</summary>
-    public sealed class BuffGiverInitialized
-    {
-        public BuffGiverInitialized(BuffGiverView buffGiverView)
-        {
-            this.BuffGiverView = buffGiverView;
-        }
-
-        public BuffGiverView BuffGiverView { get; }
-    }
+    public sealed record BuffGiverInitialized(BuffGiverView BuffGiverView);
 }

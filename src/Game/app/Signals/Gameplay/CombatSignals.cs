@@ -20,70 +20,23 @@ public sealed class CombatSignals : ISignalsContainer
     }
 
     /// <summary>A card was played.</summary>
-    public sealed class CardUsed
-    {
-        public CardUsed(PlayerCard card, SkillsModel skillsModel)
-        {
-            this.Card = card;
-            this.SkillsModel = skillsModel;
-        }
-
-        public PlayerCard Card { get; }
-
-        public SkillsModel SkillsModel { get; }
-    }
+    public sealed record CardUsed(PlayerCard Card, SkillsModel SkillsModel);
 
     /// <summary>Active card durations are extended by a time.</summary>
-    public sealed class CardDurationExtended
-    {
-        public CardDurationExtended(float time)
-        {
-            this.Time = time;
-        }
-
-        public float Time { get; }
-    }
+    public sealed record CardDurationExtended(float Time);
 
     /// <summary>Card cooldowns were reduced by a time.</summary>
-    public sealed class CardCooldownReduced
-    {
-        public CardCooldownReduced(float time)
-        {
-            this.Time = time;
-        }
-
-        public float Time { get; }
-    }
+    public sealed record CardCooldownReduced(float Time);
 
     /// <summary>A drop orb restored stamina.</summary>
-    public sealed class StaminaIncreased
-    {
-    }
+    public sealed record StaminaIncreased;
 
     /// <summary>An enemy model died.</summary>
-    public sealed class EnemyDied
-    {
-        public EnemyDied(EnemyModel characterModel)
-        {
-            this.CharacterModel = characterModel;
-        }
-
-        public EnemyModel CharacterModel { get; }
-    }
+    public sealed record EnemyDied(EnemyModel CharacterModel);
 
     /// <summary>The player model died.</summary>
-    public sealed class PlayerDied
-    {
-        public PlayerDied(PlayerModel playerModel)
-        {
-            this.PlayerModel = playerModel;
-        }
-
-        public PlayerModel PlayerModel { get; }
-    }
+    public sealed record PlayerDied(PlayerModel PlayerModel);
 
     /// <summary>A played card completed a combo.</summary>
-    public sealed class CardsComboed
-    {
-    }
+    public sealed record CardsComboed;
 }

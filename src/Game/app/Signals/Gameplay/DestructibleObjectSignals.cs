@@ -12,13 +12,5 @@ public sealed class DestructibleObjectSignals : ISignalsContainer
     }
 
     /// <summary>A destructible object was destroyed by damage.</summary>
-    public sealed class ObjectDestroyed
-    {
-        public ObjectDestroyed(DestructibleObjectView destructibleObject)
-        {
-            this.DestructibleObject = destructibleObject;
-        }
-
-        public DestructibleObjectView DestructibleObject { get; }
-    }
+    public sealed record ObjectDestroyed(DestructibleObjectView DestructibleObject);
 }

@@ -48,137 +48,64 @@ public sealed class DungeonSignals : ISignalsContainer
     }
 
     /// <summary>A dungeon run ended: won, lost or left (analytics).</summary>
-    public sealed class DungeonFinished
-    {
-        public DungeonFinished(DungeonPlaySessionData dungeonSessionData)
-        {
-            this.DungeonSessionData = dungeonSessionData;
-        }
-
-        public DungeonPlaySessionData DungeonSessionData { get; }
-    }
+    public sealed record DungeonFinished(DungeonPlaySessionData DungeonSessionData);
 
     /// <summary>A dungeon was entered (current dungeon set).</summary>
-    public sealed class DungeonEntered
-    {
-        public DungeonEntered(DungeonLocalData dungeon)
-        {
-            this.Dungeon = dungeon;
-        }
-
-        public DungeonLocalData Dungeon { get; }
-    }
+    public sealed record DungeonEntered(DungeonLocalData Dungeon);
 
     /// <summary>The player left the dungeon.</summary>
-    public sealed class DungeonLeft
-    {
-    }
+    public sealed record DungeonLeft;
 
     /// <summary>A dungeon was auto-looted a number of times (analytics).</summary>
-    public sealed class DungeonAutoLooted
-    {
-        public DungeonAutoLooted(DungeonSceneDefinition dungeon, int repetition)
-        {
-            this.Dungeon = dungeon;
-            this.Repetition = repetition;
-        }
-
-        public DungeonSceneDefinition Dungeon { get; }
-
-        public int Repetition { get; }
-    }
+    public sealed record DungeonAutoLooted(DungeonSceneDefinition Dungeon, int Repetition);
 
     /// <summary>The number of auto-loot tokens changed.</summary>
-    public sealed class AutoLootTokenAmountChanged
-    {
-        public AutoLootTokenAmountChanged(int newAmount)
-        {
-            this.NewAmount = newAmount;
-        }
-
-        public int NewAmount { get; }
-    }
+    public sealed record AutoLootTokenAmountChanged(int NewAmount);
 
     /// <summary>A chapter was completed at a difficulty.</summary>
-    public sealed class ChapterCompleted
-    {
-        public ChapterCompleted(int chapterNumber, int difficulty)
-        {
-            this.ChapterNumber = chapterNumber;
-            this.Difficulty = difficulty;
-        }
-
-        public int ChapterNumber { get; }
-
-        public int Difficulty { get; }
-    }
+    public sealed record ChapterCompleted(int ChapterNumber, int Difficulty);
 
     /// <summary>A dungeon level was completed at a difficulty.</summary>
-    public sealed class DungeonSuccessfullyCompleted
-    {
-        public DungeonSuccessfullyCompleted(DungeonSceneDefinition sceneDefinition, int difficulty)
-        {
-            this.SceneDefinition = sceneDefinition;
-            this.Difficulty = difficulty;
-        }
-
-        public DungeonSceneDefinition SceneDefinition { get; }
-
-        public int Difficulty { get; }
-    }
+    public sealed record DungeonSuccessfullyCompleted(DungeonSceneDefinition SceneDefinition, int Difficulty);
 
     /// <summary>Go on to the next dungeon from the victory window.</summary>
-    public sealed class NextDungeonRequest
-    {
-        public NextDungeonRequest(DungeonFinishedData dungeonFinishedData)
-        {
-            this.DungeonFinishedData = dungeonFinishedData;
-        }
-
-        public DungeonFinishedData DungeonFinishedData { get; }
-    }
+    public sealed record NextDungeonRequest(DungeonFinishedData DungeonFinishedData);
 
     /// <summary>The level is finished.</summary>
-    public sealed class LevelFinish
-    {
-    }
+    public sealed record LevelFinish;
 
     /// <summary>A result screen was shown (fight HUD and input switch off).</summary>
-    public sealed class EndScreenInitialized
-    {
-    }
+    public sealed record EndScreenInitialized;
 
     /// <summary>Leave a finished dungeon to the city.</summary>
-    public sealed class ExitDungeon
+    public sealed record ExitDungeon
     {
         public DungeonFinishedData DungeonFinishedData { get; set; } = null!;
     }
 
     /// <summary>Leave the finished tutorial to the city.</summary>
-    public sealed class ExitTutorial
+    public sealed record ExitTutorial
     {
         public DungeonFinishedData DungeonFinishedData { get; set; } = null!;
     }
 
     /// <summary>Leave a failed dungeon to upgrade cards.</summary>
-    public sealed class ExitToUpgradeCards
+    public sealed record ExitToUpgradeCards
     {
         public DungeonSceneDefinitionEventData EventData { get; set; } = null!;
     }
 
     /// <summary>Leave a failed dungeon to upgrade equipment.</summary>
-    public sealed class ExitToUpgradeEquipment
+    public sealed record ExitToUpgradeEquipment
     {
         public DungeonSceneDefinitionEventData EventData { get; set; } = null!;
     }
 
     /// <summary>Leave to the city and open the shop gem offers.</summary>
-    public sealed class ExitToGemOffer
-    {
-    }
+    public sealed record ExitToGemOffer;
 
     /// <summary>Leave a finished endless arena to the city and reopen its window.</summary>
-    public sealed class ExitToEndlessArena
+    public sealed record ExitToEndlessArena
     {
         public DungeonFinishedData DungeonFinishedData { get; set; } = null!;
 
@@ -186,96 +113,56 @@ public sealed class DungeonSignals : ISignalsContainer
     }
 
     /// <summary>The tutorial level end was reached.</summary>
-    public sealed class TutorialLevelFinished
-    {
-    }
+    public sealed record TutorialLevelFinished;
 
     /// <summary>Enter the tutorial dungeon (chapter 0 level 1).</summary>
-    public sealed class GoToTutorialScene
-    {
-    }
+    public sealed record GoToTutorialScene;
 
     /// <summary>Load the intro comic scene.</summary>
-    public sealed class GoToIntroScene
-    {
-    }
+    public sealed record GoToIntroScene;
 
     /// <summary>Restart at the splash scene (logout, account deletion, outdated client).</summary>
-    public sealed class GoToSplashScreen
-    {
-    }
+    public sealed record GoToSplashScreen;
 
     /// <summary>Go to the city (scene "LoginScene").</summary>
-    public sealed class GoToLoginScreen
-    {
-    }
+    public sealed record GoToLoginScreen;
 
     /// <summary>Leave the fight to the city.</summary>
-    public sealed class ShowCity
-    {
-    }
+    public sealed record ShowCity;
 
     /// <summary>The intro comic scene finished loading.</summary>
-    public sealed class LoadedIntroScene
-    {
-    }
+    public sealed record LoadedIntroScene;
 
     /// <summary>An endless-arena scene finished loading.</summary>
-    public sealed class LoadedEndlessArenaScene
-    {
-    }
+    public sealed record LoadedEndlessArenaScene;
 
     /// <summary>A dungeon or endless-arena scene finished loading.</summary>
-    public sealed class LoadedDungeonScene
-    {
-    }
+    public sealed record LoadedDungeonScene;
 
     /// <summary>The city scene finished loading.</summary>
-    public sealed class LoadedLoginScene
-    {
-    }
+    public sealed record LoadedLoginScene;
 
     /// <summary>Enter a dungeon level (scene router loads its scene).</summary>
-    public sealed class EnterDungeon
+    public sealed record EnterDungeon
     {
         public DungeonSceneDefinitionEventData DungeonSceneDefinitionEventData { get; set; } = null!;
     }
 
     /// <summary>Enter an endless arena (scene router loads its scene).</summary>
-    public sealed class EnterEndlessArena
+    public sealed record EnterEndlessArena
     {
         public EndlessArenaDefinitionEventData EndlessArenaDefinitionEventData { get; set; } = null!;
     }
 
     /// <summary>The fight UI moved itself under a new parent.</summary>
-    public sealed class MoveUiToParent
-    {
-        public MoveUiToParent(Transform transform)
-        {
-            this.transform = transform;
-        }
-
-        public Transform transform { get; }
-    }
+    public sealed record MoveUiToParent(Transform transform);
 
     /// <summary>Ask the fight UI for its container.</summary>
-    public sealed class RequestContainerUi
-    {
-    }
+    public sealed record RequestContainerUi;
 
     /// <summary>Show a short fight notification text.</summary>
-    public sealed class FightNotification
-    {
-        public FightNotification(string text)
-        {
-            this.text = text;
-        }
-
-        public string text { get; }
-    }
+    public sealed record FightNotification(string text);
 
     /// <summary>The arena's first wave started (fight music).</summary>
-    public sealed class WavesStarted
-    {
-    }
+    public sealed record WavesStarted;
 }

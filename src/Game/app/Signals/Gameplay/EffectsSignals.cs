@@ -12,13 +12,5 @@ public sealed class EffectsSignals : ISignalsContainer
     }
 
     /// <summary>The player boosts changed (HUD shows them).</summary>
-    public sealed class PlayerBoostsModified
-    {
-        public PlayerBoostsModified(AllBoosts boosts)
-        {
-            this.Boosts = boosts;
-        }
-
-        public AllBoosts Boosts { get; }
-    }
+    public sealed record PlayerBoostsModified(AllBoosts Boosts);
 }

@@ -20,58 +20,23 @@ public sealed class EndlessArenaSignals : ISignalsContainer
     }
 
     /// <summary>An endless arena is about to be entered.</summary>
-    public sealed class EnteringEndlessArena
-    {
-    }
+    public sealed record EnteringEndlessArena;
 
     /// <summary>An endless arena was entered.</summary>
-    public sealed class EndlessArenaEntered
-    {
-        public EndlessArenaEntered(EndlessArenaDefinition definition)
-        {
-            this.Definition = definition;
-        }
-
-        public EndlessArenaDefinition Definition { get; }
-    }
+    public sealed record EndlessArenaEntered(EndlessArenaDefinition Definition);
 
     /// <summary>The endless arena was left.</summary>
-    public sealed class EndlessArenaLeft
-    {
-    }
+    public sealed record EndlessArenaLeft;
 
     /// <summary>The player's high score of the ended season arrived.</summary>
-    public sealed class EndSeasonPlayerHighscoreReceived
-    {
-        public EndSeasonPlayerHighscoreReceived(HighScoreResponseModel highscore)
-        {
-            this.Highscore = highscore;
-        }
-
-        public HighScoreResponseModel Highscore { get; }
-    }
+    public sealed record EndSeasonPlayerHighscoreReceived(HighScoreResponseModel Highscore);
 
     /// <summary>Collect the reward for reaching a wave threshold of an endless arena.</summary>
-    public sealed class CollectRewardsReachWaveRequest
-    {
-        public CollectRewardsReachWaveRequest(EndlessArenaModel arenaModel, int threshold)
-        {
-            this.ArenaModel = arenaModel;
-            this.Threshold = threshold;
-        }
-
-        public EndlessArenaModel ArenaModel { get; }
-
-        public int Threshold { get; }
-    }
+    public sealed record CollectRewardsReachWaveRequest(EndlessArenaModel ArenaModel, int Threshold);
 
     /// <summary>Leaderboard data was refreshed.</summary>
-    public sealed class LeaderboardRefreshed
-    {
-    }
+    public sealed record LeaderboardRefreshed;
 
     /// <summary>A new endless arena season started.</summary>
-    public sealed class NewSeason
-    {
-    }
+    public sealed record NewSeason;
 }

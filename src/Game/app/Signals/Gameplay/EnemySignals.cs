@@ -40,280 +40,70 @@ public sealed class EnemySignals : ISignalsContainer
     }
 
     /// <summary>An enemy view finished set-up.</summary>
-    public sealed class EnemyViewInitialized
-    {
-        public EnemyViewInitialized(EnemyView enemyView)
-        {
-            this.EnemyView = enemyView;
-        }
-
-        public EnemyView EnemyView { get; }
-    }
+    public sealed record EnemyViewInitialized(EnemyView EnemyView);
 
     /// <summary>A spawner created an enemy view (level, parent for summons).</summary>
-    public sealed class EnemyViewCreated
-    {
-        public EnemyViewCreated(EnemyView enemyView, int level, EnemyModel? parent)
-        {
-            this.EnemyView = enemyView;
-            this.Level = level;
-            this.Parent = parent;
-        }
-
-        public EnemyView EnemyView { get; }
-
-        public int Level { get; }
-
-        public EnemyModel? Parent { get; }
-    }
+    public sealed record EnemyViewCreated(EnemyView EnemyView, int Level, EnemyModel? Parent);
 
     /// <summary>An enemy view was removed from the fight.</summary>
-    public sealed class EnemyViewDestroyed
-    {
-        public EnemyViewDestroyed(EnemyView enemyView)
-        {
-            this.EnemyView = enemyView;
-        }
-
-        public EnemyView EnemyView { get; }
-    }
+    public sealed record EnemyViewDestroyed(EnemyView EnemyView);
 
     /// <summary>An enemy view was hit.</summary>
-    public sealed class EnemyViewDamaged
-    {
-        public EnemyViewDamaged(EnemyView enemyView, Damage damage)
-        {
-            this.EnemyView = enemyView;
-            this.Damage = damage;
-        }
-
-        public EnemyView EnemyView { get; }
-
-        public Damage Damage { get; }
-    }
+    public sealed record EnemyViewDamaged(EnemyView EnemyView, Damage Damage);
 
     /// <summary>An enemy model took damage (evader strategy reacts).</summary>
-    public sealed class EnemyModelDamaged
-    {
-        public EnemyModelDamaged(EnemyModel enemyModel, Damage damage)
-        {
-            this.EnemyModel = enemyModel;
-            this.Damage = damage;
-        }
-
-        public EnemyModel EnemyModel { get; }
-
-        public Damage Damage { get; }
-    }
+    public sealed record EnemyModelDamaged(EnemyModel EnemyModel, Damage Damage);
 
     /// <summary>Death animation event of an enemy.</summary>
-    public sealed class EnemyDeathTrigger
-    {
-        public EnemyDeathTrigger(EnemyView enemyView)
-        {
-            this.EnemyView = enemyView;
-        }
-
-        public EnemyView EnemyView { get; }
-    }
+    public sealed record EnemyDeathTrigger(EnemyView EnemyView);
 
     /// <summary>An enemy model got its movement strategy.</summary>
-    public sealed class EnemyInitStrategy
-    {
-        public EnemyInitStrategy(EnemyModel enemy, IEnemyStrategy strategy)
-        {
-            this.Enemy = enemy;
-            this.Strategy = strategy;
-        }
-
-        public EnemyModel Enemy { get; }
-
-        public IEnemyStrategy Strategy { get; }
-    }
+    public sealed record EnemyInitStrategy(EnemyModel Enemy, IEnemyStrategy Strategy);
 
     /// <summary>An enemy uses an attack view.</summary>
-    public sealed class EnemyUseAttack
-    {
-        public EnemyUseAttack(EnemyModel enemy, EnemyAttackView attack)
-        {
-            this.Enemy = enemy;
-            this.Attack = attack;
-        }
-
-        public EnemyModel Enemy { get; }
-
-        public EnemyAttackView Attack { get; }
-    }
+    public sealed record EnemyUseAttack(EnemyModel Enemy, EnemyAttackView Attack);
 
     /// <summary>An enemy casts a skill.</summary>
-    public sealed class EnemyCastSkill
-    {
-        public EnemyCastSkill(EnemyModel enemy, EnemySkillView skill)
-        {
-            this.Enemy = enemy;
-            this.Skill = skill;
-        }
-
-        public EnemyModel Enemy { get; }
-
-        public EnemySkillView Skill { get; }
-    }
+    public sealed record EnemyCastSkill(EnemyModel Enemy, EnemySkillView Skill);
 
     /// <summary>An enemy starts its action animation.</summary>
-    public sealed class EnemyUseActionAnimation
-    {
-        public EnemyUseActionAnimation(EnemyModel enemy)
-        {
-            this.Enemy = enemy;
-        }
-
-        public EnemyModel Enemy { get; }
-    }
+    public sealed record EnemyUseActionAnimation(EnemyModel Enemy);
 
     /// <summary>Animation event of an enemy attack.</summary>
-    public sealed class EnemyAttackTrigger
-    {
-        public EnemyAttackTrigger(EnemyView enemyView)
-        {
-            this.EnemyView = enemyView;
-        }
-
-        public EnemyView EnemyView { get; }
-    }
+    public sealed record EnemyAttackTrigger(EnemyView EnemyView);
 
     /// <summary>Animation event of an enemy action.</summary>
-    public sealed class EnemyActionTrigger
-    {
-        public EnemyActionTrigger(EnemyView enemyView)
-        {
-            this.EnemyView = enemyView;
-        }
-
-        public EnemyView EnemyView { get; }
-    }
+    public sealed record EnemyActionTrigger(EnemyView EnemyView);
 
     /// <summary>An enemy view was healed.</summary>
-    public sealed class EnemyViewHealed
-    {
-        public EnemyViewHealed(EnemyView enemyView, int healValue)
-        {
-            this.EnemyView = enemyView;
-            this.HealValue = healValue;
-        }
-
-        public EnemyView EnemyView { get; }
-
-        public int HealValue { get; }
-    }
+    public sealed record EnemyViewHealed(EnemyView EnemyView, int HealValue);
 
     /// <summary>An enemy starts an attack.</summary>
-    public sealed class EnemyInitiateAttack
-    {
-        public EnemyInitiateAttack(EnemyModel enemy)
-        {
-            this.Enemy = enemy;
-        }
-
-        public EnemyModel Enemy { get; }
-    }
+    public sealed record EnemyInitiateAttack(EnemyModel Enemy);
 
     /// <summary>Revive animation event of an enemy.</summary>
-    public sealed class EnemyReviveTrigger
-    {
-        public EnemyReviveTrigger(EnemyView enemyView)
-        {
-            this.EnemyView = enemyView;
-        }
-
-        public EnemyView EnemyView { get; }
-    }
+    public sealed record EnemyReviveTrigger(EnemyView EnemyView);
 
     /// <summary>Apply a combat effect to an enemy view.</summary>
-    public sealed class ApplyEffect
-    {
-        public ApplyEffect(EnemyView enemyView, Effect effect, ICharacter owner)
-        {
-            this.EnemyView = enemyView;
-            this.Effect = effect;
-            this.Owner = owner;
-        }
-
-        public EnemyView EnemyView { get; }
-
-        public Effect Effect { get; }
-
-        public ICharacter Owner { get; }
-    }
+    public sealed record ApplyEffect(EnemyView EnemyView, Effect Effect, ICharacter Owner);
 
     /// <summary>Apply a card effect to every enemy.</summary>
-    public sealed class AddEffectToAllEnemies
-    {
-        public AddEffectToAllEnemies(Effect effect, ICharacter owner, CardView card)
-        {
-            this.Effect = effect;
-            this.Owner = owner;
-            this.Card = card;
-        }
-
-        public Effect Effect { get; }
-
-        public ICharacter Owner { get; }
-
-        public CardView Card { get; }
-    }
+    public sealed record AddEffectToAllEnemies(Effect Effect, ICharacter Owner, CardView Card);
 
     /// <summary>An enemy skill plays a particle effect on a target enemy.</summary>
-    public sealed class TargetEnemyWithParticleSystem
-    {
-        public TargetEnemyWithParticleSystem(EnemySkillParticleSystem skillParticleSystem, EnemyModel targetEnemy)
-        {
-            this.SkillParticleSystem = skillParticleSystem;
-            this.TargetEnemy = targetEnemy;
-        }
-
-        public EnemySkillParticleSystem SkillParticleSystem { get; }
-
-        public EnemyModel TargetEnemy { get; }
-    }
+    public sealed record TargetEnemyWithParticleSystem(EnemySkillParticleSystem SkillParticleSystem, EnemyModel TargetEnemy);
 
     /// <summary>An enemy skill sends a travelling particle effect to another enemy.</summary>
-    public sealed class PathToEnemyWithParticleSystem
-    {
-        public PathToEnemyWithParticleSystem(EnemySkillParticleSystem skillParticleSystem, EnemyModel targetEnemy)
-        {
-            this.SkillParticleSystem = skillParticleSystem;
-            this.TargetEnemy = targetEnemy;
-        }
-
-        public EnemySkillParticleSystem SkillParticleSystem { get; }
-
-        public EnemyModel TargetEnemy { get; }
-    }
+    public sealed record PathToEnemyWithParticleSystem(EnemySkillParticleSystem SkillParticleSystem, EnemyModel TargetEnemy);
 
     /// <summary>An enemy dropped an orb.</summary>
-    public sealed class DropOrbCreated
-    {
-        public DropOrbCreated(DropOrbView dropOrb)
-        {
-            this.DropOrb = dropOrb;
-        }
-
-        public DropOrbView DropOrb { get; }
-    }
+    public sealed record DropOrbCreated(DropOrbView DropOrb);
 
     /// <summary>Revive an enemy model.</summary>
-    public sealed class ReviveEnemy
-    {
-        public ReviveEnemy(EnemyModel enemy)
-        {
-            this.Enemy = enemy;
-        }
-
-        public EnemyModel Enemy { get; }
-    }
+    public sealed record ReviveEnemy(EnemyModel Enemy);
 
     /// <summary>Damage every enemy within a distance of a point, except listed characters.</summary>
-    public sealed class DealDamageToAllEnemies
+    public sealed record DealDamageToAllEnemies
     {
         public DealDamageToAllEnemies(Damage damage, List<ICharacter> exceptions, Vector3 originPosition, float distance)
         {

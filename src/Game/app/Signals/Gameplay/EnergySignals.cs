@@ -26,7 +26,7 @@ public sealed class EnergySignals : ISignalsContainer
     }
 
     /// <summary>Energy went down (amount = previous − new).</summary>
-    public sealed class EnergyUsed : ICurrentEnergyChanged
+    public sealed record EnergyUsed : ICurrentEnergyChanged
     {
         public EnergyUsed(int previousValue, int newValue)
         {
@@ -43,7 +43,7 @@ public sealed class EnergySignals : ISignalsContainer
     }
 
     /// <summary>Energy went up (amount = new − previous).</summary>
-    public sealed class EnergyGained : ICurrentEnergyChanged
+    public sealed record EnergyGained : ICurrentEnergyChanged
     {
         public EnergyGained(int previousValue, int newValue)
         {
@@ -60,37 +60,14 @@ public sealed class EnergySignals : ISignalsContainer
     }
 
     /// <summary>Apply an energy value returned by the backend (may exceed the cap).</summary>
-    public sealed class RequestEnergyUpdate
-    {
-        public RequestEnergyUpdate(UserEnergyResponse userEnergyResponse, bool canExceedLimit)
-        {
-            this.UserEnergyResponse = userEnergyResponse;
-            this.CanExceedLimit = canExceedLimit;
-        }
-
-        public UserEnergyResponse UserEnergyResponse { get; }
-
-        public bool CanExceedLimit { get; }
-    }
+    public sealed record RequestEnergyUpdate(UserEnergyResponse UserEnergyResponse, bool CanExceedLimit);
 
     /// <summary>An energy widget registers itself.</summary>
-    public sealed class EnergyUICreated
-    {
-        public EnergyUICreated(EnergyUI energyUI)
-        {
-            this.EnergyUI = energyUI;
-        }
-
-        public EnergyUI EnergyUI { get; }
-    }
+    public sealed record EnergyUICreated(EnergyUI EnergyUI);
 
     /// <summary>Open the energy purchase panel.</summary>
-    public sealed class OpenEnergyPurchasePanelRequest
-    {
-    }
+    public sealed record OpenEnergyPurchasePanelRequest;
 
     /// <summary>Close the energy purchase panel.</summary>
-    public sealed class CloseEnergyPurchasePanelRequest
-    {
-    }
+    public sealed record CloseEnergyPurchasePanelRequest;
 }

@@ -18,42 +18,40 @@ public sealed class PlayerHudSignals : ISignalsContainer
     }
 
     /// <summary>The teleport button was pressed in the arena with this id.</summary>
-    public sealed class TeleportButtonClicked
+    public sealed record TeleportButtonClicked
     {
         public int CurrentArenaId { get; set; }
     }
 
     /// <summary>The right HUD panel was toggled.</summary>
-    public sealed class RightPanelToggleClicked
+    public sealed record RightPanelToggleClicked
     {
         public bool Value { get; set; }
     }
 
     /// <summary>The settings button in the fight HUD was pressed.</summary>
-    public sealed class OpenOptions
-    {
-    }
+    public sealed record OpenOptions;
 
     /// <summary>The fight control panel registers itself.</summary>
-    public sealed class InitializePlayerControlUI
+    public sealed record InitializePlayerControlUI
     {
         public PlayerControlUI PlayerControlUI { get; set; } = null!;
     }
 
     /// <summary>The virtual joystick/touch widget registers itself.</summary>
-    public sealed class InitializeVirtualMovementUI
+    public sealed record InitializeVirtualMovementUI
     {
         public VirtualMovementUI VirtualMovementUI { get; set; } = null!;
     }
 
     /// <summary>The endless-arena HUD registers itself.</summary>
-    public sealed class InitializeEndlessArenaUI
+    public sealed record InitializeEndlessArenaUI
     {
         public EndlessArenaUI EndlessArenaUI { get; set; } = null!;
     }
 
     /// <summary>The minimap widget registers itself.</summary>
-    public sealed class InitializeMinimap
+    public sealed record InitializeMinimap
     {
         public MinimapUI MinimapUI { get; set; } = null!;
     }

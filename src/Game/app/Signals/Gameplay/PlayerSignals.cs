@@ -57,348 +57,124 @@ public sealed class PlayerSignals : ISignalsContainer
     }
 
     /// <summary>The player entered an enemy skill area marker.</summary>
-    public sealed class EnteredEnemySkillIndicator
-    {
-        public EnteredEnemySkillIndicator(SkillAreaIndicator areaIndicator)
-        {
-            this.areaIndicator = areaIndicator;
-        }
-
-        public SkillAreaIndicator areaIndicator { get; }
-    }
+    public sealed record EnteredEnemySkillIndicator(SkillAreaIndicator areaIndicator);
 
     /// <summary>The player left an enemy skill area marker.</summary>
-    public sealed class LeftEnemySkillIndicator
-    {
-        public LeftEnemySkillIndicator(SkillAreaIndicator areaIndicator)
-        {
-            this.areaIndicator = areaIndicator;
-        }
-
-        public SkillAreaIndicator areaIndicator { get; }
-    }
+    public sealed record LeftEnemySkillIndicator(SkillAreaIndicator areaIndicator);
 
     /// <summary>Animation event of the player attack.</summary>
-    public sealed class AttackAnimationEvent
-    {
-    }
+    public sealed record AttackAnimationEvent;
 
     /// <summary>The player's mana increased.</summary>
-    public sealed class ManaIncreased
-    {
-    }
+    public sealed record ManaIncreased;
 
     /// <summary>The run is lost (death, give-up, or a declined resume).</summary>
-    public sealed class PlayerKilled
-    {
-    }
+    public sealed record PlayerKilled;
 
     /// <summary>The fight UI registers itself.</summary>
-    public sealed class InitializePlayerFightUI
-    {
-        public InitializePlayerFightUI(PlayerFightUI playerFightUI)
-        {
-            this.PlayerFightUI = playerFightUI;
-        }
-
-        public PlayerFightUI PlayerFightUI { get; }
-    }
+    public sealed record InitializePlayerFightUI(PlayerFightUI PlayerFightUI);
 
     /// <summary>The player view registers itself.</summary>
-    public sealed class InitializePlayerView
-    {
-        public InitializePlayerView(PlayerView playerView)
-        {
-            this.PlayerView = playerView;
-        }
-
-        public PlayerView PlayerView { get; }
-    }
+    public sealed record InitializePlayerView(PlayerView PlayerView);
 
     /// <summary>Player view and model are ready.</summary>
-    public sealed class PlayerInitialized
-    {
-        public PlayerInitialized(PlayerView playerView, PlayerModel playerModel)
-        {
-            this.PlayerView = playerView;
-            this.PlayerModel = playerModel;
-        }
-
-        public PlayerView PlayerView { get; }
-
-        public PlayerModel PlayerModel { get; }
-    }
+    public sealed record PlayerInitialized(PlayerView PlayerView, PlayerModel PlayerModel);
 
     /// <summary>The player HUD registers itself with the cards controller.</summary>
-    public sealed class InitializePlayerHudUI
-    {
-        public InitializePlayerHudUI(PlayerHudUI playerHudUI)
-        {
-            this.PlayerHudUI = playerHudUI;
-        }
-
-        public PlayerHudUI PlayerHudUI { get; }
-    }
+    public sealed record InitializePlayerHudUI(PlayerHudUI PlayerHudUI);
 
     /// <summary>The player view's update of this frame (drives the fight's per-frame work).</summary>
-    public sealed class PlayerViewUpdated
-    {
-        public PlayerViewUpdated(PlayerView playerView)
-        {
-            this.PlayerView = playerView;
-        }
-
-        public PlayerView PlayerView { get; }
-    }
+    public sealed record PlayerViewUpdated(PlayerView PlayerView);
 
     /// <summary>Kill the player.</summary>
-    public sealed class KillPlayer
-    {
-    }
+    public sealed record KillPlayer;
 
     /// <summary>Heal the player.</summary>
-    public sealed class PlayerViewHealed
-    {
-        public PlayerViewHealed(int healValue, PlayerView playerView)
-        {
-            this.HealValue = healValue;
-            this.PlayerView = playerView;
-        }
-
-        public int HealValue { get; }
-
-        public PlayerView PlayerView { get; }
-    }
+    public sealed record PlayerViewHealed(int HealValue, PlayerView PlayerView);
 
     /// <summary>Deal damage to the player.</summary>
-    public sealed class PlayerViewApplyDamage
-    {
-        public PlayerViewApplyDamage(Damage damage, PlayerView playerView)
-        {
-            this.Damage = damage;
-            this.PlayerView = playerView;
-        }
-
-        public Damage Damage { get; }
-
-        public PlayerView PlayerView { get; }
-    }
+    public sealed record PlayerViewApplyDamage(Damage Damage, PlayerView PlayerView);
 
     /// <summary>Deal damage to the player as a percentage of health.</summary>
-    public sealed class PlayerViewApplyPercentageDamage
-    {
-        public PlayerViewApplyPercentageDamage(float percentageValue, DamageType damageType, ICharacter damageDealer, PlayerView playerView)
-        {
-            this.PercentageValue = percentageValue;
-            this.DamageType = damageType;
-            this.DamageDealer = damageDealer;
-            this.PlayerView = playerView;
-        }
-
-        public float PercentageValue { get; }
-
-        public DamageType DamageType { get; }
-
-        public ICharacter DamageDealer { get; }
-
-        public PlayerView PlayerView { get; }
-    }
+    public sealed record PlayerViewApplyPercentageDamage(float PercentageValue, DamageType DamageType, ICharacter DamageDealer, PlayerView PlayerView);
 
     /// <summary>The player's statistics changed.</summary>
-    public sealed class PlayerStatsChanged
-    {
-        public PlayerStatsChanged(PlayerModel playerModel)
-        {
-            this.PlayerModel = playerModel;
-        }
-
-        public PlayerModel PlayerModel { get; }
-    }
+    public sealed record PlayerStatsChanged(PlayerModel PlayerModel);
 
     /// <summary>Wand cooldown changed (crosshair shows it).</summary>
-    public sealed class WandCooldownUpdated
-    {
-        public WandCooldownUpdated(float cooldown, float currentCooldown)
-        {
-            this.Cooldown = cooldown;
-            this.CurrentCooldown = currentCooldown;
-        }
-
-        public float Cooldown { get; }
-
-        public float CurrentCooldown { get; }
-    }
+    public sealed record WandCooldownUpdated(float Cooldown, float CurrentCooldown);
 
     /// <summary>Apply a combat effect to the player view.</summary>
-    public sealed class ApplyEffect
-    {
-        public ApplyEffect(PlayerView playerView, Effect effect, ICharacter owner)
-        {
-            this.PlayerView = playerView;
-            this.Effect = effect;
-            this.Owner = owner;
-        }
-
-        public PlayerView PlayerView { get; }
-
-        public Effect Effect { get; }
-
-        public ICharacter Owner { get; }
-    }
+    public sealed record ApplyEffect(PlayerView PlayerView, Effect Effect, ICharacter Owner);
 
     /// <summary>An effect adds an elemental damage type to the player attacks for a duration.</summary>
-    public sealed class AddDamageType
-    {
-        public AddDamageType(DamageType damageType, float duration)
-        {
-            this.DamageType = damageType;
-            this.Duration = duration;
-        }
-
-        public DamageType DamageType { get; }
-
-        public float Duration { get; }
-    }
+    public sealed record AddDamageType(DamageType DamageType, float Duration);
 
     /// <summary>Auto-aim found a target.</summary>
-    public sealed class TargetFound
-    {
-        public TargetFound(EnemyView target)
-        {
-            this.Target = target;
-        }
-
-        public EnemyView Target { get; }
-    }
+    public sealed record TargetFound(EnemyView Target);
 
     /// <summary>Auto-aim lost its target.</summary>
-    public sealed class TargetLost
-    {
-    }
+    public sealed record TargetLost;
 
     /// <summary>The player locked onto an enemy.</summary>
-    public sealed class LockEnemy
-    {
-        public LockEnemy(EnemyModel enemy)
-        {
-            this.Enemy = enemy;
-        }
-
-        public EnemyModel Enemy { get; }
-    }
+    public sealed record LockEnemy(EnemyModel Enemy);
 
     /// <summary>The enemy lock was released.</summary>
-    public sealed class RemoveEnemyLock
-    {
-        public RemoveEnemyLock(EnemyModel enemy)
-        {
-            this.Enemy = enemy;
-        }
-
-        public EnemyModel Enemy { get; }
-    }
+    public sealed record RemoveEnemyLock(EnemyModel Enemy);
 
     /// <summary>Pause or resume the fight.</summary>
-    public sealed class SetGamePause
+    public sealed record SetGamePause
     {
         public bool Value { get; set; }
     }
 
     /// <summary>The pause state was applied.</summary>
-    public sealed class GamePauseSet
+    public sealed record GamePauseSet
     {
         public bool Value { get; set; }
     }
 
     /// <summary>The in-fight card menu was opened or closed.</summary>
-    public sealed class OnCardsMenu
+    public sealed record OnCardsMenu
     {
         public bool Value { get; set; }
     }
 
     /// <summary>The crosshair widget registers itself.</summary>
-    public sealed class InitializeCrosshair
-    {
-        public InitializeCrosshair(CrosshairUI crosshairUI)
-        {
-            this.CrosshairUI = crosshairUI;
-        }
-
-        public CrosshairUI CrosshairUI { get; }
-    }
+    public sealed record InitializeCrosshair(CrosshairUI CrosshairUI);
 
     /// <summary>The player HUD registers itself.</summary>
-    public sealed class InitializeHud
-    {
-        public InitializeHud(PlayerHudUI hud)
-        {
-            this.Hud = hud;
-        }
-
-        public PlayerHudUI Hud { get; }
-    }
+    public sealed record InitializeHud(PlayerHudUI Hud);
 
     /// <summary>The player object is the minimap target.</summary>
-    public sealed class InitializeMap
-    {
-        public InitializeMap(SceneObject target)
-        {
-            this.Target = target;
-        }
-
-        public SceneObject Target { get; }
-    }
+    public sealed record InitializeMap(SceneObject Target);
 
     /// <summary>Answer of the revive popup (true: revived).</summary>
-    public sealed class PlayerRevived
+    public sealed record PlayerRevived
     {
         public bool result { get; set; }
     }
 
     /// <summary>The player moved (tutorial step).</summary>
-    public sealed class PlayerMoved
-    {
-        public PlayerMoved(Vector3 movementVector)
-        {
-            this.MovementVector = movementVector;
-        }
-
-        public Vector3 MovementVector { get; }
-    }
+    public sealed record PlayerMoved(Vector3 MovementVector);
 
     /// <summary>The player turned the view (tutorial step).</summary>
-    public sealed class PlayerRotated
-    {
-        public PlayerRotated(Vector3 rotationVector)
-        {
-            this.RotationVector = rotationVector;
-        }
-
-        public Vector3 RotationVector { get; }
-    }
+    public sealed record PlayerRotated(Vector3 RotationVector);
 
     /// <summary>The player switched target with a swipe (tutorial step).</summary>
-    public sealed class OnFastChangeTarget
-    {
-    }
+    public sealed record OnFastChangeTarget;
 
     /// <summary>The player dashed (tutorial step).</summary>
-    public sealed class PlayerDashed
-    {
-    }
+    public sealed record PlayerDashed;
 
     /// <summary>The player charged up (charge-up mechanic).</summary>
-    public sealed class PlayerChargedUp
-    {
-    }
+    public sealed record PlayerChargedUp;
 
     /// <summary>Resume the fight.</summary>
-    public sealed class UnpauseAll
-    {
-    }
+    public sealed record UnpauseAll;
 
     /// <summary>Freeze or unfreeze the fight.</summary>
-    public sealed class FreezeGame
+    public sealed record FreezeGame
     {
         public bool Value { get; set; }
     }

@@ -12,18 +12,8 @@ public sealed class TutorialViewSignals : ISignalsContainer
     }
 
     /// <summary>The player entered a tutorial trigger.</summary>
-    public sealed class PlayerEnterTutorialView
-    {
-    }
+    public sealed record PlayerEnterTutorialView;
 
     /// <summary>A tutorial panel was closed (its name).</summary>
-    public sealed class PlayerClosedTutorialUI
-    {
-        public PlayerClosedTutorialUI(string tutorialName)
-        {
-            this.TutorialName = tutorialName;
-        }
-
-        public string TutorialName { get; }
-    }
+    public sealed record PlayerClosedTutorialUI(string TutorialName);
 }

@@ -27,57 +27,17 @@ public sealed class CardsCollectionSignals : ISignalsContainer
     }
 
     /// <summary>A card gained a level.</summary>
-    public sealed class CardLeveledUp : ICardSignal
-    {
-        public CardLeveledUp(CardInstance cardInstance)
-        {
-            this.CardInstance = cardInstance;
-        }
-
-        public CardInstance CardInstance { get; }
-    }
+    public sealed record CardLeveledUp(CardInstance CardInstance) : ICardSignal;
 
     /// <summary>A card gained a rarity tier; also fired when a card is activated.</summary>
-    public sealed class CardTieredUp : ICardSignal
-    {
-        public CardTieredUp(CardInstance cardInstance)
-        {
-            this.CardInstance = cardInstance;
-        }
-
-        public CardInstance CardInstance { get; }
-    }
+    public sealed record CardTieredUp(CardInstance CardInstance) : ICardSignal;
 
     /// <summary>A card was removed from the active deck.</summary>
-    public sealed class CardRemovedFromDeck : ICardCollectionModified, ICardSignal
-    {
-        public CardRemovedFromDeck(CardInstance cardInstance)
-        {
-            this.CardInstance = cardInstance;
-        }
-
-        public CardInstance CardInstance { get; }
-    }
+    public sealed record CardRemovedFromDeck(CardInstance CardInstance) : ICardCollectionModified, ICardSignal;
 
     /// <summary>A card was added to the active deck.</summary>
-    public sealed class CardAddedToDeck : ICardCollectionModified, ICardSignal
-    {
-        public CardAddedToDeck(CardInstance cardInstance)
-        {
-            this.CardInstance = cardInstance;
-        }
-
-        public CardInstance CardInstance { get; }
-    }
+    public sealed record CardAddedToDeck(CardInstance CardInstance) : ICardCollectionModified, ICardSignal;
 
     /// <summary>A card was activated.</summary>
-    public sealed class CardActivated : ICardCollectionModified, ICardSignal
-    {
-        public CardActivated(CardInstance cardInstance)
-        {
-            this.CardInstance = cardInstance;
-        }
-
-        public CardInstance CardInstance { get; }
-    }
+    public sealed record CardActivated(CardInstance CardInstance) : ICardCollectionModified, ICardSignal;
 }

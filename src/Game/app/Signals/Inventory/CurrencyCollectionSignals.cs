@@ -19,16 +19,5 @@ public sealed class CurrencyCollectionSignals : ISignalsContainer
     }
 
     /// <summary>A currency got a new absolute count.</summary>
-    public sealed class CurrencySet : ICurrencyChanged
-    {
-        public CurrencySet(string currencyName, long newCount)
-        {
-            this.CurrencyName = currencyName;
-            this.NewCount = newCount;
-        }
-
-        public string CurrencyName { get; }
-
-        public long NewCount { get; }
-    }
+    public sealed record CurrencySet(string CurrencyName, long NewCount) : ICurrencyChanged;
 }

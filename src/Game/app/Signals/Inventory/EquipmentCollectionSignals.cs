@@ -33,126 +33,35 @@ public sealed class EquipmentCollectionSignals : ISignalsContainer
     }
 
     /// <summary>An item was upgraded.</summary>
-    public sealed class ItemUpgraded : IRequestRecalculateCharacterStats, IEquipmentChanged
-    {
-        public ItemUpgraded(ItemInstance itemInstance)
-        {
-            this.ItemInstance = itemInstance;
-        }
-
-        public ItemInstance ItemInstance { get; }
-    }
+    public sealed record ItemUpgraded(ItemInstance ItemInstance) : IRequestRecalculateCharacterStats, IEquipmentChanged;
 
     /// <summary>An item was dismantled into another item.</summary>
-    public sealed class ItemDismantled : IEquipmentChanged
-    {
-        public ItemDismantled(ItemInstance dismantledItemInstance, ItemInstance receivedItemInstance)
-        {
-            this.DismantledItemInstance = dismantledItemInstance;
-            this.ReceivedItemInstance = receivedItemInstance;
-        }
-
-        public ItemInstance DismantledItemInstance { get; }
-
-        public ItemInstance ReceivedItemInstance { get; }
-    }
+    public sealed record ItemDismantled(ItemInstance DismantledItemInstance, ItemInstance ReceivedItemInstance) : IEquipmentChanged;
 
     /// <summary>An item was equipped (with all equipped items).</summary>
-    public sealed class ItemEquipped : IRequestRecalculateCharacterStats, IEquipmentChanged
-    {
-        public ItemEquipped(ItemInstance equipped, List<ItemInstance> allEquipped)
-        {
-            this.Equipped = equipped;
-            this.AllEquipped = allEquipped;
-        }
-
-        public ItemInstance Equipped { get; }
-
-        public List<ItemInstance> AllEquipped { get; }
-    }
+    public sealed record ItemEquipped(ItemInstance Equipped, List<ItemInstance> AllEquipped) : IRequestRecalculateCharacterStats, IEquipmentChanged;
 
     /// <summary>An item was unequipped.</summary>
-    public sealed class ItemUnequipped : IRequestRecalculateCharacterStats, IEquipmentChanged
-    {
-        public ItemUnequipped(ItemInstance unequippedItem)
-        {
-            this.UnequippedItem = unequippedItem;
-        }
-
-        public ItemInstance UnequippedItem { get; }
-    }
+    public sealed record ItemUnequipped(ItemInstance UnequippedItem) : IRequestRecalculateCharacterStats, IEquipmentChanged;
 
     /// <summary>Items were salvaged (repetition count).</summary>
-    public sealed class ItemsSalvaged : IEquipmentChanged
-    {
-        public ItemsSalvaged(List<ItemInstance> itemsInstance, int repetition)
-        {
-            this.ItemsInstance = itemsInstance;
-            this.Repetition = repetition;
-        }
-
-        public List<ItemInstance> ItemsInstance { get; }
-
-        public int Repetition { get; }
-    }
+    public sealed record ItemsSalvaged(List<ItemInstance> ItemsInstance, int Repetition) : IEquipmentChanged;
 
     /// <summary>An item attribute was rerolled.</summary>
-    public sealed class ItemAttributesRolled : IRequestRecalculateCharacterStats, IEquipmentChanged
-    {
-        public ItemAttributesRolled(ItemInstance itemInstance, ItemAttributeData newAttribute)
-        {
-            this.ItemInstance = itemInstance;
-            this.NewAttribute = newAttribute;
-        }
-
-        public ItemInstance ItemInstance { get; }
-
-        public ItemAttributeData NewAttribute { get; }
-    }
+    public sealed record ItemAttributesRolled(ItemInstance ItemInstance, ItemAttributeData NewAttribute) : IRequestRecalculateCharacterStats, IEquipmentChanged;
 
     /// <summary>An item was added to the collection.</summary>
-    public sealed class ItemAddedToCollection : IEquipmentChanged
-    {
-        public ItemAddedToCollection(ItemInstance itemInstance)
-        {
-            this.ItemInstance = itemInstance;
-        }
-
-        public ItemInstance ItemInstance { get; }
-    }
+    public sealed record ItemAddedToCollection(ItemInstance ItemInstance) : IEquipmentChanged;
 
     /// <summary>An item was removed from the collection.</summary>
-    public sealed class ItemRemovedFromCollection : IEquipmentChanged
-    {
-        public ItemRemovedFromCollection(ItemInstance itemInstance)
-        {
-            this.ItemInstance = itemInstance;
-        }
-
-        public ItemInstance ItemInstance { get; }
-    }
+    public sealed record ItemRemovedFromCollection(ItemInstance ItemInstance) : IEquipmentChanged;
 
     /// <summary>Items were forged (rewards, repetition).</summary>
-    public sealed class ItemsForged : IEquipmentChanged
-    {
-        public ItemsForged(List<IReward> forgedItems, int repetition)
-        {
-            this.ForgedItems = forgedItems;
-            this.Repetition = repetition;
-        }
-
-        public List<IReward> ForgedItems { get; }
-
-        public int Repetition { get; }
-    }
+    public sealed record ItemsForged(List<IReward> ForgedItems, int Repetition) : IEquipmentChanged;
 
     /// <summary>Items were deleted from the collection.</summary>
-    public sealed class ItemsDeleted : IEquipmentChanged
-    {
-    }
+    public sealed record ItemsDeleted : IEquipmentChanged;
 
     /// <summary>The equipped skill changed.</summary>
-    public sealed class SkillChanged : IRequestRecalculateCharacterStats, IEquipmentChanged
-    {
-    }
+    public sealed record SkillChanged : IRequestRecalculateCharacterStats, IEquipmentChanged;
 }

@@ -16,40 +16,14 @@ public sealed class PlayerInventorySignals : ISignalsContainer
     }
 
     /// <summary>The upgrade slider value changed.</summary>
-    public sealed class UpgradeItemSliderValueChanged
-    {
-        public UpgradeItemSliderValueChanged(int newValue)
-        {
-            this.NewValue = newValue;
-        }
-
-        public int NewValue { get; }
-    }
+    public sealed record UpgradeItemSliderValueChanged(int NewValue);
 
     /// <summary>Show the set bonus window of an item set.</summary>
-    public sealed class ShowItemSetBonusesWindowRequest
-    {
-        public ShowItemSetBonusesWindowRequest(ItemSetResponse itemSet)
-        {
-            this.ItemSet = itemSet;
-        }
-
-        public ItemSetResponse ItemSet { get; }
-    }
+    public sealed record ShowItemSetBonusesWindowRequest(ItemSetResponse ItemSet);
 
     /// <summary>Show the description of a statistic.</summary>
-    public sealed class ShowStatDescriptionWindowRequest
-    {
-        public ShowStatDescriptionWindowRequest(Statistic statistic)
-        {
-            this.Statistic = statistic;
-        }
-
-        public Statistic Statistic { get; }
-    }
+    public sealed record ShowStatDescriptionWindowRequest(Statistic Statistic);
 
     /// <summary>Close the set bonus window.</summary>
-    public sealed class CloseItemSetBonusesWindowRequest
-    {
-    }
+    public sealed record CloseItemSetBonusesWindowRequest;
 }

@@ -23,105 +23,26 @@ public sealed class BattlePassSignals : ISignalsContainer
     }
 
     /// <summary>A battle-pass reward was collected (analytics).</summary>
-    public sealed class BattlePassRewardCollected
-    {
-        public BattlePassRewardCollected(BattlePassProgressRewardModel reward, int maxRewardLevel)
-        {
-            this.Reward = reward;
-            this.MaxRewardLevel = maxRewardLevel;
-        }
-
-        public BattlePassProgressRewardModel Reward { get; }
-
-        public int MaxRewardLevel { get; }
-    }
+    public sealed record BattlePassRewardCollected(BattlePassProgressRewardModel Reward, int MaxRewardLevel);
 
     /// <summary>The battle pass window registers itself.</summary>
-    public sealed class BattlepassUICreated
-    {
-        public BattlepassUICreated(BattlePassUI battlePassUI)
-        {
-            this.BattlePassUI = battlePassUI;
-        }
-
-        public BattlePassUI BattlePassUI { get; }
-    }
+    public sealed record BattlepassUICreated(BattlePassUI BattlePassUI);
 
     /// <summary>Claim every reachable battle pass reward of a season.</summary>
-    public sealed class ClaimAllBattlepassRewards
-    {
-        public ClaimAllBattlepassRewards(Guid battlepassSeasonId)
-        {
-            this.BattlepassSeasonId = battlepassSeasonId;
-        }
-
-        public Guid BattlepassSeasonId { get; }
-    }
+    public sealed record ClaimAllBattlepassRewards(Guid BattlepassSeasonId);
 
     /// <summary>Claim all task threshold rewards of a season for a duration filter.</summary>
-    public sealed class ClaimAllBattlepassTaskThresholdRewards
-    {
-        public ClaimAllBattlepassTaskThresholdRewards(Guid battlepassSeasonId, TaskDurationFilter filter)
-        {
-            this.BattlepassSeasonId = battlepassSeasonId;
-            this.Filter = filter;
-        }
-
-        public Guid BattlepassSeasonId { get; }
-
-        public TaskDurationFilter Filter { get; }
-    }
+    public sealed record ClaimAllBattlepassTaskThresholdRewards(Guid BattlepassSeasonId, TaskDurationFilter Filter);
 
     /// <summary>Claim the reward of one level and tier.</summary>
-    public sealed class ClaimBattlepassRewards
-    {
-        public ClaimBattlepassRewards(Guid battlepassSeasonId, int requestedLevel, BattlepassTier battlepassTier)
-        {
-            this.BattlepassSeasonId = battlepassSeasonId;
-            this.RequestedLevel = requestedLevel;
-            this.BattlepassTier = battlepassTier;
-        }
-
-        public Guid BattlepassSeasonId { get; }
-
-        public int RequestedLevel { get; }
-
-        public BattlepassTier BattlepassTier { get; }
-    }
+    public sealed record ClaimBattlepassRewards(Guid BattlepassSeasonId, int RequestedLevel, BattlepassTier BattlepassTier);
 
     /// <summary>Claim the reward of one battle pass task.</summary>
-    public sealed class ClaimBattlepassTaskRewards
-    {
-        public ClaimBattlepassTaskRewards(BattlePassTaskModel battlePassTask)
-        {
-            this.BattlePassTask = battlePassTask;
-        }
-
-        public BattlePassTaskModel BattlePassTask { get; }
-    }
+    public sealed record ClaimBattlepassTaskRewards(BattlePassTaskModel BattlePassTask);
 
     /// <summary>Claim the season completion reward for the given tiers.</summary>
-    public sealed class ClaimBattlepassCompletionReward
-    {
-        public ClaimBattlepassCompletionReward(Guid battlepassSeasonId, BattlepassTier[] battlepassTiers)
-        {
-            this.BattlepassSeasonId = battlepassSeasonId;
-            this.BattlepassTiers = battlepassTiers;
-        }
-
-        public Guid BattlepassSeasonId { get; }
-
-        public BattlepassTier[] BattlepassTiers { get; }
-    }
+    public sealed record ClaimBattlepassCompletionReward(Guid BattlepassSeasonId, BattlepassTier[] BattlepassTiers);
 
     /// <summary>Show the description of a battle pass reward.</summary>
-    public sealed class OpenRewardDescriptionPanel
-    {
-        public OpenRewardDescriptionPanel(IReward reward)
-        {
-            this.Reward = reward;
-        }
-
-        public IReward Reward { get; }
-    }
+    public sealed record OpenRewardDescriptionPanel(IReward Reward);
 }

@@ -14,35 +14,11 @@ public sealed class CalendarSignals : ISignalsContainer
     }
 
     /// <summary>A calendar day reward was claimed.</summary>
-    public sealed class RewardClaimed
-    {
-        public RewardClaimed(int claimedRewardNumber)
-        {
-            this.ClaimedRewardNumber = claimedRewardNumber;
-        }
-
-        public int ClaimedRewardNumber { get; }
-    }
+    public sealed record RewardClaimed(int ClaimedRewardNumber);
 
     /// <summary>Claim the reward of a calendar day.</summary>
-    public sealed class ClaimCalendarRewardRequest
-    {
-        public ClaimCalendarRewardRequest(int claimedDayRewardNumber)
-        {
-            this.ClaimedDayRewardNumber = claimedDayRewardNumber;
-        }
-
-        public int ClaimedDayRewardNumber { get; }
-    }
+    public sealed record ClaimCalendarRewardRequest(int ClaimedDayRewardNumber);
 
     /// <summary>The calendar window registers itself.</summary>
-    public sealed class CalendarUICreated
-    {
-        public CalendarUICreated(CalendarUI calendarUI)
-        {
-            this.CalendarUI = calendarUI;
-        }
-
-        public CalendarUI CalendarUI { get; }
-    }
+    public sealed record CalendarUICreated(CalendarUI CalendarUI);
 }

@@ -19,74 +19,20 @@ public sealed class PlayerActivitiesSignals : ISignalsContainer
     }
 
     /// <summary>The activities window registers itself.</summary>
-    public sealed class PlayersTasksUICreated
-    {
-        public PlayersTasksUICreated(PlayersActivitiesUI activityUIwindow)
-        {
-            this.ActivityUIwindow = activityUIwindow;
-        }
-
-        public PlayersActivitiesUI ActivityUIwindow { get; }
-    }
+    public sealed record PlayersTasksUICreated(PlayersActivitiesUI ActivityUIwindow);
 
     /// <summary>A quest task reward was collected.</summary>
-    public sealed class TaskCollected
-    {
-        public TaskCollected(PlayerTaskModel playerTask)
-        {
-            this.PlayerTask = playerTask;
-        }
-
-        public PlayerTaskModel PlayerTask { get; }
-    }
+    public sealed record TaskCollected(PlayerTaskModel PlayerTask);
 
     /// <summary>Open an activity chest.</summary>
-    public sealed class CollectChestRequest
-    {
-        public CollectChestRequest(ActivityChestModel activityChestModel)
-        {
-            this.ActivityChestModel = activityChestModel;
-        }
-
-        public ActivityChestModel ActivityChestModel { get; }
-    }
+    public sealed record CollectChestRequest(ActivityChestModel ActivityChestModel);
 
     /// <summary>Collect a finished quest task.</summary>
-    public sealed class CollectTaskRequest
-    {
-        public CollectTaskRequest(PlayerTaskModel playerTask)
-        {
-            this.PlayerTask = playerTask;
-        }
-
-        public PlayerTaskModel PlayerTask { get; }
-    }
+    public sealed record CollectTaskRequest(PlayerTaskModel PlayerTask);
 
     /// <summary>The player did a counted activity (quest and battle pass task progress).</summary>
-    public sealed class PerformedActivity
-    {
-        public PerformedActivity(IActivity activity, int repetition)
-        {
-            this.Activity = activity;
-            this.Repetition = repetition;
-        }
-
-        public IActivity Activity { get; }
-
-        public int Repetition { get; }
-    }
+    public sealed record PerformedActivity(IActivity Activity, int Repetition);
 
     /// <summary>Go to the place where an activity can be done.</summary>
-    public sealed class OpenActivityWindow
-    {
-        public OpenActivityWindow(ActivityId activitityId, Transform buttonTransform)
-        {
-            this.ActivitityId = activitityId;
-            this.ButtonTransform = buttonTransform;
-        }
-
-        public ActivityId ActivitityId { get; }
-
-        public Transform ButtonTransform { get; }
-    }
+    public sealed record OpenActivityWindow(ActivityId ActivitityId, Transform ButtonTransform);
 }

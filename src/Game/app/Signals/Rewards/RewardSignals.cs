@@ -13,24 +13,8 @@ public sealed class RewardSignals : ISignalsContainer
     }
 
     /// <summary>A currency reward was added to the player.</summary>
-    public sealed class CurrencyRewardAddedToPlayer
-    {
-        public CurrencyRewardAddedToPlayer(ItemModelWithAmount itemModelWithAmount)
-        {
-            this.ItemModelWithAmount = itemModelWithAmount;
-        }
-
-        public ItemModelWithAmount ItemModelWithAmount { get; }
-    }
+    public sealed record CurrencyRewardAddedToPlayer(ItemModelWithAmount ItemModelWithAmount);
 
     /// <summary>Grant rewards to the player (developer cheat panel).</summary>
-    public sealed class AddRewardsToPlayerRequest
-    {
-        public AddRewardsToPlayerRequest(List<IReward> rewardList)
-        {
-            this.RewardList = rewardList;
-        }
-
-        public List<IReward> RewardList { get; }
-    }
+    public sealed record AddRewardsToPlayerRequest(List<IReward> RewardList);
 }

@@ -18,23 +18,13 @@ public sealed class PopupSignals : ISignalsContainer
     }
 
     /// <summary>Show the endless-arena ranking rewards popup.</summary>
-    public sealed class ShowRankingRewardsPopup
-    {
-        public ShowRankingRewardsPopup(EndlessArenaRankingRewardResponse[] rewards)
-        {
-            this.Rewards = rewards;
-        }
-
-        public EndlessArenaRankingRewardResponse[] Rewards { get; }
-    }
+    public sealed record ShowRankingRewardsPopup(EndlessArenaRankingRewardResponse[] Rewards);
 
     /// <summary>Show the network options popup.</summary>
-    public sealed class ShowNetworkOptionsPopup
-    {
-    }
+    public sealed record ShowNetworkOptionsPopup;
 
     /// <summary>Queue a popup window with a priority.</summary>
-    public sealed class QueuePopup
+    public sealed record QueuePopup
     {
         public QueuePopup(IPopupWindow window, string prefabDefinitions, PopupPriority priority)
         {
@@ -51,29 +41,11 @@ public sealed class PopupSignals : ISignalsContainer
     }
 
     /// <summary>Ask the popup controller to show the next queued popup.</summary>
-    public sealed class CheckAnyPendingPopup
-    {
-    }
+    public sealed record CheckAnyPendingPopup;
 
     /// <summary>Show a test popup.</summary>
-    public sealed class ShowTestPopup
-    {
-    }
+    public sealed record ShowTestPopup;
 
     /// <summary>Queue a popup loaded from an address key with a priority and a payload.</summary>
-    public sealed class QueuePopupAddressable
-    {
-        public QueuePopupAddressable(string addressKey, PopupPriority priority, object? payload)
-        {
-            this.AddressKey = addressKey;
-            this.Priority = priority;
-            this.Payload = payload;
-        }
-
-        public string AddressKey { get; }
-
-        public PopupPriority Priority { get; }
-
-        public object? Payload { get; }
-    }
+    public sealed record QueuePopupAddressable(string AddressKey, PopupPriority Priority, object? Payload);
 }
