@@ -13,7 +13,7 @@ namespace Engine.UI;
 /// pointer is routed (after input is read) and the canvases are laid out and drawn (in the UI draw phase);
 /// both run on the same flattened list, so what is drawn in front is what catches the pointer.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private static readonly ConditionalWeakTable<GameHost, UiSystem> Systems = [];
     private readonly List<Canvas> canvases = [];

@@ -49,10 +49,10 @@ public static class SettingsGallery
         background.RaycastTarget = false;
         for (var i = 0; i < 9; i++)
         {
-            // A row of rooftops so the window reads as a popup over the city.
+            // A row of rooftops so the window reads as a popup over the city; the last ends at the right edge.
             var height = 160 + (i * 53 % 140);
             var roof = UiFactory.CreateImage("Roof" + i, canvas, Color.FromHex("#141832"), 12);
-            roof.RectTransform.Place(new Vector2(0, 0), new Vector2(240, height), new Vector2(i * 220, 0), new Vector2(0, 0));
+            roof.RectTransform.Place(new Vector2(0, 0), new Vector2(240, height), new Vector2(i * 210, 0), new Vector2(0, 0));
             roof.RaycastTarget = false;
         }
 

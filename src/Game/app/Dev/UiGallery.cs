@@ -128,7 +128,11 @@ public static class UiGallery
         foreach (var (name, on) in new[] { ("Easy", false), ("Normal", true), ("Hard", false) })
         {
             var t = UiFactory.CreateToggle(name, row, name, on, group);
-            t.GetComponentInChildren<Label>()!.Wrap = false;
+            var label = t.GetComponentInChildren<Label>()!;
+            label.Wrap = false;
+
+            // Three to a row leave each label 100 units: "Normal" fits at 26.
+            label.FontSize = 26;
             t.OnValueChanged.AddListener(v =>
             {
                 if (v)
@@ -195,7 +199,7 @@ public static class UiGallery
             var label = row.GetComponentInChildren<Label>()!;
             label.Alignment = TextAnchor.MiddleLeft;
             label.Color = Ink;
-            label.FontSize = 22;
+            label.FontSize = 21;
             label.Wrap = false;
             label.Text = $"{i + 1:00}  {quests[i]}   <color=#F2B63C>+{(i + 1) * 40} gold</color>";
             label.RectTransform.Stretch(54, 0, 12, 0);
