@@ -420,27 +420,24 @@ internal sealed class SceneRuntime
             pendingDestroys.Clear();
             foreach (var target in destroyBatch)
             {
-                try
-                {
-                    if (target is SceneObject obj)
-                    {
-                        obj.DestroyQueued = false;
-                        DestroyNow(obj);
-                    }
-                    else if (target is Component c)
-                    {
-                        DestroyNow(c);
-                    }
-                }
-#pragma warning disable CA1031 // a failed destruction must not stop the others
-                catch (Exception ex)
-#pragma warning restore CA1031
-                {
-                    EngineLog.Exception(ex, "Destroying at the end of the frame failed");
-                }
+                // A failed destruction must not stop the others.
+                Callbacks.Run(static s => s.runtime.DestroyQueued(s.target), (runtime: this, target), "Destroying at the end of the frame failed");
             }
 
             destroyBatch.Clear();
+        }
+    }
+
+    private void DestroyQueued(object target)
+    {
+        if (target is SceneObject obj)
+        {
+            obj.DestroyQueued = false;
+            DestroyNow(obj);
+        }
+        else if (target is Component c)
+        {
+            DestroyNow(c);
         }
     }
 
