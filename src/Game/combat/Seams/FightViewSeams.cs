@@ -224,3 +224,13 @@ namespace Views.Fight
         void Close();
     }
 }
+
+namespace Views.Fight
+{
+    /// <summary>The fight's view of the scene objects the signals carry.</summary>
+    public static class FightViews
+    {
+        /// <summary>The player view's fight side, or null while the view offers none.</summary>
+        public static IPlayerFightView? Of(Views.Player.PlayerView? view) => view as IPlayerFightView;
+    }
+}
