@@ -18,18 +18,21 @@ public sealed class RunCards
     }
 
     public RunCards(CardCollection? collection)
+        : this(collection?.AllCardsInstance ?? [], collection?.AvailableCards ?? [])
     {
-        if (collection is null)
-        {
-            return;
-        }
+    }
 
-        foreach (var card in collection.AllCardsInstance)
+    /// <summary>Copies of the collection's cards and of its starting deck (the same cards, copied once).</summary>
+    public RunCards(IEnumerable<CardInstance> allCards, IEnumerable<CardInstance> availableCards)
+    {
+        ArgumentNullException.ThrowIfNull(allCards);
+        ArgumentNullException.ThrowIfNull(availableCards);
+        foreach (var card in allCards)
         {
             AllCardsInstance.Add(CopyOf(card));
         }
 
-        foreach (var card in collection.AvailableCards)
+        foreach (var card in availableCards)
         {
             AvailableCards.Add(CopyOf(card));
         }
