@@ -25,13 +25,11 @@ internal static class FightRig
 
     public static ManualClock Clock() => new();
 
+    public static PlayerBaseStatsImporter BaseStats(int health = 1000, int attack = 100, float attackSpeed = 1f) =>
+        PlayerBaseStatsImporter.FromText($"S;V\nMOVEMENT_SPEED;5\nHEALTH;{health}\nATTACK_SPEED;{attackSpeed.ToString(System.Globalization.CultureInfo.GetCultureInfo("pl-PL"))}\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;{attack}\n");
+
     public static PlayerModel Player(SignalBus bus, IClock clock, int health = 1000, int attack = 100, float attackSpeed = 1f, int seed = 7) =>
-        new(
-            PlayerBaseStatsImporter.FromText($"S;V\nMOVEMENT_SPEED;5\nHEALTH;{health}\nATTACK_SPEED;{attackSpeed.ToString(System.Globalization.CultureInfo.GetCultureInfo("pl-PL"))}\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;{attack}\n"),
-            new AttributesUnits(),
-            bus,
-            clock,
-            new SystemRandomSource(seed));
+        new(BaseStats(health, attack, attackSpeed), new AttributesUnits(), bus, clock, new SystemRandomSource(seed));
 
     /// <summary>The deck of a fresh player, with the element upgrades given.</summary>
     public static SkillsModel Skills(bool burn = false, bool curse = false, bool poison = false)

@@ -253,3 +253,20 @@ namespace Views.Fight
         void AddBuffs(IReadOnlyList<Engine.Scenes.SceneTemplate> offers);
     }
 }
+
+namespace Views.Fight
+{
+    /// <summary>The fight overlay's hit feedback.</summary>
+    public interface IPlayerHitFeedback
+    {
+        void HealthDamageReceived();
+
+        void ShieldsDamageReceived();
+    }
+
+    /// <summary>The in-fight card grid that follows the player's run cards.</summary>
+    public interface IInGameCardsGrid
+    {
+        void Init(NewModels.Player.PlayerModel model);
+    }
+}
