@@ -268,7 +268,7 @@ public class PlayerProcsTests
         public PlayerRig(int health = 1000, Action<StatisticsModel>? stats = null, Rarity wand = Rarity.Common, Action<StatisticsModel>? sets = null, FakeRevive? revive = null)
         {
             Revive = revive;
-            Controller = new PlayerController(Bus, Clock, new SystemRandomSource(3), FightRig.BaseStats(health), new AttributesUnits(), new FakeLoadout(wand, s =>
+            Controller = new PlayerController(Bus, Clock, new SystemRandomSource(3), () => FightRig.BaseStats(health), new AttributesUnits(), new FakeLoadout(wand, s =>
             {
                 stats?.Invoke(s);
                 sets?.Invoke(s);

@@ -34,7 +34,7 @@ public sealed class PlayerController : Controller, IDisposable
     private readonly SignalBus signalBus;
     private readonly IClock clock;
     private readonly IRandomSource random;
-    private readonly PlayerBaseStatsImporter baseStats;
+    private readonly Func<PlayerBaseStatsImporter> baseStats;
     private readonly AttributesUnits attributesUnits;
     private readonly IPlayerFightLoadout loadout;
     private readonly IRunRevive? revive;
@@ -53,7 +53,7 @@ public sealed class PlayerController : Controller, IDisposable
         SignalBus signalBus,
         IClock clock,
         IRandomSource random,
-        PlayerBaseStatsImporter baseStats,
+        Func<PlayerBaseStatsImporter> baseStats,
         AttributesUnits attributesUnits,
         IPlayerFightLoadout? loadout = null,
         IRunRevive? revive = null,
@@ -96,7 +96,7 @@ public sealed class PlayerController : Controller, IDisposable
         signalBus.Subscribe<BuffGiverSignals.ExitBuffGiver>(OnExitBuffGiver);
     }
 
-    /// <summary>The player of this scene; null until the player view announced itself.</summary>
+    /// <summary>The player of this scene; null until the player view announced itself (the player table is read then).</summary>
     public PlayerModel? PlayerModel => playerModel;
 
     /// <summary>The death flow now running or last run; completed when none ran.</summary>
@@ -118,7 +118,7 @@ public sealed class PlayerController : Controller, IDisposable
             return;
         }
 
-        var model = new PlayerModel(baseStats, attributesUnits, signalBus, clock, random, itemManager);
+        var model = new PlayerModel(baseStats(), attributesUnits, signalBus, clock, random, itemManager);
         loadout.AddLoadoutStatistics(model.Stats);
         model.Health.Reset();
         model.Effects.OnModelEffectAdded += _ => RecomputeAttackCooldown();
