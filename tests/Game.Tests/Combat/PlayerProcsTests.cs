@@ -2,6 +2,7 @@ using App.Signals.Gameplay;
 using App.Signals.Views.Arenas;
 using Combat.DamageEnum;
 using Controllers.Player;
+using Engine.Audio;
 using Engine.Composition;
 using Engine.Randomness;
 using Engine.Time;
@@ -237,6 +238,23 @@ public class PlayerProcsTests
         Assert.Equal((false, true, true), (movement.IsBlocked, movement.JoystickEnabled, movement.ControlsOpen));
     }
 
+    [Fact]
+    public void The_hit_sound_waits_for_its_clip_to_end_however_many_hits_land()
+    {
+        var rig = new PlayerRig(withAudio: true);
+        var audio = rig.Audio!;
+        void Hit() => rig.Player.Health.ApplyDamage(new DamageRecord(1, null, DamageType.PHYSICAL, false, false));
+        FightRig.Run(rig.Clock, 0.1f, _ =>
+        {
+            Hit();
+            rig.Bus.Fire(new PlayerSignals.PlayerViewUpdated(rig.View));
+        });
+        Assert.Equal(1, audio.PlayingVoiceCount);
+        rig.Frames(0.4f);
+        Hit();
+        Assert.Equal(2, audio.PlayingVoiceCount);
+    }
+
     [Theory]
     [InlineData("HealEffect", false)]
     [InlineData("UpgradeCardEffect", false)]
@@ -265,14 +283,15 @@ public class PlayerProcsTests
 
     private sealed class PlayerRig
     {
-        public PlayerRig(int health = 1000, Action<StatisticsModel>? stats = null, Rarity wand = Rarity.Common, Action<StatisticsModel>? sets = null, FakeRevive? revive = null)
+        public PlayerRig(int health = 1000, Action<StatisticsModel>? stats = null, Rarity wand = Rarity.Common, Action<StatisticsModel>? sets = null, FakeRevive? revive = null, bool withAudio = false)
         {
             Revive = revive;
+            Audio = withAudio ? new AudioManager(new SilentAudioBackend(), Clock, new SystemRandomSource(2)) : null;
             Controller = new PlayerController(Bus, Clock, new SystemRandomSource(3), () => FightRig.BaseStats(health), new AttributesUnits(), new FakeLoadout(wand, s =>
             {
                 stats?.Invoke(s);
                 sets?.Invoke(s);
-            }), revive);
+            }), revive, Audio);
             Bus.Fire(new PlayerSignals.InitializePlayerView(View));
         }
 
@@ -283,6 +302,8 @@ public class PlayerProcsTests
         public FakePlayerView View { get; } = new();
 
         public FakeRevive? Revive { get; }
+
+        public AudioManager? Audio { get; }
 
         public PlayerController Controller { get; }
 
@@ -321,7 +342,7 @@ public class PlayerProcsTests
 
         public void ToggleRightPanel(bool open) => Calls.Add("panel " + open);
 
-        public void CreateBuff(object? effectImage, Effect effect) => Calls.Add("buff " + effect.Name);
+        public void CreateBuff(Engine.UI.Image effectImage, Effect effect) => Calls.Add("buff " + effect.Name);
 
         public void Hide() => Calls.Add("hide");
     }

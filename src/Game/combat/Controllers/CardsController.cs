@@ -17,9 +17,6 @@ namespace Controllers.Cards;
 /// </summary>
 public sealed class CardsController : Controller, IDisposable
 {
-    public const string PlayedClipName = "card_played";
-    public const string CannotClipName = "card_cannot";
-
     private readonly SignalBus signalBus;
     private readonly IClock clock;
     private readonly RunCards runCards;
@@ -61,8 +58,13 @@ public sealed class CardsController : Controller, IDisposable
             swipes.OnSwipe += OnSwipe;
         }
 
-        playerClip = audio?.LoadClip(PlayedClipName);
-        cannotClip = audio?.LoadClip(CannotClipName);
+        if (audio is not null)
+        {
+            FightSounds.EnsureRegistered(audio);
+        }
+
+        playerClip = audio?.LoadClip(FightSounds.CardPlayed);
+        cannotClip = audio?.LoadClip(FightSounds.CardCannot);
         signalBus.Subscribe<ArenaSignals.ArenaInitialized>(OnArenaStarted);
         signalBus.Subscribe<ArenaSignals.WaveFinished>(OnWaveFinished);
         signalBus.Subscribe<ArenaSignals.StartNextWave>(OnStartNextWave);

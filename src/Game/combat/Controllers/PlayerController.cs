@@ -23,11 +23,6 @@ namespace Controllers.Player;
 /// </summary>
 public sealed class PlayerController : Controller, IDisposable
 {
-    public const string FightStartSound = "fight_start";
-    public const string FightEndSound = "fight_end";
-    public const string DeathSound = "player_death";
-    public const string HitSoundGroup = "player_hit";
-
     private const float SetShieldSeconds = 3f;
     private const float DashBuffSeconds = 3f;
 
@@ -76,6 +71,11 @@ public sealed class PlayerController : Controller, IDisposable
         this.audio = audio;
         this.devOptions = devOptions;
         this.itemManager = itemManager;
+        if (audio is not null)
+        {
+            FightSounds.EnsureRegistered(audio);
+        }
+
         signalBus.Subscribe<PlayerSignals.AttackAnimationEvent>(OnAttackAnimationEvent);
         signalBus.Subscribe<PlayerSignals.PlayerViewHealed>(OnPlayerViewHealed);
         signalBus.Subscribe<PlayerSignals.PlayerViewApplyDamage>(OnPlayerViewApplyDamage);
@@ -258,7 +258,7 @@ public sealed class PlayerController : Controller, IDisposable
         // Re-set to itself so the health's change event tells the HUD; at 0 this reports no second death.
         health.SetCurrent(health.CurrentHealth);
         model.SetIsPlayerFighting(true);
-        audio?.PlaySfx(FightStartSound);
+        audio?.PlaySfx(FightSounds.FightStart);
     }
 
     private void OnPlayerInGameCardUIOpened(ArenaSignals.PlayerInGameCardUIOpened signal)
@@ -272,7 +272,7 @@ public sealed class PlayerController : Controller, IDisposable
     private void OnLastWaveCompleted()
     {
         playerModel?.SetIsPlayerFighting(false);
-        PlayCapped(FightEndSound);
+        PlayCapped(FightSounds.FightEnd);
     }
 
     private void OnLevelFinish()
@@ -305,7 +305,7 @@ public sealed class PlayerController : Controller, IDisposable
         }
 
         playerFightUI?.HealthDamageReceived();
-        if (hitSfxCd <= 0f && audio?.PlayRandom(HitSoundGroup) is { } played)
+        if (hitSfxCd <= 0f && audio?.PlayRandom(FightSounds.PlayerHit) is { } played)
         {
             hitSfxCd = played.Length;
         }
@@ -358,7 +358,7 @@ public sealed class PlayerController : Controller, IDisposable
             model.SetDead(true);
             playerView?.StopMovement();
             signalBus.Fire(new PlayerSignals.PlayerKilled());
-            PlayCapped(DeathSound);
+            PlayCapped(FightSounds.PlayerDeath);
         }
     }
 

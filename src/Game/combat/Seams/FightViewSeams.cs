@@ -189,7 +189,7 @@ namespace Views.Fight
 
         void ToggleRightPanel(bool open);
 
-        void CreateBuff(object? effectImage, Models.Combat.Effects.Effect effect);
+        void CreateBuff(Engine.UI.Image effectImage, Models.Combat.Effects.Effect effect);
 
         void Hide();
     }
