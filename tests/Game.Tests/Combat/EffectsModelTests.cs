@@ -16,7 +16,7 @@ public sealed class EffectsModelTests
     [Fact]
     public void Upgraded_elements_raise_the_stacked_event_before_the_replacement_decision()
     {
-        var (player, enemy, events) = Setup(new SkillsModel { BurnUpgraded = true, CurseUpgraded = true });
+        var (player, enemy, events) = Setup(FightRig.Skills(burn: true, curse: true));
 
         // 100 attack x 20 % = 20, halved by the upgrade.
         var first = new BurnEffect(Cards.Card, Cards.Repository, player, Rarity.Common);
@@ -61,7 +61,7 @@ public sealed class EffectsModelTests
     [InlineData(false, new[] { 12, 9 }, 12)]
     public void Poisons_merge_into_one_stack(bool upgraded, int[] percents, int tickDamage)
     {
-        var (player, enemy, events) = Setup(new SkillsModel { PoisonUpgraded = upgraded });
+        var (player, enemy, events) = Setup(FightRig.Skills(poison: upgraded));
         var hits = new List<int>();
         enemy.Health.OnDamaged += d => hits.Add(d.DamageValue);
         foreach (var percent in percents)
@@ -158,7 +158,7 @@ public sealed class EffectsModelTests
     [Fact]
     public void Reset_state_drops_effects_and_stacked_listeners_without_removal_events()
     {
-        var (player, enemy, events) = Setup(new SkillsModel { BurnUpgraded = true });
+        var (player, enemy, events) = Setup(FightRig.Skills(burn: true));
         enemy.Effects.AddEffect(new BurnEffect(Cards.Card, Cards.Repository, player, Rarity.Common), player);
         events.Clear();
 
@@ -222,7 +222,7 @@ public sealed class EffectsModelTests
     {
         var area = new List<EnemySignals.DealDamageToAllEnemies>();
         var bus = CombatBus.Create(area);
-        var player = new TestCombatant("p", bus, FriendlyFireTag.Player, attack: 101, random: new FixedRandom(0.5), skills: new SkillsModel { BurnUpgraded = true });
+        var player = new TestCombatant("p", bus, FriendlyFireTag.Player, attack: 101, random: new FixedRandom(0.5), skills: FightRig.Skills(burn: true));
         var enemy = new TestCombatant("e", bus, FriendlyFireTag.Enemy, attack: 10, random: new FixedRandom(0.5));
         player.Stats.Dragon3.BaseValue = 50;
         player.Stats.Noble3.BaseValue = 5;
@@ -321,7 +321,7 @@ public sealed class EffectsModelTests
     [Fact]
     public void Prototypes_started_without_a_target_change_nobody()
     {
-        var (player, enemy, _) = Setup(new SkillsModel());
+        var (player, enemy, _) = Setup(FightRig.Skills());
         player.Stats.Noble3.BaseValue = 5;
         var prototypes = new Effect[]
         {

@@ -220,5 +220,12 @@ public sealed class LocalSaveRegistrator : IInstaller
         container.Bind<ILocalSaveSignals>().To<LocalSaveSignals>();
         // Disposable too: the container flushes queued saves when the game quits.
         container.Bind<LocalSaveService>().As<ILocalSaveService>().As<ITickable>().As<IDisposable>();
+        // The holdings follow every reload of the game save; each holding binds its own section.
+        container.Bind<PlayerInventory>().FromMethod(c =>
+        {
+            var inventory = new PlayerInventory();
+            inventory.Construct(c.Resolve<SignalBus>(), c.Resolve<ILocalSaveService>(), c.ResolveAll<IInventorySaveSection>());
+            return inventory;
+        }).AsSelf().As<Controller>().Eager();
     }
 }

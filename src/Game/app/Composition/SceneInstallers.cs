@@ -48,6 +48,7 @@ public sealed class DungeonRegistrator : Behaviour, IInstaller
         // The fight scene's pools live in its hierarchy (inactive objects included).
         container.Bind<ObjectPooler>().FromSceneHierarchy();
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
+        Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: true);
     }
 }
 
@@ -61,5 +62,6 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
         // The fight scene's pools live in its hierarchy (inactive objects included).
         container.Bind<ObjectPooler>().FromSceneHierarchy();
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
+        Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: false);
     }
 }

@@ -18,3 +18,9 @@ public sealed partial class ResourceConfig
 
     public AttributesUnits attributesUnits { get; } = new();
 }
+
+/// <summary>The altar configuration: which cards and buffs each completed dungeon unlocks.</summary>
+public sealed partial class ResourceConfig
+{
+    public BuffGiverConfig buffGiverConfig { get; set; } = new([]);
+}

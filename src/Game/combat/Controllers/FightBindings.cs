@@ -1,0 +1,86 @@
+using App.Resources;
+using App.Startup;
+using Controllers.BuffGiver;
+using Controllers.Cards;
+using Controllers.Player;
+using Engine.Composition;
+using Models.Cards;
+using Models.Player;
+
+namespace Controllers;
+
+/// <summary>The player's side of a fight scene, as the dungeon and endless-arena installers bind it.</summary>
+public static class FightBindings
+{
+    /// <summary>
+    /// The run's cards, the cards and altar controllers and the player controllers. The endless arena has no
+    /// virtual movement controller. Until the economy binds the player's loadout, the player fights with the
+    /// player table alone.
+    /// </summary>
+    public static void InstallPlayer(ContainerBinder container, bool withVirtualMovement)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<RunCards>().FromMethod(c => new RunCards(Loadout(c)));
+        container.Bind<CardsController>().FromMethod(c => new CardsController(
+                c.Resolve<SignalBus>(),
+                Clock(c),
+                c.Resolve<RunCards>(),
+                c.TryResolve<CardsStatisticsRepository>(out var repository) && repository is not null ? repository : new CardsStatisticsRepository(new Models.Definitions.StatisticAttributesRepository()),
+                c.TryResolve<Views.Fight.ISwipeSource>(out var swipes) ? swipes : null,
+                c.TryResolve<Views.Fight.IDeckWindows>(out var windows) ? windows : null,
+                c.TryResolve<Engine.Audio.AudioManager>(out var audio) ? audio : null))
+            .AsSelf().As<Controller>().As<IDisposable>();
+        container.Bind<BuffGiverController>().FromMethod(c => new BuffGiverController(
+                c.Resolve<SignalBus>(),
+                c.Resolve<RunCards>(),
+                c.TryResolve<IDungeonProgress>(out var progress) && progress is not null ? progress : new NoDungeonProgress(),
+                c.TryResolve<ResourceConfig>(out var resources) ? resources?.buffGiverConfig : null,
+                c.TryResolve<SceneContextContainer>(out var context) ? context : null))
+            .AsSelf().As<Controller>().Eager();
+        container.Bind<PlayerController>().FromMethod(c => new PlayerController(
+                c.Resolve<SignalBus>(),
+                Clock(c),
+                c.TryResolve<Engine.Randomness.IRandomSource>(out var random) && random is not null ? random : new Engine.Randomness.SystemRandomSource(),
+                () => c.TryResolve<PlayerBaseStatsImporter>(out var baseStats) && baseStats is not null ? baseStats : new PlayerBaseStatsImporter(),
+                c.TryResolve<Models.Statistics.AttributesUnits>(out var units) && units is not null ? units : new Models.Statistics.AttributesUnits(),
+                Loadout(c),
+                c.TryResolve<Views.Fight.IRunRevive>(out var revive) ? revive : null,
+                c.TryResolve<Engine.Audio.AudioManager>(out var audio) ? audio : null,
+                c.TryResolve<App.ConsoleOptions.DevOptions>(out var dev) ? dev : null,
+                c.TryResolve<Models.Items.ItemManager>(out var items) ? items : null))
+            .AsSelf().As<Controller>().As<IDisposable>();
+        container.Bind<PlayerControlController>().FromMethod(c => new PlayerControlController(
+                c.Resolve<SignalBus>(),
+                c.TryResolve<Views.Fight.IOptionsWindow>(out var options) ? options : null))
+            .AsSelf().As<Controller>().Eager();
+        if (withVirtualMovement)
+        {
+            container.Bind<VirtualMovementController>().AsSelf().As<Controller>().Eager();
+        }
+
+        container.Bind<CrosshairUIController>().AsSelf().As<Controller>().Eager();
+    }
+
+    // The game binds the host's clock; a bare composition (a test bed, a sandbox) still has its host's.
+    private static Engine.Time.IClock Clock(ContainerContext context) =>
+        context.TryResolve<Engine.Time.IClock>(out var clock) && clock is not null
+            ? clock
+            : Engine.Hosting.GameHost.Current?.Clock ?? throw new InvalidOperationException("A fight scene needs a running game's clock.");
+
+    private static IPlayerFightLoadout Loadout(ContainerContext context) =>
+        context.TryResolve<IPlayerFightLoadout>(out var loadout) && loadout is not null ? loadout : new PlayerTableOnlyLoadout();
+}
+
+/// <summary>No dungeon catalogue: nothing has been completed, so the altar unlocks nothing.</summary>
+internal sealed class NoDungeonProgress : IDungeonProgress
+{
+    public IReadOnlyList<Models.Dungeons.DungeonLocalData> Dungeons => [];
+
+    public bool IsTutorialCompleted => false;
+
+    public int CompletedCount(Models.Dungeons.DungeonLocalData dungeon) => 0;
+
+    public Models.Dungeons.DungeonLocalData? Find(int chapter, int level, Services.TQAPIService.Client.Difficulty difficulty) => null;
+
+    public Models.Dungeons.DungeonLocalData? FindByDifficultyAssignment(Guid difficultyAssignmentId) => null;
+}
