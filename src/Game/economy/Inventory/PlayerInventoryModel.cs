@@ -65,6 +65,8 @@ public class PlayerInventoryModel : UnlockableFeature
 
     public EquipmentCollection EquipmentCollection { get; }
 
+    public ItemManager ItemManager => itemManager;
+
     public CurrencyCollection PlayerCurrenciesCollection { get; }
 
     /// <summary>Replaced at every game-data download.</summary>
