@@ -194,6 +194,25 @@ public class PlayerActivityModel : UnlockableFeature, IPlayerActivityModel
     public void ApplySave(ProgressSaveCache? save)
     {
         var now = Now;
+
+        // The save states the whole progress: a reload starts from it, not from what an earlier load and the
+        // activities since then left, which would count the saved progress twice.
+        foreach (var task in playerTasks)
+        {
+            task.CurrentProgress = 0;
+        }
+
+        foreach (var duration in activityPoints.Keys.ToList())
+        {
+            activityPoints[duration] = 0;
+        }
+
+        foreach (var chest in activityChests.Values.SelectMany(c => c))
+        {
+            chest.LastClaimedAt = DateTime.MinValue;
+            chest.IsCollected = false;
+        }
+
         foreach (var points in save?.ActivityPoints ?? [])
         {
             if (activityPoints.ContainsKey(points.TaskDurationId) && IsValid(points.ValidityPeriod.StartDate, points.ValidityPeriod.EndDate, now))
