@@ -122,6 +122,25 @@ public sealed class EconomyEndToEndTests
 
         Assert.DoesNotContain(fired, f => f.StartsWith("activity", StringComparison.Ordinal));
 
+        // The welcome announcement's reward reaches the holdings and is listed as what grew.
+        var announcements = run.Host.RunTask(() => run.Resolve<global::TQAPIService>().GetAnnouncementsAsync(), GameRun.Patience);
+        var welcome = announcements.Data!.Announcements!.First(a => a.HasRewards && !a.Acknowledged);
+        var gemsBefore = Counts(run, inventory);
+        var acknowledged = run.Host.RunTask(() => run.Resolve<global::TQAPIService>().AcknowledgeAnnouncementAsync(welcome.Id), GameRun.Patience);
+        var granted = run.Host.Invoke(() => run.Resolve<UIs.Popups.IModifiedCurrencyRewards>().ApplyModifiedCurrencies(acknowledged.Data!.ModifiedCurrencies!));
+        var gems = backend.Context.GameData.Catalog.CurrencyByKey["PremiumCurrency"];
+        Assert.Equal(("PremiumCurrency", 20L), (Assert.Single(granted).GetName(), granted[0].GetCount()));
+        Assert.Equal(gemsBefore[gems] + 20, Counts(run, inventory)[gems]);
+
+        // A quest's way to a window the city does not have yet says so through the router.
+        Assert.False(run.Shows("Coming soon"));
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new PlayerActivitiesSignals.OpenActivityWindow(ActivityId.ClaimCalendarReward, new Engine.Scenes.SceneObject("Go").Transform));
+            return true;
+        });
+        run.WaitForText("Coming soon");
+
         // An equip the backend refuses (the item went from the account meanwhile) reverts exactly.
         var (refused, worn, collectedBefore) = run.Host.Invoke(() =>
         {
