@@ -46,6 +46,10 @@ public sealed class EconomyEndToEndTests
         {
             AssertHoldingsEqual(saves.InventoryCache!, inventory);
             Assert.True(quests.IsUnlocked);
+            var energy = run.Resolve<Models.Shop.EnergyModel>();
+            Assert.True(energy.IsInitialized);
+            Assert.True(energy.CurrentEnergy >= saves.ProgressSaveCache!.UserEnergy!.Count);
+            Assert.NotEmpty(energy.EnergyOffers);
             return true;
         });
 
