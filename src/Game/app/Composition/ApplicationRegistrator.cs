@@ -200,6 +200,8 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<Models.Cards.CardsStatisticsRepository>().Eager();
         container.Bind<Models.Items.ItemManager>().Eager();
         container.Bind<Models.Rewards.RewardFactory>().Eager();
+        // Cost views and quantity panels compare against the player's own holdings.
+        container.Bind<UIs.Rewards.ICurrencyHoldings>().FromMethod(context => context.Resolve<Models.Items.ItemManager>().GetCurrencies());
     }
     // The announcement controller reads the shipped window table in its own record.
     private static Models.Announcements.EventWindowConfig AnnouncementWindows(EventWindowConfig shipped) =>

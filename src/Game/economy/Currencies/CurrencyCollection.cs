@@ -15,7 +15,7 @@ namespace Models.Currencies;
 /// or subtracts on its own: every backend answer's modified currencies are applied here, which announces each
 /// change and returns the deltas the callers show. Beside it lies the older name-keyed list of amounts.
 /// </summary>
-public class CurrencyCollection : ItemCollection
+public class CurrencyCollection : ItemCollection, UIs.Rewards.ICurrencyHoldings
 {
     private CurrenciesDefinitionsRepository? currenciesDefinitionsRepository;
     private SignalBus? signalBus;
