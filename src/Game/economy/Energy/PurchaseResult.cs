@@ -49,10 +49,3 @@ public sealed record PurchaseResult
 
     public static PurchaseResult FromRequestError(string? error = null) => new(InteractionStatus.RequestError) { Error = error };
 }
-
-/// <summary>The rewarded-video service as the purchases use it: shows the ad of a placement.</summary>
-public interface IRewardedAdOffers
-{
-    /// <summary>Success once the ad was watched to its end; otherwise the ad service's failure.</summary>
-    Task<PurchaseResult> ProcessAdOfferAsync(string? placementName);
-}

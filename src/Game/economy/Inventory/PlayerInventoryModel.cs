@@ -346,9 +346,3 @@ public class PlayerInventoryModel : UnlockableFeature
 
     private void ShowRewards(IReadOnlyList<IReward> rewards) => rewardsWindows?.ShowObtainedRewards(rewards, OnBlacksmithRewardWindowClosed);
 }
-
-/// <summary>The blacksmith's gate; it holds no state of its own.</summary>
-public sealed class BlacksmithModel : UnlockableFeature
-{
-    public bool IsUnlocked => IsWindowUnlocked(Services.TQAPIService.Client.UnlockableSystem.Blacksmith);
-}

@@ -5,38 +5,6 @@ using Services.TQAPIService.Client;
 
 namespace Models.PlayerActivities;
 
-/// <summary>One threshold of a task and its claim state.</summary>
-public sealed class ThresholdStatus(Guid id, int displayIndex, int targetPoints, ClaimStatus claimStatus)
-{
-    public Guid Id { get; } = id;
-
-    public int DisplayIndex { get; } = displayIndex;
-
-    public int TargetPoints { get; } = targetPoints;
-
-    public ClaimStatus ClaimStatus { get; set; } = claimStatus;
-}
-
-/// <summary>A task as the task lists of quests and battle-pass missions show it.</summary>
-public interface IPlayerTask
-{
-    int? GetActivityPointsReward();
-
-    string GetDescription();
-
-    Guid GetCurrentThresholdId();
-
-    Guid GetTaskId();
-
-    ClaimStatus GetClaimStatus();
-
-    float GetProgressFloat();
-
-    string GetProgressString();
-
-    string? GetActionId();
-}
-
 /// <summary>One quest of the player: the game-data task, its progress in the current period and its thresholds.</summary>
 public class PlayerTaskModel : IPlayerTask
 {
@@ -166,25 +134,5 @@ public class PlayerTaskModel : IPlayerTask
             var index = GetCurrentThreshold();
             return PlayerTask.Thresholds is { } all && index >= 0 && index < all.Length ? all[index] : null;
         }
-    }
-}
-
-/// <summary>One activity chest of a duration: opened once per period when its points are reached.</summary>
-public class ActivityChestModel(Guid taskDurationId, int requiredActivityPoints)
-{
-    public Guid TaskDurationId { get; } = taskDurationId;
-
-    public int RequiredActivityPoints { get; } = requiredActivityPoints;
-
-    public List<CurrencyWithCount> CurrencyReward { get; } = [];
-
-    public DateTime LastClaimedAt { get; set; } = DateTime.MinValue;
-
-    public bool IsCollected { get; set; }
-
-    public void CollectChestReward(DateTime now)
-    {
-        LastClaimedAt = now;
-        IsCollected = true;
     }
 }
