@@ -107,7 +107,7 @@ public class EnergyModel : ITickable, IDisposable
     /// <summary>The offer of the next purchase of the day, or none when the day's purchases are used up.</summary>
     public EnergyOfferModel? GetNextOffer() => Array.Find(EnergyOffers, o => o.BuyCount == purchaseCount + 1);
 
-    public EnergyReward? EnergyPurchaseReward() => rewardFactory?.CreateEnergyReward(GetNextPurchaseBonus()) ?? new EnergyReward(GetNextPurchaseBonus());
+    public EnergyReward EnergyPurchaseReward() => rewardFactory?.CreateEnergyReward(GetNextPurchaseBonus()) ?? new EnergyReward(GetNextPurchaseBonus());
 
     public bool HasCurrencyForPurchase(IEnumerable<CurrencyWithCount> prices) => currencyCollection.HasEnoughCurrency(prices);
 
@@ -255,7 +255,7 @@ public class EnergyModel : ITickable, IDisposable
         ArgumentNullException.ThrowIfNull(signal);
         var preload = EnergyPurchaseReward();
         HelvoLogger.Log(string.Format(CultureInfo.InvariantCulture, "Preloading energy icon {0}", 0), LogLevel.Release);
-        _ = preload?.InitAsync();
+        _ = preload.InitAsync();
         if (signal.GameData.EnergyData is not { EnergyProperties: { } properties } data)
         {
             return;
