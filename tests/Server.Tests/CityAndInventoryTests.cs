@@ -132,6 +132,24 @@ public sealed class CityAndInventoryTests
     }
 
     [Fact]
+    public async Task A_salvage_that_costs_gold_counts_only_the_gold_it_left_the_player_as_gold_got()
+    {
+        await using var server = await TestBackend.StartAsync();
+        var p = await Player.JoinAsync(server);
+        await p.GiveAsync(p.Gold, 1_000_000);
+        await p.GiveAsync(p.Currency("CommonMaterialA"), 1000);
+        var forged = await p.OkAsync<ReforgeItemsResponse>("ReforgeItems", new ReforgeItemsRequest(3, Rarity.Common));
+        var goldTask = p.Catalog.Response.TaskData!.Tasks!.Single(k => k.ActionId == "GetGold").Id;
+        async Task<int> GoldProgress() => (await p.SaveAsync()).TaskProgresses!.FirstOrDefault(k => k.TaskId == goldTask)?.CurrentProgress ?? 0;
+        var (gold, progress) = (await p.CountAsync(p.Gold), await GoldProgress());
+
+        var salvaged = (await p.PostAsync("Blacksmith/Salvage", new SalvageItemsRequest([.. forged.CreatedItems!.Select(i => i.Id)]))).Read<CurrencyWithCount[]>();
+
+        var change = salvaged.Single(c => c.CurrencyDefinitionId == p.Gold).Count - gold;
+        Assert.Equal(progress + Math.Max(0, change), await GoldProgress());
+    }
+
+    [Fact]
     public async Task Witch_calendar_alchemist_and_skills_pay_at_their_rates_and_times()
     {
         await using var server = await TestBackend.StartAsync();

@@ -23,6 +23,9 @@ public interface IReward
 {
     int GetAmount();
 
+    /// <summary>The full 64-bit amount; rewards whose amounts fit 32 bits answer <see cref="GetAmount"/>.</summary>
+    long GetCount() => GetAmount();
+
     Sprite? GetIcon();
 
     /// <summary>The internal name (a currency or item name, not localised).</summary>

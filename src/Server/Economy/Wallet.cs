@@ -9,7 +9,8 @@ namespace Server.Economy;
 
 /// <summary>
 /// One operation's changes of a player's currencies inside its transaction. Every change is kept as
-/// the new absolute count; gold gained is reported to the tasks when the operation completes.
+/// the new absolute count; the gold the operation left the player richer by is reported to the tasks when it
+/// completes, which is the change of the gold count the client sees and counts the same way.
 /// </summary>
 internal sealed class Wallet(SqliteConnection c, SqliteTransaction t, GameCatalog catalog, Guid account)
 {
@@ -59,6 +60,7 @@ internal sealed class Wallet(SqliteConnection c, SqliteTransaction t, GameCatalo
         }
 
         PlayerStore.Spend(c, t, catalog, account, lines.Where(l => l.Count > 0), Modified);
+        goldGained -= lines.Where(l => l.Currency == catalog.Gold).Sum(l => l.Count);
     }
 
     public void Spend(Guid currency, long count) => Spend([(currency, count)]);

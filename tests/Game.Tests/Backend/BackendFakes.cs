@@ -96,9 +96,17 @@ internal sealed class FakeTransport : IHttpTransport
 
     public Dictionary<string, string>? ResponseHeaders { get; set; }
 
+    /// <summary>Holds a typed call until the returned task ends, before it is failed or answered.</summary>
+    public Func<SentRequest, Task>? Gate { get; set; }
+
     public async Task<ResponseData<T>> SendRequestAsync<T>(RequestBuilder.RequestDetails details, DownloadProgress? progress)
     {
         var sent = Record(details, statusOnly: false);
+        if (Gate is not null)
+        {
+            await Gate(sent);
+        }
+
         if (Fail(sent) is { } error)
         {
             return ResponseData<T>.FromError(error);

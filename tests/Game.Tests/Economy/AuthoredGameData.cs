@@ -24,15 +24,24 @@ internal sealed class AuthoredGameData
         return System.Text.Encoding.UTF8.GetString(store.Json);
     });
 
-    private AuthoredGameData()
+    private AuthoredGameData(SignalBus? bus = null)
     {
         Data = ProtocolJson.Deserialize<GetGameDataResponse>(Json.Value) ?? throw new InvalidDataException("The game data did not read back.");
-        Bus = new SignalBus();
-        Bus.DeclareSignal<LocalSaveControllerSignals.ServerGameDataDownloaded>();
-        Bus.DeclareSignalWithInterfaces<global::App.Signals.Inventory.EquipmentCollectionSignals.ItemUpgraded>().OptionalSubscriber();
-        Bus.DeclareSignalWithInterfaces<global::App.Signals.Inventory.EquipmentCollectionSignals.ItemAttributesRolled>().OptionalSubscriber();
-        Bus.DeclareSignalWithInterfaces<global::App.Signals.Inventory.CardsCollectionSignals.CardLeveledUp>().OptionalSubscriber();
-        Bus.DeclareSignalWithInterfaces<global::App.Signals.Inventory.CardsCollectionSignals.CardTieredUp>().OptionalSubscriber();
+        if (bus is null)
+        {
+            Bus = new SignalBus();
+            Bus.DeclareSignal<LocalSaveControllerSignals.ServerGameDataDownloaded>();
+            Bus.DeclareSignalWithInterfaces<global::App.Signals.Inventory.EquipmentCollectionSignals.ItemUpgraded>().OptionalSubscriber();
+            Bus.DeclareSignalWithInterfaces<global::App.Signals.Inventory.EquipmentCollectionSignals.ItemAttributesRolled>().OptionalSubscriber();
+            Bus.DeclareSignalWithInterfaces<global::App.Signals.Inventory.CardsCollectionSignals.CardLeveledUp>().OptionalSubscriber();
+            Bus.DeclareSignalWithInterfaces<global::App.Signals.Inventory.CardsCollectionSignals.CardTieredUp>().OptionalSubscriber();
+        }
+        else
+        {
+            // A bus that already declares the whole signal catalogue.
+            Bus = bus;
+        }
+
         var downloads = new GameDataDownloads();
         Currencies = new CurrenciesDefinitionsRepository(downloads);
         Items = new ItemDefinitionsRepository(downloads);
@@ -75,6 +84,17 @@ internal sealed class AuthoredGameData
 
     /// <summary>A fresh set of repositories over the authored data; they are changed by some tests.</summary>
     public static AuthoredGameData Load() => new();
+
+    /// <summary>The same over a bus of the caller's that declares the whole signal catalogue.</summary>
+    public static AuthoredGameData Load(SignalBus catalogueBus) => new(catalogueBus);
+
+    /// <summary>A bus with the game's whole signal catalogue declared.</summary>
+    public static SignalBus CatalogueBus()
+    {
+        var bus = new SignalBus();
+        _ = new Signals.Installers.SignalInstaller(ContainerBinder.ForDeclarations(bus));
+        return bus;
+    }
 
     public Guid StatisticId(string name) => Statistics.GetByName(name).Id;
 

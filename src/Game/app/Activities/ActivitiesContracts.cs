@@ -60,6 +60,9 @@ public interface IActivitiesWindow
 public interface IObtainedRewardsPresenter
 {
     void ShowObtainedRewards(IReadOnlyList<IReward> rewards);
+
+    /// <summary>The same, with <paramref name="onClosed"/> run when the player closes the window.</summary>
+    void ShowObtainedRewards(IReadOnlyList<IReward> rewards, Action? onClosed) => ShowObtainedRewards(rewards);
 }
 
 /// <summary>The rewards-obtained window from its template, closable by a tap.</summary>
@@ -73,9 +76,22 @@ public sealed class ObtainedRewardsWindows : IObtainedRewardsPresenter
         this.windows = windows;
     }
 
-    public void ShowObtainedRewards(IReadOnlyList<IReward> rewards)
+    public void ShowObtainedRewards(IReadOnlyList<IReward> rewards) => ShowObtainedRewards(rewards, null);
+
+    public void ShowObtainedRewards(IReadOnlyList<IReward> rewards, Action? onClosed)
     {
         var window = windows.Create<UIs.Rewards.ObtainedRewardsUI>(App.Resources.PrefabDefinitionsEnum.OBTAINED_REWARDS_UI, instantOpen: true);
-        window?.Init(rewards, closable: true);
+        if (window is null)
+        {
+            onClosed?.Invoke();
+            return;
+        }
+
+        if (onClosed is not null)
+        {
+            window.WindowClosed += onClosed;
+        }
+
+        window.Init(rewards, closable: true);
     }
 }

@@ -86,6 +86,15 @@ public sealed class ApplicationRegistrator : IInstaller
         InstallDefinitions(container);
         container.Bind<Models.Announcements.AnnouncementsModel>();
         container.Bind<CrashReportModel>().PlusInterfaces();
+        // The player's economy: quests, energy, the blacksmith's gate and the inventory, each filled from the
+        // game data and the game save and changed by the backend's answers.
+        container.Bind<Models.PlayerActivities.PlayerActivityModel>().AsSelf().As<Controllers.Activities.IPlayerActivityModel>().As<IDisposable>().Eager();
+        container.Bind<Models.Shop.EnergyModel>().PlusInterfaces();
+        container.Bind<Models.Inventory.BlacksmithModel>().AsSelf().As<IDisposable>().Eager();
+        container.Bind<Models.Inventory.PlayerInventoryModel>().AsSelf().As<IDisposable>().Eager();
+        container.Bind<Controllers.Activities.IObtainedRewardsPresenter>().To<Controllers.Activities.ObtainedRewardsWindows>();
+        // Announcement rewards and every other answer's currencies reach the holdings through the one collection.
+        container.Bind<UIs.Popups.IModifiedCurrencyRewards>().To<Models.Rewards.ModifiedCurrencyRewards>();
         container.Bind<LocalSaveModel>();
         container.Bind<DungeonSessionModel>();
         container.Bind<SettingsLocalSaveModel>();
@@ -123,6 +132,9 @@ public sealed class ApplicationRegistrator : IInstaller
                 .AsSelf().As<Controller>();
         }
 
+        container.Bind<Controllers.EnergyController>().AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
+        container.Bind<Controllers.Activities.ActivitiesController>().AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
+
         // What the hub's arrival asks of each feature before the popup queue shows what waits.
         container.Bind<UIs.Popups.ICityEntryChecks>().To<Controllers.City.CityEntryChecks>();
 
@@ -139,6 +151,8 @@ public sealed class ApplicationRegistrator : IInstaller
         }
 
         container.Bind<AnalyticsEventDispatchController>().AsSelf().As<Controller>().As<IDisposable>();
+        // Refills the holdings from every game save; created with the project so it hears the first one.
+        container.Bind<PlayerInventory>().AsSelf().As<Controller>().As<IDisposable>();
 
         container.InstallSignalBus();
         _ = new SignalInstaller(container);
@@ -185,6 +199,9 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<Models.Cards.CardsDefinitionsRepository>().Eager();
         container.Bind<Models.Cards.CardsStatisticsRepository>().Eager();
         container.Bind<Models.Items.ItemManager>().Eager();
+        container.Bind<Models.Rewards.RewardFactory>().Eager();
+        // Cost views and quantity panels compare against the player's own holdings.
+        container.Bind<UIs.Rewards.ICurrencyHoldings>().FromMethod(context => context.Resolve<Models.Items.ItemManager>().GetCurrencies());
     }
     // The announcement controller reads the shipped window table in its own record.
     private static Models.Announcements.EventWindowConfig AnnouncementWindows(EventWindowConfig shipped) =>

@@ -192,6 +192,12 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
                 new BlockingOperationOptions()).ConfigureAwait(true);
             if (result.Success)
             {
+                if (result.Data is { } energy)
+                {
+                    // The entry's answer is the energy after its cost.
+                    signalBus.Fire(new EnergySignals.RequestEnergyUpdate(energy, false));
+                }
+
                 signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeon) });
             }
         }

@@ -11,7 +11,7 @@ namespace Models.Statistics;
 /// effect layers afterwards.
 /// </summary>
 #pragma warning disable CS8618 // every statistic is created by CreateStatistics, called from each constructor
-public class StatisticsModel
+public partial class StatisticsModel
 {
     private readonly List<SetStatForCount> setStatList = [];
     private readonly List<Statistic> allStats = [];

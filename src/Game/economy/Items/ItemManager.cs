@@ -64,7 +64,8 @@ public partial class ItemManager
         itemAttributePoolImporter = new ItemAttributePoolImporter(tables);
         itemSetAttributesImporter = new ItemSetAttributesImporter(tables);
         itemSetAttributesValuesImporter = new ItemSetAttributesValuesImporter(tables);
-        currenciesDefinitionsRepository.SetBaseCurrencies();
+        // The player's holdings are the base collection, built once with the application.
+        Currencies = (CurrencyCollection)currenciesDefinitionsRepository.SetBaseCurrencies(() => new CurrencyCollection(currenciesDefinitionsRepository, signalBus));
         signalBus?.Subscribe<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameDataLoaded);
     }
 
@@ -256,8 +257,11 @@ public partial class ItemManager
 
     public List<ItemSetResponse> GetAllItemSets() => itemSetsRepository.GetAllSets();
 
+    /// <summary>The player's currency holdings: the base collection, one for the whole application.</summary>
+    public CurrencyCollection Currencies { get; }
+
     /// <summary>The base currency collection, which is the player's.</summary>
-    public ItemCollection? GetCurrencies() => currenciesDefinitionsRepository.BaseCurrencies;
+    public CurrencyCollection GetCurrencies() => Currencies;
 
     /// <summary>The base collection's entry with that id text; none, with an error, when there is none.</summary>
     public ItemModel? GetCurrencyByName(string name)

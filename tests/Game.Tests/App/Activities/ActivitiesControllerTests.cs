@@ -112,7 +112,7 @@ public sealed class ActivitiesControllerTests : IDisposable
         Assert.True(badge.IsSignalShown);
 
         model.Collectable = false;
-        bus.Fire(new PlayerActivitiesSignals.TaskCollected(new PlayerTaskModel()));
+        bus.Fire(new PlayerActivitiesSignals.TaskCollected(new PlayerTaskModel(new Services.TQAPIService.Client.PlayerTask())));
         Assert.False(badge.IsSignalShown);
         Assert.Equal([3], window.Updates);
     }
@@ -148,7 +148,7 @@ public sealed class ActivitiesControllerTests : IDisposable
         model.ClaimSucceeds = succeeds;
         model.Collectable = false; // what the model would say after a claim went through
 
-        bus.Fire(new PlayerActivitiesSignals.CollectTaskRequest(new PlayerTaskModel()));
+        bus.Fire(new PlayerActivitiesSignals.CollectTaskRequest(new PlayerTaskModel(new Services.TQAPIService.Client.PlayerTask())));
         model.Claim.SetResult(succeeds);
 
         Assert.Equal(refreshed == 0 ? [] : [refreshed], window.Updates);
@@ -159,7 +159,7 @@ public sealed class ActivitiesControllerTests : IDisposable
     public void Chests_refresh_daily_and_weekly_and_show_their_rewards()
     {
         model.ClaimSucceeds = true;
-        bus.Fire(new PlayerActivitiesSignals.CollectChestRequest(new ActivityChestModel()));
+        bus.Fire(new PlayerActivitiesSignals.CollectChestRequest(new ActivityChestModel(Guid.NewGuid(), 20)));
         model.Claim.SetResult(true);
         IReadOnlyList<IReward> obtained = [];
         model.RaiseChestOpened(obtained);
@@ -197,6 +197,7 @@ public sealed class ActivitiesControllerTests : IDisposable
 
     private sealed class Activity : IActivity
     {
+        public ActivityId ActivityId { get; set; } = ActivityId.CompleteDungeon;
     }
 
     private sealed class FakeModel : IPlayerActivityModel

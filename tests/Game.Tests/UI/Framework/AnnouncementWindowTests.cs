@@ -189,6 +189,17 @@ public sealed class AnnouncementWindowTests : IDisposable
     }
 
     [Fact]
+    public void An_acknowledgement_that_grants_nothing_opens_no_empty_rewards_window()
+    {
+        var announcement = Announcement(rewards: true);
+        var window = Open(announcement);
+        world.Run(window.CloseAndAcknowledge);
+        world.Frames(4);
+        Assert.True(announcement.Acknowledged);
+        Assert.Empty(world.Run(() => FindAll<ObtainedRewardsUI>()));
+    }
+
+    [Fact]
     public void A_failed_acknowledgement_with_rewards_changes_nothing_and_presents_the_failure()
     {
         backend.Succeeds = false;

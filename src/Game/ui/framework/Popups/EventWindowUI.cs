@@ -275,9 +275,15 @@ public class EventWindowUI : UIWindow, IPopupWindow, IPayloadReceiver<Announceme
         }
 
         var granted = rewards?.ApplyModifiedCurrencies(result.Data?.ModifiedCurrencies ?? []) ?? [];
+        announcement.Acknowledged = true;
+        if (granted.Count == 0)
+        {
+            // Nothing grew (already paid on another device, or the answer listed nothing): no empty window.
+            return;
+        }
+
         var window = windowManager.Create<ObtainedRewardsUI>(ObtainedRewardsUI.Template);
         window?.Init(granted, closable: true);
-        announcement.Acknowledged = true;
     }
 
     /// <summary>The announcement window's look: the generic dialog with a banner and the dates under the title.</summary>

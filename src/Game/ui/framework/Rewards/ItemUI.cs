@@ -36,7 +36,7 @@ public class ItemUI : Behaviour, IPointerClickHandler
         Reward = reward;
         Clickable = clickable;
         SetBorder((int)reward.GetRarity());
-        SetAmount(reward.GetAmount(), showAmount);
+        SetAmount(reward.GetCount(), showAmount);
         SetImage(reward.GetIcon());
         SetPuzzle(reward.GetRewardType() == RewardType.Card_Shard);
     }

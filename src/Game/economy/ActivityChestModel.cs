@@ -1,6 +1,0 @@
-namespace Models.PlayerActivities;
-
-/// <summary>One activity chest.</summary>
-public class ActivityChestModel
-{
-}

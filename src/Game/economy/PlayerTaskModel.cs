@@ -1,6 +1,0 @@
-namespace Models.PlayerActivities;
-
-/// <summary>One quest task of the player.</summary>
-public class PlayerTaskModel
-{
-}
