@@ -15,7 +15,6 @@ using Services.TQAPIService.Client;
 namespace EndToEnd.Tests;
 
 /// <summary>The player's holdings in one session against the game's own backend: every operation, then reloads.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class EconomyEndToEndTests
 {
     [Fact]
@@ -50,6 +49,11 @@ public sealed class EconomyEndToEndTests
             Assert.True(energy.IsInitialized);
             Assert.True(energy.CurrentEnergy >= saves.ProgressSaveCache!.UserEnergy!.Count);
             Assert.NotEmpty(energy.EnergyOffers);
+            // A fight reads these holdings, not the bare player table.
+            var loadout = run.Resolve<Models.Player.IPlayerFightLoadout>();
+            Assert.IsType<Models.Player.EconomyFightLoadout>(loadout);
+            Assert.Same(inventory.PlayerCardCollection, loadout.Cards);
+            Assert.Equal(inventory.EquipmentCollection.GetEquippedItem(GetGameDataResponse.ItemCategory.Wand)?.Rarity ?? Rarity.Common, loadout.EquippedWandRarity);
             return true;
         });
 

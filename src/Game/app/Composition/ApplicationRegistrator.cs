@@ -92,6 +92,8 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<Models.Shop.EnergyModel>().PlusInterfaces();
         container.Bind<Models.Inventory.BlacksmithModel>().AsSelf().As<IDisposable>().Eager();
         container.Bind<Models.Inventory.PlayerInventoryModel>().AsSelf().As<IDisposable>().Eager();
+        // What a fight reads of the holdings: statistics, the worn wand and the cards.
+        container.Bind<Models.Player.IPlayerFightLoadout>().To<Models.Player.EconomyFightLoadout>();
         container.Bind<Controllers.Activities.IObtainedRewardsPresenter>().To<Controllers.Activities.ObtainedRewardsWindows>();
         // Announcement rewards and every other answer's currencies reach the holdings through the one collection.
         container.Bind<UIs.Popups.IModifiedCurrencyRewards>().To<Models.Rewards.ModifiedCurrencyRewards>();
@@ -237,12 +239,5 @@ public sealed class LocalSaveRegistrator : IInstaller
         container.Bind<ILocalSaveSignals>().To<LocalSaveSignals>();
         // Disposable too: the container flushes queued saves when the game quits.
         container.Bind<LocalSaveService>().As<ILocalSaveService>().As<ITickable>().As<IDisposable>();
-        // The holdings follow every reload of the game save; each holding binds its own section.
-        container.Bind<PlayerInventory>().FromMethod(c =>
-        {
-            var inventory = new PlayerInventory();
-            inventory.Construct(c.Resolve<SignalBus>(), c.Resolve<ILocalSaveService>(), c.ResolveAll<IInventorySaveSection>());
-            return inventory;
-        }).AsSelf().As<Controller>().Eager();
     }
 }
