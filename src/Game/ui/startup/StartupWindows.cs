@@ -28,6 +28,7 @@ public sealed class ConnectionErrorFactory(LocalizationService? localization, IL
 public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IApplicationQuit, ILoginRewardWindows, IResumeRunDialog, IFirstRunLanguagePicker
 {
     public const string StorePageSetting = "https://tervalis.example/store";
+    public const string SessionEndedText = "Your previous session on this device has ended and cannot be restored. A new account will be made for you.";
 
     private readonly LocalizationService? localization;
     private readonly ConnectionErrorFactory errors;
@@ -99,6 +100,27 @@ public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IAppl
             dialog.Close();
             onAnswered();
         });
+    }
+
+    public void ShowSessionEnded(Action onAnswered)
+    {
+        ArgumentNullException.ThrowIfNull(onAnswered);
+        var dialog = StartupDialogUI.Create<StartupDialogUI>(
+            "SessionEndedWindow",
+            Text("SessionEndedTitle", "Session ended"),
+            Text("SessionEndedDescription", SessionEndedText));
+        var answered = false;
+        void Answer()
+        {
+            if (!answered)
+            {
+                answered = true;
+                onAnswered();
+            }
+        }
+
+        dialog.AddButton(Text("SessionEndedOkButton", "OK"), dialog.Close);
+        dialog.OnWindowClosed += Answer;
     }
 
     public void Quit()
