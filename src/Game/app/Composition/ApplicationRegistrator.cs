@@ -110,6 +110,8 @@ public sealed class ApplicationRegistrator : IInstaller
         if (backend is not null)
         {
             container.Bind<LocalSaveController>().AsSelf().As<Controller>();
+            // Until the fight's own controller answers a lost run, this finishes a given-up resume.
+            container.Bind<LostRunReceiver>().AsSelf().As<IDisposable>().Eager();
             // The definition repositories fill themselves from its download event.
             container.Bind<GameDataController>().AsSelf().As<Controller>().As<Models.Definitions.IGameDataDownloads>().Eager();
             container.Bind<AnnouncementController>().FromMethod(c => new AnnouncementController(

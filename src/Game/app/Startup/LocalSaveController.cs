@@ -40,6 +40,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
     private readonly IDungeonProgress dungeons;
     private readonly IResumeRunDialog resumeDialog;
     private readonly MainController messages;
+    private readonly LostRunReceiver? lostRun;
     private Task? running;
     private bool entering;
 
@@ -51,7 +52,8 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         IApplicationQuit application,
         IDungeonProgress dungeons,
         IResumeRunDialog resumeDialog,
-        MainController messages)
+        MainController messages,
+        LostRunReceiver? lostRun = null)
     {
         ArgumentNullException.ThrowIfNull(tqapiService);
         ArgumentNullException.ThrowIfNull(saveService);
@@ -69,6 +71,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         this.dungeons = dungeons;
         this.resumeDialog = resumeDialog;
         this.messages = messages;
+        this.lostRun = lostRun;
         signalBus.Subscribe<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
     }
 
@@ -152,6 +155,9 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         if (ResumableRun(result.Data, localRun) is { } runId && dungeons.FindByDifficultyAssignment(runId) is { } dungeon && localRun is not null)
         {
             IsInitialized = true;
+
+            // Giving up reports the run with the counts it had reached.
+            lostRun?.TakeStatistics(localRun);
             resumeDialog.Show(dungeon, () => Decline(dungeon), () => EnterDungeonAsync(dungeon, localRun).Forget("Resuming the run failed"));
             return;
         }
