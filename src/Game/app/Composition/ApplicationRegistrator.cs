@@ -103,6 +103,7 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<Controllers.City.ICityFeatureGates>().To<Controllers.City.ProgressFeatureGates>().AsSelf().As<IDisposable>();
         if (backend is not null)
         {
+            container.Bind<DungeonEntry>();
             container.Bind<LocationController>().AsSelf().As<Controller>();
         }
 

@@ -39,6 +39,7 @@ public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
         this.signalBus = signalBus;
         this.saveService = saveService;
         signalBus.Subscribe<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameData);
+        signalBus.Subscribe<LocalSaveControllerSignals.SaveLoaded>(OnSaveLoaded);
     }
 
     public IReadOnlyList<DungeonLocalData> Dungeons => dungeons;
@@ -64,6 +65,41 @@ public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
             .ToList();
     }
 
+    /// <summary>
+    /// Unlocks, from the completions, what the loaded game save opens: every completed entry, chapter 1 level 1
+    /// on every difficulty, and per difficulty the first entry not completed (outside the tutorial) when it is on
+    /// Normal, is not a level 1, or its chapter is completed on the difficulty below. Nothing is locked again.
+    /// </summary>
+    public static void ApplyUnlocks(IReadOnlyList<DungeonLocalData> catalog, Func<DungeonLocalData, int> completions)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(completions);
+        foreach (var dungeon in catalog)
+        {
+            if (completions(dungeon) > 0 || (dungeon.Chapter == 1 && dungeon.Level == 1))
+            {
+                dungeon.UnlockDungeon(true);
+            }
+        }
+
+        foreach (var difficulty in new[] { Difficulty.Normal, Difficulty.Hard, Difficulty.Extreme })
+        {
+            var next = catalog.FirstOrDefault(d => d.Difficulty == difficulty && !d.IsTutorial && completions(d) <= 0);
+            if (next is not null && (difficulty == Difficulty.Normal || next.Level != 1 || IsChapterCompleted(catalog, completions, next.Chapter, difficulty - 1)))
+            {
+                next.UnlockDungeon(true);
+            }
+        }
+    }
+
+    /// <summary>Every entry of the chapter at the difficulty is completed; true when there is none.</summary>
+    public static bool IsChapterCompleted(IReadOnlyList<DungeonLocalData> catalog, Func<DungeonLocalData, int> completions, int chapter, Difficulty difficulty)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(completions);
+        return catalog.Where(d => d.Chapter == chapter && d.Difficulty == difficulty).All(d => completions(d) > 0);
+    }
+
     public int CompletedCount(DungeonLocalData dungeon)
     {
         ArgumentNullException.ThrowIfNull(dungeon);
@@ -77,7 +113,13 @@ public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
     public DungeonLocalData? FindByDifficultyAssignment(Guid difficultyAssignmentId) =>
         dungeons.FirstOrDefault(d => d.DifficultyAssignmentId == difficultyAssignmentId);
 
-    public void Dispose() => signalBus.TryUnsubscribe<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameData);
+    public void Dispose()
+    {
+        signalBus.TryUnsubscribe<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameData);
+        signalBus.TryUnsubscribe<LocalSaveControllerSignals.SaveLoaded>(OnSaveLoaded);
+    }
 
     private void OnGameData(LocalSaveControllerSignals.ServerGameDataDownloaded signal) => dungeons = BuildCatalog(signal.GameData.DungeonData);
+
+    private void OnSaveLoaded() => ApplyUnlocks(dungeons, CompletedCount);
 }

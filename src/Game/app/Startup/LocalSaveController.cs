@@ -41,6 +41,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
     private readonly IResumeRunDialog resumeDialog;
     private readonly MainController messages;
     private readonly LostRunReceiver? lostRun;
+    private readonly DungeonEntry entry;
     private Task? running;
     private bool entering;
 
@@ -53,7 +54,8 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         IDungeonProgress dungeons,
         IResumeRunDialog resumeDialog,
         MainController messages,
-        LostRunReceiver? lostRun = null)
+        LostRunReceiver? lostRun = null,
+        DungeonEntry? entry = null)
     {
         ArgumentNullException.ThrowIfNull(tqapiService);
         ArgumentNullException.ThrowIfNull(saveService);
@@ -72,6 +74,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         this.resumeDialog = resumeDialog;
         this.messages = messages;
         this.lostRun = lostRun;
+        this.entry = entry ?? new DungeonEntry(tqapiService, indicator, signalBus, dungeons, saveService);
         signalBus.Subscribe<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
     }
 
@@ -191,10 +194,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         entering = true;
         try
         {
-            var result = await indicator.PerformOperationAsync(
-                () => tqapiService.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty),
-                new BlockingOperationOptions()).ConfigureAwait(true);
-            if (result.Success)
+            if (await entry.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, null).ConfigureAwait(true))
             {
                 signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeon) });
             }
