@@ -194,7 +194,7 @@ public sealed class SoundController : Controllers.Controller, IDisposable
         this.activeSceneName = activeSceneName;
         signalBus.Subscribe<DungeonSignals.WavesStarted>(OnWavesStarted);
         signalBus.Subscribe<ArenaSignals.LastWaveCompleted>(OnSceneMusic);
-        signalBus.Subscribe<DungeonSignals.LoadedDungeonScene>(OnSceneMusic);
+        signalBus.Subscribe<DungeonSignals.LoadedDungeonScene>(OnDungeonMusic);
         signalBus.Subscribe<DungeonSignals.LoadedLoginScene>(OnSceneMusic);
     }
 
@@ -204,11 +204,23 @@ public sealed class SoundController : Controllers.Controller, IDisposable
     {
         signalBus.TryUnsubscribe<DungeonSignals.WavesStarted>(OnWavesStarted);
         signalBus.TryUnsubscribe<ArenaSignals.LastWaveCompleted>(OnSceneMusic);
-        signalBus.TryUnsubscribe<DungeonSignals.LoadedDungeonScene>(OnSceneMusic);
+        signalBus.TryUnsubscribe<DungeonSignals.LoadedDungeonScene>(OnDungeonMusic);
         signalBus.TryUnsubscribe<DungeonSignals.LoadedLoginScene>(OnSceneMusic);
     }
 
     private void OnWavesStarted() => audio.PlayMusic(FightMusic);
+
+    // A downloaded level has no connection of its own; it plays the dungeons' tune.
+    private void OnDungeonMusic()
+    {
+        if (CurrentSceneName is { Length: > 0 } name && !audio.HasMusic(name))
+        {
+            audio.PlayMusic(App.Audio.GameMusic.Dungeon);
+            return;
+        }
+
+        OnSceneMusic();
+    }
 
     private void OnSceneMusic()
     {
