@@ -77,9 +77,19 @@ public sealed class ApplicationRegistrator : IInstaller
                 c.Resolve<Engine.Localization.LocalizationService>(),
                 c.Resolve<ILocalSaveService>(),
                 c.Resolve<SignalBus>(),
-                currencyNames: id => c.Resolve<Models.Definitions.CurrenciesDefinitionsRepository>().GetCurrencyDefinitionById(id)?.Name))
+                currencyNames: id => c.Resolve<Models.Definitions.CurrenciesDefinitionsRepository>().GetCurrencyDefinitionById(id)?.Name,
+                browser: c.TryResolve<Platform.IWebBrowser>(out var browser) ? browser : null)
+            {
+                StorePage = Environment.GetEnvironmentVariable(StartupWindows.StorePageVariable) is { Length: > 0 } store ? store : StartupWindows.StorePageSetting,
+            })
             .AsSelf().As<IBlockingOperations>().As<IStartupDialogs>().As<IApplicationQuit>().As<ILoginRewardWindows>()
             .As<IResumeRunDialog>().As<IFirstRunLanguagePicker>();
+        if (backend is not null)
+        {
+            // The backend's warnings open these through the popup queue, which loads them by key.
+            container.Bind<StartupPopups>().Eager();
+        }
+
         container.Bind<ITermsOfServiceDialog>().FromMethod(c => c.Resolve<UIs.Terms.TermsOfServiceDialog>());
         container.Bind<LoginRewardsProvider>().AsSelf().As<IDisposable>().Eager();
         InstallResources(container);
