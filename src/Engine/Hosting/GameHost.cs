@@ -83,6 +83,9 @@ public abstract class GameHost : IDisposable
 
     public abstract IRenderer2D Renderer { get; }
 
+    /// <summary>The 3D drawing surface the world pass draws through (see <c>RenderWorld</c>).</summary>
+    public abstract World.Rendering.IRenderer3D Renderer3D { get; }
+
     /// <summary>The drawable size in window pixels.</summary>
     public Vector2 ScreenSize => Renderer.ScreenSize;
 

@@ -32,6 +32,7 @@ public sealed class RaylibHost : GameHost
 
     private readonly RaylibHostOptions options;
     private readonly RaylibRenderer2D renderer;
+    private readonly RaylibRenderer3D renderer3D;
     private readonly Stopwatch stopwatch = new();
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private bool wasFocused = true;
@@ -42,9 +43,12 @@ public sealed class RaylibHost : GameHost
     {
         this.options = options ?? new RaylibHostOptions();
         renderer = new RaylibRenderer2D(new Vector2(this.options.Width, this.options.Height));
+        renderer3D = new RaylibRenderer3D(renderer);
     }
 
     public override IRenderer2D Renderer => renderer;
+
+    public override World.Rendering.IRenderer3D Renderer3D => renderer3D;
 
     public override bool CanDraw => renderer.WindowOpen;
 
@@ -208,6 +212,7 @@ public sealed class RaylibHost : GameHost
             return;
         }
 
+        renderer3D.ReleaseAll();
         renderer.ReleaseAll();
         renderer.WindowOpen = false;
         RL.CloseWindow();
