@@ -33,20 +33,14 @@ public sealed class WorldCanvas : Behaviour
     public Color Tint { get; set; } = Color.White;
 
     /// <summary>The root of the UI shown in the world.</summary>
-    public Canvas Canvas => canvas ?? throw new InvalidOperationException("The world canvas is not awake yet.");
+    public Canvas Canvas => canvas ?? CreateCanvas();
 
     /// <summary>Where the quad is drawn this frame.</summary>
     public Vector3 WorldPosition => Transform.TransformPoint(Offset);
 
     internal RecordingRenderer2D? LastRecording { get; private set; }
 
-    protected override void Awake()
-    {
-        canvasObject = new SceneObject(Name + " Canvas", SceneObject.Scene);
-        canvas = canvasObject.AddComponent<Canvas>();
-        canvas.InWorld = true;
-        canvas.ReferenceResolution = PixelSize;
-    }
+    protected override void Awake() => _ = Canvas;
 
     protected override void OnEnable()
     {
@@ -75,6 +69,16 @@ public sealed class WorldCanvas : Behaviour
         {
             SceneObject.Destroy(canvasObject);
         }
+    }
+
+    private Canvas CreateCanvas()
+    {
+        canvasObject = new SceneObject(Name + " Canvas", SceneObject.Scene);
+        canvas = canvasObject.AddComponent<Canvas>();
+        canvas.InWorld = true;
+        canvas.ReferenceResolution = PixelSize;
+        canvasObject.SetActive(IsActiveAndEnabled || !Awakened);
+        return canvas;
     }
 
     internal void RenderOffscreen(IRenderer3D renderer)
