@@ -228,7 +228,10 @@ public sealed class RenderWorld
         {
             foreach (var r in renderers)
             {
-                Guarded(r, static (x, ctx) => x.DrawDebug(ctx), context);
+                if (!r.InViewLayer)
+                {
+                    Guarded(r, static (x, ctx) => x.DrawDebug(ctx), context);
+                }
             }
 
             foreach (var d in debugDrawers)

@@ -113,14 +113,14 @@ public static class WorldSandbox
         var layer = new SceneObject("View Layer", eye);
         layer.AddComponent<ViewLayer>().FieldOfView = 55f;
         var arm = new SceneObject("Forearm", layer.Transform);
-        arm.Transform.LocalPosition = new Vector3(0.32f, -0.3f, 0.5f);
+        arm.Transform.LocalPosition = new Vector3(0.36f, -0.36f, 0.62f);
         arm.Transform.LocalRotation = Transform.FromEuler(new Vector3(70f, -8f, 0f));
         var sleeve = arm.AddComponent<MeshRenderer>();
         sleeve.Shape = PrimitiveShape.Capsule;
-        sleeve.Size = new Vector3(0.11f, 0.45f, 0.11f);
+        sleeve.Size = new Vector3(0.085f, 0.42f, 0.085f);
         sleeve.Material = new Material(Color.FromHex("#4B3A6B"));
         var wand = new SceneObject("Wand", layer.Transform);
-        wand.Transform.LocalPosition = new Vector3(0.27f, -0.2f, 0.72f);
+        wand.Transform.LocalPosition = new Vector3(0.31f, -0.24f, 0.8f);
         wand.Transform.LocalRotation = Transform.FromEuler(new Vector3(62f, -10f, 0f));
         var stick = wand.AddComponent<MeshRenderer>();
         stick.Shape = PrimitiveShape.Cylinder;

@@ -21,7 +21,7 @@ internal static class WorldSandboxRoom
     public static readonly EnvironmentSettings Environment = new()
     {
         Background = Color.FromHex("#0B0E18"),
-        Ambient = new Color(0.16f, 0.16f, 0.2f),
+        Ambient = new Color(0.2f, 0.2f, 0.25f),
         FogEnabled = true,
         FogColor = Color.FromHex("#141A2A"),
         FogStart = 5f,
@@ -74,8 +74,8 @@ internal static class WorldSandboxRoom
                 var f = Sphere(t, "Flame", new Vector3(x < 0 ? 0.3f : -0.3f, 0.1f, 0), new Vector3(0.22f, 0.35f, 0.22f), flame);
                 var light = t.AddComponent<PointLight>();
                 light.Color = Color.FromHex("#FF9F4A");
-                light.Intensity = 1.5f;
-                light.Range = 9f;
+                light.Intensity = 1.8f;
+                light.Range = 10f;
                 t.Transform.LocalPosition += new Vector3(x < 0 ? 0.4f : -0.4f, 0, 0);
                 var sparks = f.SceneObject.AddComponent<ParticleSystem>();
                 sparks.Looping = true;
@@ -92,11 +92,22 @@ internal static class WorldSandboxRoom
             }
         }
 
+        // A brazier hanging over the middle of the hall.
+        var brazier = new SceneObject("Brazier", root.Transform);
+        brazier.Transform.LocalPosition = new Vector3(0, WallHeight - 1.2f, 1.5f);
+        Cylinder(brazier, "Bowl", Vector3.Zero, new Vector3(0.8f, 0.25f, 0.8f), iron);
+        Sphere(brazier, "Embers", new Vector3(0, 0.15f, 0), new Vector3(0.6f, 0.2f, 0.6f), flame);
+        Box(brazier, "Chain", new Vector3(0, 0.7f, 0), new Vector3(0.05f, 1.2f, 0.05f), iron);
+        var hanging = brazier.AddComponent<PointLight>();
+        hanging.Color = Color.FromHex("#FFC07A");
+        hanging.Intensity = 1.4f;
+        hanging.Range = 11f;
+
         var moon = new SceneObject("Moonlight", root.Transform);
         moon.Transform.Rotation = Transform.LookRotation(new Vector3(0.3f, -1f, 0.45f), Vector3.UnitY);
         var dir = moon.AddComponent<DirectionalLight>();
         dir.Color = Color.FromHex("#9FB2E0");
-        dir.Intensity = 0.35f;
+        dir.Intensity = 0.45f;
         return root;
     }
 
