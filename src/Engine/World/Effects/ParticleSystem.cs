@@ -18,7 +18,7 @@ public readonly record struct ParticleBurst(float Time, int Count);
 /// </summary>
 public sealed class ParticleSystem : WorldRenderer
 {
-    private static readonly Comparison<ParticleBurst> BurstOrder = static (a, b) => a.Time.CompareTo(b.Time);
+    private static readonly IComparer<ParticleBurst> BurstOrder = Comparer<ParticleBurst>.Create(static (a, b) => a.Time.CompareTo(b.Time));
 
     private Particle[] particles = new Particle[256];
     private int count;
@@ -100,8 +100,7 @@ public sealed class ParticleSystem : WorldRenderer
         cycleTime = 0f;
         emitCarry = 0f;
         nextBurst = 0;
-        delayDone = StartDelay <= 0f;
-        Bursts.Sort(BurstOrder);
+        delayDone = false;
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> is set.</summary>
@@ -213,8 +212,14 @@ public sealed class ParticleSystem : WorldRenderer
         }
 
         var duration = MathF.Max(Duration, 1e-4f);
-        while (left > 0f || (left == 0f && nextBurst < Bursts.Count && Bursts[nextBurst].Time <= cycleTime))
+        while (left > 0f)
         {
+            if (cycleTime == 0f && nextBurst == 0)
+            {
+                // Bursts may be set up after Play; keep them in time order for the cycle.
+                Bursts.Sort(BurstOrder);
+            }
+
             var step = MathF.Min(left, duration - cycleTime);
             var from = cycleTime;
             cycleTime += step;
@@ -252,10 +257,6 @@ public sealed class ParticleSystem : WorldRenderer
                 nextBurst = 0;
             }
 
-            if (step <= 0f && left <= 0f)
-            {
-                break;
-            }
         }
     }
 
