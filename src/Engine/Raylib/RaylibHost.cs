@@ -52,6 +52,12 @@ public sealed class RaylibHost : GameHost
 
     public override bool CanDraw => renderer.WindowOpen;
 
+    /// <summary>Opens the window without the frame loop, for benchmarks that run frames one at a time.</summary>
+    internal void OpenWindowForBenchmark() => OnRunStarting();
+
+    /// <summary>Runs one frame on the open window (benchmarks).</summary>
+    internal void StepForBenchmark() => RunFrame(NextFrameDelta());
+
     protected override void OnRunStarting()
     {
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);

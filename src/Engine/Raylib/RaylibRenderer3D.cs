@@ -24,11 +24,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private readonly RaylibRenderer2D renderer2D;
     private readonly Dictionary<int, RMesh> meshes = [];
     private readonly Dictionary<int, RRenderTexture> targets = [];
-    private readonly Vector3[] dirDirection = new Vector3[LightingShader.MaxDirectional];
-    private readonly Vector3[] dirColor = new Vector3[LightingShader.MaxDirectional];
-    private readonly Vector3[] pointPosition = new Vector3[LightingShader.MaxPoint];
-    private readonly Vector3[] pointColor = new Vector3[LightingShader.MaxPoint];
-    private readonly float[] pointRange = new float[LightingShader.MaxPoint];
+    private readonly Vector3[] dirDirection = new Vector3[LightingShaderSource.MaxDirectional];
+    private readonly Vector3[] dirColor = new Vector3[LightingShaderSource.MaxDirectional];
+    private readonly Vector3[] pointPosition = new Vector3[LightingShaderSource.MaxPoint];
+    private readonly Vector3[] pointColor = new Vector3[LightingShaderSource.MaxPoint];
+    private readonly float[] pointRange = new float[LightingShaderSource.MaxPoint];
     private RShader shader;
     private RMaterial material;
     private RTexture glow;
@@ -129,12 +129,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         foreach (var l in lights)
         {
             var c = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            if (l.Kind == LightKind.Directional && dirs < LightingShader.MaxDirectional)
+            if (l.Kind == LightKind.Directional && dirs < LightingShaderSource.MaxDirectional)
             {
                 dirDirection[dirs] = Vector3.Normalize(l.Direction);
                 dirColor[dirs++] = c;
             }
-            else if (l.Kind == LightKind.Point && points < LightingShader.MaxPoint)
+            else if (l.Kind == LightKind.Point && points < LightingShaderSource.MaxPoint)
             {
                 pointPosition[points] = l.Position;
                 pointColor[points] = c;
@@ -149,27 +149,27 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         SetInt(loc.PointCount, points);
         fixed (Vector3* p = dirDirection)
         {
-            RL.SetShaderValueV(shader, loc.DirDirection, p, UniformType.Vec3, LightingShader.MaxDirectional);
+            RL.SetShaderValueV(shader, loc.DirDirection, p, UniformType.Vec3, LightingShaderSource.MaxDirectional);
         }
 
         fixed (Vector3* p = dirColor)
         {
-            RL.SetShaderValueV(shader, loc.DirColor, p, UniformType.Vec3, LightingShader.MaxDirectional);
+            RL.SetShaderValueV(shader, loc.DirColor, p, UniformType.Vec3, LightingShaderSource.MaxDirectional);
         }
 
         fixed (Vector3* p = pointPosition)
         {
-            RL.SetShaderValueV(shader, loc.PointPosition, p, UniformType.Vec3, LightingShader.MaxPoint);
+            RL.SetShaderValueV(shader, loc.PointPosition, p, UniformType.Vec3, LightingShaderSource.MaxPoint);
         }
 
         fixed (Vector3* p = pointColor)
         {
-            RL.SetShaderValueV(shader, loc.PointColor, p, UniformType.Vec3, LightingShader.MaxPoint);
+            RL.SetShaderValueV(shader, loc.PointColor, p, UniformType.Vec3, LightingShaderSource.MaxPoint);
         }
 
         fixed (float* p = pointRange)
         {
-            RL.SetShaderValueV(shader, loc.PointRange, p, UniformType.Float, LightingShader.MaxPoint);
+            RL.SetShaderValueV(shader, loc.PointRange, p, UniformType.Float, LightingShaderSource.MaxPoint);
         }
 
         SetInt(loc.FogOn, environment.FogEnabled ? 1 : 0);
@@ -397,7 +397,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             return;
         }
 
-        shader = RL.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
+        shader = RL.LoadShaderFromMemory(LightingShaderSource.Vertex, LightingShaderSource.Fragment);
         if (!RL.IsShaderValid(shader))
         {
             throw new InvalidOperationException("The lighting shader did not compile.");

@@ -1,7 +1,7 @@
 namespace Engine.Raylib;
 
 /// <summary>The world's one lighting shader: ambient, directional and point lights, emission and linear fog.</summary>
-internal static class LightingShader
+internal static class LightingShaderSource
 {
     public const int MaxDirectional = 2;
     public const int MaxPoint = 8;
