@@ -111,4 +111,46 @@ public sealed class ParticleSystemTests
             Assert.Equal(0.5f, b.Alpha, 0.001f);
         });
     }
+
+    [Fact]
+    public void A_trail_drops_points_as_its_object_moves_fades_them_over_its_time_and_clears()
+    {
+        using var world = new WorldHost(Frame);
+        world.AddCamera(new Vector3(0, 5, -5), new Vector3(0, -1, 1));
+        var trail = world.Build(() =>
+        {
+            var t = new SceneObject("Bolt").AddComponent<TrailRenderer>();
+            t.Time = 0.5f;
+            t.StartColor = Engine.Rendering.Color.Red;
+            t.EndColor = Engine.Rendering.Color.Red.WithAlpha(0f);
+            return t;
+        });
+
+        for (var i = 1; i <= 8; i++)
+        {
+            world.Host.Invoke(() => trail.Transform.Position = new Vector3(0, 0, i));
+            world.Frames(1);
+        }
+
+        // A point lives half a second: four frames of points are left, joined by quads that fade with age.
+        Assert.Equal(4, world.Host.Invoke(() => trail.PointCount));
+        var quads = world.Recorder.Calls.Where(c => c.Kind == DrawCall3DKind.Quad).ToArray();
+        Assert.Equal(3, quads.Length);
+        Assert.True(quads[0].Alpha > quads[^1].Alpha);
+        Assert.Equal(new Vector3(0, 0, 7.5f), quads[0].Position);
+
+        // Standing still drops no points; the old ones run out and nothing is drawn but the anchor where it stands.
+        world.Frames(4);
+        Assert.Equal(1, world.Host.Invoke(() => trail.PointCount));
+        Assert.DoesNotContain(world.Recorder.Calls, c => c.Kind == DrawCall3DKind.Quad);
+
+        world.Host.Invoke(() => trail.Transform.Position = new Vector3(5, 0, 0));
+        world.Frames(2);
+        world.Host.Invoke(() =>
+        {
+            trail.Clear();
+            return 0;
+        });
+        Assert.Equal(0, world.Host.Invoke(() => trail.PointCount));
+    }
 }

@@ -191,17 +191,19 @@ public sealed class RenderWorld
         var renderer = h.Renderer3D;
         var view = camera.GetView(renderer.ScreenSize);
 
-        foreach (var canvas in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
-            Guarded(canvas, static (c, r) => c.RenderOffscreen(r), renderer);
+            Guarded(canvases[i], static (c, r) => c.RenderOffscreen(r), renderer);
         }
 
         renderer.BeginWorld(view, Environment, GatherLights(view.Position));
         var context = new WorldDrawContext(renderer, this, view);
         ViewLayer? viewLayer = null;
         var transparent = 0;
-        foreach (var r in renderers)
+        // By index: a renderer switched on or off while drawing must not break the pass.
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.InViewLayer)
             {
                 viewLayer ??= r.GetComponentInParent<ViewLayer>();
@@ -219,24 +221,24 @@ public sealed class RenderWorld
 
         DrawSorted(transparent, context);
 
-        foreach (var canvas in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
-            Guarded(canvas, static (c, ctx) => c.DrawInWorld(ctx), context);
+            Guarded(canvases[i], static (c, ctx) => c.DrawInWorld(ctx), context);
         }
 
         if (DebugView)
         {
-            foreach (var r in renderers)
+            for (var i = 0; i < renderers.Count; i++)
             {
-                if (!r.InViewLayer)
+                if (!renderers[i].InViewLayer)
                 {
-                    Guarded(r, static (x, ctx) => x.DrawDebug(ctx), context);
+                    Guarded(renderers[i], static (x, ctx) => x.DrawDebug(ctx), context);
                 }
             }
 
-            foreach (var d in debugDrawers)
+            for (var i = 0; i < debugDrawers.Count; i++)
             {
-                Guarded(d, static (x, r) => x.DrawDebug(r), renderer);
+                Guarded(debugDrawers[i], static (x, r) => x.DrawDebug(r), renderer);
             }
         }
 
@@ -246,8 +248,9 @@ public sealed class RenderWorld
             renderer.BeginViewLayer(layerView);
             var layerContext = context with { Camera = layerView };
             transparent = 0;
-            foreach (var r in renderers)
+            for (var i = 0; i < renderers.Count; i++)
             {
+                var r = renderers[i];
                 if (!r.InViewLayer)
                 {
                     continue;
