@@ -40,7 +40,7 @@ public static class WorldSandbox
         walker.Eye = eye.Transform;
         BuildHands(eye.Transform);
 
-        var dummy = BuildFigure("Dummy", new Vector3(0f, 0f, 2.5f), Color.FromHex("#C9A27A"));
+        var dummy = BuildFigure("Dummy", new Vector3(0f, 0f, 1f), Color.FromHex("#C9A27A"));
         dummy.Transform.Rotation = Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
         dummy.AddComponent<SandboxDummyDirector>();
         AddHealthBar(dummy);

@@ -16,7 +16,7 @@ internal static class WorldSandboxRoom
     public const float HalfLength = 12f;
     public const float WallHeight = 5.5f;
 
-    public static readonly Vector3 PlayerStart = new(0f, 0f, -9.5f);
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -8.5f);
 
     public static readonly EnvironmentSettings Environment = new()
     {
@@ -25,7 +25,7 @@ internal static class WorldSandboxRoom
         FogEnabled = true,
         FogColor = Color.FromHex("#141A2A"),
         FogStart = 5f,
-        FogEnd = 30f,
+        FogEnd = 28f,
     };
 
     /// <summary>Builds the room under a new root object and returns the torch lights (for the debug view).</summary>
