@@ -314,11 +314,12 @@ public sealed class Animator : Behaviour
         if (CurrentClip is { } old && !IsFinished)
         {
             // Cut short: what must always arrive arrives now, in clip order.
-            foreach (var e in old.Events)
+            var events = old.Events;
+            for (var i = 0; i < events.Count; i++)
             {
-                if (e.AlwaysDelivered && e.Time > firedUpTo)
+                if (events[i].AlwaysDelivered && events[i].Time > firedUpTo)
                 {
-                    Fire(e);
+                    Fire(events[i]);
                 }
             }
         }
@@ -343,11 +344,12 @@ public sealed class Animator : Behaviour
 
     private void FireUpTo(AnimationClip clip, float time)
     {
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
-            if (e.Time > firedUpTo && e.Time <= time)
+            if (events[i].Time > firedUpTo && events[i].Time <= time)
             {
-                Fire(e);
+                Fire(events[i]);
             }
         }
 

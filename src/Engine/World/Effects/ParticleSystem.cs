@@ -18,7 +18,7 @@ public readonly record struct ParticleBurst(float Time, int Count);
 /// </summary>
 public sealed class ParticleSystem : WorldRenderer
 {
-    private static readonly IComparer<ParticleBurst> BurstOrder = Comparer<ParticleBurst>.Create(static (a, b) => a.Time.CompareTo(b.Time));
+    private static readonly Comparison<ParticleBurst> BurstOrder = static (a, b) => a.Time.CompareTo(b.Time);
 
     private Particle[] particles = new Particle[256];
     private int count;
@@ -214,10 +214,10 @@ public sealed class ParticleSystem : WorldRenderer
         var duration = MathF.Max(Duration, 1e-4f);
         while (left > 0f)
         {
-            if (cycleTime == 0f && nextBurst == 0)
+            if (cycleTime == 0f && nextBurst == 0 && Bursts.Count > 1)
             {
-                // Bursts may be set up after Play; keep them in time order for the cycle.
-                Bursts.Sort(BurstOrder);
+                // Bursts may be set up after Play; keep them in time order for the cycle (a span sort allocates nothing).
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Bursts).Sort(BurstOrder);
             }
 
             var step = MathF.Min(left, duration - cycleTime);

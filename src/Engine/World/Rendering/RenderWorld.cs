@@ -325,7 +325,12 @@ public sealed class RenderWorld
 
     private void DrawSorted(int count, in WorldDrawContext context)
     {
-        Array.Sort(sortBuffer, 0, count, SortItem.FarthestFirst);
+        if (count > 1)
+        {
+            // A span sort with a cached comparison allocates nothing (the IComparer overloads wrap a new delegate).
+            sortBuffer.AsSpan(0, count).Sort(SortItem.FarthestFirst);
+        }
+
         for (var i = 0; i < count; i++)
         {
             DrawGuarded(sortBuffer[i].Renderer!, context);
@@ -352,11 +357,11 @@ public sealed class RenderWorld
 
     private readonly record struct SortItem(float DistanceSquared, int Sequence, WorldRenderer? Renderer)
     {
-        public static readonly IComparer<SortItem> FarthestFirst = Comparer<SortItem>.Create(static (a, b) =>
+        public static readonly Comparison<SortItem> FarthestFirst = static (a, b) =>
         {
             var c = b.DistanceSquared.CompareTo(a.DistanceSquared);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        });
+        };
     }
 
     private sealed class Removal(Action remove) : IDisposable
