@@ -87,6 +87,31 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Settings_made_right_after_adding_the_system_count_before_it_plays()
+    {
+        using var world = new WorldHost(Frame);
+        var ps = world.Build(() =>
+        {
+            var p = new SceneObject("Impact").AddComponent<ParticleSystem>();
+            p.PlayOnEnable = false;
+            p.RateOverTime = 0f;
+            p.Bursts.Add(new ParticleBurst(0f, 12));
+            return p;
+        });
+        world.Frames(3);
+        Assert.Equal(0, world.Host.Invoke(() => ps.ParticleCount));
+        Assert.False(world.Host.Invoke(() => ps.IsPlaying));
+
+        world.Host.Invoke(() =>
+        {
+            ps.Play();
+            return 0;
+        });
+        world.Frames(1);
+        Assert.Equal(12, world.Host.Invoke(() => ps.ParticleCount));
+    }
+
+    [Fact]
     public void Particles_are_drawn_as_billboards_fading_towards_the_end_colour()
     {
         using var world = new WorldHost(Frame);

@@ -26,6 +26,7 @@ public sealed class ParticleSystem : WorldRenderer
     private int nextBurst;
     private float cycleTime;
     private bool delayDone;
+    private bool playPending;
 
     public float Duration { get; set; } = 1f;
 
@@ -187,13 +188,31 @@ public sealed class ParticleSystem : WorldRenderer
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (PlayOnEnable)
-        {
-            Play();
-        }
+
+        // Played at the first update, so settings made right after the component was added (or the object taken
+        // from a pool) count.
+        playPending = PlayOnEnable;
     }
 
-    protected override void Update() => Simulate(UseUnscaledTime ? Host.Clock.UnscaledDeltaTime : Host.Clock.DeltaTime);
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        playPending = false;
+    }
+
+    protected override void Update()
+    {
+        if (playPending)
+        {
+            playPending = false;
+            if (PlayOnEnable)
+            {
+                Play();
+            }
+        }
+
+        Simulate(UseUnscaledTime ? Host.Clock.UnscaledDeltaTime : Host.Clock.DeltaTime);
+    }
 
     private void Emission(float dt)
     {
