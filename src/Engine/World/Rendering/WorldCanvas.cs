@@ -38,8 +38,6 @@ public sealed class WorldCanvas : Behaviour
     /// <summary>Where the quad is drawn this frame.</summary>
     public Vector3 WorldPosition => Transform.TransformPoint(Offset);
 
-    internal RecordingRenderer2D? LastRecording { get; private set; }
-
     protected override void Awake() => _ = Canvas;
 
     protected override void OnEnable()
@@ -105,7 +103,6 @@ public sealed class WorldCanvas : Behaviour
         try
         {
             UiSystem.For(Host).DrawWorldCanvas(canvas, r2d, new Vector2(w, h));
-            LastRecording = r2d as RecordingRenderer2D;
         }
         finally
         {
