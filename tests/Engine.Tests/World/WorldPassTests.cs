@@ -92,6 +92,11 @@ public sealed class WorldPassTests
         Assert.DoesNotContain(world.Recorder.Calls, c => c.Kind == DrawCall3DKind.Line);
         Assert.Contains(world.Recorder.Calls, c => c.Kind == DrawCall3DKind.Mesh);
 
+        // Screen-space UI that follows world points (floating numbers) projects through the main camera.
+        var project = world.Host.Invoke(() => UiSystem.For(world.Host).WorldToScreen)!;
+        Assert.Equal(new Vector2(960, 540), world.Host.Invoke(() => project(new Vector3(0, 0, 5))));
+        Assert.Null(world.Host.Invoke(() => project(new Vector3(0, 0, -5))));
+
         // A second camera of higher priority takes over the view.
         var top = world.AddCamera(new Vector3(0, 10, 0), -Vector3.UnitY);
         world.Host.Invoke(() => top.Priority = 5);
