@@ -48,6 +48,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         None,
         Translucent,
+        Glow,
         Lines,
     }
 
@@ -209,7 +210,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     public void DrawBillboard(Vector3 center, float size, Color color)
     {
-        Use(Batch.Translucent, glow.Id);
+        // Billboards add light (sparks, embers, glows), so they brighten what is behind instead of veiling it.
+        Use(Batch.Glow, glow.Id);
         var h = size * 0.5f;
         var r = cameraRight * h;
         var u = cameraUp * h;
@@ -334,16 +336,21 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         if (batch != kind)
         {
             Flush();
-            if (kind == Batch.Translucent)
+            if (kind is Batch.Translucent or Batch.Glow)
             {
                 Rlgl.DisableDepthMask();
+            }
+
+            if (kind == Batch.Glow)
+            {
+                RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
             }
 
             Rlgl.Begin(kind == Batch.Lines ? RlLines : RlQuads);
             batch = kind;
         }
 
-        if (kind == Batch.Translucent)
+        if (kind is Batch.Translucent or Batch.Glow)
         {
             Rlgl.SetTexture(texture);
         }
@@ -359,7 +366,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        if (batch == Batch.Translucent)
+        if (batch == Batch.Glow)
+        {
+            RL.EndBlendMode();
+        }
+
+        if (batch is Batch.Translucent or Batch.Glow)
         {
             Rlgl.EnableDepthMask();
         }
