@@ -104,6 +104,39 @@ public sealed class AnimatorTests
         Assert.Equal("Idle", world.Host.Invoke(() => animator.CurrentClip!.Name));
     }
 
+    [Theory]
+    [InlineData(false, 0f, "Idle")]
+    [InlineData(true, 0f, "Walk")]
+    [InlineData(true, 0.9f, "Run")]
+    [InlineData(false, 0.9f, "Idle")]
+    public void Bools_and_floats_choose_the_clip_and_a_held_condition_does_not_restart_it(bool move, float speed, string expected)
+    {
+        using var world = new WorldHost();
+        var (animator, log) = Make(world, a =>
+        {
+            a.AddClip(new AnimationClip("Idle", 1f, loop: true).AddEvent(0f, "IdleStart"));
+            a.AddClip(new AnimationClip("Walk", 1f, loop: true).AddEvent(0f, "WalkStart"));
+            a.AddClip(new AnimationClip("Run", 1f, loop: true).AddEvent(0f, "RunStart"));
+            a.OnBool("Idle", "Move", true, "Walk");
+            a.AddTransition(new AnimatorTransition("Walk", "Run", TransitionCondition.FloatAbove, "MoveSpeed", Threshold: 0.5f));
+            a.AddTransition(new AnimatorTransition("Run", "Walk", TransitionCondition.FloatBelow, "MoveSpeed", Threshold: 0.5f));
+            a.OnBool(null, "Move", false, "Idle");
+        });
+        world.Host.Invoke(() =>
+        {
+            animator.SetBool("Move", move);
+            animator.SetFloat("MoveSpeed", speed);
+            for (var i = 0; i < 5; i++)
+            {
+                animator.Advance(0.1f);
+            }
+
+            return 0;
+        });
+        Assert.Equal(expected, world.Host.Invoke(() => animator.CurrentClip!.Name));
+        Assert.Single(log, e => e == expected + "Start");
+    }
+
     [Fact]
     public void A_switch_asked_from_an_event_handler_waits_until_the_event_is_delivered()
     {
