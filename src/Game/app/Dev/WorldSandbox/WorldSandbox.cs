@@ -119,6 +119,12 @@ public static class WorldSandbox
         sleeve.Shape = PrimitiveShape.Capsule;
         sleeve.Size = new Vector3(0.085f, 0.42f, 0.085f);
         sleeve.Material = new Material(Color.FromHex("#4B3A6B"));
+        var hand = new SceneObject("Hand", arm.Transform);
+        hand.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
+        var fist = hand.AddComponent<MeshRenderer>();
+        fist.Shape = PrimitiveShape.Sphere;
+        fist.Size = new Vector3(0.1f, 0.09f, 0.11f);
+        fist.Material = new Material(Color.FromHex("#E8C9A8"));
         var wand = new SceneObject("Wand", layer.Transform);
         wand.Transform.LocalPosition = new Vector3(0.31f, -0.24f, 0.8f);
         wand.Transform.LocalRotation = Transform.FromEuler(new Vector3(62f, -10f, 0f));
