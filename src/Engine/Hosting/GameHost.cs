@@ -33,6 +33,7 @@ public abstract class GameHost : IDisposable
     private readonly object screenshotGate = new();
     private readonly System.Collections.Concurrent.ConcurrentDictionary<object, object> hostState = new();
     private int systemSequence;
+    private World.Rendering.RecordingRenderer3D? fallbackRenderer3D;
     private volatile bool stopRequested;
     private bool shutDown;
 
@@ -91,6 +92,12 @@ public abstract class GameHost : IDisposable
     public SceneManager Scenes { get; }
 
     public abstract IRenderer2D Renderer { get; }
+
+    /// <summary>
+    /// The 3D drawing surface the world pass draws through (see <c>RenderWorld</c>). Hosts that draw nothing
+    /// get one that only records.
+    /// </summary>
+    public virtual World.Rendering.IRenderer3D Renderer3D => fallbackRenderer3D ??= new World.Rendering.RecordingRenderer3D(ScreenSize);
 
     /// <summary>The drawable size in window pixels.</summary>
     public Vector2 ScreenSize => Renderer.ScreenSize;

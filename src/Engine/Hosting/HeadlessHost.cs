@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Threading;
 using Engine.Time;
+using Engine.World.Rendering;
 
 namespace Engine.Hosting;
 
@@ -12,6 +13,7 @@ namespace Engine.Hosting;
 public sealed class HeadlessHost : GameHost
 {
     private readonly RecordingRenderer2D renderer;
+    private readonly RecordingRenderer3D renderer3D;
 
     public HeadlessHost(GameClock? clock = null, float frameDelta = 1f / 60f, Vector2? screenSize = null)
         : base(clock)
@@ -23,6 +25,7 @@ public sealed class HeadlessHost : GameHost
 
         FrameDelta = frameDelta;
         renderer = new RecordingRenderer2D(screenSize ?? new Vector2(1280, 720));
+        renderer3D = new RecordingRenderer3D(renderer.ScreenSize);
     }
 
     /// <summary>Real seconds each frame takes.</summary>
@@ -32,13 +35,22 @@ public sealed class HeadlessHost : GameHost
 
     public RecordingRenderer2D Recorder => renderer;
 
+    public override IRenderer3D Renderer3D => renderer3D;
+
+    /// <summary>The world pass's calls of the last frame.</summary>
+    public RecordingRenderer3D Recorder3D => renderer3D;
+
     public override bool CanDraw => false;
 
     /// <summary>The window size layouts see.</summary>
     public Vector2 WindowSize
     {
         get => renderer.ScreenSize;
-        set => renderer.ScreenSize = value;
+        set
+        {
+            renderer.ScreenSize = value;
+            renderer3D.ScreenSize = value;
+        }
     }
 
     public void Step() => RunFrame(FrameDelta);
@@ -108,5 +120,9 @@ public sealed class HeadlessHost : GameHost
 
     protected override float NextFrameDelta() => FrameDelta;
 
-    protected override void BeginDraw() => renderer.BeginFrame();
+    protected override void BeginDraw()
+    {
+        renderer.BeginFrame();
+        renderer3D.BeginFrame();
+    }
 }

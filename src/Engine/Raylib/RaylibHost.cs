@@ -32,6 +32,7 @@ public sealed class RaylibHost : GameHost
 
     private readonly RaylibHostOptions options;
     private readonly RaylibRenderer2D renderer;
+    private readonly RaylibRenderer3D renderer3D;
     private readonly Stopwatch stopwatch = new();
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private bool wasFocused = true;
@@ -42,11 +43,20 @@ public sealed class RaylibHost : GameHost
     {
         this.options = options ?? new RaylibHostOptions();
         renderer = new RaylibRenderer2D(new Vector2(this.options.Width, this.options.Height));
+        renderer3D = new RaylibRenderer3D(renderer);
     }
 
     public override IRenderer2D Renderer => renderer;
 
+    public override World.Rendering.IRenderer3D Renderer3D => renderer3D;
+
     public override bool CanDraw => renderer.WindowOpen;
+
+    /// <summary>Opens the window without the frame loop, for benchmarks that run frames one at a time.</summary>
+    internal void OpenWindowForBenchmark() => OnRunStarting();
+
+    /// <summary>Runs one frame on the open window (benchmarks).</summary>
+    internal void StepForBenchmark() => RunFrame(NextFrameDelta());
 
     protected override void OnRunStarting()
     {
@@ -208,6 +218,7 @@ public sealed class RaylibHost : GameHost
             return;
         }
 
+        renderer3D.ReleaseAll();
         renderer.ReleaseAll();
         renderer.WindowOpen = false;
         RL.CloseWindow();

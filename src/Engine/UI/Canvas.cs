@@ -36,11 +36,26 @@ public sealed class Canvas : Behaviour
 
     internal int RegistrationIndex { get; set; }
 
+    /// <summary>Drawn on a quad in the 3D world (see <c>WorldCanvas</c>) instead of over the screen.</summary>
+    public bool InWorld { get; internal set; }
+
     protected override void Awake() => _ = RectTransform;
 
     protected override void OnEnable() => UiSystem.For(Host).Register(this);
 
     protected override void OnDisable() => UiSystem.For(Host).Unregister(this);
+
+    /// <summary>Places a world canvas over its own picture of <paramref name="size"/> pixels, one per reference unit.</summary>
+    internal void FitWorld(Vector2 size)
+    {
+        ScaleFactor = 1f;
+        var rt = RectTransform;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SetRootSize(size);
+        Transform.LocalScale = Vector3.One;
+        Transform.Rotation = Quaternion.Identity;
+        Transform.Position = new Vector3(size * 0.5f, 0);
+    }
 
     /// <summary>Places the canvas over the screen: centred, scaled, sized in reference units.</summary>
     internal void FitScreen(Vector2 screen)

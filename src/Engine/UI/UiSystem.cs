@@ -19,6 +19,7 @@ public sealed partial class UiSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> sorted = [];
     private readonly List<DrawItem> items = [];
+    private readonly List<DrawItem> worldItems = [];
     private readonly List<RaycastResult> scratchHits = [];
     private readonly Func<Vector2> screenSize;
     private int registrations;
@@ -86,8 +87,8 @@ public sealed partial class UiSystem
         items.Clear();
         foreach (var canvas in sorted)
         {
-            // A nested canvas without its own sorting is drawn inside its parent's tree.
-            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
+            // A nested canvas without its own sorting is drawn inside its parent's tree; world canvases draw in the 3D pass.
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.InWorld)
             {
                 continue;
             }
@@ -98,8 +99,37 @@ public sealed partial class UiSystem
                 LayoutNode(canvas.RectTransform);
             }
 
-            Flatten(canvas.Transform, canvas, 1f, true, null, isRoot: true);
+            Flatten(items, canvas.Transform, canvas, 1f, true, null, isRoot: true);
         }
+    }
+
+    /// <summary>
+    /// Lays out a canvas that lives in the 3D world at <paramref name="size"/> reference units (one per pixel of
+    /// its picture) and draws it into <paramref name="renderer"/>. It is never part of the screen's layout.
+    /// </summary>
+    public void DrawWorldCanvas(Canvas canvas, IRenderer2D renderer, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (!canvas.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        canvas.FitWorld(size);
+        LayoutNode(canvas.RectTransform);
+        worldItems.Clear();
+        Flatten(worldItems, canvas.Transform, canvas, 1f, false, null, isRoot: true);
+        var context = new UiDrawContext(renderer, size) { Fonts = Fonts };
+        foreach (var it in worldItems)
+        {
+            if (it.Kind == DrawKind.Graphic && it.Graphic is { IsDestroyed: false } g)
+            {
+                g.Draw(context, it.Alpha);
+            }
+        }
+
+        worldItems.Clear();
     }
 
     /// <summary>Everything under a window point (y down), front to back.</summary>
@@ -327,7 +357,7 @@ public sealed partial class UiSystem
         }
     }
 
-    private void Flatten(Transform t, Canvas canvas, float alpha, bool blocks, Rect? clip, bool isRoot)
+    private static void Flatten(List<DrawItem> items, Transform t, Canvas canvas, float alpha, bool blocks, Rect? clip, bool isRoot)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf)
@@ -368,7 +398,7 @@ public sealed partial class UiSystem
         var count = t.ChildCount;
         for (var i = 0; i < count; i++)
         {
-            Flatten(t.GetChild(i), canvas, alpha, blocks, clip, isRoot: false);
+            Flatten(items, t.GetChild(i), canvas, alpha, blocks, clip, isRoot: false);
         }
 
         if (masked)

@@ -1,0 +1,459 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.World.Rendering;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+using RRenderTexture = Raylib_cs.RenderTexture2D;
+using RShader = Raylib_cs.Shader;
+using RTexture = Raylib_cs.Texture2D;
+using UniformType = Raylib_cs.ShaderUniformDataType;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The window's 3D renderer over Raylib: meshes through the one lighting shader, billboards, quads and lines
+/// through Raylib's batch (unlit, fog applied per item). Window thread only, after the window is open.
+/// </summary>
+internal sealed unsafe class RaylibRenderer3D : IRenderer3D
+{
+    private const int RlQuads = 0x0007;
+    private const int RlLines = 0x0001;
+
+    private readonly RaylibRenderer2D renderer2D;
+    private readonly Dictionary<int, RMesh> meshes = [];
+    private readonly Dictionary<int, RRenderTexture> targets = [];
+    private readonly Vector3[] dirDirection = new Vector3[LightingShaderSource.MaxDirectional];
+    private readonly Vector3[] dirColor = new Vector3[LightingShaderSource.MaxDirectional];
+    private readonly Vector3[] pointPosition = new Vector3[LightingShaderSource.MaxPoint];
+    private readonly Vector3[] pointColor = new Vector3[LightingShaderSource.MaxPoint];
+    private readonly float[] pointRange = new float[LightingShaderSource.MaxPoint];
+    private RShader shader;
+    private RMaterial material;
+    private RTexture glow;
+    private bool loaded;
+    private bool inWorld;
+    private int nextId = 1;
+    private Batch batch;
+    private CameraView camera;
+    private EnvironmentSettings environment = EnvironmentSettings.Default;
+    private Vector3 cameraRight;
+    private Vector3 cameraUp;
+    private Locations loc;
+
+    public RaylibRenderer3D(RaylibRenderer2D renderer2D) => this.renderer2D = renderer2D;
+
+    private enum Batch
+    {
+        None,
+        Translucent,
+        Glow,
+        Lines,
+    }
+
+    public Vector2 ScreenSize => renderer2D.ScreenSize;
+
+    public MeshHandle CreateMesh(MeshData mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var m = new RMesh(mesh.Positions.Length, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        mesh.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
+        mesh.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
+        mesh.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
+        mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
+        RL.UploadMesh(ref m, false);
+        var id = nextId++;
+        meshes[id] = m;
+        return new MeshHandle(id);
+    }
+
+    public void DestroyMesh(MeshHandle mesh)
+    {
+        if (meshes.Remove(mesh.Id, out var m))
+        {
+            RL.UnloadMesh(m);
+        }
+    }
+
+    public RenderTargetHandle CreateRenderTarget(int width, int height)
+    {
+        var rt = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
+        var id = nextId++;
+        targets[id] = rt;
+        return new RenderTargetHandle(id, width, height);
+    }
+
+    public void DestroyRenderTarget(RenderTargetHandle target)
+    {
+        if (targets.Remove(target.Id, out var rt))
+        {
+            RL.UnloadRenderTexture(rt);
+        }
+    }
+
+    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear)
+    {
+        if (!targets.TryGetValue(target.Id, out var rt))
+        {
+            throw new InvalidOperationException($"Render target {target.Id} does not exist.");
+        }
+
+        RL.BeginTextureMode(rt);
+        RL.ClearBackground(ToColor(clear));
+        return renderer2D;
+    }
+
+    public void EndRenderTarget() => RL.EndTextureMode();
+
+    public void BeginWorld(in CameraView camera, EnvironmentSettings environment, ReadOnlySpan<LightData> lights)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        EnsureLoaded();
+        this.camera = camera;
+        this.environment = environment;
+        Rlgl.DrawRenderBatchActive();
+        var bg = environment.Background;
+        Rlgl.ClearColor(Color.ToByte(bg.R), Color.ToByte(bg.G), Color.ToByte(bg.B), 255);
+        Rlgl.ClearScreenBuffers();
+        SetMatrices(camera, viewSlice: false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+
+        int dirs = 0, points = 0;
+        foreach (var l in lights)
+        {
+            var c = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            if (l.Kind == LightKind.Directional && dirs < LightingShaderSource.MaxDirectional)
+            {
+                dirDirection[dirs] = Vector3.Normalize(l.Direction);
+                dirColor[dirs++] = c;
+            }
+            else if (l.Kind == LightKind.Point && points < LightingShaderSource.MaxPoint)
+            {
+                pointPosition[points] = l.Position;
+                pointColor[points] = c;
+                pointRange[points++] = MathF.Max(0.01f, l.Range);
+            }
+        }
+
+        var amb = environment.Ambient;
+        SetVec3(loc.Ambient, new Vector3(amb.R, amb.G, amb.B));
+        SetVec3(loc.Eye, camera.Position);
+        SetInt(loc.DirCount, dirs);
+        SetInt(loc.PointCount, points);
+        fixed (Vector3* p = dirDirection)
+        {
+            RL.SetShaderValueV(shader, loc.DirDirection, p, UniformType.Vec3, LightingShaderSource.MaxDirectional);
+        }
+
+        fixed (Vector3* p = dirColor)
+        {
+            RL.SetShaderValueV(shader, loc.DirColor, p, UniformType.Vec3, LightingShaderSource.MaxDirectional);
+        }
+
+        fixed (Vector3* p = pointPosition)
+        {
+            RL.SetShaderValueV(shader, loc.PointPosition, p, UniformType.Vec3, LightingShaderSource.MaxPoint);
+        }
+
+        fixed (Vector3* p = pointColor)
+        {
+            RL.SetShaderValueV(shader, loc.PointColor, p, UniformType.Vec3, LightingShaderSource.MaxPoint);
+        }
+
+        fixed (float* p = pointRange)
+        {
+            RL.SetShaderValueV(shader, loc.PointRange, p, UniformType.Float, LightingShaderSource.MaxPoint);
+        }
+
+        SetInt(loc.FogOn, environment.FogEnabled ? 1 : 0);
+        var fog = environment.FogColor;
+        SetVec3(loc.FogColor, new Vector3(fog.R, fog.G, fog.B));
+        var range = new Vector2(environment.FogStart, environment.FogEnd);
+        RL.SetShaderValue(shader, loc.FogRange, &range, UniformType.Vec2);
+    }
+
+    public void DrawMesh(MeshHandle mesh, in Matrix4x4 world, Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        if (!meshes.TryGetValue(mesh.Id, out var m))
+        {
+            return;
+        }
+
+        Flush();
+        var c = material.Color;
+        this.material.Maps[0].Color = ToColor(c);
+        var e = material.Emissive;
+        SetVec3(loc.Emissive, new Vector3(e.R, e.G, e.B));
+        SetInt(loc.Unlit, material.Unlit ? 1 : 0);
+        var transparent = material.IsTransparent;
+        if (transparent)
+        {
+            Rlgl.DisableDepthMask();
+        }
+
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        RL.DrawMesh(m, this.material, Matrix4x4.Transpose(world));
+        if (transparent)
+        {
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    public void DrawBillboard(Vector3 center, float size, Color color)
+    {
+        // Billboards add light (sparks, embers, glows), so they brighten what is behind instead of veiling it.
+        Use(Batch.Glow, glow.Id);
+        var h = size * 0.5f;
+        var r = cameraRight * h;
+        var u = cameraUp * h;
+        Corner(center - r - u, 0, 1, Fogged(color, center));
+        Corner(center + r - u, 1, 1, Fogged(color, center));
+        Corner(center + r + u, 1, 0, Fogged(color, center));
+        Corner(center - r + u, 0, 0, Fogged(color, center));
+    }
+
+    public void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Use(Batch.Translucent, Rlgl.GetTextureIdDefault());
+        var fogged = Fogged(color, (a + c) * 0.5f);
+        Corner(a, 0, 1, fogged);
+        Corner(b, 1, 1, fogged);
+        Corner(c, 1, 0, fogged);
+        Corner(d, 0, 0, fogged);
+    }
+
+    public void DrawLine(Vector3 from, Vector3 to, Color color)
+    {
+        Use(Batch.Lines, 0);
+        Rlgl.Color4ub(Color.ToByte(color.R), Color.ToByte(color.G), Color.ToByte(color.B), Color.ToByte(color.A));
+        Rlgl.Vertex3f(from.X, from.Y, from.Z);
+        Rlgl.Vertex3f(to.X, to.Y, to.Z);
+    }
+
+    public void DrawRenderTarget(RenderTargetHandle target, in Matrix4x4 world, Vector2 size, Color tint)
+    {
+        if (!targets.TryGetValue(target.Id, out var rt))
+        {
+            return;
+        }
+
+        Use(Batch.Translucent, rt.Texture.Id);
+        var hx = size.X * 0.5f;
+        var hy = size.Y * 0.5f;
+
+        // Render textures come out upside down; the picture's top row is at v = 1.
+        Corner(Vector3.Transform(new Vector3(-hx, -hy, 0), world), 0, 0, tint);
+        Corner(Vector3.Transform(new Vector3(hx, -hy, 0), world), 1, 0, tint);
+        Corner(Vector3.Transform(new Vector3(hx, hy, 0), world), 1, 1, tint);
+        Corner(Vector3.Transform(new Vector3(-hx, hy, 0), world), 0, 1, tint);
+    }
+
+    public void BeginViewLayer(in CameraView camera)
+    {
+        Flush();
+        Rlgl.DrawRenderBatchActive();
+        SetMatrices(camera, viewSlice: true);
+    }
+
+    public void EndWorld()
+    {
+        Flush();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        inWorld = false;
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var m in meshes.Values)
+        {
+            RL.UnloadMesh(m);
+        }
+
+        meshes.Clear();
+        foreach (var rt in targets.Values)
+        {
+            RL.UnloadRenderTexture(rt);
+        }
+
+        targets.Clear();
+        if (loaded)
+        {
+            RL.UnloadTexture(glow);
+            RL.UnloadShader(shader);
+            loaded = false;
+        }
+    }
+
+    private static Raylib_cs.Color ToColor(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    private void SetMatrices(in CameraView view, bool viewSlice)
+    {
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        if (!inWorld)
+        {
+            Rlgl.PushMatrix();
+            inWorld = true;
+        }
+
+        Rlgl.LoadIdentity();
+        var projection = view.Projection;
+        if (viewSlice)
+        {
+            // The view layer gets the nearest quarter of the depth range to itself: the same as clearing depth,
+            // so hands and wand never sink into a wall in front of the eye.
+            projection *= new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0.25f, 0, 0, 0, -0.75f, 1);
+        }
+
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var v = view.View;
+        Rlgl.MultMatrixf((float*)&v);
+        var f = Vector3.Normalize(view.Forward);
+        cameraRight = Vector3.Normalize(Vector3.Cross(view.Up, f));
+        cameraUp = Vector3.Cross(f, cameraRight);
+        camera = view;
+    }
+
+    private void Use(Batch kind, uint texture)
+    {
+        if (batch != kind)
+        {
+            Flush();
+            if (kind is Batch.Translucent or Batch.Glow)
+            {
+                Rlgl.DisableDepthMask();
+            }
+
+            if (kind == Batch.Glow)
+            {
+                RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            }
+
+            Rlgl.Begin(kind == Batch.Lines ? RlLines : RlQuads);
+            batch = kind;
+        }
+
+        if (kind is Batch.Translucent or Batch.Glow)
+        {
+            Rlgl.SetTexture(texture);
+        }
+    }
+
+    private void Flush()
+    {
+        if (batch == Batch.None)
+        {
+            return;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (batch == Batch.Glow)
+        {
+            RL.EndBlendMode();
+        }
+
+        if (batch is Batch.Translucent or Batch.Glow)
+        {
+            Rlgl.EnableDepthMask();
+        }
+
+        batch = Batch.None;
+    }
+
+    private static void Corner(Vector3 p, float u, float v, Color c)
+    {
+        Rlgl.Color4ub(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private Color Fogged(Color c, Vector3 at)
+    {
+        var f = environment.FogAmount(Vector3.Distance(at, camera.Position));
+        if (f <= 0f)
+        {
+            return c;
+        }
+
+        var fog = environment.FogColor;
+        return new Color(c.R + ((fog.R - c.R) * f), c.G + ((fog.G - c.G) * f), c.B + ((fog.B - c.B) * f), c.A * (1f - (f * 0.7f)));
+    }
+
+    private void SetVec3(int location, Vector3 value) => RL.SetShaderValue(shader, location, &value, UniformType.Vec3);
+
+    private void SetInt(int location, int value) => RL.SetShaderValue(shader, location, &value, UniformType.Int);
+
+    private void EnsureLoaded()
+    {
+        if (loaded)
+        {
+            return;
+        }
+
+        shader = RL.LoadShaderFromMemory(LightingShaderSource.Vertex, LightingShaderSource.Fragment);
+        if (!RL.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("The lighting shader did not compile.");
+        }
+
+        loc = new Locations(
+            Emissive: RL.GetShaderLocation(shader, "emissive"),
+            Unlit: RL.GetShaderLocation(shader, "unlit"),
+            Ambient: RL.GetShaderLocation(shader, "ambient"),
+            Eye: RL.GetShaderLocation(shader, "eye"),
+            DirCount: RL.GetShaderLocation(shader, "dirCount"),
+            DirDirection: RL.GetShaderLocation(shader, "dirDirection"),
+            DirColor: RL.GetShaderLocation(shader, "dirColor"),
+            PointCount: RL.GetShaderLocation(shader, "pointCount"),
+            PointPosition: RL.GetShaderLocation(shader, "pointPosition"),
+            PointColor: RL.GetShaderLocation(shader, "pointColor"),
+            PointRange: RL.GetShaderLocation(shader, "pointRange"),
+            FogOn: RL.GetShaderLocation(shader, "fogOn"),
+            FogColor: RL.GetShaderLocation(shader, "fogColor"),
+            FogRange: RL.GetShaderLocation(shader, "fogRange"));
+        material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+
+        // A soft round spot for particles and glows.
+        var image = RL.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        glow = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(glow, Raylib_cs.TextureFilter.Bilinear);
+        loaded = true;
+    }
+
+    private readonly record struct Locations(
+        int Emissive,
+        int Unlit,
+        int Ambient,
+        int Eye,
+        int DirCount,
+        int DirDirection,
+        int DirColor,
+        int PointCount,
+        int PointPosition,
+        int PointColor,
+        int PointRange,
+        int FogOn,
+        int FogColor,
+        int FogRange);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.World.Rendering;
+
+/// <summary>A mesh uploaded to a 3D renderer. Id 0 is "no mesh".</summary>
+public readonly record struct MeshHandle(int Id)
+{
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>An offscreen picture a 3D renderer can draw 2D into and then show on a quad in the world.</summary>
+public readonly record struct RenderTargetHandle(int Id, int Width, int Height)
+{
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>
+/// The 3D drawing surface of a host. The window host draws through Raylib with one lighting shader; the headless
+/// host records the calls (<see cref="RecordingRenderer3D"/>). Components never call it themselves:
+/// <see cref="RenderWorld"/> drives one world pass per frame in a fixed order (offscreen canvases, then
+/// <see cref="BeginWorld"/>, opaque meshes, transparent ones back to front, world canvases,
+/// <see cref="BeginViewLayer"/> and the view layer, <see cref="EndWorld"/>), before the UI is drawn.
+/// </summary>
+public interface IRenderer3D
+{
+    /// <summary>The drawable size in pixels.</summary>
+    Vector2 ScreenSize { get; }
+
+    MeshHandle CreateMesh(MeshData mesh);
+
+    void DestroyMesh(MeshHandle mesh);
+
+    RenderTargetHandle CreateRenderTarget(int width, int height);
+
+    void DestroyRenderTarget(RenderTargetHandle target);
+
+    /// <summary>Starts drawing 2D into a target (cleared to <paramref name="clear"/>); only outside the world pass.</summary>
+    IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear);
+
+    void EndRenderTarget();
+
+    /// <summary>Clears to the environment's background and sets the camera, lights and fog for what follows.</summary>
+    void BeginWorld(in CameraView camera, EnvironmentSettings environment, ReadOnlySpan<LightData> lights);
+
+    /// <summary>A mesh with a world matrix (row vectors). Transparent materials are drawn without writing depth.</summary>
+    void DrawMesh(MeshHandle mesh, in Matrix4x4 world, Material material);
+
+    /// <summary>A square facing the camera, unlit but fogged (particles, glows).</summary>
+    void DrawBillboard(Vector3 center, float size, Color color);
+
+    /// <summary>An unlit, fogged quad through four corners in order (trails, flat markers).</summary>
+    void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color);
+
+    /// <summary>A line, unlit, drawn over what is in front only where depth allows.</summary>
+    void DrawLine(Vector3 from, Vector3 to, Color color);
+
+    /// <summary>A render target on a quad of <paramref name="size"/> world units, placed by <paramref name="world"/> (the quad faces -Z).</summary>
+    void DrawRenderTarget(RenderTargetHandle target, in Matrix4x4 world, Vector2 size, Color tint);
+
+    /// <summary>Clears depth and switches to the view layer's camera (first-person hands and wand).</summary>
+    void BeginViewLayer(in CameraView camera);
+
+    /// <summary>Ends the world pass; 2D drawing over it follows.</summary>
+    void EndWorld();
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.World.Rendering;
+
+/// <summary>
+/// A UI canvas shown on a quad in the 3D world at this object (enemy health bars, name plates). Build the UI
+/// under <see cref="Canvas"/> as under any canvas, in reference units of <see cref="PixelSize"/>; each frame it
+/// is laid out, drawn into its own picture and shown in the world pass after the transparent objects, facing
+/// the camera unless <see cref="FaceCamera"/> is off. The canvas object is a root of its own (UI placement
+/// must not inherit the 3D transform) and lives and dies with this component.
+/// </summary>
+public sealed class WorldCanvas : Behaviour
+{
+    private SceneObject? canvasObject;
+    private Canvas? canvas;
+    private RenderTargetHandle target;
+    private IRenderer3D? targetOwner;
+
+    /// <summary>Size of the canvas picture in pixels (and reference units).</summary>
+    public Vector2 PixelSize { get; set; } = new(256, 64);
+
+    /// <summary>Size of the quad in world units.</summary>
+    public Vector2 WorldSize { get; set; } = new(1f, 0.25f);
+
+    /// <summary>Where the quad sits, in this object's space.</summary>
+    public Vector3 Offset { get; set; }
+
+    public bool FaceCamera { get; set; } = true;
+
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>The root of the UI shown in the world.</summary>
+    public Canvas Canvas => canvas ?? CreateCanvas();
+
+    /// <summary>Where the quad is drawn this frame.</summary>
+    public Vector3 WorldPosition => Transform.TransformPoint(Offset);
+
+    protected override void Awake() => _ = Canvas;
+
+    protected override void OnEnable()
+    {
+        canvasObject?.SetActive(true);
+        RenderWorld.For(Host).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        RenderWorld.For(Host).Remove(this);
+        if (canvasObject.IsAlive())
+        {
+            canvasObject!.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (target.IsValid && targetOwner is not null)
+        {
+            targetOwner.DestroyRenderTarget(target);
+        }
+
+        target = default;
+        if (canvasObject.IsAlive())
+        {
+            SceneObject.Destroy(canvasObject);
+        }
+    }
+
+    private Canvas CreateCanvas()
+    {
+        canvasObject = new SceneObject(Name + " Canvas", SceneObject.Scene);
+        canvas = canvasObject.AddComponent<Canvas>();
+        canvas.InWorld = true;
+        canvas.ReferenceResolution = PixelSize;
+        canvasObject.SetActive(IsActiveAndEnabled || !Awakened);
+        return canvas;
+    }
+
+    internal void RenderOffscreen(IRenderer3D renderer)
+    {
+        if (canvas is null)
+        {
+            return;
+        }
+
+        var w = Math.Max(1, (int)PixelSize.X);
+        var h = Math.Max(1, (int)PixelSize.Y);
+        if (!ReferenceEquals(targetOwner, renderer) || !target.IsValid || target.Width != w || target.Height != h)
+        {
+            if (target.IsValid && ReferenceEquals(targetOwner, renderer))
+            {
+                renderer.DestroyRenderTarget(target);
+            }
+
+            target = renderer.CreateRenderTarget(w, h);
+            targetOwner = renderer;
+        }
+
+        var r2d = renderer.BeginRenderTarget(target, Color.Clear);
+        try
+        {
+            UiSystem.For(Host).DrawWorldCanvas(canvas, r2d, new Vector2(w, h));
+        }
+        finally
+        {
+            renderer.EndRenderTarget();
+        }
+    }
+
+    internal void DrawInWorld(in WorldDrawContext context)
+    {
+        if (!target.IsValid)
+        {
+            return;
+        }
+
+        var rotation = FaceCamera ? Transform.LookRotation(context.Camera.Forward, context.Camera.Up) : Transform.Rotation;
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(WorldPosition);
+        context.Renderer.DrawRenderTarget(target, world, WorldSize, Tint);
+    }
+}
