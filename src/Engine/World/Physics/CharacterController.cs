@@ -111,9 +111,17 @@ public sealed class CharacterController : CapsuleCollider
                         continue;
                     }
 
-                    if (normal.Y >= cosSlope)
+                    if (vertical && normal.Y > 0.1f)
                     {
-                        grounded |= vertical || normal.Y > 0.99f;
+                        // Going up or down, anything under the capsule holds it up, a step's edge included.
+                        grounded = true;
+                        CollisionFlags |= CollisionFlags.Below;
+                        depth = MathF.Min(depth / normal.Y, StepOffset + Radius);
+                        normal = Vector3.UnitY;
+                    }
+                    else if (normal.Y >= cosSlope)
+                    {
+                        grounded |= normal.Y > 0.99f;
                         CollisionFlags |= CollisionFlags.Below;
                     }
                     else if (normal.Y < -0.7f)

@@ -115,14 +115,10 @@ internal sealed class SpatialGrid(float cellSize)
 
     private static void Visit(Collider c, Bounds query, int stamp, List<Collider> into)
     {
-        if (c.QueryStamp == stamp)
+        // Stamped only once taken: a path query meets the same collider again further along.
+        if (c.QueryStamp != stamp && c.CachedBounds.Intersects(query))
         {
-            return;
-        }
-
-        c.QueryStamp = stamp;
-        if (c.CachedBounds.Intersects(query))
-        {
+            c.QueryStamp = stamp;
             into.Add(c);
         }
     }
