@@ -52,6 +52,7 @@ public abstract class GameHost : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(Clock);
         Navigation = new NavigationWorld();
+        Scenes.SceneUnloaded += scene => Navigation.SetGraph(scene, null);
         var phases = Enum.GetValues<FramePhase>().Length;
         systems = new FrameList<SystemEntry>[phases];
         for (var i = 0; i < phases; i++)
