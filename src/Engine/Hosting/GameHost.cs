@@ -392,9 +392,8 @@ public abstract class GameHost : IDisposable
             return;
         }
 
-        var dt = Clock.DeltaTime;
-        Guard(this, h => h.Navigation.Step(dt), "Moving the agents");
-        Guard(this, h => h.Physics.Step(dt), "The physics step");
+        Guard(this, static h => h.Navigation.Step(h.Clock.DeltaTime), "Moving the agents");
+        Guard(this, static h => h.Physics.Step(h.Clock.DeltaTime), "The physics step");
         RunSystems(FramePhase.World);
     }
 
