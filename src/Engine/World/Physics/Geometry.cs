@@ -17,6 +17,18 @@ public readonly struct WorldShape
         HalfExtents = half;
         Rotation = rotation;
         Inverse = Quaternion.Conjugate(rotation);
+        if (isBox)
+        {
+            AxisX = Vector3.Transform(Vector3.UnitX, rotation);
+            AxisY = Vector3.Transform(Vector3.UnitY, rotation);
+            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        }
+        else
+        {
+            AxisX = Vector3.UnitX;
+            AxisY = Vector3.UnitY;
+            AxisZ = Vector3.UnitZ;
+        }
     }
 
     public bool IsBox { get; }
@@ -33,6 +45,12 @@ public readonly struct WorldShape
     public Quaternion Rotation { get; }
 
     internal Quaternion Inverse { get; }
+
+    internal Vector3 AxisX { get; }
+
+    internal Vector3 AxisY { get; }
+
+    internal Vector3 AxisZ { get; }
 
     public Vector3 Center => IsBox ? A : (A + B) * 0.5f;
 
@@ -59,12 +77,8 @@ public readonly struct WorldShape
                 return Bounds.FromMinMax(Vector3.Min(A, B) - r, Vector3.Max(A, B) + r);
             }
 
-            var m = Matrix4x4.CreateFromQuaternion(Rotation);
             var h = HalfExtents;
-            var e = new Vector3(
-                (MathF.Abs(m.M11) * h.X) + (MathF.Abs(m.M21) * h.Y) + (MathF.Abs(m.M31) * h.Z),
-                (MathF.Abs(m.M12) * h.X) + (MathF.Abs(m.M22) * h.Y) + (MathF.Abs(m.M32) * h.Z),
-                (MathF.Abs(m.M13) * h.X) + (MathF.Abs(m.M23) * h.Y) + (MathF.Abs(m.M33) * h.Z));
+            var e = (Vector3.Abs(AxisX) * h.X) + (Vector3.Abs(AxisY) * h.Y) + (Vector3.Abs(AxisZ) * h.Z);
             return new Bounds(A, e);
         }
     }
@@ -73,7 +87,7 @@ public readonly struct WorldShape
 
     internal Vector3 ToWorld(Vector3 local) => A + Vector3.Transform(local, Rotation);
 
-    internal Vector3 Axis(int i) => Vector3.Transform(i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ, Rotation);
+    internal Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
 }
 
 /// <summary>Overlap, penetration, distance and sweep tests between world shapes. Allocation free.</summary>
@@ -167,35 +181,54 @@ public static class Geometry
             return 0f;
         }
 
-        float lo = 0f, hi = 1f;
-        for (var i = 0; i < 28; i++)
+        float t;
+        if ((lb - la).LengthSquared() < Epsilon)
         {
-            var m1 = lo + ((hi - lo) / 3f);
-            var m2 = hi - ((hi - lo) / 3f);
-            if (LocalBoxDistanceSq(Vector3.Lerp(la, lb, m1), h) <= LocalBoxDistanceSq(Vector3.Lerp(la, lb, m2), h))
+            t = 0f;
+        }
+        else
+        {
+            // Golden-section search: one distance per step, the bracket shrinks by 0.618 each time.
+            const float g = 0.618034f;
+            float lo = 0f, hi = 1f;
+            var m1 = hi - (g * (hi - lo));
+            var m2 = lo + (g * (hi - lo));
+            var f1 = LocalBoxDistanceSq(Vector3.Lerp(la, lb, m1), h);
+            var f2 = LocalBoxDistanceSq(Vector3.Lerp(la, lb, m2), h);
+            for (var i = 0; i < 24; i++)
             {
-                hi = m2;
+                if (f1 <= f2)
+                {
+                    hi = m2;
+                    m2 = m1;
+                    f2 = f1;
+                    m1 = hi - (g * (hi - lo));
+                    f1 = LocalBoxDistanceSq(Vector3.Lerp(la, lb, m1), h);
+                }
+                else
+                {
+                    lo = m1;
+                    m1 = m2;
+                    f1 = f2;
+                    m2 = lo + (g * (hi - lo));
+                    f2 = LocalBoxDistanceSq(Vector3.Lerp(la, lb, m2), h);
+                }
             }
-            else
-            {
-                lo = m1;
-            }
+
+            t = (lo + hi) * 0.5f;
         }
 
-        var t = (lo + hi) * 0.5f;
         var lp = Vector3.Lerp(la, lb, t);
         onSegment = Vector3.Lerp(a, b, t);
         onBox = box.ToWorld(Vector3.Clamp(lp, -h, h));
         return MathF.Sqrt(LocalBoxDistanceSq(lp, h));
     }
 
-    public static bool Overlap(in WorldShape s1, in WorldShape s2)
-    {
-        if (!s1.Bounds.Intersects(s2.Bounds))
-        {
-            return false;
-        }
+    public static bool Overlap(in WorldShape s1, in WorldShape s2) => s1.Bounds.Intersects(s2.Bounds) && OverlapNear(s1, s2);
 
+    /// <summary>As <see cref="Overlap"/> for shapes whose bounds are already known to meet.</summary>
+    internal static bool OverlapNear(in WorldShape s1, in WorldShape s2)
+    {
         if (s1.IsBox && s2.IsBox)
         {
             return BoxBox(s1, s2, out _, out _);
@@ -219,11 +252,14 @@ public static class Geometry
     {
         normal = Vector3.UnitY;
         depth = 0f;
-        if (!s1.Bounds.Intersects(s2.Bounds))
-        {
-            return false;
-        }
+        return s1.Bounds.Intersects(s2.Bounds) && PenetrationNear(s1, s2, out normal, out depth);
+    }
 
+    /// <summary>As <see cref="Penetration"/> for shapes whose bounds are already known to meet.</summary>
+    internal static bool PenetrationNear(in WorldShape s1, in WorldShape s2, out Vector3 normal, out float depth)
+    {
+        normal = Vector3.UnitY;
+        depth = 0f;
         if (s1.IsBox && s2.IsBox)
         {
             return BoxBox(s1, s2, out normal, out depth);

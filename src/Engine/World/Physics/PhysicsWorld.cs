@@ -285,7 +285,7 @@ public sealed class PhysicsWorld
         var count = 0;
         foreach (var c in candidates)
         {
-            if (!Accept(c, layerMask, triggers) || !Geometry.Overlap(shape, c.Shape))
+            if (!Accept(c, layerMask, triggers) || !Geometry.OverlapNear(shape, c.Shape))
             {
                 continue;
             }
@@ -364,9 +364,18 @@ public sealed class PhysicsWorld
                 }
 
                 var trigger = d.IsTrigger || c.IsTrigger;
-                if (trigger ? Geometry.Overlap(d.Shape, c.Shape) : Geometry.Overlap(d.Shape.Inflated(ContactSkin), c.Shape))
+                if (trigger)
                 {
-                    Observe(d, c, trigger, default, default, fromMove: false);
+                    if (Geometry.OverlapNear(d.Shape, c.Shape))
+                    {
+                        Observe(d, c, true, default, default);
+                    }
+                }
+                else if (Geometry.PenetrationNear(d.Shape.Inflated(ContactSkin), c.Shape, out var normal, out _))
+                {
+                    // Normal from the other side towards d; Observe wants it towards the lower id.
+                    var towardsLower = d.Id < c.Id ? normal : -normal;
+                    Observe(d, c, false, towardsLower, (d.Shape.Center + c.Shape.Center) * 0.5f);
                 }
             }
         }
@@ -375,7 +384,7 @@ public sealed class PhysicsWorld
         {
             if (t.A.Registered && t.B.Registered && Interacts(t.A, t.B))
             {
-                Observe(t.A, t.B, t.A.IsTrigger || t.B.IsTrigger, t.Normal, t.Point, fromMove: true);
+                Observe(t.A, t.B, t.A.IsTrigger || t.B.IsTrigger, t.A.Id < t.B.Id ? t.Normal : -t.Normal, t.Point);
             }
         }
 
@@ -396,7 +405,7 @@ public sealed class PhysicsWorld
             events.Add(new ContactEvent(Phase.Exit, old.Trigger, old.A, old.B, old.Normal, old.Point));
         }
 
-        events.Sort(ContactEventOrder.Instance);
+        events.Sort();
         foreach (var e in events)
         {
             Deliver(e);
@@ -443,9 +452,9 @@ public sealed class PhysicsWorld
                 sweepDistances.Add(d);
                 if (!c.IsTrigger && LayerTable.Contains(stopMask, c.Layer) && d < allowed)
                 {
-                    if (inside && Vector3.Dot(n, direction) > 0f)
+                    if (inside && Vector3.Dot(n, direction) > -1e-3f)
                     {
-                        // Leaving something it already overlaps: never hold it there.
+                        // Leaving or sliding along something it already overlaps: never hold it there.
                         continue;
                     }
 
@@ -651,19 +660,10 @@ public sealed class PhysicsWorld
     private bool Interacts(Collider a, Collider b) =>
         b.Registered && a.Registered && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && a.Owner != b.Owner && !IsIgnored(a, b);
 
-    private void Observe(Collider x, Collider y, bool trigger, Vector3 normal, Vector3 point, bool fromMove)
+    /// <summary>Notes that two colliders touch in this pass; <paramref name="normal"/> points towards the one with the lower id.</summary>
+    private void Observe(Collider x, Collider y, bool trigger, Vector3 normal, Vector3 point)
     {
         var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
-        if (!fromMove && !trigger)
-        {
-            Geometry.Penetration(a.Shape, b.Shape, out normal, out _);
-            point = a.Shape.Center - (normal * 0.5f * Vector3.Distance(a.Shape.Center, b.Shape.Center));
-        }
-        else if (fromMove && x != a)
-        {
-            normal = -normal;
-        }
-
         var key = PairKey(a, b);
         if (contacts.TryGetValue(key, out var old))
         {
@@ -774,22 +774,20 @@ public sealed class PhysicsWorld
 
     private readonly record struct Touch(Collider A, Collider B, Vector3 Normal, Vector3 Point);
 
-    private readonly record struct ContactEvent(Phase Phase, bool Trigger, Collider A, Collider B, Vector3 Normal, Vector3 Point);
-
-    private sealed class ContactEventOrder : IComparer<ContactEvent>
+    // Comparable itself, so sorting needs no comparer delegate (which would allocate on every pass).
+    private readonly record struct ContactEvent(Phase Phase, bool Trigger, Collider A, Collider B, Vector3 Normal, Vector3 Point) : IComparable<ContactEvent>
     {
-        public static readonly ContactEventOrder Instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y)
+        public int CompareTo(ContactEvent other)
         {
-            var c = x.Phase.CompareTo(y.Phase);
+            // Compared as numbers: an enum's own CompareTo boxes.
+            var c = ((byte)Phase).CompareTo((byte)other.Phase);
             if (c != 0)
             {
                 return c;
             }
 
-            c = x.A.Id.CompareTo(y.A.Id);
-            return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+            c = A.Id.CompareTo(other.A.Id);
+            return c != 0 ? c : B.Id.CompareTo(other.B.Id);
         }
     }
 }
