@@ -181,7 +181,7 @@ public sealed class LevelTests
 
         public void ApplyEnvironment(Scene scene, EnvironmentData environment) => Environments++;
 
-        public void AddGeometry(SceneObject piece, LevelShape shape, Vector3 size, MaterialData material) => Geometry++;
+        public void AddGeometry(SceneObject block, LevelShape shape, Vector3 size, MaterialData material) => Geometry++;
 
         public void AddLight(SceneObject light, LightData data) => Lights++;
 

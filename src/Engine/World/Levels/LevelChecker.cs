@@ -189,7 +189,7 @@ public static class LevelChecker
             var geometry = level.Geometry ?? [];
             if (geometry.Count == 0)
             {
-                Error(FileElement, "Geometry", "has no pieces");
+                Error(FileElement, "Geometry", "has no blocks");
             }
 
             var walkable = false;
@@ -215,13 +215,13 @@ public static class LevelChecker
                 walkable |= LevelLoader.IsWalkable(g);
                 if (LevelLoader.IsWalkable(g) && (collider == LevelColliderKind.Trigger || shape is LevelShape.Quad))
                 {
-                    Error(e, "Walkable", "a walkable piece must be a solid floor");
+                    Error(e, "Walkable", "a walkable block must be a solid floor");
                 }
             }
 
             if (level.Navigation is not null && !walkable)
             {
-                Error("Navigation", "(element)", "there is no walkable piece (name one \"Ground\" or mark it Walkable)");
+                Error("Navigation", "(element)", "there is no walkable block (name one \"Ground\" or mark it Walkable)");
             }
 
             Slots(level.Slots ?? [], materials);

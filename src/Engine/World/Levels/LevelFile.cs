@@ -112,7 +112,7 @@ public sealed record LevelNavigation
     public float? StepHeight { get; init; }
 }
 
-/// <summary>A piece of the level's fixed build: floor, wall, pillar, step.</summary>
+/// <summary>A block of the level's fixed build: floor, wall, pillar, step.</summary>
 public sealed record LevelGeometry
 {
     public string? Name { get; init; }
@@ -137,10 +137,10 @@ public sealed record LevelGeometry
     /// <summary>"Solid", "Trigger" or "None"; solid unless a quad.</summary>
     public string? Collider { get; init; }
 
-    /// <summary>Part of the walkable floor; pieces named "Ground" are unless told otherwise.</summary>
+    /// <summary>Belongs to the walkable floor; blocks named "Ground" are unless told otherwise.</summary>
     public bool? Walkable { get; init; }
 
-    /// <summary>Blocks the walkable floor; solid pieces that are not floor do unless told otherwise.</summary>
+    /// <summary>Blocks the walkable floor; solid blocks that are not floor do unless told otherwise.</summary>
     public bool? NavObstacle { get; init; }
 }
 

@@ -9,13 +9,13 @@ namespace Engine.World.Levels;
 
 /// <summary>
 /// Where drawing attaches to a level being built: the renderer's side adds its mesh renderers, lights and fog
-/// here. The loader calls it for every piece after the piece's object and collider exist.
+/// here. The loader calls it for every block after the block's object and collider exist.
 /// </summary>
 public interface ILevelVisualFactory
 {
     void ApplyEnvironment(Scene scene, EnvironmentData environment);
 
-    void AddGeometry(SceneObject piece, LevelShape shape, Vector3 size, MaterialData material);
+    void AddGeometry(SceneObject block, LevelShape shape, Vector3 size, MaterialData material);
 
     void AddLight(SceneObject light, LightData data);
 
@@ -32,7 +32,7 @@ public sealed class NoLevelVisuals : ILevelVisualFactory
     {
     }
 
-    public void AddGeometry(SceneObject piece, LevelShape shape, Vector3 size, MaterialData material)
+    public void AddGeometry(SceneObject block, LevelShape shape, Vector3 size, MaterialData material)
     {
     }
 
@@ -115,17 +115,17 @@ public sealed class LevelLoader(LayerTable layers, ILevelVisualFactory? visuals 
         var floors = new List<WorldShape>();
         var obstacles = new List<WorldShape>();
         var geometryRoot = new SceneObject("Geometry", root.Transform);
-        var pieces = new List<SceneObject>();
+        var blocks = new List<SceneObject>();
         foreach (var g in level.Geometry ?? [])
         {
             var shape = Enum.Parse<LevelShape>(g.Shape!);
             var size = Vec(g.Size);
-            var piece = new SceneObject(g.Name!, geometryRoot.Transform);
-            Place(piece, g.Position, g.Rotation, g.Layer, g.Tag);
+            var block = new SceneObject(g.Name!, geometryRoot.Transform);
+            Place(block, g.Position, g.Rotation, g.Layer, g.Tag);
             var kind = g.Collider is null ? (shape == LevelShape.Quad ? LevelColliderKind.None : LevelColliderKind.Solid) : Enum.Parse<LevelColliderKind>(g.Collider);
-            var collider = AddCollider(piece, shape, size, kind);
-            visuals.AddGeometry(piece, shape, size, Material(g.Material, materials));
-            pieces.Add(piece);
+            var collider = AddCollider(block, shape, size, kind);
+            visuals.AddGeometry(block, shape, size, Material(g.Material, materials));
+            blocks.Add(block);
             if (collider is null)
             {
                 continue;
@@ -141,7 +141,7 @@ public sealed class LevelLoader(LayerTable layers, ILevelVisualFactory? visuals 
             }
         }
 
-        loaded.Geometry = pieces;
+        loaded.Geometry = blocks;
 
         foreach (var light in level.Lights ?? [])
         {

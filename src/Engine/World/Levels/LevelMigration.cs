@@ -6,7 +6,7 @@ namespace Engine.World.Levels;
 internal static class LevelMigration
 {
     /// <summary>
-    /// Format 1 had colours on the pieces, fog fields flat in the environment, no lights, and the fight's places
+    /// Format 1 had colours on the blocks, fog fields flat in the environment, no lights, and the fight's places
     /// under "Arena" (entry trigger, spawners by index, altar). They become materials, a fog element, one light
     /// from above and named slots.
     /// </summary>
@@ -27,14 +27,14 @@ internal static class LevelMigration
         var materials = new JsonObject();
         if (level["Geometry"] is JsonArray geometry)
         {
-            foreach (var piece in geometry.OfType<JsonObject>())
+            foreach (var block in geometry.OfType<JsonObject>())
             {
-                if (piece["Color"] is JsonValue colour && colour.TryGetValue<string>(out var hex))
+                if (block["Color"] is JsonValue colour && colour.TryGetValue<string>(out var hex))
                 {
                     var key = "colour " + hex.TrimStart('#').ToLowerInvariant();
                     materials[key] ??= new JsonObject { ["Color"] = hex };
-                    piece.Remove("Color");
-                    piece["Material"] = key;
+                    block.Remove("Color");
+                    block["Material"] = key;
                 }
             }
         }

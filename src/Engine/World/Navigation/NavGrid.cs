@@ -71,7 +71,7 @@ public sealed class NavGrid
 
     public float CellSize => Settings.CellSize;
 
-    /// <summary>A grid over the floor pieces, with the obstacles cut out.</summary>
+    /// <summary>A grid over the floor blocks, with the obstacles cut out.</summary>
     public static NavGrid Build(IReadOnlyList<WorldShape> floors, IReadOnlyList<WorldShape> obstacles, NavAgentSettings settings)
     {
         ArgumentNullException.ThrowIfNull(floors);
@@ -79,7 +79,7 @@ public sealed class NavGrid
         ArgumentNullException.ThrowIfNull(settings);
         if (floors.Count == 0)
         {
-            throw new ArgumentException("A walkable graph needs at least one floor piece.", nameof(floors));
+            throw new ArgumentException("A walkable graph needs at least one floor block.", nameof(floors));
         }
 
         var all = floors[0].Bounds;
