@@ -54,8 +54,8 @@ public sealed class TriggerTests : IDisposable
             }
         });
 
-        // The switched-off side hears the exit only while its own listener still counts as enabled.
-        Assert.Contains("Player>Nova:exit", Frame());
+        // A switched-off object hears nothing more; a switched-off collider on a running object does.
+        Assert.Equal(deactivateObject ? ["Player>Nova:exit"] : ["Player>Nova:exit", "Nova>Player:exit"], Frame());
 
         world.Host.Invoke(() =>
         {

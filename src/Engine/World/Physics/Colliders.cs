@@ -236,7 +236,7 @@ public class CapsuleCollider : Collider
     }
 }
 
-/// <summary>Receives trigger contacts of the colliders on its object (and of a body's colliders on the body's object).</summary>
+/// <summary>Receives trigger contacts of the colliders on its object (and of a body's colliders on the body's object) while it runs.</summary>
 public interface ITriggerListener
 {
     void OnTriggerEnter(Collider other)

@@ -577,7 +577,7 @@ public sealed class PhysicsWorld
         var list = obj.Components;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour behaviour || behaviour is not ITriggerListener listener || !Eligible(behaviour, phase))
+            if (list[i] is not Behaviour behaviour || behaviour is not ITriggerListener listener || !Eligible(behaviour))
             {
                 continue;
             }
@@ -617,7 +617,7 @@ public sealed class PhysicsWorld
         var list = obj.Components;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour behaviour || behaviour is not ICollisionListener listener || !Eligible(behaviour, phase))
+            if (list[i] is not Behaviour behaviour || behaviour is not ICollisionListener listener || !Eligible(behaviour))
             {
                 continue;
             }
@@ -646,8 +646,9 @@ public sealed class PhysicsWorld
         }
     }
 
-    // Enter and stay go to running behaviours; an exit also reaches a listener whose object was just switched off.
-    private static bool Eligible(Behaviour b, Phase phase) => !b.IsDestroyed && (phase == Phase.Exit ? b.Enabled : b.IsActiveAndEnabled);
+    // Only running behaviours hear contacts: an object switched off hears nothing more (its own disable is its
+    // news), while the other side still hears the exit.
+    private static bool Eligible(Behaviour b) => !b.IsDestroyed && b.IsActiveAndEnabled;
 
     private void EnsureId(Collider c)
     {
