@@ -162,36 +162,44 @@ public sealed class QueryTests : IDisposable
         Assert.Contains("Shot>Enemy:exit", fixture.Log);
     }
 
-    [Fact]
-    public void A_dropped_orb_bounces_and_comes_to_rest_on_the_floor()
+    [Theory]
+    [InlineData(false, 0.25f)]
+    [InlineData(true, 0.2f)]
+    public void Dropped_orbs_and_debris_bounce_and_come_to_rest_on_the_floor(bool box, float restHeight)
     {
         world.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
-        var orb = world.Host.Invoke(() =>
+        var body = world.Host.Invoke(() =>
         {
             var o = world.Scene.CreateObject("Orb");
             o.Transform.Position = new Vector3(0f, 3f, 0f);
-            o.AddComponent(new SphereCollider { Radius = 0.25f });
-            var body = o.AddComponent(new RigidBody { Restitution = 0.5f });
-            body.AddForce(new Vector3(60f, 300f, 0f));
-            body.AddTorque(new Vector3(0f, 90f, 0f));
-            return body;
+            o.AddComponent<Collider>(box ? new BoxCollider { Size = new Vector3(0.4f) } : new SphereCollider { Radius = 0.25f });
+            var b = o.AddComponent(new RigidBody { Restitution = 0.5f });
+            b.AddForce(new Vector3(60f, 300f, 0f));
+            b.AddTorque(box ? Vector3.Zero : new Vector3(0f, 90f, 0f));
+            return b;
         });
 
         var lowest = float.MaxValue;
         var bounced = false;
         var wasFalling = false;
-        for (var i = 0; i < 600 && !orb.IsSleeping; i++)
+        for (var i = 0; i < 600 && !body.IsSleeping; i++)
         {
             world.Host.Step();
-            lowest = MathF.Min(lowest, orb.Transform.Position.Y);
-            bounced |= wasFalling && orb.Velocity.Y > 0.5f;
-            wasFalling = orb.Velocity.Y < -0.5f;
+            lowest = MathF.Min(lowest, body.Transform.Position.Y);
+            bounced |= wasFalling && body.Velocity.Y > 0.5f;
+            wasFalling = body.Velocity.Y < -0.5f;
         }
 
-        Assert.True(orb.IsSleeping);
+        Assert.True(body.IsSleeping);
         Assert.True(bounced);
-        Assert.True(lowest > 0.2f, $"sank to {lowest}");
-        Assert.InRange(orb.Transform.Position.Y, 0.24f, 0.27f);
-        Assert.True(orb.Transform.Position.X > 0.5f);
+        Assert.True(lowest > restHeight - 0.05f, $"sank to {lowest}");
+        Assert.InRange(body.Transform.Position.Y, restHeight - 0.01f, restHeight + 0.02f);
+        Assert.True(body.Transform.Position.X > 0.5f);
+
+        // A push wakes it again.
+        world.Host.Invoke(() => body.AddExplosionForce(800f, body.Transform.Position + new Vector3(-1f, 0f, 0f), 5f, 2f));
+        world.Host.Step();
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Velocity.Y > 0f && body.Velocity.X > 0f);
     }
 }

@@ -22,15 +22,15 @@ public sealed class TriggerTests : IDisposable
     public void A_volume_armed_under_a_standing_body_reports_enter_to_both_and_then_stays()
     {
         var spikes = world.Box("Spikes", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f), trigger: true, enabled: false);
-        world.Sphere("Player", new Vector3(0f, 0.5f, 0f), 0.4f);
+        world.Walker(Vector3.Zero);
         Assert.Empty(Frame());
 
         world.Host.Invoke(() => spikes.Enabled = true);
-        Assert.Equal(["Player>Spikes:enter", "Spikes>Player:enter"], Frame());
+        Assert.Equal(["Walker>Spikes:enter", "Spikes>Walker:enter"], Frame());
 
         world.Log.Clear();
         world.Host.Step();
-        Assert.Equal(["Player>Spikes:stay", "Spikes>Player:stay"], world.Log);
+        Assert.Equal(["Walker>Spikes:stay", "Spikes>Walker:stay"], world.Log);
     }
 
     [Theory]
