@@ -24,7 +24,7 @@ public enum FramePhase
     /// <summary>After the frame waits and routines resumed and delayed destructions came due.</summary>
     Routines,
 
-    /// <summary>After the world step (agents, bodies, contact pass); skipped with it while the time scale is 0: animators, particles.</summary>
+    /// <summary>After the world step (agents, bodies, contact pass; that step stands still at time scale 0): animators, particles.</summary>
     World,
 
     /// <summary>After the late queue and every behaviour's LateUpdate (tweens that follow objects, cameras).</summary>

@@ -16,9 +16,9 @@ namespace Engine.Hosting;
 /// Runs frames, always in this order: read input (then <see cref="FramePhase.Input"/> systems) → main-thread
 /// continuations and the update queue → fixed steps (fixed queue, FixedUpdate) → Start and Update of
 /// behaviours → container tickables → frame waits, routines and delayed destructions → the world step (agents
-/// walk, bodies move swept over the frame's scaled time, then one contact pass delivers enter, stay and exit; the
-/// whole step is skipped while the time scale is 0; then <see cref="FramePhase.World"/> systems such as animators
-/// and particles) → late queue and LateUpdate → draw world → draw UI → end of frame (end-of-frame routines and
+/// walk, bodies move swept over the frame's scaled time, then one contact pass delivers enter, stay and exit; all
+/// of it is skipped while the time scale is 0; then <see cref="FramePhase.World"/> systems such as animators and
+/// particles, which run on scaled or real time as they choose) → late queue and LateUpdate → draw world → draw UI → end of frame (end-of-frame routines and
 /// waits, destructions at end of frame). A character controller's move resolves at once inside the updates.
 /// An exception escaping any callback, system, queued action or continuation is logged with its stack and the
 /// frame goes on. <see cref="HeadlessHost"/> runs frames with no window; the window host lives in Engine.Raylib.
@@ -386,14 +386,14 @@ public abstract class GameHost : IDisposable
 
     private void StepWorld()
     {
-        // A stopped game moves nothing and reports no contact; they resume with the time scale.
-        if (Clock.TimeScale <= 0f)
+        // A stopped game moves nothing and reports no contact; they resume with the time scale. The world's
+        // systems still run: an effect on real time keeps playing while the game stands still.
+        if (Clock.TimeScale > 0f)
         {
-            return;
+            Guard(this, static h => h.Navigation.Step(h.Clock.DeltaTime), "Moving the agents");
+            Guard(this, static h => h.Physics.Step(h.Clock.DeltaTime), "The physics step");
         }
 
-        Guard(this, static h => h.Navigation.Step(h.Clock.DeltaTime), "Moving the agents");
-        Guard(this, static h => h.Physics.Step(h.Clock.DeltaTime), "The physics step");
         RunSystems(FramePhase.World);
     }
 
