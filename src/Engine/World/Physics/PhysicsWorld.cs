@@ -414,6 +414,15 @@ public sealed class PhysicsWorld
         events.Clear();
     }
 
+    /// <summary>Re-reads the shapes of a body's own colliders after it moved within a step (others stay as synchronised).</summary>
+    internal static void RefreshBody(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            Refresh(c);
+        }
+    }
+
     /// <summary>Records that a move made two colliders touch, so the next pass reports it even if they parted again.</summary>
     internal void RecordTouch(Collider a, Collider b, Vector3 normalTowardsA, Vector3 point) => touches.Add(new Touch(a, b, normalTowardsA, point));
 
