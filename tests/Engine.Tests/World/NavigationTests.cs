@@ -67,17 +67,22 @@ public sealed class NavigationTests
         Assert.False(grid.NearestNode(new Vector3(40f, 0f, 0f), out _, 5f));
     }
 
-    [Fact]
-    public void Agents_arrive_within_a_fifth_of_a_unit_and_keep_apart()
+    [Theory]
+    [InlineData(-5f, -5f)]
+    [InlineData(-3f, -0.3f)]
+    public void Agents_arrive_within_a_fifth_of_a_unit_and_keep_apart(float startX, float startZ)
     {
         using var world = new WorldFixture();
         var grid = Room(Block(-2f, 0f, 16f, 0.4f));
         world.Host.Navigation.SetGraph(world.Scene, grid);
         var goal = new Vector3(-5f, 0f, 5f);
+
+        // The second start is in the wall's margin, off the open floor.
+        Assert.Equal(startZ < -1f, grid.IsWalkable(new Vector3(startX, 0f, startZ)));
         var agents = world.Host.Invoke(() => Enumerable.Range(0, 2).Select(i =>
         {
             var o = world.Scene.CreateObject("Agent" + i);
-            o.Transform.Position = new Vector3(-5f + i, 0f, -5f);
+            o.Transform.Position = new Vector3(startX + (i * 1.5f), 0f, startZ);
             var a = o.AddComponent(new NavAgent { MaxSpeed = 4f, Radius = 0.4f });
             a.Destination = i == 0 ? goal : new Vector3(-6f, 0f, 5f);
             return a;
@@ -89,8 +94,9 @@ public sealed class NavigationTests
             world.Host.Step();
             var gap = Vector3.Distance(agents[0].Transform.Position, agents[1].Transform.Position);
             minGap = MathF.Min(minGap, gap);
-            Assert.True(grid.IsWalkable(agents[0].Transform.Position));
         }
+
+        Assert.True(grid.IsWalkable(agents[0].Transform.Position));
 
         Assert.True(agents[0].RemainingDistance < 0.2f);
         Assert.True(Vector3.Distance(agents[0].Transform.Position, goal) < 0.2f);

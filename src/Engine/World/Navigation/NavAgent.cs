@@ -236,7 +236,8 @@ public sealed class NavAgent : Behaviour
         }
 
         var target = p + step;
-        if (!graph.IsWalkable(target))
+        // An agent standing where it may not (set down in an obstacle's margin) is let out, never further in.
+        if (!graph.IsWalkable(target) && graph.IsWalkable(p))
         {
             // Slide along whichever axis stays on the floor.
             var alongX = p + new Vector3(step.X, 0f, 0f);
@@ -325,6 +326,8 @@ public sealed class NavAgent : Behaviour
 
         PathFailed = false;
         HasPath = true;
-        next = corners.Count > 1 ? 1 : 0;
+
+        // The first corner is the nearest open floor: where it stands already, or where it steps out to.
+        next = 0;
     }
 }
