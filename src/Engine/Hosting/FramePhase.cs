@@ -12,7 +12,7 @@ public enum FramePhase
     /// <summary>After the main-thread continuations and the update queue ran.</summary>
     PostedWork,
 
-    /// <summary>Once per fixed step, after the fixed queue and the behaviours' FixedUpdate: physics.</summary>
+    /// <summary>Once per fixed step, after the fixed queue and the behaviours' FixedUpdate.</summary>
     FixedStep,
 
     /// <summary>After every behaviour's Update.</summary>
@@ -23,6 +23,9 @@ public enum FramePhase
 
     /// <summary>After the frame waits and routines resumed and delayed destructions came due.</summary>
     Routines,
+
+    /// <summary>After the world step (agents, bodies, contact pass; that step stands still at time scale 0): animators, particles.</summary>
+    World,
 
     /// <summary>After the late queue and every behaviour's LateUpdate (tweens that follow objects, cameras).</summary>
     LateUpdate,

@@ -7,14 +7,19 @@ using Engine.Scenes;
 using Engine.Scripting;
 using Engine.Threading;
 using Engine.Time;
+using Engine.World.Navigation;
+using Engine.World.Physics;
 
 namespace Engine.Hosting;
 
 /// <summary>
 /// Runs frames, always in this order: read input (then <see cref="FramePhase.Input"/> systems) → main-thread
-/// continuations and the update queue → fixed steps (fixed queue, FixedUpdate, physics) → Start and Update of
-/// behaviours → container tickables → frame waits, routines and delayed destructions → late queue and LateUpdate →
-/// draw world → draw UI → end of frame (end-of-frame routines and waits, destructions at end of frame).
+/// continuations and the update queue → fixed steps (fixed queue, FixedUpdate) → Start and Update of
+/// behaviours → container tickables → frame waits, routines and delayed destructions → the world step (agents
+/// walk, bodies move swept over the frame's scaled time, then one contact pass delivers enter, stay and exit; all
+/// of it is skipped while the time scale is 0; then <see cref="FramePhase.World"/> systems such as animators and
+/// particles, which run on scaled or real time as they choose) → late queue and LateUpdate → draw world → draw UI → end of frame (end-of-frame routines and
+/// waits, destructions at end of frame). A character controller's move resolves at once inside the updates.
 /// An exception escaping any callback, system, queued action or continuation is logged with its stack and the
 /// frame goes on. <see cref="HeadlessHost"/> runs frames with no window; the window host lives in Engine.Raylib.
 /// </summary>
@@ -49,6 +54,9 @@ public abstract class GameHost : IDisposable
         Routines = new RoutineRunner(Clock);
         Input = new InputState(() => ScreenSize);
         Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(Clock);
+        Navigation = new NavigationWorld();
+        Scenes.SceneUnloaded += scene => Navigation.SetGraph(scene, null);
         var phases = Enum.GetValues<FramePhase>().Length;
         systems = new FrameList<SystemEntry>[phases];
         for (var i = 0; i < phases; i++)
@@ -90,6 +98,12 @@ public abstract class GameHost : IDisposable
     public InputState Input { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>This host's colliders, bodies, queries and contacts.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>This host's walkable graphs and agents.</summary>
+    public NavigationWorld Navigation { get; }
 
     public abstract IRenderer2D Renderer { get; }
 
@@ -312,6 +326,8 @@ public abstract class GameHost : IDisposable
             runtime.ProcessDelayedDestroys();
             RunSystems(FramePhase.Routines);
 
+            StepWorld();
+
             LateUpdateQueue.RunPending();
             runtime.RunLateUpdate();
             RunSystems(FramePhase.LateUpdate);
@@ -378,6 +394,19 @@ public abstract class GameHost : IDisposable
 
     private static void Guard(GameHost host, Action<GameHost> action, string what) =>
         Callbacks.Run(static s => s.action(s.host), (action, host, what), static s => s.what + " failed");
+
+    private void StepWorld()
+    {
+        // A stopped game moves nothing and reports no contact; they resume with the time scale. The world's
+        // systems still run: an effect on real time keeps playing while the game stands still.
+        if (Clock.TimeScale > 0f)
+        {
+            Guard(this, static h => h.Navigation.Step(h.Clock.DeltaTime), "Moving the agents");
+            Guard(this, static h => h.Physics.Step(h.Clock.DeltaTime), "The physics step");
+        }
+
+        RunSystems(FramePhase.World);
+    }
 
     private void DrawFrame(SceneRuntime runtime)
     {

@@ -47,6 +47,7 @@ public class FrameLoopTests
                 "p.Update", "system Update",
                 "system Tickables",
                 "wait", "routine", "system Routines",
+                "system World",
                 "late queue", "p.LateUpdate", "system LateUpdate",
                 "system DrawWorld", "drawable", "system DrawUi",
                 "end-of-frame routine", "end-of-frame wait", "system EndOfFrame",

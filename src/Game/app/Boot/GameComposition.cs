@@ -18,6 +18,9 @@ public static class GameComposition
 
         // Anything may hand work to the main thread from the first frame on.
         MainThreadDispatcher.initMainThreadDispatcher();
+
+        // Level files and fight code name these layers; they must exist before the first level loads.
+        Views.WorldLayers.Define(host.Physics.Layers);
         return CompositionRoot.Start(
             host,
             new PlatformRegistrator(host.Clock, options.DataDir, localization, options.Headless ? new Platform.HeadlessWebBrowser() : null),

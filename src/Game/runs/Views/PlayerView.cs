@@ -1,6 +1,6 @@
 namespace Views.Player;
 
 /// <summary>The player's view in a fight.</summary>
-public class PlayerView
+public class PlayerView : ViewElement
 {
 }

@@ -1,0 +1,333 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.World.Navigation;
+
+/// <summary>
+/// The walkable graphs of a host (one per level scene) and the agents on them. Agents move in the world step,
+/// after the updates: each steers to its next corner at its maximum speed and keeps apart from the others.
+/// </summary>
+public sealed class NavigationWorld
+{
+    private readonly Dictionary<Scene, NavGrid> graphs = [];
+    private readonly List<NavAgent> agents = [];
+    private int nextOrder = 1;
+
+    public int AgentCount => agents.Count;
+
+    public void SetGraph(Scene scene, NavGrid? graph)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (graph is null)
+        {
+            graphs.Remove(scene);
+        }
+        else
+        {
+            graphs[scene] = graph;
+        }
+    }
+
+    /// <summary>The graph of the scene, else of any loaded level (the last one set).</summary>
+    public NavGrid? GraphFor(Scene scene)
+    {
+        if (graphs.TryGetValue(scene, out var g))
+        {
+            return g;
+        }
+
+        NavGrid? any = null;
+        foreach (var (s, graph) in graphs)
+        {
+            if (s.IsLoaded)
+            {
+                any = graph;
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>Moves every agent over <paramref name="deltaTime"/> scaled seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            agents[i].Advance(deltaTime, agents);
+        }
+    }
+
+    internal void Add(NavAgent agent)
+    {
+        if (!agents.Contains(agent))
+        {
+            if (agent.Order == 0)
+            {
+                agent.Order = nextOrder++;
+            }
+
+            agents.Add(agent);
+        }
+    }
+
+    internal void Remove(NavAgent agent) => agents.Remove(agent);
+}
+
+/// <summary>
+/// A walker following paths on its scene's graph. Setting <see cref="Destination"/> plans a path (replanned when
+/// the goal moved far, else the last corner follows the goal). It always continues from where its object stands,
+/// so code may move the object itself while <see cref="CanMove"/> is off.
+/// </summary>
+public sealed class NavAgent : Behaviour
+{
+    private const float RepathDistance = 1f;
+    private const float RepathInterval = 0.5f;
+
+    private List<Vector3> corners = [];
+    private Vector3 destination;
+    private Vector3 plannedFor;
+    private float sincePlan;
+    private int next;
+    private NavigationWorld? world;
+
+    public float MaxSpeed { get; set; } = 3.5f;
+
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Off: the agent keeps its path but does not move the object.</summary>
+    public bool CanMove { get; set; } = true;
+
+    public bool AvoidanceEnabled { get; set; } = true;
+
+    public bool HasPath { get; private set; }
+
+    /// <summary>True when the last plan found no way to the destination.</summary>
+    public bool PathFailed { get; private set; }
+
+    public Vector3 Velocity { get; private set; }
+
+    public NavGrid? Graph => world?.GraphFor(SceneObject.Scene) ?? Host.Navigation.GraphFor(SceneObject.Scene);
+
+    public Vector3 Destination
+    {
+        get => destination;
+        set
+        {
+            destination = value;
+            if (!HasPath || Vector3.Distance(value, plannedFor) > RepathDistance || (sincePlan > RepathInterval && Vector3.Distance(value, plannedFor) > 0.1f))
+            {
+                Plan();
+            }
+            else if (corners.Count > 0)
+            {
+                corners[^1] = value with { Y = corners[^1].Y };
+            }
+        }
+    }
+
+    /// <summary>The corner it walks towards now (its own position without a path).</summary>
+    public Vector3 SteeringTarget => HasPath && next < corners.Count ? corners[next] : Transform.Position;
+
+    /// <summary>Length of the rest of the path (0 without one).</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath || next >= corners.Count)
+            {
+                return 0f;
+            }
+
+            var p = Transform.Position;
+            var total = Flat(corners[next] - p);
+            for (var i = next + 1; i < corners.Count; i++)
+            {
+                total += Flat(corners[i] - corners[i - 1]);
+            }
+
+            return total;
+        }
+    }
+
+    public IReadOnlyList<Vector3> Corners => corners;
+
+    internal int Order { get; set; }
+
+    public void ClearPath()
+    {
+        HasPath = false;
+        corners.Clear();
+        next = 0;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Stops where it is and forgets its path.</summary>
+    public void Stop() => ClearPath();
+
+    /// <summary>Puts the object on the graph at the point nearest to <paramref name="position"/>; false when no floor is near.</summary>
+    public bool Teleport(Vector3 position, bool clearPath = true)
+    {
+        var graph = Graph;
+        var target = position;
+        var onGraph = false;
+        if (graph is not null && graph.NearestNode(position, out var node, 5f))
+        {
+            target = node.Position;
+            onGraph = true;
+        }
+
+        Transform.Position = target;
+        if (clearPath)
+        {
+            ClearPath();
+        }
+        else if (HasPath)
+        {
+            Plan();
+        }
+
+        return onGraph;
+    }
+
+    internal void Advance(float dt, List<NavAgent> all)
+    {
+        sincePlan += dt;
+        Velocity = Vector3.Zero;
+        if (!CanMove || !HasPath || Graph is not { } graph)
+        {
+            return;
+        }
+
+        var p = Transform.Position;
+        while (next < corners.Count && Flat(corners[next] - p) < 1e-3f)
+        {
+            next++;
+        }
+
+        if (next >= corners.Count)
+        {
+            return;
+        }
+
+        var to = corners[next] - p;
+        to.Y = 0f;
+        var distance = to.Length();
+        var speed = MaxSpeed;
+        var desired = distance > 1e-6f ? to / distance * speed : Vector3.Zero;
+        if (AvoidanceEnabled)
+        {
+            desired += Separation(p, all) * speed;
+            var len = desired.Length();
+            if (len > speed && len > 0f)
+            {
+                desired *= speed / len;
+            }
+        }
+
+        var step = desired * dt;
+        if (step.Length() >= distance && Separation(p, all) == Vector3.Zero)
+        {
+            step = to;
+        }
+
+        var target = p + step;
+        // An agent standing where it may not (set down in an obstacle's margin) is let out, never further in.
+        if (!graph.IsWalkable(target) && graph.IsWalkable(p))
+        {
+            // Slide along whichever axis stays on the floor.
+            var alongX = p + new Vector3(step.X, 0f, 0f);
+            var alongZ = p + new Vector3(0f, 0f, step.Z);
+            target = graph.IsWalkable(alongX) ? alongX : graph.IsWalkable(alongZ) ? alongZ : p;
+        }
+
+        var h = graph.HeightAt(target);
+        if (!float.IsNaN(h))
+        {
+            target.Y = h;
+        }
+
+        Velocity = (target - p) / dt;
+        Transform.Position = target;
+        if (Flat(corners[next] - target) < 1e-3f)
+        {
+            next++;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        world = Host.Navigation;
+        world.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        corners = [];
+        world = null;
+        HasPath = false;
+        next = 0;
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+
+    private Vector3 Separation(Vector3 p, List<NavAgent> all)
+    {
+        var push = Vector3.Zero;
+        foreach (var other in all)
+        {
+            if (other == this || !other.AvoidanceEnabled)
+            {
+                continue;
+            }
+
+            var away = p - other.Transform.Position;
+            away.Y = 0f;
+            var d = away.Length();
+            var reach = Radius + other.Radius;
+            if (d >= reach)
+            {
+                continue;
+            }
+
+            // Two agents on one spot part along a fixed side so they never stay stuck.
+            var dir = d > 1e-4f ? away / d : (Id(this) < Id(other) ? Vector3.UnitX : -Vector3.UnitX);
+            push += dir * ((reach - d) / reach);
+        }
+
+        return push;
+
+        static int Id(NavAgent a) => a.Order;
+    }
+
+    private void Plan()
+    {
+        sincePlan = 0f;
+        plannedFor = destination;
+        next = 0;
+        var graph = Graph;
+        if (graph is null || !graph.FindPath(Transform.Position, destination, corners))
+        {
+            HasPath = false;
+            PathFailed = true;
+            corners.Clear();
+            return;
+        }
+
+        PathFailed = false;
+        HasPath = true;
+
+        // The first corner is the nearest open floor: where it stands already, or where it steps out to.
+        next = 0;
+    }
+}

@@ -1,0 +1,803 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Time;
+
+namespace Engine.World.Physics;
+
+/// <summary>
+/// The colliders, bodies and contacts of one host. Queries write into buffers the caller passes and never
+/// allocate; they leave triggers out unless asked, and see moving colliders where they stood when the world last
+/// synchronised (once per frame at the first query, at each step, or on <see cref="SyncTransforms"/>).
+/// <para>
+/// Rays and single casts (<see cref="Raycast"/>, <see cref="SphereCast"/>, <see cref="BoxCast"/>) do not report a
+/// collider they start inside; <see cref="SphereCastAll"/> reports it at distance 0. "All" results are sorted by
+/// distance, overlaps by collider creation order; a full buffer keeps the nearest (or earliest) ones.
+/// </para>
+/// <para>
+/// <see cref="Step"/> moves the bodies (swept, so nothing fast passes a thin wall), then runs the contact pass:
+/// enter, stay and exit to both sides, ordered by collider creation id. A contact also begins when a collider is
+/// switched on around another, and ends when either side is switched off or destroyed.
+/// </para>
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private const float CellSize = 4f;
+
+    private readonly IClock? clock;
+    private readonly SpatialGrid staticGrid = new(CellSize);
+    private readonly SpatialGrid dynamicGrid = new(CellSize);
+    private readonly List<Collider> dynamics = [];
+    private readonly List<Collider> candidates = [];
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly Dictionary<long, Contact> contacts = [];
+    private readonly List<long> ended = [];
+    private readonly HashSet<long> ignored = [];
+    private readonly List<Touch> touches = [];
+    private readonly List<ContactEvent> events = [];
+    private readonly List<Touch> sweepHits = [];
+    private readonly List<float> sweepDistances = [];
+    private readonly Collider[] single = new Collider[1];
+    private int nextId = 1;
+    private int stamp;
+    private int passStamp;
+    private long syncedFrame = -1;
+    private bool dirty = true;
+    private bool hasStaticBounds;
+    private Bounds staticBounds;
+    private Bounds dynamicBounds;
+
+    public PhysicsWorld(IClock? clock = null) => this.clock = clock;
+
+    public LayerTable Layers { get; } = new();
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Gap kept between solids after a move; solid contacts count within it.</summary>
+    public float ContactSkin { get; set; } = 0.01f;
+
+    public int ColliderCount { get; private set; }
+
+    public int ContactCount => contacts.Count;
+
+    // ---- registration -------------------------------------------------------------------------------------
+
+    internal void Add(Collider c)
+    {
+        if (c.Registered)
+        {
+            return;
+        }
+
+        if (c.Id == 0)
+        {
+            c.Id = nextId++;
+        }
+
+        c.Registered = true;
+        ColliderCount++;
+        c.AttachedBody = c.SceneObject.GetComponentInParent<PhysicsBody>(includeInactive: true);
+        c.AttachedBody?.Attach(c);
+        Refresh(c);
+        if (c.IsStatic)
+        {
+            staticGrid.Insert(c, c.CachedBounds);
+            staticBounds = hasStaticBounds ? staticBounds.Encapsulate(c.CachedBounds) : c.CachedBounds;
+            hasStaticBounds = true;
+        }
+        else
+        {
+            // Kept in creation order, which is the order of the contact pass.
+            var at = dynamics.Count;
+            while (at > 0 && dynamics[at - 1].Id > c.Id)
+            {
+                at--;
+            }
+
+            dynamics.Insert(at, c);
+            dirty = true;
+        }
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (!c.Registered)
+        {
+            return;
+        }
+
+        c.Registered = false;
+        c.Generation++;
+        ColliderCount--;
+        c.AttachedBody?.Detach(c);
+        c.AttachedBody = null;
+        if (c.IsStatic)
+        {
+            staticGrid.Remove(c);
+        }
+        else
+        {
+            dynamics.Remove(c);
+            dirty = true;
+        }
+    }
+
+    internal void MarkChanged(Collider c)
+    {
+        if (!c.Registered)
+        {
+            return;
+        }
+
+        if (c.IsStatic)
+        {
+            staticGrid.Remove(c);
+            Refresh(c);
+            staticGrid.Insert(c, c.CachedBounds);
+            staticBounds = staticBounds.Encapsulate(c.CachedBounds);
+        }
+        else
+        {
+            dirty = true;
+        }
+    }
+
+    internal void Add(PhysicsBody body)
+    {
+        if (!bodies.Contains(body))
+        {
+            bodies.Add(body);
+        }
+    }
+
+    internal void Remove(PhysicsBody body) => bodies.Remove(body);
+
+    /// <summary>Makes two colliders pass through each other and report no contact (both orders are the same pair).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        EnsureId(a);
+        EnsureId(b);
+        var key = PairKey(a, b);
+        if (ignore)
+        {
+            ignored.Add(key);
+        }
+        else
+        {
+            ignored.Remove(key);
+        }
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && ignored.Count > 0 && ignored.Contains(PairKey(a, b));
+
+    /// <summary>Reads the transforms of every moving collider now.</summary>
+    public void SyncTransforms()
+    {
+        syncedFrame = clock?.FrameCount ?? syncedFrame;
+        dirty = false;
+        dynamicGrid.Clear();
+        var first = true;
+        foreach (var c in dynamics)
+        {
+            Refresh(c);
+            dynamicGrid.Insert(c, c.CachedBounds);
+            dynamicBounds = first ? c.CachedBounds : dynamicBounds.Encapsulate(c.CachedBounds);
+            first = false;
+        }
+    }
+
+    // ---- queries ------------------------------------------------------------------------------------------
+
+    /// <summary>The nearest hit along a ray (a zero direction hits nothing; an infinite distance ends at the world's edge).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        if (!Prepare(ref direction, ref maxDistance, origin, 0f))
+        {
+            return false;
+        }
+
+        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance);
+        var best = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (Accept(c, layerMask, triggers) && Geometry.Raycast(origin, direction, maxDistance, c.Shape, out var d, out var n) && d < best)
+            {
+                best = d;
+                hit = new RaycastHit(c, origin + (direction * d), n, d);
+            }
+        }
+
+        return hit.Collider is not null;
+    }
+
+    /// <summary>Every hit along a ray, nearest first; returns how many were written.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, Span<RaycastHit> results, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        if (!Prepare(ref direction, ref maxDistance, origin, 0f))
+        {
+            return 0;
+        }
+
+        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance);
+        var count = 0;
+        foreach (var c in candidates)
+        {
+            if (Accept(c, layerMask, triggers) && Geometry.Raycast(origin, direction, maxDistance, c.Shape, out var d, out var n))
+            {
+                InsertByDistance(results, ref count, new RaycastHit(c, origin + (direction * d), n, d));
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The nearest collider a moving sphere meets (one it starts in is not reported).</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        CastFirst(WorldShape.Sphere(origin, radius), direction, maxDistance, out hit, layerMask, triggers);
+
+    /// <summary>Every collider a moving sphere meets, nearest first; those it starts in come first at distance 0.</summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, Span<RaycastHit> results, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        var shape = WorldShape.Sphere(origin, radius);
+        if (!Prepare(ref direction, ref maxDistance, origin, radius))
+        {
+            return 0;
+        }
+
+        GatherAlong(shape, direction, maxDistance);
+        var count = 0;
+        foreach (var c in candidates)
+        {
+            if (Accept(c, layerMask, triggers) && Geometry.Sweep(shape, direction, maxDistance, c.Shape, out var d, out var n, out var p, out var inside))
+            {
+                InsertByDistance(results, ref count, inside ? new RaycastHit(c, p, -direction, 0f) : new RaycastHit(c, p, n, d));
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The nearest collider an oriented box meets moving along <paramref name="direction"/> (one it starts in is not reported).</summary>
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance, out RaycastHit hit, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        CastFirst(WorldShape.Box(center, halfExtents, orientation), direction, maxDistance, out hit, layerMask, triggers);
+
+    /// <summary>The nearest collider any shape meets moving along <paramref name="direction"/>.</summary>
+    public bool ShapeCast(in WorldShape shape, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        CastFirst(shape, direction, maxDistance, out hit, layerMask, triggers);
+
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        OverlapShape(WorldShape.Sphere(center, radius), results, layerMask, triggers);
+
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Span<Collider> results, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        OverlapShape(WorldShape.Box(center, halfExtents, orientation), results, layerMask, triggers);
+
+    public int OverlapCapsule(Vector3 a, Vector3 b, float radius, Span<Collider> results, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        OverlapShape(WorldShape.Capsule(a, b, radius), results, layerMask, triggers);
+
+    /// <summary>Colliders overlapping a shape, in creation order; a full buffer keeps the earliest. Returns how many were written.</summary>
+    public int OverlapShape(in WorldShape shape, Span<Collider> results, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        SyncIfStale();
+        Gather(shape.Bounds);
+        var count = 0;
+        foreach (var c in candidates)
+        {
+            if (!Accept(c, layerMask, triggers) || !Geometry.OverlapNear(shape, c.Shape))
+            {
+                continue;
+            }
+
+            // Insertion by id; when full, a later id falls off the end.
+            var at = count;
+            while (at > 0 && results[at - 1].Id > c.Id)
+            {
+                at--;
+            }
+
+            if (at >= results.Length)
+            {
+                continue;
+            }
+
+            var last = Math.Min(count, results.Length - 1);
+            for (var i = last; i > at; i--)
+            {
+                results[i] = results[i - 1];
+            }
+
+            results[at] = c;
+            if (count < results.Length)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Whether any collider of the mask overlaps the sphere (a radius of 0 tests a point).</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        return OverlapShape(WorldShape.Sphere(center, radius), single, layerMask, triggers) > 0;
+    }
+
+    // ---- stepping -----------------------------------------------------------------------------------------
+
+    /// <summary>Moves the bodies over <paramref name="deltaTime"/> scaled seconds, then runs the contact pass.</summary>
+    public void Step(float deltaTime)
+    {
+        SyncTransforms();
+        if (deltaTime > 0f)
+        {
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var body = bodies[i];
+                if (body.IsActiveAndEnabled)
+                {
+                    body.Integrate(this, deltaTime);
+                }
+            }
+
+            SyncTransforms();
+        }
+
+        RunContactPass();
+    }
+
+    /// <summary>Finds which pairs touch now and delivers enter, stay and exit.</summary>
+    public void RunContactPass()
+    {
+        SyncIfStale();
+        passStamp++;
+        events.Clear();
+        foreach (var d in dynamics)
+        {
+            Gather(d.CachedBounds.Expanded(ContactSkin));
+            foreach (var c in candidates)
+            {
+                if (c == d || (!c.IsStatic && c.Id < d.Id) || !Interacts(d, c))
+                {
+                    continue;
+                }
+
+                var trigger = d.IsTrigger || c.IsTrigger;
+                if (trigger)
+                {
+                    if (Geometry.OverlapNear(d.Shape, c.Shape))
+                    {
+                        Observe(d, c, true, default, default);
+                    }
+                }
+                else if (Geometry.PenetrationNear(d.Shape.Inflated(ContactSkin), c.Shape, out var normal, out _))
+                {
+                    // Normal from the other side towards d; Observe wants it towards the lower id.
+                    var towardsLower = d.Id < c.Id ? normal : -normal;
+                    Observe(d, c, false, towardsLower, (d.Shape.Center + c.Shape.Center) * 0.5f);
+                }
+            }
+        }
+
+        foreach (var t in touches)
+        {
+            if (t.A.Registered && t.B.Registered && Interacts(t.A, t.B))
+            {
+                Observe(t.A, t.B, t.A.IsTrigger || t.B.IsTrigger, t.A.Id < t.B.Id ? t.Normal : -t.Normal, t.Point);
+            }
+        }
+
+        touches.Clear();
+        ended.Clear();
+        foreach (var (key, contact) in contacts)
+        {
+            if (contact.Seen != passStamp)
+            {
+                ended.Add(key);
+            }
+        }
+
+        foreach (var key in ended)
+        {
+            var old = contacts[key];
+            contacts.Remove(key);
+            events.Add(new ContactEvent(Phase.Exit, old.Trigger, old.A, old.B, old.Normal, old.Point));
+        }
+
+        events.Sort();
+        foreach (var e in events)
+        {
+            Deliver(e);
+        }
+
+        events.Clear();
+    }
+
+    /// <summary>Re-reads the shapes of a body's own colliders after it moved within a step (others stay as synchronised).</summary>
+    internal static void RefreshBody(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            Refresh(c);
+        }
+    }
+
+    /// <summary>Records that a move made two colliders touch, so the next pass reports it even if they parted again.</summary>
+    internal void RecordTouch(Collider a, Collider b, Vector3 normalTowardsA, Vector3 point) => touches.Add(new Touch(a, b, normalTowardsA, point));
+
+    /// <summary>
+    /// Sweeps the colliders of a body along <paramref name="direction"/>: the first solid in <paramref name="stopMask"/>
+    /// stops it; every collider met up to there is recorded as touched. Returns the distance it may travel.
+    /// </summary>
+    internal float SweepBody(PhysicsBody body, Vector3 direction, float distance, int stopMask, bool solidsOnly, out Vector3 hitNormal, out Collider? stoppedBy)
+    {
+        hitNormal = Vector3.Zero;
+        stoppedBy = null;
+        var allowed = distance;
+        sweepHits.Clear();
+        sweepDistances.Clear();
+        foreach (var own in body.Colliders)
+        {
+            if (solidsOnly && own.IsTrigger)
+            {
+                continue;
+            }
+
+            GatherAlong(own.Shape, direction, distance);
+            foreach (var c in candidates)
+            {
+                if (c.AttachedBody == body || !Interacts(own, c) || (solidsOnly && c.IsTrigger))
+                {
+                    continue;
+                }
+
+                if (!Geometry.Sweep(own.Shape, direction, distance, c.Shape, out var d, out var n, out var p, out var inside))
+                {
+                    continue;
+                }
+
+                sweepHits.Add(new Touch(own, c, n, p));
+                sweepDistances.Add(d);
+                if (!c.IsTrigger && LayerTable.Contains(stopMask, c.Layer) && d < allowed)
+                {
+                    if (inside && Vector3.Dot(n, direction) > -1e-3f)
+                    {
+                        // Leaving or sliding along something it already overlaps: never hold it there.
+                        continue;
+                    }
+
+                    allowed = d;
+                    hitNormal = inside ? -direction : n;
+                    stoppedBy = c;
+                }
+            }
+        }
+
+        for (var i = 0; i < sweepHits.Count; i++)
+        {
+            if (sweepDistances[i] <= allowed + ContactSkin)
+            {
+                touches.Add(sweepHits[i]);
+            }
+        }
+
+        return allowed;
+    }
+
+    /// <summary>The solid colliders that overlap a shape (for the character controller and bodies), unsorted, into the shared candidate list.</summary>
+    internal List<Collider> SolidsNear(in WorldShape shape, Collider self)
+    {
+        SyncIfStale();
+        Gather(shape.Bounds.Expanded(ContactSkin));
+        for (var i = candidates.Count - 1; i >= 0; i--)
+        {
+            var c = candidates[i];
+            if (c == self || c.IsTrigger || !c.Registered || (self.AttachedBody is { } b && c.AttachedBody == b) || IsIgnored(self, c))
+            {
+                candidates.RemoveAt(i);
+            }
+        }
+
+        return candidates;
+    }
+
+    internal void SyncIfStale()
+    {
+        if (dirty || (clock is not null && clock.FrameCount != syncedFrame))
+        {
+            SyncTransforms();
+        }
+    }
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private static void Refresh(Collider c)
+    {
+        c.Shape = c.ComputeShape();
+        c.CachedBounds = c.Shape.Bounds;
+    }
+
+    private static bool Accept(Collider c, int mask, QueryTriggers triggers) =>
+        c.Registered && LayerTable.Contains(mask, c.Layer) && (triggers == QueryTriggers.Collide || !c.IsTrigger);
+
+    private static void InsertByDistance(Span<RaycastHit> results, ref int count, RaycastHit hit)
+    {
+        if (results.Length == 0)
+        {
+            return;
+        }
+
+        var at = count;
+        while (at > 0 && results[at - 1].Distance > hit.Distance)
+        {
+            at--;
+        }
+
+        if (at >= results.Length)
+        {
+            return;
+        }
+
+        var last = Math.Min(count, results.Length - 1);
+        for (var i = last; i > at; i--)
+        {
+            results[i] = results[i - 1];
+        }
+
+        results[at] = hit;
+        if (count < results.Length)
+        {
+            count++;
+        }
+    }
+
+    private static void Deliver(in ContactEvent e)
+    {
+        if (e.Trigger)
+        {
+            Notify(e.A, e.B, e.Phase);
+            Notify(e.B, e.A, e.Phase);
+        }
+        else
+        {
+            NotifyCollision(e.A, new Collision(e.A, e.B, e.Normal, e.Point), e.Phase);
+            NotifyCollision(e.B, new Collision(e.B, e.A, -e.Normal, e.Point), e.Phase);
+        }
+    }
+
+    private static void Notify(Collider self, Collider other, Phase phase)
+    {
+        NotifyOn(self.Owner, self, other, phase);
+        if (self.AttachedBody?.Owner is { } bodyObject && bodyObject != self.Owner)
+        {
+            NotifyOn(bodyObject, self, other, phase);
+        }
+    }
+
+    private static void NotifyOn(SceneObject? obj, Collider self, Collider other, Phase phase)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour behaviour || behaviour is not ITriggerListener listener || !Eligible(behaviour))
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter:
+                        listener.OnTriggerEnter(other);
+                        break;
+                    case Phase.Stay:
+                        listener.OnTriggerStay(other);
+                        break;
+                    default:
+                        listener.OnTriggerExit(other);
+                        break;
+                }
+            }
+#pragma warning disable CA1031 // one faulty listener must not stop the pass
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                EngineLog.Exception(ex, $"Trigger {phase} on '{self.Name}' threw");
+            }
+        }
+    }
+
+    private static void NotifyCollision(Collider self, in Collision collision, Phase phase)
+    {
+        var obj = self.Owner;
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour behaviour || behaviour is not ICollisionListener listener || !Eligible(behaviour))
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter:
+                        listener.OnCollisionEnter(collision);
+                        break;
+                    case Phase.Stay:
+                        listener.OnCollisionStay(collision);
+                        break;
+                    default:
+                        listener.OnCollisionExit(collision);
+                        break;
+                }
+            }
+#pragma warning disable CA1031 // one faulty listener must not stop the pass
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                EngineLog.Exception(ex, $"Collision {phase} on '{self.Name}' threw");
+            }
+        }
+    }
+
+    // Only running behaviours hear contacts: an object switched off hears nothing more (its own disable is its
+    // news), while the other side still hears the exit.
+    private static bool Eligible(Behaviour b) => !b.IsDestroyed && b.IsActiveAndEnabled;
+
+    private void EnsureId(Collider c)
+    {
+        if (c.Id == 0)
+        {
+            c.Id = nextId++;
+        }
+    }
+
+    private bool Interacts(Collider a, Collider b) =>
+        b.Registered && a.Registered && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && a.Owner != b.Owner && !IsIgnored(a, b);
+
+    /// <summary>Notes that two colliders touch in this pass; <paramref name="normal"/> points towards the one with the lower id.</summary>
+    private void Observe(Collider x, Collider y, bool trigger, Vector3 normal, Vector3 point)
+    {
+        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+        var key = PairKey(a, b);
+        if (contacts.TryGetValue(key, out var old))
+        {
+            if (old.Seen == passStamp)
+            {
+                return;
+            }
+
+            if (old.GenerationA == a.Generation && old.GenerationB == b.Generation && old.Trigger == trigger)
+            {
+                contacts[key] = old with { Seen = passStamp, Normal = normal, Point = point };
+                events.Add(new ContactEvent(Phase.Stay, trigger, a, b, normal, point));
+                return;
+            }
+
+            // Switched off and on again (or turned into a trigger) since the last pass: the old contact ended.
+            events.Add(new ContactEvent(Phase.Exit, old.Trigger, old.A, old.B, old.Normal, old.Point));
+        }
+
+        contacts[key] = new Contact(a, b, a.Generation, b.Generation, trigger, passStamp, normal, point);
+        events.Add(new ContactEvent(Phase.Enter, trigger, a, b, normal, point));
+    }
+
+    private bool Prepare(ref Vector3 direction, ref float maxDistance, Vector3 origin, float radius)
+    {
+        SyncIfStale();
+        var len = direction.Length();
+        if (len < 1e-9f || float.IsNaN(len) || !(maxDistance >= 0f))
+        {
+            return false;
+        }
+
+        direction /= len;
+        if (float.IsPositiveInfinity(maxDistance) || maxDistance > 1e6f)
+        {
+            // An unlimited cast ends where it leaves everything there is.
+            var world = hasStaticBounds ? staticBounds : dynamicBounds;
+            if (dynamics.Count > 0)
+            {
+                world = hasStaticBounds ? world.Encapsulate(dynamicBounds) : dynamicBounds;
+            }
+
+            var far = Vector3.Distance(origin, world.Center) + world.Extents.Length() + radius;
+            maxDistance = MathF.Min(maxDistance, far);
+        }
+
+        return true;
+    }
+
+    private bool CastFirst(in WorldShape shape, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, QueryTriggers triggers)
+    {
+        hit = default;
+        if (!Prepare(ref direction, ref maxDistance, shape.Center, shape.Bounds.Extents.Length()))
+        {
+            return false;
+        }
+
+        GatherAlong(shape, direction, maxDistance);
+        var best = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (Accept(c, layerMask, triggers) && Geometry.Sweep(shape, direction, maxDistance, c.Shape, out var d, out var n, out var p, out var inside) && !inside && d < best)
+            {
+                best = d;
+                hit = new RaycastHit(c, p, n, d);
+            }
+        }
+
+        return hit.Collider is not null;
+    }
+
+    private void Gather(Bounds query)
+    {
+        candidates.Clear();
+        stamp++;
+        staticGrid.Gather(query, stamp, candidates);
+        dynamicGrid.Gather(query, stamp, candidates);
+    }
+
+    /// <summary>Candidates along a moving shape: the shape's box stamped every half cell along the path.</summary>
+    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance)
+    {
+        candidates.Clear();
+        stamp++;
+        var b = shape.Bounds;
+        var step = CellSize * 0.5f;
+        var steps = (int)MathF.Ceiling(distance / step);
+        for (var i = 0; i <= steps; i++)
+        {
+            var from = MathF.Min(i * step, distance);
+            var to = MathF.Min((i + 1) * step, distance);
+            var p0 = b.Center + (direction * from);
+            var p1 = b.Center + (direction * to);
+            var segment = Bounds.FromMinMax(Vector3.Min(p0, p1) - b.Extents, Vector3.Max(p0, p1) + b.Extents);
+            staticGrid.Gather(segment, stamp, candidates);
+            dynamicGrid.Gather(segment, stamp, candidates);
+        }
+    }
+
+    private enum Phase : byte
+    {
+        Exit = 0,
+        Enter = 1,
+        Stay = 2,
+    }
+
+    private readonly record struct Contact(Collider A, Collider B, int GenerationA, int GenerationB, bool Trigger, int Seen, Vector3 Normal, Vector3 Point);
+
+    private readonly record struct Touch(Collider A, Collider B, Vector3 Normal, Vector3 Point);
+
+    // Comparable itself, so sorting needs no comparer delegate (which would allocate on every pass).
+    private readonly record struct ContactEvent(Phase Phase, bool Trigger, Collider A, Collider B, Vector3 Normal, Vector3 Point) : IComparable<ContactEvent>
+    {
+        public int CompareTo(ContactEvent other)
+        {
+            // Compared as numbers: an enum's own CompareTo boxes.
+            var c = ((byte)Phase).CompareTo((byte)other.Phase);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = A.Id.CompareTo(other.A.Id);
+            return c != 0 ? c : B.Id.CompareTo(other.B.Id);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+namespace Engine.World.Physics;
+
+/// <summary>
+/// Columns of a fixed size over the ground plane, each listing the colliders whose bounds reach into it, so a
+/// query looks only at what is near. A collider spanning too many columns is kept in a short list of its own.
+/// </summary>
+internal sealed class SpatialGrid(float cellSize)
+{
+    private const int MaxCellsPerCollider = 1024;
+
+    private readonly Dictionary<long, List<Collider>> cells = [];
+    private readonly Stack<List<Collider>> spare = new();
+    private readonly List<Collider> oversized = [];
+
+    public float CellSize { get; } = cellSize;
+
+    public void Insert(Collider c, Bounds b)
+    {
+        Range(b, out var x0, out var z0, out var x1, out var z1);
+        c.CellMinX = x0;
+        c.CellMinZ = z0;
+        c.CellMaxX = x1;
+        c.CellMaxZ = z1;
+        c.Oversized = ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) > MaxCellsPerCollider;
+        if (c.Oversized)
+        {
+            oversized.Add(c);
+            return;
+        }
+
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                var key = Key(x, z);
+                if (!cells.TryGetValue(key, out var list))
+                {
+                    list = spare.Count > 0 ? spare.Pop() : [];
+                    cells.Add(key, list);
+                }
+
+                list.Add(c);
+            }
+        }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.Oversized)
+        {
+            oversized.Remove(c);
+            return;
+        }
+
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                if (cells.TryGetValue(Key(x, z), out var list))
+                {
+                    list.Remove(c);
+                }
+            }
+        }
+    }
+
+    /// <summary>Empties every column but keeps the lists, so rebuilding each step allocates nothing.</summary>
+    public void Clear()
+    {
+        foreach (var list in cells.Values)
+        {
+            list.Clear();
+        }
+
+        oversized.Clear();
+    }
+
+    /// <summary>Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>.</summary>
+    public void Gather(Bounds query, int stamp, List<Collider> into)
+    {
+        foreach (var c in oversized)
+        {
+            Visit(c, query, stamp, into);
+        }
+
+        Range(query, out var x0, out var z0, out var x1, out var z1);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Count)
+        {
+            // A huge query: walking the filled columns is cheaper than walking the empty ones.
+            foreach (var list in cells.Values)
+            {
+                foreach (var c in list)
+                {
+                    Visit(c, query, stamp, into);
+                }
+            }
+
+            return;
+        }
+
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (cells.TryGetValue(Key(x, z), out var list))
+                {
+                    foreach (var c in list)
+                    {
+                        Visit(c, query, stamp, into);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void Visit(Collider c, Bounds query, int stamp, List<Collider> into)
+    {
+        // Stamped only once taken: a path query meets the same collider again further along.
+        if (c.QueryStamp != stamp && c.CachedBounds.Intersects(query))
+        {
+            c.QueryStamp = stamp;
+            into.Add(c);
+        }
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    private void Range(Bounds b, out int x0, out int z0, out int x1, out int z1)
+    {
+        var min = b.Min;
+        var max = b.Max;
+        x0 = Cell(min.X);
+        z0 = Cell(min.Z);
+        x1 = Cell(max.X);
+        z1 = Cell(max.Z);
+    }
+
+    private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e6f, 1e6f) / CellSize);
+}

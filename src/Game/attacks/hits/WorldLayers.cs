@@ -1,0 +1,25 @@
+using Engine.World.Physics;
+
+namespace Views;
+
+/// <summary>The physics layers and object tags the fight code and the level files rely on.</summary>
+public static class WorldLayers
+{
+    public const string Default = LayerTable.DefaultLayer;
+    public const string Player = "Player";
+    public const string AStar = "AStar";
+    public const string Destructible = "Destructible";
+    public const string PuzzleElement = "PuzzleElement";
+
+    public const string PlayerTag = "Player";
+    public const string HideTag = "Hide";
+    public const string DropTag = "Drop";
+    public const string ProjectileTag = "Projectile";
+
+    /// <summary>Names the layers in a host's physics world, in a fixed order so masks mean the same everywhere.</summary>
+    public static void Define(LayerTable layers)
+    {
+        ArgumentNullException.ThrowIfNull(layers);
+        layers.Define(Player, AStar, Destructible, PuzzleElement);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.World.Physics;
+
+namespace Engine.Tests.World;
+
+public sealed class QueryTests : IDisposable
+{
+    private readonly WorldFixture world = new();
+
+    public QueryTests() => world.Host.Step();
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(0f, QueryTriggers.Ignore, "Wall", 4.0f)]
+    [InlineData(0f, QueryTriggers.Collide, "Mist", 1.5f)]
+    [InlineData(45f, QueryTriggers.Ignore, "Wall", 3.79289f)]
+    public void A_box_cast_reports_the_first_hit_and_how_far_it_went(float yaw, QueryTriggers triggers, string first, float distance)
+    {
+        world.Box("Wall", new Vector3(5f, 0f, 0f), new Vector3(1f, 4f, 4f));
+        world.Box("Mist", new Vector3(2.5f, 0f, 0f), new Vector3(1f, 4f, 4f), trigger: true);
+        world.Box("Behind", new Vector3(-5f, 0f, 0f), new Vector3(1f, 4f, 4f));
+
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        Assert.True(world.Physics.BoxCast(Vector3.Zero, new Vector3(0.5f), Vector3.UnitX, rotation, float.PositiveInfinity, out var hit, triggers: triggers));
+        Assert.Equal(first, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 2);
+        Assert.Equal(-1f, hit.Normal.X, 3);
+    }
+
+    [Fact]
+    public void A_box_cast_misses_what_it_starts_in_and_what_is_off_its_mask()
+    {
+        var wall = world.Box("Wall", new Vector3(5f, 0f, 0f), new Vector3(1f, 4f, 4f));
+        world.Box("Self", Vector3.Zero, new Vector3(1f));
+        world.Host.Invoke(() => wall.SceneObject.Layer = 3);
+
+        Assert.False(world.Physics.BoxCast(Vector3.Zero, new Vector3(0.4f), Vector3.UnitX, Quaternion.Identity, 100f, out _, layerMask: ~(1 << 3)));
+        Assert.True(world.Physics.BoxCast(Vector3.Zero, new Vector3(0.4f), Vector3.UnitX, Quaternion.Identity, 100f, out var hit, layerMask: 1 << 3));
+        Assert.Equal("Wall", hit.Collider.Name);
+    }
+
+    [Theory]
+    [InlineData(QueryTriggers.Ignore, new[] { "Crate", "Pillar" })]
+    [InlineData(QueryTriggers.Collide, new[] { "Crate", "Zone", "Pillar" })]
+    public void Overlaps_leave_triggers_out_unless_asked_and_come_in_creation_order(QueryTriggers triggers, string[] expected)
+    {
+        world.Box("Crate", new Vector3(1f, 0f, 0f), new Vector3(1f));
+        world.Sphere("Zone", Vector3.Zero, 5f, trigger: true);
+        world.Sphere("Far", new Vector3(9f, 0f, 0f), 0.5f);
+        world.Box("Pillar", new Vector3(0f, 0f, -1.2f), new Vector3(0.5f, 3f, 0.5f), isStatic: false);
+
+        var buffer = new Collider[8];
+        var n = world.Physics.OverlapSphere(Vector3.Zero, 1.1f, buffer, triggers: triggers);
+        Assert.Equal(expected, buffer[..n].Select(c => c.Name));
+
+        n = world.Physics.OverlapBox(Vector3.Zero, new Vector3(1.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), buffer, triggers: triggers);
+        Assert.Equal(expected, buffer[..n].Select(c => c.Name));
+    }
+
+    [Fact]
+    public void Ray_all_and_sphere_cast_all_come_nearest_first()
+    {
+        // Made far to near, so creation order would give the wrong answer.
+        world.Box("C", new Vector3(9f, 0f, 0f), new Vector3(0.5f, 2f, 2f));
+        world.Sphere("B", new Vector3(6f, 0f, 0f), 0.5f);
+        world.Box("A", new Vector3(3f, 0f, 0f), new Vector3(0.5f, 2f, 2f), isStatic: false);
+        world.Sphere("Start", Vector3.Zero, 0.5f);
+
+        var hits = new RaycastHit[8];
+        var n = world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f, hits);
+        Assert.Equal(["A", "B", "C"], hits[..n].Select(h => h.Collider.Name));
+        Assert.Equal([2.75f, 5.5f, 8.75f], hits[..n].Select(h => MathF.Round(h.Distance, 3)));
+
+        n = world.Physics.SphereCastAll(Vector3.Zero, 0.25f, Vector3.UnitX, 20f, hits);
+        Assert.Equal(["Start", "A", "B", "C"], hits[..n].Select(h => h.Collider.Name));
+        Assert.Equal(0f, hits[0].Distance);
+        Assert.Equal(2.5f, hits[1].Distance, 2);
+
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 20f, out var first));
+        Assert.Equal("A", first.Collider.Name);
+        Assert.Equal(2, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f, hits.AsSpan(0, 2)));
+        Assert.Equal(["A", "B"], hits[..2].Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void A_full_buffer_keeps_the_earliest_colliders()
+    {
+        var made = new List<SphereCollider>();
+        for (var i = 0; i < 300; i++)
+        {
+            made.Add(world.Sphere("S" + i, new Vector3((i % 20) * 0.5f, 0f, (i / 20) * 0.5f), 0.2f, isStatic: i % 2 == 0));
+        }
+
+        var buffer = new Collider[256];
+        var n = world.Physics.OverlapSphere(new Vector3(5f, 0f, 4f), 50f, buffer);
+        Assert.Equal(256, n);
+        Assert.Equal(made.Take(256).Select(c => c.Id), buffer.Select(c => c.Id));
+    }
+
+    [Fact]
+    public void Colliders_follow_their_transform_scale_and_run_time_size()
+    {
+        var ball = world.Sphere("Ball", Vector3.Zero, 0.5f);
+        world.Host.Invoke(() => ball.Transform.LocalScale = new Vector3(2f));
+        world.Host.Step();
+        Assert.Equal(new Vector3(1f), ball.Bounds.Extents);
+
+        var buffer = new Collider[4];
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(1.9f, 0f, 0f), 1f, buffer));
+        ball.Radius = 0.1f;
+        Assert.Equal(0, world.Physics.OverlapSphere(new Vector3(1.9f, 0f, 0f), 1f, buffer));
+        Assert.True(world.Physics.CheckSphere(new Vector3(0.1f, 0f, 0f), 0f));
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 40)]
+    [InlineData(0.3f, 1)]
+    public void A_fast_projectile_never_passes_a_thin_wall(float frame, int frames)
+    {
+        using var fixture = new WorldFixture(frame);
+        fixture.Host.Clock.MaximumDeltaTime = 0.5f;
+        fixture.Box("Wall", new Vector3(10f, 0f, 0f), new Vector3(0.2f, 4f, 4f));
+        var shot = fixture.Host.Invoke(() =>
+        {
+            var o = fixture.Scene.CreateObject("Shot");
+            o.Transform.Position = new Vector3(5.2f, 0f, 0f);
+            o.AddComponent(new SphereCollider { Radius = 0.1f, IsTrigger = true });
+            o.AddComponent(new WorldFixture.ContactLog { Log = fixture.Log });
+            return o.AddComponent(new KinematicBody { Velocity = new Vector3(60f, 0f, 0f) });
+        });
+
+        for (var i = 0; i < frames; i++)
+        {
+            fixture.Host.Step();
+            Assert.True(shot.Transform.Position.X < 9.9f, $"frame {i}: {shot.Transform.Position.X}");
+        }
+
+        Assert.Contains("Shot>Wall:enter", fixture.Log);
+        Assert.Contains("Wall>Shot:enter", fixture.Log);
+        Assert.Equal("Wall", shot.LastHit?.Name);
+    }
+
+    [Fact]
+    public void A_projectile_that_flies_through_a_target_in_one_frame_still_touches_it()
+    {
+        using var fixture = new WorldFixture(0.3f);
+        fixture.Host.Clock.MaximumDeltaTime = 0.5f;
+        fixture.Sphere("Enemy", new Vector3(10f, 0f, 0f), 0.5f, isStatic: false, trigger: true);
+        fixture.Host.Invoke(() =>
+        {
+            var o = fixture.Scene.CreateObject("Shot");
+            o.AddComponent(new SphereCollider { Radius = 0.1f, IsTrigger = true });
+            o.AddComponent(new WorldFixture.ContactLog { Log = fixture.Log });
+            return o.AddComponent(new KinematicBody { Velocity = new Vector3(60f, 0f, 0f) });
+        });
+
+        fixture.Host.Step();
+        Assert.Equal(["Enemy>Shot:enter", "Shot>Enemy:enter"], fixture.Log);
+        fixture.Host.Step();
+        Assert.Contains("Shot>Enemy:exit", fixture.Log);
+    }
+
+    [Theory]
+    [InlineData(false, 0.25f)]
+    [InlineData(true, 0.2f)]
+    public void Dropped_orbs_and_debris_bounce_and_come_to_rest_on_the_floor(bool box, float restHeight)
+    {
+        world.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var body = world.Host.Invoke(() =>
+        {
+            var o = world.Scene.CreateObject("Orb");
+            o.Transform.Position = new Vector3(0f, 3f, 0f);
+            o.AddComponent<Collider>(box ? new BoxCollider { Size = new Vector3(0.4f) } : new SphereCollider { Radius = 0.25f });
+            var b = o.AddComponent(new RigidBody { Restitution = 0.5f });
+            b.AddForce(new Vector3(60f, 300f, 0f));
+            b.AddTorque(box ? Vector3.Zero : new Vector3(0f, 90f, 0f));
+            return b;
+        });
+
+        var lowest = float.MaxValue;
+        var bounced = false;
+        var wasFalling = false;
+        for (var i = 0; i < 600 && !body.IsSleeping; i++)
+        {
+            world.Host.Step();
+            lowest = MathF.Min(lowest, body.Transform.Position.Y);
+            bounced |= wasFalling && body.Velocity.Y > 0.5f;
+            wasFalling = body.Velocity.Y < -0.5f;
+        }
+
+        Assert.True(body.IsSleeping);
+        Assert.True(bounced);
+        Assert.True(lowest > restHeight - 0.05f, $"sank to {lowest}");
+        Assert.InRange(body.Transform.Position.Y, restHeight - 0.01f, restHeight + 0.02f);
+        Assert.True(body.Transform.Position.X > 0.5f);
+
+        // A push wakes it again.
+        world.Host.Invoke(() => body.AddExplosionForce(800f, body.Transform.Position + new Vector3(-1f, 0f, 0f), 5f, 2f));
+        world.Host.Step();
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Velocity.Y > 0f && body.Velocity.X > 0f);
+    }
+}

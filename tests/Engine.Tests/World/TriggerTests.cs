@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.World.Physics;
+
+namespace Engine.Tests.World;
+
+public sealed class TriggerTests : IDisposable
+{
+    private readonly WorldFixture world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private string[] Frame()
+    {
+        world.Log.Clear();
+        world.Host.Step();
+        return [.. world.Log.Where(l => !l.EndsWith(":stay", StringComparison.Ordinal))];
+    }
+
+    // Contacts come in the order the colliders first joined the world; a volume made switched off joins when armed.
+    [Fact]
+    public void A_volume_armed_under_a_standing_body_reports_enter_to_both_and_then_stays()
+    {
+        var spikes = world.Box("Spikes", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f), trigger: true, enabled: false);
+        world.Walker(Vector3.Zero);
+        Assert.Empty(Frame());
+
+        world.Host.Invoke(() => spikes.Enabled = true);
+        Assert.Equal(["Walker>Spikes:enter", "Spikes>Walker:enter"], Frame());
+
+        world.Log.Clear();
+        world.Host.Step();
+        Assert.Equal(["Walker>Spikes:stay", "Spikes>Walker:stay"], world.Log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_volume_on_for_one_frame_is_seen_and_then_left(bool deactivateObject)
+    {
+        world.Sphere("Player", Vector3.Zero, 0.5f);
+        var nova = world.Sphere("Nova", Vector3.Zero, 3f, trigger: true);
+        Assert.Equal(["Player>Nova:enter", "Nova>Player:enter"], Frame());
+
+        world.Host.Invoke(() =>
+        {
+            if (deactivateObject)
+            {
+                nova.SceneObject.SetActive(false);
+            }
+            else
+            {
+                nova.Enabled = false;
+            }
+        });
+
+        // A switched-off object hears nothing more; a switched-off collider on a running object does.
+        Assert.Equal(deactivateObject ? ["Player>Nova:exit"] : ["Player>Nova:exit", "Nova>Player:exit"], Frame());
+
+        world.Host.Invoke(() =>
+        {
+            nova.SceneObject.SetActive(true);
+            nova.Enabled = true;
+        });
+        Assert.Equal(["Player>Nova:enter", "Nova>Player:enter"], Frame());
+    }
+
+    [Fact]
+    public void Switching_a_volume_off_and_on_within_one_frame_begins_the_contact_anew()
+    {
+        world.Sphere("Player", Vector3.Zero, 0.5f);
+        var cone = world.Sphere("Cone", Vector3.Zero, 3f, trigger: true);
+        Frame();
+
+        world.Host.Invoke(() =>
+        {
+            cone.Enabled = false;
+            cone.Enabled = true;
+        });
+        Assert.Equal(["Player>Cone:exit", "Cone>Player:exit", "Player>Cone:enter", "Cone>Player:enter"], Frame());
+    }
+
+    [Fact]
+    public void A_destroyed_body_leaves_the_volume()
+    {
+        var zone = world.Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true);
+        var orb = world.Sphere("Orb", Vector3.Zero, 0.3f);
+        Frame();
+
+        world.Host.Invoke(() => SceneObject.Destroy(orb.SceneObject));
+        world.Host.Step();
+        Assert.Equal(["Zone>Orb:exit"], Frame());
+        Assert.Same(zone, zone.SceneObject.GetComponent<BoxCollider>());
+    }
+
+    [Fact]
+    public void Two_triggers_meet_and_solids_touch_but_an_ignored_pair_says_nothing()
+    {
+        world.Sphere("Shot", Vector3.Zero, 0.5f, trigger: true);
+        world.Sphere("Range", new Vector3(0.8f, 0f, 0f), 0.5f, trigger: true);
+        var a = world.Sphere("Debris", new Vector3(10f, 0f, 0f), 0.5f);
+        var b = world.Sphere("Rock", new Vector3(10.9f, 0f, 0f), 0.5f);
+        var c = world.Sphere("Part", new Vector3(10f, 0.9f, 0f), 0.5f);
+        world.Physics.IgnoreCollision(c, a);
+        world.Physics.IgnoreCollision(b, c);
+
+        var log = Frame();
+        Assert.Equal(["Shot>Range:enter", "Range>Shot:enter", "Debris>Rock:hit", "Rock>Debris:hit"], log);
+    }
+
+    [Fact]
+    public void Nothing_moves_or_reports_while_the_time_scale_is_zero()
+    {
+        var zone = world.Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true, enabled: false);
+        world.Sphere("Player", Vector3.Zero, 0.5f);
+        var shot = world.Host.Invoke(() =>
+        {
+            var o = world.Scene.CreateObject("Shot");
+            o.Transform.Position = new Vector3(20f, 0f, 0f);
+            return o.AddComponent(new KinematicBody { Velocity = new Vector3(5f, 0f, 0f) });
+        });
+        Frame();
+
+        world.Host.Clock.TimeScale = 0f;
+        world.Host.Invoke(() => zone.Enabled = true);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Empty(Frame());
+        }
+
+        Assert.Equal(20f + (5f / 60f), shot.Transform.Position.X, 3);
+        world.Host.Clock.TimeScale = 1f;
+        Assert.Equal(["Player>Zone:enter", "Zone>Player:enter"], Frame());
+    }
+
+    [Fact]
+    public void The_contact_pass_runs_after_every_update_and_before_the_late_updates()
+    {
+        var zone = world.Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true, enabled: false);
+        world.Sphere("Player", Vector3.Zero, 0.5f);
+        world.Host.Invoke(() => world.Scene.CreateObject("Arming").AddComponent(new Arming { Zone = zone, Log = world.Log }));
+
+        Assert.Equal(["Update", "Player>Zone:enter", "Zone>Player:enter", "LateUpdate"], Frame());
+    }
+
+    private sealed class Arming : Behaviour
+    {
+        public BoxCollider Zone { get; set; } = null!;
+
+        public List<string> Log { get; set; } = [];
+
+        protected override void Update()
+        {
+            Log.Add("Update");
+            Zone.Enabled = true;
+        }
+
+        protected override void LateUpdate() => Log.Add("LateUpdate");
+    }
+}
