@@ -48,6 +48,7 @@ public static class Program
             return 1;
         }
 
+        using var logFile = App.Logging.GameLogFile.Open(dataFolder.Path);
         if (!GameComposition.TryCheckRemoteBackend(options, out var backendError))
         {
             Console.Error.WriteLine(backendError);

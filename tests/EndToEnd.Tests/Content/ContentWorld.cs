@@ -31,6 +31,7 @@ public sealed class ContentWorld : IAsyncDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "tq-content-e2e", Guid.NewGuid().ToString("N"));
+    private readonly TcpGate gate = new();
     private ProjectContext? container;
 
     private ContentWorld()
@@ -40,8 +41,6 @@ public sealed class ContentWorld : IAsyncDisposable
     public HeadlessHost Host { get; } = new(frameDelta: 0.05f);
 
     public RunningBackend? Backend { get; private set; }
-
-    public int Port { get; private set; }
 
     public string LevelsFolder => Path.Combine(root, "levels");
 
@@ -75,7 +74,7 @@ public sealed class ContentWorld : IAsyncDisposable
     public static async Task<ContentWorld> StartAsync()
     {
         var world = new ContentWorld();
-        await world.StartBackendAsync(0);
+        await world.StartBackendAsync();
         world.Compose();
         return world;
     }
@@ -136,6 +135,7 @@ public sealed class ContentWorld : IAsyncDisposable
 
     public async Task StopBackendAsync()
     {
+        gate.Shut();
         if (Backend is not null)
         {
             await Backend.DisposeAsync();
@@ -143,8 +143,8 @@ public sealed class ContentWorld : IAsyncDisposable
         }
     }
 
-    /// <summary>Starts the backend again on the port it had, over the same data.</summary>
-    public Task RestartBackendAsync() => StartBackendAsync(Port);
+    /// <summary>Starts the backend again over the same data, behind the same address.</summary>
+    public Task RestartBackendAsync() => StartBackendAsync();
 
     /// <summary>The files the content cache holds (the kept content list aside).</summary>
     public IReadOnlyList<string> CachedFiles() => Directory.Exists(CacheFolder)
@@ -156,6 +156,7 @@ public sealed class ContentWorld : IAsyncDisposable
         container?.Dispose();
         Host.Dispose();
         await StopBackendAsync();
+        await gate.DisposeAsync();
         try
         {
             Directory.Delete(root, recursive: true);
@@ -165,7 +166,7 @@ public sealed class ContentWorld : IAsyncDisposable
         }
     }
 
-    private async Task StartBackendAsync(int port)
+    private async Task StartBackendAsync()
     {
         if (!Directory.Exists(LevelsFolder))
         {
@@ -176,29 +177,14 @@ public sealed class ContentWorld : IAsyncDisposable
             }
         }
 
-        Exception? last = null;
-        for (var attempt = 0; attempt < 20; attempt++)
-        {
-            try
-            {
-                Backend = await LocalBackend.StartAsync(Path.Combine(root, "server"), port, new LocalBackendOptions { LevelsDirectory = LevelsFolder });
-                Port = Backend.Port;
-                return;
-            }
-            catch (IOException e)
-            {
-                // The port of a backend just stopped may take a moment to be free again.
-                last = e;
-                await Task.Delay(250);
-            }
-        }
-
-        throw new InvalidOperationException("The backend did not start again on its port.", last);
+        Backend = await LocalBackend.StartAsync(Path.Combine(root, "server"), 0, new LocalBackendOptions { LevelsDirectory = LevelsFolder });
+        gate.Open(Backend.Port);
     }
 
     private void Compose()
     {
-        var credentials = new TQAPICredentialsProvider { Url = Backend!.BaseUrl.ToString(), Code = Backend.FunctionKey };
+        // The game knows only the gate's address, which stays the same while the backend behind it comes and goes.
+        var credentials = new TQAPICredentialsProvider { Url = $"http://127.0.0.1:{gate.Port}/api/", Code = Backend!.FunctionKey };
         var objects = new PrefabDefinitionList();
         var windows = new PrefabDefinitionList();
         GameTemplates.Register(objects, windows);
