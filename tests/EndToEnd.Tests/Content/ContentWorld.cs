@@ -31,8 +31,8 @@ public sealed class ContentWorld : IAsyncDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "tq-content-e2e", Guid.NewGuid().ToString("N"));
-    private readonly TcpGate gate = new();
     private ProjectContext? container;
+    private TQAPICredentialsProvider? credentials;
 
     private ContentWorld()
     {
@@ -135,7 +135,6 @@ public sealed class ContentWorld : IAsyncDisposable
 
     public async Task StopBackendAsync()
     {
-        gate.Shut();
         if (Backend is not null)
         {
             await Backend.DisposeAsync();
@@ -143,8 +142,15 @@ public sealed class ContentWorld : IAsyncDisposable
         }
     }
 
-    /// <summary>Starts the backend again over the same data, behind the same address.</summary>
-    public Task RestartBackendAsync() => StartBackendAsync();
+    /// <summary>
+    /// Starts the backend again over the same data and points the game at it. It takes a new port: the old one
+    /// may have been taken meanwhile by anything else on the machine, which made a restart on it a gamble.
+    /// </summary>
+    public async Task RestartBackendAsync()
+    {
+        await StartBackendAsync();
+        credentials!.Url = Backend!.BaseUrl.ToString();
+    }
 
     /// <summary>The files the content cache holds (the kept content list aside).</summary>
     public IReadOnlyList<string> CachedFiles() => Directory.Exists(CacheFolder)
@@ -156,7 +162,6 @@ public sealed class ContentWorld : IAsyncDisposable
         container?.Dispose();
         Host.Dispose();
         await StopBackendAsync();
-        await gate.DisposeAsync();
         try
         {
             Directory.Delete(root, recursive: true);
@@ -178,13 +183,11 @@ public sealed class ContentWorld : IAsyncDisposable
         }
 
         Backend = await LocalBackend.StartAsync(Path.Combine(root, "server"), 0, new LocalBackendOptions { LevelsDirectory = LevelsFolder });
-        gate.Open(Backend.Port);
     }
 
     private void Compose()
     {
-        // The game knows only the gate's address, which stays the same while the backend behind it comes and goes.
-        var credentials = new TQAPICredentialsProvider { Url = $"http://127.0.0.1:{gate.Port}/api/", Code = Backend!.FunctionKey };
+        credentials = new TQAPICredentialsProvider { Url = Backend!.BaseUrl.ToString(), Code = Backend.FunctionKey };
         var objects = new PrefabDefinitionList();
         var windows = new PrefabDefinitionList();
         GameTemplates.Register(objects, windows);
