@@ -40,6 +40,23 @@ public sealed class DamagedBackendStartTests
     }
 
     [Fact]
+    public void A_second_game_whose_backend_finds_the_database_in_use_says_so_and_the_first_plays_on()
+    {
+        using var folder = new TempFolder();
+        var client = folder.Sub("client");
+        using var first = GameRun.LaunchEmbedded(client);
+        first.WaitForText("Collect");
+
+        using var second = GameRun.LaunchEmbedded(client);
+        second.WaitForText("Connection problem");
+        Assert.Contains("in use by another running backend", Details(second), StringComparison.Ordinal);
+        Assert.False(second.Shows("Retry"));
+
+        first.Click("Collect");
+        first.WaitForText("Continue");
+    }
+
+    [Fact]
     public async Task A_script_whose_game_quits_before_its_last_step_fails_the_run()
     {
         using var folder = new TempFolder();
