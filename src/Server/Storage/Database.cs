@@ -56,7 +56,7 @@ public sealed class Database : IDisposable
         catch (SqliteException exception)
         {
             Release();
-            throw Unusable($"SQLite error {exception.SqliteErrorCode}: {exception.Message}", exception);
+            throw Unusable(exception.Message, exception);
         }
         catch
         {
