@@ -62,7 +62,7 @@ internal sealed class GameRun : IDisposable
         var options = new GameOptions { Headless = true, DataDir = dataDir, BackendUrl = backendUrl };
         var identity = new ClientIdentity(clientVersion ?? ClientVersion, ClientPlatform.Android);
         var credentials = new TQAPICredentialsProvider { Url = backendUrl.ToString(), Code = functionKey };
-        return Launch((host, _) => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }), beforeBoot, null);
+        return Launch(host => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }), beforeBoot, null);
     }
 
     /// <summary>Starts the game as a player does, with its own backend in this process over <paramref name="dataDir"/>.</summary>
@@ -70,10 +70,10 @@ internal sealed class GameRun : IDisposable
     {
         var options = new GameOptions { Headless = true, DataDir = dataDir };
         var backend = GameComposition.BeginBackend(options);
-        return Launch((host, _) => GameComposition.Start(host, options, backend.Connection), null, backend);
+        return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend);
     }
 
-    private static GameRun Launch(Func<HeadlessHost, GameOptions?, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded)
+    private static GameRun Launch(Func<HeadlessHost, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded)
     {
         var log = new List<string>();
         var sink = EngineLog.AddSink((kind, text) =>
@@ -87,7 +87,7 @@ internal sealed class GameRun : IDisposable
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
         host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
         _ = host.Invoke(() => UiSystem.For(host));
-        var composition = host.Invoke(() => compose(host, null));
+        var composition = host.Invoke(() => compose(host));
         var run = new GameRun(host, composition, sink, log) { embedded = embedded };
         beforeBoot?.Invoke(run);
         _ = host.Invoke(() => host.Scenes.LoadSceneAsync(BootloaderScene.Name));
