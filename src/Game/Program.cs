@@ -41,13 +41,18 @@ public static class Program
             }
         }
 
-        try
+        using var dataFolder = Platform.Storage.DataFolderClaim.TryClaim(options.DataDir, out var folderError);
+        if (dataFolder is null)
         {
-            Directory.CreateDirectory(options.DataDir);
+            Console.Error.WriteLine(folderError);
+            return 1;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+
+        using var logFile = App.Logging.GameLogFile.Open(dataFolder.Path);
+        if (!GameComposition.TryCheckRemoteBackend(options, out var backendError))
         {
-            Console.Error.WriteLine($"The data folder '{options.DataDir}' cannot be used: {ex.Message}");
+            Console.Error.WriteLine(backendError);
+            Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
 
@@ -84,6 +89,7 @@ public static class Program
         }
 
         GameSession? session = null;
+        Task<ScriptResult>? playing = null;
         var exitCode = host.Run(async h =>
         {
             // The embedded backend starts alongside; the splash scene's first request waits for it.
@@ -91,33 +97,56 @@ public static class Program
             await h.Scenes.LoadSceneAsync(firstScene).ConfigureAwait(true);
             if (script is not null)
             {
-                new ScriptRunner(h).RunAsync(script).Forget("The script runner failed");
+                playing = new ScriptRunner(h).RunAsync(script);
+                playing.Forget("The script runner failed");
             }
         });
         session?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
-        if (script is not null && exitCode == 0 && !host.StopRequested)
+        return ScriptExitCode(script, playing, exitCode);
+    }
+
+    /// <summary>
+    /// A script passes only when all its steps ran: the game quitting (its own Quit button, the window closed, the
+    /// frame limit) before the last one is a failed run, whatever the game's own exit code.
+    /// </summary>
+    internal static int ScriptExitCode(IReadOnlyList<ScriptStep>? script, Task<ScriptResult>? playing, int exitCode)
+    {
+        if (script is null || exitCode != 0)
         {
-            // The window closed or the frame limit came before the script ended.
-            EngineLog.Error("The game stopped before the script finished.");
+            return exitCode;
+        }
+
+        if (playing is not { IsCompletedSuccessfully: true, Result.Succeeded: true })
+        {
+            EngineLog.Error($"The game stopped before its script of {script.Count} steps finished; the script failed.");
             return 1;
         }
 
-        return exitCode;
+        return 0;
     }
 
     /// <summary>
     /// Without a window nothing holds the frames to the clock: the game would run its fixed 1/60 s steps as fast
     /// as the machine allows, and game time (tweens, the comic, a script's waits) would race ahead of the
-    /// backend's real answers. Each frame waits for the rest of its 1/60 s.
+    /// backend's real answers. Each frame waits for the rest of its share of the host's target frame rate (60).
     /// </summary>
     private static IDisposable PaceToRealTime(GameHost host)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var frameTicks = System.Diagnostics.Stopwatch.Frequency / 60;
-        var next = frameTicks;
-        return host.AddSystem(FramePhase.EndOfFrame, _ =>
+        host.TargetFrameRate = 60;
+        var next = 0L;
+        return host.AddSystem(FramePhase.EndOfFrame, h =>
         {
+            // The developer frame-rate setter may change the rate at any time; 0 lets the frames run free.
+            if (h.TargetFrameRate <= 0)
+            {
+                next = clock.ElapsedTicks;
+                return;
+            }
+
+            var frameTicks = System.Diagnostics.Stopwatch.Frequency / h.TargetFrameRate;
+            next = next == 0 ? frameTicks : next;
             var now = clock.ElapsedTicks;
             if (now < next)
             {

@@ -22,6 +22,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly IDisposable logSink;
     private readonly List<string> log = [];
+    private PendingBackend? embedded;
 
     private GameRun(HeadlessHost host, CompositionRoot composition, IDisposable logSink, List<string> log)
     {
@@ -58,6 +59,22 @@ internal sealed class GameRun : IDisposable
     /// <summary>Composes the game against <paramref name="backendUrl"/>, then loads the boot scene.</summary>
     public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null)
     {
+        var options = new GameOptions { Headless = true, DataDir = dataDir, BackendUrl = backendUrl };
+        var identity = new ClientIdentity(clientVersion ?? ClientVersion, ClientPlatform.Android);
+        var credentials = new TQAPICredentialsProvider { Url = backendUrl.ToString(), Code = functionKey };
+        return Launch(host => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }), beforeBoot, null);
+    }
+
+    /// <summary>Starts the game as a player does, with its own backend in this process over <paramref name="dataDir"/>.</summary>
+    public static GameRun LaunchEmbedded(string dataDir)
+    {
+        var options = new GameOptions { Headless = true, DataDir = dataDir };
+        var backend = GameComposition.BeginBackend(options);
+        return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend);
+    }
+
+    private static GameRun Launch(Func<HeadlessHost, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded)
+    {
         var log = new List<string>();
         var host = new HeadlessHost();
 
@@ -72,11 +89,8 @@ internal sealed class GameRun : IDisposable
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
         host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
         _ = host.Invoke(() => UiSystem.For(host));
-        var options = new GameOptions { Headless = true, DataDir = dataDir, BackendUrl = backendUrl };
-        var identity = new ClientIdentity(clientVersion ?? ClientVersion, ClientPlatform.Android);
-        var credentials = new TQAPICredentialsProvider { Url = backendUrl.ToString(), Code = functionKey };
-        var composition = host.Invoke(() => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }));
-        var run = new GameRun(host, composition, sink, log);
+        var composition = host.Invoke(() => compose(host));
+        var run = new GameRun(host, composition, sink, log) { embedded = embedded };
         beforeBoot?.Invoke(run);
         _ = host.Invoke(() => host.Scenes.LoadSceneAsync(BootloaderScene.Name));
         return run;
@@ -185,6 +199,7 @@ internal sealed class GameRun : IDisposable
             return true;
         });
         Host.Dispose();
+        embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         logSink.Dispose();
     }
 }

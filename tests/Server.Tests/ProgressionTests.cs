@@ -201,3 +201,36 @@ public sealed class ProgressionTests
         }
     }
 }
+
+public sealed class RunReportCapTests
+{
+    [Theory]
+    [InlineData(false, 3, 6)]
+    [InlineData(false, 1_000_000, 10)]
+    [InlineData(true, 3, 6)]
+    [InlineData(true, int.MaxValue, 10)]
+    public async Task Card_uses_a_finished_run_reports_count_only_as_far_as_the_run_could_hold(bool arena, int reported, int counted)
+    {
+        await using var server = await TestBackend.StartAsync();
+        var p = await Player.JoinAsync(server);
+        var cards = new Dictionary<CardType, int> { [CardType.Burn] = reported, [CardType.Frost] = reported };
+        if (arena)
+        {
+            await p.ClearDungeonsAsync(5);
+            await p.GiveEnergyAsync();
+            var crypt = p.Catalog.Response.EndlessArenaData!.EndlessArenaDefinitions!.Single(d => d.Chapter == 1).Id;
+            await p.OkAsync<EnterEndlessArenaResponse>("EnterEndlessArena", new EnterEndlessArenaRequest(crypt));
+            await p.OkAsync<FinishEndlessArenaResponse>("FinishEndlessArena", new FinishEndlessArenaRequest([TimeSpan.FromSeconds(1)], 1, cards, 0));
+        }
+        else
+        {
+            await p.OkAsync<UserEnergyResponse>("EnterDungeon", new EnterDungeonRequest(0, 1, Difficulty.Normal));
+            await p.OkAsync<GetRewardsResponse>("Dungeons/Finish", new FinishDungeonRequest(true, 0, 3, cards, 3));
+        }
+
+        // The run lasted no time at all: only the opening hand's worth can have been played, whatever the client says.
+        var useCard = p.Catalog.Response.TaskData!.Tasks!.Single(t => t.ActionId == "UseCard").Id;
+        var progress = (await p.SaveAsync()).TaskProgresses!.Single(t => t.TaskId == useCard).CurrentProgress;
+        Assert.Equal(counted, progress);
+    }
+}

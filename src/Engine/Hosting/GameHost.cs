@@ -40,6 +40,7 @@ public abstract class GameHost : IDisposable
     private int systemSequence;
     private World.Rendering.RecordingRenderer3D? fallbackRenderer3D;
     private volatile bool stopRequested;
+    private volatile int targetFrameRate;
     private bool shutDown;
 
     protected GameHost(GameClock? clock = null)
@@ -129,6 +130,20 @@ public abstract class GameHost : IDisposable
     public string? ScreenshotOnExit { get; set; }
 
     public int ExitCode { get; private set; }
+
+    /// <summary>
+    /// Frames per second the loop is held to (0: as fast as it goes). A window applies a change from its next
+    /// frame on; the headless host runs fixed steps and leaves pacing to whoever drives it.
+    /// </summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            targetFrameRate = value;
+        }
+    }
 
     public bool IsRunning { get; private set; }
 

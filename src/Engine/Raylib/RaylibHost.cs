@@ -18,7 +18,7 @@ public sealed record RaylibHostOptions
 
     public bool Resizable { get; init; } = true;
 
-    /// <summary>Frames per second the loop is held to (0: as fast as possible).</summary>
+    /// <summary>Frames per second the loop starts held to (0: as fast as possible); <see cref="GameHost.TargetFrameRate"/> changes it later.</summary>
     public int TargetFps { get; init; } = 60;
 }
 
@@ -37,6 +37,7 @@ public sealed class RaylibHost : GameHost
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private bool wasFocused = true;
     private double lastTime;
+    private int appliedFrameRate = -1;
 
     public RaylibHost(RaylibHostOptions? options = null, GameClock? clock = null)
         : base(clock)
@@ -44,6 +45,7 @@ public sealed class RaylibHost : GameHost
         this.options = options ?? new RaylibHostOptions();
         renderer = new RaylibRenderer2D(new Vector2(this.options.Width, this.options.Height));
         renderer3D = new RaylibRenderer3D(renderer);
+        TargetFrameRate = Math.Max(0, this.options.TargetFps);
     }
 
     public override IRenderer2D Renderer => renderer;
@@ -76,10 +78,7 @@ public sealed class RaylibHost : GameHost
 
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        if (options.TargetFps > 0)
-        {
-            RL.SetTargetFPS(options.TargetFps);
-        }
+        ApplyTargetFrameRate();
 
         renderer.WindowOpen = true;
         stopwatch.Start();
@@ -88,12 +87,25 @@ public sealed class RaylibHost : GameHost
 
     protected override float NextFrameDelta()
     {
+        // Raylib is called only here, on the window's thread, whichever thread set the rate.
+        ApplyTargetFrameRate();
         var now = stopwatch.Elapsed.TotalSeconds;
         var delta = now - lastTime;
         lastTime = now;
 
         // The first frame has nothing before it; count it as one ordinary frame.
-        return Clock.FrameCount == 0 ? 1f / Math.Max(1, options.TargetFps) : (float)delta;
+        return Clock.FrameCount == 0 ? 1f / Math.Max(1, TargetFrameRate is > 0 and var fps ? fps : 60) : (float)delta;
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        var wanted = TargetFrameRate;
+        if (wanted != appliedFrameRate)
+        {
+            // Raylib's 0 means no cap, as ours does.
+            RL.SetTargetFPS(wanted);
+            appliedFrameRate = wanted;
+        }
     }
 
     protected override bool ShouldClose() => RL.WindowShouldClose();

@@ -103,7 +103,7 @@ internal sealed class ArenaService(BackendContext context, DungeonService dungeo
                 }
 
                 var instance = Data.EndlessArenaInstances!.FirstOrDefault(i => i.EndlessArenaDefinitionId == run.Target && i.EndlessArenaSeasonId == season.Id);
-                dungeons.RecordRun(c, t, user, instance?.Id ?? Guid.Empty, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now);
+                dungeons.RecordRun(c, t, user, instance?.Id ?? Guid.Empty, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now - run.Started, now);
             }
 
             DungeonService.CloseRun(c, t, user, run, "arena", true, waves, request.EliminatedEnemiesCount, now);

@@ -16,6 +16,10 @@ internal sealed class DungeonService(BackendContext context)
 {
     private const int MaxQuickLoot = 100;
 
+    // Generous for the quickest hands; a client reporting more than this is not counted beyond it.
+    private const double MaxCardUsesPerSecond = 2;
+    private const int CardUsesAtStart = 10;
+
     private GameCatalog Catalog => context.GameData.Catalog;
 
     public Task<UserEnergyResponse> EnterAsync(Guid user, EnterDungeonRequest request, DateTime now)
@@ -93,7 +97,7 @@ internal sealed class DungeonService(BackendContext context)
             }
 
             CloseRun(c, t, user, run, "dungeon", request.SuccessfullyCompleted, waves, request.EliminatedEnemiesCount, now);
-            RecordRun(c, t, user, entry.AssignmentId, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now);
+            RecordRun(c, t, user, entry.AssignmentId, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now - run.Started, now);
             if (request.SuccessfullyCompleted)
             {
                 Activities.Record(c, t, Catalog, user, "CompleteDungeon", 1, now);
@@ -209,24 +213,34 @@ internal sealed class DungeonService(BackendContext context)
     }
 
     /// <summary>Counts a run's deeds for the tasks, bounded by what the run could hold.</summary>
-    internal void RecordRun(SqliteConnection c, SqliteTransaction t, Guid user, Guid waveTable, int waves, int enemies, int altarBuffs, Dictionary<CardType, int>? usedCards, DateTime now)
+    internal void RecordRun(SqliteConnection c, SqliteTransaction t, Guid user, Guid waveTable, int waves, int enemies, int altarBuffs, Dictionary<CardType, int>? usedCards, TimeSpan played, DateTime now)
     {
         var table = Catalog.Response.DungeonData!.DungeonEnemies?.Enemies?.GetValueOrDefault(waveTable)?.Waves
                     ?? Catalog.Response.EndlessArenaData?.Enemies?.Enemies?.GetValueOrDefault(waveTable)?.Waves;
         var possible = table is null ? enemies : table.Where(w => w.Key <= Math.Max(waves + 1, 1)).Sum(w => w.Value.Count);
         Activities.Record(c, t, Catalog, user, "EliminateEnemies", Math.Min(enemies, Math.Max(possible, 0)), now);
         Activities.Record(c, t, Catalog, user, "ClaimAltarBuff", Math.Min(altarBuffs, waves + 1), now);
-        var cards = usedCards ?? [];
-        foreach (var (type, uses) in cards)
+        // Cards take mana and time to cast: the run could hold no more than its length allows, split among the types in the order reported.
+        var budget = MaxCardUses(played);
+        var counted = 0L;
+        foreach (var (type, uses) in usedCards ?? [])
         {
-            if (Enum.IsDefined(type))
+            if (!Enum.IsDefined(type) || uses <= 0)
             {
-                Activities.Record(c, t, Catalog, user, "UseCardType", uses, now, cardType: type);
+                continue;
             }
+
+            var taken = Math.Min(uses, budget - counted);
+            counted += taken;
+            Activities.Record(c, t, Catalog, user, "UseCardType", taken, now, cardType: type);
         }
 
-        Activities.Record(c, t, Catalog, user, "UseCard", cards.Values.Where(v => v > 0).Sum(v => (long)v), now);
+        Activities.Record(c, t, Catalog, user, "UseCard", counted, now);
     }
+
+    /// <summary>The most card uses a run of this length can report: a few a second, plus the hand held from the start.</summary>
+    internal static long MaxCardUses(TimeSpan played) =>
+        (long)Math.Ceiling(Math.Max(played.TotalSeconds, 0) * MaxCardUsesPerSecond) + CardUsesAtStart;
 
     /// <summary>Collects a completed dungeon's later-completion rewards several times for loot tokens, without playing it.</summary>
     public Task<GetRewardsResponse> QuickLootAsync(Guid user, QuickLootRequest request, DateTime now)

@@ -20,13 +20,15 @@ internal static class BackendComposition
 
     public static BackendContext CreateContext(string dataDirectory, LocalBackendOptions options)
     {
+        // Read before either is made: with both already there, this folder has served accounts before.
+        var accountsExpected = File.Exists(Path.Combine(dataDirectory, ServerSettings.FileName)) && File.Exists(Path.Combine(dataDirectory, SigningSecret.FileName));
         var settings = ServerSettings.LoadOrCreate(dataDirectory);
         var secret = SigningSecret.LoadOrCreate(dataDirectory);
         var gameDataDirectory = ResolveFolder(options.GameDataDirectory ?? settings.GameDataDirectory, Path.Combine("content", "GameData"));
         var levelsDirectory = ResolveFolder(options.LevelsDirectory ?? settings.LevelsDirectory, Path.Combine("content", "Levels"));
         // Building the game data is the longest step of a cold start; the database and the web host start meanwhile.
         var gameData = Task.Run(() => GameData.GameDataStore.Load(gameDataDirectory));
-        var database = new Database(dataDirectory);
+        var database = new Database(dataDirectory, accountsExpected);
         var versions = settings.SupportedClientVersions
             .Concat(options.ExtraSupportedClientVersions ?? [])
             .Where(v => !string.IsNullOrEmpty(v))

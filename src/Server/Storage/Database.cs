@@ -12,8 +12,13 @@ public sealed class Database : IDisposable
 
     private readonly string connectionString;
     private readonly SemaphoreSlim writeGate = new(1, 1);
+    private readonly FileStream processLock;
 
-    public Database(string dataDirectory)
+    /// <param name="accountsExpected">
+    /// the folder already held this backend's key and settings when it started, so an empty database file
+    /// means the accounts were lost, not that this is a first start
+    /// </param>
+    public Database(string dataDirectory, bool accountsExpected = false)
     {
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         connectionString = new SqliteConnectionStringBuilder
@@ -26,23 +31,38 @@ public sealed class Database : IDisposable
             Pooling = true,
         }.ToString();
 
-        if (!File.Exists(Path) && !OperatingSystem.IsWindows())
+        processLock = HoldForThisProcess(Path);
+        try
         {
-            // The database holds every account; only the owner may read it.
-            using (new FileStream(Path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite }))
+            CheckExisting(accountsExpected);
+            if (!File.Exists(Path) && !OperatingSystem.IsWindows())
             {
+                // The database holds every account; only the owner may read it.
+                using (new FileStream(Path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite }))
+                {
+                }
             }
-        }
 
-        using var connection = Open();
-        using (var pragma = connection.CreateCommand())
+            using var connection = Open();
+            using (var pragma = connection.CreateCommand())
+            {
+                // WAL keeps readers off the writer's back; FULL makes every commit durable before it is answered.
+                pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;";
+                pragma.ExecuteNonQuery();
+            }
+
+            SchemaVersion = Schema.Migrate(connection);
+        }
+        catch (SqliteException exception)
         {
-            // WAL keeps readers off the writer's back; FULL makes every commit durable before it is answered.
-            pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL;";
-            pragma.ExecuteNonQuery();
+            Release();
+            throw Unusable(exception.Message, exception);
         }
-
-        SchemaVersion = Schema.Migrate(connection);
+        catch
+        {
+            Release();
+            throw;
+        }
     }
 
     public string Path { get; }
@@ -87,7 +107,80 @@ public sealed class Database : IDisposable
     public void Dispose()
     {
         writeGate.Dispose();
+        Release();
+    }
+
+    private static FileStream HoldForThisProcess(string path)
+    {
+        var lockPath = path + ".lock";
+        try
+        {
+            // Another backend writing the same file would break the one-transaction rule between them; the
+            // operating system drops the hold when the process ends, however it ends.
+            return new FileStream(lockPath, new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None });
+        }
+        catch (IOException exception) when (exception is not FileNotFoundException and not DirectoryNotFoundException)
+        {
+            throw new IOException($"The backend database {path} is in use by another running backend; one database serves one process at a time.", exception);
+        }
+    }
+
+    /// <summary>Refuses a file that is not a whole database of ours, before anything writes to it.</summary>
+    private void CheckExisting(bool accountsExpected)
+    {
+        var file = new FileInfo(Path);
+        if (!file.Exists)
+        {
+            return;
+        }
+
+        if (file.Length == 0)
+        {
+            if (accountsExpected)
+            {
+                throw Unusable("the file is empty, yet this data folder already held accounts");
+            }
+
+            return;
+        }
+
+        var readOnly = new SqliteConnectionStringBuilder(connectionString) { Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        using var connection = new SqliteConnection(readOnly);
+        connection.Open();
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check";
+            using var reader = check.ExecuteReader();
+            var problems = new List<string>();
+            while (reader.Read())
+            {
+                problems.Add(reader.GetString(0));
+            }
+
+            if (problems is not ["ok"])
+            {
+                throw Unusable("the integrity check found: " + string.Join("; ", problems.Take(3)));
+            }
+        }
+
+        if (Schema.CurrentVersion(connection, null) == 0)
+        {
+            using var tables = connection.CreateCommand();
+            tables.CommandText = "SELECT count(*) FROM sqlite_master";
+            if (Convert.ToInt64(tables.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0)
+            {
+                throw Unusable("it holds tables of another program");
+            }
+        }
+    }
+
+    private InvalidDataException Unusable(string reason, Exception? inner = null) =>
+        new($"The backend database {Path} cannot be used ({reason}). It was left as it is: restore it from a backup, or move it away to start with no accounts.", inner);
+
+    private void Release()
+    {
         // Pooled connections would keep the file open after the backend stops.
         SqliteConnection.ClearAllPools();
+        processLock.Dispose();
     }
 }

@@ -32,6 +32,7 @@ public sealed class ContentWorld : IAsyncDisposable
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "tq-content-e2e", Guid.NewGuid().ToString("N"));
     private ProjectContext? container;
+    private TQAPICredentialsProvider? credentials;
 
     private ContentWorld()
     {
@@ -40,8 +41,6 @@ public sealed class ContentWorld : IAsyncDisposable
     public HeadlessHost Host { get; } = new(frameDelta: 0.05f);
 
     public RunningBackend? Backend { get; private set; }
-
-    public int Port { get; private set; }
 
     public string LevelsFolder => Path.Combine(root, "levels");
 
@@ -75,7 +74,7 @@ public sealed class ContentWorld : IAsyncDisposable
     public static async Task<ContentWorld> StartAsync()
     {
         var world = new ContentWorld();
-        await world.StartBackendAsync(0);
+        await world.StartBackendAsync();
         world.Compose();
         return world;
     }
@@ -143,8 +142,15 @@ public sealed class ContentWorld : IAsyncDisposable
         }
     }
 
-    /// <summary>Starts the backend again on the port it had, over the same data.</summary>
-    public Task RestartBackendAsync() => StartBackendAsync(Port);
+    /// <summary>
+    /// Starts the backend again over the same data and points the game at it. It takes a new port: the old one
+    /// may have been taken meanwhile by anything else on the machine, which made a restart on it a gamble.
+    /// </summary>
+    public async Task RestartBackendAsync()
+    {
+        await StartBackendAsync();
+        credentials!.Url = Backend!.BaseUrl.ToString();
+    }
 
     /// <summary>The files the content cache holds (the kept content list aside).</summary>
     public IReadOnlyList<string> CachedFiles() => Directory.Exists(CacheFolder)
@@ -165,7 +171,7 @@ public sealed class ContentWorld : IAsyncDisposable
         }
     }
 
-    private async Task StartBackendAsync(int port)
+    private async Task StartBackendAsync()
     {
         if (!Directory.Exists(LevelsFolder))
         {
@@ -176,29 +182,12 @@ public sealed class ContentWorld : IAsyncDisposable
             }
         }
 
-        Exception? last = null;
-        for (var attempt = 0; attempt < 20; attempt++)
-        {
-            try
-            {
-                Backend = await LocalBackend.StartAsync(Path.Combine(root, "server"), port, new LocalBackendOptions { LevelsDirectory = LevelsFolder });
-                Port = Backend.Port;
-                return;
-            }
-            catch (IOException e)
-            {
-                // The port of a backend just stopped may take a moment to be free again.
-                last = e;
-                await Task.Delay(250);
-            }
-        }
-
-        throw new InvalidOperationException("The backend did not start again on its port.", last);
+        Backend = await LocalBackend.StartAsync(Path.Combine(root, "server"), 0, new LocalBackendOptions { LevelsDirectory = LevelsFolder });
     }
 
     private void Compose()
     {
-        var credentials = new TQAPICredentialsProvider { Url = Backend!.BaseUrl.ToString(), Code = Backend.FunctionKey };
+        credentials = new TQAPICredentialsProvider { Url = Backend!.BaseUrl.ToString(), Code = Backend.FunctionKey };
         var objects = new PrefabDefinitionList();
         var windows = new PrefabDefinitionList();
         GameTemplates.Register(objects, windows);

@@ -32,6 +32,32 @@ public static class GameComposition
     }
 
     /// <summary>
+    /// With <c>--backend</c>, whether the function key's sources (the environment and the data folder's
+    /// backend.json) can be read; the error names what is wrong.
+    /// </summary>
+    public static bool TryCheckRemoteBackend(GameOptions options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        error = null;
+        if (options.BackendUrl is null)
+        {
+            return true;
+        }
+
+        var path = Path.Combine(options.DataDir, TQAPICredentialsProvider.SettingsFileName);
+        try
+        {
+            _ = TQAPICredentialsProvider.FromSettings([], Environment.GetEnvironmentVariable, path);
+            return true;
+        }
+        catch (Exception exception) when (exception is System.Text.Json.JsonException or ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            error = $"The backend settings cannot be used ({path} or the {TQAPICredentialsProvider.UrlVariable}/{TQAPICredentialsProvider.CodeVariable} variables): {exception.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Starts the game's backend in this process on the thread pool (unless the options name another one), as
     /// early as the game can: it comes up while the window opens, the container is built and the first scenes
     /// load, and the splash scene's first request waits for it.

@@ -14,7 +14,9 @@ public sealed record GameOptions
           --data-dir DIR      keep saves and settings in DIR
           --script FILE       play an input script, exit non-zero at the first failing step
           --scene NAME        start in the named scene instead of the boot scene
-          --backend URL       use the backend at URL instead of the built-in local one
+          --backend URL       use the backend whose API base is URL (https://host/api/) instead of the
+                              built-in local one; its function key comes from TQ_BACKEND_CODE or the
+                              "Code" of backend.json in the data folder
           --content-probe URL check the connection for downloads at URL (default: the backend)
           --help              show this text
         """;
@@ -49,6 +51,37 @@ public sealed record GameOptions
         }
 
         return Path.Combine(root, "TervalisQuest");
+    }
+
+    /// <summary>
+    /// The backend's API base: https (plain http only on this machine), no query, and its path ends in "/api/",
+    /// where every operation's path is added.
+    /// </summary>
+    public static bool TryParseBackend(string value, out Uri? url, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        url = null;
+        error = null;
+        string normalized;
+        try
+        {
+            normalized = Services.TQAPIService.Client.TQAPICredentialsProvider.NormalizeUrl(value);
+        }
+        catch (ArgumentException exception)
+        {
+            error = $"--backend: {exception.Message.Split(" (Parameter", 2)[0]}";
+            return false;
+        }
+
+        var parsed = new Uri(normalized);
+        if (!parsed.AbsolutePath.EndsWith("/api/", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"--backend needs the backend's API base, the address ending in /api/ (for example https://{parsed.Authority}/api/), not '{value}'.";
+            return false;
+        }
+
+        url = parsed;
+        return true;
     }
 
     public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string? error)
@@ -106,9 +139,8 @@ public sealed record GameOptions
                     options = options with { SceneName = value };
                     break;
                 case "--backend":
-                    if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
+                    if (!TryParseBackend(value, out var url, out error))
                     {
-                        error = $"--backend needs an http or https address, not '{value}'.";
                         return false;
                     }
 

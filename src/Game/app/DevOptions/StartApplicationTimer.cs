@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Engine.Hosting;
 using Engine.Scenes;
 
 /// <summary>Measures the time from launch to the first scene's first frame and logs it once.</summary>
@@ -18,7 +17,24 @@ public class StartApplicationTimer : Behaviour
     {
         stopwatch.Stop();
         Measured = stopwatch.Elapsed;
-        var realtime = GameHost.Current?.Clock.UnscaledTime ?? stopwatch.Elapsed.TotalSeconds;
-        HelvoLogger.Log(string.Format(CultureInfo.InvariantCulture, "Realtime from launch to first frame: {0} s", realtime), LogLevel.Test);
+        HelvoLogger.Log(string.Format(CultureInfo.InvariantCulture, "Realtime from launch to first frame: {0} s", SinceLaunch().TotalSeconds), LogLevel.Test);
+    }
+
+    /// <summary>
+    /// Real time since the process was launched; the host's clock starts only with its first frame and so would
+    /// leave out the runtime's own start and everything before the window.
+    /// </summary>
+    internal static TimeSpan SinceLaunch()
+    {
+        try
+        {
+            using var process = Process.GetCurrentProcess();
+            return DateTime.Now - process.StartTime;
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // No process table to ask: from the first line of the program on.
+            return stopwatch.Elapsed;
+        }
     }
 }

@@ -95,7 +95,15 @@ public sealed class SocialsInitializator : Behaviour
             new BlockingOperationOptions { Label = CheckingGameVersionLabel, QuitAction = quit.Quit, RetryTask = CheckClientVersionAsync }).ConfigureAwait(true);
         if (!result.Success)
         {
-            // The indicator has opened the connection-error window with retry and quit.
+            if (backendReady.IsFaulted)
+            {
+                // The game's own backend refused to start (a damaged database, a folder in use): trying again
+                // cannot help, so the window says why and offers only to quit.
+                var reason = backendReady.Exception!.GetBaseException().Message;
+                await blocking.ShowConnectionErrorAsync(global::OperationResult.FromError(reason, -1), quit.Quit, null).ConfigureAwait(true);
+            }
+
+            // Otherwise the indicator has opened the connection-error window with retry and quit.
             return;
         }
 

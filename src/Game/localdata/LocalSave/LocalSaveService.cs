@@ -97,11 +97,12 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
         setAsideSavePath = null;
         currentSaveDataJson = null;
 
-        var text = saveProvider.Load();
         SaveData? parsed = null;
-        if (!string.IsNullOrWhiteSpace(text))
+        try
         {
-            try
+            // A file that is not UTF-8 text fails here already; it is kept aside like one that does not parse.
+            var text = saveProvider.Load();
+            if (!string.IsNullOrWhiteSpace(text))
             {
                 parsed = SaveDataJson.Deserialize(text);
                 if (parsed is not null)
@@ -109,12 +110,11 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
                     LocalSaveDataBuilder.UpdateSave(parsed);
                 }
             }
-            catch (Exception exception) when (exception is JsonException or InvalidDataException or NotSupportedException or ArgumentException)
-            {
-                HelvoLogger.LogError(string.Format(CultureInfo.InvariantCulture, "Could not deserialize Save Data, error: {0}", exception), LogLevel.Release);
-                parsed = null;
-                KeepUnreadableSave();
-            }
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidDataException or NotSupportedException or ArgumentException)
+        {
+            parsed = null;
+            KeepUnreadableSave(exception);
         }
 
         if (parsed is not null)
@@ -249,16 +249,17 @@ public sealed class LocalSaveService : ILocalSaveService, ITickable, IDisposable
         saveRequests.Push(new SaveRequest<SaveData>(data, clock.UnscaledTime));
     }
 
-    private void KeepUnreadableSave()
+    private void KeepUnreadableSave(Exception reason)
     {
         // If it cannot be moved out of the way, the error goes to the caller: a new save must not replace it.
         setAsideSavePath = saveProvider.SetAside();
-        if (setAsideSavePath is not null)
-        {
-            HelvoLogger.LogError(
-                $"The save file could not be read. It was kept as \"{setAsideSavePath}\" and a new save was started.",
-                LogLevel.Release);
-        }
+        HelvoLogger.LogError(
+            string.Format(
+                CultureInfo.InvariantCulture,
+                "Could not deserialize Save Data, error: {0}. {1}",
+                reason.Message,
+                setAsideSavePath is null ? "A new save was started." : $"The file was kept as \"{setAsideSavePath}\" and a new save was started."),
+            LogLevel.Release);
     }
 
     private void StartSave(SaveRequest<SaveData> request, bool onWorker)

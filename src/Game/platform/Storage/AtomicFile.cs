@@ -55,11 +55,16 @@ public static class AtomicFile
     }
 
     /// <summary>Reads the whole file as UTF-8 (a byte-order mark, if any, is skipped), or null when it does not exist.</summary>
+    /// <exception cref="InvalidDataException">the file is not UTF-8 text; callers treat it like any unreadable file</exception>
     public static string? ReadAllTextOrNull(string path)
     {
         try
         {
             return File.ReadAllText(path, Utf8NoBom);
+        }
+        catch (DecoderFallbackException exception)
+        {
+            throw new InvalidDataException($"The file {path} is not UTF-8 text.", exception);
         }
         catch (FileNotFoundException)
         {

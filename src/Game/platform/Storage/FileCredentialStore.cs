@@ -81,19 +81,19 @@ public sealed class FileCredentialStore : ICredentialStore
         }
 
         TightenPermissions();
-        var text = AtomicFile.ReadAllTextOrNull(path);
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return new Dictionary<string, string>(StringComparer.Ordinal);
-        }
-
         try
         {
+            var text = AtomicFile.ReadAllTextOrNull(path);
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                return new Dictionary<string, string>(StringComparer.Ordinal);
+            }
+
             var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(text)
                 ?? throw new JsonException("the credential file holds null");
             return new Dictionary<string, string>(parsed, StringComparer.Ordinal);
         }
-        catch (JsonException)
+        catch (Exception exception) when (exception is JsonException or InvalidDataException)
         {
             // The exception text may quote the file's content, so it stays out of the log.
             var kept = AtomicFile.SetAside(path, utcNow());

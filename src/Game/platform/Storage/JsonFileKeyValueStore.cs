@@ -128,15 +128,15 @@ public sealed class JsonFileKeyValueStore : IClearableKeyValueStore
     private Dictionary<string, object> Load()
     {
         AtomicFile.DeleteStaleTemp(path);
-        var text = AtomicFile.ReadAllTextOrNull(path);
         var result = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return result;
-        }
-
         try
         {
+            var text = AtomicFile.ReadAllTextOrNull(path);
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                return result;
+            }
+
             using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -161,7 +161,7 @@ public sealed class JsonFileKeyValueStore : IClearableKeyValueStore
 
             return result;
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is JsonException or InvalidDataException)
         {
             var kept = AtomicFile.SetAside(path, utcNow());
             EngineLog.Error($"The settings file could not be read ({exception.Message}); it was kept as {kept} and the settings start empty.");

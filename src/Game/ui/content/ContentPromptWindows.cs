@@ -142,6 +142,15 @@ public sealed class NetworkConnectionFailedUI : UIWindow
 
     public void SetTryAgainCallback(Func<Task>? callback) => retryCallback = callback;
 
+    /// <summary>Set once the window has begun to close; it is still on screen for its closing animation.</summary>
+    public bool IsClosing { get; private set; }
+
+    public override void Close()
+    {
+        IsClosing = true;
+        base.Close();
+    }
+
     public void TryAgain()
     {
         Close();
@@ -299,7 +308,9 @@ public sealed class ContentLoadPresenter : IContentLoadPresenter
 
     public void ShowConnectionFailed(string message, Func<Task> retry)
     {
-        if (ConnectionFailedWindow is { IsDestroyed: false } open)
+        // A window already closing (its own retry was pressed) goes away with its animation: a retry that fails
+        // sooner than that must open a new one, or the player is left with none.
+        if (ConnectionFailedWindow is { IsDestroyed: false, IsClosing: false } open)
         {
             open.SetTryAgainCallback(retry);
             return;

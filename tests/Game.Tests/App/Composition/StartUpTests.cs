@@ -25,6 +25,27 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_rate_setter_drives_the_host_and_the_start_up_time_counts_from_launch()
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
+        using var root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
+
+        root.Project.Resolve<SetTargetFpsConsoleOptions>().SetFps(30);
+        Assert.Equal(30, host.TargetFrameRate);
+
+        using (var process = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            var runningBefore = (DateTime.Now - process.StartTime).TotalSeconds;
+            host.RunTask(() => host.Scenes.LoadSceneAsync(BootloaderScene.Name));
+
+            // The host's clock has barely started; the process had been running for a while already.
+            Assert.True(StartApplicationTimer.SinceLaunch().TotalSeconds >= runningBefore);
+            Assert.True(host.Clock.UnscaledTime < runningBefore);
+        }
+    }
+
+    [Fact]
     public void The_game_composes_its_project_container_and_boots_into_the_splash_scene()
     {
         var errors = new List<string>();

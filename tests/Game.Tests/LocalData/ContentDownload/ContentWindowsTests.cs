@@ -219,6 +219,29 @@ public sealed class ContentWindowsTests : IDisposable
         Assert.True(window.IsDestroyed);
     }
 
+    [Fact]
+    public void A_retry_that_fails_while_its_window_is_still_closing_opens_a_new_window()
+    {
+        var presenter = new ContentLoadPresenter(Bus);
+        Task Retry()
+        {
+            // Fails at once, within the old window's closing animation.
+            presenter.ShowConnectionFailed(ContentLoadMessages.Offline, Retry);
+            return Task.CompletedTask;
+        }
+
+        bed.Do(() => presenter.ShowConnectionFailed(ContentLoadMessages.Offline, Retry));
+        var first = presenter.ConnectionFailedWindow!;
+
+        bed.Do(first.TryAgain);
+        bed.Host.RunFrames(60);
+
+        Assert.True(first.IsDestroyed);
+        var second = presenter.ConnectionFailedWindow!;
+        Assert.NotSame(first, second);
+        Assert.False(second.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
