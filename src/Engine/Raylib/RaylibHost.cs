@@ -33,6 +33,8 @@ public sealed class RaylibHost : GameHost
     private readonly RaylibHostOptions options;
     private readonly RaylibRenderer2D renderer;
     private readonly Stopwatch stopwatch = new();
+    private readonly List<InputEvent> sampled = [];
+    private readonly HashSet<int> queuedKeys = [];
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private bool wasFocused = true;
     private double lastTime;
@@ -66,10 +68,8 @@ public sealed class RaylibHost : GameHost
 
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        if (options.TargetFps > 0)
-        {
-            RL.SetTargetFPS(options.TargetFps);
-        }
+        // The frame rate is held by this host, which reads the devices while it waits (see WaitForFrameStart).
+        RL.SetTargetFPS(0);
 
         renderer.WindowOpen = true;
         stopwatch.Start();
@@ -78,6 +78,7 @@ public sealed class RaylibHost : GameHost
 
     protected override float NextFrameDelta()
     {
+        WaitForFrameStart();
         var now = stopwatch.Elapsed.TotalSeconds;
         var delta = now - lastTime;
         lastTime = now;
@@ -90,13 +91,17 @@ public sealed class RaylibHost : GameHost
 
     protected override void PollDevices(List<InputEvent> events)
     {
+        // What the devices did since the last frame, in the order it was read.
+        events.AddRange(sampled);
+        sampled.Clear();
+
         var focused = RL.IsWindowFocused();
         if (!focused && wasFocused)
         {
             // Releases that happen outside the window never arrive; let go of everything now.
             for (var i = 0; i < KeyMap.Length; i++)
             {
-                if (Input.IsKeyHeld(KeyMap[i].Key))
+                if (Input.IsKeyHeld(KeyMap[i].Key) || HasPress(events, KeyMap[i].Key))
                 {
                     events.Add(InputEvent.KeyRelease(KeyMap[i].Key));
                 }
@@ -104,7 +109,7 @@ public sealed class RaylibHost : GameHost
 
             for (var b = PointerButton.Left; b <= PointerButton.Middle; b++)
             {
-                if (Input.IsButtonHeld(b))
+                if (Input.IsButtonHeld(b) || !RL.IsMouseButtonUp((Raylib_cs.MouseButton)(int)b))
                 {
                     events.Add(InputEvent.Up(b));
                 }
@@ -112,12 +117,43 @@ public sealed class RaylibHost : GameHost
         }
 
         wasFocused = focused;
+    }
 
+    /// <summary>
+    /// Waits out the rest of the frame, reading the devices about every millisecond meanwhile. The window
+    /// library keeps only the state of a button, not its presses, so a click shorter than a frame (a quick
+    /// tap, a touchpad's tap-to-click) would be seen neither down nor up if it were read once a frame.
+    /// </summary>
+    private void WaitForFrameStart()
+    {
+        if (options.TargetFps <= 0 || !renderer.WindowOpen)
+        {
+            return;
+        }
+
+        var frameEnd = lastTime + (1.0 / options.TargetFps);
+        while (true)
+        {
+            var left = frameEnd - stopwatch.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+
+            Thread.Sleep(left > 0.0015 ? 1 : 0);
+            RL.PollInputEvents();
+            Sample();
+        }
+    }
+
+    /// <summary>Turns what the last device read changed into events; called right after every read.</summary>
+    private void Sample()
+    {
         var mouse = RL.GetMousePosition();
         if (mouse != lastMouse)
         {
             lastMouse = mouse;
-            events.Add(InputEvent.Move(mouse));
+            sampled.Add(InputEvent.Move(mouse));
         }
 
         for (var b = PointerButton.Left; b <= PointerButton.Middle; b++)
@@ -125,36 +161,44 @@ public sealed class RaylibHost : GameHost
             var rb = (Raylib_cs.MouseButton)(int)b;
             if (RL.IsMouseButtonPressed(rb))
             {
-                events.Add(InputEvent.Down(b));
+                sampled.Add(InputEvent.Down(b));
             }
 
             if (RL.IsMouseButtonReleased(rb))
             {
-                events.Add(InputEvent.Up(b));
+                sampled.Add(InputEvent.Up(b));
             }
         }
 
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {
-            events.Add(InputEvent.Scroll(wheel));
+            sampled.Add(InputEvent.Scroll(wheel));
+        }
+
+        // The queue of presses also holds a key pressed and let go within one read, which the key's state misses.
+        queuedKeys.Clear();
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            queuedKeys.Add(code);
         }
 
         foreach (var (key, code) in KeyMap)
         {
             var rk = (Raylib_cs.KeyboardKey)code;
-            if (RL.IsKeyPressed(rk))
+            var queued = queuedKeys.Contains(code);
+            if (RL.IsKeyPressed(rk) || queued)
             {
-                events.Add(InputEvent.KeyPress(key));
+                sampled.Add(InputEvent.KeyPress(key));
             }
             else if (RL.IsKeyPressedRepeat(rk))
             {
-                events.Add(new InputEvent(InputEventKind.KeyRepeat, Key: key));
+                sampled.Add(new InputEvent(InputEventKind.KeyRepeat, Key: key));
             }
 
-            if (RL.IsKeyReleased(rk))
+            if (RL.IsKeyReleased(rk) || (queued && !RL.IsKeyDown(rk)))
             {
-                events.Add(InputEvent.KeyRelease(key));
+                sampled.Add(InputEvent.KeyRelease(key));
             }
         }
 
@@ -162,15 +206,28 @@ public sealed class RaylibHost : GameHost
         {
             if (cp < 0x10000)
             {
-                events.Add(InputEvent.TextChar((char)cp));
+                sampled.Add(InputEvent.TextChar((char)cp));
             }
             else if (cp <= 0x10FFFF)
             {
                 var pair = char.ConvertFromUtf32(cp);
-                events.Add(InputEvent.TextChar(pair[0]));
-                events.Add(InputEvent.TextChar(pair[1]));
+                sampled.Add(InputEvent.TextChar(pair[0]));
+                sampled.Add(InputEvent.TextChar(pair[1]));
             }
         }
+    }
+
+    private static bool HasPress(List<InputEvent> events, Key key)
+    {
+        foreach (var e in events)
+        {
+            if (e.Kind == InputEventKind.KeyDown && e.Key == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void BeginDraw()
@@ -184,7 +241,10 @@ public sealed class RaylibHost : GameHost
     protected override void EndDraw()
     {
         renderer.EndFrame();
+
+        // Ending the drawing also reads the devices.
         RL.EndDrawing();
+        Sample();
     }
 
     protected override bool WriteScreenshot(string path)

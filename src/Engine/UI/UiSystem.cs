@@ -20,6 +20,7 @@ public sealed class UiSystem
     private readonly List<Canvas> sorted = [];
     private readonly List<DrawItem> items = [];
     private readonly List<RaycastResult> scratchHits = [];
+    private readonly List<PressFinisher> pressFinishers = [];
     private readonly Func<Vector2> screenSize;
     private int registrations;
     private bool sortDirty;
@@ -76,6 +77,50 @@ public sealed class UiSystem
         {
             sortDirty = true;
         }
+    }
+
+    /// <summary>
+    /// Registers an animation (a window popping or sliding in) that a press finishes at once: the press then
+    /// reaches the element where it comes to rest instead of whatever lay behind it while it was still small
+    /// or on its way. Dispose the result when the animation has ended by itself.
+    /// </summary>
+    public IDisposable FinishOnPress(Action finish)
+    {
+        ArgumentNullException.ThrowIfNull(finish);
+        var entry = new PressFinisher(this, finish);
+        pressFinishers.Add(entry);
+        return entry;
+    }
+
+    /// <summary>Animations registered with <see cref="FinishOnPress"/> and not yet ended.</summary>
+    public int PendingPressFinishers => pressFinishers.Count;
+
+    /// <summary>Finishes every registered animation and lays out anew; false when none was running.</summary>
+    internal bool FinishBeforePress()
+    {
+        if (pressFinishers.Count == 0)
+        {
+            return false;
+        }
+
+        var running = pressFinishers.ToArray();
+        pressFinishers.Clear();
+        foreach (var entry in running)
+        {
+            try
+            {
+                entry.Finish();
+            }
+#pragma warning disable CA1031 // one broken animation must not swallow the press
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                Diagnostics.EngineLog.Exception(e, "Finishing an animation for a press");
+            }
+        }
+
+        UpdateLayout();
+        return true;
     }
 
     /// <summary>Lays out every canvas for the current screen and rebuilds the draw list.</summary>
@@ -412,6 +457,13 @@ public sealed class UiSystem
             Draw(h.Renderer);
         });
         host.TextLocator ??= new UiTextLocator(this);
+    }
+
+    private sealed class PressFinisher(UiSystem owner, Action finish) : IDisposable
+    {
+        public void Finish() => finish();
+
+        public void Dispose() => owner.pressFinishers.Remove(this);
     }
 
     private enum DrawKind

@@ -80,6 +80,8 @@ public sealed class EventSystem
                     sawPointer = true;
                     break;
                 case InputEventKind.ButtonDown when e.Button == Input.PointerButton.Left:
+                    // A window still popping in takes the press where it comes to rest.
+                    ui.FinishBeforePress();
                     Move(position);
                     Press(position, time);
                     sawPointer = true;
