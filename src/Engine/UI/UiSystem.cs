@@ -123,6 +123,58 @@ public sealed class UiSystem
         return true;
     }
 
+    /// <summary>
+    /// Raised when the back key found no back button to press (nothing closable is open): a fight opens its
+    /// control panel here.
+    /// </summary>
+    public event Action? UnhandledBack;
+
+    /// <summary>
+    /// The back action (Esc on the desktop): presses the frontmost <see cref="Controls.BackButton"/> that is
+    /// shown, interactable and not covered (so a modal popup without one keeps what lies behind it shut), as a
+    /// click on it would. When there is none at all, <see cref="UnhandledBack"/> is raised; when the only ones
+    /// are covered, nothing happens. True when a button was pressed.
+    /// </summary>
+    public bool Back()
+    {
+        var covered = false;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            if (it.Graphic is not { IsDestroyed: false } g || !it.BlocksRaycasts || it.Alpha < 0.01f
+                || g.GetComponent<Controls.BackButton>() is not { IsUsable: true } back)
+            {
+                continue;
+            }
+
+            var rect = VisibleWorldRect(g.RectTransform, it.Clip);
+            if (rect.Width <= 0 || rect.Height <= 0)
+            {
+                continue;
+            }
+
+            var point = new Vector2(rect.Center.X, ScreenSize.Y - rect.Center.Y);
+            RaycastAll(point, scratchHits);
+            if (scratchHits.Count > 0 && scratchHits[0].Depth > i && !scratchHits[0].Graphic.Transform.IsChildOf(g.Transform))
+            {
+                // Covered: something in front (a modal popup) takes the pointer there.
+                covered = true;
+                continue;
+            }
+
+            back.Press(EventSystem.Pointer);
+            return true;
+        }
+
+        // A window is open but a popup without a way back sits over it: the back key does nothing then.
+        if (!covered)
+        {
+            UnhandledBack?.Invoke();
+        }
+
+        return false;
+    }
+
     /// <summary>Lays out every canvas for the current screen and rebuilds the draw list.</summary>
     public void UpdateLayout()
     {

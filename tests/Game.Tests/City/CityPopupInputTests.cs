@@ -86,6 +86,28 @@ public sealed class CityPopupInputTests : IDisposable
         Assert.Equal([true], choices);
     }
 
+    [Fact]
+    public void Esc_closes_the_settings_opened_from_the_hub_as_their_close_button_would_and_leaves_a_modal_question_up()
+    {
+        host.Input.Injector.Click(WindowPoint(host.Invoke(() => Find<CitySettingsButton>()!.Button!.RectTransform())));
+        host.RunFrames(3);
+        Assert.True(host.Invoke(() => Find<SettingsUI>()?.SceneObject.ActiveInHierarchy));
+
+        host.Input.Injector.PressKey(Engine.Input.Key.Escape);
+        host.RunFrames(40);
+
+        Assert.Empty(host.Invoke(() => root.Project.Resolve<UIs.Window.WindowManager>().Stack.ToArray()));
+        Assert.False(host.Invoke(() => Find<SettingsUI>()?.SceneObject.ActiveInHierarchy ?? false));
+
+        // The network question has no way back: Esc leaves it up and unanswered.
+        QueueNetworkQuestion();
+        host.RunFrames(90);
+        host.Input.Injector.PressKey(Engine.Input.Key.Escape);
+        host.RunFrames(3);
+        Assert.NotNull(Find<NetworkOptionsUI>());
+        Assert.Empty(choices);
+    }
+
     private void QueueNetworkQuestion()
     {
         host.Invoke(() =>

@@ -121,6 +121,13 @@ public sealed class EventSystem
                 frameInput = null;
             }
         }
+
+        // Esc is the back action, unless a text field or the console took the keyboard.
+        if (input.WasKeyPressed(Key.Escape) && !input.KeyboardConsumed)
+        {
+            input.KeyboardConsumed = true;
+            ui.Back();
+        }
     }
 
     /// <summary>Pointer moved to a UI point (y up).</summary>

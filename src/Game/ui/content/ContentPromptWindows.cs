@@ -206,7 +206,7 @@ public sealed class NetworkConnectionFailedUI : UIWindow
         DefaultLayout = UiFactory.CreateRect("DefaultLayout", card).At(0, 96, 920, 404);
         MessageText = FrameworkArt.Caption(DefaultLayout, "Message", ContentText.Get(localization, ContentText.Strings, "CONNECTION_FAILED_BODY", ContentLoadMessages.CannotDownload), 30, TextAnchor.MiddleCenter)
             .At(60, 24, 800, 200);
-        CloseButton = FrameworkArt.ActionButton(DefaultLayout, "CloseButton", ContentText.Get(localization, ContentText.Strings, "CONNECTION_FAILED_CLOSE", "Close"), FrameworkArt.Muted).At(40, 268, 260, 80);
+        CloseButton = BackButton.Mark(FrameworkArt.ActionButton(DefaultLayout, "CloseButton", ContentText.Get(localization, ContentText.Strings, "CONNECTION_FAILED_CLOSE", "Close"), FrameworkArt.Muted).At(40, 268, 260, 80));
         AllowMobileDataButton = FrameworkArt.ActionButton(DefaultLayout, "AllowMobileDataButton", ContentText.Get(localization, ContentText.Settings, "AllowMobileData", "Allow mobile data"), FrameworkArt.Azure, 26).At(330, 268, 260, 80);
         TryAgainButton = FrameworkArt.ActionButton(DefaultLayout, "TryAgainButton", ContentText.Get(localization, ContentText.Settings, "Retry", "Try again"), FrameworkArt.Gold).At(620, 268, 260, 80);
 

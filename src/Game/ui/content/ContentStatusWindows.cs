@@ -259,7 +259,7 @@ public sealed class CDNDetailsUI : UIWindow
         band.RaycastTarget = false;
         FrameworkArt.Caption(band, "Title", "<b>" + ContentText.Get(localization, ContentText.Strings, "CDN_DETAILS_TITLE", "Downloads") + "</b>", 46, TextAnchor.MiddleCenter, FrameworkArt.Night)
             .RectTransform.Stretch();
-        CloseButton = FrameworkArt.ActionButton(card, "CloseButton", "×", FrameworkArt.Muted, 40).At(1090, 14, 72, 72);
+        CloseButton = BackButton.Mark(FrameworkArt.ActionButton(card, "CloseButton", "×", FrameworkArt.Muted, 40).At(1090, 14, 72, 72));
 
         ConnectingLayout = UiFactory.CreateRect("ConnectingLayout", card).At(0, 100, 1180, 760);
         FrameworkArt.Caption(ConnectingLayout, "Text", ContentText.Get(localization, ContentText.Strings, "CDN_CONNECTING", "Connecting to downloads…"), 34, TextAnchor.MiddleCenter, FrameworkArt.Muted)

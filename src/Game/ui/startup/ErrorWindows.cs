@@ -229,7 +229,7 @@ public sealed class VersionErrorUI : StartupDialogUI, UIs.Popups.IPopupWindow
         Closable = activeScene is not ("SplashScreenScene" or "BootloaderScene");
         if (Closable)
         {
-            CloseButton ??= AddButton("Close", Close, UIs.Common.FrameworkArt.Muted);
+            CloseButton ??= Engine.UI.Controls.BackButton.Mark(AddButton("Close", Close, UIs.Common.FrameworkArt.Muted));
         }
     }
 
