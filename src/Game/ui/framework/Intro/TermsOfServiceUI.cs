@@ -22,7 +22,7 @@ public class TermsOfServiceUI : UIWindow, IPointerClickHandler
 
     private const string DefaultLinksText =
         "Welcome to Tervalis Quest! Before you begin, please read our <link=TermsOfService><color=#F2B63C><b>Terms of Service</b></color></link> "
-        + "and our <link=PrivacyPolicy><color=#F2B63C><b>Privacy Policy</b></color></link>. By tapping Accept you agree to them.";
+        + "and our <link=PrivacyPolicy><color=#F2B63C><b>Privacy Policy</b></color></link>. By clicking Accept you agree to them.";
 
     private ILocalSaveService? saveService;
     private IDungeonProgress? dungeonManagementModel;
