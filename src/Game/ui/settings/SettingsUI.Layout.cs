@@ -64,7 +64,7 @@ public sealed partial class SettingsUI
         window.ChangeLocaleButton = FrameworkArt.ActionButton(card, "ChangeLocaleButton", "Change", FrameworkArt.Azure, 28).At(1160, 160, 260, 64);
 
         Section(card, "Network", 810, 250);
-        FrameworkArt.Caption(card, "MobileDataLabel", "Use metered network data", 30, TextAnchor.MiddleLeft).At(810, 316, 420, 56);
+        FrameworkArt.Caption(card, "MobileDataLabel", "Use metered data", 30, TextAnchor.MiddleLeft).At(810, 316, 420, 56);
         window.MobileDataToggle = SwitchToggleUI.Build(card, "MobileDataToggle").At(1200, 312, 220, 64);
 
         Section(card, "Tutorials", 810, 400);

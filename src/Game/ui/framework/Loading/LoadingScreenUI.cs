@@ -327,7 +327,7 @@ public class LoadingScreenUI : UIElement
         circle.RotationSpeed = 0.8f;
 
         var tips = UiFactory.CreateImage("Tooltips", cover, FrameworkArt.Panel with { A = 0.88f }, 22);
-        tips.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(1100, 96), new Vector2(0, 150), new Vector2(0.5f, 0));
+        tips.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(1000, 96), new Vector2(0, 150), new Vector2(0.5f, 0));
         tips.OutlineWidth = 2;
         tips.OutlineColor = FrameworkArt.PanelEdge;
         tips.RaycastTarget = false;
