@@ -24,7 +24,7 @@ public class AspectAnchoringTests
     public void Elements_keep_to_their_corners_edges_and_centre(float width, float height)
     {
         using var w = new UiWorld(width, height);
-        Image topLeft = null!, topRight = null!, centre = null!, bottomRight = null!, topBar = null!, panel = null!, inPanel = null!;
+        Image topLeft = null!, topRight = null!, centre = null!, bottomRight = null!, topBar = null!, caption = null!, panel = null!, inPanel = null!;
         w.Build(() =>
         {
             var canvas = UiFactory.CreateCanvas("c");
@@ -33,6 +33,7 @@ public class AspectAnchoringTests
             centre = Place(canvas, "centre", 760, 440, 400, 200);
             bottomRight = Place(canvas, "bottomRight", 1700, 980, 200, 80);
             topBar = Place(canvas, "topBar", 0, 0, 1920, 20);
+            caption = Place(canvas, "caption", 400, 200, 1400, 40);
 
             // A full-screen window with a button in its top-right corner.
             panel = UiFactory.CreateImage("panel", canvas, Color.White);
@@ -60,6 +61,10 @@ public class AspectAnchoringTests
         AssertNear(width - (20 * scale), inPanel.RectTransform.WorldRect.XMax);
         AssertNear(0, topBar.RectTransform.WorldRect.X);
         AssertNear(width, topBar.RectTransform.WorldRect.XMax);
+
+        // A wide caption laid across the middle keeps both its margins.
+        AssertNear(400 * scale, caption.RectTransform.WorldRect.X);
+        AssertNear(width - (120 * scale), caption.RectTransform.WorldRect.XMax);
 
         // Sizes scale together, never stretched out of shape.
         AssertNear(220 * scale, topRight.RectTransform.WorldRect.Width);

@@ -58,9 +58,9 @@ public static class RectMath
     /// <summary>
     /// Anchors, pivot, size delta and anchored position for a rectangle laid out in its parent's reference
     /// rectangle (<paramref name="parentSize"/>, y down from the top-left corner). On each axis the rectangle
-    /// keeps to the edge it lies nearest, or to the centre when it lies in the middle third; one that spans the
-    /// whole axis stretches with the parent. So a layout made for the reference screen keeps its corners, edges
-    /// and centre on a wider or narrower one.
+    /// keeps to the edge it lies nearest, or to the centre when it lies in the middle third; one laid across the
+    /// middle, from the first third into the last, stretches with the parent. So a layout made for the reference
+    /// screen keeps its corners, edges and centre on a wider or narrower one.
     /// </summary>
     public static ReferencePlacement PlaceInReference(Vector2 parentSize, Vector2 topLeft, Vector2 size)
     {
@@ -83,9 +83,10 @@ public static class RectMath
                 return (0, 0, 0, extent, start);
             }
 
-            if (start <= Touch && end >= length - Touch)
+            if ((start <= Touch && end >= length - Touch) || (start <= length / 3f && end >= length * 2f / 3f))
             {
-                // Spans the axis: stretch, keeping the insets (the pivot is the centre).
+                // Laid across the middle from one outer third to the other (a bar, a wide caption): it stretches
+                // with the parent, keeping its insets (the pivot is the centre).
                 return (0, 1, 0.5f, extent - length, (start + end - length) * 0.5f);
             }
 
