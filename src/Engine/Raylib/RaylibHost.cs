@@ -232,6 +232,9 @@ public sealed class RaylibHost : GameHost
 
     protected override void BeginDraw()
     {
+        // One more read before the drawing, the longest stretch of the frame without one.
+        RL.PollInputEvents();
+        Sample();
         RL.BeginDrawing();
         var c = ClearColor;
         RL.ClearBackground(new Raylib_cs.Color(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A)));
