@@ -56,7 +56,7 @@ internal sealed class GameRun : IDisposable
     public static string ClientVersion => ClientIdentity.FromAssembly(typeof(GameComposition).Assembly).Version;
 
     /// <summary>Composes the game against <paramref name="backendUrl"/>, then loads the boot scene.</summary>
-    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null)
+    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null, System.Numerics.Vector2? screenSize = null)
     {
         var log = new List<string>();
         var sink = EngineLog.AddSink((kind, text) =>
@@ -66,7 +66,7 @@ internal sealed class GameRun : IDisposable
                 log.Add(kind == EngineLogKind.Error ? "ERROR " + text : text);
             }
         });
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(screenSize: screenSize);
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
         host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
         _ = host.Invoke(() => UiSystem.For(host));
