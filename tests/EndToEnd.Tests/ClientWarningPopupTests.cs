@@ -89,11 +89,11 @@ public sealed class ClientWarningPopupTests
         }
     }
 
-    // The popup queue shows one popup at a time: the first visit's network question comes first. It is answered
-    // through the window itself, since a click during its opening animation is not yet taken.
+    // The popup queue shows one popup at a time: the first visit's network question comes first; it is answered
+    // through the window, as the question is not what these tests are about.
     private static void AnswerTheFirstCityQuestions(GameRun run)
     {
-        run.WaitForText("Only Wi-Fi");
+        run.WaitForText("Only unmetered");
         run.Host.Invoke(() =>
         {
             foreach (var root in run.Host.Scenes.ActiveScene!.GetRootObjects())
@@ -106,8 +106,9 @@ public sealed class ClientWarningPopupTests
 
             return true;
         });
+        run.WaitFor(() => !run.Shows("Download options"), "the network question to close");
         var popups = run.Resolve<UIs.Popups.PopupController>();
-        run.WaitFor(() => !popups.IsPopupOpen, "the network question to close");
+        run.WaitFor(() => !popups.IsPopupOpen, "the popup queue to be free");
     }
 
     // The first call after the backend came back may meet a connection the old one closed; a player would try again.

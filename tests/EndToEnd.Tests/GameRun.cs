@@ -57,12 +57,12 @@ internal sealed class GameRun : IDisposable
     public static string ClientVersion => ClientIdentity.FromAssembly(typeof(GameComposition).Assembly).Version;
 
     /// <summary>Composes the game against <paramref name="backendUrl"/>, then loads the boot scene.</summary>
-    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null)
+    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null, System.Numerics.Vector2? screenSize = null)
     {
         var options = new GameOptions { Headless = true, DataDir = dataDir, BackendUrl = backendUrl };
         var identity = new ClientIdentity(clientVersion ?? ClientVersion, ClientPlatform.Android);
         var credentials = new TQAPICredentialsProvider { Url = backendUrl.ToString(), Code = functionKey };
-        return Launch(host => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }), beforeBoot, null);
+        return Launch(host => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }), beforeBoot, null, screenSize);
     }
 
     /// <summary>Starts the game as a player does, with its own backend in this process over <paramref name="dataDir"/>.</summary>
@@ -73,10 +73,10 @@ internal sealed class GameRun : IDisposable
         return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend);
     }
 
-    private static GameRun Launch(Func<HeadlessHost, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded)
+    private static GameRun Launch(Func<HeadlessHost, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded, System.Numerics.Vector2? screenSize = null)
     {
         var log = new List<string>();
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(screenSize: screenSize);
 
         // This game's log only: other games run side by side in this process.
         var sink = host.Log.AddSink((kind, text) =>

@@ -60,6 +60,12 @@ public sealed class StartupRoadTests
         Assert.Equal("dungeon scene", steps[^1]);
         Assert.True(run.Resolve<ILocalSaveService>().LocalSaveData!.CinematicSaveData!.PonchiIntroComicWasSeen);
         Assert.DoesNotContain(run.Log, l => l.StartsWith("ERROR", StringComparison.Ordinal) && !l.Contains("HelperFragment", StringComparison.Ordinal));
+
+        // Cards without a world view of their own yet are no fault: their painted icons are there, unwarned.
+        Assert.DoesNotContain(run.Log, l => l.Contains("Invalid sprite", StringComparison.Ordinal));
+        var cards = run.Resolve<Models.Cards.CardsDefinitionsRepository>().CardDefinitions;
+        Assert.NotEmpty(cards);
+        Assert.All(cards.Values, c => Assert.NotNull(((Models.Cards.CardRuntimeData)c.CardRuntimeData!).Icon));
     }
 
     [Fact]

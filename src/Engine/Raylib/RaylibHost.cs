@@ -34,10 +34,11 @@ public sealed class RaylibHost : GameHost
     private readonly RaylibRenderer2D renderer;
     private readonly RaylibRenderer3D renderer3D;
     private readonly Stopwatch stopwatch = new();
+    private readonly List<InputEvent> sampled = [];
+    private readonly HashSet<int> queuedKeys = [];
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private bool wasFocused = true;
     private double lastTime;
-    private int appliedFrameRate = -1;
 
     public RaylibHost(RaylibHostOptions? options = null, GameClock? clock = null)
         : base(clock)
@@ -78,7 +79,8 @@ public sealed class RaylibHost : GameHost
 
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        ApplyTargetFrameRate();
+        // The frame rate is held by this host, which reads the devices while it waits (see WaitForFrameStart).
+        RL.SetTargetFPS(0);
 
         renderer.WindowOpen = true;
         stopwatch.Start();
@@ -87,8 +89,7 @@ public sealed class RaylibHost : GameHost
 
     protected override float NextFrameDelta()
     {
-        // Raylib is called only here, on the window's thread, whichever thread set the rate.
-        ApplyTargetFrameRate();
+        WaitForFrameStart();
         var now = stopwatch.Elapsed.TotalSeconds;
         var delta = now - lastTime;
         lastTime = now;
@@ -97,28 +98,21 @@ public sealed class RaylibHost : GameHost
         return Clock.FrameCount == 0 ? 1f / Math.Max(1, TargetFrameRate is > 0 and var fps ? fps : 60) : (float)delta;
     }
 
-    private void ApplyTargetFrameRate()
-    {
-        var wanted = TargetFrameRate;
-        if (wanted != appliedFrameRate)
-        {
-            // Raylib's 0 means no cap, as ours does.
-            RL.SetTargetFPS(wanted);
-            appliedFrameRate = wanted;
-        }
-    }
-
     protected override bool ShouldClose() => RL.WindowShouldClose();
 
     protected override void PollDevices(List<InputEvent> events)
     {
+        // What the devices did since the last frame, in the order it was read.
+        events.AddRange(sampled);
+        sampled.Clear();
+
         var focused = RL.IsWindowFocused();
         if (!focused && wasFocused)
         {
             // Releases that happen outside the window never arrive; let go of everything now.
             for (var i = 0; i < KeyMap.Length; i++)
             {
-                if (Input.IsKeyHeld(KeyMap[i].Key))
+                if (Input.IsKeyHeld(KeyMap[i].Key) || HasPress(events, KeyMap[i].Key))
                 {
                     events.Add(InputEvent.KeyRelease(KeyMap[i].Key));
                 }
@@ -126,7 +120,7 @@ public sealed class RaylibHost : GameHost
 
             for (var b = PointerButton.Left; b <= PointerButton.Middle; b++)
             {
-                if (Input.IsButtonHeld(b))
+                if (Input.IsButtonHeld(b) || !RL.IsMouseButtonUp((Raylib_cs.MouseButton)(int)b))
                 {
                     events.Add(InputEvent.Up(b));
                 }
@@ -134,12 +128,45 @@ public sealed class RaylibHost : GameHost
         }
 
         wasFocused = focused;
+    }
 
+    /// <summary>
+    /// Waits out the rest of the frame, reading the devices about every millisecond meanwhile. The window
+    /// library keeps only the state of a button, not its presses, so a click shorter than a frame (a quick
+    /// tap, a touchpad's tap-to-click) would be seen neither down nor up if it were read once a frame.
+    /// </summary>
+    private void WaitForFrameStart()
+    {
+        // Read each frame: the console's frame-rate option may change it from any thread.
+        var fps = TargetFrameRate;
+        if (fps <= 0 || !renderer.WindowOpen)
+        {
+            return;
+        }
+
+        var frameEnd = lastTime + (1.0 / fps);
+        while (true)
+        {
+            var left = frameEnd - stopwatch.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+
+            Thread.Sleep(left > 0.0015 ? 1 : 0);
+            RL.PollInputEvents();
+            Sample();
+        }
+    }
+
+    /// <summary>Turns what the last device read changed into events; called right after every read.</summary>
+    private void Sample()
+    {
         var mouse = RL.GetMousePosition();
         if (mouse != lastMouse)
         {
             lastMouse = mouse;
-            events.Add(InputEvent.Move(mouse));
+            sampled.Add(InputEvent.Move(mouse));
         }
 
         for (var b = PointerButton.Left; b <= PointerButton.Middle; b++)
@@ -147,36 +174,44 @@ public sealed class RaylibHost : GameHost
             var rb = (Raylib_cs.MouseButton)(int)b;
             if (RL.IsMouseButtonPressed(rb))
             {
-                events.Add(InputEvent.Down(b));
+                sampled.Add(InputEvent.Down(b));
             }
 
             if (RL.IsMouseButtonReleased(rb))
             {
-                events.Add(InputEvent.Up(b));
+                sampled.Add(InputEvent.Up(b));
             }
         }
 
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {
-            events.Add(InputEvent.Scroll(wheel));
+            sampled.Add(InputEvent.Scroll(wheel));
+        }
+
+        // The queue of presses also holds a key pressed and let go within one read, which the key's state misses.
+        queuedKeys.Clear();
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            queuedKeys.Add(code);
         }
 
         foreach (var (key, code) in KeyMap)
         {
             var rk = (Raylib_cs.KeyboardKey)code;
-            if (RL.IsKeyPressed(rk))
+            var queued = queuedKeys.Contains(code);
+            if (RL.IsKeyPressed(rk) || queued)
             {
-                events.Add(InputEvent.KeyPress(key));
+                sampled.Add(InputEvent.KeyPress(key));
             }
             else if (RL.IsKeyPressedRepeat(rk))
             {
-                events.Add(new InputEvent(InputEventKind.KeyRepeat, Key: key));
+                sampled.Add(new InputEvent(InputEventKind.KeyRepeat, Key: key));
             }
 
-            if (RL.IsKeyReleased(rk))
+            if (RL.IsKeyReleased(rk) || (queued && !RL.IsKeyDown(rk)))
             {
-                events.Add(InputEvent.KeyRelease(key));
+                sampled.Add(InputEvent.KeyRelease(key));
             }
         }
 
@@ -184,19 +219,35 @@ public sealed class RaylibHost : GameHost
         {
             if (cp < 0x10000)
             {
-                events.Add(InputEvent.TextChar((char)cp));
+                sampled.Add(InputEvent.TextChar((char)cp));
             }
             else if (cp <= 0x10FFFF)
             {
                 var pair = char.ConvertFromUtf32(cp);
-                events.Add(InputEvent.TextChar(pair[0]));
-                events.Add(InputEvent.TextChar(pair[1]));
+                sampled.Add(InputEvent.TextChar(pair[0]));
+                sampled.Add(InputEvent.TextChar(pair[1]));
             }
         }
     }
 
+    private static bool HasPress(List<InputEvent> events, Key key)
+    {
+        foreach (var e in events)
+        {
+            if (e.Kind == InputEventKind.KeyDown && e.Key == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected override void BeginDraw()
     {
+        // One more read before the drawing, the longest stretch of the frame without one.
+        RL.PollInputEvents();
+        Sample();
         RL.BeginDrawing();
         var c = ClearColor;
         RL.ClearBackground(new Raylib_cs.Color(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A)));
@@ -206,7 +257,10 @@ public sealed class RaylibHost : GameHost
     protected override void EndDraw()
     {
         renderer.EndFrame();
+
+        // Ending the drawing also reads the devices.
         RL.EndDrawing();
+        Sample();
     }
 
     protected override bool WriteScreenshot(string path)

@@ -4,12 +4,22 @@ using Engine.UI.Layout;
 
 namespace Engine.UI;
 
+/// <summary>How a canvas scales its reference resolution to the screen.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>The whole reference rectangle stays on screen; the canvas grows on the screen's longer side.</summary>
+    Expand,
+
+    /// <summary>Width and height matched by <see cref="Canvas.MatchWidthOrHeight"/> (1 follows the height).</summary>
+    MatchWidthOrHeight,
+}
+
 /// <summary>
-/// The root of a UI tree drawn over the screen. Its rectangle covers the screen in reference units: the screen
-/// is scaled from <see cref="ReferenceResolution"/> matching width or height by <see cref="MatchWidthOrHeight"/>
-/// (1 = height, the game's choice), so a 1280x720 window shows the same 1920x1080 layout smaller. Canvases draw
-/// in ascending <see cref="SortingOrder"/>; a canvas inside another one draws with its parent unless it
-/// overrides the sorting.
+/// The root of a UI tree drawn over the screen. Its rectangle covers the screen in reference units: by default
+/// the screen is scaled so the whole <see cref="ReferenceResolution"/> fits (a 1280x720 window shows the same
+/// 1920x1080 layout smaller, a 4:3 one follows its width, a 21:9 one its height), and the extra room on the
+/// longer side goes to the anchors, so corners stay corners. Canvases draw in ascending
+/// <see cref="SortingOrder"/>; a canvas inside another one draws with its parent unless it overrides the sorting.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -20,8 +30,14 @@ public sealed class Canvas : Behaviour
     /// <summary>A nested canvas with this on sorts by its own order instead of drawing inside its parent.</summary>
     public bool OverrideSorting { get; set; }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    /// <summary>The screen that layouts in reference units are made for.</summary>
+    public static Vector2 DefaultReferenceResolution { get; } = new(1920, 1080);
 
+    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
+
+    /// <summary>Used by <see cref="CanvasScaleMode.MatchWidthOrHeight"/> only.</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
 
     /// <summary>Screen pixels per reference unit, as of the last layout.</summary>
@@ -67,7 +83,9 @@ public sealed class Canvas : Behaviour
             return;
         }
 
-        ScaleFactor = RectMath.CanvasScale(screen, ReferenceResolution, MatchWidthOrHeight);
+        ScaleFactor = ScaleMode == CanvasScaleMode.Expand
+            ? RectMath.CanvasScaleExpand(screen, ReferenceResolution)
+            : RectMath.CanvasScale(screen, ReferenceResolution, MatchWidthOrHeight);
         var rt = RectTransform;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SetRootSize(screen / ScaleFactor);

@@ -22,6 +22,15 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour a selectable's transition multiplies in (white when none).</summary>
     public Color TintColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// The material the graphic draws with; none draws plainly. A material whose "_GrayscaleAmount" is set
+    /// (see <see cref="Rendering.Material.GrayscaleAmount"/>) greys the graphic out by that much.
+    /// </summary>
+    public Material? Material { get; set; }
+
+    /// <summary>How grey the graphic is drawn, from its material: 0 in colour, 1 grey.</summary>
+    public float Grayscale => Material is { } m ? Math.Clamp(m.GetFloat(Rendering.Material.GrayscaleAmount), 0f, 1f) : 0f;
+
     /// <summary>The canvas this graphic is drawn on.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
@@ -37,6 +46,14 @@ public abstract class Graphic : Behaviour
     protected Color EffectiveColor(float alpha)
     {
         var c = Color * TintColor;
+        var grey = Grayscale;
+        if (grey > 0f)
+        {
+            // Rec. 601 luma: what a grey-scale shader keeps of a colour.
+            var luma = (0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B);
+            c = Color.Lerp(c, new Color(luma, luma, luma, c.A), grey);
+        }
+
         return c with { A = c.A * alpha };
     }
 

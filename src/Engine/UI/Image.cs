@@ -68,6 +68,9 @@ public sealed class Image : Graphic, ILayoutElement
 
     float ILayoutElement.FlexibleHeight => -1;
 
+    // A grey material draws the sprite's grey copy.
+    private Sprite DrawnSprite => Grayscale >= 0.5f ? Sprite!.Grayscale : Sprite!;
+
     /// <summary>Sets the rectangle's size to the sprite's own size.</summary>
     public void SetNativeSize()
     {
@@ -110,7 +113,7 @@ public sealed class Image : Graphic, ILayoutElement
         var radius = CornerRadius * context.CanvasScale;
         if (Sprite is not null)
         {
-            var tex = Sprite.TextureFor(r);
+            var tex = DrawnSprite.TextureFor(r);
             var rotation = Transform.EulerAngles.Z;
             if (MathF.Abs(rotation) > 0.01f && MathF.Abs(rotation - 360) > 0.01f)
             {
@@ -164,7 +167,7 @@ public sealed class Image : Graphic, ILayoutElement
             if (Sprite is not null)
             {
                 var src = new Rect(part.X * Sprite.Width, (1 - part.YMax) * Sprite.Height, part.Width * Sprite.Width, part.Height * Sprite.Height);
-                r.DrawTexture(Sprite.TextureFor(r), src, screen, color);
+                r.DrawTexture(DrawnSprite.TextureFor(r), src, screen, color);
             }
             else if (CornerRadius > 0)
             {

@@ -145,6 +145,43 @@ public sealed class RectTransform : Behaviour
         return this;
     }
 
+    /// <summary>
+    /// Places the rectangle by its top-left corner and size in its parent's reference layout (the canvas's
+    /// reference resolution, y down), anchored to the edge, corner or centre it lies nearest on each axis, so
+    /// it keeps its place at every aspect of the screen (see <see cref="RectMath.PlaceInReference"/>).
+    /// </summary>
+    public RectTransform PlaceInReference(Vector2 topLeft, Vector2 sizeValue)
+    {
+        var parentSize = ParentRect?.ReferenceSize ?? Canvas.DefaultReferenceResolution;
+        var placement = RectMath.PlaceInReference(parentSize, topLeft, sizeValue);
+        anchorMin = placement.AnchorMin;
+        anchorMax = placement.AnchorMax;
+        pivot = placement.Pivot;
+        sizeDelta = placement.SizeDelta;
+        RefreshFromParent();
+        AnchoredPosition = placement.AnchoredPosition;
+        return this;
+    }
+
+    /// <summary>
+    /// The size this rectangle has when its canvas covers exactly the reference resolution, whatever the
+    /// screen: what layouts made in reference units are measured against. A rectangle not yet under a canvas
+    /// is measured as if its parent were the default reference screen.
+    /// </summary>
+    public Vector2 ReferenceSize
+    {
+        get
+        {
+            if (GetComponent<Canvas>() is { } canvas && canvas.ParentCanvas is null)
+            {
+                return canvas.ReferenceResolution;
+            }
+
+            var parentSize = ParentRect?.ReferenceSize ?? Canvas.DefaultReferenceResolution;
+            return sizeDelta + ((anchorMax - anchorMin) * parentSize);
+        }
+    }
+
     /// <summary>Sets the size along one axis, keeping the anchors (the size delta absorbs the difference).</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float value)
     {

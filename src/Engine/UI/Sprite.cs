@@ -12,6 +12,7 @@ public sealed class Sprite
     private readonly byte[] pixels;
     private IRenderer2D? owner;
     private TextureHandle texture;
+    private Sprite? grey;
 
     public Sprite(string name, int width, int height, byte[] rgba)
     {
@@ -72,6 +73,35 @@ public sealed class Sprite
         });
 
     /// <summary>The sprite's texture on this renderer, made on first use.</summary>
+    /// <summary>The grey copy of this sprite (luma, alpha kept), made once on first use.</summary>
+    public Sprite Grayscale => grey ??= MakeGrey();
+
+    /// <summary>The colour of a pixel (x from the left, y from the top).</summary>
+    public Color GetPixel(int x, int y)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(x);
+        ArgumentOutOfRangeException.ThrowIfNegative(y);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(x, Width);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
+        var i = ((y * Width) + x) * 4;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    private Sprite MakeGrey()
+    {
+        var data = new byte[pixels.Length];
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var luma = (byte)Math.Clamp((int)MathF.Round((0.299f * pixels[i]) + (0.587f * pixels[i + 1]) + (0.114f * pixels[i + 2])), 0, 255);
+            data[i] = luma;
+            data[i + 1] = luma;
+            data[i + 2] = luma;
+            data[i + 3] = pixels[i + 3];
+        }
+
+        return new Sprite(Name + " (grey)", Width, Height, data);
+    }
+
     internal TextureHandle TextureFor(IRenderer2D renderer)
     {
         if (!ReferenceEquals(owner, renderer) || !texture.IsValid)

@@ -17,7 +17,7 @@ public static class UiFactory
     public static Color TextColor { get; } = Color.FromBytes(236, 238, 245);
     public static Color Muted { get; } = Color.FromBytes(70, 78, 104);
 
-    /// <summary>A screen canvas (1920x1080 reference, matching height) at a sorting order.</summary>
+    /// <summary>A screen canvas (1920x1080 reference, kept whole on screen) at a sorting order.</summary>
     public static Canvas CreateCanvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
         var obj = parent is null ? new SceneObject(name) : new SceneObject(name, parent);

@@ -21,6 +21,7 @@ public sealed partial class UiSystem
     private readonly List<DrawItem> items = [];
     private readonly List<DrawItem> worldItems = [];
     private readonly List<RaycastResult> scratchHits = [];
+    private readonly List<PressFinisher> pressFinishers = [];
     private readonly Func<Vector2> screenSize;
     private int registrations;
     private bool sortDirty;
@@ -77,6 +78,102 @@ public sealed partial class UiSystem
         {
             sortDirty = true;
         }
+    }
+
+    /// <summary>
+    /// Registers an animation (a window popping or sliding in) that a press finishes at once: the press then
+    /// reaches the element where it comes to rest instead of whatever lay behind it while it was still small
+    /// or on its way. Dispose the result when the animation has ended by itself.
+    /// </summary>
+    public IDisposable FinishOnPress(Action finish)
+    {
+        ArgumentNullException.ThrowIfNull(finish);
+        var entry = new PressFinisher(this, finish);
+        pressFinishers.Add(entry);
+        return entry;
+    }
+
+    /// <summary>Animations registered with <see cref="FinishOnPress"/> and not yet ended.</summary>
+    public int PendingPressFinishers => pressFinishers.Count;
+
+    /// <summary>Finishes every registered animation and lays out anew; false when none was running.</summary>
+    internal bool FinishBeforePress()
+    {
+        if (pressFinishers.Count == 0)
+        {
+            return false;
+        }
+
+        var running = pressFinishers.ToArray();
+        pressFinishers.Clear();
+        foreach (var entry in running)
+        {
+            try
+            {
+                entry.Finish();
+            }
+#pragma warning disable CA1031 // one broken animation must not swallow the press
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                Diagnostics.EngineLog.Exception(e, "Finishing an animation for a press");
+            }
+        }
+
+        UpdateLayout();
+        return true;
+    }
+
+    /// <summary>
+    /// Raised when the back key found no back button to press (nothing closable is open): a fight opens its
+    /// control panel here.
+    /// </summary>
+    public event Action? UnhandledBack;
+
+    /// <summary>
+    /// The back action (Esc on the desktop): presses the frontmost <see cref="Controls.BackButton"/> that is
+    /// shown, interactable and not covered (so a modal popup without one keeps what lies behind it shut), as a
+    /// click on it would. When there is none at all, <see cref="UnhandledBack"/> is raised; when the only ones
+    /// are covered, nothing happens. True when a button was pressed.
+    /// </summary>
+    public bool Back()
+    {
+        var covered = false;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            if (it.Graphic is not { IsDestroyed: false } g || !it.BlocksRaycasts || it.Alpha < 0.01f
+                || g.GetComponent<Controls.BackButton>() is not { IsUsable: true } back)
+            {
+                continue;
+            }
+
+            var rect = VisibleWorldRect(g.RectTransform, it.Clip);
+            if (rect.Width <= 0 || rect.Height <= 0)
+            {
+                continue;
+            }
+
+            var point = new Vector2(rect.Center.X, ScreenSize.Y - rect.Center.Y);
+            RaycastAll(point, scratchHits);
+            if (scratchHits.Count > 0 && scratchHits[0].Depth > i && !scratchHits[0].Graphic.Transform.IsChildOf(g.Transform))
+            {
+                // Covered: something in front (a modal popup) takes the pointer there.
+                covered = true;
+                continue;
+            }
+
+            back.Press(EventSystem.Pointer);
+            return true;
+        }
+
+        // A window is open but a popup without a way back sits over it: the back key does nothing then.
+        if (!covered)
+        {
+            UnhandledBack?.Invoke();
+        }
+
+        return false;
     }
 
     /// <summary>Lays out every canvas for the current screen and rebuilds the draw list.</summary>
@@ -433,6 +530,13 @@ public sealed partial class UiSystem
             Draw(h.Renderer);
         });
         host.TextLocator ??= new UiTextLocator(this);
+    }
+
+    private sealed class PressFinisher(UiSystem owner, Action finish) : IDisposable
+    {
+        public void Finish() => finish();
+
+        public void Dispose() => owner.pressFinishers.Remove(this);
     }
 
     private enum DrawKind

@@ -11,6 +11,22 @@ namespace Engine.UI;
 /// </summary>
 public static class UiTweens
 {
+    /// <summary>
+    /// Lets a press finish the tween at once (see <see cref="UiSystem.FinishOnPress"/>): for the opening
+    /// animation of a window, so a click made while it plays is not lost.
+    /// </summary>
+    public static Tween FinishOnPress(this Tween tween, UiSystem ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        if (tween.IsActive)
+        {
+            var registration = ui.FinishOnPress(tween.Complete);
+            tween.OnKill(registration.Dispose);
+        }
+
+        return tween;
+    }
+
     public static Tween AnchorPosTo(this TweenEngine engine, RectTransform rect, Vector2 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(engine);

@@ -137,7 +137,7 @@ public sealed class CardDataTests
     {
         public Task<Sprite> LoadIconAsync(string spriteKey) => Load(spriteKey, () => new Sprite(spriteKey, 1, 1, new byte[4]));
 
-        public Task<SceneTemplate> LoadViewAsync(string templateName) => Load(templateName, () => new SceneTemplate(templateName, _ => { }));
+        public Task<SceneTemplate?> LoadViewAsync(string templateName) => Load<SceneTemplate?>(templateName, () => new SceneTemplate(templateName, _ => { }));
 
         private Task<T> Load<T>(string key, Func<T> make) =>
             missing.Contains(key, StringComparer.Ordinal) ? Task.FromException<T>(new KeyNotFoundException(key)) : Task.FromResult(make());

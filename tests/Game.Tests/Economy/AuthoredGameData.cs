@@ -107,6 +107,6 @@ internal sealed class AuthoredGameData
     {
         public Task<Sprite> LoadIconAsync(string spriteKey) => Task.FromResult(new Sprite(spriteKey, 1, 1, new byte[4]));
 
-        public Task<SceneTemplate> LoadViewAsync(string templateName) => Task.FromResult(new SceneTemplate(templateName, _ => { }));
+        public Task<SceneTemplate?> LoadViewAsync(string templateName) => Task.FromResult<SceneTemplate?>(new SceneTemplate(templateName, _ => { }));
     }
 }

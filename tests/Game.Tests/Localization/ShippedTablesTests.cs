@@ -51,6 +51,21 @@ public sealed class ShippedTablesTests
     }
 
     [Fact]
+    public void No_shipped_text_speaks_of_touch_screens_or_a_phone_s_data()
+    {
+        var folder = Path.Combine(ContentRoot, "Localization", "en");
+        var phoneTalk = new System.Text.RegularExpressions.Regex(@"\btap(s|ped|ping)?\b|\bswipe|mobile data|wi-?fi|\bcellular", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+        var found = new List<string>();
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            found.AddRange(StringTable.Parse(name, "en", File.ReadAllBytes(file)).Entries.Where(e => phoneTalk.IsMatch(e.Value)).Select(e => $"{name}/{e.Key}: {e.Value}"));
+        }
+
+        Assert.True(found.Count == 0, "Texts for a phone: " + string.Join("; ", found));
+    }
+
+    [Fact]
     public void The_login_reward_reasons_the_backend_sends_have_texts()
     {
         var catalog = Catalog.Value;

@@ -80,6 +80,8 @@ public sealed class EventSystem
                     sawPointer = true;
                     break;
                 case InputEventKind.ButtonDown when e.Button == Input.PointerButton.Left:
+                    // A window still popping in takes the press where it comes to rest.
+                    ui.FinishBeforePress();
                     Move(position);
                     Press(position, time);
                     sawPointer = true;
@@ -118,6 +120,13 @@ public sealed class EventSystem
                 Execute<IUpdateSelectedHandler>(selected, static (h, d) => h.OnUpdateSelected(d.EventSystem, d.EventSystem.frameInput!));
                 frameInput = null;
             }
+        }
+
+        // Esc is the back action, unless a text field or the console took the keyboard.
+        if (input.WasKeyPressed(Key.Escape) && !input.KeyboardConsumed)
+        {
+            input.KeyboardConsumed = true;
+            ui.Back();
         }
     }
 

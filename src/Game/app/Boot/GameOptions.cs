@@ -18,6 +18,7 @@ public sealed record GameOptions
                               built-in local one; its function key comes from TQ_BACKEND_CODE or the
                               "Code" of backend.json in the data folder
           --content-probe URL check the connection for downloads at URL (default: the backend)
+          --window WxH        open the window at W by H pixels (default 1280x720, resizable)
           --help              show this text
         """;
 
@@ -40,6 +41,9 @@ public sealed record GameOptions
     public Uri? ContentProbeUrl { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The window's first size in pixels (headless: the screen's size); null keeps the host's default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>The persistent data folder when none is given: under the user's local data directory.</summary>
     public static string DefaultDataDir()
@@ -84,6 +88,25 @@ public sealed record GameOptions
         return true;
     }
 
+    /// <summary>The smallest window the game opens (the window host refuses to shrink below it).</summary>
+    public static readonly (int Width, int Height) MinWindow = (640, 360);
+
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < MinWindow.Width || h < MinWindow.Height || w > 16384 || h > 16384)
+        {
+            return false;
+        }
+
+        size = (w, h);
+        return true;
+    }
+
     public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string? error)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -102,7 +125,7 @@ public sealed record GameOptions
                     continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe"))
+            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window"))
             {
                 error = $"Unknown option '{arg}'.";
                 return false;
@@ -154,6 +177,15 @@ public sealed record GameOptions
                     }
 
                     options = options with { ContentProbeUrl = probe };
+                    break;
+                case "--window":
+                    if (!TryParseSize(value, out var size))
+                    {
+                        error = $"--window needs a size such as 1600x900 (at least {MinWindow.Width}x{MinWindow.Height}), not '{value}'.";
+                        return false;
+                    }
+
+                    options = options with { WindowSize = size };
                     break;
             }
         }

@@ -432,7 +432,7 @@ internal sealed partial class WindowGalleryDirector : Behaviour
         var card = FrameworkArt.Card(page, "Rewards", FrameworkArt.PanelEdge, 28);
         card.RectTransform.Stretch(60, 40, 60, 20);
         FrameworkArt.Caption(card, "Title", "<b>Rewards obtained</b>", 44, TextAnchor.MiddleLeft).At(48, 30, 900, 60);
-        FrameworkArt.Caption(card, "Caption", "Taps advance the window: the first is recorded, the second creates the cells, a tap during the entry completes it, the next closes it. Tap a cell for its description.", 26, TextAnchor.UpperLeft, FrameworkArt.Muted).At(48, 92, 1600, 70);
+        FrameworkArt.Caption(card, "Caption", "Clicks advance the window: the first is recorded, the second creates the cells, a click during the entry completes it, the next closes it. Click a cell for its description.", 26, TextAnchor.UpperLeft, FrameworkArt.Muted).At(48, 92, 1600, 70);
         var open = FrameworkArt.ActionButton(card, "Grant", "Grant rewards", FrameworkArt.Gold, 28).At(48, 190, 330, 84);
         open.OnClick.AddListener(() => OpenRewards(createAtOnce: false));
         rewardsState = FrameworkArt.Caption(card, "State", "No window", 30, TextAnchor.MiddleLeft).At(420, 190, 1200, 84);
@@ -488,10 +488,10 @@ internal sealed partial class WindowGalleryDirector : Behaviour
 
         var w = rewardsWindow;
         rewardsState.Text = w is null || w.IsDestroyed ? "No window"
-            : w.IsAnimationComplete ? "Entry complete: the next tap closes"
-            : w.ItemsCreated ? "Entry running: a tap completes it"
-            : w.Clicked ? "Tap recorded: the next tap creates the cells"
-            : "Created: waiting for a tap";
+            : w.IsAnimationComplete ? "Entry complete: the next click closes"
+            : w.ItemsCreated ? "Entry running: a click completes it"
+            : w.Clicked ? "Click recorded: the next click creates the cells"
+            : "Created: waiting for a click";
     }
 
     protected override void LateUpdate() => ShowRewardsState();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Models.Enemy;
 
@@ -16,6 +17,7 @@ public sealed class ObjectPooler : Behaviour
     public const string MissingPoolWarning = "The pool does not contain ";
 
     private readonly Dictionary<string, PoolItemsContainer> componentsPool = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Stack<Material>> materialsPool = new(StringComparer.Ordinal);
     private readonly Stack<EnemyModel> enemyModelPool = new();
     private readonly Dictionary<Action, float> delayedReturns = [];
     private readonly List<Action> delayedSnapshot = [];
@@ -28,6 +30,9 @@ public sealed class ObjectPooler : Behaviour
         get => poolParent ?? Transform;
         set => poolParent = value;
     }
+
+    /// <summary>The material of enemy health bars, shared by every enemy HUD of the fight.</summary>
+    public Material HealthbarMaterial { get; init; } = DefaultHealthbarMaterial();
 
     /// <summary>The container new copies are injected by (the composition root injects them as they are made).</summary>
     public SceneContextContainer? Context => context;
@@ -165,6 +170,33 @@ public sealed class ObjectPooler : Behaviour
 
     public int FreeCount(string identity) => componentsPool.TryGetValue(identity, out var pool) ? pool.Count() : 0;
 
+    /// <summary>Adds <paramref name="amount"/> copies of the material to its pool (made when missing); the pool's stack.</summary>
+    public Stack<Material> PoolMaterial(string identity, Material material, int amount)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        ArgumentNullException.ThrowIfNull(material);
+        var pool = MaterialPool(identity);
+        for (var i = 0; i < amount; i++)
+        {
+            pool.Push(material.Instantiate());
+        }
+
+        return pool;
+    }
+
+    /// <summary>A free copy of the material, or none when the pool is missing or empty.</summary>
+    public Material? TakeMaterial(string identity) =>
+        materialsPool.TryGetValue(identity, out var pool) && pool.TryPop(out var material) ? material : null;
+
+    /// <summary>Puts a material back under its template's name (a copy's "(Clone)" is dropped).</summary>
+    public void ReturnMaterial(string identity, Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        MaterialPool(StripClone(identity)).Push(material);
+    }
+
+    public int FreeMaterials(string identity) => materialsPool.TryGetValue(identity, out var pool) ? pool.Count : 0;
+
     public void PoolEnemyModel(EnemyModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
@@ -204,6 +236,20 @@ public sealed class ObjectPooler : Behaviour
 
         delayedSnapshot.Clear();
     }
+
+    private Stack<Material> MaterialPool(string identity)
+    {
+        if (!materialsPool.TryGetValue(identity, out var pool))
+        {
+            pool = new Stack<Material>();
+            materialsPool[identity] = pool;
+        }
+
+        return pool;
+    }
+
+    // Health bars draw flat on their world-space canvas, in the UI's own shader.
+    private static Material DefaultHealthbarMaterial() => new(Shader.UiDefault, "EnemyHealthbar");
 
     public static string StripClone(string identity)
     {

@@ -32,9 +32,28 @@ public sealed class StatIconsDefinition
     public StatTextures? GetStatTextures(string statName) => statsIcons.Find(s => string.Equals(s.Name, statName, StringComparison.Ordinal));
 
     public Sprite? GetSpriteIconForStat(string statName) => GetStatTextures(statName)?.Sprite;
+
+    /// <summary>
+    /// A new copy of the statistic's material, owned by the caller, with its "_Mask" texture set to the
+    /// statistic's texture; none when the statistic has no entry (or the entry no material).
+    /// </summary>
+    public Material? GetNewMaterialForStat(string statName)
+    {
+        if (GetStatTextures(statName) is not { StatMaterial: { } material } entry)
+        {
+            return null;
+        }
+
+        var copy = material.Instantiate();
+        copy.SetTexture(MaskTexture, entry.StatTexture);
+        return copy;
+    }
+
+    public const string MaskTexture = "_Mask";
 }
 
-public sealed record StatTextures(string Name, Sprite? Sprite);
+/// <summary>A statistic's unlocalised name, its icon, its material and the texture that material is masked with.</summary>
+public sealed record StatTextures(string Name, Sprite? Sprite, Material? StatMaterial = null, Sprite? StatTexture = null);
 
 /// <summary>What each dungeon unlocks at the altar once completed: its cards, its buffs, and buffs offered once only.</summary>
 public sealed class BuffGiverConfig(IReadOnlyList<BuffGiverConfig.DungeonBuffUnlocks> buffUnlocks)

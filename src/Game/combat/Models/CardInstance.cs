@@ -92,7 +92,8 @@ public interface ICardAssets
 {
     Task<Sprite> LoadIconAsync(string spriteKey);
 
-    Task<SceneTemplate> LoadViewAsync(string templateName);
+    /// <summary>The card's view in the world; null when the game has none for it (not a failure).</summary>
+    Task<SceneTemplate?> LoadViewAsync(string templateName);
 }
 
 /// <summary>Card assets from the running game's asset catalogue; keys only ever address catalogue entries.</summary>
@@ -110,7 +111,18 @@ public sealed class CatalogCardAssets : ICardAssets
         return FrameworkIcons.Bolt;
     }
 
-    public Task<SceneTemplate> LoadViewAsync(string templateName) => AssetCatalogUtility.LoadAssetAsync<SceneTemplate>(templateName);
+    // A card the game has no world view for yet simply has none: asking the catalogue for it would fail and
+    // warn at every start for a card that is shown with its painted icon anyway.
+    public async Task<SceneTemplate?> LoadViewAsync(string templateName)
+    {
+        ArgumentNullException.ThrowIfNull(templateName);
+        if (GameHost.Current is not { } host || !AssetCatalogUtility.For(host).Contains(templateName))
+        {
+            return null;
+        }
+
+        return await AssetCatalogUtility.LoadAssetAsync<SceneTemplate>(templateName).ConfigureAwait(true);
+    }
 }
 
 /// <summary>One display value of a card.</summary>

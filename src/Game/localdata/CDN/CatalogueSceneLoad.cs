@@ -28,7 +28,7 @@ public interface IContentLoadPresenter
 public static class ContentLoadMessages
 {
     public const string CannotDownload = "The level could not be downloaded. Check the connection and try again.";
-    public const string NotAllowed = "Downloads are not allowed on this network. Allow mobile data or connect to Wi-Fi.";
+    public const string NotAllowed = "Downloads are not allowed on this metered network. Allow metered data, or connect to an unmetered network.";
     public const string Offline = "The download server cannot be reached. Check the connection and try again.";
     public const string Damaged = "The downloaded level was damaged and has been refused. Try again.";
     public const string CannotLoad = "The level could not be loaded. Try again.";

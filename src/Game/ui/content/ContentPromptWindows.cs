@@ -87,10 +87,10 @@ public sealed class NetworkOptionsUI : TweenSequenceWindowUI, IPopupWindow
         band.RaycastTarget = false;
         FrameworkArt.Caption(band, "Title", "<b>" + ContentText.Get(localization, ContentText.Strings, "NETWORK_OPTIONS_TITLE", "Download options") + "</b>", 42, TextAnchor.MiddleCenter, FrameworkArt.Night)
             .RectTransform.Stretch();
-        FrameworkArt.Caption(card, "Body", ContentText.Get(localization, ContentText.Strings, "NETWORK_OPTIONS_BODY", "New chapters are downloaded as you play. May downloads use mobile data, or only Wi-Fi?"), 30, TextAnchor.MiddleCenter)
+        FrameworkArt.Caption(card, "Body", ContentText.Get(localization, ContentText.Strings, "NETWORK_OPTIONS_BODY", "New chapters are downloaded as you play. May downloads use metered network data (a phone's hotspot, a data plan), or only unmetered networks?"), 30, TextAnchor.MiddleCenter)
             .At(60, 120, 780, 200);
-        OnlyWiFiButton = FrameworkArt.ActionButton(card, "OnlyWiFiButton", ContentText.Get(localization, ContentText.Strings, "NETWORK_OPTIONS_WIFI", "Only Wi-Fi"), FrameworkArt.Azure).At(90, 370, 330, 84);
-        AllowMobileDataButton = FrameworkArt.ActionButton(card, "AllowMobileDataButton", ContentText.Get(localization, ContentText.Settings, "AllowMobileData", "Allow mobile data"), FrameworkArt.Gold).At(480, 370, 330, 84);
+        OnlyWiFiButton = FrameworkArt.ActionButton(card, "OnlyWiFiButton", ContentText.Get(localization, ContentText.Strings, "NETWORK_OPTIONS_WIFI", "Only unmetered"), FrameworkArt.Azure).At(90, 370, 330, 84);
+        AllowMobileDataButton = FrameworkArt.ActionButton(card, "AllowMobileDataButton", ContentText.Get(localization, ContentText.Settings, "AllowMobileData", "Allow metered data"), FrameworkArt.Gold).At(480, 370, 330, 84);
     }
 }
 
@@ -215,8 +215,8 @@ public sealed class NetworkConnectionFailedUI : UIWindow
         DefaultLayout = UiFactory.CreateRect("DefaultLayout", card).At(0, 96, 920, 404);
         MessageText = FrameworkArt.Caption(DefaultLayout, "Message", ContentText.Get(localization, ContentText.Strings, "CONNECTION_FAILED_BODY", ContentLoadMessages.CannotDownload), 30, TextAnchor.MiddleCenter)
             .At(60, 24, 800, 200);
-        CloseButton = FrameworkArt.ActionButton(DefaultLayout, "CloseButton", ContentText.Get(localization, ContentText.Strings, "CONNECTION_FAILED_CLOSE", "Close"), FrameworkArt.Muted).At(40, 268, 260, 80);
-        AllowMobileDataButton = FrameworkArt.ActionButton(DefaultLayout, "AllowMobileDataButton", ContentText.Get(localization, ContentText.Settings, "AllowMobileData", "Allow mobile data"), FrameworkArt.Azure, 26).At(330, 268, 260, 80);
+        CloseButton = BackButton.Mark(FrameworkArt.ActionButton(DefaultLayout, "CloseButton", ContentText.Get(localization, ContentText.Strings, "CONNECTION_FAILED_CLOSE", "Close"), FrameworkArt.Muted).At(40, 268, 260, 80));
+        AllowMobileDataButton = FrameworkArt.ActionButton(DefaultLayout, "AllowMobileDataButton", ContentText.Get(localization, ContentText.Settings, "AllowMobileData", "Allow metered data"), FrameworkArt.Azure, 26).At(330, 268, 260, 80);
         TryAgainButton = FrameworkArt.ActionButton(DefaultLayout, "TryAgainButton", ContentText.Get(localization, ContentText.Settings, "Retry", "Try again"), FrameworkArt.Gold).At(620, 268, 260, 80);
 
         LoadingLayout = UiFactory.CreateRect("LoadingLayout", card).At(0, 96, 920, 404);

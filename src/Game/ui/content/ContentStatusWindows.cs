@@ -259,7 +259,7 @@ public sealed class CDNDetailsUI : UIWindow
         band.RaycastTarget = false;
         FrameworkArt.Caption(band, "Title", "<b>" + ContentText.Get(localization, ContentText.Strings, "CDN_DETAILS_TITLE", "Downloads") + "</b>", 46, TextAnchor.MiddleCenter, FrameworkArt.Night)
             .RectTransform.Stretch();
-        CloseButton = FrameworkArt.ActionButton(card, "CloseButton", "×", FrameworkArt.Muted, 40).At(1090, 14, 72, 72);
+        CloseButton = BackButton.Mark(FrameworkArt.ActionButton(card, "CloseButton", "×", FrameworkArt.Muted, 40).At(1090, 14, 72, 72));
 
         ConnectingLayout = UiFactory.CreateRect("ConnectingLayout", card).At(0, 100, 1180, 760);
         FrameworkArt.Caption(ConnectingLayout, "Text", ContentText.Get(localization, ContentText.Strings, "CDN_CONNECTING", "Connecting to downloads…"), 34, TextAnchor.MiddleCenter, FrameworkArt.Muted)
@@ -279,7 +279,7 @@ public sealed class CDNDetailsUI : UIWindow
         ConnectionFailedLayout = UiFactory.CreateRect("ConnectionFailedLayout", card).At(0, 100, 1180, 760);
         FrameworkArt.Caption(ConnectionFailedLayout, "Text", ContentText.Get(localization, ContentText.Strings, "CDN_NOT_ALLOWED_DETAILS", "Downloads are paused: this network is not allowed for downloads."), 32, TextAnchor.MiddleCenter)
             .At(80, 180, 1020, 160);
-        AllowMobileDataButton = FrameworkArt.ActionButton(ConnectionFailedLayout, "AllowMobileDataButton", ContentText.Get(localization, ContentText.Settings, "AllowMobileData", "Allow mobile data"), FrameworkArt.Gold)
+        AllowMobileDataButton = FrameworkArt.ActionButton(ConnectionFailedLayout, "AllowMobileDataButton", ContentText.Get(localization, ContentText.Settings, "AllowMobileData", "Allow metered data"), FrameworkArt.Gold)
             .At(430, 400, 320, 80);
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class SettingsUI
         ribbon.RaycastTarget = false;
         FrameworkArt.Caption(ribbon, "Title", "<b>Settings</b>", 46, color: FrameworkArt.Night).RectTransform.Stretch();
         var close = FrameworkArt.ActionButton(card, "CloseButton", "X", FrameworkArt.Negative, 34).At(CardWidth - 96, 26, 70, 70);
-        window.CloseButton = close;
+        window.CloseButton = BackButton.Mark(close);
 
         var divider = UiFactory.CreateImage("Divider", card, FrameworkArt.PanelEdge).At(760, 110, 3, CardHeight - 220);
         divider.RaycastTarget = false;
@@ -64,7 +64,7 @@ public sealed partial class SettingsUI
         window.ChangeLocaleButton = FrameworkArt.ActionButton(card, "ChangeLocaleButton", "Change", FrameworkArt.Azure, 28).At(1160, 160, 260, 64);
 
         Section(card, "Network", 810, 250);
-        FrameworkArt.Caption(card, "MobileDataLabel", "Use mobile data", 30, TextAnchor.MiddleLeft).At(810, 316, 420, 56);
+        FrameworkArt.Caption(card, "MobileDataLabel", "Use metered data", 30, TextAnchor.MiddleLeft).At(810, 316, 420, 56);
         window.MobileDataToggle = SwitchToggleUI.Build(card, "MobileDataToggle").At(1200, 312, 220, 64);
 
         Section(card, "Tutorials", 810, 400);
@@ -156,7 +156,7 @@ public sealed partial class SettingsUI
             window.ButtonsParent = content;
         }
 
-        window.CloseButton = FrameworkArt.ActionButton(card, "CloseButton", "Back", FrameworkArt.Muted, 28).At(180, 672, 300, 64);
+        window.CloseButton = BackButton.Mark(FrameworkArt.ActionButton(card, "CloseButton", "Back", FrameworkArt.Muted, 28).At(180, 672, 300, 64));
         holder.SetActive(false);
         return window;
     }

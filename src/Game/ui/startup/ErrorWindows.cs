@@ -46,7 +46,7 @@ public sealed class ConnectionErrorUI : StartupDialogUI, IConnectionErrorWindow
         window.localization = localization;
         window.savesService = saves;
         window.signalBus = signalBus;
-        window.AllowMobileDataButton = window.AddButton(Text(localization, Table, "AllowMobileData", "Allow mobile data"), () => window.OnAllowMobileDataAsync().Forget("Allowing mobile data failed"), Engine.Rendering.Color.FromHex("#4F8EF7"));
+        window.AllowMobileDataButton = window.AddButton(Text(localization, Table, "AllowMobileData", "Allow metered data"), () => window.OnAllowMobileDataAsync().Forget("Allowing mobile data failed"), Engine.Rendering.Color.FromHex("#4F8EF7"));
         window.RetryButton = window.AddButton(Text(localization, Table, "Retry", "Retry"), () => window.RetryAsync().Forget("The retry failed"));
         window.QuitButton = window.AddButton(Text(localization, Table, "Quit", "Quit"), () => { }, Engine.Rendering.Color.FromHex("#E05A4F"));
         window.AllowMobileDataButton.SceneObject.SetActive(false);
@@ -241,7 +241,7 @@ public sealed class VersionErrorUI : StartupDialogUI, UIs.Popups.IPopupWindow
         Closable = activeScene is not ("SplashScreenScene" or "BootloaderScene");
         if (Closable)
         {
-            CloseButton ??= AddButton(ConnectionErrorUI.Text(localization, "TqapiSettings", "VersionErrorClose", "Close"), Close, UIs.Common.FrameworkArt.Muted);
+            CloseButton ??= Engine.UI.Controls.BackButton.Mark(AddButton(ConnectionErrorUI.Text(localization, "TqapiSettings", "VersionErrorClose", "Close"), Close, UIs.Common.FrameworkArt.Muted));
         }
     }
 

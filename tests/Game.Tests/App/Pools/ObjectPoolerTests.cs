@@ -32,6 +32,35 @@ public sealed class ObjectPoolerTests : IDisposable
     private SparkView TakeSpark() => pooler.Take<SparkView>(Spark) ?? throw new InvalidOperationException("The pool is empty.");
 
     [Fact]
+    public void Material_pools_hand_out_copies_and_take_copies_back_under_their_template_s_name()
+    {
+        var source = new Engine.Rendering.Material(Engine.Rendering.Shader.UiDefault, "Glow");
+        source.SetFloat("_Strength", 2f);
+
+        var pool = pooler.PoolMaterial("Glow", source, 2);
+        Assert.Equal(2, pool.Count);
+        var copy = pooler.TakeMaterial("Glow")!;
+        Assert.NotSame(source, copy);
+        Assert.Equal(2f, copy.GetFloat("_Strength"));
+        Assert.Equal("Glow(Clone)", copy.Name);
+
+        // Changing a copy leaves the template alone; the copy goes back to the template's pool.
+        copy.SetFloat("_Strength", 5f);
+        Assert.Equal(2f, source.GetFloat("_Strength"));
+        pooler.ReturnMaterial(copy.Name, copy);
+        Assert.Equal(2, pooler.FreeMaterials("Glow"));
+
+        Assert.Null(pooler.TakeMaterial("Never filled"));
+        pooler.ReturnMaterial("Spare(Clone)", source);
+        Assert.Same(source, pooler.TakeMaterial("Spare"));
+        Assert.Null(pooler.TakeMaterial("Spare"));
+
+        // Every enemy health bar of the fight shares the pooler's one material.
+        Assert.NotNull(pooler.HealthbarMaterial);
+        Assert.Same(pooler.HealthbarMaterial, pooler.HealthbarMaterial);
+    }
+
+    [Fact]
     public void A_delayed_return_waits_for_game_time_and_stands_still_while_the_time_scale_is_zero()
     {
         host.Invoke(() => pooler.PoolObject<SparkView>(Spark, sparkTemplate, 1, false));

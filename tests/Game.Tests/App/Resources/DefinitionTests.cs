@@ -41,6 +41,42 @@ public sealed class DefinitionTests
         Assert.Equal(found ? sprite : null, icons.GetSpriteIconForStat(name));
     }
 
+    [Fact]
+    public void A_statistic_s_new_material_is_a_fresh_copy_masked_with_its_texture()
+    {
+        var (icon, mask) = (NewSprite(), NewSprite());
+        var material = new Material(Shader.UiDefault, "StatGlow");
+        var icons = new StatIconsDefinition();
+        icons.statsIcons.Add(new StatTextures("Health", icon, material, mask));
+        icons.statsIcons.Add(new StatTextures("Armor", icon));
+
+        var first = icons.GetNewMaterialForStat("Health")!;
+        var second = icons.GetNewMaterialForStat("Health")!;
+
+        Assert.NotSame(first, second);
+        Assert.NotSame(material, first);
+        Assert.Same(mask, first.GetTexture(StatIconsDefinition.MaskTexture));
+        Assert.Null(material.GetTexture(StatIconsDefinition.MaskTexture));
+        Assert.Null(icons.GetNewMaterialForStat("Speed"));
+        Assert.Null(icons.GetNewMaterialForStat("Armor"));
+    }
+
+    [Fact]
+    public void Every_offer_class_and_event_theme_has_its_own_colours_and_event_offers_take_their_theme_s()
+    {
+        var config = new ResourceConfig(new PrefabDefinitionList(), new PrefabDefinitionList(), new Models.Scenes.ChapterDefinitionList([])).offerColorsConfig;
+        var classes = Enum.GetValues<Models.Shop.OfferClass>().Where(c => c != Models.Shop.OfferClass.None).Distinct().ToArray();
+        var themes = Enum.GetValues<Models.Shop.EventOfferSubclass>();
+
+        Assert.Equal(classes.Length, classes.Select(c => config.GetConfig(c)).Distinct().Count());
+        Assert.Equal(themes.Length, themes.Select(t => config.GetConfig(t)).Distinct().Count());
+        Assert.Same(config.GetConfig(Models.Shop.EventOfferSubclass.Frost), config.GetConfig(Models.Shop.OfferClass.Event, Models.Shop.EventOfferSubclass.Frost));
+        Assert.Same(config.GetConfig(Models.Shop.OfferClass.GoldOffer), config.GetConfig(Models.Shop.OfferClass.GoldOffer, Models.Shop.EventOfferSubclass.Frost));
+
+        // An unknown class falls back to the first set of its table.
+        Assert.Same(config.GetConfig(Models.Shop.OfferClass.BattlePassOffer), config.GetConfig(Models.Shop.OfferClass.None));
+    }
+
     private enum OfferKind
     {
         Regular,

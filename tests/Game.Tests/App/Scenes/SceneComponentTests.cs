@@ -228,4 +228,86 @@ public sealed class SceneComponentTests : IDisposable
         });
         Assert.False(badge.Sequence.IsActive);
     }
+    [Fact]
+    public void The_grey_scaler_greys_its_images_together_and_gives_them_their_colours_back()
+    {
+        var red = Color.FromHex("#E05A4F");
+        var picture = Sprite.Paint("Badge", 2, 1, (x, _) => x == 0 ? red : Color.FromHex("#4F8EF7"));
+        var (plain, pictured, scaler) = host.Invoke(() =>
+        {
+            var canvas = UiFactory.CreateCanvas("Canvas");
+            var a = UiWorldBox(canvas, "Plain", 0, 0, 100, 100);
+            a.Color = red;
+            var b = UiWorldBox(canvas, "Pictured", 200, 0, 100, 100);
+            b.Sprite = picture;
+            var grey = canvas.SceneObject.AddComponent<ImagesGrayScaler>();
+            grey.AddImage(a);
+            grey.AddImage(b);
+            return (a, b, grey);
+        });
+        Assert.Same(plain.Material, pictured.Material);
+        Assert.Same(scaler.GrayScaleMaterial, plain.Material);
+
+        var colours = Draw();
+        Assert.Equal(red, colours.Plain);
+
+        host.Invoke(() =>
+        {
+            scaler.SetGreyscale(true);
+            return 0;
+        });
+        colours = Draw();
+        Assert.Equal(colours.Plain.R, colours.Plain.G, 3);
+        Assert.Equal(colours.Plain.G, colours.Plain.B, 3);
+        Assert.NotEqual(colours.ColourTexture, colours.Texture);
+        var greyPixel = picture.Grayscale.GetPixel(0, 0);
+        Assert.Equal(greyPixel.R, greyPixel.B, 3);
+
+        host.Invoke(() =>
+        {
+            scaler.SetGreyscale(false);
+            return 0;
+        });
+        Assert.Equal(red, Draw().Plain);
+
+        (Color Plain, int Texture, int ColourTexture) Draw()
+        {
+            host.Recorder.Recording = true;
+            host.RunFrames(1);
+            host.Recorder.Recording = false;
+            var commands = host.Recorder.Commands;
+            var fill = commands.First(c => c.Kind is DrawCommandKind.FillRect or DrawCommandKind.FillRoundedRect);
+            var texture = commands.First(c => c.Kind == DrawCommandKind.Texture);
+            return (fill.Color, texture.ResourceId, colourTexture ??= texture.ResourceId);
+        }
+    }
+
+    private int? colourTexture;
+
+    [Fact]
+    public void A_camera_registered_twice_is_stacked_once_with_a_warning()
+    {
+        var warnings = new List<string>();
+        using var sink = EngineLog.AddSink((kind, message) =>
+        {
+            if (kind == EngineLogKind.Warning && message.Contains("already in stack", StringComparison.Ordinal))
+            {
+                lock (warnings)
+                {
+                    warnings.Add(message);
+                }
+            }
+        });
+        var renderData = new MainCameraRenderData();
+        var register = host.Invoke(() => host.Scenes.ActiveScene!.CreateObject("HandsCamera").AddComponent<RegisterCameraToStack>());
+
+        register.Construct(renderData);
+        register.Construct(renderData);
+
+        Assert.Equal([register], renderData.CameraStack);
+        lock (warnings)
+        {
+            Assert.Equal(["Camera HandsCamera (RegisterCameraToStack) already in stack - skip adding"], warnings);
+        }
+    }
 }

@@ -48,6 +48,23 @@ public sealed class RewardsWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_key_press_goes_on_as_a_click_and_the_hint_says_so()
+    {
+        var (window, closed) = Open([new TestReward(RewardType.Currency)], closable: true);
+        world.Frames(1);
+        Assert.Contains(world.Run(() => window.GetComponentsInChildren<Label>().Select(l => l.Text).ToArray()), t => t == "Click or press a key to continue");
+
+        foreach (var _ in Enumerable.Range(0, 4))
+        {
+            world.Host.Input.Injector.PressKey(Engine.Input.Key.Space);
+            world.Frames(3);
+        }
+
+        Assert.True(window.IsDestroyed);
+        Assert.Equal(["closed"], closed);
+    }
+
+    [Fact]
     public void The_entry_completes_by_itself_in_time_that_grows_linearly()
     {
         var rewards = Enumerable.Range(0, 12).Select(_ => (IReward)new TestReward(RewardType.Currency)).ToList();

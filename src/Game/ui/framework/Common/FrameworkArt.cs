@@ -49,11 +49,12 @@ public static class FrameworkArt
         return t < 0.2f ? Color.Clear : Color.White with { A = edge * (0.25f + (0.75f * t)) };
     });
 
-    /// <summary>Places a rectangle by its top-left corner, in reference units from the parent's top-left.</summary>
+    /// <summary>Places a rectangle by its top-left corner, in reference units from the parent's top-left; it keeps to
+    /// the edge, corner or centre it lies nearest when the screen is wider or narrower than the reference.</summary>
     public static T At<T>(this T component, float x, float y, float w, float h)
         where T : Component
     {
-        component.RectTransform().Place(new Vector2(0, 1), new Vector2(w, h), new Vector2(x, -y), new Vector2(0, 1));
+        component.RectTransform().PlaceInReference(new Vector2(x, y), new Vector2(w, h));
         return component;
     }
 

@@ -271,7 +271,7 @@ public class WindowWithActionAndCloseAction : WindowWithAction
         }
 
         close.OnClick.AddListener(window.ButtonCloseWithCloseAction);
-        window.CloseButton = close;
+        window.CloseButton = BackButton.Mark(close);
         return window;
     }
 }

@@ -173,12 +173,15 @@ public class ComicTimelineUI : UIElement
         var comic = rootObject.AddComponent<ComicTimelineUI>();
         var player = rootObject.AddComponent<ComicTimelinePlayer>();
         var paper = FrameworkArt.Cover(canvas, "Page", Color.FromHex("#15182B"));
+        // The panels keep together as one page in the middle of any window.
+        var sheet = UiFactory.CreateRect("Sheet", paper);
+        sheet.Place(new Vector2(0.5f, 0.5f), new Vector2(1920, 1080));
         var pictures = FrameworkSplashArt.All;
         for (var i = 0; i < 4; i++)
         {
             var column = i % 2;
             var row = i / 2;
-            var frame = UiFactory.CreateImage($"Panel {i + 1}", paper, FrameworkArt.Ink, 10);
+            var frame = UiFactory.CreateImage($"Panel {i + 1}", sheet, FrameworkArt.Ink, 10);
             frame.RaycastTarget = false;
             frame.RectTransform.Place(new Vector2(0, 1), new Vector2(860, 440), new Vector2(80 + (column * 900), -70 - (row * 480)), new Vector2(0, 1));
             var art = UiFactory.CreateImage("Art", frame, Color.White, 4);
@@ -211,7 +214,7 @@ public class ComicTimelineUI : UIElement
             skipLabel.Color = FrameworkArt.Ink;
         }
 
-        var hint = FrameworkArt.Caption(skip, "Hint", "Tap three times to skip", 20, TextAnchor.MiddleRight, FrameworkArt.Muted);
+        var hint = FrameworkArt.Caption(skip, "Hint", "Click three times to skip", 20, TextAnchor.MiddleRight, FrameworkArt.Muted);
         hint.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(360, 40), new Vector2(-16, 0), new Vector2(1, 0.5f));
         var fade = hint.SceneObject.AddComponent<TextFadeInAnimation>();
         fade.Text = hint;

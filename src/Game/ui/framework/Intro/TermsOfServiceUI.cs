@@ -22,7 +22,7 @@ public class TermsOfServiceUI : UIWindow, IPointerClickHandler
 
     private const string DefaultLinksText =
         "Welcome to Tervalis Quest! Before you begin, please read our <link=TermsOfService><color=#F2B63C><b>Terms of Service</b></color></link> "
-        + "and our <link=PrivacyPolicy><color=#F2B63C><b>Privacy Policy</b></color></link>. By tapping Accept you agree to them.";
+        + "and our <link=PrivacyPolicy><color=#F2B63C><b>Privacy Policy</b></color></link>. By clicking Accept you agree to them.";
 
     private ILocalSaveService? saveService;
     private IDungeonProgress? dungeonManagementModel;
@@ -187,7 +187,7 @@ public class FullTermsWindowUI : UIWindow
         window.Text.LineSpacing = 1.2f;
         window.Text.RectTransform.Stretch(0, 0, 20, 0);
         content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, 900);
-        var close = FrameworkArt.ActionButton(card, "Close", "Close", FrameworkArt.Gold, 30).At(450, 750, 300, 84);
+        var close = BackButton.Mark(FrameworkArt.ActionButton(card, "Close", "Close", FrameworkArt.Gold, 30).At(450, 750, 300, 84));
         close.OnClick.AddListener(() => SceneObject.Destroy(rootObject));
         window.WindowToAnim = card.SceneObject;
         return window;

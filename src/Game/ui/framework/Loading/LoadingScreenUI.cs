@@ -131,7 +131,18 @@ public class LoadingScreenUI : UIElement
 
     public IReadOnlyCollection<string> ShownTooltips => shownTooltips;
 
-    public void Construct(LocalizationService? localizationService = null) => localization = localizationService;
+    /// <summary>
+    /// Injection: the screen sets itself up at once, so even the first frame of a load that is over in a moment
+    /// shows a picture and a tip, not the bare template.
+    /// </summary>
+    public void Construct(LocalizationService? localizationService = null)
+    {
+        localization = localizationService;
+        if (SceneObject.Scene is not null)
+        {
+            WakeUp();
+        }
+    }
 
     /// <summary>Tests and the gallery pick tips and pictures from their own sequence.</summary>
     public void UseRandom(Func<int, int> randomBelow)
@@ -184,7 +195,14 @@ public class LoadingScreenUI : UIElement
         }
 
         var picture = SplashArts.GetSplashArt();
-        if (picture != LastShownSplash)
+        var first = LastShownSplash is null;
+        if (first)
+        {
+            // The first picture is there from the start: a short load would otherwise show only the dark cover.
+            FadeInImage.Color = FadeInImage.Color with { A = 1 };
+            FadeOutImage.Color = FadeOutImage.Color with { A = 0 };
+        }
+        else if (picture != LastShownSplash)
         {
             tweens.AlphaTo(FadeInImage, 1f, SplashFadeTime).SetEase(Ease.InOutSine).SetTarget(FadeInImage);
             tweens.AlphaTo(FadeOutImage, 0f, SplashFadeTime).SetEase(Ease.InOutSine).SetTarget(FadeOutImage);
@@ -192,7 +210,8 @@ public class LoadingScreenUI : UIElement
 
         FadeInImage.Sprite = picture;
         LastShownSplash = picture;
-        if (TooltipsEnabled && TrySetTooltip() && EnableTooltipFade && FadeOnTooltipChanged)
+        // The first picture keeps the tip the screen opened with; later ones bring a new one.
+        if (!first && TooltipsEnabled && TrySetTooltip() && EnableTooltipFade && FadeOnTooltipChanged)
         {
             FadeTooltip();
         }
@@ -205,7 +224,7 @@ public class LoadingScreenUI : UIElement
         var table = localization?.GetTable(TooltipsTable);
         TooltipsFetched = table is { Count: > 0 };
         allTooltips = table?.Entries ?? [];
-        TooltipsUI?.SetActive(false);
+        TooltipsUI?.SetActive(TooltipsEnabled);
         if (ForceShowTooltip)
         {
             TryEnableTooltips();
@@ -227,10 +246,6 @@ public class LoadingScreenUI : UIElement
 
         TooltipsEnabled = TrySetTooltip();
         TooltipsUI?.SetActive(TooltipsEnabled);
-        if (TooltipsEnabled && EnableTooltipFade)
-        {
-            FadeTooltip();
-        }
 
         return TooltipsEnabled;
     }
@@ -312,7 +327,7 @@ public class LoadingScreenUI : UIElement
         circle.RotationSpeed = 0.8f;
 
         var tips = UiFactory.CreateImage("Tooltips", cover, FrameworkArt.Panel with { A = 0.88f }, 22);
-        tips.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(1100, 96), new Vector2(0, 150), new Vector2(0.5f, 0));
+        tips.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(1000, 96), new Vector2(0, 150), new Vector2(0.5f, 0));
         tips.OutlineWidth = 2;
         tips.OutlineColor = FrameworkArt.PanelEdge;
         tips.RaycastTarget = false;
@@ -321,6 +336,9 @@ public class LoadingScreenUI : UIElement
         FrameworkArt.Caption(bulb, "Mark", "<b>?</b>", 30, TextAnchor.MiddleCenter, FrameworkArt.Night).RectTransform.Stretch();
         var tip = FrameworkArt.Caption(tips, "Text", string.Empty, 28, TextAnchor.MiddleLeft);
         tip.RectTransform.Stretch(96, 0, 24, 0);
+
+        // Shown once it holds a tip.
+        tips.SceneObject.SetActive(false);
 
         var progress = UiFactory.CreateImage("Progress", cover, FrameworkArt.Night with { A = 0.8f }, 20);
         progress.RectTransform.Place(new Vector2(1, 0), new Vector2(380, 110), new Vector2(-60, 60), new Vector2(1, 0));

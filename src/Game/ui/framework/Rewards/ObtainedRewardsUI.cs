@@ -81,7 +81,10 @@ public class ObtainedRewardsUI : UIWindow, IPointerDownHandler
         Closable = closable;
     }
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Advance();
+
+    /// <summary>One step on, as a click or a key press gives: count the press, show the cells, finish them, close.</summary>
+    public void Advance()
     {
         if (IsAnimationComplete)
         {
@@ -101,6 +104,16 @@ public class ObtainedRewardsUI : UIWindow, IPointerDownHandler
         else
         {
             Clicked = true;
+        }
+    }
+
+    // On the desktop a key press goes on as a click does (Esc is the back action and does not).
+    protected override void Update()
+    {
+        if (Host.Input is { AnyKeyPressed: true, KeyboardConsumed: false } input)
+        {
+            input.KeyboardConsumed = true;
+            Advance();
         }
     }
 
@@ -213,7 +226,7 @@ public class ObtainedRewardsUI : UIWindow, IPointerDownHandler
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 6;
 
-        var hint = FrameworkArt.Caption(cover, "Hint", "Tap to continue", 28, TextAnchor.MiddleCenter, FrameworkArt.Muted).Centered(600, 40, 0, -300);
+        var hint = FrameworkArt.Caption(cover, "Hint", "Click or press a key to continue", 28, TextAnchor.MiddleCenter, FrameworkArt.Muted).Centered(600, 40, 0, -300);
         hint.RaycastTarget = false;
 
         window.ItemContainerTransform = container;

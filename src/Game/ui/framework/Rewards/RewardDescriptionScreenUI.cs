@@ -159,7 +159,7 @@ namespace UIs.Rewards
             var set = FrameworkArt.Caption(card, "Item Set", string.Empty, 22, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(490, 116, 300, 40);
             var description = FrameworkArt.Caption(card, "Description", string.Empty, 24, TextAnchor.UpperLeft, FrameworkArt.Muted).At(270, 176, 510, 150);
             var getMore = FrameworkArt.ActionButton(card, "Get More", "Get more", FrameworkArt.Azure).At(270, 350, 240, 60);
-            var ok = FrameworkArt.ActionButton(card, "Close", "OK").At(560, 350, 220, 60);
+            var ok = BackButton.Mark(FrameworkArt.ActionButton(card, "Close", "OK").At(560, 350, 220, 60));
             ok.OnClick.AddListener(screen.Close);
 
             screen.ItemUI = item;

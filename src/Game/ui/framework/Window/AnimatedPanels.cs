@@ -30,7 +30,7 @@ public class TweenWindowUI : ApplicationContainer, IWindow
     protected Transform Moving => Window ?? Transform;
 
     public virtual void Open() =>
-        FrameworkTweens.For(this).LocalMove(Moving, OriginPos, OpenDuration).SetEase(OpenEase).SetUpdate(true).SetTarget(Moving);
+        FrameworkTweens.FinishOnPress(FrameworkTweens.For(this).LocalMove(Moving, OriginPos, OpenDuration).SetEase(OpenEase).SetUpdate(true).SetTarget(Moving), this);
 
     public virtual void Close() =>
         FrameworkTweens.For(this).LocalMove(Moving, ClosePos, CloseDuration).SetEase(CloseEase).SetUpdate(true).SetTarget(Moving);
@@ -94,7 +94,7 @@ public class TweenSequenceWindowUI : ApplicationContainer, IWindow
     protected Transform Moving => Window ?? Transform;
 
     public virtual void Open() =>
-        FrameworkTweens.For(this).Scale(Moving, Vector3.One, PopSeconds).SetEase(Ease.OutBack).SetTarget(Moving);
+        FrameworkTweens.FinishOnPress(FrameworkTweens.For(this).Scale(Moving, Vector3.One, PopSeconds).SetEase(Ease.OutBack).SetTarget(Moving), this);
 
     public virtual void Close()
     {

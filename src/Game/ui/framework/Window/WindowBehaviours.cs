@@ -55,7 +55,7 @@ namespace UIs.Window
                 return Completables.Done();
             }
 
-            return Move(target);
+            return Move(target, finishOnPress: true);
         }
 
         public ICompletable CloseWindow()
@@ -78,12 +78,12 @@ namespace UIs.Window
 
         private Vector2 HiddenPosition(Vector3 p) => HiddenPosition(p, direction, FrameworkTweens.ScreenSize(windowToAnim));
 
-        private TweenCompletable Move(Vector3 to)
+        private TweenCompletable Move(Vector3 to, bool finishOnPress = false)
         {
             var done = new TweenCompletable();
             var tweens = FrameworkTweens.For(windowToAnim);
             tweens.Kill(windowToAnim.Transform);
-            tweens.Move(windowToAnim.Transform, to, duration).SetTarget(windowToAnim.Transform)
+            var tween = tweens.Move(windowToAnim.Transform, to, duration).SetTarget(windowToAnim.Transform)
                 .OnComplete(done.SetAsComplete).OnKill(() =>
                 {
                     if (!done.IsComplete)
@@ -91,6 +91,11 @@ namespace UIs.Window
                         done.SetAsComplete();
                     }
                 });
+            if (finishOnPress)
+            {
+                FrameworkTweens.FinishOnPress(tween, windowToAnim);
+            }
+
             return done;
         }
     }
@@ -136,6 +141,19 @@ namespace UIs.Window
         {
             ArgumentNullException.ThrowIfNull(component);
             return For(component.SceneObject);
+        }
+
+        /// <summary>Lets a press finish an opening animation, so a click made while it plays is not lost.</summary>
+        public static Tween FinishOnPress(Tween tween, SceneObject obj)
+        {
+            ArgumentNullException.ThrowIfNull(obj);
+            return obj.Scene?.Manager.Host is { } host ? tween.FinishOnPress(UiSystem.For(host)) : tween;
+        }
+
+        public static Tween FinishOnPress(Tween tween, Component component)
+        {
+            ArgumentNullException.ThrowIfNull(component);
+            return FinishOnPress(tween, component.SceneObject);
         }
 
         public static Vector2 ScreenSize(SceneObject obj)

@@ -247,6 +247,12 @@ public sealed class WindowManager
         canvas.OverrideSorting = true;
         canvas.ReferenceResolution = new Vector2(1920, 1080);
         canvas.MatchWidthOrHeight = 1f;
+
+        // A popup is modal: nothing behind it takes the pointer while it is up, at any window shape. One that
+        // brings its own full-screen shade keeps its look; a smaller one gets the screen dimmed around it.
+        var coversScreen = popup.GetComponent<RectTransform>() is { } rect && rect.ReferenceSize.X >= 1920 && rect.ReferenceSize.Y >= 1080;
+        var blocker = UIs.Common.FrameworkArt.Cover(canvas, "ModalBlocker", coversScreen ? Engine.Rendering.Color.Clear : UIs.Common.FrameworkArt.Shade with { A = 0.55f });
+        blocker.RaycastTarget = true;
         popup.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         return canvas.SceneObject;
     }

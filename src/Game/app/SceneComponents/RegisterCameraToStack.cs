@@ -1,0 +1,51 @@
+using System.Globalization;
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace App.SceneComponents;
+
+/// <summary>
+/// The render data of the main camera: the overlay cameras drawn over its picture, in the order they were
+/// added (the hands and wand, the minimap). Whoever draws the world through the main camera draws the stack.
+/// </summary>
+public sealed class MainCameraRenderData
+{
+    private readonly List<Component> cameraStack = [];
+
+    public IReadOnlyList<Component> CameraStack => cameraStack;
+
+    public bool Contains(Component camera) => cameraStack.Contains(camera);
+
+    public void Add(Component camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        cameraStack.Add(camera);
+    }
+}
+
+/// <summary>Puts its camera on the main camera's overlay stack when it is injected, once.</summary>
+public sealed class RegisterCameraToStack : Behaviour
+{
+    public const string AlreadyInStackWarning = "Camera {0} already in stack - skip adding";
+
+    /// <summary>The camera to draw over the main one; the component's own object when not set.</summary>
+    public Component? CameraComponent { get; set; }
+
+    public void Construct(MainCameraRenderData? mainCameraRenderData = null)
+    {
+        // A scene composed without a world camera (the galleries, headless tests of the UI) has no stack.
+        if (mainCameraRenderData is null)
+        {
+            return;
+        }
+
+        var camera = CameraComponent ?? this;
+        if (mainCameraRenderData.Contains(camera))
+        {
+            EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, AlreadyInStackWarning, camera));
+            return;
+        }
+
+        mainCameraRenderData.Add(camera);
+    }
+}
