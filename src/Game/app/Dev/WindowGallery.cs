@@ -248,7 +248,7 @@ internal sealed partial class WindowGalleryDirector : Behaviour
 
         stackText = FrameworkArt.Caption(hub, "Stack", "Stack: (empty)", 30, TextAnchor.MiddleLeft, FrameworkArt.Ink).At(48, 300, 1400, 50);
         windows.PoolLoginMenuWindow(hub.SceneObject);
-        var layer = UiFactory.CreateCanvas("City Windows", 5);
+        var layer = UiFactory.CreateCanvas("City Windows", UiSortingOrders.GalleryCityWindows);
         cityLayer = layer.SceneObject;
         foreach (var (name, title, accent, from) in names)
         {

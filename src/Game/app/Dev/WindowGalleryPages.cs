@@ -167,7 +167,7 @@ internal sealed partial class WindowGalleryDirector
 
     private void OpenAnnouncement()
     {
-        var canvas = Overlay("Announcement Canvas", 32);
+        var canvas = Overlay("Announcement Canvas", UiSortingOrders.GalleryAnnouncement);
         var window = EventWindowUI.Template.Instantiate(canvas.Transform).GetComponent<EventWindowUI>()!;
         window.GoToDestination = CityWindowNameEnum.SHOP;
         window.Construct(new GalleryDestinations(this), new GalleryAcknowledgement(this), windows, null, new AnnouncementsModel(), null, localization);
@@ -200,7 +200,7 @@ internal sealed partial class WindowGalleryDirector
 
     private void ShowToast(float autoHide)
     {
-        var canvas = Overlay("Toast Canvas", 60);
+        var canvas = Overlay("Toast Canvas", UiSortingOrders.GalleryToast);
         var toast = ToastNotificationUI.Build(canvas, "<b>Crystals collected!</b>  Three more to open the vault.", FrameworkIcons.Gem, FrameworkArt.Azure);
         toast.AutoHide = autoHide;
         toast.Open();
@@ -346,7 +346,7 @@ internal sealed partial class WindowGalleryDirector
         button.TargetGraphic = multi;
         button.OnClick.AddListener(() => SpawnFloatingCurrency(card, 1470, 480));
 
-        var overlay = Overlay("Danger Overlay", 3);
+        var overlay = Overlay("Danger Overlay", UiSortingOrders.GalleryDangerOverlay);
         danger = new SceneObject("Danger", overlay.Transform).AddComponent<UI5PointGradient>();
         danger.RectTransform.Stretch();
         danger.OutsideColor = FrameworkArt.Negative with { A = 0.75f };
@@ -513,7 +513,7 @@ internal sealed partial class WindowGalleryDirector
 
     private void OpenDevRoom()
     {
-        var canvas = Overlay("Developer Room", 30);
+        var canvas = Overlay("Developer Room", UiSortingOrders.GalleryDeveloperRoom);
         ControlPanelUI.Build(new SceneObject("Control Panel", canvas.Transform));
     }
 

@@ -93,7 +93,7 @@ public sealed class CDNStatusUI : TweenWindowUI
 /// </summary>
 public sealed class CDNDetailsUI : UIWindow
 {
-    public const int SortingOrder = 200;
+    public const int SortingOrder = UiSortingOrders.ContentDetails;
 
     private readonly List<ChapterDownloadDetailUI> rows = [];
     private SignalBus? signalBus;

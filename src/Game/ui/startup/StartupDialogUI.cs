@@ -13,7 +13,7 @@ namespace UIs.Startup;
 /// </summary>
 public class StartupDialogUI : UIWindow
 {
-    public const int DialogSortingOrder = 850;
+    public const int DialogSortingOrder = UiSortingOrders.StartupDialog;
 
     public Label? TitleLabel { get; private set; }
 
