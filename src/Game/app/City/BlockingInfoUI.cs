@@ -50,7 +50,7 @@ public sealed class BlockingInfoUI : UIWindow
     {
         root.AddComponent<RectTransform>().Stretch();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 45;
+        canvas.SortingOrder = UiSortingOrders.BlockingInfo;
         canvas.OverrideSorting = true;
         var window = root.AddComponent<BlockingInfoUI>();
         var box = UiFactory.CreateImage("TextElement", canvas, FrameworkArt.Night with { A = 0.92f }, 34);

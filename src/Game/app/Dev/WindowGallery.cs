@@ -212,13 +212,13 @@ internal sealed partial class WindowGalleryDirector : Behaviour
         core.Sprite = FrameworkArt.Disc;
         FrameworkArt.Caption(bar, "Title", "<b>Window Gallery</b>", 48, TextAnchor.MiddleLeft).At(150, 24, 520, 60);
         FrameworkArt.Caption(bar, "Subtitle", "Windows, popups, dialogs and widgets", 22, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(152, 82, 560, 30);
-        var x = 700f;
+        var tabRow = UiFactory.CreateRect("Tabs", bar).At(700, 30, 1180, 56);
+        FrameworkArt.RowLayout(tabRow, 8);
         foreach (var page in WindowGallery.Pages)
         {
-            var tab = FrameworkArt.ActionButton(bar, page + " Tab", page, FrameworkArt.Panel, 22).At(x, 30, 124, 56);
+            var tab = FrameworkArt.ActionButton(tabRow, page + " Tab", page, FrameworkArt.Panel, 22).Sized(124, 56);
             tab.OnClick.AddListener(() => ShowPage(page));
             tabs[page] = tab;
-            x += 132;
         }
 
         var plate = UiFactory.CreateImage("Status", bar, FrameworkArt.Night with { A = 0.8f }, 16).At(700, 98, 1180, 30);
@@ -238,17 +238,17 @@ internal sealed partial class WindowGalleryDirector : Behaviour
         FrameworkArt.Caption(hub, "Title", "<b>City hub</b>", 44, TextAnchor.MiddleLeft).At(48, 30, 600, 60);
         FrameworkArt.Caption(hub, "Caption", "Feature windows are pooled; the stack keeps at most two so Back goes one step.", 26, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(48, 92, 1400, 40);
         var names = new[] { (CityWindowNameEnum.SHOP, "Shop", FrameworkArt.Gold, WindowDirection.Left), (CityWindowNameEnum.BLACKSMITH, "Blacksmith", FrameworkArt.Negative, WindowDirection.Up), (CityWindowNameEnum.CHARACTER, "Character", FrameworkArt.Azure, WindowDirection.Right) };
-        var x = 48f;
+        var openRow = UiFactory.CreateRect("Open", hub).At(48, 180, 1600, 84);
+        FrameworkArt.RowLayout(openRow, 30);
         foreach (var (name, title, accent, from) in names)
         {
-            var open = FrameworkArt.ActionButton(hub, "Open " + title, "Open " + title, accent).At(x, 180, 320, 84);
+            var open = FrameworkArt.ActionButton(openRow, "Open " + title, "Open " + title, accent).Sized(320, 84);
             open.OnClick.AddListener(() => OpenCity(name));
-            x += 350;
         }
 
         stackText = FrameworkArt.Caption(hub, "Stack", "Stack: (empty)", 30, TextAnchor.MiddleLeft, FrameworkArt.Ink).At(48, 300, 1400, 50);
         windows.PoolLoginMenuWindow(hub.SceneObject);
-        var layer = UiFactory.CreateCanvas("City Windows", 5);
+        var layer = UiFactory.CreateCanvas("City Windows", UiSortingOrders.GalleryCityWindows);
         cityLayer = layer.SceneObject;
         foreach (var (name, title, accent, from) in names)
         {
@@ -297,12 +297,12 @@ internal sealed partial class WindowGalleryDirector : Behaviour
             ("Queue Error", "GalleryErrorPopup", PopupPriority.Error, FrameworkArt.Negative),
             ("Queue missing", "GalleryMissingPopup", PopupPriority.Information, FrameworkArt.Muted),
         };
-        var x = 48f;
+        var queueRow = UiFactory.CreateRect("Queue", card).At(48, 190, 1600, 80);
+        FrameworkArt.RowLayout(queueRow, 20);
         foreach (var (text, key, priority, color) in buttons)
         {
-            var b = FrameworkArt.ActionButton(card, text, text, color, 26).At(x, 190, 330, 80);
+            var b = FrameworkArt.ActionButton(queueRow, text, text, color, 26).Sized(330, 80);
             b.OnClick.AddListener(() => Queue(key, priority, $"{text} at {DateTime.Now:HH:mm:ss}"));
-            x += 350;
         }
 
         var enter = FrameworkArt.ActionButton(card, "Enter Hub", "Enter the hub", FrameworkArt.Positive, 26).At(48, 300, 330, 80);
@@ -362,12 +362,12 @@ internal sealed partial class WindowGalleryDirector : Behaviour
         FrameworkArt.Caption(card, "Title", "<b>Blocking operation indicator</b>", 44, TextAnchor.MiddleLeft).At(48, 30, 900, 60);
         FrameworkArt.Caption(card, "Caption", "A fake backend call runs behind the spinner. A failed result leaves the connection-error dialog; Retry reruns the whole operation. An exception gives a failed result and is logged.", 26, TextAnchor.UpperLeft, FrameworkArt.Muted).At(48, 92, 1600, 70);
         var run = new (string Text, FakeOutcome Outcome, Color Color)[] { ("Succeeds", FakeOutcome.Succeeds, FrameworkArt.Positive), ("Fails twice", FakeOutcome.Fails, FrameworkArt.Negative), ("Throws", FakeOutcome.Throws, FrameworkArt.Gold) };
-        var x = 48f;
+        var runRow = UiFactory.CreateRect("Operations", card).At(48, 190, 1600, 84);
+        FrameworkArt.RowLayout(runRow, 20);
         foreach (var (text, outcome, color) in run)
         {
-            var b = FrameworkArt.ActionButton(card, text, text, color, 28).At(x, 190, 330, 84);
+            var b = FrameworkArt.ActionButton(runRow, text, text, color, 28).Sized(330, 84);
             b.OnClick.AddListener(() => RunFakeOperation(outcome));
-            x += 350;
         }
 
         operationLog = FrameworkArt.Caption(card, "Log", string.Empty, 28, TextAnchor.UpperLeft).At(48, 310, 1600, 400);
@@ -437,13 +437,11 @@ internal sealed partial class WindowGalleryDirector : Behaviour
         open.OnClick.AddListener(() => OpenRewards(createAtOnce: false));
         rewardsState = FrameworkArt.Caption(card, "State", "No window", 30, TextAnchor.MiddleLeft).At(420, 190, 1200, 84);
         var row = UiFactory.CreateRect("Samples", card).At(48, 320, 1600, 200);
-        var x = 0f;
+        FrameworkArt.RowLayout(row, 30);
         foreach (var reward in SampleRewards().Take(6))
         {
             var item = ItemUI.Build(row, 150);
-            item.At(x, 0, 150, 150);
             item.Init(reward, clickable: false, showAmount: true);
-            x += 180;
         }
     }
 

@@ -111,19 +111,20 @@ internal sealed partial class WindowGalleryDirector
             ("Toast", () => ShowToast(2.5f), FrameworkArt.Positive),
             ("Switch badges", ShowBadges, FrameworkArt.Negative),
         };
-        var x = 48f;
+        var actionRow = UiFactory.CreateRect("Actions", card).At(48, 190, 1600, 80);
+        FrameworkArt.RowLayout(actionRow, 20);
         foreach (var (text, run, color) in actions)
         {
-            FrameworkArt.ActionButton(card, text, text, color, 26).At(x, 190, 330, 80).OnClick.AddListener(run);
-            x += 350;
+            FrameworkArt.ActionButton(actionRow, text, text, color, 26).Sized(330, 80).OnClick.AddListener(run);
         }
 
         FrameworkArt.Caption(card, "Hub", "<b>Hub buttons</b>", 30, TextAnchor.MiddleLeft).At(48, 320, 600, 50);
         var names = new[] { ("Shop", "ShopButton"), ("Calendar", "CalendarButton"), ("Witch", "WitchButton"), ("Quests", "TaskButton"), ("Battle pass", "BattlePassCityButton") };
-        x = 48;
+        var hubRow = UiFactory.CreateRect("Hub Buttons", card).At(48, 390, 1600, 110);
+        FrameworkArt.RowLayout(hubRow, 30);
         foreach (var (title, name) in names)
         {
-            var button = FrameworkArt.ActionButton(card, title, title, FrameworkArt.Panel, 26).At(x, 390, 250, 110);
+            var button = FrameworkArt.ActionButton(hubRow, title, title, FrameworkArt.Panel, 26).Sized(250, 110);
             if (button.TargetGraphic is Image plate)
             {
                 plate.OutlineWidth = 3;
@@ -142,7 +143,6 @@ internal sealed partial class WindowGalleryDirector
                 Report($"{name}: seen");
             });
             badges.Add(badge);
-            x += 280;
         }
     }
 
@@ -167,7 +167,7 @@ internal sealed partial class WindowGalleryDirector
 
     private void OpenAnnouncement()
     {
-        var canvas = Overlay("Announcement Canvas", 32);
+        var canvas = Overlay("Announcement Canvas", UiSortingOrders.GalleryAnnouncement);
         var window = EventWindowUI.Template.Instantiate(canvas.Transform).GetComponent<EventWindowUI>()!;
         window.GoToDestination = CityWindowNameEnum.SHOP;
         window.Construct(new GalleryDestinations(this), new GalleryAcknowledgement(this), windows, null, new AnnouncementsModel(), null, localization);
@@ -200,7 +200,7 @@ internal sealed partial class WindowGalleryDirector
 
     private void ShowToast(float autoHide)
     {
-        var canvas = Overlay("Toast Canvas", 60);
+        var canvas = Overlay("Toast Canvas", UiSortingOrders.GalleryToast);
         var toast = ToastNotificationUI.Build(canvas, "<b>Crystals collected!</b>  Three more to open the vault.", FrameworkIcons.Gem, FrameworkArt.Azure);
         toast.AutoHide = autoHide;
         toast.Open();
@@ -211,19 +211,21 @@ internal sealed partial class WindowGalleryDirector
     private void BuildLoadingPage(RectTransform page)
     {
         var card = PageCard(page, "Loading screen and saving icon", "Splash pictures cross-fade without repeating one before all were shown; tips never repeat on one screen. The saving icon stays a quarter second at least and keeps real time, so a save while paused does not leave it up.");
-        FrameworkArt.ActionButton(card, "Loading", "Load a scene", FrameworkArt.Gold, 26).At(48, 190, 330, 80).OnClick.AddListener(() => ShowLoadingScreen(withProgress: false));
-        FrameworkArt.ActionButton(card, "Download", "Download content", FrameworkArt.Azure, 26).At(398, 190, 330, 80).OnClick.AddListener(() => ShowLoadingScreen(withProgress: true));
-        FrameworkArt.ActionButton(card, "Save", "Save the game", FrameworkArt.Positive, 26).At(748, 190, 330, 80).OnClick.AddListener(FakeSave);
-        var x = 48f;
+        var actions = UiFactory.CreateRect("Actions", card).At(48, 190, 1600, 80);
+        FrameworkArt.RowLayout(actions, 20);
+        FrameworkArt.ActionButton(actions, "Loading", "Load a scene", FrameworkArt.Gold, 26).Sized(330, 80).OnClick.AddListener(() => ShowLoadingScreen(withProgress: false));
+        FrameworkArt.ActionButton(actions, "Download", "Download content", FrameworkArt.Azure, 26).Sized(330, 80).OnClick.AddListener(() => ShowLoadingScreen(withProgress: true));
+        FrameworkArt.ActionButton(actions, "Save", "Save the game", FrameworkArt.Positive, 26).Sized(330, 80).OnClick.AddListener(FakeSave);
+        var pictures = UiFactory.CreateRect("Splash Pictures", card).At(48, 320, 1720, 225);
+        FrameworkArt.RowLayout(pictures, 30);
         foreach (var picture in FrameworkSplashArt.All)
         {
-            var frame = UiFactory.CreateImage("Splash " + picture.Name, card, FrameworkArt.Ink, 10).At(x, 320, 400, 225);
+            var frame = UiFactory.CreateImage("Splash " + picture.Name, pictures, FrameworkArt.Ink, 10).Sized(400, 225);
             frame.RaycastTarget = false;
             var art = UiFactory.CreateImage("Art", frame, Color.White, 6);
             art.RectTransform.Stretch(6, 6, 6, 6);
             art.Sprite = picture;
             art.RaycastTarget = false;
-            x += 430;
         }
 
         savingIcon = new SceneObject("Saving Icon").AddComponent<SavingIconUI>();
@@ -346,7 +348,7 @@ internal sealed partial class WindowGalleryDirector
         button.TargetGraphic = multi;
         button.OnClick.AddListener(() => SpawnFloatingCurrency(card, 1470, 480));
 
-        var overlay = Overlay("Danger Overlay", 3);
+        var overlay = Overlay("Danger Overlay", UiSortingOrders.GalleryDangerOverlay);
         danger = new SceneObject("Danger", overlay.Transform).AddComponent<UI5PointGradient>();
         danger.RectTransform.Stretch();
         danger.OutsideColor = FrameworkArt.Negative with { A = 0.75f };
@@ -513,7 +515,7 @@ internal sealed partial class WindowGalleryDirector
 
     private void OpenDevRoom()
     {
-        var canvas = Overlay("Developer Room", 30);
+        var canvas = Overlay("Developer Room", UiSortingOrders.GalleryDeveloperRoom);
         ControlPanelUI.Build(new SceneObject("Control Panel", canvas.Transform));
     }
 

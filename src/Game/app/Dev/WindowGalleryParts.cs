@@ -158,7 +158,7 @@ internal sealed class GalleryConnectionErrorUI : UIWindow, IConnectionErrorWindo
     {
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 950;
+        canvas.SortingOrder = UiSortingOrders.GalleryConnectionError;
         canvas.OverrideSorting = true;
         var window = root.AddComponent<GalleryConnectionErrorUI>();
         var cover = FrameworkArt.Cover(canvas, "Cover");

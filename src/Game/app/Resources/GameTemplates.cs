@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Layout;
+using UIs.Window;
 
 namespace App.Resources;
 
@@ -12,7 +13,7 @@ namespace App.Resources;
 /// </summary>
 public static class GameTemplates
 {
-    public const int LoadingScreenSortingOrder = 1000;
+    public const int LoadingScreenSortingOrder = UiSortingOrders.LoadingScreen;
 
     /// <summary>
     /// A plain loading screen: a full-screen canvas above everything that blocks the pointer, a dark cover

@@ -39,7 +39,7 @@ public static class CityScene
         scene.CreateObject("CityRegistrator").AddComponent<CityRegistrator>();
         scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
         scene.CreateObject("CityView").AddComponent<CityHubView>();
-        var canvas = UiFactory.CreateCanvas("CityCanvas", 10);
+        var canvas = UiFactory.CreateCanvas("CityCanvas", UIs.Window.UiSortingOrders.SceneHud);
         var banner = FrameworkArt.Card(canvas, "CityBanner", FrameworkArt.Gold, 18);
         banner.At(680, 28, 560, 96);
         FrameworkArt.Caption(banner, "CityTitle", "<b>Tervalis</b>", 48, color: FrameworkArt.Gold).RectTransform.Stretch();
@@ -61,7 +61,7 @@ public static class TutorialDungeonScene
         scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
         scene.CreateObject("ObjectPooler").AddComponent<App.Pools.ObjectPooler>();
         scene.CreateObject("ArenaView").AddComponent<ArenaHallView>();
-        var canvas = UiFactory.CreateCanvas("DungeonCanvas", 10);
+        var canvas = UiFactory.CreateCanvas("DungeonCanvas", UIs.Window.UiSortingOrders.SceneHud);
         var banner = FrameworkArt.Card(canvas, "LevelBanner", FrameworkArt.PanelEdge, 18);
         banner.At(650, 28, 620, 84);
         FrameworkArt.Caption(banner, "LevelTitle", "<b>Chapter 0 · Level 1</b>", 38, color: FrameworkArt.Ink).RectTransform.Stretch();

@@ -13,6 +13,7 @@ using Services.LocalSave;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Shared;
 using UIs.Common;
+using UIs.Window;
 
 namespace UIs.CDN;
 
@@ -89,7 +90,7 @@ internal sealed class ContentGalleryDirector : Behaviour
                 CDNDetailsUI.Create(signalBus, Model(reachable: true), null, localization).Open();
                 break;
             case "Options":
-                var popupCanvas = UiFactory.CreateCanvas("Popup Canvas", 100);
+                var popupCanvas = UiFactory.CreateCanvas("Popup Canvas", UiSortingOrders.GalleryPopup);
                 popupCanvas.OverrideSorting = true;
                 NetworkOptionsUI.Template(signalBus, localization).Instantiate(popupCanvas.Transform).GetComponent<NetworkOptionsUI>()!.Show();
                 break;

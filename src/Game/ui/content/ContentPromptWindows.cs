@@ -100,7 +100,7 @@ public sealed class NetworkOptionsUI : TweenSequenceWindowUI, IPopupWindow
 /// </summary>
 public sealed class NetworkConnectionFailedUI : UIWindow
 {
-    public const int SortingOrder = 1100;
+    public const int SortingOrder = UiSortingOrders.LevelLoadFailed;
 
     private SignalBus? signalBus;
     private Func<Task>? retryCallback;

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
+using Engine.UI.Layout;
 using Models.CDN;
 using UIs.Common;
 using UIs.Window;
@@ -93,7 +94,9 @@ public sealed class CDNStatusUI : TweenWindowUI
 /// </summary>
 public sealed class CDNDetailsUI : UIWindow
 {
-    public const int SortingOrder = 200;
+    public const int SortingOrder = UiSortingOrders.ContentDetails;
+
+    private const float RowSpacing = 16;
 
     private readonly List<ChapterDownloadDetailUI> rows = [];
     private SignalBus? signalBus;
@@ -222,7 +225,7 @@ public sealed class CDNDetailsUI : UIWindow
             }
 
             var row = ChapterDownloadDetailUI.Create(content, signalBus!, localization);
-            row.RectTransform().Place(new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(ChapterDownloadDetailUI.Width, ChapterDownloadDetailUI.Height), new System.Numerics.Vector2(0, -(i * (ChapterDownloadDetailUI.Height + 16))), new System.Numerics.Vector2(0.5f, 1));
+            row.RectTransform().Pivot = new System.Numerics.Vector2(0.5f, 1);
             row.Init(entries[i]);
             rows.Add(row);
         }
@@ -233,7 +236,6 @@ public sealed class CDNDetailsUI : UIWindow
             rows.RemoveAt(rows.Count - 1);
         }
 
-        content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, Math.Max(0, entries.Count * (ChapterDownloadDetailUI.Height + 16)));
         if (!isInitialized)
         {
             isInitialized = true;
@@ -271,6 +273,13 @@ public sealed class CDNDetailsUI : UIWindow
         ConnectedRect = UiFactory.CreateScrollView("Chapters", ConnectedLayout);
         ConnectedRect.Horizontal = false;
         ConnectedRect.RectTransform().Place(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(1120, 660), new System.Numerics.Vector2(30, -76), new System.Numerics.Vector2(0, 1));
+        if (ConnectedRect.Content is { } rows)
+        {
+            // The rows stack in the order of the model's list; the content grows with them so the list scrolls.
+            FrameworkArt.ColumnLayout(rows, RowSpacing, TextAnchor.UpperCenter).Padding = new Padding(0, 0, 0, RowSpacing);
+            rows.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        }
+
         if (ConnectedRect.GetComponent<Image>() is { } scrollBack)
         {
             scrollBack.Color = FrameworkArt.Night with { A = 0.55f };

@@ -81,7 +81,7 @@ public sealed class LanguageSelectionUI : UIElement
     {
         root.AddComponent<RectTransform>().Stretch();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 70;
+        canvas.SortingOrder = UiSortingOrders.FirstRunLanguage;
         canvas.OverrideSorting = true;
         var picker = root.AddComponent<LanguageSelectionUI>();
         FrameworkArt.Cover(canvas, "Shade", FrameworkArt.Shade);

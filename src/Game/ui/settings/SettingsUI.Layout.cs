@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using UIs.Common;
+using UIs.Window;
 
 namespace UIs.Settings;
 
@@ -19,7 +20,7 @@ public sealed partial class SettingsUI
     {
         root.AddComponent<RectTransform>().Stretch();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 60;
+        canvas.SortingOrder = UiSortingOrders.Settings;
         canvas.OverrideSorting = true;
         canvas.ReferenceResolution = new Vector2(1920, 1080);
         canvas.MatchWidthOrHeight = 1f;
@@ -135,7 +136,7 @@ public sealed partial class SettingsUI
         var holder = new SceneObject("LocalizationWindowUI", root.Transform);
         holder.AddComponent<RectTransform>().Stretch();
         var canvas = holder.AddComponent<Canvas>();
-        canvas.SortingOrder = 62;
+        canvas.SortingOrder = UiSortingOrders.SettingsLanguage;
         canvas.OverrideSorting = true;
         var window = holder.AddComponent<LocalizationWindowUI>();
         FrameworkArt.Cover(canvas, "Shade", FrameworkArt.Shade);
@@ -166,7 +167,7 @@ public sealed partial class SettingsUI
         var holder = new SceneObject("DeleteAccountUI", root.Transform);
         holder.AddComponent<RectTransform>().Stretch();
         var canvas = holder.AddComponent<Canvas>();
-        canvas.SortingOrder = 64;
+        canvas.SortingOrder = UiSortingOrders.SettingsDeleteAccount;
         canvas.OverrideSorting = true;
         var window = holder.AddComponent<DeleteAccountUI>();
         FrameworkArt.Cover(canvas, "Shade", FrameworkArt.Shade);

@@ -42,7 +42,7 @@ public sealed class ConnectionErrorUI : StartupDialogUI, IConnectionErrorWindow
 
     public static ConnectionErrorUI Open(LocalizationService? localization, ILocalSaveService? saves, SignalBus? signalBus)
     {
-        var window = Create<ConnectionErrorUI>("ConnectionErrorUI", Text(localization, "StringsTableCollection", "ConnectionErrorTitle", "Connection problem"), string.Empty, DialogSortingOrder + 20);
+        var window = Create<ConnectionErrorUI>("ConnectionErrorUI", Text(localization, "StringsTableCollection", "ConnectionErrorTitle", "Connection problem"), string.Empty, UIs.Window.UiSortingOrders.ConnectionError);
         window.localization = localization;
         window.savesService = saves;
         window.signalBus = signalBus;

@@ -13,7 +13,7 @@ namespace UIs.Startup;
 /// </summary>
 public class StartupDialogUI : UIWindow
 {
-    public const int DialogSortingOrder = 850;
+    public const int DialogSortingOrder = UiSortingOrders.StartupDialog;
 
     public Label? TitleLabel { get; private set; }
 
@@ -66,11 +66,9 @@ public class StartupDialogUI : UIWindow
     {
         ArgumentNullException.ThrowIfNull(onPressed);
         var button = FrameworkArt.ActionButton(ButtonRow!, text.Replace(' ', '_') + "Button", text, color);
-        var rect = button.RectTransform();
-        rect.SizeDelta = new Vector2(300, 72);
+        button.Sized(300, 72);
         button.OnClick.AddListener(onPressed);
         buttons.Add(button);
-        LayOutButtons();
         return button;
     }
 
@@ -117,20 +115,8 @@ public class StartupDialogUI : UIWindow
         row.Pivot = new Vector2(0.5f, 0);
         row.SizeDelta = new Vector2(0, 90);
         row.AnchoredPosition = new Vector2(0, 30);
+        // Only the shown buttons take a place, so the row stays centred whichever a window hides.
+        FrameworkArt.RowLayout(row, 30, TextAnchor.MiddleCenter);
         ButtonRow = row;
-    }
-
-    private void LayOutButtons()
-    {
-        const float width = 300, gap = 30;
-        var total = (buttons.Count * width) + ((buttons.Count - 1) * gap);
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            var rect = buttons[i].RectTransform();
-            rect.AnchorMin = new Vector2(0.5f, 0.5f);
-            rect.AnchorMax = new Vector2(0.5f, 0.5f);
-            rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.AnchoredPosition = new Vector2((-total / 2) + (width / 2) + (i * (width + gap)), 0);
-        }
     }
 }

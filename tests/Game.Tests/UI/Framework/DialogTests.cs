@@ -146,4 +146,33 @@ public sealed class DialogTests : IDisposable
         Assert.False(toast.CanvasGroup.BlocksRaycasts);
         Assert.False(toast.CanvasGroup.Interactable);
     }
+
+    [Theory]
+    [InlineData(new[] { true, true, true })]
+    [InlineData(new[] { false, true, true })]
+    [InlineData(new[] { false, true, false })]
+    public void A_start_up_dialog_centres_the_buttons_it_shows_side_by_side(bool[] shown)
+    {
+        var dialog = world.Run(() =>
+        {
+            var made = UIs.Startup.StartupDialogUI.Create<UIs.Startup.StartupDialogUI>("Dialog", "Title", "Body");
+            for (var i = 0; i < shown.Length; i++)
+            {
+                made.AddButton("Button " + i, () => { }).SceneObject.SetActive(shown[i]);
+            }
+
+            return made;
+        });
+        world.Frames(2);
+
+        world.Run(() =>
+        {
+            var row = dialog.ButtonRow!.WorldRect;
+            var rects = dialog.Buttons.Where(b => b.SceneObject.ActiveSelf).Select(b => Engine.UI.UiFactory.RectTransform(b).WorldRect).ToList();
+            Assert.Equal(shown.Count(s => s), rects.Count);
+            Assert.Equal(row.Center.X, (rects[0].X + rects[^1].XMax) / 2, 1);
+            Assert.All(rects, r => Assert.Equal(row.Center.Y, r.Center.Y, 1));
+            Assert.All(rects.Zip(rects.Skip(1)), p => Assert.Equal(30, p.Second.X - p.First.XMax, 1));
+        });
+    }
 }

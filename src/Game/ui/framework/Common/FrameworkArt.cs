@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
+using Engine.UI.Layout;
 
 namespace UIs.Common;
 
@@ -64,6 +65,43 @@ public static class FrameworkArt
     {
         component.RectTransform().Place(new Vector2(0.5f, 0.5f), new Vector2(w, h), new Vector2(dx, dy), new Vector2(0.5f, 0.5f));
         return component;
+    }
+
+    /// <summary>Gives a rectangle its size and leaves its place to the layout group of its parent.</summary>
+    public static T Sized<T>(this T component, float w, float h)
+        where T : Component
+    {
+        component.RectTransform().SizeDelta = new Vector2(w, h);
+        return component;
+    }
+
+    /// <summary>
+    /// Lines the children of <paramref name="strip"/> up side by side in their own sizes, <paramref name="spacing"/>
+    /// apart; a child added or hidden moves the others along.
+    /// </summary>
+    public static HorizontalLayoutGroup RowLayout(Component strip, float spacing, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        ArgumentNullException.ThrowIfNull(strip);
+        var layout = strip.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        KeepSizes(layout, spacing, alignment);
+        return layout;
+    }
+
+    /// <summary>Stacks the children of <paramref name="strip"/> top down in their own sizes, <paramref name="spacing"/> apart.</summary>
+    public static VerticalLayoutGroup ColumnLayout(Component strip, float spacing, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        ArgumentNullException.ThrowIfNull(strip);
+        var layout = strip.SceneObject.AddComponent<VerticalLayoutGroup>();
+        KeepSizes(layout, spacing, alignment);
+        return layout;
+    }
+
+    private static void KeepSizes(LinearLayoutGroup layout, float spacing, TextAnchor alignment)
+    {
+        layout.Spacing = spacing;
+        layout.ChildAlignment = alignment;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
     }
 
     public static Image Card(Component parent, string name, Color? edge = null, float radius = 24)

@@ -74,7 +74,7 @@ public class WindowWithAction : UIWindow
     }
 
     /// <summary>Sorting order of a dialog made on its own, above the hub and its windows.</summary>
-    public const int DialogSortingOrder = 35;
+    public const int DialogSortingOrder = UiSortingOrders.Dialog;
 
     /// <summary>
     /// The dialog's look: a shaded cover, a framed card, title, text, the action and a close cross. A dialog

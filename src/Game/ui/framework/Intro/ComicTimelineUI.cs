@@ -169,7 +169,7 @@ public class ComicTimelineUI : UIElement
         ArgumentNullException.ThrowIfNull(rootObject);
         rootObject.AddComponent<RectTransform>();
         var canvas = rootObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 20;
+        canvas.SortingOrder = UiSortingOrders.IntroComic;
         var comic = rootObject.AddComponent<ComicTimelineUI>();
         var player = rootObject.AddComponent<ComicTimelinePlayer>();
         var paper = FrameworkArt.Cover(canvas, "Page", Color.FromHex("#15182B"));

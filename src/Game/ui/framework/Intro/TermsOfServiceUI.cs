@@ -130,7 +130,7 @@ public class TermsOfServiceUI : UIWindow, IPointerClickHandler
         ArgumentNullException.ThrowIfNull(rootObject);
         rootObject.AddComponent<RectTransform>();
         var canvas = rootObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 40;
+        canvas.SortingOrder = UiSortingOrders.TermsAcceptance;
         canvas.OverrideSorting = true;
         var window = rootObject.AddComponent<TermsOfServiceUI>();
         var backdrop = FrameworkArt.Cover(canvas, "Backdrop", Color.White);
@@ -174,7 +174,7 @@ public class FullTermsWindowUI : UIWindow
         ArgumentNullException.ThrowIfNull(rootObject);
         rootObject.AddComponent<RectTransform>();
         var canvas = rootObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 45;
+        canvas.SortingOrder = UiSortingOrders.FullTerms;
         canvas.OverrideSorting = true;
         var window = rootObject.AddComponent<FullTermsWindowUI>();
         var cover = FrameworkArt.Cover(canvas, "Shade");

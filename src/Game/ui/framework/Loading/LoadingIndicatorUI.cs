@@ -88,7 +88,7 @@ public sealed class LoadingCircleUI : Behaviour
 /// </summary>
 public class LoadingIndicatorUI : UIWindow
 {
-    public const int SortingOrder = 900;
+    public const int SortingOrder = UiSortingOrders.LoadingIndicator;
     private static readonly Regex SecretQuery = new("([?&](?:code|key|token|access_token)=)[^&\\s]+", RegexOptions.IgnoreCase | RegexOptions.Compiled, TimeSpan.FromSeconds(1));
     private Action? quitAction;
     private Func<Task>? retryTask;

@@ -300,7 +300,7 @@ public class LoadingScreenUI : UIElement
         ArgumentNullException.ThrowIfNull(rootObject);
         rootObject.AddComponent<RectTransform>();
         var canvas = rootObject.AddComponent<Canvas>();
-        canvas.SortingOrder = App.Resources.GameTemplates.LoadingScreenSortingOrder;
+        canvas.SortingOrder = UiSortingOrders.LoadingScreen;
         canvas.OverrideSorting = true;
         var group = rootObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = true;
@@ -446,7 +446,7 @@ public class SavingIconUI : Behaviour
     {
         icon.SceneObject.AddComponent<RectTransform>();
         var canvas = icon.SceneObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 950;
+        canvas.SortingOrder = UiSortingOrders.SavingIcon;
         canvas.OverrideSorting = true;
         var holder = UiFactory.CreateRect("Saving Icon", canvas);
         holder.Place(new Vector2(1, 0), new Vector2(64, 64), new Vector2(-56, 56), new Vector2(0.5f, 0.5f));

@@ -203,7 +203,7 @@ public class ObtainedRewardsUI : UIWindow, IPointerDownHandler
     {
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 40;
+        canvas.SortingOrder = UiSortingOrders.ObtainedRewards;
         canvas.OverrideSorting = true;
         var window = root.AddComponent<ObtainedRewardsUI>();
         var cover = FrameworkArt.Cover(canvas, "Cover", new Color(0.03f, 0.04f, 0.1f, 0.82f));

@@ -69,7 +69,7 @@ public sealed class CatalogWindowFactory : IWindowFactory
 /// </summary>
 public sealed class WindowManager
 {
-    private const int PopupSortingBase = 30;
+    private const int PopupSortingBase = UiSortingOrders.PopupBase;
     private readonly Dictionary<CityWindowNameEnum, SceneObject> windowsPool = [];
     private readonly List<CityWindowNameEnum> windowsStack = [];
     private readonly IWindowFactory factory;
