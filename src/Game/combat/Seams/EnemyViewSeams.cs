@@ -246,3 +246,21 @@ namespace Models.Enemy.Strategies
     }
 #pragma warning restore CA1707
 }
+
+namespace Views.Fight
+{
+    /// <summary>A played card that ends, when it ends, the effects it caused on others.</summary>
+    public interface ICardRelatedEffects
+    {
+        void AddToRelatedEffects(Models.Combat.Effects.Effect effect);
+    }
+}
+
+namespace Views.Fight
+{
+    /// <summary>A dropped orb bound to the scene's signal bus and the player.</summary>
+    public interface IDropOrbBinding
+    {
+        void Init(SignalBus signalBus, Views.Player.PlayerView? playerView);
+    }
+}
