@@ -71,7 +71,8 @@ public static class FightBindings
         container.Bind<Controllers.Enemy.EnemiesController>().FromMethod(c => new Controllers.Enemy.EnemiesController(
                 c.Resolve<SignalBus>(),
                 Clock(c),
-                c.Resolve<ResourceConfig>(),
+                () => c.Resolve<ResourceConfig>().newEnemiesStatsImporter,
+                c.TryResolve<Models.Statistics.AttributesUnits>(out var units) && units is not null ? units : new Models.Statistics.AttributesUnits(),
                 c.TryResolve<Models.Items.ItemManager>(out var items) ? items : null,
                 c.TryResolve<App.Pools.ObjectPooler>(out var pooler) ? pooler : null,
                 c.TryResolve<App.ConsoleOptions.DevOptions>(out var dev) ? dev : null))

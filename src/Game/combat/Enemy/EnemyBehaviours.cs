@@ -94,13 +94,15 @@ namespace Models.Enemy
                 return;
             }
 
-            enemyModel.FireInitiateAttack();
+            // The template moves on before the announcement, so an animation whose event comes at once still
+            // uses the next template.
             if (attacksList.Count > 0)
             {
                 CurrentAttackIndex = (CurrentAttackIndex + 1) % attacksList.Count;
             }
 
             SetAttackCooldown();
+            enemyModel.FireInitiateAttack();
         }
 
         public void AddToAttackAnimation(Action action) => attackAnimationAction.Add(action);
