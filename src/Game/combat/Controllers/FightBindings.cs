@@ -78,9 +78,15 @@ public static class FightBindings
                 c.TryResolve<App.ConsoleOptions.DevOptions>(out var dev) ? dev : null))
             .AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
         container.Bind<Controllers.Enemy.EnemiesUIController>().AsSelf().As<Controller>().Eager();
+        // The counters take a cleared wave before the arena writes them into the run record.
+        if (dungeon)
+        {
+            container.Bind<Controllers.Statistics.DungeonStatisticsController>().FromMethod(c => new Controllers.Statistics.DungeonStatisticsController(c.Resolve<SignalBus>(), DungeonStatistics(c)))
+                .AsSelf().As<Controller>().Eager();
+        }
         container.Bind<Controllers.Fight.ArenaController>().FromMethod(c => new Controllers.Fight.ArenaController(
                 c.Resolve<SignalBus>(),
-                c.Resolve<Services.LocalSave.ILocalSaveService>(),
+                c.TryResolve<Services.LocalSave.ILocalSaveService>(out var save) ? save : null,
                 DungeonStatistics(c),
                 RunMode(c)))
             .AsSelf().As<Controller>().Eager();
@@ -90,11 +96,6 @@ public static class FightBindings
                 c.TryResolve<Models.EndlessArena.EndlessArenaStatisticsModel>(out var endless) && endless is not null ? endless : new Models.EndlessArena.EndlessArenaStatisticsModel(),
                 c.TryResolve<Views.Fight.IEndlessArenaResultWindow>(out var window) ? window : null))
             .AsSelf().As<Controller>().Eager();
-        if (dungeon)
-        {
-            container.Bind<Controllers.Statistics.DungeonStatisticsController>().FromMethod(c => new Controllers.Statistics.DungeonStatisticsController(c.Resolve<SignalBus>(), DungeonStatistics(c)))
-                .AsSelf().As<Controller>().Eager();
-        }
     }
 
     private static Models.Statistics.DungeonStatisticsModel DungeonStatistics(ContainerContext context) =>
