@@ -54,6 +54,11 @@ public sealed class EconomyEndToEndTests
             Assert.IsType<Models.Player.EconomyFightLoadout>(loadout);
             Assert.Same(inventory.PlayerCardCollection, loadout.Cards);
             Assert.Equal(inventory.EquipmentCollection.GetEquippedItem(GetGameDataResponse.ItemCategory.Wand)?.Rarity ?? Rarity.Common, loadout.EquippedWandRarity);
+            // A revive pays from the same holdings.
+            var wallet = run.Resolve<Models.Runs.IReviveWallet>();
+            var gold = inventory.PlayerCurrenciesCollection.CurrencyInstances[0];
+            Assert.Equal(inventory.PlayerCurrenciesCollection.GetCurrencyCount(gold.CurrencyDefinitionId), wallet.Count(gold.CurrencyDefinitionId));
+            Assert.NotNull(run.Resolve<global::ReviveModel>());
             return true;
         });
 

@@ -104,6 +104,8 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<Models.Inventory.PlayerInventoryModel>().AsSelf().As<IDisposable>().Eager();
         // What a fight reads of the holdings: statistics, the worn wand and the cards.
         container.Bind<Models.Player.IPlayerFightLoadout>().To<Models.Player.EconomyFightLoadout>();
+        // A revive bought with currency is paid from, and answered into, the same holdings.
+        container.Bind<Models.Runs.IReviveWallet>().To<Models.Currencies.CurrencyReviveWallet>();
         container.Bind<Controllers.Activities.IObtainedRewardsPresenter>().To<Controllers.Activities.ObtainedRewardsWindows>();
         // Announcement rewards and every other answer's currencies reach the holdings through the one collection.
         container.Bind<UIs.Popups.IModifiedCurrencyRewards>().To<Models.Rewards.ModifiedCurrencyRewards>();
