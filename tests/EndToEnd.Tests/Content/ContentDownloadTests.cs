@@ -11,6 +11,24 @@ public sealed partial class ContentDownloadTests
     [GeneratedRegex(@"^\d+\.\d\d\+? MB/s$")]
     private static partial Regex SpeedText();
 
+    [Theory]
+    [InlineData(new int[0], false, true)]
+    [InlineData(new[] { 2 }, false, true)]
+    [InlineData(new[] { 1 }, false, false)]
+    public async Task The_second_chapter_is_never_locked_and_the_third_waits_for_the_first_on_normal(int[] completed, bool chapter2Locked, bool chapter3Locked)
+    {
+        await using var world = await ContentWorld.StartAsync();
+        foreach (var chapter in completed)
+        {
+            world.Progress.Complete(chapter);
+        }
+
+        world.Initialise();
+
+        Assert.Equal((chapter2Locked, chapter3Locked), (world.Chapter(2).IsLocked, world.Chapter(3).IsLocked));
+        Assert.Equal(chapter3Locked, ChapterDownloadDetailUI.StateOf(world.Chapter(3)) == ChapterDownloadDetailUI.RowState.Locked);
+    }
+
     [Fact]
     public async Task A_chapter_downloads_with_rising_progress_and_a_speed_text_and_its_row_ends_downloaded()
     {
@@ -24,9 +42,9 @@ public sealed partial class ContentDownloadTests
         Assert.Empty(world.Host.Invoke(() => world.Host.Scenes.ActiveScene!.GetRootObjects().Where(o => o.GetComponent<UIs.Loading.LoadingIndicatorUI>() is { IsDestroyed: false }).ToList()));
         var chapter = world.Chapter(2);
 
-        // A chapter opens once the one just before it is completed on Normal.
+        // A chapter opens once the one two places before it in the list is completed on Normal.
         Assert.False(chapter.IsLocked);
-        Assert.True(world.Chapter(3).IsLocked);
+        Assert.False(world.Chapter(3).IsLocked);
         Assert.Equal(5, chapter.SceneDownloadDetails.Count);
         Assert.Equal(Directory.EnumerateFiles(world.LevelsFolder, "C2L*.json").Sum(f => new FileInfo(f).Length), chapter.DownloadSize);
         Assert.Equal(ChapterDownloadDetailUI.RowState.ToDownload, ChapterDownloadDetailUI.StateOf(chapter));

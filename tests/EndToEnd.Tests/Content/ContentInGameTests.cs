@@ -34,7 +34,7 @@ public sealed class ContentInGameTests
         {
             run.Signals.Fire(new DungeonSignals.EnterDungeon
             {
-                DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(new DungeonLocalData { Chapter = 2, Level = 1, Difficulty = Difficulty.Normal }),
+                DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(new DungeonLocalData { Chapter = 2, Level = 1, Difficulty = Difficulty.Normal, IsUnlocked = true }),
             });
             return true;
         });

@@ -12,7 +12,7 @@ public sealed class ContentRoutingTests
 {
     private static void Enter(ContentWorld world, int chapter, int level) => world.Do(() => world.SignalBus.Fire(new DungeonSignals.EnterDungeon
     {
-        DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(new DungeonLocalData { Chapter = chapter, Level = level, Difficulty = Difficulty.Normal }),
+        DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(new DungeonLocalData { Chapter = chapter, Level = level, Difficulty = Difficulty.Normal, IsUnlocked = true }),
     }));
 
     [Fact]

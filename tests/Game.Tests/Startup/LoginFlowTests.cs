@@ -95,27 +95,38 @@ public sealed class LoginFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(401, true)]
-    [InlineData(403, true)]
-    [InlineData(500, false)]
-    [InlineData(429, false)]
-    [InlineData(0, false)]
-    public async Task A_failed_refresh_forgets_the_tokens_only_when_the_server_refuses_them(int code, bool forgotten)
+    [InlineData(Stored.ExpiredAccessLiveRefresh, 401, true)]
+    [InlineData(Stored.ExpiredAccessLiveRefresh, 403, true)]
+    [InlineData(Stored.ExpiredAccessLiveRefresh, 500, false)]
+    [InlineData(Stored.ExpiredAccessLiveRefresh, 429, false)]
+    [InlineData(Stored.ExpiredAccessLiveRefresh, 0, false)]
+    [InlineData(Stored.ExpiredAccessLiveRefresh, -1, false)]
+
+    // The device knows the refresh token is past its date: the anonymous branch still asks, and a refusal ends it.
+    [InlineData(Stored.ExpiredAccessExpiredRefresh, 401, true)]
+    [InlineData(Stored.ExpiredAccessExpiredRefresh, 403, true)]
+    [InlineData(Stored.ExpiredAccessExpiredRefresh, 0, false)]
+    [InlineData(Stored.ExpiredAccessExpiredRefresh, -1, false)]
+    public async Task A_failed_refresh_forgets_the_tokens_only_when_the_server_refuses_them(Stored stored, int code, bool forgotten)
     {
-        Store(Stored.ExpiredAccessLiveRefresh);
+        Store(stored);
         transport.Fail = sent => sent.Path == "RefreshToken" ? new TQAPIError { HttpCode = code, ErrorMessage = "no" } : null;
 
         await manager.StartAsync();
 
         if (forgotten)
         {
-            // A new anonymous account replaces the dead one.
-            Assert.Contains(transport.Sent, s => s.Path == "CreateAnonymousUser");
+            // The player is told, then a new anonymous account replaces the dead one.
+            Assert.Equal(1, dialogs.SessionsEnded);
+            Assert.Single(transport.Sent, s => s.Path == "CreateAnonymousUser");
+            Assert.Single(transport.Sent, s => s.Path == "RefreshToken");
             Assert.Equal("fresh", manager.LoginDataProvider.GetRefreshToken());
             Assert.True(manager.IsLoggedIn);
+            Assert.Empty(indicator.Failures);
         }
         else
         {
+            Assert.Equal(0, dialogs.SessionsEnded);
             Assert.Equal("R", manager.LoginDataProvider.GetRefreshToken());
             Assert.DoesNotContain(transport.Sent, s => s.Path == "CreateAnonymousUser");
             var failure = Assert.Single(indicator.Failures);

@@ -50,6 +50,15 @@ internal sealed class FakeDialogs : IStartupDialogs, IApplicationQuit
 
     public void ShowBetaEnded(Action onAnswered) => BetaEnded.Add(onAnswered);
 
+    /// <summary>Answered at once, as a player pressing OK.</summary>
+    public void ShowSessionEnded(Action onAnswered)
+    {
+        SessionsEnded++;
+        onAnswered();
+    }
+
+    public int SessionsEnded { get; private set; }
+
     public void Quit() => Quits++;
 }
 

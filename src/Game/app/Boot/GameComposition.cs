@@ -20,7 +20,7 @@ public static class GameComposition
         MainThreadDispatcher.initMainThreadDispatcher();
         return CompositionRoot.Start(
             host,
-            new PlatformRegistrator(host.Clock, options.DataDir, localization),
+            new PlatformRegistrator(host.Clock, options.DataDir, localization, options.Headless ? new Platform.HeadlessWebBrowser() : null),
             new ApplicationRegistrator { backend = backend },
             new LocalSaveRegistrator(),
             new SettingsRegistrator(host),

@@ -77,9 +77,19 @@ public sealed class ApplicationRegistrator : IInstaller
                 c.Resolve<Engine.Localization.LocalizationService>(),
                 c.Resolve<ILocalSaveService>(),
                 c.Resolve<SignalBus>(),
-                currencyNames: id => c.Resolve<Models.Definitions.CurrenciesDefinitionsRepository>().GetCurrencyDefinitionById(id)?.Name))
+                currencyNames: id => c.Resolve<Models.Definitions.CurrenciesDefinitionsRepository>().GetCurrencyDefinitionById(id)?.Name,
+                browser: c.TryResolve<Platform.IWebBrowser>(out var browser) ? browser : null)
+            {
+                StorePage = Environment.GetEnvironmentVariable(StartupWindows.StorePageVariable) is { Length: > 0 } store ? store : StartupWindows.StorePageSetting,
+            })
             .AsSelf().As<IBlockingOperations>().As<IStartupDialogs>().As<IApplicationQuit>().As<ILoginRewardWindows>()
             .As<IResumeRunDialog>().As<IFirstRunLanguagePicker>();
+        if (backend is not null)
+        {
+            // The backend's warnings open these through the popup queue, which loads them by key.
+            container.Bind<StartupPopups>().Eager();
+        }
+
         container.Bind<ITermsOfServiceDialog>().FromMethod(c => c.Resolve<UIs.Terms.TermsOfServiceDialog>());
         container.Bind<LoginRewardsProvider>().AsSelf().As<IDisposable>().Eager();
         InstallResources(container);
@@ -114,6 +124,7 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<Controllers.City.ICityFeatureGates>().To<Controllers.City.ProgressFeatureGates>().AsSelf().As<IDisposable>();
         if (backend is not null)
         {
+            container.Bind<DungeonEntry>();
             container.Bind<LocationController>().AsSelf().As<Controller>();
         }
 
@@ -121,6 +132,8 @@ public sealed class ApplicationRegistrator : IInstaller
         if (backend is not null)
         {
             container.Bind<LocalSaveController>().AsSelf().As<Controller>();
+            // Until the fight's own controller answers a lost run, this finishes a given-up resume.
+            container.Bind<LostRunReceiver>().AsSelf().As<IDisposable>().Eager();
             // The definition repositories fill themselves from its download event.
             container.Bind<GameDataController>().AsSelf().As<Controller>().As<Models.Definitions.IGameDataDownloads>().Eager();
             container.Bind<AnnouncementController>().FromMethod(c => new AnnouncementController(

@@ -44,6 +44,9 @@ namespace App.Audio
         public const string Fight = "Fight";
         public const string Tutorial = "C0L1";
 
+        /// <summary>What a dungeon or arena plays when it has no connection of its own (downloaded levels).</summary>
+        public const string Dungeon = "Dungeon";
+
         public static void Register(AudioManager audio)
         {
             ArgumentNullException.ThrowIfNull(audio);
@@ -52,6 +55,7 @@ namespace App.Audio
             audio.RegisterMusic(City, ClipGenerator.Melody("CityTheme", [69, 72, 76, 74, 72, 69, 67, 69, 72, 74, 76, 79, 76, 74, 72, 71], 0.42f, Waveform.Triangle, 0.16f));
             var dungeon = ClipGenerator.Melody("DungeonTheme", [57, 60, 59, 57, 55, 57, 52, -1, 57, 60, 62, 60, 59, 55, 57, -1], 0.5f, Waveform.Sine, 0.16f);
             audio.RegisterMusic(Tutorial, dungeon);
+            audio.RegisterMusic(Dungeon, dungeon);
             audio.RegisterMusic(Fight, ClipGenerator.Melody("FightTheme", [57, 57, 64, 57, 60, 57, 62, 64, 57, 57, 65, 64, 62, 60, 59, 60], 0.2f, Waveform.Square, 0.09f));
         }
     }

@@ -12,9 +12,10 @@ using Services.TQAPIService.Login;
 
 /// <summary>
 /// What the desktop gives the project container before anything else is bound: the clock, the data
-/// folder and its stores, crash reports, analytics, the platform sign-in, the string tables and the developer console.
+/// folder and its stores, crash reports, analytics, the platform sign-in, the string tables, the developer console
+/// and the web browser (the desktop's own unless one is given).
 /// </summary>
-public sealed class PlatformRegistrator(IClock clock, string dataFolder, string localizationFolder) : IInstaller
+public sealed class PlatformRegistrator(IClock clock, string dataFolder, string localizationFolder, IWebBrowser? browser = null) : IInstaller
 {
     public void InstallBindings(ContainerBinder container)
     {
@@ -31,6 +32,7 @@ public sealed class PlatformRegistrator(IClock clock, string dataFolder, string 
         container.Bind<IAnalyticsService>().FromMethod(c =>
             new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName), c.Resolve<IClock>()));
         container.Bind<LocalizationService>().FromMethod(_ => new LocalizationService(new FileLocalizationSource(localizationFolder)));
+        container.Bind<IWebBrowser>().FromInstance(browser ?? new DesktopWebBrowser());
         container.Bind<DebugConsole>();
         container.Bind<FrameRateOverlays>().AsSelf().As<ITickable>();
     }

@@ -40,7 +40,8 @@ public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
         this.signalBus = signalBus;
         this.saveService = saveService;
         subscriptions = new SignalSubscriptions(signalBus)
-            .On<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameData);
+            .On<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameData)
+            .On<LocalSaveControllerSignals.SaveLoaded>(OnSaveLoaded);
     }
 
     public IReadOnlyList<DungeonLocalData> Dungeons => dungeons;
@@ -66,6 +67,41 @@ public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
             .ToList();
     }
 
+    /// <summary>
+    /// Unlocks, from the completions, what the loaded game save opens: every completed entry, chapter 1 level 1
+    /// on every difficulty, and per difficulty the first entry not completed (outside the tutorial) when it is on
+    /// Normal, is not a level 1, or its chapter is completed on the difficulty below. Nothing is locked again.
+    /// </summary>
+    public static void ApplyUnlocks(IReadOnlyList<DungeonLocalData> catalog, Func<DungeonLocalData, int> completions)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(completions);
+        foreach (var dungeon in catalog)
+        {
+            if (completions(dungeon) > 0 || (dungeon.Chapter == 1 && dungeon.Level == 1))
+            {
+                dungeon.UnlockDungeon(true);
+            }
+        }
+
+        foreach (var difficulty in new[] { Difficulty.Normal, Difficulty.Hard, Difficulty.Extreme })
+        {
+            var next = catalog.FirstOrDefault(d => d.Difficulty == difficulty && !d.IsTutorial && completions(d) <= 0);
+            if (next is not null && (difficulty == Difficulty.Normal || next.Level != 1 || IsChapterCompleted(catalog, completions, next.Chapter, difficulty - 1)))
+            {
+                next.UnlockDungeon(true);
+            }
+        }
+    }
+
+    /// <summary>Every entry of the chapter at the difficulty is completed; true when there is none.</summary>
+    public static bool IsChapterCompleted(IReadOnlyList<DungeonLocalData> catalog, Func<DungeonLocalData, int> completions, int chapter, Difficulty difficulty)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(completions);
+        return catalog.Where(d => d.Chapter == chapter && d.Difficulty == difficulty).All(d => completions(d) > 0);
+    }
+
     public int CompletedCount(DungeonLocalData dungeon)
     {
         ArgumentNullException.ThrowIfNull(dungeon);
@@ -82,4 +118,6 @@ public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
     public void Dispose() => subscriptions.Dispose();
 
     private void OnGameData(LocalSaveControllerSignals.ServerGameDataDownloaded signal) => dungeons = BuildCatalog(signal.GameData.DungeonData);
+
+    private void OnSaveLoaded() => ApplyUnlocks(dungeons, CompletedCount);
 }

@@ -41,6 +41,8 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
     private readonly IDungeonProgress dungeons;
     private readonly IResumeRunDialog resumeDialog;
     private readonly MainController messages;
+    private readonly LostRunReceiver? lostRun;
+    private readonly DungeonEntry entry;
     private Task? running;
     private bool entering;
 
@@ -52,7 +54,9 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         IApplicationQuit application,
         IDungeonProgress dungeons,
         IResumeRunDialog resumeDialog,
-        MainController messages)
+        MainController messages,
+        LostRunReceiver? lostRun = null,
+        DungeonEntry? entry = null)
     {
         ArgumentNullException.ThrowIfNull(tqapiService);
         ArgumentNullException.ThrowIfNull(saveService);
@@ -70,6 +74,8 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         this.dungeons = dungeons;
         this.resumeDialog = resumeDialog;
         this.messages = messages;
+        this.lostRun = lostRun;
+        this.entry = entry ?? new DungeonEntry(tqapiService, indicator, signalBus, dungeons, saveService);
         subscriptions = new SignalSubscriptions(signalBus)
             .On<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
     }
@@ -154,6 +160,9 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         if (ResumableRun(result.Data, localRun) is { } runId && dungeons.FindByDifficultyAssignment(runId) is { } dungeon && localRun is not null)
         {
             IsInitialized = true;
+
+            // Giving up reports the run with the counts it had reached.
+            lostRun?.TakeStatistics(localRun);
             resumeDialog.Show(dungeon, () => Decline(dungeon), () => EnterDungeonAsync(dungeon, localRun).Forget("Resuming the run failed"));
             return;
         }
@@ -187,17 +196,8 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         entering = true;
         try
         {
-            var result = await indicator.PerformOperationAsync(
-                () => tqapiService.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty),
-                new BlockingOperationOptions()).ConfigureAwait(true);
-            if (result.Success)
+            if (await entry.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, null).ConfigureAwait(true))
             {
-                if (result.Data is { } energy)
-                {
-                    // The entry's answer is the energy after its cost.
-                    signalBus.Fire(new EnergySignals.RequestEnergyUpdate(energy, false));
-                }
-
                 signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeon) });
             }
         }

@@ -21,7 +21,8 @@ namespace App.Startup;
 /// <summary>
 /// Performs every scene change after the splash scene, answering only signals: built-in scenes are swapped
 /// through the level loader behind the loading screen, then the scene's loaded signal and the scene-loaded
-/// signal fire. One change runs at a time; a request that arrives meanwhile is dropped and logged.
+/// signal fire. One change runs at a time; a request that arrives meanwhile is dropped and logged. A change
+/// counts as done once its loaded signals fire, so their handlers may ask for the next one.
 /// </summary>
 public sealed class LocationController : Controllers.Controller, IDisposable
 {
@@ -38,7 +39,10 @@ public sealed class LocationController : Controllers.Controller, IDisposable
     private readonly Models.CDN.CatalogueSceneLoad? catalogueLoad;
     private readonly Models.CDN.IContentLoadPresenter? contentWindows;
     private readonly AssetCatalog? catalog;
+    private readonly DungeonEntry entry;
     private Task? change;
+    private int changeNumber;
+    private bool changing;
 
     public LocationController(
         LevelLoader levelLoader,
@@ -52,7 +56,8 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         IBlockingOperations indicator,
         Models.CDN.CatalogueSceneLoad? catalogueLoad = null,
         Models.CDN.IContentLoadPresenter? contentWindows = null,
-        AssetCatalog? catalog = null)
+        AssetCatalog? catalog = null,
+        DungeonEntry? entry = null)
     {
         ArgumentNullException.ThrowIfNull(levelLoader);
         ArgumentNullException.ThrowIfNull(scenes);
@@ -74,6 +79,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         this.indicator = indicator;
         this.catalogueLoad = catalogueLoad;
         this.contentWindows = contentWindows;
+        this.entry = entry ?? new DungeonEntry(tqapiService, indicator, signalBus, dungeons, saveService);
         this.catalog = catalog ?? (GameHost.Current is { } host ? AssetCatalogUtility.For(host) : null);
         if (this.catalog is not null)
         {
@@ -97,7 +103,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
     }
 
     /// <summary>Whether a scene change is running.</summary>
-    public bool IsChanging => change is { IsCompleted: false };
+    public bool IsChanging => changing;
 
     public void Dispose()
     {
@@ -189,9 +195,9 @@ public sealed class LocationController : Controllers.Controller, IDisposable
     private void OnExitToEndlessArena(DungeonSignals.ExitToEndlessArena signal) =>
         ReturnToCity(new OpenCityWindowSignals.OpenEndlessArenaWindowRequest(true, signal.EndlessArenaModel));
 
+    // The dungeon or arena just left stays current in the city; only the login screen and the splash clear it.
     private void ReturnToCity(object? postSceneSignal)
     {
-        scenes.EnterMainMenu();
         signalBus.TryFire(new DungeonSignals.DungeonLeft());
         signalBus.Fire(new PlayerSignals.SetGamePause { Value = false });
         LoadWithDefaultSettings(scenes.GetLoginScene(), new DungeonSignals.LoadedLoginScene(), postSceneSignal);
@@ -201,13 +207,13 @@ public sealed class LocationController : Controllers.Controller, IDisposable
 
     private void OnGoToSplashScreen()
     {
-        if (!TryBegin("splash"))
+        if (TryBegin("splash") is not { } number)
         {
             return;
         }
 
         scenes.EnterMainMenu();
-        change = SceneLoaderHelper.LoadSplashScreenSceneAsync();
+        change = Guarded(number, SceneLoaderHelper.LoadSplashScreenSceneAsync());
         change.Forget("Loading the splash scene failed");
     }
 
@@ -217,6 +223,13 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         if (dungeon is null)
         {
             HelvoLogger.LogError("A dungeon was requested without a dungeon.", LogLevel.Release);
+            return;
+        }
+
+        // The dungeon panel tells the player about a locked dungeon; a request that still arrives is ignored.
+        if (!dungeon.IsTutorial && !dungeon.IsUnlocked)
+        {
+            HelvoLogger.LogWarning($"Dungeon C{dungeon.Chapter}L{dungeon.Level} is locked; the request is ignored.", LogLevel.Release);
             return;
         }
 
@@ -241,13 +254,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             return;
         }
 
-        if (!TryBegin(definition.Id))
-        {
-            return;
-        }
-
-        change = catalogueLoad is null ? LoadCatalogueSceneAsync(definition.Scene) : LoadDownloadableSceneAsync(catalogueLoad, definition);
-        change.Forget("Loading a downloadable dungeon failed");
+        StartDownloadableLoad(definition);
     }
 
     private void OnEnterEndlessArena(DungeonSignals.EnterEndlessArena signal)
@@ -265,24 +272,15 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             return;
         }
 
-        if (!TryBegin(arena.ScenePath))
-        {
-            return;
-        }
-
         scenes.EnterEndlessArena(arena);
-        change = LoadDownloadableSceneAsync(catalogueLoad, arena);
-        change.Forget("Loading a downloadable arena failed");
+        StartDownloadableLoad(arena);
     }
 
     private void OnGoToTutorialScene() => EnterTutorialAsync().Forget("Entering the tutorial failed");
 
     private async Task EnterTutorialAsync()
     {
-        var entered = await indicator.PerformOperationAsync(
-            () => tqapiService.EnterDungeonAsync(0, 1, Difficulty.Normal),
-            new BlockingOperationOptions { RetryTask = EnterTutorialAsync }).ConfigureAwait(true);
-        if (!entered.Success)
+        if (!await entry.EnterDungeonAsync(0, 1, Difficulty.Normal, EnterTutorialAsync).ConfigureAwait(true))
         {
             return;
         }
@@ -333,7 +331,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
 
     private void LoadWithDefaultSettings(ILevelData levelData, object mainSignal, object? postSceneSignal)
     {
-        if (!TryBegin(mainSignal.GetType().Name))
+        if (TryBegin(mainSignal.GetType().Name) is not { } number)
         {
             return;
         }
@@ -341,41 +339,119 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         var loadingScreen = new BasicLevelLoadingScreen(prefabManager);
         var propagator = new LevelLoadPropagator(mainSignal, signalBus, postSceneSignal) { Controller = Controller };
         HelvoLogger.Log("About to call levelLoader.LoadScene: " + levelLoader.GetType().Name, LogLevel.Development);
-        change = RunChangeAsync(levelData, loadingScreen, propagator);
+        change = RunChangeAsync(number, levelData, loadingScreen, propagator, () =>
+        {
+            LoadWithDefaultSettings(levelData, mainSignal, postSceneSignal);
+            return Task.CompletedTask;
+        });
         change.Forget("A scene change failed");
     }
 
-    private async Task RunChangeAsync(ILevelData levelData, ILevelLoadingScreen loadingScreen, ILevelLoadEvents events)
+    private async Task RunChangeAsync(int number, ILevelData levelData, ILevelLoadingScreen loadingScreen, ILevelLoadEvents propagator, Func<Task> retry)
+    {
+        var loaded = false;
+        try
+        {
+            await levelLoader.LoadSceneAsync(levelData, loadingScreen, new LoadedEvents(() =>
+            {
+                loaded = true;
+                End(number);
+                propagator.OnAfterOldSceneUnload();
+            })).ConfigureAwait(true);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException && !loaded)
+        {
+            // The player is told and may try again; closing the window goes back to the city.
+            HelvoLogger.LogError("Scene loading failed: " + exception.Message, LogLevel.Release);
+            ShowLoadFailure(retry);
+        }
+        finally
+        {
+            End(number);
+        }
+    }
+
+    private void ShowLoadFailure(Func<Task> retry)
+    {
+        if (contentWindows is not null)
+        {
+            contentWindows.ShowConnectionFailed(Models.CDN.ContentLoadMessages.CannotLoad, retry);
+            return;
+        }
+
+        indicator.ShowConnectionErrorAsync(OperationResult.FromError(Models.CDN.ContentLoadMessages.CannotLoad, -1), null, retry)
+            .Forget("Showing the scene failure failed");
+    }
+
+    // A level kept in the asset catalogue, downloaded first when it is not on the device, behind the loading screen.
+    // The connection-failed window's retry comes back here, so it is one change like any other.
+    private void StartDownloadableLoad(ISceneDefinition definition)
+    {
+        if (TryBegin(definition.ScenePath) is not { } number)
+        {
+            return;
+        }
+
+        void Loaded()
+        {
+            End(number);
+            new LevelLoadPropagator(new DungeonSignals.LoadedDungeonScene(), signalBus).OnAfterOldSceneUnload();
+        }
+
+        Task Retry()
+        {
+            StartDownloadableLoad(definition);
+            return Task.CompletedTask;
+        }
+
+        change = Guarded(number, catalogueLoad is null
+            ? LoadCatalogueSceneAsync(definition.ScenePath, Loaded)
+            : catalogueLoad.LoadAsync(definition, Loaded, Retry));
+        change.Forget("Loading a downloadable level failed");
+    }
+
+    private static async Task LoadCatalogueSceneAsync(string key, Action loaded)
+    {
+        await SceneLoaderHelper.LoadAddressableSceneSingleModeAsync(key).ConfigureAwait(true);
+        loaded();
+    }
+
+    private async Task Guarded(int number, Task running)
     {
         try
         {
-            await levelLoader.LoadSceneAsync(levelData, loadingScreen, events).ConfigureAwait(true);
+            await running.ConfigureAwait(true);
         }
-        catch (Exception exception) when (exception is not OutOfMemoryException)
+        finally
         {
-            HelvoLogger.LogError("Scene loading failed: " + exception.Message, LogLevel.Release);
-            throw;
+            End(number);
         }
     }
 
-    private async Task LoadCatalogueSceneAsync(string key)
+    /// <summary>The number of the change that begins, or null when one is running and the request is dropped.</summary>
+    private int? TryBegin(string what)
     {
-        await SceneLoaderHelper.LoadAddressableSceneSingleModeAsync(key).ConfigureAwait(true);
-        new LevelLoadPropagator(new DungeonSignals.LoadedDungeonScene(), signalBus).OnAfterOldSceneUnload();
-    }
-
-    // Downloads the level first when it is not on the device, behind the loading screen.
-    private Task LoadDownloadableSceneAsync(Models.CDN.CatalogueSceneLoad load, ISceneDefinition definition) =>
-        load.LoadAsync(definition, () => new LevelLoadPropagator(new DungeonSignals.LoadedDungeonScene(), signalBus).OnAfterOldSceneUnload());
-
-    private bool TryBegin(string what)
-    {
-        if (IsChanging)
+        if (changing)
         {
             HelvoLogger.LogWarning($"A scene change is running; the request for {what} is dropped.", LogLevel.Release);
-            return false;
+            return null;
         }
 
-        return true;
+        changing = true;
+        return ++changeNumber;
+    }
+
+    // Only the newest change ends the guard: an older one finishing late must not release a change begun after it.
+    private void End(int number)
+    {
+        if (number == changeNumber)
+        {
+            changing = false;
+        }
+    }
+
+    private sealed class LoadedEvents(Action loaded) : ILevelLoadEvents
+    {
+        public void OnAfterOldSceneUnload() => loaded();
     }
 }

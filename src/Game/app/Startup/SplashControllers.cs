@@ -198,7 +198,7 @@ public sealed class SoundController : Controllers.Controller, IDisposable
         subscriptions = new SignalSubscriptions(signalBus)
             .On<DungeonSignals.WavesStarted>(OnWavesStarted)
             .On<ArenaSignals.LastWaveCompleted>(OnSceneMusic)
-            .On<DungeonSignals.LoadedDungeonScene>(OnSceneMusic)
+            .On<DungeonSignals.LoadedDungeonScene>(OnDungeonMusic)
             .On<DungeonSignals.LoadedLoginScene>(OnSceneMusic);
     }
 
@@ -210,6 +210,18 @@ public sealed class SoundController : Controllers.Controller, IDisposable
     }
 
     private void OnWavesStarted() => audio.PlayMusic(FightMusic);
+
+    // A downloaded level has no connection of its own; it plays the dungeons' tune.
+    private void OnDungeonMusic()
+    {
+        if (CurrentSceneName is { Length: > 0 } name && !audio.HasMusic(name))
+        {
+            audio.PlayMusic(App.Audio.GameMusic.Dungeon);
+            return;
+        }
+
+        OnSceneMusic();
+    }
 
     private void OnSceneMusic()
     {

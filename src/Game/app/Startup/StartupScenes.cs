@@ -59,6 +59,7 @@ public static class TutorialDungeonScene
         ArgumentNullException.ThrowIfNull(scene);
         scene.CreateObject("DungeonRegistrator").AddComponent<DungeonRegistrator>();
         scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
+        scene.CreateObject("ObjectPooler").AddComponent<App.Pools.ObjectPooler>();
         scene.CreateObject("ArenaView").AddComponent<ArenaHallView>();
         var canvas = UiFactory.CreateCanvas("DungeonCanvas", 10);
         var banner = FrameworkArt.Card(canvas, "LevelBanner", FrameworkArt.PanelEdge, 18);

@@ -38,6 +38,9 @@ public interface IStartupDialogs
 
     /// <summary>The one-time notice for players of the ended beta; <paramref name="onAnswered"/> runs on its button and on close.</summary>
     void ShowBetaEnded(Action onAnswered);
+
+    /// <summary>The backend refused the stored session; <paramref name="onAnswered"/> runs once the player has read it.</summary>
+    void ShowSessionEnded(Action onAnswered);
 }
 
 /// <summary>Ends the application (the quit buttons of start-up steps).</summary>

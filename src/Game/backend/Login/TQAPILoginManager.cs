@@ -119,10 +119,8 @@ public class TQAPILoginManager : ITQAPILoginManager
             return;
         }
 
-        if (TQAPIClient.IsRefreshTokenRefused(refreshed))
+        if (await ForgetRefusedSessionAsync(refreshed).ConfigureAwait(true))
         {
-            // Only a refused refresh token is dead; any other failure keeps the account's only credential.
-            loginDataProvider.DeleteTokens();
             await PlatformSignInAsync().ConfigureAwait(true);
             return;
         }
@@ -142,14 +140,22 @@ public class TQAPILoginManager : ITQAPILoginManager
                 return;
             }
 
-            var refreshed = await indicator.PerformOperationAsync(
-                tqapiClient.RefreshAccessToken,
-                new BlockingOperationOptions { QuitAction = application.Quit, RetryTask = () => RunExclusive(StartAsync) }).ConfigureAwait(true);
+            // Not behind the indicator: a refused token is answered here, not by the connection-error window.
+            var refreshed = await tqapiClient.RefreshAccessToken().ConfigureAwait(true);
             if (refreshed.Success)
             {
                 await Login().ConfigureAwait(true);
+                return;
             }
 
+            if (await ForgetRefusedSessionAsync(refreshed).ConfigureAwait(true))
+            {
+                // Without tokens this makes a new anonymous account.
+                await AnonymousLogin().ConfigureAwait(true);
+                return;
+            }
+
+            await indicator.ShowConnectionErrorAsync(refreshed, application.Quit, () => RunExclusive(StartAsync)).ConfigureAwait(true);
             return;
         }
 
@@ -265,6 +271,26 @@ public class TQAPILoginManager : ITQAPILoginManager
         }
 
         HelvoLogger.LogError("Platform login failed!", LogLevel.Test);
+    }
+
+    /// <summary>
+    /// When the backend refused the refresh token (it expired or was revoked) nothing can bring that session
+    /// back: the dead tokens are deleted and the player is told before a new account is made. Any other failure,
+    /// including one without an answer, keeps the tokens.
+    /// </summary>
+    private async Task<bool> ForgetRefusedSessionAsync(IOperationResult refreshed)
+    {
+        if (!TQAPIClient.IsRefreshTokenRefused(refreshed))
+        {
+            return false;
+        }
+
+        HelvoLogger.LogWarning($"The backend refused the refresh token ({refreshed.HttpCode}); the old session has ended.", LogLevel.Release);
+        loginDataProvider.DeleteTokens();
+        var answered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        dialogs.ShowSessionEnded(() => answered.TrySetResult());
+        await answered.Task.ConfigureAwait(true);
+        return true;
     }
 
     private void StoreCredentials(AccountCredentialsResponse credentials)

@@ -234,10 +234,13 @@ public class CDNModel
         });
     }
 
-    /// <summary>The chapter at a list position may be downloaded once the chapter before it is completed on Normal.</summary>
+    /// <summary>
+    /// The chapter at a list position may be downloaded once the chapter two positions before it is completed on
+    /// Normal; the first two positions are never locked.
+    /// </summary>
     public bool IsPreviousChapterCompleted(int position)
     {
-        var previous = position - 1;
+        var previous = position - 2;
         if (previous < 0)
         {
             return true;

@@ -71,11 +71,14 @@ public sealed class CatalogueSceneLoad
         this.presenter = presenter;
     }
 
-    /// <summary>Loads the level; true once it is loaded. <paramref name="loaded"/> runs after the load (the scene-loaded signals).</summary>
-    public async Task<bool> LoadAsync(ISceneDefinition definition, Action? loaded = null)
+    /// <summary>
+    /// Loads the level; true once it is loaded. <paramref name="loaded"/> runs after the load (the scene-loaded
+    /// signals); <paramref name="retry"/> is what the connection-failed window's retry runs, this load again by default.
+    /// </summary>
+    public async Task<bool> LoadAsync(ISceneDefinition definition, Action? loaded = null, Func<Task>? retry = null)
     {
         ArgumentNullException.ThrowIfNull(definition);
-        Task Retry() => LoadAsync(definition, loaded);
+        Task Retry() => retry is null ? LoadAsync(definition, loaded) : retry();
 
         var downloaded = await cdnModel.IsArenaDownloadedAsync(definition.ScenePath).ConfigureAwait(true);
         var screen = presenter.ShowLoadingScreen(!downloaded);

@@ -134,11 +134,28 @@ public static class LevelFileReader
         return scene => Build(scene, level);
     }
 
-    /// <summary>Makes the level's objects in the scene: its root with the description, the blocks and the player start.</summary>
+    /// <summary>
+    /// Makes the level's objects in the scene: the fight scene's installer, its anchor and object pool, then the
+    /// level's root with the description, the blocks and the player start.
+    /// </summary>
     public static SceneObject Build(Scene scene, LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
+
+        // Like every built-in fight scene: its own container, so its controllers (music among them) replace
+        // those of the scene it replaces, and the pools its fight takes objects from.
+        if (level.Endless)
+        {
+            scene.CreateObject("EndlessArenaRegistrator").AddComponent<EndlessArenaRegistrator>();
+        }
+        else
+        {
+            scene.CreateObject("DungeonRegistrator").AddComponent<DungeonRegistrator>();
+        }
+
+        scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
+        scene.CreateObject("ObjectPooler").AddComponent<App.Pools.ObjectPooler>();
         var root = scene.CreateObject("Level " + level.Name);
         root.AddComponent<LevelDescription>().File = level;
         foreach (var block in level.Geometry)

@@ -15,4 +15,25 @@ public class DungeonLocalData
     public Guid DifficultyAssignmentId { get; init; }
 
     public Guid DungeonDefinitionId { get; init; }
+
+    /// <summary>Chapter 0 is the tutorial chapter.</summary>
+    public bool IsTutorial => Chapter == 0;
+
+    /// <summary>May be entered. An unlocked entry never locks again.</summary>
+    public bool IsUnlocked
+    {
+        get => unlocked;
+        init => unlocked = value;
+    }
+
+    private bool unlocked;
+
+    /// <summary>Sets the flag only while the entry is still locked.</summary>
+    public void UnlockDungeon(bool value)
+    {
+        if (!unlocked)
+        {
+            unlocked = value;
+        }
+    }
 }

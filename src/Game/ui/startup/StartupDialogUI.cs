@@ -42,6 +42,26 @@ public class StartupDialogUI : UIWindow
         return dialog;
     }
 
+    /// <summary>Makes a dialog on a template's root object, with its own canvas as <see cref="Create{T}"/> gives it.</summary>
+    public static T BuildOn<T>(SceneObject root, string title, string body, int sortingOrder = DialogSortingOrder)
+        where T : StartupDialogUI, new()
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.GetComponent<RectTransform>() is null)
+        {
+            root.AddComponent<RectTransform>();
+        }
+
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        canvas.OverrideSorting = true;
+        canvas.ReferenceResolution = new Vector2(1920, 1080);
+        canvas.MatchWidthOrHeight = 1f;
+        var dialog = root.AddComponent<T>();
+        dialog.Build(canvas, title, body);
+        return dialog;
+    }
+
     public Button AddButton(string text, Action onPressed, Engine.Rendering.Color? color = null)
     {
         ArgumentNullException.ThrowIfNull(onPressed);

@@ -28,24 +28,30 @@ public sealed class ConnectionErrorFactory(LocalizationService? localization, IL
 public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IApplicationQuit, ILoginRewardWindows, IResumeRunDialog, IFirstRunLanguagePicker
 {
     public const string StorePageSetting = "https://tervalis.example/store";
+    public const string SessionEndedText = "Your previous session on this device has ended and cannot be restored. A new account will be made for you.";
 
     private readonly LocalizationService? localization;
     private readonly ConnectionErrorFactory errors;
     private readonly Func<GameHost?> host;
     private readonly Func<Guid, string?> currencyNames;
+    private readonly Platform.IWebBrowser? browser;
     private StartupDialogUI? resume;
 
     /// <param name="currencyNames">The game data's name of a currency (its key in the "Currencies" table), or null.</param>
-    public StartupWindows(LocalizationService? localization = null, ILocalSaveService? saves = null, SignalBus? signalBus = null, Func<GameHost?>? host = null, Func<Guid, string?>? currencyNames = null)
+    public StartupWindows(LocalizationService? localization = null, ILocalSaveService? saves = null, SignalBus? signalBus = null, Func<GameHost?>? host = null, Func<Guid, string?>? currencyNames = null, Platform.IWebBrowser? browser = null)
     {
         this.localization = localization;
+        this.browser = browser;
         this.currencyNames = currencyNames ?? (_ => null);
         errors = new ConnectionErrorFactory(localization, saves, signalBus);
         this.host = host ?? (() => GameHost.Current);
     }
 
-    /// <summary>The store page the version window leads to (a setting of the build).</summary>
+    /// <summary>The store page the version window leads to (a setting of the build, or of the environment).</summary>
     public string StorePage { get; init; } = StorePageSetting;
+
+    /// <summary>The environment variable that replaces the built-in store page.</summary>
+    public const string StorePageVariable = "TQ_STORE_URL";
 
     public async Task<T> PerformOperationAsync<T>(Func<Task<T>> operation, BlockingOperationOptions options)
         where T : IOperationResult
@@ -88,7 +94,10 @@ public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IAppl
         await window.InitAsync(quitAction ?? (() => { }), retryTask).ConfigureAwait(true);
     }
 
-    public void ShowVersionError() => VersionErrorUI.Open(localization, StorePage, host()?.Scenes.ActiveScene?.Name);
+    public void ShowVersionError() => VersionErrorUI.Open(localization, StorePage, host()?.Scenes.ActiveScene?.Name, browser);
+
+    /// <summary>The version window as the popup queue opens it.</summary>
+    public SceneTemplate VersionErrorTemplate() => VersionErrorUI.Template(localization, StorePage, browser);
 
     public void ShowBetaEnded(Action onAnswered)
     {
@@ -99,6 +108,27 @@ public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IAppl
             dialog.Close();
             onAnswered();
         });
+    }
+
+    public void ShowSessionEnded(Action onAnswered)
+    {
+        ArgumentNullException.ThrowIfNull(onAnswered);
+        var dialog = StartupDialogUI.Create<StartupDialogUI>(
+            "SessionEndedWindow",
+            Text("SessionEndedTitle", "Session ended"),
+            Text("SessionEndedDescription", SessionEndedText));
+        var answered = false;
+        void Answer()
+        {
+            if (!answered)
+            {
+                answered = true;
+                onAnswered();
+            }
+        }
+
+        dialog.AddButton(Text("SessionEndedOkButton", "OK"), dialog.Close);
+        dialog.OnWindowClosed += Answer;
     }
 
     public void Quit()

@@ -36,12 +36,12 @@ public sealed class ContentDownloadModelTests
     }
 
     [Theory]
-    [InlineData(new int[0], new[] { true, true, true })]
-    [InlineData(new[] { 1 }, new[] { false, true, true })]
-    [InlineData(new[] { 1, 2 }, new[] { false, false, true })]
-    [InlineData(new[] { 2 }, new[] { true, false, true })]
-    [InlineData(new[] { 1, 2, 3 }, new[] { false, false, false })]
-    public void A_chapter_opens_once_the_chapter_just_before_it_is_completed_on_normal(int[] completed, bool[] lockedChapters2To4)
+    [InlineData(new int[0], new[] { false, true, true })]
+    [InlineData(new[] { 1 }, new[] { false, false, true })]
+    [InlineData(new[] { 2 }, new[] { false, true, false })]
+    [InlineData(new[] { 3 }, new[] { false, true, true })]
+    [InlineData(new[] { 1, 2 }, new[] { false, false, false })]
+    public void A_chapter_opens_once_the_chapter_two_places_before_it_in_the_list_is_completed_on_normal(int[] completed, bool[] lockedChapters2To4)
     {
         using var bed = new ContentBed((1, [null]), (2, ["C2L1"]), (3, ["C3L1"]), (4, ["C4L1"]));
         bed.Completion.CompletedChapters.UnionWith(completed);
@@ -165,8 +165,8 @@ public sealed class ContentDownloadModelTests
     public void Nothing_is_downloaded_for_a_locked_chapter_or_when_the_probe_finds_no_connection()
     {
         using var bed = new ContentBed((1, [null]), (2, ["C2L1"]), (3, ["C3L1"]));
-        bed.Completion.CompletedChapters.Add(1);
         bed.Initialise();
+        Assert.True(bed.Chapter(3).IsLocked);
 
         bed.Do(() => bed.Model.DownloadChapter(bed.Chapter(3)));
         bed.Probe.Online = false;

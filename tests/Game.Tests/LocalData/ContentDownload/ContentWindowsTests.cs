@@ -166,6 +166,8 @@ public sealed class ContentWindowsTests : IDisposable
     [Fact]
     public void A_row_shows_one_state_at_a_time_and_a_locked_chapter_stays_locked_even_while_downloading()
     {
+        // The third chapter waits for the first.
+        bed.Completion.CompletedChapters.Clear();
         bed.Initialise();
         var chapter = bed.Chapter(3);
         var row = bed.Host.Invoke(() =>

@@ -1,0 +1,72 @@
+using App.Signals.Common;
+using App.Signals.Gameplay;
+using App.Startup;
+using Assets.Scripts.Data.LocalSave;
+using Server;
+using Services.LocalSave;
+using Services.TQAPIService.Client;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The offer to go on with a run the backend still holds open, answered by the player.</summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class RunResumeTests
+{
+    [Fact]
+    public async Task Giving_up_the_open_run_finishes_it_on_the_backend_as_lost_once_and_goes_to_the_city()
+    {
+        using var folder = new TempFolder();
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        LeaveARunOpen(folder.Sub("client"), backend);
+
+        var killed = 0;
+        var cityLoads = 0;
+        var splashStarts = 0;
+        using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey, beforeBoot: r =>
+        {
+            r.Signals.Subscribe<PlayerSignals.PlayerKilled>(() => killed++);
+            r.Signals.Subscribe<DungeonSignals.LoadedLoginScene>(() => cityLoads++);
+            r.Signals.Subscribe<DungeonSignals.GoToLoginScreen>(() => splashStarts++);
+            r.Signals.Subscribe<DungeonSignals.GoToTutorialScene>(() => splashStarts++);
+        });
+        Roads.CollectAnyLoginRewards(run);
+        run.WaitForText("Run in progress");
+
+        run.Click("Give up");
+        run.WaitForScene(CityScene.Name);
+        run.RunUntil(() => false, TimeSpan.FromSeconds(1));
+
+        Assert.Equal(1, killed);
+        Assert.Equal(1, cityLoads);
+        Assert.Equal(0, splashStarts);
+        Assert.Null(run.Resolve<ILocalSaveService>().LocalSaveData!.DungeonSaveData);
+        Assert.False(run.Shows("Connection problem"));
+        Assert.DoesNotContain(run.Log, l => l.Contains("is dropped", StringComparison.Ordinal));
+
+        // The backend holds no open run any more: a second finish is refused.
+        var save = run.Host.RunTask(() => run.Resolve<global::TQAPIService>().GetGameSaveAsync(), GameRun.Patience);
+        Assert.True(save.Success, save.Error);
+        Assert.Null(save.Data!.CurrentDungeon);
+        var again = run.Host.RunTask(() => run.Resolve<global::TQAPIService>().FinishDungeonAsync(false, 0, 0, [], 0), GameRun.Patience);
+        Assert.False(again.Success);
+    }
+
+    /// <summary>Through the tutorial, then a run entered on the backend and stored on the device, and the game closed.</summary>
+    private static void LeaveARunOpen(string dataDir, RunningBackend backend)
+    {
+        Roads.FirstStartThroughTheTutorial(dataDir, backend);
+        using var city = GameRun.Launch(dataDir, backend.BaseUrl, backend.FunctionKey);
+        Roads.CollectAnyLoginRewards(city);
+        city.WaitForScene(CityScene.Name);
+        var tutorial = city.Resolve<IDungeonProgress>().Find(0, 1, Difficulty.Normal)!;
+        var entered = city.Host.RunTask(() => city.Resolve<global::TQAPIService>().EnterDungeonAsync(0, 1, Difficulty.Normal), GameRun.Patience);
+        Assert.True(entered.Success, entered.Error);
+        var saves = city.Resolve<ILocalSaveService>();
+        city.Host.Invoke(() =>
+        {
+            saves.LocalSaveData!.DungeonSaveData = new DungeonSaveData(tutorial.DifficultyAssignmentId) { CompletedWavesCount = 1, EnemiesDefeat = 4 };
+            saves.RequestSave();
+            return true;
+        });
+    }
+}
