@@ -6,7 +6,6 @@ using UIs.Startup;
 namespace EndToEnd.Tests;
 
 /// <summary>The backend warns in the middle of play that the client or its game data is out of date.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class ClientWarningPopupTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Services.TQAPIService.Client;
 namespace EndToEnd.Tests;
 
 /// <summary>The offer to go on with a run the backend still holds open, answered by the player.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class RunResumeTests
 {
     [Fact]

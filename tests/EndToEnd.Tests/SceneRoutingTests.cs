@@ -11,7 +11,6 @@ using Services.TQAPIService.Client;
 namespace EndToEnd.Tests;
 
 /// <summary>Scene changes of the whole game asked for by signals, with the levels served by the real backend.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class SceneRoutingTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Services.TQAPIService;
 namespace EndToEnd.Tests;
 
 /// <summary>A stored session that the backend no longer honours, on a real start.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class SessionEndedTests
 {
     [Fact]

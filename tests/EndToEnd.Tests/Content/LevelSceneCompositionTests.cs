@@ -10,7 +10,6 @@ using Server;
 namespace EndToEnd.Tests.Content;
 
 /// <summary>A scene built from a downloaded level file, in the whole game: its container, its anchor and its pools.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class LevelSceneCompositionTests
 {
     [Theory]

@@ -285,12 +285,6 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             return;
         }
 
-        if (entered.Data is { } energy)
-        {
-            // The entry's answer is the energy after its cost.
-            signalBus.Fire(new App.Signals.Gameplay.EnergySignals.RequestEnergyUpdate(energy, false));
-        }
-
         if (ResetEquipmentTutorial(saveService.LocalSaveData))
         {
             saveService.RequestSave();

@@ -172,7 +172,9 @@ public sealed class ObjectPoolerTests : IDisposable
     public void Spare_enemy_models_come_back_last_in_first_out()
     {
         Assert.Null(pooler.TakeEnemyModel());
-        var (a, b) = (new EnemyModel(), new EnemyModel());
+        var bus = Game.Tests.Combat.FightRig.Bus();
+        var stats = new NewEnemiesStatsImporter(EnemyStatPool.REGULAR, "S;L;A;H;P;M\n");
+        var (a, b) = (new EnemyModel(stats, new Models.Statistics.AttributesUnits(), bus), new EnemyModel(stats, new Models.Statistics.AttributesUnits(), bus));
         pooler.PoolEnemyModel(a);
         pooler.PoolEnemyModel(b);
 
