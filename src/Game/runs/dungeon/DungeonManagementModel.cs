@@ -91,6 +91,9 @@ public sealed partial class DungeonManagementModel : IDungeonProgress, IDisposab
 
     public DungeonLocalData? CurrentDungeonData => currentDungeon;
 
+    /// <summary>The counters of the run in progress.</summary>
+    public DungeonStatisticsModel Statistics => statistics;
+
     public string CurrentDungeonId => currentDungeon?.DungeonId ?? string.Empty;
 
     public string DungeonName => CurrentDungeonId;
