@@ -242,14 +242,15 @@ public sealed class DungeonController : Controller, IDisposable
     /// At each game-save load, a kept lost run goes to the backend while the backend still holds that run open;
     /// a run the backend no longer holds is dropped. A failed send keeps it for the start after.
     /// </summary>
-    private async Task OnGameSaveLoadedAsync(object sender, SaveDataEventArgs loaded)
+    public async Task ReportPendingDefeatAsync(Services.TQAPIService.Client.GetGameSaveResponse loaded)
     {
+        ArgumentNullException.ThrowIfNull(loaded);
         if (saveService.LocalSaveData is not { PendingDefeatSaveData: { } pending } save)
         {
             return;
         }
 
-        if (loaded.Save.CurrentDungeon?.DungeonDifficultyAssignmentId != pending.DungeonDifficultyAssignmentId
+        if (loaded.CurrentDungeon?.DungeonDifficultyAssignmentId != pending.DungeonDifficultyAssignmentId
             || dungeons.FindByDifficultyAssignment(pending.DungeonDifficultyAssignmentId) is not { } dungeon)
         {
             HelvoLogger.LogWarning($"The kept lost run {pending.DungeonDifficultyAssignmentId} is no longer open at the backend; it is dropped.");
@@ -277,6 +278,8 @@ public sealed class DungeonController : Controller, IDisposable
         save.PendingDefeatSaveData = null;
         saveService.RequestSave();
     }
+
+    private Task OnGameSaveLoadedAsync(object sender, SaveDataEventArgs loaded) => ReportPendingDefeatAsync(loaded.Save);
 
     /// <summary>Until the fight's result windows exist, either end leaves for the city (the tutorial through its own exit).</summary>
     private sealed class LeaveToCityResultWindows(SignalBus signalBus) : IDungeonResultWindows

@@ -47,7 +47,10 @@ public sealed partial class DungeonManagementModel
                 progress.UserEnergy = energy;
             }
 
-            signalBus.TryFire(new EnergySignals.RequestEnergyUpdate(energy, false));
+            if (signalBus.FindDeclaration(typeof(EnergySignals.RequestEnergyUpdate)) is { SubscriberCount: > 0 })
+            {
+                signalBus.Fire(new EnergySignals.RequestEnergyUpdate(energy, false));
+            }
         }
 
         signalBus.TryFire(new DungeonSignals.DungeonEntered(dungeon));
