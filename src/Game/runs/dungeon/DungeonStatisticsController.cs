@@ -31,16 +31,17 @@ public sealed class DungeonStatisticsController : Controller, IDisposable
         this.sessions = sessions;
         this.clock = clock;
 
-        // The death is counted as it happens, before anything asks whether it may be revived.
+        // The death is counted as it happens, before anything asks whether it may be revived. The handlers
+        // are this controller's own, so the next level's controller can join before this one leaves.
         subscriptions = new SignalSubscriptions(signalBus)
             .On<DungeonSignals.GoToLoginScreen>(() => Close(DungeonEndReasonType.EXIT))
-            .On<BuffGiverSignals.BuffChosen>(model.IncreaseAltarBuffClaim)
-            .On<EnemySignals.EnemyViewDestroyed>(model.IncreaseEnemiesDefeat)
+            .On<BuffGiverSignals.BuffChosen>(() => model.IncreaseAltarBuffClaim())
+            .On<EnemySignals.EnemyViewDestroyed>(() => model.IncreaseEnemiesDefeat())
             .On<PlayerSignals.PlayerKilled>(() => Close(DungeonEndReasonType.DEFEAT))
             .On<DungeonSignals.LevelFinish>(() => Close(DungeonEndReasonType.VICTORY))
             .On<CombatSignals.CardUsed>(OnCardUsed)
             .On<ArenaSignals.WaveFinished>(OnWaveFinish)
-            .On<CombatSignals.PlayerDied>(model.PlayerDied);
+            .On<CombatSignals.PlayerDied>(() => model.PlayerDied());
         OnDungeonEntered();
     }
 
