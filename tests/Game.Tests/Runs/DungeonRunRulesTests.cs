@@ -150,6 +150,31 @@ public sealed class DungeonRunRulesTests : IDisposable
         Assert.Equal([DungeonEndReasonType.VICTORY], finished);
     }
 
+    [Fact]
+    public void A_first_completion_queues_its_levels_cards_once_whatever_the_difficulty()
+    {
+        var save = new MemorySaveService();
+        var game = GameData(1);
+        var hard = Guid.NewGuid();
+        game.DungeonData!.DungeonDifficultyAssignments = [.. game.DungeonData.DungeonDifficultyAssignments!, new DungeonDifficultyAssignmentResponse { Id = hard, DungeonDefinitionId = game.DungeonData.DungeonDefinitions![0].Id, Difficulty = Difficulty.Hard }];
+        bus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(game));
+        var config = new global::App.Resources.BuffGiverConfig([new(1, 1, ["Fireball", "Frostbite"], [], [])]);
+        using var controller = new Controllers.Dungeons.DungeonController(bus, dungeons, new FakeIndicator(), new FakeDialogs(), save, buffGiverConfig: config);
+        var normal = dungeons.Find(1, 1, Difficulty.Normal)!;
+        var hardEntry = dungeons.Find(1, 1, Difficulty.Hard)!;
+
+        normal.SetCompletionsCount(1);
+        controller.HandleUnlocks(normal);
+        normal.SetCompletionsCount(2);
+        controller.HandleUnlocks(normal);
+        save.LocalSaveData!.BuffUnlocksSaveData!.UnlockedCardNames.Remove("Fireball");
+        hardEntry.SetCompletionsCount(1);
+        controller.HandleUnlocks(hardEntry);
+
+        Assert.Equal(["Frostbite"], save.LocalSaveData.BuffUnlocksSaveData.UnlockedCardNames);
+        Assert.Equal(1, save.SaveRequests);
+    }
+
     private static NewModels.Player.PlayerModel Player => FightRig.Player(FightRig.Bus(), FightRig.Clock());
 
     private static List<WaveEnemyModel> Wave(string enemy) => [Enemy(enemy, 1)];
