@@ -240,3 +240,39 @@ public sealed class DungeonRunTests
         return [.. rig.Activities.Where(a => run.Contains(a.Split(' ')[0]))];
     }
 }
+
+/// <summary>What the selection map and the result windows ask the catalogue, over the backend's own game data.</summary>
+public sealed class DungeonCatalogueQueryTests
+{
+    [Fact]
+    public async Task Previews_and_neighbours_follow_the_players_progress()
+    {
+        await using var rig = await DungeonRunRig.StartAsync();
+        var dungeons = rig.Dungeons;
+        var c1l1 = dungeons.Find(1, 1, Difficulty.Normal)!;
+        var data = rig.GameData.DungeonData!;
+        string[] Names(IEnumerable<Models.Rewards.IReward> rewards) => [.. rewards.Select(r => $"{r.GetName()} {r.GetAmount()}")];
+        string[] Records(RewardCondition condition) =>
+        [
+            .. data.DungeonCurrencyRewards!.Where(r => r.DungeonDifficultyAssignmentId == c1l1.DifficultyAssignmentId && r.RewardCondition == condition)
+                .Select(r => $"{rig.GameData.CurrencyData!.CurrencyDefinitions!.Single(c => c.Id == r.CurrencyDefinitionId).Name} {r.Count}"),
+        ];
+
+        var first = Names(dungeons.GetDungeonRewardsForNextCompletion(c1l1.DifficultyAssignmentId));
+        Assert.Equal([.. Records(RewardCondition.FirstCompletion), .. data.DungeonItemRewards!.Where(r => r.DungeonDifficultyAssignmentId == c1l1.DifficultyAssignmentId).Select(r => $"{rig.Items.GetItemDefinition(r.ItemDefinitionId)!.Name} 1")], first);
+        var gold = new Models.Rewards.CurrencyInstanceReward("Gold", null, null, null, 1);
+        Assert.Same(c1l1, dungeons.GetDungeonWithMostCurrency(gold));
+
+        await rig.CompleteOnBackendAsync((0, 1, Difficulty.Normal), (1, 1, Difficulty.Normal));
+        await rig.LoadGameSaveAsync();
+
+        Assert.Equal(Records(RewardCondition.SubsequentCompletion), Names(dungeons.GetDungeonRewardsForNextCompletion(c1l1.DifficultyAssignmentId)));
+        Assert.Same(dungeons.Find(2, 1, Difficulty.Normal), dungeons.GetNextDungeon(dungeons.Find(1, 5, Difficulty.Normal)!));
+        var last = dungeons.GetAllDungeonsForDifficulty(Difficulty.Normal)[^1];
+        Assert.Same(last, dungeons.GetNextDungeon(last));
+        Assert.True(dungeons.IsChapterCompleted(9, Difficulty.Normal));
+        Assert.False(dungeons.IsDungeonCompleted(9, 9, Difficulty.Normal));
+        Assert.True(dungeons.IsTutorialCompleted);
+        Assert.Same(dungeons.Find(1, 2, Difficulty.Normal), dungeons.GetLastUnlockedDungeonForDifficulty(Difficulty.Normal));
+    }
+}

@@ -175,6 +175,25 @@ public sealed class DungeonRunRulesTests : IDisposable
         Assert.Equal(1, save.SaveRequests);
     }
 
+    [Fact]
+    public async Task A_dungeon_without_waves_is_refused_before_the_backend_is_asked()
+    {
+        var harness = new BackendHarness();
+        var importer = new DungeonEnemiesImporter();
+        importer.Import(new DungeonDataResponse { DungeonEnemies = new DungeonEnemies(new() { [FirstLevel] = new DungeonWaves { Waves = new() { [1] = Wave("a") } } }) });
+        using var model = new DungeonManagementModel(bus, new MemorySaveService(), harness.Service, new FakeIndicator(), statistics, enemies: importer);
+        bus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(GameData(1)));
+        statistics.IncreaseEnemiesDefeat();
+
+        Assert.False(await model.EnterDungeonAsync(0, 1, Difficulty.Normal, null));
+        Assert.Empty(harness.Transport.Sent);
+        Assert.Equal(0, statistics.EnemiesDefeat);
+        Assert.Null(model.CurrentDungeonData);
+
+        await model.EnterDungeonAsync(1, 1, Difficulty.Normal, null);
+        Assert.Single(harness.Transport.Sent, s => s.Path == "EnterDungeon");
+    }
+
     private static NewModels.Player.PlayerModel Player => FightRig.Player(FightRig.Bus(), FightRig.Clock());
 
     private static List<WaveEnemyModel> Wave(string enemy) => [Enemy(enemy, 1)];
