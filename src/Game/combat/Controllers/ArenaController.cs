@@ -15,12 +15,13 @@ namespace Controllers.Fight;
 /// <summary>
 /// Ties one fight arena to its run: starts it when the player enters, resumes an interrupted dungeon run
 /// (health, wave, altar picks), writes the run record after every cleared wave, finishes the arena after the
-/// last wave, relays pause and freeze, and wipes the record when the run ends.
+/// last wave, relays pause and freeze, and wipes the record when the run ends. Without a save service (a bare
+/// composition) the arena runs without a record.
 /// </summary>
 public sealed class ArenaController : Controller
 {
     private readonly SignalBus signalBus;
-    private readonly ILocalSaveService saveService;
+    private readonly ILocalSaveService? saveService;
     private readonly DungeonStatisticsModel dungeonStatisticsModel;
     private readonly List<string> buffsToSave = [];
     private DungeonSaveData? dungeonSaveData;
@@ -31,10 +32,9 @@ public sealed class ArenaController : Controller
     private IFurballCage? cage;
     private bool isDungeonRun;
 
-    public ArenaController(SignalBus signalBus, ILocalSaveService saveService, DungeonStatisticsModel dungeonStatisticsModel, ICurrentRunMode runMode)
+    public ArenaController(SignalBus signalBus, ILocalSaveService? saveService, DungeonStatisticsModel dungeonStatisticsModel, ICurrentRunMode runMode)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
-        ArgumentNullException.ThrowIfNull(saveService);
         ArgumentNullException.ThrowIfNull(dungeonStatisticsModel);
         ArgumentNullException.ThrowIfNull(runMode);
         this.signalBus = signalBus;
@@ -54,7 +54,7 @@ public sealed class ArenaController : Controller
         signalBus.Subscribe<PlayerSignals.PlayerRevived>(() => Arena?.FreezeGame(false));
         signalBus.Subscribe<PlayerSignals.PlayerInitialized>(signal => playerModel = signal.PlayerModel);
 
-        if (runMode.CurrentDungeonDifficultyAssignmentId is { } dungeon && saveService.LocalSaveData is { } save)
+        if (runMode.CurrentDungeonDifficultyAssignmentId is { } dungeon && saveService?.LocalSaveData is { } save)
         {
             isDungeonRun = true;
             save.DungeonSaveData ??= new DungeonSaveData(dungeon);
@@ -79,7 +79,10 @@ public sealed class ArenaController : Controller
         }
 
         arena.Initialize(playerView);
-        arena.InitTutorials(signalBus, saveService);
+        if (saveService is not null)
+        {
+            arena.InitTutorials(signalBus, saveService);
+        }
         if (altar is not null)
         {
             altar.OnEffectChosen -= OnAltarPick;
@@ -159,7 +162,7 @@ public sealed class ArenaController : Controller
         record.Deaths = stats.Deaths;
         record.AltarBuffClaim = stats.AltarBuffClaim;
         buffsToSave.Clear();
-        if (saveService.LocalSaveData is { } save)
+        if (saveService?.LocalSaveData is { } save)
         {
             save.DungeonSaveData = record;
             saveService.RequestSave();
@@ -191,7 +194,7 @@ public sealed class ArenaController : Controller
         buffsToSave.Clear();
 
         // Only a dungeon run owns the record; an endless arena leaves an interrupted dungeon run resumable.
-        if (isDungeonRun && saveService.LocalSaveData is { DungeonSaveData: not null } save)
+        if (isDungeonRun && saveService?.LocalSaveData is { DungeonSaveData: not null } save)
         {
             save.DungeonSaveData = null;
             saveService.RequestSave();

@@ -1,6 +1,5 @@
 using App.ConsoleOptions;
 using App.Pools;
-using App.Resources;
 using App.Signals.Gameplay;
 using App.Signals.Views.Arenas;
 using Combat.DamageEnum;
@@ -28,7 +27,8 @@ public sealed class EnemiesController : Controller, ITickable, IDisposable
 
     private readonly SignalBus signalBus;
     private readonly IClock clock;
-    private readonly ResourceConfig resourceConfig;
+    private readonly Func<Models.Enemy.NewEnemiesStatsImporter> statsImporter;
+    private readonly Models.Statistics.AttributesUnits attributesUnits;
     private readonly Models.Items.ItemManager? itemManager;
     private readonly ObjectPooler? pooler;
     private readonly DevOptions? devOptions;
@@ -42,14 +42,16 @@ public sealed class EnemiesController : Controller, ITickable, IDisposable
     private PlayerModel? playerModel;
     private int globalPooledEnemies;
 
-    public EnemiesController(SignalBus signalBus, IClock clock, ResourceConfig resourceConfig, Models.Items.ItemManager? itemManager = null, ObjectPooler? pooler = null, DevOptions? devOptions = null)
+    public EnemiesController(SignalBus signalBus, IClock clock, Func<Models.Enemy.NewEnemiesStatsImporter> statsImporter, Models.Statistics.AttributesUnits attributesUnits, Models.Items.ItemManager? itemManager = null, ObjectPooler? pooler = null, DevOptions? devOptions = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(clock);
-        ArgumentNullException.ThrowIfNull(resourceConfig);
+        ArgumentNullException.ThrowIfNull(statsImporter);
+        ArgumentNullException.ThrowIfNull(attributesUnits);
         this.signalBus = signalBus;
         this.clock = clock;
-        this.resourceConfig = resourceConfig;
+        this.statsImporter = statsImporter;
+        this.attributesUnits = attributesUnits;
         this.itemManager = itemManager;
         this.pooler = pooler;
         this.devOptions = devOptions;
@@ -611,7 +613,7 @@ public sealed class EnemiesController : Controller, ITickable, IDisposable
     private static System.Numerics.Vector3 PositionOf(EnemyView view, EnemyModel model) => EnemyFightViews.Of(view)?.Position ?? model.Position;
 
     private EnemyModel NewModel() =>
-        new(resourceConfig.newEnemiesStatsImporter, resourceConfig.attributesUnits, signalBus, itemManager, pooler);
+        new(statsImporter(), attributesUnits, signalBus, itemManager, pooler);
 
     private List<EnemyModel> TakeSnapshot()
     {

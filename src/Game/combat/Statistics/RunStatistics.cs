@@ -94,6 +94,18 @@ namespace Models.Statistics
         public void SetCompletedWaves(int waves) => CompletedWavesCount = waves;
 
         public void MysteryRewardsDropped(int count) => MysteryRewardsCount = count;
+
+        /// <summary>Puts an interrupted run's counters back; the map is copied so the record keeps what was saved.</summary>
+        public void RestoreFrom(Assets.Scripts.Data.LocalSave.DungeonSaveData record)
+        {
+            ArgumentNullException.ThrowIfNull(record);
+            EnemiesDefeat = record.EnemiesDefeat;
+            UsedCards = record.UsedCards;
+            CompletedWavesCount = record.CompletedWavesCount;
+            CardTypeUses = record.CardTypeUses is null ? null : new Dictionary<CardType, int>(record.CardTypeUses);
+            Deaths = record.Deaths;
+            AltarBuffClaim = record.AltarBuffClaim;
+        }
     }
 }
 

@@ -172,9 +172,7 @@ public sealed class ObjectPoolerTests : IDisposable
     public void Spare_enemy_models_come_back_last_in_first_out()
     {
         Assert.Null(pooler.TakeEnemyModel());
-        var bus = Game.Tests.Combat.FightRig.Bus();
-        var stats = new NewEnemiesStatsImporter(EnemyStatPool.REGULAR, "S;L;A;H;P;M\n");
-        var (a, b) = (new EnemyModel(stats, new Models.Statistics.AttributesUnits(), bus), new EnemyModel(stats, new Models.Statistics.AttributesUnits(), bus));
+        var (a, b) = (Game.Tests.Combat.Enemies.EnemyRig.Model(), Game.Tests.Combat.Enemies.EnemyRig.Model());
         pooler.PoolEnemyModel(a);
         pooler.PoolEnemyModel(b);
 
