@@ -194,6 +194,30 @@ public sealed class DungeonRunRulesTests : IDisposable
         Assert.Single(harness.Transport.Sent, s => s.Path == "EnterDungeon");
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.49f, 1)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.99f, 2)]
+    [InlineData(1f, 3)]
+    [InlineData(-0.1f, 3)]
+    [InlineData(float.NaN, 3)]
+    public void A_score_gives_its_stars(float score, int stars) => Assert.Equal(stars, new DungeonStarCalculator().ToStars(score));
+
+    [Fact]
+    public void A_kept_lost_run_travels_in_the_local_save_and_an_older_save_without_it_still_reads()
+    {
+        var save = new Assets.Scripts.Data.LocalSave.LocalSaveDataBuilder().NewSave("en").WithLatestSaveVersion().Build();
+        save.PendingDefeatSaveData = new Assets.Scripts.Data.LocalSave.DungeonSaveData(FirstLevel) { EnemiesDefeat = 3, CardTypeUses = new() { [CardType.Curse] = 2 } };
+
+        var back = Assets.Scripts.Data.LocalSave.SaveDataJson.Deserialize(Assets.Scripts.Data.LocalSave.SaveDataJson.Serialize(save))!;
+        var older = Assets.Scripts.Data.LocalSave.SaveDataJson.Deserialize("{\"Version\":\"1.2.0\",\"DungeonSaveData\":null}")!;
+
+        Assert.Equal((FirstLevel, 3, 2), (back.PendingDefeatSaveData!.DungeonDifficultyAssignmentId, back.PendingDefeatSaveData.EnemiesDefeat, back.PendingDefeatSaveData.CardTypeUses![CardType.Curse]));
+        Assert.Null(older.PendingDefeatSaveData);
+        Assert.DoesNotContain("PendingDefeat", Assets.Scripts.Data.LocalSave.SaveDataJson.Serialize(older), StringComparison.Ordinal);
+    }
+
     private static NewModels.Player.PlayerModel Player => FightRig.Player(FightRig.Bus(), FightRig.Clock());
 
     private static List<WaveEnemyModel> Wave(string enemy) => [Enemy(enemy, 1)];

@@ -212,6 +212,12 @@ public sealed class DungeonController : Controller, IDisposable
             HelvoLogger.LogError($"The backend did not take the lost run of {dungeon} ({response.HttpCode} {response.Error}); it is sent again at the next start.", LogLevel.Release);
             KeepPendingDefeat(dungeon);
         }
+        else if (saveService.LocalSaveData is { PendingDefeatSaveData: { } kept } save && kept.DungeonDifficultyAssignmentId == dungeon.DifficultyAssignmentId)
+        {
+            // A later loss of the same open run got through: nothing is left to send.
+            save.PendingDefeatSaveData = null;
+            saveService.RequestSave();
+        }
 
         signalBus.TryFire(new PlayerSignals.FreezeGame { Value = false });
         var rewards = response.Success ? GetDungeonRewards(response.Data) : [];
