@@ -115,7 +115,7 @@ internal sealed class DungeonRunRig : IAsyncDisposable
         var manager = new ItemManager(Items, currencies, statistics, values, pools, sets, cards, cardValues, Bus);
         Rewards = new RewardFactory(manager, currencies, sets);
         Inventory = new PlayerInventoryModel(Bus, manager, Rewards, Api);
-        Dungeons = new DungeonManagementModel(Bus, Save, Api, Indicator, Statistics, Inventory, Rewards, Items);
+        Dungeons = new DungeonManagementModel(Bus, Save, Api, Indicator, Statistics, () => Inventory, Rewards, Items);
         Controller = new DungeonController(Bus, Dungeons, Indicator, new NoQuit(), Save, Rewards, Windows, new App.Resources.BuffGiverConfig([]));
         Bus.Subscribe<App.Signals.Rewards.PlayerActivitiesSignals.PerformedActivity>(s => Activities.Add($"{s.Activity.ActivityId} {s.Repetition}"));
 

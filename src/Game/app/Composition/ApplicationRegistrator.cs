@@ -137,7 +137,17 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<Models.Dungeons.ExploringPlayerModel>();
         if (backend is not null)
         {
-            container.Bind<Models.Dungeons.DungeonManagementModel>().AsSelf().As<App.Startup.IDungeonProgress>().As<IDisposable>().Eager();
+            container.Bind<Models.Dungeons.DungeonManagementModel>().FromMethod(c => new Models.Dungeons.DungeonManagementModel(
+                    c.Resolve<SignalBus>(),
+                    c.Resolve<ILocalSaveService>(),
+                    c.Resolve<global::TQAPIService>(),
+                    c.Resolve<IBlockingOperations>(),
+                    c.Resolve<Models.Statistics.DungeonStatisticsModel>(),
+                    () => c.Resolve<Models.Inventory.PlayerInventoryModel>(),
+                    c.Resolve<Models.Rewards.RewardFactory>(),
+                    c.Resolve<Models.Definitions.ItemDefinitionsRepository>(),
+                    c.Resolve<Models.Arena.DungeonEnemiesImporter>()))
+                .AsSelf().As<App.Startup.IDungeonProgress>().As<IDisposable>().Eager();
             container.Bind<Controllers.Statistics.DungeonManagementController>().FromMethod(c => new Controllers.Statistics.DungeonManagementController(
                     c.Resolve<SignalBus>(),
                     c.Resolve<Models.Dungeons.DungeonManagementModel>(),

@@ -34,7 +34,7 @@ public sealed partial class DungeonManagementModel : IDungeonProgress, IDisposab
     private readonly global::TQAPIService tqapiService;
     private readonly IBlockingOperations indicator;
     private readonly DungeonStatisticsModel statistics;
-    private readonly PlayerInventoryModel? inventory;
+    private readonly Func<PlayerInventoryModel?> inventorySource;
     private readonly RewardFactory? rewardFactory;
     private readonly ItemDefinitionsRepository? itemRepository;
     private readonly DungeonEnemiesImporter? enemies;
@@ -54,7 +54,7 @@ public sealed partial class DungeonManagementModel : IDungeonProgress, IDisposab
         global::TQAPIService tqapiService,
         IBlockingOperations indicator,
         DungeonStatisticsModel statistics,
-        PlayerInventoryModel? inventory = null,
+        Func<PlayerInventoryModel?>? inventory = null,
         RewardFactory? rewardFactory = null,
         ItemDefinitionsRepository? itemRepository = null,
         DungeonEnemiesImporter? enemies = null)
@@ -69,7 +69,7 @@ public sealed partial class DungeonManagementModel : IDungeonProgress, IDisposab
         this.tqapiService = tqapiService;
         this.indicator = indicator;
         this.statistics = statistics;
-        this.inventory = inventory;
+        inventorySource = inventory ?? (static () => null);
         this.rewardFactory = rewardFactory;
         this.itemRepository = itemRepository;
         this.enemies = enemies;
@@ -90,6 +90,9 @@ public sealed partial class DungeonManagementModel : IDungeonProgress, IDisposab
     public IReadOnlyDictionary<Guid, int> DungeonCompletions => dungeonCompletions;
 
     public DungeonLocalData? CurrentDungeonData => currentDungeon;
+
+    // The holdings are looked up when a finish is applied: the inventory itself asks for this catalogue when it is made.
+    private PlayerInventoryModel? inventory => inventorySource();
 
     /// <summary>The counters of the run in progress.</summary>
     public DungeonStatisticsModel Statistics => statistics;
