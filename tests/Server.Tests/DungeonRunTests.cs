@@ -151,19 +151,35 @@ public sealed class DungeonRunTests
         Assert.Null((await rig.Api.GetGameSaveAsync()).Data!.CurrentDungeon);
     }
 
-    [Fact]
-    public async Task Two_level_ends_in_one_frame_send_one_finish()
+    [Theory]
+    [InlineData(false, false, DungeonEndReason.VICTORY)]
+    [InlineData(true, false, DungeonEndReason.DEFEAT)]
+    [InlineData(false, true, DungeonEndReason.VICTORY)]
+    public async Task Two_run_ends_in_one_frame_send_one_finish(bool lossFirst, bool lossSecond, DungeonEndReason shown)
     {
         await using var rig = await DungeonRunRig.StartAsync();
         Assert.True(await rig.EnterAsync(0, 1));
 
-        rig.Bus.Fire(new DungeonSignals.LevelFinish());
-        rig.Bus.Fire(new DungeonSignals.LevelFinish());
+        void End(bool loss)
+        {
+            if (loss)
+            {
+                rig.Bus.Fire(new PlayerSignals.PlayerKilled());
+            }
+            else
+            {
+                rig.Bus.Fire(new DungeonSignals.LevelFinish());
+            }
+        }
+
+        End(lossFirst);
+        End(lossSecond);
         await DungeonRunRig.WaitUntil(() => !rig.Controller.IsFinishing);
 
         Assert.Equal(1, rig.Transport.Count("Dungeons/Finish"));
-        Assert.Single(rig.Windows.Shown);
+        Assert.Equal(shown, Assert.Single(rig.Windows.Shown).Result);
         Assert.Empty(rig.Indicator.Failures);
+        Assert.Null(rig.Save.LocalSaveData!.PendingDefeatSaveData);
     }
 
     [Fact]

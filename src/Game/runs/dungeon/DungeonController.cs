@@ -141,8 +141,9 @@ public sealed class DungeonController : Controller, IDisposable
 
     private void OnDungeonLevelFinished()
     {
-        // One finish per run: a second level end (the arena and a walk-in trigger in one frame) waits for none.
-        if (victory is { IsCompleted: false })
+        // One finish per run: a second level end (the arena and a walk-in trigger in one frame), or one during a
+        // loss being reported, sends nothing.
+        if (IsFinishing)
         {
             HelvoLogger.LogWarning("The level end came again while its finish is being sent; it is ignored.");
             return;
@@ -183,7 +184,7 @@ public sealed class DungeonController : Controller, IDisposable
 
     private void OnPlayerKilled()
     {
-        if (dungeons.CurrentDungeonData is not { } dungeon || defeat is { IsCompleted: false })
+        if (dungeons.CurrentDungeonData is not { } dungeon || IsFinishing)
         {
             return;
         }

@@ -33,12 +33,6 @@ public sealed partial class DungeonManagementModel
             return false;
         }
 
-        if (!SetCurrentDungeon(chapter, level, difficulty) || currentDungeon is not { } dungeon)
-        {
-            return false;
-        }
-
-        dungeonCompletions.TryAdd(dungeon.DifficultyAssignmentId, 0);
         if (result.Data is { } energy)
         {
             // The cost is paid at the backend; its answer is the energy the player has now.
@@ -53,6 +47,12 @@ public sealed partial class DungeonManagementModel
             }
         }
 
+        if (!SetCurrentDungeon(chapter, level, difficulty) || currentDungeon is not { } dungeon)
+        {
+            return false;
+        }
+
+        dungeonCompletions.TryAdd(dungeon.DifficultyAssignmentId, 0);
         signalBus.TryFire(new DungeonSignals.DungeonEntered(dungeon));
         if (dungeon.Completions > 0)
         {
