@@ -48,6 +48,11 @@ public sealed class RunResumeTests
         Assert.Null(save.Data!.CurrentDungeon);
         var again = run.Host.RunTask(() => run.Resolve<global::TQAPIService>().FinishDungeonAsync(false, 0, 0, [], 0), GameRun.Patience);
         Assert.False(again.Success);
+
+        // Exactly one finish reached the backend, as lost, with the counts the run had reached.
+        var finished = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) || ':' || MAX(successful) || ':' || MAX(eliminated_enemies) FROM finished_runs WHERE kind = 'dungeon' AND successful = 0"));
+        Assert.Equal("1:0:4", finished);
+        Assert.Null(run.Resolve<ILocalSaveService>().LocalSaveData!.PendingDefeatSaveData);
     }
 
     /// <summary>Through the tutorial, then a run entered on the backend and stored on the device, and the game closed.</summary>

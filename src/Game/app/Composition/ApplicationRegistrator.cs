@@ -131,8 +131,36 @@ public sealed class ApplicationRegistrator : IInstaller
         // Countdown texts read their unit letters from the string tables from the first frame on.
         container.Bind<CountdownUnitsTracker>().PlusInterfaces();
 
-        // The dungeon catalogue and completions as the game data and the game save give them.
-        container.Bind<App.Startup.IDungeonProgress>().To<App.Startup.GameSaveDungeonProgress>().AsSelf().As<IDisposable>();
+        // The dungeon waves and altars of every game data, then the dungeon catalogue with its runs: the
+        // catalogue reads the game data and the game save, and enters and finishes runs at the backend.
+        container.Bind<Models.Arena.DungeonEnemiesImporter>().FromMethod(c => new Models.Arena.DungeonEnemiesImporter(c.Resolve<SignalBus>())).AsSelf().As<IDisposable>().Eager();
+        container.Bind<Models.Arena.AltarsImporter>().AsSelf().As<IDisposable>().Eager();
+        container.Bind<Models.Dungeons.DungeonStarCalculator>();
+        container.Bind<Models.Dungeons.ExploringPlayerModel>();
+        if (backend is not null)
+        {
+            container.Bind<Models.Dungeons.DungeonManagementModel>().FromMethod(c => new Models.Dungeons.DungeonManagementModel(
+                    c.Resolve<SignalBus>(),
+                    c.Resolve<ILocalSaveService>(),
+                    c.Resolve<global::TQAPIService>(),
+                    c.Resolve<IBlockingOperations>(),
+                    c.Resolve<Models.Statistics.DungeonStatisticsModel>(),
+                    () => c.Resolve<Models.Inventory.PlayerInventoryModel>(),
+                    c.Resolve<Models.Rewards.RewardFactory>(),
+                    c.Resolve<Models.Definitions.ItemDefinitionsRepository>(),
+                    c.Resolve<Models.Arena.DungeonEnemiesImporter>()))
+                .AsSelf().As<App.Startup.IDungeonProgress>().As<IDisposable>().Eager();
+            container.Bind<Controllers.Statistics.DungeonManagementController>().FromMethod(c => new Controllers.Statistics.DungeonManagementController(
+                    c.Resolve<SignalBus>(),
+                    c.Resolve<Models.Dungeons.DungeonManagementModel>(),
+                    c.Resolve<ResourceConfig>().ChapterDefinitionList))
+                .AsSelf().As<Controller>().As<IDisposable>().Eager();
+        }
+        else
+        {
+            container.Bind<App.Startup.IDungeonProgress>().To<App.Startup.GameSaveDungeonProgress>().AsSelf().As<IDisposable>();
+        }
+
         container.Bind<Controllers.City.ICityFeatureGates>().To<Controllers.City.ProgressFeatureGates>().AsSelf().As<IDisposable>();
         if (backend is not null)
         {
@@ -144,8 +172,18 @@ public sealed class ApplicationRegistrator : IInstaller
         if (backend is not null)
         {
             container.Bind<LocalSaveController>().AsSelf().As<Controller>();
-            // Until the fight's own controller answers a lost run, this finishes a given-up resume.
-            container.Bind<LostRunReceiver>().AsSelf().As<IDisposable>().Eager();
+            // Reports every run's end to the backend: a finished level, a lost run, a given-up resume.
+            container.Bind<Controllers.Dungeons.DungeonController>().FromMethod(c => new Controllers.Dungeons.DungeonController(
+                    c.Resolve<SignalBus>(),
+                    c.Resolve<Models.Dungeons.DungeonManagementModel>(),
+                    c.Resolve<IBlockingOperations>(),
+                    c.Resolve<IApplicationQuit>(),
+                    c.Resolve<ILocalSaveService>(),
+                    c.Resolve<Models.Rewards.RewardFactory>(),
+                    c.TryResolve<Controllers.Dungeons.IDungeonResultWindows>(out var windows) ? windows : null,
+                    c.Resolve<ResourceConfig>().buffGiverConfig,
+                    c.Resolve<LocalSaveController>()))
+                .AsSelf().As<Controller>().As<IDisposable>().Eager();
             // The definition repositories fill themselves from its download event.
             container.Bind<GameDataController>().AsSelf().As<Controller>().As<Models.Definitions.IGameDataDownloads>().Eager();
             container.Bind<AnnouncementController>().FromMethod(c => new AnnouncementController(

@@ -18,8 +18,9 @@ public sealed class DungeonEntry
     private readonly SignalBus signalBus;
     private readonly IDungeonProgress dungeons;
     private readonly ILocalSaveService saveService;
+    private readonly Models.Dungeons.DungeonManagementModel? runs;
 
-    public DungeonEntry(global::TQAPIService tqapiService, IBlockingOperations indicator, SignalBus signalBus, IDungeonProgress dungeons, ILocalSaveService saveService)
+    public DungeonEntry(global::TQAPIService tqapiService, IBlockingOperations indicator, SignalBus signalBus, IDungeonProgress dungeons, ILocalSaveService saveService, Models.Dungeons.DungeonManagementModel? runs = null)
     {
         ArgumentNullException.ThrowIfNull(tqapiService);
         ArgumentNullException.ThrowIfNull(indicator);
@@ -31,11 +32,18 @@ public sealed class DungeonEntry
         this.signalBus = signalBus;
         this.dungeons = dungeons;
         this.saveService = saveService;
+        this.runs = runs ?? dungeons as Models.Dungeons.DungeonManagementModel;
     }
 
     /// <summary>True once the backend has let the player into the dungeon.</summary>
     public async Task<bool> EnterDungeonAsync(int chapter, int level, Difficulty difficulty, Func<Task>? retry)
     {
+        // The dungeon catalogue runs the entry itself: it starts the run's counters and makes the dungeon current.
+        if (runs is not null)
+        {
+            return await runs.EnterDungeonAsync(chapter, level, difficulty, retry).ConfigureAwait(true);
+        }
+
         var result = await indicator.PerformOperationAsync(
             () => tqapiService.EnterDungeonAsync(chapter, level, difficulty),
             new BlockingOperationOptions { RetryTask = retry }).ConfigureAwait(true);

@@ -41,7 +41,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
     private readonly IDungeonProgress dungeons;
     private readonly IResumeRunDialog resumeDialog;
     private readonly MainController messages;
-    private readonly LostRunReceiver? lostRun;
+    private readonly Models.Dungeons.DungeonManagementModel? runs;
     private readonly DungeonEntry entry;
     private Task? running;
     private bool entering;
@@ -55,7 +55,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         IDungeonProgress dungeons,
         IResumeRunDialog resumeDialog,
         MainController messages,
-        LostRunReceiver? lostRun = null,
+        Models.Dungeons.DungeonManagementModel? runs = null,
         DungeonEntry? entry = null)
     {
         ArgumentNullException.ThrowIfNull(tqapiService);
@@ -74,7 +74,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         this.dungeons = dungeons;
         this.resumeDialog = resumeDialog;
         this.messages = messages;
-        this.lostRun = lostRun;
+        this.runs = runs ?? dungeons as Models.Dungeons.DungeonManagementModel;
         this.entry = entry ?? new DungeonEntry(tqapiService, indicator, signalBus, dungeons, saveService);
         subscriptions = new SignalSubscriptions(signalBus)
             .On<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
@@ -161,8 +161,8 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         {
             IsInitialized = true;
 
-            // Giving up reports the run with the counts it had reached.
-            lostRun?.TakeStatistics(localRun);
+            // The offer shows, and giving up reports, the counts the run had reached.
+            runs?.RestoreRunStatistics(localRun);
             resumeDialog.Show(dungeon, () => Decline(dungeon), () => EnterDungeonAsync(dungeon, localRun).Forget("Resuming the run failed"));
             return;
         }
@@ -180,6 +180,9 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         }
 
         HelvoLogger.Log($"Run of C{dungeon.Chapter}L{dungeon.Level} given up.", LogLevel.Test);
+
+        // The lost run is the current one: the dungeon controller reports it as lost, once.
+        runs?.SetCurrentDungeon(dungeon.Chapter, dungeon.Level, dungeon.Difficulty);
         signalBus.Fire(new PlayerSignals.PlayerKilled());
     }
 
@@ -198,6 +201,8 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         {
             if (await entry.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, null).ConfigureAwait(true))
             {
+                // The entry started the counters again; the resumed run goes on from the stored ones.
+                runs?.RestoreRunStatistics(run);
                 signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeon) });
             }
         }

@@ -81,8 +81,17 @@ public static class FightBindings
         // The counters take a cleared wave before the arena writes them into the run record.
         if (dungeon)
         {
-            container.Bind<Controllers.Statistics.DungeonStatisticsController>().FromMethod(c => new Controllers.Statistics.DungeonStatisticsController(c.Resolve<SignalBus>(), DungeonStatistics(c)))
-                .AsSelf().As<Controller>().Eager();
+            container.Bind<Controllers.Statistics.DungeonStatisticsController>().FromMethod(c => new Controllers.Statistics.DungeonStatisticsController(
+                    c.Resolve<SignalBus>(),
+                    DungeonStatistics(c),
+                    c.TryResolve<Models.Dungeons.DungeonManagementModel>(out var dungeons) ? dungeons : null,
+                    c.TryResolve<Models.DungeonSession.DungeonSessionModel>(out var sessions) ? sessions : null,
+                    c.TryResolve<Engine.Time.IClock>(out var clock) ? clock : null))
+                .AsSelf().As<Controller>().As<IDisposable>().Eager();
+            container.Bind<Controllers.Dungeons.DungeonFinishedUIController>().FromMethod(c => new Controllers.Dungeons.DungeonFinishedUIController(
+                    c.TryResolve<Models.Dungeons.DungeonManagementModel>(out var dungeons) ? dungeons : null,
+                    c.Resolve<SignalBus>()))
+                .AsSelf().As<Controller>().As<IDisposable>().Eager();
         }
         container.Bind<Controllers.Fight.ArenaController>().FromMethod(c => new Controllers.Fight.ArenaController(
                 c.Resolve<SignalBus>(),

@@ -17,6 +17,10 @@ public sealed class SaveData : IDeepCloneable<SaveData>
     /// <summary>The dungeon run in progress; null when none is.</summary>
     public DungeonSaveData? DungeonSaveData { get; set; }
 
+    /// <summary>A lost run whose report the backend did not take; sent again at the next start. Absent from older saves.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public DungeonSaveData? PendingDefeatSaveData { get; set; }
+
     public DungeonTutorialsSaveData? DungeonTutorialsSaveData { get; set; }
 
     public BuffUnlocksSaveData? BuffUnlocksSaveData { get; set; }
@@ -28,6 +32,7 @@ public sealed class SaveData : IDeepCloneable<SaveData>
         FTUESaveData = FTUESaveData?.DeepClone(),
         SettingsSaveData = SettingsSaveData?.DeepClone(),
         DungeonSaveData = DungeonSaveData?.DeepClone(),
+        PendingDefeatSaveData = PendingDefeatSaveData?.DeepClone(),
         DungeonTutorialsSaveData = DungeonTutorialsSaveData?.DeepClone(),
         BuffUnlocksSaveData = BuffUnlocksSaveData?.DeepClone(),
     };

@@ -1,0 +1,40 @@
+using App.Events.Arguments.Data;
+using App.Signals.Gameplay;
+using Engine.Composition;
+using Models.Dungeons;
+
+namespace Controllers.Dungeons;
+
+/// <summary>Carries the victory window's request for the next dungeon on to the scene router.</summary>
+public sealed class DungeonFinishedUIController : Controller, IDisposable
+{
+    private readonly DungeonManagementModel? dungeonManagementModel;
+    private readonly SignalBus signalBus;
+    private readonly SignalSubscriptions subscriptions;
+
+    public DungeonFinishedUIController(DungeonManagementModel? dungeonManagementModel, SignalBus signalBus)
+    {
+        ArgumentNullException.ThrowIfNull(signalBus);
+        this.dungeonManagementModel = dungeonManagementModel;
+        this.signalBus = signalBus;
+        subscriptions = new SignalSubscriptions(signalBus).On<DungeonSignals.NextDungeonRequest>(OnNextDungeon);
+    }
+
+    /// <summary>Without a catalogue (a bare fight scene) the finished dungeon is its own next.</summary>
+    public DungeonLocalData GetNextDungeon(DungeonLocalData currentDungeon) => dungeonManagementModel?.GetNextDungeon(currentDungeon) ?? currentDungeon;
+
+    public void Dispose() => subscriptions.Dispose();
+
+    /// <summary>The victory window has entered the next dungeon at the backend already; this loads its level.</summary>
+    private void OnNextDungeon(DungeonSignals.NextDungeonRequest signal)
+    {
+        if (signal.DungeonFinishedData?.DungeonLocalData is not { } finished)
+        {
+            HelvoLogger.LogError("The next dungeon was asked for without the finished one.", LogLevel.Release);
+            return;
+        }
+
+        var next = GetNextDungeon(finished);
+        signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(next) });
+    }
+}
