@@ -397,7 +397,7 @@ internal sealed class GameDataBuilder
         };
     }
 
-    private static List<WaveEnemyModel> Wave(JsonArray wave, int level, string suffix, ISet<string> keep)
+    private static List<WaveEnemyModel> Wave(JsonArray wave, int level, string suffix, HashSet<string> keep)
     {
         var enemies = new List<WaveEnemyModel>();
         foreach (var entry in wave)
