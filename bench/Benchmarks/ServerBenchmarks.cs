@@ -8,7 +8,6 @@ using Server;
 using Server.GameData;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Client.Requests;
-using Services.TQAPIService.Client.Responses;
 
 namespace Benchmarks;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using App.Dev.WorldSandbox;
 using BenchmarkDotNet.Attributes;
 using Engine.Raylib;
-using Engine.Scenes;
 using Engine.World.Rendering;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;

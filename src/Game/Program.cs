@@ -72,7 +72,7 @@ public static class Program
     private static int Run(GameOptions options, IReadOnlyList<ScriptStep>? script, PendingBackend backend)
     {
         using var host = options.Headless
-            ? new HeadlessHost(screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
+            ? (GameHost)new HeadlessHost(screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
             : CreateWindowHost(options.WindowSize);
         host.StopAfterFrames = options.Frames;
         using var pacing = options.Headless ? PaceToRealTime(host) : null;
@@ -162,7 +162,7 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the window code.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static GameHost CreateWindowHost((int Width, int Height)? size)
+    private static RaylibHost CreateWindowHost((int Width, int Height)? size)
     {
         var options = new RaylibHostOptions { Title = "Tervalis Quest" };
         return new RaylibHost(size is { } s ? options with { Width = s.Width, Height = s.Height } : options);

@@ -2,7 +2,6 @@ using App.Signals.Gameplay;
 using App.Startup;
 using Models.Dungeons;
 using Models.Inventory;
-using Server;
 using Services.TQAPIService.Client;
 
 namespace EndToEnd.Tests;

@@ -1,11 +1,8 @@
-using App.Signals.Common;
+using App.Extensions;
 using App.Signals.Inventory;
 using App.Signals.Rewards;
 using App.Startup;
-using App.Extensions;
-using Models.Cards;
 using Models.Inventory;
-using Models.Items;
 using Models.PlayerActivities;
 using Server;
 using Server.Storage;

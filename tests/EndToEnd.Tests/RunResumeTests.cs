@@ -1,4 +1,3 @@
-using App.Signals.Common;
 using App.Signals.Gameplay;
 using App.Startup;
 using Assets.Scripts.Data.LocalSave;

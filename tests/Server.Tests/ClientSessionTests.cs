@@ -1,4 +1,3 @@
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Engine.Time;
 using Platform;
 using Services.TQAPIService;

@@ -1,6 +1,5 @@
 using App.Signals.Common;
 using Assets.Scripts.Data.LocalSave;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Controllers.Dungeons;
 using Controllers.GameData;
 using Engine.Composition;
@@ -12,7 +11,6 @@ using Models.Definitions;
 using Models.Dungeons;
 using Models.Inventory;
 using Models.Items;
-using Models.LocalSave;
 using Models.Rewards;
 using Models.Statistics;
 using Platform;

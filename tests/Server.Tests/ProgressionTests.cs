@@ -1,6 +1,5 @@
 using System.Net;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha;
-using Server.Sandbox;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Client.Requests;
 using Services.TQAPIService.Client.Requests.Dungeons;

@@ -1,9 +1,9 @@
 using Assets.Scripts.Data.LocalSave;
-using Services.TQAPIService.Client;
 using BenchmarkDotNet.Attributes;
 using Engine.Time;
 using Platform.Storage;
 using Services.LocalSave;
+using Services.TQAPIService.Client;
 
 namespace Benchmarks.LocalData;
 

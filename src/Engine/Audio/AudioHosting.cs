@@ -15,7 +15,7 @@ public static class AudioHosting
         ArgumentNullException.ThrowIfNull(host);
         return Managers.GetValue(host, static h =>
         {
-            var backend = h.CanDraw ? CreateDeviceBackend() : new SilentAudioBackend();
+            IAudioBackend backend = h.CanDraw ? CreateDeviceBackend() : new SilentAudioBackend();
             var manager = new AudioManager(backend, h.Clock, new SystemRandomSource());
             h.AddSystem(FramePhase.EndOfFrame, _ => manager.Tick());
             return manager;
@@ -24,5 +24,5 @@ public static class AudioHosting
 
     // Kept apart so the headless host never loads the window library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static IAudioBackend CreateDeviceBackend() => new Raylib.Audio.RaylibAudioBackend();
+    private static Raylib.Audio.RaylibAudioBackend CreateDeviceBackend() => new Raylib.Audio.RaylibAudioBackend();
 }

@@ -345,12 +345,10 @@ public sealed class DebugConsole
         {
             run();
         }
-#pragma warning disable CA1031 // a developer aid must never crash the game
         catch (Exception e)
         {
             EngineLog.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, $"Console option '{option.Name}' failed");
         }
-#pragma warning restore CA1031
         Changed?.Invoke();
     }
 

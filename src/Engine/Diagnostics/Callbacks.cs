@@ -17,9 +17,7 @@ public static class Callbacks
             callback();
             return true;
         }
-#pragma warning disable CA1031 // the rule itself: logged, and the caller goes on
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             EngineLog.Exception(exception, context);
             return false;
@@ -35,9 +33,7 @@ public static class Callbacks
             callback(state);
             return true;
         }
-#pragma warning disable CA1031 // the rule itself: logged, and the caller goes on
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             EngineLog.Exception(exception, context);
             return false;
@@ -54,9 +50,7 @@ public static class Callbacks
             callback(state);
             return true;
         }
-#pragma warning disable CA1031 // the rule itself: logged, and the caller goes on
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             EngineLog.Exception(exception, describe(state));
             return false;

@@ -29,11 +29,9 @@ public sealed class LogSinks
                 {
                     sink(kind, message);
                 }
-#pragma warning disable CA1031 // a broken sink must never take the game down
                 catch
                 {
                 }
-#pragma warning restore CA1031
             }
         }
 
@@ -130,11 +128,9 @@ public sealed class LogSinks
             {
                 sink(exception, context);
             }
-#pragma warning disable CA1031 // a broken sink must never take the game down
             catch
             {
             }
-#pragma warning restore CA1031
         }
 
         parent?.NotifyExceptionSinks(exception, context);

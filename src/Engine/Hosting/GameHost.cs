@@ -221,9 +221,7 @@ public abstract class GameHost : IDisposable
                 {
                     started = Invoke(() => start(this));
                 }
-#pragma warning disable CA1031 // reported below like a failed task
                 catch (Exception ex)
-#pragma warning restore CA1031
                 {
                     started = Task.FromException(ex);
                 }
@@ -434,9 +432,7 @@ public abstract class GameHost : IDisposable
             runtime.Draw(Renderer);
             RunSystems(FramePhase.DrawUi);
         }
-#pragma warning disable CA1031 // the frame goes on
         catch (Exception ex)
-#pragma warning restore CA1031
         {
             EngineLog.Exception(ex, "Drawing the frame failed");
         }
@@ -500,9 +496,7 @@ public abstract class GameHost : IDisposable
 
                 done.TrySetResult(written);
             }
-#pragma warning disable CA1031 // reported through the task
             catch (Exception ex)
-#pragma warning restore CA1031
             {
                 EngineLog.Exception(ex, $"Screenshot '{path}' failed");
                 done.TrySetResult(false);

@@ -103,9 +103,7 @@ public sealed class RoutineRunner
                 _ => true,
             };
         }
-#pragma warning disable CA1031 // a faulty condition ends its routine only
         catch (Exception ex)
-#pragma warning restore CA1031
         {
             EngineLog.Exception(ex, $"The wait condition of routine {routine.Name} threw");
             Finish(routine, ex);
@@ -123,9 +121,7 @@ public sealed class RoutineRunner
             {
                 moved = top.MoveNext();
             }
-#pragma warning disable CA1031 // an exception ends this routine, not the frame
             catch (Exception ex)
-#pragma warning restore CA1031
             {
                 var where = routine.Owner is { } owner ? $" on '{owner.Name}'" : string.Empty;
                 EngineLog.Exception(ex, $"Routine {routine.Name}{where} threw");

@@ -280,9 +280,7 @@ public sealed class SceneManager
             Unload(scene);
             return Task.CompletedTask;
         }
-#pragma warning disable CA1031 // reported through the task like every other failure of a load or unload
         catch (Exception ex)
-#pragma warning restore CA1031
         {
             return Task.FromException(ex);
         }

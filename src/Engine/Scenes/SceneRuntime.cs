@@ -496,7 +496,7 @@ internal sealed class SceneRuntime
         }
     }
 
-    private void Awake(Behaviour b)
+    private static void Awake(Behaviour b)
     {
         b.Awakened = true;
         Invoke(b, LifeCallback.Awake);

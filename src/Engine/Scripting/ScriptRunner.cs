@@ -39,9 +39,7 @@ public sealed class ScriptRunner
             {
                 failure = "the game stopped before the step was done";
             }
-#pragma warning disable CA1031 // any fault fails the step and is reported with it
             catch (Exception ex)
-#pragma warning restore CA1031
             {
                 failure = ex.Message;
                 EngineLog.Exception(ex, $"Script step {run + 1} threw");

@@ -65,9 +65,7 @@ public sealed class MainThreadContext : SynchronizationContext
                 {
                     d(state);
                 }
-#pragma warning disable CA1031 // handed back to the sending thread
                 catch (Exception ex)
-#pragma warning restore CA1031
                 {
                     error = ex;
                 }

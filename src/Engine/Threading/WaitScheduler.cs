@@ -214,9 +214,7 @@ public sealed class WaitScheduler
                     {
                         done = condition!();
                     }
-#pragma warning disable CA1031 // the condition's fault becomes the wait's fault
                     catch (Exception ex)
-#pragma warning restore CA1031
                     {
                         Source.TrySetException(ex);
                         return true;

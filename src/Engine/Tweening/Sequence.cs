@@ -197,7 +197,7 @@ public readonly struct Sequence : IEquatable<Sequence>
         }
 
         var child = tween.Live ?? throw new ArgumentException("The tween has already ended.", nameof(tween));
-        s.Engine.Nest(child, s);
+        TweenEngine.Nest(child, s);
         s.Insert(at(s), child);
         return this;
     }

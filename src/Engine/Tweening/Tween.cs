@@ -297,7 +297,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// Killing never leaves an awaiter hanging; asked after the end, it answers at once.
     /// </summary>
     public Task<bool> AwaitCompletion() => Live is { } c
-        ? c.Engine.Await(c)
+        ? TweenEngine.Await(c)
         : Task.FromResult(core is not null && core.EndedVersion == version && core.EndedCompleted);
 
     public bool Equals(Tween other) => ReferenceEquals(core, other.core) && version == other.version;

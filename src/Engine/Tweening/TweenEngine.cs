@@ -427,7 +427,7 @@ public sealed class TweenEngine
         }
     }
 
-    internal void Nest(TweenCore child, SequenceCore parent)
+    internal static void Nest(TweenCore child, SequenceCore parent)
     {
         if (!child.Alive || child.Parent is not null || child.Started || child.IsSequence && ReferenceEquals(child, parent))
         {
@@ -453,7 +453,7 @@ public sealed class TweenEngine
         child.Parent = parent;
     }
 
-    internal Task<bool> Await(TweenCore core)
+    internal static Task<bool> Await(TweenCore core)
     {
         core.Completion ??= new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         return core.Completion.Task;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI.Controls;
-using Engine.UI.Layout;
 
 namespace Engine.UI;
 

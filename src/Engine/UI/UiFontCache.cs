@@ -42,9 +42,7 @@ public sealed class UiFontCache
             {
                 handle = renderer.LoadFont(path, bucket);
             }
-#pragma warning disable CA1031 // a font that cannot be loaded falls back to the built-in one
             catch (Exception e)
-#pragma warning restore CA1031
             {
                 failed.Add(face);
                 EngineLog.Warning($"UI font '{face.Name}' could not be loaded ({e.Message}); using the built-in font.");

@@ -112,9 +112,7 @@ public sealed partial class UiSystem
             {
                 entry.Finish();
             }
-#pragma warning disable CA1031 // one broken animation must not swallow the press
             catch (Exception e)
-#pragma warning restore CA1031
             {
                 Diagnostics.EngineLog.Exception(e, "Finishing an animation for a press");
             }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Protocol.Json;
 using Services.TQAPIService.Client;
 
 /// <summary>

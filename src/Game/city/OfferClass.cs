@@ -2,9 +2,7 @@ namespace Models.Shop;
 
 /// <summary>The shop tab an offer belongs to (flag values, as the game data names them).</summary>
 [Flags]
-#pragma warning disable CA1711 // the name the game data uses
 public enum OfferClass
-#pragma warning restore CA1711
 {
     None = 0,
     BattlePassOffer = 1,

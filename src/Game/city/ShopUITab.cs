@@ -1,7 +1,6 @@
 namespace Models.Shop;
 
 /// <summary>The tabs of the shop window.</summary>
-#pragma warning disable CA1707 // member names double as keys
 public enum ShopUITab
 {
     DAILY_OFFERS = 0,
@@ -14,4 +13,3 @@ public enum ShopUITab
     EVENT_OFFERS = 7,
     SPECIAL_OFFERS = 8,
 }
-#pragma warning restore CA1707

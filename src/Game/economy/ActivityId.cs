@@ -1,7 +1,6 @@
 namespace Models.PlayerActivities;
 
 /// <summary>The activities quests and battle-pass tasks count; member names are matched against task action texts.</summary>
-#pragma warning disable CA1707 // member names double as keys
 public enum ActivityId
 {
     LogInToGame = 0,
@@ -24,4 +23,3 @@ public enum ActivityId
     UseCard = 17,
     UseLootToken = 18,
 }
-#pragma warning restore CA1707

@@ -3,7 +3,6 @@ using Engine.UI;
 namespace Models.Rewards;
 
 /// <summary>The kinds of reward; widgets compare them and the save stores them.</summary>
-#pragma warning disable CA1707 // member names are stored
 public enum RewardType
 {
     Currency = 0,
@@ -16,7 +15,6 @@ public enum RewardType
     Card_Shard = 7,
     None = 8,
 }
-#pragma warning restore CA1707
 
 /// <summary>A reward the player can receive; the reward widgets show any reward through this alone.</summary>
 public interface IReward

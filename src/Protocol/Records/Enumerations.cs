@@ -1,7 +1,6 @@
 // Enumerations that travel on the wire. They are written as integers; readers accept the integer or the
 // member name in any letter case. Member names double as localisation keys, so never rename one.
 
-#pragma warning disable CA1711, CA1720 // names are fixed by the wire and the localisation tables
 
 public enum Rarity
 {

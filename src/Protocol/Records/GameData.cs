@@ -3,7 +3,6 @@ using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha;
 using Services.TQAPIService.Client.Responses.Shop;
 
-#pragma warning disable CA1034, CA1819 // the record tree nests and uses arrays exactly as it travels
 
 namespace Services.TQAPIService.Client
 {
@@ -461,9 +460,7 @@ namespace Services.TQAPIService.Client
             {
                 sprite = await loadSprite(key).ConfigureAwait(true);
             }
-#pragma warning disable CA1031 // a missing icon must never stop the game data from loading
             catch (Exception)
-#pragma warning restore CA1031
             {
                 warn?.Invoke("Invalid sprite: key " + key + ", skipping");
             }

@@ -2,7 +2,6 @@ using System.Text.Json.Serialization;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha;
 
-#pragma warning disable CA1819 // arrays exactly as they travel
 
 namespace Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha
 {

@@ -4,7 +4,6 @@ using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha;
 using Models.Arena;
 using Models.EndlessArena;
 
-#pragma warning disable CA1819 // arrays exactly as they travel
 
 namespace Services.TQAPIService.Client
 {

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 
-#pragma warning disable CA1819 // arrays exactly as they travel
 
 namespace Services.TQAPIService.Client;
 

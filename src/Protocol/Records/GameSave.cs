@@ -6,7 +6,6 @@ using Services.TQAPIService.Client.Responses;
 using Services.TQAPIService.Client.Responses.Shop;
 using Services.TQAPIService.Shared;
 
-#pragma warning disable CA1819 // arrays exactly as they travel
 
 namespace Services.TQAPIService.Client
 {

@@ -1,8 +1,6 @@
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
-using Services.TQAPIService.Client;
 using Services.TQAPIService.Shared;
 
-#pragma warning disable CA1819 // arrays exactly as they travel
 
 namespace Services.TQAPIService.Client.Requests
 {

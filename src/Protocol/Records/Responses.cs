@@ -1,13 +1,9 @@
 using System.Text.Json.Serialization;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameClient;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.Announcements;
-using Services.TQAPIService.Client;
 using Services.TQAPIService.Client.Responses;
 using Services.TQAPIService.Models;
 using Services.TQAPIService.Shared;
 
-#pragma warning disable CA1819 // arrays exactly as they travel
 
 // Every ModifiedCurrencies list carries the player's new absolute count of each touched currency.
 

@@ -5,7 +5,6 @@ using Server.Hosting;
 using Server.Saves;
 using Server.Storage;
 using Server.Wire;
-using Services.TQAPIService.Client;
 using Services.TQAPIService.Client.Responses;
 
 namespace Server.Accounts;

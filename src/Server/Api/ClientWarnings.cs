@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Microsoft.AspNetCore.Http;
 using Protocol.Catalogue;
 
 namespace Server.Api;

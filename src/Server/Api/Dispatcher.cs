@@ -1,12 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using Microsoft.AspNetCore.Http;
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.Logging;
 using Protocol.Catalogue;
 using Protocol.Json;
-using Server.Auth;
 using Server.Hosting;
 using Server.Storage;
 using Server.Wire;
@@ -17,12 +14,18 @@ namespace Server.Api;
 /// The one entry point of "/api/{path}": checks the function key, the verb, the access token and
 /// the body, then runs the operation and writes its answer with the client warnings.
 /// </summary>
-internal sealed class Dispatcher(
+internal sealed partial class Dispatcher(
     BackendContext context,
     IReadOnlyDictionary<string, OperationHandler> handlers,
     ILogger logger)
 {
     private const int MaxBodyBytes = 1 << 20;
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Constraint refused a change on {Path}: {Message}")]
+    private static partial void LogConstraintRefused(ILogger logger, string path, string message);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Operation {Path} failed")]
+    private static partial void LogOperationFailed(ILogger logger, Exception exception, string path);
 
     private readonly Dictionary<string, OperationInfo> operations =
         Protocol.Catalogue.Operations.All.Concat(Operations.SandboxOperations).ToDictionary(o => o.Path, StringComparer.OrdinalIgnoreCase);
@@ -42,7 +45,7 @@ internal sealed class Dispatcher(
         catch (SqliteException e) when (e.SqliteErrorCode == 19)
         {
             // A CHECK or key constraint stopped the change: nothing of it was committed.
-            logger.LogWarning("Constraint refused a change on {Path}: {Message}", path, e.Message);
+            LogConstraintRefused(logger, path, e.Message);
             await WriteTextAsync(http, 409, "The request does not fit the account's current state.").ConfigureAwait(false);
         }
         catch (BadHttpRequestException e)
@@ -56,7 +59,7 @@ internal sealed class Dispatcher(
         }
         catch (Exception e)
         {
-            logger.LogError(e, "Operation {Path} failed", path);
+            LogOperationFailed(logger, e, path);
             if (!http.Response.HasStarted)
             {
                 await WriteTextAsync(http, 500, "The backend failed to handle the request.").ConfigureAwait(false);

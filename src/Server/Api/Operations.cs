@@ -3,7 +3,6 @@ using Assets.Scripts.Services.TQAPIService.Client.Responses.GameClient;
 using Protocol.Catalogue;
 using Server.Accounts;
 using Server.Dungeons;
-using Server.GameData;
 using Server.Hosting;
 using Server.Saves;
 using Server.Wire;

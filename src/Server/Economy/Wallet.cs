@@ -1,9 +1,8 @@
+using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Microsoft.Data.Sqlite;
 using Server.GameData;
 using Server.Saves;
-using Server.Storage;
 using Server.Wire;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 
 namespace Server.Economy;
 

@@ -8,7 +8,7 @@ namespace Server.GameData;
 // Waves, altars and revive offers: read the same way for the dungeons and the arena.
 internal sealed partial class GameDataBuilder
 {
-    private static List<WaveEnemyModel> Wave(JsonArray wave, int level, string suffix, ISet<string> keep)
+    private static List<WaveEnemyModel> Wave(JsonArray wave, int level, string suffix, HashSet<string> keep)
     {
         var enemies = new List<WaveEnemyModel>();
         foreach (var entry in wave)

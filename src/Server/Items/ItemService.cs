@@ -1,5 +1,5 @@
-using Microsoft.Data.Sqlite;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
+using Microsoft.Data.Sqlite;
 using Server.Economy;
 using Server.GameData;
 using Server.Hosting;

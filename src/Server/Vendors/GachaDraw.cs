@@ -1,5 +1,3 @@
-using Services.TQAPIService.Client;
-
 namespace Server.Vendors;
 
 /// <summary>One pack draw: by the authored chances, or, on every guarantee-th open, among the guaranteed rarity only.</summary>

@@ -8,7 +8,6 @@ using Server.Sandbox;
 using Server.Saves;
 using Server.Storage;
 using Server.Wire;
-using Services.TQAPIService.Client;
 
 namespace Server.Vendors;
 

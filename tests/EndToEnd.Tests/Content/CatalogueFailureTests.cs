@@ -23,12 +23,10 @@ public sealed class CatalogueFailureTests
                 await world.Catalog.DownloadDependenciesAsync("C2L4");
                 return false;
             }
-#pragma warning disable CA1031 // the failure is what this test wants
             catch (Exception)
             {
                 return true;
             }
-#pragma warning restore CA1031
         });
 
         Assert.True(failed);

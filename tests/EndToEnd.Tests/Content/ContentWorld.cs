@@ -1,6 +1,5 @@
 using App.Resources;
 using App.Startup;
-using Assets.Scripts.Data.LocalSave;
 using Controllers;
 using Engine.Assets;
 using Engine.Composition;
@@ -11,9 +10,9 @@ using Models.LocalSave;
 using Models.Scenes;
 using Scenes;
 using Server;
-using Services.TQAPIService.Login;
 using Services.LocalSave;
 using Services.TQAPIService.Client;
+using Services.TQAPIService.Login;
 using Services.TQAPIService.Shared;
 using Signals.Installers;
 using UIs.CDN;

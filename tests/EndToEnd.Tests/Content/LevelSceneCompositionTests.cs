@@ -5,7 +5,6 @@ using App.Signals.Gameplay;
 using App.Startup;
 using Engine.Audio;
 using Models.Scenes;
-using Server;
 
 namespace EndToEnd.Tests.Content;
 

@@ -1,7 +1,6 @@
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Routines;
-using Engine.Scenes;
 using Engine.Threading;
 
 namespace Engine.Tests.Runtime;

@@ -35,9 +35,9 @@ public class SceneManagerTests
         host.Scenes.SceneLoaded += (s, _) => events.Add("loaded " + s.Name);
         host.Scenes.Register("Slow", async scene =>
         {
-            new SceneObject("made").AddComponent(new Probe { Log = log });
+            _ = new SceneObject("made").AddComponent(new Probe { Log = log });
             await host.Waits.Frames(3);
-            new SceneObject("after await");
+            _ = new SceneObject("after await");
         });
 
         var load = host.Invoke(() => host.Scenes.LoadSceneAsync("Slow", LoadSceneMode.Additive));

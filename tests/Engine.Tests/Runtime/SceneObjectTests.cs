@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Engine.Tests.Runtime;

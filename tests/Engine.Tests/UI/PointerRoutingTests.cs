@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Input;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Events;

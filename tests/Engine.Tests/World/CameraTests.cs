@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Scenes;
-using Engine.World.Rendering;
 
 namespace Engine.Tests.World;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Engine.Scenes;
 using Engine.World.Levels;
-using Engine.World.Navigation;
 using Engine.World.Physics;
 
 namespace Engine.Tests.World;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.World.Physics;
 
 namespace Engine.Tests.World;

@@ -5,7 +5,6 @@ using Engine.Scenes;
 using Engine.World.Physics;
 using Models.Combat;
 using Models.Combat.Effects;
-using Models.Enemy;
 using Views;
 using Views.Combat;
 using Views.Player;

@@ -7,7 +7,6 @@ using Engine.Composition;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
-using Models.Commons;
 using Services.LocalSave;
 using UIs.CDN;
 using UIs.City;

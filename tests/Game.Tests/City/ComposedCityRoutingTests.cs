@@ -1,14 +1,13 @@
 using App.Boot;
 using App.Signals.City;
 using App.Signals.Common;
-using Services.TQAPIService.Client;
-using Controllers.City;
 using Engine.Composition;
 using Engine.Hosting;
 using Engine.Scenes;
 using Models.Commons;
 using Models.Shop;
 using Services.LocalSave;
+using Services.TQAPIService.Client;
 using UIs.City;
 using UIs.Settings;
 using UIs.Window;

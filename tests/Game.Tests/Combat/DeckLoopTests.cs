@@ -1,5 +1,4 @@
 using Models.Cards;
-using Services.TQAPIService.Client;
 
 namespace Game.Tests.Combat;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Time;
-using Models.Cards;
 using Models.Combat;
 using Models.Combat.Effects;
 

@@ -3,7 +3,6 @@ using Combat.DamageEnum;
 using Models.Cards;
 using Models.Combat.Effects;
 using NewModels.Player;
-using Services.TQAPIService.Client;
 using UIs.Fight;
 using Views.Fight;
 using Views.Player;

@@ -12,7 +12,6 @@ using Models.Combat.Effects;
 using Models.Player;
 using Models.Statistics;
 using NewModels.Player;
-using Services.TQAPIService.Client;
 using Views.Fight;
 using DamageRecord = Combat.Damage.Damage;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using App.Signals.Gameplay;
 using Combat.DamageEnum;
 using Engine.Time;
-using Models.Cards;
 using Models.Combat;
 using Models.Combat.Effects;
 using DamageRecord = Combat.Damage.Damage;

@@ -1,8 +1,5 @@
 using System.Globalization;
 using Engine.Localization;
-using Models.Combat;
-using Models.Enemy;
-using Models.Player;
 using Models.Statistics;
 
 namespace Game.Tests.Combat;

@@ -3,7 +3,6 @@ using Engine.Diagnostics;
 using Models.Cards;
 using Models.Definitions;
 using Models.Enemy;
-using Models.Items;
 using Models.Player;
 using Models.Statistics;
 using Protocol.Json;

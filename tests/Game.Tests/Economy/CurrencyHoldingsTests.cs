@@ -1,18 +1,9 @@
 using App.Signals.Inventory;
 using App.Signals.Rewards;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
-using Engine.Composition;
-using Game.Tests.Backend;
 using Models.Currencies;
 using Models.Definitions;
-using Models.Equipment;
-using Models.Items;
-using Models.PlayerActivities;
 using Services.LocalSave;
-using Services.TQAPIService.Client;
-using Services.TQAPIService.Client.Responses;
-using Services.TQAPIService.Shared;
-using static Services.TQAPIService.Client.GetGameDataResponse;
 
 namespace Game.Tests.Economy;
 

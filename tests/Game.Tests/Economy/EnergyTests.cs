@@ -1,18 +1,16 @@
 using App.Signals.Common;
 using App.Signals.Gameplay;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha;
 using Game.Tests.Backend;
 using Models.Definitions;
 using Models.Shop;
-using Services.LocalSave;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Client.Responses;
 
 namespace Game.Tests.Economy;
 
 /// <summary>Energy on an injected UTC clock: regeneration, the cap, the day's offers and their 09:00 UTC reset.</summary>
-public sealed class EnergyTests
+public sealed class EnergyTests : IDisposable
 {
     private static readonly DateTime Morning = new(2026, 12, 26, 8, 0, 0, DateTimeKind.Utc);
     private static readonly Guid FreeOffer = Guid.Parse("e0000000-0000-4000-8000-000000000001");
@@ -21,6 +19,8 @@ public sealed class EnergyTests
     private readonly BackendHarness backend = new(Morning);
     private readonly AuthoredGameData data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
     private readonly EnergyModel energy;
+
+    public void Dispose() => energy.Dispose();
     private readonly List<string> fired = [];
 
     public EnergyTests()

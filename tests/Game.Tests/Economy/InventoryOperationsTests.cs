@@ -15,12 +15,14 @@ using static Services.TQAPIService.Client.GetGameDataResponse;
 namespace Game.Tests.Economy;
 
 /// <summary>How the inventory applies the backend's answers: order of changes, activities and the rewards shown.</summary>
-public sealed class InventoryOperationsTests
+public sealed class InventoryOperationsTests : IDisposable
 {
     private readonly BackendHarness backend = new();
     private readonly AuthoredGameData data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
     private readonly RewardsWindow window = new();
     private readonly PlayerInventoryModel inventory;
+
+    public void Dispose() => inventory.Dispose();
     private readonly List<string> fired = [];
     private readonly Guid powder;
 

@@ -3,7 +3,6 @@ using Models.Items;
 using Models.Player;
 using Models.Statistics;
 using Services.TQAPIService.Client;
-using static Services.TQAPIService.Client.GetGameDataResponse;
 
 namespace Game.Tests.Economy;
 

@@ -1,6 +1,5 @@
 using App.Signals.Common;
 using App.Startup;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Game.Tests.Backend;
 using Models.Definitions;
 using Models.Dungeons;
@@ -13,7 +12,7 @@ using Services.TQAPIService.Client.Responses;
 namespace Game.Tests.Economy;
 
 /// <summary>Quests: advancing by activity, threshold order, period resets, chests, claims and the game-save merge.</summary>
-public sealed class QuestTests
+public sealed class QuestTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 12, 26, 12, 0, 0, DateTimeKind.Utc);
     private static readonly Guid Daily = Guid.Parse("d0000000-0000-4000-8000-000000000001");
@@ -26,6 +25,8 @@ public sealed class QuestTests
     private readonly BackendHarness backend = new(Start);
     private readonly AuthoredGameData data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
     private readonly PlayerActivityModel quests;
+
+    public void Dispose() => quests.Dispose();
     private readonly Guid gems;
 
     public QuestTests()

@@ -1,22 +1,22 @@
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
-using Models.Cards;
 using Models.Currencies;
 using Models.Definitions;
 using Models.Inventory;
 using Models.Items;
 using Models.Rewards;
-using Services.TQAPIService.Client;
 using UIs.Cards;
 using static Services.TQAPIService.Client.GetGameDataResponse;
 
 namespace Game.Tests.Economy;
 
 /// <summary>Rewards made from backend records, and the local costs the inventory operations check first.</summary>
-public sealed class RewardAndCostTests
+public sealed class RewardAndCostTests : IDisposable
 {
     private readonly AuthoredGameData data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
     private readonly RewardFactory factory;
     private readonly PlayerInventoryModel inventory;
+
+    public void Dispose() => inventory.Dispose();
 
     public RewardAndCostTests()
     {

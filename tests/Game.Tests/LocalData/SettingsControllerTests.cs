@@ -6,7 +6,6 @@ using Engine.Composition;
 using Engine.Localization;
 using Engine.Randomness;
 using Models.LocalSave;
-using Services.LocalSave;
 
 namespace Game.Tests.LocalData;
 

@@ -1,7 +1,6 @@
 using App.Signals.Common;
 using App.Signals.Gameplay;
 using App.Signals.Views.Arenas;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Controllers.Statistics;
 using Engine.Composition;
 using Game.Tests.Backend;

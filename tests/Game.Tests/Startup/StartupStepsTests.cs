@@ -9,7 +9,6 @@ using Controllers.GameData;
 using Engine.Composition;
 using Game.Tests.Backend;
 using Models.Dungeons;
-using Services.TQAPIService;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Login;
 using Services.TQAPIService.Shared;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI.Events;
 using Engine.UI.Layout;

@@ -369,9 +369,7 @@ public sealed class Animator : Behaviour
                 }
             }
         }
-#pragma warning disable CA1031 // a faulty handler must not stop the clip
         catch (Exception ex)
-#pragma warning restore CA1031
         {
             EngineLog.Exception(ex, $"Animation event '{e.Name}' on {Name}");
         }

@@ -606,9 +606,7 @@ public sealed class PhysicsWorld
                         break;
                 }
             }
-#pragma warning disable CA1031 // one faulty listener must not stop the pass
             catch (Exception ex)
-#pragma warning restore CA1031
             {
                 EngineLog.Exception(ex, $"Trigger {phase} on '{self.Name}' threw");
             }
@@ -646,9 +644,7 @@ public sealed class PhysicsWorld
                         break;
                 }
             }
-#pragma warning disable CA1031 // one faulty listener must not stop the pass
             catch (Exception ex)
-#pragma warning restore CA1031
             {
                 EngineLog.Exception(ex, $"Collision {phase} on '{self.Name}' threw");
             }

@@ -347,9 +347,7 @@ public sealed class RenderWorld
         {
             action(target, arg);
         }
-#pragma warning disable CA1031 // one broken renderer must not blank the world
         catch (Exception e)
-#pragma warning restore CA1031
         {
             EngineLog.Exception(e, $"Drawing {target}");
         }

@@ -1,7 +1,6 @@
 using Engine.Scenes;
 using Models.PlayerActivities;
 using Models.Rewards;
-using UIs.Activities;
 
 namespace Controllers.Activities;
 

@@ -71,9 +71,7 @@ public sealed class Bootloader : Behaviour
             _ = Type.GetType(SignInBridgeClass, throwOnError: true);
             EngineLog.Info("✅ HelperFragment class found!");
         }
-#pragma warning disable CA1031 // whatever the lookup throws is reported and nothing else changes
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             EngineLog.Error("❌ HelperFragment not found: " + exception.Message);
         }

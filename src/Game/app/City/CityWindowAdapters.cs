@@ -1,7 +1,6 @@
 using App.Resources;
 using Engine.Localization;
 using Models.Commons;
-using Models.Shop;
 using UIs.City;
 using UIs.Window;
 

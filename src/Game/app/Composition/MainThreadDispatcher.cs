@@ -9,7 +9,6 @@ using Engine.Scenes;
 /// an idle frame takes no lock; a frame's actions run outside the lock, on a copy, in queue order.
 /// The queues and the dispatcher belong to the game whose work queues the action (<see cref="GameHost.Current"/>).
 /// </summary>
-#pragma warning disable CA1707, IDE1006 // the dispatcher keeps its established member names
 public sealed class MainThreadDispatcher : Behaviour
 {
     private static readonly HostLocal<Queues> HostQueues = new(static _ => new Queues());
@@ -147,4 +146,3 @@ public sealed class MainThreadDispatcher : Behaviour
         public MainThreadDispatcher? Instance { get; set; }
     }
 }
-#pragma warning restore CA1707, IDE1006

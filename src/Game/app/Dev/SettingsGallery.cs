@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Services.LocalSave;
-using UIs.Common;
 using UIs.Settings;
 
 namespace App.Dev;

@@ -5,8 +5,6 @@ using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Layout;
-using Engine.UI.Text;
-using Font = Engine.UI.Text.Font;
 
 namespace App.Dev;
 

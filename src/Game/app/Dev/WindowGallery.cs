@@ -9,7 +9,6 @@ using Engine.UI;
 using Engine.UI.Controls;
 using Models.Commons;
 using Models.Rewards;
-using Services.TQAPIService.Shared;
 using UIs.Common;
 using UIs.Loading;
 using UIs.Popups;

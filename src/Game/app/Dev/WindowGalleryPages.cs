@@ -1,6 +1,4 @@
-using System.Numerics;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.Announcements;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -84,7 +82,7 @@ internal sealed partial class WindowGalleryDirector
         }
     }
 
-    private RectTransform PageCard(RectTransform page, string title, string caption)
+    private static RectTransform PageCard(RectTransform page, string title, string caption)
     {
         var card = FrameworkArt.Card(page, title, FrameworkArt.PanelEdge, 28);
         card.RectTransform.Stretch(60, 40, 60, 20);

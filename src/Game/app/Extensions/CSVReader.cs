@@ -21,9 +21,7 @@ public class CSVReader
         this.contentRoot = Path.GetFullPath(string.IsNullOrEmpty(contentRoot) ? Path.Combine(AppContext.BaseDirectory, "content") : contentRoot);
     }
 
-#pragma warning disable CA1819 // the lines are handed to readers as they are, like the table itself
     public string[] SplitDataset { get; set; } = [];
-#pragma warning restore CA1819
 
     public int LineCount => SplitDataset.Length;
 

@@ -32,7 +32,6 @@ namespace App.Events.Arguments.Events
     }
 
     /// <summary>An id whose messages carry one argument record of type <typeparamref name="T"/>.</summary>
-#pragma warning disable CA1711 // the legacy id keeps its historical name
     public class ArgEvent<T> : BaseEvent
         where T : EventData
     {
@@ -42,7 +41,6 @@ namespace App.Events.Arguments.Events
     public sealed class EmptyEvent : ArgEvent<EventData>
     {
     }
-#pragma warning restore CA1711
 }
 
 namespace App.Events.Arguments.Data

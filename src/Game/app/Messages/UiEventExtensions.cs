@@ -32,9 +32,7 @@ namespace Helpers.Extensions
 /// <summary>A scene component kept for old scene content; sending does nothing.</summary>
 public sealed class SimpleMessageSender : Engine.Scenes.Behaviour
 {
-#pragma warning disable CA1822 // called from scene content as an instance operation
     public void Send()
     {
     }
-#pragma warning restore CA1822
 }

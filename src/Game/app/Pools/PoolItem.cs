@@ -6,6 +6,7 @@ namespace App.Pools;
 public abstract class PoolItemsContainer
 {
     public const string MismatchMessage = "Pool type mismatch! {0} : {1}";
+    internal static readonly System.Text.CompositeFormat MismatchFormat = System.Text.CompositeFormat.Parse(MismatchMessage);
 
     /// <summary>The pool's nominal size; it records growth and never refuses an object.</summary>
     public int MaxPoolSize { get; set; }
@@ -94,7 +95,7 @@ public sealed class PoolItem<T> : PoolItemsContainer
         ArgumentNullException.ThrowIfNull(sceneObject);
         if (sceneObject.GetComponent<T>() is not { } item)
         {
-            HelvoLogger.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, MismatchMessage, typeof(T).Name, sceneObject.Name), LogLevel.Test);
+            HelvoLogger.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, MismatchFormat, typeof(T).Name, sceneObject.Name), LogLevel.Test);
             return false;
         }
 
@@ -128,5 +129,5 @@ public sealed class PoolItem<T> : PoolItemsContainer
     }
 
     private static void ReportMismatch(Type requested) =>
-        HelvoLogger.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, MismatchMessage, typeof(T).Name, requested.Name), LogLevel.Test);
+        HelvoLogger.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, MismatchFormat, typeof(T).Name, requested.Name), LogLevel.Test);
 }

@@ -116,6 +116,7 @@ public sealed class ColorSetTable<TKey, TValue>
     where TValue : class
 {
     public const string MissingMessage = "Set name {0} not found";
+    private static readonly System.Text.CompositeFormat MissingFormat = System.Text.CompositeFormat.Parse(MissingMessage);
 
     private readonly List<KeyValuePair<TKey, TValue>> entries = [];
 
@@ -142,7 +143,7 @@ public sealed class ColorSetTable<TKey, TValue>
             }
         }
 
-        Engine.Diagnostics.EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, MissingMessage, key));
+        Engine.Diagnostics.EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, MissingFormat, key));
         return entries.Count > 0 ? entries[0].Value : throw new InvalidOperationException("No colour set is configured.");
     }
 }

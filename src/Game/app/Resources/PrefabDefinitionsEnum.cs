@@ -4,7 +4,6 @@ namespace App.Resources;
 /// The identity of every object and window template. The numbers are kept in template lists and sent
 /// in wave records, so a member is never renumbered, removed or moved; new ones go at the end.
 /// </summary>
-#pragma warning disable CA1707 // member names are the template identities used throughout the game data
 public enum PrefabDefinitionsEnum
 {
     NONE = 0,
@@ -300,4 +299,3 @@ public enum PrefabDefinitionsEnum
     STANDALONE_CARDS_GRID_UI = 290,
     TRIALS_OF_ELEMENTS_UI = 291,
 }
-#pragma warning restore CA1707

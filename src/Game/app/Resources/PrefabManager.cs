@@ -112,9 +112,7 @@ public sealed class PrefabManager
         {
             template = await AssetCatalogUtility.LoadAssetAsync<SceneTemplate>(addressKey).ConfigureAwait(true);
         }
-#pragma warning disable CA1031 // a failed load is reported and answered with nothing
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             EngineLog.Error($"[PrefabManager] Loading the template '{addressKey}' failed: {exception.Message}");
             return null;
@@ -154,9 +152,7 @@ public sealed class PrefabManager
 
             made = CreateSceneObjectFromTemplate(template, parent);
         }
-#pragma warning disable CA1031 // the caller is told with nothing rather than left waiting
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             EngineLog.Error($"[PrefabManager] Loading the template '{addressKey}' failed: {exception.Message}");
         }

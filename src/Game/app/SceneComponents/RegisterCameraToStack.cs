@@ -27,6 +27,7 @@ public sealed class MainCameraRenderData
 public sealed class RegisterCameraToStack : Behaviour
 {
     public const string AlreadyInStackWarning = "Camera {0} already in stack - skip adding";
+    private static readonly System.Text.CompositeFormat AlreadyInStackFormat = System.Text.CompositeFormat.Parse(AlreadyInStackWarning);
 
     /// <summary>The camera to draw over the main one; the component's own object when not set.</summary>
     public Component? CameraComponent { get; set; }
@@ -42,7 +43,7 @@ public sealed class RegisterCameraToStack : Behaviour
         var camera = CameraComponent ?? this;
         if (mainCameraRenderData.Contains(camera))
         {
-            EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, AlreadyInStackWarning, camera));
+            EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, AlreadyInStackFormat, camera));
             return;
         }
 

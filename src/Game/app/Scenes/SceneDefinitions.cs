@@ -117,9 +117,7 @@ public sealed class EndlessArenaDefinition : ISceneDefinition
         ElementalValues = elementalValues;
     }
 
-#pragma warning disable IDE1006, SA1300 // the record's own field name
     public EndlessArenaSeasonModel? season { get; }
-#pragma warning restore IDE1006, SA1300
 
     public Guid ArenaInstanceId { get; private set; }
 

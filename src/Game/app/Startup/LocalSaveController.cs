@@ -1,14 +1,13 @@
 using App.Events.Arguments.Messages;
 using App.Signals.Common;
 using App.Signals.Gameplay;
+using Controllers;
 using Engine.Composition;
 using Engine.Threading;
 using Models.Dungeons;
 using Services.LocalSave;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Login;
-using Services.TQAPIService.Shared;
-using Controllers;
 
 namespace App.Startup;
 
@@ -206,9 +205,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
                 signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeon) });
             }
         }
-#pragma warning disable CA1031 // a failed resume leaves the offer open; the error is reported
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             HelvoLogger.LogError(exception.Message, LogLevel.Release);
         }

@@ -4,17 +4,17 @@ using App.Signals.City;
 using App.Signals.Common;
 using App.Signals.Gameplay;
 using Engine.Assets;
+using Engine.Composition;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Composition;
 using Engine.Threading;
 using Models.Dungeons;
 using Models.Scenes;
+using Models.Shop;
 using Scenes;
 using Services.LocalSave;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Login;
-using Models.Shop;
 
 namespace App.Startup;
 
@@ -341,7 +341,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         change.Forget("A scene change failed");
     }
 
-    private async Task RunChangeAsync(int number, ILevelData levelData, ILevelLoadingScreen loadingScreen, ILevelLoadEvents propagator, Func<Task> retry)
+    private async Task RunChangeAsync(int number, ILevelData levelData, ILevelLoadingScreen loadingScreen, LevelLoadPropagator propagator, Func<Task> retry)
     {
         var loaded = false;
         try

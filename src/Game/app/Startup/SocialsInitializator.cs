@@ -1,9 +1,9 @@
+using Assets.Scripts.Services.TQAPIService.Client.Responses.GameClient;
 using Engine.Scenes;
 using Engine.Threading;
 using Services.LocalSave;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Login;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameClient;
 using ClientPlatform = Assets.Scripts.Services.TQAPIService.Client.Responses.GameClient.Platform;
 
 namespace App.Startup;

@@ -1,11 +1,7 @@
 using System.Numerics;
-using App.Signals.Common;
-using Engine.Composition;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Engine.UI.Controls;
-using Services.LocalSave;
 using UIs.Common;
 
 namespace App.Startup;

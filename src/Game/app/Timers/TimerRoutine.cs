@@ -98,13 +98,11 @@ public sealed class TimerRoutine
         {
             more = steps.MoveNext();
         }
-#pragma warning disable CA1031 // a broken timer ends itself; the frame and the other timers go on
         catch (Exception exception)
         {
             Engine.Diagnostics.EngineLog.Exception(exception, "Timer routine failed");
             more = false;
         }
-#pragma warning restore CA1031
         finally
         {
             stepping = false;

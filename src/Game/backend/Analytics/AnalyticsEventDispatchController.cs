@@ -3,8 +3,8 @@ using App.Signals.City;
 using App.Signals.Common;
 using App.Signals.Gameplay;
 using App.Signals.Rewards;
-using Engine.Composition;
 using Controllers;
+using Engine.Composition;
 using Engine.Time;
 using Models.DungeonSession;
 
@@ -71,9 +71,7 @@ public sealed class AnalyticsEventDispatchController : Controller, IDisposable
         {
             service.RecordEvent(analyticsEvent);
         }
-#pragma warning disable CA1031 // analytics must never break a game rule
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             HelvoLogger.LogWarning($"Analytics event {analyticsEvent.Name} not recorded: {exception.Message}");
             return;
@@ -96,9 +94,7 @@ public sealed class AnalyticsEventDispatchController : Controller, IDisposable
             await service.InitializeAsync(GetEnvironment()).ConfigureAwait(true);
             service.StartDataCollection();
         }
-#pragma warning disable CA1031 // a service that cannot start leaves the game as it is
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             HelvoLogger.LogWarning($"Analytics service did not start: {exception.Message}");
         }

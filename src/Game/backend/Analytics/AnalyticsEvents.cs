@@ -40,7 +40,6 @@ public abstract class AnalyticsEvent
     }
 }
 
-#pragma warning disable CA1707 // the parameter keys are the analytics schema's, spelling included
 
 public sealed class DungeonCompleted : AnalyticsEvent
 {
@@ -149,7 +148,6 @@ public sealed class PlayerTaskCompleted : AnalyticsEvent
     }
 }
 
-#pragma warning restore CA1707
 
 /// <summary>The platform's analytics event service.</summary>
 public interface IAnalyticsService

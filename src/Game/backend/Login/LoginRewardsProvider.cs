@@ -1,6 +1,6 @@
 using App.Signals.Common;
-using Engine.Composition;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
+using Engine.Composition;
 using Services.TQAPIService.Client;
 
 namespace Services.TQAPIService.Login;

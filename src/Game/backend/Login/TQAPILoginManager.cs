@@ -1,8 +1,8 @@
 using App.Signals.Common;
 using Engine.Composition;
+using Engine.Threading;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Client.Responses;
-using Engine.Threading;
 using Services.TQAPIService.Shared;
 
 namespace Services.TQAPIService.Login;
@@ -278,7 +278,7 @@ public class TQAPILoginManager : ITQAPILoginManager
     /// back: the dead tokens are deleted and the player is told before a new account is made. Any other failure,
     /// including one without an answer, keeps the tokens.
     /// </summary>
-    private async Task<bool> ForgetRefusedSessionAsync(IOperationResult refreshed)
+    private async Task<bool> ForgetRefusedSessionAsync(ResponseData<RefreshJwtResponse> refreshed)
     {
         if (!TQAPIClient.IsRefreshTokenRefused(refreshed))
         {

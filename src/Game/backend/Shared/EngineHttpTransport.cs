@@ -335,9 +335,7 @@ namespace Services.TQAPIService.Shared
                 var value = await Task.Run(() => JsonSerializer.Deserialize<T>(body, jsonSerializerSettings));
                 return (true, value);
             }
-#pragma warning disable CA1031 // no error leaves the worker: the main thread reads again and reports
             catch (Exception error)
-#pragma warning restore CA1031
             {
                 EngineLog.Exception(error, "Reading the answer on the thread pool");
                 return (false, default);

@@ -1,7 +1,6 @@
 using Models.Cards;
 using Models.Enemy;
 using Models.Statistics;
-using Services.TQAPIService.Client;
 using Views.Fight;
 
 namespace Models.Combat.Effects;

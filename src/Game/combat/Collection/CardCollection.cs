@@ -1,6 +1,6 @@
 using Engine.Composition;
-using Services.LocalSave;
 using Models.Items;
+using Services.LocalSave;
 using static Services.TQAPIService.Client.GetGameDataResponse;
 
 namespace Models.Cards;

@@ -7,7 +7,6 @@ using Engine.Composition;
 using Engine.Randomness;
 using Engine.Time;
 using Models.Combat.Effects;
-using Models.Enemy;
 using Models.Player;
 using Models.Statistics;
 using NewModels.Player;
@@ -345,13 +344,11 @@ public sealed class PlayerController : Controller, IDisposable
                 }
             }
         }
-#pragma warning disable CA1031 // whatever went wrong with the offer, the run must not hang on a dead player
         catch (Exception exception)
         {
             HelvoLogger.LogError("The revive offer failed: " + exception.Message, LogLevel.Release);
             signalBus.Fire(new PlayerSignals.FreezeGame { Value = false });
         }
-#pragma warning restore CA1031
 
         if (!model.IsDead)
         {

@@ -1,5 +1,4 @@
 using Models.Player;
-using Services.TQAPIService.Client;
 
 namespace Models.Cards;
 

@@ -13,7 +13,7 @@ public class BurnEffect : Effect
     private readonly global::Combat.Damage.Damage damage;
     private readonly float tickPeriod = 1f;
     // A flat part of the burn's damage; no card sets one yet.
-    private readonly float damageBase = 0f;
+    private const float DamageBase = 0f;
     private readonly float attackMultiplier;
     private float currentTickPeriod;
     private int damageValue;
@@ -34,7 +34,7 @@ public class BurnEffect : Effect
 
     public int CalculateDamageValue()
     {
-        damageValue = (int)(damageBase + (attackMultiplier * (owner?.Stats.Attack.TotalValue ?? 0f)));
+        damageValue = (int)(DamageBase + (attackMultiplier * (owner?.Stats.Attack.TotalValue ?? 0f)));
         if (owner?.SkillsModel is { BurnUpgraded: true })
         {
             damageValue /= 2;

@@ -1,5 +1,4 @@
 using App.Signals.Gameplay;
-using Combat.DamageEnum;
 using Engine.Randomness;
 using Models.Enemy;
 

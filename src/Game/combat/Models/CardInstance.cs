@@ -25,13 +25,11 @@ public class CardInstance
 
     public string Name { get; set; } = string.Empty;
 
-#pragma warning disable CA1819 // shared with the definition, never copied
     public CardType[] CardTypes { get; set; } = [];
 
     public CardStatisticDefinitionResponse[] CardStatisticDefinitions { get; set; } = [];
 
     public CardAttributeData[] DisplayAttributes { get; set; } = [];
-#pragma warning restore CA1819
 
     public CardRuntimeData? RuntimeData { get; set; }
 }
@@ -62,7 +60,6 @@ public class CardRuntimeData(Sprite? icon, SceneTemplate? cardView)
         {
             icon = await assets.LoadIconAsync(spriteKey).ConfigureAwait(true);
         }
-#pragma warning disable CA1031 // any load failure leaves the part absent; the card stays usable
         catch (Exception)
         {
             failed = true;
@@ -76,7 +73,6 @@ public class CardRuntimeData(Sprite? icon, SceneTemplate? cardView)
         {
             failed = true;
         }
-#pragma warning restore CA1031
 
         if (failed)
         {

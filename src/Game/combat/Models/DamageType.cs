@@ -1,7 +1,6 @@
 namespace Combat.DamageEnum;
 
 /// <summary>The kinds of damage; the values select statistics.</summary>
-#pragma warning disable CA1707 // member names double as keys
 public enum DamageType
 {
     CHEAT = 0,
@@ -12,4 +11,3 @@ public enum DamageType
     POISON = 5,
     CURSE = 6,
 }
-#pragma warning restore CA1707

@@ -6,8 +6,6 @@ namespace Models.Combat.Effects;
 /// A timed combat effect. Built by whoever causes it, started in exactly one container by
 /// <see cref="Init"/> (or without a target as a prototype that is only copied), and ended once.
 /// </summary>
-#pragma warning disable CA1051 // kinds read and write the shared state directly, as their rules are written
-#pragma warning disable CA1716 // "End" is the effect vocabulary
 public abstract class Effect
 {
     protected ICharacter? target;
@@ -115,5 +113,3 @@ public abstract class Effect
 
     protected void PresetDuration() => durationLeft = CalculateBonusDuration() * baseDuration;
 }
-#pragma warning restore CA1716
-#pragma warning restore CA1051

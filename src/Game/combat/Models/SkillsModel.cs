@@ -3,7 +3,6 @@ using Engine.Composition;
 using Engine.Randomness;
 using Models.Statistics;
 using NewModels.Player;
-using Services.TQAPIService.Client;
 using Views.Fight;
 
 namespace Models.Cards;

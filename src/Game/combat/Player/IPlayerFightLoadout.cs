@@ -1,6 +1,5 @@
 using Models.Cards;
 using Models.Statistics;
-using Services.TQAPIService.Client;
 
 namespace Models.Player;
 

@@ -234,7 +234,6 @@ namespace Views.Fight
 namespace Models.Enemy.Strategies
 {
     /// <summary>The movement strategy kinds of enemies.</summary>
-#pragma warning disable CA1707 // member names as the level files carry them
     public enum EnemyStrategy
     {
         CHASER = 0,
@@ -244,7 +243,6 @@ namespace Models.Enemy.Strategies
         TOTEM = 4,
         ROGUE = 5,
     }
-#pragma warning restore CA1707
 }
 
 namespace Views.Fight

@@ -1,16 +1,13 @@
 using System.Numerics;
 using Combat.DamageEnum;
 using Models.Cards;
-using Models.Statistics;
 using NewModels.Player;
-using Services.TQAPIService.Client;
 
 // What the fight's logic needs of the scene objects and windows around the player. The views of the world
 // implement these; the logic never reaches past them, so a whole fight runs on the headless host.
 namespace Views.Fight
 {
     /// <summary>The direction of a swipe on the look zone.</summary>
-#pragma warning disable CA1707 // member names as the touch zone reports them
     public enum SwipeDirection
     {
         UP = 0,
@@ -18,7 +15,6 @@ namespace Views.Fight
         LEFT = 2,
         RIGHT = 3,
     }
-#pragma warning restore CA1707
 
     /// <summary>The player's scene object as the fight controllers use it: where it is, its hands, wand and movement.</summary>
     public interface IPlayerFightView

@@ -1,7 +1,6 @@
 namespace Models.Statistics
 {
     /// <summary>The statistic keys of the balance tables.</summary>
-#pragma warning disable CA1707 // member names are the tables' own labels
     public enum CharacterStatName
     {
         MISC = 0,
@@ -22,7 +21,6 @@ namespace Models.Statistics
         ORB_POWER = 15,
         THORNS = 16,
     }
-#pragma warning restore CA1707
 
     /// <summary>Growth factor per level, per statistic, for levels beyond an enemy table.</summary>
     public class StatsModifiersInfo

@@ -4,7 +4,6 @@ namespace Models.Statistics;
 /// The attribute names: statistic name keys, item attribute names summed over equipment, and localisation
 /// entries, all the same strings.
 /// </summary>
-#pragma warning disable CA1707 // the constants spell the keys' words
 public class CharacterAttributeNames
 {
     public const string HEALTH = "Health";
@@ -153,4 +152,3 @@ public class CharacterAttributeNames
 
     public const string SACRED3 = "Sacred3";
 }
-#pragma warning restore CA1707

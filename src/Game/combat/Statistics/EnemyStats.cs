@@ -3,7 +3,6 @@ using Models.Statistics;
 namespace Models.Enemy;
 
 /// <summary>The enemy stat pools, each with its balance table.</summary>
-#pragma warning disable CA1707 // member names double as pool labels
 public enum EnemyStatPool
 {
     REGULAR = 0,
@@ -32,7 +31,6 @@ public enum EnemyStatPool
     REGULAR_TUTORIAL = 23,
     TANK_TUTORIAL = 24,
 }
-#pragma warning restore CA1707
 
 /// <summary>Growth per level beyond the tables: health and attack 5 % a level, speeds unchanged.</summary>
 public class NewEnemiesStatsLevelExtension

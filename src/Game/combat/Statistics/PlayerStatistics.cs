@@ -2,7 +2,6 @@ using Models.Definitions;
 using Models.Equipment;
 using Models.Inventory;
 using Services.TQAPIService.Client;
-using static Services.TQAPIService.Client.GetGameDataResponse;
 
 namespace Models.Statistics;
 

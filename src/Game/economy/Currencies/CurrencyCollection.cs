@@ -1,11 +1,10 @@
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using App.Signals.Inventory;
 using App.Signals.Rewards;
+using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Engine.Composition;
 using Models.Definitions;
 using Models.PlayerActivities;
 using Services.LocalSave;
-using Services.TQAPIService.Client;
 using static Services.TQAPIService.Client.GetGameDataResponse;
 
 namespace Models.Currencies;

@@ -1,6 +1,6 @@
+using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Models.Inventory;
 using Models.Runs;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 
 namespace Models.Currencies;
 

@@ -94,9 +94,7 @@ public static class CurrenciesMapping
     public static readonly Guid PremiumCurrencyId = Guid.Parse("0627184a-77f5-48d0-9db1-2ea91a33681c");
     public static readonly Guid CommonMaterialAId = Guid.Parse("e85a95ae-9b14-4530-a04d-bbfbed9253d9");
 
-#pragma warning disable CA1707, SA1310 // the table's own name
     public static readonly IReadOnlyDictionary<CurrenciesEnum, Guid> currencyEnumToDefinitionId = new Dictionary<CurrenciesEnum, Guid>
-#pragma warning restore CA1707, SA1310
     {
         [CurrenciesEnum.Gold] = GoldId,
         [CurrenciesEnum.PremiumCurrency] = PremiumCurrencyId,

@@ -82,7 +82,5 @@ public sealed class SetColorsConfig
     }
 
     /// <summary>Sets are looked up by their game-data name; the first tables' enumeration has no icons.</summary>
-#pragma warning disable CA1822, IDE0060 // kept for callers of the first tables
     public SetConfig? GetSpriteIconInfo(ItemSetEnum set) => null;
-#pragma warning restore CA1822, IDE0060
 }

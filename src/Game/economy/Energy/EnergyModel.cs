@@ -28,6 +28,7 @@ public sealed record EnergyOfferModel(Guid Id, int BuyCount, int EnergyCount, bo
 public class EnergyModel : ITickable, IDisposable
 {
     public const string BuyCountMismatch = "Buy count mismatch. Offer buy count {0}, next purchase {1}";
+    private static readonly System.Text.CompositeFormat BuyCountMismatchFormat = System.Text.CompositeFormat.Parse(BuyCountMismatch);
     private static readonly TimeSpan EnergyPriceResetTimeSpan = TimeSpan.FromHours(9);
 
     private readonly SignalBus signalBus;
@@ -181,7 +182,7 @@ public class EnergyModel : ITickable, IDisposable
         ArgumentNullException.ThrowIfNull(offer);
         if (offer.BuyCount != purchaseCount + 1)
         {
-            var message = string.Format(CultureInfo.InvariantCulture, BuyCountMismatch, offer.BuyCount, purchaseCount + 1);
+            var message = string.Format(CultureInfo.InvariantCulture, BuyCountMismatchFormat, offer.BuyCount, purchaseCount + 1);
             HelvoLogger.LogError(message, LogLevel.Release);
             return PurchaseResult.FromRequestError(message);
         }

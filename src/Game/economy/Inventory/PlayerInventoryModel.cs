@@ -14,7 +14,6 @@ using Models.PlayerActivities;
 using Models.Rewards;
 using Models.Unlocks;
 using Services.TQAPIService.Client;
-using Services.TQAPIService.Client.Responses;
 using Services.TQAPIService.Login;
 using Services.TQAPIService.Shared;
 

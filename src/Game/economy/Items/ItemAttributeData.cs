@@ -6,7 +6,6 @@ namespace Models.Items;
 /// One display attribute of an item: a rolled or fixed statistic with its value at the item's level, or a
 /// random slot that is still locked.
 /// </summary>
-#pragma warning disable IDE1006, SA1300 // the record's own field names
 public class ItemAttributeData
 {
     /// <summary>The statistic attribute; empty for a locked random slot.</summary>
@@ -34,4 +33,3 @@ public class ItemAttributeData
 
     public bool IsRandom => randomAttributePool is not null;
 }
-#pragma warning restore IDE1006, SA1300

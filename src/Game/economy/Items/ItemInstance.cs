@@ -12,7 +12,6 @@ public class ItemInstance
 
     public int AttributesCount { get; set; }
 
-#pragma warning disable CA1819 // shared with the definition and the wire record, as they came
     public FixedAttributeDefinitionResponse[] FixedAttributeDefinitions { get; set; } = [];
 
     public RandomAttributeDefinitionResponse[] RandomAttributeDefinitions { get; set; } = [];
@@ -20,7 +19,6 @@ public class ItemInstance
     public ItemAttributeInstanceResponse[] ItemAttributeInstances { get; set; } = [];
 
     public ItemAttributeData[] DisplayAttributes { get; set; } = [];
-#pragma warning restore CA1819
 
     public ItemSetResponse? ItemSet { get; set; }
 

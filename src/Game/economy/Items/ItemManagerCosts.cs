@@ -1,5 +1,5 @@
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using App.Extensions;
+using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Models.Cards;
 using Models.Currencies;
 

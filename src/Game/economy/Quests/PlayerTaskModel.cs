@@ -1,5 +1,4 @@
 using App.Extensions;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Engine.Localization;
 using Services.TQAPIService.Client;
 

@@ -1,7 +1,6 @@
 using Engine.Localization;
 using Engine.Threading;
 using Engine.UI;
-using Services.TQAPIService.Client;
 
 namespace Models.Rewards;
 
@@ -43,9 +42,7 @@ public sealed class EnergyIcon
                 HelvoLogger.LogError("Energy Sprite load failed.");
             }
         }
-#pragma warning disable CA1031 // a missing icon leaves the reward without a picture, nothing more
         catch (Exception)
-#pragma warning restore CA1031
         {
             HelvoLogger.LogWarning("Invalid sprite: key EnergyIconUI, skipping");
             loading = null;

@@ -4,7 +4,6 @@ using Models.Currencies;
 using Models.Definitions;
 using Models.Items;
 using Services.TQAPIService.Client;
-using Services.TQAPIService.Client.Responses;
 using Services.TQAPIService.Client.Responses.Shop;
 using static Services.TQAPIService.Client.GetGameDataResponse;
 

@@ -1,5 +1,4 @@
 using Engine.UI;
-using Services.TQAPIService.Client;
 
 namespace Models.Rewards;
 

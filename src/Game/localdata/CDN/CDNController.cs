@@ -6,7 +6,6 @@ using Engine.Diagnostics;
 using Models.CDN;
 using Models.LocalSave;
 using Services.TQAPIService.Client;
-using Services.TQAPIService.Client.Responses;
 using UIs.Popups;
 
 namespace Controllers.CDN;

@@ -101,9 +101,7 @@ public class CDNModel
                 await InitializeCdnAsync().ConfigureAwait(true);
             }
         }
-#pragma warning disable CA1031 // a failed initialisation leaves the model as it was; the windows show "connecting"
         catch (Exception e)
-#pragma warning restore CA1031
         {
             EngineLog.Error("Initialising content download failed: " + e.Message);
         }

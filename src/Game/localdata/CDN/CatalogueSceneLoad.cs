@@ -104,9 +104,7 @@ public sealed class CatalogueSceneLoad
         {
             await SceneLoaderHelper.LoadAddressableSceneSingleModeAsync(definition.ScenePath, downloaded ? null : screen.SetProgress).ConfigureAwait(true);
         }
-#pragma warning disable CA1031 // any failure to fetch or build the level is offered again through the window
         catch (Exception e)
-#pragma warning restore CA1031
         {
             HelvoLogger.Log("Scene loading failed: " + e.Message, LogLevel.Development);
             EngineLog.Warning("Scene loading failed: " + e.Message);

@@ -72,9 +72,7 @@ public sealed class HttpConnectivityProbe : IConnectivityProbe, IDisposable
                 online = false;
             }
         }
-#pragma warning disable CA1031 // every failure of the probe means "not online"
         catch (Exception e)
-#pragma warning restore CA1031
         {
             // The message names the host at most, never the query with the function key.
             EngineLog.Info("IsOnline " + e.Message);

@@ -70,7 +70,7 @@ public abstract class UnlockableFeature : IDisposable
         var catalogue = dungeonManagementModel?.Dungeons ?? [];
         var entry = systemUnlockData?.SystemUnlocks?.FirstOrDefault(u => u is not null && u.UnlockableSystem == system);
         DungeonLocalData? dungeon = entry is null
-            ? catalogue.FirstOrDefault()
+            ? (catalogue.Count > 0 ? catalogue[0] : null)
             : catalogue.FirstOrDefault(d => d.DungeonDefinitionId == entry.DungeonDefinitionId);
         if (dungeon is null)
         {

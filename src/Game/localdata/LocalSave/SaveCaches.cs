@@ -6,7 +6,6 @@ using Services.TQAPIService.Client;
 using Services.TQAPIService.Client.Responses;
 using Services.TQAPIService.Client.Responses.Shop;
 
-#pragma warning disable CA1819 // arrays as the game save carries them
 
 namespace Services.LocalSave;
 

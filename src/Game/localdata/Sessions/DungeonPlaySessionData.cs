@@ -3,7 +3,6 @@ using Engine.Time;
 namespace Models.DungeonSession;
 
 /// <summary>How a dungeon session ended; the member names also travel in the analytics event.</summary>
-#pragma warning disable CA1707 // the names are the event's texts
 public enum DungeonEndReasonType
 {
     NONE = 0,
@@ -11,7 +10,6 @@ public enum DungeonEndReasonType
     DEFEAT = 2,
     EXIT = 3,
 }
-#pragma warning restore CA1707
 
 /// <summary>One play of a dungeon level, from the scene's start to victory, defeat or leaving. Kept in memory only.</summary>
 public sealed class DungeonPlaySessionData

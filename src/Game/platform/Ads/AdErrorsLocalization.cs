@@ -29,9 +29,7 @@ public class AdErrorsLocalization
 
     public LocalizedString InitializationPending { get; }
 
-#pragma warning disable IDE1006 // the property keeps the lower-case name its users know it by
     public LocalizedString initializationFailed { get; }
-#pragma warning restore IDE1006
 
     public LocalizedString NotInitialized { get; }
 

@@ -252,11 +252,9 @@ public class CrashReportModel : IInitializable
                 EngineLog.Error("Could not resolve all crash report dependencies: " + status);
             }
         }
-#pragma warning disable CA1031 // crash reports are optional: a failed start must never stop the game
         catch (Exception exception)
         {
             EngineLog.Exception(exception, "Crash report service failed to start");
         }
-#pragma warning restore CA1031
     }
 }

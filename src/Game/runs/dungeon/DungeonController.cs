@@ -201,9 +201,7 @@ public sealed class DungeonController : Controller, IDisposable
         {
             response = await dungeons.FinishDungeonAsync(false).ConfigureAwait(true);
         }
-#pragma warning disable CA1031 // the defeat window opens whatever the call did; the failure is kept for the next start
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             HelvoLogger.LogError($"Reporting the lost run of {dungeon} failed: {exception.Message}", LogLevel.Release);
         }

@@ -5,7 +5,6 @@ using Models.Rewards;
 namespace Models.Dungeons;
 
 /// <summary>How a run ended, as the result windows show it.</summary>
-#pragma warning disable CA1707 // the member names are the texts the windows and analytics use
 public enum DungeonEndReason
 {
     NONE = 0,
@@ -13,7 +12,6 @@ public enum DungeonEndReason
     DEFEAT = 2,
     DRAW = 3,
 }
-#pragma warning restore CA1707
 
 /// <summary>The end-of-run summary; nothing in a dungeon run fills it.</summary>
 public sealed record SummaryReport;

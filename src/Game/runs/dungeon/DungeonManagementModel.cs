@@ -1,23 +1,17 @@
 using System.Globalization;
 using App.Signals.Common;
-using App.Signals.Gameplay;
-using App.Signals.Rewards;
 using App.Startup;
-using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Engine.Composition;
 using Engine.Rendering;
 using Models.Arena;
 using Models.Definitions;
 using Models.Inventory;
-using Models.PlayerActivities;
 using Models.Rewards;
 using Models.Scenes;
 using Models.Statistics;
 using Services.LocalSave;
 using Services.TQAPIService.Client;
-using Services.TQAPIService.Client.Responses;
 using Services.TQAPIService.Login;
-using Services.TQAPIService.Shared;
 
 namespace Models.Dungeons;
 

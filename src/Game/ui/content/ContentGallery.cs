@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using App.Resources;
-using Assets.Scripts.Data.LocalSave;
 using Engine.Assets;
 using Engine.Composition;
 using Engine.Localization;
@@ -60,7 +59,7 @@ public static class ContentGallery
 }
 
 /// <summary>Builds models over the shipped chapters and shows one page of the windows.</summary>
-internal sealed class ContentGalleryDirector : Behaviour
+internal sealed class ContentGalleryDirector : Behaviour, IDisposable
 {
     private readonly List<CDNModel> models = [];
     private readonly SignalBus signalBus = new();
@@ -71,6 +70,10 @@ internal sealed class ContentGalleryDirector : Behaviour
     public string Page { get; set; } = "Status";
 
     public Canvas Canvas { get; set; } = null!;
+
+    public void Dispose() => signalBus.Dispose();
+
+    protected override void OnDestroy() => Dispose();
 
     protected override void Start()
     {

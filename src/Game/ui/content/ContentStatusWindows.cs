@@ -1,9 +1,8 @@
 using System.Globalization;
-using App.Signals.Common;
 using App.Extensions;
+using App.Signals.Common;
 using Engine.Composition;
 using Engine.Localization;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;

@@ -1,7 +1,6 @@
 namespace Models.Commons;
 
 /// <summary>The city windows; also the keys of the pooled city windows.</summary>
-#pragma warning disable CA1707 // member names double as keys
 public enum CityWindowNameEnum
 {
     DUNGEON_MAP = 0,
@@ -25,4 +24,3 @@ public enum CityWindowNameEnum
     INVENTORY = 18,
     BUFF_UNLOCKS = 19,
 }
-#pragma warning restore CA1707

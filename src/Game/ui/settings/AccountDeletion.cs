@@ -1,7 +1,6 @@
 using Platform;
 using Services.LocalSave;
 using Services.TQAPIService;
-using Services.TQAPIService.Shared;
 
 namespace UIs.Settings;
 

@@ -2,13 +2,11 @@ using App.Resources;
 using App.Signals.Gameplay;
 using Engine.Scenes;
 using Engine.Threading;
-using Engine.UI;
 using Engine.UI.Controls;
 using Platform;
 using Services.LocalSave;
 using Services.TQAPIService;
 using Services.TQAPIService.Login;
-using Services.TQAPIService.Shared;
 using UIs.Loading;
 using UIs.Window;
 

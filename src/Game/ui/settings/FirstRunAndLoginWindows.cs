@@ -1,4 +1,3 @@
-using System.Numerics;
 using App.Events.Arguments.Messages;
 using App.Extensions;
 using App.Signals.Common;

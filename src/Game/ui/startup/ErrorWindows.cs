@@ -2,11 +2,10 @@ using System.Globalization;
 using App.Signals.Common;
 using App.Signals.Gameplay;
 using Engine.Composition;
-using Engine.Threading;
 using Engine.Diagnostics;
 using Engine.Localization;
 using Engine.Scenes;
-using Engine.UI;
+using Engine.Threading;
 using Engine.UI.Controls;
 using Services.LocalSave;
 using Services.TQAPIService.Shared;
@@ -86,14 +85,14 @@ public sealed class ConnectionErrorUI : StartupDialogUI, IConnectionErrorWindow
         return Task.CompletedTask;
     }
 
-    public Task InitAsync(Action quitAction, Func<Task>? retry)
+    public Task InitAsync(Action quitAction, Func<Task>? retryTask)
     {
-        if (quitAction is null && retry is null)
+        if (quitAction is null && retryTask is null)
         {
             throw new ArgumentException("quitWindowAction or retryTask must not be null");
         }
 
-        if (retry is null)
+        if (retryTask is null)
         {
             ConfigureQuitAction(quitAction!);
             RetryButton?.SceneObject.SetActive(false);
@@ -115,7 +114,7 @@ public sealed class ConnectionErrorUI : StartupDialogUI, IConnectionErrorWindow
             ConfigureQuitAction(quitAction);
         }
 
-        retryTask = retry;
+        this.retryTask = retryTask;
         RetryButton?.SceneObject.SetActive(true);
         return Task.CompletedTask;
     }
@@ -137,9 +136,7 @@ public sealed class ConnectionErrorUI : StartupDialogUI, IConnectionErrorWindow
         {
             await retryTask().ConfigureAwait(true);
         }
-#pragma warning disable CA1031 // the retried step reports its own failures; nothing may escape the button
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             EngineLog.Exception(exception, "The retried step failed");
         }

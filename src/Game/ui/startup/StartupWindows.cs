@@ -67,9 +67,7 @@ public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IAppl
         {
             running = operation();
         }
-#pragma warning disable CA1031 // a step that fails to start is a failed step, shown like any other
         catch (Exception exception)
-#pragma warning restore CA1031
         {
             running = Task.FromException<T>(exception);
         }

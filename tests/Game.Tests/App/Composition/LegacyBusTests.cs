@@ -152,7 +152,9 @@ public sealed class LegacyBusTests
 
         using var city = MakeCurrent(project, "LoginScene", _ => { });
         dungeon.Dispose();
+#pragma warning disable CA2263 // the by-type path is the one under test
         Assert.ThrowsAny<Exception>(() => factory.Instantiate(typeof(NeedsPooler)));
+#pragma warning restore CA2263
     }
 
     public sealed class MapController : Controller

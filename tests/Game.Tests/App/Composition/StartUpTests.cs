@@ -1,7 +1,6 @@
 using App.Boot;
 using App.ConsoleOptions;
 using App.Extensions;
-using Engine.Composition;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Models.DungeonSession;

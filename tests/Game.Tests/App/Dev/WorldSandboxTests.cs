@@ -2,7 +2,6 @@ using System.Numerics;
 using App.Dev.WorldSandbox;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Scenes;
 using Engine.UI;
 using Engine.World.Animation;
 using Engine.World.Effects;

@@ -1,7 +1,6 @@
 using App.Pools;
 using Engine.Hosting;
 using Engine.Scenes;
-using Models.Enemy;
 
 namespace Game.Tests.App.Pools;
 

@@ -1,5 +1,4 @@
 using App.Resources;
-using Engine.Composition;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Game.Tests.App.Scenes;

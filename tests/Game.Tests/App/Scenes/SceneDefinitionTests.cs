@@ -1,6 +1,6 @@
 using App.Resources;
-using Scenes;
 using Models.Scenes;
+using Scenes;
 using Services.TQAPIService.Models;
 
 namespace Game.Tests.App.Scenes;

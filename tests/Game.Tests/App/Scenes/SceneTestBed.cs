@@ -4,8 +4,8 @@ using Engine.Composition;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Tweening;
-using Scenes;
 using Models.Scenes;
+using Scenes;
 
 namespace Game.Tests.App.Scenes;
 

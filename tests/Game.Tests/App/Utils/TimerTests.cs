@@ -2,12 +2,14 @@ using App.Timers;
 
 namespace Game.Tests.App.Utils;
 
-public class TimerTests
+public sealed class TimerTests : IDisposable
 {
     private readonly StepClock clock = new(StepClock.Utc("2024-01-10 12:00:00.250"));
     private readonly TimerManager manager;
 
     public TimerTests() => manager = new TimerManager(clock);
+
+    public void Dispose() => manager.Dispose();
 
     private void Frames(int count, float seconds = 0.1f)
     {

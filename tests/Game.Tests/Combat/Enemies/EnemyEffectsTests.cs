@@ -2,7 +2,6 @@ using System.Numerics;
 using App.Signals.Gameplay;
 using App.Signals.Views.Arenas;
 using Models.Combat.Effects;
-using Services.TQAPIService.Client;
 
 namespace Game.Tests.Combat.Enemies;
 

@@ -8,7 +8,6 @@ using Models.Enemy;
 using Models.Enemy.Strategies;
 using Models.Statistics;
 using NewModels.Player;
-using Views.Arenas;
 using Views.Enemy;
 using Views.Fight;
 using Views.Skills;

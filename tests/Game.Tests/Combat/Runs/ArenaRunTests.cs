@@ -5,6 +5,7 @@ using Controllers.Fight;
 using Controllers.Fight.EndlessArena;
 using Controllers.Statistics;
 using Engine.Composition;
+using Game.Tests.Startup;
 using Models.EndlessArena;
 using Models.Enemy;
 using Models.Runs;
@@ -13,7 +14,6 @@ using NewModels.Player;
 using Services.TQAPIService.Client;
 using Views.Arenas;
 using Views.Fight;
-using Game.Tests.Startup;
 
 namespace Game.Tests.Combat.Runs;
 

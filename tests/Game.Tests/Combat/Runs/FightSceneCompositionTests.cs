@@ -5,7 +5,6 @@ using Controllers.Fight.EndlessArena;
 using Controllers.Statistics;
 using Engine.Composition;
 using Engine.Hosting;
-using Engine.Scenes;
 using Game.Tests.Startup;
 using Services.LocalSave;
 

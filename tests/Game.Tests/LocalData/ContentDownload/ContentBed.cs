@@ -8,7 +8,6 @@ using Game.Tests.Startup;
 using Models.CDN;
 using Models.LocalSave;
 using Models.Scenes;
-using Services.TQAPIService.Client;
 
 namespace Game.Tests.LocalData.ContentDownload;
 

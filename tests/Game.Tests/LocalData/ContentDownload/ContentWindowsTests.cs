@@ -1,5 +1,4 @@
 using App.Signals.Common;
-using App.Signals.Gameplay;
 using App.Signals.UI;
 using Controllers.CDN;
 using Engine.Composition;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Engine.UI.Controls;
 using Helvard.MaterialDesign;
 using Helvard.MaterialDesign.Buttons;
 using Helvard.MaterialDesign.Components;

@@ -6,7 +6,6 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using Models.Rewards;
-using UIs.Rewards;
 
 namespace Game.Tests.UI.Framework;
 

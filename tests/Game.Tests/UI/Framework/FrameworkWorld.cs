@@ -66,7 +66,7 @@ internal sealed class FrameworkWorld : IDisposable
 }
 
 /// <summary>A window that records its open and close callbacks.</summary>
-internal class RecordingWindow : UIWindow
+internal sealed class RecordingWindow : UIWindow
 {
     public List<string> Calls { get; } = [];
 

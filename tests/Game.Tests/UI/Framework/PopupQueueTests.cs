@@ -1,4 +1,3 @@
-using Engine.Scenes;
 using UIs.Popups;
 
 namespace Game.Tests.UI.Framework;

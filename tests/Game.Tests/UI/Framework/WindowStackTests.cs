@@ -1,7 +1,7 @@
+using Engine.Scenes;
 using Models.Commons;
 using UIs.Window;
 using UIs.Window.Config;
-using Engine.Scenes;
 
 namespace Game.Tests.UI.Framework;
 

@@ -3,7 +3,6 @@ using App.Signals.Gameplay;
 using Engine.Assets;
 using Engine.Composition;
 using Engine.Hosting;
-using Engine.UI.Controls;
 using Game.Tests.Backend;
 using Game.Tests.LocalData;
 using Platform.Storage;

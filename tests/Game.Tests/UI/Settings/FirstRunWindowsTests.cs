@@ -5,7 +5,6 @@ using Controllers;
 using Engine.Composition;
 using Engine.Hosting;
 using Engine.Localization;
-using Engine.UI.Controls;
 using Game.Tests.Startup;
 using Services.TQAPIService.Client;
 using UIs.Settings;

@@ -5,7 +5,6 @@ using Controllers.Settings;
 using Engine.Audio;
 using Engine.Composition;
 using Engine.Hosting;
-using Engine.Scenes;
 using Models.Commons;
 using Services.LocalSave;
 using UIs.Settings;

@@ -1,8 +1,8 @@
 using App.Events.Arguments.Data;
 using Engine.Composition;
 using Engine.Scenes;
-using Models.DungeonSession;
 using Models.Dungeons;
+using Models.DungeonSession;
 using Models.EndlessArena;
 using Models.Scenes;
 

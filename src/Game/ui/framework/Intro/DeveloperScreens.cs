@@ -1,6 +1,6 @@
 using System.Numerics;
-using App.Events.Arguments.Messages;
 using App.Events.Arguments.Data;
+using App.Events.Arguments.Messages;
 using App.Resources;
 using Engine.Scenes;
 using Engine.UI;

@@ -4,7 +4,6 @@ using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Controllers.City;
 using Engine.Diagnostics;
 using Engine.Localization;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Threading;
 using Engine.UI;
@@ -311,6 +310,6 @@ public class EventWindowUI : UIWindow, IPopupWindow, IPayloadReceiver<Announceme
 
     private sealed class AnnouncementDialog : WindowWithActionAndCloseAction
     {
-        public static WindowWithActionAndCloseAction BuildOn(SceneObject root) => Build<AnnouncementDialog>(root, FrameworkArt.Azure, ownCanvas: false);
+        public static AnnouncementDialog BuildOn(SceneObject root) => Build<AnnouncementDialog>(root, FrameworkArt.Azure, ownCanvas: false);
     }
 }

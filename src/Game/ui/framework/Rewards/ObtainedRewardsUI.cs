@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Audio;
-using Engine.Diagnostics;
 using Engine.Localization;
 using Engine.Rendering;
 using Engine.Scenes;

@@ -13,7 +13,9 @@ public class UIWindow : ApplicationContainer, IWindow
     private IWindowToggleBehaviour? toggleBehaviour;
 
     /// <summary>Raised each time the window has finished closing.</summary>
+#pragma warning disable CA1070 // dialogs that outlive their window raise it themselves
     public virtual event Action? OnWindowClosed;
+#pragma warning restore CA1070
 
     /// <summary>When set, showing and hiding switch this group instead of the object's active flag.</summary>
     public CanvasGroup? CanvasGroup { get; set; }
