@@ -198,9 +198,26 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
         return MathF.Sin(snapped * MathF.PI / 180f);
     }
 
-    /// <summary>How far a dash moves in one frame: its speed falls linearly from twice the mean to zero.</summary>
-    public static float DashStep(float range, float time, float elapsed, float deltaTime) =>
-        time > 0f ? range / time * deltaTime * 2f * (time - elapsed) / time : 0f;
+    /// <summary>
+    /// How far a dash moves in the frame from <paramref name="elapsed"/> on: the speed falls linearly from twice the
+    /// mean to zero, integrated over the frame, so the dash covers its range at any frame rate.
+    /// </summary>
+    public static float DashStep(float range, float time, float elapsed, float deltaTime)
+    {
+        if (!(time > 0f))
+        {
+            return 0f;
+        }
+
+        static float Covered(float share) => (2f * share) - (share * share);
+        var from = Math.Clamp(elapsed / time, 0f, 1f);
+        var to = Math.Clamp((elapsed + deltaTime) / time, 0f, 1f);
+        return range * (Covered(to) - Covered(from));
+    }
+
+    /// <summary>The dash's speed <paramref name="elapsed"/> seconds in.</summary>
+    public static float DashSpeed(float range, float time, float elapsed) =>
+        time > 0f ? 2f * range / time * Math.Clamp((time - elapsed) / time, 0f, 1f) : 0f;
 
     /// <summary>Share 0..1 of a drag's effect after <paramref name="touchTime"/>; a zero ramp takes full effect once the delay is over.</summary>
     public static float Ramp(float touchTime, float delay, float rampTime)
