@@ -81,7 +81,8 @@ public sealed class WandVfxView : ApplicationContainer
 
     public void PlayAttackParticle(DamageType damageType) => Find(damageType)?.OnAttackParticle?.Play();
 
-    protected override void Start()
+    // Hidden as soon as the model exists, so the wand's first events (given right after it is shown) are not undone.
+    protected override void Awake()
     {
         SetAllVfxVisibility(false);
         foreach (var entry in DamageTypeParticles)

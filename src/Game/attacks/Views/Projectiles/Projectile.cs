@@ -98,6 +98,12 @@ public sealed class Projectile : Behaviour, ITriggerListener
             template?.SceneObject.SetActive(false);
         }
 
+        // A reused shot must not draw its old streak from where it last ended.
+        foreach (var streak in SceneObject.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
+        {
+            streak.Clear();
+        }
+
         this.caster = caster;
         this.effects = effects;
         this.pooler = pooler;
