@@ -81,7 +81,7 @@ public static class PlayerSandbox
         input.Zone = zone;
         input.View = view;
 
-        var dummy = BuildDummy(scene, start + new Vector3(0f, 0f, 10f));
+        var dummy = BuildDummy(scene, start + (shots ? new Vector3(-3.2f, 0f, 6.5f) : new Vector3(0f, 0f, 8f)));
         var director = view.SceneObject.AddComponent<SandboxPlayerDirector>();
         director.Bus = bus;
         director.View = view;
@@ -91,12 +91,18 @@ public static class PlayerSandbox
             bus,
             host.Clock,
             new Engine.Randomness.SystemRandomSource(5),
-            () => PlayerBaseStatsImporter.FromText("S;V\nMOVEMENT_SPEED;5\nHEALTH;1000\nATTACK_SPEED;4\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;40\n"),
+            () => PlayerBaseStatsImporter.FromText("S;V\nMOVEMENT_SPEED;5\nHEALTH;1000\nATTACK_SPEED;10\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;40\n"),
             new AttributesUnits(),
             new SandboxLoadout(rarity));
         if (shots)
         {
             view.AutoAim = new SandboxAim(dummy.Transform);
+
+            // Slowed down so a shot of every damage type is in the air at once.
+            if (templates.Transform.Find(PlayerRig.ProjectileName)?.SceneObject.GetComponent<Views.Projectiles.Projectile>() is { } shot)
+            {
+                shot.ProjectileSpeed = 6f;
+            }
         }
     }
 
@@ -140,9 +146,9 @@ public static class PlayerSandbox
     }
 
     // Sees the dummy straight ahead and aims each shot at a different spot across it, so the streaks fan out.
-    private sealed class SandboxAim(Transform dummy) : IAimAssist
+    internal sealed class SandboxAim(Transform dummy) : IAimAssist
     {
-        private int shot;
+        public int Shot { get; set; }
 
         public bool HasEnemyTarget => false;
 
@@ -152,7 +158,7 @@ public static class PlayerSandbox
 
         public Vector3 GetPointInFront()
         {
-            var across = ((shot++ / 8) % 6) - 2.5f;
+            var across = (Shot % 6) - 2.5f;
             return dummy.Position + new Vector3(across * 0.35f, 2.2f + (MathF.Abs(across) * -0.12f), 0f);
         }
 
@@ -279,6 +285,11 @@ internal sealed class SandboxPlayerDirector : Behaviour
         }
 
         cast++;
+        if (View.AutoAim is PlayerSandbox.SandboxAim aim)
+        {
+            aim.Shot = cast;
+        }
+
         model.WandModel.SetDamageType(PlayerLook.ShotTypes[cast % PlayerLook.ShotTypes.Length]);
     }
 }

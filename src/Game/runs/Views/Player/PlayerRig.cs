@@ -21,7 +21,8 @@ namespace Views.Player;
 /// </summary>
 public static class PlayerRig
 {
-    public const float EyeHeight = 1.7f;
+    /// <summary>Shots leave at the fixed shot height, so the eye sits just under it.</summary>
+    public const float EyeHeight = 2.3f;
     public const string ProjectileName = "Wand Shot";
 
     private static readonly string[] Elements = ["Burn", "Freeze", "Poison", "Shock", "Curse"];
@@ -38,10 +39,10 @@ public static class PlayerRig
         body.Layer = playerLayer;
         body.Transform.Position = position;
         body.Transform.Rotation = Transform.FromEuler(new Vector3(0f, yaw, 0f));
-        body.AddComponent(new CharacterController { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        body.AddComponent(new CharacterController { Radius = 0.4f, Height = 2.5f, Center = new Vector3(0f, 1.25f, 0f) });
         var hub = body.AddComponent<CombatView>();
         var aim = new SceneObject("Aim Point", body.Transform);
-        aim.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        aim.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
         hub.Configure(FriendlyFireTag.Player, aim.Transform);
 
         var hands = new SceneObject("Hands", body.Transform);
@@ -116,12 +117,12 @@ public static class PlayerRig
         // Six wand casts: a flick forward, alternating between a straight thrust, side swings and an overhead arc.
         (Vector3 Axis, float Degrees, Vector3 Thrust)[] casts =
         [
-            (Vector3.UnitX, -26f, new Vector3(0f, 0.02f, 0.08f)),
-            (Vector3.UnitZ, 18f, new Vector3(-0.03f, 0.01f, 0.06f)),
-            (Vector3.UnitX, -34f, new Vector3(0f, 0.04f, 0.05f)),
-            (Vector3.UnitZ, -16f, new Vector3(0.03f, 0.01f, 0.07f)),
-            (Vector3.UnitY, 20f, new Vector3(0f, 0.03f, 0.08f)),
-            (Vector3.UnitX, -40f, new Vector3(0f, 0.05f, 0.04f)),
+            (Vector3.UnitX, 14f, new Vector3(0f, 0.02f, 0.06f)),
+            (Vector3.UnitZ, 10f, new Vector3(-0.03f, 0.01f, 0.05f)),
+            (Vector3.UnitX, 18f, new Vector3(0f, 0.03f, 0.04f)),
+            (Vector3.UnitZ, -9f, new Vector3(0.02f, 0.01f, 0.05f)),
+            (Vector3.UnitY, 14f, new Vector3(0f, 0.02f, 0.06f)),
+            (Vector3.UnitX, 22f, new Vector3(0f, 0.03f, 0.03f)),
         ];
         for (var i = 0; i < casts.Length; i++)
         {
@@ -150,7 +151,7 @@ public static class PlayerRig
         foreach (var type in PlayerLook.ShotTypes)
         {
             var color = PlayerLook.DamageColor(type);
-            var shield = Shape(effects, $"Shield {type}", PrimitiveShape.Sphere, new Vector3(0f, -0.1f, 0.4f), new Vector3(1.6f, 1.2f, 0.2f), new Material(color.WithAlpha(0.12f), color) { Unlit = true });
+            var shield = Shape(effects, $"Shield {type}", PrimitiveShape.Sphere, new Vector3(0f, -0.1f, 0.4f), new Vector3(1.6f, 1.2f, 0.2f), new Material(color.WithAlpha(0.12f)) { Unlit = true });
             shield.SetActive(false);
             view.ShieldObjects!.Add(new DamageTypeObject(shield, type));
             if (type == DamageType.PHYSICAL)
@@ -191,7 +192,7 @@ public static class PlayerRig
             view.DashParticles!.Add(dash.SceneObject);
         }
 
-        var portal = Shape(effects, "Teleport Portal", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 1.2f), new Vector3(1.6f, 0.02f, 1.6f), new Material(Color.FromHex("#6F4BFF").WithAlpha(0.55f), Color.FromHex("#6F4BFF")) { Unlit = true });
+        var portal = Shape(effects, "Teleport Portal", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 1.2f), new Vector3(1.6f, 0.02f, 1.6f), new Material(Color.FromHex("#6F4BFF").WithAlpha(0.55f)) { Unlit = true });
         portal.Transform.LocalRotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
         portal.Transform.LocalScale = Vector3.Zero;
         view.TeleportPortalTransform = portal.Transform;
@@ -226,7 +227,7 @@ public static class PlayerRig
         };
         Shape(obj, "Shaft", PrimitiveShape.Cylinder, new Vector3(0f, length / 2f, 0f), new Vector3(0.026f, length, 0.026f), new Material(shaft));
         Shape(obj, "Pommel", PrimitiveShape.Sphere, new Vector3(0f, -0.01f, 0f), new Vector3(0.04f), new Material(trim));
-        var glow = new Material(gem, gem) { Unlit = true, Name = "Gem" };
+        var glow = new Material(gem) { Unlit = true, Name = "Gem" };
         var tipY = length + 0.03f;
         switch (rarity)
         {
@@ -261,7 +262,7 @@ public static class PlayerRig
                 }
 
                 Shape(obj, "Sun", PrimitiveShape.Sphere, new Vector3(0f, tipY + 0.03f, 0f), new Vector3(0.065f), glow);
-                var halo = Shape(obj, "Halo", PrimitiveShape.Cylinder, new Vector3(0f, tipY + 0.03f, 0f), new Vector3(0.12f, 0.004f, 0.12f), new Material(gem.WithAlpha(0.45f), gem) { Unlit = true });
+                var halo = Shape(obj, "Halo", PrimitiveShape.Cylinder, new Vector3(0f, tipY + 0.03f, 0f), new Vector3(0.12f, 0.004f, 0.12f), new Material(gem.WithAlpha(0.45f)) { Unlit = true });
                 halo.Transform.LocalRotation = Transform.FromEuler(new Vector3(70f, 0f, 0f));
                 break;
         }
@@ -282,7 +283,7 @@ public static class PlayerRig
         {
             var color = PlayerLook.DamageColor(PlayerLook.ElementOf(Elements[i]));
             var orbit = new SceneObject($"Orbit {Elements[i]}", muzzle.Transform);
-            var spark = Shape(orbit, "Spark", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.026f), new Material(color, color) { Unlit = true });
+            var spark = Shape(orbit, "Spark", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.026f), new Material(color) { Unlit = true });
             var view = orbit.AddComponent<CirclingWandEnchancementVfxView>();
             view.VfxObject = spark;
             view.LapsPerSecond = 0.8f + (0.15f * i);
@@ -301,11 +302,13 @@ public static class PlayerRig
         foreach (var type in PlayerLook.ShotTypes)
         {
             var color = PlayerLook.DamageColor(type);
-            var loop = Particles(muzzle, $"Glow {type}", Vector3.Zero, color, rate: 24f, size: 0.02f, speed: 0.08f, radius: 0.02f, looping: true);
-            var change = Particles(muzzle, $"Change {type}", Vector3.Zero, color, rate: 0f, size: 0.02f, speed: 0.3f, radius: 0.01f, looping: false);
+            var loop = Particles(muzzle, $"Glow {type}", Vector3.Zero, color, rate: 60f, size: 0.022f, speed: 0f, radius: 0.025f, looping: true);
+            loop.StartLifetime = 0.12f;
+            var change = Particles(muzzle, $"Change {type}", Vector3.Zero, color, rate: 0f, size: 0.02f, speed: 0.1f, radius: 0.01f, looping: false);
+            change.StartLifetime = 0.3f;
             change.PlayOnEnable = false;
             change.Bursts.Add(new ParticleBurst(0f, 16));
-            var flash = Particles(muzzle, $"Flash {type}", Vector3.Zero, color, rate: 0f, size: 0.03f, speed: 0.6f, radius: 0.01f, looping: false);
+            var flash = Particles(muzzle, $"Flash {type}", Vector3.Zero, color, rate: 0f, size: 0.03f, speed: 0.15f, radius: 0.01f, looping: false);
             flash.PlayOnEnable = false;
             flash.Duration = 0.2f;
             flash.StartLifetime = 0.18f;
@@ -328,7 +331,7 @@ public static class PlayerRig
         root.AddComponent(new KinematicBody { StopMask = 0 });
         root.AddComponent<ProjectileTag>();
         var projectile = root.AddComponent<Projectile>();
-        projectile.ProjectileSpeed = 22f;
+        projectile.ProjectileSpeed = 14f;
         projectile.CollisionDefinition = new CollisionDefinition
         {
             collisionLayerMask = layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible),
@@ -336,20 +339,20 @@ public static class PlayerRig
         foreach (var type in PlayerLook.ShotTypes)
         {
             var color = PlayerLook.DamageColor(type);
-            var look = Shape(root, $"Look {type}", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.22f), new Material(color, color) { Unlit = true });
-            Shape(look, "Halo", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.4f), new Material(color.WithAlpha(0.3f), color) { Unlit = true });
+            var look = Shape(root, $"Look {type}", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.16f), new Material(color) { Unlit = true });
+            Shape(look, "Halo", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.24f), new Material(color.WithAlpha(0.3f)) { Unlit = true });
             var trail = look.AddComponent<TrailRenderer>();
             trail.StartColor = color.WithAlpha(0.9f);
             trail.EndColor = color.WithAlpha(0f);
             trail.Width = 0.14f;
-            trail.Time = 0.35f;
+            trail.Time = 0.6f;
             look.SetActive(false);
             projectile.DamageTypeProjectileObjects.Add(new DamageTypeObject(look, type));
 
-            var impact = Particles(templates.SceneObject, $"Impact {type}", Vector3.Zero, color, rate: 0f, size: 0.09f, speed: 3.2f, radius: 0.15f, looping: false);
+            var impact = Particles(templates.SceneObject, $"Impact {type}", Vector3.Zero, color, rate: 0f, size: 0.11f, speed: 2.2f, radius: 0.15f, looping: false);
             impact.Duration = 0.6f;
-            impact.StartLifetime = 0.45f;
-            impact.Gravity = -3f;
+            impact.StartLifetime = 0.4f;
+            impact.Gravity = 9f;
             impact.Bursts.Add(new ParticleBurst(0f, 36));
             impact.SceneObject.SetActive(false);
             projectile.DamageTypeParticleSystems.Add(new DamageTypeParticleSystem(impact, type));
