@@ -1,6 +1,20 @@
+using App.Signals.Common;
+using App.Signals.Gameplay;
+using Combat.DamageEnum;
+using Engine.Composition;
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.World.Animation;
+using Engine.World.Effects;
+using Game.Tests.Combat;
+using Models.Cards;
+using Models.Combat;
+using NewModels.Player;
+using Services.TQAPIService.Client;
+using Views.Combat;
+using Views.Fight;
 using Views.Player;
+using DamageRecord = Combat.Damage.Damage;
 
 namespace Game.Tests.Runs;
 
@@ -61,4 +75,157 @@ public sealed class PlayerViewTests : IDisposable
     [InlineData(1f, float.PositiveInfinity, 0.05f)]
     public void One_attack_animation_lasts_one_cooldown_and_a_zero_or_endless_cooldown_is_bounded(float clip, float cooldown, float speed) =>
         Assert.Equal(speed, PlayerAnimator.AttackTimeFor(clip, cooldown), 4);
+
+    [Fact]
+    public void The_heartbeat_fires_every_frame_without_a_model_and_the_hub_relays_as_signals()
+    {
+        var bus = FightRig.Bus();
+        var log = new List<string>();
+        bus.Subscribe<PlayerSignals.InitializeMap>(() => log.Add("map"));
+        bus.Subscribe<PlayerSignals.InitializePlayerView>(() => log.Add("init view"));
+        bus.Subscribe<PlayerSignals.PlayerViewUpdated>(() => log.Add("beat"));
+        bus.Subscribe<PlayerSignals.PlayerViewApplyDamage>(s => log.Add($"damage {s.Damage.DamageValue} {s.PlayerView.Name}"));
+        bus.Subscribe<PlayerSignals.PlayerViewHealed>(s => log.Add($"heal {s.HealValue}"));
+        var (view, hub) = host.Invoke(() =>
+        {
+            var obj = scene.CreateObject("Player");
+            var h = obj.AddComponent<CombatView>();
+            h.Configure(FriendlyFireTag.Player, null);
+            var v = obj.AddComponent<PlayerView>();
+            v.CombatView = h;
+            v.SignalBus = bus;
+            return (v, h);
+        });
+        host.RunFrames(3);
+        hub.ApplyDamage(new DamageRecord(12, null, DamageType.FIRE, false, false));
+        hub.FlatHealAllListeners(5);
+
+        Assert.Equal(["map", "init view", "beat", "beat", "beat", "damage 12 Player", "heal 5"], log);
+        Assert.Null(view.PlayerModel);
+    }
+
+    [Theory]
+    [InlineData(new[] { "altar in" }, true)]
+    [InlineData(new[] { "altar in", "altar out" }, false)]
+    [InlineData(new[] { "altar in", "settings open", "settings closed" }, false)]
+    [InlineData(new[] { "tutorial in", "settings open" }, true)]
+    [InlineData(new[] { "tutorial in", "tutorial closed" }, false)]
+    public void The_last_stop_or_restore_wins(string[] steps, bool blocked)
+    {
+        var bus = FightRig.Bus();
+        var movement = host.Invoke(() =>
+        {
+            var obj = scene.CreateObject("Player");
+            var m = obj.AddComponent<PlayerMovementView>();
+            m.Construct(bus);
+            var v = obj.AddComponent<PlayerView>();
+            v.MovementView = m;
+            v.SignalBus = bus;
+            return m;
+        });
+        host.Step();
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case "altar in": bus.Fire(new BuffGiverSignals.EnterBuffGiver(null!)); break;
+                case "altar out": bus.Fire(new BuffGiverSignals.ExitBuffGiver()); break;
+                case "settings open": bus.Fire(new SettingsSignals.SettingsUIOpened()); break;
+                case "settings closed": bus.Fire(new SettingsSignals.SettingsUIClosed()); break;
+                case "tutorial in": bus.Fire(new TutorialViewSignals.PlayerEnterTutorialView()); break;
+                default: bus.Fire(new TutorialViewSignals.PlayerClosedTutorialUI("Movement")); break;
+            }
+        }
+
+        Assert.Equal(blocked, movement.IsBlocked);
+    }
+
+    [Fact]
+    public void Power_particles_play_one_per_running_card_of_their_element()
+    {
+        var model = FightRig.Player(FightRig.Bus(), FightRig.Clock());
+        var view = host.Invoke(() =>
+        {
+            var obj = scene.CreateObject("Player");
+            var v = obj.AddComponent<PlayerView>();
+            for (var i = 0; i < 5; i++)
+            {
+                v.FireParticles.Add(new SceneObject("Fire " + i, obj.Transform).AddComponent<ParticleSystem>());
+                v.PoisonParticles.Add(new SceneObject("Poison " + i, obj.Transform).AddComponent<ParticleSystem>());
+            }
+
+            foreach (var p in v.FireParticles.Concat(v.PoisonParticles))
+            {
+                p.Stop(clear: true);
+            }
+
+            return v;
+        });
+        ICardView Card(params CardType[] types) => new RunningCard(new PlayerCard(FightRig.Card("c", types), model));
+
+        host.Invoke(() =>
+        {
+            view.PlayPowerParticles([Card(CardType.Burn, CardType.Poison), Card(CardType.Burn), Card(CardType.Burn)]);
+            return 0;
+        });
+
+        Assert.Equal([true, true, true, false, false], view.FireParticles.Select(p => p.IsPlaying));
+        Assert.Equal([true, false, false, false, false], view.PoisonParticles.Select(p => p.IsPlaying));
+    }
+
+    [Fact]
+    public void Attacks_cycle_through_six_triggers_and_one_during_an_attack_waits_unless_forced()
+    {
+        var wand = FightRig.Player(FightRig.Bus(), FightRig.Clock()).WandModel;
+        var (hands, animator) = host.Invoke(() =>
+        {
+            var obj = scene.CreateObject("Hands");
+            var a = obj.AddComponent<Animator>();
+            a.AddClip(new AnimationClip("Attack0", 1f));
+            var h = obj.AddComponent<PlayerAnimator>();
+            h.Animator = a;
+            return (h, a);
+        });
+        var used = new List<int>();
+        for (var i = 0; i < 7; i++)
+        {
+            hands.Attack(wand, force: false);
+            used.Add(hands.AttackAnimationIndex);
+            hands.OnAnimationAttackEndEvent();
+        }
+
+        hands.Attack(wand, force: false);
+        hands.Attack(wand, force: false);
+        var waited = hands.AttackAnimationIndex;
+        hands.Attack(wand, force: true);
+
+        Assert.Equal([0, 1, 2, 3, 4, 5, 0], used);
+        Assert.Equal(1, waited);
+        Assert.Equal(2, hands.AttackAnimationIndex);
+        Assert.True(animator.IsTriggerSet("Attack2"));
+        Assert.Equal(1f, animator.GetFloat(PlayerAnimator.AttackSpeedParameter), 4);
+
+        // After a pause in attacking the cycle starts again from the first trigger.
+        hands.OnAnimationAttackEndEvent();
+        host.RunFrames(2);
+        hands.Attack(wand, force: false);
+        Assert.Equal(0, hands.AttackAnimationIndex);
+    }
+
+    private sealed class RunningCard(PlayerCard card) : ICardView
+    {
+        public PlayerCard? Card => card;
+
+        public void Init(PlayerModel owner, IPlayerFightView ownerView, PlayerCard card, CardsStatisticsRepository repository, Rarity rarity, Action onEnded)
+        {
+        }
+
+        public void ResetDuration()
+        {
+        }
+
+        public void ExtendDuration(float seconds)
+        {
+        }
+    }
 }

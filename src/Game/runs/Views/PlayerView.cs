@@ -307,10 +307,8 @@ public class PlayerView : ViewElement, IPlayerFightView
         }
     }
 
-    protected override void Awake()
-    {
-        HookComponents();
-    }
+    // The parts are wired in after the component is added, so they are hooked when the object first runs.
+    protected override void Start() => HookComponents();
 
     protected override void OnEnable()
     {
