@@ -19,13 +19,13 @@ internal sealed class FakePlayerView : PlayerView, IPlayerFightView
 
     public FakeMovement FakeMovement { get; } = new();
 
-    public new Vector3 Position { get; set; } = new(1, 0, 2);
+    public Vector3 Position { get; set; } = new(1, 0, 2);
 
-    public new Vector3 WandSpawnPosition { get; set; } = new(1, 1, 2);
+    public Vector3 WandSpawnPosition { get; set; } = new(1, 1, 2);
 
-    public new Vector3 AimPointInFront { get; set; } = new(1, 1, 12);
+    public Vector3 AimPointInFront { get; set; } = new(1, 1, 12);
 
-    public new bool SeesTarget { get; set; }
+    public bool SeesTarget { get; set; }
 
     public bool CardViewsMissing { get; set; }
 
@@ -33,21 +33,21 @@ internal sealed class FakePlayerView : PlayerView, IPlayerFightView
 
     public IPlayerMovement? Movement => FakeMovement;
 
-    public new void Init(PlayerModel model) => Calls.Add("init");
+    public void Init(PlayerModel model) => Calls.Add("init");
 
-    public new void SpawnWand(WandModel wand, Rarity rarity) => Calls.Add("wand " + rarity);
+    public void SpawnWand(WandModel wand, Rarity rarity) => Calls.Add("wand " + rarity);
 
-    public new void Shoot(DamageType damageType, PlayerModel model) => Calls.Add("shoot " + damageType);
+    public void Shoot(DamageType damageType, PlayerModel model) => Calls.Add("shoot " + damageType);
 
-    public new void Attack(WandModel wand, bool force) => Calls.Add(force ? "attack forced" : "attack");
+    public void Attack(WandModel wand, bool force) => Calls.Add(force ? "attack forced" : "attack");
 
-    public new void UpdateWeaponCooldown(WandModel wand) => Calls.Add("cooldown " + wand.Cooldown.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+    public void UpdateWeaponCooldown(WandModel wand) => Calls.Add("cooldown " + wand.Cooldown.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
 
-    public new void StopMovement() => Calls.Add("stop");
+    public void StopMovement() => Calls.Add("stop");
 
-    public new void PrepareCardView(CardInstance card) => Calls.Add("pool " + card.Name);
+    public void PrepareCardView(CardInstance card) => Calls.Add("pool " + card.Name);
 
-    public new ICardView? CreateCardEffect(PlayerCard card)
+    public ICardView? CreateCardEffect(PlayerCard card)
     {
         if (CardViewsMissing)
         {
@@ -59,11 +59,11 @@ internal sealed class FakePlayerView : PlayerView, IPlayerFightView
         return view;
     }
 
-    public new void PlayPowerParticles(IReadOnlyList<ICardView> activeCards) => Calls.Add("particles " + activeCards.Count);
+    public void PlayPowerParticles(IReadOnlyList<ICardView> activeCards) => Calls.Add("particles " + activeCards.Count);
 
-    public new void PlayManaChargeParticles() => Calls.Add("charge particles");
+    public void PlayManaChargeParticles() => Calls.Add("charge particles");
 
-    public new void SetCharmed(bool charmed) => Calls.Add("charmed " + charmed);
+    public void SetCharmed(bool charmed) => Calls.Add("charmed " + charmed);
 
     /// <summary>Runs every live card view's clock by one frame.</summary>
     public void TickCards(float deltaTime)

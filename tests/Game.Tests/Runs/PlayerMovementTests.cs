@@ -37,7 +37,7 @@ public sealed class PlayerMovementTests : IDisposable
             m.Construct(bus, zone);
             var view = body.AddComponent<PlayerView>();
             view.MovementView = m;
-            view.Init(model);
+            ((IPlayerFightView)view).Init(model);
             return m;
         });
     }

@@ -165,7 +165,7 @@ public sealed class PlayerViewTests : IDisposable
 
         host.Invoke(() =>
         {
-            view.PlayPowerParticles([Card(CardType.Burn, CardType.Poison), Card(CardType.Burn), Card(CardType.Burn)]);
+            ((IPlayerFightView)view).PlayPowerParticles([Card(CardType.Burn, CardType.Poison), Card(CardType.Burn), Card(CardType.Burn)]);
             return 0;
         });
 

@@ -119,20 +119,22 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     public WandView? WandView => wandView;
 
-    public Vector3 Position => Transform.Position;
+    Vector3 IPlayerFightView.Position => Transform.Position;
 
-    public Vector3 WandSpawnPosition => GetWandSpawnPosition();
+    Vector3 IPlayerFightView.WandSpawnPosition => GetWandSpawnPosition();
 
-    public Vector3 AimPointInFront => AutoAim?.GetPointInFront() ?? FallbackAimPoint();
+    Vector3 IPlayerFightView.AimPointInFront => AutoAim?.GetPointInFront() ?? FallbackAimPoint();
 
-    public bool SeesTarget => AutoAim?.SeesTarget ?? false;
+    bool IPlayerFightView.SeesTarget => AutoAim?.SeesTarget ?? false;
 
     IPlayerMovement? IPlayerFightView.Movement => MovementView;
 
     public void Construct(ObjectPooler? objectPooler = null) => pooler = objectPooler;
 
+    void IPlayerFightView.Init(PlayerModel model) => BindModel(model);
+
     /// <summary>Binds the model (again, when one was bound), then sets up movement and the orb magnet.</summary>
-    public void Init(PlayerModel model)
+    private void BindModel(PlayerModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
         if (playerModel is { } old)
@@ -166,7 +168,7 @@ public class PlayerView : ViewElement, IPlayerFightView
         return wandView;
     }
 
-    public void SpawnWand(WandModel wand, Rarity rarity)
+    void IPlayerFightView.SpawnWand(WandModel wand, Rarity rarity)
     {
         ArgumentNullException.ThrowIfNull(wand);
         var view = wandView ?? SpawnWeaponInHand();
@@ -185,13 +187,16 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     public Vector3 GetWandSpawnPosition() => wandView?.SpawnPosition ?? Vector3.Zero;
 
-    public void Shoot(DamageType damageType, PlayerModel model) => wandView?.Shoot(damageType, model);
+    void IPlayerFightView.Shoot(DamageType damageType, PlayerModel model) => wandView?.Shoot(damageType, model);
 
-    public void Attack(WandModel wand, bool force) => PlayerAnimator?.Attack(wand, force);
+    void IPlayerFightView.Attack(WandModel wand, bool force) => PlayerAnimator?.Attack(wand, force);
 
-    public void UpdateWeaponCooldown(WandModel wand) => PlayerAnimator?.UpdateWeaponCooldown(wand);
+    void IPlayerFightView.UpdateWeaponCooldown(WandModel wand) => PlayerAnimator?.UpdateWeaponCooldown(wand);
 
-    public void StopMovement()
+    void IPlayerFightView.StopMovement() => BlockMovement();
+
+    /// <summary>Clears the movement vector and blocks walking until <see cref="RestoreMovement"/>.</summary>
+    public void BlockMovement()
     {
         if (MovementView is not null)
         {
@@ -208,7 +213,7 @@ public class PlayerView : ViewElement, IPlayerFightView
         }
     }
 
-    public void PrepareCardView(CardInstance card)
+    void IPlayerFightView.PrepareCardView(CardInstance card)
     {
         ArgumentNullException.ThrowIfNull(card);
         if (pooler is not null && card.RuntimeData?.CardView is { } template && !string.IsNullOrEmpty(card.Name))
@@ -217,7 +222,7 @@ public class PlayerView : ViewElement, IPlayerFightView
         }
     }
 
-    public ICardView? CreateCardEffect(PlayerCard card)
+    ICardView? IPlayerFightView.CreateCardEffect(PlayerCard card)
     {
         ArgumentNullException.ThrowIfNull(card);
         var at = RightHandView?.SpawnPosition?.Position ?? Transform.Position;
@@ -228,7 +233,9 @@ public class PlayerView : ViewElement, IPlayerFightView
     }
 
     /// <summary>Per element, the first as many power particles as running cards of that element play; the rest stop.</summary>
-    public void PlayPowerParticles(IReadOnlyList<ICardView> activeCards)
+    void IPlayerFightView.PlayPowerParticles(IReadOnlyList<ICardView> activeCards) => PlayPower(activeCards);
+
+    private void PlayPower(IReadOnlyList<ICardView> activeCards)
     {
         ArgumentNullException.ThrowIfNull(activeCards);
         (CardType Type, List<ParticleSystem> List)[] elements =
@@ -264,9 +271,9 @@ public class PlayerView : ViewElement, IPlayerFightView
         }
     }
 
-    public void PlayManaChargeParticles() => ManaChargeParticles?.Play();
+    void IPlayerFightView.PlayManaChargeParticles() => ManaChargeParticles?.Play();
 
-    public void SetCharmed(bool charmed) => CharmParticlesObject?.SetActive(charmed);
+    void IPlayerFightView.SetCharmed(bool charmed) => CharmParticlesObject?.SetActive(charmed);
 
     public void EnteredAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(new PlayerSignals.EnteredEnemySkillIndicator(indicator));
 
@@ -429,7 +436,7 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     private void OnDashEnd() => SetAll(DashParticles, false);
 
-    private void OnStop() => StopMovement();
+    private void OnStop() => BlockMovement();
 
     private void OnRestore() => RestoreMovement();
 

@@ -76,7 +76,7 @@ public sealed class PlayerDesktopInput : Behaviour
 
         if (input.WasKeyPressed(FireKey) && View?.PlayerModel is { } model)
         {
-            View.Attack(model.WandModel, force: true);
+            View.PlayerAnimator?.Attack(model.WandModel, force: true);
         }
     }
 
