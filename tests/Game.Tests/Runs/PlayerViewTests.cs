@@ -212,6 +212,62 @@ public sealed class PlayerViewTests : IDisposable
         Assert.Equal(0, hands.AttackAnimationIndex);
     }
 
+    [Fact]
+    public void Shields_show_in_the_current_damage_type_only_while_the_player_has_shields()
+    {
+        var model = FightRig.Player(FightRig.Bus(), FightRig.Clock());
+        var view = host.Invoke(() =>
+        {
+            var obj = scene.CreateObject("Player");
+            var v = obj.AddComponent<PlayerView>();
+            foreach (var type in PlayerLook.ShotTypes)
+            {
+                v.ShieldObjects!.Add(new Views.DamageTypeObject(new SceneObject("Shield " + type, obj.Transform), type));
+            }
+
+            ((IPlayerFightView)v).Init(model);
+            return v;
+        });
+        host.Step();
+        Assert.DoesNotContain(view.ShieldObjects!, e => e.Object.ActiveSelf);
+
+        model.AddDamageTypeToQueue(DamageType.FIRE, 10f);
+        var id = model.Health.Shields.AddShieldInstance(50);
+        Assert.Equal([DamageType.FIRE], view.ShieldObjects!.Where(e => e.Object.ActiveSelf).Select(e => e.DamageType));
+
+        model.Health.RemoveShieldInstance(id);
+        Assert.DoesNotContain(view.ShieldObjects!, e => e.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_teleport_grows_the_portal_waits_then_stands_the_player_at_the_target_facing_forward()
+    {
+        var bus = FightRig.Bus();
+        var (view, portal) = host.Invoke(() =>
+        {
+            var obj = scene.CreateObject("Player");
+            obj.Transform.Rotation = Transform.FromEuler(new System.Numerics.Vector3(0f, 120f, 0f));
+            var p = new SceneObject("Portal", obj.Transform);
+            p.Transform.LocalScale = System.Numerics.Vector3.Zero;
+            var v = obj.AddComponent<PlayerView>();
+            v.TeleportPortalTransform = p.Transform;
+            v.TeleportTime = 0.25f;
+            v.SignalBus = bus;
+            return (v, p.Transform);
+        });
+        host.Step();
+        bus.Fire(new global::App.Signals.Views.Arenas.ArenaSignals.TeleportToPosition { TargetPosition = new System.Numerics.Vector3(4f, 0f, 9f) });
+
+        host.RunFrames(15);
+        Assert.Equal(1f, portal.LocalScale.X, 3);
+        Assert.Equal(System.Numerics.Vector3.Zero, view.Transform.Position);
+
+        host.RunFrames(20);
+        Assert.Equal(new System.Numerics.Vector3(4f, 0f, 9f), view.Transform.Position);
+        Assert.Equal(System.Numerics.Quaternion.Identity, view.Transform.Rotation);
+        Assert.Equal(0f, portal.LocalScale.X);
+    }
+
     private sealed class RunningCard(PlayerCard card) : ICardView
     {
         public PlayerCard? Card => card;
