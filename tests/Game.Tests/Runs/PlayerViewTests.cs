@@ -235,6 +235,10 @@ public sealed class PlayerViewTests : IDisposable
         var id = model.Health.Shields.AddShieldInstance(50);
         Assert.Equal([DamageType.FIRE], view.ShieldObjects!.Where(e => e.Object.ActiveSelf).Select(e => e.DamageType));
 
+        // A new damage type while the shield stands recolours it.
+        model.AddDamageTypeToQueue(DamageType.CURSE, 10f);
+        Assert.Equal([DamageType.CURSE], view.ShieldObjects!.Where(e => e.Object.ActiveSelf).Select(e => e.DamageType));
+
         model.Health.RemoveShieldInstance(id);
         Assert.DoesNotContain(view.ShieldObjects!, e => e.Object.ActiveSelf);
     }

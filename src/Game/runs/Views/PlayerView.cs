@@ -141,6 +141,7 @@ public class PlayerView : ViewElement, IPlayerFightView
         {
             old.Health.Shields.ValueChanged -= RefreshShields;
             old.DamageTypeChanged -= RefreshShields;
+            old.WandModel.OnDamageTypeSet -= RefreshShields;
             old.Effects.OnModelEffectAdded -= RefreshArmor;
             old.Effects.OnModelEffectRemoved -= RefreshArmor;
         }
@@ -148,6 +149,10 @@ public class PlayerView : ViewElement, IPlayerFightView
         playerModel = model;
         model.Health.Shields.ValueChanged += RefreshShields;
         model.DamageTypeChanged += RefreshShields;
+
+        // The model never raises its own damage-type event; its damage-type queue sets the wand's type, so the
+        // shield follows that instead of keeping the colour it had when the shield came up.
+        model.WandModel.OnDamageTypeSet += RefreshShields;
         model.Effects.OnModelEffectAdded += RefreshArmor;
         model.Effects.OnModelEffectRemoved += RefreshArmor;
         MovementView?.Init(this);
