@@ -188,4 +188,22 @@ public sealed class PlayerMovementTests : IDisposable
 
         Assert.Equal(pitch, movement.Pitch, 3);
     }
+
+    [Theory]
+    [InlineData(360f, 16, 90f)]
+    [InlineData(360f, 8, 45f)]
+    [InlineData(180f, 16, 45f)]
+    [InlineData(0f, 4, 0f)]
+    public void A_look_at_turns_the_body_toward_the_point_at_its_speed(float speed, int frames, float yaw)
+    {
+        host.Invoke(() =>
+        {
+            movement.LookAtPosition(new Vector3(10f, 0f, 0f), speed);
+            return 0;
+        });
+        host.RunFrames(frames);
+
+        // A quarter turn to the right: 90 degrees at 360 per second take 16 frames of 1/64 s; without a speed it does not turn.
+        Assert.Equal(yaw, movement.Yaw, 2);
+    }
 }

@@ -3,6 +3,7 @@ using App.Signals.Common;
 using App.Signals.Gameplay;
 using Engine.Composition;
 using Engine.Scenes;
+using Engine.Tweening;
 using Engine.World.Physics;
 using Models.Player.Config;
 using NewModels.Player;
@@ -131,12 +132,20 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
 
     public CharacterController? GetCharacterController() => GetComponent<CharacterController>();
 
-    /// <summary>Starts turning the body toward <paramref name="point"/> at <paramref name="speed"/> degrees per second, the pitch following.</summary>
-    public void LookAtPosition(Vector3 point, float speed)
+    /// <summary>
+    /// Starts turning the body toward <paramref name="point"/> at <paramref name="speed"/> degrees per second (the
+    /// turn takes its angle over the speed, shaped by <paramref name="ease"/>), the pitch following the point.
+    /// </summary>
+    public void LookAtPosition(Vector3 point, float speed, Ease ease = Ease.Linear)
     {
         lookInput = Vector2.Zero;
         StopLookAt();
-        lookAt = new LookAt(point, speed);
+        var flat = point - Transform.Position;
+        var targetYaw = flat.X * flat.X + (flat.Z * flat.Z) > 1e-8f ? MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI : yaw;
+        // Without a speed the body does not turn; the pitch still follows at its own rate.
+        var turn = speed > 0f ? DeltaAngle(yaw, targetYaw) : 0f;
+        var duration = speed > 0f && float.IsFinite(speed) ? MathF.Abs(turn) / speed : 0f;
+        lookAt = new LookAt(point, speed, yaw, turn, duration, ease);
     }
 
     public void StopLookAt()
@@ -496,17 +505,10 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
             return;
         }
 
-        var flat = look.Point - Transform.Position;
-        flat.Y = 0f;
-        var yawDone = true;
-        if (flat.LengthSquared() > 1e-8f)
-        {
-            var targetYaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
-            var delta = DeltaAngle(yaw, targetYaw);
-            var step = look.Speed * dt;
-            yaw = MathF.Abs(delta) <= step ? yaw + delta : yaw + MathF.CopySign(step, delta);
-            yawDone = MathF.Abs(delta) <= step;
-        }
+        var elapsed = look.Elapsed + dt;
+        var share = look.Duration > 0f ? Math.Clamp(elapsed / look.Duration, 0f, 1f) : 1f;
+        yaw = look.FromYaw + (look.Turn * Easing.Evaluate(look.Ease, share));
+        var yawDone = share >= 1f;
 
         var follow = look.FollowPitch;
         if (follow && Hands is not null)
@@ -517,7 +519,7 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
         }
 
         ApplyRotation();
-        lookAt = yawDone && !follow ? null : look with { FollowPitch = follow };
+        lookAt = yawDone && !follow ? null : look with { FollowPitch = follow, Elapsed = elapsed };
     }
 
     private float FollowAngle(Vector3 point, float speed, float dt)
@@ -574,5 +576,5 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
 
     private static float NormalisePitch(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
-    private sealed record LookAt(Vector3 Point, float Speed, bool FollowPitch = true);
+    private sealed record LookAt(Vector3 Point, float Speed, float FromYaw, float Turn, float Duration, Ease Ease, float Elapsed = 0f, bool FollowPitch = true);
 }
