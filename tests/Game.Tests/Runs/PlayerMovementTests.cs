@@ -206,4 +206,12 @@ public sealed class PlayerMovementTests : IDisposable
         // A quarter turn to the right: 90 degrees at 360 per second take 16 frames of 1/64 s; without a speed it does not turn.
         Assert.Equal(yaw, movement.Yaw, 2);
     }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 0.70710677f)]
+    [InlineData(4f, 0.5f)]
+    [InlineData(0f, 0f)]
+    public void The_magnet_pulls_nearer_orbs_faster(float distance, float step) =>
+        Assert.Equal(step, DropPuller.PullStep(0.5f, 2f, distance), 4);
 }

@@ -77,9 +77,6 @@ public static class PlayerSandbox
         view.SignalBus = bus;
         var zone = new LookTouchZone();
         view.MovementView!.Construct(bus, zone);
-        var input = view.SceneObject.AddComponent<PlayerDesktopInput>();
-        input.Zone = zone;
-        input.View = view;
 
         var dummy = BuildDummy(scene, start + (shots ? new Vector3(-3.2f, 0f, 6.5f) : new Vector3(0f, 0f, 8f)));
         var director = view.SceneObject.AddComponent<SandboxPlayerDirector>();

@@ -14,6 +14,7 @@ public sealed class PlayerDesktopInput : Behaviour
 {
     private bool dragging;
 
+    /// <summary>The look zone fed; the player's movement's own when not set.</summary>
     public LookTouchZone? Zone { get; set; }
 
     public PlayerView? View { get; set; }
@@ -22,7 +23,7 @@ public sealed class PlayerDesktopInput : Behaviour
 
     protected override void Update()
     {
-        if (Zone is not { } zone)
+        if ((Zone ?? View?.MovementView?.TouchZone) is not { } zone)
         {
             return;
         }

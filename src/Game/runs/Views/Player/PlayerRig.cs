@@ -77,6 +77,7 @@ public static class PlayerRig
         view.VirtualCamera = camera;
         view.WandTemplate = WandTemplate(BuildProjectileTemplate(scene, templates, layers));
         AddEffects(view, viewLayer.Transform, right.Transform);
+        body.AddComponent<PlayerDesktopInput>().View = view;
         return view;
     }
 
