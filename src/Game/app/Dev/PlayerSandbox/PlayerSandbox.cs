@@ -98,7 +98,7 @@ public static class PlayerSandbox
             // Slowed down so a shot of every damage type is in the air at once.
             if (templates.Transform.Find(PlayerRig.ProjectileName)?.SceneObject.GetComponent<Views.Projectiles.Projectile>() is { } shot)
             {
-                shot.ProjectileSpeed = 6f;
+                shot.ProjectileSpeed = 4f;
             }
         }
     }
