@@ -9,7 +9,6 @@ using Game.Tests.Combat;
 using Models.Combat;
 using Models.Combat.Effects;
 using NewModels.Player;
-using Services.TQAPIService.Client;
 using Views.Combat;
 using Views.HandItem;
 using Views.Projectiles;

@@ -1,7 +1,6 @@
 using App.Signals.Common;
 using App.Signals.Gameplay;
 using Combat.DamageEnum;
-using Engine.Composition;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.World.Animation;

@@ -7,7 +7,6 @@ using Combat.DamageEnum;
 using Engine.Composition;
 using Engine.Scenes;
 using Engine.World.Effects;
-using Engine.World.Physics;
 using Engine.World.Rendering;
 using Models.Cards;
 using Models.Combat;

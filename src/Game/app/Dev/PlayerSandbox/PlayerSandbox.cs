@@ -15,8 +15,6 @@ using Models.Cards;
 using Models.Combat;
 using Models.Player;
 using Models.Statistics;
-using NewModels.Player;
-using Services.TQAPIService.Client;
 using Signals.Installers;
 using Views;
 using Views.Combat;

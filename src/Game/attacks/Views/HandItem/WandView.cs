@@ -6,7 +6,6 @@ using Engine.Audio;
 using Engine.Scenes;
 using Models.Combat.Effects;
 using NewModels.Player;
-using Services.TQAPIService.Client;
 using Views.Projectiles;
 
 namespace Views.HandItem;

@@ -7,7 +7,6 @@ using Engine.World.Effects;
 using Engine.World.Physics;
 using Engine.World.Rendering;
 using Models.Combat;
-using Services.TQAPIService.Client;
 using Views.Combat;
 using Views.HandItem;
 using Views.Projectiles;
