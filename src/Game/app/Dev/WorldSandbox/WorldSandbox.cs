@@ -20,13 +20,16 @@ namespace App.Dev.WorldSandbox;
 /// walk it in first person (WASD, drag the mouse to look) on the physics character controller, click the floor
 /// to send the agents there, F or the right button fires a test shot that makes the dummy flash where it hits,
 /// and F2 toggles the debug view (colliders, triggers, the walkable graph, the agents' paths).
-/// <c>WorldSandbox.Debug</c> starts with the debug view on.
+/// <c>WorldSandbox.Debug</c> starts with the debug view on and the agents on their way to a point in front of the player.
 /// </summary>
 public static class WorldSandbox
 {
     public const string Name = "WorldSandbox";
 
     public static readonly Vector3 DummyPosition = new(0f, 0f, -2f);
+
+    /// <summary>Where the debug variant sends the agents at the start.</summary>
+    public static readonly Vector3 DebugTarget = new(-2.5f, 0f, -6f);
 
     public static readonly Vector3[] AgentStarts = [new(-2f, 0f, 5f), new(0f, 0f, 6f), new(2f, 0f, 5f)];
 
@@ -79,7 +82,7 @@ public static class WorldSandbox
             var figure = BuildFigure("Agent " + (i + 1), AgentStarts[i], Color.FromHex(i switch { 0 => "#7A93C9", 1 => "#8FC97A", _ => "#C97AB8" }));
             figure.Transform.Rotation = Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
             var agent = figure.AddComponent<NavAgent>();
-            agent.MaxSpeed = 3f;
+            agent.MaxSpeed = 2.2f;
             agent.Radius = 0.4f;
             figure.AddComponent<SandboxAgentLook>();
             agents.Add(agent);

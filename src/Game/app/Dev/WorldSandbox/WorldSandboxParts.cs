@@ -335,6 +335,13 @@ internal sealed class SandboxDirector : Behaviour, IDebugDrawer
         marker.Size = new Vector2(0.7f, 0.7f);
         marker.Color = Color.FromHex("#FFE14D").WithAlpha(0.55f);
         mark.SetActive(false);
+
+        // The debug variant starts with the agents on their way, so their paths show at once.
+        if (StartWithDebug)
+        {
+            SendAgents(WorldSandbox.DebugTarget);
+        }
+
         UpdateHelp(world);
     }
 
