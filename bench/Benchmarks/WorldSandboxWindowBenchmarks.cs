@@ -10,8 +10,9 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Benchmarks;
 
 /// <summary>
-/// One windowed frame of the world sandbox (simulation, world pass, UI) against a bare Raylib loop that draws the
-/// same meshes with the same shader in the same window. Needs a display: run it by hand under
+/// One windowed frame of the world sandbox as its level file builds it (simulation of the controller, agents and
+/// figures, the world pass with the level's lights and fog, UI) against a bare Raylib loop that draws the same
+/// meshes with the same shader in the same window. Needs a display: run it by hand under
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- --filter '*WorldSandboxWindow*'</c>.
 /// </summary>
 [MemoryDiagnoser]

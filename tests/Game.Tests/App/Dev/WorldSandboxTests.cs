@@ -138,8 +138,10 @@ public sealed class WorldSandboxTests : IDisposable
             var p = RenderWorld.For(host).MainCamera!.WorldToScreen(target, Screen)!.Value;
             return new Vector2(p.X, p.Y);
         });
+        host.Input.Injector.PressKey(Key.F2);
         host.Input.Injector.Click(point);
-        host.RunFrames(2);
+        host.RunFrames(4);
+        Assert.Contains(Recorder.Calls, c => c.Kind == DrawCall3DKind.Line && c.Color == LevelDebugView.PathColor);
         var director = host.Invoke(() => Player.GetComponent<SandboxDirector>()!);
         var agent = director.Agents[0];
         Assert.Equal(target.X, director.Target!.Value.X, 0.05f);
