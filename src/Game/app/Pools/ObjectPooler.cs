@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Scenes;
-using Engine.World.Rendering;
 using Models.Enemy;
 
 namespace App.Pools;
@@ -18,7 +17,6 @@ public sealed class ObjectPooler : Behaviour
 
     private readonly Dictionary<string, PoolItemsContainer> componentsPool = new(StringComparer.Ordinal);
     private readonly Stack<EnemyModel> enemyModelPool = new();
-    private readonly Dictionary<string, List<Material>> materialPool = new(StringComparer.Ordinal);
     private readonly Dictionary<Action, float> delayedReturns = [];
     private readonly List<Action> delayedSnapshot = [];
     private Transform? poolParent;
@@ -35,37 +33,6 @@ public sealed class ObjectPooler : Behaviour
     public SceneContextContainer? Context => context;
 
     public int PendingDelayedReturns => delayedReturns.Count;
-
-    /// <summary>The material whose copies enemy health bars use.</summary>
-    public Material? healthbarMaterial { get; set; }
-
-    /// <summary>
-    /// Adds <paramref name="count"/> copies of <paramref name="material"/> to the material pool of the id and returns
-    /// the copies made now: each can be changed (tinted, faded) without touching the template or the others.
-    /// </summary>
-    public IReadOnlyList<Material> PoolMaterial(string identity, Material material, int count)
-    {
-        ArgumentNullException.ThrowIfNull(identity);
-        ArgumentNullException.ThrowIfNull(material);
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        if (!materialPool.TryGetValue(identity, out var pool))
-        {
-            materialPool[identity] = pool = [];
-        }
-
-        var copies = new Material[count];
-        for (var i = 0; i < count; i++)
-        {
-            copies[i] = material.Clone();
-            pool.Add(copies[i]);
-        }
-
-        return copies;
-    }
-
-    /// <summary>Every material copy pooled under the id so far.</summary>
-    public IReadOnlyList<Material> PooledMaterials(string identity) =>
-        materialPool.TryGetValue(identity, out var pool) ? pool : [];
 
     public void Construct(SceneContextContainer sceneContext)
     {

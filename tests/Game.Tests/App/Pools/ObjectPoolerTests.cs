@@ -32,26 +32,6 @@ public sealed class ObjectPoolerTests : IDisposable
     private SparkView TakeSpark() => pooler.Take<SparkView>(Spark) ?? throw new InvalidOperationException("The pool is empty.");
 
     [Fact]
-    public void Pooled_materials_are_separate_copies_added_to_the_pool_of_their_id()
-    {
-        var template = new Engine.World.Rendering.Material(Engine.Rendering.Color.Red) { Name = "Health bar" };
-        var first = pooler.PoolMaterial("Bar", template, 3);
-        var more = pooler.PoolMaterial("Bar", template, 2);
-
-        Assert.Equal(3, first.Count);
-        Assert.Equal(2, more.Count);
-        Assert.Equal(first.Concat(more), pooler.PooledMaterials("Bar"));
-        Assert.All(first.Concat(more), m => Assert.NotSame(template, m));
-        Assert.Equal(5, first.Concat(more).Distinct().Count());
-        Assert.All(first, m => Assert.Equal((template.Name, template.Color), (m.Name, m.Color)));
-        first[0].Color = Engine.Rendering.Color.Green;
-        Assert.Equal(Engine.Rendering.Color.Red, template.Color);
-        Assert.Equal(Engine.Rendering.Color.Red, first[1].Color);
-        Assert.Empty(pooler.PoolMaterial("Other", template, 0));
-        Assert.Empty(pooler.PooledMaterials("Other"));
-    }
-
-    [Fact]
     public void A_delayed_return_waits_for_game_time_and_stands_still_while_the_time_scale_is_zero()
     {
         host.Invoke(() => pooler.PoolObject<SparkView>(Spark, sparkTemplate, 1, false));

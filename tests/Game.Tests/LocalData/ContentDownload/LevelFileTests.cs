@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.World.Levels;
 using Engine.World.Physics;
 using Engine.World.Rendering;
