@@ -195,6 +195,8 @@ internal sealed class SandboxDirector : Behaviour, IDebugDrawer
     private int nextBurst;
     private int nextShot;
     private BillboardRenderer? marker;
+    private bool shuttling;
+    private bool shuttleOut = true;
 
     public bool StartWithDebug { get; set; }
 
@@ -336,8 +338,9 @@ internal sealed class SandboxDirector : Behaviour, IDebugDrawer
         marker.Color = Color.FromHex("#FFE14D").WithAlpha(0.55f);
         mark.SetActive(false);
 
-        // The debug variant starts with the agents on their way, so their paths show at once.
-        if (StartWithDebug)
+        // The debug variant keeps the agents walking to and fro until the first click, so their paths show.
+        shuttling = StartWithDebug;
+        if (shuttling)
         {
             SendAgents(WorldSandbox.DebugTarget);
         }
@@ -362,11 +365,31 @@ internal sealed class SandboxDirector : Behaviour, IDebugDrawer
 
         if (input.WasButtonReleased(PointerButton.Left) && Walker is { Dragging: false } && !input.PointerConsumed)
         {
+            shuttling = false;
             Click(world, input.PointerPosition);
+        }
+
+        if (shuttling && AllArrived())
+        {
+            shuttleOut = !shuttleOut;
+            SendAgents(shuttleOut ? WorldSandbox.DebugTarget : WorldSandbox.AgentStarts[1]);
         }
     }
 
     protected override void OnDestroy() => debugHandle?.Dispose();
+
+    private bool AllArrived()
+    {
+        foreach (var agent in Agents)
+        {
+            if (agent.HasPath && agent.RemainingDistance > 0.3f)
+            {
+                return false;
+            }
+        }
+
+        return Agents.Count > 0;
+    }
 
     private void Click(RenderWorld world, Vector2 pointer)
     {
