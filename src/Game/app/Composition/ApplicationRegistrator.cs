@@ -109,6 +109,16 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<UIs.Popups.IModifiedCurrencyRewards>().To<Models.Rewards.ModifiedCurrencyRewards>();
         container.Bind<LocalSaveModel>();
         container.Bind<DungeonSessionModel>();
+        // The run's counters and which run is current outlive the fight scenes.
+        container.Bind<Models.Statistics.DungeonStatisticsModel>();
+        container.Bind<Models.EndlessArena.EndlessArenaStatisticsModel>();
+        container.Bind<Models.Runs.CurrentRunTracker>().AsSelf().As<Models.Runs.ICurrentRunMode>().Eager();
+        container.Bind<ReviveModel>().FromMethod(c => new ReviveModel(
+            c.Resolve<Models.Runs.IReviveWallet>(),
+            c.TryResolve<Models.Runs.IRewardedAds>(out var ads) ? ads : null,
+            c.TryResolve<IBlockingOperations>(out var indicator) ? indicator : null,
+            c.Resolve<Models.Runs.ICurrentRunMode>(),
+            c.Resolve<global::TQAPIService>()));
         container.Bind<SettingsLocalSaveModel>();
         container.Bind<FTUELocalSaveModel>();
         container.Bind<FTUEController>().As<Controller>().As<IDisposable>();

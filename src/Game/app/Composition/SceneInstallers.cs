@@ -49,6 +49,7 @@ public sealed class DungeonRegistrator : Behaviour, IInstaller
         container.Bind<ObjectPooler>().FromSceneHierarchy();
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
         Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: true);
+        Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: true);
     }
 }
 
@@ -63,5 +64,6 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
         container.Bind<ObjectPooler>().FromSceneHierarchy();
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
         Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: false);
+        Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: false);
     }
 }

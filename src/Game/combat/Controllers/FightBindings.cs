@@ -61,6 +61,49 @@ public static class FightBindings
         container.Bind<CrosshairUIController>().AsSelf().As<Controller>().Eager();
     }
 
+    /// <summary>
+    /// The enemies and their HUDs, the arena and endless-arena controllers and the dungeon statistics. The run's
+    /// statistics and the current run live in the project; a bare composition gets its own.
+    /// </summary>
+    public static void InstallEnemiesAndArena(ContainerBinder container, bool dungeon)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<Controllers.Enemy.EnemiesController>().FromMethod(c => new Controllers.Enemy.EnemiesController(
+                c.Resolve<SignalBus>(),
+                Clock(c),
+                () => c.Resolve<ResourceConfig>().newEnemiesStatsImporter,
+                c.TryResolve<Models.Statistics.AttributesUnits>(out var units) && units is not null ? units : new Models.Statistics.AttributesUnits(),
+                c.TryResolve<Models.Items.ItemManager>(out var items) ? items : null,
+                c.TryResolve<App.Pools.ObjectPooler>(out var pooler) ? pooler : null,
+                c.TryResolve<App.ConsoleOptions.DevOptions>(out var dev) ? dev : null))
+            .AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
+        container.Bind<Controllers.Enemy.EnemiesUIController>().AsSelf().As<Controller>().Eager();
+        // The counters take a cleared wave before the arena writes them into the run record.
+        if (dungeon)
+        {
+            container.Bind<Controllers.Statistics.DungeonStatisticsController>().FromMethod(c => new Controllers.Statistics.DungeonStatisticsController(c.Resolve<SignalBus>(), DungeonStatistics(c)))
+                .AsSelf().As<Controller>().Eager();
+        }
+        container.Bind<Controllers.Fight.ArenaController>().FromMethod(c => new Controllers.Fight.ArenaController(
+                c.Resolve<SignalBus>(),
+                c.TryResolve<Services.LocalSave.ILocalSaveService>(out var save) ? save : null,
+                DungeonStatistics(c),
+                RunMode(c)))
+            .AsSelf().As<Controller>().Eager();
+        container.Bind<Controllers.Fight.EndlessArena.EndlessArenaController>().FromMethod(c => new Controllers.Fight.EndlessArena.EndlessArenaController(
+                c.Resolve<SignalBus>(),
+                RunMode(c),
+                c.TryResolve<Models.EndlessArena.EndlessArenaStatisticsModel>(out var endless) && endless is not null ? endless : new Models.EndlessArena.EndlessArenaStatisticsModel(),
+                c.TryResolve<Views.Fight.IEndlessArenaResultWindow>(out var window) ? window : null))
+            .AsSelf().As<Controller>().Eager();
+    }
+
+    private static Models.Statistics.DungeonStatisticsModel DungeonStatistics(ContainerContext context) =>
+        context.TryResolve<Models.Statistics.DungeonStatisticsModel>(out var model) && model is not null ? model : new Models.Statistics.DungeonStatisticsModel();
+
+    private static Models.Runs.ICurrentRunMode RunMode(ContainerContext context) =>
+        context.TryResolve<Models.Runs.ICurrentRunMode>(out var mode) && mode is not null ? mode : new Models.Runs.CurrentRunTracker(context.Resolve<SignalBus>());
+
     // The game binds the host's clock; a bare composition (a test bed, a sandbox) still has its host's.
     private static Engine.Time.IClock Clock(ContainerContext context) =>
         context.TryResolve<Engine.Time.IClock>(out var clock) && clock is not null

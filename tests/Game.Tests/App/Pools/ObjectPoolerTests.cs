@@ -172,7 +172,7 @@ public sealed class ObjectPoolerTests : IDisposable
     public void Spare_enemy_models_come_back_last_in_first_out()
     {
         Assert.Null(pooler.TakeEnemyModel());
-        var (a, b) = (new EnemyModel(), new EnemyModel());
+        var (a, b) = (Game.Tests.Combat.Enemies.EnemyRig.Model(), Game.Tests.Combat.Enemies.EnemyRig.Model());
         pooler.PoolEnemyModel(a);
         pooler.PoolEnemyModel(b);
 

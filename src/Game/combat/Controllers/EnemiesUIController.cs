@@ -1,0 +1,75 @@
+using App.Signals.Gameplay;
+using Engine.Composition;
+using Models.Combat.Effects;
+using Models.Enemy;
+using Views.Fight;
+
+namespace Controllers.Enemy;
+
+/// <summary>Attaches a world-space HUD to every initialised enemy view and keeps its health bar current.</summary>
+public sealed class EnemiesUIController : Controller
+{
+    private readonly Dictionary<EnemyModel, HudBinding> enemyUIsByModel = [];
+
+    public EnemiesUIController(SignalBus signalBus)
+    {
+        ArgumentNullException.ThrowIfNull(signalBus);
+        signalBus.Subscribe<EnemySignals.EnemyViewDestroyed>(OnEnemyViewDestroyed);
+        signalBus.Subscribe<EnemySignals.EnemyViewInitialized>(OnEnemyViewInitialized);
+    }
+
+    public IEnemyHud? HudOf(EnemyModel model) => enemyUIsByModel.TryGetValue(model, out var binding) ? binding.Hud : null;
+
+    private void OnEnemyViewInitialized(EnemySignals.EnemyViewInitialized signal)
+    {
+        if (EnemyFightViews.Of(signal.EnemyView) is not { EnemyModel: { } model } view || view.HudUI is not null)
+        {
+            return;
+        }
+
+        var hud = view.CreateHud();
+        if (hud is null)
+        {
+            return;
+        }
+
+        view.HudUI = hud;
+        if (enemyUIsByModel.Remove(model, out var stale))
+        {
+            Detach(model, stale);
+        }
+
+        var binding = new HudBinding(hud, hud.UpdateView, _ => hud.UpdateView());
+        enemyUIsByModel[model] = binding;
+        model.Health.OnChanged += binding.HealthChanged;
+        model.Effects.OnModelEffectAdded += binding.EffectsChanged;
+        model.Effects.OnModelEffectRemoved += binding.EffectsChanged;
+        hud.SetEnemy(model);
+        hud.ResetState(model);
+        hud.SetActive(true);
+    }
+
+    private void OnEnemyViewDestroyed(EnemySignals.EnemyViewDestroyed signal)
+    {
+        if (EnemyFightViews.Of(signal.EnemyView)?.EnemyModel is not { } model || !enemyUIsByModel.Remove(model, out var binding))
+        {
+            return;
+        }
+
+        if (!binding.Hud.ReturnToPool())
+        {
+            binding.Hud.SetActive(false);
+        }
+
+        Detach(model, binding);
+    }
+
+    private static void Detach(EnemyModel model, HudBinding binding)
+    {
+        model.Health.OnChanged -= binding.HealthChanged;
+        model.Effects.OnModelEffectAdded -= binding.EffectsChanged;
+        model.Effects.OnModelEffectRemoved -= binding.EffectsChanged;
+    }
+
+    private sealed record HudBinding(IEnemyHud Hud, Action HealthChanged, Action<Effect> EffectsChanged);
+}

@@ -1,0 +1,447 @@
+using System.Numerics;
+using App.Signals.Gameplay;
+using Engine.Composition;
+using Views.Fight;
+using Views.Skills;
+
+namespace Models.Enemy
+{
+    /// <summary>Schedules an enemy's basic attacks: cooldown, range, the cyclic choice of attack templates.</summary>
+    public class EnemyAttackBehaviour
+    {
+        /// <summary>Basic attacks start only this close to the player.</summary>
+        public const float AutoAttackDistance = 3f;
+
+        private readonly SignalBus signalBus;
+        private readonly EnemyModel enemyModel;
+        private readonly Action useAttack;
+        private List<Action> attackAnimationAction = [];
+        private List<Action> running = [];
+        private IReadOnlyList<EnemyAttackView> attacksList = [];
+
+        public EnemyAttackBehaviour(SignalBus signalBus, EnemyModel enemyModel)
+        {
+            this.signalBus = signalBus;
+            this.enemyModel = enemyModel;
+            useAttack = UseAttack;
+            CurrentAttackCooldown = GetAttackCooldown();
+        }
+
+        public IReadOnlyList<EnemyAttackView> AttacksList => attacksList;
+
+        /// <summary>Counts down every tick, below 0 too; an attack may start at 0 or less.</summary>
+        public float CurrentAttackCooldown { get; set; }
+
+        public int CurrentAttackIndex { get; private set; }
+
+        /// <summary>An attack animation is running.</summary>
+        public bool IsAttacking { get; private set; }
+
+        /// <summary>The queued action the enemies controller runs at the attack animation's event.</summary>
+        public Action UseAttackAction => useAttack;
+
+        public int QueuedActions => attackAnimationAction.Count;
+
+        public bool CanAttack =>
+            !IsAttacking
+            && enemyModel.Health.CurrentHealth > 0
+            && !enemyModel.IsInReviveAnimation
+            && enemyModel.IsTargetAlive
+            && !IsCastingBlockingSkill;
+
+        public bool IsCastingBlockingSkill
+        {
+            get
+            {
+                var skills = enemyModel.SkillCastBehaviour;
+                return (skills.IsCasting && EnemyFightViews.Of(skills.CurrentSkill) is { CastBlocksAttacking: true }) || skills.IsInAnimation;
+            }
+        }
+
+        public void SetAttacks(IReadOnlyList<EnemyAttackView>? attacks) => attacksList = attacks ?? [];
+
+        public void SetAttacking(bool attacking) => IsAttacking = attacking;
+
+        public void SetAttackCooldown() => CurrentAttackCooldown = GetAttackCooldown();
+
+        public void DecrementAutoAttackCooldown(float deltaTime) => CurrentAttackCooldown -= deltaTime;
+
+        public void TryActivateNextAutoAttack()
+        {
+            if (CanAttack)
+            {
+                enemyModel.CurrentStrategy.ActivateNextAttack(enemyModel);
+            }
+        }
+
+        /// <summary>False without a player, on cooldown or out of sight; true otherwise, even when out of range.</summary>
+        public bool TryCastAutoAttack()
+        {
+            if (enemyModel.TargetedPlayerView is null || CurrentAttackCooldown > 0f || !enemyModel.IsPlayerSeen)
+            {
+                return false;
+            }
+
+            InitiateAutoAttack();
+            return true;
+        }
+
+        /// <summary>Within range: announce the attack, move to the next template, restart the cooldown.</summary>
+        public void InitiateAutoAttack()
+        {
+            if (!IsInAutoAttackDistance())
+            {
+                return;
+            }
+
+            // The template moves on before the announcement, so an animation whose event comes at once still
+            // uses the next template.
+            if (attacksList.Count > 0)
+            {
+                CurrentAttackIndex = (CurrentAttackIndex + 1) % attacksList.Count;
+            }
+
+            SetAttackCooldown();
+            enemyModel.FireInitiateAttack();
+        }
+
+        public void AddToAttackAnimation(Action action) => attackAnimationAction.Add(action);
+
+        /// <summary>Takes the queue, clears it, then runs it (an action may queue the next).</summary>
+        public void InvokeAttackAnimationActions()
+        {
+            (running, attackAnimationAction) = (attackAnimationAction, running);
+            attackAnimationAction.Clear();
+            try
+            {
+                for (var i = 0; i < running.Count; i++)
+                {
+                    running[i]();
+                }
+            }
+            finally
+            {
+                running.Clear();
+            }
+        }
+
+        public void UseAttack()
+        {
+            if (attacksList.Count > 0)
+            {
+                signalBus.Fire(new EnemySignals.EnemyUseAttack(enemyModel, attacksList[CurrentAttackIndex]));
+            }
+        }
+
+        public int GetNextAttackIndex() => attacksList.Count == 0 ? CurrentAttackIndex : (CurrentAttackIndex + 1) % attacksList.Count;
+
+        public float GetAttackCooldown() => 1f / enemyModel.Stats.AttackSpeed.TotalValue;
+
+        public static bool IsInAttackDistance(Vector3 position, Vector3 targetPosition, float range) => Vector3.Distance(position, targetPosition) <= range;
+
+        public bool IsInAutoAttackDistance() => enemyModel.IsPlayerInDistance(AutoAttackDistance);
+
+        /// <summary>A fresh spawn may attack at once.</summary>
+        public void Reset()
+        {
+            attackAnimationAction.Clear();
+            CurrentAttackCooldown = 0f;
+            CurrentAttackIndex = 0;
+            IsAttacking = false;
+        }
+
+        /// <summary>Stops the running attack without touching cooldown or template order.</summary>
+        public void SoftReset()
+        {
+            attackAnimationAction.Clear();
+            IsAttacking = false;
+        }
+
+        internal void ClearQueue() => attackAnimationAction.Clear();
+    }
+
+    /// <summary>Schedules an enemy's skills: channelling, hold and skip on the cast condition, the cyclic choice.</summary>
+    public class EnemySkillBehaviour
+    {
+        private readonly SignalBus signalBus;
+        private readonly EnemyModel enemyModel;
+        private List<Action> actionAnimationAction = [];
+        private List<Action> running = [];
+        private EnemySkillView? castedSkill;
+        private IReadOnlyList<EnemySkillView>? skillsList;
+        private IReadOnlyList<EnemySkillView>? alternativeSkillsList;
+
+        public EnemySkillBehaviour(SignalBus signalBus, EnemyModel enemyModel)
+        {
+            this.signalBus = signalBus;
+            this.enemyModel = enemyModel;
+        }
+
+        public event Action<EnemySkillView?>? CurrentSkillChanged;
+
+        public event Action<EnemySkillView?>? CurrentSkillReady;
+
+        public EnemySkillView? CurrentSkill { get; private set; }
+
+        public IReadOnlyList<EnemySkillView>? SkillsList => skillsList;
+
+        public IReadOnlyList<EnemySkillView>? AlternativeSkillsList => alternativeSkillsList;
+
+        /// <summary>Counts down to the cast.</summary>
+        public float CurrentSkillChannelingTime { get; private set; }
+
+        public int CurrentSkillIndex { get; private set; }
+
+        public int AlternativeSkillIndex { get; private set; }
+
+        /// <summary>A cast that holds the enemy is running.</summary>
+        public bool IsCasting { get; private set; }
+
+        /// <summary>An action animation requested by a skill is running.</summary>
+        public bool IsInAnimation { get; private set; }
+
+        public bool CanCast =>
+            enemyModel.AttackBehaviour.CanAttack
+            && CurrentSkillChannelingTime <= 0f
+            && !IsCasting
+            && enemyModel.TargetedPlayer is { IsDead: false }
+            && enemyModel.Health.CurrentHealth > 0
+            && !enemyModel.IsInReviveAnimation;
+
+        public bool ChannelingBlocked =>
+            ((skillsList is null || skillsList.Count == 0) && IsCasting && !enemyModel.AttackBehaviour.IsAttacking)
+            || enemyModel.Health.CurrentHealth <= 0
+            || enemyModel.IsInReviveAnimation;
+
+        /// <summary>A skill that gives up when it cannot be cast, before its channeling started to run down.</summary>
+        public bool SkipSkill =>
+            EnemyFightViews.Of(CurrentSkill) is { SkipOnCannotCast: true } skill
+            && CurrentSkillChannelingTime == skill.CurrentChannelingTime
+            && !CheckSkillCastCondition();
+
+        public bool HoldChargedSkill => EnemyFightViews.Of(CurrentSkill) is { HoldOnCharged: true } && !CheckSkillCastCondition();
+
+        public bool SkipChargedSkill => EnemyFightViews.Of(CurrentSkill) is { HoldOnCharged: false } && !CheckSkillCastCondition();
+
+        public bool CheckSkillCastCondition() => EnemyFightViews.Of(CurrentSkill)?.CheckCastCondition(enemyModel) ?? false;
+
+        public void SetSkills(IReadOnlyList<EnemySkillView>? skills)
+        {
+            skillsList = skills;
+            if (skills is { Count: > 0 })
+            {
+                SetCurrentSkillWithOffset();
+            }
+        }
+
+        public void SetAlternativeSkills(IReadOnlyList<EnemySkillView>? skills) => alternativeSkillsList = skills;
+
+        public void SetCurrentSkill(EnemySkillView? skill)
+        {
+            if (EnemyFightViews.Of(skill) is { } template)
+            {
+                CurrentSkillChannelingTime = template.GetNewChannelingTime();
+            }
+
+            CurrentSkill = skill;
+            CurrentSkillChanged?.Invoke(skill);
+        }
+
+        /// <summary>The first skill of a fresh spawn starts early by its offset.</summary>
+        public void SetFirstSkillWithOffset() => SetCurrentSkillWithOffset();
+
+        public void SetCurrentSkillWithOffset()
+        {
+            if (skillsList is not { Count: > 0 })
+            {
+                return;
+            }
+
+            SetCurrentSkill(skillsList[CurrentSkillIndex]);
+            if (EnemyFightViews.Of(CurrentSkill) is { } template)
+            {
+                CurrentSkillChannelingTime = template.GetNewChannelingTime() - template.ChannelingTimeOffset;
+            }
+        }
+
+        public void GetNextCurrentSkill(bool isAlternativeStrategy)
+        {
+            IReadOnlyList<EnemySkillView> list;
+            bool alternativeIndex;
+            if (isAlternativeStrategy && alternativeSkillsList is { Count: > 0 })
+            {
+                list = alternativeSkillsList;
+                alternativeIndex = true;
+            }
+            else if (skillsList is not { Count: > 0 })
+            {
+                return;
+            }
+            else
+            {
+                list = skillsList;
+                alternativeIndex = isAlternativeStrategy;
+            }
+
+            var index = ((alternativeIndex ? AlternativeSkillIndex : CurrentSkillIndex) + 1) % list.Count;
+            if (alternativeIndex)
+            {
+                AlternativeSkillIndex = index;
+            }
+            else
+            {
+                CurrentSkillIndex = index;
+            }
+
+            SetCurrentSkill(list[index]);
+        }
+
+        public void DecrementCurrentSkillChannelingTime(float deltaTime)
+        {
+            if (CurrentSkillChannelingTime <= 0f)
+            {
+                return;
+            }
+
+            CurrentSkillChannelingTime -= deltaTime;
+            if (CurrentSkillChannelingTime <= 0f)
+            {
+                CurrentSkillReady?.Invoke(CurrentSkill);
+            }
+        }
+
+        public void SetCurrentSkillChannelingTime(float time) => CurrentSkillChannelingTime = time;
+
+        /// <summary>The default skill step of every strategy, once per tick.</summary>
+        public void SkillStep(bool isAlternativeStrategy)
+        {
+            if (CurrentSkill is null)
+            {
+                GetNextCurrentSkill(isAlternativeStrategy);
+                if (CurrentSkill is null)
+                {
+                    return;
+                }
+            }
+
+            if (SkipSkill)
+            {
+                GetNextCurrentSkill(isAlternativeStrategy);
+            }
+
+            if (ChannelingBlocked)
+            {
+                return;
+            }
+
+            DecrementCurrentSkillChannelingTime(enemyModel.FrameDeltaTime);
+            if (enemyModel.TargetedPlayerView is not null && CanCast)
+            {
+                CastSkill(isAlternativeStrategy);
+            }
+        }
+
+        /// <summary>Holds a ready skill while its condition fails, skips a non-holding one, else announces the cast.</summary>
+        public void CastSkill(bool isAlternativeStrategy)
+        {
+            if (HoldChargedSkill)
+            {
+                return;
+            }
+
+            if (SkipChargedSkill)
+            {
+                GetNextCurrentSkill(isAlternativeStrategy);
+                return;
+            }
+
+            if (CurrentSkill is not null)
+            {
+                signalBus.Fire(new EnemySignals.EnemyCastSkill(enemyModel, CurrentSkill));
+            }
+        }
+
+        public void SetCasting(bool casting, EnemySkillView? skill)
+        {
+            if (casting)
+            {
+                castedSkill = skill;
+                IsCasting = true;
+            }
+            else if (ReferenceEquals(skill, castedSkill))
+            {
+                IsCasting = false;
+            }
+        }
+
+        public void AddToActionAnimation(Action action) => actionAnimationAction.Add(action);
+
+        public void AddToAndUseActionAnimation(Action action)
+        {
+            actionAnimationAction.Add(action);
+            enemyModel.FireUseActionAnimation();
+            IsInAnimation = true;
+        }
+
+        public void InvokeActionAnimationActions()
+        {
+            (running, actionAnimationAction) = (actionAnimationAction, running);
+            actionAnimationAction.Clear();
+            try
+            {
+                for (var i = 0; i < running.Count; i++)
+                {
+                    running[i]();
+                }
+            }
+            finally
+            {
+                running.Clear();
+                IsInAnimation = false;
+            }
+        }
+
+        public void Reset()
+        {
+            CurrentSkillChannelingTime = 0f;
+            CurrentSkillIndex = 0;
+            IsCasting = false;
+            IsInAnimation = false;
+            CurrentSkill = null;
+            actionAnimationAction.Clear();
+        }
+
+        /// <summary>Stops a running cast and animation without touching the schedule.</summary>
+        public void SoftReset()
+        {
+            IsCasting = false;
+            IsInAnimation = false;
+            actionAnimationAction.Clear();
+        }
+
+        internal void ClearForRevive() => SoftReset();
+
+        /// <summary>The current skill's channeling starts over (a revived enemy).</summary>
+        internal void RestartChanneling()
+        {
+            if (EnemyFightViews.Of(CurrentSkill) is { } template)
+            {
+                CurrentSkillChannelingTime = template.CurrentChannelingTime;
+            }
+        }
+    }
+}
+
+namespace Models.Enemy.Movement
+{
+    /// <summary>Whether an enemy may move now.</summary>
+    public class EnemyMovementBehaviour(EnemyModel enemyModel)
+    {
+        public bool CanMove =>
+            enemyModel.Stats.MovementSpeed.TotalValue > 0f
+            && enemyModel.Health.CurrentHealth > 0
+            && enemyModel.TargetedPlayerView is not null
+            && !(enemyModel.SkillCastBehaviour.IsCasting && EnemyFightViews.Of(enemyModel.SkillCastBehaviour.CurrentSkill) is { CastBlocksMovement: true })
+            && enemyModel.IsTargetAlive;
+    }
+}

@@ -1,0 +1,53 @@
+using Engine.Composition;
+using Views.Enemy;
+using Views.Fight;
+using Views.Player;
+
+namespace Models.Enemy.Strategies;
+
+/// <summary>
+/// The common part of the strategies: the default attack and skill steps; movement is one step of the
+/// strategy's kind on the enemy's view, whose navigation does the walking.
+/// </summary>
+public abstract class EnemyStrategyBase : IEnemyStrategy
+{
+    protected EnemyStrategyBase(EnemyStrategy kind) => Kind = kind;
+
+    public EnemyStrategy Kind { get; }
+
+    public bool Initialized { get; private set; }
+
+    public virtual bool UsingFallbackStrategy => false;
+
+    public virtual IEnemyStrategy? FallbackStrategy => null;
+
+    public virtual void Init(PlayerView? playerView, EnemyView enemyView, EnemyModel model, SignalBus signalBus) => Initialized = true;
+
+    public virtual void ActivateNextAttack(EnemyModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        model.AttackBehaviour.TryCastAutoAttack();
+    }
+
+    public virtual void ActivateNextSkill(EnemyModel model, bool isAlternativeStrategy)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        model.SkillCastBehaviour.SkillStep(isAlternativeStrategy);
+    }
+
+    public virtual void AIMovement(EnemyView view, EnemyModel model) => EnemyFightViews.Of(view)?.MoveBy(Kind, model);
+
+    public virtual void Cleanup() => Initialized = false;
+}
+
+public sealed class ChaserStrategy() : EnemyStrategyBase(EnemyStrategy.CHASER);
+
+public sealed class DefenderStrategy() : EnemyStrategyBase(EnemyStrategy.DEFENDER);
+
+public sealed class ShooterStrategy() : EnemyStrategyBase(EnemyStrategy.SHOOTER);
+
+public sealed class EvaderStrategy() : EnemyStrategyBase(EnemyStrategy.EVADER);
+
+public sealed class TotemStrategy() : EnemyStrategyBase(EnemyStrategy.TOTEM);
+
+public sealed class RogueStrategy() : EnemyStrategyBase(EnemyStrategy.ROGUE);
