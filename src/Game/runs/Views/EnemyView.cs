@@ -46,6 +46,7 @@ public class EnemyView : ViewElement, IEnemyFightView
     private readonly Collider[] overlapBuffer = new Collider[32];
     private readonly RaycastHit[] rayBuffer = new RaycastHit[32];
     private bool subscribed;
+    private bool damageSubscribed;
     private bool corpseSinking;
     private float corpseTimer;
     private float corpseStartHeight;
@@ -172,6 +173,12 @@ public class EnemyView : ViewElement, IEnemyFightView
 
         MovementAI?.Teleport(Transform.Position, clearPath: true);
         Movement.Bind(this, model);
+        if (!damageSubscribed && SignalBus is { } bus)
+        {
+            damageSubscribed = true;
+            bus.Subscribe<EnemySignals.EnemyModelDamaged>(OnModelDamaged);
+        }
+
         IsInitialized = true;
         SignalBus?.Fire(new EnemySignals.EnemyViewInitialized(this));
     }
@@ -553,6 +560,14 @@ public class EnemyView : ViewElement, IEnemyFightView
         var total = EnemyModel?.Stats.Health.TotalValue ?? 0f;
         var value = (int)MathF.Floor(total * percentage / 100f);
         OnDamage(new global::Combat.Damage.Damage(value, dealer, type, false, false));
+    }
+
+    private void OnModelDamaged(EnemySignals.EnemyModelDamaged signal)
+    {
+        if (ReferenceEquals(signal.EnemyModel, EnemyModel))
+        {
+            Movement.Evader.OnDamaged(Strategy, signal.Damage.DamageType);
+        }
     }
 
     private void OnReviveEvent()
