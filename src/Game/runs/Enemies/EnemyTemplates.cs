@@ -210,11 +210,19 @@ public static class EnemyTemplates
             _ => 0.8f,
         }) * scale;
 
+        var layers = scene?.Manager.Host.Physics.Layers;
+        if (layers is not null)
+        {
+            WorldLayers.Define(layers);
+            root.Layer = layers.IndexOf(WorldLayers.Enemy);
+        }
+
         var collider = new BoxCollider { Size = new Vector3(width, worldHeight, width), Center = new Vector3(0f, worldHeight / 2f, 0f) };
         root.AddComponent(collider);
 
         var spawn = new SceneObject("Skill Spawn", root.Transform);
-        spawn.Transform.LocalPosition = new Vector3(0f, worldHeight * 0.6f, width * 0.6f);
+        // Shots leave at a player's chest height, even from a giant: higher, the sight box would pass over the player.
+        spawn.Transform.LocalPosition = new Vector3(0f, MathF.Min(worldHeight * 0.6f, 1.2f), width * 0.6f);
         var aim = new SceneObject("Aiming Point", root.Transform);
         aim.Transform.LocalPosition = new Vector3(0f, worldHeight * 0.6f, 0f);
         var hud = new SceneObject("HUD Anchor", root.Transform);
@@ -234,14 +242,14 @@ public static class EnemyTemplates
         var ring = melee.AddComponent<MeshRenderer>();
         ring.Shape = PrimitiveShape.Cylinder;
         ring.Size = new Vector3(EnemyMovementRange(kind) * 2f, 0.02f, EnemyMovementRange(kind) * 2f);
-        ring.Material = new Material(look.Accent.WithAlpha(0.18f)) { Transparent = true, Unlit = true };
+        ring.Material = new Material(Color.FromHex("#D04030").WithAlpha(0.12f)) { Transparent = true, Unlit = true };
         melee.SetActive(kind.Strategy is EnemyStrategy.CHASER or EnemyStrategy.DEFENDER);
 
         var lightObject = new SceneObject("Light", root.Transform);
         lightObject.Transform.LocalPosition = new Vector3(0f, worldHeight * 0.8f, 0f);
         var light = lightObject.AddComponent<PointLight>();
-        light.Range = 3f + scale;
-        light.Intensity = kind.Boss ? 1.2f : 0.6f;
+        light.Range = 1.5f + scale;
+        light.Intensity = kind.Boss ? 0.5f : 0.25f;
 
         var view = root.AddComponent<EnemyView>();
         view.Id = enemyId;

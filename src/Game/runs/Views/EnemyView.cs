@@ -491,6 +491,7 @@ public class EnemyView : ViewElement, IEnemyFightView
         base.Update();
         var dt = Host.Clock.DeltaTime;
         RendererView?.Step(dt);
+        FacePlayer(dt);
         if (!corpseSinking)
         {
             return;
@@ -512,6 +513,28 @@ public class EnemyView : ViewElement, IEnemyFightView
                 SceneObject.Destroy(SceneObject, CorpseDelay);
             }
         }
+    }
+
+    /// <summary>Turns the living body toward its player at a steady rate.</summary>
+    public float TurnSpeed { get; set; } = 360f;
+
+    private void FacePlayer(float dt)
+    {
+        if (EnemyModel is not { Health.IsDead: false } model || model.TargetedPlayer is null || Strategy == EnemyStrategy.TOTEM)
+        {
+            return;
+        }
+
+        var to = GetPlayerDirection();
+        if (to.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var want = Transform.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+        var angle = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Transform.Rotation, want)), 0f, 1f)) * 2f * 180f / MathF.PI;
+        var t = angle < 1e-3f ? 1f : Math.Clamp(TurnSpeed * dt / angle, 0f, 1f);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, want, t);
     }
 
     private int CountForeign(int count)
