@@ -305,7 +305,22 @@ public sealed class AutoAim : ViewElement, IPlayerAutoAim
         }
 
         var count = Host.Physics.RaycastAll(from, to / distance, distance, hits, RaycastLayer);
-        return count > 0 && LayerTable.Contains(TargetsLayer, hits[0].Collider.Layer);
+        if (count == 0)
+        {
+            return false;
+        }
+
+        // The nearest hit decides: whatever stands between the camera and the enemy hides it.
+        var nearest = 0;
+        for (var i = 1; i < count; i++)
+        {
+            if (hits[i].Distance < hits[nearest].Distance)
+            {
+                nearest = i;
+            }
+        }
+
+        return LayerTable.Contains(TargetsLayer, hits[nearest].Collider.Layer);
     }
 
     /// <summary>Degrees about the world's up axis from one flat direction to the other: positive when the first lies left of the second.</summary>
