@@ -110,6 +110,31 @@ public class EnemyWorldBenchmarks
     public void Cleanup() => host.Dispose();
 
     [Benchmark]
+    public int Movement() => host.Invoke(() =>
+    {
+        foreach (var view in views)
+        {
+            view.MoveBy(view.Strategy, view.EnemyModel!);
+        }
+
+        return views.Count;
+    });
+
+    [Benchmark]
+    public int SquadsAndRegistry() => host.Invoke(() =>
+    {
+        bus.Fire(frameSignal);
+        return 0;
+    });
+
+    [Benchmark]
+    public int AutoAimFrame() => host.Invoke(() =>
+    {
+        aim.Step();
+        return aim.GetLowestAngleEnemyTarget(true) is null ? 0 : 1;
+    });
+
+    [Benchmark(Baseline = true)]
     public int EnemyFrame() => host.Invoke(() =>
     {
         foreach (var view in views)

@@ -37,7 +37,9 @@ public class EnemyView : ViewElement, IEnemyFightView
     public const float CorpseDelay = 1f;
 
     private const float Epsilon = 1e-5f;
-    private const float CastDistance = 1000f;
+    // The sight casts stop a little past the player: nothing beyond it can answer whether the player is seen,
+    // and an open-ended cast would walk the whole level's grid.
+    private const float CastPastPlayer = 4f;
 
     private readonly List<Collider> enemyColliders = [];
     private readonly List<EnemyAttackView> attacks = [];
@@ -342,7 +344,7 @@ public class EnemyView : ViewElement, IEnemyFightView
         var half = new Vector3(bounds.Extents.X * 0.5f, 0.1f, bounds.Extents.Z);
         var direction = GetPlayerDirection();
         var castMask = layers.Mask(WorldLayers.Default, WorldLayers.Player, WorldLayers.AStar, WorldLayers.Destructible);
-        if (direction == Vector3.Zero || !physics.BoxCast(centre, half, direction, Quaternion.Identity, CastDistance, out var hit, castMask))
+        if (direction == Vector3.Zero || !physics.BoxCast(centre, half, direction, Quaternion.Identity, CastDistanceFrom(centre), out var hit, castMask))
         {
             return false;
         }
@@ -376,7 +378,7 @@ public class EnemyView : ViewElement, IEnemyFightView
         var direction = GetPlayerDirection();
         var mask = physics.Layers.Mask(WorldLayers.Default, WorldLayers.Player, WorldLayers.AStar, WorldLayers.Destructible);
         return direction != Vector3.Zero
-            && physics.BoxCast(centre, half, direction, Quaternion.Identity, CastDistance, out var hit, mask)
+            && physics.BoxCast(centre, half, direction, Quaternion.Identity, CastDistanceFrom(centre), out var hit, mask)
             && hit.Collider.SceneObject.GetComponent<PlayerView>() is not null;
     }
 
@@ -536,6 +538,9 @@ public class EnemyView : ViewElement, IEnemyFightView
         var t = angle < 1e-3f ? 1f : Math.Clamp(TurnSpeed * dt / angle, 0f, 1f);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, want, t);
     }
+
+    private float CastDistanceFrom(Vector3 centre) =>
+        EnemyModel?.TargetedPlayer is { } player ? Vector3.Distance(centre with { Y = 0f }, player.Position with { Y = 0f }) + CastPastPlayer : 0f;
 
     private int CountForeign(int count)
     {
