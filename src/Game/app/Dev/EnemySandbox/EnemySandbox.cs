@@ -233,6 +233,7 @@ public static class EnemySandbox
     {
         private readonly List<(EnemyView View, EnemyModel Model, float Cooldown)> enemies = [];
         private float orbTimer = 0.2f;
+        private int orbs;
 
         public PlayerModel? Player { get; set; }
 
@@ -281,7 +282,7 @@ public static class EnemySandbox
             {
                 orbTimer = 0.6f;
                 var (view, _, _) = enemies[(int)(Host.Clock.Time * 7f) % enemies.Count];
-                SpawnOrb(view.Position + new Vector3(0.6f, 1.5f, -0.8f), orbTimer < 0.3f);
+                SpawnOrb(view.Position + new Vector3(0.6f, 1.5f, -0.8f), orbs++ % 2 == 0);
             }
         }
 
@@ -291,18 +292,18 @@ public static class EnemySandbox
             obj.Tag = WorldLayers.DropTag;
             obj.Transform.Position = at;
             var body = obj.AddComponent<RigidBody>();
-            body.Mass = 600f;
+            body.Mass = 7f;
             obj.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = true });
             var sprites = new SceneObject("Sprites", obj.Transform);
             var colour = health ? Color.FromHex("#FF4A5A") : Color.FromHex("#4AB0FF");
             var one = new SceneObject("Sprite 1", sprites.Transform).AddComponent<MeshRenderer>();
             one.Shape = PrimitiveShape.Sphere;
             one.Size = new Vector3(0.42f);
-            one.Material = new Material(colour, colour) { Unlit = true, Transparent = true };
+            one.Material = new Material(colour) { Unlit = true, Transparent = true };
             var two = new SceneObject("Sprite 2", sprites.Transform).AddComponent<MeshRenderer>();
             two.Shape = PrimitiveShape.Sphere;
             two.Size = new Vector3(0.55f);
-            two.Material = new Material(colour.WithAlpha(0.45f), colour) { Unlit = true, Transparent = true };
+            two.Material = new Material(Color.Lerp(colour, Color.White, 0.2f).WithAlpha(0.55f)) { Unlit = true, Transparent = true };
             var orb = obj.AddComponent<DropOrbView>();
             orb.HealPercent = health ? 10f : 0f;
             orb.CardDurationFlat = health ? 0f : 1f;
