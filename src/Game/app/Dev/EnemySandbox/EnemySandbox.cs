@@ -67,7 +67,7 @@ public static class EnemySandbox
         }
 
         EnemyTemplateCheck.EnsureUsable(templates);
-        AddCamera(scene, new Vector3(0f, 11.5f, -8.5f), new Vector3(0f, 0.5f, 10.5f), 64f);
+        AddCamera(scene, new Vector3(0f, 13.5f, -12.5f), new Vector3(0f, 0.5f, 10f), 62f);
         _ = loaded;
     }
 
