@@ -71,10 +71,10 @@ public static class FightBindings
         container.Bind<Controllers.Enemy.EnemiesController>().FromMethod(c => new Controllers.Enemy.EnemiesController(
                 c.Resolve<SignalBus>(),
                 Clock(c),
-                () => c.Resolve<ResourceConfig>().newEnemiesStatsImporter,
+                EnemyTables(c),
                 c.TryResolve<Models.Statistics.AttributesUnits>(out var units) && units is not null ? units : new Models.Statistics.AttributesUnits(),
                 c.TryResolve<Models.Items.ItemManager>(out var items) ? items : null,
-                c.TryResolve<App.Pools.ObjectPooler>(out var pooler) ? pooler : null,
+                ScenePooler(c),
                 c.TryResolve<App.ConsoleOptions.DevOptions>(out var dev) ? dev : null))
             .AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
         container.Bind<Controllers.Enemy.EnemiesUIController>().AsSelf().As<Controller>().Eager();
@@ -96,6 +96,27 @@ public static class FightBindings
                 c.TryResolve<Models.EndlessArena.EndlessArenaStatisticsModel>(out var endless) && endless is not null ? endless : new Models.EndlessArena.EndlessArenaStatisticsModel(),
                 c.TryResolve<Views.Fight.IEndlessArenaResultWindow>(out var window) ? window : null))
             .AsSelf().As<Controller>().Eager();
+    }
+
+    // The enemy tables are read when the first enemy model is made, once per scene without the project's copy.
+    private static Func<Models.Enemy.NewEnemiesStatsImporter> EnemyTables(ContainerContext context)
+    {
+        var tables = new Lazy<Models.Enemy.NewEnemiesStatsImporter>(() =>
+            context.TryResolve<ResourceConfig>(out var resources) && resources is not null ? resources.newEnemiesStatsImporter : new Models.Enemy.NewEnemiesStatsImporter());
+        return () => tables.Value;
+    }
+
+    // A fight scene without pools (the tutorial) keeps its spare enemy models itself.
+    private static App.Pools.ObjectPooler? ScenePooler(ContainerContext context)
+    {
+        if ((context as SceneContext)?.Scene is not { } scene)
+        {
+            return null;
+        }
+
+        var found = new List<Engine.Scenes.Component>();
+        scene.FindComponents(found, includeInactive: true);
+        return found.OfType<App.Pools.ObjectPooler>().FirstOrDefault();
     }
 
     private static Models.Statistics.DungeonStatisticsModel DungeonStatistics(ContainerContext context) =>

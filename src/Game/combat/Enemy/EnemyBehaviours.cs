@@ -18,6 +18,7 @@ namespace Models.Enemy
         private List<Action> attackAnimationAction = [];
         private List<Action> running = [];
         private IReadOnlyList<EnemyAttackView> attacksList = [];
+        private EnemySignals.EnemyUseAttack[] useAttackSignals = [];
 
         public EnemyAttackBehaviour(SignalBus signalBus, EnemyModel enemyModel)
         {
@@ -58,7 +59,16 @@ namespace Models.Enemy
             }
         }
 
-        public void SetAttacks(IReadOnlyList<EnemyAttackView>? attacks) => attacksList = attacks ?? [];
+        /// <summary>The announcements are made once per spawn, so a running fight fires without allocating.</summary>
+        public void SetAttacks(IReadOnlyList<EnemyAttackView>? attacks)
+        {
+            attacksList = attacks ?? [];
+            useAttackSignals = new EnemySignals.EnemyUseAttack[attacksList.Count];
+            for (var i = 0; i < attacksList.Count; i++)
+            {
+                useAttackSignals[i] = new EnemySignals.EnemyUseAttack(enemyModel, attacksList[i]);
+            }
+        }
 
         public void SetAttacking(bool attacking) => IsAttacking = attacking;
 
@@ -129,7 +139,7 @@ namespace Models.Enemy
         {
             if (attacksList.Count > 0)
             {
-                signalBus.Fire(new EnemySignals.EnemyUseAttack(enemyModel, attacksList[CurrentAttackIndex]));
+                signalBus.Fire(useAttackSignals[CurrentAttackIndex]);
             }
         }
 
@@ -170,6 +180,7 @@ namespace Models.Enemy
         private EnemySkillView? castedSkill;
         private IReadOnlyList<EnemySkillView>? skillsList;
         private IReadOnlyList<EnemySkillView>? alternativeSkillsList;
+        private readonly Dictionary<EnemySkillView, EnemySignals.EnemyCastSkill> castSignals = new(ReferenceEqualityComparer.Instance);
 
         public EnemySkillBehaviour(SignalBus signalBus, EnemyModel enemyModel)
         {
@@ -357,7 +368,13 @@ namespace Models.Enemy
 
             if (CurrentSkill is not null)
             {
-                signalBus.Fire(new EnemySignals.EnemyCastSkill(enemyModel, CurrentSkill));
+                if (!castSignals.TryGetValue(CurrentSkill, out var cast))
+                {
+                    cast = new EnemySignals.EnemyCastSkill(enemyModel, CurrentSkill);
+                    castSignals[CurrentSkill] = cast;
+                }
+
+                signalBus.Fire(cast);
             }
         }
 

@@ -130,14 +130,19 @@ public sealed class EnemyEffectsTests
     {
         var rig = new EnemyRig();
         rig.Player.SkillsModel.BurnUpgraded = true;
-        var view = rig.Spawn(Vector3.Zero, level: 3);
+        var log = new List<string>();
+        var view = rig.Spawn(Vector3.Zero, level: 3, templates: [new FakeSkill("first", log, 5f), new FakeSkill("second", log, 5f)]);
         var model = view.EnemyModel!;
+        model.SkillCastBehaviour.GetNextCurrentSkill(false);
+        rig.Bus.Fire(new EnemySignals.ApplyEffect(view, new MarkerEffect("Glow"), rig.Player));
         rig.Hit(view, 1000);
         rig.Bus.Fire(new ArenaSignals.WaveFinished(0));
 
         rig.Spawn(Vector3.Zero, level: 3, reuse: view);
         Assert.Same(model, view.EnemyModel);
         Assert.Equal(150, model.Health.CurrentHealth);
+        Assert.Empty(model.Effects.EffectList);
+        Assert.Same(view.SkillList[0], model.SkillCastBehaviour.CurrentSkill);
         Burn(rig, view);
         var afterFirst = model.Health.CurrentHealth;
         Burn(rig, view);

@@ -1,0 +1,26 @@
+using Engine.UI;
+
+namespace Models.Enemy;
+
+/// <summary>One enemy kind's icon.</summary>
+public sealed record EnemyIconDefinition(string EnemyId, Sprite? Icon);
+
+/// <summary>The enemy icons of the HUD and the run screens.</summary>
+public sealed class EnemyIconsDefinition
+{
+    public List<EnemyIconDefinition> enemyIcons { get; init; } = [];
+
+    /// <summary>The icon of the first entry with that id; none for an id that is not listed.</summary>
+    public Sprite? GetIconForEnemy(string enemyId)
+    {
+        foreach (var entry in enemyIcons)
+        {
+            if (entry.EnemyId == enemyId)
+            {
+                return entry.Icon;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,70 @@
+using App.Signals.Gameplay;
+using Controllers.Enemy;
+using Controllers.Fight;
+using Controllers.Fight.EndlessArena;
+using Controllers.Statistics;
+using Engine.Composition;
+using Engine.Hosting;
+using Engine.Scenes;
+using Game.Tests.Startup;
+using Services.LocalSave;
+
+namespace Game.Tests.Combat.Runs;
+
+/// <summary>The fight scenes' installers bind the enemies and the arena, and the host ticks the enemies.</summary>
+public sealed class FightSceneCompositionTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fight_scene_binds_the_enemies_and_arena_controllers_and_ticks_its_enemies(bool dungeon)
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.Register("Boot", s => s.CreateObject("boot"));
+        host.Scenes.Register("Fight", s =>
+        {
+            if (dungeon)
+            {
+                s.CreateObject("installer").AddComponent<DungeonRegistrator>();
+            }
+            else
+            {
+                s.CreateObject("installer").AddComponent<EndlessArenaRegistrator>();
+            }
+
+            s.CreateObject("anchor").AddComponent<SceneMainElement>();
+        });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
+        using var root = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
+        var scene = host.RunTask(() => host.Scenes.LoadSceneAsync("Fight"));
+        var context = root.FindSceneContext(scene)!;
+
+        var enemies = context.Resolve<EnemiesController>();
+        Assert.NotNull(context.Resolve<ArenaController>());
+        Assert.NotNull(context.Resolve<EndlessArenaController>());
+        Assert.Equal(dungeon, context.ResolveAll<Controllers.Controller>().OfType<DungeonStatisticsController>().Any());
+
+        var rig = new Enemies.EnemyRig();
+        var bus = context.Resolve<SignalBus>();
+        bus.Fire(new PlayerSignals.PlayerInitialized(rig.PlayerView, rig.Player));
+        var view = new Enemies.FakeEnemyView(rig) { Position = new System.Numerics.Vector3(20, 0, 0) };
+        bus.Fire(new EnemySignals.EnemyViewCreated(view, 1, null));
+        host.RunFrames(10);
+
+        Assert.Same(view, enemies.EnemyViewsByModel[view.EnemyModel!]);
+        Assert.True(view.EnemyModel!.AttackBehaviour.CurrentAttackCooldown < 0f);
+    }
+
+    private sealed class Installer : IInstaller
+    {
+        public void InstallBindings(ContainerBinder container)
+        {
+            container.Bind<Controllers.MainController>();
+            container.Bind<SceneContextContainer>();
+            container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
+            container.Bind<ILocalSaveService>().To<MemorySaveService>();
+            container.InstallSignalBus();
+            _ = new global::Signals.Installers.SignalInstaller(container);
+        }
+    }
+}
