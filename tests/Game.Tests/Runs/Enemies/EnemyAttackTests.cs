@@ -57,6 +57,33 @@ public sealed class EnemyAttackTests
     }
 
     [Fact]
+    public void A_fickle_shot_grows_its_look_from_the_looks_own_scale_every_use_and_ends_after_its_lifespan()
+    {
+        using var world = new EnemyWorld();
+        var mage = world.Enemy("MageSkeleton", new Vector3(0f, 0f, 40f));
+        var shot = (FickleProjectileEnemyAttack)Fire(world, mage);
+        var look = shot.ProjectileParticle!.Transform;
+        Assert.Equal(Vector3.One, shot.BaseScale);
+        world.Frames(64);
+
+        // A second use of the same pooled shot starts again from the look's own scale, not from where it grew to.
+        world.Do(() =>
+        {
+            shot.Transform.LocalScale = new Vector3(1.3f);
+            shot.Init(mage.EnemyModel!, null, null, world.Bus);
+        });
+        Assert.Equal(Vector3.One, shot.BaseScale);
+        Assert.Equal(shot.SizeCurve!.Evaluate(0f) * shot.ParticleSizeOffset, look.LocalScale.X, 4);
+
+        // Nothing in its way now: it flies on until its lifespan is over, then goes back.
+        world.MovePlayer(new Vector3(30f, 0f, 0f));
+        world.Frames((int)(shot.LifeSpan * 64) - 8);
+        Assert.False(shot.Returned);
+        world.Frames(12);
+        Assert.True(shot.Returned);
+    }
+
+    [Fact]
     public void A_blow_hits_only_the_first_valid_combatant_in_its_box()
     {
         using var world = new EnemyWorld();
