@@ -36,6 +36,18 @@ public sealed class EnemyRendererView
 
     public Color Tint => Figure?.Tint ?? CurrentSkeletonColor;
 
+    /// <summary>The same tuning on another figure (a copy of the enemy's template).</summary>
+    public EnemyRendererView CopyFor(Figure? figure) => new()
+    {
+        Figure = figure,
+        ExplodingColor = ExplodingColor,
+        ExplodingColorStartingDuration = ExplodingColorStartingDuration,
+        ExplodingColorMinDuration = ExplodingColorMinDuration,
+        ExplodingColorAccelerationFactor = ExplodingColorAccelerationFactor,
+        CurrentSkeletonColor = CurrentSkeletonColor,
+        DamagedColorDuration = DamagedColorDuration,
+    };
+
     public void ShowDamagedColor()
     {
         IsHit = true;

@@ -52,6 +52,15 @@ public sealed class OrbDropper : IOrbDropper
     /// <summary>Raised for every orb dropped, also when the template has no scene object (a headless fight).</summary>
     public event Action<DropOrbView?>? Dropped;
 
+    /// <summary>A dropper of the same template values for another enemy (its own counters, its own roll).</summary>
+    public OrbDropper CopyTemplate()
+    {
+        var copy = new OrbDropper(random) { MaxHealthOrbs = MaxHealthOrbs, MaxPowerOrbs = MaxPowerOrbs, HealthOrb = HealthOrb, PowerOrb = PowerOrb };
+        copy.HealthOrbsDropChanceByHealthPercent.AddRange(HealthOrbsDropChanceByHealthPercent);
+        copy.PowerOrbsDropChanceByHealthPercent.AddRange(PowerOrbsDropChanceByHealthPercent);
+        return copy;
+    }
+
     public void Bind(EnemyView view, SignalBus? bus, StatisticsModel? targetedPlayerStats)
     {
         enemyView = view;

@@ -72,11 +72,11 @@ public class EnemyView : ViewElement, IEnemyFightView
 
     public EnemyRendererView? RendererView { get; set; }
 
-    public EnemyMinimapView MinimapView { get; } = new();
+    public EnemyMinimapView MinimapView { get; private set; } = new();
 
-    public EnemyAudioView AudioView { get; } = new();
+    public EnemyAudioView AudioView { get; private set; } = new();
 
-    public EnemyLightColorView LightColorView { get; } = new();
+    public EnemyLightColorView LightColorView { get; private set; } = new();
 
     public string Id { get; set; } = string.Empty;
 
@@ -110,7 +110,7 @@ public class EnemyView : ViewElement, IEnemyFightView
     public IEnemyHud? HudUI { get; set; }
 
     /// <summary>The per-life movement state of every strategy this enemy can run.</summary>
-    public EnemyMovement Movement { get; } = new();
+    public EnemyMovement Movement { get; private set; } = new();
 
     public Transform AimingPoint => CombatView?.AimingPoint ?? Transform;
 
@@ -486,6 +486,31 @@ public class EnemyView : ViewElement, IEnemyFightView
     {
         base.Start();
         SubscribeHub();
+    }
+
+    // A copy is a new enemy: the plain parts a copy would share with its template are made afresh for it, and
+    // it has no model, HUD or listeners yet.
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        var from = (EnemyView)original;
+        subscribed = false;
+        damageSubscribed = false;
+        corpseSinking = false;
+        IsInitialized = false;
+        EnemyModel = null;
+        HudUI = null;
+        Movement = new EnemyMovement();
+        OrbDropper = from.OrbDropper?.CopyTemplate();
+        if (from.RendererView is { } renderer)
+        {
+            RendererView = renderer.CopyFor(GetComponentInChildren<Figure>(includeInactive: true));
+        }
+
+        MinimapView = new EnemyMinimapView { AliveColor = from.MinimapView.AliveColor, DeadColor = from.MinimapView.DeadColor };
+        AudioView = new EnemyAudioView { AudioOnDamagedGroupId = from.AudioView.AudioOnDamagedGroupId, AudioOnDeathId = from.AudioView.AudioOnDeathId };
+        LightColorView = new EnemyLightColorView { Light = GetComponentInChildren<Engine.World.Rendering.PointLight>(includeInactive: true) };
+        LightColorView.ChapterColors.AddRange(from.LightColorView.ChapterColors);
     }
 
     protected override void Update()

@@ -29,6 +29,27 @@ public sealed class EnemyViewTests
     }
 
     [Fact]
+    public void A_copy_of_a_template_owns_its_parts_and_shares_no_state_with_it()
+    {
+        using var world = new EnemyWorld();
+        var (template, copy) = world.Do(() =>
+        {
+            var t = EnemyTemplates.Build("GoblinShaman", world.Scene);
+            var c = Engine.Scenes.SceneObject.Instantiate(t.SceneObject).GetComponent<EnemyView>()!;
+            return (t, c);
+        });
+        Assert.NotSame(template.OrbDropper, copy.OrbDropper);
+        Assert.Equal(template.OrbDropper!.MaxHealthOrbs, copy.OrbDropper!.MaxHealthOrbs);
+        Assert.NotSame(template.Movement, copy.Movement);
+        Assert.NotSame(template.MainCollider, copy.MainCollider);
+        Assert.Same(copy.SceneObject, copy.MainCollider!.SceneObject);
+        Assert.Same(world.Do(() => copy.GetComponentInChildren<Engine.World.Animation.Figure>()), copy.RendererView!.Figure);
+        Assert.Equal(template.LightColorView.ChapterColors, copy.LightColorView.ChapterColors);
+        Assert.NotSame(template.LightColorView.Light, copy.LightColorView.Light);
+        Assert.Equal(template.AudioView.AudioOnDeathId, copy.AudioView.AudioOnDeathId);
+    }
+
+    [Fact]
     public void A_template_whose_first_collider_is_not_a_box_is_refused_by_name()
     {
         using var world = new EnemyWorld();
