@@ -209,6 +209,16 @@ public class DropOrbView : Behaviour, ITriggerListener, IDropOrbBinding
     protected override void Start()
     {
         base.Start();
+
+        // Each orb fades its own looks: copies of one template would otherwise share the materials.
+        foreach (var sprite in new[] { Sprite1Renderer, Sprite2Renderer })
+        {
+            if (sprite?.Material is { } material)
+            {
+                sprite.Material = material.Clone();
+            }
+        }
+
         if (OrbRigidbody is { } body)
         {
             body.UseGravity = true;

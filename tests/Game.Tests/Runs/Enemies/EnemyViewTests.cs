@@ -47,6 +47,20 @@ public sealed class EnemyViewTests
         Assert.Equal(template.LightColorView.ChapterColors, copy.LightColorView.ChapterColors);
         Assert.NotSame(template.LightColorView.Light, copy.LightColorView.Light);
         Assert.Equal(template.AudioView.AudioOnDeathId, copy.AudioView.AudioOnDeathId);
+
+        // The copy's figure poses and tints its own parts.
+        var (templateBody, copyBody) = world.Do(() =>
+        {
+            copy.RendererView.ShowDamagedColor();
+            var f = copy.RendererView.Figure!;
+            return (template.RendererView!.Figure!.FindPart("Body")!, f.FindPart("Body")!);
+        });
+        Assert.NotSame(templateBody, copyBody);
+        Assert.True(world.Do(() => copyBody.IsChildOf(copy.Transform)));
+        Assert.Equal(Engine.Rendering.Color.White, template.RendererView!.Figure!.Tint);
+        Assert.NotEqual(
+            world.Do(() => templateBody.SceneObject.GetComponent<Engine.World.Rendering.MeshRenderer>()!.Material.Color),
+            world.Do(() => copyBody.SceneObject.GetComponent<Engine.World.Rendering.MeshRenderer>()!.Material.Color));
     }
 
     [Fact]
