@@ -17,11 +17,21 @@ public abstract class EnemyStrategyBase : IEnemyStrategy
 
     public bool Initialized { get; private set; }
 
-    public virtual bool UsingFallbackStrategy => false;
+    /// <summary>
+    /// Whether the enemy now draws from its alternative skills; its view's movement decides (a defender with no
+    /// one to cover, an evader left alone, a rogue whose skill is not loaded).
+    /// </summary>
+    public virtual bool UsingFallbackStrategy => enemyView?.Movement.UsesAlternativeSkills(Kind) ?? false;
 
     public virtual IEnemyStrategy? FallbackStrategy => null;
 
-    public virtual void Init(PlayerView? playerView, EnemyView enemyView, EnemyModel model, SignalBus signalBus) => Initialized = true;
+    private EnemyView? enemyView;
+
+    public virtual void Init(PlayerView? playerView, EnemyView enemyView, EnemyModel model, SignalBus signalBus)
+    {
+        this.enemyView = enemyView;
+        Initialized = true;
+    }
 
     public virtual void ActivateNextAttack(EnemyModel model)
     {
@@ -37,7 +47,11 @@ public abstract class EnemyStrategyBase : IEnemyStrategy
 
     public virtual void AIMovement(EnemyView view, EnemyModel model) => EnemyFightViews.Of(view)?.MoveBy(Kind, model);
 
-    public virtual void Cleanup() => Initialized = false;
+    public virtual void Cleanup()
+    {
+        enemyView = null;
+        Initialized = false;
+    }
 }
 
 public sealed class ChaserStrategy() : EnemyStrategyBase(EnemyStrategy.CHASER);

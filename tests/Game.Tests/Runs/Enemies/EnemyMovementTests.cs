@@ -128,6 +128,11 @@ public sealed class EnemyMovementTests
         var defender = world.Enemy("GuardsmanSkeleton", new Vector3(0f, 0f, 10f));
         Assert.Equal(EnemyStrategy.DEFENDER, defender.Strategy);
         Assert.True(defender.Movement.UsesAlternativeSkills(EnemyStrategy.DEFENDER));
+        // The model's skill step follows what the view's movement decides (the enemies controller hands the
+        // strategy its view at spawn; this rig has none).
+        using var bus = new Engine.Composition.SignalBus();
+        defender.EnemyModel!.CurrentStrategy.Init(null, defender, defender.EnemyModel, bus);
+        Assert.True(defender.EnemyModel.CurrentStrategy.UsingFallbackStrategy);
         world.Do(() => defender.MoveBy(defender.Strategy, defender.EnemyModel!));
         Assert.Equal(Vector3.Zero, defender.MovementAI!.Destination);
 
@@ -135,6 +140,7 @@ public sealed class EnemyMovementTests
         defender.Movement.Defender.SetTarget(shooter);
         world.Do(() => defender.MoveBy(defender.Strategy, defender.EnemyModel!));
         Assert.False(defender.Movement.UsesAlternativeSkills(EnemyStrategy.DEFENDER));
+        Assert.False(defender.EnemyModel.CurrentStrategy.UsingFallbackStrategy);
         Assert.Equal(20f - 7.859375f, defender.MovementAI.Destination.Z, 2);
     }
 }
