@@ -170,7 +170,7 @@ internal sealed class RunRig
     public RunRig(Guid? dungeon, DungeonSaveData? saved = null, bool endless = false)
     {
         Save.LocalSaveData!.DungeonSaveData = saved;
-        Mode = new FixedRunMode(dungeon, endless ? new EndlessArenaModel() : null);
+        Mode = new FixedRunMode(dungeon, endless ? new EndlessArenaModel(new Models.Scenes.EndlessArenaDefinition(Guid.NewGuid(), Guid.NewGuid(), null, "EA1", 1, 0)) : null);
         _ = new DungeonStatisticsController(Bus, Statistics);
         Controller = new ArenaController(Bus, Save, Statistics, Mode);
         Player = FightRig.Player(Bus, Clock, health: 100);
