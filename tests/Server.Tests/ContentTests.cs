@@ -16,6 +16,10 @@ public sealed class ContentTests
         Directory.CreateDirectory(Path.Combine(levels, "C1L1"));
         await File.WriteAllTextAsync(Path.Combine(levels, "C1L1", "scene.json"), """{"name":"C1L1"}""");
         await File.WriteAllBytesAsync(Path.Combine(levels, "C2.bundle"), [1, 2, 3, 4]);
+
+        // Levels shipped with the game sit beside the others but are never offered.
+        Directory.CreateDirectory(Path.Combine(levels, "BuiltIn"));
+        await File.WriteAllTextAsync(Path.Combine(levels, "BuiltIn", "C0L1.json"), """{"name":"C0L1"}""");
         var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
         await using var backend = await LocalBackend.StartAsync(folder, 0, new LocalBackendOptions { LevelsDirectory = levels });
         using var http = new HttpClient { BaseAddress = backend.BaseUrl };
@@ -32,6 +36,7 @@ public sealed class ContentTests
         }
 
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("Content/Files/C1L1" + code)).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("Content/Files/BuiltIn/C0L1.json" + code)).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("Content/Files/%2e%2e%2fserver-settings.json" + code)).StatusCode);
         Assert.Equal(HttpStatusCode.Forbidden, (await http.GetAsync("Content/Manifest?code=nope")).StatusCode);
         Directory.Delete(levels, recursive: true);

@@ -18,6 +18,9 @@ public sealed record ContentManifest(IReadOnlyList<ContentFile> Files);
 /// </summary>
 internal static class ContentRoutes
 {
+    /// <summary>Levels shipped inside the game (the tutorial): kept beside the others, never offered for download.</summary>
+    public const string BuiltInFolder = "BuiltIn";
+
     public static ContentManifest Scan(string directory)
     {
         if (!Directory.Exists(directory))
@@ -27,6 +30,7 @@ internal static class ContentRoutes
 
         var files = Directory.EnumerateFiles(directory, "*", SearchOption.AllDirectories)
             .Where(f => !Path.GetFileName(f).StartsWith('.'))
+            .Where(f => !Path.GetRelativePath(directory, f).StartsWith(BuiltInFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             .Select(f =>
             {
                 var relative = Path.GetRelativePath(directory, f).Replace(Path.DirectorySeparatorChar, '/');

@@ -7,8 +7,8 @@ internal static class LevelMigration
 {
     /// <summary>
     /// Format 1 had colours on the blocks, fog fields flat in the environment, no lights, and the fight's places
-    /// under "Arena" (entry trigger, spawners by index, altar). They become materials, a fog element, one light
-    /// from above and named slots.
+    /// under "Arena" (entry trigger, spawners by index, altar). They become materials, a fog element, an ambient
+    /// light, one light from above and named slots.
     /// </summary>
     public static void FromFormat1(JsonObject level)
     {
@@ -22,6 +22,9 @@ internal static class LevelMigration
             Move(env, "FogEnd", fog, "End");
             Move(env, "FogDensity", fog, "Density");
             env["Fog"] = fog;
+
+            // Format 1 had no ambient light; without one the sides the sun misses go nearly black.
+            env["Ambient"] ??= "#585c6c";
         }
 
         var materials = new JsonObject();
@@ -44,7 +47,8 @@ internal static class LevelMigration
         {
             ["Name"] = "Sun",
             ["Kind"] = "Directional",
-            ["Direction"] = new JsonArray(-0.3, -1.0, -0.2),
+            // From behind and above the player start (format 1 starts face +z), so what the player sees is lit.
+            ["Direction"] = new JsonArray(-0.3, -1.0, 0.4),
             ["Color"] = "#fff2e0",
             ["Intensity"] = 1.0,
         });

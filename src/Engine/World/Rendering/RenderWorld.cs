@@ -46,6 +46,9 @@ public sealed class RenderWorld
     /// <summary>Whether the debug view (wire bounds and every debug drawer) is drawn.</summary>
     public bool DebugView { get; set; }
 
+    /// <summary>Whether the debug view draws each renderer's bounds as well as the debug drawers' lines.</summary>
+    public bool DrawRendererBounds { get; set; } = true;
+
     /// <summary>The camera that draws the world now, or null.</summary>
     public Camera? MainCamera
     {
@@ -228,7 +231,7 @@ public sealed class RenderWorld
 
         if (DebugView)
         {
-            for (var i = 0; i < renderers.Count; i++)
+            for (var i = 0; i < (DrawRendererBounds ? renderers.Count : 0); i++)
             {
                 if (!renderers[i].InViewLayer)
                 {

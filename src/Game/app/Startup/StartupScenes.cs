@@ -44,7 +44,7 @@ public static class CityScene
     }
 }
 
-/// <summary>The tutorial dungeon, scene "C0L1": the first arena, a walled hall lit by torches.</summary>
+/// <summary>The tutorial dungeon, scene "C0L1": the first arena, a walled hall lit by torches, from its shipped level file.</summary>
 public static class TutorialDungeonScene
 {
     public const string Name = "C0L1";
@@ -53,10 +53,7 @@ public static class TutorialDungeonScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        scene.CreateObject("DungeonRegistrator").AddComponent<DungeonRegistrator>();
-        scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
-        scene.CreateObject("ObjectPooler").AddComponent<App.Pools.ObjectPooler>();
-        scene.CreateObject("ArenaView").AddComponent<ArenaHallView>();
+        Models.CDN.LevelFileReader.BuildBuiltIn(scene, Name);
         var canvas = UiFactory.CreateCanvas("DungeonCanvas", UIs.Window.UiSortingOrders.SceneHud);
         var banner = FrameworkArt.Card(canvas, "LevelBanner", FrameworkArt.PanelEdge, 18);
         banner.At(650, 28, 620, 84);
@@ -111,57 +108,6 @@ public sealed class CityHubView : Behaviour, IDrawable2D
 
         renderer.FillRect(new Rect((size.X / 2) - (40 * unit), horizon - (90 * unit), 80 * unit, 90 * unit), Color.FromHex("#F2B63C"));
         renderer.FillRect(new Rect((size.X / 2) - (260 * unit), horizon + (40 * unit), 520 * unit, size.Y - horizon), Color.FromHex("#6B5B45"));
-    }
-
-    protected override void Update() => time += Host.Clock.DeltaTime;
-}
-
-/// <summary>The tutorial hall: a tiled floor running to the far wall, torches on the walls and the rune in the middle.</summary>
-public sealed class ArenaHallView : Behaviour, IDrawable2D
-{
-    private float time;
-
-    public void Draw(IRenderer2D renderer)
-    {
-        ArgumentNullException.ThrowIfNull(renderer);
-        var size = renderer.ScreenSize;
-        var unit = size.Y / 1080f;
-        var horizon = size.Y * 0.42f;
-        renderer.FillRect(new Rect(0, 0, size.X, horizon), Color.FromHex("#16131F"));
-        renderer.FillRect(new Rect(size.X * 0.3f, horizon - (260 * unit), size.X * 0.4f, 260 * unit), Color.FromHex("#2A2436"));
-        renderer.FillRect(new Rect((size.X / 2) - (70 * unit), horizon - (180 * unit), 140 * unit, 180 * unit), Color.FromHex("#0A0810"));
-        renderer.FillCircle(new Vector2(size.X / 2, horizon - (180 * unit)), 70 * unit, Color.FromHex("#0A0810"));
-        renderer.FillRect(new Rect(0, horizon, size.X, size.Y - horizon), Color.FromHex("#2B2633"));
-
-        // The floor's tiles run together towards the far door.
-        var vanish = new Vector2(size.X / 2, horizon - (40 * unit));
-        for (var i = -8; i <= 8; i++)
-        {
-            var bottom = new Vector2((size.X / 2) + (i * size.X / 8f), size.Y);
-            var t = (horizon - vanish.Y) / (size.Y - vanish.Y);
-            renderer.DrawLine(Vector2.Lerp(vanish, bottom, t), bottom, 2 * unit, Color.FromHex("#3E3748"));
-        }
-
-        for (var r = 1; r <= 7; r++)
-        {
-            var y = horizon + ((size.Y - horizon) * (r * r) / 49f);
-            renderer.DrawLine(new Vector2(0, y), new Vector2(size.X, y), 2 * unit, Color.FromHex("#3E3748"));
-        }
-
-        renderer.FillTriangle(new Vector2(0, 0), new Vector2(size.X * 0.3f, horizon - (260 * unit)), new Vector2(0, size.Y), Color.FromHex("#1F1B29"));
-        renderer.FillTriangle(new Vector2(size.X, 0), new Vector2(size.X * 0.7f, horizon - (260 * unit)), new Vector2(size.X, size.Y), Color.FromHex("#1F1B29"));
-        var flame = 1f + (0.12f * MathF.Sin(time * 9f));
-        foreach (var tx in new[] { 0.12f, 0.88f })
-        {
-            var torch = new Vector2(size.X * tx, size.Y * 0.36f);
-            renderer.FillCircle(torch, 70 * unit * flame, Color.FromBytes(242, 140, 40, 50));
-            renderer.FillCircle(torch, 22 * unit * flame, Color.FromHex("#F6A23C"));
-            renderer.FillRect(new Rect(torch.X - (6 * unit), torch.Y + (18 * unit), 12 * unit, 60 * unit), Color.FromHex("#5A3A22"));
-        }
-
-        var rune = new Vector2(size.X / 2, size.Y * 0.74f);
-        renderer.FillRing(rune, 120 * unit, 132 * unit, time * 20f, (time * 20f) + 300f, Color.FromHex("#7FE3FF"));
-        renderer.FillRing(rune, 80 * unit, 88 * unit, -time * 30f, (-time * 30f) + 240f, Color.FromHex("#4F8EF7"));
     }
 
     protected override void Update() => time += Host.Clock.DeltaTime;

@@ -1,128 +1,71 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Engine.Assets;
+using Engine.Hosting;
 using Engine.Scenes;
+using Engine.World.Levels;
+using Engine.World.Physics;
+using Engine.World.Rendering;
 
 namespace Models.CDN;
 
-/// <summary>The look of a level: fog and the colour behind everything.</summary>
-public sealed record LevelEnvironment(string? FogColor, float FogStart, float FogEnd, float FogDensity, string? Background);
-
-/// <summary>Where the player appears and which way they face (degrees about the vertical axis).</summary>
-public sealed record LevelPlayerStart(float[] Position, float Yaw);
-
-/// <summary>One solid block of a level.</summary>
-public sealed record LevelGeometry(string Name, string Shape, string? Layer, float[] Position, float[] Size, string? Color);
-
-/// <summary>
-/// A dungeon or endless-arena level as its file holds it. The fight itself (spawners, altar, entry trigger)
-/// travels as it stands for the run that plays the level.
-/// </summary>
-public sealed record LevelFile
-{
-    public const int SupportedFormat = 1;
-
-    public int Format { get; init; }
-
-    public string Name { get; init; } = string.Empty;
-
-    public int Chapter { get; init; }
-
-    public int? Level { get; init; }
-
-    public bool Endless { get; init; }
-
-    public string? Theme { get; init; }
-
-    public LevelEnvironment? Environment { get; init; }
-
-    public LevelPlayerStart? PlayerStart { get; init; }
-
-    public IReadOnlyList<LevelGeometry> Geometry { get; init; } = [];
-
-    public JsonElement? Arena { get; init; }
-
-    public JsonElement? LevelEnd { get; init; }
-}
-
-/// <summary>The parsed level a level scene was built from, on the scene's root object.</summary>
+/// <summary>The checked level a level scene was built from, on the level's root object.</summary>
 public sealed class LevelDescription : Component
 {
     public LevelFile? File { get; set; }
 }
 
-/// <summary>One block of level geometry: its size and colour; its place is the object's own.</summary>
-public sealed class LevelBlock : Component
-{
-    public string Shape { get; set; } = "Box";
-
-    public Vector3 Size { get; set; }
-
-    public Engine.Rendering.Color Color { get; set; } = Engine.Rendering.Color.White;
-}
-
-/// <summary>Marks where the player starts.</summary>
-public sealed class LevelPlayerSpawn : Component
-{
-    public float Yaw { get; set; }
-}
-
 /// <summary>
-/// Reads level files and builds their scenes. A file is read whole and checked before any scene exists, so a
-/// malformed file fails the load instead of leaving half a level.
+/// Reads level files and builds their scenes: dungeons and arenas, delivered ones and those shipped with the
+/// game alike. A file is read whole and checked before any scene object exists (older formats are migrated), so
+/// a malformed file fails the load instead of leaving half a level. The scene gets the fight scene's installer,
+/// anchor and pools, then the level's 3D hall: drawn, lit and fogged blocks with their colliders, the walkable
+/// graph, the slots, and a camera at the player start until the player's own view takes over.
 /// </summary>
 public static class LevelFileReader
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
+    /// <summary>Where the camera of a level sits above the floor at the player start.</summary>
+    public const float EyeHeight = 1.7f;
 
-    /// <summary>Parses and checks a level file's bytes.</summary>
-    public static LevelFile Parse(ReadOnlySpan<byte> bytes)
-    {
-        LevelFile? level;
-        try
-        {
-            level = JsonSerializer.Deserialize<LevelFile>(bytes, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException("The level file is not readable: " + e.Message, e);
-        }
+    /// <summary>Below any camera a player's view brings, so that one draws as soon as it exists.</summary>
+    public const int LevelCameraPriority = -100;
 
+    /// <summary>The shipped level files of the scenes built into the game (the tutorial among them).</summary>
+    public static string BuiltInFolder => Path.Combine(AppContext.BaseDirectory, "content", "Levels", "BuiltIn");
+
+    /// <summary>
+    /// Parses and checks a level file's bytes against the game's layer names (defined on <paramref name="layers"/>
+    /// when missing); every error found is in the exception's message.
+    /// </summary>
+    public static LevelFile Parse(string fileName, ReadOnlySpan<byte> bytes, LayerTable layers)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        ArgumentNullException.ThrowIfNull(layers);
+        Views.WorldLayers.Define(layers);
+        var (level, errors) = LevelChecker.Check(fileName, bytes, layers);
         if (level is null)
         {
-            throw new InvalidDataException("The level file is empty.");
-        }
-
-        if (level.Format != LevelFile.SupportedFormat)
-        {
-            throw new InvalidDataException($"The level file has format {level.Format}; this game reads format {LevelFile.SupportedFormat}.");
-        }
-
-        if (string.IsNullOrWhiteSpace(level.Name))
-        {
-            throw new InvalidDataException("The level file names no level.");
-        }
-
-        if (level.PlayerStart is not { Position.Length: 3 })
-        {
-            throw new InvalidDataException($"The level {level.Name} has no player start.");
-        }
-
-        foreach (var block in level.Geometry)
-        {
-            if (block is null || block.Position is not { Length: 3 } || block.Size is not { Length: 3 } || block.Size.Any(s => !(s > 0)))
-            {
-                throw new InvalidDataException($"A block of the level {level.Name} has no valid place or size.");
-            }
+            var failure = new LevelFileException(errors);
+            throw new InvalidDataException("The level file is not valid: " + failure.Message, failure);
         }
 
         return level;
+    }
+
+    /// <summary>Reads and checks a level file; a file that cannot be read is reported like a malformed one.</summary>
+    public static LevelFile Read(string path, LayerTable layers)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"The level file {Path.GetFileName(path)} cannot be read: {e.Message}", e);
+        }
+
+        return Parse(Path.GetFileName(path), bytes, layers);
     }
 
     /// <summary>The scene builder of a delivered level file; the file is read and checked now.</summary>
@@ -130,22 +73,34 @@ public static class LevelFileReader
     {
         ArgumentNullException.ThrowIfNull(location);
         var path = location.FilePath ?? throw new InvalidDataException($"The scene {location.Key} has no level file.");
-        var level = Parse(File.ReadAllBytes(path));
+        var host = GameHost.Current ?? throw new InvalidOperationException("Level files are read on the main thread of a running game.");
+        var layers = Layers(host);
+        var level = Read(path, layers);
         return scene => Build(scene, level);
+    }
+
+    /// <summary>Builds a scene from the shipped level file of that name (checked whole first).</summary>
+    public static SceneObject BuildBuiltIn(Scene scene, string levelName)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(levelName);
+        var level = Read(Path.Combine(BuiltInFolder, levelName + ".json"), Layers(scene.Manager.Host));
+        return Build(scene, level);
     }
 
     /// <summary>
     /// Makes the level's objects in the scene: the fight scene's installer, its anchor and object pool, then the
-    /// level's root with the description, the blocks and the player start.
+    /// level itself with its description and its camera.
     /// </summary>
     public static SceneObject Build(Scene scene, LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
+        var host = scene.Manager.Host;
 
         // Like every built-in fight scene: its own container, so its controllers (music among them) replace
         // those of the scene it replaces, and the pools its fight takes objects from.
-        if (level.Endless)
+        if (level.Endless == true)
         {
             scene.CreateObject("EndlessArenaRegistrator").AddComponent<EndlessArenaRegistrator>();
         }
@@ -156,26 +111,50 @@ public static class LevelFileReader
 
         scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
         scene.CreateObject("ObjectPooler").AddComponent<App.Pools.ObjectPooler>();
-        var root = scene.CreateObject("Level " + level.Name);
+        var loaded = new LevelLoader(Layers(host), new LevelVisuals()).Build(scene, level);
+        var root = loaded.SceneObject;
         root.AddComponent<LevelDescription>().File = level;
-        foreach (var block in level.Geometry)
-        {
-            var item = new SceneObject(block.Name, root.Transform);
-            item.Transform.LocalPosition = ToVector(block.Position);
-            var view = item.AddComponent<LevelBlock>();
-            view.Shape = block.Shape;
-            view.Size = ToVector(block.Size);
-            if (!string.IsNullOrEmpty(block.Color))
-            {
-                view.Color = Engine.Rendering.Color.FromHex(block.Color);
-            }
-        }
-
-        var start = new SceneObject("PlayerStart", root.Transform);
-        start.Transform.LocalPosition = ToVector(level.PlayerStart!.Position);
-        start.AddComponent<LevelPlayerSpawn>().Yaw = level.PlayerStart.Yaw;
+        AddCamera(loaded);
         return root;
     }
 
-    private static Vector3 ToVector(float[] values) => new(values[0], values[1], values[2]);
+    private static LayerTable Layers(GameHost host)
+    {
+        // The game's layer names, in the game's order, before any file naming them is checked.
+        var layers = host.Physics.Layers;
+        Views.WorldLayers.Define(layers);
+        return layers;
+    }
+
+    private static void AddCamera(LoadedLevel level)
+    {
+        var eye = new SceneObject("LevelCamera", level.Transform);
+        eye.Transform.Position = level.PlayerStart.Transform.Position + (Vector3.UnitY * EyeHeight);
+        eye.Transform.Rotation = Transform.FromEuler(new Vector3(0f, level.PlayerStartYaw, 0f));
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 65f;
+        camera.Priority = LevelCameraPriority;
+        eye.AddComponent<LevelCamera>().PlayerStart = level.PlayerStart.Transform;
+    }
+}
+
+/// <summary>
+/// Holds a level's camera at eye height above the floor under the player start (older files put the start a
+/// unit above the floor). Placed once the level's colliders are in the physics world.
+/// </summary>
+public sealed class LevelCamera : Behaviour
+{
+    public Transform? PlayerStart { get; set; }
+
+    protected override void Start()
+    {
+        if (PlayerStart is not { } start)
+        {
+            return;
+        }
+
+        var from = start.Position;
+        var feet = Host.Physics.Raycast(from + (Vector3.UnitY * 0.5f), -Vector3.UnitY, 20f, out var ground, triggers: QueryTriggers.Ignore) ? ground.Point : from;
+        Transform.Position = feet + (Vector3.UnitY * LevelFileReader.EyeHeight);
+    }
 }

@@ -6,15 +6,15 @@ using Engine.Composition;
 using Engine.Time;
 using Models.Dungeons;
 using Models.EndlessArena;
+using Models.Info;
 using Models.Inventory;
 using Models.Rewards;
 using Models.Scenes;
+using Models.Unlocks;
 using Services.LocalSave;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Models;
 using UIs.Common;
-using Models.Unlocks;
-using Models.Info;
 
 namespace Models.Arena
 {

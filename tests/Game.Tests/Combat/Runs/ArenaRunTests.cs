@@ -234,6 +234,8 @@ internal sealed class RecordingAltar : IAltarPicksView
     public void ApplyBuffByName(string savedName) => Applied.Add(savedName);
 }
 
+// The recording takes over the whole fight side of the arena: its members replace the real loop's.
+#pragma warning disable CS0108, CS0114
 internal sealed class RecordingArena : ArenaView, IArenaFightView
 {
     public List<string> Calls { get; } = [];
@@ -278,3 +280,4 @@ internal sealed class RecordingArena : ArenaView, IArenaFightView
 
     public void StopClock() => Calls.Add("clock off");
 }
+#pragma warning restore CS0108, CS0114

@@ -5,19 +5,35 @@ using Engine.UI;
 using Engine.UI.Layout;
 using Engine.World.Animation;
 using Engine.World.Effects;
+using Engine.World.Levels;
+using Engine.World.Navigation;
+using Engine.World.Physics;
 using Engine.World.Rendering;
+using Models.Combat;
+using Views;
+using Views.Combat;
 
 namespace App.Dev.WorldSandbox;
 
 /// <summary>
-/// A developer scene for the 3D world: <c>--scene WorldSandbox</c> walks a lit, fogged hall in first person
-/// (WASD, drag the mouse to look), a click lets out a burst of sparks where it points, F2 toggles the debug view,
-/// and a figure built from primitives walks a path, attacks and falls. <c>WorldSandbox.Debug</c> starts with the
-/// debug view on.
+/// A developer scene for the 3D world, built from the level file <c>content/Levels/WorldSandbox.json</c>:
+/// walk it in first person (WASD, drag the mouse to look) on the physics character controller, click the floor
+/// to send the agents there, F or the right button fires a test shot that makes the dummy flash where it hits,
+/// and F2 toggles the debug view (colliders, triggers, the walkable graph, the agents' paths).
+/// <c>WorldSandbox.Debug</c> starts with the debug view on and the agents on their way to a point in front of the player.
 /// </summary>
 public static class WorldSandbox
 {
     public const string Name = "WorldSandbox";
+
+    public static readonly Vector3 DummyPosition = new(0f, 0f, -2f);
+
+    /// <summary>Where the debug variant sends the agents at the start.</summary>
+    public static readonly Vector3 DebugTarget = new(-2.5f, 0f, -6f);
+
+    public static readonly Vector3[] AgentStarts = [new(-2f, 0f, 5f), new(0f, 0f, 6f), new(2f, 0f, 5f)];
+
+    public static string LevelPath => Path.Combine(AppContext.BaseDirectory, "content", "Levels", Name + ".json");
 
     [SceneBuilder(Name)]
     public static void Build(Scene scene) => Build(scene, debug: false);
@@ -28,11 +44,21 @@ public static class WorldSandbox
     private static void Build(Scene scene, bool debug)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        WorldSandboxRoom.Build();
+        var host = scene.Manager.Host;
+        var layers = host.Physics.Layers;
+        WorldLayers.Define(layers);
+        var level = new LevelLoader(layers, new LevelVisuals()).Build(scene, LevelChecker.Load(LevelPath, layers));
 
         var player = new SceneObject("Player");
-        player.Transform.Position = WorldSandboxRoom.PlayerStart;
+        player.Layer = layers.IndexOf(WorldLayers.Player);
+        player.Tag = WorldLayers.PlayerTag;
+        player.Transform.Position = level.PlayerStart.Transform.Position;
+        var controller = player.AddComponent<CharacterController>();
+        controller.Radius = 0.4f;
+        controller.Height = 1.8f;
+        controller.Center = new Vector3(0f, 0.9f, 0f);
         var walker = player.AddComponent<SandboxWalker>();
+        walker.Yaw = level.PlayerStartYaw;
         var eye = new SceneObject("Eye", player.Transform);
         eye.Transform.LocalPosition = new Vector3(0, SandboxWalker.EyeHeight, 0);
         var camera = eye.AddComponent<Camera>();
@@ -40,13 +66,30 @@ public static class WorldSandbox
         walker.Eye = eye.Transform;
         BuildHands(eye.Transform);
 
-        var dummy = BuildFigure("Dummy", new Vector3(0f, 0f, 1f), Color.FromHex("#C9A27A"));
+        var dummy = BuildFigure("Dummy", DummyPosition, Color.FromHex("#C9A27A"));
         dummy.Transform.Rotation = Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+        var body = dummy.AddComponent<CapsuleCollider>();
+        body.Radius = 0.4f;
+        body.Height = 2f;
+        body.Center = new Vector3(0f, 1f, 0f);
+        dummy.AddComponent<CombatView>().Configure(FriendlyFireTag.Enemy, dummy.Transform.Find("Body"));
         dummy.AddComponent<SandboxDummyDirector>();
         AddHealthBar(dummy);
 
-        var patrol = BuildFigure("Patrol", new Vector3(-6.5f, 0f, -6f), Color.FromHex("#7A93C9"));
-        var path = new PathCurve([new(-6.5f, 0, -9f), new(-6.5f, 0, 9f), new(-1.8f, 0, 9.5f), new(-1.8f, 0, -9.5f)], smooth: true, closed: true);
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < AgentStarts.Length; i++)
+        {
+            var figure = BuildFigure("Agent " + (i + 1), AgentStarts[i], Color.FromHex(i switch { 0 => "#7A93C9", 1 => "#8FC97A", _ => "#C97AB8" }));
+            figure.Transform.Rotation = Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+            var agent = figure.AddComponent<NavAgent>();
+            agent.MaxSpeed = 2.2f;
+            agent.Radius = 0.4f;
+            figure.AddComponent<SandboxAgentLook>();
+            agents.Add(agent);
+        }
+
+        var patrol = BuildFigure("Patrol", new Vector3(8f, 0f, -5f), Color.FromHex("#B0B0B8"));
+        var path = new PathCurve([new(8f, 0, -5f), new(8f, 0, 7f), new(1.6f, 0, 7.5f), new(1.6f, 0, -5.5f)], smooth: true, closed: true);
         var follower = patrol.AddComponent<PathFollower>();
         follower.Path = path;
         follower.Speed = 1.6f;
@@ -61,6 +104,8 @@ public static class WorldSandbox
         director.StartWithDebug = debug;
         director.Patrol = path;
         director.Walker = walker;
+        director.Eye = eye.Transform;
+        director.Agents = agents;
         BuildHud(director);
     }
 
@@ -105,6 +150,8 @@ public static class WorldSandbox
         animator.OnTrigger(null, "DeathTrigger", "Death");
         animator.OnEnd("Death", "Corpse");
         animator.OnTrigger(null, "ReviveTrigger", "Idle");
+        animator.OnBool("Idle", SandboxAgentLook.MovingParameter, true, "Walk");
+        animator.OnBool("Walk", SandboxAgentLook.MovingParameter, false, "Idle");
         return obj;
     }
 
@@ -161,7 +208,7 @@ public static class WorldSandbox
     {
         var canvas = UiFactory.CreateCanvas("Sandbox HUD", 10);
         var panel = UiFactory.CreateImage("Help", canvas, Color.FromHex("#0A0D16C0"), 10);
-        panel.RectTransform.Place(new Vector2(0, 1), new Vector2(760, 96), new Vector2(24, -24), new Vector2(0, 1));
+        panel.RectTransform.Place(new Vector2(0, 1), new Vector2(1000, 96), new Vector2(24, -24), new Vector2(0, 1));
         panel.RaycastTarget = false;
         var label = UiFactory.CreateLabel("Help Text", panel, string.Empty, 26);
         label.RectTransform.Stretch(18, 8, 18, 8);

@@ -1,22 +1,34 @@
 using System.Numerics;
+using Combat.DamageEnum;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Engine.World;
 using Engine.World.Animation;
 using Engine.World.Effects;
+using Engine.World.Navigation;
+using Engine.World.Physics;
 using Engine.World.Rendering;
+using Views;
+using Views.Combat;
 
 namespace App.Dev.WorldSandbox;
 
-/// <summary>First-person walking for the sandbox: WASD (Shift runs), mouse drag or the arrow keys to look.</summary>
+/// <summary>
+/// First-person walking for the sandbox on the physics character controller: WASD (Shift runs), mouse drag or
+/// the arrow keys to look; walls stop it, low steps are climbed, and it falls when it walks off an edge.
+/// </summary>
 internal sealed class SandboxWalker : Behaviour
 {
     public const float EyeHeight = 1.7f;
+    public const float Gravity = -20f;
 
-    private float yaw;
+    private CharacterController? controller;
     private float pitch = 8f;
+    private float fallSpeed;
+    private Vector2 pressAt;
+
+    public float Yaw { get; set; }
 
     public Transform? Eye { get; set; }
 
@@ -25,10 +37,10 @@ internal sealed class SandboxWalker : Behaviour
     /// <summary>Degrees per pixel of mouse drag.</summary>
     public float LookSensitivity { get; set; } = 0.18f;
 
-    /// <summary>Set by the director when the press turned into a drag (the release is then no click).</summary>
+    /// <summary>Set when the press turned into a drag (the release is then no click).</summary>
     public bool Dragging { get; private set; }
 
-    private Vector2 pressAt;
+    protected override void Awake() => controller = GetComponent<CharacterController>();
 
     protected override void Update()
     {
@@ -49,44 +61,141 @@ internal sealed class SandboxWalker : Behaviour
 
             if (Dragging)
             {
-                yaw += input.PointerDelta.X * LookSensitivity;
+                Yaw += input.PointerDelta.X * LookSensitivity;
                 pitch += input.PointerDelta.Y * LookSensitivity;
             }
         }
 
         var turn = (input.IsKeyHeld(Key.Right) ? 1f : 0f) - (input.IsKeyHeld(Key.Left) ? 1f : 0f);
         var tilt = (input.IsKeyHeld(Key.Down) ? 1f : 0f) - (input.IsKeyHeld(Key.Up) ? 1f : 0f);
-        yaw += turn * 90f * dt;
+        Yaw += turn * 90f * dt;
         pitch = Math.Clamp(pitch + (tilt * 70f * dt), -80f, 80f);
-        Transform.Rotation = Transform.FromEuler(new Vector3(0, yaw, 0));
+        Transform.Rotation = Transform.FromEuler(new Vector3(0, Yaw, 0));
         if (Eye is not null)
         {
             Eye.LocalRotation = Transform.FromEuler(new Vector3(pitch, 0, 0));
         }
 
+        var step = Host.Clock.DeltaTime;
+        if (step <= 0f)
+        {
+            return;
+        }
+
         var move = new Vector2(
             (input.IsKeyHeld(Key.D) ? 1f : 0f) - (input.IsKeyHeld(Key.A) ? 1f : 0f),
             (input.IsKeyHeld(Key.W) ? 1f : 0f) - (input.IsKeyHeld(Key.S) ? 1f : 0f));
+        var motion = Vector3.Zero;
         if (move != Vector2.Zero)
         {
-            move = Vector2.Normalize(move) * Speed * (input.IsKeyHeld(Key.LeftShift) ? 1.8f : 1f) * Host.Clock.DeltaTime;
-            var p = Transform.Position + (Transform.Right * move.X) + (Transform.Forward * move.Y);
+            move = Vector2.Normalize(move) * Speed * (input.IsKeyHeld(Key.LeftShift) ? 1.8f : 1f) * step;
+            motion = (Transform.Right * move.X) + (Transform.Forward * move.Y);
+        }
 
-            // Kept inside the walls until the character controller arrives.
-            p.X = Math.Clamp(p.X, -WorldSandboxRoom.HalfWidth + 0.4f, WorldSandboxRoom.HalfWidth - 0.4f);
-            p.Z = Math.Clamp(p.Z, -WorldSandboxRoom.HalfLength + 0.4f, WorldSandboxRoom.HalfLength - 0.4f);
-            Transform.Position = p;
+        // A small constant pull while grounded keeps the capsule on the floor down slopes and steps.
+        fallSpeed = controller is { IsGrounded: true } ? -1f : fallSpeed + (Gravity * step);
+        motion.Y = fallSpeed * step;
+        if (controller is not null)
+        {
+            controller.Move(motion);
+        }
+        else
+        {
+            Transform.Position += motion with { Y = 0f };
         }
     }
 }
 
-/// <summary>Debug view toggle, the help text, and sparks (and a hit on the dummy) where the player clicks.</summary>
+/// <summary>Plays an agent figure's walk while it moves and turns it the way it goes.</summary>
+internal sealed class SandboxAgentLook : Behaviour
+{
+    public const string MovingParameter = "Moving";
+
+    private NavAgent? agent;
+    private Animator? animator;
+
+    protected override void Awake()
+    {
+        agent = GetComponent<NavAgent>();
+        animator = GetComponent<Animator>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (agent is null)
+        {
+            return;
+        }
+
+        var v = agent.Velocity with { Y = 0f };
+        var moving = v.LengthSquared() > 0.04f;
+        animator?.SetBool(MovingParameter, moving);
+        if (moving)
+        {
+            Transform.Rotation = Transform.LookRotation(Vector3.Normalize(v), Vector3.UnitY);
+        }
+    }
+}
+
+/// <summary>
+/// A test shot: a small glowing sphere on a kinematic body, swept each step so it cannot pass a thin wall. On
+/// the first solid it meets it tells the director and goes out; it also goes out after its lifetime.
+/// </summary>
+internal sealed class SandboxShot : Behaviour
+{
+    public const float Speed = 40f;
+    public const float Lifetime = 2f;
+
+    private float age;
+
+    public KinematicBody? Body { get; set; }
+
+    public SandboxDirector? Director { get; set; }
+
+    public void Fire(Vector3 from, Vector3 direction)
+    {
+        Transform.Position = from;
+        age = 0f;
+        SceneObject.SetActive(true);
+        Body!.Velocity = Vector3.Normalize(direction) * Speed;
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Host.Clock.DeltaTime;
+        age += dt;
+
+        // Physics stands still at time scale 0, so the body's last hit is then an old one.
+        if (dt > 0f && Body?.LastHit is { } hit)
+        {
+            Director?.ShotHit(this, hit, Transform.Position + (Vector3.Normalize(Body.Velocity) * 0.08f));
+            SceneObject.SetActive(false);
+        }
+        else if (age > Lifetime)
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+}
+
+/// <summary>
+/// The sandbox's controls: F2 toggles the debug view, a click on the floor sends the agents there (a ray cast
+/// into the level), F or the right button fires a test shot from the eye; every shot's hit lets out a burst of
+/// sparks, and a hit on a combatant raises its hit hub.
+/// </summary>
 internal sealed class SandboxDirector : Behaviour, IDebugDrawer
 {
+    public const int ShotCount = 8;
+
     private readonly List<ParticleSystem> bursts = [];
+    private readonly List<SandboxShot> shots = [];
     private readonly List<PointLight> lights = [];
     private IDisposable? debugHandle;
     private int nextBurst;
+    private int nextShot;
+    private BillboardRenderer? marker;
+    private bool shuttling;
+    private bool shuttleOut = true;
 
     public bool StartWithDebug { get; set; }
 
@@ -94,7 +203,16 @@ internal sealed class SandboxDirector : Behaviour, IDebugDrawer
 
     public SandboxWalker? Walker { get; set; }
 
+    public Transform? Eye { get; set; }
+
+    public IReadOnlyList<NavAgent> Agents { get; set; } = [];
+
     public Label? HelpLabel { get; set; }
+
+    /// <summary>Where the agents were last sent, if anywhere.</summary>
+    public Vector3? Target { get; private set; }
+
+    public IReadOnlyList<ParticleSystem> Bursts => bursts;
 
     public void DrawDebug(IRenderer3D renderer)
     {
@@ -104,7 +222,7 @@ internal sealed class SandboxDirector : Behaviour, IDebugDrawer
             var step = path.Length / 64f;
             for (var i = 0; i < 64; i++)
             {
-                renderer.DrawLine(path.PointAt(i * step) + (Vector3.UnitY * 0.05f), path.PointAt((i + 1) * step) + (Vector3.UnitY * 0.05f), Color.FromHex("#FFE066"));
+                renderer.DrawLine(path.PointAt(i * step) + (Vector3.UnitY * 0.05f), path.PointAt((i + 1) * step) + (Vector3.UnitY * 0.05f), Color.FromHex("#B0B0B8"));
             }
         }
 
@@ -113,6 +231,56 @@ internal sealed class SandboxDirector : Behaviour, IDebugDrawer
         foreach (var light in lights)
         {
             renderer.DrawWireSphere(light.Transform.Position, 0.25f, Color.FromHex("#FFB347"));
+        }
+    }
+
+    /// <summary>Sends every agent to <paramref name="point"/>: the first to it, the others beside it.</summary>
+    public void SendAgents(Vector3 point)
+    {
+        Target = point;
+        for (var i = 0; i < Agents.Count; i++)
+        {
+            var side = i == 0 ? 0f : (i % 2 == 1 ? 1f : -1f) * (((i + 1) / 2) * 1.1f);
+            var spot = point + (Vector3.UnitX * side);
+            var graph = Agents[i].Graph;
+            if (graph is not null && !graph.IsWalkable(spot) && graph.NearestNode(spot, out var node, 2f))
+            {
+                spot = node.Position;
+            }
+
+            Agents[i].Destination = spot;
+        }
+
+        if (marker is not null)
+        {
+            marker.Transform.Position = point + (Vector3.UnitY * 0.03f);
+            marker.SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Fires a test shot from the eye along its view.</summary>
+    public void Fire()
+    {
+        if (Eye is null)
+        {
+            return;
+        }
+
+        var shot = shots[nextShot++ % shots.Count];
+        shot.Fire(Eye.Position + (Eye.Forward * 0.6f), Eye.Forward);
+    }
+
+    public void ShotHit(SandboxShot shot, Collider hit, Vector3 at)
+    {
+        ArgumentNullException.ThrowIfNull(hit);
+        var ps = bursts[nextBurst++ % bursts.Count];
+        ps.Transform.Position = at;
+        ps.Stop(clear: true);
+        ps.Play();
+        if (CombatView.On(hit) is { } target)
+        {
+            target.ApplyDamage(new global::Combat.Damage.Damage(10, null, DamageType.PHYSICAL, false, false));
+            RenderWorld.For(Host).MainCamera?.Shake(0.03f, 0.2f);
         }
     }
 
@@ -141,6 +309,41 @@ internal sealed class SandboxDirector : Behaviour, IDebugDrawer
             bursts.Add(ps);
         }
 
+        var playerLayer = Host.Physics.Layers.IndexOf(WorldLayers.Player);
+        var glow = new Material(Color.FromHex("#BFF3FF"), Color.FromHex("#66D9FF")) { Name = "Shot", Unlit = true };
+        for (var i = 0; i < ShotCount; i++)
+        {
+            var obj = new SceneObject("Test Shot " + (i + 1));
+            obj.Tag = WorldLayers.ProjectileTag;
+            obj.AddComponent<SphereCollider>().Radius = 0.08f;
+            var body = obj.AddComponent<KinematicBody>();
+            body.StopMask = playerLayer < 0 ? LayerTable.AllLayers : ~(1 << playerLayer);
+            obj.AddComponent<ProjectileTag>();
+            var look = obj.AddComponent<MeshRenderer>();
+            look.Shape = PrimitiveShape.Sphere;
+            look.Size = new Vector3(0.16f);
+            look.Material = glow;
+            var shot = obj.AddComponent<SandboxShot>();
+            shot.Body = body;
+            shot.Director = this;
+            obj.SetActive(false);
+            shots.Add(shot);
+        }
+
+        var mark = new SceneObject("Target Marker");
+        marker = mark.AddComponent<BillboardRenderer>();
+        marker.Flat = true;
+        marker.Size = new Vector2(0.7f, 0.7f);
+        marker.Color = Color.FromHex("#FFE14D").WithAlpha(0.55f);
+        mark.SetActive(false);
+
+        // The debug variant keeps the agents walking to and fro until the first click, so their paths show.
+        shuttling = StartWithDebug;
+        if (shuttling)
+        {
+            SendAgents(WorldSandbox.DebugTarget);
+        }
+
         UpdateHelp(world);
     }
 
@@ -154,84 +357,69 @@ internal sealed class SandboxDirector : Behaviour, IDebugDrawer
             UpdateHelp(world);
         }
 
+        if (input.WasKeyPressed(Key.F) || input.WasButtonPressed(PointerButton.Right))
+        {
+            Fire();
+        }
+
         if (input.WasButtonReleased(PointerButton.Left) && Walker is { Dragging: false } && !input.PointerConsumed)
         {
+            shuttling = false;
             Click(world, input.PointerPosition);
+        }
+
+        if (shuttling && AllArrived())
+        {
+            shuttleOut = !shuttleOut;
+            SendAgents(shuttleOut ? WorldSandbox.DebugTarget : WorldSandbox.AgentStarts[1]);
         }
     }
 
     protected override void OnDestroy() => debugHandle?.Dispose();
 
+    private bool AllArrived()
+    {
+        foreach (var agent in Agents)
+        {
+            if (agent.HasPath && agent.RemainingDistance > 0.3f)
+            {
+                return false;
+            }
+        }
+
+        return Agents.Count > 0;
+    }
+
     private void Click(RenderWorld world, Vector2 pointer)
     {
-        if (world.ScreenPointToRay(pointer) is not { } ray || !Pick(world, ray, out var distance, out var hit))
+        if (world.ScreenPointToRay(pointer) is not { } ray)
         {
             return;
         }
 
-        var at = ray.GetPoint(distance - 0.05f);
-        var ps = bursts[nextBurst++ % bursts.Count];
-        ps.Transform.Position = at;
-        ps.Stop(clear: true);
-        ps.Play();
-        if (hit.GetComponentInParent<SandboxDummyDirector>() is { } dummy)
+        var playerLayer = Host.Physics.Layers.IndexOf(WorldLayers.Player);
+        var mask = playerLayer < 0 ? LayerTable.AllLayers : ~(1 << playerLayer);
+        if (Host.Physics.Raycast(ray.Origin, ray.Direction, 100f, out var hit, mask) && hit.Normal.Y > 0.7f)
         {
-            dummy.TakeHit();
-            world.MainCamera?.Shake(0.04f, 0.25f);
+            SendAgents(hit.Point);
         }
-    }
-
-    private static bool Pick(RenderWorld world, Ray ray, out float distance, out MeshRenderer hit)
-    {
-        distance = float.MaxValue;
-        hit = null!;
-        foreach (var r in world.Renderers)
-        {
-            if (r is not MeshRenderer m || m.InViewLayer)
-            {
-                continue;
-            }
-
-            var (min, max) = m.WorldBounds;
-            if (RayBox(ray, min - new Vector3(0.01f), max + new Vector3(0.01f), out var d) && d < distance)
-            {
-                distance = d;
-                hit = m;
-            }
-        }
-
-        return hit is not null;
-    }
-
-    private static bool RayBox(Ray ray, Vector3 min, Vector3 max, out float distance)
-    {
-        var inv = new Vector3(1f / ray.Direction.X, 1f / ray.Direction.Y, 1f / ray.Direction.Z);
-        var t0 = (min - ray.Origin) * inv;
-        var t1 = (max - ray.Origin) * inv;
-        var near = Vector3.Min(t0, t1);
-        var far = Vector3.Max(t0, t1);
-        var enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
-        var exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
-        distance = enter;
-
-        // Clicking from inside a box (the floor under the feet is not one) picks nothing of it.
-        return exit >= enter && enter > 0f;
     }
 
     private void UpdateHelp(RenderWorld world)
     {
         if (HelpLabel is not null)
         {
-            HelpLabel.Text = "WASD walk · drag to look · click: sparks\nF2 debug view: " + (world.DebugView ? "ON" : "off");
+            HelpLabel.Text = "WASD walk · drag to look · click floor: agents go · F / right button: shot\nF2 debug view: " + (world.DebugView ? "ON" : "off");
         }
     }
 }
 
-/// <summary>The dummy figure: attacks now and then, flashes and loses health when clicked, falls and gets up again.</summary>
+/// <summary>The dummy figure: attacks now and then; a hit on its hit hub makes it flash and lose health; it falls and gets up again.</summary>
 internal sealed class SandboxDummyDirector : Behaviour
 {
     private Animator? animator;
     private Figure? figure;
+    private CombatView? hub;
     private float health = 1f;
     private float nextAttack = 2f;
     private float flash;
@@ -239,15 +427,20 @@ internal sealed class SandboxDummyDirector : Behaviour
 
     public Image? HealthFill { get; set; }
 
+    public int Hits { get; private set; }
+
+    public bool IsFlashing => flash > 0f;
+
     public void TakeHit()
     {
+        Hits++;
+        flash = 0.25f;
         if (health <= 0f)
         {
             return;
         }
 
         health = MathF.Max(0f, health - 0.25f);
-        flash = 0.2f;
         if (health <= 0f)
         {
             animator?.SetTrigger("DeathTrigger");
@@ -258,8 +451,21 @@ internal sealed class SandboxDummyDirector : Behaviour
     {
         animator = GetComponent<Animator>();
         figure = GetComponent<Figure>();
+        hub = GetComponent<CombatView>();
         health = 0.7f;
         animator?.On("Dead", () => reviveIn = 2.5f);
+        if (hub is not null)
+        {
+            hub.OnApplyDamage += OnDamage;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (hub is not null)
+        {
+            hub.OnApplyDamage -= OnDamage;
+        }
     }
 
     protected override void Update()
@@ -295,4 +501,6 @@ internal sealed class SandboxDummyDirector : Behaviour
             HealthFill.FillAmount = health;
         }
     }
+
+    private void OnDamage(global::Combat.Damage.Damage damage) => TakeHit();
 }
