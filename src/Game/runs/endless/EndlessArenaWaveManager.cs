@@ -12,18 +12,23 @@ namespace Models.Arena
     {
         private readonly EndlessArenaDefinition endlessArenaDefinition;
         private readonly WaveGenerator waveGenerator;
+        private readonly WaveGenerator altarGenerator;
 
         public EndlessArenaWaveManager(EndlessArenaDefinition endlessArenaDefinition, IReadOnlyList<AltarConfig>? altars)
         {
             ArgumentNullException.ThrowIfNull(endlessArenaDefinition);
             this.endlessArenaDefinition = endlessArenaDefinition;
-            waveGenerator = endlessArenaDefinition.WaveGenerator as WaveGenerator ?? new IncrementLevelsWaveGenerator(1);
+            var generator = endlessArenaDefinition.WaveGenerator as WaveGenerator ?? new IncrementLevelsWaveGenerator(1);
             WaveStrat = endlessArenaDefinition.WaveStrat is ArenaWaveStrat strat ? strat : new ArenaWaveStrat(EndlessArena.WaveStrat.Classic, 0f);
             Waves = endlessArenaDefinition.WaveInfo is EndlessArenaWaveInfoImporter info ? info.GetWaves(endlessArenaDefinition.ArenaInstanceId) : [];
             Altars = (altars ?? [])
                 .Where(a => a is not null && a.IdentifierId == endlessArenaDefinition.ArenaInstanceId)
                 .Select(a => new WaveAltar(a.AltarCards, a.AltarBuffs))
                 .ToList();
+
+            // Ranges count back within the defined entries, each list on its own.
+            waveGenerator = generator.ForDefinedCount(Waves.Count);
+            altarGenerator = generator.ForDefinedCount(Altars.Count);
         }
 
         public ArenaWaveStrat WaveStrat { get; set; }
@@ -66,7 +71,7 @@ namespace Models.Arena
 
             while (waveN >= Altars.Count)
             {
-                waveGenerator.GenerateAndAddAltar(Altars);
+                altarGenerator.GenerateAndAddAltar(Altars);
             }
 
             return Altars[waveN];

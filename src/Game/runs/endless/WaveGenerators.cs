@@ -20,6 +20,21 @@ namespace Models.EndlessArena
 
         public abstract WaveAltar GenerateAndAddAltar(List<WaveAltar> altars);
 
+        /// <summary>How many places back a copy's source lies.</summary>
+        public abstract int Range { get; }
+
+        /// <summary>
+        /// The same generator held to <paramref name="definedCount"/> defined entries: a range of 0, below 0 or
+        /// above the defined count would point outside the list, so it becomes 1 or the defined count.
+        /// </summary>
+        public WaveGenerator ForDefinedCount(int definedCount)
+        {
+            var range = Math.Clamp(Range, 1, Math.Max(1, definedCount));
+            return range == Range ? this : WithRange(range);
+        }
+
+        protected abstract WaveGenerator WithRange(int range);
+
         /// <summary>
         /// The copy of the wave <paramref name="range"/> places back. A range outside [1, waves] would point
         /// outside the list, so it is held to those bounds.
@@ -61,9 +76,11 @@ namespace Models.EndlessArena
     {
         private readonly int increasedRange = increasedRange;
 
-        public int Range => increasedRange;
+        public override int Range => increasedRange;
 
         public override EnemyWave GenerateAndAddWave(List<EnemyWave> waves) => CopyWave(waves, increasedRange, 1);
+
+        protected override WaveGenerator WithRange(int range) => new IncrementLevelsWaveGenerator(range);
 
         public override WaveAltar GenerateAndAddAltar(List<WaveAltar> altars) => CopyAltar(altars, increasedRange);
     }
@@ -76,9 +93,11 @@ namespace Models.EndlessArena
 
         public int Increase => increasedValue;
 
-        public int Range => increasedRange;
+        public override int Range => increasedRange;
 
         public override EnemyWave GenerateAndAddWave(List<EnemyWave> waves) => CopyWave(waves, increasedRange, increasedValue);
+
+        protected override WaveGenerator WithRange(int range) => new IncreaseLevelsByWaveGenerator(increasedValue, range);
 
         public override WaveAltar GenerateAndAddAltar(List<WaveAltar> altars) => CopyAltar(altars, increasedRange);
     }
