@@ -16,7 +16,7 @@ public sealed class EndlessArenaRunTests
             Rig = rig;
             var infos = new EndlessArenaInfosImporter(rig.Bus, new EndlessArenaElementalImporter());
             Catalogue = new EndlessArenasModel(rig.Bus, rig.Api, rig.Save, rig.Rewards, rig.Dungeons, new EndlessArenaWaveInfoImporter(rig.Bus), infos, () => rig.Inventory, rig.Clock, () => DeviceNow);
-            Runs = new EndlessArenaManagementModel(Statistics, rig.Bus, Catalogue, rig.Api, rig.Indicator, null, rig.Rewards, rig.Statistics, rig.Clock);
+            Runs = new EndlessArenaManagementModel(Statistics, rig.Bus, Catalogue, rig.Api, rig.Indicator, null, rig.Rewards, rig.Statistics, rig.Clock, () => rig.Inventory);
             rig.Bus.Subscribe<EndlessArenaSignals.LeaderboardRefreshed>(() => Refreshes++);
             editData?.Invoke(rig.GameData);
             rig.Bus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(rig.GameData));
@@ -101,7 +101,19 @@ public sealed class EndlessArenaRunTests
         var first = await endless.Runs.FinishEndlessArenaAsync(endless.Statistics.GetWaveCompletionTimes());
         Assert.True(first.Success, first.Error);
         Assert.Empty(first.Data!.ChallengesCompletedThisRun!);
+        // The revive limit counts the death being decided on.
+        var revives = endless.Runs.GetDungeonMaxRevives();
+        Assert.Equal(data.EndlessArenaProperties!.RevivesPerDungeon, revives);
+        endless.Statistics.Deaths = revives;
+        Assert.True(endless.Runs.CanReviveInDungeon());
+        endless.Statistics.Deaths = revives + 1;
+        Assert.False(endless.Runs.CanReviveInDungeon());
+        Assert.Equal(data.ReviveOffers!.Length, endless.Runs.GetReviveOffers().Length);
+        var left = 0;
+        endless.Rig.Bus.Subscribe<EndlessArenaSignals.EndlessArenaLeft>(() => left++);
         endless.Runs.FinishEndlessArena();
+        endless.Runs.FinishEndlessArena();
+        Assert.Equal(1, left);
         Assert.Null(endless.Runs.EndlessArena);
         Assert.Same(crypt.EndlessArenaDefinition, endless.Runs.LastEndlessArena);
 
@@ -119,10 +131,15 @@ public sealed class EndlessArenaRunTests
         var reward = crypt.GetArenaChallengeReward(challenge)!;
         Assert.Equal((true, false, (DateTime?)season.EndDate), (reward.IsFinished, reward.IsCollected, reward.Deadline));
 
-        var claim = await endless.Runs.ClaimChallengeRewardsAsync(challenge);
-        Assert.True(claim.Success, claim.Error);
         var gold = endless.Rig.Currency("Gold");
-        Assert.Equal(endless.Rig.Holding(gold) + 800, claim.Data!.ModifiedCurrencies!.Single(c => c.CurrencyDefinitionId == gold).Count);
+        var before = endless.Rig.Holding(gold);
+        var claimed = 0;
+        endless.Catalogue.ChallengeClaimed += () => claimed++;
+        Assert.True(await endless.Runs.ClaimChallengeAsync(crypt, reward));
+        Assert.Equal((before + 800, true, 1), (endless.Rig.Holding(gold), reward.IsCollected, claimed));
+        // A second claim of the same challenge is refused by the backend and changes nothing.
+        Assert.False(await endless.Runs.ClaimChallengeAsync(crypt, reward));
+        Assert.Equal(before + 800, endless.Rig.Holding(gold));
 
         // The next save load rebuilds the reward from the backend's claim: collected, not finished.
         await endless.Rig.LoadGameSaveAsync();

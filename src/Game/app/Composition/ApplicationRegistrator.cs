@@ -288,7 +288,8 @@ public sealed class ApplicationRegistrator : IInstaller
                 c.TryResolve<Controllers.Activities.IObtainedRewardsPresenter>(out var window) ? window : null,
                 c.Resolve<Models.Rewards.RewardFactory>(),
                 c.Resolve<Models.Statistics.DungeonStatisticsModel>(),
-                c.TryResolve<Engine.Time.IClock>(out var clock) ? clock : null))
+                c.TryResolve<Engine.Time.IClock>(out var clock) ? clock : null,
+                () => c.Resolve<Models.Inventory.PlayerInventoryModel>()))
             .AsSelf().As<IDisposable>().Eager();
     }
 

@@ -71,5 +71,6 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
                 return new Controllers.Fight.EndlessArena.EndlessArenaElementalController(c.Resolve<SignalBus>(), () => runs?.EndlessArena);
             })
             .AsSelf().As<IDisposable>().Eager();
+        container.Bind<Controllers.EndlessArena.EndlessArenaUIController>().AsSelf().As<Controllers.Controller>().Eager();
     }
 }

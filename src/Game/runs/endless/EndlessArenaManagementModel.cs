@@ -6,6 +6,7 @@ using Controllers.Activities;
 using Engine.Composition;
 using Engine.Time;
 using Models.Arena;
+using Models.Inventory;
 using Models.PlayerActivities;
 using Models.Rewards;
 using Models.Scenes;
@@ -32,6 +33,7 @@ namespace Models.EndlessArena
         private readonly RewardFactory? rewardFactory;
         private readonly DungeonStatisticsModel? dungeonStatistics;
         private readonly IClock? clock;
+        private readonly Func<PlayerInventoryModel?> inventory;
         private readonly SignalSubscriptions subscriptions;
         private GetGameDataResponse? gameData;
 
@@ -44,7 +46,8 @@ namespace Models.EndlessArena
             IObtainedRewardsPresenter? rewardsWindow = null,
             RewardFactory? rewardFactory = null,
             DungeonStatisticsModel? dungeonStatistics = null,
-            IClock? clock = null)
+            IClock? clock = null,
+            Func<PlayerInventoryModel?>? inventory = null)
         {
             this.statistics = statistics ?? throw new ArgumentNullException(nameof(statistics));
             this.signalBus = signalBus ?? throw new ArgumentNullException(nameof(signalBus));
@@ -55,6 +58,7 @@ namespace Models.EndlessArena
             this.rewardFactory = rewardFactory;
             this.dungeonStatistics = dungeonStatistics;
             this.clock = clock;
+            this.inventory = inventory ?? (static () => null);
             subscriptions = new SignalSubscriptions(signalBus)
                 .On<App.Signals.Common.LocalSaveControllerSignals.ServerGameDataDownloaded>(s => gameData = s.GameData)
                 .On<CombatSignals.PlayerDied>(() => statistics.Deaths++)
@@ -156,6 +160,36 @@ namespace Models.EndlessArena
 
         public Task<ResponseData<ClaimChallengeRewardsResponse>> ClaimChallengeRewardsAsync(Guid challengeId) =>
             indicator.PerformOperationAsync(() => tqapiService.ClaimChallengeRewardsAsync(challengeId), new BlockingOperationOptions());
+
+        /// <summary>
+        /// The challenge panel's claim: an outdated reward is refused before the call; a successful answer's
+        /// absolute counts reach the holdings, the changes are shown and the reward is marked collected.
+        /// </summary>
+        public async Task<bool> ClaimChallengeAsync(EndlessArenaModel arena, EndlessArenaChallengeReward reward)
+        {
+            ArgumentNullException.ThrowIfNull(arena);
+            ArgumentNullException.ThrowIfNull(reward);
+            if (reward.IsOutdated(UtcNow))
+            {
+                HelvoLogger.LogError("The challenge is outdated.", LogLevel.Release);
+                return false;
+            }
+
+            var response = await ClaimChallengeRewardsAsync(reward.ChallengeId).ConfigureAwait(true);
+            if (!response.Success || response.Data is not { } claimed)
+            {
+                return false;
+            }
+
+            var modified = claimed.ModifiedCurrencies ?? [];
+            var changes = inventory()?.PlayerCurrenciesCollection.UpdateCollection(modified) ?? modified;
+            CollectChallengeRewards(changes);
+            reward.CollectChallenge();
+            arena.RaiseChallengeCollected();
+            arenas.RaiseChallengeClaimed();
+            RaiseChanged();
+            return true;
+        }
 
         /// <summary>Shows the claimed currencies in the rewards window.</summary>
         public void CollectChallengeRewards(CurrencyWithCount[] currencies)
