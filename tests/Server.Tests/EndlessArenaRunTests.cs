@@ -191,4 +191,17 @@ public sealed class EndlessArenaRunTests
         Assert.Equal(2, endless.Refreshes);
         Assert.NotNull(endless.Catalogue.GetLeaderboardByArena(endless.Crypt.ArenaId));
     }
+
+    [Fact]
+    public async Task The_currency_source_is_the_unlocked_arena_whose_ranking_gives_most_of_it()
+    {
+        await using var endless = await Endless.StartAsync();
+        var premium = endless.Rig.Rewards.CreateReward(new Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.CurrencyWithCount(endless.Rig.Currency("PremiumCurrency"), 1));
+        var key = endless.Rig.Rewards.CreateReward(new Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.CurrencyWithCount(endless.Rig.Currency("GoldenKey"), 1));
+
+        // Only the first arena is open; the others would give as much.
+        Assert.Same(endless.Crypt, endless.Catalogue.GetArenaWithMostCurrency(premium));
+        Assert.Null(endless.Catalogue.GetArenaWithMostCurrency(key));
+        Assert.Null(endless.Catalogue.GetArenaWithMostCurrency(null));
+    }
 }
