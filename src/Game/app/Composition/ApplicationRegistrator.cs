@@ -291,6 +291,16 @@ public sealed class ApplicationRegistrator : IInstaller
                 c.TryResolve<Engine.Time.IClock>(out var clock) ? clock : null,
                 () => c.Resolve<Models.Inventory.PlayerInventoryModel>()))
             .AsSelf().As<IDisposable>().Eager();
+        container.Bind<Models.Arena.ArenaWaveSources>().FromMethod(c =>
+        {
+            var dungeons = c.Resolve<Models.Dungeons.DungeonManagementModel>();
+            var runs = c.Resolve<Models.EndlessArena.EndlessArenaManagementModel>();
+            return new Models.Arena.ArenaWaveSources(
+                () => dungeons.CurrentDungeonData?.DifficultyAssignmentId,
+                () => runs.EndlessArena,
+                c.Resolve<Models.Arena.DungeonEnemiesImporter>(),
+                c.Resolve<Models.Arena.AltarsImporter>());
+        });
     }
 
     public static void InstallDefinitions(ContainerBinder container)

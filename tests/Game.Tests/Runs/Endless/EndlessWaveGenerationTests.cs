@@ -118,6 +118,22 @@ public sealed class EndlessWaveGenerationTests
     }
 
     [Fact]
+    public void The_arena_takes_the_dungeon_waves_in_a_dungeon_and_the_endless_source_otherwise()
+    {
+        var bus = new Engine.Composition.SignalBus();
+        _ = new Signals.Installers.SignalInstaller(Engine.Composition.ContainerBinder.ForDeclarations(bus));
+        Guid? dungeon = Guid.NewGuid();
+        EndlessArenaDefinition? endless = new(Instance, Guid.NewGuid(), null, "EndlessArenaC1", 1, 5, FiveWaves(), new IncrementLevelsWaveGenerator(1));
+        var sources = new ArenaWaveSources(() => dungeon, () => endless, new DungeonEnemiesImporter(), new AltarsImporter(bus));
+
+        Assert.IsType<ArenaWaveManager>(sources.ForCurrentRun());
+        dungeon = null;
+        Assert.Equal(5, Assert.IsType<EndlessArenaWaveManager>(sources.ForCurrentRun()).Waves.Count);
+        endless = null;
+        Assert.Throws<InvalidOperationException>(sources.ForCurrentRun);
+    }
+
+    [Fact]
     public void The_enemy_preview_lists_each_enemy_once_where_it_is_first_met()
     {
         var info = new EndlessArenaWaveInfoImporter();
