@@ -193,6 +193,21 @@ public sealed class EndlessArenaRunTests
     }
 
     [Fact]
+    public async Task The_endless_buttons_notify_while_an_open_arena_is_unvisited()
+    {
+        await using var endless = await Endless.StartAsync();
+        var refreshedDots = 0;
+        endless.Catalogue.ArenaVisited += () => refreshedDots++;
+        Assert.True(endless.Catalogue.IsUnlocked());
+        Assert.True(endless.Catalogue.ShouldNotify());
+
+        // Visiting the arena's panel puts the dot out; the locked arenas never light it.
+        endless.Crypt.SetIsVisited(true);
+        Assert.Equal(1, refreshedDots);
+        Assert.False(endless.Catalogue.ShouldNotify());
+    }
+
+    [Fact]
     public async Task The_currency_source_is_the_unlocked_arena_whose_ranking_gives_most_of_it()
     {
         await using var endless = await Endless.StartAsync();
