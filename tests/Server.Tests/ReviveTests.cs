@@ -90,7 +90,7 @@ public sealed class ReviveTests
     {
         public Guid? CurrentDungeonDifficultyAssignmentId => null;
 
-        public Models.EndlessArena.EndlessArenaModel? CurrentEndlessArena { get; } = new();
+        public Models.EndlessArena.EndlessArenaModel? CurrentEndlessArena { get; } = new(new Models.Scenes.EndlessArenaDefinition(Guid.NewGuid(), Guid.NewGuid(), null, "EA1", 1, 0));
 
         public void FinishEndlessArena()
         {

@@ -71,7 +71,8 @@ internal sealed class ArenaService(BackendContext context, DungeonService dungeo
         return context.Database.WriteAsync((c, t) =>
         {
             var run = DungeonService.OpenRun(c, t, user, "arena") ?? throw ApiException.BadRequest("No endless-arena run is in progress; it may have been finished already.");
-            var total = times.Aggregate(TimeSpan.Zero, (a, b) => a + b);
+            // Each time is the run's clock when that wave was left behind, so the latest one is the run's length.
+            var total = times.Length == 0 ? TimeSpan.Zero : times.Max();
             if (total > now - run.Started + ClockSlack)
             {
                 throw ApiException.BadRequest("The wave times add up to more than the run lasted.");

@@ -45,7 +45,8 @@ internal sealed partial class GameDataBuilder
             foreach (var season in seasons)
             {
                 var instanceId = ids.Define("arenainstance", key + "." + season.Name);
-                instances.Add(new EndlessArenaInstance { Id = instanceId, EndlessArenaDefinitionId = arenaId, EndlessArenaSeasonId = season.Id, Tier = null });
+                // Every player is placed in tier 0 at entry; the client looks its instance up by that tier.
+                instances.Add(new EndlessArenaInstance { Id = instanceId, EndlessArenaDefinitionId = arenaId, EndlessArenaSeasonId = season.Id, Tier = 0 });
                 infos.Add(new EndlessArenaInfo
                 {
                     EndlessArenaInstanceId = instanceId, ScenePath = arena.Str("ScenePath"), ArenaImage = arena.Str("ArenaImage"),

@@ -161,6 +161,7 @@ public sealed class ApplicationRegistrator : IInstaller
             container.Bind<App.Startup.IDungeonProgress>().To<App.Startup.GameSaveDungeonProgress>().AsSelf().As<IDisposable>();
         }
 
+        InstallEndlessArena(container, backend is not null);
         container.Bind<Controllers.City.ICityFeatureGates>().To<Controllers.City.ProgressFeatureGates>().AsSelf().As<IDisposable>();
         if (backend is not null)
         {
@@ -246,6 +247,62 @@ public sealed class ApplicationRegistrator : IInstaller
     /// The definition repositories filled from the game data and the item manager, created at start-up so
     /// they are subscribed before the first download.
     /// </summary>
+    /// <summary>
+    /// The endless arena: its importers fill at every game-data download; the catalogue is made at start-up so
+    /// it sees the first game data and save; the ranking rewards of each login wait for the city's popup.
+    /// </summary>
+    public static void InstallEndlessArena(ContainerBinder container, bool hasBackend)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<Models.EndlessArena.EndlessArenaWaveInfoImporter>().FromMethod(c => new Models.EndlessArena.EndlessArenaWaveInfoImporter(c.Resolve<SignalBus>())).AsSelf().As<IDisposable>().Eager();
+        container.Bind<EndlessArenaElementalImporter>().FromMethod(_ => new EndlessArenaElementalImporter());
+        container.Bind<Models.EndlessArena.EndlessArenaInfosImporter>().FromMethod(c => new Models.EndlessArena.EndlessArenaInfosImporter(c.Resolve<SignalBus>(), c.Resolve<EndlessArenaElementalImporter>())).AsSelf().As<IDisposable>().Eager();
+        container.Bind<Models.EndlessArena.EndlessArenaWaveReward>().FromMethod(c => new Models.EndlessArena.EndlessArenaWaveReward
+        {
+            RewardFactory = c.TryResolve<Models.Rewards.RewardFactory>(out var rewards) ? rewards : null,
+        });
+        if (!hasBackend)
+        {
+            return;
+        }
+
+        container.Bind<Models.EndlessArena.EndlessArenaRankingRewardsModel>().FromMethod(c => new Models.EndlessArena.EndlessArenaRankingRewardsModel(c.Resolve<global::TQAPIService>()))
+            .AsSelf().As<Controllers.CDN.IRankingRewardsSource>().As<IDisposable>().Eager();
+        container.Bind<Models.Arena.EndlessArenasModel>().FromMethod(c => new Models.Arena.EndlessArenasModel(
+                c.Resolve<SignalBus>(),
+                c.Resolve<global::TQAPIService>(),
+                c.Resolve<ILocalSaveService>(),
+                c.Resolve<Models.Rewards.RewardFactory>(),
+                c.Resolve<Models.Dungeons.DungeonManagementModel>(),
+                c.Resolve<Models.EndlessArena.EndlessArenaWaveInfoImporter>(),
+                c.Resolve<Models.EndlessArena.EndlessArenaInfosImporter>(),
+                () => c.Resolve<Models.Inventory.PlayerInventoryModel>(),
+                c.TryResolve<Engine.Time.IClock>(out var clock) ? clock : null))
+            .AsSelf().As<IDisposable>().Eager();
+        container.Bind<Models.EndlessArena.EndlessArenaManagementModel>().FromMethod(c => new Models.EndlessArena.EndlessArenaManagementModel(
+                c.Resolve<Models.EndlessArena.EndlessArenaStatisticsModel>(),
+                c.Resolve<SignalBus>(),
+                c.Resolve<Models.Arena.EndlessArenasModel>(),
+                c.Resolve<global::TQAPIService>(),
+                c.Resolve<IBlockingOperations>(),
+                c.TryResolve<Controllers.Activities.IObtainedRewardsPresenter>(out var window) ? window : null,
+                c.Resolve<Models.Rewards.RewardFactory>(),
+                c.Resolve<Models.Statistics.DungeonStatisticsModel>(),
+                c.TryResolve<Engine.Time.IClock>(out var clock) ? clock : null,
+                () => c.Resolve<Models.Inventory.PlayerInventoryModel>()))
+            .AsSelf().As<IDisposable>().Eager();
+        container.Bind<Models.Arena.ArenaWaveSources>().FromMethod(c =>
+        {
+            var dungeons = c.Resolve<Models.Dungeons.DungeonManagementModel>();
+            var runs = c.Resolve<Models.EndlessArena.EndlessArenaManagementModel>();
+            return new Models.Arena.ArenaWaveSources(
+                () => dungeons.CurrentDungeonData?.DifficultyAssignmentId,
+                () => runs.EndlessArena,
+                c.Resolve<Models.Arena.DungeonEnemiesImporter>(),
+                c.Resolve<Models.Arena.AltarsImporter>());
+        });
+    }
+
     public static void InstallDefinitions(ContainerBinder container)
     {
         ArgumentNullException.ThrowIfNull(container);

@@ -65,5 +65,12 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
         Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: false);
         Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: false);
+        container.Bind<Controllers.Fight.EndlessArena.EndlessArenaElementalController>().FromMethod(c =>
+            {
+                var runs = c.TryResolve<Models.EndlessArena.EndlessArenaManagementModel>(out var found) ? found : null;
+                return new Controllers.Fight.EndlessArena.EndlessArenaElementalController(c.Resolve<SignalBus>(), () => runs?.EndlessArena);
+            })
+            .AsSelf().As<IDisposable>().Eager();
+        container.Bind<Controllers.EndlessArena.EndlessArenaUIController>().AsSelf().As<Controllers.Controller>().Eager();
     }
 }

@@ -1,6 +1,366 @@
+using Models.Altar;
+using Models.Cards;
+using Models.Combat.Effects;
+using Models.Runs;
+using NewModels.Player;
+using Services.TQAPIService.Client;
+using Services.TQAPIService.Shared;
+using Views.Arenas;
+using Views.Fight;
+
 namespace Views.BuffGiver;
 
-/// <summary>The altar that offers buffs and cards between waves.</summary>
-public class BuffGiverView
+/// <summary>One altar option: a stat buff or a card, with a fresh effect made for every pick.</summary>
+public sealed class BuffOption
 {
+    private readonly Func<Effect> makeEffect;
+
+    public BuffOption(string name, Func<Effect> makeEffect, CardInstance? card = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+        this.makeEffect = makeEffect ?? throw new ArgumentNullException(nameof(makeEffect));
+        Card = card;
+    }
+
+    /// <summary>A card option: picking it adds the card to the run's deck.</summary>
+    public static BuffOption ForCard(CardInstance card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        return new BuffOption(card.Name, () => new AddCardEffect(card), card);
+    }
+
+    public string Name { get; }
+
+    public CardInstance? Card { get; }
+
+    public bool IsCard => Card is not null;
+
+    /// <summary>A new effect instance: two picks of one option never share an effect.</summary>
+    public Effect NewEffect() => makeEffect();
+}
+
+/// <summary>
+/// The arena's altar: before a wave it offers stat buffs or cards, the player selects and confirms one per pick,
+/// and may reroll the shown options for one loot token. In a dungeon it rises and opens when the player steps
+/// onto it; in an endless arena it opens at once. Picks of a resumed run come back by their saved names.
+/// </summary>
+public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView
+{
+    public const string RerollCaptionKey = "RerollButton";
+    public const float ModelsYOffset = 4f;
+
+    private static readonly (string Name, Func<global::Models.Cards.SkillsModel, bool> Done)[] ElementUpgrades =
+    [
+        ("UpgradeBurnEffect", s => s.BurnUpgraded),
+        ("UpgradeShockEffect", s => s.ShockUpgraded),
+        ("UpgradePoisonEffect", s => s.PoisonUpgraded),
+        ("UpgradeFreezeEffect", s => s.FreezeUpgraded),
+        ("UpgradeCurseEffect", s => s.CurseUpgraded),
+    ];
+
+    private readonly List<BuffOption> excludedBuffsForRefresh = [];
+    private readonly List<BuffOption> displayed = [];
+    private PlayerModel? playerModel;
+    private Random random = new();
+    private Action? onBuffComplete;
+    private Action? buffAction;
+    private int buffCount;
+    private int currentBuffCount;
+    private int shownCount = 3;
+    private bool cardOffer;
+    private bool rerolling;
+
+    public event Action? OnInitBuff;
+
+    public event Action? OnBuffApplied;
+
+    public event Action<string>? OnEffectChosen;
+
+    /// <summary>Buffs offered whenever the player is hurt.</summary>
+    public List<BuffOption> BuffListAlwaysIn { get; } = [];
+
+    public List<BuffOption> BuffList { get; } = [];
+
+    public List<BuffOption> BuffListOnceOnly { get; private set; } = [];
+
+    public List<BuffOption> AvailableCardBuffList { get; } = [];
+
+    public List<BuffOption> AllCardBuffList { get; } = [];
+
+    public IReadOnlyList<BuffOption> Displayed => displayed;
+
+    public BuffOption? Selected { get; private set; }
+
+    public bool IsPanelOpen { get; private set; }
+
+    public bool IsCardOffer => cardOffer;
+
+    /// <summary>The altar stands up out of the ground, waiting for the player to step on it.</summary>
+    public bool IsRaised { get; private set; }
+
+    /// <summary>Height of the altar's model: 0 when raised, below the ground when lowered.</summary>
+    public float ModelHeight => IsRaised ? 0f : -ModelsYOffset;
+
+    public bool HasPendingOpening => onTrigger is not null;
+
+    public int PicksLeft => buffCount - currentBuffCount;
+
+    /// <summary>The run's loot-token holdings and the backend call that spends one; no reroll without them.</summary>
+    public IReviveWallet? Wallet { get; set; }
+
+    public Func<Guid?>? TokenCurrency { get; set; }
+
+    public Func<long, Task<ResponseData<UseLootTokensResponse>>>? UseLootTokens { get; set; }
+
+    public Services.TQAPIService.Login.IBlockingOperations? Blocking { get; set; }
+
+    private Action? onTrigger;
+
+    /// <summary>Every option there is: cards, then always-in, once-only and regular buffs.</summary>
+    public List<BuffOption> AllPossibleBuffs => [.. AllCardBuffList, .. BuffListAlwaysIn, .. BuffListOnceOnly, .. BuffList];
+
+    public void SetRandom(Random rng) => random = rng ?? throw new ArgumentNullException(nameof(rng));
+
+    public void Init(PlayerModel player, bool isDungeon)
+    {
+        playerModel = player ?? throw new ArgumentNullException(nameof(player));
+        IsRaised = false;
+        onTrigger = null;
+    }
+
+    public void AddBuffs(IEnumerable<BuffOption> buffs) => BuffList.AddRange(buffs ?? throw new ArgumentNullException(nameof(buffs)));
+
+    public void AddOnceOnlyBuffs(IEnumerable<BuffOption> buffs) => BuffListOnceOnly = [.. buffs ?? throw new ArgumentNullException(nameof(buffs))];
+
+    /// <summary>One card option per card of the collection; those the player unlocked are the ones offered.</summary>
+    public void AddCardBuffs(IEnumerable<CardInstance> available, IEnumerable<CardInstance> all)
+    {
+        ArgumentNullException.ThrowIfNull(available);
+        ArgumentNullException.ThrowIfNull(all);
+        AvailableCardBuffList.Clear();
+        AllCardBuffList.Clear();
+        var unlocked = available.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var card in all)
+        {
+            var option = BuffOption.ForCard(card);
+            AllCardBuffList.Add(option);
+            if (unlocked.Contains(card.Name))
+            {
+                AvailableCardBuffList.Add(option);
+            }
+        }
+    }
+
+    public void SetBuffs(int picks, int shown, bool instant, Action onComplete) => Offer(false, picks, shown, instant, onComplete);
+
+    public void SetCards(int picks, int shown, bool instant, Action onComplete) => Offer(true, picks, shown, instant, onComplete);
+
+    /// <summary>The player stepped onto the altar: a pending offer opens once.</summary>
+    public void PlayerSteppedIn()
+    {
+        var pending = onTrigger;
+        onTrigger = null;
+        pending?.Invoke();
+    }
+
+    private void Offer(bool cards, int picks, int shown, bool instant, Action onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        void Fill() => Open(cards, picks, shown, onComplete);
+        if (instant)
+        {
+            Fill();
+            return;
+        }
+
+        onTrigger = Fill;
+        IsRaised = true;
+    }
+
+    private void Open(bool cards, int picks, int shown, Action onComplete)
+    {
+        cardOffer = cards;
+        IsPanelOpen = true;
+        shownCount = shown;
+        onBuffComplete = onComplete;
+        buffCount = picks;
+        currentBuffCount = 0;
+        excludedBuffsForRefresh.Clear();
+        OnInitBuff?.Invoke();
+        buffAction = cards ? FillCards : FillBuffs;
+        buffAction();
+    }
+
+    private void FillBuffs()
+    {
+        if (playerModel is { } player && player.Health.CurrentHealth < player.Health.CurrentMax)
+        {
+            foreach (var always in BuffListAlwaysIn.Where(b => !displayed.Contains(b)))
+            {
+                displayed.Add(always);
+            }
+        }
+
+        var candidates = BuffList.Concat(BuffListOnceOnly).Where(b => !excludedBuffsForRefresh.Contains(b)).ToList();
+        var fallback = excludedBuffsForRefresh.ToList();
+        Draw(candidates, fallback, shownCount, CanTake);
+    }
+
+    private void FillCards()
+    {
+        var candidates = AvailableCardBuffList.Where(b => !excludedBuffsForRefresh.Contains(b)).ToList();
+        var fallback = excludedBuffsForRefresh.ToList();
+        Draw(candidates, fallback, shownCount, o => o.Card?.Rarity != Rarity.Legendary);
+    }
+
+    private void Draw(List<BuffOption> candidates, List<BuffOption> fallback, int count, Func<BuffOption, bool> allowed)
+    {
+        while (displayed.Count < count)
+        {
+            var from = candidates.Count > 0 ? candidates : fallback;
+            if (from.Count == 0)
+            {
+                return;
+            }
+
+            var index = random.Next(from.Count);
+            var option = from[index];
+            from.RemoveAt(index);
+            if (!displayed.Contains(option) && allowed(option))
+            {
+                displayed.Add(option);
+            }
+        }
+    }
+
+    /// <summary>Whether the player may take a buff: no second upgrade of an element, no card upgrade without cards.</summary>
+    public bool CanTake(BuffOption option)
+    {
+        ArgumentNullException.ThrowIfNull(option);
+        if (playerModel?.SkillsModel is not { } skills)
+        {
+            return true;
+        }
+
+        foreach (var (name, done) in ElementUpgrades)
+        {
+            if (option.Name == name)
+            {
+                return !done(skills);
+            }
+        }
+
+        return option.Name != AltarPicks.UpgradeCardName || skills.AllCards.Count > 0;
+    }
+
+    public void Select(int index)
+    {
+        if (index < 0 || index >= displayed.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The altar shows {displayed.Count} options.");
+        }
+
+        Selected = displayed[index];
+    }
+
+    /// <summary>Applies the selected option; nothing without a selection or while a reroll runs.</summary>
+    public void Confirm()
+    {
+        if (Selected is not { } option || rerolling || playerModel is not { } player)
+        {
+            return;
+        }
+
+        AltarPicks.Activate(new AltarOffer(option.NewEffect(), option.Card), player);
+        BuffListOnceOnly.RemoveAll(b => b.Name == option.Name);
+        OnEffectChosen?.Invoke(option.Name);
+        ClearView();
+        currentBuffCount++;
+        if (currentBuffCount >= buffCount)
+        {
+            IsPanelOpen = false;
+            OnBuffApplied?.Invoke();
+            var done = onBuffComplete;
+            onBuffComplete = null;
+            done?.Invoke();
+        }
+        else
+        {
+            buffAction?.Invoke();
+        }
+    }
+
+    private void ClearView()
+    {
+        displayed.Clear();
+        Selected = null;
+        IsRaised = false;
+    }
+
+    /// <summary>The player's count of loot tokens; 0 when the run has no token currency.</summary>
+    public long Tokens => TokenCurrency?.Invoke() is { } id && Wallet is { } wallet ? wallet.Count(id) : 0;
+
+    public bool CanReroll => IsPanelOpen && !rerolling && Tokens >= 1 && UseLootTokens is not null;
+
+    /// <summary>Spends one token through the backend and shows other options; a failure changes nothing.</summary>
+    public async Task<bool> RerollAsync()
+    {
+        if (!CanReroll)
+        {
+            return false;
+        }
+
+        rerolling = true;
+        try
+        {
+            var call = UseLootTokens!;
+            var response = Blocking is null
+                ? await call(1).ConfigureAwait(true)
+                : await Blocking.PerformOperationAsync(() => call(1), new Services.TQAPIService.Login.BlockingOperationOptions()).ConfigureAwait(true);
+            if (!response.Success)
+            {
+                return false;
+            }
+
+            excludedBuffsForRefresh.AddRange(displayed.Where(d => !excludedBuffsForRefresh.Contains(d)));
+            if (response.Data?.ModifiedCurrencies is { } changed)
+            {
+                Wallet?.UpdateCollection(changed);
+            }
+
+            displayed.Clear();
+            Selected = null;
+            buffAction?.Invoke();
+            excludedBuffsForRefresh.Clear();
+            return true;
+        }
+        finally
+        {
+            rerolling = false;
+        }
+    }
+
+    public void ApplyBuffByName(string savedName)
+    {
+        ArgumentNullException.ThrowIfNull(savedName);
+        if (playerModel is not { } player)
+        {
+            return;
+        }
+
+        if (savedName.Contains(AltarPicks.UpgradeCardName, StringComparison.Ordinal) || savedName.Contains(AltarPicks.RemoveCardName, StringComparison.Ordinal))
+        {
+            AltarPicks.ApplyByName(savedName, [], player);
+            return;
+        }
+
+        if (AllPossibleBuffs.FirstOrDefault(b => b.Name == savedName) is not { } option)
+        {
+            return;
+        }
+
+        BuffListOnceOnly.RemoveAll(b => b.Name == savedName);
+        AltarPicks.Activate(new AltarOffer(option.NewEffect(), option.Card), player);
+    }
 }

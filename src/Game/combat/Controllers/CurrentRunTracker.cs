@@ -18,10 +18,10 @@ public sealed class CurrentRunTracker : ICurrentRunMode
             CurrentDungeonDifficultyAssignmentId = signal.DungeonSceneDefinitionEventData?.Dungeon.DifficultyAssignmentId;
             CurrentEndlessArena = null;
         });
-        signalBus.Subscribe<DungeonSignals.EnterEndlessArena>(() =>
+        signalBus.Subscribe<DungeonSignals.EnterEndlessArena>(signal =>
         {
             CurrentDungeonDifficultyAssignmentId = null;
-            CurrentEndlessArena = new EndlessArenaModel();
+            CurrentEndlessArena = signal.EndlessArenaDefinitionEventData?.Value is { } definition ? new EndlessArenaModel(definition) : null;
         });
         signalBus.Subscribe<DungeonSignals.GoToLoginScreen>(() => CurrentDungeonDifficultyAssignmentId = null);
     }

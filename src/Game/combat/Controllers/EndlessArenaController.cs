@@ -42,6 +42,8 @@ public sealed class EndlessArenaController : Controller
         signalBus.Subscribe<EnemySignals.EnemyViewDestroyed>(() => statisticsModel.IncreaseEnemiesDefeat());
         signalBus.Subscribe<PlayerSignals.PlayerKilled>(OnPlayerKilled);
         signalBus.Subscribe<CombatSignals.CardUsed>(OnCardUsed);
+        // The altar picks of an endless run are counted here; the dungeon counter is not bound in this scene.
+        signalBus.Subscribe<BuffGiverSignals.BuffChosen>(() => statisticsModel.IncreaseAltarBuffClaim());
     }
 
     /// <summary>An endless arena was current when the scene started.</summary>

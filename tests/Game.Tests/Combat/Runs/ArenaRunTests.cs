@@ -170,7 +170,7 @@ internal sealed class RunRig
     public RunRig(Guid? dungeon, DungeonSaveData? saved = null, bool endless = false)
     {
         Save.LocalSaveData!.DungeonSaveData = saved;
-        Mode = new FixedRunMode(dungeon, endless ? new EndlessArenaModel() : null);
+        Mode = new FixedRunMode(dungeon, endless ? new EndlessArenaModel(new Models.Scenes.EndlessArenaDefinition(Guid.NewGuid(), Guid.NewGuid(), null, "EA1", 1, 0)) : null);
         _ = new DungeonStatisticsController(Bus, Statistics);
         Controller = new ArenaController(Bus, Save, Statistics, Mode);
         Player = FightRig.Player(Bus, Clock, health: 100);
@@ -234,6 +234,8 @@ internal sealed class RecordingAltar : IAltarPicksView
     public void ApplyBuffByName(string savedName) => Applied.Add(savedName);
 }
 
+// The recording takes over the whole fight side of the arena: its members replace the real loop's.
+#pragma warning disable CS0108, CS0114
 internal sealed class RecordingArena : ArenaView, IArenaFightView
 {
     public List<string> Calls { get; } = [];
@@ -278,3 +280,4 @@ internal sealed class RecordingArena : ArenaView, IArenaFightView
 
     public void StopClock() => Calls.Add("clock off");
 }
+#pragma warning restore CS0108, CS0114

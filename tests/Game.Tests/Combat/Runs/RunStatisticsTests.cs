@@ -109,7 +109,7 @@ public sealed class RunStatisticsTests
     {
         var wallet = new MemoryWallet();
         var ads = new ScriptedAds(ShowRewardedVideoStatus.AdIsNotReady);
-        var model = new ReviveModel(wallet, ads, null, new FixedRunMode(null, new EndlessArenaModel()), (_, arena) =>
+        var model = new ReviveModel(wallet, ads, null, new FixedRunMode(null, new EndlessArenaModel(new Models.Scenes.EndlessArenaDefinition(Guid.NewGuid(), Guid.NewGuid(), null, "EA1", 1, 0))), (_, arena) =>
             Task.FromResult(ResponseData<ReviveResponse>.FromError(new TQAPIError { HttpCode = 409, ErrorMessage = arena ? "arena" : "dungeon" })));
 
         var ad = await model.TryBuyReviveOffer(new ReviveOffer { OfferType = OfferType.AdWatch, IronSourcePlacementName = "Revive" });

@@ -1,0 +1,222 @@
+using App.Signals.Common;
+using App.Signals.Gameplay;
+using Models.Arena;
+using Models.EndlessArena;
+using Services.TQAPIService.Client;
+
+namespace Server.Tests;
+
+/// <summary>The endless arena against the real backend: the catalogue, enter by tier, finish, claim and leaderboards.</summary>
+public sealed class EndlessArenaRunTests
+{
+    private sealed class Endless : IAsyncDisposable
+    {
+        private Endless(DungeonRunRig rig, Action<GetGameDataResponse>? editData)
+        {
+            Rig = rig;
+            var infos = new EndlessArenaInfosImporter(rig.Bus, new EndlessArenaElementalImporter());
+            Catalogue = new EndlessArenasModel(rig.Bus, rig.Api, rig.Save, rig.Rewards, rig.Dungeons, new EndlessArenaWaveInfoImporter(rig.Bus), infos, () => rig.Inventory, rig.Clock, () => DeviceNow);
+            Runs = new EndlessArenaManagementModel(Statistics, rig.Bus, Catalogue, rig.Api, rig.Indicator, null, rig.Rewards, rig.Statistics, rig.Clock, () => rig.Inventory);
+            rig.Bus.Subscribe<EndlessArenaSignals.LeaderboardRefreshed>(() => Refreshes++);
+            editData?.Invoke(rig.GameData);
+            rig.Bus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(rig.GameData));
+            rig.Bus.Fire(new LocalSaveControllerSignals.GameDataLoaded());
+        }
+
+        public DungeonRunRig Rig { get; }
+
+        public EndlessArenasModel Catalogue { get; }
+
+        public EndlessArenaManagementModel Runs { get; }
+
+        public EndlessArenaStatisticsModel Statistics { get; } = new();
+
+        public DateTime DeviceNow { get; set; } = new(2030, 5, 5, 12, 0, 0, DateTimeKind.Local);
+
+        public int Refreshes { get; private set; }
+
+        public EndlessArenaModel Crypt => Catalogue.EndlessArenaList.Single(a => a.EndlessArenaDefinition.Chapter == 1);
+
+        /// <summary>A player who has cleared the dungeon that opens the first arena.</summary>
+        public static async Task<Endless> StartAsync(Action<GetGameDataResponse>? editData = null)
+        {
+            var rig = await DungeonRunRig.StartAsync();
+            await rig.CompleteOnBackendAsync((0, 1, Difficulty.Normal), (1, 1, Difficulty.Normal), (1, 2, Difficulty.Normal), (1, 3, Difficulty.Normal), (1, 4, Difficulty.Normal), (1, 5, Difficulty.Normal));
+            var endless = new Endless(rig, editData);
+            await rig.LoadGameSaveAsync();
+            await DungeonRunRig.WaitUntil(() => endless.Catalogue.EndlessArenaList.Count == 3 && endless.Refreshes == 1);
+            return endless;
+        }
+
+        public async Task<bool> EnterAsync(EndlessArenaModel arena)
+        {
+            await Rig.Server.Backend.Context.Database.WriteAsync((c, t) => Shop.ShopService.AddEnergy(c, t, Rig.Server.Backend.Context.GameData.Catalog, Rig.UserId, 30, Rig.Server.Time.GetUtcNow().UtcDateTime));
+            Catalogue.SetCurrentArenaModel(arena);
+            Statistics.ResetStatistics();
+            return (await Runs.EnterEndlessArenaAsync(arena.EndlessArenaDefinition)).Success;
+        }
+
+        /// <summary>Plays the given waves of 10 s each on the arena clock, the backend's clock going along.</summary>
+        public void PlayWaves(int waves)
+        {
+            for (var wave = 0; wave < waves; wave++)
+            {
+                Statistics.SetTimeElapsed(10f * wave);
+                Statistics.IncrementWavesReached();
+                Statistics.AddCompletionTime();
+                Statistics.IncreaseEnemiesDefeat();
+            }
+
+            Rig.Server.Time.Advance(TimeSpan.FromSeconds(10 * waves + 5));
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            Runs.Dispose();
+            Catalogue.Dispose();
+            await Rig.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task An_arena_is_entered_in_the_instance_of_its_tier_finished_with_its_wave_times_and_its_challenge_claimed()
+    {
+        await using var endless = await Endless.StartAsync();
+        var crypt = endless.Crypt;
+        var data = endless.Rig.GameData.EndlessArenaData!;
+        var season = endless.Catalogue.CurrentSeason!;
+        Assert.True(endless.Catalogue.IsArenaUnlocked(crypt.ArenaId));
+        Assert.False(endless.Catalogue.IsArenaUnlocked(endless.Catalogue.EndlessArenaList.Single(a => a.EndlessArenaDefinition.Chapter == 3).ArenaId));
+        Assert.Equal(5, endless.Catalogue.GetArenaUnlockLevel(crypt.ArenaId));
+        var entered = new List<Guid>();
+        endless.Rig.Bus.Subscribe<EndlessArenaSignals.EndlessArenaEntered>(s => entered.Add(s.Definition.ArenaInstanceId));
+
+        // A run lost in its first wave: no completion times, no challenge.
+        Assert.True(await endless.EnterAsync(crypt));
+        var tier0 = data.EndlessArenaInstances!.Single(i => i.EndlessArenaSeasonId == season.Id && i.EndlessArenaDefinitionId == crypt.ArenaId && i.Tier == 0).Id;
+        Assert.Same(crypt.EndlessArenaDefinition, endless.Runs.EndlessArena);
+        Assert.Equal([tier0], entered);
+        endless.PlayWaves(1);
+        Assert.Empty(endless.Statistics.GetWaveCompletionTimes());
+        var first = await endless.Runs.FinishEndlessArenaAsync(endless.Statistics.GetWaveCompletionTimes());
+        Assert.True(first.Success, first.Error);
+        Assert.Empty(first.Data!.ChallengesCompletedThisRun!);
+        // The revive limit counts the death being decided on.
+        var revives = endless.Runs.GetDungeonMaxRevives();
+        Assert.Equal(data.EndlessArenaProperties!.RevivesPerDungeon, revives);
+        endless.Statistics.Deaths = revives;
+        Assert.True(endless.Runs.CanReviveInDungeon());
+        endless.Statistics.Deaths = revives + 1;
+        Assert.False(endless.Runs.CanReviveInDungeon());
+        Assert.Equal(data.ReviveOffers!.Length, endless.Runs.GetReviveOffers().Length);
+        var left = 0;
+        endless.Rig.Bus.Subscribe<EndlessArenaSignals.EndlessArenaLeft>(() => left++);
+        endless.Runs.FinishEndlessArena();
+        endless.Runs.FinishEndlessArena();
+        Assert.Equal(1, left);
+        Assert.Null(endless.Runs.EndlessArena);
+        Assert.Same(crypt.EndlessArenaDefinition, endless.Runs.LastEndlessArena);
+
+        // Six waves reached: five completed, the times counted from the start of the run.
+        Assert.True(await endless.EnterAsync(crypt));
+        endless.PlayWaves(6);
+        var times = endless.Statistics.GetWaveCompletionTimes();
+        Assert.Equal([10, 20, 30, 40, 50], times.Select(t => t.TotalSeconds));
+        var finished = await endless.Runs.FinishEndlessArenaAsync(times);
+        Assert.True(finished.Success, finished.Error);
+        var challenge = data.ChallengeDefinitions!.Single(c => c.EndlessArenaDefinitionId == crypt.ArenaId && c.WaveNumber == 5).Id;
+        Assert.Equal([challenge], finished.Data!.ChallengesCompletedThisRun!);
+        Assert.Contains("EliminateEnemies 6", endless.Rig.Activities);
+        endless.Catalogue.UpdateChallengeThreshold(finished.Data.ChallengesCompletedThisRun);
+        var reward = crypt.GetArenaChallengeReward(challenge)!;
+        Assert.Equal((true, false, (DateTime?)season.EndDate), (reward.IsFinished, reward.IsCollected, reward.Deadline));
+
+        var gold = endless.Rig.Currency("Gold");
+        var before = endless.Rig.Holding(gold);
+        var claimed = 0;
+        endless.Catalogue.ChallengeClaimed += () => claimed++;
+        Assert.True(await endless.Runs.ClaimChallengeAsync(crypt, reward));
+        Assert.Equal((before + 800, true, 1), (endless.Rig.Holding(gold), reward.IsCollected, claimed));
+        // A second claim of the same challenge is refused by the backend and changes nothing.
+        Assert.False(await endless.Runs.ClaimChallengeAsync(crypt, reward));
+        Assert.Equal(before + 800, endless.Rig.Holding(gold));
+
+        // The next save load rebuilds the reward from the backend's claim: collected, not finished.
+        await endless.Rig.LoadGameSaveAsync();
+        await DungeonRunRig.WaitUntil(() => endless.Refreshes == 2);
+        var rebuilt = endless.Crypt.GetArenaChallengeReward(challenge)!;
+        Assert.Equal((false, true), (rebuilt.IsFinished, rebuilt.IsCollected));
+        Assert.Equal((5, 50.0, 1), (endless.Crypt.PersonalHighScore.DefeatedWave, endless.Crypt.PersonalHighScore.Time.TotalSeconds, endless.Crypt.PersonalHighScore.Position));
+        Assert.True(endless.Crypt.IsVisited);
+    }
+
+    [Fact]
+    public async Task An_enter_whose_tier_has_no_instance_fails_cleanly()
+    {
+        // The game data names only tier 3 instances; the backend places the player in tier 0.
+        await using var endless = await Endless.StartAsync(data =>
+        {
+            foreach (var instance in data.EndlessArenaData!.EndlessArenaInstances!)
+            {
+                instance.Tier = 3;
+            }
+        });
+        var definition = endless.Crypt.EndlessArenaDefinition;
+        var before = definition.ArenaInstanceId;
+        var entered = 0;
+        endless.Rig.Bus.Subscribe<EndlessArenaSignals.EndlessArenaEntered>(() => entered++);
+
+        Assert.False(await endless.EnterAsync(endless.Crypt));
+
+        Assert.Null(endless.Runs.EndlessArena);
+        Assert.Equal((before, 0), (definition.ArenaInstanceId, entered));
+    }
+
+    [Fact]
+    public async Task The_leaderboard_refreshes_at_most_once_per_two_minutes_of_the_device_clock()
+    {
+        await using var endless = await Endless.StartAsync();
+        var start = endless.DeviceNow;
+
+        // The backend's clock moving on does not count.
+        endless.Rig.Server.Time.Advance(TimeSpan.FromHours(3));
+        await endless.Catalogue.TryUpdateLeaderboard();
+        endless.DeviceNow = start + TimeSpan.FromMinutes(2);
+        await endless.Catalogue.TryUpdateLeaderboard();
+        Assert.Equal(1, endless.Refreshes);
+
+        endless.DeviceNow = start + TimeSpan.FromMinutes(2) + TimeSpan.FromSeconds(1);
+        await endless.Catalogue.TryUpdateLeaderboard();
+        await endless.Catalogue.TryUpdateLeaderboard();
+        Assert.Equal(2, endless.Refreshes);
+        Assert.NotNull(endless.Catalogue.GetLeaderboardByArena(endless.Crypt.ArenaId));
+    }
+
+    [Fact]
+    public async Task The_endless_buttons_notify_while_an_open_arena_is_unvisited()
+    {
+        await using var endless = await Endless.StartAsync();
+        var refreshedDots = 0;
+        endless.Catalogue.ArenaVisited += () => refreshedDots++;
+        Assert.True(endless.Catalogue.IsUnlocked());
+        Assert.True(endless.Catalogue.ShouldNotify());
+
+        // Visiting the arena's panel puts the dot out; the locked arenas never light it.
+        endless.Crypt.SetIsVisited(true);
+        Assert.Equal(1, refreshedDots);
+        Assert.False(endless.Catalogue.ShouldNotify());
+    }
+
+    [Fact]
+    public async Task The_currency_source_is_the_unlocked_arena_whose_ranking_gives_most_of_it()
+    {
+        await using var endless = await Endless.StartAsync();
+        var premium = endless.Rig.Rewards.CreateReward(new Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.CurrencyWithCount(endless.Rig.Currency("PremiumCurrency"), 1));
+        var key = endless.Rig.Rewards.CreateReward(new Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.CurrencyWithCount(endless.Rig.Currency("GoldenKey"), 1));
+
+        // Only the first arena is open; the others would give as much.
+        Assert.Same(endless.Crypt, endless.Catalogue.GetArenaWithMostCurrency(premium));
+        Assert.Null(endless.Catalogue.GetArenaWithMostCurrency(key));
+        Assert.Null(endless.Catalogue.GetArenaWithMostCurrency(null));
+    }
+}
