@@ -19,7 +19,12 @@ public sealed class OverlayPulse
 
     public float Power { get; private set; }
 
-    public void Pulse() => clock = 0f;
+    /// <summary>A hit during a pulse carries the strength on up from where it is instead of dropping it.</summary>
+    public void Pulse()
+    {
+        var t = Math.Max(Time, 0.01f);
+        clock = clock < 0f ? 0f : Math.Min(Power, 1f) * t;
+    }
 
     public void Tick(float deltaTime)
     {

@@ -31,7 +31,10 @@ public sealed class EnemyHudTemplate
     public float Lift { get; init; } = 1.3f;
 
     /// <summary>Canvas units per font size unit of the numbers.</summary>
-    public float FontScale { get; init; } = 3f;
+    public float FontScale { get; init; } = 2.5f;
+
+    /// <summary>Canvas units per unit of a number's rise.</summary>
+    public float RiseScale { get; init; } = 1.6f;
 
     public int PooledReceiverDamageUIs { get; init; } = DefaultPooledTexts;
 
@@ -72,6 +75,7 @@ public sealed class EnemyHudTemplate
         text.Colors = Colors;
         text.Random = Random;
         text.FontScale = FontScale;
+        text.RiseScale = RiseScale;
         return text;
     }
 }
@@ -152,23 +156,23 @@ public sealed class EnemyHudUI : Behaviour, IEnemyHud
 
         var iconRect = UiFactory.CreateRect("Skill Icon", root);
         iconRect.Place(new Vector2(0.5f, 0f), new Vector2(48, 48), new Vector2(-130, 168));
-        var frame = UiFactory.CreateImage("Frame", iconRect, Color.FromHex("#0B0D14E0"), 10);
-        frame.RectTransform.Stretch(-4, -4, -4, -4);
         var icon = UiFactory.CreateImage("Icon", iconRect, Color.White, 8);
         icon.RectTransform.Stretch();
+        icon.OutlineWidth = 4f;
+        icon.OutlineColor = Color.FromHex("#0B0D14");
         var skillIcon = iconRect.SceneObject.AddComponent<EnemySkillIcon>();
         skillIcon.SkillIconImage = icon;
         channelBar.SkillIconRectTransform = iconRect;
         hud.EnemySkillIcon = skillIcon;
 
         var vfx = UiFactory.CreateRect("Status Effects", root);
-        vfx.Place(new Vector2(0.5f, 0f), new Vector2(300, 40), new Vector2(0, 76));
+        vfx.Place(new Vector2(0.5f, 0f), new Vector2(300, 50), new Vector2(0, 72));
         var status = vfx.SceneObject.AddComponent<EnemyStatusEffectVfxUI>();
-        var x = -120f;
+        var x = -116f;
         foreach (var (name, glyph, colour) in new[] { ("Burn", "B", template.Colors.FireDamageColor), ("Shock", "S", template.Colors.ElectricityDamageColor), ("Poison", "P", template.Colors.PoisonDamageColor), ("Freeze", "F", template.Colors.IceDamageColor), ("Curse", "C", template.Colors.CurseDamageColor) })
         {
             status.AddLoop(name, Badge(vfx, name, glyph, colour, x));
-            x += 44f;
+            x += 58f;
         }
 
         status.ShieldVfxObject = UiFactory.CreateImage("Shield Glow", bar, template.ShieldColor.WithAlpha(0.35f), 10);
@@ -181,7 +185,7 @@ public sealed class EnemyHudUI : Behaviour, IEnemyHud
         hud.StatusEffectVfxUI = status;
 
         hud.DamageUIParent = UiFactory.CreateRect("Damage Texts", root);
-        hud.DamageUIParent.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(30, 250));
+        hud.DamageUIParent.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(30, 215));
         hud.PositiveEffectUIParent = UiFactory.CreateRect("Positive Texts", root);
         hud.PositiveEffectUIParent.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(-150, 230));
         return hud;
@@ -281,10 +285,10 @@ public sealed class EnemyHudUI : Behaviour, IEnemyHud
     private static Image Badge(RectTransform parent, string name, string glyph, Color colour, float x)
     {
         var badge = UiFactory.CreateImage(name, parent, colour.WithAlpha(0.9f), 18);
-        badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(x, 0));
+        badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(50, 50), new Vector2(x, 0));
         badge.OutlineWidth = 3f;
         badge.OutlineColor = Color.FromHex("#0B0D14");
-        var label = UiFactory.CreateLabel("Glyph", badge, glyph, 24, TextAnchor.MiddleCenter, Color.FromHex("#0B0D14"));
+        var label = UiFactory.CreateLabel("Glyph", badge, glyph, 34, TextAnchor.MiddleCenter, Color.FromHex("#0B0D14"));
         label.RectTransform.Stretch();
         return badge;
     }

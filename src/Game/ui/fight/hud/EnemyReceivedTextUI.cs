@@ -161,6 +161,9 @@ public sealed class EnemyReceivedTextUI : Behaviour
     /// <summary>Canvas units per font size unit: the HUD template's text scale.</summary>
     public float FontScale { get; set; } = 1f;
 
+    /// <summary>Canvas units per unit of rise.</summary>
+    public float RiseScale { get; set; } = 1f;
+
     public float FontSize { get; private set; }
 
     public Vector2 Target => target;
@@ -228,7 +231,7 @@ public sealed class EnemyReceivedTextUI : Behaviour
             at = target * (1f - (u * u * u));
         }
 
-        this.RectTransform().AnchoredPosition = at * FontScale;
+        this.RectTransform().AnchoredPosition = at * RiseScale;
         if (Text is not null)
         {
             // The last quarter fades so numbers do not blink out.

@@ -25,6 +25,9 @@ public sealed class StatInGameDisplay
 
     public string Text { get; private set; } = string.Empty;
 
+    /// <summary>The shown name of a statistic's key; the key itself when nothing translates it.</summary>
+    public Func<string, string> Localize { get; set; } = key => key;
+
     /// <summary>How a statistic's total reads: whole numbers short above 999, decimals cut to two places, "%" for percentages.</summary>
     public static string FormatValue(StatisticValueType type, float total)
     {
@@ -68,7 +71,7 @@ public sealed class StatInGameDisplay
         NegativeColor = negative;
         if (StatName is not null)
         {
-            StatName.Text = stat.UnlocalizedName;
+            StatName.Text = Localize(stat.UnlocalizedName);
         }
 
         RefreshStat();
