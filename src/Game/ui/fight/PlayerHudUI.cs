@@ -160,6 +160,9 @@ public class PlayerHudUI : Behaviour
     /// <summary>Whether the current dungeon was completed before (its end then shows no enemies left).</summary>
     public Func<bool>? WasCurrentDungeonPreviouslyCompleted { get; set; }
 
+    /// <summary>How many waves the arena has; read when the counters start.</summary>
+    public Func<int>? WaveCount { get; set; }
+
     /// <summary>How many enemies are alive now.</summary>
     public Func<int>? EnemiesAlive { get; set; }
 
@@ -180,7 +183,7 @@ public class PlayerHudUI : Behaviour
         PlayerHealthbar?.UpdateHealth(model.Health);
         PlayerStatsDisplay?.Init(model);
         signalBus?.TryFire(new PlayerSignals.InitializePlayerHudUI(this));
-        InitializeArenaCounter(0);
+        InitializeArenaCounter(WaveCount?.Invoke() ?? 0);
         EnemiesCounterUI.SetValue(0);
     }
 
@@ -290,6 +293,9 @@ public class PlayerHudUI : Behaviour
         signalBus.Subscribe<PlayerSignals.EnteredEnemySkillIndicator>(OnEntered);
         signalBus.Subscribe<PlayerSignals.LeftEnemySkillIndicator>(OnLeft);
         signalBus.Subscribe<ArenaSignals.ArenaFinished>(OnArenaFinished);
+        signalBus.Subscribe<ArenaSignals.StartNextWave>(OnNextWave);
+        signalBus.Subscribe<EnemySignals.EnemyViewInitialized>(OnEnemiesChanged);
+        signalBus.Subscribe<EnemySignals.EnemyViewDestroyed>(OnEnemiesChanged);
     }
 
     private void Unsubscribe()
@@ -303,7 +309,14 @@ public class PlayerHudUI : Behaviour
         signalBus.TryUnsubscribe<PlayerSignals.EnteredEnemySkillIndicator>(OnEntered);
         signalBus.TryUnsubscribe<PlayerSignals.LeftEnemySkillIndicator>(OnLeft);
         signalBus.TryUnsubscribe<ArenaSignals.ArenaFinished>(OnArenaFinished);
+        signalBus.TryUnsubscribe<ArenaSignals.StartNextWave>(OnNextWave);
+        signalBus.TryUnsubscribe<EnemySignals.EnemyViewInitialized>(OnEnemiesChanged);
+        signalBus.TryUnsubscribe<EnemySignals.EnemyViewDestroyed>(OnEnemiesChanged);
     }
+
+    private void OnNextWave(ArenaSignals.StartNextWave signal) => OnStartNextWave(signal.CurrentWave);
+
+    private void OnEnemiesChanged() => UpdateEnemiesCounter();
 
     private void OnEntered(PlayerSignals.EnteredEnemySkillIndicator signal) => OnEnteredEnemySkillIndicator(signal.areaIndicator);
 

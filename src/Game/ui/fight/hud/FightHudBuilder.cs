@@ -18,16 +18,17 @@ public static class FightHudBuilder
     private static readonly Color Plate = Color.FromHex("#0B0D14C8");
     private static readonly Color Gold = Color.FromHex("#F2B63C");
 
-    public static FightHud Build(SignalBus bus, LocalizationService? localization = null, int sortingOrder = 20)
+    /// <summary>Builds the widgets under <paramref name="root"/> (so they live in its scene), or in the active scene.</summary>
+    public static FightHud Build(SignalBus bus, LocalizationService? localization = null, Transform? root = null, int sortingOrder = 20)
     {
         ArgumentNullException.ThrowIfNull(bus);
         string Localize(string key) => localization is not null && localization.TryGetString(TableName, key, out var text) ? text : key;
 
-        var overlayCanvas = UiFactory.CreateCanvas("Fight Overlays", sortingOrder - 1);
+        var overlayCanvas = UiFactory.CreateCanvas("Fight Overlays", sortingOrder - 1, root);
         var overlays = PlayerFightUI.Create(overlayCanvas);
         overlays.Construct(bus);
 
-        var canvas = UiFactory.CreateCanvas("Player HUD", sortingOrder);
+        var canvas = UiFactory.CreateCanvas("Player HUD", sortingOrder, root);
         var hudObject = canvas.SceneObject;
         var hud = hudObject.AddComponent<PlayerHudUI>();
 

@@ -78,13 +78,13 @@ public sealed class PlayerUIController : Controller
 
     private void CheckInit()
     {
-        if (!playerInit || !hudInit || playerUI is null || playerModel is null)
+        if (!playerInit || !hudInit || Alive(playerUI) is not { } hud || playerModel is null)
         {
             return;
         }
 
-        playerUI.Init(playerModel, pooler);
-        playerUI.EnemyHealthbar?.Init(pooler);
+        hud.Init(playerModel, pooler);
+        hud.EnemyHealthbar?.Init(pooler);
         Paired = true;
     }
 
