@@ -51,6 +51,8 @@ public sealed class EnemyHudTemplate
 
     public ReceivedTextPool? TextPool => pool;
 
+    public NumberTexts NumberTexts { get; } = new();
+
     /// <summary>Pre-creates the number texts (once; later calls keep the pool that is there).</summary>
     public ReceivedTextPool PoolElements(Transform parkingParent)
     {
@@ -76,6 +78,7 @@ public sealed class EnemyHudTemplate
         text.Random = Random;
         text.FontScale = FontScale;
         text.RiseScale = RiseScale;
+        text.Texts = NumberTexts;
         return text;
     }
 }

@@ -79,6 +79,33 @@ public sealed record DamageColors
     };
 }
 
+/// <summary>
+/// The texts of numbers already shown: a fight repeats the same hits over and over, so a number's text is made
+/// once. The cache stops growing at its limit and later numbers are made fresh.
+/// </summary>
+public sealed class NumberTexts
+{
+    public const int Limit = 4096;
+
+    private readonly Dictionary<(int Value, bool Critical), string> texts = [];
+
+    public string Get(int value, bool critical)
+    {
+        if (texts.TryGetValue((value, critical), out var text))
+        {
+            return text;
+        }
+
+        text = value.ToString(CultureInfo.InvariantCulture) + (critical ? "!" : string.Empty);
+        if (texts.Count < Limit)
+        {
+            texts[(value, critical)] = text;
+        }
+
+        return text;
+    }
+}
+
 /// <summary>Where number texts wait between uses; one per HUD template, shared by all HUDs made from it.</summary>
 public sealed class ReceivedTextPool
 {
@@ -158,6 +185,9 @@ public sealed class EnemyReceivedTextUI : Behaviour
 
     public IRandomSource? Random { get; set; }
 
+    /// <summary>Texts of numbers already shown, shared by the template's texts; null shows them fresh.</summary>
+    public NumberTexts? Texts { get; set; }
+
     /// <summary>Canvas units per font size unit: the HUD template's text scale.</summary>
     public float FontScale { get; set; } = 1f;
 
@@ -187,14 +217,15 @@ public sealed class EnemyReceivedTextUI : Behaviour
     public void Init(Damage damage)
     {
         ArgumentNullException.ThrowIfNull(damage);
-        Show(TextFor(damage), GetFontSize(damage.DamageValue), Colors.For(damage.DamageType, damage.IsCritical));
+        var text = Texts?.Get(damage.DamageValue, damage.IsCritical) ?? TextFor(damage);
+        Show(text, GetFontSize(damage.DamageValue), Colors.For(damage.DamageType, damage.IsCritical));
         Rise(damage.DamageValue);
     }
 
     /// <summary>A plain number (heal, shield) in the given colour.</summary>
     public void Init(int value, Color numberColor)
     {
-        Show(value.ToString(CultureInfo.InvariantCulture), GetFontSize(value), numberColor);
+        Show(Texts?.Get(value, critical: false) ?? value.ToString(CultureInfo.InvariantCulture), GetFontSize(value), numberColor);
         Rise(value);
     }
 
