@@ -30,6 +30,8 @@ public class FightHudBenchmarks
     private readonly List<EnemyHudUI> huds = [];
     private readonly DamageRecord[] hits = new DamageRecord[16];
     private HeadlessHost host = null!;
+    private HeadlessHost emptyHost = null!;
+    private Func<int>? hitStep;
     private int next;
 
     [GlobalSetup]
@@ -38,6 +40,9 @@ public class FightHudBenchmarks
         host = new HeadlessHost(frameDelta: 1f / 60f, screenSize: new Vector2(1920, 1080));
         host.Scenes.Register("HudBench", _ => { });
         host.RunTask(() => host.Scenes.LoadSceneAsync("HudBench"));
+        emptyHost = new HeadlessHost(frameDelta: 1f / 60f, screenSize: new Vector2(1920, 1080));
+        emptyHost.Scenes.Register("Empty", _ => { });
+        emptyHost.RunTask(() => emptyHost.Scenes.LoadSceneAsync("Empty"));
         var bus = new SignalBus();
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));
         var importer = new NewEnemiesStatsImporter(EnemyStatPool.REGULAR, Table);
@@ -78,14 +83,32 @@ public class FightHudBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        host.Dispose();
+        emptyHost.Dispose();
+    }
 
     [Benchmark]
     public void HudFrame() => Frame();
 
     private void Frame()
     {
-        host.Invoke(() =>
+        hitStep ??= HitStep;
+        host.Invoke(hitStep);
+        host.RunFrames(1);
+    }
+
+    /// <summary>The same HUDs between hits: bars, loops and channelling only.</summary>
+    [Benchmark]
+    public void HudFrameWithoutHits() => host.RunFrames(1);
+
+    /// <summary>An empty frame of the same host, to tell the engine's share from the HUD's.</summary>
+    [Benchmark(Baseline = true)]
+    public void EngineFrame() => emptyHost.RunFrames(1);
+
+    private int HitStep()
+    {
         {
             // 50 numbers living 1 s each at 60 frames a second: about one new hit a frame.
             var shown = 0;
@@ -107,7 +130,6 @@ public class FightHudBenchmarks
             }
 
             return 0;
-        });
-        host.RunFrames(1);
+        }
     }
 }
