@@ -330,6 +330,46 @@ public sealed class FightHudTests : IDisposable
         Assert.Equal((-105f, 200f), FloatingText.Placement(left: 1800, right: 2000, top: 500, screen: new Vector2(1920, 1080), end: new Vector2(0, 200)));
     }
 
+    [Theory]
+    [InlineData(0.25f, true, 0.25f)]
+    [InlineData(1.5f, true, 1f)]
+    [InlineData(-0.5f, true, 0f)]
+    [InlineData(0.25f, false, 0.9f)]
+    public void The_reload_ring_clamps_its_fill_and_a_disabled_ring_ignores_it(float fill, bool ringEnabled, float expected)
+    {
+        var crosshair = world.Run(() => CrosshairUI.Create(UiFactory.CreateCanvas("Crosshair")));
+        world.Run(() =>
+        {
+            crosshair.ReloadIndicatorImage!.FillAmount = 0.9f;
+            crosshair.ReloadIndicatorImage.Enabled = ringEnabled;
+            ((Views.Fight.ICrosshair)crosshair).SetReloadIndicatorImageFill(fill);
+        });
+        Assert.Equal(expected, crosshair.ReloadFill, 3);
+    }
+
+    [Fact]
+    public void The_fight_banner_shows_its_text_then_fades_back_to_where_it_started()
+    {
+        var bus = FightRig.Bus();
+        var banner = world.Run(() =>
+        {
+            var b = FightNotificationUI.Create(UiFactory.CreateCanvas("Banner"));
+            b.Localize = key => key == "FightInitialized" ? "Fight!" : key;
+            b.Construct(bus);
+            return b;
+        });
+        var start = world.Run(() => banner.Label!.RectTransform.AnchoredPosition);
+
+        bus.Fire(new DungeonSignals.FightNotification("FightInitialized"));
+        world.Run(() => banner.Tick(banner.AnimTime));
+        Assert.Equal(("Fight!", 1f), (banner.Label!.Text, banner.Label.Color.A));
+        Assert.Equal(start + banner.OffsetPosition, banner.Label.RectTransform.AnchoredPosition);
+        world.Run(() => banner.Tick(banner.FadeTime + 0.01f));
+        Assert.False(banner.Animating);
+        Assert.Equal(0f, banner.Label.Color.A, 3);
+        Assert.Equal(start, banner.Label.RectTransform.AnchoredPosition);
+    }
+
     private sealed class FixedRandom(int value) : Engine.Randomness.IRandomSource
     {
         public int Next(int minInclusive, int maxExclusive) => Math.Clamp(value, minInclusive, maxExclusive - 1);

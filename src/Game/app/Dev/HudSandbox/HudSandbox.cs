@@ -54,7 +54,7 @@ public static class HudSandbox
         {
             ("Ember Imp", new Vector3(-1.9f, 0f, -3.4f), "#C96B5A", 1),
             ("Shaman", new Vector3(0.1f, 0f, -1.2f), "#7A93C9", 2),
-            ("Brute", new Vector3(2.1f, 0f, -3.0f), "#8FA36B", 2),
+            ("Brute", new Vector3(1.8f, 0f, -3.0f), "#8FA36B", 2),
         };
         foreach (var (name, position, colour, level) in figures)
         {
