@@ -147,8 +147,16 @@ public sealed class FightNotificationUI : Behaviour
         return ui;
     }
 
+    /// <summary>Injection; the scene may inject again what its builder already gave, which changes nothing.</summary>
     public void Construct(SignalBus bus)
     {
+        ArgumentNullException.ThrowIfNull(bus);
+        if (ReferenceEquals(bus, signalBus))
+        {
+            return;
+        }
+
+        signalBus?.TryUnsubscribe<DungeonSignals.FightNotification>(SignalInit);
         signalBus = bus;
         bus.Subscribe<DungeonSignals.FightNotification>(SignalInit);
     }

@@ -166,8 +166,15 @@ public class PlayerHudUI : Behaviour
     /// <summary>How many enemies are alive now.</summary>
     public Func<int>? EnemiesAlive { get; set; }
 
+    /// <summary>Injection; injecting the same bus again changes nothing.</summary>
     public void Construct(SignalBus bus)
     {
+        ArgumentNullException.ThrowIfNull(bus);
+        if (!ReferenceEquals(bus, signalBus))
+        {
+            Unsubscribe();
+        }
+
         signalBus = bus;
         if (IsActiveAndEnabled)
         {

@@ -356,6 +356,9 @@ public sealed class FightHudTests : IDisposable
             var b = FightNotificationUI.Create(UiFactory.CreateCanvas("Banner"));
             b.Localize = key => key == "FightInitialized" ? "Fight!" : key;
             b.Construct(bus);
+
+            // The scene injects again what the builder gave; that must not subscribe twice.
+            b.Construct(bus);
             return b;
         });
         var start = world.Run(() => banner.Label!.RectTransform.AnchoredPosition);
