@@ -82,6 +82,9 @@ public sealed class CharacterHealthbar : Behaviour
         bar.HealthImage = healthImage;
         bar.ShieldImage = shieldImage;
         bar.GlowImage = glow;
+
+        // Empty until a character is drawn into it.
+        bar.Layout(new BarParameters(0f, 0f, 10f));
         return bar;
     }
 

@@ -21,6 +21,9 @@ public sealed class EnemyHealthbarForPlayerHud : Behaviour
 
     public EnemySkillIcon? EnemySkillIcon { get; set; }
 
+    /// <summary>The backing of the bar, shown only while an enemy is bound.</summary>
+    public Image? Plate { get; set; }
+
     /// <summary>The shown name of an enemy id; the id itself when nothing translates it.</summary>
     public Func<string, string> EnemyName { get; set; } = id => id;
 
@@ -34,6 +37,13 @@ public sealed class EnemyHealthbarForPlayerHud : Behaviour
     }
 
     public bool IsStatusIconOn(string effectName) => statusIcons.TryGetValue(effectName, out var icon) && icon.ActiveSelf;
+
+    /// <summary>Empty: every part hidden, as the bar starts and as it is between targets.</summary>
+    public void Clear()
+    {
+        UnbindEnemy();
+        SetBarAndIconsActive(false);
+    }
 
     public void Init(ObjectPooler? pooler)
     {
@@ -105,6 +115,11 @@ public sealed class EnemyHealthbarForPlayerHud : Behaviour
     private void SetBarAndIconsActive(bool active)
     {
         CharacterHealthbar?.SetVisibility(active);
+        if (Plate is not null)
+        {
+            Plate.Enabled = active;
+        }
+
         EnemyLabel?.SceneObject.SetActive(active);
         EnemySkillChannelingBar?.SetVisibility(active);
         EnemySkillIcon?.SetVisibility(active);

@@ -40,16 +40,16 @@ public static class FightHudBuilder
         bar.RectTransform().Place(new Vector2(0, 0.5f), new Vector2(520, 34), new Vector2(80, 0), new Vector2(0, 0.5f));
         hud.PlayerHealthbar = bar;
 
-        // Top centre: wave (or time) and enemies alive.
-        var wavePlate = Panel(canvas, "Wave Plate", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(-135, -24), new Vector2(0.5f, 1));
+        // Top left, clear of the level's title in the middle: wave (or time) and enemies alive.
+        var wavePlate = Panel(canvas, "Wave Plate", new Vector2(0, 1), new Vector2(250, 76), new Vector2(32, -24), new Vector2(0, 1));
         Caption(wavePlate, "WAVE");
         hud.WaveCounterUI.Counter = Counter(wavePlate);
         hud.WaveCounterUI.UpdateText();
-        var enemiesPlate = Panel(canvas, "Enemies Plate", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(135, -24), new Vector2(0.5f, 1));
+        var enemiesPlate = Panel(canvas, "Enemies Plate", new Vector2(0, 1), new Vector2(250, 76), new Vector2(300, -24), new Vector2(0, 1));
         Caption(enemiesPlate, "ENEMIES");
         hud.EnemiesCounterUI.Counter = Counter(enemiesPlate);
         hud.EnemiesCounterUI.SetValue(0);
-        var timePlate = Panel(canvas, "Time Plate", new Vector2(0.5f, 1), new Vector2(250, 76), new Vector2(-135, -110), new Vector2(0.5f, 1));
+        var timePlate = Panel(canvas, "Time Plate", new Vector2(0, 1), new Vector2(250, 76), new Vector2(32, -110), new Vector2(0, 1));
         Caption(timePlate, "TIME");
         hud.TimeCounterUI.Counter = Counter(timePlate);
         hud.TimeCounterUI.Root = timePlate.SceneObject;
@@ -90,6 +90,7 @@ public static class FightHudBuilder
     {
         var plate = Panel(canvas, "Target Plate", new Vector2(0.5f, 1), new Vector2(640, 104), new Vector2(0, -116), new Vector2(0.5f, 1));
         var target = plate.SceneObject.AddComponent<EnemyHealthbarForPlayerHud>();
+        target.Plate = plate;
         var name = UiFactory.CreateLabel("Name", plate, string.Empty, 30, TextAnchor.MiddleCenter, Color.White);
         name.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(600, 40), new Vector2(0, -6), new Vector2(0.5f, 1));
         name.Wrap = false;
@@ -139,13 +140,15 @@ public static class FightHudBuilder
             i++;
         }
 
+        target.Clear();
         return target;
     }
 
     private static PlayerStatsUI StatsColumn(Canvas canvas, LocalizationService? localization)
     {
         var column = Panel(canvas, "Statistics", new Vector2(1, 0.5f), new Vector2(400, 12 * 38 + 24), new Vector2(-24, 40), new Vector2(1, 0.5f));
-        var stats = new PlayerStatsUI();
+        var stats = new PlayerStatsUI { Root = column.SceneObject };
+        column.SceneObject.SetActive(false);
         var row = 0;
         stats.RowFactory = () =>
         {

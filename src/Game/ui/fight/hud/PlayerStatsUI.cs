@@ -126,6 +126,9 @@ public sealed class PlayerStatsUI
 
     public Color NegativeEffectColor { get; set; } = Color.FromHex("#FF6B5E");
 
+    /// <summary>The column's object, shown once it has rows.</summary>
+    public SceneObject? Root { get; set; }
+
     public IReadOnlyList<Statistic> DisplayedStats => [.. displayedStatsByStat.Keys];
 
     public IReadOnlyDictionary<Statistic, StatInGameDisplay> Rows => displayedStatsByStat;
@@ -157,6 +160,8 @@ public sealed class PlayerStatsUI
             row.Init(stat, PositiveEffectColor, NegativeEffectColor);
             displayedStatsByStat[stat] = row;
         }
+
+        Root?.SetActive(true);
     }
 
     public void BoostsChanged()
