@@ -18,6 +18,9 @@ public sealed class EnemiesUIController : Controller
         signalBus.Subscribe<EnemySignals.EnemyViewInitialized>(OnEnemyViewInitialized);
     }
 
+    /// <summary>How many enemies carry a HUD now.</summary>
+    public int Count => enemyUIsByModel.Count;
+
     public IEnemyHud? HudOf(EnemyModel model) => enemyUIsByModel.TryGetValue(model, out var binding) ? binding.Hud : null;
 
     private void OnEnemyViewInitialized(EnemySignals.EnemyViewInitialized signal)

@@ -62,6 +62,8 @@ public static class FightBindings
         }
 
         container.Bind<CrosshairUIController>().AsSelf().As<Controller>().Eager();
+        container.Bind<PlayerUIController>().FromMethod(c => new PlayerUIController(c.Resolve<SignalBus>(), ScenePooler(c)))
+            .AsSelf().As<Controller>().Eager();
     }
 
     /// <summary>
@@ -108,6 +110,28 @@ public static class FightBindings
                 c.TryResolve<Models.EndlessArena.EndlessArenaStatisticsModel>(out var endless) && endless is not null ? endless : new Models.EndlessArena.EndlessArenaStatisticsModel(),
                 c.TryResolve<Views.Fight.IEndlessArenaResultWindow>(out var window) ? window : null))
             .AsSelf().As<Controller>().Eager();
+
+        // The screen HUD is built last, so its counters hear the enemy signals after the controllers that keep them.
+        container.Bind<UIs.Fight.FightHud>().FromMethod(c => FightHud(c, dungeon)).AsSelf().Eager();
+    }
+
+    private static UIs.Fight.FightHud FightHud(ContainerContext context, bool dungeon)
+    {
+        // The container is built after the scene's own objects, so the widgets are put in that scene by hand.
+        var scene = (context as SceneContext)?.Scene;
+        var root = scene is { IsLoaded: true } or { IsLoading: true } ? scene.CreateObject("Fight HUD").Transform : null;
+        var hud = UIs.Fight.FightHudBuilder.Build(
+            context.Resolve<SignalBus>(),
+            context.TryResolve<Engine.Localization.LocalizationService>(out var localization) ? localization : null,
+            root);
+        var dungeons = context.TryResolve<Models.Dungeons.DungeonManagementModel>(out var model) ? model : null;
+        var enemies = context.Resolve<Controllers.Enemy.EnemiesUIController>();
+        hud.Hud.HasCurrentDungeon = () => dungeons is null ? dungeon : dungeons.CurrentDungeonData is not null;
+        hud.Hud.WasCurrentDungeonPreviouslyCompleted = () => dungeons?.CurrentDungeonData is { Completions: > 0 };
+        hud.Hud.EnemiesAlive = () => enemies.Count;
+        hud.Hud.WaveCount = () => context.TryResolve<Models.Arena.IWaveManager>(out var waves) && waves is not null ? waves.Waves.Count : 0;
+        hud.Hud.Announce();
+        return hud;
     }
 
     // The enemy tables are read when the first enemy model is made, once per scene without the project's copy.

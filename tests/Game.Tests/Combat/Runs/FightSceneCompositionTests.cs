@@ -52,6 +52,11 @@ public sealed class FightSceneCompositionTests
 
         Assert.Same(view, enemies.EnemyViewsByModel[view.EnemyModel!]);
         Assert.True(view.EnemyModel!.AttackBehaviour.CurrentAttackCooldown < 0f);
+
+        // The screen HUD lives in the fight scene and is paired with the player.
+        var hud = context.Resolve<UIs.Fight.FightHud>().Hud;
+        Assert.Same(scene, hud.SceneObject.Scene);
+        Assert.Same(rig.Player, hud.PlayerModel);
     }
 
     private sealed class Installer : IInstaller

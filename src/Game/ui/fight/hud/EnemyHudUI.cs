@@ -1,0 +1,375 @@
+using System.Numerics;
+using App.Pools;
+using Combat.Damage;
+using Combat.DamageEnum;
+using Engine.Randomness;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Layout;
+using Engine.World.Rendering;
+using Models.Combat.Effects;
+using Models.Enemy;
+using Views.Fight;
+
+namespace UIs.Fight;
+
+/// <summary>What every HUD made from one template shares: its look, its number-text pool and the name lookup.</summary>
+public sealed class EnemyHudTemplate
+{
+    public const int DefaultPooledTexts = 50;
+
+    private ReceivedTextPool? pool;
+
+    public string Name { get; init; } = "EnemyHud";
+
+    public Vector2 PixelSize { get; init; } = new(480, 640);
+
+    public Vector2 WorldSize { get; init; } = new(2.4f, 3.2f);
+
+    /// <summary>Where the canvas centre sits above the HUD's anchor, in world units.</summary>
+    public float Lift { get; init; } = 1.3f;
+
+    /// <summary>Canvas units per font size unit of the numbers.</summary>
+    public float FontScale { get; init; } = 2.5f;
+
+    /// <summary>Canvas units per unit of a number's rise.</summary>
+    public float RiseScale { get; init; } = 1.6f;
+
+    public int PooledReceiverDamageUIs { get; init; } = DefaultPooledTexts;
+
+    public DamageColors Colors { get; init; } = DamageColors.Fight;
+
+    public IRandomSource Random { get; init; } = new SystemRandomSource();
+
+    /// <summary>The shown name of a status effect; the effect's own name when nothing translates it.</summary>
+    public Func<string, string> StatusName { get; init; } = name => name;
+
+    public Color HealthColor { get; init; } = Color.FromHex("#E0413A");
+
+    public Color ShieldColor { get; init; } = Color.FromHex("#5EC8FF");
+
+    public ReceivedTextPool? TextPool => pool;
+
+    public NumberTexts NumberTexts { get; } = new();
+
+    /// <summary>Pre-creates the number texts (once; later calls keep the pool that is there).</summary>
+    public ReceivedTextPool PoolElements(Transform parkingParent)
+    {
+        ArgumentNullException.ThrowIfNull(parkingParent);
+        return pool ??= new ReceivedTextPool(parkingParent, CreateText, PooledReceiverDamageUIs);
+    }
+
+    public EnemyReceivedTextUI CreateText(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var obj = new SceneObject("ReceivedText", parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(260, 140));
+        var label = obj.AddComponent<Label>();
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Wrap = false;
+        label.RichText = false;
+        label.ShadowColor = Color.Black.WithAlpha(0.9f);
+        label.ShadowOffset = new Vector2(3, -3);
+        var text = obj.AddComponent<EnemyReceivedTextUI>();
+        text.Text = label;
+        text.Colors = Colors;
+        text.Random = Random;
+        text.FontScale = FontScale;
+        text.RiseScale = RiseScale;
+        text.Texts = NumberTexts;
+        return text;
+    }
+}
+
+/// <summary>
+/// The world-space HUD above one enemy: health and shields, damage and heal numbers, status names and loops, and
+/// the skill it prepares. HUDs are pooled and re-bound as enemies come and go.
+/// </summary>
+public sealed class EnemyHudUI : Behaviour, IEnemyHud
+{
+    private readonly List<EnemyReceivedTextUI> shown = [];
+    private EnemyModel? enemyModel;
+
+    public EnemyHudTemplate Template { get; private set; } = new();
+
+    public CharacterHealthbar? CharacterHealthbar { get; private set; }
+
+    public EnemyStatusEffectVfxUI? StatusEffectVfxUI { get; private set; }
+
+    public EnemySkillChannelingBarUI? EnemySkillChannelingBar { get; private set; }
+
+    public EnemySkillIcon? EnemySkillIcon { get; private set; }
+
+    public RectTransform? DamageUIParent { get; private set; }
+
+    public RectTransform? PositiveEffectUIParent { get; private set; }
+
+    public WorldCanvas? WorldCanvas { get; private set; }
+
+    public ObjectPooler? Pooler { get; private set; }
+
+    /// <summary>Returns this HUD to the scene's pool when its enemy leaves; null when the scene keeps none.</summary>
+    public Action<EnemyHudUI>? ReturnToPoolAction { get; set; }
+
+    public bool Initialized { get; private set; }
+
+    public EnemyModel? EnemyModel => enemyModel;
+
+    /// <summary>Number texts running on this HUD now.</summary>
+    public IReadOnlyList<EnemyReceivedTextUI> ShownTexts => shown;
+
+    /// <summary>Builds a HUD of the template under the anchor (the enemy's renderer object).</summary>
+    public static EnemyHudUI Create(Transform anchor, EnemyHudTemplate template)
+    {
+        ArgumentNullException.ThrowIfNull(anchor);
+        ArgumentNullException.ThrowIfNull(template);
+        var obj = new SceneObject(template.Name, anchor);
+        var world = obj.AddComponent<WorldCanvas>();
+        world.PixelSize = template.PixelSize;
+        world.WorldSize = template.WorldSize;
+        world.Offset = new Vector3(0, template.Lift, 0);
+        var hud = obj.AddComponent<EnemyHudUI>();
+        hud.Template = template;
+        hud.WorldCanvas = world;
+        var root = world.Canvas;
+
+        var bar = CharacterHealthbar.Create(root, new Vector2(300, 30), template.HealthColor, template.ShieldColor);
+        bar.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(300, 30), new Vector2(0, 120));
+        hud.CharacterHealthbar = bar;
+
+        var channel = UiFactory.CreateRect("Channeling", root);
+        channel.Place(new Vector2(0.5f, 0f), new Vector2(250, 14), new Vector2(25, 160));
+        var channelBar = channel.SceneObject.AddComponent<EnemySkillChannelingBarUI>();
+        var back = UiFactory.CreateImage("Background", channel, Color.FromHex("#0B0D14E0"), 5);
+        back.RectTransform.Stretch(-3, -3, -3, -3);
+        var fill = UiFactory.CreateImage("Bar", channel, channelBar.BarLoadingColor, 4);
+        fill.RectTransform.Stretch();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var glow = UiFactory.CreateImage("Glow", channel, channelBar.GlowColor, 7);
+        glow.RectTransform.Stretch(-6, -6, -6, -6);
+        glow.SceneObject.SetActive(false);
+        channelBar.BarImage = fill;
+        channelBar.BackgroundImage = back;
+        channelBar.GlowImage = glow;
+        hud.EnemySkillChannelingBar = channelBar;
+
+        var iconRect = UiFactory.CreateRect("Skill Icon", root);
+        iconRect.Place(new Vector2(0.5f, 0f), new Vector2(48, 48), new Vector2(-130, 168));
+        var icon = UiFactory.CreateImage("Icon", iconRect, Color.White, 8);
+        icon.RectTransform.Stretch();
+        icon.OutlineWidth = 4f;
+        icon.OutlineColor = Color.FromHex("#0B0D14");
+        var skillIcon = iconRect.SceneObject.AddComponent<EnemySkillIcon>();
+        skillIcon.SkillIconImage = icon;
+        channelBar.SkillIconRectTransform = iconRect;
+        hud.EnemySkillIcon = skillIcon;
+
+        var vfx = UiFactory.CreateRect("Status Effects", root);
+        vfx.Place(new Vector2(0.5f, 0f), new Vector2(300, 50), new Vector2(0, 72));
+        var status = vfx.SceneObject.AddComponent<EnemyStatusEffectVfxUI>();
+        var x = -116f;
+        foreach (var (name, glyph, colour) in new[] { ("Burn", "B", template.Colors.FireDamageColor), ("Shock", "S", template.Colors.ElectricityDamageColor), ("Poison", "P", template.Colors.PoisonDamageColor), ("Freeze", "F", template.Colors.IceDamageColor), ("Curse", "C", template.Colors.CurseDamageColor) })
+        {
+            status.AddLoop(name, Badge(vfx, name, glyph, colour, x));
+            x += 58f;
+        }
+
+        status.ShieldVfxObject = UiFactory.CreateImage("Shield Glow", bar, template.ShieldColor.WithAlpha(0.35f), 10);
+        status.ShieldVfxObject.RectTransform.Stretch(-8, -8, -8, -8);
+        status.ShieldVfxObject.SceneObject.SetActive(false);
+        status.BuffVfxObject = Badge(vfx, "Buff", "+", Color.FromHex("#FF6B6B"), 120f);
+        status.BuffVfxObject.SceneObject.SetActive(false);
+        status.CharmerVfxObject = Badge(vfx, "Charmer", "♥", Color.FromHex("#FF8AD8"), 164f);
+        status.CharmerVfxObject.SceneObject.SetActive(false);
+        hud.StatusEffectVfxUI = status;
+
+        hud.DamageUIParent = UiFactory.CreateRect("Damage Texts", root);
+        hud.DamageUIParent.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(30, 215));
+        hud.PositiveEffectUIParent = UiFactory.CreateRect("Positive Texts", root);
+        hud.PositiveEffectUIParent.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(-150, 230));
+        return hud;
+    }
+
+    /// <summary>Pre-creates the number texts of the HUD's template.</summary>
+    public void PoolElements(Transform parkingParent) => Template.PoolElements(parkingParent);
+
+    public void Init(ObjectPooler? pooler)
+    {
+        Pooler = pooler;
+        Initialized = true;
+    }
+
+    public void SetEnemy(EnemyModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        Unbind();
+        enemyModel = model;
+        model.Effects.OnModelNewEffectAdded += OnModelEffectAdded;
+        model.Health.OnDead += OnModelDied;
+        model.Health.OnHealed += OnModelHealed;
+        model.Health.OnShieldsDamaged += OnDamaged;
+        model.Health.OnHealthDamaged += OnDamaged;
+        model.ModelResurrected += OnModelResurrected;
+        CharacterHealthbar?.Init(Pooler);
+        CharacterHealthbar?.UpdateHealth(model.Health);
+        StatusEffectVfxUI?.Init(model);
+        EnemySkillIcon?.Init(model);
+    }
+
+    public void ResetState(EnemyModel model)
+    {
+        CharacterHealthbar?.SetVisibility(true);
+        EnemySkillChannelingBar?.SetVisibility(true);
+        EnemySkillIcon?.SetVisibility(true);
+        UpdateView();
+    }
+
+    public void UpdateView() => CharacterHealthbar?.UpdateHealth(enemyModel?.Health);
+
+    public void SetCharmerVfxActive(bool active) => StatusEffectVfxUI?.SetCharmerVfxActive(active);
+
+    public void SetActive(bool active) => SceneObject.SetActive(active);
+
+    public bool ReturnToPool()
+    {
+        CharacterHealthbar?.ReturnHealthbarMaterial();
+        ClearTexts();
+        if (ReturnToPoolAction is null)
+        {
+            return false;
+        }
+
+        Unbind();
+        SceneObject.SetActive(false);
+        ReturnToPoolAction(this);
+        return true;
+    }
+
+    /// <summary>A number text under the parent, taken from the template's pool.</summary>
+    public EnemyReceivedTextUI TryCreateReceivedTextUI(RectTransform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var text = (Template.TextPool ?? Template.PoolElements(Transform)).Take(parent.Transform);
+        shown.Add(text);
+        return text;
+    }
+
+    /// <summary>Everything that moves on the HUD, one frame on.</summary>
+    public void Tick(float deltaTime)
+    {
+        if (enemyModel is not null)
+        {
+            EnemySkillChannelingBar?.SetSkillCooldown(enemyModel);
+        }
+
+        for (var i = shown.Count - 1; i >= 0; i--)
+        {
+            var text = shown[i];
+            text.Tick(deltaTime);
+            if (!text.Running)
+            {
+                shown.RemoveAt(i);
+            }
+        }
+
+        EnemySkillChannelingBar?.Tick(deltaTime);
+        EnemySkillIcon?.Tick(deltaTime);
+        StatusEffectVfxUI?.Tick(deltaTime);
+    }
+
+    protected override void Update() => Tick(Host.Clock.DeltaTime);
+
+    protected override void OnDestroy() => Unbind();
+
+    private static Image Badge(RectTransform parent, string name, string glyph, Color colour, float x)
+    {
+        var badge = UiFactory.CreateImage(name, parent, colour.WithAlpha(0.9f), 18);
+        badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(50, 50), new Vector2(x, 0));
+        badge.OutlineWidth = 3f;
+        badge.OutlineColor = Color.FromHex("#0B0D14");
+        var label = UiFactory.CreateLabel("Glyph", badge, glyph, 34, TextAnchor.MiddleCenter, Color.FromHex("#0B0D14"));
+        label.RectTransform.Stretch();
+        return badge;
+    }
+
+    private void Unbind()
+    {
+        if (enemyModel is not { } old)
+        {
+            return;
+        }
+
+        old.Effects.OnModelNewEffectAdded -= OnModelEffectAdded;
+        old.Health.OnDead -= OnModelDied;
+        old.Health.OnHealed -= OnModelHealed;
+        old.Health.OnShieldsDamaged -= OnDamaged;
+        old.Health.OnHealthDamaged -= OnDamaged;
+        old.ModelResurrected -= OnModelResurrected;
+        StatusEffectVfxUI?.Unbind();
+        EnemySkillIcon?.Unbind();
+        EnemySkillChannelingBar?.Unbind();
+        enemyModel = null;
+    }
+
+    private void ClearTexts()
+    {
+        foreach (var text in shown)
+        {
+            text.Tick(EnemyReceivedTextUI.Lifetime);
+        }
+
+        shown.Clear();
+    }
+
+    private void OnDamaged(Damage damage)
+    {
+        if (damage is null || damage.DamageType == DamageType.CHEAT || DamageUIParent is null)
+        {
+            return;
+        }
+
+        TryCreateReceivedTextUI(DamageUIParent).Init(damage);
+    }
+
+    private void OnModelHealed(int amount)
+    {
+        if (amount != 0 && PositiveEffectUIParent is not null)
+        {
+            TryCreateReceivedTextUI(PositiveEffectUIParent).Init(amount, new Color(1f, 0f, 1f));
+        }
+    }
+
+    private void OnModelEffectAdded(Effect effect)
+    {
+        if (effect is InstantShieldEffect shield)
+        {
+            if (PositiveEffectUIParent is not null)
+            {
+                TryCreateReceivedTextUI(PositiveEffectUIParent).Init(shield.ShieldAmount, new Color(0f, 1f, 1f));
+            }
+        }
+        else if (effect.Name is "Burn" or "Poison" or "Freeze" or "Shock" or "Curse" && DamageUIParent is not null)
+        {
+            TryCreateReceivedTextUI(DamageUIParent).Init(effect, Template.StatusName(effect.Name));
+        }
+    }
+
+    private void OnModelDied()
+    {
+        EnemySkillChannelingBar?.SetVisibility(false);
+        CharacterHealthbar?.SetVisibility(false);
+        EnemySkillIcon?.SetVisibility(false);
+    }
+
+    private void OnModelResurrected(EnemyModel model)
+    {
+        CharacterHealthbar?.SetVisibility(true);
+        EnemySkillChannelingBar?.SetVisibility(true);
+        EnemySkillIcon?.SetVisibility(true);
+        UpdateView();
+    }
+}
