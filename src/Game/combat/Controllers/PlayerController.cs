@@ -37,7 +37,10 @@ public sealed class PlayerController : Controller, IDisposable
     private readonly Models.Items.ItemManager? itemManager;
     private PlayerModel? playerModel;
     private IPlayerFightView? playerView;
+    // The hit feedback the fight UI gives; tests listen through the same contract.
+#pragma warning disable CA1859
     private IPlayerHitFeedback? playerFightUI;
+#pragma warning restore CA1859
     private IPlayerMovement? movementView;
     private AttackBuffSetEffect? guard3Buff;
     private float hitSfxCd;

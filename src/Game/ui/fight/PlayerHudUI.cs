@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using App.Pools;
 using App.Signals.Gameplay;
 using App.Signals.Views.Arenas;
 using Engine.Composition;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using NewModels.Player;

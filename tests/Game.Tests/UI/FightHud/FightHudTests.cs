@@ -7,7 +7,6 @@ using Engine.UI;
 using Game.Tests.Combat;
 using Game.Tests.Combat.Enemies;
 using Game.Tests.UI.Framework;
-using Models.Cards;
 using Models.Combat.Effects;
 using Models.Statistics;
 using UIs.Fight;

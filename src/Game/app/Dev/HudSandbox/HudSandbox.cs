@@ -1,6 +1,4 @@
 using System.Numerics;
-using App.Dev.WorldSandbox;
-using Signals.Installers;
 using Combat.DamageEnum;
 using Engine.Composition;
 using Engine.Localization;
@@ -12,6 +10,7 @@ using Models.Combat.Effects;
 using Models.Enemy;
 using Models.Enemy.Strategies;
 using Models.Statistics;
+using Signals.Installers;
 using UIs.Fight;
 using Views.Fight;
 using Views.Skills;
@@ -34,7 +33,10 @@ public static class HudSandbox
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        WorldSandboxRoom.Build();
+        var layers = scene.Manager.Host.Physics.Layers;
+        Views.WorldLayers.Define(layers);
+        _ = new Engine.World.Levels.LevelLoader(layers, new Engine.World.Rendering.LevelVisuals())
+            .Build(scene, Engine.World.Levels.LevelChecker.Load(WorldSandbox.WorldSandbox.LevelPath, layers));
         var bus = new SignalBus();
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));
 
