@@ -21,6 +21,9 @@ public static class FightBindings
     {
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<RunCards>().FromMethod(c => new RunCards(Loadout(c)));
+
+        // The look area of the movement controls: the player's movement reads its drags, the cards controller its swipes.
+        container.Bind<Views.Player.LookTouchZone>().AsSelf().As<Views.Fight.ISwipeSource>();
         container.Bind<CardsController>().FromMethod(c => new CardsController(
                 c.Resolve<SignalBus>(),
                 Clock(c),

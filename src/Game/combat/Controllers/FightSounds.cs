@@ -11,6 +11,7 @@ public static class FightSounds
     public const string FightEnd = "fight_end";
     public const string PlayerDeath = "player_death";
     public const string PlayerHit = "player_hit";
+    public const string AutoAttack = "autoattack";
 
     public static void EnsureRegistered(AudioManager audio)
     {
@@ -24,6 +25,7 @@ public static class FightSounds
         audio.RegisterSfx(CardCannot, ClipGenerator.Tone(CardCannot, 140f, 0.16f, Waveform.Square, 0.2f));
         audio.RegisterSfx(FightStart, ClipGenerator.Melody(FightStart, [57, 64, 69], 0.12f, Waveform.Square, 0.2f));
         audio.RegisterSfx(FightEnd, ClipGenerator.Melody(FightEnd, [69, 64, 72, 76], 0.14f, Waveform.Triangle, 0.25f));
+        audio.RegisterSfx(AutoAttack, ClipGenerator.Sweep(AutoAttack, 900f, 420f, 0.09f, Waveform.Triangle, 0.18f));
         audio.RegisterSfx(PlayerDeath, ClipGenerator.Sweep(PlayerDeath, 330f, 70f, 0.9f, Waveform.Saw, 0.3f));
         audio.RegisterGroup(
             PlayerHit,

@@ -1,0 +1,396 @@
+using System.Numerics;
+using App.Pools;
+using Combat.DamageEnum;
+using Engine.Scenes;
+using Engine.World.Effects;
+using Engine.World.Physics;
+using Models.Combat;
+using Models.Combat.Effects;
+using Models.Enemy;
+using Views.Combat;
+using DamageRecord = Combat.Damage.Damage;
+
+namespace Views.Projectiles;
+
+/// <summary>A damage type's impact effect on a projectile template.</summary>
+public sealed record DamageTypeParticleSystem(ParticleSystem PartileSystem, DamageType DamageType);
+
+/// <summary>
+/// The player's hit volume: a shot flying on its velocity that ends at its first contact, or a standing volume that
+/// survives its hits and hits again after a re-hit time following the caster's attack speed. Every hit hands fresh
+/// copies of the carried effects and then one damage record to the touched combatant's hub.
+/// </summary>
+public sealed class Projectile : Behaviour, ITriggerListener
+{
+    /// <summary>The shot leaves at this height whatever the wand's height, so it flies level over the floor.</summary>
+    public const float ShotHeight = 2.5f;
+    public const float DefaultLifeSpan = 15f;
+    private const float TrailReturnDelay = 2f;
+    private const float ImpactReturnDelay = 1f;
+
+    private static readonly string[] TrailNames = ["Burn", "Freeze", "Poison", "Shock", "Curse"];
+
+    private readonly ParticleSystem?[] currentTrails = new ParticleSystem?[5];
+    private ICharacter? caster;
+    private IReadOnlyList<Effect> effects = [];
+    private Dictionary<CombatView, float> enemiesHitCooldown = [];
+    private ObjectPooler? pooler;
+    private float lifeSpan = DefaultLifeSpan;
+    private float currentLifetime;
+
+    // Template values: copies keep these.
+    public List<DamageTypeObject> DamageTypeProjectileObjects { get; set; } = [];
+
+    public List<DamageTypeParticleSystem> DamageTypeParticleSystems { get; set; } = [];
+
+    public CollisionDefinition CollisionDefinition { get; set; } = new() { collisionLayerMask = LayerTable.AllLayers };
+
+    public float ProjectileSpeed { get; set; } = 10f;
+
+    public bool HitOnce { get; set; } = true;
+
+    public ParticleSystem? BurnObject { get; set; }
+
+    public ParticleSystem? ShockObject { get; set; }
+
+    public ParticleSystem? FreezeObject { get; set; }
+
+    public ParticleSystem? PoisonObject { get; set; }
+
+    public ParticleSystem? CurseObject { get; set; }
+
+    public Transform? EffectObjectsParent { get; set; }
+
+    // Run-time values: a copy starts from these defaults.
+    public float DamageMultiplier { get; set; } = 1f;
+
+    public float AttackSpeedMultiplier { get; set; } = 1f;
+
+    public bool DestroyOnHit { get; set; } = true;
+
+    public DamageType DamageType { get; private set; } = DamageType.PHYSICAL;
+
+    public ICharacter? Caster => caster;
+
+    public IReadOnlyList<Effect> Effects => effects;
+
+    public float LifeSpan => lifeSpan;
+
+    /// <summary>The trail attached now for an element ("Burn", "Freeze", "Poison", "Shock", "Curse").</summary>
+    public ParticleSystem? CurrentTrail(string element) => Array.IndexOf(TrailNames, element) is >= 0 and var i ? currentTrails[i] : null;
+
+    public bool WasHit(CombatView hub) => enemiesHitCooldown.ContainsKey(hub);
+
+    private KinematicBody? Body => GetComponent<KinematicBody>();
+
+    public DamageRecord Damage => caster is null
+        ? new DamageRecord(0, null, DamageType, false, false)
+        : new DamageRecord(caster, DamageMultiplier, DamageType, false, false);
+
+    /// <summary>Prepares a new flight; <paramref name="lifeSpanSeconds"/> 0 means the default, -1 never expires.</summary>
+    public void Init(ICharacter caster, IReadOnlyList<Effect> effects, ObjectPooler? pooler, float lifeSpanSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(caster);
+        ArgumentNullException.ThrowIfNull(effects);
+        DetachAndReturnAllParticles();
+        foreach (var template in Templates())
+        {
+            template?.SceneObject.SetActive(false);
+        }
+
+        // A reused shot must not draw its old streak from where it last ended.
+        foreach (var streak in SceneObject.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
+        {
+            streak.Clear();
+        }
+
+        this.caster = caster;
+        this.effects = effects;
+        this.pooler = pooler;
+        var origin = caster.AttackOrigin;
+        var towards = caster.AimingPoint - new Vector3(origin.X, ShotHeight, origin.Z);
+        SetVelocity(towards.Length() > 0.00001f ? Vector3.Normalize(towards) * ProjectileSpeed : Vector3.Zero);
+        enemiesHitCooldown = [];
+        currentLifetime = 0f;
+        lifeSpan = lifeSpanSeconds == 0f ? DefaultLifeSpan : lifeSpanSeconds;
+    }
+
+    public void SetDamageType(DamageType damageType)
+    {
+        DamageType = damageType;
+        foreach (var entry in DamageTypeProjectileObjects)
+        {
+            entry.Object.SetActive(entry.DamageType == damageType);
+        }
+    }
+
+    /// <summary>Replaces the carried effects; an element's trail plays while an effect of its name is carried.</summary>
+    public void SetEffects(IReadOnlyList<Effect> effects)
+    {
+        ArgumentNullException.ThrowIfNull(effects);
+        this.effects = effects;
+        var templates = Templates();
+        for (var i = 0; i < TrailNames.Length; i++)
+        {
+            var carried = false;
+            foreach (var effect in effects)
+            {
+                carried |= string.Equals(effect.Name, TrailNames[i], StringComparison.Ordinal);
+            }
+
+            if (carried)
+            {
+                AttachTrail(i, templates[i]);
+            }
+            else
+            {
+                currentTrails[i]?.Stop();
+            }
+        }
+    }
+
+    public void OverrideProjectileDirection(Vector3 direction) => SetVelocity(direction * ProjectileSpeed);
+
+    public void SetDamageMultiplier(float multiplier) => DamageMultiplier = multiplier;
+
+    public void SetAttackSpeedMultiplier(float multiplier) => AttackSpeedMultiplier = multiplier;
+
+    public void SetSpeed(float speed) => ProjectileSpeed = speed;
+
+    public void SetDestroyOnHit(bool destroy) => DestroyOnHit = destroy;
+
+    public void ResetEnemiesHit() => enemiesHitCooldown = [];
+
+    /// <summary>Leaves the trails where the projectile is, fading, and hands them back to the pool a little later.</summary>
+    public void DetachAndReturnAllParticles()
+    {
+        var templates = Templates();
+        for (var i = 0; i < currentTrails.Length; i++)
+        {
+            if (currentTrails[i] is not { } trail)
+            {
+                continue;
+            }
+
+            trail.Transform.SetParent(null, worldPositionStays: true);
+            if (templates[i] is { } template)
+            {
+                trail.Transform.Position = template.Transform.Position;
+                trail.Transform.Rotation = template.Transform.Rotation;
+            }
+
+            trail.Stop();
+            if (pooler is not null && templates[i] is { } named)
+            {
+                pooler.ReturnWithDelay(named.SceneObject.Name, trail, TrailReturnDelay);
+            }
+            else
+            {
+                SceneObject.Destroy(trail.SceneObject, TrailReturnDelay);
+            }
+
+            currentTrails[i] = null;
+        }
+    }
+
+    public void DestroyProjectile()
+    {
+        DetachAndReturnAllParticles();
+        SetVelocity(Vector3.Zero);
+        if (pooler is not null)
+        {
+            pooler.Return(ObjectPooler.StripClone(SceneObject.Name), this);
+        }
+        else
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+
+    /// <summary>Pre-creates one projectile, one impact effect per damage type and one trail per element.</summary>
+    public void PoolElements(ObjectPooler pooler)
+    {
+        ArgumentNullException.ThrowIfNull(pooler);
+        pooler.PoolObject(SceneObject.Name, this, 1, false);
+        foreach (var entry in DamageTypeParticleSystems)
+        {
+            pooler.PoolObject(entry.PartileSystem.SceneObject.Name, entry.PartileSystem, 1, false);
+        }
+
+        foreach (var template in Templates())
+        {
+            if (template is not null)
+            {
+                pooler.PoolObject(template.SceneObject.Name, template, 1, true);
+            }
+        }
+    }
+
+    public void OnTriggerEnter(Collider other) => HitTest(other);
+
+    public void OnTriggerStay(Collider other)
+    {
+        if (!DestroyOnHit)
+        {
+            HitTest(other);
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = Host.Clock.DeltaTime;
+        if (lifeSpan != -1f)
+        {
+            currentLifetime += dt;
+            if (lifeSpan <= currentLifetime)
+            {
+                DestroyProjectile();
+                return;
+            }
+        }
+
+        if (enemiesHitCooldown.Count == 0 || HitOnce)
+        {
+            return;
+        }
+
+        var rehit = RehitTime(caster?.Stats.AttackSpeed.TotalValue ?? 0f, AttackSpeedMultiplier);
+        foreach (var hub in enemiesHitCooldown.Keys.ToArray())
+        {
+            if (enemiesHitCooldown[hub] >= rehit)
+            {
+                enemiesHitCooldown.Remove(hub);
+            }
+            else
+            {
+                enemiesHitCooldown[hub] += dt;
+            }
+        }
+    }
+
+    /// <summary>Seconds before a standing volume hits the same target again; without attack speed it never does.</summary>
+    public static float RehitTime(float attackSpeed, float attackSpeedMultiplier)
+    {
+        var rate = attackSpeed * attackSpeedMultiplier;
+        return rate > 0f && float.IsFinite(rate) ? 1f / rate : float.PositiveInfinity;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        Array.Clear(currentTrails);
+        caster = null;
+        effects = [];
+        enemiesHitCooldown = [];
+        pooler = null;
+        lifeSpan = DefaultLifeSpan;
+        currentLifetime = 0f;
+        DamageMultiplier = 1f;
+        AttackSpeedMultiplier = 1f;
+        DestroyOnHit = true;
+        DamageType = DamageType.PHYSICAL;
+        if (original is Projectile template)
+        {
+            DamageTypeProjectileObjects = DamageTypeObject.ForCopy(template.DamageTypeProjectileObjects, template.SceneObject, SceneObject);
+            DamageTypeParticleSystems = [.. template.DamageTypeParticleSystems];
+        }
+    }
+
+    private void HitTest(Collider other)
+    {
+        // A shot that ended earlier in this contact pass is back in its pool and hits nothing more.
+        if (!SceneObject.ActiveInHierarchy || caster is null || !LayerTable.Contains(CollisionDefinition.collisionLayerMask, other.Layer) || ProjectileTag.IsOn(other))
+        {
+            return;
+        }
+
+        if (CombatView.On(other) is { } hub)
+        {
+            if (enemiesHitCooldown.ContainsKey(hub) || caster.FriendlyTag == hub.FriendlyTag)
+            {
+                return;
+            }
+
+            foreach (var effect in effects)
+            {
+                hub.ApplyEffect(effect.GetFreshCopy(), caster);
+            }
+
+            hub.ApplyDamage(Damage);
+            enemiesHitCooldown[hub] = 0f;
+            var at = hub.SceneObject.Transform.Position;
+            ShowImpact(new Vector3(at.X, hub.AimingPoint.Position.Y, at.Z), hub.SceneObject.Transform);
+        }
+
+        if (DestroyOnHit)
+        {
+            DestroyProjectile();
+        }
+    }
+
+    private void ShowImpact(Vector3 position, Transform parent)
+    {
+        DamageTypeParticleSystem? entry = null;
+        foreach (var candidate in DamageTypeParticleSystems)
+        {
+            if (candidate.DamageType == DamageType)
+            {
+                entry = candidate;
+                break;
+            }
+        }
+
+        if (entry is null)
+        {
+            return;
+        }
+
+        var name = entry.PartileSystem.SceneObject.Name;
+        var impact = pooler?.Take<ParticleSystem>(name)
+            ?? SceneObject.Instantiate(entry.PartileSystem.SceneObject, parent).GetComponent<ParticleSystem>()!;
+        impact.Transform.Position = position;
+        impact.Transform.Rotation = Transform.Rotation;
+        impact.Play();
+        if (pooler is not null)
+        {
+            pooler.ReturnWithDelay(name, impact, ImpactReturnDelay);
+        }
+        else
+        {
+            SceneObject.Destroy(impact.SceneObject, ImpactReturnDelay);
+        }
+    }
+
+    private void AttachTrail(int index, ParticleSystem? template)
+    {
+        if (currentTrails[index] is { } attached)
+        {
+            attached.SceneObject.SetActive(true);
+            attached.Play();
+            return;
+        }
+
+        if (template is null)
+        {
+            return;
+        }
+
+        var parent = EffectObjectsParent ?? Transform;
+        var trail = pooler?.Take<ParticleSystem>(template.SceneObject.Name, Vector3.Zero, Quaternion.Identity, parent)
+            ?? SceneObject.Instantiate(template.SceneObject, parent).GetComponent<ParticleSystem>()!;
+        trail.Transform.LocalPosition = template.Transform.LocalPosition;
+        trail.Transform.LocalRotation = template.Transform.LocalRotation;
+        trail.SceneObject.SetActive(true);
+        trail.Play();
+        currentTrails[index] = trail;
+    }
+
+    private ParticleSystem?[] Templates() => [BurnObject, FreezeObject, PoisonObject, ShockObject, CurseObject];
+
+    private void SetVelocity(Vector3 velocity)
+    {
+        if (Body is { } body)
+        {
+            body.Velocity = velocity;
+        }
+    }
+}

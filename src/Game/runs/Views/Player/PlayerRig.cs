@@ -1,0 +1,415 @@
+using System.Numerics;
+using Combat.DamageEnum;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.World.Animation;
+using Engine.World.Effects;
+using Engine.World.Physics;
+using Engine.World.Rendering;
+using Models.Combat;
+using Services.TQAPIService.Client;
+using Views.Combat;
+using Views.HandItem;
+using Views.Projectiles;
+
+namespace Views.Player;
+
+/// <summary>
+/// Builds the first-person player from primitives: the body with its controller and hub, the camera and the two
+/// hands in the view layer with their animator, the effect objects of the player view, the wand of every rarity
+/// and the basic-attack projectile with its looks, trails and impacts.
+/// </summary>
+public static class PlayerRig
+{
+    /// <summary>Shots leave at the fixed shot height, so the eye sits just under it.</summary>
+    public const float EyeHeight = 2.3f;
+    public const string ProjectileName = "Wand Shot";
+
+    private static readonly string[] Elements = ["Burn", "Freeze", "Poison", "Shock", "Curse"];
+
+    /// <summary>The player object at <paramref name="position"/>, facing <paramref name="yaw"/> degrees; the templates it needs live under <paramref name="templates"/>.</summary>
+    public static PlayerView Build(Scene scene, Vector3 position, float yaw, Transform templates, LayerTable layers)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(layers);
+        var playerLayer = layers.IndexOf(WorldLayers.Player) is >= 0 and var l ? l : 0;
+        var body = scene.CreateObject("Player");
+        body.Tag = WorldLayers.PlayerTag;
+        body.Layer = playerLayer;
+        body.Transform.Position = position;
+        body.Transform.Rotation = Transform.FromEuler(new Vector3(0f, yaw, 0f));
+        body.AddComponent(new CharacterController { Radius = 0.4f, Height = 2.5f, Center = new Vector3(0f, 1.25f, 0f) });
+        var hub = body.AddComponent<CombatView>();
+        var aim = new SceneObject("Aim Point", body.Transform);
+        aim.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+        hub.Configure(FriendlyFireTag.Player, aim.Transform);
+
+        var hands = new SceneObject("Hands", body.Transform);
+        hands.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        var camera = hands.AddComponent<Camera>();
+        camera.FieldOfView = 68f;
+        camera.Priority = 10;
+        var viewLayer = new SceneObject("View Layer", hands.Transform);
+        viewLayer.AddComponent<ViewLayer>().FieldOfView = 55f;
+
+        var movement = body.AddComponent<PlayerMovementView>();
+        movement.Hands = hands.Transform;
+        var animator = BuildHands(viewLayer, out var left, out var right);
+        var playerAnimator = body.AddComponent<PlayerAnimator>();
+        playerAnimator.Animator = animator;
+        movement.PlayerAnimator = playerAnimator;
+
+        var magnet = new SceneObject("Orb Magnet", body.Transform);
+        magnet.Layer = playerLayer;
+        var capsule = magnet.AddComponent(new CapsuleCollider { Radius = 2.5f, Height = 3f, Center = new Vector3(0f, 1f, 0f), IsTrigger = true });
+        var puller = magnet.AddComponent<DropPuller>();
+        puller.CapsuleCollider = capsule;
+
+        var view = body.AddComponent<PlayerView>();
+        view.CombatView = hub;
+        view.MovementView = movement;
+        view.PlayerAnimator = playerAnimator;
+        view.DropPuller = puller;
+        view.LeftHandView = left;
+        view.RightHandView = right;
+        view.PointForEnemyAimTransform = aim.Transform;
+        view.VirtualCamera = camera;
+        view.WandTemplate = WandTemplate(BuildProjectileTemplate(scene, templates, layers));
+        AddEffects(view, viewLayer.Transform, right.Transform);
+        body.AddComponent<PlayerDesktopInput>().View = view;
+        return view;
+    }
+
+    private static Animator BuildHands(SceneObject viewLayer, out HandView left, out HandView right)
+    {
+        var rig = new SceneObject("Hands Rig", viewLayer.Transform);
+        var figure = rig.AddComponent<Figure>();
+        var sleeve = new Material(Color.FromHex("#4B3A6B")) { Name = "Sleeve" };
+        var cuff = new Material(Color.FromHex("#C9A24A")) { Name = "Cuff" };
+        var skin = new Material(Color.FromHex("#E2BC98")) { Name = "Skin" };
+
+        // Each forearm leans in from a lower corner of the view, held there by a rest pose in every clip; the hand sits at its far end.
+        figure.AddPart("Arm R", null, PrimitiveShape.Capsule, new Vector3(0.085f, 0.46f, 0.085f), new Vector3(0.27f, -0.4f, 0.26f), sleeve, new Vector3(0f, 0.2f, 0f));
+        figure.AddPart("Cuff R", "Arm R", PrimitiveShape.Cylinder, new Vector3(0.1f, 0.05f, 0.1f), new Vector3(0f, 0.4f, 0f), cuff);
+        var handR = figure.AddPart("Hand R", "Arm R", PrimitiveShape.Sphere, new Vector3(0.085f, 0.1f, 0.1f), new Vector3(0f, 0.47f, 0f), skin);
+        figure.AddPart("Arm L", null, PrimitiveShape.Capsule, new Vector3(0.085f, 0.46f, 0.085f), new Vector3(-0.33f, -0.46f, 0.3f), sleeve, new Vector3(0f, 0.2f, 0f));
+        figure.AddPart("Cuff L", "Arm L", PrimitiveShape.Cylinder, new Vector3(0.1f, 0.05f, 0.1f), new Vector3(0f, 0.4f, 0f), cuff);
+        var handL = figure.AddPart("Hand L", "Arm L", PrimitiveShape.Sphere, new Vector3(0.085f, 0.1f, 0.1f), new Vector3(0f, 0.47f, 0f), skin);
+        var holdR = new Hold("Arm R", Transform.FromEuler(new Vector3(56f, 0f, 16f)));
+        var holdL = new Hold("Arm L", Transform.FromEuler(new Vector3(58f, 0f, -22f)));
+
+        var grip = new SceneObject("Grip", handR);
+        grip.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.01f);
+        right = handR.SceneObject.AddComponent<HandView>();
+        right.SpawnPosition = grip.Transform;
+        left = handL.SceneObject.AddComponent<HandView>();
+        left.SpawnPosition = handL;
+
+        var animator = rig.AddComponent<Animator>();
+        animator.AddClip(new AnimationClip("Idle", 2.4f, loop: true).Add(holdR).Add(holdL).Add(new Bob("Arm R", 0.008f)).Add(new Bob("Arm L", 0.008f)));
+        animator.AddClip(new AnimationClip("Walk", 0.7f, loop: true)
+            .Add(holdR)
+            .Add(holdL)
+            .Add(new Bob("Arm R", 0.02f, 2f))
+            .Add(new Bob("Arm L", 0.02f, 2f))
+            .Add(new Swing("Arm L", Vector3.UnitX, 6f)));
+
+        // Six wand casts: a flick forward, alternating between a straight thrust, side swings and an overhead arc.
+        (Vector3 Axis, float Degrees, Vector3 Thrust)[] casts =
+        [
+            (Vector3.UnitX, 14f, new Vector3(0f, 0.02f, 0.06f)),
+            (Vector3.UnitZ, 10f, new Vector3(-0.03f, 0.01f, 0.05f)),
+            (Vector3.UnitX, 18f, new Vector3(0f, 0.03f, 0.04f)),
+            (Vector3.UnitZ, -9f, new Vector3(0.02f, 0.01f, 0.05f)),
+            (Vector3.UnitY, 14f, new Vector3(0f, 0.02f, 0.06f)),
+            (Vector3.UnitX, 22f, new Vector3(0f, 0.03f, 0.03f)),
+        ];
+        for (var i = 0; i < casts.Length; i++)
+        {
+            var name = PlayerAnimator.AttackTriggers[i];
+            animator.AddClip(new AnimationClip(name, 0.5f)
+                .Add(holdR)
+                .Add(holdL)
+                .Add(new Swing("Arm R", casts[i].Axis, casts[i].Degrees, 0.5f))
+                .Add(new Lunge("Arm R", casts[i].Thrust, 0.4f))
+                .Add(new Bob("Arm L", 0.01f))
+                .AddEvent(0.2f, PlayerAnimator.HitEvent)
+                .AddEvent(0.5f, PlayerAnimator.EndEvent, alwaysDelivered: true));
+            animator.OnTrigger(null, name, name);
+            animator.OnEnd(name, "Idle");
+        }
+
+        animator.DefaultClip = "Idle";
+        animator.OnBool("Idle", PlayerAnimator.MoveParameter, true, "Walk");
+        animator.OnBool("Walk", PlayerAnimator.MoveParameter, false, "Idle");
+        return animator;
+    }
+
+    private static void AddEffects(PlayerView view, Transform viewLayer, Transform rightHand)
+    {
+        var effects = new SceneObject("Player Effects", viewLayer);
+        foreach (var type in PlayerLook.ShotTypes)
+        {
+            var color = PlayerLook.DamageColor(type);
+            var shield = Shape(effects, $"Shield {type}", PrimitiveShape.Sphere, new Vector3(0f, -0.1f, 0.4f), new Vector3(1.6f, 1.2f, 0.2f), new Material(color.WithAlpha(0.12f)) { Unlit = true });
+            shield.SetActive(false);
+            view.ShieldObjects!.Add(new DamageTypeObject(shield, type));
+            if (type == DamageType.PHYSICAL)
+            {
+                continue;
+            }
+
+            var armor = Particles(effects, $"Armor {type}", new Vector3(0f, -0.55f, 0.55f), color, rate: 22f, size: 0.03f, speed: 0.25f, radius: 0.45f, looping: true);
+            armor.SceneObject.SetActive(false);
+            view.ShieldParticlesObjects!.Add(new DamageTypeObject(armor.SceneObject, type));
+            var power = type switch
+            {
+                DamageType.FIRE => view.FireParticles,
+                DamageType.ICE => view.IceParticles,
+                DamageType.POISON => view.PoisonParticles,
+                DamageType.ELECTRICITY => view.ElectricityParticles,
+                _ => view.CurseParticles,
+            };
+            for (var i = 0; i < 3; i++)
+            {
+                var p = Particles(rightHand.SceneObject, $"Power {type} {i + 1}", new Vector3(0f, 0.03f * i, 0f), color, rate: 10f, size: 0.015f, speed: 0.12f, radius: 0.06f, looping: true);
+                p.PlayOnEnable = false;
+                power.Add(p);
+            }
+        }
+
+        var mana = Particles(rightHand.SceneObject, "Mana Charge", Vector3.Zero, Color.FromHex("#5AA8FF"), rate: 0f, size: 0.025f, speed: 0.4f, radius: 0.05f, looping: false);
+        mana.PlayOnEnable = false;
+        mana.Bursts.Add(new ParticleBurst(0f, 24));
+        view.ManaChargeParticles = mana;
+        var charm = Particles(effects, "Charm", new Vector3(0f, 0.35f, 0.6f), Color.FromHex("#FF7AD9"), rate: 16f, size: 0.03f, speed: 0.1f, radius: 0.4f, looping: true);
+        charm.SceneObject.SetActive(false);
+        view.CharmParticlesObject = charm.SceneObject;
+        foreach (var x in (ReadOnlySpan<float>)[-0.5f, 0.5f])
+        {
+            var dash = Particles(effects, "Dash " + (x < 0 ? "L" : "R"), new Vector3(x, 0f, 0.6f), Color.FromHex("#DDEBFF"), rate: 60f, size: 0.02f, speed: -2.5f, radius: 0.2f, looping: true);
+            dash.SceneObject.SetActive(false);
+            view.DashParticles!.Add(dash.SceneObject);
+        }
+
+        var portal = Shape(effects, "Teleport Portal", PrimitiveShape.Cylinder, new Vector3(0f, 0f, 1.2f), new Vector3(1.6f, 0.02f, 1.6f), new Material(Color.FromHex("#6F4BFF").WithAlpha(0.55f)) { Unlit = true });
+        portal.Transform.LocalRotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
+        portal.Transform.LocalScale = Vector3.Zero;
+        view.TeleportPortalTransform = portal.Transform;
+    }
+
+    /// <summary>The wand: one model per rarity, each with a muzzle and its effects.</summary>
+    public static SceneTemplate WandTemplate(Projectile projectile) => new("Wand", root =>
+    {
+        var wand = root.AddComponent<WandView>();
+        wand.Projectile = projectile;
+        foreach (var rarity in Enum.GetValues<Rarity>())
+        {
+            var model = BuildWandModel(root.Transform, rarity);
+            wand.WandModelViewRarities.Add(new WandModelViewRarity(model, rarity));
+        }
+    });
+
+    private static WandModelView BuildWandModel(Transform parent, Rarity rarity)
+    {
+        var obj = new SceneObject($"Wand {rarity}", parent);
+
+        // The wand points along the forearm (local up), slightly forward out of the fist.
+        obj.Transform.LocalPosition = new Vector3(0f, -0.06f, 0.02f);
+        obj.Transform.LocalRotation = Transform.FromEuler(new Vector3(-38f, 0f, -6f));
+        var (shaft, trim, gem, length) = rarity switch
+        {
+            Rarity.Common => (Color.FromHex("#8A5A34"), Color.FromHex("#6B4628"), Color.FromHex("#B8B2A6"), 0.24f),
+            Rarity.Uncommon => (Color.FromHex("#7A5232"), Color.FromHex("#3E9A4E"), Color.FromHex("#5BE07A"), 0.25f),
+            Rarity.Rare => (Color.FromHex("#3A2A24"), Color.FromHex("#3F7BD8"), Color.FromHex("#6FB6FF"), 0.26f),
+            Rarity.Epic => (Color.FromHex("#3B2350"), Color.FromHex("#A05AE0"), Color.FromHex("#C77DFF"), 0.27f),
+            _ => (Color.FromHex("#C9A24A"), Color.FromHex("#FFF0B0"), Color.FromHex("#FFB347"), 0.28f),
+        };
+        Shape(obj, "Shaft", PrimitiveShape.Cylinder, new Vector3(0f, length / 2f, 0f), new Vector3(0.026f, length, 0.026f), new Material(shaft));
+        Shape(obj, "Pommel", PrimitiveShape.Sphere, new Vector3(0f, -0.01f, 0f), new Vector3(0.04f), new Material(trim));
+        var glow = new Material(gem) { Unlit = true, Name = "Gem" };
+        var tipY = length + 0.03f;
+        switch (rarity)
+        {
+            case Rarity.Common:
+                Shape(obj, "Knot", PrimitiveShape.Sphere, new Vector3(0f, length, 0f), new Vector3(0.045f), new Material(trim));
+                Shape(obj, "Stone", PrimitiveShape.Sphere, new Vector3(0f, tipY, 0f), new Vector3(0.035f), new Material(gem, Color.Lerp(Color.Black, gem, 0.3f)));
+                break;
+            case Rarity.Uncommon:
+                Shape(obj, "Band", PrimitiveShape.Cylinder, new Vector3(0f, length * 0.55f, 0f), new Vector3(0.034f, 0.03f, 0.034f), new Material(trim));
+                Shape(obj, "Gem", PrimitiveShape.Sphere, new Vector3(0f, tipY, 0f), new Vector3(0.045f), glow);
+                break;
+            case Rarity.Rare:
+                Shape(obj, "Ring", PrimitiveShape.Cylinder, new Vector3(0f, length - 0.01f, 0f), new Vector3(0.05f, 0.02f, 0.05f), new Material(trim));
+                Shape(obj, "Crystal", PrimitiveShape.Capsule, new Vector3(0f, tipY + 0.02f, 0f), new Vector3(0.035f, 0.09f, 0.035f), glow);
+                break;
+            case Rarity.Epic:
+                foreach (var x in (ReadOnlySpan<float>)[-0.028f, 0.028f])
+                {
+                    var prong = Shape(obj, "Prong", PrimitiveShape.Box, new Vector3(x, length + 0.01f, 0f), new Vector3(0.012f, 0.08f, 0.012f), new Material(trim));
+                    prong.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 0f, x < 0 ? 18f : -18f));
+                }
+
+                Shape(obj, "Orb", PrimitiveShape.Sphere, new Vector3(0f, tipY + 0.02f, 0f), new Vector3(0.055f), glow);
+                break;
+            default:
+                Shape(obj, "Collar", PrimitiveShape.Cylinder, new Vector3(0f, length - 0.005f, 0f), new Vector3(0.06f, 0.025f, 0.06f), new Material(trim, Color.Lerp(Color.Black, trim, 0.3f)));
+                for (var i = 0; i < 3; i++)
+                {
+                    var prong = Shape(obj, "Crown", PrimitiveShape.Box, new Vector3(0f, length + 0.03f, 0f), new Vector3(0.012f, 0.09f, 0.012f), new Material(trim, Color.Lerp(Color.Black, trim, 0.3f)));
+                    prong.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, i * 120f, 22f));
+                    prong.Transform.LocalPosition += Vector3.Transform(new Vector3(0.03f, 0f, 0f), Transform.FromEuler(new Vector3(0f, i * 120f, 0f)));
+                }
+
+                Shape(obj, "Sun", PrimitiveShape.Sphere, new Vector3(0f, tipY + 0.03f, 0f), new Vector3(0.065f), glow);
+                var halo = Shape(obj, "Halo", PrimitiveShape.Cylinder, new Vector3(0f, tipY + 0.03f, 0f), new Vector3(0.12f, 0.004f, 0.12f), new Material(gem.WithAlpha(0.45f)) { Unlit = true });
+                halo.Transform.LocalRotation = Transform.FromEuler(new Vector3(70f, 0f, 0f));
+                break;
+        }
+
+        var muzzle = new SceneObject("Muzzle", obj.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0f, tipY + 0.05f, 0f);
+        var model = obj.AddComponent<WandModelView>();
+        model.SpawnPosition = muzzle.Transform;
+        model.WandVfx = BuildWandVfx(muzzle);
+        return model;
+    }
+
+    private static WandVfxView BuildWandVfx(SceneObject muzzle)
+    {
+        var vfx = muzzle.AddComponent<WandVfxView>();
+        var orbits = new CirclingWandEnchancementVfxView[Elements.Length];
+        for (var i = 0; i < Elements.Length; i++)
+        {
+            var color = PlayerLook.DamageColor(PlayerLook.ElementOf(Elements[i]));
+            var orbit = new SceneObject($"Orbit {Elements[i]}", muzzle.Transform);
+            var spark = Shape(orbit, "Spark", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.026f), new Material(color) { Unlit = true });
+            var view = orbit.AddComponent<CirclingWandEnchancementVfxView>();
+            view.VfxObject = spark;
+            view.LapsPerSecond = 0.8f + (0.15f * i);
+            view.Radiuses = new Vector2(0.075f + (0.01f * i), 0.06f + (0.008f * i));
+            view.VerticalOffset = 0.02f;
+            view.InvertVertical = i % 2 == 1;
+            view.AngleDegree = i * 72f;
+            orbits[i] = view;
+        }
+
+        vfx.BurnCirclingVfx = orbits[0];
+        vfx.FreezeCirclingVfx = orbits[1];
+        vfx.PoisonCirclingVfx = orbits[2];
+        vfx.ShockCirclingVfx = orbits[3];
+        vfx.CurseCirclingVfx = orbits[4];
+        foreach (var type in PlayerLook.ShotTypes)
+        {
+            var color = PlayerLook.DamageColor(type);
+            var loop = Particles(muzzle, $"Glow {type}", Vector3.Zero, color, rate: 60f, size: 0.022f, speed: 0f, radius: 0.025f, looping: true);
+            loop.StartLifetime = 0.12f;
+            var change = Particles(muzzle, $"Change {type}", Vector3.Zero, color, rate: 0f, size: 0.02f, speed: 0.1f, radius: 0.01f, looping: false);
+            change.StartLifetime = 0.3f;
+            change.PlayOnEnable = false;
+            change.Bursts.Add(new ParticleBurst(0f, 16));
+            var flash = Particles(muzzle, $"Flash {type}", Vector3.Zero, color, rate: 0f, size: 0.03f, speed: 0.15f, radius: 0.01f, looping: false);
+            flash.PlayOnEnable = false;
+            flash.Duration = 0.2f;
+            flash.StartLifetime = 0.18f;
+            flash.Bursts.Add(new ParticleBurst(0f, 8));
+            vfx.DamageTypeParticles.Add(new DamageTypeParticle(type, loop, change, flash));
+        }
+
+        return vfx;
+    }
+
+    /// <summary>The basic attack's projectile: a glowing orb and a trail per damage type, elemental trails and impacts.</summary>
+    public static Projectile BuildProjectileTemplate(Scene scene, Transform templates, LayerTable layers)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(layers);
+        var root = new SceneObject(ProjectileName, templates);
+        root.Tag = WorldLayers.ProjectileTag;
+        root.AddComponent(new SphereCollider { Radius = 0.15f, IsTrigger = true });
+        root.AddComponent(new KinematicBody { StopMask = 0 });
+        root.AddComponent<ProjectileTag>();
+        var projectile = root.AddComponent<Projectile>();
+        projectile.ProjectileSpeed = 14f;
+        projectile.CollisionDefinition = new CollisionDefinition
+        {
+            collisionLayerMask = layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible),
+        };
+        foreach (var type in PlayerLook.ShotTypes)
+        {
+            var color = PlayerLook.DamageColor(type);
+            var look = Shape(root, $"Look {type}", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.16f), new Material(color) { Unlit = true });
+            Shape(look, "Halo", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.24f), new Material(color.WithAlpha(0.3f)) { Unlit = true });
+            var trail = look.AddComponent<TrailRenderer>();
+            trail.StartColor = color.WithAlpha(0.9f);
+            trail.EndColor = color.WithAlpha(0f);
+            trail.Width = 0.14f;
+            trail.Time = 0.6f;
+            look.SetActive(false);
+            projectile.DamageTypeProjectileObjects.Add(new DamageTypeObject(look, type));
+
+            var impact = Particles(templates.SceneObject, $"Impact {type}", Vector3.Zero, color, rate: 0f, size: 0.11f, speed: 2.2f, radius: 0.15f, looping: false);
+            impact.Duration = 0.6f;
+            impact.StartLifetime = 0.4f;
+            impact.Gravity = 9f;
+            impact.Bursts.Add(new ParticleBurst(0f, 36));
+            impact.SceneObject.SetActive(false);
+            projectile.DamageTypeParticleSystems.Add(new DamageTypeParticleSystem(impact, type));
+        }
+
+        var effects = new SceneObject("Effects", root.Transform);
+        projectile.EffectObjectsParent = effects.Transform;
+        var trails = new ParticleSystem[Elements.Length];
+        for (var i = 0; i < Elements.Length; i++)
+        {
+            var color = PlayerLook.DamageColor(PlayerLook.ElementOf(Elements[i]));
+            trails[i] = Particles(root, $"{Elements[i]} Trail", Vector3.Zero, color, rate: 70f, size: 0.07f, speed: 0.25f, radius: 0.12f, looping: true);
+            trails[i].StartLifetime = 0.5f;
+            trails[i].SceneObject.SetActive(false);
+        }
+
+        projectile.BurnObject = trails[0];
+        projectile.FreezeObject = trails[1];
+        projectile.PoisonObject = trails[2];
+        projectile.ShockObject = trails[3];
+        projectile.CurseObject = trails[4];
+        root.SetActive(false);
+        return projectile;
+    }
+
+    private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Transform.LocalPosition = position;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Size = size;
+        r.Material = material;
+        return obj;
+    }
+
+    private static ParticleSystem Particles(SceneObject parent, string name, Vector3 position, Color color, float rate, float size, float speed, float radius, bool looping)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Transform.LocalPosition = position;
+        var p = obj.AddComponent<ParticleSystem>();
+        p.Looping = looping;
+        p.RateOverTime = rate;
+        p.StartSize = size;
+        p.StartSpeed = speed;
+        p.ShapeRadius = radius;
+        p.StartColor = color;
+        p.EndColor = color.WithAlpha(0f);
+        p.StartLifetime = 0.6f;
+        p.MaxParticles = 96;
+        return p;
+    }
+
+    /// <summary>Holds a part turned from its rest place; listed first in a clip so the clip's motions move the held part.</summary>
+    private sealed record Hold(string Part, Quaternion Rotation) : PartMotion(Part)
+    {
+        public override void Apply(ref PartPose pose, float phase, float time) => pose.Rotation = Rotation * pose.Rotation;
+    }
+}
