@@ -94,5 +94,42 @@ public sealed class Figure : Behaviour
         }
     }
 
+    // A copy's parts are its own children, each with its own material, so posing or tinting one copy leaves the
+    // template and the other copies alone.
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        var from = (Figure)original;
+        parts.Clear();
+        foreach (var p in from.parts)
+        {
+            var path = PathBelow(from.Transform, p.Transform);
+            if (path is null || Transform.Find(path) is not { } own || own.SceneObject.GetComponent<MeshRenderer>() is not { } renderer)
+            {
+                continue;
+            }
+
+            renderer.Material = renderer.Material.Clone();
+            parts.Add(p with { Transform = own, Renderer = renderer });
+        }
+    }
+
+    private static string? PathBelow(Transform root, Transform part)
+    {
+        var names = new List<string>();
+        for (var t = part; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, root))
+            {
+                names.Reverse();
+                return string.Join('/', names);
+            }
+
+            names.Add(t.SceneObject.Name);
+        }
+
+        return null;
+    }
+
     private sealed record Part(string Name, Transform Transform, MeshRenderer Renderer, Vector3 RestPosition, Quaternion RestRotation, Color BaseColor);
 }
