@@ -174,25 +174,18 @@ public sealed class SceneRoutingTests
     }
 
     [Fact]
-    public async Task A_built_in_scene_that_fails_to_load_tells_the_player_and_closing_returns_to_the_city()
+    public async Task A_built_in_chapter_one_dungeon_loads_its_hall_from_the_shipped_level()
     {
         using var folder = new TempFolder();
         await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
         using var run = ToTheCity(folder, backend);
         var progress = run.Resolve<IDungeonProgress>();
 
-        // Chapter 1 is listed as built into the game, but this build has no scene for it.
+        // Chapter 1 ships with the game: entering it needs no download.
         Enter(run, progress.Find(1, 1, Difficulty.Normal)!);
-        run.WaitForText(ContentLoadMessages.CannotLoad);
-
-        Assert.Equal(CityScene.Name, run.ActiveScene);
-        Assert.False(run.Host.Invoke(() => run.Resolve<LocationController>().IsChanging));
-        Assert.Empty(run.Host.Invoke(() => run.Host.Scenes.ActiveScene!.GetRootObjects().Where(o => o.GetComponent<UIs.Loading.LoadingScreenUI>() is { IsDestroyed: false }).ToList()));
-        var cityLoads = 0;
-        run.Signals.Subscribe<DungeonSignals.LoadedLoginScene>(() => cityLoads++);
-        run.Click("Close");
-        run.WaitFor(() => cityLoads == 1, "the city again");
+        run.WaitForScene("C1L1");
         Assert.False(run.Shows(ContentLoadMessages.CannotLoad));
+        Assert.NotNull(run.Host.Invoke(() => run.Host.Scenes.ActiveScene!.FindObject("Level C1L1")));
     }
 
     internal static DungeonLocalData Unlocked(int chapter, int level) =>

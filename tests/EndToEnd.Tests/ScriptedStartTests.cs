@@ -12,7 +12,7 @@ public sealed class ScriptedStartTests
         await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
         using (var first = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey))
         {
-            var result = first.PlayScript("first-start.txt");
+            var result = first.PlayScript("01-first-start.txt");
             Assert.True(result.Succeeded, $"{result.FailedStep?.Source}: {result.Reason}\n" + string.Join("\n", first.Log.TakeLast(30)));
             Assert.Equal(TutorialDungeonScene.Name, first.ActiveScene);
 
@@ -22,7 +22,7 @@ public sealed class ScriptedStartTests
         }
 
         using var second = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
-        var again = second.PlayScript("second-start.txt");
+        var again = second.PlayScript("02-second-start.txt");
         Assert.True(again.Succeeded, $"{again.FailedStep?.Source}: {again.Reason}\n" + string.Join("\n", second.Log.TakeLast(30)));
         Assert.Equal(CityScene.Name, second.ActiveScene);
     }

@@ -232,6 +232,8 @@ public class AltarTests
         public List<(string Name, Rarity Rarity)> Deck() => [.. Player.SkillsModel.AllCards.Select(c => (c.CardInstance.Name, c.CardInstance.Rarity))];
     }
 
+    // The fake records what the controller hands over instead of building options.
+#pragma warning disable CS0108
     private sealed class FakeAltar : BuffGiverView, IAltarView
     {
         public List<CardInstance> Offerable { get; } = [];
@@ -256,6 +258,7 @@ public class AltarTests
 
         public void AddBuffs(IReadOnlyList<SceneTemplate> offers) => Buffs.AddRange(offers);
     }
+#pragma warning restore CS0108
 
     private sealed class FakeProgress(params (int Chapter, int Level, int Completions)[] dungeons) : IDungeonProgress
     {

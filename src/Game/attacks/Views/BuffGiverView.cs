@@ -45,7 +45,7 @@ public sealed class BuffOption
 /// and may reroll the shown options for one loot token. In a dungeon it rises and opens when the player steps
 /// onto it; in an endless arena it opens at once. Picks of a resumed run come back by their saved names.
 /// </summary>
-public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView
+public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarView
 {
     public const string RerollCaptionKey = "RerollButton";
     public const float ModelsYOffset = 4f;
@@ -119,6 +119,17 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView
 
     /// <summary>Every option there is: cards, then always-in, once-only and regular buffs.</summary>
     public List<BuffOption> AllPossibleBuffs => [.. AllCardBuffList, .. BuffListAlwaysIn, .. BuffListOnceOnly, .. BuffList];
+
+    /// <summary>The scene context the option views are made in.</summary>
+    public SceneContextContainer? Context { get; private set; }
+
+    public void SetContext(SceneContextContainer? context) => Context = context;
+
+    void IAltarView.AddCardBuffs(IReadOnlyList<CardInstance> offerable, IReadOnlyList<CardInstance> allCards) => AddCardBuffs(offerable, allCards);
+
+    public void SetOnceOnlyOffers(IReadOnlyList<Engine.Scenes.SceneTemplate> offers) => AddOnceOnlyBuffs(AltarOptionCatalog.OptionsOf(offers));
+
+    public void AddBuffs(IReadOnlyList<Engine.Scenes.SceneTemplate> offers) => AddBuffs(AltarOptionCatalog.OptionsOf(offers));
 
     public void SetRandom(Random rng) => random = rng ?? throw new ArgumentNullException(nameof(rng));
 
@@ -362,5 +373,47 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView
 
         BuffListOnceOnly.RemoveAll(b => b.Name == savedName);
         AltarPicks.Activate(new AltarOffer(option.NewEffect(), option.Card), player);
+    }
+}
+
+/// <summary>The altar's stat options by name: an offer template named after an altar effect offers that effect.</summary>
+public static class AltarOptionCatalog
+{
+    private static readonly Lazy<Dictionary<string, Func<Effect>>> Makers = new(() =>
+    {
+        var makers = new Dictionary<string, Func<Effect>>(StringComparer.Ordinal);
+        var kinds = typeof(AltarStatEffect).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && (t.IsSubclassOf(typeof(AltarStatEffect)) || t.IsSubclassOf(typeof(AltarFlagEffect)) || t == typeof(HealEffect))
+                && t.GetConstructor(Type.EmptyTypes) is not null);
+        foreach (var kind in kinds)
+        {
+            var name = ((Effect)Activator.CreateInstance(kind)!).Name;
+            makers.TryAdd(name, () => (Effect)Activator.CreateInstance(kind)!);
+        }
+
+        return makers;
+    });
+
+    /// <summary>The option of that name; null for a name no altar effect carries.</summary>
+    public static BuffOption? Option(string name) =>
+        Makers.Value.TryGetValue(name ?? string.Empty, out var make) ? new BuffOption(name!, make) : null;
+
+    public static List<BuffOption> OptionsOf(IEnumerable<Engine.Scenes.SceneTemplate> templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        var options = new List<BuffOption>();
+        foreach (var template in templates)
+        {
+            if (Option(template.Name) is { } option)
+            {
+                options.Add(option);
+            }
+            else
+            {
+                HelvoLogger.LogError($"The altar offer '{template.Name}' names no altar effect; it is left out.", LogLevel.Release);
+            }
+        }
+
+        return options;
     }
 }

@@ -219,13 +219,13 @@ public class ArenaView : ViewElement, IArenaFightView
     public void Initialize(PlayerView? playerView)
     {
         PlayerView = playerView;
-        PlayerModel = (playerView as IPlayerModelSource)?.PlayerModel ?? PlayerModel;
+        PlayerModel = playerView?.PlayerModel ?? PlayerModel;
         foreach (var spawner in spawners)
         {
             spawner.Yaw = 0f;
             if (playerView is not null && spawner.PlayerPosition is null)
             {
-                spawner.PlayerPosition = () => (playerView as IPlayerModelSource)?.Position;
+                spawner.PlayerPosition = () => PositionOf(playerView);
             }
         }
 
@@ -500,12 +500,22 @@ public class ArenaView : ViewElement, IArenaFightView
             clock.TimeScale = IsTimeStopped ? 0f : 1f;
         }
     }
-}
 
-/// <summary>A player view that can tell its model and where it stands.</summary>
-public interface IPlayerModelSource
-{
-    PlayerModel? PlayerModel { get; }
+    // A view outside a scene (a bare composition) has no place.
+    private static System.Numerics.Vector3? PositionOf(Engine.Scenes.Component view)
+    {
+        if (view.IsDestroyed)
+        {
+            return null;
+        }
 
-    System.Numerics.Vector3 Position { get; }
+        try
+        {
+            return view.Transform.Position;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 }

@@ -172,5 +172,17 @@ public sealed class AltarOfferTests
         Assert.Single(rig.Player.Effects.EffectList.OfType<ComboAttackEffect>());
     }
 
+    [Fact]
+    public void Offers_handed_over_as_templates_offer_the_altar_effect_of_their_name()
+    {
+        var rig = new Rig(buffs: 0);
+        Views.Fight.IAltarView view = rig.Altar;
+        view.AddBuffs([new Engine.Scenes.SceneTemplate("CritChanceIncreaseEffect", _ => { }), new Engine.Scenes.SceneTemplate("NotAnAltarEffect", _ => { })]);
+        view.SetOnceOnlyOffers([new Engine.Scenes.SceneTemplate("ComboAttackEffect", _ => { })]);
+
+        Assert.Equal(["CritChanceIncreaseEffect"], rig.Altar.BuffList.Select(b => b.Name));
+        Assert.IsType<ComboAttackEffect>(Assert.Single(rig.Altar.BuffListOnceOnly).NewEffect());
+    }
+
     private static T Run<T>(Task<T> task) => task.GetAwaiter().GetResult();
 }

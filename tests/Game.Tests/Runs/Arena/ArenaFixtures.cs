@@ -64,6 +64,8 @@ internal sealed class ScriptedAltar : IAltarOffers
 
     public void SetCards(int picks, int shown, bool instant, Action onComplete) => Open($"cards {picks}x{shown}", onComplete);
 
+    public int OpenCount => open.Count;
+
     /// <summary>The player confirms the open offer.</summary>
     public void Close()
     {
@@ -83,7 +85,7 @@ internal sealed class ScriptedAltar : IAltarOffers
 /// <summary>A headless fight in one arena: the enemies of the fight, the arena controller, spawners and a frame loop.</summary>
 internal sealed class ArenaRig
 {
-    public ArenaRig(IWaveManager waves, int spawnerCount = 3, IAltarOffers? altar = null, int? chapter = 1, Assets.Scripts.Data.LocalSave.DungeonSaveData? saved = null)
+    public ArenaRig(IWaveManager waves, int spawnerCount = 3, IAltarOffers? altar = null, int? chapter = 1, Assets.Scripts.Data.LocalSave.DungeonSaveData? saved = null, IEnumerable<EnemySpawnerView>? spawners = null)
     {
         Fight = new EnemyRig();
         Spawns = new FakeSpawns(Fight);
@@ -97,8 +99,13 @@ internal sealed class ArenaRig
         for (var i = 0; i < spawnerCount; i++)
         {
             var spawner = new EnemyScalingSpawnerView { Position = new Vector3(i * 10, 0, 0), SpawnIntervalTime = 1f, OpeningTime = 0.5f };
-            spawner.Init(Bus, Spawns, new Random(i));
             Spawners.Add(spawner);
+        }
+
+        Spawners.AddRange(spawners ?? []);
+        for (var i = 0; i < Spawners.Count; i++)
+        {
+            Spawners[i].Init(Bus, Spawns, new Random(i));
         }
 
         Arena.SetPlayerModel(Fight.Player);

@@ -1,4 +1,5 @@
 using App.Signals.Gameplay;
+using Game.Tests.Combat;
 using Assets.Scripts.Data.LocalSave;
 using Models.Combat.Effects;
 using Views.Arenas;
@@ -160,6 +161,32 @@ public sealed class ArenaWaveLoopTests
         Assert.Equal(["wave 1"], rig.Log);
         rig.ClearWave();
         Assert.Equal(1, saved.CompletedWave);
+    }
+
+    [Fact]
+    public void Endless_clocks_start_waves_on_their_timer_and_stand_still_while_time_is_stopped()
+    {
+        var fixedRig = new ArenaRig(new TableWaves([[E()], [E()], [E()], [E()]], strat: Models.EndlessArena.WaveStrat.Fixed, param: 30f), chapter: null);
+        fixedRig.Enter();
+        fixedRig.Arena.StartClock();
+        fixedRig.Run(30.5f);
+        Assert.Equal(1, fixedRig.Arena.CurrentWave);
+        fixedRig.Arena.FreezeGame(true);
+        fixedRig.Run(40f);
+        Assert.Equal(1, fixedRig.Arena.CurrentWave);
+        fixedRig.Arena.FreezeGame(false);
+        fixedRig.ClearWave();
+        Assert.Equal(2, fixedRig.Arena.CurrentWave);
+
+        var rush = new ArenaRig(new TableWaves([[E()], [E()]], strat: Models.EndlessArena.WaveStrat.Rush, param: 5f), chapter: null);
+        rush.Enter();
+        rush.Arena.StartClock();
+        rush.ClearWave();
+        Assert.Equal((0, 1), (rush.Arena.CurrentWave, rush.Log.Count(l => l == "finished 0")));
+        rush.Arena.WaveTimer = 5f;
+        rush.Run(FightRig.Frame);
+        Assert.Equal(1, rush.Arena.CurrentWave);
+        Assert.DoesNotContain("level finish", rush.Log);
     }
 
     [Fact]

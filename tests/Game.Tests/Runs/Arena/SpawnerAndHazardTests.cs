@@ -211,3 +211,31 @@ public sealed class SpawnerAndHazardTests
         Assert.False(field.ColliderEnabled);
     }
 }
+
+/// <summary>Hazard slots of a shipped level become hazards whose spikes rise while shown.</summary>
+public sealed class HazardSlotTests
+{
+    [Fact]
+    public void The_first_dungeons_spike_fields_cycle_and_raise_their_spikes_once_armed()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(screenSize: new System.Numerics.Vector2(1280, 720));
+        IReadOnlyList<HazardView> hazards = [];
+        host.Scenes.Register("Probe", scene => hazards = Scenes.ChapterOneScenes.Build(scene, "C1L1"));
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Probe"));
+        host.RunFrames(30);
+        Assert.NotEmpty(hazards);
+        var field = hazards.OfType<DamagingAreaView>().First();
+        var figure = field.SceneObject.GetComponent<HazardFigure>()!;
+        Assert.Equal((false, 0f), (field.ColliderEnabled, figure.Rise));
+
+        host.Invoke(() =>
+        {
+            field.Enable();
+            return true;
+        });
+        host.RunFrames(60);
+        Assert.True(field.SpikesShown);
+        Assert.Equal(1f, figure.Rise);
+        Assert.True(field.ColliderEnabled);
+    }
+}
