@@ -1,6 +1,6 @@
 using App.Signals.Gameplay;
-using Game.Tests.Combat;
 using Assets.Scripts.Data.LocalSave;
+using Game.Tests.Combat;
 using Models.Combat.Effects;
 using Views.Arenas;
 using static Game.Tests.Runs.Arena.TableWaves;
