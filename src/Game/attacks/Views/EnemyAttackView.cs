@@ -1,6 +1,558 @@
+using System.Numerics;
+using App.Pools;
+using Combat.DamageEnum;
+using Engine.Audio;
+using Engine.Composition;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.World.Effects;
+using Engine.World.Physics;
+using Models.Combat;
+using Models.Combat.Effects;
+using Models.Enemy;
+using Views.Combat;
+using Views.Fight;
+
 namespace Views.Skills;
 
-/// <summary>An enemy's attack object.</summary>
-public class EnemyAttackView
+/// <summary>
+/// An enemy's basic attack: a pooled object taken at the skill spawn point when the attack animation's event
+/// comes. It hits at most one combatant of the other side, with its on-hit effects and then a physical damage of
+/// the user's Attack times <see cref="DamageModifier"/>, and goes back to its pool.
+/// </summary>
+public abstract class EnemyAttackView : Behaviour, IEnemyAttackObject
 {
+    private readonly List<Effect> effects = [];
+
+    public RigidBody? RigidBody { get; set; }
+
+    public CollisionDefinition CollisionDefinition { get; set; } = new() { collisionLayerMask = LayerTable.AllLayers };
+
+    public float DamageModifier { get; set; } = 1f;
+
+    public string ShootAudioClip { get; set; } = "archer_shot";
+
+    public string HitAudioClip { get; set; } = "archer_hit";
+
+    public SceneObject? FreezeObject { get; set; }
+
+    public AudioManager? Audio { get; set; }
+
+    public ObjectPooler? Pooler { get; private set; }
+
+    public SignalBus? SignalBus { get; private set; }
+
+    public object? PrefabManager { get; private set; }
+
+    public EnemyModel? User { get; private set; }
+
+    public IReadOnlyList<Effect> Effects => effects;
+
+    /// <summary>Where the attack went back to when it had no pool (a headless fight); the pool otherwise.</summary>
+    public bool Returned { get; private set; }
+
+    public event Action? Initialized;
+
+    /// <summary>The template's pool name: the object's name without the copy suffix.</summary>
+    public string PoolName => Name.EndsWith(ObjectPooler.CloneSuffix, StringComparison.Ordinal) ? Name[..^ObjectPooler.CloneSuffix.Length] : Name;
+
+    void IEnemyAttackObject.Init(EnemyModel enemy, ObjectPooler? pooler, SignalBus signalBus) => Init(enemy, pooler, null, signalBus);
+
+    public void Init(EnemyModel user, ObjectPooler? pooler, object? prefabManager, SignalBus? signalBus)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        User = user;
+        Pooler = pooler;
+        PrefabManager = prefabManager;
+        SignalBus = signalBus;
+        Returned = false;
+        FreezeObject?.SetActive(false);
+        OnInitialize();
+        Initialized?.Invoke();
+        PlaySound(ShootAudioClip);
+    }
+
+    public void PoolElements(ObjectPooler pooler, int times)
+    {
+        ArgumentNullException.ThrowIfNull(pooler);
+        for (var i = 0; i < times; i++)
+        {
+            pooler.PoolObject(PoolName, this, 1, forceAdd: true);
+            OnPoolElements(pooler);
+        }
+    }
+
+    public void AddEffect(Effect effect)
+    {
+        ArgumentNullException.ThrowIfNull(effect);
+        effects.Add(effect);
+    }
+
+    public void DestroyAttack()
+    {
+        OnDestroyAttack();
+        effects.Clear();
+        Returned = true;
+        if (Pooler is { } pooler)
+        {
+            pooler.Return(PoolName, this);
+        }
+        else if (this.IsAlive())
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+
+    public bool IsColliderInLayerMask(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return LayerTable.Contains(CollisionDefinition.collisionLayerMask, other.Layer);
+    }
+
+    /// <summary>On-hit effects first, then the physical damage, then the hit sound.</summary>
+    public void Hit(CombatView combatView)
+    {
+        ArgumentNullException.ThrowIfNull(combatView);
+        OnHit(combatView);
+        foreach (var effect in effects)
+        {
+            combatView.ApplyEffect(effect, User);
+        }
+
+        combatView.ApplyDamage(new global::Combat.Damage.Damage(DamageValue(User?.Stats.Attack.TotalValue ?? 0f, DamageModifier), User, DamageType.PHYSICAL, false, false));
+        PlaySound(HitAudioClip);
+    }
+
+    /// <summary>Attack times modifier in single precision, halves to the even integer.</summary>
+    public static int DamageValue(float attack, float modifier) => (int)MathF.Round(attack * modifier, MidpointRounding.ToEven);
+
+    public void SetVelocityFromUserStat(float speedMultiplier)
+    {
+        if (RigidBody is not { } body || User is not { } user)
+        {
+            return;
+        }
+
+        var speed = user.Stats.ProjectileSpeed.TotalValue * speedMultiplier;
+        SetVelocity(body, user.AimingDirection * speed);
+        if (FreezeObject is { } freeze && user.Effects.HasEffectNamed("Freeze"))
+        {
+            freeze.SetActive(true);
+        }
+    }
+
+    public void SetVelocity(RigidBody body, Vector3 velocity)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        body.Velocity = velocity;
+        if (velocity.LengthSquared() > 1e-10f)
+        {
+            Transform.Rotation = Transform.LookRotation(Vector3.Normalize(velocity), Vector3.UnitY);
+        }
+
+        OnVelocitySet();
+    }
+
+    public void OverrideDirection(Vector3 direction)
+    {
+        if (RigidBody is { } body)
+        {
+            SetVelocity(body, direction * body.Velocity.Length());
+        }
+    }
+
+    public void SetFreezeObjectActive(bool value) => FreezeObject?.SetActive(value);
+
+    /// <summary>
+    /// The contact rule of every projectile: skip colliders outside the mask and other shots, fly on through
+    /// allies, hit a hub of the other side, and end on anything else in the mask (a wall).
+    /// </summary>
+    public void OnProjectileContact(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (Returned || !IsColliderInLayerMask(other) || ProjectileTag.IsOn(other))
+        {
+            return;
+        }
+
+        var hub = CombatView.On(other);
+        if (hub is not null && User is not null && hub.FriendlyTag == User.FriendlyTag)
+        {
+            return;
+        }
+
+        if (hub is not null)
+        {
+            Hit(hub);
+        }
+
+        DestroyAttack();
+    }
+
+    protected virtual void OnInitialize()
+    {
+    }
+
+    protected virtual void OnDestroyAttack()
+    {
+    }
+
+    protected virtual void OnPoolElements(ObjectPooler pooler)
+    {
+    }
+
+    protected virtual void OnVelocitySet()
+    {
+    }
+
+    protected virtual void OnHit(CombatView hitTarget)
+    {
+    }
+
+    protected void PlaySound(string clipName)
+    {
+        if (Audio is { } audio && !string.IsNullOrEmpty(clipName) && audio.LoadClip(clipName) is { } clip)
+        {
+            audio.PlayCappedSfx(clip, this.IsAlive() ? Transform.Position : null);
+        }
+    }
+
+    /// <summary>An impact effect at the attack's place, pooled by its template's name and handed back after its own duration.</summary>
+    protected void SpawnImpact(ParticleSystem? impactTemplate)
+    {
+        if (impactTemplate is null || !this.IsAlive())
+        {
+            return;
+        }
+
+        var impact = Pooler?.Take<ParticleSystem>(impactTemplate.Name, Transform.Position, Transform.Rotation, null);
+        if (impact is null)
+        {
+            var copy = SceneObject.Instantiate(impactTemplate.SceneObject, Transform.Position, Transform.Rotation);
+            copy.Name = impactTemplate.Name;
+            copy.SetActive(true);
+            impact = copy.GetComponent<ParticleSystem>();
+        }
+
+        if (impact is null)
+        {
+            return;
+        }
+
+        impact.Play();
+        if (Pooler is { } pooler)
+        {
+            pooler.ReturnWithDelay(impactTemplate.Name, impact, impact.Duration);
+        }
+        else
+        {
+            SceneObject.Destroy(impact.SceneObject, impact.Duration);
+        }
+    }
+}
+
+/// <summary>A flying shot with trail and lifetime; ends on its first hit or wall.</summary>
+public class ProjectileEnemyAttack : EnemyAttackView, ITriggerListener
+{
+    private float currentLifetime;
+
+    public ParticleSystem? ProjectileParticle { get; set; }
+
+    public TrailRenderer? TrailRenderer { get; set; }
+
+    public Color BaseTrailColor { get; set; } = new(1f, 0f, 0f, 1f);
+
+    public ParticleSystem? ImpactParticle { get; set; }
+
+    public float LifeSpan { get; set; } = 10f;
+
+    public float ProjectileSpeedMultiplier { get; set; } = 1f;
+
+    public float CurrentLifetime => currentLifetime;
+
+    public void OnTriggerEnter(Collider other) => OnProjectileContact(other);
+
+    protected override void OnInitialize()
+    {
+        SetVelocityFromUserStat(ProjectileSpeedMultiplier);
+        ProjectileParticle?.Play();
+        if (TrailRenderer is { } trail)
+        {
+            trail.StartColor = BaseTrailColor;
+            trail.Emitting = true;
+        }
+
+        currentLifetime = 0f;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (Returned)
+        {
+            return;
+        }
+
+        if (currentLifetime < LifeSpan)
+        {
+            currentLifetime += Host.Clock.DeltaTime;
+        }
+
+        if (!(LifeSpan > currentLifetime))
+        {
+            DestroyAttack();
+        }
+    }
+
+    protected override void OnDestroyAttack()
+    {
+        ProjectileParticle?.Stop();
+        if (TrailRenderer is { } trail)
+        {
+            trail.Clear();
+            trail.Emitting = false;
+        }
+
+        SpawnImpact(ImpactParticle);
+        if (RigidBody is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+        }
+    }
+
+    protected override void OnPoolElements(ObjectPooler pooler)
+    {
+        ArgumentNullException.ThrowIfNull(pooler);
+        if (ImpactParticle is { } impact)
+        {
+            pooler.PoolObject(impact.Name, impact, 1, forceAdd: true);
+        }
+    }
+}
+
+/// <summary>A shot that strips the target's shields.</summary>
+public sealed class AntiShieldProjectileEnemyAttack : ProjectileEnemyAttack
+{
+    protected override void OnInitialize()
+    {
+        AddEffect(new ShieldBurnEnemyAttackEffect());
+        base.OnInitialize();
+    }
+}
+
+/// <summary>A shot that locks the player's aim on its user for a while; the user gains a shield on a hit.</summary>
+public sealed class CharmProjectileEnemyAttack : ProjectileEnemyAttack
+{
+    public float CharmDuration { get; set; } = 3f;
+
+    public float ShieldMaxHpPercent { get; set; } = 20f;
+
+    protected override void OnInitialize()
+    {
+        AddEffect(new CharmEnemyAttackEffect(CharmDuration));
+        base.OnInitialize();
+    }
+
+    protected override void OnHit(CombatView hitTarget)
+    {
+        if (User is { } user)
+        {
+            var shield = (int)(user.Stats.Health.TotalValue * ShieldMaxHpPercent / 100f);
+            user.Effects.AddEffect(new InstantShieldEffect(shield, CharmDuration), user);
+        }
+    }
+}
+
+/// <summary>A shot that burns the player's stored mana.</summary>
+public sealed class ManaBurnProjectileEnemyAttack : ProjectileEnemyAttack
+{
+    public int ManaBurnAmount { get; set; } = 1;
+
+    protected override void OnInitialize()
+    {
+        AddEffect(new BurnManaEnemyAttackEffect(ManaBurnAmount));
+        base.OnInitialize();
+    }
+}
+
+/// <summary>A shot that burns the player's stamina.</summary>
+public sealed class StaminaBurnProjectileEnemyAttack : ProjectileEnemyAttack
+{
+    public int StaminaBurnAmount { get; set; } = 100;
+
+    protected override void OnInitialize()
+    {
+        AddEffect(new BurnStaminaEnemyAttackEffect(StaminaBurnAmount));
+        base.OnInitialize();
+    }
+}
+
+/// <summary>A shot whose speed and size follow curves over its flight.</summary>
+public sealed class FickleProjectileEnemyAttack : EnemyAttackView, ITriggerListener
+{
+    private float currentLifetime;
+    private float clock;
+    private bool sequenceRunning;
+
+    public ParticleSystem? ProjectileParticle { get; set; }
+
+    public SphereCollider? ProjectileCollider { get; set; }
+
+    public ParticleSystem? ImpactParticle { get; set; }
+
+    public float LifeSpan { get; set; } = 10f;
+
+    public float ProjectileSpeedMultiplier { get; set; } = 1f;
+
+    public float ParticleSizeOffset { get; set; } = 1f;
+
+    public Curve? SpeedCurve { get; set; }
+
+    public Curve? SizeCurve { get; set; }
+
+    public Vector3 BaseVelocity { get; private set; }
+
+    public Vector3 BaseScale { get; private set; }
+
+    public float BaseColliderSize { get; private set; }
+
+    public void OnTriggerEnter(Collider other) => OnProjectileContact(other);
+
+    protected override void OnInitialize()
+    {
+        SetVelocityFromUserStat(ProjectileSpeedMultiplier);
+        if (BaseColliderSize != 0f && ProjectileCollider is { } collider)
+        {
+            collider.Radius = BaseColliderSize;
+        }
+
+        if (BaseScale != Vector3.Zero && ProjectileParticle is { } particle)
+        {
+            particle.Transform.LocalScale = BaseScale;
+        }
+
+        ProjectileParticle?.Play();
+        currentLifetime = 0f;
+        if (SpeedCurve is not null || SizeCurve is not null)
+        {
+            // The particle's own scale, not the attack object's: the object's scale would grow the look twice.
+            BaseColliderSize = ProjectileCollider?.Radius ?? 0f;
+            BaseScale = ProjectileParticle is { } p ? p.Transform.LocalScale : Vector3.One;
+            clock = 0f;
+            sequenceRunning = true;
+            StepCurves(0f);
+        }
+    }
+
+    protected override void OnVelocitySet() => BaseVelocity = RigidBody?.Velocity ?? Vector3.Zero;
+
+    protected override void Update()
+    {
+        base.Update();
+        if (Returned)
+        {
+            return;
+        }
+
+        var dt = Host.Clock.DeltaTime;
+        if (sequenceRunning)
+        {
+            StepCurves(dt);
+        }
+
+        if (currentLifetime < LifeSpan)
+        {
+            currentLifetime += dt;
+        }
+
+        if (!(LifeSpan > currentLifetime))
+        {
+            DestroyAttack();
+        }
+    }
+
+    protected override void OnDestroyAttack()
+    {
+        sequenceRunning = false;
+        ProjectileParticle?.Stop();
+        SpawnImpact(ImpactParticle);
+        if (RigidBody is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+        }
+    }
+
+    protected override void OnPoolElements(ObjectPooler pooler)
+    {
+        ArgumentNullException.ThrowIfNull(pooler);
+        if (ImpactParticle is { } impact)
+        {
+            pooler.PoolObject(impact.Name, impact, 1, forceAdd: true);
+        }
+    }
+
+    private void StepCurves(float dt)
+    {
+        clock += dt;
+        if (SpeedCurve is { } speed && RigidBody is { } body)
+        {
+            body.Velocity = speed.Evaluate(clock) * BaseVelocity;
+        }
+
+        if (SizeCurve is { } size)
+        {
+            var k = size.Evaluate(clock);
+            if (ProjectileParticle is { } particle)
+            {
+                particle.Transform.LocalScale = BaseScale * k * ParticleSizeOffset;
+            }
+
+            if (ProjectileCollider is { } collider)
+            {
+                collider.Radius = k * BaseColliderSize;
+            }
+        }
+    }
+}
+
+/// <summary>A blow: one box overlap in front of the enemy, hitting the first valid combatant only.</summary>
+public sealed class MeleeEnemyAttack : EnemyAttackView
+{
+    private readonly Collider[] buffer = new Collider[32];
+
+    public Vector3 BoxSize { get; set; } = new(4f, 4f, 3f);
+
+    public float AttackDistance { get; set; } = 3f;
+
+    protected override void OnInitialize()
+    {
+        if (User is not { } user)
+        {
+            DestroyAttack();
+            return;
+        }
+
+        var d = (user.AimingPoint - user.Position) with { Y = 0f };
+        var length = d.Length();
+        d = length > 1e-5f ? d / length : Vector3.Zero;
+        var centre = user.Position + (d * AttackDistance);
+        var orientation = d == Vector3.Zero ? Quaternion.Identity : Transform.LookRotation(d, Vector3.UnitY);
+        var count = Host.Physics.OverlapBox(centre, BoxSize / 2f, orientation, buffer);
+        for (var i = 0; i < count; i++)
+        {
+            var c = buffer[i];
+            if (!IsColliderInLayerMask(c) || ProjectileTag.IsOn(c))
+            {
+                continue;
+            }
+
+            if (CombatView.On(c) is { } hub && hub.FriendlyTag != user.FriendlyTag)
+            {
+                Hit(hub);
+                break;
+            }
+        }
+
+        DestroyAttack();
+    }
 }

@@ -11,6 +11,9 @@ public static class WorldLayers
     public const string Destructible = "Destructible";
     public const string PuzzleElement = "PuzzleElement";
 
+    /// <summary>The enemies' own bodies: outside every sight and cover mask, so an enemy never blocks its own view.</summary>
+    public const string Enemy = "Enemy";
+
     public const string PlayerTag = "Player";
     public const string HideTag = "Hide";
     public const string DropTag = "Drop";
@@ -20,6 +23,6 @@ public static class WorldLayers
     public static void Define(LayerTable layers)
     {
         ArgumentNullException.ThrowIfNull(layers);
-        layers.Define(Player, AStar, Destructible, PuzzleElement);
+        layers.Define(Player, AStar, Destructible, PuzzleElement, Enemy);
     }
 }

@@ -1,6 +1,611 @@
+using System.Numerics;
+using App.Pools;
+using App.Signals.Gameplay;
+using Engine.Audio;
+using Engine.Composition;
+using Engine.Scenes;
+using Engine.World.Animation;
+using Engine.World.Navigation;
+using Engine.World.Physics;
+using Models.Combat;
+using Models.Enemy;
+using Models.Enemy.Strategies;
+using Views.Combat;
+using Views.Enemy.Movement;
+using Views.Fight;
+using Views.Player;
+using Views.Skills;
+
 namespace Views.Enemy;
 
-/// <summary>The scene view of one enemy.</summary>
-public class EnemyView
+/// <summary>
+/// One enemy in the world: its figure, colliders, hit hub, mover and orb dropper. It relays every hit to the
+/// enemy signals (the enemies controller changes the model) and answers the sight questions of the movement.
+/// Pooled by <see cref="Id"/>; the model stays attached across lives.
+/// </summary>
+public class EnemyView : ViewElement, IEnemyFightView
 {
+    public const string DeathAnimationTrigger = "DeathAnimationTrigger";
+    public const string DamageReceivedAnimationTrigger = "DamageReceivedAnimationTrigger";
+    public const string AttackAnimationTrigger = "AttackAnimationTrigger";
+    public const string ActionAnimationTrigger = "ActionAnimationTrigger";
+    public const string ReviveAnimationTrigger = "ReviveAnimationTrigger";
+    public const string RevivedAnimationTrigger = "RevivedAnimationTrigger";
+    public const string IsReviveAnimation = "IsReviveAnimation";
+
+    /// <summary>Seconds the corpse takes to sink before it goes back to the pool.</summary>
+    public const float CorpseDelay = 1f;
+
+    private const float Epsilon = 1e-5f;
+    // The sight casts stop a little past the player: nothing beyond it can answer whether the player is seen,
+    // and an open-ended cast would walk the whole level's grid.
+    private const float CastPastPlayer = 4f;
+
+    private readonly List<Collider> enemyColliders = [];
+    private readonly List<EnemyAttackView> attacks = [];
+    private readonly List<EnemySkillView> skills = [];
+    private readonly List<EnemySkillView> alternativeSkills = [];
+    private readonly Collider[] overlapBuffer = new Collider[32];
+    private readonly RaycastHit[] rayBuffer = new RaycastHit[32];
+    private bool subscribed;
+    private bool damageSubscribed;
+    private bool corpseSinking;
+    private float corpseTimer;
+    private float corpseStartHeight;
+
+    public EnemyStatPool StatPool { get; set; } = EnemyStatPool.REGULAR;
+
+    public EnemyStrategy Strategy { get; set; } = EnemyStrategy.CHASER;
+
+    public Animator? Animator { get; set; }
+
+    /// <summary>Origin of the enemy's attacks; its world height is the height of the sight boxes.</summary>
+    public Transform? SkillSpawnPoint { get; set; }
+
+    public List<Collider> EnemyColliders => enemyColliders;
+
+    public Collider? MainCollider => enemyColliders.Count > 0 ? enemyColliders[0] : null;
+
+    public CombatView? CombatView { get; set; }
+
+    public OrbDropper? OrbDropper { get; set; }
+
+    public EnemyRendererView? RendererView { get; set; }
+
+    public EnemyMinimapView MinimapView { get; } = new();
+
+    public EnemyAudioView AudioView { get; } = new();
+
+    public EnemyLightColorView LightColorView { get; } = new();
+
+    public string Id { get; set; } = string.Empty;
+
+    public List<EnemyAttackView> AttackTemplates => attacks;
+
+    public List<EnemySkillView> SkillTemplates => skills;
+
+    public List<EnemySkillView> AlternativeSkillTemplates => alternativeSkills;
+
+    public NavAgent? MovementAI { get; set; }
+
+    /// <summary>The ground ring of the melee range; shown while the enemy lives.</summary>
+    public SceneObject? MeleeRangeIndicator { get; set; }
+
+    /// <summary>Where the world-space HUD sits over the figure.</summary>
+    public Transform? HudAnchor { get; set; }
+
+    /// <summary>The HUD template taken from the pool by its name; none leaves the enemy without a HUD.</summary>
+    public SceneObject? HudPrefab { get; set; }
+
+    public float HudScale { get; set; } = 1f;
+
+    public ObjectPooler? Pooler { get; set; }
+
+    public AudioManager? Audio { get; set; }
+
+    public EnemyModel? EnemyModel { get; set; }
+
+    public bool IsInitialized { get; private set; }
+
+    public IEnemyHud? HudUI { get; set; }
+
+    /// <summary>The per-life movement state of every strategy this enemy can run.</summary>
+    public EnemyMovement Movement { get; } = new();
+
+    public Transform AimingPoint => CombatView?.AimingPoint ?? Transform;
+
+    public bool IsPlayerInSightNow => IsPlayerSeen();
+
+    public string EnemyId => Id;
+
+    public FriendlyFireTag FriendlyTag => CombatView?.FriendlyTag ?? FriendlyFireTag.Enemy;
+
+    public IReadOnlyList<EnemyAttackView> Attacks => attacks;
+
+    public IReadOnlyList<EnemySkillView> Skills => skills;
+
+    public IReadOnlyList<EnemySkillView> AlternativeSkills => alternativeSkills;
+
+    public Vector3 Position => Transform.Position;
+
+    /// <summary>World position of the skill spawn point.</summary>
+    public Vector3 SkillSpawnPosition => (SkillSpawnPoint ?? Transform).Position;
+
+    public Models.Statistics.StatisticsModel? GetCharacterStats() => EnemyModel?.Stats;
+
+    public CombatView? GetCombatView() => CombatView;
+
+    public Vector3 GetWandSpawnPosition() => SkillSpawnPosition;
+
+    public SignalBus GetSignalBus() => SignalBus;
+
+    public bool IsPlayerInSight() => IsPlayerSeen();
+
+    /// <summary>Reset of a reused view, before every set-up but the first.</summary>
+    public void ResetState()
+    {
+        if (!IsInitialized)
+        {
+            return;
+        }
+
+        ResetMovement();
+        SetAllColliders(true);
+        HudUI = null;
+        MeleeRangeIndicator?.SetActive(true);
+        OrbDropper?.ResetLife();
+        MovementAI?.ClearPath();
+        corpseSinking = false;
+        Movement.ResetLife();
+    }
+
+    public void Init(EnemyModel model, PlayerView? playerView)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        SubscribeHub();
+        EnemyModel = model;
+        MinimapView.Color = new Engine.Rendering.Color(0f, 0f, 0f, 1f);
+        MinimapView.SetAlive(true);
+        if (OrbDropper is { } dropper)
+        {
+            model.SetOrbDropper(dropper);
+            dropper.Bind(this, SignalBus, model.TargetedPlayer?.Stats);
+            dropper.ResetLife();
+        }
+
+        MovementAI?.Teleport(Transform.Position, clearPath: true);
+        Movement.Bind(this, model);
+        if (!damageSubscribed && SignalBus is { } bus)
+        {
+            damageSubscribed = true;
+            bus.Subscribe<EnemySignals.EnemyModelDamaged>(OnModelDamaged);
+        }
+
+        IsInitialized = true;
+        SignalBus?.Fire(new EnemySignals.EnemyViewInitialized(this));
+    }
+
+    public void Die()
+    {
+        MeleeRangeIndicator?.SetActive(false);
+        StopMovement();
+        MinimapView.SetAlive(false);
+        AudioView.PlayDeathSfx(Audio, Transform.Position);
+        if (Animator is { } animator)
+        {
+            animator.ResetTrigger(AttackAnimationTrigger);
+            animator.ResetTrigger(ActionAnimationTrigger);
+            animator.SetTrigger(DeathAnimationTrigger);
+        }
+
+        SetAllColliders(false);
+    }
+
+    public void Revive()
+    {
+        if (Animator is not { } animator)
+        {
+            return;
+        }
+
+        animator.ResetTrigger(DamageReceivedAnimationTrigger);
+        animator.ResetTrigger(AttackAnimationTrigger);
+        animator.ResetTrigger(RevivedAnimationTrigger);
+        animator.SetTrigger(ReviveAnimationTrigger);
+        animator.SetBool(IsReviveAnimation, true);
+    }
+
+    /// <summary>Announces the removal at once, sinks the body by twice the HUD scale and returns the view to its pool.</summary>
+    public void DestroyCorpse()
+    {
+        SignalBus?.Fire(new EnemySignals.EnemyViewDestroyed(this));
+        corpseSinking = true;
+        corpseTimer = 0f;
+        corpseStartHeight = Transform.Position.Y;
+    }
+
+    public Vector3 GetAimingPoint()
+    {
+        if (EnemyModel?.TargetedPlayerView is { } player)
+        {
+            var aim = PlayerAimPoints.PointForEnemyAim(player, EnemyModel.TargetedPlayer);
+            return aim with { Y = 0f };
+        }
+
+        // A direction alone aims near the world origin; ahead of the enemy is where it faces.
+        var forward = (SkillSpawnPoint ?? Transform).Forward;
+        return Transform.Position + forward with { Y = 0f };
+    }
+
+    /// <summary>The enemy's position raised to the height of its skill spawn point.</summary>
+    public Vector3 GetCenteredPosition()
+    {
+        var p = Transform.Position;
+        return p with { Y = SkillSpawnPosition.Y };
+    }
+
+    /// <summary>Unit direction to the targeted player, flattened afterwards (not normalised again).</summary>
+    public Vector3 GetPlayerDirection()
+    {
+        if (EnemyModel?.TargetedPlayer is not { } player)
+        {
+            return Vector3.Zero;
+        }
+
+        var d = player.Position - GetCenteredPosition();
+        var length = d.Length();
+        if (length < Epsilon)
+        {
+            return Vector3.Zero;
+        }
+
+        return (d / length) with { Y = 0f };
+    }
+
+    public void UseAttackAnimation()
+    {
+        Animator?.ResetTrigger(DamageReceivedAnimationTrigger);
+        Animator?.SetTrigger(AttackAnimationTrigger);
+    }
+
+    public void UseActionAnimation()
+    {
+        Animator?.ResetTrigger(DamageReceivedAnimationTrigger);
+        Animator?.SetTrigger(ActionAnimationTrigger);
+    }
+
+    public IEnemyAttackObject? CreateAttackView(EnemyAttackView template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.IsAlive())
+        {
+            return template as IEnemyAttackObject;
+        }
+
+        var name = template.Name;
+        var spawn = SkillSpawnPosition;
+        var taken = Pooler?.Take<EnemyAttackView>(name, spawn, Quaternion.Identity, null);
+        if (taken is null)
+        {
+            var copy = SceneObject.Instantiate(template.SceneObject, spawn, Quaternion.Identity);
+            copy.Name = name;
+            taken = copy.GetComponent<EnemyAttackView>();
+        }
+
+        return taken;
+    }
+
+    public IEnemySkillObject? CreateSkillView(EnemySkillView template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return template as IEnemySkillObject;
+    }
+
+    public IEnemyHud? CreateHud()
+    {
+        if (HudPrefab is not { } prefab)
+        {
+            return null;
+        }
+
+        var parent = HudAnchor ?? Transform;
+        var hud = Pooler?.Take<Component>(prefab.Name, Vector3.Zero, Quaternion.Identity, parent) as IEnemyHud;
+        if (hud is null)
+        {
+            var copy = SceneObject.Instantiate(prefab, parent);
+            copy.Name = prefab.Name;
+            copy.Transform.LocalScale = new Vector3(HudScale);
+            hud = copy.Components.OfType<IEnemyHud>().FirstOrDefault();
+        }
+
+        return hud;
+    }
+
+    public void MoveBy(EnemyStrategy strategy, EnemyModel model) => Movement.Step(strategy, this, model);
+
+    public void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling)
+    {
+        // The skill's own effect rig plays it; the view only marks itself as the target.
+        RendererView?.ShowDamagedColor();
+    }
+
+    /// <summary>Whether the enemy sees the player now: a thin box cast at the spawn point's height toward the player.</summary>
+    public bool IsPlayerSeen()
+    {
+        if (MainCollider is not { } main || !main.IsAlive())
+        {
+            return false;
+        }
+
+        var physics = Host.Physics;
+        var layers = physics.Layers;
+        var bounds = main.Bounds;
+        var centre = new Vector3(bounds.Center.X, SkillSpawnPosition.Y, bounds.Center.Z);
+        var half = new Vector3(bounds.Extents.X * 0.5f, 0.1f, bounds.Extents.Z);
+        var direction = GetPlayerDirection();
+        var castMask = layers.Mask(WorldLayers.Default, WorldLayers.Player, WorldLayers.AStar, WorldLayers.Destructible);
+        if (direction == Vector3.Zero || !physics.BoxCast(centre, half, direction, Quaternion.Identity, CastDistanceFrom(centre), out var hit, castMask))
+        {
+            return false;
+        }
+
+        var wallMask = layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
+        if (CountForeign(physics.OverlapBox(centre, half, Quaternion.Identity, overlapBuffer, wallMask)) > 0)
+        {
+            return false;
+        }
+
+        if (hit.Collider.SceneObject.GetComponent<PlayerView>() is not null)
+        {
+            return true;
+        }
+
+        return physics.OverlapBox(centre, half, Quaternion.Identity, overlapBuffer, layers.Mask(WorldLayers.Player)) > 0;
+    }
+
+    /// <summary>Whether the player would be in sight from a point (same direction as from where the enemy stands).</summary>
+    public bool IsPlayerVisibleAtPosition(Vector3 point)
+    {
+        if (MainCollider is not { } main)
+        {
+            return false;
+        }
+
+        var physics = Host.Physics;
+        var bounds = main.Bounds;
+        var centre = new Vector3(point.X, SkillSpawnPosition.Y - Transform.Position.Y + point.Y, point.Z);
+        var half = new Vector3(bounds.Extents.X, 0.1f, bounds.Extents.Z);
+        var direction = GetPlayerDirection();
+        var mask = physics.Layers.Mask(WorldLayers.Default, WorldLayers.Player, WorldLayers.AStar, WorldLayers.Destructible);
+        return direction != Vector3.Zero
+            && physics.BoxCast(centre, half, direction, Quaternion.Identity, CastDistanceFrom(centre), out var hit, mask)
+            && hit.Collider.SceneObject.GetComponent<PlayerView>() is not null;
+    }
+
+    public bool CheckIfPlayerInSightAtPosition(Vector3 point) => IsPlayerVisibleAtPosition(point);
+
+    /// <summary>Whether the player sees a point: nothing but the player or its shots on the ray to its aim point.</summary>
+    public bool DoesPlayerSeePoint(Vector3 point)
+    {
+        if (EnemyModel?.TargetedPlayerView is not { } player)
+        {
+            return false;
+        }
+
+        var target = PlayerAimPoints.PointForEnemyAim(player, EnemyModel.TargetedPlayer);
+        var d = target - point;
+        var length = d.Length();
+        if (length < Epsilon)
+        {
+            return true;
+        }
+
+        var physics = Host.Physics;
+        var count = physics.RaycastAll(point, d / length, length, rayBuffer, physics.Layers.Mask(WorldLayers.Default, WorldLayers.AStar));
+        for (var i = 0; i < count; i++)
+        {
+            var c = rayBuffer[i].Collider;
+            if (!ProjectileTag.IsOn(c) && c.SceneObject.GetComponent<PlayerView>() is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Backs five units away from the player; stands still rather than backing out of sight.</summary>
+    public void RetreatMovement()
+    {
+        if (MovementAI is not { } mover || EnemyModel?.TargetedPlayerView is not { } playerView)
+        {
+            return;
+        }
+
+        var from = PlayerAimPoints.Position(playerView, EnemyModel.TargetedPlayer);
+        var away = Transform.Position - from;
+        var length = away.Length();
+        var unit = length < Epsilon ? Vector3.Zero : away / length;
+        mover.Destination = Transform.Position + (5f * unit);
+        if (!IsPlayerVisibleAtPosition(mover.SteeringTarget))
+        {
+            mover.MaxSpeed = 0f;
+        }
+    }
+
+    public void StopMovement()
+    {
+        if (MovementAI is { } mover)
+        {
+            mover.MaxSpeed = 0f;
+            mover.CanMove = false;
+        }
+    }
+
+    public void ResetMovement()
+    {
+        if (MovementAI is { } mover)
+        {
+            mover.MaxSpeed = 1f;
+            mover.CanMove = true;
+        }
+    }
+
+    public void SetAllColliders(bool value)
+    {
+        foreach (var c in enemyColliders)
+        {
+            c.Enabled = value;
+        }
+
+        if (MovementAI is { } mover)
+        {
+            mover.Enabled = value;
+            mover.AvoidanceEnabled = value;
+        }
+    }
+
+    /// <summary>Every collider overlapping the box but the given one, triggers and dropped orbs.</summary>
+    public List<Collider> GetEnemyColliderContent(Collider own, Vector3 centre, Vector3 halfSize)
+    {
+        var found = new List<Collider>();
+        var n = Host.Physics.OverlapBox(centre, halfSize, Quaternion.Identity, overlapBuffer);
+        for (var i = 0; i < n; i++)
+        {
+            var c = overlapBuffer[i];
+            if (c != own && !c.IsTrigger && !c.SceneObject.CompareTag(WorldLayers.DropTag))
+            {
+                found.Add(c);
+            }
+        }
+
+        return found;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        SubscribeHub();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var dt = Host.Clock.DeltaTime;
+        RendererView?.Step(dt);
+        FacePlayer(dt);
+        if (!corpseSinking)
+        {
+            return;
+        }
+
+        corpseTimer += dt;
+        var t = Math.Clamp(corpseTimer / CorpseDelay, 0f, 1f);
+        Transform.Position = Transform.Position with { Y = corpseStartHeight - (2f * HudScale * t) };
+        if (corpseTimer >= CorpseDelay)
+        {
+            corpseSinking = false;
+            MinimapView.Color = new Engine.Rendering.Color(0f, 0f, 0f, 0f);
+            if (Pooler is { } pooler)
+            {
+                pooler.Return(Id, this);
+            }
+            else
+            {
+                SceneObject.Destroy(SceneObject, CorpseDelay);
+            }
+        }
+    }
+
+    /// <summary>Turns the living body toward its player at a steady rate.</summary>
+    public float TurnSpeed { get; set; } = 360f;
+
+    private void FacePlayer(float dt)
+    {
+        if (EnemyModel is not { Health.IsDead: false } model || model.TargetedPlayer is null || Strategy == EnemyStrategy.TOTEM)
+        {
+            return;
+        }
+
+        var to = GetPlayerDirection();
+        if (to.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var want = Transform.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+        var angle = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Transform.Rotation, want)), 0f, 1f)) * 2f * 180f / MathF.PI;
+        var t = angle < 1e-3f ? 1f : Math.Clamp(TurnSpeed * dt / angle, 0f, 1f);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, want, t);
+    }
+
+    private float CastDistanceFrom(Vector3 centre) =>
+        EnemyModel?.TargetedPlayer is { } player ? Vector3.Distance(centre with { Y = 0f }, player.Position with { Y = 0f }) + CastPastPlayer : 0f;
+
+    private int CountForeign(int count)
+    {
+        var foreign = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (!enemyColliders.Contains(overlapBuffer[i]))
+            {
+                foreign++;
+            }
+        }
+
+        return foreign;
+    }
+
+    // Once per object, never removed: the hub lives and dies with the view.
+    private void SubscribeHub()
+    {
+        if (subscribed || CombatView is not { } hub)
+        {
+            return;
+        }
+
+        subscribed = true;
+        hub.OnApplyDamage += OnDamage;
+        hub.OnApplyPercentageDamage += OnPercentageDamage;
+        hub.OnApplyEffect += (effect, owner) => SignalBus?.Fire(new EnemySignals.ApplyEffect(this, effect, owner!));
+        hub.OnHeal += value => SignalBus?.Fire(new EnemySignals.EnemyViewHealed(this, value));
+        hub.AttackTrigger += () => SignalBus?.Fire(new EnemySignals.EnemyAttackTrigger(this));
+        hub.ActionTrigger += () => SignalBus?.Fire(new EnemySignals.EnemyActionTrigger(this));
+        hub.DeathTrigger += () => SignalBus?.Fire(new EnemySignals.EnemyDeathTrigger(this));
+        hub.ReviveTrigger += OnReviveEvent;
+    }
+
+    private void OnDamage(global::Combat.Damage.Damage damage)
+    {
+        Animator?.SetTrigger(DamageReceivedAnimationTrigger);
+        RendererView?.ShowDamagedColor();
+        AudioView.PlayDamagedSfx(Audio, Transform.Position);
+        SignalBus?.Fire(new EnemySignals.EnemyViewDamaged(this, damage));
+    }
+
+    private void OnPercentageDamage(float percentage, global::Combat.DamageEnum.DamageType type, ICharacter dealer)
+    {
+        var total = EnemyModel?.Stats.Health.TotalValue ?? 0f;
+        var value = (int)MathF.Floor(total * percentage / 100f);
+        OnDamage(new global::Combat.Damage.Damage(value, dealer, type, false, false));
+    }
+
+    private void OnModelDamaged(EnemySignals.EnemyModelDamaged signal)
+    {
+        if (ReferenceEquals(signal.EnemyModel, EnemyModel))
+        {
+            Movement.Evader.OnDamaged(Strategy, signal.Damage.DamageType);
+        }
+    }
+
+    private void OnReviveEvent()
+    {
+        MeleeRangeIndicator?.SetActive(true);
+        MinimapView.SetAlive(true);
+        ResetMovement();
+        SetAllColliders(true);
+        SignalBus?.Fire(new EnemySignals.EnemyReviveTrigger(this));
+        Animator?.SetTrigger(RevivedAnimationTrigger);
+        Animator?.SetBool(IsReviveAnimation, false);
+    }
 }

@@ -104,45 +104,45 @@ internal sealed class FakeEnemyView(EnemyRig rig) : EnemyView, IEnemyFightView
 
     public int Destroyed { get; private set; }
 
-    public EnemyModel? EnemyModel { get; set; }
+    public new EnemyModel? EnemyModel { get; set; }
 
-    public string EnemyId { get; set; } = "Goblin";
+    public new string EnemyId { get; set; } = "Goblin";
 
-    public EnemyStatPool StatPool => EnemyStatPool.REGULAR;
+    public new EnemyStatPool StatPool => EnemyStatPool.REGULAR;
 
-    public EnemyStrategy Strategy => EnemyStrategy.CHASER;
+    public new EnemyStrategy Strategy => EnemyStrategy.CHASER;
 
-    public FriendlyFireTag FriendlyTag => FriendlyFireTag.Enemy;
+    public new FriendlyFireTag FriendlyTag => FriendlyFireTag.Enemy;
 
-    public IReadOnlyList<EnemyAttackView> Attacks => AttackList;
+    public new IReadOnlyList<EnemyAttackView> Attacks => AttackList;
 
-    public IReadOnlyList<EnemySkillView> Skills => SkillList;
+    public new IReadOnlyList<EnemySkillView> Skills => SkillList;
 
-    public IReadOnlyList<EnemySkillView> AlternativeSkills => [];
+    public new IReadOnlyList<EnemySkillView> AlternativeSkills => [];
 
-    public Vector3 Position { get; set; }
+    public new Vector3 Position { get; set; }
 
-    public Vector3 SkillSpawnPosition => Position + Vector3.UnitY;
+    public new Vector3 SkillSpawnPosition => Position + Vector3.UnitY;
 
-    public IEnemyHud? HudUI { get; set; }
+    public new IEnemyHud? HudUI { get; set; }
 
-    public Vector3 GetAimingPoint() => Position;
+    public new Vector3 GetAimingPoint() => Position;
 
-    public bool IsPlayerInSight() => InSight;
+    public new bool IsPlayerInSight() => InSight;
 
-    public void ResetState()
+    public new void ResetState()
     {
         HudUI = null;
         Calls.Add("reset");
     }
 
-    public void Init(EnemyModel model, Views.Player.PlayerView? playerView)
+    public new void Init(EnemyModel model, Views.Player.PlayerView? playerView)
     {
         Calls.Add("init");
         rig.Bus.Fire(new EnemySignals.EnemyViewInitialized(this));
     }
 
-    public void Die()
+    public new void Die()
     {
         Calls.Add("die");
         if (PlayAnimationsThrough)
@@ -151,18 +151,18 @@ internal sealed class FakeEnemyView(EnemyRig rig) : EnemyView, IEnemyFightView
         }
     }
 
-    public void Revive()
+    public new void Revive()
     {
         Calls.Add("revive");
     }
 
-    public void DestroyCorpse()
+    public new void DestroyCorpse()
     {
         Destroyed++;
         rig.Bus.Fire(new EnemySignals.EnemyViewDestroyed(this));
     }
 
-    public void UseAttackAnimation()
+    public new void UseAttackAnimation()
     {
         Calls.Add("attack animation");
         if (PlayAnimationsThrough)
@@ -171,7 +171,7 @@ internal sealed class FakeEnemyView(EnemyRig rig) : EnemyView, IEnemyFightView
         }
     }
 
-    public void UseActionAnimation()
+    public new void UseActionAnimation()
     {
         Calls.Add("action animation");
         if (PlayAnimationsThrough)
@@ -180,15 +180,15 @@ internal sealed class FakeEnemyView(EnemyRig rig) : EnemyView, IEnemyFightView
         }
     }
 
-    public IEnemyAttackObject? CreateAttackView(EnemyAttackView template) => template as IEnemyAttackObject;
+    public new IEnemyAttackObject? CreateAttackView(EnemyAttackView template) => template as IEnemyAttackObject;
 
-    public IEnemySkillObject? CreateSkillView(EnemySkillView template) => template as IEnemySkillObject;
+    public new IEnemySkillObject? CreateSkillView(EnemySkillView template) => template as IEnemySkillObject;
 
-    public IEnemyHud? CreateHud() => new FakeHud();
+    public new IEnemyHud? CreateHud() => new FakeHud();
 
-    public void MoveBy(EnemyStrategy strategy, EnemyModel model) => Calls.Add("move");
+    public new void MoveBy(EnemyStrategy strategy, EnemyModel model) => Calls.Add("move");
 
-    public void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling) => Calls.Add(travelling ? "path particles" : "target particles");
+    public new void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling) => Calls.Add(travelling ? "path particles" : "target particles");
 }
 
 /// <summary>A basic attack template that records where and when it hit.</summary>
