@@ -94,69 +94,69 @@ public class EnemiesTickBenchmarks
             Skills = [skill];
         }
 
-        public EnemyModel? EnemyModel { get; set; }
+        public new EnemyModel? EnemyModel { get; set; }
 
-        public string EnemyId => "Bench";
+        public new string EnemyId => "Bench";
 
-        public EnemyStatPool StatPool => EnemyStatPool.REGULAR;
+        public new EnemyStatPool StatPool => EnemyStatPool.REGULAR;
 
-        public EnemyStrategy Strategy => EnemyStrategy.CHASER;
+        public new EnemyStrategy Strategy => EnemyStrategy.CHASER;
 
-        public FriendlyFireTag FriendlyTag => FriendlyFireTag.Enemy;
+        public new FriendlyFireTag FriendlyTag => FriendlyFireTag.Enemy;
 
-        public IReadOnlyList<EnemyAttackView> Attacks { get; }
+        public new IReadOnlyList<EnemyAttackView> Attacks { get; }
 
-        public IReadOnlyList<EnemySkillView> Skills { get; }
+        public new IReadOnlyList<EnemySkillView> Skills { get; }
 
-        public IReadOnlyList<EnemySkillView> AlternativeSkills { get; } = [];
+        public new IReadOnlyList<EnemySkillView> AlternativeSkills { get; } = [];
 
-        public Vector3 Position { get; }
+        public new Vector3 Position { get; }
 
-        public Vector3 SkillSpawnPosition => Position;
+        public new Vector3 SkillSpawnPosition => Position;
 
-        public IEnemyHud? HudUI { get; set; }
+        public new IEnemyHud? HudUI { get; set; }
 
-        public Vector3 GetAimingPoint() => Position;
+        public new Vector3 GetAimingPoint() => Position;
 
-        public bool IsPlayerInSight() => true;
+        public new bool IsPlayerInSight() => true;
 
-        public void ResetState()
+        public new void ResetState()
         {
         }
 
-        public void Init(EnemyModel model, Views.Player.PlayerView? playerView)
+        public new void Init(EnemyModel model, Views.Player.PlayerView? playerView)
         {
         }
 
-        public void Die()
+        public new void Die()
         {
         }
 
-        public void Revive()
+        public new void Revive()
         {
         }
 
-        public void DestroyCorpse()
+        public new void DestroyCorpse()
         {
         }
 
-        public void UseAttackAnimation() => bus.Fire(attackTrigger);
+        public new void UseAttackAnimation() => bus.Fire(attackTrigger);
 
-        public void UseActionAnimation()
+        public new void UseActionAnimation()
         {
         }
 
-        public IEnemyAttackObject? CreateAttackView(EnemyAttackView template) => attack;
+        public new IEnemyAttackObject? CreateAttackView(EnemyAttackView template) => attack;
 
-        public IEnemySkillObject? CreateSkillView(EnemySkillView template) => skill;
+        public new IEnemySkillObject? CreateSkillView(EnemySkillView template) => skill;
 
-        public IEnemyHud? CreateHud() => null;
+        public new IEnemyHud? CreateHud() => null;
 
-        public void MoveBy(EnemyStrategy strategy, EnemyModel model)
+        public new void MoveBy(EnemyStrategy strategy, EnemyModel model)
         {
         }
 
-        public void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling)
+        public new void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling)
         {
         }
     }

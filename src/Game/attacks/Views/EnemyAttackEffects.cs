@@ -1,4 +1,3 @@
-using Models.Combat;
 using Models.Combat.Effects;
 using Models.Enemy;
 using NewModels.Player;

@@ -62,7 +62,7 @@ public sealed class DefendersStrategyController : global::Controllers.Controller
     private readonly IEnemyRegistry enemyRegistry;
     private readonly List<EnemyView> defenders = [];
     private readonly Dictionary<EnemyView, EnemyView?> defenderToCoverTarget = new(ReferenceEqualityComparer.Instance);
-    private readonly ITargetAssignment asssignment = new NearestFirstAssignment();
+    private readonly NearestFirstAssignment asssignment = new();
     private readonly List<EnemyView> free = [];
     private readonly List<EnemyView> candidates = [];
     private readonly HashSet<EnemyView> covered = new(ReferenceEqualityComparer.Instance);

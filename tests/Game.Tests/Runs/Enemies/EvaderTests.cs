@@ -3,7 +3,6 @@ using App.Signals.Gameplay;
 using Combat.DamageEnum;
 using Engine.World.Physics;
 using Models.Enemy.Strategies;
-using Views.Enemy;
 using Views.Enemy.Movement;
 
 namespace Game.Tests.Runs.Enemies;

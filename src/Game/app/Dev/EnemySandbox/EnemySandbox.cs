@@ -286,7 +286,7 @@ public static class EnemySandbox
             }
         }
 
-        private void SpawnOrb(Vector3 at, bool health)
+        private static void SpawnOrb(Vector3 at, bool health)
         {
             var obj = new SceneObject(health ? "Health Orb" : "Power Orb");
             obj.Tag = WorldLayers.DropTag;
