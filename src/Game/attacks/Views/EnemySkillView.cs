@@ -152,6 +152,9 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
 
     public float CastTimeLeft => CastTime - CurrentCastTime;
 
+    /// <summary>The frame time of the step running now.</summary>
+    protected float FrameDelta { get; private set; }
+
     float IEnemySkillTemplate.CurrentChannelingTime => ChannelingTime;
 
     /// <summary>The template's pool name: the object's name without the copy suffix.</summary>
@@ -230,6 +233,7 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
     /// <summary>One frame of a running cast.</summary>
     public void Step(float deltaTime)
     {
+        FrameDelta = deltaTime;
         if (SkillEnded)
         {
             return;
