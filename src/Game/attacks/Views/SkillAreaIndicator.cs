@@ -28,6 +28,9 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
     private float animationTime;
     private float animationLength;
     private PlayerView? playerView;
+    private float coneAngle = 360f;
+    private float innerRadius;
+    private readonly List<MeshRenderer> segments = [];
 
     public IndicatorShape Shape { get; set; }
 
@@ -40,6 +43,28 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
     public float EndingAlpha { get; set; } = 0.55f;
 
     public Vector2 Size { get; private set; } = Vector2.One;
+
+    /// <summary>Below 360 the circle is drawn as a cone of that opening about the forward axis.</summary>
+    public float ConeAngle
+    {
+        get => coneAngle;
+        set
+        {
+            coneAngle = value;
+            RebuildSegments();
+        }
+    }
+
+    /// <summary>Above 0 the circle is drawn as a ring with that inner radius.</summary>
+    public float InnerRadius
+    {
+        get => innerRadius;
+        set
+        {
+            innerRadius = value;
+            RebuildSegments();
+        }
+    }
 
     public Color CurrentColor { get; private set; }
 
@@ -71,6 +96,7 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
         Size = size;
         EnsureParts();
         sprite!.Size = new Vector3(size.X, SurfaceHeight, size.Y);
+        RebuildSegments();
         switch (Collider)
         {
             case BoxCollider box:
@@ -151,6 +177,54 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
         sprite!.Material!.Color = CurrentColor;
     }
 
+    /// <summary>Cones and rings are drawn from flat strips sharing the sprite's material.</summary>
+    private void RebuildSegments()
+    {
+        EnsureParts();
+        foreach (var old in segments)
+        {
+            old.SceneObject.SetActive(false);
+        }
+
+        var shaped = coneAngle < 360f || innerRadius > 0f;
+        sprite!.Enabled = !shaped;
+        if (!shaped)
+        {
+            return;
+        }
+
+        var outer = Size.X / 2f;
+        var ring = innerRadius > 0f;
+        var count = ring ? 32 : Math.Max(3, (int)(coneAngle / 6f));
+        var span = ring ? 360f : coneAngle;
+        var length = ring ? outer - innerRadius : outer;
+        var middle = ring ? innerRadius + (length / 2f) : outer / 2f;
+        var width = (ring ? outer : outer) * 2f * MathF.PI * (span / 360f) / count * (ring ? 1.1f : 0.6f);
+        for (var i = 0; i < count; i++)
+        {
+            MeshRenderer strip;
+            if (i < segments.Count)
+            {
+                strip = segments[i];
+                strip.SceneObject.SetActive(true);
+            }
+            else
+            {
+                var o = new SceneObject("Strip", Transform);
+                strip = o.AddComponent<MeshRenderer>();
+                strip.Shape = PrimitiveShape.Box;
+                segments.Add(strip);
+            }
+
+            strip.Material = sprite.Material;
+            var angle = ((-span / 2f) + (span * (i + 0.5f) / count)) * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+            strip.Transform.LocalPosition = dir * middle;
+            strip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            strip.Size = new Vector3(ring ? width : width * (middle / MathF.Max(outer, 1e-3f)) * 1.6f, SurfaceHeight, length);
+        }
+    }
+
     private void EnsureParts()
     {
         if (sprite is null)
@@ -178,6 +252,15 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
         base.OnCloned(original);
         sprite = null;
         Collider = null;
+        segments.Clear();
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            if (Transform.GetChild(i).SceneObject is { Name: "Strip" } strip && strip.GetComponent<MeshRenderer>() is { } mesh)
+            {
+                segments.Add(mesh);
+            }
+        }
+
         playerView = null;
         if (SceneObject.GetComponent<MeshRenderer>() is { } mesh && mesh.Material is { } m)
         {

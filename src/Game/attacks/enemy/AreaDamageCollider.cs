@@ -78,6 +78,15 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
 
     public Vector2 Dimensions { get; private set; }
 
+    /// <summary>A cone's full opening in degrees, about the zone's forward axis.</summary>
+    public float ConeAngle { get; set; } = 90f;
+
+    /// <summary>A ring's inner radius; the outer one is <see cref="Radius"/>.</summary>
+    public float InnerRadius { get; set; }
+
+    /// <summary>A cone's or ring's outer reach, as authored on the template.</summary>
+    public float OuterRadius { get; set; } = 4f;
+
     /// <summary>Uses of this object that went back to the pool.</summary>
     public int Returns { get; private set; }
 
@@ -205,7 +214,42 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
             return MathF.Abs(p.X) <= Dimensions.X / 2f && MathF.Abs(p.Z - forward) <= Dimensions.Y / 2f;
         }
 
-        return local.Length() <= Radius;
+        var distance = local.Length();
+        switch (DamageAreaShape)
+        {
+            case DamageAreaShape.ConicalAreas:
+                if (distance > OuterRadius)
+                {
+                    return false;
+                }
+
+                if (distance < 1e-5f)
+                {
+                    return true;
+                }
+
+                var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
+                var cos = Vector3.Dot(Vector3.Normalize(local), Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z)));
+                return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI <= ConeAngle / 2f;
+            case DamageAreaShape.Rings:
+                return distance >= InnerRadius && distance <= OuterRadius;
+            default:
+                return distance <= Radius;
+        }
+    }
+
+    /// <summary>The telegraph of a cone or a ring, at the template's own shape.</summary>
+    public AreaDamageCollider SetShapeIndicator()
+    {
+        Radius = OuterRadius;
+        MakeIndicator(new Vector2(OuterRadius * 2f, OuterRadius * 2f), new Vector3(0f, 0.02f, 0f));
+        if (Indicator is { } indicator)
+        {
+            indicator.ConeAngle = DamageAreaShape == DamageAreaShape.ConicalAreas ? ConeAngle : 360f;
+            indicator.InnerRadius = DamageAreaShape == DamageAreaShape.Rings ? InnerRadius : 0f;
+        }
+
+        return this;
     }
 
     public void OnTriggerEnter(Collider other)

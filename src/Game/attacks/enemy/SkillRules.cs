@@ -39,7 +39,10 @@ public static class SkillRules
     public static float LeapTime(float horizontalDistance, float leapSpeed, float minTime) =>
         MathF.Max(minTime, leapSpeed > 0f ? horizontalDistance / leapSpeed : minTime);
 
-    public static void Shuffle<T>(IList<T> list, Random random, IList<T>? paired = null)
+    public static void Shuffle<T>(IList<T> list, Random random) => Shuffle<T, T>(list, random, null);
+
+    /// <summary>Fisher–Yates; a paired list swaps the same entries, so pairs stay together.</summary>
+    public static void Shuffle<T, TPaired>(IList<T> list, Random random, IList<TPaired>? paired)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(random);
