@@ -255,9 +255,9 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
         segments.Clear();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            if (Transform.GetChild(i).SceneObject is { Name: "Strip" } strip && strip.GetComponent<MeshRenderer>() is { } mesh)
+            if (Transform.GetChild(i).SceneObject is { Name: "Strip" } strip && strip.GetComponent<MeshRenderer>() is { } stripMesh)
             {
-                segments.Add(mesh);
+                segments.Add(stripMesh);
             }
         }
 
