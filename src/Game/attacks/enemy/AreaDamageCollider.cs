@@ -264,7 +264,17 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
 
     public void OnTriggerStay(Collider other)
     {
-        if (Overriden && other is { IsTrigger: false } && other.SceneObject.GetComponent<CombatView>() is { } hub && IsOpponent(hub))
+        if (other is { IsTrigger: false } && other.SceneObject.GetComponent<CombatView>() is { } hub)
+        {
+            OnTriggerStayOf(hub);
+        }
+    }
+
+    /// <summary>A combatant still inside a secondary member: the group decides whether it is hit now.</summary>
+    public void OnTriggerStayOf(CombatView hub)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        if (Overriden && IsOpponent(hub))
         {
             Proc?.Invoke(this, hub);
         }
