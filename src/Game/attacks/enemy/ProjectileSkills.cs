@@ -157,7 +157,7 @@ public sealed class MultiShotEnemySkill : ProjectileSkillBase
     /// own speed: a single shot would otherwise stop the animation and its event would never come.
     /// </summary>
     public static float AnimatorSpeed(float clipLength, float castTime, int shots) =>
-        shots <= 1 ? 1f : MathF.Max(1e-3f, clipLength / castTime * (shots - 1));
+        shots <= 1 ? 1f : MathF.Max(1e-3f, clipLength / MathF.Max(castTime, 1f) * (shots - 1));
 
     private void VolleyStep()
     {
