@@ -72,6 +72,9 @@ public class AreaDamageEnemySkill : ActionEnemySkill
 
     public AreaDamageColliderGroup? ActiveColliderGroup { get; private set; }
 
+    /// <summary>The zones of the last activation, also those left to run out on their own.</summary>
+    public IReadOnlyList<AreaDamageCollider> LastZones { get; private set; } = [];
+
     public global::Combat.Damage.Damage? Damage { get; private set; }
 
     public List<Effect> Effects { get; private set; } = [];
@@ -249,6 +252,7 @@ public class AreaDamageEnemySkill : ActionEnemySkill
         }
 
         ReturnTelegraphs();
+        LastZones = [.. ActiveDamageColliders];
         if (!HoldWhileActive)
         {
             // The zones live on by their own duration; the caster is free to act again.
