@@ -196,7 +196,7 @@ public class ChargeEnemySkill : ActionEnemySkill
         var firstIsPlayer = false;
         if (physics.BoxCast(bounds.Center, half, ChargeVector, Quaternion.Identity, 1000f, out var hit, CollisionDefinition.collisionLayerMask))
         {
-            first = hit.Distance;
+            first = FlatDistance(owner.Position, hit.Point);
             firstIsPlayer = hit.Collider?.SceneObject.GetComponent<PlayerView>() is not null;
         }
 
@@ -207,12 +207,14 @@ public class ChargeEnemySkill : ActionEnemySkill
             if (physics.BoxCast(from, half, ChargeVector, Quaternion.Identity, ChargeExtraDistance, out var beyond, CollisionDefinition.collisionLayerMask)
                 && beyond.Collider?.SceneObject.GetComponent<PlayerView>() is null)
             {
-                extra = beyond.Distance;
+                extra = FlatDistance(player, beyond.Point);
             }
         }
 
         TargetPosition = SkillRules.LaneEnd(owner.Position, player, firstIsPlayer, first, extra, ChargeExtraDistance);
     }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     /// <summary>The lane spans from the caster to the target, flat on the floor; short lanes are hidden.</summary>
     public void LayOut()

@@ -32,3 +32,25 @@ public class LeapLandingTests
         Assert.Equal(reachable, world.Do(() => leap.IsReachable(new Vector3(x, 0f, z))));
     }
 }
+
+public class ChargeLaneTests
+{
+    [Theory]
+    [InlineData(", {\"Name\": \"Wall\", \"Shape\": \"Box\", \"Position\": [0, 1, 13.5], \"Size\": [8, 2, 1]}", 13f)]
+    [InlineData("", 20f)]
+    [InlineData(", {\"Name\": \"Rock\", \"Shape\": \"Box\", \"Position\": [0, 1, 4.5], \"Size\": [8, 2, 1]}", 4f)]
+    public void Lanes_stop_at_the_wall_behind_the_player_or_run_the_extra_distance(string geometry, float length)
+    {
+        using var world = new EnemyWorld(geometryJson: geometry);
+        world.MovePlayer(new Vector3(0f, 0f, 10f));
+        var view = world.Enemy("KnightSkeleton", Vector3.Zero);
+        var lane = world.Do(() =>
+        {
+            var charge = (ChargeEnemySkill)((ChargeEnemySkill)view.SkillTemplates[0]).TakeInstance(null);
+            charge.Cast(view.EnemyModel!, view, null, world.Bus);
+            return charge.LaneLength;
+        });
+
+        Assert.Equal(length, lane, 0.6f);
+    }
+}
