@@ -27,7 +27,7 @@ public sealed class EnemySkillParticleSystem : Behaviour
     // A travelling effect to a target at the caster's hand would divide by zero; it is drawn at this length instead.
     public const float MinPathLength = 0.05f;
 
-    private readonly Dictionary<ParticleSystem, float> delayedStops = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<ParticleSystem, float> delayedStops = new(ReferenceEqualityComparer.Instance);
     private readonly List<ParticleSystem> delayedBuffer = [];
     private Views.Combat.CombatView? deathHub;
     private Action? deathHandler;
@@ -107,7 +107,11 @@ public sealed class EnemySkillParticleSystem : Behaviour
         if (casterView.CombatView is { } hub)
         {
             deathHub = hub;
-            deathHandler ??= OnCasterDeath;
+            if (!ReferenceEquals(deathHandler?.Target, this))
+            {
+                deathHandler = OnCasterDeath;
+            }
+
             hub.DeathTrigger += deathHandler;
         }
     }
@@ -233,6 +237,15 @@ public sealed class EnemySkillParticleSystem : Behaviour
     {
         var d = MathF.Max(distance, MinPathLength);
         return new Vector3(d, 0.5f / d, 1f);
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        delayedStops = new(ReferenceEqualityComparer.Instance);
+        deathHub = null;
+        deathHandler = null;
+        released = true;
     }
 
     protected override void Update()

@@ -91,7 +91,8 @@ public sealed class EnemySkillCastConditionChecker
 public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySkillObject
 {
     private static readonly EnemySkillCastConditionChecker Checker = new();
-    private readonly Action onOwnerDied;
+    // Copies are shallow: a handler made for the template would end the template's cast, so each object makes its own.
+    private Action onOwnerDied;
     private Models.Statistics.HealthModel? listenedHealth;
     private bool destroyed = true;
 
@@ -199,6 +200,11 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
         OwnerModel = enemy;
         OwnerView = enemyView;
         StopListening();
+        if (!ReferenceEquals(onOwnerDied.Target, this))
+        {
+            onOwnerDied = OnOwnerDied;
+        }
+
         listenedHealth = enemy.Health;
         listenedHealth.OnDead += onOwnerDied;
         SkillEnded = false;

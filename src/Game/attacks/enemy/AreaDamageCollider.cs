@@ -113,12 +113,18 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
         this.signalBus = signalBus;
         if (signalBus is not null)
         {
-            arenaFinished ??= _ => Expire();
+            if (!ReferenceEquals(arenaFinished?.Target, this))
+            {
+                arenaFinished = OnArenaFinished;
+            }
+
             signalBus.Subscribe(arenaFinished);
         }
 
         return this;
     }
+
+    private void OnArenaFinished(ArenaSignals.ArenaFinished signal) => Expire();
 
     public AreaDamageCollider Reset()
     {

@@ -300,7 +300,11 @@ public sealed class LivingBombEnemySkill : ExplosionSkillBase
         DeathsCaused = 0;
         ExplosionRadiusIndicator = null;
         StopListening();
-        onDied ??= OnDied;
+        if (!ReferenceEquals(onDied?.Target, this))
+        {
+            onDied = OnDied;
+        }
+
         listened = OwnerModel!.Health;
         listened.OnDead += onDied;
         if (ExplodeIfCharged)

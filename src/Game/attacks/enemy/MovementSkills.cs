@@ -92,7 +92,7 @@ public sealed class ChargeCollider : Behaviour, ITriggerListener
 /// </summary>
 public class ChargeEnemySkill : ActionEnemySkill
 {
-    private readonly Action onHitWall;
+    private Action onHitWall;
 
     public ChargeEnemySkill() => onHitWall = OnHitWall;
 
@@ -135,6 +135,11 @@ public class ChargeEnemySkill : ActionEnemySkill
 
     protected override void OnCast()
     {
+        if (!ReferenceEquals(onHitWall.Target, this))
+        {
+            onHitWall = OnHitWall;
+        }
+
         Ongoing = true;
         Dashing = false;
         if (OwnerView?.MovementAI is { } agent)

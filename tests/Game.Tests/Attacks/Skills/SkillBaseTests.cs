@@ -96,6 +96,25 @@ public class SkillBaseTests
         });
     }
 
+    [Fact]
+    public void A_copy_taken_from_a_template_is_ended_by_its_own_casters_death()
+    {
+        InHost(() =>
+        {
+            var caster = Enemy(Player());
+            var template = Skill<CountingSkill>(s => s.CastTime = 5f);
+            var copy = (CountingSkill)template.TakeInstance(null);
+            Assert.NotSame(template, copy);
+
+            copy.Cast(caster, null, null, null);
+            caster.Die();
+
+            Assert.True(copy.SkillEnded);
+            Assert.Equal(1, copy.Ends);
+            Assert.Equal(0, template.Ends);
+        });
+    }
+
     public static TheoryData<string, EnemySkillCastConditionEnum, bool> Conditions => new()
     {
         { "proximity at 10", EnemySkillCastConditionEnum.PLAYER_IN_PROXIMITY, true },
