@@ -170,22 +170,22 @@ public class EnemiesTickBenchmarks
 
     private sealed class BenchSkill : EnemySkillView, IEnemySkillTemplate, IEnemySkillObject
     {
-        public bool CastBlocksAttacking => false;
+        public new bool CastBlocksAttacking => false;
 
-        public bool CastBlocksMovement => false;
+        public new bool CastBlocksMovement => false;
 
-        public bool HoldOnCharged => false;
+        public new bool HoldOnCharged => false;
 
-        public bool SkipOnCannotCast => false;
+        public new bool SkipOnCannotCast => false;
 
-        public float ChannelingTimeOffset => 0f;
+        public new float ChannelingTimeOffset => 0f;
 
         public float CurrentChannelingTime => 2f;
 
-        public float GetNewChannelingTime() => 2f;
+        public new float GetNewChannelingTime() => 2f;
 
-        public bool CheckCastCondition(EnemyModel enemy) => true;
+        public new bool CheckCastCondition(EnemyModel enemy) => true;
 
-        public void Cast(EnemyModel enemy, EnemyView view, App.Pools.ObjectPooler? pooler, SignalBus signalBus) => enemy.SkillCastBehaviour.SetCurrentSkill(null);
+        public new void Cast(EnemyModel enemy, EnemyView view, App.Pools.ObjectPooler? pooler, SignalBus signalBus) => enemy.SkillCastBehaviour.SetCurrentSkill(null);
     }
 }

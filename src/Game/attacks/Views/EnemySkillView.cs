@@ -1,11 +1,403 @@
+using System.Numerics;
+using App.Pools;
+using Engine.Audio;
+using Engine.Composition;
+using Engine.Scenes;
+using Models.Enemy;
+using Views.Enemy;
+using Views.Fight;
+
 namespace Views.Skills;
 
-/// <summary>One cast of an enemy skill.</summary>
-public class EnemySkillView
+/// <summary>The condition under which an enemy may cast a skill.</summary>
+public enum EnemySkillCastConditionEnum
 {
+    NONE = 0,
+    WOUNDED = 1,
+    ENEMY_WOUNDED = 2,
+    ENEMY_DEAD = 3,
+    PLAYER_SEEN = 4,
+    PLAYER_IN_PROXIMITY = 5,
+    HAS_SUMMONS = 6,
+}
+
+/// <summary>The enemies an arena tracks for its running wave, in the order they were added; dead ones included.</summary>
+public interface IArenaEnemyList
+{
+    IReadOnlyList<EnemyModel> Enemies { get; }
+}
+
+/// <summary>Evaluates a skill's cast condition for its caster.</summary>
+public sealed class EnemySkillCastConditionChecker
+{
+    public const float ProximityDistance = 10f;
+
+    public static IReadOnlyList<EnemyModel> ArenaEnemies(EnemyModel enemy) =>
+        (enemy?.FightArenaView as IArenaEnemyList)?.Enemies ?? (IReadOnlyList<EnemyModel>)[];
+
+    public bool CheckSkillCastCondition(EnemySkillView enemySkill, EnemyModel enemy)
+    {
+        ArgumentNullException.ThrowIfNull(enemySkill);
+        return Check(enemySkill.CastCondition, enemy, ArenaEnemies(enemy));
+    }
+
+    public static bool Check(EnemySkillCastConditionEnum condition, EnemyModel enemy, IReadOnlyList<EnemyModel> arenaEnemies)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        ArgumentNullException.ThrowIfNull(arenaEnemies);
+        switch (condition)
+        {
+            case EnemySkillCastConditionEnum.NONE:
+                return true;
+            case EnemySkillCastConditionEnum.WOUNDED:
+                return !enemy.Health.IsDead && enemy.Health.HealthPercent < 1f;
+            case EnemySkillCastConditionEnum.ENEMY_WOUNDED:
+                foreach (var other in arenaEnemies)
+                {
+                    if (!other.Health.IsDead && other.Health.HealthPercent < 1f)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            case EnemySkillCastConditionEnum.ENEMY_DEAD:
+                foreach (var other in arenaEnemies)
+                {
+                    if (other.Health.IsDead && !other.IsInReviveAnimation && other.ParentEnemy is null)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            case EnemySkillCastConditionEnum.PLAYER_SEEN:
+                return enemy.IsPlayerSeen;
+            case EnemySkillCastConditionEnum.PLAYER_IN_PROXIMITY:
+                return enemy.IsPlayerSeen && enemy.TargetedPlayer is { } player && Vector3.Distance(enemy.Position, player.Position) <= ProximityDistance;
+            case EnemySkillCastConditionEnum.HAS_SUMMONS:
+                return enemy.ChildEnemies.Count > 0;
+            default:
+                return false;
+        }
+    }
+}
+
+/// <summary>
+/// One cast of an enemy skill. The template on the enemy's template answers the scheduler; a cast takes a copy
+/// from the pool under the template's name (or makes one), runs it from <see cref="Cast"/> to <see cref="EndSkill"/>
+/// and hands it back.
+/// </summary>
+public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySkillObject
+{
+    private static readonly EnemySkillCastConditionChecker Checker = new();
+    // Copies are shallow: a handler made for the template would end the template's cast, so each object makes its own.
+    private Action onOwnerDied;
+    private Models.Statistics.HealthModel? listenedHealth;
+    private bool destroyed = true;
+
+    protected EnemySkillView() => onOwnerDied = OnOwnerDied;
+
+    public string AudioClip { get; set; } = string.Empty;
+
+    public AudioManager? Audio { get; set; }
+
     /// <summary>The picture the enemy HUDs show while the skill is prepared.</summary>
     public Engine.UI.Sprite? Icon { get; set; }
 
     /// <summary>Tint of the icon; a skill without a picture shows a mark of this colour.</summary>
     public Engine.Rendering.Color IconColor { get; set; } = Engine.Rendering.Color.White;
+
+    public float MinChannelingTime { get; set; } = 3f;
+
+    public float MaxChannelingTime { get; set; } = 5f;
+
+    public float ChannelingTimeOffset { get; set; }
+
+    public float CastTime { get; set; } = 1f;
+
+    public bool CastBlocksAttacking { get; set; } = true;
+
+    public bool CastBlocksMovement { get; set; } = true;
+
+    public bool SkipOnCannotCast { get; set; }
+
+    public bool HoldOnCharged { get; set; }
+
+    public bool HoldUntilEffectEnd { get; set; } = true;
+
+    public bool EndOnEnemyDeath { get; set; } = true;
+
+    public EnemySkillCastConditionEnum CastCondition { get; set; }
+
+    public string SkillId { get; set; } = string.Empty;
+
+    public EnemySkillParticleSystem? SkillParticleSystemPrefab { get; set; }
+
+    public ObjectPooler? Pooler { get; private set; }
+
+    public SignalBus? SignalBus { get; private set; }
+
+    public EnemySkillParticleSystem? SkillParticleSystem { get; private set; }
+
+    public EnemyModel? OwnerModel { get; private set; }
+
+    public EnemyView? OwnerView { get; private set; }
+
+    public float CurrentCastTime { get; protected set; }
+
+    public bool Ongoing { get; protected set; }
+
+    public float ChannelingTime { get; private set; }
+
+    public bool SkillEnded { get; private set; } = true;
+
+    /// <summary>Casts this object has been returned after; a second return of one cast is a fault.</summary>
+    public int Returns { get; private set; }
+
+    public float CastTimeLeft => CastTime - CurrentCastTime;
+
+    /// <summary>The frame time of the step running now.</summary>
+    protected float FrameDelta { get; private set; }
+
+    float IEnemySkillTemplate.CurrentChannelingTime => ChannelingTime;
+
+    /// <summary>The template's pool name: the object's name without the copy suffix.</summary>
+    public string PoolName => Name.EndsWith(ObjectPooler.CloneSuffix, StringComparison.Ordinal) ? Name[..^ObjectPooler.CloneSuffix.Length] : Name;
+
+    public event Action? SkillDestroyed;
+
+    public float GetNewChannelingTime()
+    {
+        var low = MathF.Min(MinChannelingTime, MaxChannelingTime);
+        var high = MathF.Max(MinChannelingTime, MaxChannelingTime);
+        ChannelingTime = low + ((float)Random.Shared.NextDouble() * (high - low));
+        return ChannelingTime;
+    }
+
+    public bool CheckCastCondition(EnemyModel enemy) => Checker.CheckSkillCastCondition(this, enemy);
+
+    /// <summary>The scheduler's road: a pooled or fresh copy of this template runs the cast.</summary>
+    void IEnemySkillObject.Cast(EnemyModel enemy, EnemyView view, ObjectPooler? pooler, SignalBus signalBus) =>
+        TakeInstance(pooler).Cast(enemy, view, pooler, signalBus);
+
+    /// <summary>A copy of this template for one cast: from the pool under its name, else a new one.</summary>
+    public EnemySkillView TakeInstance(ObjectPooler? pooler)
+    {
+        var taken = pooler?.Take<EnemySkillView>(PoolName, Vector3.Zero, Quaternion.Identity, null);
+        if (taken is null)
+        {
+            var copy = SceneObject.Instantiate(SceneObject);
+            copy.Name = PoolName;
+            copy.SetActive(true);
+            taken = copy.GetComponent<EnemySkillView>()!;
+        }
+
+        return taken;
+    }
+
+    public void Cast(EnemyModel enemy, EnemyView? enemyView, ObjectPooler? pooler, SignalBus? signalBus)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        Pooler = pooler;
+        SignalBus = signalBus;
+        OwnerModel = enemy;
+        OwnerView = enemyView;
+        StopListening();
+        if (!ReferenceEquals(onOwnerDied.Target, this))
+        {
+            onOwnerDied = OnOwnerDied;
+        }
+
+        listenedHealth = enemy.Health;
+        listenedHealth.OnDead += onOwnerDied;
+        SkillEnded = false;
+        destroyed = false;
+        Ongoing = false;
+        CurrentCastTime = 0f;
+        if (HoldUntilEffectEnd)
+        {
+            enemy.SkillCastBehaviour.SetCasting(true, this);
+        }
+        else
+        {
+            enemy.SkillCastBehaviour.SetCurrentSkill(null);
+        }
+
+        SkillParticleSystem = null;
+        if (SkillParticleSystemPrefab is { } rigTemplate && enemyView is not null)
+        {
+            SkillParticleSystem = rigTemplate.GetAndSetupParticleSystem(enemyView, pooler);
+        }
+
+        OnCast();
+        if (!string.IsNullOrEmpty(AudioClip) && !SkillEnded)
+        {
+            if (Audio is { } audio && audio.LoadClip(AudioClip) is { } clip)
+            {
+                audio.PlayCappedSfx(clip, Transform.Position);
+            }
+        }
+    }
+
+    /// <summary>One frame of a running cast.</summary>
+    public void Step(float deltaTime)
+    {
+        FrameDelta = deltaTime;
+        if (SkillEnded)
+        {
+            return;
+        }
+
+        if (CurrentCastTime != 0f && CurrentCastTime >= CastTime)
+        {
+            if (Ongoing)
+            {
+                SkillParticleSystem?.OngoingEnemySkillEffect();
+                if (Ongoing)
+                {
+                    AfterEndCheck(deltaTime);
+                    return;
+                }
+            }
+            else
+            {
+                EndSkill();
+                return;
+            }
+        }
+
+        AfterEndCheck(deltaTime);
+    }
+
+    private void AfterEndCheck(float deltaTime)
+    {
+        CurrentCastTime += deltaTime;
+        if (!SkillEnded)
+        {
+            OnSkillUpdate();
+        }
+    }
+
+    public void EndSkill()
+    {
+        if (SkillEnded)
+        {
+            return;
+        }
+
+        SkillEnded = true;
+        StopListening();
+        OnSkillEnd();
+        var owner = OwnerModel;
+        if (HoldUntilEffectEnd)
+        {
+            owner?.SkillCastBehaviour.SetCurrentSkill(null);
+        }
+
+        owner?.SkillCastBehaviour.SetCasting(false, this);
+        var rig = SkillParticleSystem;
+        SkillParticleSystem = null;
+        rig?.EndEnemySkillEffect();
+        DestroySkill();
+    }
+
+    public void DestroySkill()
+    {
+        if (destroyed)
+        {
+            return;
+        }
+
+        destroyed = true;
+        OnDestroySkill();
+        SkillDestroyed?.Invoke();
+        Returns++;
+        if (Pooler is { } pooler)
+        {
+            pooler.Return(PoolName, this);
+        }
+        else if (this.IsAlive())
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+
+    public void PoolElements(ObjectPooler pooler)
+    {
+        ArgumentNullException.ThrowIfNull(pooler);
+        pooler.PoolObject(PoolName, this, 1, forceAdd: true);
+        OnPoolElements(pooler);
+        SkillParticleSystemPrefab?.PoolElements(pooler);
+    }
+
+    protected override void Update()
+    {
+        if (!SkillEnded)
+        {
+            Step(Host.Clock.DeltaTime);
+        }
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        SkillEnded = true;
+        destroyed = true;
+        listenedHealth = null;
+        OnClonedSkill();
+    }
+
+    /// <summary>A copy shares its template's lists until it makes its own here.</summary>
+    protected virtual void OnClonedSkill()
+    {
+    }
+
+    protected virtual void OnCast()
+    {
+    }
+
+    protected virtual void OnDestroySkill()
+    {
+    }
+
+    protected virtual void OnSkillUpdate()
+    {
+    }
+
+    protected virtual void OnSkillEnd()
+    {
+    }
+
+    protected virtual void OnPoolElements(ObjectPooler pooler)
+    {
+    }
+
+    /// <summary>The caster's attack total, as every skill's damage starts from it.</summary>
+    protected float OwnerAttack => OwnerModel?.Stats.Attack.TotalValue ?? 0f;
+
+    protected static int Percent(float value, float percent) => (int)(value * percent / 100f);
+
+    protected global::Combat.Damage.Damage NewDamage(int value) =>
+        new(value, OwnerModel, global::Combat.DamageEnum.DamageType.PHYSICAL, false, false);
+
+    /// <summary>The caster's body root: its animator object's parent, else the view itself.</summary>
+    protected Transform? CasterTransform => OwnerView is { } view ? (view.Animator?.SceneObject.Transform.Parent ?? view.Transform) : null;
+
+    private void OnOwnerDied()
+    {
+        if (HoldUntilEffectEnd && EndOnEnemyDeath)
+        {
+            EndSkill();
+        }
+    }
+
+    private void StopListening()
+    {
+        if (listenedHealth is not null)
+        {
+            listenedHealth.OnDead -= onOwnerDied;
+            listenedHealth = null;
+        }
+    }
 }

@@ -292,6 +292,7 @@ public static class EnemyTemplates
             view.AttackTemplates.Add(attack);
         }
 
+        EnemySkillTemplates.Attach(view, kind.BaseId);
         return view;
     }
 
@@ -699,6 +700,14 @@ public static class EnemyTemplateCheck
             if (attack is ProjectileEnemyAttack or FickleProjectileEnemyAttack && attack.RigidBody is null)
             {
                 Add("has a projectile attack without a rigid body");
+            }
+        }
+
+        foreach (var skill in template.SkillTemplates.Concat(template.AlternativeSkillTemplates))
+        {
+            foreach (var problem in EnemySkillTemplates.Problems(skill, template))
+            {
+                Add(problem);
             }
         }
 

@@ -204,23 +204,23 @@ internal sealed class FakeSkill(string name, List<string> log, float channeling,
 
     public bool Condition { get; set; } = true;
 
-    public bool CastBlocksAttacking => blocksAttacking;
+    public new bool CastBlocksAttacking => blocksAttacking;
 
-    public bool CastBlocksMovement => holdsCaster;
+    public new bool CastBlocksMovement => holdsCaster;
 
-    public bool HoldOnCharged => holdOnCharged;
+    public new bool HoldOnCharged => holdOnCharged;
 
-    public bool SkipOnCannotCast => skipOnCannotCast;
+    public new bool SkipOnCannotCast => skipOnCannotCast;
 
-    public float ChannelingTimeOffset { get; set; }
+    public new float ChannelingTimeOffset { get; set; }
 
     public float CurrentChannelingTime { get; private set; }
 
-    public float GetNewChannelingTime() => CurrentChannelingTime = channeling;
+    public new float GetNewChannelingTime() => CurrentChannelingTime = channeling;
 
-    public bool CheckCastCondition(EnemyModel enemy) => Condition;
+    public new bool CheckCastCondition(EnemyModel enemy) => Condition;
 
-    public void Cast(EnemyModel enemy, EnemyView view, global::App.Pools.ObjectPooler? pooler, SignalBus signalBus)
+    public new void Cast(EnemyModel enemy, EnemyView view, global::App.Pools.ObjectPooler? pooler, SignalBus signalBus)
     {
         log.Add(name);
         if (holdsCaster)

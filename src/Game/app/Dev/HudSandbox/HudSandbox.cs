@@ -89,24 +89,19 @@ public static class HudSandbox
     }
 }
 
-/// <summary>A skill that only channels, for the sandbox's caster.</summary>
-internal sealed class SandboxSkill : EnemySkillView, IEnemySkillTemplate
+/// <summary>A skill that only channels, for the sandbox's caster: it charges for 4 s and never finds its cast condition.</summary>
+internal sealed class SandboxSkill : EnemySkillView
 {
-    public bool CastBlocksAttacking => false;
-
-    public bool CastBlocksMovement => false;
-
-    public bool HoldOnCharged => true;
-
-    public bool SkipOnCannotCast => false;
-
-    public float ChannelingTimeOffset => 0f;
-
-    public float CurrentChannelingTime { get; private set; }
-
-    public float GetNewChannelingTime() => CurrentChannelingTime = 4f;
-
-    public bool CheckCastCondition(EnemyModel enemy) => false;
+    public SandboxSkill()
+    {
+        CastBlocksAttacking = false;
+        CastBlocksMovement = false;
+        HoldOnCharged = true;
+        SkipOnCannotCast = false;
+        MinChannelingTime = 4f;
+        MaxChannelingTime = 4f;
+        CastCondition = EnemySkillCastConditionEnum.HAS_SUMMONS;
+    }
 }
 
 /// <summary>A status that only shows: it deals nothing and lasts until the scene ends.</summary>

@@ -1,0 +1,316 @@
+using App.Signals.Gameplay;
+using Controllers.Enemy;
+using Models.Combat.Effects;
+using Models.Enemy;
+using Views.Enemy;
+
+namespace Views.Skills;
+
+/// <summary>A support skill: its work runs at the caster's action-animation event and it lasts at least its cast time.</summary>
+public abstract class ActionEnemySkill : EnemySkillView
+{
+    protected IReadOnlyList<EnemyModel> ArenaEnemies => OwnerModel is { } owner ? EnemySkillCastConditionChecker.ArenaEnemies(owner) : [];
+
+    /// <summary>The enemies a skill picks from; the arena's list, or the one a test or sandbox gives.</summary>
+    public IReadOnlyList<EnemyModel>? CandidatesOverride { get; set; }
+
+    protected IReadOnlyList<EnemyModel> Candidates => CandidatesOverride ?? ArenaEnemies;
+
+    protected void Queue(Action step) => OwnerModel?.SkillCastBehaviour.AddToAndUseActionAnimation(step);
+
+    protected void QueueMore(Action step) => OwnerModel?.SkillCastBehaviour.AddToActionAnimation(step);
+
+    protected void ClearOngoing() => Ongoing = false;
+
+    protected void SignalTarget(EnemyModel target, bool path)
+    {
+        if (SkillParticleSystem is not { } rig || SignalBus is not { } bus)
+        {
+            return;
+        }
+
+        bus.Fire(new EnemySignals.TargetEnemyWithParticleSystem(rig, target));
+        if (path)
+        {
+            bus.Fire(new EnemySignals.PathToEnemyWithParticleSystem(rig, target));
+        }
+    }
+}
+
+/// <summary>Heals the most wounded living enemy that is nobody's summon, the caster included.</summary>
+public sealed class HealEnemySkill : ActionEnemySkill
+{
+    public float HealHealthPercent { get; set; } = 100f;
+
+    public EnemyModel? LastTarget { get; private set; }
+
+    protected override void OnCast()
+    {
+        Ongoing = true;
+        Queue(Heal);
+    }
+
+    private void Heal()
+    {
+        LastTarget = SkillRules.MostWounded(Candidates, skipSummons: true);
+        if (LastTarget is { } target)
+        {
+            target.Health.Heal(SkillRules.PercentOf(target.Health.CurrentMax, HealHealthPercent));
+            SignalTarget(target, path: !ReferenceEquals(target, OwnerModel));
+        }
+
+        ClearOngoing();
+    }
+}
+
+/// <summary>Heals every living enemy of the wave.</summary>
+public sealed class MassHealSkill : ActionEnemySkill
+{
+    public int HealHealthPercent { get; set; } = 50;
+
+    protected override void OnCast()
+    {
+        Ongoing = true;
+        Queue(Heal);
+        QueueMore(ClearOngoing);
+    }
+
+    private void Heal()
+    {
+        foreach (var enemy in Candidates)
+        {
+            if (!enemy.Health.IsDead)
+            {
+                enemy.Health.Heal(SkillRules.PercentOf(enemy.Health.CurrentMax, HealHealthPercent));
+                SignalTarget(enemy, path: false);
+            }
+        }
+    }
+}
+
+/// <summary>Heals the caster by a share of its maximum health, fixed at the cast.</summary>
+public sealed class SelfHealEnemySkill : ActionEnemySkill
+{
+    public float HealHealthPercent { get; set; } = 100f;
+
+    public int HealValue { get; private set; }
+
+    protected override void OnCast()
+    {
+        Ongoing = true;
+        HealValue = SkillRules.PercentOf(OwnerModel!.Health.CurrentMax, HealHealthPercent);
+        Queue(() => OwnerModel?.Health.Heal(HealValue));
+        if (SkillParticleSystem is { } rig && OwnerView is { } view)
+        {
+            QueueMore(() => rig.TargetEffect(view.Transform));
+        }
+
+        QueueMore(ClearOngoing);
+    }
+}
+
+/// <summary>Shields the most wounded living enemy (summons too); the first of the wave when none lives.</summary>
+public sealed class ShieldEnemySkill : ActionEnemySkill
+{
+    public float ShieldHealthPercent { get; set; } = 20f;
+
+    public int ShieldTime { get; set; } = 3;
+
+    public InstantShieldEffect? Shield { get; private set; }
+
+    protected override void OnCast()
+    {
+        Ongoing = true;
+        Queue(GiveShield);
+    }
+
+    private void GiveShield()
+    {
+        var candidates = Candidates;
+        var target = SkillRules.MostWounded(candidates, skipSummons: false) ?? (candidates.Count > 0 ? candidates[0] : null);
+        if (target is not null)
+        {
+            Shield = new InstantShieldEffect(SkillRules.PercentOf(target.Health.CurrentMax, ShieldHealthPercent), ShieldTime);
+            target.Effects.AddEffect(Shield, OwnerModel);
+            SignalTarget(target, path: false);
+        }
+
+        ClearOngoing();
+    }
+}
+
+/// <summary>Shields every living enemy of the wave, each with its own shield.</summary>
+public sealed class MassShieldSkill : ActionEnemySkill
+{
+    public float ShieldHealthPercent { get; set; } = 20f;
+
+    public int ShieldTime { get; set; } = 3;
+
+    /// <summary>The shields of the last cast, with their targets.</summary>
+    public List<(EnemyModel Target, InstantShieldEffect Shield)> Given { get; private set; } = [];
+
+    protected override void OnClonedSkill() => Given = [];
+
+    protected override void OnCast()
+    {
+        Ongoing = true;
+        Given.Clear();
+        Queue(GiveShields);
+        QueueMore(ClearOngoing);
+    }
+
+    private void GiveShields()
+    {
+        foreach (var enemy in Candidates)
+        {
+            if (enemy.Health.IsDead)
+            {
+                continue;
+            }
+
+            var shield = new InstantShieldEffect(SkillRules.PercentOf(enemy.Health.CurrentMax, ShieldHealthPercent), ShieldTime);
+            enemy.Effects.AddEffect(shield, OwnerModel);
+            Given.Add((enemy, shield));
+            SignalTarget(enemy, path: false);
+        }
+    }
+}
+
+/// <summary>Shields the caster; the shield is made at the cast.</summary>
+public sealed class SelfShieldEnemySkill : ActionEnemySkill
+{
+    public float ShieldHealthPercent { get; set; } = 20f;
+
+    public int ShieldTime { get; set; } = 3;
+
+    public InstantShieldEffect? Shield { get; private set; }
+
+    protected override void OnCast()
+    {
+        Ongoing = true;
+        var owner = OwnerModel!;
+        Shield = new InstantShieldEffect(SkillRules.PercentOf(owner.Health.CurrentMax, ShieldHealthPercent), ShieldTime);
+        var shield = Shield;
+        Queue(() => owner.Effects.AddEffect(shield, owner));
+        if (SkillParticleSystem is { } rig && OwnerView is { } view)
+        {
+            QueueMore(() => rig.TargetEffect(view.Transform));
+        }
+
+        QueueMore(ClearOngoing);
+    }
+}
+
+public enum BuffType
+{
+    Attack = 0,
+    MovementSpeed = 1,
+}
+
+/// <summary>
+/// Buffs every other enemy for the cast time, newcomers of that time too; the end takes every buff it gave
+/// back at once.
+/// </summary>
+public sealed class BuffEnemiesEnemySkill : ActionEnemySkill
+{
+    private Action<EnemyView>? onEnemyAdded;
+    private IEnemyRegistry? listened;
+
+    public sealed class BuffData
+    {
+        public BuffType BuffType { get; set; }
+
+        public int Percentage { get; set; } = 50;
+    }
+
+    public List<BuffData> Buffs { get; set; } = [];
+
+    public Dictionary<Models.Enemy.ICharacter, Effect[]> TargetsWithEffects { get; private set; } = new(ReferenceEqualityComparer.Instance);
+
+    public IEnemyRegistry? EnemyRegistry { get; set; }
+
+    public float SkillTime => CastTime;
+
+    public void Construct(IEnemyRegistry enemyRegistry) => EnemyRegistry = enemyRegistry;
+
+    protected override void OnClonedSkill()
+    {
+        TargetsWithEffects = new(ReferenceEqualityComparer.Instance);
+        onEnemyAdded = null;
+        listened = null;
+    }
+
+    protected override void OnCast()
+    {
+        foreach (var enemy in Candidates)
+        {
+            if (!ReferenceEquals(enemy, OwnerModel))
+            {
+                GiveBuffs(enemy);
+            }
+        }
+
+        if (EnemyRegistry is { } registry)
+        {
+            onEnemyAdded ??= view =>
+            {
+                if (!SkillEnded && view.EnemyModel is { } model && !ReferenceEquals(model, OwnerModel))
+                {
+                    GiveBuffs(model);
+                }
+            };
+            registry.OnEnemyAdded += onEnemyAdded;
+            listened = registry;
+        }
+    }
+
+    /// <summary>A newcomer during the cast (the registry's road, also open to a sandbox).</summary>
+    public void OnEnemyAdded(EnemyModel enemy)
+    {
+        if (!SkillEnded && enemy is not null && !ReferenceEquals(enemy, OwnerModel))
+        {
+            GiveBuffs(enemy);
+        }
+    }
+
+    protected override void OnSkillEnd()
+    {
+        if (listened is not null && onEnemyAdded is not null)
+        {
+            listened.OnEnemyAdded -= onEnemyAdded;
+        }
+
+        listened = null;
+        foreach (var effects in TargetsWithEffects.Values)
+        {
+            foreach (var effect in effects)
+            {
+                if (!effect.IsRemoved)
+                {
+                    effect.End();
+                }
+            }
+        }
+
+        TargetsWithEffects.Clear();
+    }
+
+    private void GiveBuffs(EnemyModel target)
+    {
+        if (TargetsWithEffects.ContainsKey(target))
+        {
+            return;
+        }
+
+        var given = new Effect[Buffs.Count];
+        TargetsWithEffects[target] = given;
+        for (var i = 0; i < Buffs.Count; i++)
+        {
+            Effect effect = Buffs[i].BuffType == BuffType.Attack
+                ? new AttackBuffEffect(Buffs[i].Percentage, CastTime)
+                : new MovementSpeedBuffEffect(Buffs[i].Percentage, CastTime, false);
+            target.Effects.AddEffect(effect, OwnerModel);
+            given[i] = effect;
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.World.Effects;
+using Views.Enemy;
+using Views.Skills;
+using static Game.Tests.Attacks.Skills.SkillFixtures;
+
+namespace Game.Tests.Attacks.Skills;
+
+public class SkillObjectTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_multi_shot_fires_each_shot_at_its_event_and_then_ends(int shots)
+    {
+        InHost(() =>
+        {
+            var caster = Enemy(Player());
+            var view = EnemyTemplates.Build("ArcherSkeleton");
+            var skill = Skill<MultiShotEnemySkill>(s =>
+            {
+                s.EnemyAttackPrefab = view.AttackTemplates[0];
+                s.ProjectileCountMin = s.ProjectileCountMax = shots;
+                s.CastTime = 0.5f;
+            });
+
+            skill.Cast(caster, null, null, null);
+            for (var i = 0; i < shots; i++)
+            {
+                ActionEvent(caster);
+            }
+
+            Frames(skill, 12);
+            Assert.Equal(shots, skill.FiredDirections.Count);
+            Assert.Equal(1f, skill.CastTime);
+            Assert.True(skill.SkillEnded);
+        });
+    }
+
+    [Fact]
+    public void A_living_bomb_killed_while_armed_explodes_once_reports_one_death_and_its_blast_stays_seen()
+    {
+        InHost(() =>
+        {
+            var player = Player();
+            var caster = Enemy(player);
+            var deaths = 0;
+            caster.Health.OnDead += () => deaths++;
+            var blast = new SceneObject("Blast").AddComponent<ParticleSystem>();
+            var bomb = Skill<LivingBombEnemySkill>(s =>
+            {
+                s.CastTime = 1f;
+                s.ExplosionParticleSystem = blast;
+            });
+            blast.Transform.SetParent(bomb.Transform);
+            var health = player.Health.CurrentHealth;
+
+            bomb.Cast(caster, null, null, null);
+            bomb.CheckArm(new Vector3(1f, 0f, 0f));
+            caster.Die();
+
+            Assert.True(bomb.Exploded);
+            Assert.Equal(1, deaths);
+            Assert.True(bomb.SkillEnded);
+            Assert.True(player.Health.CurrentHealth < health);
+            Assert.True(blast.SceneObject.ActiveSelf);
+        });
+    }
+
+    [Fact]
+    public void A_bomb_that_goes_off_by_its_fuse_kills_its_caster_once()
+    {
+        InHost(() =>
+        {
+            var player = Player();
+            var caster = Enemy(player);
+            var deaths = 0;
+            caster.Health.OnDead += () => deaths++;
+            var bomb = Skill<LivingBombEnemySkill>(s => s.CastTime = 0.5f);
+
+            bomb.Cast(caster, null, null, null);
+            bomb.CheckArm(Vector3.Zero);
+            bomb.StepFuse(0.6f);
+            ActionEvent(caster);
+
+            Assert.Equal(1, deaths);
+            Assert.Equal(1, bomb.DeathsCaused);
+        });
+    }
+
+    [Fact]
+    public void The_target_effect_sits_unturned_on_its_target_and_a_rig_goes_back_once()
+    {
+        InHost(() =>
+        {
+            var view = EnemyTemplates.Build("GoblinShaman");
+            var template = new SceneObject("Rig").AddComponent<EnemySkillParticleSystem>();
+            template.TargetEffectPrefab = new SceneObject("Spark").AddComponent<ParticleSystem>();
+            template.CasterUntilEffectHold.ParticleSystem = new SceneObject("Glow", template.Transform).AddComponent<ParticleSystem>();
+            var rig = template.GetAndSetupParticleSystem(view, null);
+            var target = new SceneObject("Target");
+            target.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+
+            var effect = rig.TargetEffect(target.Transform);
+            Assert.Equal(Quaternion.Identity, effect!.Transform.LocalRotation);
+
+            rig.EndEnemySkillEffect();
+            rig.EndEnemySkillEffect();
+            for (var i = 0; i < 60; i++)
+            {
+                rig.Advance(0.1f);
+            }
+
+            view.CombatView!.TriggerDeathEvent();
+            Assert.Equal(1, rig.Returns);
+            Assert.False(rig.CasterUntilEffectHold.ParticleSystem!.SceneObject.ActiveSelf);
+        });
+    }
+
+    [Fact]
+    public void Every_enemy_kind_gets_usable_skills_and_a_broken_skill_template_is_named()
+    {
+        InHost(() =>
+        {
+            foreach (var kind in EnemyTemplates.BaseKinds)
+            {
+                var view = EnemyTemplates.Build(kind.BaseId);
+                Assert.Equal(EnemySkillTemplates.RecipesOf(kind.BaseId).Count, view.SkillTemplates.Count);
+                Assert.Empty(EnemyTemplateCheck.Problems(view));
+            }
+
+            Assert.All(EnemyTemplates.BaseKinds, k => Assert.Contains(k.BaseId, EnemySkillTemplates.KindsWithRecipes));
+            var broken = EnemyTemplates.Build("Silvanasus");
+            ((AreaDamageEnemySkill)broken.SkillTemplates[0]).ConesNumber = 9;
+            Assert.Contains(EnemyTemplateCheck.Problems(broken), p => p.Contains("cone", StringComparison.Ordinal));
+        });
+    }
+
+    [Fact]
+    public void An_area_skill_without_the_hold_still_leaves_zones_that_hit()
+    {
+        InHost(() =>
+        {
+            var player = Player();
+            var caster = Enemy(player);
+            var view = EnemyTemplates.Build("LegionarySkeleton");
+            var area = (AreaDamageEnemySkill)view.SkillTemplates[0];
+            area.HoldWhileActive = false;
+            area.UseActionAnimation = false;
+            var skill = area.TakeInstance(null);
+
+            skill.Cast(caster, null, null, null);
+            Frames(skill, 20);
+
+            Assert.True(skill.SkillEnded);
+            Assert.False(caster.SkillCastBehaviour.IsCasting);
+            var zone = Assert.Single(((AreaDamageEnemySkill)skill).LastZones);
+            var hub = new SceneObject("Player").AddComponent<Views.Combat.CombatView>();
+            hub.Configure(Models.Combat.FriendlyFireTag.Player, null);
+            var hits = 0;
+            hub.OnApplyDamage += _ => hits++;
+            zone.Enter(hub);
+            zone.Advance(0.1f);
+            Assert.Equal(1, hits);
+            Assert.Equal(0, zone.Returns);
+        });
+    }
+}
