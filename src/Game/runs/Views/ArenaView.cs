@@ -38,7 +38,7 @@ public interface IEnemyPrePool
 /// then runs wave after wave on its spawners, with the altar's offers before a wave when the wave data asks,
 /// and reports each cleared wave, the last one and the finish. The arena controller drives it from outside.
 /// </summary>
-public class ArenaView : ViewElement, IArenaFightView
+public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyList
 {
     public const float HEALTHBOOSTPERWAVELEVEL = 1.5f;
     public const float WaveStartInvincibility = 1000f;

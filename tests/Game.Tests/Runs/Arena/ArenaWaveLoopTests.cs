@@ -36,6 +36,18 @@ public sealed class ArenaWaveLoopTests
     }
 
     [Fact]
+    public void A_spawned_enemys_skills_see_the_arena_s_enemies()
+    {
+        var rig = new ArenaRig(new TableWaves([[E(), E()]]), spawnerCount: 1);
+        rig.Enter();
+        rig.Run(0.6f);
+        var model = rig.Spawns.Made[0].EnemyModel!;
+        Assert.Same(rig.Arena, model.FightArenaView);
+        Assert.Equal(rig.Arena.Enemies, Views.Skills.EnemySkillCastConditionChecker.ArenaEnemies(model));
+        Assert.NotEmpty(rig.Arena.Enemies);
+    }
+
+    [Fact]
     public void A_wave_ends_only_when_every_queued_enemy_came_out_and_died()
     {
         var rig = new ArenaRig(new TableWaves([[E(), E(delay: 3f)], [E()]]), spawnerCount: 1);
