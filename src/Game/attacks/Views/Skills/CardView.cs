@@ -23,6 +23,7 @@ public abstract class CardView : Behaviour, ICardView, ICardRelatedEffects
     private Action? onCardEnded;
     private PlayerCard? card;
     private bool ended = true;
+    private SignalBus? subscribedTo;
 
     protected ObjectPooler? pooler;
     protected SignalBus? signalBus;
@@ -115,8 +116,10 @@ public abstract class CardView : Behaviour, ICardView, ICardRelatedEffects
         effects.Clear();
         if (owner is not null)
         {
-            signalBus?.Unsubscribe<ArenaSignals.ArenaFinished>(EndDuration);
-            signalBus?.Subscribe<ArenaSignals.ArenaFinished>(EndDuration);
+            // Exactly one subscription per view, however often the pooled view is played.
+            subscribedTo?.Unsubscribe<ArenaSignals.ArenaFinished>(EndDuration);
+            subscribedTo = signalBus;
+            subscribedTo?.Subscribe<ArenaSignals.ArenaFinished>(EndDuration);
             CardEffect();
         }
     }
@@ -169,7 +172,18 @@ public abstract class CardView : Behaviour, ICardView, ICardRelatedEffects
     public void AddEffectAsWandEnchant(Effect effect)
     {
         ArgumentNullException.ThrowIfNull(effect);
-        owner?.EnchanceWeapon(effect);
+        if (owner is not null)
+        {
+            owner.EnchanceWeapon(effect);
+
+            // An enchantment has no target, so its end alone would leave it on the wand until its time ran out.
+            var wand = owner.WandModel;
+            if (wand.Effects.Contains(effect))
+            {
+                effect.OnRemove += () => wand.Effects.Remove(effect);
+            }
+        }
+
         AddToRelatedEffects(effect);
     }
 
@@ -245,6 +259,7 @@ public abstract class CardView : Behaviour, ICardView, ICardRelatedEffects
     {
         effects.Clear();
         onCardEnded = null;
+        subscribedTo = null;
         card = null;
         ended = true;
         duration = 0f;
