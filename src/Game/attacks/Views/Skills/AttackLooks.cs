@@ -131,20 +131,18 @@ public static class AttackLooks
     private static void Cone(SceneObject root)
     {
         var cone = root.AddComponent<ConeAttackView>();
-        Projectile? first = null;
-        var volumes = new List<Projectile>();
-        for (var i = -1; i <= 1; i++)
-        {
-            var turn = Transform.FromEuler(new Vector3(0f, i * 22f, 0f));
-            var v = Volume(root, $"Cone Volume {i + 1}", Vector3.Zero, new BoxCollider { Size = new Vector3(2.2f, 2f, 7f), Center = new Vector3(0f, 0f, 4f), IsTrigger = true }, shot: false, look =>
-            {
-                Shape(look, "Blade", PrimitiveShape.Box, new Vector3(0f, 0f, 4f), new Vector3(1.6f, 0.5f, 7f), 0.35f);
-            });
-            v.Transform.LocalRotation = turn;
-            volumes.Add(v);
-            first ??= v;
-        }
 
+        // One volume, so a pulse hits a target once; the three blades only draw the fan.
+        var volume = Volume(root, "Cone Volume", Vector3.Zero, new BoxCollider { Size = new Vector3(5f, 2.4f, 7f), Center = new Vector3(0f, 0f, 4f), IsTrigger = true }, shot: false, look =>
+        {
+            for (var i = -1; i <= 1; i++)
+            {
+                var blade = new SceneObject($"Blade {i + 1}", look.Transform);
+                blade.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, i * 22f, 0f));
+                Shape(blade, "Blade", PrimitiveShape.Box, new Vector3(0f, 0f, 4f), new Vector3(1.6f, 0.5f, 7f), 0.35f);
+            }
+        });
+        var volumes = new List<Projectile> { volume };
         cone.Projectiles = volumes;
         var burst = Particles(root, "Cone Burst", new Vector3(0f, 0f, 0.5f), PlayerLook.DamageColor(DamageType.FIRE), 0f, 0.35f, 12f, 0.4f, false);
         burst.Bursts.Add(new ParticleBurst(0f, 80));
