@@ -1,0 +1,154 @@
+using System.Numerics;
+using App.Pools;
+using App.Signals.Gameplay;
+using Combat.DamageEnum;
+using Engine.Composition;
+using Engine.Scenes;
+using Models.Cards;
+using Models.Definitions;
+using NewModels.Player;
+using Views.Player;
+using Views.Skills;
+
+namespace App.Dev.PlayerSandbox;
+
+/// <summary>
+/// A developer scene for the attack cards: <c>--scene CardSandbox.Nova</c> (or any attack kind) stands the player in
+/// the sandbox level before three training dummies and plays that card again and again, seen from behind and above.
+/// </summary>
+public static class CardSandbox
+{
+    public const string Name = "CardSandbox";
+
+    [SceneBuilder(Name + ".Area")]
+    public static void BuildArea(Scene scene) => Build(scene, AttackKind.Area, DamageType.FIRE);
+
+    [SceneBuilder(Name + ".AreaPylon")]
+    public static void BuildAreaPylon(Scene scene) => Build(scene, AttackKind.AreaPylon, DamageType.ELECTRICITY);
+
+    [SceneBuilder(Name + ".Aura")]
+    public static void BuildAura(Scene scene) => Build(scene, AttackKind.Aura, DamageType.FIRE);
+
+    [SceneBuilder(Name + ".Cone")]
+    public static void BuildCone(Scene scene) => Build(scene, AttackKind.Cone, DamageType.FIRE);
+
+    [SceneBuilder(Name + ".MagicRing")]
+    public static void BuildMagicRing(Scene scene) => Build(scene, AttackKind.MagicRing, DamageType.CURSE);
+
+    [SceneBuilder(Name + ".Nova")]
+    public static void BuildNova(Scene scene) => Build(scene, AttackKind.Nova, DamageType.POISON);
+
+    [SceneBuilder(Name + ".ProjectilePylon")]
+    public static void BuildProjectilePylon(Scene scene) => Build(scene, AttackKind.ProjectilePylon, DamageType.POISON);
+
+    [SceneBuilder(Name + ".Ray")]
+    public static void BuildRay(Scene scene) => Build(scene, AttackKind.Ray, DamageType.ELECTRICITY);
+
+    [SceneBuilder(Name + ".SecondaryProjectile")]
+    public static void BuildSecondaryProjectile(Scene scene) => Build(scene, AttackKind.SecondaryProjectile, DamageType.ICE);
+
+    [SceneBuilder(Name + ".Physical")]
+    public static void BuildPhysical(Scene scene) => Build(scene, AttackKind.Aura, DamageType.PHYSICAL);
+
+    private static void Build(Scene scene, AttackKind kind, DamageType type)
+    {
+        var (view, dummy) = PlayerSandbox.Build(scene, Rarity.Epic, shots: false);
+        var start = view.Transform.Position;
+        var forward = view.Transform.Forward;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        dummy.Transform.Position = start + (forward * 7f);
+        var dummies = new List<SceneObject>
+        {
+            dummy,
+            PlayerSandbox.BuildDummy(scene, start + (forward * 9f) + (right * 3.5f)),
+            PlayerSandbox.BuildDummy(scene, start + (forward * 5f) - (right * 3f)),
+        };
+
+        var pooler = scene.CreateObject("Pooler").AddComponent<ObjectPooler>();
+        view.Construct(pooler);
+
+        // A spectator behind and above the player, so what stands round the player shows.
+        var spectator = scene.CreateObject("Spectator");
+        spectator.Transform.Position = start - (forward * 7.5f) + new Vector3(0f, 6.5f, 0f);
+        spectator.Transform.Rotation = Transform.LookRotation(Vector3.Normalize((start + (forward * 5f)) - spectator.Transform.Position), Vector3.UnitY);
+        var camera = spectator.AddComponent<Engine.World.Rendering.Camera>();
+        camera.FieldOfView = 60f;
+        camera.Priority = 50;
+
+        var director = view.SceneObject.AddComponent<CardSandboxDirector>();
+        director.Bus = view.SignalBus;
+        director.View = view;
+        director.Pooler = pooler;
+        director.Kind = kind;
+        director.DamageType = type;
+        director.Dummies = dummies;
+    }
+}
+
+/// <summary>Plays the sandbox's attack card once the player is set up and again whenever it is over.</summary>
+internal sealed class CardSandboxDirector : Behaviour
+{
+    private PlayerModel? model;
+    private AttackCardView? card;
+    private float wait = 0.2f;
+
+    public SignalBus? Bus { get; set; }
+
+    public PlayerView? View { get; set; }
+
+    public ObjectPooler? Pooler { get; set; }
+
+    public AttackKind Kind { get; set; }
+
+    public DamageType DamageType { get; set; }
+
+    public List<SceneObject> Dummies { get; set; } = [];
+
+    protected override void Start() => Bus?.Subscribe<PlayerSignals.PlayerInitialized>(s => model = s.PlayerModel);
+
+    protected override void Update()
+    {
+        if (model is null || View is null)
+        {
+            return;
+        }
+
+        if (card is { Attack: { } attack } && !attack.HasEnded)
+        {
+            return;
+        }
+
+        wait -= Host.Clock.DeltaTime;
+        if (wait > 0f)
+        {
+            return;
+        }
+
+        wait = 0.4f;
+        Play(model, View);
+    }
+
+    private void Play(PlayerModel player, PlayerView view)
+    {
+        // Plain volumes: the damage type's colour alone, without the sandbox wand's trails.
+        player.WandModel.RemoveAllEnchancements();
+        player.AddDamageTypeToQueue(DamageType, 600f);
+        player.WandModel.SetDamageType(DamageType);
+        player.Stats.CardDuration.BaseValue = 300f;
+        var template = AttackLooks.CardTemplate("SandboxCard", Kind);
+        card = template.Instantiate(SceneObject.Scene).GetComponent<AttackCardView>();
+        if (card is null)
+        {
+            return;
+        }
+
+        var instance = new CardInstance { Name = "SandboxCard", Rarity = Rarity.Epic, Level = 1 };
+        var repository = new CardsStatisticsRepository(new StatisticAttributesRepository());
+        card.Init(player, view, new PlayerCard(instance, player), Pooler, Bus, repository, Rarity.Epic, null);
+        if (card.Attack is AreaAttackView area)
+        {
+            var next = 0;
+            area.TargetSource = () => Dummies[next++ % Dummies.Count].Transform;
+        }
+    }
+}
