@@ -69,8 +69,8 @@ public static class CardSandbox
 
         // A spectator behind and above the player, so what stands round the player shows.
         var spectator = scene.CreateObject("Spectator");
-        spectator.Transform.Position = start - (forward * 7.5f) + new Vector3(0f, 6.5f, 0f);
-        spectator.Transform.Rotation = Transform.LookRotation(Vector3.Normalize((start + (forward * 5f)) - spectator.Transform.Position), Vector3.UnitY);
+        spectator.Transform.Position = start - (forward * 2.5f) + new Vector3(0f, 8.5f, 0f);
+        spectator.Transform.Rotation = Transform.LookRotation(Vector3.Normalize((start + (forward * 5.5f)) - spectator.Transform.Position), Vector3.UnitY);
         var camera = spectator.AddComponent<Engine.World.Rendering.Camera>();
         camera.FieldOfView = 60f;
         camera.Priority = 50;
@@ -124,7 +124,7 @@ internal sealed class CardSandboxDirector : Behaviour
             return;
         }
 
-        wait = 0.4f;
+        wait = 0.05f;
         Play(model, View);
     }
 

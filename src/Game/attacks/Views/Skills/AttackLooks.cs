@@ -33,8 +33,17 @@ public static class AttackLooks
 {
     private static readonly string[] Elements = ["Burn", "Freeze", "Poison", "Shock", "Curse"];
 
-    /// <summary>The layers the volumes hit; all when the world defines none of its own.</summary>
-    public static int HitMask { get; set; } = LayerTable.AllLayers;
+    /// <summary>What the volumes hit and the shooters see: the world and its combatants, never the player's own layer.</summary>
+    public static int HitMask
+    {
+        get
+        {
+            var layers = Engine.Hosting.GameHost.Current?.Physics.Layers;
+            return layers is not null && layers.IndexOf(WorldLayers.Player) >= 0
+                ? layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible)
+                : LayerTable.AllLayers;
+        }
+    }
 
     public static string TemplateName(AttackKind kind) => kind + "Attack";
 
@@ -108,7 +117,7 @@ public static class AttackLooks
         var aura = root.AddComponent<AuraAttackView>();
         var volume = Volume(root, "Aura Volume", new Vector3(0f, 1f, 0f), new SphereCollider { Radius = 3.2f, IsTrigger = true }, shot: false, look =>
         {
-            Shape(look, "Floor", PrimitiveShape.Cylinder, new Vector3(0f, -0.9f, 0f), new Vector3(6.4f, 0.06f, 6.4f), 0.55f);
+            Shape(look, "Floor", PrimitiveShape.Cylinder, new Vector3(0f, -0.9f, 0f), new Vector3(6.4f, 0.06f, 6.4f), 0.3f);
             Shape(look, "Wall", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(6.4f, 1.8f, 6.4f), 0.14f);
             Swirl(look, 3f, 60f, looping: true);
         });
@@ -176,8 +185,8 @@ public static class AttackLooks
         nova.StandaloneDuration = 3f;
         var volume = Volume(root, "Nova Volume", Vector3.Zero, new SphereCollider { Radius = 5f, IsTrigger = true }, shot: false, look =>
         {
-            Shape(look, "Shell", PrimitiveShape.Sphere, new Vector3(0f, 1f, 0f), new Vector3(10f, 3f, 10f), 0.18f);
-            Shape(look, "Floor", PrimitiveShape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(10f, 0.05f, 10f), 0.45f);
+            Shape(look, "Shell", PrimitiveShape.Sphere, new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 10f), 0.12f);
+            Shape(look, "Floor", PrimitiveShape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(10f, 0.05f, 10f), 0.28f);
             Swirl(look, 5f, 140f, looping: true);
         });
         nova.Projectiles = [volume];

@@ -278,6 +278,7 @@ public abstract class AttackView : Behaviour
         for (var i = 0; i < count; i++)
         {
             var hit = CombatView.On(sightHits[i].Collider);
+
             if (hit is not null && hit.FriendlyTag == owner?.FriendlyTag)
             {
                 continue;
