@@ -47,6 +47,14 @@ public static class CardSandbox
     [SceneBuilder(Name + ".SecondaryProjectile")]
     public static void BuildSecondaryProjectile(Scene scene) => Build(scene, AttackKind.SecondaryProjectile, DamageType.ICE);
 
+    /// <summary>Fire, shock and curse wand-enchant cards played in turn: the wand's orbits and the shots' trails.</summary>
+    [SceneBuilder(Name + ".WandEnchant")]
+    public static void BuildWandEnchant(Scene scene)
+    {
+        var (view, _) = PlayerSandbox.Build(scene, Rarity.Legendary, shots: false);
+        view.SceneObject.AddComponent<WandEnchantSandboxDirector>().Bus = view.SignalBus;
+    }
+
     [SceneBuilder(Name + ".Physical")]
     public static void BuildPhysical(Scene scene) => Build(scene, AttackKind.Aura, DamageType.PHYSICAL);
 
@@ -149,6 +157,44 @@ internal sealed class CardSandboxDirector : Behaviour
         {
             var next = 0;
             area.TargetSource = () => Dummies[next++ % Dummies.Count].Transform;
+        }
+    }
+}
+
+/// <summary>Plays the element wand-enchant cards through the card view once the player is set up.</summary>
+internal sealed class WandEnchantSandboxDirector : Behaviour
+{
+    private PlayerModel? model;
+    private bool played;
+
+    public SignalBus? Bus { get; set; }
+
+    protected override void Start() => Bus?.Subscribe<PlayerSignals.PlayerInitialized>(s => model = s.PlayerModel);
+
+    protected override void Update()
+    {
+        if (played || model is null || SceneObject.GetComponent<PlayerView>() is not { } view)
+        {
+            return;
+        }
+
+        played = true;
+        model.WandModel.RemoveAllEnchancements();
+
+        // The sandbox player's table has no card duration; the cards last a minute.
+        model.Stats.CardDuration.BaseValue = 1000f;
+        var repository = new CardsStatisticsRepository(new StatisticAttributesRepository());
+        var scene = SceneObject.Scene;
+        CardView[] cards =
+        [
+            scene.CreateObject("Fire Card").AddComponent<FireWandEnchantCardView>(),
+            scene.CreateObject("Shock Card").AddComponent<ShockWandEnchantCardView>(),
+            scene.CreateObject("Curse Card").AddComponent<CurseWandEnchantCardView>(),
+        ];
+        foreach (var card in cards)
+        {
+            var instance = new CardInstance { Name = card.GetType().Name, Rarity = Rarity.Legendary, Level = 1 };
+            card.Init(model, view, new PlayerCard(instance, model), null, Bus, repository, Rarity.Legendary, null);
         }
     }
 }
