@@ -112,6 +112,35 @@ public sealed class AttackViewTests : IDisposable
     }
 
     [Fact]
+    public void A_shooter_lists_an_enemy_of_two_colliders_once_and_forgets_it_when_it_leaves_the_world()
+    {
+        var enemy = Enemy(new Vector3(0f, 0f, 6f));
+        host.Invoke(() =>
+        {
+            var arm = new SceneObject("Arm", enemy.Transform);
+            arm.Transform.LocalPosition = new Vector3(0.8f, 2f, 0f);
+            arm.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.6f) });
+            return 0;
+        });
+        var card = Play(AttackKind.SecondaryProjectile, Rarity.Common, ("Projectile", 50f));
+        var shooter = card.Attack!;
+        host.RunFrames(40);
+        Assert.Single(shooter.EnemiesInRange);
+        Assert.NotEmpty(hits);
+
+        host.Invoke(() =>
+        {
+            enemy.SetActive(false);
+            return 0;
+        });
+        var fired = ((SecondaryProjectileAttackView)shooter).ShotsFired;
+        host.RunFrames(64);
+
+        Assert.Empty(shooter.EnemiesInRange);
+        Assert.Equal(fired, ((SecondaryProjectileAttackView)shooter).ShotsFired);
+    }
+
+    [Fact]
     public void A_nova_card_leaves_at_its_first_frame_while_its_attack_stands_for_its_own_time_and_keeps_hitting()
     {
         Enemy(new Vector3(2f, 1f, 0f));
@@ -151,7 +180,7 @@ public sealed class AttackViewTests : IDisposable
         });
     }
 
-    private void Enemy(Vector3 at) => host.Invoke(() =>
+    private SceneObject Enemy(Vector3 at) => host.Invoke(() =>
     {
         var obj = scene.CreateObject("Enemy");
         obj.Transform.Position = at;
@@ -161,6 +190,6 @@ public sealed class AttackViewTests : IDisposable
         var hub = obj.AddComponent<CombatView>();
         hub.Configure(FriendlyFireTag.Enemy, aim.Transform);
         hub.OnApplyDamage += _ => hits.Add((float)host.Clock.Time);
-        return 0;
+        return obj;
     });
 }
