@@ -141,6 +141,53 @@ public sealed class AttackViewTests : IDisposable
     }
 
     [Fact]
+    public void A_shooter_passes_over_the_nearest_enemy_when_a_wall_hides_it()
+    {
+        _ = Enemy(new Vector3(0f, 0f, 5f));
+        var seen = Enemy(new Vector3(7f, 0f, 0f));
+        host.Invoke(() =>
+        {
+            var wall = scene.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 2f, 3f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(4f, 4f, 0.3f), IsStatic = true });
+            return 0;
+        });
+        var card = Play(AttackKind.SecondaryProjectile, Rarity.Common, ("Projectile", 50f));
+        var shooter = (SecondaryProjectileAttackView)card.Attack!;
+
+        host.Invoke(() =>
+        {
+            Assert.Same(seen.GetComponent<CombatView>(), shooter.PickTarget(new Vector3(0f, 2.5f, 0f)));
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void An_enchantment_that_starts_while_an_aura_stands_reaches_its_volumes_at_once_and_leaves_with_its_end()
+    {
+        var burn = new CardFixture(("Burn", 20f));
+        var card = Play(AttackKind.Aura, Rarity.Common, ("Aura", 50f));
+        var volume = card.Attack!.Projectiles[0];
+        var effect = new Models.Combat.Effects.BurnEffect(burn.Card, burn.Repository, player, Rarity.Common);
+
+        host.Invoke(() =>
+        {
+            player.EnchanceWeapon(effect);
+            return 0;
+        });
+        Assert.Equal(["Burn"], volume.Effects.Select(e => e.Name));
+        Assert.True(volume.CurrentTrail("Burn")!.IsEmitting);
+
+        host.Invoke(() =>
+        {
+            player.WandModel.Effects.Remove(effect);
+            return 0;
+        });
+        Assert.Empty(volume.Effects);
+        Assert.False(volume.CurrentTrail("Burn")!.IsEmitting);
+    }
+
+    [Fact]
     public void A_nova_card_leaves_at_its_first_frame_while_its_attack_stands_for_its_own_time_and_keeps_hitting()
     {
         Enemy(new Vector3(2f, 1f, 0f));
