@@ -272,6 +272,7 @@ public abstract class PylonAttackView : AttackView
 {
     private float bobClock;
     private float modelBaseHeight;
+    private bool restHeightKnown;
 
     public float FloatTime { get; set; } = 1.2f;
 
@@ -298,7 +299,13 @@ public abstract class PylonAttackView : AttackView
         var parent = PlayerTransform?.Parent;
         Transform.SetParent(parent, worldPositionStays: true);
         bobClock = 0f;
-        modelBaseHeight = ModelTransform?.LocalPosition.Y ?? 0f;
+
+        // Read once: a reused pylon's model may still stand sunk from its last death.
+        if (!restHeightKnown)
+        {
+            modelBaseHeight = ModelTransform?.LocalPosition.Y ?? 0f;
+            restHeightKnown = true;
+        }
     }
 
     protected void AnimateModel(float deltaTime, Vector3 lookAt)
