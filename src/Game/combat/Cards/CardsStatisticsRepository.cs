@@ -71,6 +71,14 @@ public class CardsStatisticsRepository
         return null;
     }
 
+    /// <summary>Whether the card carries a statistic of that attribute at all.</summary>
+    public bool HasCardAttribute(CardInstance cardInstance, string name)
+    {
+        ArgumentNullException.ThrowIfNull(cardInstance);
+        var attribute = statRepository.TryGetByName(name);
+        return attribute is not null && cardInstance.CardStatisticDefinitions.Any(d => d.StatisticAttributeId == attribute.Id);
+    }
+
     /// <summary>
     /// The named attribute of a card at its current rarity and level. Data that lacks the name, the card's
     /// statistic or the row gives 0 with an error logged, so a card never breaks a fight.

@@ -114,7 +114,8 @@ public sealed class CatalogCardAssets : ICardAssets
         ArgumentNullException.ThrowIfNull(templateName);
         if (GameHost.Current is not { } host || !AssetCatalogUtility.For(host).Contains(templateName))
         {
-            return null;
+            // The game's own cards draw their views in code.
+            return templateName.EndsWith("Card", StringComparison.Ordinal) ? Views.Skills.CardViewCatalog.TemplateFor(templateName[..^4]) : null;
         }
 
         return await AssetCatalogUtility.LoadAssetAsync<SceneTemplate>(templateName).ConfigureAwait(true);

@@ -118,6 +118,9 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     public WandView? WandView => wandView;
 
+    /// <summary>The fight's pool, which card views and their attacks return to.</summary>
+    public ObjectPooler? Pooler => pooler;
+
     Vector3 IPlayerFightView.Position => Transform.Position;
 
     Vector3 IPlayerFightView.WandSpawnPosition => GetWandSpawnPosition();
@@ -222,7 +225,7 @@ public class PlayerView : ViewElement, IPlayerFightView
         ArgumentNullException.ThrowIfNull(card);
         if (pooler is not null && card.RuntimeData?.CardView is { } template && !string.IsNullOrEmpty(card.Name))
         {
-            pooler.PoolObject<Transform>(card.Name, template, 1, false);
+            Views.Skills.CardView.PoolTemplate(card.Name, template, pooler);
         }
     }
 
@@ -231,7 +234,7 @@ public class PlayerView : ViewElement, IPlayerFightView
         ArgumentNullException.ThrowIfNull(card);
         var at = RightHandView?.SpawnPosition?.Position ?? Transform.Position;
         var name = card.CardInstance.Name;
-        var taken = pooler is not null && pooler.ContainsObject(name) ? pooler.Take<Transform>(name, at, Quaternion.Identity, null) : null;
+        var taken = pooler is not null && pooler.ContainsObject(name) ? pooler.Take<Views.Skills.CardView>(name, at, Quaternion.Identity, null) : null;
         var obj = taken?.SceneObject ?? card.CardInstance.RuntimeData?.CardView?.Instantiate(at, Quaternion.Identity);
         return obj is null ? null : FindCardView(obj);
     }

@@ -292,7 +292,7 @@ internal sealed class FakeGlobalCard : CardView, ICardRelatedEffects
 {
     public List<Effect> Related { get; } = [];
 
-    public void AddToRelatedEffects(Effect effect) => Related.Add(effect);
+    public new void AddToRelatedEffects(Effect effect) => Related.Add(effect);
 
     public void End(Effect template)
     {
@@ -302,5 +302,9 @@ internal sealed class FakeGlobalCard : CardView, ICardRelatedEffects
         }
 
         template.Remove();
+    }
+
+    protected override void CardEffect()
+    {
     }
 }

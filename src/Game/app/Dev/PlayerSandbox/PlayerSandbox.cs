@@ -34,27 +34,28 @@ public static class PlayerSandbox
     public const string LevelFile = "WorldSandbox.json";
 
     [SceneBuilder(Name)]
-    public static void Build(Scene scene) => Build(scene, Rarity.Legendary, shots: false);
+    public static void Build(Scene scene) => _ = Build(scene, Rarity.Legendary, shots: false);
 
     [SceneBuilder(Name + ".Common")]
-    public static void BuildCommon(Scene scene) => Build(scene, Rarity.Common, shots: false);
+    public static void BuildCommon(Scene scene) => _ = Build(scene, Rarity.Common, shots: false);
 
     [SceneBuilder(Name + ".Uncommon")]
-    public static void BuildUncommon(Scene scene) => Build(scene, Rarity.Uncommon, shots: false);
+    public static void BuildUncommon(Scene scene) => _ = Build(scene, Rarity.Uncommon, shots: false);
 
     [SceneBuilder(Name + ".Rare")]
-    public static void BuildRare(Scene scene) => Build(scene, Rarity.Rare, shots: false);
+    public static void BuildRare(Scene scene) => _ = Build(scene, Rarity.Rare, shots: false);
 
     [SceneBuilder(Name + ".Epic")]
-    public static void BuildEpic(Scene scene) => Build(scene, Rarity.Epic, shots: false);
+    public static void BuildEpic(Scene scene) => _ = Build(scene, Rarity.Epic, shots: false);
 
     [SceneBuilder(Name + ".Legendary")]
-    public static void BuildLegendary(Scene scene) => Build(scene, Rarity.Legendary, shots: false);
+    public static void BuildLegendary(Scene scene) => _ = Build(scene, Rarity.Legendary, shots: false);
 
     [SceneBuilder(Name + ".Shots")]
-    public static void BuildShots(Scene scene) => Build(scene, Rarity.Epic, shots: true);
+    public static void BuildShots(Scene scene) => _ = Build(scene, Rarity.Epic, shots: true);
 
-    private static void Build(Scene scene, Rarity rarity, bool shots)
+    /// <summary>Builds the sandbox stage and returns the player's view (its signal bus set) and the dummy.</summary>
+    internal static (PlayerView View, SceneObject Dummy) Build(Scene scene, Rarity rarity, bool shots)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var host = GameHost.Current ?? throw new InvalidOperationException("The player sandbox needs a running game.");
@@ -99,9 +100,11 @@ public static class PlayerSandbox
                 shot.ProjectileSpeed = 4f;
             }
         }
+
+        return (view, dummy);
     }
 
-    private static SceneObject BuildDummy(Scene scene, Vector3 position)
+    internal static SceneObject BuildDummy(Scene scene, Vector3 position)
     {
         var obj = scene.CreateObject("Training Dummy");
         obj.Transform.Position = position;

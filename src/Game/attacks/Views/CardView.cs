@@ -1,6 +1,0 @@
-namespace Views.Skills;
-
-/// <summary>A played card alive in the world.</summary>
-public class CardView
-{
-}
