@@ -1,7 +1,7 @@
 using Combat.DamageEnum;
 using Models.Cards;
-using Models.Enemy;
 using Models.Combat.Effects;
+using Models.Enemy;
 
 namespace Views.Skills;
 
