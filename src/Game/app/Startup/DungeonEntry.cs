@@ -52,22 +52,32 @@ public sealed class DungeonEntry
             return false;
         }
 
-        if (result.Data is { } energy)
-        {
-            // The entry's cost is paid at the backend; its answer is the energy the player has now.
-            if (saveService.ProgressSaveCache is { } progress)
-            {
-                progress.UserEnergy = energy;
-            }
-
-            if (signalBus.FindDeclaration(typeof(EnergySignals.RequestEnergyUpdate)) is { SubscriberCount: > 0 })
-            {
-                signalBus.Fire(new EnergySignals.RequestEnergyUpdate(energy, false));
-            }
-        }
+        ApplyEntryEnergy(saveService, signalBus, result.Data);
 
         var dungeon = dungeons.Find(chapter, level, difficulty) ?? new DungeonLocalData { Chapter = chapter, Level = level, Difficulty = difficulty };
         signalBus.TryFire(new DungeonSignals.DungeonEntered(dungeon));
         return true;
+    }
+
+    /// <summary>
+    /// The entry's cost is paid at the backend; its answer is the energy the player has now, kept in the game
+    /// save and handed to the energy model when one listens.
+    /// </summary>
+    internal static void ApplyEntryEnergy(ILocalSaveService saveService, SignalBus signalBus, Services.TQAPIService.Client.Responses.UserEnergyResponse? energy)
+    {
+        if (energy is null)
+        {
+            return;
+        }
+
+        if (saveService.ProgressSaveCache is { } progress)
+        {
+            progress.UserEnergy = energy;
+        }
+
+        if (signalBus.FindDeclaration(typeof(EnergySignals.RequestEnergyUpdate)) is { SubscriberCount: > 0 })
+        {
+            signalBus.Fire(new EnergySignals.RequestEnergyUpdate(energy, false));
+        }
     }
 }

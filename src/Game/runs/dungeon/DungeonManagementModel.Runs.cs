@@ -33,19 +33,7 @@ public sealed partial class DungeonManagementModel
             return false;
         }
 
-        if (result.Data is { } energy)
-        {
-            // The cost is paid at the backend; its answer is the energy the player has now.
-            if (saveService.ProgressSaveCache is { } progress)
-            {
-                progress.UserEnergy = energy;
-            }
-
-            if (signalBus.FindDeclaration(typeof(EnergySignals.RequestEnergyUpdate)) is { SubscriberCount: > 0 })
-            {
-                signalBus.Fire(new EnergySignals.RequestEnergyUpdate(energy, false));
-            }
-        }
+        App.Startup.DungeonEntry.ApplyEntryEnergy(saveService, signalBus, result.Data);
 
         if (!SetCurrentDungeon(chapter, level, difficulty) || currentDungeon is not { } dungeon)
         {
