@@ -150,7 +150,7 @@ public static class EnemySandbox
         WorldLayers.Define(host.Physics.Layers);
         var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", LevelFileName);
         var level = LevelChecker.Load(path, host.Physics.Layers);
-        return new LevelLoader(host.Physics.Layers, new SandboxVisuals()).Build(scene, level);
+        return new LevelLoader(host.Physics.Layers, new Engine.World.Rendering.LevelVisuals()).Build(scene, level);
     }
 
     private static void AddCamera(Scene scene, Vector3 at, Vector3 lookAt, float fov, Transform? parent = null)
@@ -172,60 +172,6 @@ public static class EnemySandbox
         back.RectTransform.Stretch();
         var label = UiFactory.CreateLabel("Text", back, text, 64, TextAnchor.MiddleCenter, Color.FromHex("#F4E8C8"));
         label.RectTransform.Stretch();
-    }
-
-    /// <summary>Meshes for the level's blocks, lights and cover, in the level's own materials.</summary>
-    private sealed class SandboxVisuals : ILevelVisualFactory
-    {
-        public void ApplyEnvironment(Scene scene, EnvironmentData environment)
-        {
-            var env = scene.CreateObject("Environment").AddComponent<WorldEnvironment>();
-            env.Settings = new EnvironmentSettings
-            {
-                Background = environment.Background,
-                Ambient = environment.Ambient,
-                FogEnabled = environment.FogEnd > environment.FogStart,
-                FogColor = environment.FogColor,
-                FogStart = environment.FogStart,
-                FogEnd = environment.FogEnd,
-            };
-        }
-
-        public void AddGeometry(SceneObject block, LevelShape shape, Vector3 size, MaterialData material) => AddMesh(block, shape, size, material);
-
-        public void AddLight(SceneObject light, Engine.World.Levels.LightData data)
-        {
-            if (data.Kind == LevelLightKind.Directional)
-            {
-                var sun = light.AddComponent<DirectionalLight>();
-                sun.Color = data.Color;
-                sun.Intensity = data.Intensity;
-                light.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(data.Direction), Vector3.UnitY);
-            }
-            else
-            {
-                var point = light.AddComponent<PointLight>();
-                point.Color = data.Color;
-                point.Intensity = data.Intensity;
-                point.Range = data.Range;
-            }
-        }
-
-        public void AddSlot(SceneObject slot, LevelSlotKind kind, LevelShape shape, Vector3 size, MaterialData material) => AddMesh(slot, shape, size, material);
-
-        private static void AddMesh(SceneObject obj, LevelShape shape, Vector3 size, MaterialData material)
-        {
-            var mesh = obj.AddComponent<MeshRenderer>();
-            mesh.Shape = shape switch
-            {
-                LevelShape.Sphere => PrimitiveShape.Sphere,
-                LevelShape.Cylinder => PrimitiveShape.Cylinder,
-                LevelShape.Capsule => PrimitiveShape.Capsule,
-                _ => PrimitiveShape.Box,
-            };
-            mesh.Size = size;
-            mesh.Material = new Material(material.Color, material.Emissive) { Transparent = material.Transparency > 0f };
-        }
     }
 
     /// <summary>Runs the sandbox fight: moves, shots, blows and orbs, on the real enemy views and attacks.</summary>

@@ -66,7 +66,7 @@ public static class PlayerSandbox
         }
 
         var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", LevelFile);
-        var level = new LevelLoader(layers, new SandboxVisuals()).Build(scene, LevelChecker.Load(path, layers));
+        var level = new LevelLoader(layers, new Engine.World.Rendering.LevelVisuals()).Build(scene, LevelChecker.Load(path, layers));
 
         var bus = new SignalBus();
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));
@@ -166,52 +166,6 @@ public static class PlayerSandbox
     }
 
     // Draws the level's blocks, lights and fog with the engine's primitives.
-    private sealed class SandboxVisuals : ILevelVisualFactory
-    {
-        public void ApplyEnvironment(Scene scene, EnvironmentData environment)
-        {
-            var env = scene.CreateObject("Environment").AddComponent<WorldEnvironment>();
-            env.Settings = new EnvironmentSettings
-            {
-                Background = environment.Background,
-                Ambient = environment.Ambient,
-                FogEnabled = true,
-                FogColor = environment.FogColor,
-                FogStart = environment.FogStart,
-                FogEnd = environment.FogEnd,
-            };
-        }
-
-        public void AddGeometry(SceneObject block, LevelShape shape, Vector3 size, MaterialData material) => Mesh(block, shape, size, material);
-
-        public void AddLight(SceneObject light, Engine.World.Levels.LightData data)
-        {
-            if (data.Kind == LevelLightKind.Point)
-            {
-                var point = light.AddComponent<PointLight>();
-                point.Color = data.Color;
-                point.Intensity = data.Intensity;
-                point.Range = data.Range;
-                return;
-            }
-
-            light.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(data.Direction), Vector3.UnitY);
-            var sun = light.AddComponent<DirectionalLight>();
-            sun.Color = data.Color;
-            sun.Intensity = data.Intensity;
-        }
-
-        public void AddSlot(SceneObject slot, LevelSlotKind kind, LevelShape shape, Vector3 size, MaterialData material) => Mesh(slot, shape, size, material);
-
-        private static void Mesh(SceneObject obj, LevelShape shape, Vector3 size, MaterialData material)
-        {
-            var r = obj.AddComponent<MeshRenderer>();
-            r.Shape = (PrimitiveShape)(int)shape;
-            r.Size = size;
-            var emissive = Color.Lerp(Color.Black, material.Emissive, Math.Clamp(material.EmissiveIntensity, 0f, 1f));
-            r.Material = new Material(material.Color.WithAlpha(1f - material.Transparency), emissive);
-        }
-    }
 }
 
 /// <summary>Starts the sandbox's fight and, among the shots, turns the wand to the next damage type after each cast.</summary>
