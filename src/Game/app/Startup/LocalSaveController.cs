@@ -11,18 +11,6 @@ using Services.TQAPIService.Login;
 
 namespace App.Startup;
 
-/// <summary>What the awaited subscribers of the game-save step receive.</summary>
-public sealed record SaveDataEventArgs(GetGameSaveResponse Save);
-
-/// <summary>The window that offers to go on with a run the backend still holds open.</summary>
-public interface IResumeRunDialog
-{
-    /// <summary>Opens the offer; the window stays until the caller closes it or the scene goes.</summary>
-    void Show(DungeonLocalData dungeon, Action onDecline, Action onAccept);
-
-    void Close();
-}
-
 /// <summary>
 /// Downloads the game save after the game data, fills the caches, waits for the parts that prepare from it,
 /// then offers to resume the stored run or lets the splash flow start.

@@ -15,12 +15,6 @@ using UIs.Loading;
 
 namespace UIs.Startup;
 
-/// <summary>Opens the connection-error window with its services.</summary>
-public sealed class ConnectionErrorFactory(LocalizationService? localization, ILocalSaveService? saves, SignalBus? signalBus) : IConnectionErrorFactory
-{
-    public IConnectionErrorWindow? CreateConnectionError() => ConnectionErrorUI.Open(localization, saves, signalBus);
-}
-
 /// <summary>
 /// The start-up road's windows on the screen: the blocking indicator with its connection-error window, the
 /// version and beta notices, login rewards, the resume offer and the first-run language picker; quitting ends the host.

@@ -1,65 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.UI;
-using UIs.Common;
 
 namespace App.Startup;
-
-/// <summary>The comic intro, scene "ComicIntroScene".</summary>
-public static class ComicIntroScene
-{
-    public const string Name = "ComicIntroScene";
-
-    [SceneBuilder(Name)]
-    public static void Build(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        scene.CreateObject("IntroSceneRegistrator").AddComponent<IntroSceneRegistrator>();
-        scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
-
-        // The comic of the window framework: painted panels on a timeline, skipped by three quick taps.
-        UIs.Intro.ComicTimelineUI.Build(scene.CreateObject("ComicTimelineUI"));
-    }
-}
-
-/// <summary>The city hub, scene "LoginScene": the town under its evening sky; its windows open over it.</summary>
-public static class CityScene
-{
-    public const string Name = "LoginScene";
-
-    [SceneBuilder(Name)]
-    public static void Build(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        scene.CreateObject("CityRegistrator").AddComponent<CityRegistrator>();
-        scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
-        scene.CreateObject("CityView").AddComponent<CityHubView>();
-        var canvas = UiFactory.CreateCanvas("CityCanvas", UIs.Window.UiSortingOrders.SceneHud);
-        var banner = FrameworkArt.Card(canvas, "CityBanner", FrameworkArt.Gold, 18);
-        banner.At(680, 28, 560, 96);
-        FrameworkArt.Caption(banner, "CityTitle", "<b>Tervalis</b>", 48, color: FrameworkArt.Gold).RectTransform.Stretch();
-        UIs.City.CitySettingsButton.AddTo(canvas);
-        canvas.SceneObject.AddComponent<UIs.CDN.CityContentStatus>().Parent = canvas;
-    }
-}
-
-/// <summary>The tutorial dungeon, scene "C0L1": the first arena, a walled hall lit by torches, from its shipped level file.</summary>
-public static class TutorialDungeonScene
-{
-    public const string Name = "C0L1";
-
-    [SceneBuilder(Name)]
-    public static void Build(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        Models.CDN.LevelFileReader.BuildBuiltIn(scene, Name);
-        var canvas = UiFactory.CreateCanvas("DungeonCanvas", UIs.Window.UiSortingOrders.SceneHud);
-        var banner = FrameworkArt.Card(canvas, "LevelBanner", FrameworkArt.PanelEdge, 18);
-        banner.At(650, 28, 620, 84);
-        FrameworkArt.Caption(banner, "LevelTitle", "<b>Chapter 0 · Level 1</b>", 38, color: FrameworkArt.Ink).RectTransform.Stretch();
-    }
-}
 
 /// <summary>The city at dusk: mountains, walls, houses with lit windows and the keep in the middle.</summary>
 public sealed class CityHubView : Behaviour, IDrawable2D
