@@ -6,7 +6,7 @@ using Engine.UI.Layout;
 namespace Engine.Tests.UI;
 
 /// <summary>A layout made in 1920x1080 reference units, shown in windows of other shapes.</summary>
-public class AspectAnchoringTests
+public class WindowShapeAnchoringTests
 {
     // Window sizes from 4:3 to 21:9, with the two the hub was seen broken at.
     public static TheoryData<float, float> Windows => new()
