@@ -6,7 +6,6 @@ using Engine.World.Physics;
 using Models.Enemy;
 using Models.Enemy.Strategies;
 
-#pragma warning disable CA1707 // state names as the fight logs carry them
 namespace Views.Enemy.Movement;
 
 public enum HidingState
@@ -19,7 +18,6 @@ public enum HidingState
     SUPPORTS_ONLY_LEFT = 5,
     REQUEST_NEW_HIDING_SPOT = 6,
 }
-#pragma warning restore CA1707
 
 public enum SorterStrategy
 {
