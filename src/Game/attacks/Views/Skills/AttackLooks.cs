@@ -331,16 +331,8 @@ public static class AttackLooks
     private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color) =>
         Shape(parent, name, shape, position, size, new Material(color) { Name = "Pylon" });
 
-    private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        obj.Transform.LocalPosition = position;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Material = material;
-        return obj;
-    }
+    private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material) =>
+        PrimitiveParts.Shape(parent, name, shape, position, size, material);
 
     private static void Swirl(SceneObject look, float radius, float rate, bool looping)
     {
@@ -358,23 +350,8 @@ public static class AttackLooks
         trail.Time = 0.4f;
     }
 
-    private static ParticleSystem Particles(SceneObject parent, string name, Vector3 position, Color color, float rate, float size, float speed, float radius, bool looping)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        obj.Transform.LocalPosition = position;
-        var p = obj.AddComponent<ParticleSystem>();
-        p.Looping = looping;
-        p.RateOverTime = rate;
-        p.StartSize = size;
-        p.StartSpeed = speed;
-        p.ShapeRadius = radius;
-        p.StartColor = color;
-        p.EndColor = color.WithAlpha(0f);
-        p.StartLifetime = 0.6f;
-        p.MaxParticles = 160;
-        p.PlayOnEnable = looping;
-        return p;
-    }
+    private static ParticleSystem Particles(SceneObject parent, string name, Vector3 position, Color color, float rate, float size, float speed, float radius, bool looping) =>
+        PrimitiveParts.Particles(parent, name, position, color, rate, size, speed, radius, looping, maxParticles: 160, playOnEnable: looping);
 }
 
 /// <summary>The damage type colour a look stands for; streaks take it when the look wakes.</summary>

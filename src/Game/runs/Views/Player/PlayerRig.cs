@@ -378,33 +378,11 @@ public static class PlayerRig
         return projectile;
     }
 
-    private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        obj.Transform.LocalPosition = position;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Material = material;
-        return obj;
-    }
+    private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material) =>
+        PrimitiveParts.Shape(parent, name, shape, position, size, material);
 
-    private static ParticleSystem Particles(SceneObject parent, string name, Vector3 position, Color color, float rate, float size, float speed, float radius, bool looping)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        obj.Transform.LocalPosition = position;
-        var p = obj.AddComponent<ParticleSystem>();
-        p.Looping = looping;
-        p.RateOverTime = rate;
-        p.StartSize = size;
-        p.StartSpeed = speed;
-        p.ShapeRadius = radius;
-        p.StartColor = color;
-        p.EndColor = color.WithAlpha(0f);
-        p.StartLifetime = 0.6f;
-        p.MaxParticles = 96;
-        return p;
-    }
+    private static ParticleSystem Particles(SceneObject parent, string name, Vector3 position, Color color, float rate, float size, float speed, float radius, bool looping) =>
+        PrimitiveParts.Particles(parent, name, position, color, rate, size, speed, radius, looping, maxParticles: 96, playOnEnable: true);
 
     /// <summary>Holds a part turned from its rest place; listed first in a clip so the clip's motions move the held part.</summary>
     private sealed record Hold(string Part, Quaternion Rotation) : PartMotion(Part)
