@@ -44,7 +44,7 @@ public static class SkillRigs
 
     public static Color ColorOf(SkillLook look) => look switch
     {
-        SkillLook.Area => Color.FromHex("#FF8A3A"),
+        SkillLook.Area => Color.FromHex("#FFC040"),
         SkillLook.Frost => Color.FromHex("#70C8FF"),
         SkillLook.Charge => Color.FromHex("#FF5A3A"),
         SkillLook.Leap => Color.FromHex("#D8B070"),
@@ -69,12 +69,12 @@ public static class SkillRigs
         var bright = Color.Lerp(color, Color.White, 0.45f);
 
         // Gathering at the hand: a tight, busy glow pulled inwards.
-        var gather = PrimitiveParts.Particles(root, "Gather", Vector3.Zero, bright, rate: 40f, size: 0.22f, speed: -0.9f, radius: 0.6f, looping: true, maxParticles: 64, playOnEnable: false);
+        var gather = PrimitiveParts.Particles(root, "Gather", Vector3.Zero, bright, rate: 50f, size: 0.38f, speed: -1.1f, radius: 0.8f, looping: true, maxParticles: 64, playOnEnable: false);
         gather.StartLifetime = 0.5f;
         rig.CasterUntilEffectHold = new EnemySkillParticleObject { ParticleSystem = gather, PlayAtSkillSpawnPosition = true };
 
         // Round the feet for the whole cast: motes rising from a ring, kept upright whatever the caster does.
-        var ring = PrimitiveParts.Particles(root, "Ring", new Vector3(0f, 0.15f, 0f), color.WithAlpha(0.85f), rate: 30f, size: 0.18f, speed: 0.25f, radius: 1.2f, looping: true, maxParticles: 96, playOnEnable: false);
+        var ring = PrimitiveParts.Particles(root, "Ring", new Vector3(0f, 0.15f, 0f), color.WithAlpha(0.85f), rate: 55f, size: 0.32f, speed: 0.3f, radius: 1.5f, looping: true, maxParticles: 128, playOnEnable: false);
         ring.Gravity = -2.2f;
         ring.StartLifetime = 0.9f;
         rig.CasterUntilEffectEnd = new EnemySkillParticleObject { ParticleSystem = ring, LockRotation = true };
@@ -82,7 +82,7 @@ public static class SkillRigs
         // The moment the skill takes hold, and the lingering while it holds.
         var release = Burst(root, "Release", new Vector3(0f, 1.4f, 0f), bright, count: 36, speed: 4f, duration: 0.5f);
         rig.CasterAfterEffectHold = new EnemySkillParticleObject { ParticleSystem = release, PlayAtSkillSpawnPosition = true };
-        var hold = PrimitiveParts.Particles(root, "Hold", new Vector3(0f, 1f, 0f), color.WithAlpha(0.7f), rate: 18f, size: 0.3f, speed: 0.6f, radius: 0.8f, looping: true, maxParticles: 64, playOnEnable: false);
+        var hold = PrimitiveParts.Particles(root, "Hold", new Vector3(0f, 1f, 0f), color.WithAlpha(0.7f), rate: 28f, size: 0.45f, speed: 0.7f, radius: 1f, looping: true, maxParticles: 64, playOnEnable: false);
         hold.Gravity = -1f;
         rig.CasterDuringHoldOnly = new EnemySkillParticleObject { ParticleSystem = hold, TurnOffObjectOnStop = look is SkillLook.Charge };
 
@@ -137,7 +137,7 @@ public static class SkillRigs
 
     private static ParticleSystem Burst(SceneObject parent, string name, Vector3 at, Color color, int count, float speed, float duration)
     {
-        var burst = PrimitiveParts.Particles(parent, name, at, color, rate: 0f, size: 0.26f, speed: speed, radius: 0.3f, looping: false, maxParticles: count + 8, playOnEnable: false);
+        var burst = PrimitiveParts.Particles(parent, name, at, color, rate: 0f, size: 0.4f, speed: speed, radius: 0.3f, looping: false, maxParticles: count + 8, playOnEnable: false);
         burst.Bursts.Add(new ParticleBurst(0f, count));
         burst.Duration = duration;
         burst.StartLifetime = duration;
