@@ -237,15 +237,10 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
         if (!string.IsNullOrEmpty(AudioClip) && !SkillEnded)
         {
             // Without a manager of its own the cast is heard through the host's, where the skill sounds live.
-            var audio = Audio ?? (this.IsAlive() ? AudioHosting.For(Host) : null);
-            if (audio is not null)
+            if (SkillSounds.For(Audio, this) is { } audio && audio.LoadClip(AudioClip) is { } clip)
             {
-                SkillSounds.EnsureRegistered(audio);
-                if (audio.LoadClip(AudioClip) is { } clip)
-                {
-                    audio.PlayCappedSfx(clip, Transform.Position);
-                    LastSound = AudioClip;
-                }
+                audio.PlayCappedSfx(clip, Transform.Position);
+                LastSound = AudioClip;
             }
         }
     }

@@ -145,10 +145,31 @@ public static class SkillRigs
     }
 }
 
-/// <summary>The skill families' sounds, generated like every sound of the game and registered once per audio manager.</summary>
+/// <summary>
+/// The enemies' fight sounds (each skill family's cast, and the shot, swing and hit names the attacks and the dash
+/// play), generated like every sound of the game and registered once per audio manager.
+/// </summary>
 public static class SkillSounds
 {
+    public const string MeleeHit = "melee_hit";
+    public const string MeleeSwing = "melee_swing";
+    public const string ArcherShot = "archer_shot";
+    public const string ArcherHit = "archer_hit";
+
     public static string NameOf(SkillLook look) => "skill_" + look.ToString().ToLowerInvariant();
+
+    /// <summary>The manager a fight object plays through: its own, else its host's (with these sounds on it).</summary>
+    public static AudioManager? For(AudioManager? own, Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        var audio = own ?? (component.IsAlive() ? AudioHosting.For(component.SceneObject.Scene.Manager.Host) : null);
+        if (audio is not null)
+        {
+            EnsureRegistered(audio);
+        }
+
+        return audio;
+    }
 
     public static void EnsureRegistered(AudioManager audio)
     {
@@ -168,6 +189,10 @@ public static class SkillSounds
         audio.RegisterSfx(NameOf(SkillLook.Heal), ClipGenerator.Melody(NameOf(SkillLook.Heal), [72, 76, 79], 0.12f, Waveform.Sine, 0.22f));
         audio.RegisterSfx(NameOf(SkillLook.Shield), ClipGenerator.Melody(NameOf(SkillLook.Shield), [67, 74], 0.16f, Waveform.Triangle, 0.22f));
         audio.RegisterSfx(NameOf(SkillLook.Buff), ClipGenerator.Melody(NameOf(SkillLook.Buff), [64, 67, 71, 76], 0.09f, Waveform.Square, 0.14f));
+        audio.RegisterSfx(MeleeHit, ClipGenerator.Mix(MeleeHit, ClipGenerator.Noise("melee_hit_noise", 0.16f, 0.3f, brown: true, seed: 19), ClipGenerator.Sweep("melee_hit_tone", 240f, 110f, 0.14f, Waveform.Square, 0.2f)));
+        audio.RegisterSfx(MeleeSwing, ClipGenerator.Noise(MeleeSwing, 0.18f, 0.16f, brown: false, seed: 23, attack: 0.06f, release: 0.1f));
+        audio.RegisterSfx(ArcherShot, ClipGenerator.Sweep(ArcherShot, 600f, 300f, 0.12f, Waveform.Triangle, 0.18f));
+        audio.RegisterSfx(ArcherHit, ClipGenerator.Noise(ArcherHit, 0.1f, 0.22f, brown: true, seed: 29));
         audio.RegisterSfx(NameOf(SkillLook.Summon), ClipGenerator.Mix(NameOf(SkillLook.Summon), ClipGenerator.Sweep("skill_summon_tone", 110f, 70f, 0.8f, Waveform.Saw, 0.16f), ClipGenerator.Melody("skill_summon_bell", [57, 53], 0.3f, Waveform.Sine, 0.18f)));
     }
 }

@@ -11,7 +11,7 @@ namespace Game.Tests.Attacks.Skills;
 public class SkillRigTests
 {
     [Fact]
-    public void Every_skill_template_names_a_rig_made_of_its_own_effects_and_a_sound_that_exists()
+    public void Every_skill_template_names_a_rig_made_of_its_own_effects_and_every_sound_named_exists()
     {
         InHost(() =>
         {
@@ -21,6 +21,10 @@ public class SkillRigTests
             foreach (var kind in EnemyTemplates.BaseKinds)
             {
                 var view = EnemyTemplates.Build(kind.BaseId);
+
+                // The sounds the kind's attacks name are there too, so its shots and blows are heard.
+                Assert.All(view.AttackTemplates, a => Assert.NotNull(audio.LoadClip(a.ShootAudioClip)));
+                Assert.All(view.AttackTemplates, a => Assert.NotNull(audio.LoadClip(a.HitAudioClip)));
                 foreach (var (skill, recipe) in view.SkillTemplates.Zip(EnemySkillTemplates.RecipesOf(kind.BaseId)))
                 {
                     skills++;
