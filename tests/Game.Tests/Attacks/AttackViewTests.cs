@@ -102,6 +102,36 @@ public sealed class AttackViewTests : IDisposable
     }
 
     [Fact]
+    public void A_projectile_pylon_stops_shooting_at_its_time_plus_summon_less_death_even_while_its_card_is_extended()
+    {
+        Enemy(new Vector3(0f, 0f, 9f));
+        var card = Play(AttackKind.ProjectilePylon, Rarity.Common, ("ProjectilePylon", 50f));
+        var pylon = (ProjectilePylonAttackView)card.Attack!;
+        var shots = new List<float>();
+        var start = (float)host.Clock.Time;
+        var fired = 0;
+
+        // The card runs 2 s longer than the 3 s the pylon was given.
+        card.ExtendDuration(2f);
+        for (var frame = 0; frame < 64 * 5; frame++)
+        {
+            host.RunFrames(1);
+            if (pylon.ShotsFired > fired)
+            {
+                fired = pylon.ShotsFired;
+                shots.Add((float)host.Clock.Time - start);
+            }
+        }
+
+        var stop = 3f + pylon.StartOffsetTime - pylon.DestroyTime;
+        Assert.True(card.IsRunning || pylon.HasEnded);
+        Assert.NotEmpty(shots);
+        Assert.All(shots, t => Assert.True(t <= stop + (1f / 64f), $"a shot at {t} s, after {stop} s"));
+        // Attack speed 2: it keeps its half-second rhythm up to the mark.
+        Assert.InRange(shots[^1], stop - 0.5f - (2f / 64f), stop + (1f / 64f));
+    }
+
+    [Fact]
     public void A_secondary_shot_at_an_enemy_five_units_away_and_two_and_a_half_below_flies_level_at_0894_of_its_speed()
     {
         var d = SecondaryProjectileAttackView.LevelDirection(new Vector3(0f, 2.5f, 0f), new Vector3(5f, 0f, 0f));

@@ -240,6 +240,90 @@ public sealed class CardViewTests : IDisposable
         Assert.False(second.IsRunning);
     }
 
+    public static TheoryData<string, float, float> SideDebuffs() => new()
+    {
+        // Attribute, value, the enemy statistic's total while the card runs (attack speed 0.66, movement 3.5, crit power 100).
+        { CardSideEffects.AttackSpeedDebuff, 10f, 0.66f * 0.9f },
+        { CardSideEffects.SpeedDebuff, 20f, 3.5f * 0.8f },
+        { CardSideEffects.CritPowerDebuff, 15f, 85f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SideDebuffs))]
+    public void A_card_s_enemy_debuff_reaches_present_and_new_enemies_for_the_card_s_time_and_ends_with_it(string attribute, float value, float during)
+    {
+        var fixture = new CardFixture(("AttackSpeedBuff", 25f), (attribute, value));
+        static float Read(Models.Enemy.EnemyModel m, string a) => a switch
+        {
+            CardSideEffects.AttackSpeedDebuff => m.Stats.AttackSpeed.TotalValue,
+            CardSideEffects.SpeedDebuff => m.Stats.MovementSpeed.TotalValue,
+            _ => m.Stats.CriticalHitPower.TotalValue,
+        };
+        var present = rig.Spawn(Vector3.Zero).EnemyModel!;
+        var before = Read(present, attribute);
+        var playerSpeed = Player.Stats.AttackSpeed.TotalValue;
+
+        var view = Play(() => new StatBuffCardView { Buffs = [StatCardEffect.AttackSpeed] }, fixture, "SideCard", Rarity.Common, null);
+        var newcomer = rig.Spawn(new Vector3(4f, 0f, 0f)).EnemyModel!;
+
+        // The player gets the buff and none of the debuff.
+        Assert.Equal(playerSpeed * 1.25f, Player.Stats.AttackSpeed.TotalValue, 3);
+        Assert.Equal(during, Read(present, attribute), 3);
+        Assert.Equal(during, Read(newcomer, attribute), 3);
+
+        host.RunFrames((3 * 64) + 3);
+
+        Assert.False(view.IsRunning);
+        Assert.Equal(before, Read(present, attribute), 4);
+        Assert.Equal(before, Read(newcomer, attribute), 4);
+        Assert.Equal(playerSpeed, Player.Stats.AttackSpeed.TotalValue, 4);
+    }
+
+    [Fact]
+    public void A_card_without_debuffs_puts_nothing_on_the_enemies()
+    {
+        var enemy = rig.Spawn(Vector3.Zero).EnemyModel!;
+        var globals = 0;
+        Player.SignalBus.Subscribe<EnemySignals.AddEffectToAllEnemies>(_ => globals++);
+
+        Play<FireDamageCardView>(Rarity.Common, null);
+
+        Assert.Equal(0, globals);
+        Assert.Empty(enemy.Effects.EffectList);
+    }
+
+    [Fact]
+    public void A_critical_power_card_raises_crit_power_for_its_time_and_leaves_a_running_element_in_place()
+    {
+        var fixture = new CardFixture(("CritPowerBuff", 20f));
+        var power = Player.Stats.CriticalHitPower.TotalValue;
+        var damageTypes = new List<DamageType>();
+        Player.SignalBus.Subscribe<PlayerSignals.AddDamageType>(s => damageTypes.Add(s.DamageType));
+        Play<FireDamageCardView>(Rarity.Common, null);
+
+        var crit = Play(() => new StatBuffCardView { Buffs = [StatCardEffect.CritPower] }, fixture, "CritCard", Rarity.Common, null);
+
+        Assert.Equal(power + 20f, Player.Stats.CriticalHitPower.TotalValue, 3);
+        Assert.Equal([DamageType.FIRE], damageTypes);
+        host.RunFrames((3 * 64) + 3);
+        Assert.False(crit.IsRunning);
+        Assert.Equal(power, Player.Stats.CriticalHitPower.TotalValue, 4);
+    }
+
+    private CardView Play(Func<CardView> make, CardFixture cards, string name, Rarity rarity, Action? onEnded) => host.Invoke(() =>
+    {
+        var template = new SceneTemplate(name, root => root.AddComponent(make()));
+        if (!pooler.ContainsKey(name))
+        {
+            CardView.PoolTemplate(name, template, pooler);
+        }
+
+        var view = pooler.Take<CardView>(name) ?? template.Instantiate(scene).GetComponent<CardView>()!;
+        var instance = new CardInstance { Name = name, Rarity = rarity, Level = 1, CardStatisticDefinitions = cards.Card.CardStatisticDefinitions };
+        view.Init(Player, null, new PlayerCard(instance, Player), pooler, Player.SignalBus, cards.Repository, rarity, onEnded);
+        return view;
+    });
+
     private T Play<T>(Rarity rarity, Action? onEnded)
         where T : CardView => (T)Play(typeof(T), rarity, onEnded);
 

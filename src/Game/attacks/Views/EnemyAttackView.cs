@@ -211,7 +211,7 @@ public abstract class EnemyAttackView : Behaviour, IEnemyAttackObject
 
     protected void PlaySound(string clipName)
     {
-        if (Audio is { } audio && !string.IsNullOrEmpty(clipName) && audio.LoadClip(clipName) is { } clip)
+        if (!string.IsNullOrEmpty(clipName) && SkillSounds.For(Audio, this) is { } audio && audio.LoadClip(clipName) is { } clip)
         {
             audio.PlayCappedSfx(clip, this.IsAlive() ? Transform.Position : null);
         }

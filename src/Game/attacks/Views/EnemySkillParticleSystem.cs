@@ -246,6 +246,59 @@ public sealed class EnemySkillParticleSystem : Behaviour
         deathHub = null;
         deathHandler = null;
         released = true;
+
+        // The entries are plain objects, so a copy would still point at the template's effects: every copy of the
+        // rig would play (and move) the same particle systems. Each copy gets entries naming its own.
+        if (original is EnemySkillParticleSystem template)
+        {
+            CasterUntilEffectHold = Counterpart(template, CasterUntilEffectHold);
+            CasterDuringHoldOnly = Counterpart(template, CasterDuringHoldOnly);
+            CasterUntilEffectEnd = Counterpart(template, CasterUntilEffectEnd);
+            CasterAfterEffectHold = Counterpart(template, CasterAfterEffectHold);
+            CasterAfterEffectEnd = Counterpart(template, CasterAfterEffectEnd);
+        }
+    }
+
+    private EnemySkillParticleObject Counterpart(EnemySkillParticleSystem template, EnemySkillParticleObject entry) => new()
+    {
+        ParticleSystem = entry.ParticleSystem is { } ps ? Counterpart(template.Transform, Transform, ps) : null,
+        PlayAtSkillSpawnPosition = entry.PlayAtSkillSpawnPosition,
+        TurnOffObjectOnStop = entry.TurnOffObjectOnStop,
+        LockRotation = entry.LockRotation,
+    };
+
+    // The same place below the copy's root as the effect has below the template's; an effect from elsewhere is kept.
+    private static ParticleSystem Counterpart(Transform templateRoot, Transform copyRoot, ParticleSystem effect)
+    {
+        var path = new List<int>();
+        for (var t = effect.Transform; !ReferenceEquals(t, templateRoot); t = t.Parent)
+        {
+            if (t.Parent is not { } parent)
+            {
+                return effect;
+            }
+
+            var index = 0;
+            while (!ReferenceEquals(parent.GetChild(index), t))
+            {
+                index++;
+            }
+
+            path.Add(index);
+        }
+
+        var at = copyRoot;
+        for (var i = path.Count - 1; i >= 0; i--)
+        {
+            if (path[i] >= at.ChildCount)
+            {
+                return effect;
+            }
+
+            at = at.GetChild(path[i]);
+        }
+
+        return at.SceneObject.GetComponent<ParticleSystem>() ?? effect;
     }
 
     protected override void Update()
@@ -313,6 +366,17 @@ public sealed class EnemySkillParticleSystem : Behaviour
 
         released = true;
         StopListeningToDeath();
+
+        // An effect moved to the caster's hand that never played (an after-hold effect of a cast that never held)
+        // would otherwise stay with that caster and leave with it when the caster goes.
+        foreach (var entry in Entries())
+        {
+            if (entry.ParticleSystem is { } ps && ps.IsAlive() && this.IsAlive() && !ReferenceEquals(ps.Transform.Parent, Transform))
+            {
+                PutAway(ps);
+            }
+        }
+
         Returns++;
         if (Pooler is { } pooler)
         {

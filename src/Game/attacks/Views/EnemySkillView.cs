@@ -102,6 +102,9 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
 
     public AudioManager? Audio { get; set; }
 
+    /// <summary>The sound the last cast played; empty when it was not heard.</summary>
+    public string LastSound { get; private set; } = string.Empty;
+
     /// <summary>The picture the enemy HUDs show while the skill is prepared.</summary>
     public Engine.UI.Sprite? Icon { get; set; }
 
@@ -233,9 +236,11 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
         OnCast();
         if (!string.IsNullOrEmpty(AudioClip) && !SkillEnded)
         {
-            if (Audio is { } audio && audio.LoadClip(AudioClip) is { } clip)
+            // Without a manager of its own the cast is heard through the host's, where the skill sounds live.
+            if (SkillSounds.For(Audio, this) is { } audio && audio.LoadClip(AudioClip) is { } clip)
             {
                 audio.PlayCappedSfx(clip, Transform.Position);
+                LastSound = AudioClip;
             }
         }
     }

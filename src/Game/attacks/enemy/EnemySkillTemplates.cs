@@ -208,6 +208,9 @@ public static class EnemySkillTemplates
         {
             var skill = new SceneObject(id, parent).AddComponent<T>();
             skill.SkillId = id;
+            var look = SkillRigs.LookOf(recipe);
+            skill.SkillParticleSystemPrefab = SkillRigs.Build(id + " Rig", look, parent);
+            skill.AudioClip = SkillSounds.NameOf(look);
             configure(skill);
             return skill;
         }

@@ -79,7 +79,7 @@ public sealed class ChargeCollider : Behaviour, ITriggerListener
 
         hub.ApplyDamage(Damage);
         DamageDealt = true;
-        if (Audio is { } audio && audio.LoadClip("melee_hit") is { } clip)
+        if (SkillSounds.For(Audio, this) is { } audio && audio.LoadClip(SkillSounds.MeleeHit) is { } clip)
         {
             audio.PlayCappedSfx(clip, Transform.Position);
         }

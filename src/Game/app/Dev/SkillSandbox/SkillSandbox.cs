@@ -52,6 +52,7 @@ public static class SkillSandbox
         }
 
         Sign(scene, "Rings", new Vector3(15f, 0f, 0.5f));
+        Caster(scene, "AncientMageOrc", new Vector3(-16f, 0f, 15f));
         Mark(scene, IndicatorShape.Circle, Color.FromHex("#60B8FF"), new Vector3(-12f, 0.1f, 15f), new Vector2(5f, 5f));
         Sign(scene, "Slowing circle", new Vector3(-12f, 0f, 11.5f));
         Camera(scene);
@@ -167,6 +168,16 @@ public static class SkillSandbox
         view.Transform.Position = at;
         view.Transform.Rotation = Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
         view.MeleeRangeIndicator?.SetActive(false);
+
+        // Each caster shows its first skill's rig mid-cast: the area and support families already holding, the
+        // others still gathering, as a player sees them just before the blow.
+        if (view.SkillTemplates.FirstOrDefault() is { SkillParticleSystemPrefab: { } template } skill
+            && template.GetAndSetupParticleSystem(view, null) is { } rig
+            && skill is AreaDamageEnemySkill or HealEnemySkill or MassHealSkill or MassShieldSkill or SummonEnemySkill)
+        {
+            rig.OngoingEnemySkillEffect();
+        }
+
         return view;
     }
 

@@ -121,6 +121,12 @@ public abstract class CardView : Behaviour, ICardView, ICardRelatedEffects
             subscribedTo = signalBus;
             subscribedTo?.Subscribe<ArenaSignals.ArenaFinished>(EndDuration);
             CardEffect();
+
+            // What the card's data asks of the enemies besides (a slow, a lower attack speed) lasts as the card does.
+            foreach (var debuff in CardSideEffects.For(cardInstance!, repository, rarity))
+            {
+                AddEffectAsGlobal(debuff);
+            }
         }
     }
 

@@ -1,4 +1,3 @@
-using Combat.DamageEnum;
 using Engine.Scenes;
 using Models.Combat.Effects;
 
@@ -36,7 +35,7 @@ public sealed class StatBuffCardView : CardView
                 StatCardEffect.Attack => new AttackBuffEffect(card, repository, rarity, 1),
                 StatCardEffect.AttackSpeed => new AttackSpeedBuffEffect(card, repository, rarity, 1),
                 StatCardEffect.CritChance => new CriticalChanceBuffEffect(card, repository, rarity, 1),
-                StatCardEffect.CritPower => new ElementalCriticalBuffEffect(card, DamageType.PHYSICAL, repository, signalBus, rarity, 1),
+                StatCardEffect.CritPower => new CriticalPowerBuffEffect(card, repository, rarity, 1),
                 StatCardEffect.Thorns => new ThornsEffect(card, repository, rarity, 1),
                 StatCardEffect.Vampirism => new VampirismEffect(card, repository, rarity, 1),
                 _ => new MovementSpeedBuffEffect(repository.GetCardAttributeValueForLevel(card, "MovementSpeedBonus"), duration, true),
