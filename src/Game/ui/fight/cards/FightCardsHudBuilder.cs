@@ -92,19 +92,20 @@ public static class FightCardsHudBuilder
         canvas.OverrideSorting = true;
         var window = canvas.SceneObject.AddComponent<StandaloneCardsGridUI>();
         window.Localize = Localize;
-        FrameworkArt.Cover(canvas, "Shade", FrameworkArt.Shade);
-        var card = FrameworkArt.Card(canvas, "Card", Gold).Centered(1560, 920);
+        FrameworkArt.Cover(canvas, "Shade", FrameworkArt.Shade with { A = 0.45f });
+        // Above the hand, which stays in sight under the shade.
+        var card = FrameworkArt.Card(canvas, "Card", Gold).Centered(1560, 700, 0, 160);
         var title = FrameworkArt.Caption(card, "Title", string.Empty, 44, TextAnchor.MiddleCenter, Gold).At(0, 24, 1560, 64);
         title.Wrap = false;
         window.LabelText = title;
-        window.CloseButton = BackButton.Mark(FrameworkArt.ActionButton(card, "CloseButton", "X", FrameworkArt.Negative, 34).At(1466, 22, 70, 70));
+        window.CloseButton = BackButton.Mark(FrameworkArt.ActionButton(card, "CloseButton", "X", FrameworkArt.Negative, 34).At(1470, 18, 70, 70));
 
-        var grid = BuildGrid(card, new Vector2(40, 110), new Vector2(960, 780), new Vector2(200, 280), 60, 60, localization);
+        var grid = BuildGrid(card, new Vector2(40, 100), new Vector2(800, 570), new Vector2(200, 280), 40, 50, localization);
         grid.AutoSelect = true;
-        var description = BuildDescription(card, new Vector2(1030, 110), new Vector2(490, 660), new Vector2(200, 280), localization, statistics);
+        var description = BuildDescription(card, new Vector2(870, 100), new Vector2(650, 490), new Vector2(200, 280), localization, statistics, sideBySide: true);
         grid.CardDescription = description;
         description.Close();
-        var confirm = FrameworkArt.ActionButton(card, "ConfirmButton", Localize("Confirm"), FrameworkArt.Positive, 32).At(1135, 800, 280, 80);
+        var confirm = FrameworkArt.ActionButton(card, "ConfirmButton", Localize("FightConfirmCard"), FrameworkArt.Positive, 32).At(1055, 602, 280, 72);
         grid.ConfirmButton = confirm;
         grid.Wire();
         window.Grid = grid;
@@ -169,14 +170,14 @@ public static class FightCardsHudBuilder
         stamina.GlowImage = staminaGlow;
         hand.StaminaBar = stamina;
 
-        // Left of the cards: the large countdown of the latest card, its types beside it, the older ones above.
+        // Left of the cards: the large countdown of the latest card with its types above it, the older ones further left.
         var main = CardDurationIconUI.Create(area, 128);
-        main.RectTransform().Place(new Vector2(0, 0), new Vector2(128, 128), new Vector2(-170, 92), new Vector2(0, 0));
+        main.RectTransform().Place(new Vector2(0, 0), new Vector2(128, 128), new Vector2(-170, 180), new Vector2(0, 0));
         hand.MainCardDurationIcon = main;
         for (var i = 0; i < 3; i++)
         {
             var type = UiFactory.CreateImage("Main Type " + i, area, Color.White, 17);
-            type.RectTransform.Place(new Vector2(0, 0), new Vector2(34, 34), new Vector2(-214, 186 - (i * 42)), new Vector2(0, 0));
+            type.RectTransform.Place(new Vector2(0, 0), new Vector2(34, 34), new Vector2(-170 + (i * 42), 316), new Vector2(0, 0));
             type.OutlineWidth = 2f;
             type.OutlineColor = Color.FromHex("#0B0D14");
             type.RaycastTarget = false;
@@ -188,8 +189,9 @@ public static class FightCardsHudBuilder
         }
 
         var smallIcons = UiFactory.CreateRect("Duration Icons", area);
-        smallIcons.Place(new Vector2(0, 0), new Vector2(400, 84), new Vector2(-170, HandCardSize.Y + 80), new Vector2(0, 0));
+        smallIcons.Place(new Vector2(0, 0), new Vector2(0, 80), new Vector2(-184, 180), new Vector2(0, 0));
         hand.CardDurationIconsParent = smallIcons;
+        hand.SmallIconsGrowLeft = true;
         hand.DurationIconPrefab = parent => CardDurationIconUI.Create(parent, 80);
 
         var combo = UiFactory.CreateRect("Combo Counter", area);
@@ -228,7 +230,7 @@ public static class FightCardsHudBuilder
         var movement = root.SceneObject.AddComponent<VirtualMovementUI>();
         movement.CanvasGroup = group;
         var joystick = VirtualJoystickUI.Create(root, 220);
-        joystick.RectTransform().Place(new Vector2(0, 0), new Vector2(220, 220), new Vector2(84, 150), new Vector2(0, 0));
+        joystick.RectTransform().Place(new Vector2(0, 0), new Vector2(220, 220), new Vector2(84, 270), new Vector2(0, 0));
         movement.MoveJoystick = joystick;
 
         var zoneRect = UiFactory.CreateRect("Look Zone", root);
@@ -263,17 +265,17 @@ public static class FightCardsHudBuilder
         var panel = root.SceneObject.AddComponent<PlayerControlUI>();
         panel.Construct(bus);
 
-        var back = FrameworkArt.ActionButton(root, "Give Up", localize("GiveUp"), FrameworkArt.Negative, 26);
+        var back = FrameworkArt.ActionButton(root, "Give Up", localize("FightGiveUp"), FrameworkArt.Negative, 26);
         back.RectTransform().Place(new Vector2(1, 1), new Vector2(170, 64), new Vector2(-24, -24), new Vector2(1, 1));
         panel.BackButton = back;
-        var options = FrameworkArt.ActionButton(root, "Settings", localize("Settings"), FrameworkArt.Azure, 26);
+        var options = FrameworkArt.ActionButton(root, "Settings", localize("FightSettings"), FrameworkArt.Azure, 26);
         options.RectTransform().Place(new Vector2(1, 1), new Vector2(170, 64), new Vector2(-210, -24), new Vector2(1, 1));
         panel.OptionsButton = options;
         var toggleImage = UiFactory.CreateImage("Cards Toggle", root, Gold, 14);
         toggleImage.RectTransform.Place(new Vector2(1, 1), new Vector2(170, 64), new Vector2(-396, -24), new Vector2(1, 1));
         var toggle = toggleImage.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = toggleImage;
-        var toggleLabel = UiFactory.CreateLabel("Label", toggleImage, "<b>" + localize("RunCards") + "</b>", 26, TextAnchor.MiddleCenter, FrameworkArt.Night);
+        var toggleLabel = UiFactory.CreateLabel("Label", toggleImage, "<b>" + localize("FightRunCards") + "</b>", 26, TextAnchor.MiddleCenter, FrameworkArt.Night);
         toggleLabel.RectTransform.Stretch();
         toggleLabel.Wrap = false;
         panel.RightPanelToggle = toggle;
@@ -281,7 +283,7 @@ public static class FightCardsHudBuilder
         var pause = UiFactory.CreateImage("Pause Mark", root, Plate, 18);
         pause.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300, 90), new Vector2(-250, 300));
         pause.RaycastTarget = false;
-        var pauseText = UiFactory.CreateLabel("Text", pause, "<b>II  " + localize("Paused") + "</b>", 40, TextAnchor.MiddleCenter, Gold);
+        var pauseText = UiFactory.CreateLabel("Text", pause, "<b>II  " + localize("FightPaused") + "</b>", 40, TextAnchor.MiddleCenter, Gold);
         pauseText.RectTransform.Stretch();
         pauseText.Wrap = false;
         pause.SceneObject.SetActive(false);
@@ -295,11 +297,11 @@ public static class FightCardsHudBuilder
         panel.HiddenOffset = 1060f;
         panel.ShownOffset = -24f;
         right.RectTransform.AnchoredPosition = new Vector2(panel.HiddenOffset, -110);
-        var title = FrameworkArt.Caption(right, "Title", "<b>" + localize("RunCards") + "</b>", 36, TextAnchor.MiddleCenter, Gold).At(0, 16, 1000, 56);
+        var title = FrameworkArt.Caption(right, "Title", "<b>" + localize("FightRunCards") + "</b>", 36, TextAnchor.MiddleCenter, Gold).At(0, 16, 1000, 56);
         title.Wrap = false;
         var close = BackButton.Mark(FrameworkArt.ActionButton(right, "Close", "X", FrameworkArt.Negative, 30).At(924, 14, 60, 60));
         close.OnClick.AddListener(() => panel.SetRightPanelToggle(false));
-        var buffsCaption = FrameworkArt.Caption(right, "Buffs Caption", localize("Buffs"), 24, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(16, 78, 170, 36);
+        var buffsCaption = FrameworkArt.Caption(right, "Buffs Caption", localize("FightBuffs"), 24, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(16, 78, 170, 36);
         buffsCaption.Wrap = false;
         var buffs = UiFactory.CreateRect("Buff Icons", right);
         buffs.PlaceInReference(new Vector2(20, 116), new Vector2(160, 760));

@@ -45,6 +45,9 @@ public sealed class PlayerCardsUI : Behaviour, IPlayerCardsHud
 
     public List<Image> MainCardTypeImages { get; } = [];
 
+    /// <summary>The small icons stand leftwards from their parent (the newest nearest the main icon).</summary>
+    public bool SmallIconsGrowLeft { get; set; }
+
     public int CardWidth { get; set; } = 160;
 
     public int CardSpacing { get; set; } = 12;
@@ -375,8 +378,17 @@ public sealed class PlayerCardsUI : Behaviour, IPlayerCardsHud
             }
 
             var rect = child.GetComponent<RectTransform>()!;
-            rect.AnchoredPosition = new Vector2(x, 0f);
-            x += rect.SizeDelta.X + 14f;
+            if (SmallIconsGrowLeft)
+            {
+                x -= rect.SizeDelta.X;
+                rect.AnchoredPosition = new Vector2(x, 0f);
+                x -= 14f;
+            }
+            else
+            {
+                rect.AnchoredPosition = new Vector2(x, 0f);
+                x += rect.SizeDelta.X + 14f;
+            }
         }
     }
 }
