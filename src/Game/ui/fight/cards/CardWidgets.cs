@@ -190,6 +190,14 @@ public class InGameCardItemUI : Behaviour, IPointerDownHandler, IPointerUpHandle
     protected override void Update() => Tick(Host.Clock.UnscaledDeltaTime);
 }
 
+/// <summary>How a hand card leaves the hand.</summary>
+public enum HandCardEnding
+{
+    None,
+    Discard,
+    Played,
+}
+
 /// <summary>
 /// One card of the fight hand: ready (lit, pressable) exactly while its owner has stored mana, a glow when it
 /// combos with the last running card, and two endings (discarded or played) after which it destroys itself.
@@ -199,15 +207,8 @@ public sealed class CardContainerUI : Behaviour, IHandCardContainer, IPointerDow
     /// <summary>The float of the card's own material that the dissolve reads.</summary>
     public const string DissolveParameter = "_Level";
 
-    private enum Ending
-    {
-        None,
-        Discard,
-        Played,
-    }
-
     private readonly Image?[] cardRarityImages = new Image?[5];
-    private Ending ending;
+    private HandCardEnding ending;
     private float endingClock;
     private float playedStartY;
     private Material? material;
@@ -249,6 +250,9 @@ public sealed class CardContainerUI : Behaviour, IHandCardContainer, IPointerDow
     public float PlayedAnimationTime { get; set; } = 1f;
 
     public bool IsReady { get; private set; }
+
+    /// <summary>Which ending the card is playing, once it left the hand.</summary>
+    public HandCardEnding Ending => ending;
 
     public bool Played { get; private set; }
 
@@ -394,7 +398,7 @@ public sealed class CardContainerUI : Behaviour, IHandCardContainer, IPointerDow
     public void PlayDiscardAnimationAndDestroy()
     {
         BeginEnding();
-        ending = Ending.Discard;
+        ending = HandCardEnding.Discard;
         if (CardBackgroundImage is not null)
         {
             CardBackgroundImage.Color = BackgroundDiscardedColor.A > 0f ? BackgroundDiscardedColor : CardBackgroundImage.Color;
@@ -404,7 +408,7 @@ public sealed class CardContainerUI : Behaviour, IHandCardContainer, IPointerDow
     public void PlayPlayedAnimationAndDestroy()
     {
         BeginEnding();
-        ending = Ending.Played;
+        ending = HandCardEnding.Played;
         playedStartY = RectTransform.AnchoredPosition.Y;
         if (CardBackgroundImage is not null && BackgroundPlayedStartColor.A > 0f)
         {
@@ -415,7 +419,7 @@ public sealed class CardContainerUI : Behaviour, IHandCardContainer, IPointerDow
     /// <summary>Readiness follows the owner's mana; the ending runs and destroys the card at its end.</summary>
     public void Tick(float deltaTime)
     {
-        if (ending != Ending.None)
+        if (ending != HandCardEnding.None)
         {
             TickEnding(deltaTime);
             return;
@@ -483,7 +487,7 @@ public sealed class CardContainerUI : Behaviour, IHandCardContainer, IPointerDow
     private void TickEnding(float deltaTime)
     {
         endingClock += deltaTime;
-        if (ending == Ending.Discard)
+        if (ending == HandCardEnding.Discard)
         {
             var t = DiscardedAnimationTime <= 0f ? 1f : Math.Min(endingClock / DiscardedAnimationTime, 1f);
             var scale = 1f - (0.25f * Math.Min(endingClock / 0.75f, 1f));

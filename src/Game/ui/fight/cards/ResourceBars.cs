@@ -481,8 +481,9 @@ public sealed class CardLogsUI : Behaviour
         TextsToDisplay.Enqueue(key);
         if (!IsDisplaying)
         {
+            // The first line shows on the next frame, so keys queued together count as one queue.
             IsDisplaying = true;
-            ShowNext();
+            wait = 0f;
         }
     }
 
