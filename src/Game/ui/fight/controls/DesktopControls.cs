@@ -51,7 +51,7 @@ public static class DesktopControls
         new(FightAction.PlayCard2, Key.Digit2, "2", "Play the second card"),
         new(FightAction.PlayCard3, Key.Digit3, "3", "Play the third card"),
         new(FightAction.PlayCard4, Key.Digit4, "4", "Play the fourth card"),
-        new(FightAction.Back, Key.Escape, "Esc", "Close the topmost window; in a fight with none open, open the control panel"),
+        new(FightAction.Back, Key.Escape, "Esc", "Close the topmost window, or open the control panel"),
     ];
 
     public static Key KeyOf(FightAction action)
