@@ -104,6 +104,7 @@ public sealed class FightDesktopInput : Behaviour
     private static readonly FightAction[] HandKeys = [FightAction.PlayCard1, FightAction.PlayCard2, FightAction.PlayCard3, FightAction.PlayCard4];
     private bool dragging;
     private bool rigInputOff;
+    private int rigSearchFrame;
     private UiSystem? ui;
 
     public VirtualMovementUI? Movement { get; set; }
@@ -198,7 +199,8 @@ public sealed class FightDesktopInput : Behaviour
 
     protected override void Update()
     {
-        if (!rigInputOff)
+        // The player rig may arrive after the HUD; it is looked for now and then until found.
+        if (!rigInputOff && ++rigSearchFrame % 30 == 1)
         {
             DisableRigInput();
         }
@@ -229,6 +231,11 @@ public sealed class FightDesktopInput : Behaviour
         {
             rig.Enabled = false;
             rigInputOff = true;
+            // The gestures use the thresholds of the player's own movement.
+            if (rig.View?.MovementView?.PlayerMovementDefinition is { } definition && Movement?.LookVirtualTouchZoneUI is { } touch)
+            {
+                touch.PlayerMovementDefinition = definition;
+            }
         }
     }
 }
