@@ -24,7 +24,7 @@ public static class FightCardsBindings
                 Localization(c),
                 Statistics(c)))
             .AsSelf();
-        container.Bind<IOptionsWindow>().FromMethod(c => new FightOptionsWindow(() => OpenSettings(c))).AsSelf();
+        container.Bind<IOptionsWindow>().FromMethod(c => new FightOptionsWindow(OpenSettings)).AsSelf();
         container.Bind<FightCardsHudController>().FromMethod(c => new FightCardsHudController(
                 c.Resolve<SignalBus>(),
                 Localization(c),
@@ -41,27 +41,9 @@ public static class FightCardsBindings
     private static CardsStatisticsRepository? Statistics(ContainerContext context) =>
         context.TryResolve<CardsStatisticsRepository>(out var repository) ? repository : null;
 
-    // The settings window of the city, made in the fight's scene and injected from its container.
-    private static UIs.Settings.SettingsUI? OpenSettings(ContainerContext context)
-    {
-        var window = UIs.Settings.SettingsUI.Template.Instantiate().GetComponent<UIs.Settings.SettingsUI>();
-        if (window is null)
-        {
-            return null;
-        }
-
-        try
-        {
-            context.Inject(window);
-            return window;
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or System.Reflection.TargetInvocationException or Autofac.Core.DependencyResolutionException)
-        {
-            HelvoLogger.LogError("The settings window could not be opened in the fight: " + e.Message, LogLevel.Release);
-            SceneObject.Destroy(window.SceneObject);
-            return null;
-        }
-    }
+    // The settings window of the city, made in the fight's scene, whose container injects it as it arrives.
+    private static UIs.Settings.SettingsUI? OpenSettings() =>
+        UIs.Settings.SettingsUI.Template.Instantiate().GetComponent<UIs.Settings.SettingsUI>();
 }
 
 /// <summary>
