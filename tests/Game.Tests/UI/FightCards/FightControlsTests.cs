@@ -206,4 +206,63 @@ public sealed class FightControlsTests : IDisposable
         Assert.Equal(new Vector2(160, 160), world.Run(() => buff.GetComponent<RectTransform>()!.SizeDelta));
         Assert.Equal(new Vector2(128, 128), world.Run(() => buff.Transform.Find("BuffImage")!.SceneObject.GetComponent<RectTransform>()!.SizeDelta));
     }
+
+    [Fact]
+    public void Giving_up_unpauses_then_kills_the_player_and_a_successful_revive_opens_the_right_panel()
+    {
+        var bus = FightRig.Bus();
+        var fired = new List<string>();
+        bus.Subscribe<PlayerSignals.UnpauseAll>(() => fired.Add("unpause"));
+        bus.Subscribe<PlayerSignals.PlayerKilled>(() => fired.Add("killed"));
+        bus.Subscribe<PlayerHudSignals.RightPanelToggleClicked>(s => fired.Add("panel " + s.Value));
+        var panel = world.Run(() =>
+        {
+            var hud = FightHudBuilder.Build(bus);
+            return FightCardsHudBuilder.Build(hud.Hud, bus).ControlPanel;
+        });
+        world.Frames(2);
+
+        world.Run(() => panel.BackButton!.Press());
+        bus.Fire(new PlayerSignals.PlayerRevived { result = false });
+        world.Run(() => bus.Fire(new PlayerSignals.PlayerRevived { result = true }));
+        Assert.Equal(["unpause", "killed", "panel True"], fired);
+    }
+
+    [Fact]
+    public void Standing_in_an_altar_switches_both_controls_off_and_returns_the_handle_and_leaving_switches_them_on()
+    {
+        var bus = FightRig.Bus();
+        var lookZone = new Views.Player.LookTouchZone();
+        var movement = world.Run(() =>
+        {
+            var hud = FightHudBuilder.Build(bus);
+            return FightCardsHudBuilder.Build(hud.Hud, bus, lookZone: lookZone).Movement;
+        });
+        world.Frames(2);
+        var touch = movement.LookVirtualTouchZoneUI!;
+        world.Run(() =>
+        {
+            touch.HandlePointerDown(new Vector2(300, 300), Vector2.Zero);
+            touch.HandleDrag(new Vector2(340, 300), new Vector2(40, 0));
+            movement.MoveJoystick!.DragTo(new Vector2(0, 500));
+        });
+        world.Frames(1);
+        Assert.True(lookZone.PointerIsDown);
+        Assert.Equal(new Vector2(0, 1), lookZone.JoystickAxes);
+
+        world.Run(movement.EnterBuffUI);
+        world.Frames(1);
+        Assert.True(touch.IsDisabled);
+        Assert.False(lookZone.PointerIsDown);
+        Assert.Equal(Vector2.Zero, world.Run(() => touch.HandleRect!.AnchoredPosition));
+        world.Run(() => movement.MoveJoystick!.DragTo(new Vector2(0, 500)));
+        world.Frames(1);
+        Assert.Equal(Vector2.Zero, lookZone.JoystickAxes);
+
+        world.Run(movement.ExitBuffUI);
+        world.Run(() => movement.MoveJoystick!.DragTo(new Vector2(0, 500)));
+        world.Frames(1);
+        Assert.False(touch.IsDisabled);
+        Assert.Equal(new Vector2(0, 1), lookZone.JoystickAxes);
+    }
 }
