@@ -87,6 +87,19 @@ public sealed class CardHandTests : IDisposable
         Assert.False(widget.IsReady);
     }
 
+    [Fact]
+    public void Binding_the_hand_again_for_a_new_arena_keeps_one_widget_per_card_in_hand()
+    {
+        var (hand, player) = Hand();
+        var cards = world.Run(() => new[] { Draw(player, "A"), Draw(player, "B") });
+        var before = world.Run(() => hand.CardContainerList.ToList());
+        world.Run(() => hand.Init(player));
+        world.Frames(1);
+
+        Assert.All(before, w => Assert.True(w!.IsDestroyed));
+        Assert.Equal(cards, world.Run(() => hand.CardContainerList.Select(c => c!.CurrentCard).ToArray()));
+    }
+
     [Theory]
     [InlineData(2, 3, 0.5f, 0.8333f)]
     [InlineData(0, 3, 0f, 0f)]

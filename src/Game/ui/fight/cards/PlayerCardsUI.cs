@@ -18,6 +18,7 @@ public sealed class PlayerCardsUI : Behaviour, IPlayerCardsHud
     private readonly List<CardContainerUI?> cardContainerList = [];
     private readonly List<CardDurationIconUI> cardDurationList = [];
     private readonly List<(RectTransform Rect, float Clock)> sliding = [];
+    private readonly List<IHandCardContainer> liveContainers = [];
     private PlayerModel? playerModel;
     private bool mainSubscribed;
 
@@ -69,16 +70,17 @@ public sealed class PlayerCardsUI : Behaviour, IPlayerCardsHud
                 return null;
             }
 
-            var live = new List<IHandCardContainer>(cardContainerList.Count);
+            // Read every frame by the cards controller: one list, refilled.
+            liveContainers.Clear();
             foreach (var container in cardContainerList)
             {
                 if (container is { IsDestroyed: false, CurrentCard: not null })
                 {
-                    live.Add(container);
+                    liveContainers.Add(container);
                 }
             }
 
-            return live;
+            return liveContainers;
         }
     }
 
@@ -101,11 +103,28 @@ public sealed class PlayerCardsUI : Behaviour, IPlayerCardsHud
         }
 
         playerModel = model;
+        // Cards of an earlier arena still standing in a slot would never leave it.
+        foreach (var left in cardContainerList)
+        {
+            if (left is { IsDestroyed: false })
+            {
+                left.PlayerCardClicked -= PlayerCardClicked;
+                SceneObject.Destroy(left.SceneObject);
+            }
+        }
+
         cardContainerList.Clear();
+        sliding.Clear();
         CardsManaView?.Init(model);
         StaminaBar?.Init(model);
         model.SkillsModel.OnCardPutInHand += CreateCardContainer;
         model.SkillsModel.OnCardRemovedFromHand += OnCardRemovedFromHand;
+
+        // A hand the model already holds (a second arena of the same fight) gets its cards back.
+        foreach (var card in model.SkillsModel.CardsInHand)
+        {
+            CreateCardContainer(card);
+        }
     }
 
     public void UpdateView() => CardsManaView?.UpdateBar();

@@ -233,6 +233,7 @@ public interface ICardTimer
 public sealed class CardDurationIconUI : Behaviour
 {
     private ICardView? cardView;
+    private ICardTimer? timer;
     private float blinkClock;
 
     /// <summary>Raised every frame once the time is up, until a listener takes the icon away.</summary>
@@ -264,7 +265,7 @@ public sealed class CardDurationIconUI : Behaviour
 
     public string Text { get; private set; } = string.Empty;
 
-    private ICardTimer? Timer => TimerOf(cardView);
+    private ICardTimer? Timer => timer;
 
     /// <summary>The time of a card view: its own when it tells one, else the world card view's.</summary>
     public static ICardTimer? TimerOf(ICardView? view) => view switch
@@ -314,6 +315,7 @@ public sealed class CardDurationIconUI : Behaviour
     {
         ArgumentNullException.ThrowIfNull(view);
         cardView = view;
+        timer = TimerOf(view);
         if (CardIcon is not null)
         {
             var card = view.Card?.CardInstance;
