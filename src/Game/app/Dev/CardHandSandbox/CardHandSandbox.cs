@@ -38,7 +38,13 @@ public static class CardHandSandbox
     ];
 
     [SceneBuilder(Name)]
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, panel: false);
+
+    /// <summary><c>--scene CardHandSandbox.Panel</c>: the control panel's right panel open instead of the picker.</summary>
+    [SceneBuilder(Name + ".Panel")]
+    public static void BuildPanel(Scene scene) => Build(scene, panel: true);
+
+    private static void Build(Scene scene, bool panel)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var layers = scene.Manager.Host.Physics.Layers;
@@ -66,6 +72,7 @@ public static class CardHandSandbox
         director.Hud = hud;
         director.Widgets = widgets;
         director.Localization = localization;
+        director.ShowPanel = panel;
     }
 
     internal static CardInstance Card(int index)
@@ -125,6 +132,8 @@ internal sealed class CardHandSandboxDirector : Behaviour
 
     public LocalizationService? Localization { get; set; }
 
+    public bool ShowPanel { get; set; }
+
     protected override void Start()
     {
         if (Hud is null || Widgets is null || Bus is null)
@@ -163,10 +172,23 @@ internal sealed class CardHandSandboxDirector : Behaviour
         }
 
         // The picker and the control panel show the run's cards; the upgrade pick asks for one.
-        var picker = FightCardsHudBuilder.BuildPicker(null, Bus, Localization, null);
-        picker.SetLabelText("UpgradeCardLabel");
-        picker.Grid?.Init(player);
-        Widgets.ControlPanel.InGameCardsGridUI?.Init(player);
+        if (!ShowPanel)
+        {
+            var picker = FightCardsHudBuilder.BuildPicker(null, Bus, Localization, null);
+            picker.SetLabelText("UpgradeCardLabel");
+            picker.Grid?.Init(player);
+        }
+        else
+        {
+            var controls = Widgets.ControlPanel;
+            controls.SlideRightPanel(true);
+            controls.SetPauseMarkActive(true);
+            controls.InGameCardsGridUI?.Init(player);
+            if (controls.InGameCardsGridUI?.Cards is { Count: > 2 } cards)
+            {
+                controls.InGameCardsGridUI.SelectItem(cards[2]);
+            }
+        }
         foreach (var (name, colour) in new[] { ("CritChanceIncreaseEffect", "#FF5A4A"), ("LifeStealEffect", "#7CE05A") })
         {
             var icon = UiFactory.CreateImage(name, Widgets.ControlPanel, Color.FromHex(colour), 40);

@@ -291,7 +291,8 @@ public static class FightCardsHudBuilder
 
         // The right panel: the buffs taken at altars and the run's cards with the selected one's description.
         var right = FrameworkArt.Card(root, "Right Panel", Gold);
-        right.RectTransform.Place(new Vector2(1, 1), new Vector2(1000, 900), new Vector2(-24, -110), new Vector2(1, 1));
+        // It ends above the hand, which stays in sight while the fight waits.
+        right.RectTransform.Place(new Vector2(1, 1), new Vector2(1000, 680), new Vector2(-24, -110), new Vector2(1, 1));
         right.RaycastTarget = true;
         panel.HidablePanel = right.RectTransform;
         panel.HiddenOffset = 1060f;
@@ -304,11 +305,11 @@ public static class FightCardsHudBuilder
         var buffsCaption = FrameworkArt.Caption(right, "Buffs Caption", localize("FightBuffs"), 24, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(16, 78, 170, 36);
         buffsCaption.Wrap = false;
         var buffs = UiFactory.CreateRect("Buff Icons", right);
-        buffs.PlaceInReference(new Vector2(20, 116), new Vector2(160, 760));
+        buffs.PlaceInReference(new Vector2(20, 116), new Vector2(160, 540));
         panel.BuffIconsParent = buffs;
 
-        var grid = BuildGrid(right, new Vector2(200, 78), new Vector2(780, 430), new Vector2(150, 210), 40, 40, localization);
-        var description = BuildDescription(right, new Vector2(200, 524), new Vector2(780, 356), new Vector2(150, 210), localization, statistics, sideBySide: true);
+        var grid = BuildGrid(right, new Vector2(200, 78), new Vector2(780, 300), new Vector2(150, 210), 40, 40, localization);
+        var description = BuildDescription(right, new Vector2(200, 392), new Vector2(780, 270), new Vector2(150, 210), localization, statistics, sideBySide: true);
         grid.CardDescription = description;
         description.Close();
         grid.Wire();
