@@ -258,6 +258,30 @@ public sealed class CardHandTests : IDisposable
         Assert.False(logs.IsDisplaying);
     }
 
+    [Fact]
+    public void A_combo_line_floats_up_over_the_hand_and_is_gone_after_its_time()
+    {
+        var logs = world.Run(() =>
+        {
+            var hud = FightHudBuilder.Build(FightRig.Bus());
+            return FightCardsHudBuilder.Build(hud.Hud, FightRig.Bus()).Logs;
+        });
+        world.Run(() =>
+        {
+            logs.SetCanDisplay(true);
+            logs.QueueForDisplay("Combo!", true);
+        });
+        world.Frames(4);
+        var line = world.Run(() => logs.GetComponentInChildren<FloatingTextForCardLogs>()!);
+        var start = world.Run(() => line.RectTransform().AnchoredPosition.Y);
+        Assert.Equal("Combo!", world.Run(() => line.Text!.Text));
+        Assert.True(world.Run(() => line.Text!.Color.A) > 0.5f);
+        world.Frames(6);
+        Assert.True(world.Run(() => line.RectTransform().AnchoredPosition.Y) > start);
+        world.Frames(30);
+        Assert.True(line.IsDestroyed);
+    }
+
     private static List<ICardView?> Smalls(PlayerCardsUI hand) =>
         [.. hand.CardDurationList.Where(i => !ReferenceEquals(i, hand.MainCardDurationIcon)).Select(i => i.CardView)];
 
