@@ -33,6 +33,9 @@ public static class SettingsGallery
     [SceneBuilder(Name + ".SignInFailed")]
     public static void BuildSignInFailed(Scene scene) => Build(scene, "SignInFailed");
 
+    [SceneBuilder(Name + ".Controls")]
+    public static void BuildControls(Scene scene) => Build(scene, "Controls");
+
     [SceneBuilder(Name + ".Terms")]
     public static void BuildTerms(Scene scene) => Build(scene, "Terms");
 
@@ -133,6 +136,28 @@ internal sealed class SettingsGalleryDirector : Behaviour
             case "Terms":
                 tweens.DelayedCall(0.2f, () => Window.TermsOfServiceWindowUI?.SetActive(true));
                 break;
+            case "Controls":
+                tweens.DelayedCall(0.2f, () => FindChild(Window.Transform, "ControlsHelpPanel")?.SetActive(true));
+                break;
         }
+    }
+
+    private static SceneObject? FindChild(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child.SceneObject;
+            }
+
+            if (FindChild(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }

@@ -64,6 +64,7 @@ public static class FightBindings
         container.Bind<CrosshairUIController>().AsSelf().As<Controller>().Eager();
         container.Bind<PlayerUIController>().FromMethod(c => new PlayerUIController(c.Resolve<SignalBus>(), ScenePooler(c)))
             .AsSelf().As<Controller>().Eager();
+        FightCardsBindings.Install(container);
     }
 
     /// <summary>

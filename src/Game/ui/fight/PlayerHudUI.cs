@@ -6,6 +6,8 @@ using Engine.Composition;
 using Engine.Scenes;
 using Engine.UI;
 using NewModels.Player;
+using Models.Cards;
+using Views.Fight;
 using Views.Skills;
 
 namespace UIs.Fight;
@@ -128,7 +130,7 @@ public sealed class DangerIndicator
 /// The player's permanent fight overlay: health and shields, the statistics column, the wave or time counter,
 /// the enemies still alive, the danger warning and the targeted-enemy bar.
 /// </summary>
-public class PlayerHudUI : Behaviour
+public class PlayerHudUI : Behaviour, IPlayerCardsHud
 {
     private readonly List<SkillAreaIndicator> enteredAreaIndicators = [];
     private SignalBus? signalBus;
@@ -141,6 +143,12 @@ public class PlayerHudUI : Behaviour
     public EnemyHealthbarForPlayerHud? EnemyHealthbar { get; set; }
 
     public PlayerStatsUI? PlayerStatsDisplay { get; set; }
+
+    /// <summary>The card hand with its mana and stamina bars; the cards controller drives it through the HUD.</summary>
+    public PlayerCardsUI? PlayerCardsUI { get; set; }
+
+    /// <summary>The combo log over the HUD.</summary>
+    public CardLogsUI? CardLogs { get; set; }
 
     public DangerIndicator DangerIndicator { get; } = new();
 
@@ -318,6 +326,37 @@ public class PlayerHudUI : Behaviour
         signalBus.TryUnsubscribe<EnemySignals.EnemyViewInitialized>(OnEnemiesChanged);
         signalBus.TryUnsubscribe<EnemySignals.EnemyViewDestroyed>(OnEnemiesChanged);
     }
+
+    event Action<PlayerCard> IPlayerCardsHud.OnPlayerCardClicked
+    {
+        add
+        {
+            if (PlayerCardsUI is not null)
+            {
+                PlayerCardsUI.OnPlayerCardClicked += value;
+            }
+        }
+
+        remove
+        {
+            if (PlayerCardsUI is not null)
+            {
+                PlayerCardsUI.OnPlayerCardClicked -= value;
+            }
+        }
+    }
+
+    IReadOnlyList<IHandCardContainer>? IPlayerCardsHud.CardContainers => PlayerCardsUI?.CardContainers;
+
+    void IPlayerCardsHud.Init(PlayerModel model) => PlayerCardsUI?.Init(model);
+
+    void IPlayerCardsHud.CreateCardDurationIcon(ICardView view, PlayerCard card) => PlayerCardsUI?.CreateCardDurationIcon(view, card);
+
+    void IPlayerCardsHud.PlayCardUI(PlayerCard card) => PlayerCardsUI?.PlayCardUI(card);
+
+    void IPlayerCardsHud.PlayManaBarGlow() => PlayerCardsUI?.PlayManaBarGlow();
+
+    void IPlayerCardsHud.PlayStaminaBarGlow() => PlayerCardsUI?.PlayStaminaBarGlow();
 
     private void OnNextWave(ArenaSignals.StartNextWave signal) => OnStartNextWave(signal.CurrentWave);
 

@@ -56,6 +56,7 @@ public sealed partial class SettingsUI
         (window.SensitivitySlider, window.SensitivityText) = SliderRow(card, "Auto-aim", 70, 570, 0, 5 * DefaultSensitivityDivider, wholeNumbers: true);
         var hint = FrameworkArt.Caption(card, "ControlsHint", "Camera and snap apply when the window closes.", 24, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(70, 640, 660, 40);
         hint.Wrap = false;
+        var keys = FrameworkArt.ActionButton(card, "ControlsHelpButton", "Desktop keys", FrameworkArt.Azure, 26).At(70, 716, 290, 64);
 
         // Right column: language, network, tutorials, account.
         Section(card, "Language", 810, 90);
@@ -81,6 +82,8 @@ public sealed partial class SettingsUI
         version.Wrap = false;
 
         window.TermsOfServiceWindowUI = TermsPanel(card);
+        var help = ControlsHelpPanel(card);
+        keys.OnClick.AddListener(() => help.SetActive(true));
         window.LocalizationWindowUI = LocalizationWindow(root);
         window.DeleteWindowUI = DeleteWindow(root);
     }
@@ -125,6 +128,24 @@ public sealed partial class SettingsUI
             TextAnchor.UpperLeft);
         body.At(70, 120, CardWidth - 260, CardHeight - 380);
         var ok = FrameworkArt.ActionButton(panel, "CloseTermsButton", "OK", null, 30).At(((CardWidth - 120) / 2) - 150, CardHeight - 260, 300, 72);
+        ok.OnClick.AddListener(() => panel.SceneObject.SetActive(false));
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    // The fight's desktop controls as the game reads them, so the help never differs from the keys.
+    private static SceneObject ControlsHelpPanel(Component card)
+    {
+        var panel = FrameworkArt.Card(card, "ControlsHelpPanel", FrameworkArt.Gold).Centered(CardWidth - 120, CardHeight - 140);
+        panel.Color = FrameworkArt.Night;
+        panel.RaycastTarget = true;
+        FrameworkArt.Caption(panel, "Title", "<b>Desktop controls in a fight</b>", 40, color: FrameworkArt.Gold).At(0, 26, CardWidth - 120, 60);
+        var rows = UIs.Fight.DesktopControls.Table;
+        var inputs = FrameworkArt.Caption(panel, "Keys", string.Join('\n', rows.Select(r => "<b>" + r.Input + "</b>")), 25, TextAnchor.UpperRight, FrameworkArt.Gold);
+        inputs.At(60, 104, 390, CardHeight - 330);
+        var effects = FrameworkArt.Caption(panel, "Effects", string.Join('\n', rows.Select(r => r.Effect)), 25, TextAnchor.UpperLeft);
+        effects.At(480, 104, CardWidth - 660, CardHeight - 330);
+        var ok = BackButton.Mark(FrameworkArt.ActionButton(panel, "CloseControlsHelpButton", "OK", null, 30).At(((CardWidth - 120) / 2) - 150, CardHeight - 236, 300, 72));
         ok.OnClick.AddListener(() => panel.SceneObject.SetActive(false));
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;

@@ -1,6 +1,0 @@
-namespace UIs.Fight;
-
-/// <summary>The in-fight card grid.</summary>
-public class InGameCardsGridUI
-{
-}

@@ -1,6 +1,0 @@
-namespace UIs.Fight;
-
-/// <summary>The fight control panel.</summary>
-public class PlayerControlUI
-{
-}

@@ -1,6 +1,0 @@
-namespace UIs.Fight;
-
-/// <summary>The virtual movement and look widget.</summary>
-public class VirtualMovementUI
-{
-}

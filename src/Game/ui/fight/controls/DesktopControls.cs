@@ -1,0 +1,241 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.UI;
+using Views.Fight;
+
+namespace UIs.Fight;
+
+/// <summary>What the player does in a fight on the desktop.</summary>
+public enum FightAction
+{
+    MoveForward,
+    MoveBack,
+    MoveLeft,
+    MoveRight,
+    Look,
+    LookTap,
+    Dash,
+    ChargeUp,
+    TargetLeft,
+    TargetRight,
+    PlayCard1,
+    PlayCard2,
+    PlayCard3,
+    PlayCard4,
+    Back,
+}
+
+/// <summary>One row of the desktop controls: the action, its key (none for mouse gestures), what to press and what it does.</summary>
+public sealed record DesktopBinding(FightAction Action, Key Key, string Input, string Effect);
+
+/// <summary>
+/// The touch controls of a fight as the desktop plays them, in one table: the fight's input reads its keys
+/// from here and the settings window's help lists it.
+/// </summary>
+public static class DesktopControls
+{
+    public static IReadOnlyList<DesktopBinding> Table { get; } =
+    [
+        new(FightAction.MoveForward, Key.W, "W", "Move forward (the joystick; it can also be dragged)"),
+        new(FightAction.MoveLeft, Key.A, "A", "Move left"),
+        new(FightAction.MoveBack, Key.S, "S", "Move back"),
+        new(FightAction.MoveRight, Key.D, "D", "Move right"),
+        new(FightAction.Look, Key.None, "Mouse drag", "Turn the view"),
+        new(FightAction.LookTap, Key.None, "Mouse click", "Level the view when no target is held"),
+        new(FightAction.ChargeUp, Key.None, "Quick drag down", "Charge up: stamina into one mana"),
+        new(FightAction.Dash, Key.Space, "Space (or quick drag up)", "Dash while moving"),
+        new(FightAction.TargetLeft, Key.Q, "Q (or quick drag left)", "Switch target left"),
+        new(FightAction.TargetRight, Key.E, "E (or quick drag right)", "Switch target right"),
+        new(FightAction.PlayCard1, Key.Digit1, "1", "Play the first card of the hand"),
+        new(FightAction.PlayCard2, Key.Digit2, "2", "Play the second card"),
+        new(FightAction.PlayCard3, Key.Digit3, "3", "Play the third card"),
+        new(FightAction.PlayCard4, Key.Digit4, "4", "Play the fourth card"),
+        new(FightAction.Back, Key.Escape, "Esc", "Close the topmost window, or open the control panel"),
+    ];
+
+    public static Key KeyOf(FightAction action)
+    {
+        foreach (var row in Table)
+        {
+            if (row.Action == action)
+            {
+                return row.Key;
+            }
+        }
+
+        return Key.None;
+    }
+
+    /// <summary>The hand slot a key plays, or -1.</summary>
+    public static int HandSlotOf(Key key)
+    {
+        foreach (var row in Table)
+        {
+            if (row.Key == key && row.Action is >= FightAction.PlayCard1 and <= FightAction.PlayCard4)
+            {
+                return row.Action - FightAction.PlayCard1;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The help text: one line per row.</summary>
+    public static string HelpText()
+    {
+        var builder = new System.Text.StringBuilder();
+        foreach (var row in Table)
+        {
+            builder.Append("<b>").Append(row.Input).Append("</b>  ").Append(row.Effect).Append('\n');
+        }
+
+        return builder.ToString().TrimEnd('\n');
+    }
+}
+
+/// <summary>
+/// The fight's desktop input, read from <see cref="DesktopControls"/>: WASD to the joystick, mouse drags
+/// over the view to the look zone, Space, Q and E as the swipes they stand for, 1 to 4 as taps on the hand's
+/// cards, and the back key with nothing open opening the control panel.
+/// </summary>
+public sealed class FightDesktopInput : Behaviour
+{
+    private static readonly FightAction[] HandKeys = [FightAction.PlayCard1, FightAction.PlayCard2, FightAction.PlayCard3, FightAction.PlayCard4];
+    private bool dragging;
+    private bool rigInputOff;
+    private int rigSearchFrame;
+    private UiSystem? ui;
+
+    public VirtualMovementUI? Movement { get; set; }
+
+    public PlayerCardsUI? Hand { get; set; }
+
+    public PlayerControlUI? ControlPanel { get; set; }
+
+    /// <summary>One frame of input; <paramref name="pointer"/> is the pointer in reference units, y up.</summary>
+    public void Process(InputState input, Vector2 pointer, float unscaledDeltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var touch = Movement?.LookVirtualTouchZoneUI;
+        var keys = !input.KeyboardConsumed;
+        if (Movement?.MoveJoystick is { } joystick)
+        {
+            joystick.KeyAxes = keys
+                ? new Vector2(Axis(input, FightAction.MoveRight, FightAction.MoveLeft), Axis(input, FightAction.MoveForward, FightAction.MoveBack))
+                : Vector2.Zero;
+        }
+
+        if (touch is not null)
+        {
+            var delta = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y);
+            if (input.WasButtonPressed(PointerButton.Left) && !input.PointerConsumed)
+            {
+                dragging = true;
+                touch.HandlePointerDown(pointer, Vector2.Zero);
+            }
+            else if (dragging && input.IsButtonHeld(PointerButton.Left) && delta != Vector2.Zero)
+            {
+                touch.HandleDrag(pointer, delta);
+            }
+
+            if (dragging && !input.IsButtonHeld(PointerButton.Left))
+            {
+                dragging = false;
+                touch.HandlePointerUp(pointer);
+            }
+        }
+
+        if (!keys)
+        {
+            return;
+        }
+
+        if (touch is not null && Movement is { IsOpen: true })
+        {
+            if (input.WasKeyPressed(DesktopControls.KeyOf(FightAction.Dash)))
+            {
+                touch.RaiseSwipe(SwipeDirection.UP);
+            }
+
+            if (input.WasKeyPressed(DesktopControls.KeyOf(FightAction.TargetLeft)))
+            {
+                touch.RaiseSwipe(SwipeDirection.LEFT);
+            }
+
+            if (input.WasKeyPressed(DesktopControls.KeyOf(FightAction.TargetRight)))
+            {
+                touch.RaiseSwipe(SwipeDirection.RIGHT);
+            }
+        }
+
+        if (Hand is not null)
+        {
+            for (var i = 0; i < HandKeys.Length; i++)
+            {
+                if (input.WasKeyPressed(DesktopControls.KeyOf(HandKeys[i])))
+                {
+                    Hand.PressSlot(i);
+                }
+            }
+        }
+    }
+
+    /// <summary>The back key found nothing to close: in a fight it opens the control panel.</summary>
+    public void OnUnhandledBack()
+    {
+        if (ControlPanel is { IsDestroyed: false, SceneObject.ActiveInHierarchy: true, IsRightPanelOpen: false })
+        {
+            ControlPanel.SetRightPanelToggle(true);
+        }
+    }
+
+    protected override void Start()
+    {
+        ui = UiSystem.For(Host);
+        ui.UnhandledBack += OnUnhandledBack;
+        DisableRigInput();
+    }
+
+    protected override void Update()
+    {
+        // The player rig may arrive after the HUD; it is looked for now and then until found.
+        if (!rigInputOff && ++rigSearchFrame % 30 == 1)
+        {
+            DisableRigInput();
+        }
+
+        var input = Host.Input;
+        var p = input.PointerReferencePosition;
+        // Reference space grows downwards like the window; the zone's points grow upwards.
+        Process(input, new Vector2(p.X, 1080f - p.Y), Host.Clock.UnscaledDeltaTime);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ui is not null)
+        {
+            ui.UnhandledBack -= OnUnhandledBack;
+        }
+    }
+
+    private static float Axis(InputState input, FightAction positive, FightAction negative) =>
+        (input.IsKeyHeld(DesktopControls.KeyOf(positive)) ? 1f : 0f) - (input.IsKeyHeld(DesktopControls.KeyOf(negative)) ? 1f : 0f);
+
+    // The player rig brings its own desktop controls for scenes without this HUD; with the HUD there is one reader.
+    private void DisableRigInput()
+    {
+        var found = new List<Component>();
+        SceneObject.Scene.FindComponents(found, includeInactive: true);
+        foreach (var rig in found.OfType<Views.Player.PlayerDesktopInput>())
+        {
+            rig.Enabled = false;
+            rigInputOff = true;
+            // The gestures use the thresholds of the player's own movement.
+            if (rig.View?.MovementView?.PlayerMovementDefinition is { } definition && Movement?.LookVirtualTouchZoneUI is { } touch)
+            {
+                touch.PlayerMovementDefinition = definition;
+            }
+        }
+    }
+}
