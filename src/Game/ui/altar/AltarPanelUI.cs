@@ -28,6 +28,9 @@ public sealed class AltarPanelUI : Behaviour
     /// <summary>Rarity borders an option card has, one per rarity; a rarity past them shows none.</summary>
     public const int RarityBorders = 5;
 
+    /// <summary>Above the fight's HUD (20), so the crosshair and bars stay under the offer; below popups (30).</summary>
+    public const int SortingOrder = 25;
+
     /// <summary>Seconds a glow takes to sweep up an option.</summary>
     public const float GlowSeconds = 1f;
 
@@ -227,7 +230,7 @@ public sealed class AltarPanelUI : Behaviour
             return;
         }
 
-        canvas = UiFactory.CreateCanvas("AltarPanel", UIs.Window.UiSortingOrders.SceneHud + 1, Transform);
+        canvas = UiFactory.CreateCanvas("AltarPanel", SortingOrder, Transform);
         FrameworkArt.Cover(canvas, "Shade");
         var cards = altar.IsCardOffer;
         FrameworkArt.Caption(canvas, "Heading", cards ? "<b>Choose a card</b>" : "<b>Choose a blessing</b>", 52, color: FrameworkArt.Gold).At(560, 120, 800, 80);
@@ -287,9 +290,18 @@ public sealed class AltarPanelUI : Behaviour
     {
         var border = BorderOf(option);
         var edge = border is { } r ? FrameworkArt.RarityColor(r) : FrameworkArt.PanelEdge;
+        if (selected)
+        {
+            // A halo round the card, so the rarity border still shows on the selected one.
+            var halo = UiFactory.CreateImage("Selected " + index, parent, FrameworkArt.Gold with { A = 0.35f }, 28).At(x - 10, Top - 10, w + 20, h + 20);
+            halo.OutlineWidth = 4;
+            halo.OutlineColor = FrameworkArt.Gold;
+            halo.RaycastTarget = false;
+        }
+
         // Placed before its contents, which are laid out in its size.
-        var frame = FrameworkArt.Card(parent, "Option " + index, selected ? FrameworkArt.Gold : edge, 20).At(x, Top, w, h);
-        frame.OutlineWidth = selected ? 7 : border is null ? 3 : 5;
+        var frame = FrameworkArt.Card(parent, "Option " + index, edge, 20).At(x, Top, w, h);
+        frame.OutlineWidth = border is null ? 3 : 5;
         var glow = UiFactory.CreateImage("Glow", frame, BuffGiverLooks.BuffGlow, 9);
         glow.RaycastTarget = false;
         glows.Add(glow);
@@ -310,7 +322,7 @@ public sealed class AltarPanelUI : Behaviour
             FrameworkArt.Caption(icon, "Initial", "<b>" + Readable(option.Name)[..1] + "</b>", 54, color: accent).At(0, 0, 112, 112);
         }
 
-        FrameworkArt.Caption(frame, "Name", "<b>" + Readable(option.Name) + "</b>", 28).At(16, 150, w - 32, 76);
+        Fit(FrameworkArt.Caption(frame, "Name", "<b>" + Readable(option.Name) + "</b>", 28).At(16, 150, w - 32, 76), 18);
         var textTop = 232f;
         if (option.Card is { CardTypes.Length: > 0 } typed)
         {
@@ -318,11 +330,23 @@ public sealed class AltarPanelUI : Behaviour
             textTop = 282f;
         }
 
-        var description = FrameworkArt.Caption(frame, "Description", DescriptionOf(option), 22, TextAnchor.UpperCenter, FrameworkArt.Ink).At(18, textTop, w - 36, h - textTop - 60);
+        var description = Fit(FrameworkArt.Caption(frame, "Description", DescriptionOf(option), 22, TextAnchor.UpperCenter, FrameworkArt.Ink).At(18, textTop, w - 36, h - textTop - 60), 15);
         description.SceneObject.SetActive(picking < 0);
         descriptions.Add(description);
         FrameworkArt.Caption(frame, "Kind", option.IsCard ? "Card" : "Blessing", 22, color: FrameworkArt.Muted).At(16, h - 52, w - 32, 36);
         return frame;
+    }
+
+    // Long names and texts get smaller type rather than spilling out of the card.
+    private static Label Fit(Label label, float smallest)
+    {
+        var box = label.RectTransform.Rect.Height;
+        while (label.FontSize > smallest && label.PreferredHeight > box)
+        {
+            label.FontSize -= 1;
+        }
+
+        return label;
     }
 
     // One square per type, side the strip's height, centred under the name.

@@ -53,6 +53,14 @@ public static class AltarSandbox
     {
         var (altar, _) = Setup(scene);
         altar.SetBuffs(1, Views.Arenas.ArenaView.BuffsShown, instant: false, () => { });
+
+        // A step back from the altar, above the hall's cover, looking at it.
+        var eye = scene.CreateObject("AltarCamera");
+        eye.Transform.Position = new System.Numerics.Vector3(2.5f, 2.6f, 8.5f);
+        eye.Transform.LookAt(new System.Numerics.Vector3(0f, 1.4f, 14.5f));
+        var camera = eye.AddComponent<Engine.World.Rendering.Camera>();
+        camera.FieldOfView = 60f;
+        camera.Priority = 10;
     }
 
     private static (BuffGiverView Altar, PlayerModel Player) Setup(Scene scene)
