@@ -96,6 +96,9 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
 
     public bool IsCardOffer => cardOffer;
 
+    /// <summary>The player the altar serves; its run cards decide upgrade texts and borders.</summary>
+    public PlayerModel? Player => playerModel;
+
     /// <summary>The altar stands up out of the ground, waiting for the player to step on it.</summary>
     public bool IsRaised { get; private set; }
 
@@ -186,6 +189,7 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
         }
 
         onTrigger = Fill;
+        cardOffer = cards;
         IsRaised = true;
     }
 
