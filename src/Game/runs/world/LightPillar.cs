@@ -427,6 +427,12 @@ public sealed class LightPillarPuzzleView : ViewElement
 
     protected override void Start()
     {
+        // The scene's bus is known once the scene is injected: the movement controls listen there.
+        if (Messages is PuzzleMessageRelay { Scene: null } relay && Controller is not null)
+        {
+            relay.Scene = Controller;
+        }
+
         CheckRunes();
         SetTouchControl(false);
         if (CollisionTriggerActionView is { } area)
