@@ -448,6 +448,13 @@ public sealed class LightPillarPuzzleView : ViewElement
 
         RotateBlockIfFinishedOnStart();
         SetBlocksMaterial(false);
+
+        // The base is lit from the start; its rune shows where the light begins.
+        if (PillarBlocks.Count > 0 && PillarBlocks[0].IsBase)
+        {
+            PillarBlocks[0].SetRuneStatus(true);
+        }
+
         PuzzleParticle?.Play();
     }
 

@@ -455,7 +455,7 @@ public sealed class MinimapMapGraphic : Graphic
 
     public Color Background { get; set; } = Color.FromHex("#0B0E16E6");
 
-    public Color PlayerColor { get; set; } = Color.FromHex("#7FE3FF");
+    public Color PlayerColor { get; set; } = Color.FromHex("#9FF0FF");
 
     protected override void Draw(UiDrawContext context, float alpha)
     {
@@ -502,7 +502,7 @@ public sealed class MinimapMapGraphic : Graphic
             var dir = new Vector2(f.X, -f.Z);
             dir = dir.LengthSquared() > 0.0001f ? Vector2.Normalize(dir) : new Vector2(0f, -1f);
             var side = new Vector2(-dir.Y, dir.X);
-            var size = 12f;
+            var size = 16f;
             r.FillTriangle(at + (dir * size), at - (dir * size * 0.6f) + (side * size * 0.7f), at - (dir * size * 0.6f) - (side * size * 0.7f), PlayerColor with { A = PlayerColor.A * alpha });
         }
     }

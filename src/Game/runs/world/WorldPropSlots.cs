@@ -44,6 +44,12 @@ public sealed record WorldProps(
     GroundBoundsSetter Ground,
     LightPillarController PuzzleController);
 
+/// <summary>What a built level's walk-time pieces are; on the level's root object.</summary>
+public sealed class LevelWorldProps : Component
+{
+    public WorldProps? Props { get; set; }
+}
+
 /// <summary>
 /// The level's doors, lever doors, light-pillar puzzles, props and walk-in triggers become their pieces, with the
 /// level's minimap, ground bounds and environment. Pieces that react to the player know it by its body's tag.
@@ -205,8 +211,10 @@ public static class WorldPropSlots
             },
         });
 
-        return new WorldProps(
+        var props = new WorldProps(
             [.. doors.Values], leverDoors, puzzles, destructibles, billboards, teleports, triggers, environment, minimap, ground, controller);
+        level.SceneObject.AddComponent<LevelWorldProps>().Props = props;
+        return props;
     }
 
     private static Door BindDoor(LoadedLevel level, LevelSlotObject slot)
@@ -298,7 +306,7 @@ public static class WorldPropSlots
         for (var i = 0; i < kinds.Count; i++)
         {
             // Each kind may sit above the one before it, so one facing of every block continues the light.
-            kinds[(i + 1) % kinds.Count].PossibleConnections.Add(kinds[i]);
+            kinds[i].PossibleConnections.Add(kinds[(i + 1) % kinds.Count]);
         }
 
         var pillarAt = Vec(def, "Pillar") ?? slot.Object.Transform.Position;
@@ -343,24 +351,25 @@ public static class WorldPropSlots
 
             for (var j = 0; j < 4; j++)
             {
-                // Rune j faces the front when the block's yaw is j quarter turns.
-                var kind = kinds[(j + b) % kinds.Count];
+                // Rune j faces the front when the block's yaw is j quarter turns; the kinds are laid round each
+                // block with a shift so that the answer is a different facing on every block.
+                var kind = kinds[(j + (2 * b)) % kinds.Count];
                 var facing = Vector3.Transform(Vector3.UnitZ, Transform.FromEuler(new Vector3(0f, -j * 90f, 0f)));
                 var rune = new SceneObject("Rune " + j + " " + kind.Name, block.Transform);
                 rune.Transform.LocalPosition = facing * 0.51f;
                 rune.Transform.LocalRotation = Transform.LookRotation(facing, Vector3.UnitY);
                 var runeMesh = rune.AddComponent<MeshRenderer>();
                 runeMesh.Size = new Vector3(0.5f, 0.5f, 0.03f);
-                var color = RuneColor(kind.Name, (j + b) % kinds.Count);
+                var color = RuneColor(kind.Name, (j + (2 * b)) % kinds.Count);
                 var slotView = rune.AddComponent(new RuneSlotView
                 {
                     RuneConfig = kind,
                     MeshRenderer = runeMesh,
-                    ActiveMaterial = new Material(color, color) { Name = kind.Name + " lit" },
+                    ActiveMaterial = new Material(color, Color.Lerp(Color.Black, color, 0.55f)) { Name = kind.Name + " lit" },
                     InactiveMaterial = new Material(Color.Lerp(Color.Black, color, 0.45f)) { Name = kind.Name },
                 });
                 slotView.SetRuneMaterial();
-                AddRuneMark(rune.Transform, runeMesh.Material, (j + b) % kinds.Count);
+                AddRuneMark(rune.Transform, kinds.IndexOf(kind));
             }
 
             view.Runes.AddRange(block.GetComponentsInChildren<RuneSlotView>(includeInactive: true));
@@ -370,7 +379,7 @@ public static class WorldPropSlots
 
         var cameraObj = new SceneObject("Puzzle Camera", obj.Transform);
         var pillarTop = 0.2f + (count * (blockHeight + 0.05f));
-        cameraObj.Transform.LocalPosition = Vec(def, "Camera") ?? new Vector3(0f, pillarTop * 0.55f, 3.4f);
+        cameraObj.Transform.LocalPosition = Vec(def, "Camera") ?? new Vector3(0f, pillarTop * 0.6f, 5.6f);
         var center = obj.Transform.TransformPoint(new Vector3(0f, pillarTop * 0.5f, 0f));
         cameraObj.Transform.Rotation = Transform.LookRotation(center - cameraObj.Transform.Position, Vector3.UnitY);
         var camera = cameraObj.AddComponent<Camera>();
@@ -424,7 +433,7 @@ public static class WorldPropSlots
             mesh.Size = piece * 0.9f;
             mesh.Material = material;
             part.AddComponent(new BoxCollider { Size = piece * 0.9f });
-            part.AddComponent(new RigidBody { Mass = 1f });
+            part.AddComponent(new RigidBody { Mass = 6f });
         }
 
         var trigger = slot.Collider is { IsTrigger: true } own ? own : obj.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
@@ -529,7 +538,7 @@ public static class WorldPropSlots
         return new SceneObject("Minimap", level.Transform).AddComponent(new MinimapRendererController { MapData = data, SceneName = name });
     }
 
-    private static void AddRuneMark(Transform rune, Material material, int kind)
+    private static void AddRuneMark(Transform rune, int kind)
     {
         // A dark glyph on the rune so kinds read apart without relying on colour alone.
         var mark = new SceneObject("Glyph", rune);
@@ -553,8 +562,6 @@ public static class WorldPropSlots
                 mark.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 0f, 45f));
                 break;
         }
-
-        _ = material;
     }
 
     private static Color RuneColor(string name, int index) => name switch
