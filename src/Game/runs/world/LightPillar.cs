@@ -132,7 +132,8 @@ public sealed class LightPillarBlockView : ApplicationContainer
             return;
         }
 
-        var sign = vector.X >= 0f ? 1 : -1;
+        // A swipe scaled down to nothing still keeps its side (-0 is a left swipe).
+        var sign = float.IsNegative(vector.X) ? -1 : 1;
         rotationFrom = LocalYaw;
         rotationTo = rotationFrom - (RotationAngle * sign);
         rotationDuration = RotationDuration(vector, RotationMinDuration, RotationMaxDuration);
@@ -306,7 +307,9 @@ public sealed class LightPillarPuzzleView : ViewElement
 
     public IPuzzleMessages? Messages { get; set; }
 
-    public void CheckRunes()
+    public void CheckRunes() => CheckRunes(checkFinished: true);
+
+    private void CheckRunes(bool checkFinished)
     {
         for (var index = 1; index < PillarBlocks.Count; index++)
         {
@@ -321,7 +324,10 @@ public sealed class LightPillarPuzzleView : ViewElement
             current.ChangeBlockDoneStatus(lit);
         }
 
-        CheckIfFinished();
+        if (checkFinished)
+        {
+            CheckIfFinished();
+        }
     }
 
     public bool CheckIfRunesConnects(RuneSlotView current, LightPillarBlockView previous)
@@ -433,7 +439,9 @@ public sealed class LightPillarPuzzleView : ViewElement
             relay.Scene = Controller;
         }
 
-        CheckRunes();
+        // The first check only finds what the start turn below must undo: a pillar never begins solved, so
+        // this check must not count as solving it.
+        CheckRunes(checkFinished: false);
         SetTouchControl(false);
         if (CollisionTriggerActionView is { } area)
         {
