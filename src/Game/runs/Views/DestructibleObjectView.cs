@@ -117,7 +117,7 @@ public class DestructibleObjectView : Behaviour, ITriggerListener
             }
 
             body.Wake();
-            body.AddExplosionForce(ExplosionForce, body.Transform.Position + ForcePositionModifier, ExplosionRadius, ExplosionUpwards, ForceMode.Force);
+            body.AddExplosionForce(ExplosionForce, body.Transform.Position + ForcePositionModifier, ExplosionRadius, ExplosionUpwards, ForceMode.Impulse);
             body.AddTorque(new Vector3(MathF.Ceiling(RandomUnit()), MathF.Ceiling(RandomUnit()), MathF.Ceiling(RandomUnit())) * TorqueScale, ForceMode.Impulse);
         }
     }

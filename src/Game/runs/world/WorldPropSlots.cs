@@ -419,21 +419,23 @@ public static class WorldPropSlots
         var broken = new SceneObject("Broken", obj.Transform);
         var parts = Math.Clamp((int)(Number(slot.Definition, "Parts") ?? 6f), 1, 16);
         var destructibleLayer = layers.IndexOf(Views.WorldLayers.Destructible);
-        var piece = size / 2.2f;
         for (var i = 0; i < parts; i++)
         {
+            // Planks and splinters laid round the prop's footprint: the break throws them up and over.
             var part = new SceneObject("Part " + i, broken.Transform);
             part.Layer = destructibleLayer;
-            var column = i % 2;
-            var row = i / 2 % 2;
-            var tier = i / 4;
-            part.Transform.LocalPosition = new Vector3((column - 0.5f) * piece.X, (tier * piece.Y) - (size.Y / 4f), (row - 0.5f) * piece.Z);
-            part.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, i * 37f, 0f));
+            var angle = i * (MathF.Tau / parts);
+            var reach = 0.25f + (0.2f * (i % 3));
+            part.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * size.X * reach, (-size.Y / 2f) + 0.1f + (0.12f * (i % 2)), MathF.Sin(angle) * size.Z * reach);
+            part.Transform.LocalRotation = Transform.FromEuler(new Vector3(i % 2 == 0 ? 0f : 18f, (i * 67f) % 180f, i % 3 == 0 ? 12f : 0f));
+            var plank = i % 3 == 2 ? new Vector3(size.X * 0.3f, size.Y * 0.3f, size.Z * 0.3f) : new Vector3(size.X * 0.85f, 0.08f, size.Z * 0.22f);
             var mesh = part.AddComponent<MeshRenderer>();
-            mesh.Size = piece * 0.9f;
+            mesh.Size = plank;
             mesh.Material = material;
-            part.AddComponent(new BoxCollider { Size = piece * 0.9f });
-            part.AddComponent(new RigidBody { Mass = 6f });
+            part.AddComponent(new BoxCollider { Size = plank });
+
+            // Heavy enough that the blast of the break throws them a few metres, not through the walls.
+            part.AddComponent(new RigidBody { Mass = 160f });
         }
 
         var trigger = slot.Collider is { IsTrigger: true } own ? own : obj.AddComponent(new BoxCollider { Size = size, IsTrigger = true });

@@ -121,7 +121,7 @@ public static class WorldPropsSandbox
             Variant.Doors => "The lever door (left) stands open, the pillar door (right) is closed",
             Variant.Pillar => "The light pillar solved, seen through its own camera",
             Variant.Minimap => "The hall's map, drawn top-down from its own blocks",
-            Variant.Broken => "A crate broken by its third shot, its parts thrown across the floor",
+            Variant.Broken => "A crate broken by its third shot: planks and splinters on the floor",
             _ => "WASD walk, drag to look, click the lever's knob, walk onto the pillar's pad and swipe its blocks",
         };
         var label = UiFactory.CreateLabel("Help Text", panel, text, 24);
@@ -166,7 +166,7 @@ public static class WorldPropsSandbox
             {
                 case Variant.Doors:
                     props.LeverDoors[0].PressLever();
-                    Place(new Vector3(0f, 3.4f, -1.5f), new Vector3(0f, 1.2f, -17f));
+                    Place(new Vector3(3f, 4.5f, 3.5f), new Vector3(0f, 1f, -17f));
                     break;
                 case Variant.Pillar when puzzle is not null:
                     // The real road: into the area, every block lit, the door opens; then back to its camera.
@@ -180,7 +180,9 @@ public static class WorldPropsSandbox
                     Place(new Vector3(-6f, 0f, -12f), new Vector3(-11f, 1f, -19f));
                     break;
                 case Variant.Broken when props.Destructibles.FirstOrDefault(d => d.SceneObject.Name == "Crate 0") is { } crate:
-                    for (var i = 0; i < crate.HitPoints + 2; i++)
+                    // Kept on the floor so the picture shows them, however long the window took to start.
+                    crate.DestroyParts = false;
+                    while (!crate.IsBroken)
                     {
                         crate.TakeDamage();
                     }
