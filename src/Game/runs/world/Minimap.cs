@@ -305,12 +305,26 @@ public sealed class MinimapRendererController : Behaviour, IMinimapSource
         Target = signal.Target;
     }
 
-    /// <summary>Chooses the picture and the frame for <see cref="SceneName"/>.</summary>
+    /// <summary>Chooses the picture and the frame entry for <see cref="SceneName"/>.</summary>
     public void Choose()
     {
         SetChapterList(GetChapterInt(SceneName));
         Picture = GetMapRednerer(CurrentChapterList, SceneName);
         Bounds = GetBounds(CurrentChapterBounds, SceneName);
+    }
+
+    /// <summary>
+    /// The minimap frame widget hands over its on-screen frame once it exists (it comes with the fight's HUD,
+    /// after the level); the scene's saved frame is applied to it.
+    /// </summary>
+    public void AttachFrame(RectTransform? frame)
+    {
+        MapBounds = frame;
+        ApplyFrame();
+    }
+
+    public void ApplyFrame()
+    {
         if (MapBounds is null)
         {
             HelvoLogger.LogError("MinimapRendererController: the map bounds frame is not assigned.", LogLevel.Release);

@@ -62,7 +62,10 @@ public sealed class MinimapAndGroundTests
         Assert.True(Assert.Single(picture.Shapes).Walkable);
         Assert.Equal(4, map.Entities.Count);
 
-        // The frame is taken from the scene's bounds entry; a broken prop's mark goes.
+        // The frame widget's frame takes the scene's saved frame; a broken prop's mark goes.
+        var frameRect = Engine.UI.UiFactory.CreateRect("Frame", Engine.UI.UiFactory.CreateCanvas("Hud"));
+        map.AttachFrame(frameRect);
+        Assert.Equal(new Vector2(360f, 360f), frameRect.SizeDelta);
         var urn = rig.Props.Destructibles.Single(d => d.SceneObject.Name == "Urn");
         urn.TakeDamage();
         Assert.True(urn.MiniMapEntity!.IsDestroyed);
