@@ -247,8 +247,8 @@ public sealed class ArenaAnimation : Behaviour
 
     protected override void OnDestroy()
     {
-        signalBus?.Unsubscribe<GameModeSignals.ArenaSignalChange>(SetPlayingAnimation);
-        signalBus?.Unsubscribe<GameModeSignals.SetAnimations>(SetAnimations);
+        signalBus?.TryUnsubscribe<GameModeSignals.ArenaSignalChange>(SetPlayingAnimation);
+        signalBus?.TryUnsubscribe<GameModeSignals.SetAnimations>(SetAnimations);
     }
 }
 

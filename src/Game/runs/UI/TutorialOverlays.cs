@@ -151,8 +151,8 @@ public sealed class InventoryFTUEView : Views.ViewElement
             grid.ItemsChanged -= OnGridItemsChanged;
         }
 
-        SignalBus?.Unsubscribe<EquipmentCollectionSignals.ItemUpgraded>(OnItemUpgradedSignal);
-        SignalBus?.Unsubscribe<EquipmentCollectionSignals.ItemEquipped>(OnItemEquippedSignal);
+        SignalBus?.TryUnsubscribe<EquipmentCollectionSignals.ItemUpgraded>(OnItemUpgradedSignal);
+        SignalBus?.TryUnsubscribe<EquipmentCollectionSignals.ItemEquipped>(OnItemEquippedSignal);
         IsSubscribed = false;
     }
 

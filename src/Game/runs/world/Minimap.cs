@@ -352,7 +352,7 @@ public sealed class MinimapRendererController : Behaviour, IMinimapSource
         Choose();
     }
 
-    protected override void OnDestroy() => signalBus?.Unsubscribe<PlayerSignals.InitializeMap>(SetTarget);
+    protected override void OnDestroy() => signalBus?.TryUnsubscribe<PlayerSignals.InitializeMap>(SetTarget);
 }
 
 /// <summary>The minimap panel's side, as the fight hides and slides it.</summary>

@@ -141,7 +141,7 @@ public sealed class EntitiesEnvironmentView : ViewElement
         }
     }
 
-    protected override void OnDestroy() => SignalBus?.Unsubscribe<PlayerSignals.PlayerViewUpdated>(OnPlayerViewUpdated);
+    protected override void OnDestroy() => SignalBus?.TryUnsubscribe<PlayerSignals.PlayerViewUpdated>(OnPlayerViewUpdated);
 
     private void OnPlayerViewUpdated(PlayerSignals.PlayerViewUpdated signal) => UpdateLookAtPlayer(signal.PlayerView.Transform);
 
@@ -427,5 +427,5 @@ public sealed class TeleportDestination : Behaviour
 
     protected override void OnEnable() => signalBus?.Subscribe<PlayerHudSignals.TeleportButtonClicked>(OnTeleportButtonClicked);
 
-    protected override void OnDisable() => signalBus?.Unsubscribe<PlayerHudSignals.TeleportButtonClicked>(OnTeleportButtonClicked);
+    protected override void OnDisable() => signalBus?.TryUnsubscribe<PlayerHudSignals.TeleportButtonClicked>(OnTeleportButtonClicked);
 }
