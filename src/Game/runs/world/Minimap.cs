@@ -516,8 +516,16 @@ public sealed class MinimapMapGraphic : Graphic
             var dir = new Vector2(f.X, -f.Z);
             dir = dir.LengthSquared() > 0.0001f ? Vector2.Normalize(dir) : new Vector2(0f, -1f);
             var side = new Vector2(-dir.Y, dir.X);
-            var size = 16f;
-            r.FillTriangle(at + (dir * size), at - (dir * size * 0.6f) + (side * size * 0.7f), at - (dir * size * 0.6f) - (side * size * 0.7f), PlayerColor with { A = PlayerColor.A * alpha });
+            var size = 18f;
+            var color = PlayerColor with { A = PlayerColor.A * alpha };
+
+            // A slim arrow with a notched tail, so which way it points reads at a glance.
+            var tip = at + (dir * size);
+            var tail = at - (dir * size * 0.2f);
+            var left = at - (dir * size * 0.7f) + (side * size * 0.6f);
+            var right = at - (dir * size * 0.7f) - (side * size * 0.6f);
+            r.FillTriangle(tip, left, tail, color);
+            r.FillTriangle(tip, tail, right, color);
         }
     }
 }

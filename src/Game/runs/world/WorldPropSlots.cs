@@ -395,6 +395,14 @@ public static class WorldPropSlots
         system.StartColor = Color.FromHex("#7FE3FF").WithAlpha(0.7f);
         puzzle.PuzzleParticle = system;
 
+        // A glowing pad marks where to stand; it goes with the start trigger once the pillar is lit.
+        var area = Size(def);
+        var pad = new SceneObject("Pad", slot.Object.Transform);
+        pad.Transform.Position = new Vector3(slot.Object.Transform.Position.X, 0.02f, slot.Object.Transform.Position.Z);
+        var padMesh = pad.AddComponent<MeshRenderer>();
+        padMesh.Shape = PrimitiveShape.Cylinder;
+        padMesh.Size = new Vector3(MathF.Min(area.X, area.Z) * 0.8f, 0.03f, MathF.Min(area.X, area.Z) * 0.8f);
+        padMesh.Material = new Material(Color.FromHex("#2A6F8A"), Color.FromHex("#1E5A70")) { Name = "Puzzle pad" };
         puzzle.StartPuzzleTrigger = slot.Collider;
         puzzle.CollisionTriggerActionView = slot.Object.AddComponent<Views.CollisionTriggerActionView>();
         return puzzle;

@@ -115,7 +115,7 @@ public static class WorldPropsSandbox
         var canvas = UiFactory.CreateCanvas("Sandbox Help", 10, parent);
         var panel = UiFactory.CreateImage("Help", canvas, Color.FromHex("#0A0D16C0"), 10);
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1100, 64), new Vector2(0, 24), new Vector2(0.5f, 0f));
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1400, 64), new Vector2(0, 24), new Vector2(0.5f, 0f));
         var text = variant switch
         {
             Variant.Doors => "The lever door (left) stands open, the pillar door (right) is closed",
