@@ -144,6 +144,22 @@ public sealed class MinimapAndGroundTests
         Assert.Contains("Found 1 ground renderers", rig.Props.Ground.Messages);
     }
 
+    [Fact]
+    public void The_environment_settings_reach_the_world_only_with_a_camera_to_apply_them_to()
+    {
+        using var rig = new WorldRig();
+        var controller = rig.Level.SceneObject.GetComponent<EnvironmentController>()!;
+        var world = rig.Level.SceneObject.AddComponent<Engine.World.Rendering.WorldEnvironment>();
+        var before = world.Settings;
+        controller.EnvironmentConfig = new EnvironmentConfig { CameraBackgroundColor = Color.Red, FogColor = Color.Blue, Start = 3f, End = 30f };
+        controller.Apply();
+        Assert.Same(before, world.Settings);
+        controller.PlayerCamera = rig.Puzzle.PuzzleCamera;
+        controller.Fog = true;
+        controller.Apply();
+        Assert.Equal((Color.Red, true, Color.Blue, 3f, 30f), (world.Settings.Background, world.Settings.FogEnabled, world.Settings.FogColor, world.Settings.FogStart, world.Settings.FogEnd));
+    }
+
     private static Bounds Tile(float[] t) => Bounds.FromMinMax(new Vector3(t[0], 0f, t[1]), new Vector3(t[0] + t[2], 0.2f, t[1] + t[3]));
 
     private sealed class Panel : IMinimapPanel

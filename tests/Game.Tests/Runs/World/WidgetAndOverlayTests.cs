@@ -84,6 +84,28 @@ public sealed class WidgetAndOverlayTests
         Assert.False(banner.IsSliding);
     }
 
+    [Fact]
+    public void Showing_the_window_text_twice_restarts_one_text_from_its_start_offset()
+    {
+        using var host = Stage();
+        var canvas = UiFactory.CreateCanvas("Shop");
+        var holder = UiFactory.CreateRect("Message", canvas);
+        var text = UIs.Fight.FloatingText.Create<UIs.Fight.FloatingText>(holder);
+        var message = holder.SceneObject.AddComponent<FloatingTextInUI>();
+        Assert.Same(text, message.CurrentTextPrefab);
+        message.CreateFloatingText("Not enough gold", new Vector2(0f, 40f), 1f);
+        message.ShowFloatingText();
+        text.Tick(0.5f);
+        var halfway = text.RectTransform().AnchoredPosition;
+        message.ShowFloatingText();
+        Assert.True(text.Running);
+        Assert.NotEqual(halfway, text.RectTransform().AnchoredPosition);
+        Assert.Equal(40f, text.RectTransform().AnchoredPosition.Y, 2);
+        Assert.Equal("Not enough gold", text.Text!.Text);
+        message.DestroyFloatText();
+        Assert.Null(message.CurrentTextPrefab);
+    }
+
     public static TheoryData<Rarity, bool, bool, bool, bool> Selections => new()
     {
         // rarity, equip tutorial seen, labels shown: item in equipment, equip, upgrade
