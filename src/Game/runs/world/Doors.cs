@@ -251,6 +251,8 @@ public sealed class TapTriggerView : ViewElement
 {
     public const float ReachDistance = 100f;
 
+    private readonly RaycastHit[] hits = new RaycastHit[16];
+
     public event Action? OnClicked;
 
     public Collider? Collider { get; set; }
@@ -260,7 +262,7 @@ public sealed class TapTriggerView : ViewElement
     protected override void Update()
     {
         var input = Host.Input;
-        if (!input.WasButtonPressed(PointerButton.Left) || input.PointerConsumed || Collider is not { } own)
+        if (!input.WasButtonPressed(PointerButton.Left) || input.PointerConsumed || Collider is null)
         {
             return;
         }
@@ -270,11 +272,36 @@ public sealed class TapTriggerView : ViewElement
             return;
         }
 
-        var ray = camera.ScreenPointToRay(input.PointerPosition, Host.ScreenSize);
-        if (Host.Physics.Raycast(ray.Origin, ray.Direction, ReachDistance, out var hit, LayerTable.AllLayers, QueryTriggers.Collide) && hit.Collider == own)
+        if (Hits(camera.ScreenPointToRay(input.PointerPosition, Host.ScreenSize)))
         {
             Click();
         }
+    }
+
+    /// <summary>Whether a ray reaches this trigger before anything solid; other trigger volumes on the way do not hide it.</summary>
+    public bool Hits(Engine.World.Ray ray)
+    {
+        if (Collider is not { } own)
+        {
+            return false;
+        }
+
+        var hits = this.hits;
+        var count = Host.Physics.RaycastAll(ray.Origin, ray.Direction, ReachDistance, hits, LayerTable.AllLayers, QueryTriggers.Collide);
+        for (var i = 0; i < count; i++)
+        {
+            if (hits[i].Collider == own)
+            {
+                return true;
+            }
+
+            if (!hits[i].Collider.IsTrigger)
+            {
+                return false;
+            }
+        }
+
+        return false;
     }
 }
 

@@ -55,7 +55,13 @@ public sealed class DoorAndTriggerTests
         var knob = lever.InteractableObjects[0];
         Assert.Same(lever.InteractableMaterial, knob.Material);
 
-        lever.TapTriggerView!.Click();
+        // A click from where the player stands, inside the look volume, reaches the knob through that volume.
+        var knobAt = lever.TapTriggerView!.Transform.Position;
+        var eye = rig.Props.LeverDoors[0].InteractableTriggerView!.Transform.Position;
+        Assert.True(lever.TapTriggerView.Hits(new Engine.World.Ray(eye, knobAt - eye)));
+        Assert.False(lever.TapTriggerView.Hits(new Engine.World.Ray(eye, eye - knobAt)));
+
+        lever.TapTriggerView.Click();
         Assert.True(lever.Door!.IsOpen);
         Assert.False(lever.InteractableTriggerView!.SceneObject.ActiveSelf);
         Assert.Same(lever.NotInteractableMaterial, knob.Material);
