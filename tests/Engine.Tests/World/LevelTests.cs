@@ -139,6 +139,29 @@ public sealed class LevelTests
     }
 
     [Fact]
+    public void Puzzle_and_trigger_slots_are_walk_in_volumes_and_carry_their_tuning_through()
+    {
+        const string slots = """
+            ,"Slots":[{"Kind":"Puzzle","Name":"Pillar","Position":[2,1,2],"Size":[3,2,3],"Properties":{"Door":"Gate","Runes":["Sun","Moon"]}},
+                      {"Kind":"Trigger","Name":"Hint","Position":[-2,1,0],"Size":[4,2,1],"Properties":{"Kind":"JoystickHint"}},
+                      {"Kind":"Prop","Name":"Crate","Position":[0,0.5,3],"Properties":{"Kind":"Destructible","HitPoints":2}}]
+            """;
+        var json = Minimal.Replace("REST", slots, StringComparison.Ordinal);
+        var (level, errors) = LevelChecker.Check("Tiny.json", Encoding.UTF8.GetBytes(json), Layers());
+        Assert.Empty(errors);
+
+        using var world = new WorldFixture();
+        world.Physics.Layers.Define("Player", "AStar", "Destructible", "PuzzleElement");
+        var loaded = world.Host.Invoke(() => new LevelLoader(world.Physics.Layers).Build(world.Scene, level!));
+        var puzzle = Assert.Single(loaded.SlotsOf(LevelSlotKind.Puzzle));
+        var hint = Assert.Single(loaded.SlotsOf(LevelSlotKind.Trigger));
+        Assert.True(puzzle.Collider!.IsTrigger);
+        Assert.True(hint.Collider!.IsTrigger);
+        Assert.Equal("Gate", puzzle.Definition.Properties!["Door"].GetString());
+        Assert.Null(Assert.Single(loaded.SlotsOf(LevelSlotKind.Prop)).Collider);
+    }
+
+    [Fact]
     public void The_sandbox_room_stands_with_its_walls_step_cover_triggers_and_door_cut()
     {
         using var world = new WorldFixture();

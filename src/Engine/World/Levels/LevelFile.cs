@@ -144,7 +144,11 @@ public sealed record LevelGeometry
     public bool? NavObstacle { get; init; }
 }
 
-/// <summary>A named place that fight code fills: arena entry, spawners (in order), altar, level end, cover, hazards, doors, props.</summary>
+/// <summary>
+/// A named place that fight code fills: arena entry, spawners (in order), altar, level end, cover, hazards, doors,
+/// props, puzzles and walk-in triggers. What a slot is beyond its place lives in <see cref="Properties"/>, so a new
+/// kind of prop needs no new format.
+/// </summary>
 public sealed record LevelSlot
 {
     public string? Kind { get; init; }
@@ -210,6 +214,12 @@ public enum LevelSlotKind
     Hazard,
     Door,
     Prop,
+
+    /// <summary>A walk-in puzzle area; its pieces and the door it opens are named in its properties.</summary>
+    Puzzle,
+
+    /// <summary>A walk-in volume that starts something once (a hint, a tutorial page set).</summary>
+    Trigger,
 }
 
 public enum FogMode

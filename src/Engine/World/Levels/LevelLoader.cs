@@ -95,7 +95,7 @@ public sealed class LevelLoader(LayerTable layers, ILevelVisualFactory? visuals 
 
     public static LevelColliderKind DefaultCollider(LevelSlotKind kind) => kind switch
     {
-        LevelSlotKind.ArenaEntry or LevelSlotKind.LevelEnd or LevelSlotKind.Hazard or LevelSlotKind.Altar => LevelColliderKind.Trigger,
+        LevelSlotKind.ArenaEntry or LevelSlotKind.LevelEnd or LevelSlotKind.Hazard or LevelSlotKind.Altar or LevelSlotKind.Puzzle or LevelSlotKind.Trigger => LevelColliderKind.Trigger,
         LevelSlotKind.Hide or LevelSlotKind.Door => LevelColliderKind.Solid,
         _ => LevelColliderKind.None,
     };

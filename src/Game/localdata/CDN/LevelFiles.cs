@@ -115,6 +115,7 @@ public static class LevelFileReader
         var root = loaded.SceneObject;
         root.AddComponent<LevelDescription>().File = level;
         AddCamera(loaded);
+        Views.World.WorldPropSlots.Bind(loaded);
         return root;
     }
 
