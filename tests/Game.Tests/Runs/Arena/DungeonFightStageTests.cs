@@ -1,0 +1,139 @@
+using App.Signals.Gameplay;
+using App.Signals.Views.Arenas;
+using Engine.Composition;
+using Engine.Hosting;
+using Engine.Input;
+using Game.Tests.Startup;
+using Services.LocalSave;
+using Views.Arenas;
+
+namespace Game.Tests.Runs.Arena;
+
+/// <summary>The shipped dungeon scenes put their whole fight together: player, arena, spawners, altar, enemies with HUDs.</summary>
+public sealed class DungeonFightStageTests
+{
+    [Fact]
+    public void The_first_dungeon_is_walked_into_and_fought_to_its_level_finish()
+    {
+        using var fight = new StagedFight("C1L1", Scenes.ChapterOneScenes.BuildC1L1);
+        var stage = fight.Stage;
+        Assert.NotNull(stage.Waves);
+        Assert.Equal(stage.Waves!.Waves.Count, fight.Context.Resolve<FightStageState>().Waves!.Waves.Count);
+        Assert.All(stage.Templates.Values, t => Assert.Empty(Views.Enemy.EnemyTemplateCheck.Problems(t)));
+
+        fight.WalkIn();
+        Assert.Single(fight.Log, "entered");
+        fight.PlayToTheEnd();
+
+        Assert.Equal(Enumerable.Range(0, stage.Waves.Waves.Count).Select(w => $"finished {w}"), fight.Log.Where(l => l.StartsWith("finished", StringComparison.Ordinal)));
+        Assert.Contains("level finish", fight.Log);
+        Assert.Equal(stage.Waves.Waves.Sum(w => w.Enemies.Count), fight.Created.Count);
+        Assert.All(fight.Created, v => Assert.True(v.HudUI is UIs.Fight.EnemyHudUI));
+        Assert.False(stage.Player!.PlayerModel!.Health.IsDead);
+    }
+
+    internal sealed class StagedFight : IDisposable
+    {
+        private readonly HeadlessHost host = new();
+        private readonly IDisposable root;
+
+        public StagedFight(string sceneName, Action<Engine.Scenes.Scene> build)
+        {
+            host.Scenes.Register("Boot", s => s.CreateObject("boot"));
+            host.Scenes.Register(sceneName, s => build(s));
+            host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
+            var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
+            root = composition;
+            var scene = host.RunTask(() => host.Scenes.LoadSceneAsync(sceneName));
+            Context = composition.FindSceneContext(scene)!;
+            Bus = Context.Resolve<SignalBus>();
+            Bus.Subscribe<ArenaSignals.PlayerEnterArena>(() => Log.Add("entered"));
+            Bus.Subscribe<ArenaSignals.WaveFinished>(s => Log.Add($"finished {s.WaveN}"));
+            Bus.Subscribe<DungeonSignals.LevelFinish>(() => Log.Add("level finish"));
+            Bus.Subscribe<EnemySignals.EnemyViewCreated>(s => Created.Add(s.EnemyView));
+            host.RunFrames(3);
+            Stage = Context.Resolve<FightStageState>().Stage!;
+        }
+
+        public HeadlessHost Host => host;
+
+        public ContainerContext Context { get; }
+
+        public SignalBus Bus { get; }
+
+        public FightStageView Stage { get; }
+
+        public List<string> Log { get; } = [];
+
+
+        public List<Views.Enemy.EnemyView> Created { get; } = [];
+
+        /// <summary>Holds W until the entry closes behind the player.</summary>
+        public void WalkIn()
+        {
+            host.Input.Injector.KeyDown(Key.W);
+            Assert.True(host.RunUntil(() => Log.Contains("entered"), 600));
+            host.Input.Injector.KeyUp(Key.W);
+        }
+
+        /// <summary>Lets the wand fight; at each altar break the player steps in and takes the first option of every offer.</summary>
+        public void PlayToTheEnd(int maxFrames = 60 * 600)
+        {
+            var frames = 0;
+            while (!Log.Contains("level finish") && frames < maxFrames)
+            {
+                host.RunFrames(30);
+                frames += 30;
+
+                // Like a player, a swipe (E) turns to the next enemy when none is in sight.
+                if (!host.Invoke(() => Stage.Aim!.HasEnemyTarget))
+                {
+                    host.Input.Injector.PressKey(Key.E);
+                }
+
+                if (Stage.Altar is { } altar)
+                {
+                    host.Invoke(() =>
+                    {
+                        if (altar.HasPendingOpening)
+                        {
+                            altar.PlayerSteppedIn();
+                        }
+
+                        while (altar.IsPanelOpen && altar.Displayed.Count > 0)
+                        {
+                            altar.Select(0);
+                            altar.Confirm();
+                        }
+
+                        return true;
+                    });
+                }
+            }
+
+            Assert.True(Log.Contains("level finish"), "the fight did not end: " + string.Join(", ", Log) + Describe());
+        }
+
+        private string Describe() => host.Invoke(() =>
+            $"; {Created.Count(c => c.EnemyModel?.Health.IsDead ?? false)} of {Created.Count} enemies dead, player health {Stage.Player?.PlayerModel?.Health.HealthPercent}");
+
+        public void Dispose()
+        {
+            root.Dispose();
+            host.Dispose();
+        }
+
+        private sealed class Installer : IInstaller
+        {
+            public void InstallBindings(ContainerBinder container)
+            {
+                container.Bind<Controllers.MainController>();
+                container.Bind<SceneContextContainer>();
+                container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
+                container.Bind<ILocalSaveService>().To<MemorySaveService>();
+                container.InstallSignalBus();
+                _ = new global::Signals.Installers.SignalInstaller(container);
+            }
+        }
+    }
+}
