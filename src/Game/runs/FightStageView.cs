@@ -128,6 +128,9 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
             hazard.Register(bus);
         }
 
+        var name = Level?.File.Name ?? SceneObject.Scene.Name;
+        bus.Subscribe<App.Signals.Views.Arenas.ArenaSignals.PlayerEnterArena>(() => HelvoLogger.Log($"The fight of {name} begins ({waves.Waves.Count} waves).", LogLevel.Release));
+        bus.Subscribe<App.Signals.Views.Arenas.ArenaSignals.WaveFinished>(s => HelvoLogger.Log($"Wave {s.WaveN + 1} of {name} cleared; player health {Player?.PlayerModel?.Health.HealthPercent:P0}.", LogLevel.Release));
         if (Entry is not null)
         {
             arena.SetEntryTrigger(Entry);

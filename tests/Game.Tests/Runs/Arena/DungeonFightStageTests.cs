@@ -12,10 +12,16 @@ namespace Game.Tests.Runs.Arena;
 /// <summary>The shipped dungeon scenes put their whole fight together: player, arena, spawners, altar, enemies with HUDs.</summary>
 public sealed class DungeonFightStageTests
 {
-    [Fact]
-    public void The_first_dungeon_is_walked_into_and_fought_to_its_level_finish()
+    public static TheoryData<string> Levels => ["C0L1", "C1L1", "C1L2", "C1L3", "C1L4", "C1L5"];
+
+    private static Action<Engine.Scenes.Scene> Builder(string level) =>
+        level == global::App.Startup.TutorialDungeonScene.Name ? global::App.Startup.TutorialDungeonScene.Build : s => Models.CDN.LevelFileReader.BuildBuiltInFight(s, level);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_shipped_dungeon_is_walked_into_and_fought_to_its_level_finish(string level)
     {
-        using var fight = new StagedFight("C1L1", Scenes.ChapterOneScenes.BuildC1L1);
+        using var fight = new StagedFight(level, Builder(level));
         var stage = fight.Stage;
         Assert.NotNull(stage.Waves);
         Assert.Equal(stage.Waves!.Waves.Count, fight.Context.Resolve<FightStageState>().Waves!.Waves.Count);
