@@ -85,6 +85,14 @@ public static class FightStage
         }
 
         stage.Hazards.AddRange(HazardSlots.Bind(level));
+        if (FurballCageSlots.Bind(level) is { } cage)
+        {
+            // After the last wave the view turns to the cage; its drop finishes the arena.
+            arena.FurballCage = cage;
+            arena.CagePosition = cage.Transform.Position;
+            arena.LookAtCage = point => player.MovementView?.LookAtPosition(point, 180f);
+        }
+
         foreach (var end in level.SlotsOf(LevelSlotKind.LevelEnd))
         {
             end.Object.AddComponent<EndLevelView>();
