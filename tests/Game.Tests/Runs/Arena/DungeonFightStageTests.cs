@@ -54,6 +54,51 @@ public sealed class DungeonFightStageTests
     }
 
     [Fact]
+    public void The_altar_rises_after_a_wave_opens_when_walked_onto_and_reports_each_step()
+    {
+        using var fight = new StagedFight("C0L1", global::App.Startup.TutorialDungeonScene.Build);
+        var altar = fight.Stage.Altar!;
+        var signals = new List<string>();
+        fight.Bus.Subscribe<BuffGiverSignals.EnterBuffGiver>(() => signals.Add("enter"));
+        fight.Bus.Subscribe<BuffGiverSignals.BuffChosen>(() => signals.Add("chosen"));
+        fight.Bus.Subscribe<BuffGiverSignals.BuffGiverGiveBuff>(s => signals.Add("give " + s.EffectChosen.Name));
+        fight.Bus.Subscribe<BuffGiverSignals.ExitBuffGiver>(() => signals.Add("exit"));
+        fight.WalkIn();
+        Assert.True(fight.Host.RunUntil(() => altar.HasPendingOpening, 60 * 120));
+        fight.Host.RunFrames(2);
+        Assert.NotNull(fight.Stage.SceneObject.Scene.FindObject(FightStage.AltarGlowName));
+
+        // Hurt, the player is offered healing; with nothing unlocked the card offer that follows ends at once.
+        // The player turns to the altar, as a drag would, and walks onto it.
+        fight.Host.Invoke(() =>
+        {
+            fight.Stage.Player!.PlayerModel!.Health.SetCurrentPercent(50f);
+            fight.Stage.Player.MovementView!.LookAtPosition(altar.Transform.Position, 3600f);
+            return true;
+        });
+        fight.Host.RunFrames(30);
+        fight.Host.Input.Injector.KeyDown(Engine.Input.Key.W);
+        Assert.True(fight.Host.RunUntil(() => altar.IsPanelOpen, 600));
+        fight.Host.Input.Injector.KeyUp(Engine.Input.Key.W);
+        fight.Host.RunFrames(2);
+        Assert.Equal(0f, fight.Host.Clock.TimeScale);
+        Assert.Contains(altar.Displayed, o => o.Name == nameof(Models.Combat.Effects.HealEffect));
+
+        fight.Host.Invoke(() =>
+        {
+            altar.Select(altar.Displayed.ToList().FindIndex(o => o.Name == nameof(Models.Combat.Effects.HealEffect)));
+            altar.Confirm();
+            return true;
+        });
+        fight.Host.RunFrames(2);
+
+        Assert.Equal(["enter", "chosen", "give HealEffect", "exit", "enter", "exit"], signals);
+        Assert.False(altar.IsPanelOpen);
+        Assert.Equal(1f, fight.Host.Clock.TimeScale);
+        Assert.Equal(1, fight.Stage.Arena!.CurrentWave);
+    }
+
+    [Fact]
     public void Summoning_skills_bring_real_enemies_out_that_belong_to_their_owner()
     {
         using var fight = new StagedFight("C1L1", s => Models.CDN.LevelFileReader.BuildBuiltInFight(s, "C1L1"));
