@@ -98,6 +98,23 @@ public sealed class DungeonFightStageTests
         Assert.Equal(1, fight.Stage.Arena!.CurrentWave);
     }
 
+    [Theory]
+    [InlineData("EndlessArenaC1")]
+    [InlineData("EndlessArenaC2")]
+    [InlineData("EndlessArenaC3")]
+    public void An_endless_arena_level_fights_through_the_same_stage(string level)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", level + ".json");
+        using var fight = new StagedFight(level, s => Models.CDN.LevelFileReader.BuildFight(s, Models.CDN.LevelFileReader.Read(path, s.Manager.Host.Physics.Layers)));
+        var arena = fight.Stage.Arena!;
+        Assert.False(arena.IsDungeon);
+        Assert.NotNull(fight.Context.Resolve<Controllers.Fight.EndlessArena.EndlessArenaController>());
+        fight.WalkIn();
+        Assert.True(fight.Host.RunUntil(() => fight.Created.Count > 0, 60 * 30));
+        fight.Host.RunFrames(2);
+        Assert.All(fight.Created, v => Assert.True(v.HudUI is UIs.Fight.EnemyHudUI));
+    }
+
     [Fact]
     public void Summoning_skills_bring_real_enemies_out_that_belong_to_their_owner()
     {
