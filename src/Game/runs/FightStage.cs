@@ -85,6 +85,7 @@ public static class FightStage
         }
 
         stage.Hazards.AddRange(HazardSlots.Bind(level));
+        FurballCageSlots.BindCorridors(level);
         if (FurballCageSlots.Bind(level) is { } cage)
         {
             // After the last wave the view turns to the cage; its drop finishes the arena.

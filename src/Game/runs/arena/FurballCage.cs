@@ -249,11 +249,88 @@ public sealed class FurballCageView : ViewElement, IFurballCage
 }
 
 /// <summary>
+/// A corridor outside the fight where a furball runs off when the player walks through: armed when the scene
+/// starts, disarmed while the arena fights, armed again when it has finished, and spent once its furball ran.
+/// </summary>
+public sealed class FurballCorridorView : ViewElement, Engine.World.Physics.ITriggerListener
+{
+    private bool subscribed;
+
+    public Engine.World.Physics.Collider? StartCollider { get; set; }
+
+    public FurballView? Furball { get; set; }
+
+    public void Construct(SignalBus signalBus)
+    {
+        SignalBus = signalBus ?? throw new ArgumentNullException(nameof(signalBus));
+        if (!subscribed)
+        {
+            subscribed = true;
+            signalBus.Subscribe<ArenaSignals.ArenaInitialized>(() => SetArmed(false));
+            signalBus.Subscribe<ArenaSignals.ArenaFinished>(() => SetArmed(true));
+        }
+    }
+
+    public bool IsArmed => StartCollider is { Enabled: true };
+
+    public void OnTriggerEnter(Engine.World.Physics.Collider other)
+    {
+        if (!IsArmed)
+        {
+            return;
+        }
+
+        SetArmed(false);
+        Furball?.Move();
+    }
+
+    public void OnTriggerExit(Engine.World.Physics.Collider other)
+    {
+    }
+
+    private void SetArmed(bool armed)
+    {
+        if (StartCollider is { } volume)
+        {
+            volume.Enabled = armed;
+        }
+    }
+}
+
+/// <summary>
 /// Builds a level's cage from its slot: the cage hangs at the slot's height over its spot, its furballs sit in
 /// it, and the slot's "LeftExit" and "RightExit" waypoint lists lead them out (alternately left and right).
 /// </summary>
 public static class FurballCageSlots
 {
+    public const string CorridorPrefix = "FurballCorridor";
+
+    /// <summary>The level's furball corridors: trigger slots named "FurballCorridor…" whose "Path" the furball runs.</summary>
+    public static List<FurballCorridorView> BindCorridors(LoadedLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var corridors = new List<FurballCorridorView>();
+        foreach (var slot in level.Slots.Where(s => s.Name.StartsWith(CorridorPrefix, StringComparison.Ordinal) && s.Collider is { IsTrigger: true }))
+        {
+            var points = Points(slot.Definition.Properties, "Path");
+            var path = Path(slot.Object.Transform, "Corridor Path", points);
+            var ball = new SceneObject("Corridor Furball", slot.Object.Transform);
+            ball.Transform.Position = points.Count > 0 ? points[0] : slot.Object.Transform.Position;
+            var body = ball.AddComponent<MeshRenderer>();
+            body.Shape = PrimitiveShape.Sphere;
+            body.Size = new Vector3(0.55f);
+            body.Material = new Material(Color.FromHex("#E8C27A")) { Name = "Fur" };
+            var furball = ball.AddComponent<FurballView>();
+            furball.Path = path;
+            var corridor = slot.Object.AddComponent<FurballCorridorView>();
+            corridor.StartCollider = slot.Collider;
+            corridor.Furball = furball;
+            corridors.Add(corridor);
+        }
+
+        return corridors;
+    }
+
     public static FurballCageView? Bind(LoadedLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);

@@ -75,6 +75,51 @@ public sealed class FurballCageTests
         Assert.True(fight.Host.RunUntil(() => ended, 60 * 30));
     }
 
+    [Fact]
+    public void A_corridor_is_disarmed_while_the_arena_fights_and_lets_its_furball_run_once_after()
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.Register("Yard", _ => { });
+        var scene = host.RunTask(() => host.Scenes.LoadSceneAsync("Yard"));
+        var bus = new Engine.Composition.SignalBus();
+        _ = new global::Signals.Installers.SignalInstaller(Engine.Composition.ContainerBinder.ForDeclarations(bus));
+        var (corridor, ball) = host.Invoke(() =>
+        {
+            var root = scene.CreateObject("Corridor");
+            var volume = root.AddComponent(new Engine.World.Physics.BoxCollider { Size = Vector3.One, IsTrigger = true });
+            var ball = new SceneObject("Furball", root.Transform).AddComponent<FurballView>();
+            ball.Path = PathOf(root, "Run", new Vector3(0, 0, 3));
+            var corridor = root.AddComponent<FurballCorridorView>();
+            corridor.StartCollider = volume;
+            corridor.Furball = ball;
+            corridor.Construct(bus);
+            return (corridor, ball);
+        });
+        var body = host.Invoke(() => scene.CreateObject("Walker").AddComponent(new Engine.World.Physics.BoxCollider { Size = Vector3.One }));
+
+        Assert.True(corridor.IsArmed);
+        host.Invoke(() =>
+        {
+            bus.Fire(new ArenaSignals.ArenaInitialized());
+            corridor.OnTriggerEnter(body);
+            return true;
+        });
+        Assert.False(corridor.IsArmed);
+        Assert.False(ball.IsRunning);
+
+        host.Invoke(() =>
+        {
+            bus.Fire(new ArenaSignals.ArenaFinished());
+            corridor.OnTriggerEnter(body);
+            return true;
+        });
+        Assert.True(ball.IsRunning);
+        Assert.False(corridor.IsArmed);
+        host.RunFrames(120);
+        Assert.False(ball.IsRunning);
+        Assert.Equal(new Vector3(0, 0, 3), host.Invoke(() => ball.Transform.Position));
+    }
+
     private static WaypointPath PathOf(SceneObject parent, string name, params Vector3[] points)
     {
         var path = new SceneObject(name, parent.Transform).AddComponent<WaypointPath>();
