@@ -15,10 +15,21 @@ public sealed class DungeonFightStageTests
     // The first levels are won by a player who only stands and lets the wand fire; later ones need moving and cards.
     public static TheoryData<string> Levels => ["C0L1", "C1L1", "C1L2"];
 
-    public static TheoryData<string> LaterLevels => ["C1L3", "C1L4", "C1L5"];
+    // Chapter 1 ships with the game; chapters 2 and 3 are the delivered level files, built the same way.
+    public static TheoryData<string> LaterLevels => ["C1L3", "C1L4", "C1L5", "C2L1", "C2L5", "C3L1", "C3L5"];
 
-    private static Action<Engine.Scenes.Scene> Builder(string level) =>
-        level == global::App.Startup.TutorialDungeonScene.Name ? global::App.Startup.TutorialDungeonScene.Build : s => Models.CDN.LevelFileReader.BuildBuiltInFight(s, level);
+    private static Action<Engine.Scenes.Scene> Builder(string level)
+    {
+        if (level == global::App.Startup.TutorialDungeonScene.Name)
+        {
+            return global::App.Startup.TutorialDungeonScene.Build;
+        }
+
+        var delivered = Path.Combine(AppContext.BaseDirectory, "content", "Levels", level + ".json");
+        return File.Exists(delivered)
+            ? s => Models.CDN.LevelFileReader.BuildFight(s, Models.CDN.LevelFileReader.Read(delivered, s.Manager.Host.Physics.Layers))
+            : s => Models.CDN.LevelFileReader.BuildBuiltInFight(s, level);
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
