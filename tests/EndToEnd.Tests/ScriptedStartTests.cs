@@ -6,7 +6,7 @@ namespace EndToEnd.Tests;
 public sealed class ScriptedStartTests
 {
     [Fact]
-    public async Task The_first_start_script_reaches_the_tutorial_and_the_second_start_script_the_city()
+    public async Task The_first_start_script_wins_the_tutorial_and_the_second_start_script_reaches_the_city()
     {
         using var folder = new TempFolder();
         await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
@@ -14,11 +14,11 @@ public sealed class ScriptedStartTests
         {
             var result = first.PlayScript("01-first-start.txt");
             Assert.True(result.Succeeded, $"{result.FailedStep?.Source}: {result.Reason}\n" + string.Join("\n", first.Log.TakeLast(30)));
-            Assert.Equal(TutorialDungeonScene.Name, first.ActiveScene);
+            Assert.Equal(CityScene.Name, first.ActiveScene);
 
-            // The tutorial's fight is not part of the start-up road: its win is reported the way the fight will.
-            var finished = first.Host.RunTask(() => first.Resolve<global::TQAPIService>().FinishDungeonAsync(true, 0, 3, [], 1), GameRun.Patience);
-            Assert.True(finished.Success, finished.Error);
+            // The tutorial was fought to its end and its win reached the backend once.
+            var wins = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM finished_runs WHERE kind = 'dungeon' AND successful = 1"));
+            Assert.Equal(1L, wins);
         }
 
         using var second = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);

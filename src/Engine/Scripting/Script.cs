@@ -13,6 +13,12 @@ public sealed record WaitTextStep(int Line, string Source, string Text, double S
 
 public sealed record ClickTextStep(int Line, string Source, string Text) : ScriptStep(Line, Source);
 
+/// <summary>Clicks the text if it shows within the time; a text that never shows is no failure (an optional offer).</summary>
+public sealed record ClickIfShownStep(int Line, string Source, string Text, double Seconds) : ScriptStep(Line, Source);
+
+/// <summary>Waits for an active scene object of that name in any loaded scene.</summary>
+public sealed record WaitObjectStep(int Line, string Source, string Name, double Seconds) : ScriptStep(Line, Source);
+
 /// <summary>A click at a point of the 1920x1080 reference space.</summary>
 public sealed record ClickStep(int Line, string Source, Vector2 Point) : ScriptStep(Line, Source);
 
@@ -32,6 +38,7 @@ public sealed record ScreenshotStep(int Line, string Source, string Path) : Scri
 /// wait-scene NAME [SECONDS]     wait-text TEXT [SECONDS]     click-text TEXT
 /// click X Y                     drag X1 Y1 X2 Y2             (1920x1080 reference coordinates)
 /// key NAME                      hold NAME SECONDS            wait SECONDS         screenshot PATH
+/// click-if-shown TEXT [SECONDS] wait-object NAME [SECONDS]
 /// </code>
 /// A TEXT may be put in double quotes; unquoted, a last word that is a number is the SECONDS.
 /// </summary>
@@ -90,6 +97,18 @@ public static class ScriptParser
 
             case "click-text":
                 return new ClickTextStep(number, line, TextAndSeconds(rest, allowSeconds: false).Text);
+            case "click-if-shown":
+            {
+                var (text, seconds) = TextAndSeconds(rest, allowSeconds: true);
+                return new ClickIfShownStep(number, line, text, seconds ?? DefaultTimeout);
+            }
+
+            case "wait-object":
+            {
+                var (name, seconds) = TextAndSeconds(rest, allowSeconds: true);
+                return new WaitObjectStep(number, line, name, seconds ?? DefaultTimeout);
+            }
+
             case "click":
                 Expect(words.Length == 2, "click X Y");
                 return new ClickStep(number, line, new Vector2(Number(words[0]), Number(words[1])));

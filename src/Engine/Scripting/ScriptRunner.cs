@@ -111,6 +111,32 @@ public sealed class ScriptRunner
                 return null;
             }
 
+            case ClickIfShownStep s:
+            {
+                if (host.TextLocator is null)
+                {
+                    return NoLocator();
+                }
+
+                if (await WaitForAsync(() => host.TextLocator is { } l && l.TryFind(s.Text, out _), s.Seconds).ConfigureAwait(true)
+                    && host.TextLocator.TryFind(s.Text, out var shown))
+                {
+                    injector.Click(shown.ScreenRect.Center);
+                    await host.Waits.Frames(2).ConfigureAwait(true);
+                }
+                else
+                {
+                    EngineLog.Info($"Script line {s.Line}: \"{s.Text}\" was not shown; nothing clicked.");
+                }
+
+                return null;
+            }
+
+            case WaitObjectStep s:
+                return await WaitForAsync(() => host.Scenes.LoadedScenes.Any(x => x.FindObject(s.Name) is not null), s.Seconds).ConfigureAwait(true)
+                    ? null
+                    : $"no active object named \"{s.Name}\" appeared within {Format(s.Seconds)} s";
+
             case ClickStep s:
                 injector.ClickReference(s.Point);
                 await host.Waits.Frames(2).ConfigureAwait(true);

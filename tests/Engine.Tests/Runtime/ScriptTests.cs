@@ -22,6 +22,8 @@ public class ScriptTests
         { "hold W 1.5", new HoldStep(1, "hold W 1.5", Key.W, 1.5) },
         { "wait 0.25", new WaitStep(1, "wait 0.25", 0.25) },
         { "screenshot out/city shot.png", new ScreenshotStep(1, "screenshot out/city shot.png", "out/city shot.png") },
+        { "click-if-shown Confirm 3", new ClickIfShownStep(1, "click-if-shown Confirm 3", "Confirm", 3) },
+        { "wait-object \"Altar Glow\" 90", new WaitObjectStep(1, "wait-object \"Altar Glow\" 90", "Altar Glow", 90) },
     };
 
     [Theory]
@@ -116,6 +118,29 @@ public class ScriptTests
         }
 
         Assert.Equal(clicked ? new Vector2(200, 125) : null, click);
+    }
+
+    [Theory]
+    [InlineData("click-if-shown Play 0.2", true, true)]
+    [InlineData("click-if-shown Quit 0.2", false, true)]
+    [InlineData("wait-object Gate 0.5", false, true)]
+    [InlineData("wait-object Hidden 0.3", false, false)]
+    public void Optional_clicks_pass_either_way_and_object_waits_need_an_active_object(string line, bool clicked, bool passes)
+    {
+        using var host = new HeadlessHost { TextLocator = new OneLabel("Play", new Rect(100, 100, 200, 50)) };
+        host.Scenes.Register("Yard", s =>
+        {
+            s.CreateObject("Gate");
+            s.CreateObject("Hidden").SetActive(false);
+        });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Yard"));
+        var clicks = 0;
+        host.AddSystem(FramePhase.Input, h => clicks += h.Input.WasButtonPressed(PointerButton.Left) ? 1 : 0);
+
+        var result = host.RunTask(() => new ScriptRunner(host).RunAsync(ScriptParser.Parse(line), stopHost: false));
+
+        Assert.Equal(passes, result.Succeeded);
+        Assert.Equal(clicked ? 1 : 0, clicks);
     }
 
     private sealed class OneLabel(string text, Rect rect) : ITextLocator

@@ -50,6 +50,7 @@ public sealed class DungeonRegistrator : Behaviour, IInstaller
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
         Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: true);
         Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: true);
+        Controllers.Enemy.EnemyWorldBindings.Install(container);
     }
 }
 
@@ -65,6 +66,7 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
         Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: false);
         Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: false);
+        Controllers.Enemy.EnemyWorldBindings.Install(container);
         container.Bind<Controllers.Fight.EndlessArena.EndlessArenaElementalController>().FromMethod(c =>
             {
                 var runs = c.TryResolve<Models.EndlessArena.EndlessArenaManagementModel>(out var found) ? found : null;

@@ -13,7 +13,7 @@ public static class TutorialDungeonScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        Models.CDN.LevelFileReader.BuildBuiltIn(scene, Name);
+        Models.CDN.LevelFileReader.BuildBuiltInFight(scene, Name);
         var canvas = UiFactory.CreateCanvas("DungeonCanvas", UIs.Window.UiSortingOrders.SceneHud);
         var banner = FrameworkArt.Card(canvas, "LevelBanner", FrameworkArt.PanelEdge, 18);
         banner.At(650, 28, 620, 84);

@@ -70,6 +70,8 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
     private int shownCount = 3;
     private bool cardOffer;
     private bool rerolling;
+    private bool announced;
+    private Engine.UI.Image? pickIcon;
 
     public event Action? OnInitBuff;
 
@@ -193,8 +195,21 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
         IsRaised = true;
     }
 
+    /// <summary>Announces the altar to the scene's altar controller, which fills its pools.</summary>
+    protected override void Start()
+    {
+        if (SignalBus is null || announced)
+        {
+            return;
+        }
+
+        announced = true;
+        SignalBus.Fire(new App.Signals.Gameplay.BuffGiverSignals.BuffGiverInitialized(this));
+    }
+
     private void Open(bool cards, int picks, int shown, Action onComplete)
     {
+        SignalBus?.Fire(new App.Signals.Gameplay.BuffGiverSignals.EnterBuffGiver(this));
         cardOffer = cards;
         IsPanelOpen = true;
         shownCount = shown;
@@ -204,7 +219,32 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
         excludedBuffsForRefresh.Clear();
         OnInitBuff?.Invoke();
         buffAction = cards ? FillCards : FillBuffs;
-        buffAction();
+        FillOrEnd();
+    }
+
+    // With nothing left to offer (nothing unlocked yet, every option taken) the offer ends at once: an empty panel
+    // would hold the fight with time stopped and no way on.
+    private void FillOrEnd()
+    {
+        buffAction?.Invoke();
+        if (displayed.Count == 0 && IsPanelOpen)
+        {
+            HelvoLogger.LogWarning($"The altar has no {(cardOffer ? "card" : "buff")} left to offer; the offer ends with {PicksLeft} picks untaken.", LogLevel.Release);
+            EndOffer();
+        }
+    }
+
+    private void EndOffer()
+    {
+        IsPanelOpen = false;
+        displayed.Clear();
+        Selected = null;
+        IsRaised = false;
+        OnBuffApplied?.Invoke();
+        var done = onBuffComplete;
+        onBuffComplete = null;
+        done?.Invoke();
+        SignalBus?.Fire(new App.Signals.Gameplay.BuffGiverSignals.ExitBuffGiver());
     }
 
     private void FillBuffs()
@@ -287,22 +327,25 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
             return;
         }
 
-        AltarPicks.Activate(new AltarOffer(option.NewEffect(), option.Card), player);
+        var effect = option.NewEffect();
+        AltarPicks.Activate(new AltarOffer(effect, option.Card), player);
         BuffListOnceOnly.RemoveAll(b => b.Name == option.Name);
         OnEffectChosen?.Invoke(option.Name);
         ClearView();
         currentBuffCount++;
+        SignalBus?.Fire(new App.Signals.Gameplay.BuffGiverSignals.BuffChosen());
+        if (PickIcon() is { } icon)
+        {
+            SignalBus?.Fire(new App.Signals.Gameplay.BuffGiverSignals.BuffGiverGiveBuff(effect, icon));
+        }
+
         if (currentBuffCount >= buffCount)
         {
-            IsPanelOpen = false;
-            OnBuffApplied?.Invoke();
-            var done = onBuffComplete;
-            onBuffComplete = null;
-            done?.Invoke();
+            EndOffer();
         }
         else
         {
-            buffAction?.Invoke();
+            FillOrEnd();
         }
     }
 
@@ -344,6 +387,7 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
                 Wallet?.UpdateCollection(changed);
             }
 
+            SignalBus?.Fire(new App.Signals.Rewards.PlayerActivitiesSignals.PerformedActivity(new Models.PlayerActivities.BaseActivity(Models.PlayerActivities.ActivityId.UseLootToken), 1));
             displayed.Clear();
             Selected = null;
             buffAction?.Invoke();
@@ -354,6 +398,24 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
         {
             rerolling = false;
         }
+    }
+
+    // The picked option's picture for the player's buff row; the altar lends one image for every pick.
+    private Engine.UI.Image? PickIcon()
+    {
+        if (SignalBus is null)
+        {
+            return null;
+        }
+
+        if (pickIcon is null || pickIcon.IsDestroyed)
+        {
+            var holder = new Engine.Scenes.SceneObject("Pick Icon", Transform);
+            pickIcon = holder.AddComponent<Engine.UI.Image>();
+            holder.SetActive(false);
+        }
+
+        return pickIcon;
     }
 
     public void ApplyBuffByName(string savedName)

@@ -112,6 +112,10 @@ public static class FightBindings
                 c.TryResolve<Views.Fight.IEndlessArenaResultWindow>(out var window) ? window : null))
             .AsSelf().As<Controller>().Eager();
 
+        // The level's stage (built with the scene) hands its waves here; the hazards rest until the player enters.
+        container.Bind<Views.Arenas.FightStageState>();
+        container.Bind<Views.Hazards.HazardController>().AsSelf().As<Controller>().Eager();
+
         // The screen HUD is built last, so its counters hear the enemy signals after the controllers that keep them.
         container.Bind<UIs.Fight.FightHud>().FromMethod(c => FightHud(c, dungeon)).AsSelf().Eager();
     }
@@ -130,7 +134,8 @@ public static class FightBindings
         hud.Hud.HasCurrentDungeon = () => dungeons is null ? dungeon : dungeons.CurrentDungeonData is not null;
         hud.Hud.WasCurrentDungeonPreviouslyCompleted = () => dungeons?.CurrentDungeonData is { Completions: > 0 };
         hud.Hud.EnemiesAlive = () => enemies.Count;
-        hud.Hud.WaveCount = () => context.TryResolve<Models.Arena.IWaveManager>(out var waves) && waves is not null ? waves.Waves.Count : 0;
+        var stage = context.Resolve<Views.Arenas.FightStageState>();
+        hud.Hud.WaveCount = () => (context.TryResolve<Models.Arena.IWaveManager>(out var waves) && waves is not null ? waves : stage.Waves)?.Waves.Count ?? 0;
         hud.Hud.Announce();
         return hud;
     }

@@ -76,7 +76,25 @@ public static class LevelFileReader
         var host = GameHost.Current ?? throw new InvalidOperationException("Level files are read on the main thread of a running game.");
         var layers = Layers(host);
         var level = Read(path, layers);
-        return scene => Build(scene, level);
+        return scene => BuildFight(scene, level);
+    }
+
+    /// <summary>A shipped level with its fight: the hall, then the player, arena, altar and hazards on it.</summary>
+    public static Views.Arenas.FightStageView BuildBuiltInFight(Scene scene, string levelName)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(levelName);
+        var level = Read(Path.Combine(BuiltInFolder, levelName + ".json"), Layers(scene.Manager.Host));
+        return BuildFight(scene, level);
+    }
+
+    /// <summary>The level's hall (see <see cref="Build"/>) with the fight put together on it.</summary>
+    public static Views.Arenas.FightStageView BuildFight(Scene scene, LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var root = Build(scene, level);
+        var loaded = root.GetComponent<LoadedLevel>() ?? throw new InvalidDataException($"The level {level.Name} built no level.");
+        return Views.Arenas.FightStage.Build(scene, loaded, dungeon: level.Endless != true);
     }
 
     /// <summary>Builds a scene from the shipped level file of that name (checked whole first).</summary>

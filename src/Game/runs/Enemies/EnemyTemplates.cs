@@ -186,9 +186,26 @@ public static class EnemyTemplates
     public static EnemyView Build(string enemyId, Scene? scene = null)
     {
         ArgumentNullException.ThrowIfNull(enemyId);
-        var kind = KindOf(enemyId) ?? throw new ArgumentException($"No enemy kind for the enemy id '{enemyId}'.", nameof(enemyId));
-        BaseIdOf(enemyId, out var tier);
+        _ = KindOf(enemyId) ?? throw new ArgumentException($"No enemy kind for the enemy id '{enemyId}'.", nameof(enemyId));
         var root = scene?.CreateObject(enemyId) ?? new SceneObject(enemyId);
+        return BuildInto(root, enemyId, scene?.Manager.Host.Physics.Layers);
+    }
+
+    /// <summary>
+    /// The recipe of one enemy id: every copy is built afresh, so its animation events reach its own hit hub
+    /// (a copied animator would still call the template's).
+    /// </summary>
+    public static SceneTemplate Recipe(string enemyId, LayerTable? layers)
+    {
+        ArgumentNullException.ThrowIfNull(enemyId);
+        _ = KindOf(enemyId) ?? throw new ArgumentException($"No enemy kind for the enemy id '{enemyId}'.", nameof(enemyId));
+        return new SceneTemplate(enemyId, root => BuildInto(root, enemyId, layers));
+    }
+
+    private static EnemyView BuildInto(SceneObject root, string enemyId, LayerTable? layers)
+    {
+        var kind = KindOf(enemyId)!;
+        BaseIdOf(enemyId, out var tier);
         var scale = kind.Scale * (1f + (0.08f * tier));
         var look = new Look(Palette(kind.Skin), Palette(kind.Cloth), Palette(kind.Accent), tier);
         var figureObject = new SceneObject("Figure", root.Transform);
@@ -210,7 +227,6 @@ public static class EnemyTemplates
             _ => 0.8f,
         }) * scale;
 
-        var layers = scene?.Manager.Host.Physics.Layers;
         if (layers is not null)
         {
             WorldLayers.Define(layers);

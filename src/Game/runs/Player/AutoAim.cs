@@ -32,7 +32,7 @@ public interface IAimLook
 /// none), turns the view toward it, switches on left and right swipes to the nearest visible enemy on that
 /// side, and holds forced targets while the player is charmed.
 /// </summary>
-public sealed class AutoAim : ViewElement, IPlayerAutoAim
+public sealed class AutoAim : ViewElement, IPlayerAutoAim, IAimAssist
 {
     public const float DefaultSnapSpeed = 360f;
 

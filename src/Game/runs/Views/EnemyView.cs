@@ -48,6 +48,7 @@ public class EnemyView : ViewElement, IEnemyFightView
     private readonly Collider[] overlapBuffer = new Collider[32];
     private readonly RaycastHit[] rayBuffer = new RaycastHit[32];
     private bool subscribed;
+    private UIs.Fight.EnemyHudUI? ownHud;
     private bool damageSubscribed;
     private bool corpseSinking;
     private float corpseTimer;
@@ -96,6 +97,9 @@ public class EnemyView : ViewElement, IEnemyFightView
 
     /// <summary>The HUD template taken from the pool by its name; none leaves the enemy without a HUD.</summary>
     public SceneObject? HudPrefab { get; set; }
+
+    /// <summary>The fight's enemy HUD look; used when no HUD prefab is set. The view keeps the HUD it made for reuse.</summary>
+    public UIs.Fight.EnemyHudTemplate? HudTemplate { get; set; }
 
     public float HudScale { get; set; } = 1f;
 
@@ -305,7 +309,7 @@ public class EnemyView : ViewElement, IEnemyFightView
     {
         if (HudPrefab is not { } prefab)
         {
-            return null;
+            return HudTemplate is { } template ? OwnHud(template) : null;
         }
 
         var parent = HudAnchor ?? Transform;
@@ -319,6 +323,19 @@ public class EnemyView : ViewElement, IEnemyFightView
         }
 
         return hud;
+    }
+
+    // A pooled enemy comes back with the HUD it had; a new one makes its own under the anchor.
+    private UIs.Fight.EnemyHudUI OwnHud(UIs.Fight.EnemyHudTemplate template)
+    {
+        if (ownHud is null || ownHud.IsDestroyed || ownHud.Template != template)
+        {
+            ownHud = UIs.Fight.EnemyHudUI.Create(HudAnchor ?? Transform, template);
+            ownHud.Transform.LocalScale = new Vector3(HudScale);
+            ownHud.Init(Pooler);
+        }
+
+        return ownHud;
     }
 
     public void MoveBy(EnemyStrategy strategy, EnemyModel model) => Movement.Step(strategy, this, model);
@@ -500,6 +517,7 @@ public class EnemyView : ViewElement, IEnemyFightView
         IsInitialized = false;
         EnemyModel = null;
         HudUI = null;
+        ownHud = null;
         Movement = new EnemyMovement();
         OrbDropper = from.OrbDropper?.CopyTemplate();
         if (from.RendererView is { } renderer)

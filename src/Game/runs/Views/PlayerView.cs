@@ -348,14 +348,15 @@ public class PlayerView : ViewElement, IPlayerFightView
             return;
         }
 
+        // The scene's bus may have ended these already when the scene is unloaded.
         subscribed = false;
-        SignalBus.Unsubscribe<BuffGiverSignals.EnterBuffGiver>(OnStop);
-        SignalBus.Unsubscribe<BuffGiverSignals.ExitBuffGiver>(OnRestore);
-        SignalBus.Unsubscribe<SettingsSignals.SettingsUIOpened>(OnStop);
-        SignalBus.Unsubscribe<SettingsSignals.SettingsUIClosed>(OnRestore);
-        SignalBus.Unsubscribe<TutorialViewSignals.PlayerEnterTutorialView>(OnStop);
-        SignalBus.Unsubscribe<TutorialViewSignals.PlayerClosedTutorialUI>(OnRestore);
-        SignalBus.Unsubscribe<ArenaSignals.TeleportToPosition>(TeleportToArena);
+        _ = SignalBus.TryUnsubscribe<BuffGiverSignals.EnterBuffGiver>(OnStop);
+        _ = SignalBus.TryUnsubscribe<BuffGiverSignals.ExitBuffGiver>(OnRestore);
+        _ = SignalBus.TryUnsubscribe<SettingsSignals.SettingsUIOpened>(OnStop);
+        _ = SignalBus.TryUnsubscribe<SettingsSignals.SettingsUIClosed>(OnRestore);
+        _ = SignalBus.TryUnsubscribe<TutorialViewSignals.PlayerEnterTutorialView>(OnStop);
+        _ = SignalBus.TryUnsubscribe<TutorialViewSignals.PlayerClosedTutorialUI>(OnRestore);
+        _ = SignalBus.TryUnsubscribe<ArenaSignals.TeleportToPosition>(TeleportToArena);
     }
 
     protected override void Update()

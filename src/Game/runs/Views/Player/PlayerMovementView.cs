@@ -266,10 +266,11 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
             touchZone.OnTap -= OnTap;
         }
 
-        signalBus?.Unsubscribe<BuffGiverSignals.EnterBuffGiver>(OnPlayerEnterBuffGiver);
+        // The scene's bus may have ended these already when the scene is unloaded.
+        _ = signalBus?.TryUnsubscribe<BuffGiverSignals.EnterBuffGiver>(OnPlayerEnterBuffGiver);
         if (subscribedSettings)
         {
-            signalBus?.Unsubscribe<SettingsSignals.CameraSensChangedWindowClose>(SetMultiplier);
+            _ = signalBus?.TryUnsubscribe<SettingsSignals.CameraSensChangedWindowClose>(SetMultiplier);
         }
     }
 

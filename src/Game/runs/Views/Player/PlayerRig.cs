@@ -334,7 +334,8 @@ public static class PlayerRig
         projectile.ProjectileSpeed = 14f;
         projectile.CollisionDefinition = new CollisionDefinition
         {
-            collisionLayerMask = layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible),
+            // Enemies stand on their own layer; walls and destructibles end a shot as well.
+            collisionLayerMask = layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible, WorldLayers.Enemy),
         };
         foreach (var type in PlayerLook.ShotTypes)
         {

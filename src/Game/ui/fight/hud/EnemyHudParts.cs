@@ -254,7 +254,8 @@ public sealed class EnemySkillIcon : Behaviour
 
     private void Show(bool on)
     {
-        if (SkillIconImage is not null && SkillIconImage.SceneObject.ActiveSelf != on)
+        // The icon may go first when the whole HUD is torn down with its scene.
+        if (SkillIconImage is { IsDestroyed: false } && !SkillIconImage.SceneObject.IsDestroyed && SkillIconImage.SceneObject.ActiveSelf != on)
         {
             SkillIconImage.SceneObject.SetActive(on);
         }

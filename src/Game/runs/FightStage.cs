@@ -1,0 +1,232 @@
+using System.Numerics;
+using App.Signals.Gameplay;
+using App.Signals.Views.Arenas;
+using Engine.Composition;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.World.Levels;
+using Engine.World.Physics;
+using Engine.World.Rendering;
+using Models.Arena;
+using Models.Combat.Effects;
+using UIs.Altar;
+using Views.BuffGiver;
+using Views.Hazards;
+using Views.Player;
+
+namespace Views.Arenas;
+
+/// <summary>The waves the scene's arena runs, once the stage has found them; the fight HUD counts them.</summary>
+public sealed class FightStageState
+{
+    public IWaveManager? Waves { get; set; }
+
+    public FightStageView? Stage { get; set; }
+}
+
+/// <summary>
+/// Puts a level's fight together, the same way for every dungeon and endless-arena scene: the player at the
+/// level's start with the aim assistance, the arena on the level's entry, spawners, altar and hazards, and the
+/// level end. The objects are made while the scene is built; the scene's container injects them, and the stage
+/// view binds the waves of the run being played when the fight starts.
+/// </summary>
+public static class FightStage
+{
+    public const string AltarGlowName = "Altar Glow";
+
+    public static FightStageView Build(Scene scene, LoadedLevel level, bool dungeon)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(level);
+        var layers = scene.Manager.Host.Physics.Layers;
+        WorldLayers.Define(layers);
+
+        var root = scene.CreateObject("Fight Stage");
+        var templates = new SceneObject("Fight Templates", root.Transform);
+        var player = PlayerRig.Build(scene, level.PlayerStart.Transform.Position, level.PlayerStartYaw, templates.Transform, layers);
+        var aim = player.SceneObject.AddComponent<AutoAim>();
+        aim.Camera = player.VirtualCamera?.Transform;
+        aim.TargetsLayer = layers.Mask(WorldLayers.Enemy);
+        aim.RaycastLayer = layers.Mask(WorldLayers.Default, WorldLayers.Enemy);
+        if (player.MovementView is { } movement)
+        {
+            aim.Look = new MovementLook(movement);
+        }
+
+        player.AutoAim = aim;
+
+        var arena = root.AddComponent<ArenaView>();
+        var stage = root.AddComponent<FightStageView>();
+        stage.Level = level;
+        stage.Player = player;
+        stage.Aim = aim;
+        stage.Arena = arena;
+        stage.Chapter = dungeon ? level.File.Chapter ?? 0 : null;
+
+        if (level.SlotsOf(LevelSlotKind.ArenaEntry).FirstOrDefault() is { } entry)
+        {
+            stage.Entry = entry.Object.AddComponent<CollisionTriggerActionView>();
+        }
+
+        foreach (var slot in level.SlotsOf(LevelSlotKind.Spawner).OrderBy(s => s.Order))
+        {
+            EnemySpawnerView spawner = ArenaLevelRules.Text(slot.Definition, "Kind") == "Particle"
+                ? slot.Object.AddComponent(new EnemyParticleVfxSpawnerView { CreationDelayTime = ArenaLevelRules.Number(slot.Definition, "CreationDelay") ?? 0.3f })
+                : slot.Object.AddComponent(new EnemyScalingSpawnerView());
+            spawner.OpeningTime = ArenaLevelRules.Number(slot.Definition, "OpeningTime") ?? 0.5f;
+            spawner.SpawnIntervalTime = ArenaLevelRules.Number(slot.Definition, "SpawnIntervalTime") ?? 1f;
+            spawner.Position = slot.Object.Transform.Position with { Y = 0f };
+            stage.Spawners.Add(spawner);
+        }
+
+        if (level.SlotsOf(LevelSlotKind.Altar).FirstOrDefault() is { } altarSlot)
+        {
+            stage.Altar = BuildAltar(altarSlot);
+        }
+
+        stage.Hazards.AddRange(HazardSlots.Bind(level));
+        FurballCageSlots.BindCorridors(level);
+        if (FurballCageSlots.Bind(level) is { } cage)
+        {
+            // After the last wave the view turns to the cage; its drop finishes the arena.
+            arena.FurballCage = cage;
+            arena.CagePosition = cage.Transform.Position;
+            arena.LookAtCage = point => player.MovementView?.LookAtPosition(point, 180f);
+        }
+
+        foreach (var end in level.SlotsOf(LevelSlotKind.LevelEnd))
+        {
+            end.Object.AddComponent<EndLevelView>();
+        }
+
+        return stage;
+    }
+
+    private static BuffGiverView BuildAltar(LevelSlotObject slot)
+    {
+        var altar = slot.Object.AddComponent<BuffGiverView>();
+
+        // Healing is offered whenever the player comes to the altar hurt.
+        altar.BuffListAlwaysIn.Add(new BuffOption(nameof(HealEffect), () => new HealEffect()));
+        slot.Object.AddComponent<AltarStep>().Altar = altar;
+        slot.Object.AddComponent<AltarPanelUI>().Altar = altar;
+
+        var glow = new SceneObject(AltarGlowName, slot.Object.Transform);
+        glow.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        var light = glow.AddComponent<PointLight>();
+        light.Color = Color.FromHex("#FFD27A");
+        light.Intensity = 2.2f;
+        light.Range = 8f;
+        var flame = glow.AddComponent<MeshRenderer>();
+        flame.Shape = PrimitiveShape.Sphere;
+        flame.Size = new Vector3(0.7f);
+        flame.Material = new Material(Color.FromHex("#FFE3A0")) { Unlit = true };
+        glow.SetActive(false);
+        return altar;
+    }
+}
+
+/// <summary>The aim assistance turns the view through the player's movement.</summary>
+internal sealed class MovementLook(PlayerMovementView movement) : IAimLook
+{
+    public void LookAtPosition(Vector3 point, float degreesPerSecond) => movement.LookAtPosition(point, degreesPerSecond);
+}
+
+/// <summary>The look zone as the aim assistance reads it.</summary>
+internal sealed class LookZoneAim(LookTouchZone zone) : IAimLookZone
+{
+    public float TouchTime => zone.TouchTime;
+
+    public bool IsPressed => zone.PointerIsDown;
+
+    public event Action<Views.Fight.SwipeDirection>? OnSwipe
+    {
+        add => zone.OnSwipe += value;
+        remove => zone.OnSwipe -= value;
+    }
+}
+
+/// <summary>
+/// The altar's volume: armed only while an offer waits, so a player already standing there when the altar rises
+/// steps in as well; stepping in opens the offer. The glow shows while the altar is up.
+/// </summary>
+public sealed class AltarStep : Behaviour, ITriggerListener
+{
+    public BuffGiverView? Altar { get; set; }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.SceneObject.GetComponent<PlayerView>() is not null)
+        {
+            Altar?.PlayerSteppedIn();
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected override void Update()
+    {
+        var waiting = Altar?.HasPendingOpening ?? false;
+        if (GetComponent<Collider>() is { } volume && volume.Enabled != waiting)
+        {
+            volume.Enabled = waiting;
+        }
+
+        if (Transform.Find(FightStage.AltarGlowName)?.SceneObject is { } glow && glow.ActiveSelf != (Altar?.IsRaised ?? false))
+        {
+            glow.SetActive(Altar?.IsRaised ?? false);
+        }
+    }
+}
+
+/// <summary>
+/// The level end: when the player walks in after the arena is done, the level is finished. Before that it stays
+/// shut, so a player who runs past the fight does not win it.
+/// </summary>
+public sealed class EndLevelView : ViewElement, ITriggerListener
+{
+    private bool open;
+    private bool subscribed;
+
+    public bool IsOpen => open;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (open && other.SceneObject.Tag == WorldLayers.PlayerTag)
+        {
+            open = false;
+            SignalBus?.Fire(new DungeonSignals.LevelFinish());
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected override void Start()
+    {
+        if (SignalBus is null || subscribed)
+        {
+            return;
+        }
+
+        subscribed = true;
+        SignalBus.Subscribe<ArenaSignals.ArenaFinished>(() => open = true);
+        SignalBus.Subscribe<ArenaSignals.TeleportToEndLevel>(OnTeleport);
+    }
+
+    private void OnTeleport()
+    {
+        if (!Enabled || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var centre = GetComponent<Collider>()?.Bounds.Center ?? Transform.Position;
+        SignalBus?.Fire(new ArenaSignals.TeleportToPosition { TargetPosition = new Vector3(centre.X, 0f, centre.Z) });
+    }
+}

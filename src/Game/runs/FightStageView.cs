@@ -1,0 +1,359 @@
+using System.Numerics;
+using App.Pools;
+using App.Signals.Gameplay;
+using Engine.Composition;
+using Engine.Scenes;
+using Engine.World.Levels;
+using Models.Arena;
+using Services.TQAPIService.Client;
+using UIs.Fight;
+using Views.BuffGiver;
+using Views.Enemy;
+using Views.Hazards;
+using Views.Player;
+using Views.Skills;
+
+namespace Views.Arenas;
+
+/// <summary>
+/// Runs the fight a <see cref="FightStage"/> built: when the scene's container has injected it, it takes the waves
+/// of the run being played (the shipped game data's for a scene started on its own), builds and checks the enemy
+/// templates of those waves, pre-pools them, binds the arena, spawners, altar and hazards to the scene's bus,
+/// and every frame advances the arena and the aim assistance. It is also where the arena's enemies and the
+/// summoning skills' enemies are made.
+/// </summary>
+public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool, ISkillSummoner
+{
+    private const float SummonSpread = 1.6f;
+
+    private readonly Dictionary<string, EnemyView> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneTemplate> recipes = new(StringComparer.Ordinal);
+    private readonly HashSet<EnemyView> wired = [];
+    private SignalBus? bus;
+    private SceneContextContainer? contexts;
+    private ObjectPooler? pooler;
+    private ArenaWaveSources? waveSources;
+    private FightStageState? state;
+    private Controllers.Enemy.IEnemyRegistry? registry;
+    private Engine.Localization.LocalizationService? localization;
+    private SceneObject? templateRoot;
+    private EnemyHudTemplate? hudTemplate;
+    private bool started;
+
+    public LoadedLevel? Level { get; set; }
+
+    public PlayerView? Player { get; set; }
+
+    public AutoAim? Aim { get; set; }
+
+    public ArenaView? Arena { get; set; }
+
+    public CollisionTriggerActionView? Entry { get; set; }
+
+    public BuffGiverView? Altar { get; set; }
+
+    public List<EnemySpawnerView> Spawners { get; } = [];
+
+    public List<HazardView> Hazards { get; } = [];
+
+    /// <summary>The dungeon's chapter, whose light the enemies take; null in an endless arena.</summary>
+    public int? Chapter { get; set; }
+
+    public IWaveManager? Waves { get; private set; }
+
+    public IReadOnlyDictionary<string, EnemyView> Templates => templates;
+
+    /// <summary>The template every enemy's HUD is made from.</summary>
+    public EnemyHudTemplate? HudTemplate => hudTemplate;
+
+    public void Construct(
+        SignalBus signalBus,
+        SceneContextContainer? sceneContexts = null,
+        ObjectPooler? objectPooler = null,
+        ArenaWaveSources? sources = null,
+        FightStageState? stageState = null,
+        Controllers.Enemy.IEnemyRegistry? enemyRegistry = null,
+        Engine.Localization.LocalizationService? localizationService = null)
+    {
+        bus = signalBus;
+        contexts = sceneContexts;
+        pooler = objectPooler;
+        waveSources = sources;
+        state = stageState;
+        registry = enemyRegistry;
+        localization = localizationService;
+    }
+
+    protected override void Start()
+    {
+        if (bus is null || started || Arena is not { } arena)
+        {
+            return;
+        }
+
+        started = true;
+        var waves = ResolveWaves();
+        Waves = waves;
+        if (state is not null)
+        {
+            state.Waves = waves;
+            state.Stage = this;
+        }
+
+        PrepareTemplates(waves);
+        foreach (var spawner in Spawners)
+        {
+            spawner.SignalBus = bus;
+            spawner.Init(bus, this);
+        }
+
+        if (Aim is { } aim)
+        {
+            aim.EnemyRegistry = registry;
+            if (Player?.MovementView?.TouchZone is { } zone)
+            {
+                aim.LookZone = new LookZoneAim(zone);
+            }
+        }
+
+        foreach (var panel in GetPanels())
+        {
+            panel.Localization = localization;
+        }
+
+        arena.SetEnemyLight = static (view, chapter) => view.LightColorView.SetLightColorForChapter(chapter);
+        arena.Setup(bus, Host.Clock, waves, Spawners, Altar, Chapter, this);
+        foreach (var hazard in Hazards)
+        {
+            hazard.Register(bus);
+        }
+
+        var name = Level?.File.Name ?? SceneObject.Scene.Name;
+        bus.Subscribe<App.Signals.Views.Arenas.ArenaSignals.PlayerEnterArena>(() => HelvoLogger.Log($"The fight of {name} begins ({waves.Waves.Count} waves).", LogLevel.Release));
+        bus.Subscribe<App.Signals.Views.Arenas.ArenaSignals.WaveFinished>(s => HelvoLogger.Log($"Wave {s.WaveN + 1} of {name} cleared; player health {Player?.PlayerModel?.Health.HealthPercent:P0}.", LogLevel.Release));
+        if (Entry is not null)
+        {
+            arena.SetEntryTrigger(Entry);
+        }
+        else
+        {
+            // A level without an entry starts its fight as soon as the player is there.
+            bus.Subscribe<PlayerSignals.PlayerInitialized>(_ =>
+            {
+                if (Player is { } player)
+                {
+                    arena.PlayerEntered(player);
+                }
+            });
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!started || Arena is not { } arena)
+        {
+            return;
+        }
+
+        arena.Advance(Host.Clock.DeltaTime, Host.Clock.UnscaledDeltaTime);
+        if (Aim is { } aim && Player?.PlayerModel is { Health.IsDead: false } && Host.Clock.TimeScale > 0f)
+        {
+            aim.Step();
+        }
+    }
+
+    public EnemyView? Create(WaveEnemyModel entry, Vector3 position)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        var id = entry.EnemyId;
+        if (string.IsNullOrEmpty(id))
+        {
+            return null;
+        }
+
+        _ = Template(id);
+        var facing = Player is { } player ? player.Transform.Position - position : -Vector3.UnitZ;
+        facing.Y = 0f;
+        var rotation = facing.LengthSquared() > 1e-6f ? Transform.LookRotation(Vector3.Normalize(facing), Vector3.UnitY) : Quaternion.Identity;
+        var view = pooler is not null && pooler.ContainsObject(id) ? pooler.Take<EnemyView>(id, position, rotation, null) : null;
+        if (view is null)
+        {
+            var made = pooler is not null ? pooler.InstantiatePooled<EnemyView>(id, recipes[id]) : recipes[id].Instantiate(SceneObject.Scene).GetComponent<EnemyView>()!;
+            made.Transform.SetParent(null, worldPositionStays: false);
+            made.Transform.Position = position;
+            made.Transform.Rotation = rotation;
+            made.SceneObject.SetActive(true);
+            view = made;
+        }
+
+        Wire(view);
+        return view;
+    }
+
+    /// <summary>Fills the pool with as many of an enemy as the busiest wave holds.</summary>
+    public void Pool(string enemyId, int count)
+    {
+        ArgumentNullException.ThrowIfNull(enemyId);
+        if (pooler is null)
+        {
+            return;
+        }
+
+        _ = Template(enemyId);
+        pooler.PoolObject<EnemyView>(enemyId, recipes[enemyId], count, forceAdd: false);
+        foreach (var pooled in pooler.GetObjects<EnemyView>(enemyId) ?? [])
+        {
+            Wire(pooled);
+        }
+    }
+
+    /// <summary>Summoned enemies come out around the caster and belong to the owner.</summary>
+    public void Summon(Models.Enemy.EnemyModel? owner, IReadOnlyList<SummonRequest> enemies, Vector3 at, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(enemies);
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var request = enemies[i];
+            var angle = enemies.Count == 1 ? 0f : i * MathF.Tau / enemies.Count;
+            var spot = at + (enemies.Count == 1 ? Vector3.Zero : new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * SummonSpread);
+            if (Level?.Graph is { } graph && graph.NearestNode(spot, out var node, SummonSpread * 3f))
+            {
+                spot = node.Position with { Y = at.Y };
+            }
+
+            try
+            {
+                if (Create(new WaveEnemyModel(request.EnemyId, request.Level, -1, 0f), spot) is { } view)
+                {
+                    bus?.Fire(new EnemySignals.EnemyViewCreated(view, request.Level, owner));
+                }
+            }
+            catch (ArgumentException e)
+            {
+                HelvoLogger.LogError($"A skill summoned '{request.EnemyId}', which no enemy template makes: {e.Message}", LogLevel.Release);
+            }
+        }
+    }
+
+    private IEnumerable<UIs.Altar.AltarPanelUI> GetPanels() =>
+        Altar?.SceneObject.GetComponent<UIs.Altar.AltarPanelUI>() is { } panel ? [panel] : [];
+
+    // The skills of every copy summon through this stage; copies made before this view take the template's.
+    private void Wire(EnemyView view)
+    {
+        if (!wired.Add(view))
+        {
+            return;
+        }
+
+        contexts?.Container.InjectHierarchy(view.SceneObject);
+        view.SignalBus = bus!;
+        view.Pooler = pooler;
+        view.HudTemplate = hudTemplate;
+        foreach (var skill in view.SkillTemplates.Concat(view.AlternativeSkillTemplates))
+        {
+            switch (skill)
+            {
+                case SummonEnemySkill summon:
+                    summon.Summoner = this;
+                    break;
+                case SacrificeEnemySkill sacrifice:
+                    sacrifice.Summoner = this;
+                    break;
+            }
+        }
+    }
+
+    private void PrepareTemplates(IWaveManager waves)
+    {
+        templateRoot = new SceneObject("Enemy Templates", Transform);
+        templateRoot.SetActive(false);
+        hudTemplate = new EnemyHudTemplate { Name = "EnemyHud" };
+        var parking = new SceneObject("Enemy Hud Texts", Transform);
+        hudTemplate.PoolElements(parking.Transform);
+
+        var ids = waves.Waves.SelectMany(w => w.Enemies).Select(e => e.EnemyId).OfType<string>().Where(id => id.Length > 0).Distinct(StringComparer.Ordinal).ToList();
+        foreach (var id in ids)
+        {
+            _ = Template(id);
+        }
+
+        // Summoned kinds are made ready too, so a summon never builds a template mid-fight.
+        foreach (var summoned in templates.Values.ToList().SelectMany(SummonedIds).Distinct(StringComparer.Ordinal))
+        {
+            _ = Template(summoned);
+        }
+
+        EnemyTemplateCheck.EnsureUsable(templates.Values);
+    }
+
+    private static IEnumerable<string> SummonedIds(EnemyView view) =>
+        view.SkillTemplates.Concat(view.AlternativeSkillTemplates)
+            .Select(s => s switch
+            {
+                SummonEnemySkill summon => summon.SummonedEnemyId,
+                SacrificeEnemySkill sacrifice => sacrifice.SummonedEnemyId,
+                _ => string.Empty,
+            })
+            .Where(id => id.Length > 0 && EnemyTemplates.KindOf(id) is not null);
+
+    private EnemyView Template(string id)
+    {
+        if (templates.TryGetValue(id, out var known))
+        {
+            return known;
+        }
+
+        // The checked specimen of the kind; the fight's enemies are built from its recipe.
+        var recipe = EnemyTemplates.Recipe(id, Host.Physics.Layers);
+        var view = recipe.Instantiate(templateRoot?.Transform).GetComponent<EnemyView>()!;
+        Wire(view);
+        templates[id] = view;
+        recipes[id] = recipe;
+        return view;
+    }
+
+    // The run's waves; a scene started on its own (a developer start) fights the shipped game data's.
+    private IWaveManager ResolveWaves()
+    {
+        if (waveSources is not null)
+        {
+            try
+            {
+                var current = waveSources.ForCurrentRun();
+                if (current.Waves.Count > 0)
+                {
+                    return current;
+                }
+
+                HelvoLogger.LogError("The current run has no waves in the game data; the shipped waves of this level are fought.", LogLevel.Release);
+            }
+            catch (InvalidOperationException)
+            {
+                // No run is being played: a developer start of the scene.
+            }
+        }
+
+        return ShippedWaves.For(Level?.File.Chapter ?? 1, Level?.File.Level ?? 1);
+    }
+}
+
+/// <summary>The waves of a level in the game data shipped with the game, at the normal difficulty.</summary>
+public static class ShippedWaves
+{
+    public static IWaveManager For(int chapter, int level)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "GameData");
+        var catalog = Server.GameData.GameDataBuilder.Build(folder);
+        var data = catalog.Response.DungeonData;
+        if (!catalog.Dungeons.TryGetValue((chapter, Math.Max(1, level), Difficulty.Normal), out var entry)
+            && !catalog.Dungeons.TryGetValue((Math.Max(1, chapter), 1, Difficulty.Normal), out entry))
+        {
+            throw new InvalidOperationException($"The shipped game data has no dungeon C{chapter}L{level}.");
+        }
+
+        var importer = new DungeonEnemiesImporter();
+        importer.Import(data);
+        return new ArenaWaveManager(importer, entry.AssignmentId, data?.AltarsConfig);
+    }
+}

@@ -1,0 +1,78 @@
+using App.Signals.Gameplay;
+using App.Startup;
+using Engine.Input;
+using Models.Dungeons;
+using Services.TQAPIService.Client;
+using Views.Arenas;
+
+namespace EndToEnd.Tests;
+
+/// <summary>A real dungeon fought in the composed game: entered as the game enters one, won in its scene, recorded by the backend.</summary>
+public sealed class DungeonFightEndToEndTests
+{
+    [Fact]
+    public async Task The_first_dungeon_entered_from_the_city_is_fought_to_victory_and_the_backend_records_the_win()
+    {
+        using var folder = new TempFolder();
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
+        using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
+        Roads.CollectAnyLoginRewards(run);
+        run.WaitForScene(CityScene.Name);
+        var dungeons = run.Resolve<DungeonManagementModel>();
+
+        // The game's own way in: the backend entry, then the scene of the entered dungeon.
+        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(1, 1, Difficulty.Normal, null), GameRun.Patience));
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
+            return true;
+        });
+        run.WaitForScene("C1L1");
+        FightStageView? stage = null;
+        run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
+        var finished = 0;
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Subscribe<DungeonSignals.LevelFinish>(() => finished++);
+            return true;
+        });
+
+        // The run's waves are the game data's for this dungeon.
+        var entry = backend.Context.GameData.Catalog.Dungeons[(1, 1, Difficulty.Normal)];
+        Assert.Equal(entry.WavesCount, stage!.Waves!.Waves.Count);
+
+        run.Host.Input.Injector.KeyDown(Key.W);
+        run.RunUntil(() => stage.Arena!.CurrentWave >= 0);
+        run.Host.Input.Injector.KeyUp(Key.W);
+        Assert.True(run.RunUntil(() =>
+        {
+            // As a player: the view turns to the next enemy when none is in sight, the altar is walked onto and its first option taken.
+            if (!stage.Aim!.HasEnemyTarget && run.Host.Clock.FrameCount % 30 == 0)
+            {
+                run.Host.Input.Injector.PressKey(Key.E);
+            }
+
+            if (stage.Altar is { } altar)
+            {
+                if (altar.HasPendingOpening)
+                {
+                    altar.PlayerSteppedIn();
+                }
+
+                while (altar.IsPanelOpen && altar.Displayed.Count > 0)
+                {
+                    altar.Select(0);
+                    altar.Confirm();
+                }
+            }
+
+            return finished > 0;
+        }, TimeSpan.FromMinutes(4)), "the fight did not end");
+
+        run.WaitForScene(CityScene.Name);
+        var wins = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM finished_runs WHERE kind = 'dungeon' AND successful = 1"));
+        Assert.Equal(2L, wins);
+        Assert.True(run.Host.Invoke(() => dungeons.Find(1, 2, Difficulty.Normal)!.IsUnlocked));
+    }
+}

@@ -1,0 +1,258 @@
+using App.Signals.Gameplay;
+using App.Signals.Views.Arenas;
+using Engine.Composition;
+using Engine.Hosting;
+using Engine.Input;
+using Game.Tests.Startup;
+using Services.LocalSave;
+using Views.Arenas;
+
+namespace Game.Tests.Runs.Arena;
+
+/// <summary>The shipped dungeon scenes put their whole fight together: player, arena, spawners, altar, enemies with HUDs.</summary>
+public sealed class DungeonFightStageTests
+{
+    // The first levels are won by a player who only stands and lets the wand fire; later ones need moving and cards.
+    public static TheoryData<string> Levels => ["C0L1", "C1L1", "C1L2"];
+
+    // Chapter 1 ships with the game; chapters 2 and 3 are the delivered level files, built the same way.
+    public static TheoryData<string> LaterLevels => ["C1L3", "C1L4", "C1L5", "C2L1", "C2L5", "C3L1", "C3L5"];
+
+    private static Action<Engine.Scenes.Scene> Builder(string level)
+    {
+        if (level == global::App.Startup.TutorialDungeonScene.Name)
+        {
+            return global::App.Startup.TutorialDungeonScene.Build;
+        }
+
+        var delivered = Path.Combine(AppContext.BaseDirectory, "content", "Levels", level + ".json");
+        return File.Exists(delivered)
+            ? s => Models.CDN.LevelFileReader.BuildFight(s, Models.CDN.LevelFileReader.Read(delivered, s.Manager.Host.Physics.Layers))
+            : s => Models.CDN.LevelFileReader.BuildBuiltInFight(s, level);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_shipped_dungeon_is_walked_into_and_fought_to_its_level_finish(string level)
+    {
+        using var fight = new StagedFight(level, Builder(level));
+        var stage = fight.Stage;
+        Assert.NotNull(stage.Waves);
+        Assert.Equal(stage.Waves!.Waves.Count, fight.Context.Resolve<FightStageState>().Waves!.Waves.Count);
+        Assert.All(stage.Templates.Values, t => Assert.Empty(Views.Enemy.EnemyTemplateCheck.Problems(t)));
+
+        fight.WalkIn();
+        Assert.Single(fight.Log, "entered");
+        fight.PlayToTheEnd();
+
+        Assert.Equal(Enumerable.Range(0, stage.Waves.Waves.Count).Select(w => $"finished {w}"), fight.Log.Where(l => l.StartsWith("finished", StringComparison.Ordinal)));
+        Assert.Contains("level finish", fight.Log);
+        Assert.Equal(stage.Waves.Waves.Sum(w => w.Enemies.Count), fight.Created.Count);
+        Assert.All(fight.Created, v => Assert.True(v.HudUI is UIs.Fight.EnemyHudUI));
+        Assert.False(stage.Player!.PlayerModel!.Health.IsDead);
+    }
+
+    [Theory]
+    [MemberData(nameof(LaterLevels))]
+    public void A_later_dungeon_starts_its_fight_with_checked_enemies_that_carry_their_hud(string level)
+    {
+        using var fight = new StagedFight(level, Builder(level));
+        fight.WalkIn();
+        Assert.True(fight.Host.RunUntil(() => fight.Created.Count >= fight.Stage.Waves!.Waves[0].Enemies.Count, 60 * 30));
+        fight.Host.RunFrames(2);
+        Assert.All(fight.Created, v => Assert.True(v.HudUI is UIs.Fight.EnemyHudUI hud && hud.Template == fight.Stage.HudTemplate));
+        Assert.All(fight.Created, v => Assert.Same(fight.Stage.Arena, v.EnemyModel!.FightArenaView));
+    }
+
+    [Fact]
+    public void The_altar_rises_after_a_wave_opens_when_walked_onto_and_reports_each_step()
+    {
+        using var fight = new StagedFight("C0L1", global::App.Startup.TutorialDungeonScene.Build);
+        var altar = fight.Stage.Altar!;
+        var signals = new List<string>();
+        fight.Bus.Subscribe<BuffGiverSignals.EnterBuffGiver>(() => signals.Add("enter"));
+        fight.Bus.Subscribe<BuffGiverSignals.BuffChosen>(() => signals.Add("chosen"));
+        fight.Bus.Subscribe<BuffGiverSignals.BuffGiverGiveBuff>(s => signals.Add("give " + s.EffectChosen.Name));
+        fight.Bus.Subscribe<BuffGiverSignals.ExitBuffGiver>(() => signals.Add("exit"));
+        fight.WalkIn();
+        Assert.True(fight.Host.RunUntil(() => altar.HasPendingOpening, 60 * 120));
+        fight.Host.RunFrames(2);
+        Assert.NotNull(fight.Stage.SceneObject.Scene.FindObject(FightStage.AltarGlowName));
+
+        // Hurt, the player is offered healing; with nothing unlocked the card offer that follows ends at once.
+        // The player turns to the altar, as a drag would, and walks onto it.
+        fight.Host.Invoke(() =>
+        {
+            fight.Stage.Player!.PlayerModel!.Health.SetCurrentPercent(50f);
+            fight.Stage.Player.MovementView!.LookAtPosition(altar.Transform.Position, 3600f);
+            return true;
+        });
+        fight.Host.RunFrames(30);
+        fight.Host.Input.Injector.KeyDown(Engine.Input.Key.W);
+        Assert.True(fight.Host.RunUntil(() => altar.IsPanelOpen, 600));
+        fight.Host.Input.Injector.KeyUp(Engine.Input.Key.W);
+        fight.Host.RunFrames(2);
+        Assert.Equal(0f, fight.Host.Clock.TimeScale);
+        Assert.Contains(altar.Displayed, o => o.Name == nameof(Models.Combat.Effects.HealEffect));
+
+        fight.Host.Invoke(() =>
+        {
+            altar.Select(altar.Displayed.ToList().FindIndex(o => o.Name == nameof(Models.Combat.Effects.HealEffect)));
+            altar.Confirm();
+            return true;
+        });
+        fight.Host.RunFrames(2);
+
+        Assert.Equal(["enter", "chosen", "give HealEffect", "exit", "enter", "exit"], signals);
+        Assert.False(altar.IsPanelOpen);
+        Assert.Equal(1f, fight.Host.Clock.TimeScale);
+        Assert.Equal(1, fight.Stage.Arena!.CurrentWave);
+    }
+
+    [Theory]
+    [InlineData("EndlessArenaC1")]
+    [InlineData("EndlessArenaC2")]
+    [InlineData("EndlessArenaC3")]
+    public void An_endless_arena_level_fights_through_the_same_stage(string level)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", level + ".json");
+        using var fight = new StagedFight(level, s => Models.CDN.LevelFileReader.BuildFight(s, Models.CDN.LevelFileReader.Read(path, s.Manager.Host.Physics.Layers)));
+        var arena = fight.Stage.Arena!;
+        Assert.False(arena.IsDungeon);
+        Assert.NotNull(fight.Context.Resolve<Controllers.Fight.EndlessArena.EndlessArenaController>());
+        fight.WalkIn();
+        Assert.True(fight.Host.RunUntil(() => fight.Created.Count > 0, 60 * 30));
+        fight.Host.RunFrames(2);
+        Assert.All(fight.Created, v => Assert.True(v.HudUI is UIs.Fight.EnemyHudUI));
+    }
+
+    [Fact]
+    public void Summoning_skills_bring_real_enemies_out_that_belong_to_their_owner()
+    {
+        using var fight = new StagedFight("C1L1", s => Models.CDN.LevelFileReader.BuildBuiltInFight(s, "C1L1"));
+        var stage = fight.Stage;
+        fight.WalkIn();
+        Assert.True(fight.Host.RunUntil(() => fight.Created.Count > 0 && fight.Created[0].EnemyModel is not null, 600));
+        var owner = fight.Created[0];
+        var before = fight.Created.Count;
+
+        fight.Host.Invoke(() =>
+        {
+            stage.Summon(owner.EnemyModel, [new Views.Skills.SummonRequest("MinionSkeleton", 1), new Views.Skills.SummonRequest("MinionSkeleton", 1)], owner.Transform.Position, System.Numerics.Quaternion.Identity);
+            return true;
+        });
+        fight.Host.RunFrames(3);
+
+        var summoned = fight.Created.Skip(before).ToList();
+        Assert.Equal(2, summoned.Count);
+        Assert.All(summoned, v => Assert.Same(owner.EnemyModel, v.EnemyModel!.ParentEnemy));
+        Assert.Equal(2, owner.EnemyModel!.ChildEnemies.Count);
+        Assert.All(summoned, v => Assert.Contains(v.EnemyModel!, stage.Arena!.Enemies));
+
+    }
+
+    internal sealed class StagedFight : IDisposable
+    {
+        private readonly HeadlessHost host = new();
+        private readonly IDisposable root;
+
+        public StagedFight(string sceneName, Action<Engine.Scenes.Scene> build)
+        {
+            host.Scenes.Register("Boot", s => s.CreateObject("boot"));
+            host.Scenes.Register(sceneName, s => build(s));
+            host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
+            var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
+            root = composition;
+            var scene = host.RunTask(() => host.Scenes.LoadSceneAsync(sceneName));
+            Context = composition.FindSceneContext(scene)!;
+            Bus = Context.Resolve<SignalBus>();
+            Bus.Subscribe<ArenaSignals.PlayerEnterArena>(() => Log.Add("entered"));
+            Bus.Subscribe<ArenaSignals.WaveFinished>(s => Log.Add($"finished {s.WaveN}"));
+            Bus.Subscribe<DungeonSignals.LevelFinish>(() => Log.Add("level finish"));
+            Bus.Subscribe<EnemySignals.EnemyViewCreated>(s => Created.Add(s.EnemyView));
+            host.RunFrames(3);
+            Stage = Context.Resolve<FightStageState>().Stage!;
+        }
+
+        public HeadlessHost Host => host;
+
+        public ContainerContext Context { get; }
+
+        public SignalBus Bus { get; }
+
+        public FightStageView Stage { get; }
+
+        public List<string> Log { get; } = [];
+
+
+        public List<Views.Enemy.EnemyView> Created { get; } = [];
+
+        /// <summary>Holds W until the entry closes behind the player.</summary>
+        public void WalkIn()
+        {
+            host.Input.Injector.KeyDown(Key.W);
+            Assert.True(host.RunUntil(() => Log.Contains("entered"), 600));
+            host.Input.Injector.KeyUp(Key.W);
+        }
+
+        /// <summary>Lets the wand fight; at each altar break the player steps in and takes the first option of every offer.</summary>
+        public void PlayToTheEnd(int maxFrames = 60 * 600)
+        {
+            var frames = 0;
+            while (!Log.Contains("level finish") && frames < maxFrames)
+            {
+                host.RunFrames(30);
+                frames += 30;
+
+                // Like a player, a swipe (E) turns to the next enemy when none is in sight.
+                if (!host.Invoke(() => Stage.Aim!.HasEnemyTarget))
+                {
+                    host.Input.Injector.PressKey(Key.E);
+                }
+
+                if (Stage.Altar is { } altar)
+                {
+                    host.Invoke(() =>
+                    {
+                        if (altar.HasPendingOpening)
+                        {
+                            altar.PlayerSteppedIn();
+                        }
+
+                        while (altar.IsPanelOpen && altar.Displayed.Count > 0)
+                        {
+                            altar.Select(0);
+                            altar.Confirm();
+                        }
+
+                        return true;
+                    });
+                }
+            }
+
+            Assert.True(Log.Contains("level finish"), "the fight did not end: " + string.Join(", ", Log) + Describe());
+        }
+
+        private string Describe() => host.Invoke(() =>
+            $"; {Created.Count(c => c.EnemyModel?.Health.IsDead ?? false)} of {Created.Count} enemies dead, player health {Stage.Player?.PlayerModel?.Health.HealthPercent}; alive: " + string.Join(" ", Created.Where(c => c.EnemyModel is { Health.IsDead: false }).Select(c => c.Id + "@" + c.Transform.Position)));
+
+        public void Dispose()
+        {
+            root.Dispose();
+            host.Dispose();
+        }
+
+        private sealed class Installer : IInstaller
+        {
+            public void InstallBindings(ContainerBinder container)
+            {
+                container.Bind<Controllers.MainController>();
+                container.Bind<SceneContextContainer>();
+                container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
+                container.Bind<ILocalSaveService>().To<MemorySaveService>();
+                container.InstallSignalBus();
+                _ = new global::Signals.Installers.SignalInstaller(container);
+            }
+        }
+    }
+}
