@@ -14,6 +14,9 @@ public sealed class Database : IDisposable
     private readonly SemaphoreSlim writeGate = new(1, 1);
     private readonly FileStream processLock;
 
+    // The request being served on this flow, so that the operations' reads and writes join its connection.
+    private static readonly AsyncLocal<RequestScope?> ambient = new();
+
     /// <param name="accountsExpected">
     /// the folder already held this backend's key and settings when it started, so an empty database file
     /// means the accounts were lost, not that this is a first start
@@ -76,9 +79,52 @@ public sealed class Database : IDisposable
         return connection;
     }
 
+    /// <summary>
+    /// Opens the one connection a request works on: the access check and the operation's reads and writes all
+    /// run on it, and a request that writes takes the write gate once and does its check and its first change in
+    /// one immediate transaction. Call <see cref="RequestScope.Enter"/> from the request's own flow (an async
+    /// method's changes to the flow do not reach its caller), and dispose it when the answer is written.
+    /// </summary>
+    public async Task<RequestScope> BeginRequestAsync(bool writes, CancellationToken cancellationToken = default)
+    {
+        if (writes)
+        {
+            await writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        }
+
+        try
+        {
+            var connection = Open();
+            try
+            {
+                return new RequestScope(this, connection, writes) { Transaction = connection.BeginTransaction(deferred: !writes) };
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
+        }
+        catch
+        {
+            if (writes)
+            {
+                writeGate.Release();
+            }
+
+            throw;
+        }
+    }
+
     /// <summary>Runs <paramref name="work"/> in one transaction that commits only when it returns.</summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellationToken = default)
     {
+        var scope = CurrentScope();
+        if (scope is not null)
+        {
+            return await scope.WriteAsync(work, cancellationToken).ConfigureAwait(false);
+        }
+
         await writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
         try
         {
@@ -97,11 +143,148 @@ public sealed class Database : IDisposable
     /// <summary>Reads inside one transaction so that the answer is one consistent snapshot.</summary>
     public T Read<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {
+        var scope = CurrentScope();
+        if (scope is not null)
+        {
+            return scope.Read(work);
+        }
+
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: true);
         var result = work(connection, transaction);
         transaction.Commit();
         return result;
+    }
+
+    private RequestScope? CurrentScope() => ambient.Value is { Owner: var owner, IsOpen: true } scope && ReferenceEquals(owner, this) ? scope : null;
+
+    /// <summary>One request's connection and its open transaction, if any; used from one request's flow only.</summary>
+    public sealed class RequestScope : IDisposable
+    {
+        private bool holdsGate;
+
+        internal RequestScope(Database owner, SqliteConnection connection, bool holdsGate)
+        {
+            Owner = owner;
+            Connection = connection;
+            this.holdsGate = holdsGate;
+        }
+
+        internal Database Owner { get; }
+
+        internal SqliteConnection Connection { get; }
+
+        /// <summary>The transaction the next read or write joins; null once the request's first write committed.</summary>
+        internal SqliteTransaction? Transaction { get; set; }
+
+        internal bool IsOpen { get; private set; } = true;
+
+        /// <summary>Makes this the scope of the calling flow and of everything it awaits.</summary>
+        public void Enter() => ambient.Value = this;
+
+        /// <summary>Runs <paramref name="work"/> in the request's open transaction.</summary>
+        public T Run<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+        {
+            ObjectDisposedException.ThrowIf(!IsOpen || Transaction is null, this);
+            return work(Connection, Transaction);
+        }
+
+        internal T Read<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+        {
+            if (Transaction is not null)
+            {
+                return work(Connection, Transaction);
+            }
+
+            using var transaction = Connection.BeginTransaction(deferred: true);
+            var result = work(Connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+
+        internal async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellationToken)
+        {
+            if (!holdsGate)
+            {
+                // A read snapshot cannot safely turn into a write: it ends, and the write starts under the gate.
+                EndTransaction(commit: true);
+                await Owner.writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+                holdsGate = true;
+                Transaction = Connection.BeginTransaction(deferred: false);
+            }
+
+            try
+            {
+                var result = work(Connection, Transaction!);
+                Transaction!.Commit();
+                return result;
+            }
+            finally
+            {
+                // Committed or failed, this change is over; any later one takes the gate again.
+                EndTransaction(commit: false);
+                ReleaseGate();
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!IsOpen)
+            {
+                return;
+            }
+
+            IsOpen = false;
+            try
+            {
+                // What is still open only read, or failed before it wrote anything that should last.
+                EndTransaction(commit: !holdsGate);
+            }
+            catch (SqliteException)
+            {
+                // A read whose transaction SQLite already ended after an error: nothing is left to keep.
+            }
+            finally
+            {
+                ReleaseGate();
+                Connection.Dispose();
+                if (ReferenceEquals(ambient.Value, this))
+                {
+                    ambient.Value = null;
+                }
+            }
+        }
+
+        private void EndTransaction(bool commit)
+        {
+            var transaction = Transaction;
+            Transaction = null;
+            if (transaction is null)
+            {
+                return;
+            }
+
+            try
+            {
+                if (commit && transaction.Connection is not null)
+                {
+                    transaction.Commit();
+                }
+            }
+            finally
+            {
+                transaction.Dispose();
+            }
+        }
+
+        private void ReleaseGate()
+        {
+            if (holdsGate)
+            {
+                holdsGate = false;
+                Owner.writeGate.Release();
+            }
+        }
     }
 
     public void Dispose()
