@@ -44,7 +44,7 @@ public class AuthorisedCallBenchmarks
         using var json = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
         token = json.RootElement.GetProperty("AccessToken").GetString()!;
 
-        using var energyRequest = Authorised();
+        using var energyRequest = Authorised(http);
         using var energyAnswer = await http.SendAsync(energyRequest);
         energy = JsonSerializer.Deserialize<UserEnergyResponse>(await energyAnswer.Content.ReadAsStringAsync(), ProtocolJson.Options)!;
 
@@ -83,7 +83,7 @@ public class AuthorisedCallBenchmarks
         for (var i = 0; i < Calls; i++)
         {
             var started = Stopwatch.GetTimestamp();
-            using var request = new HttpRequestMessage(HttpMethod.Get, "GetEnergy");
+            using var request = Authorised(bareHttp);
             using var response = await bareHttp.SendAsync(request);
             await response.Content.LoadIntoBufferAsync();
             response.EnsureSuccessStatusCode();
@@ -97,7 +97,7 @@ public class AuthorisedCallBenchmarks
         for (var i = 0; i < Calls; i++)
         {
             var started = Stopwatch.GetTimestamp();
-            using var request = Authorised();
+            using var request = Authorised(http);
             using var response = await http.SendAsync(request);
             await response.Content.LoadIntoBufferAsync();
             response.EnsureSuccessStatusCode();
@@ -105,9 +105,22 @@ public class AuthorisedCallBenchmarks
         }
     }
 
-    private HttpRequestMessage Authorised()
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public async Task VersionCheck()
     {
-        var request = new HttpRequestMessage(HttpMethod.Get, "GetEnergy?code=" + backend.FunctionKey);
+        for (var i = 0; i < Calls; i++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "GetSupportedGameVersions?platform=0&code=" + backend.FunctionKey);
+            using var response = await http.SendAsync(request);
+            await response.Content.LoadIntoBufferAsync();
+            response.EnsureSuccessStatusCode();
+        }
+    }
+
+    /// <summary>The same request to both hosts, so the client's share of the time is the same.</summary>
+    private HttpRequestMessage Authorised(HttpClient client)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, new Uri(client.BaseAddress!, "GetEnergy?code=" + backend.FunctionKey));
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         request.Headers.TryAddWithoutValidation("Client-Version", "1.0.0");
         request.Headers.TryAddWithoutValidation("Platform", "Android");

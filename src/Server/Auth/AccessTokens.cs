@@ -169,7 +169,15 @@ public sealed class AccessTokens
             return false;
         }
 
-        return System.Buffers.Text.Base64Url.TryDecodeFromChars(text, into, out written);
+        try
+        {
+            return System.Buffers.Text.Base64Url.TryDecodeFromChars(text, into, out written);
+        }
+        catch (FormatException)
+        {
+            // A character outside the alphabet.
+            return false;
+        }
     }
 
     internal static string Base64Url(byte[] bytes) =>

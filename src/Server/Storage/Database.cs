@@ -13,6 +13,9 @@ public sealed class Database : IDisposable
     private readonly string connectionString;
     private readonly SemaphoreSlim writeGate = new(1, 1);
     private readonly FileStream processLock;
+    private const int MaxIdleConnections = 8;
+    private readonly Stack<SqliteConnection> idle = new();
+    private bool closed;
 
     // The request being served on this flow, so that the operations' reads and writes join its connection.
     private static readonly AsyncLocal<RequestScope?> ambient = new();
@@ -94,14 +97,14 @@ public sealed class Database : IDisposable
 
         try
         {
-            var connection = Open();
+            var connection = Rent();
             try
             {
                 return new RequestScope(this, connection, writes) { Transaction = connection.BeginTransaction(deferred: !writes) };
             }
             catch
             {
-                connection.Dispose();
+                GiveBack(connection);
                 throw;
             }
         }
@@ -126,9 +129,9 @@ public sealed class Database : IDisposable
         }
 
         await writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        var connection = Rent();
         try
         {
-            using var connection = Open();
             using var transaction = connection.BeginTransaction(deferred: false);
             var result = work(connection, transaction);
             transaction.Commit();
@@ -136,6 +139,7 @@ public sealed class Database : IDisposable
         }
         finally
         {
+            GiveBack(connection);
             writeGate.Release();
         }
     }
@@ -149,11 +153,49 @@ public sealed class Database : IDisposable
             return scope.Read(work);
         }
 
-        using var connection = Open();
-        using var transaction = connection.BeginTransaction(deferred: true);
-        var result = work(connection, transaction);
-        transaction.Commit();
-        return result;
+        var connection = Rent();
+        try
+        {
+            using var transaction = connection.BeginTransaction(deferred: true);
+            var result = work(connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            GiveBack(connection);
+        }
+    }
+
+    /// <summary>An open connection from the idle ones, or a new one: opening costs more than the work of most calls.</summary>
+    private SqliteConnection Rent()
+    {
+        lock (idle)
+        {
+            ObjectDisposedException.ThrowIf(closed, this);
+            if (idle.Count > 0)
+            {
+                return idle.Pop();
+            }
+        }
+
+        return Open();
+    }
+
+    private void GiveBack(SqliteConnection connection)
+    {
+        lock (idle)
+        {
+            // Only a connection with no transaction left open on it may serve another call.
+            if (!closed && idle.Count < MaxIdleConnections && connection.State == System.Data.ConnectionState.Open
+                && SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) != 0)
+            {
+                idle.Push(connection);
+                return;
+            }
+        }
+
+        connection.Dispose();
     }
 
     private RequestScope? CurrentScope() => ambient.Value is { Owner: var owner, IsOpen: true } scope && ReferenceEquals(owner, this) ? scope : null;
@@ -247,7 +289,7 @@ public sealed class Database : IDisposable
             finally
             {
                 ReleaseGate();
-                Connection.Dispose();
+                Owner.GiveBack(Connection);
                 if (ReferenceEquals(ambient.Value, this))
                 {
                     ambient.Value = null;
@@ -289,6 +331,15 @@ public sealed class Database : IDisposable
 
     public void Dispose()
     {
+        lock (idle)
+        {
+            closed = true;
+            while (idle.Count > 0)
+            {
+                idle.Pop().Dispose();
+            }
+        }
+
         writeGate.Dispose();
         Release();
     }
