@@ -73,7 +73,7 @@ public static class Program
     {
         using var host = options.Headless
             ? (GameHost)new HeadlessHost(screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
-            : CreateWindowHost(options.WindowSize);
+            : CreateWindowHost(options.WindowSize, options.Multisampling);
         host.StopAfterFrames = options.Frames;
         using var pacing = options.Headless ? PaceToRealTime(host) : null;
         host.ScreenshotOnExit = options.ScreenshotPath;
@@ -162,9 +162,9 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the window code.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static RaylibHost CreateWindowHost((int Width, int Height)? size)
+    private static RaylibHost CreateWindowHost((int Width, int Height)? size, bool multisampling)
     {
-        var options = new RaylibHostOptions { Title = "Tervalis Quest" };
+        var options = new RaylibHostOptions { Title = "Tervalis Quest", Multisampling = multisampling };
         return new RaylibHost(size is { } s ? options with { Width = s.Width, Height = s.Height } : options);
     }
 }
