@@ -16,8 +16,8 @@ namespace Benchmarks;
 /// Launch to the city as a returning player starts the game: the Release build, headless, with its embedded
 /// backend, playing tests/scripts/02-second-start.txt on a data folder that has already been through the first
 /// start and the tutorial. Each run is one process, timed from its start to the script's last step (the city's
-/// title on screen); the first run is a warm-up, so every measured run is a second start. TQ_GAME_DLL names
-/// another build of the game to time (say, the same commit before a change).
+/// title on screen); the first run is a warm-up, so every measured run is a second start. TQ_BASELINE_DLL names
+/// another build of the game (say, the same commit before a change) to time beside this one in the same run.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
 public class LaunchBenchmarks
@@ -26,12 +26,19 @@ public class LaunchBenchmarks
     private string game = "";
     private string data = "";
 
+    /// <summary>"current" is this repository's Release build; "baseline" the build TQ_BASELINE_DLL names.</summary>
+    [ParamsSource(nameof(Builds))]
+    public string Build { get; set; } = "current";
+
+    public static IEnumerable<string> Builds() =>
+        Environment.GetEnvironmentVariable("TQ_BASELINE_DLL") is { Length: > 0 } ? ["baseline", "current"] : ["current"];
+
     [GlobalSetup]
     public async Task Setup()
     {
         root = RepositoryRoot();
-        game = Environment.GetEnvironmentVariable("TQ_GAME_DLL") is { Length: > 0 } given
-            ? Path.GetFullPath(given)
+        game = Build == "baseline"
+            ? Path.GetFullPath(Environment.GetEnvironmentVariable("TQ_BASELINE_DLL")!)
             : Path.Combine(root, "src", "Game", "bin", "Release", "net10.0", "TervalisQuest.dll");
         data = Path.Combine(Path.GetTempPath(), "tq-launch-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);

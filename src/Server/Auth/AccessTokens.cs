@@ -31,15 +31,20 @@ public sealed class AccessTokens
     public string Issue(Guid userId, DateTimeOffset now)
     {
         var issued = now.ToUnixTimeSeconds();
-        var payload = JsonSerializer.Serialize(new Dictionary<string, object>
+        // Written by hand: the same members in the same order as ever, with no serializer behind them.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(160);
+        using (var writer = new Utf8JsonWriter(buffer))
         {
-            ["user_id"] = userId.ToString("D"),
-            ["iat"] = issued,
-            ["exp"] = issued + (long)lifetime.TotalSeconds,
+            writer.WriteStartObject();
+            writer.WriteString("user_id"u8, userId.ToString("D"));
+            writer.WriteNumber("iat"u8, issued);
+            writer.WriteNumber("exp"u8, issued + (long)lifetime.TotalSeconds);
             // A unique id keeps two tokens issued in the same second apart.
-            ["jti"] = Guid.NewGuid().ToString("N"),
-        });
-        var signingInput = HeaderSegment + "." + Base64Url(Encoding.UTF8.GetBytes(payload));
+            writer.WriteString("jti"u8, Guid.NewGuid().ToString("N"));
+            writer.WriteEndObject();
+        }
+
+        var signingInput = HeaderSegment + "." + Base64Url(buffer.WrittenSpan.ToArray());
         return signingInput + "." + Base64Url(HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(signingInput)));
     }
 
