@@ -34,15 +34,22 @@ public class FightHudBenchmarks
     private Func<int>? hitStep;
     private int next;
 
-    [GlobalSetup]
+    // Each benchmark has only its own host, as the game has: with two, every frame of one would switch the
+    // current host away from the other and back, and that switch allocates.
+    [GlobalSetup(Target = nameof(EngineFrame))]
+    public void SetupEmpty()
+    {
+        emptyHost = new HeadlessHost(frameDelta: 1f / 60f, screenSize: new Vector2(1920, 1080));
+        emptyHost.Scenes.Register("Empty", _ => { });
+        emptyHost.RunTask(() => emptyHost.Scenes.LoadSceneAsync("Empty"));
+    }
+
+    [GlobalSetup(Targets = [nameof(HudFrame), nameof(HudFrameWithoutHits)])]
     public void Setup()
     {
         host = new HeadlessHost(frameDelta: 1f / 60f, screenSize: new Vector2(1920, 1080));
         host.Scenes.Register("HudBench", _ => { });
         host.RunTask(() => host.Scenes.LoadSceneAsync("HudBench"));
-        emptyHost = new HeadlessHost(frameDelta: 1f / 60f, screenSize: new Vector2(1920, 1080));
-        emptyHost.Scenes.Register("Empty", _ => { });
-        emptyHost.RunTask(() => emptyHost.Scenes.LoadSceneAsync("Empty"));
         var bus = new SignalBus();
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));
         var importer = new NewEnemiesStatsImporter(EnemyStatPool.REGULAR, Table);
@@ -85,8 +92,8 @@ public class FightHudBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        emptyHost.Dispose();
+        host?.Dispose();
+        emptyHost?.Dispose();
     }
 
     [Benchmark]

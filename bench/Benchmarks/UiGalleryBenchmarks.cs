@@ -38,6 +38,14 @@ public class UiGalleryBenchmarks
         return ui.DrawItemCount;
     }
 
+    /// <summary>The draw of every canvas as laid out, into the headless host's renderer (which records nothing).</summary>
+    [Benchmark]
+    public int Draw()
+    {
+        ui.Draw(host.Renderer);
+        return ui.DrawItemCount;
+    }
+
     [Benchmark]
     public bool LayoutAndPointer()
     {

@@ -73,7 +73,7 @@ public static class Program
     {
         using var host = options.Headless
             ? (GameHost)new HeadlessHost(screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
-            : CreateWindowHost(options.WindowSize);
+            : CreateWindowHost(options.WindowSize, options.Multisampling);
         host.StopAfterFrames = options.Frames;
         using var pacing = options.Headless ? PaceToRealTime(host) : null;
         host.ScreenshotOnExit = options.ScreenshotPath;
@@ -129,12 +129,19 @@ public static class Program
     }
 
     /// <summary>
-    /// Without a window nothing holds the frames to the clock: the game would run its fixed 1/60 s steps as fast
-    /// as the machine allows, and game time (tweens, the comic, a script's waits) would race ahead of the
-    /// backend's real answers. Each frame waits for the rest of its share of the host's target frame rate (60).
+    /// Without a window nothing holds the frames to the clock. Game time follows the real clock instead (each
+    /// frame advances it by the real time since the last one), so game time (tweens, the comic, a script's waits)
+    /// never races ahead of the backend's real answers. Between frames the loop waits at most for the rest of its
+    /// share of the target frame rate (60), and not at all once work is posted to the main thread: an answer
+    /// from another thread is taken up at once instead of after a sleep.
     /// </summary>
     private static IDisposable PaceToRealTime(GameHost host)
     {
+        if (host is HeadlessHost headless)
+        {
+            headless.FollowRealTime = true;
+        }
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
         host.TargetFrameRate = 60;
         var next = 0L;
@@ -148,11 +155,12 @@ public static class Program
             }
 
             var frameTicks = System.Diagnostics.Stopwatch.Frequency / h.TargetFrameRate;
-            next = next == 0 ? frameTicks : next;
             var now = clock.ElapsedTicks;
-            if (now < next)
+            next = next == 0 ? now + frameTicks : next;
+            if (now < next && h.MainThread.WaitForWork(TimeSpan.FromSeconds((double)(next - now) / System.Diagnostics.Stopwatch.Frequency)))
             {
-                Thread.Sleep(TimeSpan.FromSeconds((double)(next - now) / System.Diagnostics.Stopwatch.Frequency));
+                // Work came before the frame was due: the next frame takes it up now and keeps the same due time.
+                return;
             }
 
             // A slow frame does not make the following ones hurry to catch up.
@@ -162,9 +170,9 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the window code.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static RaylibHost CreateWindowHost((int Width, int Height)? size)
+    private static RaylibHost CreateWindowHost((int Width, int Height)? size, bool multisampling)
     {
-        var options = new RaylibHostOptions { Title = "Tervalis Quest" };
+        var options = new RaylibHostOptions { Title = "Tervalis Quest", Multisampling = multisampling };
         return new RaylibHost(size is { } s ? options with { Width = s.Width, Height = s.Height } : options);
     }
 }

@@ -31,6 +31,13 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Real seconds each frame takes.</summary>
     public float FrameDelta { get; set; }
 
+    /// <summary>
+    /// When set, the frames that <see cref="GameHost.Run"/> runs advance game time by the real time between them
+    /// instead of <see cref="FrameDelta"/>, so they may come as often as there is work without game time (a
+    /// script's waits, a tween) running ahead of the real clock that answers from other threads keep.
+    /// </summary>
+    public bool FollowRealTime { get; set; }
+
     public override IRenderer2D Renderer => renderer;
 
     public RecordingRenderer2D Recorder => renderer;
@@ -118,7 +125,24 @@ public sealed class HeadlessHost : GameHost
             timeout);
     }
 
-    protected override float NextFrameDelta() => FrameDelta;
+    protected override float NextFrameDelta()
+    {
+        if (!FollowRealTime)
+        {
+            return FrameDelta;
+        }
+
+        // Game time is the real time between frames, however close together they come; a stall (a long load)
+        // counts at most a quarter of a second, as a window's frame would.
+        var now = realClock.Elapsed;
+        var delta = lastFrame is { } last ? (float)(now - last).TotalSeconds : FrameDelta;
+        lastFrame = now;
+        return Math.Clamp(delta, 0f, MaxRealTimeStep);
+    }
+
+    private const float MaxRealTimeStep = 0.25f;
+    private readonly System.Diagnostics.Stopwatch realClock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan? lastFrame;
 
     protected override void BeginDraw()
     {

@@ -18,6 +18,9 @@ public sealed record RaylibHostOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>Asks the window for 4x multisampling; off, a frame costs what a bare loop on the same flags costs.</summary>
+    public bool Multisampling { get; init; } = true;
+
     /// <summary>Frames per second the loop starts held to (0: as fast as possible); <see cref="GameHost.TargetFrameRate"/> changes it later.</summary>
     public int TargetFps { get; init; } = 60;
 }
@@ -64,7 +67,7 @@ public sealed class RaylibHost : GameHost
     protected override void OnRunStarting()
     {
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        var flags = Raylib_cs.ConfigFlags.Msaa4xHint;
+        var flags = options.Multisampling ? Raylib_cs.ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable)
         {
             flags |= Raylib_cs.ConfigFlags.ResizableWindow;

@@ -142,6 +142,20 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         }
     }
 
+    public void DrawGlyphRun(FontHandle font, ReadOnlySpan<int> codepoints, ReadOnlySpan<float> offsets, Vector2 position, float fontSize, Color color)
+    {
+        var entry = Font(font);
+        var tint = ToColor(color);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            // As a line drawn whole: blanks take their place but draw nothing.
+            if (codepoints[i] is not (' ' or '\t'))
+            {
+                RL.DrawTextCodepoint(entry.Font, codepoints[i], new Vector2(position.X + offsets[i], position.Y), fontSize, tint);
+            }
+        }
+    }
+
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize, float spacing)
     {
         var entry = Font(font);

@@ -50,6 +50,22 @@ public interface IRenderer2D
     /// <summary>Draws text with its top-left corner at <paramref name="position"/>; '\n' starts a new line.</summary>
     void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color);
 
+    /// <summary>
+    /// Draws a run of one line's glyphs in one call: <paramref name="codepoints"/>[i] with its top-left corner at
+    /// <paramref name="position"/> plus (<paramref name="offsets"/>[i], 0). The glyphs keep the places the caller
+    /// laid them out at, whatever the font's own advances are.
+    /// </summary>
+    void DrawGlyphRun(FontHandle font, ReadOnlySpan<int> codepoints, ReadOnlySpan<float> offsets, Vector2 position, float fontSize, Color color)
+    {
+        Span<char> buffer = stackalloc char[2];
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var rune = System.Text.Rune.TryCreate(codepoints[i], out var valid) ? valid : System.Text.Rune.ReplacementChar;
+            var n = rune.EncodeToUtf16(buffer);
+            DrawText(font, buffer[..n], new Vector2(position.X + offsets[i], position.Y), fontSize, 0, color);
+        }
+    }
+
     /// <summary>The size the text would take when drawn (widest line, all lines' height).</summary>
     Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize, float spacing);
 

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -89,6 +90,25 @@ public sealed class RecordingRenderer2D : IRenderer2D
 
         var size = MeasureText(font, text, fontSize, spacing);
         Add(DrawCommandKind.Text, new Rect(position.X, position.Y, size.X, size.Y), color, text.ToString(), font.Id);
+    }
+
+    /// <summary>Records the run as one text command whose bounds reach the end of its last glyph.</summary>
+    public void DrawGlyphRun(FontHandle font, ReadOnlySpan<int> codepoints, ReadOnlySpan<float> offsets, Vector2 position, float fontSize, Color color)
+    {
+        if (!Recording || codepoints.IsEmpty)
+        {
+            return;
+        }
+
+        var text = new StringBuilder(codepoints.Length);
+        foreach (var codepoint in codepoints)
+        {
+            text.Append((System.Text.Rune.TryCreate(codepoint, out var valid) ? valid : System.Text.Rune.ReplacementChar).ToString());
+        }
+
+        var last = text.ToString(text.Length - (codepoints[^1] > 0xFFFF ? 2 : 1), codepoints[^1] > 0xFFFF ? 2 : 1);
+        var size = MeasureText(font, last, fontSize, 0);
+        Add(DrawCommandKind.Text, new Rect(position.X, position.Y, offsets[^1] + size.X, size.Y), color, text.ToString(), font.Id);
     }
 
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize, float spacing)

@@ -39,6 +39,24 @@ public sealed class MainThreadContext : SynchronizationContext
         {
             pending.Add((d, state));
             hasPending = true;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>
+    /// Blocks until a callback is posted or <paramref name="timeout"/> passes; true when one is waiting. A frame
+    /// loop waits here instead of sleeping, so an answer from another thread is taken up at once.
+    /// </summary>
+    public bool WaitForWork(TimeSpan timeout)
+    {
+        lock (gate)
+        {
+            if (!hasPending && timeout > TimeSpan.Zero)
+            {
+                Monitor.Wait(gate, timeout);
+            }
+
+            return hasPending;
         }
     }
 

@@ -104,9 +104,9 @@ public sealed class UiDrawContext
         ScreenSize = screenSize;
     }
 
-    public IRenderer2D Renderer { get; }
+    public IRenderer2D Renderer { get; internal set; }
 
-    public Vector2 ScreenSize { get; }
+    public Vector2 ScreenSize { get; internal set; }
 
     /// <summary>The scale from reference units to pixels of the canvas being drawn.</summary>
     public float CanvasScale { get; internal set; } = 1f;

@@ -18,6 +18,10 @@ public sealed class Label : Graphic, ILayoutElement
     private TextLayout? cached;
     private (string Text, float Size, float W, float H, TextAnchor A, bool Wrap, bool Rich, float Spacing, Font F) cacheKey;
 
+    // The glyphs of the run being drawn, kept between frames so drawing allocates nothing.
+    private int[] runCodepoints = new int[32];
+    private float[] runOffsets = new float[32];
+
     public Label() => RaycastTarget = false;
 
     public string Text
@@ -112,9 +116,13 @@ public sealed class Label : Graphic, ILayoutElement
         var world = RectTransform.WorldRect;
         var local = RectTransform.Rect;
         var scale = local.Width > 0 ? world.Width / local.Width : MathF.Abs(Transform.LossyScale.X);
-        Span<char> buffer = stackalloc char[2];
-        foreach (var g in layout.Glyphs)
+        var shadow = ShadowColor.A > 0.001f ? ShadowColor with { A = ShadowColor.A * alpha * TintColor.A } : (Color?)null;
+        var shadowShift = new Vector2(ShadowOffset.X, -ShadowOffset.Y) * scale;
+        var run = new GlyphRun();
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             var face = Font.Face(g.Bold);
             var px = g.Size * scale;
             if (px < 1f)
@@ -134,16 +142,57 @@ public sealed class Label : Graphic, ILayoutElement
             var ascentPx = px * face.Ascender / face.UnitsPerEm;
             var x = world.X + (g.X * scale);
             var baselineY = context.ScreenSize.Y - (world.YMax - (g.Baseline * scale));
-            var rune = Rune.TryCreate(g.CodePoint, out var valid) ? valid : Rune.ReplacementChar;
-            var n = rune.EncodeToUtf16(buffer);
             var at = new Vector2(x, baselineY - ascentPx);
-            if (ShadowColor.A > 0.001f)
+
+            // Glyphs of one line, font, size and colour go to the renderer together, each at its laid-out place.
+            if (run.Length > 0 && (run.Font != handle || run.Size != drawSize || run.Color != color || run.Start.Y != at.Y))
             {
-                var shadow = ShadowColor with { A = ShadowColor.A * alpha * TintColor.A };
-                context.Renderer.DrawText(handle, buffer[..n], at + (new Vector2(ShadowOffset.X, -ShadowOffset.Y) * scale), drawSize, 0, shadow);
+                Send(context.Renderer, ref run, shadow, shadowShift);
             }
 
-            context.Renderer.DrawText(handle, buffer[..n], at, drawSize, 0, color);
+            if (run.Length == 0)
+            {
+                run = new GlyphRun { Font = handle, Size = drawSize, Color = color, Start = at };
+            }
+
+            if (run.Length == runCodepoints.Length)
+            {
+                Array.Resize(ref runCodepoints, run.Length * 2);
+                Array.Resize(ref runOffsets, run.Length * 2);
+            }
+
+            runCodepoints[run.Length] = Rune.IsValid(g.CodePoint) ? g.CodePoint : Rune.ReplacementChar.Value;
+            runOffsets[run.Length] = at.X - run.Start.X;
+            run.Length++;
         }
+
+        Send(context.Renderer, ref run, shadow, shadowShift);
+    }
+
+    private void Send(IRenderer2D renderer, ref GlyphRun run, Color? shadow, Vector2 shadowShift)
+    {
+        if (run.Length == 0)
+        {
+            return;
+        }
+
+        var codepoints = runCodepoints.AsSpan(0, run.Length);
+        var offsets = runOffsets.AsSpan(0, run.Length);
+        if (shadow is { } shade)
+        {
+            renderer.DrawGlyphRun(run.Font, codepoints, offsets, run.Start + shadowShift, run.Size, shade);
+        }
+
+        renderer.DrawGlyphRun(run.Font, codepoints, offsets, run.Start, run.Size, run.Color);
+        run.Length = 0;
+    }
+
+    private struct GlyphRun
+    {
+        public FontHandle Font;
+        public float Size;
+        public Color Color;
+        public Vector2 Start;
+        public int Length;
     }
 }

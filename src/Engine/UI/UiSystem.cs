@@ -24,6 +24,8 @@ public sealed partial class UiSystem
     private readonly List<PressFinisher> pressFinishers = [];
     private readonly Func<Vector2> screenSize;
     private int registrations;
+    private UiDrawContext? screenContext;
+    private UiDrawContext? worldContext;
     private bool sortDirty;
 
     internal UiSystem(Func<Vector2> screenSize)
@@ -215,7 +217,7 @@ public sealed partial class UiSystem
         LayoutNode(canvas.RectTransform);
         worldItems.Clear();
         Flatten(worldItems, canvas.Transform, canvas, 1f, false, null, isRoot: true);
-        var context = new UiDrawContext(renderer, size) { Fonts = Fonts };
+        var context = Context(ref worldContext, renderer, size);
         foreach (var it in worldItems)
         {
             if (it.Kind == DrawKind.Graphic && it.Graphic is { IsDestroyed: false } g)
@@ -225,6 +227,16 @@ public sealed partial class UiSystem
         }
 
         worldItems.Clear();
+    }
+
+    // One context per kind of pass, reused from frame to frame: a draw allocates nothing.
+    private UiDrawContext Context(ref UiDrawContext? kept, IRenderer2D renderer, Vector2 size)
+    {
+        kept ??= new UiDrawContext(renderer, size) { Fonts = Fonts };
+        kept.Renderer = renderer;
+        kept.ScreenSize = size;
+        kept.CanvasScale = 1f;
+        return kept;
     }
 
     /// <summary>Everything under a window point (y down), front to back.</summary>
@@ -264,7 +276,7 @@ public sealed partial class UiSystem
     public void Draw(IRenderer2D renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        var context = new UiDrawContext(renderer, ScreenSize) { Fonts = Fonts };
+        var context = Context(ref screenContext, renderer, ScreenSize);
         var pushed = 0;
         foreach (var it in items)
         {

@@ -29,9 +29,11 @@ public sealed class ApiCall
             throw ApiException.BadRequest($"{Operation.Path} needs a request body.");
         }
 
+        // Outside the catch below: a record missing from the generated context is the backend's fault, not the caller's.
+        var info = (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)WireJson.TypeInfo(typeof(T));
         try
         {
-            return JsonSerializer.Deserialize<T>(Body, WireJson.Options)
+            return JsonSerializer.Deserialize(Body, info)
                    ?? throw ApiException.BadRequest($"{Operation.Path} needs a request body.");
         }
         catch (JsonException)

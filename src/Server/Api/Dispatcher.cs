@@ -70,7 +70,7 @@ internal sealed partial class Dispatcher(
     private async Task HandleCheckedAsync(HttpContext http, string path)
     {
         // The key comes first, so that callers without it learn nothing about the paths.
-        if (!FunctionKeyMatches(http.Request.Query["code"].ToString()))
+        if (!FunctionKeyMatches(http.Request.Query["code"].ToString().AsSpan()))
         {
             throw ApiException.Forbidden("The function key is missing or wrong.");
         }
@@ -88,16 +88,20 @@ internal sealed partial class Dispatcher(
         }
 
         var now = context.Time.UtcNow();
-        Guid? user = null;
-        if (operation.SendsToken)
-        {
-            user = Authenticate(http.Request, now);
-        }
-
+        var tokenUser = operation.SendsToken ? ValidateToken(http.Request, now) : (Guid?)null;
         string? body = null;
         if (operation.Method == OperationMethod.Post)
         {
+            // Read before the request takes its connection, so a slow sender holds no transaction open.
             body = await ReadBodyAsync(http).ConfigureAwait(false);
+        }
+
+        // The access check and the operation's work share one connection, and for a change one transaction.
+        using var scope = await context.Database.BeginRequestAsync(writes: operation.Method == OperationMethod.Post, http.RequestAborted).ConfigureAwait(false);
+        scope.Enter();
+        if (tokenUser is { } proven)
+        {
+            RequireAccount(proven, scope);
         }
 
         var warning = ClientWarnings.For(http.Request, operation, context.SupportedVersions, context.GameData.Hash);
@@ -111,50 +115,60 @@ internal sealed partial class Dispatcher(
             throw ApiException.NotImplemented($"{operation.Path} is not available on this backend yet.");
         }
 
+        var user = tokenUser;
         var answer = await handler(new ApiCall { Operation = operation, Http = http, UserId = user, Now = now, Body = body }).ConfigureAwait(false);
         http.Response.StatusCode = answer.Status;
         if (answer.RecordType is not null)
         {
+            var bytes = answer.Record is byte[] raw && answer.RecordType == typeof(byte[])
+                ? raw
+                : JsonSerializer.SerializeToUtf8Bytes(answer.Record, WireJson.TypeInfo(answer.RecordType));
             http.Response.ContentType = "application/json; charset=utf-8";
-            if (answer.Record is byte[] raw && answer.RecordType == typeof(byte[]))
-            {
-                await http.Response.Body.WriteAsync(raw, http.RequestAborted).ConfigureAwait(false);
-            }
-            else
-            {
-                await JsonSerializer.SerializeAsync(http.Response.Body, answer.Record, answer.RecordType, WireJson.Options, http.RequestAborted).ConfigureAwait(false);
-            }
+            http.Response.ContentLength = bytes.Length;
+            await http.Response.Body.WriteAsync(bytes, http.RequestAborted).ConfigureAwait(false);
         }
     }
 
-    private bool FunctionKeyMatches(string sent)
+    private bool FunctionKeyMatches(ReadOnlySpan<char> sent)
     {
-        var bytes = Encoding.UTF8.GetBytes(sent);
-        return bytes.Length == functionKey.Length && CryptographicOperations.FixedTimeEquals(bytes, functionKey);
+        // The key is ASCII; anything longer than it cannot match, so it is refused before it is encoded.
+        if (sent.Length != functionKey.Length)
+        {
+            return false;
+        }
+
+        Span<byte> bytes = sent.Length <= 256 ? stackalloc byte[sent.Length] : new byte[sent.Length];
+        return Encoding.UTF8.GetByteCount(sent) == functionKey.Length
+               && Encoding.UTF8.GetBytes(sent, bytes) == functionKey.Length
+               && CryptographicOperations.FixedTimeEquals(bytes, functionKey);
     }
 
-    private Guid Authenticate(HttpRequest request, DateTime now)
+    private Guid ValidateToken(HttpRequest request, DateTime now)
     {
-        var header = request.Headers.Authorization.ToString();
+        var header = request.Headers.Authorization;
+        var text = header.Count == 1 ? header[0].AsSpan() : header.ToString().AsSpan();
         const string prefix = "Bearer ";
-        if (!header.StartsWith(prefix, StringComparison.Ordinal))
+        if (!text.StartsWith(prefix, StringComparison.Ordinal))
         {
             throw ApiException.Unauthorized("The access token is missing.");
         }
 
-        var check = context.Tokens.Validate(header[prefix.Length..].Trim(), new DateTimeOffset(now, TimeSpan.Zero));
+        var check = context.Tokens.Validate(text[prefix.Length..].Trim(), new DateTimeOffset(now, TimeSpan.Zero));
         if (!check.IsValid)
         {
             throw ApiException.Unauthorized(check.Reason!);
         }
 
-        var exists = context.Database.Read((c, t) => c.Scalar(t, "SELECT 1 FROM accounts WHERE id = $id", ("$id", check.UserId)) is not null);
+        return check.UserId;
+    }
+
+    private static void RequireAccount(Guid user, Database.RequestScope scope)
+    {
+        var exists = scope.Run((c, t) => c.Scalar(t, "SELECT 1 FROM accounts WHERE id = $id", ("$id", user)) is not null);
         if (!exists)
         {
             throw ApiException.Unauthorized("The account no longer exists.");
         }
-
-        return check.UserId;
     }
 
     private static async Task<string?> ReadBodyAsync(HttpContext http)

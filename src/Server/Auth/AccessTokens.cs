@@ -31,70 +31,157 @@ public sealed class AccessTokens
     public string Issue(Guid userId, DateTimeOffset now)
     {
         var issued = now.ToUnixTimeSeconds();
-        var payload = JsonSerializer.Serialize(new Dictionary<string, object>
+        // Written by hand: the same members in the same order as ever, with no serializer behind them.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(160);
+        using (var writer = new Utf8JsonWriter(buffer))
         {
-            ["user_id"] = userId.ToString("D"),
-            ["iat"] = issued,
-            ["exp"] = issued + (long)lifetime.TotalSeconds,
+            writer.WriteStartObject();
+            writer.WriteString("user_id"u8, userId.ToString("D"));
+            writer.WriteNumber("iat"u8, issued);
+            writer.WriteNumber("exp"u8, issued + (long)lifetime.TotalSeconds);
             // A unique id keeps two tokens issued in the same second apart.
-            ["jti"] = Guid.NewGuid().ToString("N"),
-        });
-        var signingInput = HeaderSegment + "." + Base64Url(Encoding.UTF8.GetBytes(payload));
+            writer.WriteString("jti"u8, Guid.NewGuid().ToString("N"));
+            writer.WriteEndObject();
+        }
+
+        var signingInput = HeaderSegment + "." + Base64Url(buffer.WrittenSpan.ToArray());
         return signingInput + "." + Base64Url(HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(signingInput)));
     }
 
     /// <summary>The user of a valid token, or the reason why it is refused.</summary>
-    public TokenCheck Validate(string? token, DateTimeOffset now)
+    public TokenCheck Validate(string? token, DateTimeOffset now) => Validate(token.AsSpan(), now);
+
+    /// <summary>
+    /// The same check on the header's own characters: every call does it, so it builds no strings and no
+    /// document, only the bytes the signature and the two claims need.
+    /// </summary>
+    public TokenCheck Validate(ReadOnlySpan<char> token, DateTimeOffset now)
     {
-        if (string.IsNullOrEmpty(token))
+        if (token.IsEmpty)
         {
             return TokenCheck.Refused("The access token is missing.");
         }
 
-        var parts = token.Split('.');
-        if (parts.Length != 3 || !string.Equals(parts[0], HeaderSegment, StringComparison.Ordinal))
+        var firstDot = token.IndexOf('.');
+        var secondDot = firstDot < 0 ? -1 : token[(firstDot + 1)..].IndexOf('.');
+        if (secondDot < 0)
         {
             return TokenCheck.Refused("The access token is malformed.");
         }
 
-        byte[] signature;
-        byte[] payloadBytes;
-        try
-        {
-            signature = FromBase64Url(parts[2]);
-            payloadBytes = FromBase64Url(parts[1]);
-        }
-        catch (FormatException)
+        secondDot += firstDot + 1;
+        var payloadPart = token[(firstDot + 1)..secondDot];
+        var signaturePart = token[(secondDot + 1)..];
+        if (signaturePart.Contains('.') || !token[..firstDot].SequenceEqual(HeaderSegment) || payloadPart.Length > MaxPayloadChars)
         {
             return TokenCheck.Refused("The access token is malformed.");
         }
 
-        var expected = HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(parts[0] + "." + parts[1]));
-        if (!CryptographicOperations.FixedTimeEquals(expected, signature))
+        Span<byte> signature = stackalloc byte[64];
+        Span<byte> payload = stackalloc byte[MaxPayloadChars];
+        if (!TryFromBase64Url(signaturePart, signature, out var signatureLength) || !TryFromBase64Url(payloadPart, payload, out var payloadLength))
+        {
+            return TokenCheck.Refused("The access token is malformed.");
+        }
+
+        var signingInput = token[..secondDot];
+        Span<byte> input = stackalloc byte[HeaderSegment.Length + 1 + MaxPayloadChars];
+        Span<byte> expected = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        if (System.Text.Ascii.FromUtf16(signingInput, input, out var inputLength) != System.Buffers.OperationStatus.Done)
         {
             return TokenCheck.Refused("The access token signature is invalid.");
         }
 
+        HMACSHA256.HashData(key, input[..inputLength], expected);
+        if (!CryptographicOperations.FixedTimeEquals(expected, signature[..signatureLength]))
+        {
+            return TokenCheck.Refused("The access token signature is invalid.");
+        }
+
+        return ReadClaims(payload[..payloadLength], now);
+    }
+
+    // Our payloads are about 150 characters; a signed token never comes near this.
+    private const int MaxPayloadChars = 1024;
+
+    private static TokenCheck ReadClaims(ReadOnlySpan<byte> payload, DateTimeOffset now)
+    {
+        long? expSeconds = null;
+        Guid? userId = null;
         try
         {
-            using var payload = JsonDocument.Parse(payloadBytes);
-            var root = payload.RootElement;
-            if (!root.TryGetProperty("exp", out var exp) || !exp.TryGetInt64(out var expSeconds)
-                || !root.TryGetProperty("user_id", out var user) || !Guid.TryParse(user.GetString(), out var userId))
+            var reader = new Utf8JsonReader(payload);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                return TokenCheck.Refused("The access token lacks its claims.");
+                return TokenCheck.Refused("The access token is malformed.");
             }
 
-            if (expSeconds <= now.ToUnixTimeSeconds())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                return TokenCheck.Refused("The access token has expired.");
+                var isExp = reader.ValueTextEquals("exp"u8);
+                var isUser = !isExp && reader.ValueTextEquals("user_id"u8);
+                reader.Read();
+                if (isExp)
+                {
+                    expSeconds = reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out var exp) ? exp : null;
+                }
+                else if (isUser)
+                {
+                    userId = reader.TokenType == JsonTokenType.String && TryReadGuid(ref reader, out var id) ? id : null;
+                }
+                else
+                {
+                    reader.Skip();
+                }
             }
 
-            return TokenCheck.Accepted(userId);
+            if (reader.TokenType != JsonTokenType.EndObject)
+            {
+                return TokenCheck.Refused("The access token is malformed.");
+            }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (JsonException)
         {
             return TokenCheck.Refused("The access token is malformed.");
+        }
+
+        if (expSeconds is not { } expires || userId is not { } user)
+        {
+            return TokenCheck.Refused("The access token lacks its claims.");
+        }
+
+        return expires <= now.ToUnixTimeSeconds() ? TokenCheck.Refused("The access token has expired.") : TokenCheck.Accepted(user);
+    }
+
+    private static bool TryReadGuid(ref Utf8JsonReader reader, out Guid id)
+    {
+        Span<char> text = stackalloc char[68];
+        if (reader.HasValueSequence || reader.ValueSpan.Length > text.Length)
+        {
+            id = Guid.Empty;
+            return false;
+        }
+
+        var length = reader.CopyString(text);
+        return Guid.TryParse(text[..length], out id);
+    }
+
+    private static bool TryFromBase64Url(ReadOnlySpan<char> text, Span<byte> into, out int written)
+    {
+        written = 0;
+        if (text.Length % 4 == 1 || System.Buffers.Text.Base64Url.GetMaxDecodedLength(text.Length) > into.Length)
+        {
+            return false;
+        }
+
+        try
+        {
+            return System.Buffers.Text.Base64Url.TryDecodeFromChars(text, into, out written);
+        }
+        catch (FormatException)
+        {
+            // A character outside the alphabet.
+            return false;
         }
     }
 

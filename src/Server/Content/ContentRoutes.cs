@@ -16,6 +16,12 @@ public sealed record ContentManifest(IReadOnlyList<ContentFile> Files);
 /// Downloadable level content: "Content/Manifest" lists the files with sizes and SHA-256, "Content/Files/{path}"
 /// serves one of them. Only files listed in the manifest are ever served, so no path can leave the folder.
 /// </summary>
+/// <summary>The manifest's generated writer; the manifest keeps the serializer's default conventions.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(ContentManifest))]
+internal sealed partial class ContentJsonContext : System.Text.Json.Serialization.JsonSerializerContext
+{
+}
+
 internal static class ContentRoutes
 {
     /// <summary>Levels shipped inside the game (the tutorial): kept beside the others, never offered for download.</summary>
@@ -47,7 +53,7 @@ internal static class ContentRoutes
     {
         var manifest = Scan(context.LevelsDirectory);
         var byPath = manifest.Files.ToDictionary(f => f.Path, StringComparer.Ordinal);
-        var manifestJson = JsonSerializer.SerializeToUtf8Bytes(manifest);
+        var manifestJson = JsonSerializer.SerializeToUtf8Bytes(manifest, ContentJsonContext.Default.ContentManifest);
         var key = Encoding.UTF8.GetBytes(context.Settings.FunctionKey);
 
         bool KeyMatches(HttpContext http)

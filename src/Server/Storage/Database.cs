@@ -13,6 +13,12 @@ public sealed class Database : IDisposable
     private readonly string connectionString;
     private readonly SemaphoreSlim writeGate = new(1, 1);
     private readonly FileStream processLock;
+    private const int MaxIdleConnections = 8;
+    private readonly Stack<SqliteConnection> idle = new();
+    private bool closed;
+
+    // The request being served on this flow, so that the operations' reads and writes join its connection.
+    private static readonly AsyncLocal<RequestScope?> ambient = new();
 
     /// <param name="accountsExpected">
     /// the folder already held this backend's key and settings when it started, so an empty database file
@@ -76,13 +82,56 @@ public sealed class Database : IDisposable
         return connection;
     }
 
+    /// <summary>
+    /// Opens the one connection a request works on: the access check and the operation's reads and writes all
+    /// run on it, and a request that writes takes the write gate once and does its check and its first change in
+    /// one immediate transaction. Call <see cref="RequestScope.Enter"/> from the request's own flow (an async
+    /// method's changes to the flow do not reach its caller), and dispose it when the answer is written.
+    /// </summary>
+    public async Task<RequestScope> BeginRequestAsync(bool writes, CancellationToken cancellationToken = default)
+    {
+        if (writes)
+        {
+            await writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        }
+
+        try
+        {
+            var connection = Rent();
+            try
+            {
+                return new RequestScope(this, connection, writes) { Transaction = connection.BeginTransaction(deferred: !writes) };
+            }
+            catch
+            {
+                GiveBack(connection);
+                throw;
+            }
+        }
+        catch
+        {
+            if (writes)
+            {
+                writeGate.Release();
+            }
+
+            throw;
+        }
+    }
+
     /// <summary>Runs <paramref name="work"/> in one transaction that commits only when it returns.</summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellationToken = default)
     {
+        var scope = CurrentScope();
+        if (scope is not null)
+        {
+            return await scope.WriteAsync(work, cancellationToken).ConfigureAwait(false);
+        }
+
         await writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        var connection = Rent();
         try
         {
-            using var connection = Open();
             using var transaction = connection.BeginTransaction(deferred: false);
             var result = work(connection, transaction);
             transaction.Commit();
@@ -90,6 +139,7 @@ public sealed class Database : IDisposable
         }
         finally
         {
+            GiveBack(connection);
             writeGate.Release();
         }
     }
@@ -97,15 +147,199 @@ public sealed class Database : IDisposable
     /// <summary>Reads inside one transaction so that the answer is one consistent snapshot.</summary>
     public T Read<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {
-        using var connection = Open();
-        using var transaction = connection.BeginTransaction(deferred: true);
-        var result = work(connection, transaction);
-        transaction.Commit();
-        return result;
+        var scope = CurrentScope();
+        if (scope is not null)
+        {
+            return scope.Read(work);
+        }
+
+        var connection = Rent();
+        try
+        {
+            using var transaction = connection.BeginTransaction(deferred: true);
+            var result = work(connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            GiveBack(connection);
+        }
+    }
+
+    /// <summary>An open connection from the idle ones, or a new one: opening costs more than the work of most calls.</summary>
+    private SqliteConnection Rent()
+    {
+        lock (idle)
+        {
+            ObjectDisposedException.ThrowIf(closed, this);
+            if (idle.Count > 0)
+            {
+                return idle.Pop();
+            }
+        }
+
+        return Open();
+    }
+
+    private void GiveBack(SqliteConnection connection)
+    {
+        lock (idle)
+        {
+            // Only a connection with no transaction left open on it may serve another call.
+            if (!closed && idle.Count < MaxIdleConnections && connection.State == System.Data.ConnectionState.Open
+                && SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) != 0)
+            {
+                idle.Push(connection);
+                return;
+            }
+        }
+
+        connection.Dispose();
+    }
+
+    private RequestScope? CurrentScope() => ambient.Value is { Owner: var owner, IsOpen: true } scope && ReferenceEquals(owner, this) ? scope : null;
+
+    /// <summary>One request's connection and its open transaction, if any; used from one request's flow only.</summary>
+    public sealed class RequestScope : IDisposable
+    {
+        private bool holdsGate;
+
+        internal RequestScope(Database owner, SqliteConnection connection, bool holdsGate)
+        {
+            Owner = owner;
+            Connection = connection;
+            this.holdsGate = holdsGate;
+        }
+
+        internal Database Owner { get; }
+
+        internal SqliteConnection Connection { get; }
+
+        /// <summary>The transaction the next read or write joins; null once the request's first write committed.</summary>
+        internal SqliteTransaction? Transaction { get; set; }
+
+        internal bool IsOpen { get; private set; } = true;
+
+        /// <summary>Makes this the scope of the calling flow and of everything it awaits.</summary>
+        public void Enter() => ambient.Value = this;
+
+        /// <summary>Runs <paramref name="work"/> in the request's open transaction.</summary>
+        public T Run<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+        {
+            ObjectDisposedException.ThrowIf(!IsOpen || Transaction is null, this);
+            return work(Connection, Transaction);
+        }
+
+        internal T Read<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+        {
+            if (Transaction is not null)
+            {
+                return work(Connection, Transaction);
+            }
+
+            using var transaction = Connection.BeginTransaction(deferred: true);
+            var result = work(Connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+
+        internal async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellationToken)
+        {
+            if (!holdsGate)
+            {
+                // A read snapshot cannot safely turn into a write: it ends, and the write starts under the gate.
+                EndTransaction(commit: true);
+                await Owner.writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+                holdsGate = true;
+                Transaction = Connection.BeginTransaction(deferred: false);
+            }
+
+            try
+            {
+                var result = work(Connection, Transaction!);
+                Transaction!.Commit();
+                return result;
+            }
+            finally
+            {
+                // Committed or failed, this change is over; any later one takes the gate again.
+                EndTransaction(commit: false);
+                ReleaseGate();
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!IsOpen)
+            {
+                return;
+            }
+
+            IsOpen = false;
+            try
+            {
+                // What is still open only read, or failed before it wrote anything that should last.
+                EndTransaction(commit: !holdsGate);
+            }
+            catch (SqliteException)
+            {
+                // A read whose transaction SQLite already ended after an error: nothing is left to keep.
+            }
+            finally
+            {
+                ReleaseGate();
+                Owner.GiveBack(Connection);
+                if (ReferenceEquals(ambient.Value, this))
+                {
+                    ambient.Value = null;
+                }
+            }
+        }
+
+        private void EndTransaction(bool commit)
+        {
+            var transaction = Transaction;
+            Transaction = null;
+            if (transaction is null)
+            {
+                return;
+            }
+
+            try
+            {
+                if (commit && transaction.Connection is not null)
+                {
+                    transaction.Commit();
+                }
+            }
+            finally
+            {
+                transaction.Dispose();
+            }
+        }
+
+        private void ReleaseGate()
+        {
+            if (holdsGate)
+            {
+                holdsGate = false;
+                Owner.writeGate.Release();
+            }
+        }
     }
 
     public void Dispose()
     {
+        lock (idle)
+        {
+            closed = true;
+            while (idle.Count > 0)
+            {
+                idle.Pop().Dispose();
+            }
+        }
+
         writeGate.Dispose();
         Release();
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Server.Storage;
@@ -21,28 +22,105 @@ internal static class Sql
 
     public static int Execute(this SqliteConnection connection, SqliteTransaction transaction, string text, params (string Name, object? Value)[] parameters)
     {
-        using var command = connection.Command(transaction, text, parameters);
-        return command.ExecuteNonQuery();
+        var command = Rent(connection, transaction, text, parameters, out var cached);
+        try
+        {
+            return command.ExecuteNonQuery();
+        }
+        finally
+        {
+            GiveBack(command, cached);
+        }
     }
 
     public static object? Scalar(this SqliteConnection connection, SqliteTransaction transaction, string text, params (string Name, object? Value)[] parameters)
     {
-        using var command = connection.Command(transaction, text, parameters);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
+        var command = Rent(connection, transaction, text, parameters, out var cached);
+        try
+        {
+            var value = command.ExecuteScalar();
+            return value is DBNull ? null : value;
+        }
+        finally
+        {
+            GiveBack(command, cached);
+        }
     }
 
     public static List<T> Query<T>(this SqliteConnection connection, SqliteTransaction transaction, string text, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
     {
-        using var command = connection.Command(transaction, text, parameters);
-        using var reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read())
+        var command = Rent(connection, transaction, text, parameters, out var cached);
+        try
         {
-            rows.Add(map(reader));
+            using var reader = command.ExecuteReader();
+            var rows = new List<T>();
+            while (reader.Read())
+            {
+                rows.Add(map(reader));
+            }
+
+            return rows;
+        }
+        finally
+        {
+            GiveBack(command, cached);
+        }
+    }
+
+    // Connections live on between calls, so each keeps its commands prepared: SQLite compiles a statement once
+    // per connection instead of once per call. A command busy further up the stack is not shared.
+    private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, CachedCommand>> Prepared = new();
+
+    private const int MaxPreparedPerConnection = 256;
+
+    private sealed class CachedCommand(SqliteCommand command)
+    {
+        public SqliteCommand Command { get; } = command;
+
+        public bool InUse { get; set; }
+    }
+
+    private static SqliteCommand Rent(SqliteConnection connection, SqliteTransaction transaction, string text, (string Name, object? Value)[] parameters, out CachedCommand? cached)
+    {
+        var commands = Prepared.GetOrCreateValue(connection);
+        if (!commands.TryGetValue(text, out cached))
+        {
+            if (commands.Count < MaxPreparedPerConnection)
+            {
+                cached = new CachedCommand(connection.CreateCommand());
+                cached.Command.CommandText = text;
+                commands[text] = cached;
+            }
         }
 
-        return rows;
+        if (cached is null || cached.InUse)
+        {
+            cached = null;
+            return connection.Command(transaction, text, parameters);
+        }
+
+        cached.InUse = true;
+        var command = cached.Command;
+        command.Transaction = transaction;
+        command.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, ToDb(value));
+        }
+
+        return command;
+    }
+
+    private static void GiveBack(SqliteCommand command, CachedCommand? cached)
+    {
+        if (cached is null)
+        {
+            command.Dispose();
+            return;
+        }
+
+        command.Transaction = null;
+        cached.InUse = false;
     }
 
     public static object ToDb(object? value) => value switch

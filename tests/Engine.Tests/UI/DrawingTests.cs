@@ -67,7 +67,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Labels_draw_each_glyph_of_the_visible_text_in_its_tag_colour()
+    public void Labels_draw_the_visible_text_in_runs_of_one_tag_colour()
     {
         using var w = new UiWorld();
         w.Build(() =>
@@ -76,13 +76,14 @@ public class DrawingTests
             label.RectTransform.Place(new Vector2(0, 1), new Vector2(600, 60), Vector2.Zero, new Vector2(0, 1));
         });
 
-        var glyphs = Frame(w).Where(d => d.Kind == DrawCommandKind.Text).ToArray();
+        var runs = Frame(w).Where(d => d.Kind == DrawCommandKind.Text).ToArray();
 
-        Assert.Equal("a,b,c", string.Join(",", glyphs.Select(g => g.Text)));
-        Assert.Equal(UiFactory.TextColor, glyphs[0].Color);
-        Assert.Equal(1f, glyphs[2].Color.G, 3);
-        Assert.Equal(0f, glyphs[2].Color.R, 3);
-        Assert.True(glyphs[1].Bounds.X > glyphs[0].Bounds.X);
+        // One call per run of a colour, not one per glyph; the blank between them draws nothing.
+        Assert.Equal("ab,c", string.Join(",", runs.Select(g => g.Text)));
+        Assert.Equal(UiFactory.TextColor, runs[0].Color);
+        Assert.Equal(1f, runs[1].Color.G, 3);
+        Assert.Equal(0f, runs[1].Color.R, 3);
+        Assert.True(runs[1].Bounds.X > runs[0].Bounds.XMax);
     }
 
     [Fact]

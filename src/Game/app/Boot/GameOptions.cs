@@ -19,6 +19,7 @@ public sealed record GameOptions
                               "Code" of backend.json in the data folder
           --content-probe URL check the connection for downloads at URL (default: the backend)
           --window WxH        open the window at W by H pixels (default 1280x720, resizable)
+          --msaa on|off       smooth edges with 4x multisampling (default on)
           --help              show this text
         """;
 
@@ -44,6 +45,9 @@ public sealed record GameOptions
 
     /// <summary>The window's first size in pixels (headless: the screen's size); null keeps the host's default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Whether the window asks for multisampling (<c>--msaa off</c> switches it off).</summary>
+    public bool Multisampling { get; init; } = true;
 
     /// <summary>The persistent data folder when none is given: under the user's local data directory.</summary>
     public static string DefaultDataDir()
@@ -125,7 +129,7 @@ public sealed record GameOptions
                     continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window"))
+            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window" or "--msaa"))
             {
                 error = $"Unknown option '{arg}'.";
                 return false;
@@ -186,6 +190,15 @@ public sealed record GameOptions
                     }
 
                     options = options with { WindowSize = size };
+                    break;
+                case "--msaa":
+                    if (value is not ("on" or "off"))
+                    {
+                        error = $"--msaa needs on or off, not '{value}'.";
+                        return false;
+                    }
+
+                    options = options with { Multisampling = value == "on" };
                     break;
             }
         }
