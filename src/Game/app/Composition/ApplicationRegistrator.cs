@@ -68,6 +68,7 @@ public sealed class ApplicationRegistrator : IInstaller
             Services.TQAPIService.BackendBindings.Install(container, backend);
             container.Bind<BackendConnection>().FromInstance(backend);
             container.Bind<ITQAPILoginManagerFactory>().To<TQAPILoginManagerFactory>();
+            Platform.Ads.AdsInstaller.Install(container);
         }
 
         // The start-up road's windows on screen: the blocking indicator and the dialogs of the login steps.
