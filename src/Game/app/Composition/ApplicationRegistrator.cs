@@ -168,6 +168,8 @@ public sealed class ApplicationRegistrator : IInstaller
         {
             container.Bind<DungeonEntry>();
             container.Bind<LocationController>().AsSelf().As<Controller>();
+            // The victory, defeat and revive windows of the runs.
+            UIs.RunEnd.RunEndInstaller.Install(container);
         }
 
         container.Bind<GameCenterModel>();

@@ -1,0 +1,92 @@
+using Engine.Localization;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+using UIs.Common;
+using UIs.Window;
+
+namespace UIs.RunEnd;
+
+/// <summary>
+/// Asks at start-up whether to go on with a run the backend still holds open. It only asks: whoever opened it
+/// decides what accepting and declining do.
+/// </summary>
+public sealed class DungoenInProgressPopupUI : UIWindow
+{
+    public const int SortingOrder = UiSortingOrders.PopupBase + 8;
+
+    private LocalizationService? localization;
+
+    public event Action? OnAccept;
+
+    public event Action? OnDecline;
+
+    public Button? AcceptButton { get; set; }
+
+    public Button? DeclineButton { get; set; }
+
+    public Label? TitleLabel { get; set; }
+
+    public Label? BodyLabel { get; set; }
+
+    public static SceneTemplate Template { get; } = new("DungoenInProgressPopupUI", Build);
+
+    public void Construct(LocalizationService? localizationService = null)
+    {
+        localization = localizationService;
+        if (TitleLabel is not null)
+        {
+            TitleLabel.Text = "<b>" + RunEndTexts.Get(localization, "InProgressTitle", "A run is still open") + "</b>";
+        }
+
+        if (BodyLabel is not null)
+        {
+            BodyLabel.Text = RunEndTexts.Get(localization, "InProgressBody", "You left a dungeon before it was over. Go back in, or give the run up as lost?");
+        }
+
+        if (AcceptButton is not null)
+        {
+            FrameworkArt.SetButtonText(AcceptButton, RunEndTexts.Get(localization, "InProgressAccept", "Resume"));
+        }
+
+        if (DeclineButton is not null)
+        {
+            FrameworkArt.SetButtonText(DeclineButton, RunEndTexts.Get(localization, "InProgressDecline", "Give up"));
+        }
+    }
+
+    /// <summary>Shows the dungeon the run was in.</summary>
+    public void SetDungeon(Models.Dungeons.DungeonLocalData? dungeon)
+    {
+        if (dungeon is not null && BodyLabel is not null)
+        {
+            var format = RunEndTexts.Get(localization, DungeonLevelDisplayUI.FormatTable, DungeonLevelDisplayUI.FormatKey, "Chapter {0} - Level {1}");
+            BodyLabel.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, format, dungeon.Chapter, dungeon.Level)
+                + "\n" + RunEndTexts.Get(localization, "InProgressBody", "You left a dungeon before it was over. Go back in, or give the run up as lost?");
+        }
+    }
+
+    public void Accept() => OnAccept?.Invoke();
+
+    public void Decline() => OnDecline?.Invoke();
+
+    protected override void Awake()
+    {
+        AcceptButton?.OnClick.AddListener(Accept);
+        DeclineButton?.OnClick.AddListener(Decline);
+    }
+
+    private static void Build(SceneObject root)
+    {
+        var card = RunEndArt.Frame(root, "inprogress", SortingOrder, "A run is still open", Color.FromHex("#9FC3FF"), Color.FromHex("#4F6FB7"), out var title, 940, 520);
+        var window = root.AddComponent<DungoenInProgressPopupUI>();
+        window.TitleLabel = title;
+        window.WindowToAnim = card.SceneObject;
+        window.BodyLabel = FrameworkArt.Caption(card, "Body", "You left a dungeon before it was over. Go back in, or give the run up as lost?", 32).Centered(820, 200, 0, 40);
+        var row = UiFactory.CreateRect("Buttons", card).Centered(820, 100, 0, -170);
+        FrameworkArt.RowLayout(row, 40, TextAnchor.MiddleCenter);
+        window.DeclineButton = FrameworkArt.ActionButton(row, "DeclineButton", "Give up", FrameworkArt.Muted, 30).Sized(300, 90);
+        window.AcceptButton = FrameworkArt.ActionButton(row, "AcceptButton", "Resume", FrameworkArt.Gold, 30).Sized(300, 90);
+    }
+}
