@@ -26,6 +26,7 @@ public sealed class DungeonFailedUI : UIWindow
     private IRunEndEnergy? energy;
     private SignalBus? signalBus;
     private LocalizationService? localization;
+    private bool opened;
     private bool followsEnergy;
 
     public Label? TitleLabel { get; set; }
@@ -100,6 +101,10 @@ public sealed class DungeonFailedUI : UIWindow
         }
 
         ObtainedRewardsUI?.Init([.. report.Rewards], closable: false);
+        if (opened)
+        {
+            SpawnItems();
+        }
     }
 
     /// <summary>Shows the reward tiles; the opening calls it once the window is up.</summary>
@@ -144,7 +149,11 @@ public sealed class DungeonFailedUI : UIWindow
     protected override void OnOpened()
     {
         base.OnOpened();
-        SpawnItems();
+        opened = true;
+        if (Report is not null)
+        {
+            SpawnItems();
+        }
     }
 
     protected override void OnDestroy()
@@ -293,7 +302,7 @@ public sealed class DungeonFailedUI : UIWindow
         var plate = DungeonLevelDisplayUI.Build(card);
         plate.RectTransform().Place(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(520, 64), new System.Numerics.Vector2(0, -112), new System.Numerics.Vector2(0.5f, 1f));
         window.DungeonLevelDisplayUI = plate;
-        FrameworkArt.Caption(card, "Consolation", "The fallen still bring something home.", 28, TextAnchor.MiddleCenter, FrameworkArt.Muted).Centered(900, 40, 0, 250);
+        FrameworkArt.Caption(card, "Consolation", "The fallen still bring something home.", 28, TextAnchor.MiddleCenter, FrameworkArt.Muted).Centered(900, 40, 0, 215);
         window.ObtainedRewardsUI = RunEndArt.Rewards(card, 1040, 300, null);
         window.ObtainedRewardsUI.RectTransform().AnchoredPosition = new System.Numerics.Vector2(0, 70);
 

@@ -31,6 +31,7 @@ public sealed class DungeonFinishedUI : UIWindow
     private SignalBus? signalBus;
     private AudioManager? audio;
     private LocalizationService? localization;
+    private bool opened;
     private bool initialized;
 
     public Label? TitleLabel { get; set; }
@@ -118,6 +119,10 @@ public sealed class DungeonFinishedUI : UIWindow
         audio?.PlaySfx(WinSfx);
         signalBus?.TryFire(new DungeonSignals.EndScreenInitialized());
         ObtainedRewardsUI?.Init([.. report.Rewards], closable: false);
+        if (opened)
+        {
+            SpawnItems();
+        }
         DungeonLevelDisplayUI?.SetLevel(report.DungeonLocalData.Chapter, report.DungeonLocalData.Level, report.DungeonLocalData.Difficulty);
     }
 
@@ -142,7 +147,11 @@ public sealed class DungeonFinishedUI : UIWindow
     protected override void OnOpened()
     {
         base.OnOpened();
-        SpawnItems();
+        opened = true;
+        if (Report is not null)
+        {
+            SpawnItems();
+        }
     }
 
     protected override void OnDestroy()
@@ -337,8 +346,8 @@ public sealed class DungeonFinishedUI : UIWindow
         var plate = DungeonLevelDisplayUI.Build(card);
         plate.RectTransform().Place(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(520, 64), new System.Numerics.Vector2(0, -112), new System.Numerics.Vector2(0.5f, 1f));
         window.DungeonLevelDisplayUI = plate;
-        FrameworkArt.Caption(card, "RewardsHeading", "Rewards", 30, TextAnchor.MiddleCenter, FrameworkArt.Muted).Centered(600, 40, 0, 250);
-        window.ObtainedRewardsUI = RunEndArt.Rewards(card, 1040, 440, null);
+        FrameworkArt.Caption(card, "RewardsHeading", "Rewards", 30, TextAnchor.MiddleCenter, FrameworkArt.Muted).Centered(600, 40, 0, 215);
+        window.ObtainedRewardsUI = RunEndArt.Rewards(card, 1040, 420, null);
 
         var buttons = UiFactory.CreateRect("Buttons", card).Centered(1040, 120, 0, -340);
         FrameworkArt.RowLayout(buttons, 36, TextAnchor.MiddleCenter);

@@ -77,7 +77,7 @@ public static class RunEndInstaller
     {
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<IRunEndDungeons>().FromMethod(c => new DungeonManagementRunEndDungeons(c.Resolve<DungeonManagementModel>()));
-        container.Bind<IRunEndEnergy>().FromMethod(c => new EnergyModelRunEndEnergy(c.Resolve<Models.Shop.EnergyModel>())).AsSelf().As<IDisposable>();
+        container.Bind<EnergyModelRunEndEnergy>().FromMethod(c => new EnergyModelRunEndEnergy(c.Resolve<Models.Shop.EnergyModel>())).AsSelf().As<IRunEndEnergy>().As<IDisposable>();
         container.Bind<IDungeonResultWindows>().FromMethod(c => new RunEndResultWindows(c.Resolve<WindowManager>(), c.Resolve<SignalBus>()));
         container.Bind<Views.Fight.IRunRevive>().FromMethod(c => new RunRevive(
                 c.Resolve<WindowManager>(),

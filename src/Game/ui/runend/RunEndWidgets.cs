@@ -186,7 +186,7 @@ internal static class RunEndArt
 {
     public static readonly Color NotEnoughEnergyIconColor = Color.FromHex("#E05A4F");
     public static readonly Color NotEnoughEnergyColor = Color.FromHex("#E05A4F");
-    public static readonly Color EnoughEnergyColor = Color.FromHex("#0E1226");
+    public static readonly Color EnoughEnergyColor = Color.FromHex("#ECEEF5");
 
     private static Sprite? play;
 
@@ -227,16 +227,17 @@ internal static class RunEndArt
         var button = FrameworkArt.ActionButton(parent, name, text, FrameworkArt.Gold, 30).Sized(300, 110);
         if (button.GetComponentInChildren<Label>() is { } caption)
         {
-            caption.RectTransform.Stretch(0, 44, 0, 8);
+            caption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(290, 50), new Vector2(0, 24));
         }
 
-        var row = UiFactory.CreateRect("Cost", button).Centered(160, 40, 0, -30);
+        var row = UiFactory.CreateImage("Cost", button, FrameworkArt.Night with { A = 0.85f }, 18).Centered(130, 40, 0, -28);
+        row.RaycastTarget = false;
         iconParent = row.SceneObject;
-        icon = UiFactory.CreateImage("EnergyIcon", row, Color.FromHex("#6B4A12"));
+        icon = UiFactory.CreateImage("EnergyIcon", row, Color.FromHex("#B8955A"));
         icon.Sprite = FrameworkIcons.Bolt;
-        icon.At(22, 2, 36, 36);
+        icon.At(14, 2, 36, 36);
         icon.RaycastTarget = false;
-        cost = FrameworkArt.Caption(row, "CostLabel", "0", 30, TextAnchor.MiddleLeft, EnoughEnergyColor).At(64, 0, 90, 40);
+        cost = FrameworkArt.Caption(row, "CostLabel", "0", 28, TextAnchor.MiddleLeft, EnoughEnergyColor).At(58, 0, 70, 40);
         cost.RaycastTarget = false;
         return button;
     }
