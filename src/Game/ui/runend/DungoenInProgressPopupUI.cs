@@ -90,3 +90,48 @@ public sealed class DungoenInProgressPopupUI : UIWindow
         window.AcceptButton = FrameworkArt.ActionButton(row, "AcceptButton", "Resume", FrameworkArt.Gold, 30).Sized(300, 90);
     }
 }
+
+/// <summary>
+/// The start-up offer to go on with an open run, shown in the in-progress popup; where that popup cannot be made the
+/// start-up road's own dialog asks instead.
+/// </summary>
+public sealed class InProgressRunDialog(WindowManager windows, App.Startup.IResumeRunDialog fallback) : App.Startup.IResumeRunDialog
+{
+    private readonly WindowManager windows = windows ?? throw new ArgumentNullException(nameof(windows));
+    private readonly App.Startup.IResumeRunDialog fallback = fallback ?? throw new ArgumentNullException(nameof(fallback));
+    private DungoenInProgressPopupUI? popup;
+    private bool usedFallback;
+
+    public void Show(Models.Dungeons.DungeonLocalData dungeon, Action onDecline, Action onAccept)
+    {
+        ArgumentNullException.ThrowIfNull(dungeon);
+        Close();
+        popup = windows.Create<DungoenInProgressPopupUI>(App.Resources.PrefabDefinitionsEnum.DUNGEON_IN_PROGRESS_UI, instantOpen: true);
+        if (popup is null)
+        {
+            usedFallback = true;
+            fallback.Show(dungeon, onDecline, onAccept);
+            return;
+        }
+
+        popup.SetDungeon(dungeon);
+        popup.OnAccept += onAccept;
+        popup.OnDecline += onDecline;
+    }
+
+    public void Close()
+    {
+        if (usedFallback)
+        {
+            usedFallback = false;
+            fallback.Close();
+        }
+
+        if (popup is { IsDestroyed: false } shown)
+        {
+            Engine.Scenes.SceneObject.Destroy(shown.SceneObject);
+        }
+
+        popup = null;
+    }
+}

@@ -78,6 +78,8 @@ public static class RunEndInstaller
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<IRunEndDungeons>().FromMethod(c => new DungeonManagementRunEndDungeons(c.Resolve<DungeonManagementModel>()));
         container.Bind<EnergyModelRunEndEnergy>().FromMethod(c => new EnergyModelRunEndEnergy(c.Resolve<Models.Shop.EnergyModel>())).AsSelf().As<IRunEndEnergy>().As<IDisposable>();
+        // The open-run question at start-up, in its own popup (the start-up dialog stays as the fallback).
+        container.Bind<App.Startup.IResumeRunDialog>().FromMethod(c => new InProgressRunDialog(c.Resolve<WindowManager>(), c.Resolve<UIs.Startup.StartupWindows>()));
         container.Bind<IDungeonResultWindows>().FromMethod(c => new RunEndResultWindows(c.Resolve<WindowManager>(), c.Resolve<SignalBus>()));
         container.Bind<Views.Fight.IRunRevive>().FromMethod(c => new RunRevive(
                 c.Resolve<WindowManager>(),
