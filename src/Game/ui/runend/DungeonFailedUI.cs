@@ -271,7 +271,7 @@ public sealed class DungeonFailedUI : UIWindow
         SetButton(PlayAgainButtonNoEnergy, "Retry", "Try again");
         SetButton(UpgradeEqButton, "UpgradeEquipment", "Upgrade equipment");
         SetButton(UpgradeCardsButton, "UpgradeCards", "Upgrade cards");
-        if (PlayAgainButton?.GetComponentInChildren<Label>() is { } again)
+        if (PlayAgainButton?.GetComponentInChildren<Label>(includeInactive: true) is { } again)
         {
             again.Text = "<b>" + RunEndTexts.Get(localization, "Retry", "Try again") + "</b>";
         }
@@ -289,7 +289,7 @@ public sealed class DungeonFailedUI : UIWindow
     {
         if (button is not null)
         {
-            FrameworkArt.SetButtonText(button, RunEndTexts.Get(localization, key, fallback));
+            RunEndArt.SetButtonText(button, RunEndTexts.Get(localization, key, fallback));
         }
     }
 

@@ -174,7 +174,7 @@ public sealed class DungeonFinishedUI : UIWindow
         {
             ExitButton.OnClick.RemoveAllListeners();
             ExitButton.OnClick.AddListener(Layout == VictoryButtonsLayout.Tutorial ? ExitTutorial : ExitDungeon);
-            FrameworkArt.SetButtonText(ExitButton, Layout == VictoryButtonsLayout.Tutorial
+            RunEndArt.SetButtonText(ExitButton, Layout == VictoryButtonsLayout.Tutorial
                 ? RunEndTexts.Get(localization, "ExitTutorial", "Continue")
                 : RunEndTexts.Get(localization, "ExitDungeon", "Back to the city"));
         }
@@ -321,12 +321,12 @@ public sealed class DungeonFinishedUI : UIWindow
 
     private void Relabel()
     {
-        if (PlayAgainButton?.GetComponentInChildren<Label>() is { } again)
+        if (PlayAgainButton?.GetComponentInChildren<Label>(includeInactive: true) is { } again)
         {
             again.Text = "<b>" + RunEndTexts.Get(localization, "PlayAgain", "Play again") + "</b>";
         }
 
-        if (NextDungeonButton?.GetComponentInChildren<Label>() is { } next)
+        if (NextDungeonButton?.GetComponentInChildren<Label>(includeInactive: true) is { } next)
         {
             next.Text = "<b>" + RunEndTexts.Get(localization, "NextDungeon", "Next level") + "</b>";
         }

@@ -47,12 +47,12 @@ public sealed class DungoenInProgressPopupUI : UIWindow
 
         if (AcceptButton is not null)
         {
-            FrameworkArt.SetButtonText(AcceptButton, RunEndTexts.Get(localization, "InProgressAccept", "Resume"));
+            RunEndArt.SetButtonText(AcceptButton, RunEndTexts.Get(localization, "InProgressAccept", "Resume"));
         }
 
         if (DeclineButton is not null)
         {
-            FrameworkArt.SetButtonText(DeclineButton, RunEndTexts.Get(localization, "InProgressDecline", "Give up"));
+            RunEndArt.SetButtonText(DeclineButton, RunEndTexts.Get(localization, "InProgressDecline", "Give up"));
         }
     }
 

@@ -65,7 +65,7 @@ public sealed class RevivePopupUI : UIWindow, IPopupWindow
 
         if (CloseButton is not null)
         {
-            FrameworkArt.SetButtonText(CloseButton, RunEndTexts.Get(localization, "ReviveDecline", "Give up"));
+            RunEndArt.SetButtonText(CloseButton, RunEndTexts.Get(localization, "ReviveDecline", "Give up"));
         }
     }
 

@@ -182,7 +182,7 @@ public sealed class IconTweenAnimationUI : Behaviour
 }
 
 /// <summary>Building blocks the result windows share.</summary>
-internal static class RunEndArt
+public static class RunEndArt
 {
     public static readonly Color NotEnoughEnergyIconColor = Color.FromHex("#E05A4F");
     public static readonly Color NotEnoughEnergyColor = Color.FromHex("#E05A4F");
@@ -225,7 +225,7 @@ internal static class RunEndArt
     public static Button CostButton(Component parent, string name, string text, out Image icon, out Label cost, out SceneObject iconParent)
     {
         var button = FrameworkArt.ActionButton(parent, name, text, FrameworkArt.Gold, 30).Sized(300, 110);
-        if (button.GetComponentInChildren<Label>() is { } caption)
+        if (button.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
         {
             caption.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(290, 50), new Vector2(0, 24));
         }
@@ -258,6 +258,15 @@ internal static class RunEndArt
         rewards.ItemContainerTransform = container;
         rewards.ObtainedReward = p => UIs.Rewards.ChestRewardPreviewElementUI.Build(p, localization);
         return rewards;
+    }
+
+    /// <summary>Writes a button's caption in bold, also while its window is still being built (inactive).</summary>
+    public static void SetButtonText(Button button, string text)
+    {
+        if (button.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+        {
+            label.Text = "<b>" + text + "</b>";
+        }
     }
 
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
