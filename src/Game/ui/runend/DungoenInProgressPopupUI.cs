@@ -32,38 +32,34 @@ public sealed class DungoenInProgressPopupUI : UIWindow
 
     public static SceneTemplate Template { get; } = new("DungoenInProgressPopupUI", Build);
 
+    public const string Table = "StringsTableCollection";
+
     public void Construct(LocalizationService? localizationService = null)
     {
         localization = localizationService;
         if (TitleLabel is not null)
         {
-            TitleLabel.Text = "<b>" + RunEndTexts.Get(localization, "InProgressTitle", "A run is still open") + "</b>";
-        }
-
-        if (BodyLabel is not null)
-        {
-            BodyLabel.Text = RunEndTexts.Get(localization, "InProgressBody", "You left a dungeon before it was over. Go back in, or give the run up as lost?");
+            TitleLabel.Text = "<b>" + RunEndTexts.Get(localization, Table, "DungeonInProgressTitle", "Run in progress") + "</b>";
         }
 
         if (AcceptButton is not null)
         {
-            RunEndArt.SetButtonText(AcceptButton, RunEndTexts.Get(localization, "InProgressAccept", "Resume"));
+            RunEndArt.SetButtonText(AcceptButton, RunEndTexts.Get(localization, Table, "DungeonInProgressAccept", "Continue"));
         }
 
         if (DeclineButton is not null)
         {
-            RunEndArt.SetButtonText(DeclineButton, RunEndTexts.Get(localization, "InProgressDecline", "Give up"));
+            RunEndArt.SetButtonText(DeclineButton, RunEndTexts.Get(localization, Table, "DungeonInProgressDecline", "Give up"));
         }
     }
 
-    /// <summary>Shows the dungeon the run was in.</summary>
+    /// <summary>Names the dungeon the run was in.</summary>
     public void SetDungeon(Models.Dungeons.DungeonLocalData? dungeon)
     {
         if (dungeon is not null && BodyLabel is not null)
         {
-            var format = RunEndTexts.Get(localization, DungeonLevelDisplayUI.FormatTable, DungeonLevelDisplayUI.FormatKey, "Chapter {0} - Level {1}");
-            BodyLabel.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, format, dungeon.Chapter, dungeon.Level)
-                + "\n" + RunEndTexts.Get(localization, "InProgressBody", "You left a dungeon before it was over. Go back in, or give the run up as lost?");
+            var format = RunEndTexts.Get(localization, Table, "DungeonInProgressDescription", "Your run in chapter {0}, level {1} is still open. Go on with it?");
+            BodyLabel.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, format, dungeon.Chapter, dungeon.Level);
         }
     }
 
@@ -79,15 +75,15 @@ public sealed class DungoenInProgressPopupUI : UIWindow
 
     private static void Build(SceneObject root)
     {
-        var card = RunEndArt.Frame(root, "inprogress", SortingOrder, "A run is still open", Color.FromHex("#9FC3FF"), Color.FromHex("#4F6FB7"), out var title, 940, 520);
+        var card = RunEndArt.Frame(root, "inprogress", SortingOrder, "Run in progress", Color.FromHex("#9FC3FF"), Color.FromHex("#4F6FB7"), out var title, 940, 520);
         var window = root.AddComponent<DungoenInProgressPopupUI>();
         window.TitleLabel = title;
         window.WindowToAnim = card.SceneObject;
-        window.BodyLabel = FrameworkArt.Caption(card, "Body", "You left a dungeon before it was over. Go back in, or give the run up as lost?", 32).Centered(820, 200, 0, 40);
+        window.BodyLabel = FrameworkArt.Caption(card, "Body", "Your run is still open. Go on with it?", 32).Centered(820, 200, 0, 40);
         var row = UiFactory.CreateRect("Buttons", card).Centered(820, 100, 0, -170);
         FrameworkArt.RowLayout(row, 40, TextAnchor.MiddleCenter);
         window.DeclineButton = FrameworkArt.ActionButton(row, "DeclineButton", "Give up", FrameworkArt.Muted, 30).Sized(300, 90);
-        window.AcceptButton = FrameworkArt.ActionButton(row, "AcceptButton", "Resume", FrameworkArt.Gold, 30).Sized(300, 90);
+        window.AcceptButton = FrameworkArt.ActionButton(row, "AcceptButton", "Continue", FrameworkArt.Gold, 30).Sized(300, 90);
     }
 }
 

@@ -10,10 +10,11 @@ namespace UIs.RunEnd;
 /// Opens the victory and defeat windows of a finished run. A window that cannot be made leaves the run the plain
 /// way (the city, or the tutorial's own exit), so the player is never left in a finished fight.
 /// </summary>
-public sealed class RunEndResultWindows(WindowManager windows, SignalBus signalBus) : IDungeonResultWindows
+public sealed class RunEndResultWindows(WindowManager windows, SignalBus signalBus, Func<string?>? activeScene = null) : IDungeonResultWindows
 {
     private readonly WindowManager windows = windows ?? throw new ArgumentNullException(nameof(windows));
     private readonly SignalBus signalBus = signalBus ?? throw new ArgumentNullException(nameof(signalBus));
+    private readonly Func<string?> activeScene = activeScene ?? (static () => Engine.Hosting.GameHost.Current?.Scenes.ActiveScene?.Name);
 
     public DungeonFinishedUI? Victory { get; private set; }
 
@@ -36,6 +37,13 @@ public sealed class RunEndResultWindows(WindowManager windows, SignalBus signalB
     public void ShowDefeat(DungeonFinishedReport report)
     {
         ArgumentNullException.ThrowIfNull(report);
+        // A run given up at start-up has no fight to retry from: the start-up road goes on to the city.
+        if (activeScene() is "SplashScreenScene" or "BootloaderScene")
+        {
+            Leave(report);
+            return;
+        }
+
         Defeat = windows.Create<DungeonFailedUI>(PrefabDefinitionsEnum.DUNGEON_FAILED_UI, instantOpen: true);
         if (Defeat is null)
         {
