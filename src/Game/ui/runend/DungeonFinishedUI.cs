@@ -217,7 +217,7 @@ public sealed class DungeonFinishedUI : UIWindow
             if (NextDungeonCostLabel is not null)
             {
                 NextDungeonCostLabel.Text = cost;
-                NextDungeonCostLabel.Color = HasEnergy ? EnoughEnergyColor : colour;
+                NextDungeonCostLabel.Color = colour;
             }
 
             if (NextDungeonEnergyCostIcon is not null)

@@ -115,6 +115,11 @@ public sealed class IconTweenAnimationUI : Behaviour
 
     public void StartAnimation()
     {
+        if (canvas is null && SceneObject.ActiveInHierarchy)
+        {
+            Start();
+        }
+
         if (canvas is null || !IsActive || !SceneObject.ActiveInHierarchy || CraftingMaterialImage is null || EndPositionRect is null)
         {
             return;
