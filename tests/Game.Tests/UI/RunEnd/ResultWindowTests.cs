@@ -1,6 +1,7 @@
 using App.Signals.Gameplay;
 using Engine.Composition;
 using Engine.Rendering;
+using Game.Tests.Combat;
 using Game.Tests.UI.Framework;
 using Models.Dungeons;
 using Models.Rewards;
@@ -217,5 +218,37 @@ public sealed class ResultWindowTests : IDisposable
             CurrentEnergy = value;
             Updated?.Invoke();
         }
+    }
+}
+
+/// <summary>Where "next level" leads once the backend has let the player into it.</summary>
+public sealed class NextDungeonRouteTests
+{
+    [Fact]
+    public void The_next_request_loads_the_entered_level_and_without_a_catalogue_reloads_the_finished_one()
+    {
+        var bus = FightRig.Bus();
+        var entered = new List<string>();
+        var cities = 0;
+        bus.Subscribe<DungeonSignals.EnterDungeon>(s => entered.Add(s.DungeonSceneDefinitionEventData.Dungeon.ToString()));
+        bus.Subscribe<DungeonSignals.ShowCity>(() => cities++);
+        var finished = new DungeonLocalData(1, 2, Difficulty.Normal, Guid.NewGuid(), Guid.NewGuid());
+        using var bare = new Controllers.Dungeons.DungeonFinishedUIController(null, bus);
+        bus.Fire(new DungeonSignals.NextDungeonRequest(new global::App.Events.Arguments.Data.DungeonFinishedData(finished)));
+        Assert.Equal(["C1L2 Normal"], entered);
+
+        // A route of the city's takes the request instead; the default one goes to the city when nothing comes next.
+        var routed = new List<string>();
+        var other = FightRig.Bus();
+        using var custom = new Controllers.Dungeons.DungeonFinishedUIController(null, other, new RecordingRoute(routed));
+        other.Fire(new DungeonSignals.NextDungeonRequest(new global::App.Events.Arguments.Data.DungeonFinishedData(finished)));
+        Assert.Equal(["C1L2 Normal"], routed);
+        new Controllers.Dungeons.LoadNextDungeonRoute(bus).GoToNext(finished, null);
+        Assert.Equal((1, 1), (cities, entered.Count));
+    }
+
+    private sealed class RecordingRoute(List<string> routed) : Controllers.Dungeons.INextDungeonRoute
+    {
+        public void GoToNext(DungeonLocalData finished, DungeonLocalData? next) => routed.Add(next?.ToString() ?? "none");
     }
 }
