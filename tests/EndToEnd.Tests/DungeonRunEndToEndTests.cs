@@ -34,6 +34,14 @@ public sealed class DungeonRunEndToEndTests
             run.Signals.Fire(new DungeonSignals.LevelFinish());
             return true;
         });
+        // The victory window comes first; its exit leads to the city. (The level is finished from the city here, where
+        // the city's own first-start prompts lie above the window, so the exit is pressed rather than clicked.)
+        run.WaitForText("Victory!");
+        run.Host.Invoke(() =>
+        {
+            ((UIs.RunEnd.RunEndResultWindows)run.Resolve<Controllers.Dungeons.IDungeonResultWindows>()).Victory!.ExitButton!.Press();
+            return true;
+        });
         Assert.True(run.RunUntil(() => cityLoads > loadsBefore, GameRun.Patience));
 
         var save = run.Host.RunTask(() => run.Resolve<global::TQAPIService>().GetGameSaveAsync(), GameRun.Patience);

@@ -190,6 +190,12 @@ public class TQAPIService
 
     public Task<ResponseData<ReviveResponse>> ReviveInDungeonAsync(Guid offerId, bool isArena) => tqapiClient.ReviveInDungeonAsync(offerId, isArena);
 
+    /// <summary>Starts watching a rewarded video of a placement; the backend times it.</summary>
+    public Task<ResponseData<Server.Sandbox.AdSessionResponse>> StartAdSessionAsync(string placement) => tqapiClient.StartAdSessionAsync(placement);
+
+    /// <summary>Reports a video played to its end; the backend refuses one that has not run its length.</summary>
+    public Task<ResponseData<Server.Sandbox.AdSessionResponse>> CompleteAdSessionAsync(Guid sessionId) => tqapiClient.CompleteAdSessionAsync(sessionId);
+
     public Task<ResponseData<EnterEndlessArenaResponse>> EnterEndlessArenaAsync(Guid id) => tqapiClient.EnterEndlessArenaAsync(id);
 
     public Task<ResponseData<FinishEndlessArenaResponse>> FinishEndlessArenaAsync(TimeSpan[] waveCompletionTimes, int eliminatedEnemiesCount, Dictionary<CardType, int> usedCards, int altarBuffClaimedCount) =>

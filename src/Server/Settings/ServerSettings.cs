@@ -27,7 +27,7 @@ public sealed class ServerSettings
     public int AccountCreationsPerMinute { get; set; } = 120;
 
     /// <summary>How long a sandbox rewarded video lasts; an ad offer pays only after a session this long.</summary>
-    public int AdLengthSeconds { get; set; } = 15;
+    public int AdLengthSeconds { get; set; } = 5;
 
     /// <summary>Folder of the authored game data; relative paths are taken from the program folder.</summary>
     public string? GameDataDirectory { get; set; }

@@ -68,6 +68,7 @@ public sealed class ApplicationRegistrator : IInstaller
             Services.TQAPIService.BackendBindings.Install(container, backend);
             container.Bind<BackendConnection>().FromInstance(backend);
             container.Bind<ITQAPILoginManagerFactory>().To<TQAPILoginManagerFactory>();
+            Platform.Ads.AdsInstaller.Install(container);
         }
 
         // The start-up road's windows on screen: the blocking indicator and the dialogs of the login steps.
@@ -167,6 +168,8 @@ public sealed class ApplicationRegistrator : IInstaller
         {
             container.Bind<DungeonEntry>();
             container.Bind<LocationController>().AsSelf().As<Controller>();
+            // The victory, defeat and revive windows of the runs.
+            UIs.RunEnd.RunEndInstaller.Install(container);
         }
 
         container.Bind<GameCenterModel>();

@@ -25,6 +25,7 @@ public static class GameResources
         UIs.Window.WindowFrameworkInstaller.RegisterTemplates(objects, windows);
         GameTemplates.Register(objects, windows);
         UIs.City.CityWindowTemplates.Register(windows);
+        UIs.RunEnd.RunEndInstaller.RegisterTemplates(windows);
         return new ResourceConfig(objects, windows, chapters);
     }
 

@@ -98,6 +98,8 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             .On<DungeonSignals.ExitToGemOffer>(OnExitToGemOffer)
             .On<DungeonSignals.ExitTutorial>(OnReturnToCity)
             .On<DungeonSignals.ExitDungeon>(OnReturnToCity)
+            .On<DungeonSignals.ExitToUpgradeEquipment>(() => ReturnToCity(new OpenCityWindowSignals.OpenInventoryWindowRequest()))
+            .On<DungeonSignals.ExitToUpgradeCards>(() => ReturnToCity(new OpenCityWindowSignals.OpenCharacterWindowRequest()))
             .On<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena)
             .On<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
     }

@@ -224,6 +224,12 @@ public class TQAPIClient
     public Task<ResponseData<ReviveResponse>> ReviveInDungeonAsync(Guid offerID, bool isArena) =>
         Send<ReviveResponse>(isArena ? Operations.ReviveInEndlessArena : Operations.ReviveInDungeon, new ReviveRequest(offerID));
 
+    public Task<ResponseData<Server.Sandbox.AdSessionResponse>> StartAdSessionAsync(string placement) =>
+        Send<Server.Sandbox.AdSessionResponse>(SandboxOperation(Server.Sandbox.SandboxPaths.StartAd), new Server.Sandbox.StartAdSessionRequest { Placement = placement });
+
+    public Task<ResponseData<Server.Sandbox.AdSessionResponse>> CompleteAdSessionAsync(Guid sessionId) =>
+        Send<Server.Sandbox.AdSessionResponse>(SandboxOperation(Server.Sandbox.SandboxPaths.CompleteAd), new Server.Sandbox.CompleteAdSessionRequest { SessionId = sessionId });
+
     public Task<ResponseData<EnterEndlessArenaResponse>> EnterEndlessArenaAsync(Guid id) =>
         Send<EnterEndlessArenaResponse>(Operations.EnterEndlessArena, new EnterEndlessArenaRequest(id));
 
@@ -283,6 +289,8 @@ public class TQAPIClient
 
     public Task<ResponseData<BattlepassRewardClaimResponse>> ClaimBattlepassCompletionRewardAsync(Guid battlepassSeasonId, BattlepassTier[] battlepassTiers) =>
         Send<BattlepassRewardClaimResponse>(Operations.ClaimBattlepassCompletionRewards, new ClaimCompletionRewards(battlepassSeasonId, battlepassTiers));
+
+    private static OperationInfo SandboxOperation(string path) => Server.Api.Operations.SandboxOperations.First(o => o.Path == path);
 
     internal Task<ResponseData<T>> Send<T>(OperationInfo operation, object? body = null, DownloadProgress? progress = null, Action<RequestBuilder>? query = null) =>
         SendRequestAsync<T>(Build(operation, body, query), progress);

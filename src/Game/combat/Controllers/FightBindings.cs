@@ -96,7 +96,8 @@ public static class FightBindings
                 .AsSelf().As<Controller>().As<IDisposable>().Eager();
             container.Bind<Controllers.Dungeons.DungeonFinishedUIController>().FromMethod(c => new Controllers.Dungeons.DungeonFinishedUIController(
                     c.TryResolve<Models.Dungeons.DungeonManagementModel>(out var dungeons) ? dungeons : null,
-                    c.Resolve<SignalBus>()))
+                    c.Resolve<SignalBus>(),
+                    c.TryResolve<Controllers.Dungeons.INextDungeonRoute>(out var route) ? route : null))
                 .AsSelf().As<Controller>().As<IDisposable>().Eager();
         }
         container.Bind<Controllers.Fight.ArenaController>().FromMethod(c => new Controllers.Fight.ArenaController(

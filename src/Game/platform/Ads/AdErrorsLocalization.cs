@@ -21,6 +21,7 @@ public class AdErrorsLocalization
         InvalidPlacement = localization.CreateString(Table, "InvalidPlacement");
         AdAlreadyPlaying = localization.CreateString(Table, "AdAlreadyPlaying");
         AdFailedToShow = localization.CreateString(Table, "AdFailedToShow");
+        AdClosedEarly = localization.CreateString(Table, "AdClosedEarly");
     }
 
     public LocalizedString NotSupportedInEditor { get; }
@@ -41,6 +42,8 @@ public class AdErrorsLocalization
 
     public LocalizedString AdFailedToShow { get; }
 
+    public LocalizedString AdClosedEarly { get; }
+
     /// <summary>In the current language; every status but the three waiting ones reads as "initialisation failed".</summary>
     public string GetLocalizedError(InitializationStatus status) => (status switch
     {
@@ -59,6 +62,7 @@ public class AdErrorsLocalization
             ShowRewardedVideoStatus.InvalidPlacement => InvalidPlacement,
             ShowRewardedVideoStatus.AdAlreadyPlaying => AdAlreadyPlaying,
             ShowRewardedVideoStatus.AdFailedToShow => AdFailedToShow,
+            ShowRewardedVideoStatus.AdClosedEarly => AdClosedEarly,
             _ => null,
         };
         return text?.GetLocalizedString() ?? UnknownError;

@@ -19,4 +19,7 @@ public enum ShowRewardedVideoStatus
     AdAlreadyPlaying = 3,
     AdFailedToShow = 4,
     Success = 5,
+
+    /// <summary>The player closed the video before its end: nothing is earned.</summary>
+    AdClosedEarly = 6,
 }

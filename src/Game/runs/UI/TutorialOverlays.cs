@@ -1,192 +1,179 @@
 using System.Numerics;
-using App.Signals.Inventory;
-using Assets.Scripts.Data.LocalSave;
+using Engine.Localization;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Models.Inventory;
-using Models.Items;
-using Services.LocalSave;
+using UIs.Common;
+using UIs.RunEnd;
 
-namespace UIs.FTUE;
-
-/// <summary>The inventory grid as the inventory tutorial reads it.</summary>
-public interface IInventoryTutorialGrid
-{
-    event Action<ItemInstance>? ItemSelected;
-
-    event Action? ItemsChanged;
-
-    /// <summary>Whether the grid shows at least one collected item.</summary>
-    bool HasCollectedItems { get; }
-
-    /// <summary>The size of one grid cell.</summary>
-    Vector2 ItemSize { get; }
-
-    /// <summary>Where the grid shows its first collected item that is not common; none when there is none.</summary>
-    Vector3? GetFirstCollectedItemPositionInTutorial();
-}
+namespace UIs.Tutorials;
 
 /// <summary>
-/// The inventory tutorial's three pointer labels: "this item is in your equipment", "equip it", "upgrade it".
-/// Its rules stay unsubscribed, as the game has them: the flags change elsewhere.
+/// The overlays of the in-fight tutorials, drawn from shapes and text over the fight screen. The camera-snap slot
+/// stays empty: our arenas have no camera snap to teach.
 /// </summary>
-public sealed class InventoryFTUEView : Views.ViewElement
+public static class TutorialOverlays
 {
-    private ILocalSaveService? saveService;
+    public const int SortingOrder = UIs.Window.UiSortingOrders.SceneHud + 5;
 
-    public IInventoryTutorialGrid? InventoryWindowUI { get; set; }
+    private static readonly Color Hint = FrameworkArt.Gold;
 
-    public RectTransform? ItemInEQLabel { get; set; }
-
-    public RectTransform? EquipItemLabel { get; set; }
-
-    public RectTransform? UpgradeItemLabel { get; set; }
-
-    public bool IsSubscribed { get; private set; }
-
-    /// <summary>The flags the rules read and write; the local save's by default.</summary>
-    public FTUESaveData? Flags { get; set; }
-
-    public void Construct(ILocalSaveService? localSaveService = null) => saveService = localSaveService;
-
-    public void OnItemSelected(ItemInstance item)
+    /// <summary>A canvas of its own in the active scene with every overlay under a tutorials view.</summary>
+    public static TutorialsUIView Create(LocalizationService? localization = null)
     {
-        ArgumentNullException.ThrowIfNull(item);
-        if (Data() is not { } flags || flags.EQTutorialWasSeen)
-        {
-            return;
-        }
-
-        if (item.Rarity == Rarity.Common)
-        {
-            if (flags.EquipTutorialWasSeen)
-            {
-                PlaceItemInEQLabel();
-            }
-
-            Show(EquipItemLabel, false);
-            Show(ItemInEQLabel, true);
-            Show(UpgradeItemLabel, false);
-            return;
-        }
-
-        Show(ItemInEQLabel, false);
-        if (!flags.EquipTutorialWasSeen)
-        {
-            Show(EquipItemLabel, true);
-        }
-        else if (!flags.UpgradeTutorialEQWasSeen)
-        {
-            Show(UpgradeItemLabel, true);
-        }
+        var root = new SceneObject("Tutorials");
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        canvas.OverrideSorting = true;
+        return Build(canvas, localization);
     }
 
-    public void OnItemEquippedSignal(EquipmentCollectionSignals.ItemEquipped signal)
+    public static TutorialsUIView Build(Component parent, LocalizationService? localization = null)
     {
-        if (Data() is not { EquipTutorialWasSeen: false } flags)
-        {
-            return;
-        }
-
-        flags.EquipTutorialWasSeen = true;
-        Show(EquipItemLabel, false);
-        if (!flags.EQTutorialWasSeen)
-        {
-            Show(UpgradeItemLabel, true);
-        }
-
-        saveService?.RequestSave();
+        ArgumentNullException.ThrowIfNull(parent);
+        string T(string key, string fallback) => RunEndTexts.Get(localization, key, fallback);
+        var view = parent.SceneObject.AddComponent<TutorialsUIView>();
+        view.MovementTutorial = Movement(parent, T);
+        view.MovementWartimeTutorial = Banner<MovementWartimeTutorial>(parent, "MovementWartimeTutorial", T("TutorialMoveInFight", "Keep moving to dodge the enemies' attacks"), out _);
+        view.CardsTutorial = Cards(parent, T);
+        view.TargetChangeTutorial = TargetChange(parent, T);
+        view.ChargeUpTutorial = ChargeUp(parent, T);
+        view.DashTutorial = Dash(parent, T);
+        view.ComboTutorial = Confirmed<ComboTutorial>(parent, "ComboTutorial", T("TutorialCombo", "Play cards of the same kind one after another for a combo"), T("TutorialGotIt", "Got it"), new Vector2(-420, -300));
+        view.DropOrbTutorial = Confirmed<DropOrbTutorial>(parent, "DropOrbTutorial", T("TutorialDropOrb", "Defeated enemies drop orbs: walk over them to heal"), T("TutorialGotIt", "Got it"), new Vector2(0, -160));
+        view.MinimapTutorial = Confirmed<MinimapTutorial>(parent, "MinimapTutorial", T("TutorialMinimap", "The map in the corner shows the way and the enemies"), T("TutorialGotIt", "Got it"), new Vector2(700, 300));
+        view.AltarTutorial = Banner<AltarTutorial>(parent, "AltarTutorial", T("TutorialAltar", "Step into the altar to choose a blessing"), out _);
+        return view;
     }
 
-    public void OnItemUpgradedSignal(EquipmentCollectionSignals.ItemUpgraded signal)
+    private static RectTransform Layer(Component parent, string name)
     {
-        if (Data() is not { UpgradeTutorialEQWasSeen: false } flags)
-        {
-            return;
-        }
-
-        Show(UpgradeItemLabel, false);
-        flags.EQTutorialWasSeen = true;
-        flags.ShowEQTutorial = false;
-        flags.UpgradeTutorialEQWasSeen = true;
-        saveService?.RequestSave();
+        var layer = UiFactory.CreateRect(name, parent);
+        layer.Stretch();
+        return layer;
     }
 
-    public void OnGridItemsChanged()
+    private static Label Text(Component parent, string name, string text, Vector2 at, float width = 520, float size = 32)
     {
-        var flags = Data();
-        if (flags is { ShowEQTutorial: true })
-        {
-            PlaceItemInEQLabel();
-        }
-
-        Show(ItemInEQLabel, InventoryWindowUI is { HasCollectedItems: true } && flags is { ShowEQTutorial: true });
+        var back = UiFactory.CreateImage(name + "Back", parent, FrameworkArt.Night with { A = 0.78f }, 16).Centered(width, 64, at.X, at.Y);
+        back.RaycastTarget = false;
+        var label = FrameworkArt.Caption(back, name, "<b>" + text + "</b>", size, TextAnchor.MiddleCenter, FrameworkArt.Ink);
+        label.RectTransform.Stretch();
+        label.RaycastTarget = false;
+        return label;
     }
 
-    /// <summary>Beside the first collected item that is not common: right by half its own width and a cell, down half a cell.</summary>
-    public void PlaceItemInEQLabel()
+    private static RectTransform Arrow(Component parent, string name, string glyph, Vector2 at)
     {
-        if (ItemInEQLabel is not { } label || InventoryWindowUI?.GetFirstCollectedItemPositionInTutorial() is not { } at)
-        {
-            return;
-        }
-
-        label.Transform.Position = at;
-        var cell = InventoryWindowUI.ItemSize;
-        label.AnchoredPosition += new Vector2((label.SizeDelta.X / 2f) + cell.X, -cell.Y / 2f);
+        var arrow = FrameworkArt.Caption(parent, name, "<b>" + glyph + "</b>", 64, TextAnchor.MiddleCenter, Hint).Centered(90, 90, at.X, at.Y);
+        arrow.RaycastTarget = false;
+        return arrow.RectTransform;
     }
 
-    protected override void Start() => HelvoLogger.LogWarning(nameof(InventoryFTUEView) + ": its start is not implemented; the tutorial rules are not subscribed.");
-
-    protected override void OnDisable()
+    private static RectTransform Dot(Component parent, Vector2 at)
     {
-        if (!IsSubscribed)
-        {
-            return;
-        }
-
-        if (InventoryWindowUI is { } grid)
-        {
-            grid.ItemSelected -= OnItemSelected;
-            grid.ItemsChanged -= OnGridItemsChanged;
-        }
-
-        SignalBus?.TryUnsubscribe<EquipmentCollectionSignals.ItemUpgraded>(OnItemUpgradedSignal);
-        SignalBus?.TryUnsubscribe<EquipmentCollectionSignals.ItemEquipped>(OnItemEquippedSignal);
-        IsSubscribed = false;
+        var dot = UiFactory.CreateImage("Dot", parent, Hint with { A = 0.9f }).Centered(56, 56, at.X, at.Y);
+        dot.Sprite = FrameworkArt.Disc;
+        dot.RaycastTarget = false;
+        return dot.RectTransform;
     }
 
-    private static void Show(RectTransform? label, bool on) => label?.SceneObject.SetActive(on);
-
-    private FTUESaveData? Data() => Flags ?? saveService?.LocalSaveData?.FTUESaveData;
-}
-
-/// <summary>The tutorial deck holder: it checks that it was given the inventory and does nothing else.</summary>
-public sealed class TutorialDeck : Behaviour
-{
-    private PlayerInventoryModel? playerInventoryModel;
-
-    public string TutorialDeckName { get; set; } = string.Empty;
-
-    public List<string> StartDeckList { get; } = [];
-
-    public List<string> TutorialDeckList { get; } = [];
-
-    public void Construct(PlayerInventoryModel? inventory = null) => playerInventoryModel = inventory;
-
-    public void SetTutorialDeck()
+    private static MovementTutorial Movement(Component parent, Func<string, string, string> t)
     {
+        var layer = Layer(parent, "MovementTutorial");
+        var tutorial = layer.SceneObject.AddComponent<MovementTutorial>();
+        var move = Layer(layer, "MovementPart");
+        tutorial.MovementPart = move.SceneObject;
+        Text(move, "MoveTitle", t("TutorialMove", "Move with W A S D"), new Vector2(0, 300), 640, 36);
+        tutorial.MoveUpText = Text(move, "MoveUpText", t("TutorialForward", "W  forward"), new Vector2(0, 120), 300);
+        tutorial.MoveDownText = Text(move, "MoveDownText", t("TutorialBack", "S  back"), new Vector2(0, -120), 300);
+        tutorial.MoveLeftText = Text(move, "MoveLeftText", t("TutorialLeft", "A  left"), new Vector2(-330, 0), 260);
+        tutorial.MoveRightText = Text(move, "MoveRightText", t("TutorialRight", "D  right"), new Vector2(330, 0), 260);
+        tutorial.MoveArrows[0] = Arrow(move, "MoveUpArrow", "^", new Vector2(0, 200));
+        tutorial.MoveArrows[1] = Arrow(move, "MoveRightArrow", ">", new Vector2(510, 0));
+        tutorial.MoveArrows[2] = Arrow(move, "MoveDownArrow", "v", new Vector2(0, -200));
+        tutorial.MoveArrows[3] = Arrow(move, "MoveLeftArrow", "<", new Vector2(-510, 0));
+
+        var look = Layer(layer, "RotationPart");
+        tutorial.RotationPart = look.SceneObject;
+        Text(look, "LookTitle", t("TutorialLook", "Drag the mouse to look around"), new Vector2(0, 300), 640, 36);
+        tutorial.LookLeftText = Text(look, "LookLeftText", t("TutorialLookLeft", "Look left"), new Vector2(-330, 0), 260);
+        tutorial.LookRightText = Text(look, "LookRightText", t("TutorialLookRight", "Look right"), new Vector2(330, 0), 260);
+        tutorial.LookArrows[0] = Arrow(look, "LookUpArrow", "^", new Vector2(0, 120));
+        tutorial.LookArrows[1] = Arrow(look, "LookRightArrow", ">", new Vector2(510, 0));
+        tutorial.LookArrows[2] = Arrow(look, "LookDownArrow", "v", new Vector2(0, -120));
+        tutorial.LookArrows[3] = Arrow(look, "LookLeftArrow", "<", new Vector2(-510, 0));
+        look.SceneObject.SetActive(false);
+        return tutorial;
     }
 
-    public void SetStandardDeck()
+    private static T Banner<T>(Component parent, string name, string text, out RectTransform layer)
+        where T : Tutorial, new()
     {
-    }
-
-    protected override void Start()
-    {
-        if (playerInventoryModel is null)
+        layer = Layer(parent, name);
+        var tutorial = layer.SceneObject.AddComponent<T>();
+        var container = Layer(layer, "Container");
+        Text(container, "Text", text, new Vector2(0, 340), 900, 34);
+        if (tutorial is WaveCountingTutorial counting)
         {
-            HelvoLogger.LogError("no pim");
+            counting.Container = container.SceneObject;
         }
+
+        return tutorial;
+    }
+
+    private static CardsTutorial Cards(Component parent, Func<string, string, string> t)
+    {
+        var layer = Layer(parent, "CardsTutorial");
+        var tutorial = layer.SceneObject.AddComponent<CardsTutorial>();
+        tutorial.ManaText = Text(layer, "ManaText", t("TutorialMana", "Mana fills up over time"), new Vector2(-520, -250), 460).RectTransform.ParentRect;
+        tutorial.CardsText = Text(layer, "CardsText", t("TutorialCards", "Press 1 to 4 to play a card"), new Vector2(0, -250), 460).RectTransform.ParentRect;
+        return tutorial;
+    }
+
+    private static TargetChangeTutorial TargetChange(Component parent, Func<string, string, string> t)
+    {
+        var layer = Layer(parent, "TargetChangeTutorial");
+        var tutorial = layer.SceneObject.AddComponent<TargetChangeTutorial>();
+        var container = Layer(layer, "Container");
+        tutorial.Container = container.SceneObject;
+        Text(container, "Text", t("TutorialTarget", "Press Q or E to switch targets"), new Vector2(0, 340), 760, 34);
+        tutorial.Dot = Dot(container, new Vector2(50, 240));
+        return tutorial;
+    }
+
+    private static ChargeUpWartimeTutorial ChargeUp(Component parent, Func<string, string, string> t)
+    {
+        var layer = Layer(parent, "ChargeUpTutorial");
+        var tutorial = layer.SceneObject.AddComponent<ChargeUpWartimeTutorial>();
+        Text(layer, "Text", t("TutorialChargeUp", "Drag the mouse down quickly to charge up"), new Vector2(0, 340), 820, 34);
+        tutorial.ManaText = Text(layer, "ManaText", t("TutorialMana", "Mana fills up over time"), new Vector2(-520, -250), 460).RectTransform.ParentRect;
+        tutorial.StaminaText = Text(layer, "StaminaText", t("TutorialStamina", "Charging up costs stamina"), new Vector2(520, -250), 460).RectTransform.ParentRect;
+        tutorial.Dot = Dot(layer, new Vector2(0, 160));
+        return tutorial;
+    }
+
+    private static DashWartimeTutorial Dash(Component parent, Func<string, string, string> t)
+    {
+        var layer = Layer(parent, "DashTutorial");
+        var tutorial = layer.SceneObject.AddComponent<DashWartimeTutorial>();
+        Text(layer, "Text", t("TutorialDash", "Press Space while moving to dash"), new Vector2(0, 340), 760, 34);
+        tutorial.DashCounterText = Text(layer, "DashCounterText", "(0/3)", new Vector2(0, 270), 200);
+        tutorial.StaminaText = Text(layer, "StaminaText", t("TutorialDashStamina", "A dash costs stamina"), new Vector2(520, -250), 460).RectTransform.ParentRect;
+        tutorial.Dot = Dot(layer, new Vector2(0, -120));
+        return tutorial;
+    }
+
+    private static T Confirmed<T>(Component parent, string name, string text, string confirm, Vector2 at)
+        where T : ConfirmedTutorial, new()
+    {
+        var layer = Layer(parent, name);
+        var tutorial = layer.SceneObject.AddComponent<T>();
+        var shade = FrameworkArt.Cover(layer, "Shade", FrameworkArt.Shade with { A = 0.35f });
+        Text(shade, "Text", text, new Vector2(0, 60), 980, 34);
+        tutorial.TweeningArrow = Arrow(shade, "Arrow", "*", at);
+        tutorial.ConfirmButton = FrameworkArt.ActionButton(shade, "ConfirmButton", confirm, FrameworkArt.Gold, 30).Centered(240, 72, 0, -40);
+        return tutorial;
     }
 }

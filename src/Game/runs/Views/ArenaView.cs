@@ -241,10 +241,10 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
     /// <summary>The player model when the player view cannot give it (a bare composition).</summary>
     public void SetPlayerModel(PlayerModel player) => PlayerModel = player ?? throw new ArgumentNullException(nameof(player));
 
-    public void InitTutorials(SignalBus signalBus, Services.LocalSave.ILocalSaveService saveService)
-    {
-        // No in-fight tutorial overlay is placed in the levels yet.
-    }
+    /// <summary>The in-fight tutorials of this arena, when the scene placed them.</summary>
+    public UIs.Tutorials.TutorialsUIView? Tutorials { get; set; }
+
+    public void InitTutorials(SignalBus signalBus, Services.LocalSave.ILocalSaveService saveService) => Tutorials?.Init(signalBus, saveService);
 
     public void StartWaves()
     {
@@ -278,6 +278,12 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
     private void TryStartNextWave()
     {
         if (WaveManager is not { } waves)
+        {
+            return;
+        }
+
+        // A peacetime tutorial may hold the wave back; it starts the wave again once it is done.
+        if (Tutorials is { } tutorials && tutorials.HoldWaveStart(this, PlayerModel, TryStartNextWave))
         {
             return;
         }
@@ -356,6 +362,8 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
         {
             signalBus?.Fire(new DungeonSignals.WavesStarted());
         }
+
+        Tutorials?.OnWaveStarted(this, PlayerModel);
 
         CheckForWaveEnd();
     }

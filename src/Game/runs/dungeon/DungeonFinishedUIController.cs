@@ -5,18 +5,42 @@ using Models.Dungeons;
 
 namespace Controllers.Dungeons;
 
+/// <summary>Where the victory window's "next level" leads once the backend has let the player into it.</summary>
+public interface INextDungeonRoute
+{
+    /// <summary>Goes on from <paramref name="finished"/> to <paramref name="next"/>; null when there is no next one.</summary>
+    void GoToNext(DungeonLocalData finished, DungeonLocalData? next);
+}
+
+/// <summary>Loads the next level's scene; with no next level the player goes back to the city.</summary>
+public sealed class LoadNextDungeonRoute(SignalBus signalBus) : INextDungeonRoute
+{
+    private readonly SignalBus signalBus = signalBus ?? throw new ArgumentNullException(nameof(signalBus));
+
+    public void GoToNext(DungeonLocalData finished, DungeonLocalData? next)
+    {
+        if (next is null)
+        {
+            signalBus.Fire(new DungeonSignals.ShowCity());
+            return;
+        }
+
+        signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(next) });
+    }
+}
+
 /// <summary>Carries the victory window's request for the next dungeon on to the scene router.</summary>
 public sealed class DungeonFinishedUIController : Controller, IDisposable
 {
     private readonly DungeonManagementModel? dungeonManagementModel;
-    private readonly SignalBus signalBus;
+    private readonly INextDungeonRoute route;
     private readonly SignalSubscriptions subscriptions;
 
-    public DungeonFinishedUIController(DungeonManagementModel? dungeonManagementModel, SignalBus signalBus)
+    public DungeonFinishedUIController(DungeonManagementModel? dungeonManagementModel, SignalBus signalBus, INextDungeonRoute? route = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         this.dungeonManagementModel = dungeonManagementModel;
-        this.signalBus = signalBus;
+        this.route = route ?? new LoadNextDungeonRoute(signalBus);
         subscriptions = new SignalSubscriptions(signalBus).On<DungeonSignals.NextDungeonRequest>(OnNextDungeon);
     }
 
@@ -34,7 +58,8 @@ public sealed class DungeonFinishedUIController : Controller, IDisposable
             return;
         }
 
-        var next = GetNextDungeon(finished);
-        signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(next) });
+        // The backend entered the current dungeon: that is the next one when the catalogue has moved on.
+        var next = dungeonManagementModel?.CurrentDungeonData is { } current && !ReferenceEquals(current, finished) ? current : GetNextDungeon(finished);
+        route.GoToNext(finished, ReferenceEquals(next, finished) && dungeonManagementModel is not null ? null : next);
     }
 }
