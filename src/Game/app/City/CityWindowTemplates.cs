@@ -10,5 +10,6 @@ public static class CityWindowTemplates
         ArgumentNullException.ThrowIfNull(windows);
         windows.AddElement(PrefabDefinitionsEnum.BLOCKING_INFO_UI, BlockingInfoUI.Template);
         windows.AddElement(PrefabDefinitionsEnum.OPTIONS_UI, UIs.Settings.SettingsUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.ENERGY_PURCHASE_UI, UIs.Energy.EnergyPurchaseUI.Template);
     }
 }
