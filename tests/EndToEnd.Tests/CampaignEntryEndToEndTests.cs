@@ -25,8 +25,7 @@ public sealed class CampaignEntryEndToEndTests
         });
 
         var result = run.PlayScript("03-campaign-c1l1.txt");
-
-        Assert.True(result.Succeeded, $"{result.FailedStep?.Source}: {result.Reason}\n" + string.Join("\n", run.Log.TakeLast(40)));
+        Assert.True(result.Succeeded, $"{result.FailedStep?.Source}: {result.Reason}\nUnder Play: {Covering(run, "Play")}\n" + string.Join("\n", run.Log.Where(l => !l.Contains("Changed but no", StringComparison.Ordinal)).TakeLast(60)));
         Assert.Equal("C1L1", run.ActiveScene);
         Assert.NotNull(before);
         Assert.True(cost > 0);
@@ -36,4 +35,17 @@ public sealed class CampaignEntryEndToEndTests
         Assert.Equal(before - cost, save.Data!.UserEnergy!.Count);
         Assert.DoesNotContain(run.Log, line => line.StartsWith("ERROR", StringComparison.Ordinal) && line.Contains("Insufficient energy", StringComparison.Ordinal));
     }
+
+    /// <summary>What takes a click at the label, frontmost first: tells which window is in the way.</summary>
+    private static string Covering(GameRun run, string text) => run.Host.Invoke(() =>
+    {
+        var ui = Engine.UI.UiSystem.For(run.Host);
+        var found = new List<Engine.UI.Events.RaycastResult>();
+        if (ui.TryFindText(text, out _, out var point))
+        {
+            ui.RaycastAll(point, found);
+        }
+
+        return string.Join(" | ", found.Select(h => h.SceneObject.Name + "@" + h.SceneObject.Transform.Parent?.SceneObject.Name));
+    });
 }
