@@ -16,6 +16,7 @@ public static class CityArt
     private static Sprite? skull;
     private static Sprite? download;
     private static Sprite? video;
+    private static Sprite? ring;
 
     public static Sprite Padlock => padlock ??= Sprite.Paint("city-padlock", 64, 64, (x, y) =>
     {
@@ -59,6 +60,16 @@ public static class CityArt
         return stem || head || tray ? Color.FromHex("#4F8EF7") : Color.Clear;
     });
 
+    /// <summary>A full ring: the frame of a selected map button.</summary>
+    public static Sprite Ring => ring ??= Sprite.Paint("city-ring", 96, 96, (x, y) =>
+    {
+        var dx = x + 0.5f - 48f;
+        var dy = y + 0.5f - 48f;
+        var r = MathF.Sqrt((dx * dx) + (dy * dy));
+        var edge = Math.Clamp(MathF.Min(r - 38f, 47f - r), 0f, 1f);
+        return Color.White with { A = edge };
+    });
+
     /// <summary>A play triangle in a rounded screen: a rewarded video.</summary>
     public static Sprite Video => video ??= Sprite.Paint("city-video", 64, 64, (x, y) =>
     {
@@ -79,7 +90,7 @@ public static class CityArt
         var icon = UiFactory.CreateImage("Padlock", overlay, Color.White);
         icon.Sprite = Padlock;
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-12, 0), new Vector2(1, 0.5f));
+        icon.RectTransform.Place(new Vector2(0, 1), new Vector2(34, 34), new Vector2(8, -8), new Vector2(0, 1));
         var look = button.SceneObject.AddComponent<AdditionalButtonImage>();
         look.Button = button;
         look.Image = overlay;

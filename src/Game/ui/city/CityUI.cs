@@ -289,17 +289,16 @@ public sealed class CityUI : UIWindow
         hub.PlayButton = CityArt.HubButton(panel, "PlayButton", "Play", FrameworkArt.Gold, 1500, 850, 380, 180, 56);
 
         // Right column: what the player checks every day.
-        hub.ShopButton = CityArt.HubButton(panel, "ShopButton", "Shop", feature, 1640, 150, 240, 100);
-        hub.CalendarButton = CityArt.HubButton(panel, "CalendarButton", "Calendar", feature, 1640, 270, 240, 100);
-        hub.BattlePassButton = CityArt.HubButton(panel, "BattlePassButton", "Battle Pass", feature, 1640, 390, 240, 100, 28);
-        hub.TasksButton = CityArt.HubButton(panel, "TasksButton", "Tasks", feature, 1640, 510, 240, 100);
+        hub.ShopButton = CityArt.HubButton(panel, "ShopButton", "Shop", feature, 1620, 150, 260, 100);
+        hub.CalendarButton = CityArt.HubButton(panel, "CalendarButton", "Calendar", feature, 1620, 270, 260, 100);
+        hub.BattlePassButton = CityArt.HubButton(panel, "BattlePassButton", "Battle Pass", feature, 1620, 390, 260, 100, 28);
+        hub.TasksButton = CityArt.HubButton(panel, "TasksButton", "Tasks", feature, 1620, 510, 260, 100);
 
-        // Left column under the download widget: the player's own things.
-        hub.InventoryButton = CityArt.HubButton(panel, "InventoryButton", "Inventory", Color.FromHex("#4FA9A0"), 40, 220, 240, 100);
-        hub.CharacterButton = CityArt.HubButton(panel, "CharacterButton", "Character", Color.FromHex("#4FA9A0"), 40, 340, 240, 100);
-        hub.CdnDetailsButton = CityArt.HubButton(panel, "CdnDetailsButton", "Downloads", Color.FromHex("#5E6C8F"), 40, 460, 240, 100);
-        hub.CommunityButton = CityArt.HubButton(panel, "CommunityButton", "Community", Color.FromHex("#5E6C8F"), 40, 580, 240, 100);
-        hub.PonchiButton = CityArt.HubButton(panel, "PonchiButton", "Story", Color.FromHex("#5E6C8F"), 40, 700, 240, 100);
+        // Left column under the download widget, whose own button opens the content details: the player's own things.
+        hub.InventoryButton = CityArt.HubButton(panel, "InventoryButton", "Inventory", Color.FromHex("#4FA9A0"), 40, 220, 260, 100);
+        hub.CharacterButton = CityArt.HubButton(panel, "CharacterButton", "Character", Color.FromHex("#4FA9A0"), 40, 340, 260, 100);
+        hub.CommunityButton = CityArt.HubButton(panel, "CommunityButton", "Community", Color.FromHex("#5E6C8F"), 40, 460, 260, 100);
+        hub.PonchiButton = CityArt.HubButton(panel, "PonchiButton", "Story", Color.FromHex("#5E6C8F"), 40, 580, 260, 100);
 
         // Bottom row: the town's people.
         hub.WitchButton = CityArt.HubButton(panel, "WitchButton", "Witch", vendor, 40, 900, 250, 110);

@@ -261,7 +261,7 @@ public sealed class AutoLootPanelUI : UIElement
         panel.SliderParent = sliderParent.SceneObject;
         panel.SubtractButton = FrameworkArt.ActionButton(sliderParent, "SubtractButton", "-", FrameworkArt.Azure, 40).At(0, 0, 80, 80);
         var slider = UiFactory.CreateSlider("Slider", sliderParent, 0, 1, 0);
-        slider.RectTransform().PlaceInReference(new Vector2(100, 26), new Vector2(440, 28));
+        slider.RectTransform().PlaceInReference(new Vector2(100, 18), new Vector2(440, 44));
         panel.Slider = slider;
         panel.AddButton = FrameworkArt.ActionButton(sliderParent, "AddButton", "+", FrameworkArt.Azure, 40).At(560, 0, 80, 80);
         panel.MaxButton = FrameworkArt.ActionButton(sliderParent, "MaxButton", "Max", FrameworkArt.Gold, 28).At(650, 0, 90, 80);

@@ -34,6 +34,9 @@ public partial class DungeonSelectionMapUI
     {
         var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, FrameworkArt.Night, out _);
         var map = root.AddComponent<DungeonSelectionMapUI>();
+
+        // Five dungeons a chapter: with this spacing each chapter's first level starts its own picture.
+        map.ButtonSpacingModifier = 2.1f;
         var body = UiFactory.CreateRect("Body", canvas);
         body.Stretch();
         map.WindowToAnim = body.SceneObject;
@@ -120,7 +123,7 @@ public partial class DungeonSelectionMapUI
         FrameworkArt.RowLayout(strip, 20, TextAnchor.MiddleLeft);
         map.ChapterButtonContainer = strip;
         var slider = UiFactory.CreateSlider("ProgressSlider", body, 0, 1, 0);
-        slider.RectTransform().PlaceInReference(new Vector2(300, 1000), new Vector2(980, 28));
+        slider.RectTransform().PlaceInReference(new Vector2(300, 992), new Vector2(980, 44));
         slider.Interactable = false;
         map.ProgressSlider = slider;
         FrameworkArt.Caption(body, "ProgressCaption", "Progress", 24, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(40, 994, 240, 40);

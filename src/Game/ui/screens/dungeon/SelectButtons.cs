@@ -113,11 +113,10 @@ public sealed class SelectDungeonButtonUI : ApplicationContainer
         var main = UiFactory.CreateImage("SelectDungeonButton", container, CompletedColor);
         main.Sprite = FrameworkArt.Disc;
         main.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(120, 120), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var frame = UiFactory.CreateImage("SelectedFrame", main, Color.Clear, 76);
-        frame.OutlineWidth = 7;
-        frame.OutlineColor = FrameworkArt.Ink;
+        var frame = UiFactory.CreateImage("SelectedFrame", main, FrameworkArt.Gold);
+        frame.Sprite = CityArt.Ring;
         frame.RaycastTarget = false;
-        frame.Centered(152, 152);
+        frame.Centered(160, 160);
         frame.SceneObject.SetActive(false);
         var inner = UiFactory.CreateImage("Inner", main, FrameworkArt.Night with { A = 0.35f });
         inner.Sprite = FrameworkArt.Disc;

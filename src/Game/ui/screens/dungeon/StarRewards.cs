@@ -208,6 +208,13 @@ public class StarRewardUI : UIElement
         }
 
         ItemUI.Init(reward, clickable: true, showAmount: showAmount);
+
+        // A currency whose picture has not loaded is drawn by its kind rather than as a blank gem.
+        if (reward.GetIcon() is null)
+        {
+            ItemUI.SetImage(FrameworkIcons.ForName(reward.GetName()));
+        }
+
         ItemUI.RewardClicked -= OnClicked;
         ItemUI.RewardClicked += OnClicked;
     }
