@@ -1,10 +1,13 @@
 using App.Boot;
+using App.Signals.Common;
 using Engine.Composition;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI.Controls;
 using Models.Commons;
 using Services.LocalSave;
+using Services.TQAPIService.Client;
+using Engine.UI;
 using UIs.City;
 using UIs.DungeonSelection;
 using UIs.Window;
@@ -55,6 +58,59 @@ public sealed class CityHubFlowTests : IDisposable
 
         Press(map!.ReturnButton!);
         Assert.NotNull(Find<PlayWindowUI>());
+    }
+
+    [Fact]
+    public void A_locked_feature_shows_its_padlock_and_says_why_above_the_tapped_button_while_play_always_works()
+    {
+        var bus = root.Project.Resolve<SignalBus>();
+        var shopDungeon = Guid.NewGuid();
+        var arenaDungeon = Guid.NewGuid();
+        host.Invoke(() =>
+        {
+            bus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(new GetGameDataResponse
+            {
+                DungeonData = new DungeonDataResponse
+                {
+                    DungeonDefinitions = [new DungeonDefinitionResponse { Id = shopDungeon, Chapter = 1, Level = 3 }, new DungeonDefinitionResponse { Id = arenaDungeon, Chapter = 1, Level = 4 }],
+                    DungeonDifficultyAssignments = [new DungeonDifficultyAssignmentResponse { Id = Guid.NewGuid(), DungeonDefinitionId = shopDungeon }, new DungeonDifficultyAssignmentResponse { Id = Guid.NewGuid(), DungeonDefinitionId = arenaDungeon }],
+                },
+                SystemUnlockData = new SystemUnlockData
+                {
+                    SystemUnlocks =
+                    [
+                        new SystemUnlock { UnlockableSystem = UnlockableSystem.Shop, DungeonDefinitionId = shopDungeon },
+                        new SystemUnlock { UnlockableSystem = UnlockableSystem.EndlessArena, DungeonDefinitionId = arenaDungeon },
+                    ],
+                },
+            }));
+            return 0;
+        });
+        LoadCity();
+        var hub = Find<CityUI>()!;
+        Assert.True(CityArt.IsLocked(hub.ShopButton!));
+        Assert.False(CityArt.IsLocked(hub.PlayButton!));
+
+        Press(hub.ShopButton!);
+        Press(hub.ShopButton!);
+
+        Assert.Equal("Complete chapter 1, level 3 to unlock.", hub.FloatingText?.Text);
+        Assert.True(hub.FloatingText!.IsShowing);
+        Assert.Empty(root.Project.Resolve<WindowManager>().Stack);
+        var shop = host.Invoke(() => hub.ShopButton!.RectTransform().WorldRect);
+        var message = host.Invoke(() => hub.FloatingText!.RectTransform().WorldRect);
+        Assert.InRange(message.Center.X, shop.X, shop.XMax);
+        Assert.True(message.Y >= shop.Center.Y, "the message sits above the button");
+
+        // The arena is locked too: its choice says why and the campaign still opens the map.
+        Press(hub.PlayButton!);
+        var play = Find<PlayWindowUI>()!;
+        Assert.True(play.ArenaLockedBackground!.ActiveSelf);
+        Press(play.ArenaButton!);
+        Assert.Equal("Complete chapter 1, level 4 to unlock.", play.FloatingText?.Text);
+        Assert.NotNull(Find<PlayWindowUI>());
+        Press(play.CampaignButton!);
+        Assert.NotNull(Find<DungeonSelectionMapUI>());
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
 
     public float MapAutoscrollTime { get; set; } = DefaultMapAutoscrollTime;
 
-    public float SelectedButtonHorizontalTargetPosition { get; set; } = 480;
+    public float SelectedButtonHorizontalTargetPosition { get; set; } = 300;
 
     public string NotEnoughCardsInDeckText { get; set; } = DefaultNotEnoughCardsText;
 
