@@ -1,4 +1,5 @@
 using App.Boot;
+using App.Signals.City;
 using App.Signals.Common;
 using Engine.Composition;
 using Engine.Hosting;
@@ -10,6 +11,7 @@ using Services.TQAPIService.Client;
 using Engine.UI;
 using UIs.City;
 using UIs.DungeonSelection;
+using UIs.Shop;
 using UIs.Window;
 
 namespace Game.Tests.City;
@@ -114,6 +116,37 @@ public sealed class CityHubFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_shortfall_opens_the_sources_panel_but_one_without_currencies_opens_none()
+    {
+        LoadCity();
+        var bus = root.Project.Resolve<SignalBus>();
+
+        // A failed request reports no currencies: it was told as a connection problem already.
+        Fire(() => bus.Fire(new ShopVendorSignals.LackOfResources(null)));
+        Fire(() => bus.Fire(new ShopVendorSignals.LackOfResources([])));
+        Assert.Null(Find<RedirectToCurrencySource>());
+
+        // Gems lead only to the shop, which is closed here: the panel finds nothing to offer and closes at once.
+        Fire(() => bus.Fire(new ShopVendorSignals.LackOfResources([new Models.Currencies.CurrencyInstance { CurrencyName = "PremiumCurrency", Count = 60 }])));
+        Assert.Null(Find<RedirectToCurrencySource>());
+    }
+
+    [Fact]
+    public void The_energy_bar_opens_one_purchase_popup_made_from_its_template()
+    {
+        LoadCity();
+        var bar = Find<UIs.Energy.EnergyUI>()!;
+        Assert.NotNull(bar.Model);
+
+        Fire(bar.OpenPurchasePanel);
+        Fire(bar.OpenPurchasePanel);
+
+        Assert.Single(FindAll<UIs.Energy.EnergyPurchaseUI>());
+        Fire(() => Find<UIs.Energy.EnergyPurchaseUI>()!.Close());
+        Assert.Empty(FindAll<UIs.Energy.EnergyPurchaseUI>());
+    }
+
+    [Fact]
     public void The_buff_unlocks_notice_shows_once_and_empties_the_saved_list()
     {
         var save = root.Project.Resolve<ILocalSaveService>();
@@ -145,9 +178,22 @@ public sealed class CityHubFlowTests : IDisposable
         host.RunFrames(3);
     }
 
+    private void Fire(Action fire)
+    {
+        host.Invoke(() =>
+        {
+            fire();
+            return 0;
+        });
+        host.RunFrames(3);
+    }
+
     private T? Find<T>()
+        where T : Component => FindAll<T>().LastOrDefault();
+
+    private List<T> FindAll<T>()
         where T : Component => host.Invoke(() => host.Scenes.LoadedScenes
             .SelectMany(s => s.GetRootObjects())
             .SelectMany(o => o.GetComponentsInChildren<T>(includeInactive: false))
-            .LastOrDefault());
+            .ToList());
 }
