@@ -100,7 +100,14 @@ public sealed class DungeonSelectionPanelUI : ApplicationContainer
         EnergyEnterButton?.SceneObject.SetActive(true);
         FreeEnterButton?.SceneObject.SetActive(false);
         EnergyEnterButton?.OnClick.RemoveAllListeners();
-        EnergyEnterButton?.OnClick.AddListener(() => Entering = EnterDungeonButtonClickedAsync());
+        EnergyEnterButton?.OnClick.AddListener(() =>
+        {
+            // A second tap while the backend is still answering would enter (and pay) twice.
+            if (Entering is not { IsCompleted: false })
+            {
+                Entering = EnterDungeonButtonClickedAsync();
+            }
+        });
         if (DifficultyFrame is not null && dungeons is not null && (int)dungeon.Difficulty < dungeons.DifficultyColors.Count)
         {
             DifficultyFrame.OutlineColor = dungeons.DifficultyColors[(int)dungeon.Difficulty];
