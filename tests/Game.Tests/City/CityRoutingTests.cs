@@ -272,13 +272,13 @@ public sealed class CityRoutingTests : IDisposable
     {
         public List<string> Calls { get; } = [];
 
-        public void CloseWindow() => Calls.Add("close window");
+        public new void CloseWindow() => Calls.Add("close window");
 
-        public void HidePlayerBanner() => Calls.Add("hide banner");
+        public new void HidePlayerBanner() => Calls.Add("hide banner");
 
-        public void SetSelectedDungeon(DungeonLocalData? dungeon) => Calls.Add($"select C{dungeon?.Chapter}L{dungeon?.Level}");
+        public new void SetSelectedDungeon(DungeonLocalData? dungeon) => Calls.Add($"select C{dungeon?.Chapter}L{dungeon?.Level}");
 
-        public void CloseDungeonSelectionPanel() => Calls.Add("close panel");
+        public new void CloseDungeonSelectionPanel() => Calls.Add("close panel");
     }
 
     private sealed class Progress : IDungeonProgress

@@ -2,7 +2,7 @@ using App.Resources;
 
 namespace UIs.City;
 
-/// <summary>The templates of the city's router windows and of the settings windows.</summary>
+/// <summary>The templates of the city's router windows, its popups (energy, currency sources, quick loot) and the settings.</summary>
 public static class CityWindowTemplates
 {
     public static void Register(PrefabDefinitionList windows)
@@ -10,5 +10,8 @@ public static class CityWindowTemplates
         ArgumentNullException.ThrowIfNull(windows);
         windows.AddElement(PrefabDefinitionsEnum.BLOCKING_INFO_UI, BlockingInfoUI.Template);
         windows.AddElement(PrefabDefinitionsEnum.OPTIONS_UI, UIs.Settings.SettingsUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.ENERGY_PURCHASE_UI, UIs.Energy.EnergyPurchaseUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.CURRENCY_REDIRECT_UI, UIs.Shop.RedirectToCurrencySource.Template);
+        windows.AddElement(PrefabDefinitionsEnum.AUTO_LOOT_UI, UIs.DungeonSelection.AutoLootUI.Template);
     }
 }

@@ -1,4 +1,3 @@
-using App.Events.Arguments.Data;
 using App.Events.Arguments.Messages;
 using Models.Dungeons;
 
@@ -16,23 +15,32 @@ public interface IDungeonSelectionMap
     void CloseDungeonSelectionPanel();
 }
 
-/// <summary>Carries the dungeon selection map's three legacy messages back to the map that sent them.</summary>
+/// <summary>Carries the dungeon selection map's three legacy messages back to the map that sent them; a message without a map is ignored.</summary>
 public sealed class DungeonSelectionMapUIController : Controller
 {
     public DungeonSelectionMapUIController()
     {
         AddListener(DungeonSelectionMapMessages.CloseDungeonSelectionMap, data =>
         {
-            if (MapOf(data) is { } map)
+            if (data?.dungeonSelectionMap is IDungeonSelectionMap map)
             {
                 map.CloseWindow();
                 map.HidePlayerBanner();
             }
         });
-        AddListener(DungeonSelectionMapMessages.SelectDungeon, data => MapOf(data)?.SetSelectedDungeon(data?.dungeonLocalData));
-        AddListener(DungeonSelectionMapMessages.CloseDungeonSelectionPanel, data => MapOf(data)?.CloseDungeonSelectionPanel());
+        AddListener(DungeonSelectionMapMessages.SelectDungeon, data =>
+        {
+            if (data?.dungeonSelectionMap is IDungeonSelectionMap map)
+            {
+                map.SetSelectedDungeon(data.dungeonLocalData);
+            }
+        });
+        AddListener(DungeonSelectionMapMessages.CloseDungeonSelectionPanel, data =>
+        {
+            if (data?.dungeonSelectionMap is IDungeonSelectionMap map)
+            {
+                map.CloseDungeonSelectionPanel();
+            }
+        });
     }
-
-    // A message without a map, or from a map that cannot act on it, is ignored.
-    private static IDungeonSelectionMap? MapOf(DungeonSelectionMapEventData? data) => data?.dungeonSelectionMap as IDungeonSelectionMap;
 }

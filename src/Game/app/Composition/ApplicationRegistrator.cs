@@ -201,7 +201,7 @@ public sealed class ApplicationRegistrator : IInstaller
                 .AsSelf().As<Controller>();
         }
 
-        container.Bind<Controllers.EnergyController>().AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
+        Controllers.City.CityBindings.InstallProject(container);
         container.Bind<Controllers.Activities.ActivitiesController>().AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
 
         // What the hub's arrival asks of each feature before the popup queue shows what waits.

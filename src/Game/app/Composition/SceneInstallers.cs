@@ -34,6 +34,9 @@ public sealed class CityRegistrator : Behaviour, IInstaller
         container.Bind<Controllers.City.ICityMessages>().To<Controllers.City.CityMessageBoxes>();
         container.Bind<Controllers.City.CityUIController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
         container.Bind<Controllers.City.DungeonSelectionMapUIController>().AsSelf().As<Controllers.Controller>();
+
+        // Every shortfall of the city, and the reward description's "get more", lead to the currency sources.
+        container.Bind<Controllers.City.CurrencyShortfallController>().AsSelf().As<UIs.Rewards.ICurrencySourceRedirect>().As<IDisposable>().Eager();
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
     }
 }

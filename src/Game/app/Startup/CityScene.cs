@@ -20,7 +20,8 @@ public static class CityScene
         var banner = FrameworkArt.Card(canvas, "CityBanner", FrameworkArt.Gold, 18);
         banner.At(680, 28, 560, 96);
         FrameworkArt.Caption(banner, "CityTitle", "<b>Tervalis</b>", 48, color: FrameworkArt.Gold).RectTransform.Stretch();
-        UIs.City.CitySettingsButton.AddTo(canvas);
+        var settings = UIs.City.CitySettingsButton.AddTo(canvas);
+        UIs.City.CityHub.AddTo(canvas, settings.Button);
         canvas.SceneObject.AddComponent<UIs.CDN.CityContentStatus>().Parent = canvas;
     }
 }

@@ -51,7 +51,11 @@ public sealed class EnergyController : Controller, ITickable, IDisposable
         signalBus.TryUnsubscribe<EnergySignals.CloseEnergyPurchasePanelRequest>(OnCloseRequest);
     }
 
-    private void OnEnergyUICreated(EnergySignals.EnergyUICreated signal) => EnergyUI = signal.EnergyUI;
+    private void OnEnergyUICreated(EnergySignals.EnergyUICreated signal)
+    {
+        EnergyUI = signal.EnergyUI;
+        EnergyUI?.Init(energyModel);
+    }
 
     private void OnOpenRequest(EnergySignals.OpenEnergyPurchasePanelRequest signal)
     {

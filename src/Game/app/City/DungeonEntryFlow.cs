@@ -1,0 +1,79 @@
+using App.Events.Arguments.Data;
+using App.Signals.Gameplay;
+using Engine.Composition;
+using Models.Dungeons;
+using Models.Shop;
+
+namespace Controllers.City;
+
+/// <summary>Enters a dungeon as the dungeon panel does: lock, energy, the backend's enter, then the level load.</summary>
+public interface IDungeonEntry
+{
+    /// <summary>True when the backend entered the run and the level load was asked for.</summary>
+    Task<bool> EnterAsync(DungeonLocalData dungeon);
+}
+
+/// <summary>
+/// The enter flow of every dungeon run started by the player. Short energy opens the energy purchase popup; a
+/// failed request was already shown by the blocking indicator, so it only answers false. The scene router then
+/// downloads the level when it is not on disk and loads it.
+/// </summary>
+public sealed class DungeonEntryFlow : IDungeonEntry
+{
+    public const string LockedError = "Dungeon is locked.";
+    public const string InsufficientEnergyError = "Insufficient energy.";
+
+    private readonly DungeonManagementModel dungeons;
+    private readonly EnergyModel energy;
+    private readonly SignalBus signalBus;
+
+    public DungeonEntryFlow(DungeonManagementModel dungeons, EnergyModel energy, SignalBus signalBus)
+    {
+        ArgumentNullException.ThrowIfNull(dungeons);
+        ArgumentNullException.ThrowIfNull(energy);
+        ArgumentNullException.ThrowIfNull(signalBus);
+        this.dungeons = dungeons;
+        this.energy = energy;
+        this.signalBus = signalBus;
+    }
+
+    public Task<bool> EnterAsync(DungeonLocalData dungeon) => EnterAsync(dungeon, null);
+
+    /// <param name="beforeLoad">Runs after the backend entered the run and before the level load is asked for (the map closes itself).</param>
+    public async Task<bool> EnterAsync(DungeonLocalData dungeon, Action? beforeLoad)
+    {
+        ArgumentNullException.ThrowIfNull(dungeon);
+        if (!dungeon.IsTutorial && !dungeon.IsUnlocked)
+        {
+            HelvoLogger.LogError(LockedError);
+            return false;
+        }
+
+        if (energy.CurrentEnergy < dungeons.GetDungeonEnergyCost(dungeon))
+        {
+            HelvoLogger.LogError(InsufficientEnergyError);
+            signalBus.Fire(new EnergySignals.OpenEnergyPurchasePanelRequest());
+            return false;
+        }
+
+        bool entered;
+        try
+        {
+            entered = await dungeons.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, null).ConfigureAwait(true);
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            HelvoLogger.LogError(exception.Message);
+            return false;
+        }
+
+        if (!entered)
+        {
+            return false;
+        }
+
+        beforeLoad?.Invoke();
+        signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData ?? dungeon) });
+        return true;
+    }
+}

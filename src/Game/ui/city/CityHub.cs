@@ -1,0 +1,30 @@
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+using UIs.DungeonSelection;
+using UIs.Energy;
+
+namespace UIs.City;
+
+/// <summary>Puts the hub and the windows it pools into the city scene being built.</summary>
+public static class CityHub
+{
+    public static CityUI AddTo(Canvas canvas, Button? optionsButton)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var hub = CityUI.Build(canvas, optionsButton);
+        EnergyUI.Create(hub, 1270, 36);
+        hub.PlayWindowUI = Pooled<PlayWindowUI>(PlayWindowUI.Template);
+        hub.DungeonSelectionWindowUI = Pooled<DungeonSelectionMapUI>(DungeonSelectionMapUI.Template);
+        hub.BuffUnlocksWindowUI = Pooled<BuffUnlocksUI>(BuffUnlocksUI.Template);
+        return hub;
+    }
+
+    private static T Pooled<T>(SceneTemplate template)
+        where T : Component
+    {
+        var window = template.Instantiate();
+        window.SetActive(false);
+        return window.GetComponent<T>()!;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.UI.Controls;
+using UIs.Common;
+
+namespace UIs.City;
+
+/// <summary>The common frame of the city's windows: their own canvas over the hub, a backdrop, a title.</summary>
+public static class CityWindowLook
+{
+    /// <summary>Above the hub's canvas, below popups and the locked-message box.</summary>
+    public const int CityWindowSorting = 15;
+
+    public const int CityPopupSorting = 32;
+
+    /// <summary>A canvas on <paramref name="root"/> that covers the screen with <paramref name="backdrop"/>.</summary>
+    public static Canvas Canvas(SceneObject root, int sorting, Engine.Rendering.Color backdrop, out Image cover)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<RectTransform>().Stretch();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = sorting;
+        canvas.OverrideSorting = true;
+        canvas.ReferenceResolution = new Vector2(1920, 1080);
+        canvas.MatchWidthOrHeight = 1f;
+        cover = FrameworkArt.Cover(canvas, "Background", backdrop);
+        return canvas;
+    }
+
+    /// <summary>A gold ribbon with the window's title, centred at the top of <paramref name="parent"/>.</summary>
+    public static Label Title(Component parent, string text, float y = 30, float width = 620)
+    {
+        var ribbon = UiFactory.CreateImage("Ribbon", parent, FrameworkArt.Gold, 20);
+        ribbon.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(width, 86), new Vector2(0, -y), new Vector2(0.5f, 1));
+        ribbon.RaycastTarget = false;
+        var label = FrameworkArt.Caption(ribbon, "Title", $"<b>{text}</b>", 46, color: FrameworkArt.Night);
+        label.RectTransform.Stretch();
+        return label;
+    }
+
+    /// <summary>The top-left return button of a full-screen window.</summary>
+    public static Button ReturnButton(Component parent, string name = "ReturnButton") =>
+        BackButton.Mark(FrameworkArt.ActionButton(parent, name, "Back", FrameworkArt.Azure, 30).At(40, 36, 200, 80));
+}

@@ -1,6 +1,0 @@
-namespace UIs.Energy;
-
-/// <summary>An energy widget.</summary>
-public class EnergyUI
-{
-}

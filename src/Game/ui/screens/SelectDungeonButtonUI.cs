@@ -1,6 +1,0 @@
-namespace UIs.DungeonSelection;
-
-/// <summary>One dungeon button of the selection map.</summary>
-public class SelectDungeonButtonUI
-{
-}

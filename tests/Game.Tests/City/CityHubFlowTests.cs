@@ -1,0 +1,199 @@
+using App.Boot;
+using App.Signals.City;
+using App.Signals.Common;
+using Engine.Composition;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.UI.Controls;
+using Models.Commons;
+using Services.LocalSave;
+using Services.TQAPIService.Client;
+using Engine.UI;
+using UIs.City;
+using UIs.DungeonSelection;
+using UIs.Shop;
+using UIs.Window;
+
+namespace Game.Tests.City;
+
+/// <summary>The composed hub without a backend: its buttons, locks and the windows it pools.</summary>
+[Collection("Main-thread dispatcher")]
+public sealed class CityHubFlowTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-hubflow-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host = new(frameDelta: 0.05f, screenSize: new System.Numerics.Vector2(1920, 1080));
+    private readonly CompositionRoot root;
+
+    public CityHubFlowTests()
+    {
+        host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
+        root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
+        Assert.True(host.Invoke(root.Project.Resolve<ILocalSaveService>().LoadLocalSave));
+    }
+
+    public void Dispose()
+    {
+        root.Dispose();
+        host.Dispose();
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Play_opens_the_play_window_whose_campaign_opens_the_map_and_back_returns()
+    {
+        LoadCity();
+        var hub = Find<CityUI>()!;
+
+        Press(hub.PlayButton!);
+        var play = Find<PlayWindowUI>();
+        Assert.NotNull(play);
+        Assert.Equal([CityWindowNameEnum.PLAY], root.Project.Resolve<WindowManager>().Stack);
+
+        Press(play!.CampaignButton!);
+        Assert.Null(Find<PlayWindowUI>());
+        var map = Find<DungeonSelectionMapUI>();
+        Assert.NotNull(map);
+        Assert.Equal(CityWindowNameEnum.DUNGEON_MAP, root.Project.Resolve<WindowManager>().CurrentOpenWindow());
+
+        Press(map!.ReturnButton!);
+        Assert.NotNull(Find<PlayWindowUI>());
+    }
+
+    [Fact]
+    public void A_locked_feature_shows_its_padlock_and_says_why_above_the_tapped_button_while_play_always_works()
+    {
+        var bus = root.Project.Resolve<SignalBus>();
+        var shopDungeon = Guid.NewGuid();
+        var arenaDungeon = Guid.NewGuid();
+        host.Invoke(() =>
+        {
+            bus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(new GetGameDataResponse
+            {
+                DungeonData = new DungeonDataResponse
+                {
+                    DungeonDefinitions = [new DungeonDefinitionResponse { Id = shopDungeon, Chapter = 1, Level = 3 }, new DungeonDefinitionResponse { Id = arenaDungeon, Chapter = 1, Level = 4 }],
+                    DungeonDifficultyAssignments = [new DungeonDifficultyAssignmentResponse { Id = Guid.NewGuid(), DungeonDefinitionId = shopDungeon }, new DungeonDifficultyAssignmentResponse { Id = Guid.NewGuid(), DungeonDefinitionId = arenaDungeon }],
+                },
+                SystemUnlockData = new SystemUnlockData
+                {
+                    SystemUnlocks =
+                    [
+                        new SystemUnlock { UnlockableSystem = UnlockableSystem.Shop, DungeonDefinitionId = shopDungeon },
+                        new SystemUnlock { UnlockableSystem = UnlockableSystem.EndlessArena, DungeonDefinitionId = arenaDungeon },
+                    ],
+                },
+            }));
+            return 0;
+        });
+        LoadCity();
+        var hub = Find<CityUI>()!;
+        Assert.True(CityArt.IsLocked(hub.ShopButton!));
+        Assert.False(CityArt.IsLocked(hub.PlayButton!));
+
+        Press(hub.ShopButton!);
+        Press(hub.ShopButton!);
+
+        Assert.Equal("Complete chapter 1, level 3 to unlock.", hub.FloatingText?.Text);
+        Assert.True(hub.FloatingText!.IsShowing);
+        Assert.Empty(root.Project.Resolve<WindowManager>().Stack);
+        var shop = host.Invoke(() => hub.ShopButton!.RectTransform().WorldRect);
+        var message = host.Invoke(() => hub.FloatingText!.RectTransform().WorldRect);
+        Assert.InRange(message.Center.X, shop.X, shop.XMax);
+        Assert.True(message.Y >= shop.Center.Y, "the message sits above the button");
+
+        // The arena is locked too: its choice says why and the campaign still opens the map.
+        Press(hub.PlayButton!);
+        var play = Find<PlayWindowUI>()!;
+        Assert.True(play.ArenaLockedBackground!.ActiveSelf);
+        Press(play.ArenaButton!);
+        Assert.Equal("Complete chapter 1, level 4 to unlock.", play.FloatingText?.Text);
+        Assert.NotNull(Find<PlayWindowUI>());
+        Press(play.CampaignButton!);
+        Assert.NotNull(Find<DungeonSelectionMapUI>());
+    }
+
+    [Fact]
+    public void A_shortfall_opens_the_sources_panel_but_one_without_currencies_opens_none()
+    {
+        LoadCity();
+        var bus = root.Project.Resolve<SignalBus>();
+
+        // A failed request reports no currencies: it was told as a connection problem already.
+        Fire(() => bus.Fire(new ShopVendorSignals.LackOfResources(null)));
+        Fire(() => bus.Fire(new ShopVendorSignals.LackOfResources([])));
+        Assert.Null(Find<RedirectToCurrencySource>());
+
+        // Gems lead only to the shop, which is closed here: the panel finds nothing to offer and closes at once.
+        Fire(() => bus.Fire(new ShopVendorSignals.LackOfResources([new Models.Currencies.CurrencyInstance { CurrencyName = "PremiumCurrency", Count = 60 }])));
+        Assert.Null(Find<RedirectToCurrencySource>());
+    }
+
+    [Fact]
+    public void The_energy_bar_opens_one_purchase_popup_made_from_its_template()
+    {
+        LoadCity();
+        var bar = Find<UIs.Energy.EnergyUI>()!;
+        Assert.NotNull(bar.Model);
+
+        Fire(bar.OpenPurchasePanel);
+        Fire(bar.OpenPurchasePanel);
+
+        Assert.Single(FindAll<UIs.Energy.EnergyPurchaseUI>());
+        Fire(() => Find<UIs.Energy.EnergyPurchaseUI>()!.Close());
+        Assert.Empty(FindAll<UIs.Energy.EnergyPurchaseUI>());
+    }
+
+    [Fact]
+    public void The_buff_unlocks_notice_shows_once_and_empties_the_saved_list()
+    {
+        var save = root.Project.Resolve<ILocalSaveService>();
+        host.Invoke(() =>
+        {
+            save.LocalSaveData!.BuffUnlocksSaveData!.UnlockedCardNames = ["Fireball"];
+            return 0;
+        });
+
+        LoadCity();
+
+        Assert.NotNull(Find<BuffUnlocksUI>());
+        Assert.Empty(save.LocalSaveData!.BuffUnlocksSaveData!.UnlockedCardNames);
+    }
+
+    private void LoadCity()
+    {
+        host.RunTask(() => host.Scenes.LoadSceneAsync(global::App.Startup.CityScene.Name));
+        host.RunFrames(3);
+    }
+
+    private void Press(Button button)
+    {
+        host.Invoke(() =>
+        {
+            button.Press();
+            return 0;
+        });
+        host.RunFrames(3);
+    }
+
+    private void Fire(Action fire)
+    {
+        host.Invoke(() =>
+        {
+            fire();
+            return 0;
+        });
+        host.RunFrames(3);
+    }
+
+    private T? Find<T>()
+        where T : Component => FindAll<T>().LastOrDefault();
+
+    private List<T> FindAll<T>()
+        where T : Component => host.Invoke(() => host.Scenes.LoadedScenes
+            .SelectMany(s => s.GetRootObjects())
+            .SelectMany(o => o.GetComponentsInChildren<T>(includeInactive: false))
+            .ToList());
+}
