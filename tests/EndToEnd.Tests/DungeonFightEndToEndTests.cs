@@ -70,6 +70,9 @@ public sealed class DungeonFightEndToEndTests
             return finished > 0;
         }, TimeSpan.FromMinutes(4)), "the fight did not end");
 
+        // The victory window shows the won level; its exit leads back to the city.
+        run.WaitForText("Victory!");
+        run.Click("Back to the city");
         run.WaitForScene(CityScene.Name);
         var wins = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM finished_runs WHERE kind = 'dungeon' AND successful = 1"));
         Assert.Equal(2L, wins);

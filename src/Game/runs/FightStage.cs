@@ -160,6 +160,13 @@ public sealed class AltarStep : Behaviour, ITriggerListener
         if (other.SceneObject.GetComponent<PlayerView>() is not null)
         {
             Altar?.PlayerSteppedIn();
+
+            // An offer with nothing to show ends at once and the next may already wait; the player still stands
+            // here and the volume never went off, so no second entry would come.
+            for (var chained = 0; chained < 8 && Altar is { HasPendingOpening: true, IsPanelOpen: false }; chained++)
+            {
+                Altar.PlayerSteppedIn();
+            }
         }
     }
 

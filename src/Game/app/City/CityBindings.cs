@@ -19,6 +19,8 @@ public static class CityBindings
         container.Bind<IDungeonEntry>().FromMethod(c => c.TryResolve<Models.Dungeons.DungeonManagementModel>(out var dungeons) && dungeons is not null
                 ? new DungeonEntryFlow(dungeons, c.Resolve<Models.Shop.EnergyModel>(), c.Resolve<SignalBus>())
                 : new NoDungeonEntry());
+        // The result windows enter the next level, or the same one again, through the same flow.
+        container.Bind<Controllers.Dungeons.INextDungeonRoute>().FromMethod(c => new DungeonEntryRoute(c.Resolve<IDungeonEntry>(), c.Resolve<SignalBus>()));
         container.Bind<UIs.City.IExternalLinks>().To<UIs.City.DesktopExternalLinks>();
     }
 

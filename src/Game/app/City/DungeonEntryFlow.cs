@@ -49,7 +49,8 @@ public sealed class DungeonEntryFlow : IDungeonEntry
             return false;
         }
 
-        if (energy.CurrentEnergy < dungeons.GetDungeonEnergyCost(dungeon))
+        // The tutorial costs nothing at the backend, so its retry never asks for energy.
+        if (!dungeon.IsTutorial && energy.CurrentEnergy < dungeons.GetDungeonEnergyCost(dungeon))
         {
             HelvoLogger.LogError(InsufficientEnergyError);
             signalBus.Fire(new EnergySignals.OpenEnergyPurchasePanelRequest());

@@ -26,6 +26,7 @@ public sealed class DungeonFailedUI : UIWindow
     private IRunEndEnergy? energy;
     private SignalBus? signalBus;
     private LocalizationService? localization;
+    private Controllers.Dungeons.INextDungeonRoute? route;
     private bool opened;
     private bool followsEnergy;
 
@@ -68,8 +69,10 @@ public sealed class DungeonFailedUI : UIWindow
         IRunEndEnergy? energyModel = null,
         SignalBus? bus = null,
         Engine.Audio.AudioManager? audioManager = null,
-        LocalizationService? localizationService = null)
+        LocalizationService? localizationService = null,
+        Controllers.Dungeons.INextDungeonRoute? dungeonRoute = null)
     {
+        route = dungeonRoute;
         dungeons = dungeonManagementModel;
         energy = energyModel;
         signalBus = bus;
@@ -253,7 +256,12 @@ public sealed class DungeonFailedUI : UIWindow
 
         try
         {
-            if (await dungeons.EnterDungeonAsync(d.Chapter, d.Level, d.Difficulty).ConfigureAwait(true))
+            if (route is not null)
+            {
+                // The bound route enters and loads the level itself.
+                _ = await route.EnterAsync(d).ConfigureAwait(true);
+            }
+            else if (await dungeons.EnterDungeonAsync(d.Chapter, d.Level, d.Difficulty).ConfigureAwait(true))
             {
                 signalBus?.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(d) });
             }

@@ -31,6 +31,7 @@ public sealed class DungeonFinishedUI : UIWindow
     private SignalBus? signalBus;
     private AudioManager? audio;
     private LocalizationService? localization;
+    private Controllers.Dungeons.INextDungeonRoute? route;
     private bool opened;
     private bool initialized;
 
@@ -81,8 +82,10 @@ public sealed class DungeonFinishedUI : UIWindow
         IRunEndEnergy? energyModel = null,
         SignalBus? bus = null,
         AudioManager? audioManager = null,
-        LocalizationService? localizationService = null)
+        LocalizationService? localizationService = null,
+        Controllers.Dungeons.INextDungeonRoute? dungeonRoute = null)
     {
+        route = dungeonRoute;
         dungeons = dungeonManagementModel;
         energy = energyModel;
         signalBus = bus;
@@ -243,7 +246,15 @@ public sealed class DungeonFinishedUI : UIWindow
         try
         {
             var d = report.DungeonLocalData;
-            if (await dungeons.EnterDungeonAsync(d.Chapter, d.Level, d.Difficulty).ConfigureAwait(true))
+            if (route is not null)
+            {
+                // The bound route enters and loads the level itself.
+                if (await route.EnterAsync(d).ConfigureAwait(true))
+                {
+                    MuteSources();
+                }
+            }
+            else if (await dungeons.EnterDungeonAsync(d.Chapter, d.Level, d.Difficulty).ConfigureAwait(true))
             {
                 signalBus?.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(d) });
                 MuteSources();
@@ -278,7 +289,14 @@ public sealed class DungeonFinishedUI : UIWindow
         try
         {
             var next = dungeons.GetNextDungeon(d);
-            if (await dungeons.EnterDungeonAsync(next.Chapter, next.Level, next.Difficulty).ConfigureAwait(true))
+            if (route is not null)
+            {
+                if (await route.EnterAsync(next).ConfigureAwait(true))
+                {
+                    MuteSources();
+                }
+            }
+            else if (await dungeons.EnterDungeonAsync(next.Chapter, next.Level, next.Difficulty).ConfigureAwait(true))
             {
                 // The finished level goes along: the receiver works out the next one and loads it.
                 signalBus?.Fire(new DungeonSignals.NextDungeonRequest(new DungeonFinishedData(d)));

@@ -96,6 +96,56 @@ public sealed class ResultWindowTests : IDisposable
     }
 
     [Fact]
+    public async Task With_the_city_route_bound_play_again_next_and_retry_go_through_the_city_enter_flow_only()
+    {
+        var entry = new RecordingEntry();
+        var route = new Controllers.City.DungeonEntryRoute(entry, bus);
+        var dungeons = new FakeDungeons { Completed = ["1 Normal"] };
+        var d = new DungeonLocalData(1, 2, Difficulty.Normal, Guid.NewGuid(), Guid.NewGuid());
+        d.SetCompletionsCount(1);
+        var victory = world.Run(() =>
+        {
+            var window = world.Windows.Create<DungeonFinishedUI>(DungeonFinishedUI.Template)!;
+            window.Construct(dungeons, new FakeEnergy(50), bus, dungeonRoute: route);
+            window.Init(new DungeonFinishedReport([], d, DungeonEndReason.VICTORY));
+            return window;
+        });
+        world.Run(() => victory.PlayAgainButton!.Press());
+        await world.Run(() => victory.Pending!);
+        world.Run(() => victory.NextDungeonButton!.Press());
+        await world.Run(() => victory.Pending!);
+
+        // A refused entry (short energy, a failed request) leaves the window as it is and sends nothing.
+        entry.Answer = false;
+        var defeat = world.Run(() =>
+        {
+            var window = world.Windows.Create<DungeonFailedUI>(DungeonFailedUI.Template)!;
+            window.Construct(dungeons, new FakeEnergy(50), bus, dungeonRoute: route);
+            window.Init(new DungeonFinishedReport([], d, DungeonEndReason.DEFEAT));
+            return window;
+        });
+        world.Run(() => defeat.PlayAgainButton!.Press());
+        await world.Run(() => defeat.Pending!);
+
+        Assert.Equal(["C1L2 Normal", "C1L3 Normal", "C1L2 Normal"], entry.Entered);
+        Assert.Empty(dungeons.Entered);
+        Assert.DoesNotContain(fired, f => f.StartsWith("enter", StringComparison.Ordinal) || f.StartsWith("next", StringComparison.Ordinal));
+    }
+
+    private sealed class RecordingEntry : Controllers.City.IDungeonEntry
+    {
+        public List<string> Entered { get; } = [];
+
+        public bool Answer { get; set; } = true;
+
+        public Task<bool> EnterAsync(DungeonLocalData dungeon)
+        {
+            Entered.Add(dungeon.ToString());
+            return Task.FromResult(Answer);
+        }
+    }
+
+    [Fact]
     public void An_empty_reward_list_still_opens_the_victory_window_with_no_tiles()
     {
         var window = Victory(new FakeDungeons(), new FakeEnergy(10), new DungeonLocalData(1, 1, Difficulty.Normal, Guid.NewGuid(), Guid.NewGuid()), []);
@@ -250,5 +300,11 @@ public sealed class NextDungeonRouteTests
     private sealed class RecordingRoute(List<string> routed) : Controllers.Dungeons.INextDungeonRoute
     {
         public void GoToNext(DungeonLocalData finished, DungeonLocalData? next) => routed.Add(next?.ToString() ?? "none");
+
+        public Task<bool> EnterAsync(DungeonLocalData dungeon)
+        {
+            routed.Add("enter " + dungeon);
+            return Task.FromResult(true);
+        }
     }
 }
