@@ -63,4 +63,53 @@ public sealed class PlayerWallTests
         var end = fight.Host.Invoke(() => player.Transform.Position);
         Assert.True(end.Z > 14f, $"the player was not pressed into the wall: {end}");
     }
+
+    [Fact]
+    public void A_player_who_falls_out_of_the_level_is_put_back_on_the_last_ground_he_stood_on()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(frameDelta: 1f / 60f);
+        host.Scenes.Register("Fight", _ => { });
+        var scene = host.RunTask(() => host.Scenes.LoadSceneAsync("Fight"));
+        var bus = Game.Tests.Combat.FightRig.Bus();
+        var model = Game.Tests.Combat.FightRig.Player(bus, Game.Tests.Combat.FightRig.Clock());
+        var zone = new Views.Player.LookTouchZone();
+        var movement = host.Invoke(() =>
+        {
+            var floor = scene.CreateObject("Ground");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent(new Engine.World.Physics.BoxCollider { Size = new Vector3(4f, 1f, 4f), IsStatic = true });
+            var body = scene.CreateObject("Player");
+            body.AddComponent(new Engine.World.Physics.CharacterController { Radius = 0.4f, Height = 2.5f, Center = new Vector3(0f, 1.25f, 0f) });
+            var hands = new Engine.Scenes.SceneObject("Hands", body.Transform);
+            var m = body.AddComponent<Views.Player.PlayerMovementView>();
+            m.Hands = hands.Transform;
+            m.Construct(bus, zone);
+            var view = body.AddComponent<Views.Player.PlayerView>();
+            view.MovementView = m;
+            ((Views.Fight.IPlayerFightView)view).Init(model);
+            return m;
+        });
+
+        // Off the edge of the only floor there is, and down into nothing.
+        zone.JoystickAxes = new Vector2(0f, 1f);
+        var lowest = 0f;
+        var caught = false;
+        for (var i = 0; i < 60 * 5 && !caught; i++)
+        {
+            host.Step();
+            var y = host.Invoke(() => movement.Transform.Position.Y);
+            caught = y > lowest + 1f;
+            lowest = MathF.Min(lowest, y);
+        }
+
+        zone.JoystickAxes = Vector2.Zero;
+        host.RunFrames(30);
+
+        Assert.True(caught, $"fell to {lowest}");
+        Assert.InRange(lowest, -Views.Player.PlayerMovementView.FallLimit, -Views.Player.PlayerMovementView.FallLimit + 0.5f);
+        var p = host.Invoke(() => movement.Transform.Position);
+        Assert.Equal(0f, p.Y, 1);
+        Assert.InRange(p.Z, 1f, 2f + 0.4f);
+        Assert.True(movement.GroundedPlayer);
+    }
 }
