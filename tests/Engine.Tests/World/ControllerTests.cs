@@ -73,4 +73,113 @@ public sealed class ControllerTests : IDisposable
         Assert.False(walker.IsGrounded);
         Assert.True(walker.Transform.Position.Y > 1f);
     }
+
+    /// <summary>
+    /// A closed hall like the tutorial's (0.5-thick walls on a 16 by 32 floor). The walker presses on towards a wall
+    /// for many frames, at walking or dash speed, at steady or hitching frame times; in the body cases a box that
+    /// ignores walls (as an agent walking on its graph does) keeps walking onto the walker's spot from behind.
+    /// </summary>
+    public static TheoryData<string, float, float> PressedIntoTheWall() => new()
+    {
+        { "wall", 100f, 0.25f },
+        { "corner", 100f, 0.25f },
+        { "seam", 100f, 0.25f },
+        { "body", 5f, 1f / 60f },
+        { "body", 5f, 0.25f },
+        { "body", 100f, 0.1f },
+        { "body over", 5f, 1f / 60f },
+        { "body over", 50f, 0.25f },
+        { "body corner", 5f, 1f / 60f },
+        { "body corner", 100f, 0.25f },
+        { "body seam", 5f, 0.1f },
+        { "two bodies", 5f, 1f / 60f },
+        { "two bodies", 50f, 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressedIntoTheWall))]
+    public void A_walker_pressed_into_a_wall_stays_in_the_hall(string layout, float speed, float frameTime)
+    {
+        using var hall = new WorldFixture(frameTime);
+        hall.Box("Ground", new Vector3(0f, -0.1f, 0f), new Vector3(16f, 0.2f, 32f));
+        hall.Box("WallSouth", new Vector3(0f, 2.75f, -16.25f), new Vector3(17f, 5.5f, 0.5f));
+        hall.Box("WallEast", new Vector3(8.25f, 2.75f, 0f), new Vector3(0.5f, 5.5f, 32f));
+        hall.Box("WallWest", new Vector3(-8.25f, 2.75f, 0f), new Vector3(0.5f, 5.5f, 32f));
+        if (layout.Contains("seam", StringComparison.Ordinal))
+        {
+            // The north wall in two pieces meeting where the walker pushes.
+            hall.Box("WallNorth A", new Vector3(-4f, 2.75f, 16.25f), new Vector3(8.5f, 5.5f, 0.5f));
+            hall.Box("WallNorth B", new Vector3(4.25f, 2.75f, 16.25f), new Vector3(8f, 5.5f, 0.5f));
+        }
+        else
+        {
+            hall.Box("WallNorth", new Vector3(0f, 2.75f, 16.25f), new Vector3(17f, 5.5f, 0.5f));
+        }
+
+        var corner = layout.Contains("corner", StringComparison.Ordinal);
+        var dir = corner ? Vector3.Normalize(new Vector3(1f, 0f, 1f)) : Vector3.UnitZ;
+        var start = corner ? new Vector3(6f, 0f, 14f) : new Vector3(0f, 0f, 14f);
+        var bodies = new List<(BoxCollider Box, Vector3 Aim)>();
+        if (layout.StartsWith("body", StringComparison.Ordinal) || layout == "two bodies")
+        {
+            // Aimed a little behind the walker (it shoves forward) or a little past it (it stands over the walker's spot).
+            var aim = layout == "body over" ? dir * 0.05f : dir * -0.3f;
+            bodies.Add((hall.Box("Enemy", start - (dir * 1.5f) + Vector3.UnitY, new Vector3(1f, 2f, 1f), isStatic: false), aim));
+        }
+
+        if (layout == "two bodies")
+        {
+            bodies.Add((hall.Box("Enemy 2", start + new Vector3(-1.5f, 1f, -1f), new Vector3(1f, 2f, 1f), isStatic: false), new Vector3(-0.2f, 0f, 0.1f)));
+        }
+
+        var walker = hall.Walker(start);
+        var fall = 0f;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            hall.Host.Invoke(() =>
+            {
+                foreach (var (box, aim) in bodies)
+                {
+                    var to = walker.Transform.Position + Vector3.UnitY + aim - box.Transform.Position;
+                    var length = to.Length();
+                    if (length > 1e-5f)
+                    {
+                        box.Transform.Position += to / length * MathF.Min(length, 3.5f * frameTime);
+                    }
+                }
+
+                fall = walker.IsGrounded ? 0f : fall - (9.81f * frameTime);
+                walker.Move((dir * speed * frameTime) + new Vector3(0f, (fall - 1f) * frameTime, 0f));
+            });
+            hall.Host.Step();
+
+            var p = walker.Transform.Position;
+            var inside = 8f - 0.4f + 0.01f;
+            var insideZ = 16f - 0.4f + 0.01f;
+            Assert.True(MathF.Abs(p.X) <= inside && MathF.Abs(p.Z) <= insideZ && p.Y > -0.1f, $"{layout}: out of the hall at frame {frame}: {p}");
+        }
+    }
+
+    [Fact]
+    public void A_body_still_shoves_the_walker_in_the_open_and_it_slides_along_a_wall_while_shoved()
+    {
+        world.Box("Wall", new Vector3(0f, 1.5f, 3f), new Vector3(30f, 3f, 0.5f));
+        var walker = world.Walker(new Vector3(0f, 0f, 1f));
+        var shover = world.Box("Enemy", new Vector3(0f, 1f, 0.6f), new Vector3(1f, 2f, 1f), isStatic: false);
+
+        Walk(walker, Vector3.Zero, 1);
+        var shoved = walker.Transform.Position;
+        Assert.True(shoved.Z > 1.45f, $"not shoved: {shoved}");
+
+        // Pressed between the body and the wall, walking along the wall still gets somewhere.
+        for (var i = 0; i < 60; i++)
+        {
+            world.Host.Invoke(() => shover.Transform.Position = walker.Transform.Position with { Y = 1f, Z = walker.Transform.Position.Z - 0.5f });
+            Walk(walker, new Vector3(4f, 0f, 1f), 1);
+        }
+
+        var p = walker.Transform.Position;
+        Assert.True(p.X > 3f, $"stuck at {p}");
+        Assert.InRange(p.Z, 2.75f - 0.4f - 0.05f, 2.75f - 0.4f + 0.01f);
+    }
 }

@@ -133,4 +133,43 @@ public sealed class NavigationTests
         Assert.Equal(0f, agent.Transform.Position.Y, 3);
         Assert.False(agent.HasPath);
     }
+
+    /// <summary>
+    /// An agent left in a wall's margin or inside the wall (where a charge or a shove set it down) chases a goal that
+    /// is pressed into the wall or already past it, as an enemy chases a player squeezed against the wall.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.3f, 0.3f)]
+    [InlineData(-0.1f, 0.45f)]
+    [InlineData(0.05f, -0.3f)]
+    public void An_agent_off_the_floor_walks_out_and_never_through_the_wall(float startZ, float goalZ)
+    {
+        using var world = new WorldFixture();
+        // A wall across the room from x -10 to 6, open at the +x end.
+        var grid = Room(Block(-2f, 0f, 16f, 0.4f));
+        world.Host.Navigation.SetGraph(world.Scene, grid);
+        var agent = world.Host.Invoke(() =>
+        {
+            var o = world.Scene.CreateObject("Agent");
+            o.Transform.Position = new Vector3(-3f, 0f, startZ);
+            var a = o.AddComponent(new NavAgent { MaxSpeed = 3.5f, Radius = 0.4f });
+            // Planned for a spot on its own side first, then the goal moves less than a replan's distance.
+            a.Destination = new Vector3(-3f, 0f, startZ < 0f ? -0.5f : 0.5f);
+            return a;
+        });
+
+        var side = startZ < 0f ? -1f : 1f;
+        for (var i = 0; i < 60 * 3; i++)
+        {
+            world.Host.Invoke(() => agent.Destination = new Vector3(-3f, 0f, goalZ));
+            world.Host.Step();
+            var p = agent.Transform.Position;
+            if (p.X < 5f && MathF.Abs(p.Z) > 0.2f)
+            {
+                Assert.True(MathF.Sign(p.Z) == side, $"went through the wall to {p} at frame {i}");
+            }
+        }
+
+        Assert.True(grid.IsWalkable(agent.Transform.Position) || agent.Transform.Position.X > 5f, $"left at {agent.Transform.Position}");
+    }
 }

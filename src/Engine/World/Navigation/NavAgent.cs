@@ -125,7 +125,17 @@ public sealed class NavAgent : Behaviour
             }
             else if (corners.Count > 0)
             {
-                corners[^1] = value with { Y = corners[^1].Y };
+                // The last corner follows the goal, but only over open floor: a goal pressed into a wall's margin
+                // (or past it) is followed to the nearest floor beside it.
+                var graph = Graph;
+                if (graph is null || graph.IsWalkable(value))
+                {
+                    corners[^1] = value with { Y = corners[^1].Y };
+                }
+                else if (graph.NearestNode(value, out var near, 2f))
+                {
+                    corners[^1] = near.Position;
+                }
             }
         }
     }
@@ -236,13 +246,21 @@ public sealed class NavAgent : Behaviour
         }
 
         var target = p + step;
-        // An agent standing where it may not (set down in an obstacle's margin) is let out, never further in.
-        if (!graph.IsWalkable(target) && graph.IsWalkable(p))
+        if (!graph.IsWalkable(target))
         {
-            // Slide along whichever axis stays on the floor.
-            var alongX = p + new Vector3(step.X, 0f, 0f);
-            var alongZ = p + new Vector3(0f, 0f, step.Z);
-            target = graph.IsWalkable(alongX) ? alongX : graph.IsWalkable(alongZ) ? alongZ : p;
+            if (graph.IsWalkable(p))
+            {
+                // Slide along whichever axis stays on the floor.
+                var alongX = p + new Vector3(step.X, 0f, 0f);
+                var alongZ = p + new Vector3(0f, 0f, step.Z);
+                target = graph.IsWalkable(alongX) ? alongX : graph.IsWalkable(alongZ) ? alongZ : p;
+            }
+            else if (OffFloor(graph, target) > OffFloor(graph, p) + 1e-4f)
+            {
+                // Standing where it may not (set down in an obstacle's margin, or carried into a wall by a skill): it
+                // is let out towards the nearest open floor, never further in, whatever its path says.
+                target = TowardsFloor(graph, p, step.Length());
+            }
         }
 
         var h = graph.HeightAt(target);
@@ -277,6 +295,32 @@ public sealed class NavAgent : Behaviour
         world = null;
         HasPath = false;
         next = 0;
+    }
+
+    /// <summary>How far a point is from the nearest open floor (far when none is near).</summary>
+    private static float OffFloor(NavGrid graph, Vector3 p)
+    {
+        if (!graph.NearestNode(p, out var node, 5f))
+        {
+            return float.MaxValue;
+        }
+
+        return Flat(node.Position - p);
+    }
+
+    private static Vector3 TowardsFloor(NavGrid graph, Vector3 p, float reach)
+    {
+        if (!graph.NearestNode(p, out var node, 5f))
+        {
+            return p;
+        }
+
+        // The nearest point may sit on the cell's border; aim a hair inside so the step ends on the floor.
+        var aim = node.Position + ((graph.CellCentre(node.Index) - node.Position) * 0.05f);
+        var to = aim - p;
+        to.Y = 0f;
+        var length = to.Length();
+        return length <= reach || length < 1e-6f ? p + to : p + (to / length * reach);
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));

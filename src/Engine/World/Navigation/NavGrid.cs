@@ -319,6 +319,68 @@ public sealed class NavGrid
         return true;
     }
 
+    /// <summary>
+    /// How far a walker may go from <paramref name="from"/> along <paramref name="direction"/> (flat), up to
+    /// <paramref name="distance"/>, staying on open floor and climbing no step higher than a walker climbs. One that
+    /// stands off the floor (in a wall's margin) may go only where it comes closer to the floor.
+    /// </summary>
+    public float OpenRun(Vector3 from, Vector3 direction, float distance)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        if (!(distance > 0f) || flat.LengthSquared() < 1e-12f)
+        {
+            return 0f;
+        }
+
+        flat = Vector3.Normalize(flat);
+        var spacing = CellSize * 0.25f;
+        var samples = (int)MathF.Ceiling(distance / spacing);
+        var previousCell = TryCell(from, out var c) && IsWalkable(c) ? c : -1;
+        var previousGap = previousCell >= 0 ? 0f : GapToFloor(from);
+        var open = 0f;
+        for (var s = 1; s <= samples; s++)
+        {
+            var along = MathF.Min(s * spacing, distance);
+            var p = from + (flat * along);
+            if (TryCell(p, out var i) && IsWalkable(i))
+            {
+                if (previousCell >= 0 && i != previousCell && MathF.Abs(height[i] - height[previousCell]) > Settings.StepHeight)
+                {
+                    break;
+                }
+
+                previousCell = i;
+                previousGap = 0f;
+            }
+            else
+            {
+                // Once on the floor, the first step off it ends the run.
+                var gap = previousCell >= 0 ? float.MaxValue : GapToFloor(p);
+                if (gap > previousGap + 1e-4f)
+                {
+                    break;
+                }
+
+                previousGap = gap;
+            }
+
+            open = along;
+        }
+
+        return open;
+    }
+
+    private float GapToFloor(Vector3 p)
+    {
+        if (!NearestNode(p, out var node, 5f))
+        {
+            return float.MaxValue;
+        }
+
+        var d = node.Position - p;
+        return MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
+    }
+
     public bool TryCell(Vector3 point, out int index)
     {
         var x = (int)MathF.Floor((point.X - Origin.X) / CellSize);

@@ -125,6 +125,9 @@ public class ChargeEnemySkill : ActionEnemySkill
 
     public bool Dashing { get; private set; }
 
+    /// <summary>The dash met the edge of open floor and ends there.</summary>
+    public bool AtFloorEdge { get; private set; }
+
     protected override void OnPoolElements(ObjectPooler pooler)
     {
         if (AreaIndicatorPrefab is { } lane)
@@ -142,6 +145,7 @@ public class ChargeEnemySkill : ActionEnemySkill
 
         Ongoing = true;
         Dashing = false;
+        AtFloorEdge = false;
         if (OwnerView?.MovementAI is { } agent)
         {
             agent.CanMove = false;
@@ -265,7 +269,7 @@ public class ChargeEnemySkill : ActionEnemySkill
         var ahead = TargetPosition - CasterPosition;
         ahead.Y = 0f;
         var onLane = Vector3.Dot(ahead, ChargeVector) > 0f;
-        if (onLane && LaneLength > 0.1f)
+        if (onLane && LaneLength > 0.1f && !AtFloorEdge)
         {
             if (!CollidersDisabled && OwnerView is { } view)
             {
@@ -291,6 +295,16 @@ public class ChargeEnemySkill : ActionEnemySkill
     protected virtual void Charge()
     {
         var step = MathF.Min(ChargeSpeed * FrameDelta, LaneLength);
+        var blocked = false;
+        if (CasterTransform is { } from && OwnerView?.MovementAI?.Graph is { } graph)
+        {
+            // The dash carries the body itself, past the agent's checks: it ends at the edge of open floor, so a
+            // long frame or a lane measured past a player pressed into a wall never runs it into or through the wall.
+            var open = graph.OpenRun(from.Position, ChargeVector, step);
+            blocked = open < step - 1e-4f;
+            step = open;
+        }
+
         var move = ChargeVector * step;
         if (CasterTransform is { } body)
         {
@@ -303,6 +317,7 @@ public class ChargeEnemySkill : ActionEnemySkill
         }
 
         LaneLength = MathF.Max(0f, LaneLength - step);
+        AtFloorEdge |= blocked;
     }
 
     private void OnHitWall()

@@ -24,6 +24,9 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
     public const float MaxPitch = 89f;
     private const float DashLookSpeed = 1000f;
 
+    /// <summary>A fall this far below the last ground stood on means the body left the level: it is put back there.</summary>
+    public const float FallLimit = 10f;
+
     private PlayerModel? playerModel;
     private IAimAssist? autoAim;
     private SignalBus? signalBus;
@@ -42,6 +45,7 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
     private float levellingTime;
     private LookAt? lookAt;
     private bool subscribedSettings;
+    private Vector3? lastGround;
 
     public event Action? OnDashStart;
 
@@ -116,6 +120,7 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
 
         yaw = Transform.LocalEulerAngles.Y;
         pitch = Hands is null ? 0f : NormalisePitch(Hands.LocalEulerAngles.X);
+        lastGround = null;
     }
 
     public void SetAimAssist(IAimAssist? aim) => autoAim = aim;
@@ -388,6 +393,35 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
 
         playerVelocity.Y += PlayerMovementDefinition.Gravity * dt;
         Move(new Vector3(0f, playerVelocity.Y, 0f) * dt);
+        CatchFall(controller);
+    }
+
+    /// <summary>The safety net under the level: remembers the last ground and puts a body fallen far below it back there.</summary>
+    private void CatchFall(CharacterController? controller)
+    {
+        if (controller is not { Enabled: true })
+        {
+            return;
+        }
+
+        if (controller.IsGrounded)
+        {
+            // Only ground right under the feet counts: a capsule held up by an edge would slip off it again.
+            var feet = Transform.Position;
+            if (Host.Physics.Raycast(feet + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, 0.4f, out _))
+            {
+                lastGround = feet;
+            }
+
+            return;
+        }
+
+        if (lastGround is { } ground && Transform.Position.Y < ground.Y - FallLimit)
+        {
+            Transform.Position = ground;
+            controller.SyncTransform();
+            playerVelocity = Vector3.Zero;
+        }
     }
 
     private void OnTap()
