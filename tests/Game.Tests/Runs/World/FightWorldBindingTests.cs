@@ -72,6 +72,19 @@ public sealed class FightWorldBindingTests
     }
 
     [Fact]
+    public void An_endless_arena_shows_its_own_map_too()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "EndlessArenaC1.json");
+        using var fight = new StagedFight("EndlessArenaC1", s => LevelFileReader.BuildFight(s, LevelFileReader.Read(path, s.Manager.Host.Physics.Layers)));
+        var widgets = fight.Context.Resolve<FightWorldWidgets>();
+        var map = FightWorldBindings.PropsOf(fight.Stage.SceneObject.Scene)!.Minimap;
+        Assert.Equal("EndlessArenaC1_map", map.Picture!.Name);
+        Assert.Same(map, widgets.Minimap.Map!.Source);
+        Assert.Same(widgets.Minimap, fight.Context.Resolve<MinimapController>().MinimapUI);
+        Assert.True(fight.Host.Invoke(() => widgets.Minimap.SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_fights_puzzle_overlay_shows_in_the_puzzle_and_its_abandon_button_leaves_through_the_puzzle_once()
     {
         using var fight = HallFight();
