@@ -102,25 +102,34 @@ public static class FightStage
         return stage;
     }
 
+    // The floor the altar stands on: the bottom of its volume, which the level sets on the floor.
+    private static float FloorUnder(LevelSlotObject slot) =>
+        slot.Collider is { } volume ? volume.Bounds.Min.Y : slot.Object.Transform.Position.Y;
+
     private static BuffGiverView BuildAltar(LevelSlotObject slot)
     {
         var altar = slot.Object.AddComponent<BuffGiverView>();
 
         // Healing is offered whenever the player comes to the altar hurt.
         altar.BuffListAlwaysIn.Add(new BuffOption(nameof(HealEffect), () => new HealEffect()));
-        slot.Object.AddComponent<AltarStep>().Altar = altar;
+        // The pedestal rises out of the floor under the slot's volume and owns that volume: it is live while the
+        // altar stands, and stepping in opens the offer.
+        var looks = BuffGiverLooks.Dress(slot.Object, altar);
+        looks.GroundHeight = FloorUnder(slot);
+        slot.Object.AddComponent<AltarStep>().Looks = looks;
         slot.Object.AddComponent<AltarPanelUI>().Altar = altar;
+        if (slot.Object.GetComponentInParent<Views.World.LevelWorldProps>()?.Props?.Minimap is { } minimap)
+        {
+            minimap.AddMarker(looks);
+        }
 
+        // Shows while an offer stands; the pedestal's crystal is its light, this one warms the floor around it.
         var glow = new SceneObject(AltarGlowName, slot.Object.Transform);
         glow.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         var light = glow.AddComponent<PointLight>();
         light.Color = Color.FromHex("#FFD27A");
-        light.Intensity = 2.2f;
+        light.Intensity = 1.6f;
         light.Range = 8f;
-        var flame = glow.AddComponent<MeshRenderer>();
-        flame.Shape = PrimitiveShape.Sphere;
-        flame.Size = new Vector3(0.7f);
-        flame.Material = new Material(Color.FromHex("#FFE3A0")) { Unlit = true };
         glow.SetActive(false);
         return altar;
     }
@@ -152,12 +161,21 @@ internal sealed class LookZoneAim(LookTouchZone zone) : IAimLookZone
 /// </summary>
 public sealed class AltarStep : Behaviour, ITriggerListener
 {
-    public BuffGiverView? Altar { get; set; }
+    private BuffGiverView? altar;
+
+    public BuffGiverView? Altar
+    {
+        get => altar ?? Looks?.Altar;
+        set => altar = value;
+    }
+
+    /// <summary>The pedestal's looks; when set, they arm the volume and take the step, so the offer opens once.</summary>
+    public BuffGiverLooks? Looks { get; set; }
 
     public void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.SceneObject.GetComponent<PlayerView>() is not null)
+        if (Looks is null && other.SceneObject.GetComponent<PlayerView>() is not null)
         {
             Altar?.PlayerSteppedIn();
 
@@ -177,7 +195,7 @@ public sealed class AltarStep : Behaviour, ITriggerListener
     protected override void Update()
     {
         var waiting = Altar?.HasPendingOpening ?? false;
-        if (GetComponent<Collider>() is { } volume && volume.Enabled != waiting)
+        if (Looks is null && GetComponent<Collider>() is { } volume && volume.Enabled != waiting)
         {
             volume.Enabled = waiting;
         }

@@ -54,6 +54,7 @@ public sealed class DungeonRegistrator : Behaviour, IInstaller
         Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: true);
         Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: true);
         Controllers.Enemy.EnemyWorldBindings.Install(container);
+        Views.World.FightWorldBindings.Install(container);
     }
 }
 
@@ -70,6 +71,7 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
         Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: false);
         Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: false);
         Controllers.Enemy.EnemyWorldBindings.Install(container);
+        Views.World.FightWorldBindings.Install(container);
         container.Bind<Controllers.Fight.EndlessArena.EndlessArenaElementalController>().FromMethod(c =>
             {
                 var runs = c.TryResolve<Models.EndlessArena.EndlessArenaManagementModel>(out var found) ? found : null;

@@ -12,7 +12,8 @@ namespace Views.BuffGiver;
 /// <summary>
 /// The altar as the player sees it: a stone pedestal that rises out of the floor when an offer waits and sinks
 /// after the pick, glowing yellow over a buff offer and blue over a card offer, with its icon on the minimap
-/// while it stands. Its trigger volume is live only while the altar is up, and stepping into it opens the offer.
+/// while it stands. Its trigger volume is live only while the altar is up with an offer waiting, and stepping into
+/// it opens the offer.
 /// </summary>
 public sealed class BuffGiverLooks : Behaviour, ITriggerListener, IMinimapMarker
 {
@@ -153,9 +154,12 @@ public sealed class BuffGiverLooks : Behaviour, ITriggerListener, IMinimapMarker
 
     private void Apply()
     {
-        if (TriggerVolume is not null && !Lift.IsUp && TriggerVolume.Enabled)
+        // Live while the altar stands and an offer waits: between two offers (buffs, then cards) the volume goes
+        // off and on again, so a player still standing on the altar steps into the next one too.
+        var armed = Lift.IsUp && (Altar?.HasPendingOpening ?? true);
+        if (TriggerVolume is not null && TriggerVolume.Enabled != armed)
         {
-            TriggerVolume.Enabled = false;
+            TriggerVolume.Enabled = armed;
         }
 
         if (model is null)

@@ -132,7 +132,8 @@ public static class FightBindings
             root);
         var dungeons = context.TryResolve<Models.Dungeons.DungeonManagementModel>(out var model) ? model : null;
         var enemies = context.Resolve<Controllers.Enemy.EnemiesUIController>();
-        hud.Hud.HasCurrentDungeon = () => dungeons is null ? dungeon : dungeons.CurrentDungeonData is not null;
+        // A dungeon scene counts its waves even when started on its own, with no run behind it.
+        hud.Hud.HasCurrentDungeon = () => dungeon || dungeons?.CurrentDungeonData is not null;
         hud.Hud.WasCurrentDungeonPreviouslyCompleted = () => dungeons?.CurrentDungeonData is { Completions: > 0 };
         hud.Hud.EnemiesAlive = () => enemies.Count;
         var stage = context.Resolve<Views.Arenas.FightStageState>();

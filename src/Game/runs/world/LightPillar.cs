@@ -289,7 +289,34 @@ public sealed class LightPillarPuzzleView : ViewElement
 
     public Door? Door { get; set; }
 
-    public ILightPillarOverlay? LightPillarUI { get; set; }
+    private ILightPillarOverlay? overlay;
+    private bool overlayHeard;
+
+    /// <summary>The overlay; one handed over after the start (the fight's own) takes the abandon button with it.</summary>
+    public ILightPillarOverlay? LightPillarUI
+    {
+        get => overlay;
+        set
+        {
+            if (ReferenceEquals(overlay, value))
+            {
+                return;
+            }
+
+            var heard = overlayHeard;
+            if (heard && overlay is { } old)
+            {
+                old.AbandonClicked -= Abandon;
+            }
+
+            overlay = value;
+            overlayHeard = false;
+            if (heard)
+            {
+                HearOverlay();
+            }
+        }
+    }
 
     public List<LightPillarBlockView> PillarBlocks { get; } = [];
 
@@ -449,11 +476,7 @@ public sealed class LightPillarPuzzleView : ViewElement
             area.OnExit += ExitPuzzleTrigger;
         }
 
-        if (LightPillarUI is { } ui)
-        {
-            ui.AbandonClicked += Abandon;
-        }
-
+        HearOverlay();
         RotateBlockIfFinishedOnStart();
         SetBlocksMaterial(false);
 
@@ -474,9 +497,19 @@ public sealed class LightPillarPuzzleView : ViewElement
             area.OnExit -= ExitPuzzleTrigger;
         }
 
-        if (LightPillarUI is { } ui)
+        if (overlayHeard && overlay is { } ui)
         {
             ui.AbandonClicked -= Abandon;
+            overlayHeard = false;
+        }
+    }
+
+    private void HearOverlay()
+    {
+        if (!overlayHeard && overlay is { } ui)
+        {
+            ui.AbandonClicked += Abandon;
+            overlayHeard = true;
         }
     }
 

@@ -145,6 +145,9 @@ public interface IMinimapSource
 
     IReadOnlyList<MinimapEntity> Entities { get; }
 
+    /// <summary>Things that decide themselves when they show (the altar while it stands).</summary>
+    IReadOnlyList<Views.Minimap.IMinimapMarker> Markers { get; }
+
     /// <summary>The object the map follows (the player), or none yet.</summary>
     SceneObject? Target { get; }
 }
@@ -156,9 +159,31 @@ public sealed class MinimapBounds(string name)
 
     public RectTransformData SavedData { get; } = new();
 
-    public Vector3 Position { get; set; }
+    private Vector3 position;
+    private Vector3 rotation;
 
-    public Vector3 Rotation { get; set; }
+    public Vector3 Position
+    {
+        get => position;
+        set
+        {
+            position = value;
+            HasPlacement = true;
+        }
+    }
+
+    public Vector3 Rotation
+    {
+        get => rotation;
+        set
+        {
+            rotation = value;
+            HasPlacement = true;
+        }
+    }
+
+    /// <summary>Whether a place on screen was saved, not only a size.</summary>
+    public bool HasPlacement { get; private set; }
 
     public Vector2 Size { get; set; }
 
@@ -223,7 +248,9 @@ public sealed class MinimapData
 public sealed class MinimapRendererController : Behaviour, IMinimapSource
 {
     private readonly List<MinimapEntity> entities = [];
+    private readonly List<Views.Minimap.IMinimapMarker> markers = [];
     private SignalBus? signalBus;
+    private bool chosen;
 
     public MinimapData MapData { get; set; } = new();
 
@@ -240,6 +267,8 @@ public sealed class MinimapRendererController : Behaviour, IMinimapSource
     public MinimapBounds? Bounds { get; private set; }
 
     public IReadOnlyList<MinimapEntity> Entities => entities;
+
+    public IReadOnlyList<Views.Minimap.IMinimapMarker> Markers => markers;
 
     public SceneObject? Target { get; set; }
 
@@ -297,6 +326,15 @@ public sealed class MinimapRendererController : Behaviour, IMinimapSource
 
     public void AddEntity(MinimapEntity entity) => entities.Add(entity);
 
+    public void AddMarker(Views.Minimap.IMinimapMarker marker)
+    {
+        ArgumentNullException.ThrowIfNull(marker);
+        if (!markers.Contains(marker))
+        {
+            markers.Add(marker);
+        }
+    }
+
     public void SetChapterList(int chapter) => (CurrentChapterList, CurrentChapterBounds) = MapData.ForChapter(chapter);
 
     public void SetTarget(PlayerSignals.InitializeMap signal)
@@ -308,6 +346,7 @@ public sealed class MinimapRendererController : Behaviour, IMinimapSource
     /// <summary>Chooses the picture and the frame entry for <see cref="SceneName"/>.</summary>
     public void Choose()
     {
+        chosen = true;
         SetChapterList(GetChapterInt(SceneName));
         Picture = GetMapRednerer(CurrentChapterList, SceneName);
         Bounds = GetBounds(CurrentChapterBounds, SceneName);
@@ -320,6 +359,13 @@ public sealed class MinimapRendererController : Behaviour, IMinimapSource
     public void AttachFrame(RectTransform? frame)
     {
         MapBounds = frame;
+
+        // The fight's widgets come with the scene's container, which may be before this component woke.
+        if (!chosen)
+        {
+            ChooseForScene();
+        }
+
         ApplyFrame();
     }
 
@@ -337,12 +383,19 @@ public sealed class MinimapRendererController : Behaviour, IMinimapSource
             return;
         }
 
-        MapBounds.Transform.Position = Bounds.Position;
+        // A frame drawn from the level itself carries only its size; the widget keeps its own place for it.
+        if (Bounds.HasPlacement)
+        {
+            MapBounds.Transform.Position = Bounds.Position;
+            MapBounds.Transform.LocalRotation = Transform.FromEuler(Bounds.Rotation);
+        }
+
         MapBounds.SizeDelta = Bounds.Size;
-        MapBounds.Transform.LocalRotation = Transform.FromEuler(Bounds.Rotation);
     }
 
-    protected override void Awake()
+    protected override void Awake() => ChooseForScene();
+
+    private void ChooseForScene()
     {
         if (string.IsNullOrEmpty(SceneName))
         {
@@ -508,6 +561,22 @@ public sealed class MinimapMapGraphic : Graphic
             r.FillRect(new Rect(at.X - half, at.Y - half, half * 2f, half * 2f), entity.Icon with { A = entity.Icon.A * alpha });
         }
 
+        foreach (var marker in Source.Markers)
+        {
+            if (!marker.MarkerShown)
+            {
+                continue;
+            }
+
+            // A diamond with a dark rim, so the altar reads apart from the square marks of doors and props.
+            var p = marker.MarkerPosition;
+            var at = picture.ToFrame(new Vector2(p.X, p.Z), inner);
+            var color = marker.MarkerColor with { A = marker.MarkerColor.A * alpha };
+            var rim = Color.Black with { A = 0.8f * alpha };
+            Diamond(r, at, 12f, rim);
+            Diamond(r, at, 9f, color);
+        }
+
         if (Source.Target is { } target && target.IsAlive())
         {
             var p = target.Transform.Position;
@@ -527,5 +596,15 @@ public sealed class MinimapMapGraphic : Graphic
             r.FillTriangle(tip, left, tail, color);
             r.FillTriangle(tip, tail, right, color);
         }
+    }
+
+    private static void Diamond(IRenderer2D r, Vector2 at, float half, Color color)
+    {
+        var top = at + new Vector2(0f, -half);
+        var right = at + new Vector2(half, 0f);
+        var bottom = at + new Vector2(0f, half);
+        var left = at + new Vector2(-half, 0f);
+        r.FillTriangle(top, right, bottom, color);
+        r.FillTriangle(top, bottom, left, color);
     }
 }

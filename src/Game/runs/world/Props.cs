@@ -92,6 +92,9 @@ public sealed class EntitiesEnvironmentView : ViewElement
 
     public IReadOnlyList<LookAtPlayerView> LookAtPlayers => lookAtPlayers;
 
+    /// <summary>Set by the fight's entities controller, which then drives the billboards alone.</summary>
+    public bool HasController { get; set; }
+
     public void RegisterLookAtPlayer(LookAtPlayerView view)
     {
         ArgumentNullException.ThrowIfNull(view);
@@ -117,7 +120,10 @@ public sealed class EntitiesEnvironmentView : ViewElement
     {
         // The fight's entities controller drives the billboards on the player view's heartbeat; elsewhere
         // (sandboxes) nobody does, so the view follows the player's eye itself.
-        SignalBus?.Subscribe<PlayerSignals.PlayerViewUpdated>(OnPlayerViewUpdated);
+        if (!HasController)
+        {
+            SignalBus?.Subscribe<PlayerSignals.PlayerViewUpdated>(OnPlayerViewUpdated);
+        }
     }
 
     protected override void LateUpdate()
@@ -158,6 +164,7 @@ public sealed class EntitiesController : Controller
         ArgumentNullException.ThrowIfNull(environment);
         ArgumentNullException.ThrowIfNull(signalBus);
         this.environment = environment;
+        environment.HasController = true;
         signalBus.Subscribe<PlayerSignals.PlayerViewUpdated>(OnPlayerChangedPosition);
     }
 

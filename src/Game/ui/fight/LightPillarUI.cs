@@ -9,8 +9,11 @@ using UIs.Window;
 namespace UIs.Fight;
 
 /// <summary>The light-pillar puzzle's overlay: shown while the player works on the puzzle, with a way out of it.</summary>
-public class LightPillarUI : UIElement
+public class LightPillarUI : UIElement, Views.World.ILightPillarOverlay
 {
+    /// <summary>The puzzle this overlay serves; it leaves through the puzzle so its controller hears it too.</summary>
+    public event Action? AbandonClicked;
+
     public CanvasGroup? Canvas { get; set; }
 
     public Button? AbandonButton { get; set; }
@@ -32,7 +35,16 @@ public class LightPillarUI : UIElement
     /// <summary>Leaves the puzzle; the overlay hides even when nobody answers the message.</summary>
     public void AbandonPuzzle()
     {
-        Controller?.Send(Messages.PlayerAbandonPuzzle);
+        // A puzzle that listens sends the message itself, to its own controller and the scene's, once.
+        if (AbandonClicked is { } puzzle)
+        {
+            puzzle();
+        }
+        else
+        {
+            Controller?.Send(Messages.PlayerAbandonPuzzle);
+        }
+
         SetCanvasVisibility(false);
     }
 
