@@ -12,14 +12,15 @@ using Views.Fight;
 namespace Controllers.Fight.EndlessArena;
 
 /// <summary>
-/// The player HUD's clock follows the arena's endless clock from the moment the player enters the arena; in a
-/// dungeon the clock never runs and the HUD keeps its time counter hidden.
+/// The player HUD's clock follows the arena's endless clock from the moment the player enters the arena, written
+/// as minutes and seconds; in a dungeon the clock never runs and the HUD keeps its time counter hidden.
 /// </summary>
 public sealed class EndlessArenaClockHud : IDisposable
 {
     private readonly UIs.Fight.PlayerHudUI hud;
     private readonly SignalSubscriptions subscriptions;
     private ArenaView? arena;
+    private int shown = -1;
 
     public EndlessArenaClockHud(SignalBus signalBus, UIs.Fight.PlayerHudUI hud)
     {
@@ -40,7 +41,18 @@ public sealed class EndlessArenaClockHud : IDisposable
         arena = signal.FightArena;
         if (arena is not null)
         {
-            arena.OnTimeElapsed += hud.OnTimeElapsed;
+            arena.OnTimeElapsed += OnTimeElapsed;
+        }
+    }
+
+    // Once per second shown, so the frame makes no new text.
+    private void OnTimeElapsed(int seconds)
+    {
+        hud.OnTimeElapsed(seconds);
+        if (seconds != shown && hud.TimeCounterUI.Counter is { } label)
+        {
+            shown = seconds;
+            label.Text = UIs.Fight.EndlessArenaUI.FormatElapsed(seconds);
         }
     }
 
@@ -48,7 +60,7 @@ public sealed class EndlessArenaClockHud : IDisposable
     {
         if (arena is not null)
         {
-            arena.OnTimeElapsed -= hud.OnTimeElapsed;
+            arena.OnTimeElapsed -= OnTimeElapsed;
             arena = null;
         }
     }

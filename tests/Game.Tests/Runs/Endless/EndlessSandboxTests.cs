@@ -131,6 +131,7 @@ public sealed class EndlessSandboxTests
         Assert.InRange(run.Arena.TimeElapsed, (run.Param * defined) + 0.5f, (run.Param * defined) + 1.1f);
         Assert.Equal(run.Arena.TimeElapsed, statistics.TimeElapsed, 3);
         Assert.Equal((int)run.Arena.TimeElapsed, run.Hud.TimeCounterUI.Value);
+        Assert.Equal(UIs.Fight.EndlessArenaUI.FormatElapsed(run.Arena.TimeElapsed), run.Hud.TimeCounterUI.Counter?.Text);
         Assert.True(run.Hud.TimeCounterUI.Root?.ActiveSelf ?? true);
         Assert.Equal(run.Arena.CurrentWave + 1, run.Hud.WaveCounterUI.CurrentArena);
         Assert.Equal(run.Started.Count, statistics.WavesReached);
