@@ -25,5 +25,8 @@ public sealed class EndlessArenaCompositionTests
         Assert.Same(((Services.TQAPIService.Login.TQAPILoginManager)api.LoginManager!).EndlessArenaRankingRewards?.RankingRewards ?? [], rewards.RewardsResponse.RankingRewards ?? []);
         Assert.Equal(["EndlessArenaC1", "EndlessArenaC2", "EndlessArenaC3"], catalogue.Definitions.Select(d => d.ScenePath));
         Assert.All(catalogue.Definitions, d => Assert.NotEqual(Guid.Empty, d.ArenaInstanceId));
+
+        // The city's play button has the arena entry to go to while the hub has no selection window.
+        Assert.IsType<EndlessArenaEntry>(run.Resolve<IEndlessArenaEntry>());
     }
 }

@@ -151,6 +151,45 @@ public sealed class EndlessArenaRunTests
     }
 
     [Fact]
+    public async Task The_play_button_enters_the_furthest_open_arena_and_a_lost_run_is_reported_before_the_city()
+    {
+        await using var endless = await Endless.StartAsync();
+        await endless.Rig.Server.Backend.Context.Database.WriteAsync((c, t) => Shop.ShopService.AddEnergy(c, t, endless.Rig.Server.Backend.Context.GameData.Catalog, endless.Rig.UserId, 30, endless.Rig.Server.Time.GetUtcNow().UtcDateTime));
+        var entry = new EndlessArenaEntry(endless.Catalogue, endless.Runs, endless.Rig.Bus);
+        var signals = new List<string>();
+        endless.Rig.Bus.Subscribe<EnergySignals.RequestEnergyUpdate>(s => signals.Add(s.UserEnergyResponse.Count > 0 && !s.CanExceedLimit ? "energy" : "energy?"));
+        endless.Rig.Bus.Subscribe<DungeonSignals.EnterEndlessArena>(s => signals.Add("load " + s.EndlessArenaDefinitionEventData.Value.ScenePath));
+        endless.Rig.Bus.Subscribe<DungeonSignals.ExitToEndlessArena>(s => signals.Add("city " + s.EndlessArenaModel.EndlessArenaDefinition.ScenePath));
+        endless.Rig.Activities.Clear();
+
+        // Only the first arena is open; a second tap while the backend answers enters nothing.
+        Assert.Same(endless.Crypt, entry.ArenaToEnter());
+        var first = entry.EnterAsync();
+        Assert.False(await entry.EnterAsync());
+        Assert.True(await first);
+        Assert.Same(endless.Crypt, endless.Catalogue.CurrentArena);
+        Assert.True(endless.Crypt.IsVisited);
+        Assert.Same(endless.Crypt.EndlessArenaDefinition, endless.Runs.EndlessArena);
+        Assert.Equal(["energy", "load EndlessArenaC1"], signals);
+        Assert.Equal([$"UseEnergy {endless.Catalogue.EnterArenaEnergyCost}", "PlayEndlessArena 1"], endless.Rig.Activities);
+
+        // Four waves started, three left behind: the report keeps them as the arena's best and leads to the city.
+        endless.PlayWaves(4);
+        var report = new Controllers.Fight.EndlessArena.EndlessArenaRunReport(endless.Runs, endless.Catalogue, endless.Rig.Bus);
+        await report.ReportAndLeaveAsync(endless.Crypt, endless.Statistics.GetWaveCompletionTimes());
+        Assert.True(report.Reported);
+        Assert.Equal((3, TimeSpan.FromSeconds(30)), (endless.Crypt.PersonalHighScore.DefeatedWave, endless.Crypt.PersonalHighScore.Time));
+        Assert.Equal("city EndlessArenaC1", signals[^1]);
+
+        // A report the backend refuses (the run was already finished) keeps the best and still leaves.
+        var again = new Controllers.Fight.EndlessArena.EndlessArenaRunReport(endless.Runs, endless.Catalogue, endless.Rig.Bus);
+        await again.ReportAndLeaveAsync(endless.Crypt, [TimeSpan.FromSeconds(1)]);
+        Assert.False(again.Reported);
+        Assert.Equal(3, endless.Crypt.PersonalHighScore.DefeatedWave);
+        Assert.Equal(["city EndlessArenaC1", "city EndlessArenaC1"], signals.TakeLast(2));
+    }
+
+    [Fact]
     public async Task An_enter_whose_tier_has_no_instance_fails_cleanly()
     {
         // The game data names only tier 3 instances; the backend places the player in tier 0.

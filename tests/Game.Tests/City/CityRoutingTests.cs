@@ -118,6 +118,29 @@ public sealed class CityRoutingTests : IDisposable
         Assert.Equal(expected, string.Join(" | ", windows.Log.Concat(messages.Log)));
     }
 
+    [Theory]
+    [InlineData(false, false, "message Complete chapter 1, level 9 to unlock.", 0)]
+    [InlineData(true, false, "", 1)]
+    [InlineData(true, true, "", 0)] // back from a run: the player stays in the hub
+    public void Without_a_selection_window_the_arena_request_enters_the_arena_at_once(bool cleared, bool redirect, string expected, int entered)
+    {
+        if (cleared)
+        {
+            foreach (var dungeon in progress.Dungeons)
+            {
+                progress.Completions[dungeon.DifficultyAssignmentId] = 1;
+            }
+        }
+
+        var entry = new CountingEntry();
+        using var direct = new CityUIController(windows, messages, gates, bus, null, entry);
+        router.Dispose();
+        bus.Fire(new OpenCityWindowSignals.OpenEndlessArenaWindowRequest(redirect, null));
+
+        Assert.Equal(expected, string.Join(" | ", messages.Log));
+        Assert.Equal(entered, entry.Entered);
+    }
+
     [Fact]
     public void Every_window_name_is_in_the_table()
     {
@@ -331,6 +354,17 @@ public sealed class CityRoutingTests : IDisposable
                 CityWindowNameEnum.BUFF_UNLOCKS => Buffs,
                 _ => new object(),
             };
+        }
+    }
+
+    private sealed class CountingEntry : Models.EndlessArena.IEndlessArenaEntry
+    {
+        public int Entered { get; private set; }
+
+        public Task<bool> EnterAsync()
+        {
+            Entered++;
+            return Task.FromResult(true);
         }
     }
 

@@ -2,6 +2,7 @@ using App.Signals.City;
 using Engine.Composition;
 using Engine.Diagnostics;
 using Engine.Localization;
+using Engine.Threading;
 using Models.Commons;
 using Models.Shop;
 using Models.Vendors;
@@ -22,13 +23,14 @@ public sealed class CityUIController : Controller, IDisposable
     private readonly ICityFeatureGates gates;
     private readonly SignalBus signalBus;
     private readonly LocalizationService? localization;
+    private readonly Models.EndlessArena.IEndlessArenaEntry? arenaEntry;
     private readonly List<Action> unsubscribers = [];
     private CityWindowNameEnum activeWindow = CityWindowNameEnum.DUNGEON_MAP;
     private ShopUITab? activeShopTab;
     private BlacksmithTab? activeBlacksmithTab;
     private IDungeonMapWindow? dungeonMap;
 
-    public CityUIController(ICityWindows windows, ICityMessages messages, ICityFeatureGates gates, SignalBus signalBus, LocalizationService? localization = null)
+    public CityUIController(ICityWindows windows, ICityMessages messages, ICityFeatureGates gates, SignalBus signalBus, LocalizationService? localization = null, Models.EndlessArena.IEndlessArenaEntry? arenaEntry = null)
     {
         ArgumentNullException.ThrowIfNull(windows);
         ArgumentNullException.ThrowIfNull(messages);
@@ -39,6 +41,7 @@ public sealed class CityUIController : Controller, IDisposable
         this.gates = gates;
         this.signalBus = signalBus;
         this.localization = localization;
+        this.arenaEntry = arenaEntry;
 
         Subscribe<WitchVendorSignals.LackOfResources>(s => messages.ShowResourceRedirection(s.ResourcesType));
         Subscribe<OpenCityWindowSignals.OpenInventoryWindowRequest>(_ => Route(CityWindowNameEnum.INVENTORY, CityFeature.Inventory));
@@ -195,13 +198,17 @@ public sealed class CityUIController : Controller, IDisposable
 
     private void OnEndlessArenaRequest(OpenCityWindowSignals.OpenEndlessArenaWindowRequest request)
     {
-        var selection = Route(CityWindowNameEnum.ENDLESS_ARENA_SELECTION, CityFeature.EndlessArena);
+        // Without a selection window in the hub the play button enters the arena at once; coming back from a run
+        // then leaves the player in the hub.
+        var selection = Route(CityWindowNameEnum.ENDLESS_ARENA_SELECTION, CityFeature.EndlessArena, orElse: arenaEntry is null ? null : request.OpenedByRedirect ? static () => { } : EnterArenaDirectly);
         if (request.OpenedByRedirect && request.EndlessArenaModel is { } arena && selection is IEndlessArenaSelection panels)
         {
             // No panel showing the arena leaves the window on its default view.
             _ = panels.GoToPanel(arena);
         }
     }
+
+    private void EnterArenaDirectly() => arenaEntry!.EnterAsync().Forget("Entering the endless arena failed");
 
     private void OnBlacksmithRequest(OpenCityWindowSignals.OpenBlacksmithWindowRequest request)
     {
@@ -228,7 +235,7 @@ public sealed class CityUIController : Controller, IDisposable
     }
 
     /// <summary>The opened window, or null when the feature is closed or the hub has no such window.</summary>
-    private object? Route(CityWindowNameEnum name, CityFeature? feature, bool popup = false, bool keepActive = false)
+    private object? Route(CityWindowNameEnum name, CityFeature? feature, bool popup = false, bool keepActive = false, Action? orElse = null)
     {
         if (feature is { } gated)
         {
@@ -241,6 +248,12 @@ public sealed class CityUIController : Controller, IDisposable
         }
 
         var window = windows.Open(name, popup);
+        if (window is null && orElse is not null)
+        {
+            orElse();
+            return null;
+        }
+
         if (window is null)
         {
             messages.ShowLockedMessage(ComingSoonText());

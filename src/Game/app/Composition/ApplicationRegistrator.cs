@@ -295,6 +295,12 @@ public sealed class ApplicationRegistrator : IInstaller
                 c.TryResolve<Engine.Time.IClock>(out var clock) ? clock : null,
                 () => c.Resolve<Models.Inventory.PlayerInventoryModel>()))
             .AsSelf().As<IDisposable>().Eager();
+        // The city's play button enters the arena through this until the hub has a selection window.
+        container.Bind<Models.EndlessArena.IEndlessArenaEntry>().FromMethod(c => new Models.EndlessArena.EndlessArenaEntry(
+                c.Resolve<Models.Arena.EndlessArenasModel>(),
+                c.Resolve<Models.EndlessArena.EndlessArenaManagementModel>(),
+                c.Resolve<SignalBus>(),
+                c.TryResolve<Models.Shop.EnergyModel>(out var energy) ? energy : null));
         container.Bind<Models.Arena.ArenaWaveSources>().FromMethod(c =>
         {
             var dungeons = c.Resolve<Models.Dungeons.DungeonManagementModel>();

@@ -72,12 +72,25 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
         Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: false);
         Controllers.Enemy.EnemyWorldBindings.Install(container);
         Views.World.FightWorldBindings.Install(container);
+
+        // The arena of the run the scene was entered for, as the endless controller sees it.
         container.Bind<Controllers.Fight.EndlessArena.EndlessArenaElementalController>().FromMethod(c =>
             {
-                var runs = c.TryResolve<Models.EndlessArena.EndlessArenaManagementModel>(out var found) ? found : null;
-                return new Controllers.Fight.EndlessArena.EndlessArenaElementalController(c.Resolve<SignalBus>(), () => runs?.EndlessArena);
+                var mode = c.TryResolve<Models.Runs.ICurrentRunMode>(out var found) ? found : null;
+                var runs = c.TryResolve<Models.EndlessArena.EndlessArenaManagementModel>(out var model) ? model : null;
+                return new Controllers.Fight.EndlessArena.EndlessArenaElementalController(c.Resolve<SignalBus>(), () => mode?.CurrentEndlessArena?.EndlessArenaDefinition ?? runs?.EndlessArena);
             })
             .AsSelf().As<IDisposable>().Eager();
         container.Bind<Controllers.EndlessArena.EndlessArenaUIController>().AsSelf().As<Controllers.Controller>().Eager();
+        container.Bind<Controllers.Fight.EndlessArena.EndlessArenaClockHud>().FromMethod(c => new Controllers.Fight.EndlessArena.EndlessArenaClockHud(
+                c.Resolve<SignalBus>(),
+                c.Resolve<UIs.Fight.FightHud>().Hud))
+            .AsSelf().As<IDisposable>().Eager();
+
+        // Until the arena has a result window of its own, a lost run is reported and the player goes back to the city.
+        container.Bind<Views.Fight.IEndlessArenaResultWindow>().FromMethod(c => new Controllers.Fight.EndlessArena.EndlessArenaRunReport(
+            c.TryResolve<Models.EndlessArena.EndlessArenaManagementModel>(out var runs) ? runs : null,
+            c.TryResolve<Models.Arena.EndlessArenasModel>(out var arenas) ? arenas : null,
+            c.Resolve<SignalBus>()));
     }
 }

@@ -48,6 +48,7 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
 
     private readonly List<EnemyModel> enemies = [];
     private readonly List<EnemySpawnerView> spawners = [];
+    private readonly object[] clockMessage = new object[1];
     private SignalBus? signalBus;
     private IClock? clock;
     private Random random = new();
@@ -483,6 +484,9 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
         }
 
         timeElapsed += scaled;
+        // The endless controller keeps the run's clock from this message; one array serves every frame.
+        clockMessage[0] = timeElapsed;
+        Controller?.Send(App.Events.Arguments.Messages.EndlessArenaMessages.TimeIncremented, clockMessage);
         OnTimeElapsed?.Invoke((int)timeElapsed);
         if (waves.WaveStrat.Strat is Models.EndlessArena.WaveStrat.Fixed or Models.EndlessArena.WaveStrat.Rush)
         {
