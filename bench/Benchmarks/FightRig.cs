@@ -168,7 +168,7 @@ internal sealed class FightRig : IDisposable
     private int Step()
     {
         var player = Stage.Player!.PlayerModel!;
-        if (player.Health.HealthPercent < 50f)
+        if (player.Health.HealthPercent < 0.5f)
         {
             player.Health.SetCurrent(player.Health.CurrentMax);
         }
@@ -177,7 +177,7 @@ internal sealed class FightRig : IDisposable
         for (var i = 0; i < enemies.Count; i++)
         {
             var health = enemies[i].Health;
-            if (!health.IsDead && health.HealthPercent < 50f)
+            if (!health.IsDead && health.HealthPercent < 0.5f)
             {
                 health.SetCurrent(health.CurrentMax);
             }
