@@ -54,14 +54,15 @@ internal sealed class FightRig : IDisposable
     public long Launches { get; private set; }
 
     /// <summary>Builds the fight on a host whose frames are run by <paramref name="runFrame"/> (headless or windowed).</summary>
-    public static FightRig Build(GameHost host, Action runFrame)
+    /// <remarks><paramref name="settleFrames"/>: frames run after each filling, so pools and lists reach their sizes.</remarks>
+    public static FightRig Build(GameHost host, Action runFrame, int settleFrames = 600)
     {
         var rig = new FightRig(host);
-        rig.Compose(runFrame);
+        rig.Compose(runFrame, settleFrames);
         return rig;
     }
 
-    public void Compose(Action runFrame)
+    private void Compose(Action runFrame, int settleFrames)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", Level + ".json");
         host.Scenes.Register("Boot", s => s.CreateObject("boot"));
@@ -101,7 +102,7 @@ internal sealed class FightRig : IDisposable
         }
 
         // Let the first wave come out, then fill up to the fight's size with the level's own kinds.
-        for (var i = 0; i < 240; i++)
+        for (var i = 0; i < Math.Min(240, settleFrames); i++)
         {
             runFrame();
         }
@@ -121,7 +122,7 @@ internal sealed class FightRig : IDisposable
         // is replaced.
         for (var round = 0; round < 2; round++)
         {
-            for (var i = 0; i < 600; i++)
+            for (var i = 0; i < settleFrames; i++)
             {
                 Frame(runFrame);
             }
@@ -133,7 +134,7 @@ internal sealed class FightRig : IDisposable
             });
         }
 
-        for (var i = 0; i < 600; i++)
+        for (var i = 0; i < settleFrames; i++)
         {
             Frame(runFrame);
         }

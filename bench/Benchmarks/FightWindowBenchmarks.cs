@@ -30,7 +30,8 @@ public class FightWindowBenchmarks
         host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, TargetFps = 0, Resizable = false, Title = "Fight benchmark", Multisampling = msaa });
         host.OpenWindowForBenchmark();
         runFrame = host.StepForBenchmark;
-        rig = FightRig.Build(host, runFrame);
+        // A software rasteriser draws a frame in a tenth of a second or more: fewer settling frames here.
+        rig = FightRig.Build(host, runFrame, settleFrames: 60);
         bare = new BareMeshLoop(host, new Vector2(Width, Height));
         Console.WriteLine($"// Fight: {rig.Describe()}; bare loop: {bare.Count} meshes; multisampling {(msaa ? "on" : "off")}");
     }
