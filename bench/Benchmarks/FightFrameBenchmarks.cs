@@ -43,25 +43,32 @@ public class FightFrameBenchmarks
     {
         var bench = new FightFrameBenchmarks();
         bench.Setup();
+        Probe(bench.rig, bench.FightFrame, frames);
+        bench.Cleanup();
+    }
+
+    /// <summary>The same probe over any host's fight frame (the windowed one under a display).</summary>
+    internal static void Probe(FightRig rig, Action frame, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(rig);
+        ArgumentNullException.ThrowIfNull(frame);
         using var listener = new AllocationSampler();
-        var launches = bench.rig.Launches;
+        var launches = rig.Launches;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
-            bench.FightFrame();
+            frame();
         }
 
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"{frames} frames: {bytes / (double)frames:0.#} B/frame on the main thread, {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame");
-        Console.WriteLine($"{(bench.rig.Launches - launches) / (double)frames:0.##} shots relaunched a frame; " + bench.rig.Describe());
+        Console.WriteLine($"{(rig.Launches - launches) / (double)frames:0.##} shots relaunched a frame; " + rig.Describe());
         foreach (var (type, count) in listener.Types.OrderByDescending(t => t.Value).Take(40))
         {
             Console.WriteLine($"  {count,8} B~ {type}");
         }
-
-        bench.Cleanup();
     }
 }
 

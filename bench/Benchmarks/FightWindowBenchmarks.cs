@@ -44,6 +44,15 @@ public class FightWindowBenchmarks
         host?.Dispose();
     }
 
+    /// <summary>The allocation probe over the windowed frame (<c>-- --fight-window-allocations</c>, under a display).</summary>
+    public static void Probe(int frames)
+    {
+        var bench = new FightWindowBenchmarks();
+        bench.Setup();
+        FightFrameBenchmarks.Probe(bench.rig, bench.FightFrame, frames);
+        bench.Cleanup();
+    }
+
     [Benchmark(Baseline = true)]
     public void BareRaylibFrame() => bare.Frame();
 
