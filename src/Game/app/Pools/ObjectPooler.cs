@@ -123,7 +123,7 @@ public sealed class ObjectPooler : Behaviour
             return;
         }
 
-        PutBack(StripClone(identity), component!.SceneObject, pool => pool.Push(component), () => new PoolItem<T>());
+        PutBack(StripClone(identity), component!.SceneObject, component);
     }
 
     /// <summary>Puts an object back by name into a pool of whatever component type the pool holds.</summary>
@@ -145,7 +145,7 @@ public sealed class ObjectPooler : Behaviour
             return;
         }
 
-        PutBack(key, sceneObject!, pool => pool.Push(sceneObject!), () => throw new InvalidOperationException());
+        PutBack<Component>(key, sceneObject!, null);
     }
 
     /// <summary>Returns the object after <paramref name="delay"/> seconds of game time; each call is a separate return.</summary>
@@ -309,7 +309,10 @@ public sealed class ObjectPooler : Behaviour
         return component;
     }
 
-    private void PutBack(string key, SceneObject sceneObject, Func<PoolItemsContainer, bool> push, Func<PoolItemsContainer> create)
+    // No delegates here: a return happens for every shot, hit effect and skill cast. Without a component the
+    // object goes back through the pool's own type, which must already exist.
+    private void PutBack<T>(string key, SceneObject sceneObject, T? component)
+        where T : Component
     {
         sceneObject.Transform.SetParent(PoolParent, worldPositionStays: false);
         if (componentsPool.TryGetValue(key, out var pool))
@@ -326,16 +329,22 @@ public sealed class ObjectPooler : Behaviour
                 pool.MaxPoolSize++;
             }
 
-            push(pool);
+            Push(pool, sceneObject, component);
             sceneObject.SetActive(false);
             return;
         }
 
-        var created = create();
-        push(created);
+        var created = component is null ? throw new InvalidOperationException() : new PoolItem<T>();
+        Push(created, sceneObject, component);
         sceneObject.SetActive(false);
         created.MaxPoolSize = 1;
         componentsPool.Add(key, created);
+    }
+
+    private static void Push<T>(PoolItemsContainer pool, SceneObject sceneObject, T? component)
+        where T : Component
+    {
+        _ = component is null ? pool.Push(sceneObject) : pool.Push(component);
     }
 
     private sealed class DelayedReturn<T>(ObjectPooler pooler, string identity, T component)

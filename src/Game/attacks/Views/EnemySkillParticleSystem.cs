@@ -122,8 +122,9 @@ public sealed class EnemySkillParticleSystem : Behaviour
         SkillOngoing = false;
         SkillEnded = false;
         released = false;
-        foreach (var entry in Entries())
+        for (var at = 0; at < EntryCount; at++)
         {
+            var entry = Entry(at);
             if (entry.ParticleSystem is { } ps)
             {
                 var active = ReferenceEquals(entry, CasterUntilEffectHold) || ReferenceEquals(entry, CasterUntilEffectEnd);
@@ -332,8 +333,9 @@ public sealed class EnemySkillParticleSystem : Behaviour
             }
         }
 
-        foreach (var entry in Entries())
+        for (var at = 0; at < EntryCount; at++)
         {
+            var entry = Entry(at);
             if (entry.LockRotation && entry.ParticleSystem is { } ps)
             {
                 ps.Transform.Rotation = Quaternion.Identity;
@@ -344,8 +346,9 @@ public sealed class EnemySkillParticleSystem : Behaviour
     private void OnCasterDeath()
     {
         StopListeningToDeath();
-        foreach (var entry in Entries())
+        for (var at = 0; at < EntryCount; at++)
         {
+            var entry = Entry(at);
             if (entry.ParticleSystem is { } ps)
             {
                 PutAway(ps);
@@ -369,8 +372,9 @@ public sealed class EnemySkillParticleSystem : Behaviour
 
         // An effect moved to the caster's hand that never played (an after-hold effect of a cast that never held)
         // would otherwise stay with that caster and leave with it when the caster goes.
-        foreach (var entry in Entries())
+        for (var at = 0; at < EntryCount; at++)
         {
+            var entry = Entry(at);
             if (entry.ParticleSystem is { } ps && ps.IsAlive() && this.IsAlive() && !ReferenceEquals(ps.Transform.Parent, Transform))
             {
                 PutAway(ps);
@@ -398,14 +402,17 @@ public sealed class EnemySkillParticleSystem : Behaviour
         deathHub = null;
     }
 
-    private IEnumerable<EnemySkillParticleObject> Entries()
+    private const int EntryCount = 5;
+
+    // By index rather than an iterator: the entries are walked every frame of every cast.
+    private EnemySkillParticleObject Entry(int at) => at switch
     {
-        yield return CasterUntilEffectHold;
-        yield return CasterDuringHoldOnly;
-        yield return CasterUntilEffectEnd;
-        yield return CasterAfterEffectHold;
-        yield return CasterAfterEffectEnd;
-    }
+        0 => CasterUntilEffectHold,
+        1 => CasterDuringHoldOnly,
+        2 => CasterUntilEffectEnd,
+        3 => CasterAfterEffectHold,
+        _ => CasterAfterEffectEnd,
+    };
 
     private static void Play(EnemySkillParticleObject entry)
     {

@@ -52,8 +52,9 @@ public sealed class EnemySkillCastConditionChecker
             case EnemySkillCastConditionEnum.WOUNDED:
                 return !enemy.Health.IsDead && enemy.Health.HealthPercent < 1f;
             case EnemySkillCastConditionEnum.ENEMY_WOUNDED:
-                foreach (var other in arenaEnemies)
+                for (var otherAt = 0; otherAt < arenaEnemies.Count; otherAt++)
                 {
+                    var other = arenaEnemies[otherAt];
                     if (!other.Health.IsDead && other.Health.HealthPercent < 1f)
                     {
                         return true;
@@ -62,8 +63,9 @@ public sealed class EnemySkillCastConditionChecker
 
                 return false;
             case EnemySkillCastConditionEnum.ENEMY_DEAD:
-                foreach (var other in arenaEnemies)
+                for (var otherAt = 0; otherAt < arenaEnemies.Count; otherAt++)
                 {
+                    var other = arenaEnemies[otherAt];
                     if (other.Health.IsDead && !other.IsInReviveAnimation && other.ParentEnemy is null)
                     {
                         return true;

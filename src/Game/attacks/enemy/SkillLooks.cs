@@ -156,7 +156,10 @@ public static class SkillSounds
     public const string ArcherShot = "archer_shot";
     public const string ArcherHit = "archer_hit";
 
-    public static string NameOf(SkillLook look) => "skill_" + look.ToString().ToLowerInvariant();
+    // Asked at every cast (the sounds' registration check): made once, not per call.
+    private static readonly Dictionary<SkillLook, string> Names = Enum.GetValues<SkillLook>().ToDictionary(l => l, l => "skill_" + l.ToString().ToLowerInvariant());
+
+    public static string NameOf(SkillLook look) => Names.TryGetValue(look, out var name) ? name : "skill_" + look.ToString().ToLowerInvariant();
 
     /// <summary>The manager a fight object plays through: its own, else its host's (with these sounds on it).</summary>
     public static AudioManager? For(AudioManager? own, Component component)

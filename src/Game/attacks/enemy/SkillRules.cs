@@ -109,8 +109,9 @@ public static class SkillRules
         ArgumentNullException.ThrowIfNull(enemies);
         EnemyModel? best = null;
         var min = 2f;
-        foreach (var enemy in enemies)
+        for (var enemyAt = 0; enemyAt < enemies.Count; enemyAt++)
         {
+            var enemy = enemies[enemyAt];
             if (enemy.Health.IsDead || (skipSummons && enemy.ParentEnemy is not null))
             {
                 continue;
@@ -133,8 +134,9 @@ public static class SkillRules
     public static EnemyModel? ReviveTarget(IReadOnlyList<EnemyModel> enemies)
     {
         ArgumentNullException.ThrowIfNull(enemies);
-        foreach (var enemy in enemies)
+        for (var enemyAt = 0; enemyAt < enemies.Count; enemyAt++)
         {
+            var enemy = enemies[enemyAt];
             if (enemy.Health.IsDead && !enemy.IsInDeathAnimation && !enemy.IsInReviveAnimation && enemy.ParentEnemy is null)
             {
                 return enemy;

@@ -77,8 +77,10 @@ public sealed class MassHealSkill : ActionEnemySkill
 
     private void Heal()
     {
-        foreach (var enemy in Candidates)
+        var candidates = Candidates;
+        for (var enemyAt = 0; enemyAt < candidates.Count; enemyAt++)
         {
+            var enemy = candidates[enemyAt];
             if (!enemy.Health.IsDead)
             {
                 enemy.Health.Heal(SkillRules.PercentOf(enemy.Health.CurrentMax, HealHealthPercent));
@@ -161,8 +163,10 @@ public sealed class MassShieldSkill : ActionEnemySkill
 
     private void GiveShields()
     {
-        foreach (var enemy in Candidates)
+        var candidates = Candidates;
+        for (var enemyAt = 0; enemyAt < candidates.Count; enemyAt++)
         {
+            var enemy = candidates[enemyAt];
             if (enemy.Health.IsDead)
             {
                 continue;
@@ -242,8 +246,10 @@ public sealed class BuffEnemiesEnemySkill : ActionEnemySkill
 
     protected override void OnCast()
     {
-        foreach (var enemy in Candidates)
+        var candidates = Candidates;
+        for (var enemyAt = 0; enemyAt < candidates.Count; enemyAt++)
         {
+            var enemy = candidates[enemyAt];
             if (!ReferenceEquals(enemy, OwnerModel))
             {
                 GiveBuffs(enemy);

@@ -89,6 +89,10 @@ public sealed class EvaderMovement
     private readonly Collider[] colliders = new Collider[ColliderBufferSize];
     private readonly Collider[] pointBuffer = new Collider[16];
     private readonly List<BoxCollider> obstacles = [];
+
+    // Reused orders: a sort with a lambda over the evader's position would make a closure every decision.
+    private readonly DistanceOrder<BoxCollider> boxOrder = new(static b => b.Transform.Position);
+    private readonly DistanceOrder<Vector3> pointOrder = new(static p => p);
     private readonly List<Vector3> positions = [];
     private readonly List<Vector3> aroundOne = [];
     private EnemyView? view;
@@ -251,11 +255,11 @@ public sealed class EvaderMovement
 
         if (Config.ColliderSorterStrategy == SorterStrategy.ByDistanceToEvader)
         {
-            obstacles.Sort((a, b) => Vector3.DistanceSquared(origin, a.Transform.Position).CompareTo(Vector3.DistanceSquared(origin, b.Transform.Position)));
+            obstacles.Sort(boxOrder.From(origin, farthestFirst: false));
         }
         else
         {
-            obstacles.Sort((a, b) => Vector3.DistanceSquared(player, b.Transform.Position).CompareTo(Vector3.DistanceSquared(player, a.Transform.Position)));
+            obstacles.Sort(boxOrder.From(player, farthestFirst: true));
         }
 
         return obstacles;
@@ -369,11 +373,11 @@ public sealed class EvaderMovement
         var player = model?.TargetedPlayerView is { } pv ? PlayerAimPoints.Position(pv, model.TargetedPlayer) : origin;
         if (Config.HidingSpotSorterStrategy == SorterStrategy.ByDistanceToPlayer)
         {
-            into.Sort((p, q) => Vector3.DistanceSquared(player, q).CompareTo(Vector3.DistanceSquared(player, p)));
+            into.Sort(pointOrder.From(player, farthestFirst: true));
         }
         else
         {
-            into.Sort((p, q) => Vector3.DistanceSquared(origin, p).CompareTo(Vector3.DistanceSquared(origin, q)));
+            into.Sort(pointOrder.From(origin, farthestFirst: false));
         }
     }
 
@@ -509,5 +513,26 @@ public sealed class EvaderMovement
         {
             EnemyMovement.CommonRule(view, model, EnemyMovement.ShooterMaxDistance, EnemyMovement.ShooterRetreatDistance);
         }
+    }
+}
+
+/// <summary>Orders by squared distance to a point, nearest or farthest first.</summary>
+internal sealed class DistanceOrder<T>(Func<T, Vector3> positionOf) : IComparer<T>
+{
+    private Vector3 point;
+    private bool farthestFirst;
+
+    public DistanceOrder<T> From(Vector3 from, bool farthestFirst)
+    {
+        point = from;
+        this.farthestFirst = farthestFirst;
+        return this;
+    }
+
+    public int Compare(T? x, T? y)
+    {
+        var a = Vector3.DistanceSquared(point, positionOf(x!));
+        var b = Vector3.DistanceSquared(point, positionOf(y!));
+        return farthestFirst ? b.CompareTo(a) : a.CompareTo(b);
     }
 }

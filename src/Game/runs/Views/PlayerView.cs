@@ -41,6 +41,9 @@ public class PlayerView : ViewElement, IPlayerFightView
     ];
 
     private ObjectPooler? pooler;
+
+    // The frame's heartbeat says only "this view": one signal serves every frame.
+    private PlayerSignals.PlayerViewUpdated? heartbeat;
     private WandView? wandView;
     private PlayerModel? playerModel;
     private Vector3 lastPos;
@@ -381,7 +384,7 @@ public class PlayerView : ViewElement, IPlayerFightView
 
         FadeShake(dt);
         TeleportStep(dt);
-        SignalBus?.Fire(new PlayerSignals.PlayerViewUpdated(this));
+        SignalBus?.Fire(heartbeat ??= new PlayerSignals.PlayerViewUpdated(this));
     }
 
     /// <summary>Lowers the shake linearly from its amplitude to zero over <see cref="ShakeTimer"/>.</summary>

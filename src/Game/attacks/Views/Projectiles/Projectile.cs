@@ -31,6 +31,10 @@ public sealed class Projectile : Behaviour, ITriggerListener
     private static readonly string[] TrailNames = ["Burn", "Freeze", "Poison", "Shock", "Curse"];
 
     private readonly ParticleSystem?[] currentTrails = new ParticleSystem?[5];
+
+    // Reused by every launch of this shot: a shot is taken from its pool many times a second.
+    private readonly List<TrailRenderer> streaks = [];
+    private readonly List<CombatView> rehitHubs = [];
     private ICharacter? caster;
     private IReadOnlyList<Effect> effects = [];
     private Dictionary<CombatView, float> enemiesHitCooldown = [];
@@ -99,10 +103,14 @@ public sealed class Projectile : Behaviour, ITriggerListener
         }
 
         // A reused shot must not draw its old streak from where it last ended.
-        foreach (var streak in SceneObject.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
+        streaks.Clear();
+        SceneObject.GetComponentsInChildren(streaks, includeInactive: true);
+        foreach (var streak in streaks)
         {
             streak.Clear();
         }
+
+        streaks.Clear();
 
         this.caster = caster;
         this.effects = effects;
@@ -110,7 +118,7 @@ public sealed class Projectile : Behaviour, ITriggerListener
         var origin = caster.AttackOrigin;
         var towards = caster.AimingPoint - new Vector3(origin.X, ShotHeight, origin.Z);
         SetVelocity(towards.Length() > 0.00001f ? Vector3.Normalize(towards) * ProjectileSpeed : Vector3.Zero);
-        enemiesHitCooldown = [];
+        enemiesHitCooldown.Clear();
         currentLifetime = 0f;
         lifeSpan = lifeSpanSeconds == 0f ? DefaultLifeSpan : lifeSpanSeconds;
     }
@@ -255,7 +263,9 @@ public sealed class Projectile : Behaviour, ITriggerListener
         }
 
         var rehit = RehitTime(caster?.Stats.AttackSpeed.TotalValue ?? 0f, AttackSpeedMultiplier);
-        foreach (var hub in enemiesHitCooldown.Keys.ToArray())
+        rehitHubs.Clear();
+        rehitHubs.AddRange(enemiesHitCooldown.Keys);
+        foreach (var hub in rehitHubs)
         {
             if (enemiesHitCooldown[hub] >= rehit)
             {

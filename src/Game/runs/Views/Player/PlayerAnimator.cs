@@ -59,9 +59,9 @@ public sealed class PlayerAnimator : ViewElement
         var trigger = AttackTriggers[GetAttackAnimationIndex()];
         if (Animator is { } animator)
         {
-            foreach (var t in AttackTriggers)
+            for (var i = 0; i < AttackTriggers.Count; i++)
             {
-                animator.ResetTrigger(t);
+                animator.ResetTrigger(AttackTriggers[i]);
             }
 
             animator.SetTrigger(trigger);

@@ -611,5 +611,5 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
 
     private static float NormalisePitch(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
-    private sealed record LookAt(Vector3 Point, float Speed, float FromYaw, float Turn, float Duration, Ease Ease, float Elapsed = 0f, bool FollowPitch = true);
+    private readonly record struct LookAt(Vector3 Point, float Speed, float FromYaw, float Turn, float Duration, Ease Ease, float Elapsed = 0f, bool FollowPitch = true);
 }

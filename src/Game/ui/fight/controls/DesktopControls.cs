@@ -56,8 +56,9 @@ public static class DesktopControls
 
     public static Key KeyOf(FightAction action)
     {
-        foreach (var row in Table)
+        for (var at = 0; at < Table.Count; at++)
         {
+            var row = Table[at];
             if (row.Action == action)
             {
                 return row.Key;
@@ -70,8 +71,9 @@ public static class DesktopControls
     /// <summary>The hand slot a key plays, or -1.</summary>
     public static int HandSlotOf(Key key)
     {
-        foreach (var row in Table)
+        for (var at = 0; at < Table.Count; at++)
         {
+            var row = Table[at];
             if (row.Key == key && row.Action is >= FightAction.PlayCard1 and <= FightAction.PlayCard4)
             {
                 return row.Action - FightAction.PlayCard1;
@@ -85,8 +87,9 @@ public static class DesktopControls
     public static string HelpText()
     {
         var builder = new System.Text.StringBuilder();
-        foreach (var row in Table)
+        for (var at = 0; at < Table.Count; at++)
         {
+            var row = Table[at];
             builder.Append("<b>").Append(row.Input).Append("</b>  ").Append(row.Effect).Append('\n');
         }
 

@@ -1,0 +1,333 @@
+using System.Numerics;
+using App.Signals.Gameplay;
+using App.Signals.Views.Arenas;
+using Engine.Composition;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.World.Physics;
+using Assets.Scripts.Data.LocalSave;
+using Services.LocalSave;
+using Views.Arenas;
+using Views.Enemy;
+using Views.Projectiles;
+
+namespace Benchmarks;
+
+/// <summary>
+/// A dungeon fight as the game composes it (the project and scene containers, the level file's stage), held in a
+/// steady state for measuring: 30 enemies of the level's kinds alive with their strategies, skills and HUDs,
+/// 100 wand shots in the air, four cards in the hand and the level padded to 200 colliders. Nobody dies: the
+/// step between frames heals whoever falls under half health, relaunches shots that ended and brings back shots
+/// that flew too far, so the fight never runs down.
+/// </summary>
+internal sealed class FightRig : IDisposable
+{
+    public const int Enemies = 30;
+    public const int Shots = 100;
+    public const int Colliders = 200;
+    public const string Level = "C2L1";
+    private const float ShotRange = 14f;
+
+    private readonly GameHost host;
+    private readonly Func<int> step;
+    private readonly Projectile?[] shots = new Projectile?[Shots];
+    private readonly Vector3[] directions = new Vector3[Shots];
+    private CompositionRoot? root;
+    private Projectile? shotTemplate;
+    private App.Pools.ObjectPooler? pooler;
+    private Vector3 centre;
+    private int summoned;
+
+    private FightRig(GameHost host)
+    {
+        this.host = host;
+        step = Step;
+    }
+
+    public FightStageView Stage { get; private set; } = null!;
+
+    public SignalBus Bus { get; private set; } = null!;
+
+    public List<EnemyView> Created { get; } = [];
+
+    /// <summary>Shots sent off again because theirs ended (a hit, a wall).</summary>
+    public long Launches { get; private set; }
+
+    /// <summary>Builds the fight on a host whose frames are run by <paramref name="runFrame"/> (headless or windowed).</summary>
+    /// <remarks><paramref name="settleFrames"/>: frames run after each filling, so pools and lists reach their sizes.</remarks>
+    public static FightRig Build(GameHost host, Action runFrame, int settleFrames = 600)
+    {
+        var rig = new FightRig(host);
+        rig.Compose(runFrame, settleFrames);
+        return rig;
+    }
+
+    private void Compose(Action runFrame, int settleFrames)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", Level + ".json");
+        host.Scenes.Register("Boot", s => s.CreateObject("boot"));
+        host.Scenes.Register(Level, s => Models.CDN.LevelFileReader.BuildFight(s, Models.CDN.LevelFileReader.Read(path, s.Manager.Host.Physics.Layers)));
+        Wait(host.Invoke(() => host.Scenes.LoadSceneAsync("Boot")), runFrame);
+        root = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
+        var scene = Wait(host.Invoke(() => host.Scenes.LoadSceneAsync(Level)), runFrame);
+        var context = root.FindSceneContext(scene)!;
+        Bus = context.Resolve<SignalBus>();
+        Bus.Subscribe<EnemySignals.EnemyViewCreated>(s => Created.Add(s.EnemyView));
+        for (var i = 0; i < 3; i++)
+        {
+            runFrame();
+        }
+
+        Stage = context.Resolve<FightStageState>().Stage ?? throw new InvalidOperationException("The level built no fight stage.");
+        host.Invoke(() =>
+        {
+            PadColliders(scene);
+            return 0;
+        });
+        var entered = false;
+        Bus.Subscribe<ArenaSignals.PlayerEnterArena>(() => entered = true);
+        host.Invoke(() =>
+        {
+            Stage.Arena!.PlayerEntered(Stage.Player!);
+            return 0;
+        });
+        for (var i = 0; i < 600 && !entered; i++)
+        {
+            runFrame();
+        }
+
+        if (!entered)
+        {
+            throw new InvalidOperationException("The fight did not start.");
+        }
+
+        // Let the first wave come out, then fill up to the fight's size with the level's own kinds.
+        for (var i = 0; i < Math.Min(240, settleFrames); i++)
+        {
+            runFrame();
+        }
+
+        host.Invoke(() =>
+        {
+            centre = Stage.Player!.Transform.Position;
+            // Small hits, so the healing between frames keeps everyone alive.
+            Stage.Player!.PlayerModel!.Stats.Attack.BaseValue = 1f;
+            FillEnemies();
+            FillHand();
+            PrepareShots();
+            return 0;
+        });
+
+        // Fill the air, let pools and lists grow to their sizes; whoever fell before the hits were made small
+        // is replaced.
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < settleFrames; i++)
+            {
+                Frame(runFrame);
+            }
+
+            host.Invoke(() =>
+            {
+                FillEnemies();
+                return 0;
+            });
+        }
+
+        for (var i = 0; i < settleFrames; i++)
+        {
+            Frame(runFrame);
+        }
+    }
+
+    /// <summary>One fight frame: the steady-state upkeep, then the host's frame.</summary>
+    public void Frame(Action runFrame)
+    {
+        host.Invoke(step);
+        runFrame();
+    }
+
+    public string Describe() => host.Invoke(() =>
+    {
+        var scene = Stage.SceneObject.Scene;
+        var colliders = new List<Collider>();
+        scene.FindComponents(colliders);
+        var flying = 0;
+        foreach (var s in shots)
+        {
+            flying += s is { SceneObject.ActiveInHierarchy: true } ? 1 : 0;
+        }
+
+        var alive = Stage.Arena!.Enemies.Count(e => !e.Health.IsDead);
+        var kinds = string.Join(",", Created.Select(c => c.Id).Distinct());
+        var hand = Stage.Player!.PlayerModel!.SkillsModel.CardsInHand.Count;
+        return $"{alive} enemies alive of {Created.Count} made ({kinds}), {flying} shots flying ({Launches} launches), {hand} cards in hand, {colliders.Count} colliders";
+    });
+
+    public void Dispose() => root?.Dispose();
+
+    private int Step()
+    {
+        var player = Stage.Player!.PlayerModel!;
+        if (player.Health.HealthPercent < 0.5f)
+        {
+            player.Health.SetCurrent(player.Health.CurrentMax);
+        }
+
+        var enemies = Stage.Arena!.Enemies;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var health = enemies[i].Health;
+            if (!health.IsDead && health.HealthPercent < 0.5f)
+            {
+                health.SetCurrent(health.CurrentMax);
+            }
+        }
+
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var shot = shots[i];
+            if (shot is null || !shot.SceneObject.ActiveInHierarchy)
+            {
+                Launch(i);
+                Launches++;
+            }
+            else if (Vector3.DistanceSquared(shot.Transform.Position, centre) > ShotRange * ShotRange)
+            {
+                shot.Transform.Position = Muzzle(i);
+            }
+        }
+
+        return 0;
+    }
+
+    private void FillEnemies()
+    {
+        var kinds = Stage.Templates.Keys.Where(k => EnemyTemplates.KindOf(k) is not null).OrderBy(k => k, StringComparer.Ordinal).ToList();
+        var alive = Stage.Arena!.Enemies.Count(e => !e.Health.IsDead);
+        for (var i = alive; i < Enemies; i++)
+        {
+            var angle = i * MathF.Tau / Enemies;
+            var spot = centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (5f + (i % 3));
+            Stage.Summon(null, [new Views.Skills.SummonRequest(kinds[summoned++ % kinds.Count], 1)], spot, Quaternion.Identity);
+        }
+    }
+
+    // Static boxes under the floor, out of everyone's way: the broad phase and the contact pass see them all.
+    private static void PadColliders(Scene scene)
+    {
+        var colliders = new List<Collider>();
+        scene.FindComponents(colliders);
+        var padding = scene.CreateObject("Bench Padding");
+        for (var i = colliders.Count; i < Colliders; i++)
+        {
+            var box = new SceneObject("Padding " + i, padding.Transform);
+            box.Transform.Position = new Vector3(i % 20 * 3f, -20f, i / 20 * 3f);
+            box.AddComponent<BoxCollider>().Size = Vector3.One;
+        }
+    }
+
+    private void FillHand()
+    {
+        var skills = Stage.Player!.PlayerModel!.SkillsModel;
+        foreach (var name in new[] { "PoisonNova", "Flamethrower", "DeepFreeze", "ShockArmor", "Inferno", "Ricochet" })
+        {
+            skills.AddCardToDeck(new Models.Cards.CardInstance { Name = name });
+        }
+
+        skills.DrawToHandLimit();
+    }
+
+    private void PrepareShots()
+    {
+        var templates = Stage.Player!.SceneObject.Scene.FindObject(Views.Player.PlayerRig.ProjectileName, includeInactive: true)
+            ?? throw new InvalidOperationException("The player has no wand shot.");
+        shotTemplate = templates.GetComponent<Projectile>();
+        pooler = Stage.Player.Pooler;
+        for (var i = 0; i < Shots; i++)
+        {
+            var angle = i * MathF.Tau / Shots;
+            directions[i] = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+        }
+    }
+
+    private void Launch(int i)
+    {
+        var template = shotTemplate!;
+        var name = template.SceneObject.Name;
+        var shot = pooler?.Take<Projectile>(name) ?? (pooler is not null ? pooler.InstantiatePooled(name, template) : SceneObject.Instantiate(template.SceneObject).GetComponent<Projectile>()!);
+        shot.SceneObject.SetActive(true);
+        shot.Transform.Position = Muzzle(i);
+        shot.Init(Stage.Player!.PlayerModel!, [], pooler, -1f);
+        shot.OverrideProjectileDirection(directions[i]);
+
+        // Piercing, as a shot card makes them: they hit every enemy on their way and stay in the air.
+        shot.SetDestroyOnHit(false);
+        shots[i] = shot;
+    }
+
+    // Shots leave a little way out from the player, as from a wand, not from inside the player's body.
+    private Vector3 Muzzle(int i) => (centre + (directions[i] * 1.5f)) with { Y = Projectile.ShotHeight };
+
+    private static T Wait<T>(Task<T> task, Action runFrame)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted)
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                throw new TimeoutException("The scene did not load.");
+            }
+
+            runFrame();
+        }
+
+        return task.GetAwaiter().GetResult();
+    }
+
+    private static void Wait(Task task, Action runFrame) => Wait(task.ContinueWith(_ => 0, TaskScheduler.Default), runFrame);
+
+    private sealed class Installer : IInstaller
+    {
+        public void InstallBindings(ContainerBinder container)
+        {
+            container.Bind<Controllers.MainController>();
+            container.Bind<SceneContextContainer>();
+            container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
+            container.Bind<ILocalSaveService>().To<MemorySave>();
+            container.InstallSignalBus();
+            _ = new global::Signals.Installers.SignalInstaller(container);
+        }
+    }
+
+    private sealed class MemorySave : ILocalSaveService
+    {
+        public ProgressSaveCache? ProgressSaveCache { get; set; }
+
+        public InventorySaveCache? InventoryCache { get; set; }
+
+        public SaveData? LocalSaveData { get; set; } = new LocalSaveDataBuilder().NewSave("en").WithLatestSaveVersion().Build();
+
+        public string? SetAsideSavePath => null;
+
+        public event Action? OnSaveStarted;
+
+        public event Action<bool>? OnSaveFinished;
+
+        public bool LoadFromServerResponse(Services.TQAPIService.Client.GetGameSaveResponse response) => true;
+
+        public bool LoadLocalSave() => true;
+
+        public void RequestSave()
+        {
+            OnSaveStarted?.Invoke();
+            OnSaveFinished?.Invoke(true);
+        }
+
+        public void FlushPendingSaves()
+        {
+        }
+
+        public void Delete() => LocalSaveData = null;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Raylib;
+
+namespace Benchmarks;
+
+/// <summary>
+/// One windowed frame of the whole fight of <see cref="FightFrameBenchmarks"/> (simulation, world pass with the
+/// level's lights and fog, particles, trails, HUDs and the card hand) against a bare Raylib loop drawing the same
+/// meshes with the same shader in the same window on the same flags. The goal is at most 1.3 times the bare loop.
+/// Needs a display: run it by hand under
+/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- --filter '*FightWindow*'</c>;
+/// <c>FIGHT_BENCH_MSAA=off</c> runs both without multisampling.
+/// </summary>
+[MemoryDiagnoser]
+public class FightWindowBenchmarks
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private RaylibHost host = null!;
+    private FightRig rig = null!;
+    private BareMeshLoop bare = null!;
+    private Action runFrame = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var msaa = !string.Equals(Environment.GetEnvironmentVariable("FIGHT_BENCH_MSAA"), "off", StringComparison.OrdinalIgnoreCase);
+        host = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, TargetFps = 0, Resizable = false, Title = "Fight benchmark", Multisampling = msaa });
+        host.OpenWindowForBenchmark();
+        runFrame = host.StepForBenchmark;
+        // A software rasteriser draws a frame in a tenth of a second or more: fewer settling frames here.
+        rig = FightRig.Build(host, runFrame, settleFrames: 60);
+        bare = new BareMeshLoop(host, new Vector2(Width, Height));
+        Console.WriteLine($"// Fight: {rig.Describe()}; bare loop: {bare.Count} meshes; multisampling {(msaa ? "on" : "off")}");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        bare?.Dispose();
+        rig?.Dispose();
+        host?.Dispose();
+    }
+
+    /// <summary>The allocation probe over the windowed frame (<c>-- --fight-window-allocations</c>, under a display).</summary>
+    public static void Probe(int frames)
+    {
+        var bench = new FightWindowBenchmarks();
+        bench.Setup();
+        FightFrameBenchmarks.Probe(bench.rig, bench.FightFrame, frames);
+        bench.Cleanup();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareRaylibFrame() => bare.Frame();
+
+    [Benchmark]
+    public void FightFrame() => rig.Frame(runFrame);
+}
