@@ -54,7 +54,8 @@ public sealed class CampaignEntryEndToEndTests
         var catalog = backend.Context.GameData.Catalog;
         foreach (var reward in rewards)
         {
-            var id = catalog.CurrencyByKey[reward.GetName()];
+            // A material is named once for all its rarities; its key carries the rarity.
+            var id = catalog.CurrencyByKey.TryGetValue(reward.GetName(), out var plain) ? plain : catalog.CurrencyByKey[$"{reward.GetRarity()}{reward.GetName()}"];
             Assert.True(holdingsAfter.GetValueOrDefault(id) >= holdingsBefore.GetValueOrDefault(id) + reward.GetCount(), $"{reward.GetName()}: {holdingsBefore.GetValueOrDefault(id)} -> {holdingsAfter.GetValueOrDefault(id)}, reward {reward.GetCount()}");
         }
 
