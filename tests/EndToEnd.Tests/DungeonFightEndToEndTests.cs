@@ -19,6 +19,7 @@ public sealed class DungeonFightEndToEndTests
         using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(CityScene.Name);
+        Roads.TurnFightTutorialsOff(run);
         var dungeons = run.Resolve<DungeonManagementModel>();
 
         // The game's own way in: the backend entry, then the scene of the entered dungeon.

@@ -252,6 +252,23 @@ internal static class Roads
         Assert.True(finished.Success, finished.Error);
     }
 
+    /// <summary>
+    /// Marks every fight tutorial seen, as the settings window's switch does: a player who fought the tutorial
+    /// dungeon has seen the first ones, and this road skipped that fight.
+    /// </summary>
+    public static void TurnFightTutorialsOff(GameRun run) => run.Host.Invoke(() =>
+    {
+        var save = run.Resolve<Services.LocalSave.ILocalSaveService>();
+        var flags = save.LocalSaveData!.DungeonTutorialsSaveData ??= new Assets.Scripts.Data.LocalSave.DungeonTutorialsSaveData();
+        foreach (var flag in typeof(Assets.Scripts.Data.LocalSave.DungeonTutorialsSaveData).GetProperties().Where(p => p.PropertyType == typeof(bool) && p.CanWrite))
+        {
+            flag.SetValue(flags, true);
+        }
+
+        save.RequestSave();
+        return true;
+    });
+
     /// <summary>Presses through the login reward windows until the road moves on.</summary>
     public static void CollectAnyLoginRewards(GameRun run)
     {

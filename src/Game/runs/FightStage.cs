@@ -62,6 +62,11 @@ public static class FightStage
         stage.Aim = aim;
         stage.Arena = arena;
         stage.Chapter = dungeon ? level.File.Chapter ?? 0 : null;
+        if (dungeon)
+        {
+            // The first fights teach the controls; the arena asks for each overlay at its moment, once per device.
+            arena.Tutorials = UIs.Tutorials.TutorialOverlays.Create(scene, level.File.Chapter is { } c && level.File.Level is { } l ? $"C{c}L{l}" : null);
+        }
 
         if (level.SlotsOf(LevelSlotKind.ArenaEntry).FirstOrDefault() is { } entry)
         {

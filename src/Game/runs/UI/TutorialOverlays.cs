@@ -29,6 +29,28 @@ public static class TutorialOverlays
         return Build(canvas, localization);
     }
 
+    /// <summary>
+    /// The overlays of a fight scene, made with the scene and hidden until the arena asks for one;
+    /// <paramref name="dungeonId"/> ("C1L2", none in an endless arena) decides which of them make sense there.
+    /// </summary>
+    public static TutorialsUIView Create(Scene scene, string? dungeonId, LocalizationService? localization = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = scene.CreateObject("Tutorials");
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        canvas.OverrideSorting = true;
+        var view = Build(canvas, localization);
+        view.CurrentDungeonId = () => dungeonId;
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            root.Transform.GetChild(i).SceneObject.SetActive(false);
+        }
+
+        return view;
+    }
+
     public static TutorialsUIView Build(Component parent, LocalizationService? localization = null)
     {
         ArgumentNullException.ThrowIfNull(parent);

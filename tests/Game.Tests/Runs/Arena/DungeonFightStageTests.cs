@@ -109,6 +109,48 @@ public sealed class DungeonFightStageTests
         Assert.Equal(1, fight.Stage.Arena!.CurrentWave);
     }
 
+    [Fact]
+    public void The_tutorial_dungeon_holds_its_first_wave_for_the_movement_tutorial_then_teaches_in_order_and_saves_the_flags()
+    {
+        using var fight = new StagedFight("C0L1", global::App.Startup.TutorialDungeonScene.Build, tutorialsSeen: false);
+        var arena = fight.Stage.Arena!;
+        var tutorials = arena.Tutorials!;
+        Assert.All(new UIs.Tutorials.Tutorial?[] { tutorials.MovementTutorial, tutorials.MovementWartimeTutorial, tutorials.AltarTutorial, tutorials.DashTutorial }, t => Assert.False(fight.Host.Invoke(() => t!.SceneObject.ActiveInHierarchy)));
+        fight.WalkIn();
+        fight.Host.RunFrames(120);
+
+        // Walked in: the movement overlay shows and no enemy comes until the player has moved every way and looked around.
+        var movement = Assert.IsType<UIs.Tutorials.MovementTutorial>(tutorials.MovementTutorial);
+        Assert.True(fight.Host.Invoke(() => movement.IsShowing));
+        Assert.Equal(-1, arena.CurrentWave);
+        Assert.Empty(fight.Created);
+        foreach (var key in new[] { Key.A, Key.D, Key.S, Key.W })
+        {
+            fight.Host.Input.Injector.KeyDown(key);
+            fight.Host.RunFrames(12);
+            fight.Host.Input.Injector.KeyUp(key);
+            fight.Host.RunFrames(2);
+        }
+
+        Assert.Equal(-1, arena.CurrentWave);
+        fight.Host.Invoke(() =>
+        {
+            movement.OnRotated(new System.Numerics.Vector3(-20f, 0f, 0f));
+            movement.OnRotated(new System.Numerics.Vector3(20f, 0f, 0f));
+            return true;
+        });
+        Assert.True(fight.Host.RunUntil(() => arena.CurrentWave == 0 && fight.Created.Count > 0, 600));
+
+        // The wave runs with the first wartime overlay; the ones a later level teaches never show here.
+        Assert.False(fight.Host.Invoke(() => movement.IsShowing));
+        Assert.True(fight.Host.Invoke(() => tutorials.MovementWartimeTutorial!.IsShowing));
+        Assert.True(fight.Save.LocalSaveData!.DungeonTutorialsSaveData!.MovementTutorialSeen);
+        fight.PlayToTheEnd();
+        var seen = fight.Save.LocalSaveData.DungeonTutorialsSaveData;
+        Assert.True(seen.MovementWartimeTutorialSeen);
+        Assert.False(seen.DashTutorialSeen || seen.DropOrbTutorialSeen || seen.MinimapTutorialSeen || seen.ChargeUpTutorialSeen);
+    }
+
     [Theory]
     [InlineData("EndlessArenaC1")]
     [InlineData("EndlessArenaC2")]
@@ -156,13 +198,24 @@ public sealed class DungeonFightStageTests
         private readonly HeadlessHost host = new();
         private readonly IDisposable root;
 
-        public StagedFight(string sceneName, Action<Engine.Scenes.Scene> build)
+        /// <param name="tutorialsSeen">A player who has been through the fight tutorials, so no overlay holds a wave.</param>
+        public StagedFight(string sceneName, Action<Engine.Scenes.Scene> build, bool tutorialsSeen = true)
         {
             host.Scenes.Register("Boot", s => s.CreateObject("boot"));
             host.Scenes.Register(sceneName, s => build(s));
             host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
             var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
             root = composition;
+            Save = (MemorySaveService)composition.Project.Resolve<ILocalSaveService>();
+            if (tutorialsSeen)
+            {
+                var flags = Save.LocalSaveData!.DungeonTutorialsSaveData ??= new Assets.Scripts.Data.LocalSave.DungeonTutorialsSaveData();
+                foreach (var flag in typeof(Assets.Scripts.Data.LocalSave.DungeonTutorialsSaveData).GetProperties().Where(p => p.PropertyType == typeof(bool) && p.CanWrite))
+                {
+                    flag.SetValue(flags, true);
+                }
+            }
+
             var scene = host.RunTask(() => host.Scenes.LoadSceneAsync(sceneName));
             Context = composition.FindSceneContext(scene)!;
             Bus = Context.Resolve<SignalBus>();
@@ -175,6 +228,8 @@ public sealed class DungeonFightStageTests
         }
 
         public HeadlessHost Host => host;
+
+        public MemorySaveService Save { get; }
 
         public ContainerContext Context { get; }
 
