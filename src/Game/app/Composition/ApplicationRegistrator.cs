@@ -232,6 +232,7 @@ public sealed class ApplicationRegistrator : IInstaller
         container.Bind<FpsCounterConsoleOptions>().Eager();
         container.Bind<DevOptions>().Eager();
         container.Bind<CheatUIView>().Eager();
+        container.Bind<DeveloperConsoleOverlay>().Eager();
     }
 
     /// <summary>The registry, injected once when the container is built (it passes its own tables on), then bound as it is.</summary>
