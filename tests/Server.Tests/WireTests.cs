@@ -32,7 +32,7 @@ public sealed class WireTests
         { "SetUserName", "POST", true, Credential.Valid, null, HttpStatusCode.BadRequest },
         { "Shop/BuyPackage", "POST", true, Credential.Valid, "{}", HttpStatusCode.BadRequest },
         { "GoogleLogin", "POST", true, Credential.None, "{}", HttpStatusCode.NotImplemented },
-        { "SetUserName", "POST", true, Credential.Valid, new string('a', 2_000_000), HttpStatusCode.RequestEntityTooLarge },
+        { "SetUserName", "POST", true, Credential.Valid, new string('a', (1 << 20) + 1024), HttpStatusCode.RequestEntityTooLarge },
         { "GetSupportedGameVersions", "GET", true, Credential.None, null, HttpStatusCode.OK },
         { "Login", "POST", true, Credential.Valid, null, HttpStatusCode.OK },
     };
