@@ -12,8 +12,8 @@ namespace Views.Fight
     {
         UP = 0,
         DOWN = 1,
-        LEFT = 2,
-        RIGHT = 3,
+        RIGHT = 2,
+        LEFT = 3,
     }
 
     /// <summary>The player's scene object as the fight controllers use it: where it is, its hands, wand and movement.</summary>
