@@ -57,6 +57,12 @@ namespace App.Audio
             audio.RegisterMusic(Tutorial, dungeon);
             audio.RegisterMusic(Dungeon, dungeon);
             audio.RegisterMusic(Fight, ClipGenerator.Melody("FightTheme", [57, 57, 64, 57, 60, 57, 62, 64, 57, 57, 65, 64, 62, 60, 59, 60], 0.2f, Waveform.Square, 0.09f));
+
+            // The windows' own effects: a fanfare for a won run, a bubbling chord for the rewards, rising steps for upgrades.
+            audio.RegisterSfx(UIs.RunEnd.DungeonFinishedUI.WinSfx, ClipGenerator.Melody(UIs.RunEnd.DungeonFinishedUI.WinSfx, [60, 64, 67, 72, 67, 72], 0.11f, Waveform.Triangle, 0.24f));
+            audio.RegisterSfx(UIs.Rewards.ObtainedRewardsUI.OpenSfx, ClipGenerator.Melody(UIs.Rewards.ObtainedRewardsUI.OpenSfx, [62, 69, 66, 74], 0.1f, Waveform.Sine, 0.2f));
+            audio.RegisterSfx(UIs.Sliders.UpgradeItemSliderUI.LevelUpgradeSfx, ClipGenerator.Sweep(UIs.Sliders.UpgradeItemSliderUI.LevelUpgradeSfx, 440f, 880f, 0.2f, Waveform.Triangle, 0.22f));
+            audio.RegisterSfx(UIs.Sliders.UpgradeItemSliderUI.TierUpgradeSfx, ClipGenerator.Melody(UIs.Sliders.UpgradeItemSliderUI.TierUpgradeSfx, [67, 71, 74, 79], 0.09f, Waveform.Square, 0.16f));
         }
     }
 }
