@@ -199,12 +199,12 @@ public sealed class DungeonFightStageTests
         private readonly IDisposable root;
 
         /// <param name="tutorialsSeen">A player who has been through the fight tutorials, so no overlay holds a wave.</param>
-        public StagedFight(string sceneName, Action<Engine.Scenes.Scene> build, bool tutorialsSeen = true)
+        public StagedFight(string sceneName, Action<Engine.Scenes.Scene> build, bool tutorialsSeen = true, Action<ContainerBinder>? extraBindings = null)
         {
             host.Scenes.Register("Boot", s => s.CreateObject("boot"));
             host.Scenes.Register(sceneName, s => build(s));
             host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
-            var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
+            var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer(extraBindings)));
             root = composition;
             Save = (MemorySaveService)composition.Project.Resolve<ILocalSaveService>();
             if (tutorialsSeen)
@@ -297,10 +297,11 @@ public sealed class DungeonFightStageTests
             host.Dispose();
         }
 
-        private sealed class Installer : IInstaller
+        private sealed class Installer(Action<ContainerBinder>? extraBindings) : IInstaller
         {
             public void InstallBindings(ContainerBinder container)
             {
+                extraBindings?.Invoke(container);
                 container.Bind<Controllers.MainController>();
                 container.Bind<SceneContextContainer>();
                 container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
