@@ -16,12 +16,22 @@ namespace Benchmarks;
 /// <summary>
 /// One client calling one authorised read (the energy) over and over on the local backend, beside a bare
 /// minimal API on the same machine answering the same record as JSON. Each invocation is 1,000 sequential calls,
-/// so the mean is the time of one call; the cleanup prints calls per second and the 50th/99th percentile.
+/// so the mean is the time of one call; the cleanup prints calls per second and the 50th/99th percentile of the
+/// calls made after the setup's warm-up.
 /// </summary>
+/// <remarks>
+/// The JIT takes seconds to recompile the framework's hot paths (sockets, Kestrel, SQLite) from their precompiled
+/// first form; a short job's three warm-up invocations end well inside that, and the bare host, with less code and
+/// quicker calls, gets further through it than the backend does. So the setup first calls both hosts in turns for
+/// the same time, and both are measured warm.
+/// </remarks>
 [MemoryDiagnoser]
 public class AuthorisedCallBenchmarks
 {
     private const int Calls = 1000;
+
+    // Long enough that a further second of calls no longer makes either host faster on this machine.
+    private static readonly TimeSpan WarmUpPerHost = TimeSpan.FromSeconds(6);
 
     private string folder = "";
     private RunningBackend backend = null!;
@@ -54,14 +64,42 @@ public class AuthorisedCallBenchmarks
         builder.Logging.ClearProviders();
         bare = builder.Build();
         var record = energy;
+        // Written as the backend writes its answers: the record's bytes with their length, not a chunked stream.
         bare.MapGet("/api/GetEnergy", (HttpContext context) =>
         {
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(record, ProtocolJson.Options);
             context.Response.ContentType = "application/json; charset=utf-8";
-            return JsonSerializer.SerializeAsync(context.Response.Body, record, ProtocolJson.Options, context.RequestAborted);
+            context.Response.ContentLength = bytes.Length;
+            return context.Response.Body.WriteAsync(bytes, context.RequestAborted).AsTask();
         });
         await bare.StartAsync();
         var address = bare.Urls.First();
         bareHttp = new HttpClient { BaseAddress = new Uri(address.TrimEnd('/') + "/api/") };
+
+        await WarmUpAsync();
+    }
+
+    /// <summary>Calls both hosts in turns of 500 until each has been called for <see cref="WarmUpPerHost"/>.</summary>
+    private async Task WarmUpAsync()
+    {
+        var spent = new TimeSpan[2];
+        HttpClient[] clients = [http, bareHttp];
+        while (spent[0] < WarmUpPerHost || spent[1] < WarmUpPerHost)
+        {
+            for (var host = 0; host < clients.Length; host++)
+            {
+                var started = Stopwatch.GetTimestamp();
+                for (var i = 0; i < 500; i++)
+                {
+                    using var request = Authorised(clients[host]);
+                    using var response = await clients[host].SendAsync(request);
+                    await response.Content.LoadIntoBufferAsync();
+                    response.EnsureSuccessStatusCode();
+                }
+
+                spent[host] += Stopwatch.GetElapsedTime(started);
+            }
+        }
     }
 
     [GlobalCleanup]

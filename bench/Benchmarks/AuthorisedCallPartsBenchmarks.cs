@@ -45,6 +45,22 @@ public class AuthorisedCallPartsBenchmarks
     }
 
     [Benchmark]
+    public async Task<int> ReadScopeOnly()
+    {
+        using var scope = await backend.Context.Database.BeginRequestAsync(writes: false);
+        scope.Enter();
+        return scope.GetHashCode();
+    }
+
+    [Benchmark]
+    public async Task<object?> AccountCheckOnly()
+    {
+        using var scope = await backend.Context.Database.BeginRequestAsync(writes: false);
+        scope.Enter();
+        return scope.Run((c, t) => c.Scalar(t, "SELECT 1 FROM accounts WHERE id = $id", ("$id", user)));
+    }
+
+    [Benchmark]
     public async Task<int> AccountCheckAndEnergy()
     {
         var context = backend.Context;

@@ -86,6 +86,26 @@ public sealed class WireJsonTests
         Assert.Equal("The access token has expired.", tokens.Validate(token, now.AddMinutes(5)).Reason);
     }
 
+    [Fact]
+    public void Checks_alternating_between_two_keys_on_one_thread_each_use_their_own_key()
+    {
+        // The check keeps a keyed HMAC per thread; a check with another key must not sign with the last one.
+        var now = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        var first = new AccessTokens(new byte[32], TimeSpan.FromMinutes(5));
+        var second = new AccessTokens(Enumerable.Repeat((byte)7, 32).ToArray(), TimeSpan.FromMinutes(5));
+        var user = Guid.NewGuid();
+        var firstToken = first.Issue(user, now);
+        var secondToken = second.Issue(user, now);
+
+        for (var round = 0; round < 3; round++)
+        {
+            Assert.True(first.Validate(firstToken, now).IsValid);
+            Assert.Equal("The access token signature is invalid.", second.Validate(firstToken, now).Reason);
+            Assert.True(second.Validate(secondToken, now).IsValid);
+            Assert.Equal("The access token signature is invalid.", first.Validate(secondToken, now).Reason);
+        }
+    }
+
     [Theory]
     [InlineData("""{"exp":99999999999}""", "The access token lacks its claims.")]
     [InlineData("""{"user_id":"5c4b2a9e-1f0d-4e4a-9b8e-0c1d2e3f4a5b"}""", "The access token lacks its claims.")]

@@ -13,51 +13,54 @@ internal static partial class ClientWarnings
 
     public static string? For(HttpRequest request, OperationInfo operation, IReadOnlyCollection<string> supportedVersions, string currentGameDataHash)
     {
-        var warnings = new List<string>(2);
+        // Every call passes here; a client that is up to date gets no warning and costs no list.
+        List<string>? warnings = null;
         var sentHash = request.Headers["GameDataHash"].ToString();
         if (sentHash.Length > 0)
         {
             if (!HashForm().IsMatch(sentHash))
             {
-                warnings.Add("GameDataHashInvalid");
+                Add(ref warnings, "GameDataHashInvalid");
             }
             else if (!string.Equals(sentHash, currentGameDataHash, StringComparison.Ordinal))
             {
-                warnings.Add("GameDataOutdated");
+                Add(ref warnings, "GameDataOutdated");
             }
         }
         else if (operation.SendsTag && !StartUpPaths.Contains(operation.Path))
         {
-            warnings.Add("GameDataHashMissing");
+            Add(ref warnings, "GameDataHashMissing");
         }
 
         var version = request.Headers["Client-Version"].ToString();
         if (version.Length == 0)
         {
-            warnings.Add("ClientVersionMissing");
+            Add(ref warnings, "ClientVersionMissing");
         }
         else if (!VersionForm().IsMatch(version))
         {
-            warnings.Add("InvalidClientVersionFormat");
+            Add(ref warnings, "InvalidClientVersionFormat");
         }
         else if (operation.Path != "GetSupportedGameVersions" && !supportedVersions.Contains(version))
         {
             // The version check answers with the list itself; the warning is for every later call.
-            warnings.Add("ClientOutdated");
+            Add(ref warnings, "ClientOutdated");
         }
 
         var platform = request.Headers["Platform"].ToString();
         if (platform.Length == 0)
         {
-            warnings.Add("PlatformMissing");
+            Add(ref warnings, "PlatformMissing");
         }
         else if (platform is not ("Android" or "iOS"))
         {
-            warnings.Add("InvalidPlatform");
+            Add(ref warnings, "InvalidPlatform");
         }
 
-        return warnings.Count == 0 ? null : string.Join(',', warnings);
+        return warnings is null ? null : string.Join(',', warnings);
     }
+
+    private static void Add(ref List<string>? warnings, string warning) => (warnings ??= new List<string>(2)).Add(warning);
 
     [GeneratedRegex("^[0-9a-f]{64}$")]
     private static partial Regex HashForm();

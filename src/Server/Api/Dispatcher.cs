@@ -174,16 +174,24 @@ internal sealed partial class Dispatcher(
     private static async Task<string?> ReadBodyAsync(HttpContext http)
     {
         using var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int read;
-        while ((read = await http.Request.Body.ReadAsync(chunk, http.RequestAborted).ConfigureAwait(false)) > 0)
+        // Every change sends a body; the read buffer is lent, not made per call.
+        var chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(8192);
+        try
         {
-            if (buffer.Length + read > MaxBodyBytes)
+            int read;
+            while ((read = await http.Request.Body.ReadAsync(chunk, http.RequestAborted).ConfigureAwait(false)) > 0)
             {
-                throw new ApiException(413, "The request body is too large.");
-            }
+                if (buffer.Length + read > MaxBodyBytes)
+                {
+                    throw new ApiException(413, "The request body is too large.");
+                }
 
-            buffer.Write(chunk, 0, read);
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
         }
 
         if (buffer.Length == 0)

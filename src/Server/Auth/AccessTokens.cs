@@ -92,13 +92,38 @@ public sealed class AccessTokens
             return TokenCheck.Refused("The access token signature is invalid.");
         }
 
-        HMACSHA256.HashData(key, input[..inputLength], expected);
+        Sign(input[..inputLength], expected);
         if (!CryptographicOperations.FixedTimeEquals(expected, signature[..signatureLength]))
         {
             return TokenCheck.Refused("The access token signature is invalid.");
         }
 
         return ReadClaims(payload[..payloadLength], now);
+    }
+
+    // Keying an HMAC costs about as much as signing a token with it, so each thread keeps one keyed HMAC for the
+    // last key it checked instead of keying a new one per call.
+    [ThreadStatic]
+    private static KeyedHmac? threadHmac;
+
+    private sealed class KeyedHmac(byte[] key)
+    {
+        public byte[] Key { get; } = key;
+
+        public IncrementalHash Hash { get; } = IncrementalHash.CreateHMAC(HashAlgorithmName.SHA256, key);
+    }
+
+    private void Sign(ReadOnlySpan<byte> input, Span<byte> signature)
+    {
+        var hmac = threadHmac;
+        if (hmac is null || !ReferenceEquals(hmac.Key, key))
+        {
+            hmac?.Hash.Dispose();
+            threadHmac = hmac = new KeyedHmac(key);
+        }
+
+        hmac.Hash.AppendData(input);
+        hmac.Hash.GetHashAndReset(signature);
     }
 
     // Our payloads are about 150 characters; a signed token never comes near this.
