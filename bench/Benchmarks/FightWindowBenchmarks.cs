@@ -33,6 +33,20 @@ public class FightWindowBenchmarks
         // A software rasteriser draws a frame in a tenth of a second or more: fewer settling frames here.
         rig = FightRig.Build(host, runFrame, settleFrames: 60);
         bare = new BareMeshLoop(host, new Vector2(Width, Height));
+
+        // The bare loop draws what the camera saw at this point; hold the player (pushed about by the enemies)
+        // and its look there, so every fight frame is drawn from the same eye.
+        var body = rig.Stage.Player!.Transform;
+        var eye = rig.Stage.Player!.VirtualCamera!.Transform;
+        var (position, rotation, look) = (body.Position, body.Rotation, eye.LocalRotation);
+        var step = runFrame;
+        runFrame = () =>
+        {
+            body.Position = position;
+            body.Rotation = rotation;
+            eye.LocalRotation = look;
+            step();
+        };
         Console.WriteLine($"// Fight: {rig.Describe()}; bare loop: {bare.Count} meshes; multisampling {(msaa ? "on" : "off")}");
     }
 
@@ -45,6 +59,12 @@ public class FightWindowBenchmarks
     }
 
     /// <summary>The allocation probe over the windowed frame (<c>-- --fight-window-allocations</c>, under a display).</summary>
+    internal RaylibHost Host => host;
+
+    internal FightRig Rig => rig;
+
+    internal BareMeshLoop Bare => bare;
+
     public static void Probe(int frames)
     {
         var bench = new FightWindowBenchmarks();

@@ -14,7 +14,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The window's 3D renderer over Raylib: meshes through the one lighting shader, billboards, quads and lines
-/// through Raylib's batch (unlit, fog applied per item). Window thread only, after the window is open.
+/// through Raylib's batch (unlit, fog applied per item). A mesh wholly outside the view is not sent to the GPU:
+/// with a software rasteriser every draw call costs, even one that covers no pixel. Window thread only, after
+/// the window is open.
 /// </summary>
 internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 {
@@ -22,7 +24,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private const int RlLines = 0x0001;
 
     private readonly RaylibRenderer2D renderer2D;
-    private readonly Dictionary<int, RMesh> meshes = [];
+    private readonly Dictionary<int, MeshEntry> meshes = [];
     private readonly Dictionary<int, RRenderTexture> targets = [];
     private readonly Vector3[] dirDirection = new Vector3[LightingShaderSource.MaxDirectional];
     private readonly Vector3[] dirColor = new Vector3[LightingShaderSource.MaxDirectional];
@@ -37,6 +39,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private int nextId = 1;
     private Batch batch;
     private CameraView camera;
+    private Matrix4x4 toClip;
+    private Vector3 lastEmissive;
+    private int lastUnlit;
+    private bool depthWrite = true;
     private EnvironmentSettings environment = EnvironmentSettings.Default;
     private Vector3 cameraRight;
     private Vector3 cameraUp;
@@ -68,7 +74,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         RL.UploadMesh(ref m, false);
         var id = nextId++;
-        meshes[id] = m;
+        meshes[id] = new MeshEntry(m, mesh.BoundsMin, mesh.BoundsMax);
         return new MeshHandle(id);
     }
 
@@ -76,7 +82,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         if (meshes.Remove(mesh.Id, out var m))
         {
-            RL.UnloadMesh(m);
+            RL.UnloadMesh(m.Mesh);
         }
     }
 
@@ -124,6 +130,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         SetMatrices(camera, viewSlice: false);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        depthWrite = true;
         Rlgl.DisableBackfaceCulling();
 
         int dirs = 0, points = 0;
@@ -173,6 +180,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             RL.SetShaderValueV(shader, loc.PointRange, p, UniformType.Float, LightingShaderSource.MaxPoint);
         }
 
+        // Per-mesh values are sent only when they change; start each frame from values no material has.
+        lastEmissive = new Vector3(float.NaN);
+        lastUnlit = -1;
         SetInt(loc.FogOn, environment.FogEnabled ? 1 : 0);
         var fog = environment.FogColor;
         SetVec3(loc.FogColor, new Vector3(fog.R, fog.G, fog.B));
@@ -183,7 +193,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void DrawMesh(MeshHandle mesh, in Matrix4x4 world, Material material)
     {
         ArgumentNullException.ThrowIfNull(material);
-        if (!meshes.TryGetValue(mesh.Id, out var m))
+        if (!meshes.TryGetValue(mesh.Id, out var m) || (inWorld && OutsideView(m.Min, m.Max, world * toClip)))
         {
             return;
         }
@@ -192,20 +202,26 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         var c = material.Color;
         this.material.Maps[0].Color = ToColor(c);
         var e = material.Emissive;
-        SetVec3(loc.Emissive, new Vector3(e.R, e.G, e.B));
-        SetInt(loc.Unlit, material.Unlit ? 1 : 0);
-        var transparent = material.IsTransparent;
-        if (transparent)
+        var emissive = new Vector3(e.R, e.G, e.B);
+        if (emissive != lastEmissive)
         {
-            Rlgl.DisableDepthMask();
+            SetVec3(loc.Emissive, emissive);
+            lastEmissive = emissive;
         }
 
-        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        RL.DrawMesh(m, this.material, Matrix4x4.Transpose(world));
-        if (transparent)
+        var unlit = material.Unlit ? 1 : 0;
+        if (unlit != lastUnlit)
         {
-            Rlgl.EnableDepthMask();
+            SetInt(loc.Unlit, unlit);
+            lastUnlit = unlit;
         }
+
+        // Transparent meshes come one after another (sorted at the end of the pass): switch depth writes only
+        // where the kind changes.
+        DepthWrite(!material.IsTransparent);
+
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        RL.DrawMesh(m.Mesh, this.material, Matrix4x4.Transpose(world));
     }
 
     public void DrawBillboard(Vector3 center, float size, Color color)
@@ -261,6 +277,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         Flush();
         Rlgl.DrawRenderBatchActive();
+        DepthWrite(true);
         SetMatrices(camera, viewSlice: true);
     }
 
@@ -268,6 +285,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         Flush();
         Rlgl.DrawRenderBatchActive();
+        DepthWrite(true);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
@@ -278,11 +296,13 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         inWorld = false;
     }
 
+    public bool IsOutsideView(in CameraView camera, Vector3 min, Vector3 max) => OutsideView(min, max, camera.ViewProjection);
+
     public void ReleaseAll()
     {
         foreach (var m in meshes.Values)
         {
-            RL.UnloadMesh(m);
+            RL.UnloadMesh(m.Mesh);
         }
 
         meshes.Clear();
@@ -325,6 +345,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.LoadIdentity();
         var v = view.View;
         Rlgl.MultMatrixf((float*)&v);
+        toClip = v * projection;
         var f = Vector3.Normalize(view.Forward);
         cameraRight = Vector3.Normalize(Vector3.Cross(view.Up, f));
         cameraUp = Vector3.Cross(f, cameraRight);
@@ -336,10 +357,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         if (batch != kind)
         {
             Flush();
-            if (kind is Batch.Translucent or Batch.Glow)
-            {
-                Rlgl.DisableDepthMask();
-            }
+            DepthWrite(kind is not (Batch.Translucent or Batch.Glow));
 
             if (kind == Batch.Glow)
             {
@@ -371,12 +389,47 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             RL.EndBlendMode();
         }
 
-        if (batch is Batch.Translucent or Batch.Glow)
+        batch = Batch.None;
+    }
+
+    private void DepthWrite(bool on)
+    {
+        if (on == depthWrite)
+        {
+            return;
+        }
+
+        if (on)
         {
             Rlgl.EnableDepthMask();
         }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
 
-        batch = Batch.None;
+        depthWrite = on;
+    }
+
+    /// <summary>
+    /// Whether a box (a mesh's own bounds) lies wholly outside the clip volume: all eight corners beyond one of its
+    /// planes. The mesh lies within its box and clipping is linear, so nothing of it could reach the screen.
+    /// </summary>
+    private static bool OutsideView(Vector3 min, Vector3 max, in Matrix4x4 toClip)
+    {
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Vector4.Transform(new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1f), toClip);
+            left += p.X < -p.W ? 1 : 0;
+            right += p.X > p.W ? 1 : 0;
+            below += p.Y < -p.W ? 1 : 0;
+            above += p.Y > p.W ? 1 : 0;
+            near += p.Z < -p.W ? 1 : 0;
+            far += p.Z > p.W ? 1 : 0;
+        }
+
+        return left == 8 || right == 8 || below == 8 || above == 8 || near == 8 || far == 8;
     }
 
     private static void Corner(Vector3 p, float u, float v, Color c)
@@ -440,6 +493,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         RL.SetTextureFilter(glow, Raylib_cs.TextureFilter.Bilinear);
         loaded = true;
     }
+
+    private readonly record struct MeshEntry(RMesh Mesh, Vector3 Min, Vector3 Max);
 
     private readonly record struct Locations(
         int Emissive,
