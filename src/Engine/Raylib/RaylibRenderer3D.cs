@@ -16,16 +16,23 @@ namespace Engine.Raylib;
 /// The window's 3D renderer over Raylib: meshes through the one lighting shader, billboards, quads and lines
 /// through Raylib's batch (unlit, fog applied per item). A mesh wholly outside the view is not sent to the GPU:
 /// with a software rasteriser every draw call costs, even one that covers no pixel. Window thread only, after
-/// the window is open.
+/// the window is open. Offscreen pictures of one size share pages, so all the world canvases of a frame cost
+/// one switch of framebuffer (and one flush of the rasteriser's queue) instead of one each.
 /// </summary>
 internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 {
     private const int RlQuads = 0x0007;
     private const int RlLines = 0x0001;
 
+    // Pictures per page side, and empty pixels between neighbours so filtering at an edge never reads the next one.
+    private const int PageSide = 4;
+    private const int PagePadding = 2;
+
     private readonly RaylibRenderer2D renderer2D;
     private readonly Dictionary<int, MeshEntry> meshes = [];
-    private readonly Dictionary<int, RRenderTexture> targets = [];
+    private readonly Dictionary<int, (Page Page, int Slot)> targets = [];
+    private readonly List<Page> pages = [];
+    private readonly Action unbindPage;
     private readonly Vector3[] dirDirection = new Vector3[LightingShaderSource.MaxDirectional];
     private readonly Vector3[] dirColor = new Vector3[LightingShaderSource.MaxDirectional];
     private readonly Vector3[] pointPosition = new Vector3[LightingShaderSource.MaxPoint];
@@ -47,8 +54,13 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private Vector3 cameraRight;
     private Vector3 cameraUp;
     private Locations loc;
+    private Page? boundPage;
 
-    public RaylibRenderer3D(RaylibRenderer2D renderer2D) => this.renderer2D = renderer2D;
+    public RaylibRenderer3D(RaylibRenderer2D renderer2D)
+    {
+        this.renderer2D = renderer2D;
+        unbindPage = UnbindPage;
+    }
 
     private enum Batch
     {
@@ -88,39 +100,88 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     public RenderTargetHandle CreateRenderTarget(int width, int height)
     {
-        var rt = RL.LoadRenderTexture(width, height);
-        RL.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Page? page = null;
+        foreach (var p in pages)
+        {
+            if (p.Width == width && p.Height == height && p.Count < p.Used.Length)
+            {
+                page = p;
+                break;
+            }
+        }
+
+        page ??= NewPage(width, height);
+        var slot = Array.IndexOf(page.Used, false);
+        page.Used[slot] = true;
+        page.Count++;
         var id = nextId++;
-        targets[id] = rt;
+        targets[id] = (page, slot);
         return new RenderTargetHandle(id, width, height);
     }
 
     public void DestroyRenderTarget(RenderTargetHandle target)
     {
-        if (targets.Remove(target.Id, out var rt))
+        if (!targets.Remove(target.Id, out var t))
         {
-            RL.UnloadRenderTexture(rt);
+            return;
+        }
+
+        t.Page.Used[t.Slot] = false;
+        if (--t.Page.Count == 0)
+        {
+            renderer2D.EndPendingTarget();
+            RL.UnloadRenderTexture(t.Page.Texture);
+            pages.Remove(t.Page);
         }
     }
 
     public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear)
     {
-        if (!targets.TryGetValue(target.Id, out var rt))
+        if (!targets.TryGetValue(target.Id, out var t))
         {
             throw new InvalidOperationException($"Render target {target.Id} does not exist.");
         }
 
-        RL.BeginTextureMode(rt);
+        var page = t.Page;
+        if (!ReferenceEquals(boundPage, page))
+        {
+            renderer2D.EndPendingTarget();
+            RL.BeginTextureMode(page.Texture);
+            boundPage = page;
+        }
+
+        // The target's own area of the page, drawn as if it were a picture of its own.
+        var area = page.Area(t.Slot);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(area.X, area.Y, area.Width, area.Height);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, area.Width, area.Height, 0, 0, 1);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
         RL.ClearBackground(ToColor(clear));
+        renderer2D.BeginTarget(area);
         return renderer2D;
     }
 
-    public void EndRenderTarget() => RL.EndTextureMode();
+    public void EndRenderTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+
+        // The page stays bound for the next target; anything drawn on the screen unbinds it first.
+        renderer2D.EndTarget(unbindPage);
+    }
 
     public void BeginWorld(in CameraView camera, EnvironmentSettings environment, ReadOnlySpan<LightData> lights)
     {
         ArgumentNullException.ThrowIfNull(environment);
         EnsureLoaded();
+        renderer2D.ScreenClearedByWorld();
         this.camera = camera;
         this.environment = environment;
         Rlgl.DrawRenderBatchActive();
@@ -257,20 +318,26 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     public void DrawRenderTarget(RenderTargetHandle target, in Matrix4x4 world, Vector2 size, Color tint)
     {
-        if (!targets.TryGetValue(target.Id, out var rt))
+        if (!targets.TryGetValue(target.Id, out var t))
         {
             return;
         }
 
-        Use(Batch.Translucent, rt.Texture.Id);
+        var page = t.Page;
+        Use(Batch.Translucent, page.Texture.Texture.Id);
         var hx = size.X * 0.5f;
         var hy = size.Y * 0.5f;
 
-        // Render textures come out upside down; the picture's top row is at v = 1.
-        Corner(Vector3.Transform(new Vector3(-hx, -hy, 0), world), 0, 0, tint);
-        Corner(Vector3.Transform(new Vector3(hx, -hy, 0), world), 1, 0, tint);
-        Corner(Vector3.Transform(new Vector3(hx, hy, 0), world), 1, 1, tint);
-        Corner(Vector3.Transform(new Vector3(-hx, hy, 0), world), 0, 1, tint);
+        // Render textures come out upside down; the picture's top row is at the top of its area.
+        var area = page.Area(t.Slot);
+        var u0 = area.X / (float)page.Texture.Texture.Width;
+        var u1 = (area.X + area.Width) / (float)page.Texture.Texture.Width;
+        var v0 = area.Y / (float)page.Texture.Texture.Height;
+        var v1 = (area.Y + area.Height) / (float)page.Texture.Texture.Height;
+        Corner(Vector3.Transform(new Vector3(-hx, -hy, 0), world), u0, v0, tint);
+        Corner(Vector3.Transform(new Vector3(hx, -hy, 0), world), u1, v0, tint);
+        Corner(Vector3.Transform(new Vector3(hx, hy, 0), world), u1, v1, tint);
+        Corner(Vector3.Transform(new Vector3(-hx, hy, 0), world), u0, v1, tint);
     }
 
     public void BeginViewLayer(in CameraView camera)
@@ -306,17 +373,50 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
 
         meshes.Clear();
-        foreach (var rt in targets.Values)
+        renderer2D.EndPendingTarget();
+        foreach (var page in pages)
         {
-            RL.UnloadRenderTexture(rt);
+            RL.UnloadRenderTexture(page.Texture);
         }
 
+        pages.Clear();
         targets.Clear();
         if (loaded)
         {
             RL.UnloadTexture(glow);
             RL.UnloadShader(shader);
             loaded = false;
+        }
+    }
+
+    private Page NewPage(int width, int height)
+    {
+        renderer2D.EndPendingTarget();
+        var columns = Math.Max(1, Math.Min(PageSide, 4096 / (width + PagePadding)));
+        var rows = Math.Max(1, Math.Min(PageSide, 4096 / (height + PagePadding)));
+        var texture = RL.LoadRenderTexture(columns * (width + PagePadding), rows * (height + PagePadding));
+        if (texture.Id == 0)
+        {
+            throw new InvalidOperationException($"The graphics driver refused an offscreen picture of {width}x{height}.");
+        }
+
+        RL.SetTextureFilter(texture.Texture, Raylib_cs.TextureFilter.Bilinear);
+
+        // Cleared once whole: the padding between areas is never drawn on.
+        RL.BeginTextureMode(texture);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        RL.EndTextureMode();
+        var page = new Page(texture, width, height, columns, rows);
+        pages.Add(page);
+        return page;
+    }
+
+    private void UnbindPage()
+    {
+        if (boundPage is not null)
+        {
+            boundPage = null;
+            RL.EndTextureMode();
         }
     }
 
@@ -495,6 +595,23 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     }
 
     private readonly record struct MeshEntry(RMesh Mesh, Vector3 Min, Vector3 Max);
+
+    /// <summary>One render texture holding the pictures of several targets of one size, side by side.</summary>
+    private sealed class Page(RRenderTexture texture, int width, int height, int columns, int rows)
+    {
+        public RRenderTexture Texture { get; } = texture;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public bool[] Used { get; } = new bool[columns * rows];
+
+        public int Count { get; set; }
+
+        public RaylibRenderer2D.TargetArea Area(int slot) =>
+            new((slot % columns) * (Width + PagePadding), (slot / columns) * (Height + PagePadding), Width, Height);
+    }
 
     private readonly record struct Locations(
         int Emissive,
