@@ -45,6 +45,8 @@ internal sealed unsafe class BareMeshLoop : IDisposable
 
     public int Count => meshes.Count;
 
+    public string Eye => $"eye {view.Position:0.00} looking {view.Forward:0.00}";
+
     public void Frame()
     {
         RL.BeginDrawing();

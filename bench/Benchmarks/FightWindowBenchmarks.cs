@@ -33,6 +33,20 @@ public class FightWindowBenchmarks
         // A software rasteriser draws a frame in a tenth of a second or more: fewer settling frames here.
         rig = FightRig.Build(host, runFrame, settleFrames: 60);
         bare = new BareMeshLoop(host, new Vector2(Width, Height));
+
+        // The bare loop draws what the camera saw at this point; hold the player (pushed about by the enemies)
+        // and its look there, so every fight frame is drawn from the same eye.
+        var body = rig.Stage.Player!.Transform;
+        var eye = rig.Stage.Player!.VirtualCamera!.Transform;
+        var (position, rotation, look) = (body.Position, body.Rotation, eye.LocalRotation);
+        var step = runFrame;
+        runFrame = () =>
+        {
+            body.Position = position;
+            body.Rotation = rotation;
+            eye.LocalRotation = look;
+            step();
+        };
         Console.WriteLine($"// Fight: {rig.Describe()}; bare loop: {bare.Count} meshes; multisampling {(msaa ? "on" : "off")}");
     }
 
@@ -45,11 +59,71 @@ public class FightWindowBenchmarks
     }
 
     /// <summary>The allocation probe over the windowed frame (<c>-- --fight-window-allocations</c>, under a display).</summary>
+    internal RaylibHost Host => host;
+
+    internal FightRig Rig => rig;
+
+    internal BareMeshLoop Bare => bare;
+
     public static void Probe(int frames)
     {
         var bench = new FightWindowBenchmarks();
         bench.Setup();
         FightFrameBenchmarks.Probe(bench.rig, bench.FightFrame, frames);
+        bench.Cleanup();
+    }
+
+    /// <summary>
+    /// The two frames side by side under a shared, busy machine (<c>-- --fight-window-ratio [rounds] [frames]</c>):
+    /// rounds of a few bare frames then as many fight frames, so a change of load hits both alike; the median
+    /// of the rounds' ratios and of their times.
+    /// </summary>
+    public static void Ratio(int rounds, int frames)
+    {
+        var bench = new FightWindowBenchmarks();
+        bench.Setup();
+        if (Environment.GetEnvironmentVariable("FIGHT_BENCH_SHOT") is { Length: > 0 } shot)
+        {
+            // The picture of the measured fight, to compare builds by eye.
+            var taken = bench.host.CaptureScreenshotAsync(shot);
+            bench.FightFrame();
+            Console.WriteLine($"// screenshot {shot}: {taken.Result}");
+        }
+
+        var bareTimes = new List<double>();
+        var fightTimes = new List<double>();
+        var ratios = new List<double>();
+        var watch = new System.Diagnostics.Stopwatch();
+        for (var r = 0; r < rounds; r++)
+        {
+            watch.Restart();
+            for (var i = 0; i < frames; i++)
+            {
+                bench.BareRaylibFrame();
+            }
+
+            var bareMs = watch.Elapsed.TotalMilliseconds / frames;
+            watch.Restart();
+            for (var i = 0; i < frames; i++)
+            {
+                bench.FightFrame();
+            }
+
+            var fightMs = watch.Elapsed.TotalMilliseconds / frames;
+            bareTimes.Add(bareMs);
+            fightTimes.Add(fightMs);
+            ratios.Add(fightMs / bareMs);
+        }
+
+        static double Median(List<double> v)
+        {
+            v.Sort();
+            return v.Count % 2 == 1 ? v[v.Count / 2] : (v[(v.Count / 2) - 1] + v[v.Count / 2]) / 2;
+        }
+
+        var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        var (lo, hi) = (ratios.Min(), ratios.Max());
+        Console.WriteLine($"// {rounds} rounds of {frames} frames each: bare {Median(bareTimes):0.00} ms, fight {Median(fightTimes):0.00} ms, ratio median {Median(ratios):0.00} ({lo:0.00}-{hi:0.00}), load {load}");
         bench.Cleanup();
     }
 

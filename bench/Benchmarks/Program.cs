@@ -7,6 +7,8 @@ public static class Program
     // dotnet run -c Release --project bench/Benchmarks -- --filter '*' (the project file carries the assembly's name so out-of-process runs find it)
     // dotnet run -c Release --project bench/Benchmarks -- --fight-allocations [frames]: where a fight frame allocates
     // (--fight-window-allocations [frames] under xvfb-run: the same for the windowed frame)
+    // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
+    // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--fight-allocations")
@@ -18,6 +20,18 @@ public static class Program
         if (args.Length > 0 && args[0] == "--fight-window-allocations")
         {
             FightWindowBenchmarks.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--fight-window-ratio")
+        {
+            FightWindowBenchmarks.Ratio(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--fight-window-profile")
+        {
+            FightWindowProfile.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 40, args.Length > 2 ? args[2] : null);
             return;
         }
 

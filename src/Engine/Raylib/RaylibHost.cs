@@ -253,8 +253,7 @@ public sealed class RaylibHost : GameHost
         Sample();
         RL.BeginDrawing();
         var c = ClearColor;
-        RL.ClearBackground(new Raylib_cs.Color(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A)));
-        renderer.BeginFrame();
+        renderer.BeginFrame(new Raylib_cs.Color(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A)));
     }
 
     protected override void EndDraw()

@@ -5,6 +5,7 @@ using RFont = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
 using RRect = Raylib_cs.Rectangle;
 using RTexture = Raylib_cs.Texture2D;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Engine.Raylib;
 
@@ -20,6 +21,9 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     private int[] codepointBuffer = new int[256];
     private FontEntry? defaultFont;
     private int nextId = 1;
+    private RColor? pendingClear;
+    private Action? pendingTargetEnd;
+    private TargetArea? target;
 
     public RaylibRenderer2D(Vector2 fallbackSize) => this.fallbackSize = fallbackSize;
 
@@ -27,10 +31,20 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public Vector2 ScreenSize => WindowOpen ? new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()) : fallbackSize;
 
-    public void BeginFrame() => clips.Clear();
+    /// <summary>
+    /// Starts the frame's drawing. The screen is cleared to <paramref name="clear"/> just before the first thing is
+    /// drawn on it, so a world pass that clears the whole screen itself first spares the software rasteriser a
+    /// second full clear.
+    /// </summary>
+    public void BeginFrame(RColor clear)
+    {
+        clips.Clear();
+        pendingClear = clear;
+    }
 
     public void EndFrame()
     {
+        Prepare();
         if (clips.Count > 0)
         {
             clips.Clear();
@@ -38,10 +52,63 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         }
     }
 
-    public void FillRect(Rect rect, Color color) => RL.DrawRectangleRec(ToRect(rect), ToColor(color));
+    /// <summary>Ends what drawing on the screen must not run into: an offscreen page left bound, the frame's clear.</summary>
+    internal void Prepare()
+    {
+        if (target is not null)
+        {
+            return;
+        }
+
+        EndPendingTarget();
+        if (pendingClear is { } c)
+        {
+            pendingClear = null;
+            RL.ClearBackground(c);
+        }
+    }
+
+    /// <summary>Unbinds an offscreen page left bound, leaving the frame's clear for later.</summary>
+    internal void EndPendingTarget()
+    {
+        if (target is null && pendingTargetEnd is { } end)
+        {
+            pendingTargetEnd = null;
+            end();
+        }
+    }
+
+    /// <summary>The world pass clears the whole screen itself: the frame's own clear is not needed.</summary>
+    internal void ScreenClearedByWorld()
+    {
+        pendingClear = null;
+        Prepare();
+    }
+
+    /// <summary>Draws go into one area of an offscreen page (<paramref name="area"/>: its pixels, y up) until <see cref="EndTarget"/>.</summary>
+    internal void BeginTarget(TargetArea area)
+    {
+        target = area;
+        clips.Clear();
+    }
+
+    /// <summary>Drawing left the page; <paramref name="unbind"/> unbinds it before anything is drawn on the screen.</summary>
+    internal void EndTarget(Action unbind)
+    {
+        target = null;
+        clips.Clear();
+        pendingTargetEnd = unbind;
+    }
+
+    public void FillRect(Rect rect, Color color)
+    {
+        Prepare();
+        RL.DrawRectangleRec(ToRect(rect), ToColor(color));
+    }
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
+        Prepare();
         var roundness = Roundness(rect, radius);
         if (roundness <= 0f)
         {
@@ -52,11 +119,15 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         RL.DrawRectangleRounded(ToRect(rect), roundness, 0, ToColor(color));
     }
 
-    public void DrawRectOutline(Rect rect, float thickness, Color color) =>
+    public void DrawRectOutline(Rect rect, float thickness, Color color)
+    {
+        Prepare();
         RL.DrawRectangleLinesEx(ToRect(rect), thickness, ToColor(color));
+    }
 
     public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
     {
+        Prepare();
         var roundness = Roundness(rect, radius);
         if (roundness <= 0f)
         {
@@ -68,10 +139,15 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         RL.DrawRectangleRoundedLinesEx(ToRect(rect.Inset(thickness)), Roundness(rect.Inset(thickness), MathF.Max(0f, radius - thickness)), 0, thickness, ToColor(color));
     }
 
-    public void FillCircle(Vector2 center, float radius, Color color) => RL.DrawCircleV(center, radius, ToColor(color));
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        Prepare();
+        RL.DrawCircleV(center, radius, ToColor(color));
+    }
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
     {
+        Prepare();
         if (endAngle == startAngle || outerRadius <= 0f)
         {
             return;
@@ -87,10 +163,15 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         }
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => RL.DrawLineEx(from, to, thickness, ToColor(color));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Prepare();
+        RL.DrawLineEx(from, to, thickness, ToColor(color));
+    }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        Prepare();
         // Raylib culls one winding; hand it the one it draws.
         var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
         if (cross > 0f)
@@ -111,11 +192,13 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
             return;
         }
 
+        Prepare();
         RL.DrawTexturePro(t, ToRect(source), ToRect(destination), origin, rotation, ToColor(tint));
     }
 
     public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color)
     {
+        Prepare();
         var entry = Font(font);
         var tint = ToColor(color);
         var y = position.Y;
@@ -144,6 +227,7 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void DrawGlyphRun(FontHandle font, ReadOnlySpan<int> codepoints, ReadOnlySpan<float> offsets, Vector2 position, float fontSize, Color color)
     {
+        Prepare();
         var entry = Font(font);
         var tint = ToColor(color);
         for (var i = 0; i < codepoints.Length; i++)
@@ -192,6 +276,7 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void PushScissor(Rect rect)
     {
+        Prepare();
         var clip = clips.Count == 0 ? rect : clips.Peek().Intersect(rect);
         clips.Push(clip);
         ApplyScissor(clip);
@@ -205,13 +290,19 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         }
 
         clips.Pop();
-        if (clips.Count == 0)
+        if (clips.Count > 0)
         {
-            RL.EndScissorMode();
+            ApplyScissor(clips.Peek());
+        }
+        else if (target is { } area)
+        {
+            // Within a page the scissor never leaves the target's own area.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
         }
         else
         {
-            ApplyScissor(clips.Peek());
+            RL.EndScissorMode();
         }
     }
 
@@ -322,13 +413,26 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         return shorter <= 0f || radius <= 0f ? 0f : MathF.Min(1f, 2f * radius / shorter);
     }
 
-    private static void ApplyScissor(Rect clip)
+    private void ApplyScissor(Rect clip)
     {
         var x0 = (int)MathF.Floor(clip.X);
         var y0 = (int)MathF.Floor(clip.Y);
         var x1 = (int)MathF.Ceiling(clip.XMax);
         var y1 = (int)MathF.Ceiling(clip.YMax);
-        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        if (target is not { } area)
+        {
+            RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            return;
+        }
+
+        // In the target's own pixels, y down from its top, cut to its area of the page (GL pixels, y up).
+        var left = Math.Clamp(area.X + x0, area.X, area.X + area.Width);
+        var right = Math.Clamp(area.X + x1, area.X, area.X + area.Width);
+        var top = Math.Clamp(area.Y + area.Height - y0, area.Y, area.Y + area.Height);
+        var bottom = Math.Clamp(area.Y + area.Height - y1, area.Y, area.Y + area.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(left, bottom, right - left, top - bottom);
     }
 
     private static int[] BuildCodepoints()
@@ -382,6 +486,9 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
         return count;
     }
+
+    /// <summary>A target's area of an offscreen page, in the page's pixels (y up, as GL counts them).</summary>
+    internal readonly record struct TargetArea(int X, int Y, int Width, int Height);
 
     private sealed class FontEntry(RFont font, bool owned)
     {

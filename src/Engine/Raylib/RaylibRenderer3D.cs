@@ -14,16 +14,25 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The window's 3D renderer over Raylib: meshes through the one lighting shader, billboards, quads and lines
-/// through Raylib's batch (unlit, fog applied per item). Window thread only, after the window is open.
+/// through Raylib's batch (unlit, fog applied per item). A mesh wholly outside the view is not sent to the GPU:
+/// with a software rasteriser every draw call costs, even one that covers no pixel. Window thread only, after
+/// the window is open. Offscreen pictures of one size share pages, so all the world canvases of a frame cost
+/// one switch of framebuffer (and one flush of the rasteriser's queue) instead of one each.
 /// </summary>
 internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 {
     private const int RlQuads = 0x0007;
     private const int RlLines = 0x0001;
 
+    // Pictures per page side, and empty pixels between neighbours so filtering at an edge never reads the next one.
+    private const int PageSide = 4;
+    private const int PagePadding = 2;
+
     private readonly RaylibRenderer2D renderer2D;
-    private readonly Dictionary<int, RMesh> meshes = [];
-    private readonly Dictionary<int, RRenderTexture> targets = [];
+    private readonly Dictionary<int, MeshEntry> meshes = [];
+    private readonly Dictionary<int, (Page Page, int Slot)> targets = [];
+    private readonly List<Page> pages = [];
+    private readonly Action unbindPage;
     private readonly Vector3[] dirDirection = new Vector3[LightingShaderSource.MaxDirectional];
     private readonly Vector3[] dirColor = new Vector3[LightingShaderSource.MaxDirectional];
     private readonly Vector3[] pointPosition = new Vector3[LightingShaderSource.MaxPoint];
@@ -37,12 +46,21 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private int nextId = 1;
     private Batch batch;
     private CameraView camera;
+    private Matrix4x4 toClip;
+    private Vector3 lastEmissive;
+    private int lastUnlit;
+    private bool depthWrite = true;
     private EnvironmentSettings environment = EnvironmentSettings.Default;
     private Vector3 cameraRight;
     private Vector3 cameraUp;
     private Locations loc;
+    private Page? boundPage;
 
-    public RaylibRenderer3D(RaylibRenderer2D renderer2D) => this.renderer2D = renderer2D;
+    public RaylibRenderer3D(RaylibRenderer2D renderer2D)
+    {
+        this.renderer2D = renderer2D;
+        unbindPage = UnbindPage;
+    }
 
     private enum Batch
     {
@@ -68,7 +86,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         RL.UploadMesh(ref m, false);
         var id = nextId++;
-        meshes[id] = m;
+        meshes[id] = new MeshEntry(m, mesh.BoundsMin, mesh.BoundsMax);
         return new MeshHandle(id);
     }
 
@@ -76,45 +94,94 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         if (meshes.Remove(mesh.Id, out var m))
         {
-            RL.UnloadMesh(m);
+            RL.UnloadMesh(m.Mesh);
         }
     }
 
     public RenderTargetHandle CreateRenderTarget(int width, int height)
     {
-        var rt = RL.LoadRenderTexture(width, height);
-        RL.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Page? page = null;
+        foreach (var p in pages)
+        {
+            if (p.Width == width && p.Height == height && p.Count < p.Used.Length)
+            {
+                page = p;
+                break;
+            }
+        }
+
+        page ??= NewPage(width, height);
+        var slot = Array.IndexOf(page.Used, false);
+        page.Used[slot] = true;
+        page.Count++;
         var id = nextId++;
-        targets[id] = rt;
+        targets[id] = (page, slot);
         return new RenderTargetHandle(id, width, height);
     }
 
     public void DestroyRenderTarget(RenderTargetHandle target)
     {
-        if (targets.Remove(target.Id, out var rt))
+        if (!targets.Remove(target.Id, out var t))
         {
-            RL.UnloadRenderTexture(rt);
+            return;
+        }
+
+        t.Page.Used[t.Slot] = false;
+        if (--t.Page.Count == 0)
+        {
+            renderer2D.EndPendingTarget();
+            RL.UnloadRenderTexture(t.Page.Texture);
+            pages.Remove(t.Page);
         }
     }
 
     public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear)
     {
-        if (!targets.TryGetValue(target.Id, out var rt))
+        if (!targets.TryGetValue(target.Id, out var t))
         {
             throw new InvalidOperationException($"Render target {target.Id} does not exist.");
         }
 
-        RL.BeginTextureMode(rt);
+        var page = t.Page;
+        if (!ReferenceEquals(boundPage, page))
+        {
+            renderer2D.EndPendingTarget();
+            RL.BeginTextureMode(page.Texture);
+            boundPage = page;
+        }
+
+        // The target's own area of the page, drawn as if it were a picture of its own.
+        var area = page.Area(t.Slot);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(area.X, area.Y, area.Width, area.Height);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, area.Width, area.Height, 0, 0, 1);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
         RL.ClearBackground(ToColor(clear));
+        renderer2D.BeginTarget(area);
         return renderer2D;
     }
 
-    public void EndRenderTarget() => RL.EndTextureMode();
+    public void EndRenderTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+
+        // The page stays bound for the next target; anything drawn on the screen unbinds it first.
+        renderer2D.EndTarget(unbindPage);
+    }
 
     public void BeginWorld(in CameraView camera, EnvironmentSettings environment, ReadOnlySpan<LightData> lights)
     {
         ArgumentNullException.ThrowIfNull(environment);
         EnsureLoaded();
+        renderer2D.ScreenClearedByWorld();
         this.camera = camera;
         this.environment = environment;
         Rlgl.DrawRenderBatchActive();
@@ -124,6 +191,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         SetMatrices(camera, viewSlice: false);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        depthWrite = true;
         Rlgl.DisableBackfaceCulling();
 
         int dirs = 0, points = 0;
@@ -173,6 +241,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             RL.SetShaderValueV(shader, loc.PointRange, p, UniformType.Float, LightingShaderSource.MaxPoint);
         }
 
+        // Per-mesh values are sent only when they change; start each frame from values no material has.
+        lastEmissive = new Vector3(float.NaN);
+        lastUnlit = -1;
         SetInt(loc.FogOn, environment.FogEnabled ? 1 : 0);
         var fog = environment.FogColor;
         SetVec3(loc.FogColor, new Vector3(fog.R, fog.G, fog.B));
@@ -183,7 +254,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void DrawMesh(MeshHandle mesh, in Matrix4x4 world, Material material)
     {
         ArgumentNullException.ThrowIfNull(material);
-        if (!meshes.TryGetValue(mesh.Id, out var m))
+        if (!meshes.TryGetValue(mesh.Id, out var m) || (inWorld && OutsideView(m.Min, m.Max, world * toClip)))
         {
             return;
         }
@@ -192,20 +263,26 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         var c = material.Color;
         this.material.Maps[0].Color = ToColor(c);
         var e = material.Emissive;
-        SetVec3(loc.Emissive, new Vector3(e.R, e.G, e.B));
-        SetInt(loc.Unlit, material.Unlit ? 1 : 0);
-        var transparent = material.IsTransparent;
-        if (transparent)
+        var emissive = new Vector3(e.R, e.G, e.B);
+        if (emissive != lastEmissive)
         {
-            Rlgl.DisableDepthMask();
+            SetVec3(loc.Emissive, emissive);
+            lastEmissive = emissive;
         }
 
-        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        RL.DrawMesh(m, this.material, Matrix4x4.Transpose(world));
-        if (transparent)
+        var unlit = material.Unlit ? 1 : 0;
+        if (unlit != lastUnlit)
         {
-            Rlgl.EnableDepthMask();
+            SetInt(loc.Unlit, unlit);
+            lastUnlit = unlit;
         }
+
+        // Transparent meshes come one after another (sorted at the end of the pass): switch depth writes only
+        // where the kind changes.
+        DepthWrite(!material.IsTransparent);
+
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        RL.DrawMesh(m.Mesh, this.material, Matrix4x4.Transpose(world));
     }
 
     public void DrawBillboard(Vector3 center, float size, Color color)
@@ -241,26 +318,33 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     public void DrawRenderTarget(RenderTargetHandle target, in Matrix4x4 world, Vector2 size, Color tint)
     {
-        if (!targets.TryGetValue(target.Id, out var rt))
+        if (!targets.TryGetValue(target.Id, out var t))
         {
             return;
         }
 
-        Use(Batch.Translucent, rt.Texture.Id);
+        var page = t.Page;
+        Use(Batch.Translucent, page.Texture.Texture.Id);
         var hx = size.X * 0.5f;
         var hy = size.Y * 0.5f;
 
-        // Render textures come out upside down; the picture's top row is at v = 1.
-        Corner(Vector3.Transform(new Vector3(-hx, -hy, 0), world), 0, 0, tint);
-        Corner(Vector3.Transform(new Vector3(hx, -hy, 0), world), 1, 0, tint);
-        Corner(Vector3.Transform(new Vector3(hx, hy, 0), world), 1, 1, tint);
-        Corner(Vector3.Transform(new Vector3(-hx, hy, 0), world), 0, 1, tint);
+        // Render textures come out upside down; the picture's top row is at the top of its area.
+        var area = page.Area(t.Slot);
+        var u0 = area.X / (float)page.Texture.Texture.Width;
+        var u1 = (area.X + area.Width) / (float)page.Texture.Texture.Width;
+        var v0 = area.Y / (float)page.Texture.Texture.Height;
+        var v1 = (area.Y + area.Height) / (float)page.Texture.Texture.Height;
+        Corner(Vector3.Transform(new Vector3(-hx, -hy, 0), world), u0, v0, tint);
+        Corner(Vector3.Transform(new Vector3(hx, -hy, 0), world), u1, v0, tint);
+        Corner(Vector3.Transform(new Vector3(hx, hy, 0), world), u1, v1, tint);
+        Corner(Vector3.Transform(new Vector3(-hx, hy, 0), world), u0, v1, tint);
     }
 
     public void BeginViewLayer(in CameraView camera)
     {
         Flush();
         Rlgl.DrawRenderBatchActive();
+        DepthWrite(true);
         SetMatrices(camera, viewSlice: true);
     }
 
@@ -268,6 +352,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         Flush();
         Rlgl.DrawRenderBatchActive();
+        DepthWrite(true);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
@@ -278,25 +363,60 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         inWorld = false;
     }
 
+    public bool IsOutsideView(in CameraView camera, Vector3 min, Vector3 max) => OutsideView(min, max, camera.ViewProjection);
+
     public void ReleaseAll()
     {
         foreach (var m in meshes.Values)
         {
-            RL.UnloadMesh(m);
+            RL.UnloadMesh(m.Mesh);
         }
 
         meshes.Clear();
-        foreach (var rt in targets.Values)
+        renderer2D.EndPendingTarget();
+        foreach (var page in pages)
         {
-            RL.UnloadRenderTexture(rt);
+            RL.UnloadRenderTexture(page.Texture);
         }
 
+        pages.Clear();
         targets.Clear();
         if (loaded)
         {
             RL.UnloadTexture(glow);
             RL.UnloadShader(shader);
             loaded = false;
+        }
+    }
+
+    private Page NewPage(int width, int height)
+    {
+        renderer2D.EndPendingTarget();
+        var columns = Math.Max(1, Math.Min(PageSide, 4096 / (width + PagePadding)));
+        var rows = Math.Max(1, Math.Min(PageSide, 4096 / (height + PagePadding)));
+        var texture = RL.LoadRenderTexture(columns * (width + PagePadding), rows * (height + PagePadding));
+        if (texture.Id == 0)
+        {
+            throw new InvalidOperationException($"The graphics driver refused an offscreen picture of {width}x{height}.");
+        }
+
+        RL.SetTextureFilter(texture.Texture, Raylib_cs.TextureFilter.Bilinear);
+
+        // Cleared once whole: the padding between areas is never drawn on.
+        RL.BeginTextureMode(texture);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        RL.EndTextureMode();
+        var page = new Page(texture, width, height, columns, rows);
+        pages.Add(page);
+        return page;
+    }
+
+    private void UnbindPage()
+    {
+        if (boundPage is not null)
+        {
+            boundPage = null;
+            RL.EndTextureMode();
         }
     }
 
@@ -325,6 +445,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.LoadIdentity();
         var v = view.View;
         Rlgl.MultMatrixf((float*)&v);
+        toClip = v * projection;
         var f = Vector3.Normalize(view.Forward);
         cameraRight = Vector3.Normalize(Vector3.Cross(view.Up, f));
         cameraUp = Vector3.Cross(f, cameraRight);
@@ -336,10 +457,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         if (batch != kind)
         {
             Flush();
-            if (kind is Batch.Translucent or Batch.Glow)
-            {
-                Rlgl.DisableDepthMask();
-            }
+            DepthWrite(kind is not (Batch.Translucent or Batch.Glow));
 
             if (kind == Batch.Glow)
             {
@@ -371,12 +489,47 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             RL.EndBlendMode();
         }
 
-        if (batch is Batch.Translucent or Batch.Glow)
+        batch = Batch.None;
+    }
+
+    private void DepthWrite(bool on)
+    {
+        if (on == depthWrite)
+        {
+            return;
+        }
+
+        if (on)
         {
             Rlgl.EnableDepthMask();
         }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
 
-        batch = Batch.None;
+        depthWrite = on;
+    }
+
+    /// <summary>
+    /// Whether a box (a mesh's own bounds) lies wholly outside the clip volume: all eight corners beyond one of its
+    /// planes. The mesh lies within its box and clipping is linear, so nothing of it could reach the screen.
+    /// </summary>
+    private static bool OutsideView(Vector3 min, Vector3 max, in Matrix4x4 toClip)
+    {
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Vector4.Transform(new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1f), toClip);
+            left += p.X < -p.W ? 1 : 0;
+            right += p.X > p.W ? 1 : 0;
+            below += p.Y < -p.W ? 1 : 0;
+            above += p.Y > p.W ? 1 : 0;
+            near += p.Z < -p.W ? 1 : 0;
+            far += p.Z > p.W ? 1 : 0;
+        }
+
+        return left == 8 || right == 8 || below == 8 || above == 8 || near == 8 || far == 8;
     }
 
     private static void Corner(Vector3 p, float u, float v, Color c)
@@ -439,6 +592,25 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         RL.UnloadImage(image);
         RL.SetTextureFilter(glow, Raylib_cs.TextureFilter.Bilinear);
         loaded = true;
+    }
+
+    private readonly record struct MeshEntry(RMesh Mesh, Vector3 Min, Vector3 Max);
+
+    /// <summary>One render texture holding the pictures of several targets of one size, side by side.</summary>
+    private sealed class Page(RRenderTexture texture, int width, int height, int columns, int rows)
+    {
+        public RRenderTexture Texture { get; } = texture;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public bool[] Used { get; } = new bool[columns * rows];
+
+        public int Count { get; set; }
+
+        public RaylibRenderer2D.TargetArea Area(int slot) =>
+            new((slot % columns) * (Width + PagePadding), (slot / columns) * (Height + PagePadding), Width, Height);
     }
 
     private readonly record struct Locations(

@@ -63,4 +63,10 @@ public interface IRenderer3D
 
     /// <summary>Ends the world pass; 2D drawing over it follows.</summary>
     void EndWorld();
+
+    /// <summary>
+    /// Whether a world box lies wholly outside <paramref name="camera"/>'s view, so what lies within it may be left
+    /// undrawn. Only the window's renderer leaves anything out; a recorder keeps every call for what it checks.
+    /// </summary>
+    bool IsOutsideView(in CameraView camera, Vector3 min, Vector3 max) => false;
 }

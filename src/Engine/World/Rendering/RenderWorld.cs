@@ -43,6 +43,9 @@ public sealed class RenderWorld
 
     private RenderWorld(GameHost host) => this.host = host;
 
+    /// <summary>Called between the steps of the world pass (0 before the offscreen canvases .. 7 after the view layer), for profiling.</summary>
+    internal static Action<int>? StepDone { get; set; }
+
     /// <summary>Whether the debug view (wire bounds and every debug drawer) is drawn.</summary>
     public bool DebugView { get; set; }
 
@@ -194,12 +197,15 @@ public sealed class RenderWorld
         var renderer = h.Renderer3D;
         var view = camera.GetView(renderer.ScreenSize);
 
+        StepDone?.Invoke(0);
         for (var i = 0; i < canvases.Count; i++)
         {
-            Guarded(canvases[i], static (c, r) => c.RenderOffscreen(r), renderer);
+            Guarded(canvases[i], static (c, arg) => c.RenderOffscreen(arg.renderer, arg.view), (renderer, view));
         }
 
+        StepDone?.Invoke(1);
         renderer.BeginWorld(view, Environment, GatherLights(view.Position));
+        StepDone?.Invoke(2);
         var context = new WorldDrawContext(renderer, this, view);
         ViewLayer? viewLayer = null;
         var transparent = 0;
@@ -222,12 +228,16 @@ public sealed class RenderWorld
             DrawGuarded(r, context);
         }
 
+        StepDone?.Invoke(3);
         DrawSorted(transparent, context);
+        StepDone?.Invoke(4);
 
         for (var i = 0; i < canvases.Count; i++)
         {
             Guarded(canvases[i], static (c, ctx) => c.DrawInWorld(ctx), context);
         }
+
+        StepDone?.Invoke(5);
 
         if (DebugView)
         {
@@ -272,7 +282,9 @@ public sealed class RenderWorld
             DrawSorted(transparent, layerContext);
         }
 
+        StepDone?.Invoke(6);
         renderer.EndWorld();
+        StepDone?.Invoke(7);
     }
 
     private ReadOnlySpan<LightData> GatherLights(Vector3 eye)

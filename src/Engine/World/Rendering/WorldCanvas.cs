@@ -18,6 +18,7 @@ public sealed class WorldCanvas : Behaviour
     private Canvas? canvas;
     private RenderTargetHandle target;
     private IRenderer3D? targetOwner;
+    private bool drawn;
 
     /// <summary>Size of the canvas picture in pixels (and reference units).</summary>
     public Vector2 PixelSize { get; set; } = new(256, 64);
@@ -79,9 +80,21 @@ public sealed class WorldCanvas : Behaviour
         return canvas;
     }
 
-    internal void RenderOffscreen(IRenderer3D renderer)
+    /// <summary>Draws the picture for this frame, unless it would show nothing or lie outside the view.</summary>
+    internal void RenderOffscreen(IRenderer3D renderer, in CameraView view)
     {
-        if (canvas is null)
+        drawn = false;
+
+        // An inactive canvas draws an empty picture, and a quad outside the view no pixel: leave both out. A
+        // canvas left out draws its picture anew on the frame it comes back.
+        if (canvas is null || !canvas.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var reach = new Vector3(WorldSize.Length() * 0.5f);
+        var centre = WorldPosition;
+        if (renderer.IsOutsideView(view, centre - reach, centre + reach))
         {
             return;
         }
@@ -108,11 +121,13 @@ public sealed class WorldCanvas : Behaviour
         {
             renderer.EndRenderTarget();
         }
+
+        drawn = true;
     }
 
     internal void DrawInWorld(in WorldDrawContext context)
     {
-        if (!target.IsValid)
+        if (!target.IsValid || !drawn)
         {
             return;
         }
