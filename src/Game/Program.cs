@@ -14,6 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartApplicationTimer.OnAppStart();
+        StartupTimeline.Mark("main entered");
         if (!GameOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -58,6 +59,7 @@ public static class Program
 
         // The embedded backend starts now, while the window opens and the game is composed.
         var backend = GameComposition.BeginBackend(options);
+        StartupTimeline.Mark("backend begun");
         try
         {
             return Run(options, script, backend);
@@ -74,6 +76,7 @@ public static class Program
         using var host = options.Headless
             ? (GameHost)new HeadlessHost(screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
             : CreateWindowHost(options.WindowSize, options.Multisampling);
+        StartupTimeline.Mark("host created");
         host.StopAfterFrames = options.Frames;
         using var pacing = options.Headless ? PaceToRealTime(host) : null;
         host.ScreenshotOnExit = options.ScreenshotPath;
@@ -90,12 +93,16 @@ public static class Program
             return 2;
         }
 
+        StartupTimeline.Mark("scenes registered, UI hooked");
+        using var timeline = TraceStartup(host);
         GameSession? session = null;
         Task<ScriptResult>? playing = null;
         var exitCode = host.Run(async h =>
         {
             // The embedded backend starts alongside; the splash scene's first request waits for it.
+            StartupTimeline.Mark("first frame");
             session = GameComposition.StartWithBackend(h, options, backend);
+            StartupTimeline.Mark("game composed");
             await h.Scenes.LoadSceneAsync(firstScene).ConfigureAwait(true);
             if (script is not null)
             {
@@ -106,6 +113,29 @@ public static class Program
         session?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
         return ScriptExitCode(script, playing, exitCode);
+    }
+
+    /// <summary>Marks each scene's load on the start-up timeline, and its end with the city's first frame.</summary>
+    private static IDisposable TraceStartup(GameHost host)
+    {
+        var cityLoaded = false;
+        void OnLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadSceneMode mode)
+        {
+            StartupTimeline.Mark($"scene {scene.Name} loaded (frame {host.FrameCount})");
+            cityLoaded |= scene.Name == App.Startup.CityScene.Name;
+        }
+
+        host.Scenes.SceneLoaded += OnLoaded;
+        var done = false;
+        return host.AddSystem(FramePhase.EndOfFrame, h =>
+        {
+            if (cityLoaded && !done)
+            {
+                done = true;
+                h.Scenes.SceneLoaded -= OnLoaded;
+                StartupTimeline.Write($"city shown (frame {h.FrameCount})");
+            }
+        });
     }
 
     /// <summary>

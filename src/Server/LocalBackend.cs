@@ -22,6 +22,9 @@ public sealed class LocalBackendOptions
     /// <summary>Overrides the folder of the downloadable level files.</summary>
     public string? LevelsDirectory { get; init; }
 
+    /// <summary>Told of each step of the start as it is done (from the starting thread or a worker); for timing a start.</summary>
+    public Action<string>? StartupStep { get; init; }
+
     /// <summary>Lowest level that reaches the log; the default keeps a game's console quiet.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Warning;
 }
@@ -45,18 +48,25 @@ public static class LocalBackend
         var full = Path.GetFullPath(dataDirectory);
         Directory.CreateDirectory(full);
 
+        var step = options.StartupStep ?? (static _ => { });
+        step("backend: starting");
         var context = BackendComposition.CreateContext(full, options);
+        step("backend: settings read, database open");
         WebApplication? app = null;
         var started = false;
         try
         {
             app = BackendComposition.BuildApp(context, port, options.MinimumLogLevel);
+            step("backend: web host built");
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             started = true;
+            step("backend: listening");
 
             // Nobody knows the address before this returns, so no request can reach game data still being built.
             await context.WaitForGameDataAsync().ConfigureAwait(false);
+            step("backend: game data built");
             await Accounts.LoginService.SeedAnnouncementsAsync(context).ConfigureAwait(false);
+            step("backend: announcements seeded");
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var actualPort = new Uri(address).Port;
             return new RunningBackend(app, context, actualPort);
