@@ -12,6 +12,33 @@ internal sealed class Authored(string directory, ContentIds ids)
 
     public string Directory { get; } = directory;
 
+    /// <summary>
+    /// Builds the reading metadata of the records the authored files are read into (the root answer's whole graph
+    /// and the parts read on their own). A cold build spends much of its time here; done on another thread first,
+    /// the build finds it ready. A type that cannot be read fails later, where the build reads it, with its name.
+    /// </summary>
+    public static void PrepareReading()
+    {
+        foreach (var type in ReadTypes)
+        {
+            try
+            {
+                _ = ReadOptions.GetTypeInfo(type);
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+            }
+        }
+    }
+
+    private static readonly Type[] ReadTypes =
+    [
+        typeof(Services.TQAPIService.Client.GetGameDataResponse),
+        typeof(Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha.GachaData),
+        typeof(Services.TQAPIService.Client.TaskData),
+        typeof(Services.TQAPIService.Client.BattlepassDataResponse),
+    ];
+
     public JsonObject File(string name)
     {
         var path = Path.Combine(Directory, name);

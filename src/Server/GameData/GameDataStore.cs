@@ -25,6 +25,25 @@ internal sealed class GameDataStore
     /// <summary>The complete "GameData" answer, hash included.</summary>
     public byte[] Json { get; }
 
+    /// <summary>
+    /// Builds the JSON metadata the build reads and writes with, on worker threads beside the build itself, so the
+    /// cold build does not make it one piece after the other. Failures are left to the build, which reports them.
+    /// </summary>
+    public static void PrepareMetadata()
+    {
+        _ = Task.Run(Authored.PrepareReading);
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                _ = WireJson.Options.GetTypeInfo(typeof(Services.TQAPIService.Client.GetGameDataResponse));
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+            }
+        });
+    }
+
     public static GameDataStore Load(string directory)
     {
         if (!Directory.Exists(directory))

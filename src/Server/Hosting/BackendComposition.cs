@@ -20,6 +20,7 @@ internal static class BackendComposition
         var gameDataDirectory = ResolveFolder(options.GameDataDirectory ?? settings.GameDataDirectory, Path.Combine("content", "GameData"));
         var levelsDirectory = ResolveFolder(options.LevelsDirectory ?? settings.LevelsDirectory, Path.Combine("content", "Levels"));
         // Building the game data is the longest step of a cold start; the database and the web host start meanwhile.
+        GameData.GameDataStore.PrepareMetadata();
         var gameData = Task.Run(() =>
         {
             var built = GameData.GameDataStore.Load(gameDataDirectory);
