@@ -162,8 +162,9 @@ public static class Program
     /// Without a window nothing holds the frames to the clock. Game time follows the real clock instead (each
     /// frame advances it by the real time since the last one), so game time (tweens, the comic, a script's waits)
     /// never races ahead of the backend's real answers. Between frames the loop waits at most for the rest of its
-    /// share of the target frame rate (60), and not at all once work is posted to the main thread: an answer
-    /// from another thread is taken up at once instead of after a sleep.
+    /// share of the target frame rate (60), and not at all once work is posted to the main thread (an answer
+    /// from another thread is taken up at once instead of after a sleep) or while something waits for a number of
+    /// frames to pass.
     /// </summary>
     private static IDisposable PaceToRealTime(GameHost host)
     {
@@ -177,8 +178,10 @@ public static class Program
         var next = 0L;
         return host.AddSystem(FramePhase.EndOfFrame, h =>
         {
-            // The developer frame-rate setter may change the rate at any time; 0 lets the frames run free.
-            if (h.TargetFrameRate <= 0)
+            // The developer frame-rate setter may change the rate at any time; 0 lets the frames run free. Work
+            // that waits for frames to pass (spread over frames for a display there is none of here) gets them
+            // at once.
+            if (h.TargetFrameRate <= 0 || h.Waits.HasFrameWaits)
             {
                 next = clock.ElapsedTicks;
                 return;
