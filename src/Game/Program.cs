@@ -3,6 +3,7 @@ using App.Boot;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Scenes;
 using Engine.Scripting;
 using Engine.Threading;
 using Engine.UI;
@@ -28,6 +29,8 @@ public static class Program
             return 0;
         }
 
+        // Finding the scene builders reads every type of the game; it runs beside the rest of the start.
+        var sceneBuilders = Task.Run(() => (Game: SceneManager.FindBuilders(typeof(Program).Assembly), Engine: SceneManager.FindBuilders(typeof(GameHost).Assembly)));
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptPath is { } scriptPath)
         {
@@ -62,7 +65,7 @@ public static class Program
         StartupTimeline.Mark("backend begun");
         try
         {
-            return Run(options, script, backend);
+            return Run(options, script, backend, sceneBuilders);
         }
         finally
         {
@@ -71,7 +74,7 @@ public static class Program
         }
     }
 
-    private static int Run(GameOptions options, IReadOnlyList<ScriptStep>? script, PendingBackend backend)
+    private static int Run(GameOptions options, IReadOnlyList<ScriptStep>? script, PendingBackend backend, Task<(IReadOnlyList<SceneBuilderEntry> Game, IReadOnlyList<SceneBuilderEntry> Engine)> sceneBuilders)
     {
         using var host = options.Headless
             ? (GameHost)new HeadlessHost(screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
@@ -80,8 +83,10 @@ public static class Program
         host.StopAfterFrames = options.Frames;
         using var pacing = options.Headless ? PaceToRealTime(host) : null;
         host.ScreenshotOnExit = options.ScreenshotPath;
-        host.Scenes.RegisterFromAssembly(typeof(Program).Assembly);
-        host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
+        var (gameBuilders, engineBuilders) = sceneBuilders.GetAwaiter().GetResult();
+        host.Scenes.Register(gameBuilders);
+        host.Scenes.Register(engineBuilders);
+        StartupTimeline.Mark("scenes registered");
 
         // The UI hooks into the frame now so scripted runs can find texts from the first scene on.
         _ = UiSystem.For(host);
@@ -93,7 +98,7 @@ public static class Program
             return 2;
         }
 
-        StartupTimeline.Mark("scenes registered, UI hooked");
+        StartupTimeline.Mark("UI hooked");
         using var timeline = TraceStartup(host);
         GameSession? session = null;
         Task<ScriptResult>? playing = null;

@@ -13,13 +13,13 @@ internal sealed class Authored(string directory, ContentIds ids)
     public string Directory { get; } = directory;
 
     /// <summary>
-    /// Builds the reading metadata of the records the authored files are read into (the root answer's whole graph
-    /// and the parts read on their own). A cold build spends much of its time here; done on another thread first,
-    /// the build finds it ready. A type that cannot be read fails later, where the build reads it, with its name.
+    /// Builds the reading metadata of the records the authored files are read into, in the order the build reads
+    /// them. A cold build spends much of its time here; begun on other threads with the build, the build finds
+    /// most of it ready. A type that cannot be read fails later, where the build reads it, with its name.
     /// </summary>
-    public static void PrepareReading()
+    public static void PrepareReading(IEnumerable<Type> types)
     {
-        foreach (var type in ReadTypes)
+        foreach (var type in types)
         {
             try
             {
@@ -30,14 +30,6 @@ internal sealed class Authored(string directory, ContentIds ids)
             }
         }
     }
-
-    private static readonly Type[] ReadTypes =
-    [
-        typeof(Services.TQAPIService.Client.GetGameDataResponse),
-        typeof(Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha.GachaData),
-        typeof(Services.TQAPIService.Client.TaskData),
-        typeof(Services.TQAPIService.Client.BattlepassDataResponse),
-    ];
 
     public JsonObject File(string name)
     {

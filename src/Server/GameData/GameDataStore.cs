@@ -31,7 +31,9 @@ internal sealed class GameDataStore
     /// </summary>
     public static void PrepareMetadata()
     {
-        _ = Task.Run(Authored.PrepareReading);
+        // Only the records the build reads whole, each at most once: the build waits for a record being prepared.
+        _ = Task.Run(() => Authored.PrepareReading(GameDataBuilder.CityRecords));
+        _ = Task.Run(() => Authored.PrepareReading(GameDataBuilder.ScheduleRecords));
         _ = Task.Run(() =>
         {
             try

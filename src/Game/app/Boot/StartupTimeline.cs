@@ -15,7 +15,7 @@ public static class StartupTimeline
     /// <summary>Set to 1 to have the start-up's marks written to the log.</summary>
     public const string Variable = "TQ_STARTUP_TIMELINE";
 
-    private static readonly List<(long Timestamp, string What, long Jitted, TimeSpan JitTime)> Marks = new(32);
+    private static readonly List<(long Timestamp, string What, long Jitted, TimeSpan JitTime, int Collections)> Marks = new(32);
     private static int written;
 
     public static bool Enabled { get; } = Environment.GetEnvironmentVariable(Variable) is "1" or "true";
@@ -28,7 +28,7 @@ public static class StartupTimeline
         var jitTime = System.Runtime.JitInfo.GetCompilationTime();
         lock (Marks)
         {
-            Marks.Add((now, what, jitted, jitTime));
+            Marks.Add((now, what, jitted, jitTime, GC.CollectionCount(0)));
         }
     }
 
@@ -55,17 +55,17 @@ public static class StartupTimeline
 
     internal static string Format(long processStart)
     {
-        (long Timestamp, string What, long Jitted, TimeSpan JitTime)[] marks;
+        (long Timestamp, string What, long Jitted, TimeSpan JitTime, int Collections)[] marks;
         lock (Marks)
         {
             marks = [.. Marks];
         }
 
-        var text = new StringBuilder("Start-up timeline (seconds since the process started; methods compiled by the JIT so far, and its time):");
-        foreach (var (timestamp, what, jitted, jitTime) in marks.OrderBy(m => m.Timestamp))
+        var text = new StringBuilder("Start-up timeline (seconds since the process started; methods compiled by the JIT so far and its time; garbage collections so far):");
+        foreach (var (timestamp, what, jitted, jitTime, collections) in marks.OrderBy(m => m.Timestamp))
         {
             var seconds = Stopwatch.GetElapsedTime(processStart, timestamp).TotalSeconds;
-            text.Append(CultureInfo.InvariantCulture, $"\n  {seconds,7:0.000}  {what}  [{jitted} jitted, {jitTime.TotalSeconds:0.000} s]");
+            text.Append(CultureInfo.InvariantCulture, $"\n  {seconds,7:0.000}  {what}  [{jitted} jitted, {jitTime.TotalSeconds:0.000} s, {collections} GC]");
         }
 
         return text.ToString();
