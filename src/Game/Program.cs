@@ -168,9 +168,11 @@ public static class Program
     /// frame advances it by the real time since the last one), so game time (tweens, the comic, a script's waits)
     /// never races ahead of the backend's real answers. Between frames the loop waits at most for the rest of its
     /// share of the target frame rate (60), and not at all once work is posted to the main thread (an answer
-    /// from another thread is taken up at once instead of after a sleep) or while something waits for a number of
-    /// frames to pass.
+    /// from another thread is taken up at once instead of after a sleep); while something waits for a number of
+    /// frames to pass, it waits a millisecond at most.
     /// </summary>
+    private static readonly TimeSpan FrameWaitPause = TimeSpan.FromMilliseconds(1);
+
     private static IDisposable PaceToRealTime(GameHost host)
     {
         if (host is HeadlessHost headless)
@@ -183,11 +185,19 @@ public static class Program
         var next = 0L;
         return host.AddSystem(FramePhase.EndOfFrame, h =>
         {
-            // The developer frame-rate setter may change the rate at any time; 0 lets the frames run free. Work
-            // that waits for frames to pass (spread over frames for a display there is none of here) gets them
-            // at once.
-            if (h.TargetFrameRate <= 0 || h.Waits.HasFrameWaits)
+            // The developer frame-rate setter may change the rate at any time; 0 lets the frames run free.
+            if (h.TargetFrameRate <= 0)
             {
+                next = clock.ElapsedTicks;
+                return;
+            }
+
+            // Work that waits for frames to pass (spread over frames for a display there is none of here) gets
+            // them after a millisecond's pause instead of a frame period: a loop that polls every frame then
+            // takes a sliver of a core instead of all of it.
+            if (h.Waits.HasFrameWaits)
+            {
+                h.MainThread.WaitForWork(FrameWaitPause);
                 next = clock.ElapsedTicks;
                 return;
             }
