@@ -1,23 +1,21 @@
 using System.Diagnostics;
-using System.Net.Http.Headers;
 using System.Text;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Protocol.Json;
-using Server;
-using Server.Storage;
-using Services.TQAPIService.Client.Requests;
 
 namespace Benchmarks;
 
 // dotnet bench/Benchmarks/bin/Release/net10.0/TervalisQuest.Benchmarks.dll --filter '*LaunchBenchmarks*'
 /// <summary>
 /// Launch to the city as a returning player starts the game: the Release build, headless, with its embedded
-/// backend, playing tests/scripts/02-second-start.txt on a data folder that has already been through the first
-/// start and the tutorial. Each run is one process, timed from its start to the script's last step (the city's
-/// title on screen); the first run is a warm-up, so every measured run is a second start. TQ_BASELINE_DLL names
-/// another build of the game (say, the same commit before a change) to time beside this one in the same run.
+/// backend, on a data folder that has been through the first start (tests/scripts/01-first-start.txt, the
+/// tutorial won) and the second (02-second-start.txt, the city's first-visit questions answered). Each run is one
+/// process playing launch-to-city.txt, timed from its start to the script's last step (the city's title and its
+/// Play button on screen); the game's shutdown after it is waited for outside the measurement. The first run is a
+/// warm-up. The second-start script itself is not the measure: its
+/// pauses for the first-visit popups (seconds of scripted waits) come after the city is already shown.
+/// TQ_BASELINE_DLL names another build of the game (say, the same commit before a change) to time beside this
+/// one in the same run. With TQ_STARTUP_TIMELINE=1 the game writes where its start-up time went.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
 public class LaunchBenchmarks
@@ -42,80 +40,161 @@ public class LaunchBenchmarks
             : Path.Combine(root, "src", "Game", "bin", "Release", "net10.0", "TervalisQuest.dll");
         data = Path.Combine(Path.GetTempPath(), "tq-launch-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var first = await PlayAsync("01-first-start.txt");
+        var first = await PlayAsync(Script("01-first-start.txt"));
         Console.WriteLine($"// First start: {first.TotalSeconds:F2} s");
-
-        // The tutorial's fight is not scripted yet: its win is reported to the backend, as the end-to-end test does.
-        await using var backend = await LocalBackend.StartAsync(Path.Combine(data, "backend"));
-        var user = Guid.Parse((string)backend.Context.Database.Read((c, t) => c.Scalar(t, "SELECT id FROM accounts LIMIT 1"))!);
-        using var http = new HttpClient { BaseAddress = backend.BaseUrl };
-        using var request = new HttpRequestMessage(HttpMethod.Post, "Dungeons/Finish?code=" + backend.FunctionKey);
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", backend.Context.Tokens.Issue(user, DateTimeOffset.UtcNow));
-        request.Headers.TryAddWithoutValidation("Client-Version", "1.0.0");
-        request.Headers.TryAddWithoutValidation("Platform", "Android");
-        request.Content = new StringContent(JsonSerializer.Serialize(new FinishDungeonRequest(true, 0, 3, [], 1), ProtocolJson.Options), Encoding.UTF8, "application/json");
-        using var answer = await http.SendAsync(request);
-        answer.EnsureSuccessStatusCode();
+        var second = await PlayAsync(Script("02-second-start.txt"));
+        Console.WriteLine($"// Second start with the first-visit popups and the script's pauses: {second.TotalSeconds:F2} s");
     }
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(data, recursive: true);
 
-    [Benchmark]
-    public async Task<double> LaunchToCity() => (await PlayAsync("02-second-start.txt")).TotalSeconds;
+    private GameRun? running;
 
-    private async Task<TimeSpan> PlayAsync(string script)
+    /// <summary>Ends when the city is on screen; the game's own shutdown is waited for after the measurement.</summary>
+    [Benchmark]
+    public async Task<double> LaunchToCity()
     {
-        var start = new ProcessStartInfo("dotnet")
+        running = GameRun.Start(game, data, root, Path.Combine(AppContext.BaseDirectory, "launch-to-city.txt"));
+        return (await running.PassedAsync()).TotalSeconds;
+    }
+
+    [IterationCleanup]
+    public void StopGame()
+    {
+        running?.FinishAsync().GetAwaiter().GetResult();
+        running?.Dispose();
+        running = null;
+    }
+
+    private string Script(string name) => Path.Combine(root, "tests", "scripts", name);
+
+    private async Task<TimeSpan> PlayAsync(string scriptPath)
+    {
+        using var played = GameRun.Start(game, data, root, scriptPath);
+        var passed = await played.PassedAsync();
+        await played.FinishAsync();
+        return passed;
+    }
+
+    /// <summary>One run of the game's executable on a script, timed from its start to "Script passed".</summary>
+    private sealed class GameRun : IDisposable
+    {
+        private readonly Process process;
+        private readonly StringBuilder log = new();
+        private readonly TaskCompletionSource<TimeSpan> passed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly string script;
+        private readonly CancellationTokenSource patience = new(TimeSpan.FromMinutes(3));
+        private bool timeline;
+
+        private GameRun(string dll, string data, string root, string scriptPath)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = root,
-        };
-        foreach (var argument in new[] { game, "--headless", "--data-dir", data, "--script", Path.Combine(root, "tests", "scripts", script) })
-        {
-            start.ArgumentList.Add(argument);
+            script = Path.GetFileName(scriptPath);
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                WorkingDirectory = root,
+            };
+            foreach (var argument in new[] { dll, "--headless", "--data-dir", data, "--script", scriptPath })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            process = new Process { StartInfo = start };
+            process.OutputDataReceived += (_, e) => OnOutput(e.Data);
+            process.ErrorDataReceived += (_, e) =>
+            {
+                lock (log)
+                {
+                    log.AppendLine(e.Data);
+                }
+            };
         }
 
-        var log = new StringBuilder();
-        var passed = new TaskCompletionSource<TimeSpan>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var clock = Stopwatch.StartNew();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
+        private Stopwatch Clock { get; } = new();
+
+        public static GameRun Start(string dll, string data, string root, string scriptPath)
         {
-            if (e.Data is null)
+            var game = new GameRun(dll, data, root, scriptPath);
+            game.Clock.Start();
+            game.process.Start();
+            game.process.BeginOutputReadLine();
+            game.process.BeginErrorReadLine();
+            return game;
+        }
+
+        /// <summary>The time to the script's last step; throws when the game ends without it.</summary>
+        public async Task<TimeSpan> PassedAsync()
+        {
+            var exited = process.WaitForExitAsync(patience.Token);
+            if (await Task.WhenAny(passed.Task, exited) != passed.Task)
+            {
+                await exited;
+                // The output may still be read after the exit.
+                if (!passed.Task.IsCompleted)
+                {
+                    process.WaitForExit();
+                }
+
+                if (!passed.Task.IsCompleted)
+                {
+                    throw Failure();
+                }
+            }
+
+            return await passed.Task;
+        }
+
+        /// <summary>Waits for the game to quit after its script and checks it quit cleanly.</summary>
+        public async Task FinishAsync()
+        {
+            await process.WaitForExitAsync(patience.Token);
+            process.WaitForExit();
+            if (process.ExitCode != 0 || !passed.Task.IsCompleted)
+            {
+                throw Failure();
+            }
+        }
+
+        public void Dispose()
+        {
+            process.Dispose();
+            patience.Dispose();
+        }
+
+        private InvalidOperationException Failure()
+        {
+            lock (log)
+            {
+                return new InvalidOperationException($"{script} failed (exit {(process.HasExited ? process.ExitCode : -1)}):\n{log}");
+            }
+        }
+
+        private void OnOutput(string? line)
+        {
+            if (line is null)
             {
                 return;
             }
 
             lock (log)
             {
-                log.AppendLine(e.Data);
+                log.AppendLine(line);
             }
 
-            if (e.Data.Contains("Script passed", StringComparison.Ordinal))
+            // The game's start-up timeline, when asked for: a heading and its indented marks.
+            timeline = line.Contains("Start-up timeline", StringComparison.Ordinal) || (timeline && line.StartsWith("  ", StringComparison.Ordinal));
+            if (timeline)
             {
-                passed.TrySetResult(clock.Elapsed);
+                Console.WriteLine("// " + line);
             }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (log)
+
+            if (line.Contains("Script passed", StringComparison.Ordinal))
             {
-                log.AppendLine(e.Data);
+                passed.TrySetResult(Clock.Elapsed);
             }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(3));
-        await process.WaitForExitAsync(patience.Token);
-        if (process.ExitCode != 0 || !passed.Task.IsCompleted)
-        {
-            throw new InvalidOperationException($"{script} failed (exit {process.ExitCode}):\n{log}");
         }
-
-        return await passed.Task;
     }
 
     private static string RepositoryRoot()

@@ -3,6 +3,7 @@ using App.Boot;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Scenes;
 using Engine.Scripting;
 using Engine.Threading;
 using Engine.UI;
@@ -14,6 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartApplicationTimer.OnAppStart();
+        StartupTimeline.Mark("main entered");
         if (!GameOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -27,6 +29,8 @@ public static class Program
             return 0;
         }
 
+        // Finding the scene builders reads every type of the game; it runs beside the rest of the start.
+        var sceneBuilders = Task.Run(() => (Game: SceneManager.FindBuilders(typeof(Program).Assembly), Engine: SceneManager.FindBuilders(typeof(GameHost).Assembly)));
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptPath is { } scriptPath)
         {
@@ -58,9 +62,10 @@ public static class Program
 
         // The embedded backend starts now, while the window opens and the game is composed.
         var backend = GameComposition.BeginBackend(options);
+        StartupTimeline.Mark("backend begun");
         try
         {
-            return Run(options, script, backend);
+            return Run(options, script, backend, sceneBuilders);
         }
         finally
         {
@@ -69,16 +74,19 @@ public static class Program
         }
     }
 
-    private static int Run(GameOptions options, IReadOnlyList<ScriptStep>? script, PendingBackend backend)
+    private static int Run(GameOptions options, IReadOnlyList<ScriptStep>? script, PendingBackend backend, Task<(IReadOnlyList<SceneBuilderEntry> Game, IReadOnlyList<SceneBuilderEntry> Engine)> sceneBuilders)
     {
         using var host = options.Headless
             ? (GameHost)new HeadlessHost(screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
             : CreateWindowHost(options.WindowSize, options.Multisampling);
+        StartupTimeline.Mark("host created");
         host.StopAfterFrames = options.Frames;
         using var pacing = options.Headless ? PaceToRealTime(host) : null;
         host.ScreenshotOnExit = options.ScreenshotPath;
-        host.Scenes.RegisterFromAssembly(typeof(Program).Assembly);
-        host.Scenes.RegisterFromAssembly(typeof(GameHost).Assembly);
+        var (gameBuilders, engineBuilders) = sceneBuilders.GetAwaiter().GetResult();
+        host.Scenes.Register(gameBuilders);
+        host.Scenes.Register(engineBuilders);
+        StartupTimeline.Mark("scenes registered");
 
         // The UI hooks into the frame now so scripted runs can find texts from the first scene on.
         _ = UiSystem.For(host);
@@ -90,12 +98,16 @@ public static class Program
             return 2;
         }
 
+        StartupTimeline.Mark("UI hooked");
+        using var timeline = TraceStartup(host);
         GameSession? session = null;
         Task<ScriptResult>? playing = null;
         var exitCode = host.Run(async h =>
         {
             // The embedded backend starts alongside; the splash scene's first request waits for it.
+            StartupTimeline.Mark("first frame");
             session = GameComposition.StartWithBackend(h, options, backend);
+            StartupTimeline.Mark("game composed");
             await h.Scenes.LoadSceneAsync(firstScene).ConfigureAwait(true);
             if (script is not null)
             {
@@ -106,6 +118,29 @@ public static class Program
         session?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
         return ScriptExitCode(script, playing, exitCode);
+    }
+
+    /// <summary>Marks each scene's load on the start-up timeline, and its end with the city's first frame.</summary>
+    private static IDisposable TraceStartup(GameHost host)
+    {
+        var cityLoaded = false;
+        void OnLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadSceneMode mode)
+        {
+            StartupTimeline.Mark($"scene {scene.Name} loaded (frame {host.FrameCount})");
+            cityLoaded |= scene.Name == App.Startup.CityScene.Name;
+        }
+
+        host.Scenes.SceneLoaded += OnLoaded;
+        var done = false;
+        return host.AddSystem(FramePhase.EndOfFrame, h =>
+        {
+            if (cityLoaded && !done)
+            {
+                done = true;
+                h.Scenes.SceneLoaded -= OnLoaded;
+                StartupTimeline.Write($"city shown (frame {h.FrameCount})");
+            }
+        });
     }
 
     /// <summary>
@@ -132,9 +167,12 @@ public static class Program
     /// Without a window nothing holds the frames to the clock. Game time follows the real clock instead (each
     /// frame advances it by the real time since the last one), so game time (tweens, the comic, a script's waits)
     /// never races ahead of the backend's real answers. Between frames the loop waits at most for the rest of its
-    /// share of the target frame rate (60), and not at all once work is posted to the main thread: an answer
-    /// from another thread is taken up at once instead of after a sleep.
+    /// share of the target frame rate (60), and not at all once work is posted to the main thread (an answer
+    /// from another thread is taken up at once instead of after a sleep); while something waits for a number of
+    /// frames to pass, it waits a millisecond at most.
     /// </summary>
+    private static readonly TimeSpan FrameWaitPause = TimeSpan.FromMilliseconds(1);
+
     private static IDisposable PaceToRealTime(GameHost host)
     {
         if (host is HeadlessHost headless)
@@ -150,6 +188,16 @@ public static class Program
             // The developer frame-rate setter may change the rate at any time; 0 lets the frames run free.
             if (h.TargetFrameRate <= 0)
             {
+                next = clock.ElapsedTicks;
+                return;
+            }
+
+            // Work that waits for frames to pass (spread over frames for a display there is none of here) gets
+            // them after a millisecond's pause instead of a frame period: a loop that polls every frame then
+            // takes a sliver of a core instead of all of it.
+            if (h.Waits.HasFrameWaits)
+            {
+                h.MainThread.WaitForWork(FrameWaitPause);
                 next = clock.ElapsedTicks;
                 return;
             }

@@ -22,6 +22,16 @@ public sealed class LocalBackendOptions
     /// <summary>Overrides the folder of the downloadable level files.</summary>
     public string? LevelsDirectory { get; init; }
 
+    /// <summary>
+    /// Sends one refused request (without the function key) through the backend's own pipeline while its game data
+    /// is built, so the first real request does not also pay for the cold HTTP code of both sides. For a game that
+    /// talks to the backend in the same process.
+    /// </summary>
+    public bool WarmUpPipeline { get; init; }
+
+    /// <summary>Told of each step of the start as it is done (from the starting thread or a worker); for timing a start.</summary>
+    public Action<string>? StartupStep { get; init; }
+
     /// <summary>Lowest level that reaches the log; the default keeps a game's console quiet.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Warning;
 }
@@ -45,19 +55,30 @@ public static class LocalBackend
         var full = Path.GetFullPath(dataDirectory);
         Directory.CreateDirectory(full);
 
+        var step = options.StartupStep ?? (static _ => { });
+        step("backend: starting");
         var context = BackendComposition.CreateContext(full, options);
+        step("backend: settings read, database open");
         WebApplication? app = null;
         var started = false;
         try
         {
             app = BackendComposition.BuildApp(context, port, options.MinimumLogLevel);
+            step("backend: web host built");
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             started = true;
+            step("backend: listening");
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            if (options.WarmUpPipeline)
+            {
+                _ = WarmUpAsync(new Uri(address), step);
+            }
 
             // Nobody knows the address before this returns, so no request can reach game data still being built.
             await context.WaitForGameDataAsync().ConfigureAwait(false);
+            step("backend: game data built");
             await Accounts.LoginService.SeedAnnouncementsAsync(context).ConfigureAwait(false);
-            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            step("backend: announcements seeded");
             var actualPort = new Uri(address).Port;
             return new RunningBackend(app, context, actualPort);
         }
@@ -75,6 +96,20 @@ public static class LocalBackend
 
             context.Database.Dispose();
             throw;
+        }
+    }
+
+    // The answer (403, no key) does not matter; a failure only means the first real request stays cold.
+    private static async Task WarmUpAsync(Uri address, Action<string> step)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            using var answer = await http.GetAsync(new Uri(address, "/api/GetSupportedGameVersions")).ConfigureAwait(false);
+            step("backend: pipeline warmed");
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or ObjectDisposedException)
+        {
         }
     }
 }

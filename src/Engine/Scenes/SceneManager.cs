@@ -106,10 +106,28 @@ public sealed class SceneManager
     }
 
     /// <summary>Registers every method marked <see cref="SceneBuilderAttribute"/> in the assembly; returns how many.</summary>
-    public int RegisterFromAssembly(Assembly assembly)
+    public int RegisterFromAssembly(Assembly assembly) => Register(FindBuilders(assembly));
+
+    /// <summary>Registers builders found by <see cref="FindBuilders"/>; returns how many.</summary>
+    public int Register(IReadOnlyList<SceneBuilderEntry> found)
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        foreach (var entry in found)
+        {
+            Register(entry.SceneName, entry.Build);
+        }
+
+        return found.Count;
+    }
+
+    /// <summary>
+    /// The methods marked <see cref="SceneBuilderAttribute"/> in the assembly, as builders; touches no scene
+    /// manager, so a large assembly can be scanned on another thread while the game starts.
+    /// </summary>
+    public static IReadOnlyList<SceneBuilderEntry> FindBuilders(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        var count = 0;
+        var found = new List<SceneBuilderEntry>();
         foreach (var type in assembly.GetTypes())
         {
             foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
@@ -127,22 +145,25 @@ public sealed class SceneManager
 
                 if (method.ReturnType == typeof(void))
                 {
-                    Register(attribute.SceneName, method.CreateDelegate<Action<Scene>>());
+                    var build = method.CreateDelegate<Action<Scene>>();
+                    found.Add(new SceneBuilderEntry(attribute.SceneName, scene =>
+                    {
+                        build(scene);
+                        return Task.CompletedTask;
+                    }));
                 }
                 else if (method.ReturnType == typeof(Task))
                 {
-                    Register(attribute.SceneName, method.CreateDelegate<Func<Scene, Task>>());
+                    found.Add(new SceneBuilderEntry(attribute.SceneName, method.CreateDelegate<Func<Scene, Task>>()));
                 }
                 else
                 {
                     throw new InvalidOperationException($"Scene builder {type.Name}.{method.Name} must return void or Task.");
                 }
-
-                count++;
             }
         }
 
-        return count;
+        return found;
     }
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -458,3 +479,6 @@ public sealed class SceneManager
         }
     }
 }
+
+/// <summary>A scene builder found in an assembly: the scene's name and how to build it.</summary>
+public sealed record SceneBuilderEntry(string SceneName, Func<Scene, Task> Build);

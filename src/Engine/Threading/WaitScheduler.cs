@@ -77,6 +77,34 @@ public sealed class WaitScheduler
         return entry.Source.Task;
     }
 
+    /// <summary>
+    /// Whether something waits for a number of frames to pass (not for a time or a condition): a loop that paces
+    /// its frames to a clock need not hold the next frame back for it. Main thread.
+    /// </summary>
+    public bool HasFrameWaits
+    {
+        get
+        {
+            lock (gate)
+            {
+                return AnyFrameWait(active) || AnyFrameWait(incoming);
+            }
+        }
+    }
+
+    private static bool AnyFrameWait(List<Entry> entries)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Kind == WaitKind.Frames)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Advances the frame, time and condition waits. Main thread, once per frame.</summary>
     internal void Process()
     {
@@ -188,6 +216,8 @@ public sealed class WaitScheduler
         public TaskCompletionSource Source { get; } = new();
 
         public CancellationToken Cancellation => cancellation;
+
+        public WaitKind Kind => kind;
 
         public bool TryFinish(GameClock clock)
         {

@@ -12,6 +12,25 @@ internal sealed class Authored(string directory, ContentIds ids)
 
     public string Directory { get; } = directory;
 
+    /// <summary>
+    /// Builds the reading metadata of the records the authored files are read into, in the order the build reads
+    /// them. A cold build spends much of its time here; begun on other threads with the build, the build finds
+    /// most of it ready. A type that cannot be read fails later, where the build reads it, with its name.
+    /// </summary>
+    public static void PrepareReading(IEnumerable<Type> types)
+    {
+        foreach (var type in types)
+        {
+            try
+            {
+                _ = ReadOptions.GetTypeInfo(type);
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+            }
+        }
+    }
+
     public JsonObject File(string name)
     {
         var path = Path.Combine(Directory, name);

@@ -8,6 +8,13 @@ namespace Server.GameData;
 
 internal sealed partial class GameDataBuilder
 {
+    /// <summary>The records the city's part reads whole from its file, in that order.</summary>
+    internal static readonly Type[] CityRecords =
+    [
+        typeof(GachaData), typeof(ShopDataResponse), typeof(EnergyData), typeof(UsdExchangeRateResponse[]),
+        typeof(AlchemistData), typeof(SystemUnlockData), typeof(WitchProperties),
+    ];
+
     private void BuildCity(GetGameDataResponse data)
     {
         var file = files.File("city.json");

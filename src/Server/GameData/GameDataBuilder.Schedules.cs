@@ -4,6 +4,9 @@ namespace Server.GameData;
 
 internal sealed partial class GameDataBuilder
 {
+    /// <summary>The records the schedules' part reads whole from its file, in that order.</summary>
+    internal static readonly Type[] ScheduleRecords = [typeof(DurationData), typeof(TaskData), typeof(BattlepassDataResponse)];
+
     private void BuildSchedules(GetGameDataResponse data, List<TaskCurrencyReward> challengeRewards)
     {
         var file = files.File("schedules.json");

@@ -25,6 +25,27 @@ internal sealed class GameDataStore
     /// <summary>The complete "GameData" answer, hash included.</summary>
     public byte[] Json { get; }
 
+    /// <summary>
+    /// Builds the JSON metadata the build reads and writes with, on worker threads beside the build itself, so the
+    /// cold build does not make it one piece after the other. Failures are left to the build, which reports them.
+    /// </summary>
+    public static void PrepareMetadata()
+    {
+        // Only the records the build reads whole, each at most once: the build waits for a record being prepared.
+        _ = Task.Run(() => Authored.PrepareReading(GameDataBuilder.CityRecords));
+        _ = Task.Run(() => Authored.PrepareReading(GameDataBuilder.ScheduleRecords));
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                _ = WireJson.Options.GetTypeInfo(typeof(Services.TQAPIService.Client.GetGameDataResponse));
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+            }
+        });
+    }
+
     public static GameDataStore Load(string directory)
     {
         if (!Directory.Exists(directory))

@@ -20,7 +20,13 @@ internal static class BackendComposition
         var gameDataDirectory = ResolveFolder(options.GameDataDirectory ?? settings.GameDataDirectory, Path.Combine("content", "GameData"));
         var levelsDirectory = ResolveFolder(options.LevelsDirectory ?? settings.LevelsDirectory, Path.Combine("content", "Levels"));
         // Building the game data is the longest step of a cold start; the database and the web host start meanwhile.
-        var gameData = Task.Run(() => GameData.GameDataStore.Load(gameDataDirectory));
+        GameData.GameDataStore.PrepareMetadata();
+        var gameData = Task.Run(() =>
+        {
+            var built = GameData.GameDataStore.Load(gameDataDirectory);
+            options.StartupStep?.Invoke("backend: game data build finished (worker)");
+            return built;
+        });
         var database = new Database(dataDirectory, accountsExpected);
         var versions = settings.SupportedClientVersions
             .Concat(options.ExtraSupportedClientVersions ?? [])

@@ -35,12 +35,6 @@ public sealed class ServerSettings
     /// <summary>Folder of the downloadable level files; relative paths are taken from the program folder.</summary>
     public string? LevelsDirectory { get; set; }
 
-    private static readonly JsonSerializerOptions FileJson = new()
-    {
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     /// <summary>Reads the settings file of a data folder, creating it (with a new function key) when absent.</summary>
     public static ServerSettings LoadOrCreate(string dataDirectory)
     {
@@ -51,7 +45,7 @@ public sealed class ServerSettings
         {
             try
             {
-                settings = JsonSerializer.Deserialize<ServerSettings>(File.ReadAllText(path), FileJson)
+                settings = JsonSerializer.Deserialize(File.ReadAllText(path), ServerSettingsJson.Default.ServerSettings)
                            ?? throw new InvalidDataException("empty settings file");
             }
             catch (JsonException e)
@@ -74,7 +68,7 @@ public sealed class ServerSettings
         settings.Validate(path);
         if (changed)
         {
-            OwnerOnlyFile.WriteAllText(path, JsonSerializer.Serialize(settings, FileJson));
+            OwnerOnlyFile.WriteAllText(path, JsonSerializer.Serialize(settings, ServerSettingsJson.Default.ServerSettings));
         }
 
         return settings;
@@ -99,3 +93,8 @@ public sealed class ServerSettings
         SupportedClientVersions = SupportedClientVersions.Where(v => !string.IsNullOrEmpty(v)).Distinct(StringComparer.Ordinal).ToList();
     }
 }
+
+/// <summary>The settings file's form, from generated code: a cold start need not build it by reflection.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(ServerSettings))]
+internal sealed partial class ServerSettingsJson : JsonSerializerContext;

@@ -85,7 +85,7 @@ public static class GameComposition
         // its log), so it starts with none.
         using (ExecutionContext.SuppressFlow())
         {
-            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version] }));
+            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version], StartupStep = StartupTimeline.Mark, WarmUpPipeline = true }));
         }
 
         var ready = UseBackendAsync(starting, credentials);
@@ -102,6 +102,7 @@ public static class GameComposition
         var backend = await starting.ConfigureAwait(false);
         credentials.Code = backend.FunctionKey;
         credentials.Url = backend.BaseUrl.ToString();
+        StartupTimeline.Mark("backend ready");
     }
 
     /// <summary>The project container over a backend begun by <see cref="BeginBackend"/>.</summary>

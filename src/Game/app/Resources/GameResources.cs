@@ -1,16 +1,18 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Models.Scenes;
 
 namespace App.Resources;
 
 /// <summary>Builds the registry at start from the shipped configuration files and the code-made templates.</summary>
-public static class GameResources
+public static partial class GameResources
 {
     public const string ChaptersFile = "Config/Chapters.json";
     public const string ColorsFile = "Config/Colors.json";
     public const string EventWindowsFile = "Config/EventWindows.json";
 
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = false, ReadCommentHandling = JsonCommentHandling.Skip };
+    // The shipped files' forms come from generated code: read by reflection, they cost the start noticeably.
+    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = false, ReadCommentHandling = JsonCommentHandling.Skip, TypeInfoResolver = ResourceJson.Default };
 
     /// <summary>The content folder shipped next to the game.</summary>
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
@@ -202,4 +204,9 @@ public static class GameResources
 
         public string? SceneName { get; set; }
     }
+
+    [JsonSerializable(typeof(ChaptersDocument))]
+    [JsonSerializable(typeof(ColorsDocument))]
+    [JsonSerializable(typeof(EventWindowsDocument))]
+    private sealed partial class ResourceJson : JsonSerializerContext;
 }

@@ -81,7 +81,9 @@ namespace Services.TQAPIService.Shared
                 return ResponseData<T>.FromError(refusal);
             }
 
+            App.Boot.StartupTimeline.MarkRequest("sent", details);
             var exchange = await ExchangeAsync(details, readBody: true, progress);
+            App.Boot.StartupTimeline.MarkRequest("answered", details);
             if (exchange.ConnectionError is not null)
             {
                 return ResponseData<T>.FromError(new TQAPIError { HttpCode = exchange.StatusCode, ErrorMessage = Truncate(exchange.ConnectionError) });
@@ -121,6 +123,7 @@ namespace Services.TQAPIService.Shared
                 data = Deserialize<T>(body);
             }
 
+            App.Boot.StartupTimeline.MarkRequest("read", details);
             if (data is null)
             {
                 return ResponseData<T>.FromError(new TQAPIError { HttpCode = -1, ErrorMessage = "The answer carried no record." });

@@ -68,7 +68,7 @@ public sealed class FileCredentialStore : ICredentialStore
 
     private void Write()
     {
-        var text = JsonSerializer.Serialize(entries);
+        var text = JsonSerializer.Serialize(entries, CredentialJson.Default.DictionaryStringString);
         AtomicFile.WriteAllText(path, text, ownerOnly: true);
     }
 
@@ -89,7 +89,7 @@ public sealed class FileCredentialStore : ICredentialStore
                 return new Dictionary<string, string>(StringComparer.Ordinal);
             }
 
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(text)
+            var parsed = JsonSerializer.Deserialize(text, CredentialJson.Default.DictionaryStringString)
                 ?? throw new JsonException("the credential file holds null");
             return new Dictionary<string, string>(parsed, StringComparer.Ordinal);
         }
@@ -117,3 +117,7 @@ public sealed class FileCredentialStore : ICredentialStore
         }
     }
 }
+
+/// <summary>The credential file's form from generated code, so the first read of a start builds nothing by reflection.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class CredentialJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -86,10 +86,13 @@ public sealed class LoadingCircleUI : Behaviour
 /// Covers the screen while one operation runs, shows a spinner, and turns a failed result into the armed
 /// connection-error dialog. It hands the result back, never throws, and destroys itself when done.
 /// </summary>
-public class LoadingIndicatorUI : UIWindow
+public partial class LoadingIndicatorUI : UIWindow
 {
     public const int SortingOrder = UiSortingOrders.LoadingIndicator;
-    private static readonly Regex SecretQuery = new("([?&](?:code|key|token|access_token)=)[^&\\s]+", RegexOptions.IgnoreCase | RegexOptions.Compiled, TimeSpan.FromSeconds(1));
+
+    // Generated at build time: compiling it at start-up held up the first screen.
+    [GeneratedRegex("([?&](?:code|key|token|access_token)=)[^&\\s]+", RegexOptions.IgnoreCase, matchTimeoutMilliseconds: 1000)]
+    private static partial Regex SecretQuery();
     private Action? quitAction;
     private Func<Task>? retryTask;
     private Task? backgroundTask;
@@ -243,7 +246,7 @@ public class LoadingIndicatorUI : UIWindow
     public void Show(bool show) => Container?.SetActive(show);
 
     /// <summary>Removes secrets a transport may have put into a message (query keys of the request address).</summary>
-    internal static string Scrub(string text) => SecretQuery.Replace(text, "$1***");
+    internal static string Scrub(string text) => SecretQuery().Replace(text, "$1***");
 
     protected override void Awake()
     {
