@@ -12,6 +12,14 @@ internal sealed class SpatialGrid(float cellSize)
     private readonly Stack<List<Collider>> spare = new();
     private readonly List<Collider> oversized = [];
 
+    // The columns that ever held a collider since the last clear (never shrunk by a removal): a query walks
+    // only its part of them, so a long cast past the level's edge costs nothing out there.
+    private bool occupied;
+    private int minX;
+    private int minZ;
+    private int maxX;
+    private int maxZ;
+
     public float CellSize { get; } = cellSize;
 
     public void Insert(Collider c, Bounds b)
@@ -26,6 +34,19 @@ internal sealed class SpatialGrid(float cellSize)
         {
             oversized.Add(c);
             return;
+        }
+
+        if (!occupied)
+        {
+            occupied = true;
+            (minX, minZ, maxX, maxZ) = (x0, z0, x1, z1);
+        }
+        else
+        {
+            minX = Math.Min(minX, x0);
+            minZ = Math.Min(minZ, z0);
+            maxX = Math.Max(maxX, x1);
+            maxZ = Math.Max(maxZ, z1);
         }
 
         for (var x = x0; x <= x1; x++)
@@ -73,6 +94,7 @@ internal sealed class SpatialGrid(float cellSize)
         }
 
         oversized.Clear();
+        occupied = false;
     }
 
     /// <summary>Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>.</summary>
@@ -98,6 +120,16 @@ internal sealed class SpatialGrid(float cellSize)
             return;
         }
 
+        // Columns outside the occupied ones are empty: skipping them keeps the walk's order over the rest.
+        if (!occupied)
+        {
+            return;
+        }
+
+        x0 = Math.Max(x0, minX);
+        z0 = Math.Max(z0, minZ);
+        x1 = Math.Min(x1, maxX);
+        z1 = Math.Min(z1, maxZ);
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
