@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.World.Physics;
 
 /// <summary>
@@ -7,6 +9,11 @@ namespace Engine.World.Physics;
 internal sealed class SpatialGrid(float cellSize)
 {
     private const int MaxCellsPerCollider = 1024;
+
+    // Columns also indexed in a flat array over the rectangle of every column made so far, while that stays
+    // small: a query's lookups are then an index instead of a hash each.
+    private const int MaxIndexedCells = 1 << 16;
+    private const int IndexSlack = 8;
 
     private readonly Dictionary<long, List<Collider>> cells = [];
     private readonly Stack<List<Collider>> spare = new();
@@ -19,6 +26,13 @@ internal sealed class SpatialGrid(float cellSize)
     private int minZ;
     private int maxX;
     private int maxZ;
+
+    private List<Collider>?[]? index;
+    private bool indexOff;
+    private int indexX0;
+    private int indexZ0;
+    private int indexWidth;
+    private int indexHeight;
 
     public float CellSize { get; } = cellSize;
 
@@ -58,6 +72,7 @@ internal sealed class SpatialGrid(float cellSize)
                 {
                     list = spare.Count > 0 ? spare.Pop() : [];
                     cells.Add(key, list);
+                    AddToIndex(x, z, list);
                 }
 
                 list.Add(c);
@@ -134,14 +149,80 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (cells.TryGetValue(Key(x, z), out var list))
+                if (TryGetCell(x, z, out var list))
                 {
-                    foreach (var c in list)
+                    foreach (var c in CollectionsMarshal.AsSpan(list))
                     {
                         Visit(c, query, stamp, into);
                     }
                 }
             }
+        }
+    }
+
+    private bool TryGetCell(int x, int z, out List<Collider> list)
+    {
+        if (index is null)
+        {
+            return cells.TryGetValue(Key(x, z), out list!);
+        }
+
+        var ix = x - indexX0;
+        var iz = z - indexZ0;
+        if ((uint)ix >= (uint)indexWidth || (uint)iz >= (uint)indexHeight)
+        {
+            // The index covers every column there is.
+            list = null!;
+            return false;
+        }
+
+        list = index[(ix * indexHeight) + iz]!;
+        return list is not null;
+    }
+
+    private void AddToIndex(int x, int z, List<Collider> list)
+    {
+        if (indexOff)
+        {
+            return;
+        }
+
+        var ix = x - indexX0;
+        var iz = z - indexZ0;
+        if (index is not null && (uint)ix < (uint)indexWidth && (uint)iz < (uint)indexHeight)
+        {
+            index[(ix * indexHeight) + iz] = list;
+            return;
+        }
+
+        // Grow to take the new column in, with room around it, and place every column again.
+        long x0 = index is null ? x : Math.Min(indexX0, x);
+        long z0 = index is null ? z : Math.Min(indexZ0, z);
+        long x1 = index is null ? x : Math.Max(indexX0 + indexWidth - 1, x);
+        long z1 = index is null ? z : Math.Max(indexZ0 + indexHeight - 1, z);
+        x0 -= IndexSlack;
+        z0 -= IndexSlack;
+        x1 += IndexSlack;
+        z1 += IndexSlack;
+        var width = x1 - x0 + 1;
+        var height = z1 - z0 + 1;
+        if (width * height > MaxIndexedCells)
+        {
+            indexOff = true;
+            index = null;
+            return;
+        }
+
+        indexX0 = (int)x0;
+        indexZ0 = (int)z0;
+        indexWidth = (int)width;
+        indexHeight = (int)height;
+        index = new List<Collider>?[indexWidth * indexHeight];
+        foreach (var (key, cell) in cells)
+        {
+            var cx = (int)(key >> 32) - indexX0;
+            var cz = (int)(uint)key - indexZ0;
+            index[(cx * indexHeight) + cz] = cell;
         }
     }
 
