@@ -94,10 +94,10 @@ public sealed class SignalBusTests : IDisposable
         bus.Fire(new Request("shop"));
         bus.Fire(new Request("shop"));
 
+        // Other tests log at the same time: only this class's own signal names count.
         var warnings = Warnings();
-        Assert.Single(warnings, w => w.Contains(nameof(Ping), StringComparison.Ordinal));
-        Assert.Single(warnings, w => w.Contains(nameof(Request), StringComparison.Ordinal));
-        Assert.Equal(2, warnings.Count);
+        Assert.Single(warnings, w => w.Contains("SignalBusTests.Ping ", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("SignalBusTests.Request ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -67,11 +67,10 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = z0; z <= z1; z++)
             {
-                var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list))
+                if (!TryGetCell(x, z, out var list))
                 {
                     list = spare.Count > 0 ? spare.Pop() : [];
-                    cells.Add(key, list);
+                    cells.Add(Key(x, z), list);
                     AddToIndex(x, z, list);
                 }
 
