@@ -11,6 +11,26 @@ namespace Benchmarks;
 /// </summary>
 internal static class FightPhaseProbe
 {
+    /// <summary>This thread's user and system time from the kernel's accounting (Linux), or -1 elsewhere.</summary>
+    private static double ThreadCpuSeconds()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            var ticks = long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture);
+            return ticks / 100.0;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return -1;
+        }
+    }
+
     public static void Run(int frames)
     {
         var bench = new FightFrameBenchmarks();
@@ -60,6 +80,8 @@ internal static class FightPhaseProbe
         Array.Clear(bytes);
         Array.Clear(ticks);
         var stepOnly = bench.RigStep;
+        var cpuBefore = ThreadCpuSeconds();
+        var wallBefore = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
             previous = 0;
@@ -71,6 +93,8 @@ internal static class FightPhaseProbe
             Mark(count - 1);
         }
 
+        var cpu = ThreadCpuSeconds() - cpuBefore;
+        var wall = Stopwatch.GetElapsedTime(wallBefore).TotalSeconds;
         var total = 0.0;
         var totalBytes = 0.0;
         Console.WriteLine($"{frames} frames, per frame:");
@@ -92,6 +116,11 @@ internal static class FightPhaseProbe
         }
 
         Console.WriteLine($"  {total,8:0.0000} ms {totalBytes,9:0.0} B  in all");
+        if (cpu >= 0)
+        {
+            // Time on the processor, which a busy machine disturbs less than the wall clock.
+            Console.WriteLine($"  {cpu * 1000.0 / frames,8:0.0000} ms of main-thread processor time a frame ({wall * 1000.0 / frames:0.0000} ms wall)");
+        }
         foreach (var handle in handles)
         {
             handle.Dispose();
