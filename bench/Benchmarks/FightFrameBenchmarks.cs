@@ -32,6 +32,11 @@ public class FightFrameBenchmarks
         host?.Dispose();
     }
 
+    internal HeadlessHost Host => host;
+
+    /// <summary>The rig's upkeep between frames on its own, without the host's frame.</summary>
+    internal Action RigStep => () => rig.Frame(static () => { });
+
     [Benchmark]
     public void FightFrame() => rig.Frame(runFrame);
 

@@ -27,6 +27,9 @@ public sealed class AudioManager : ITickable, IDisposable
     private readonly Dictionary<string, AudioClip> effects = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip[]> groups = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> voices = [];
+
+    // Ended voices kept for the next sounds: a fight starts several one-shots a second.
+    private readonly Stack<Voice> spareVoices = new();
     private readonly List<int> finished = [];
     private int nextVoice;
     private int musicVoice;
@@ -263,6 +266,11 @@ public sealed class AudioManager : ITickable, IDisposable
             voice.Source?.OnVoiceEnded(voice.Id);
         }
 
+        foreach (var voice in voices.Values)
+        {
+            Recycle(voice);
+        }
+
         voices.Clear();
         backend.StopAll();
         musicVoice = 0;
@@ -301,7 +309,8 @@ public sealed class AudioManager : ITickable, IDisposable
     {
         pitch = Math.Clamp(pitch, 0.05f, 4f);
         var id = ++nextVoice;
-        var voice = new Voice(id, group, Math.Max(0f, volume), loop, clock.UnscaledTime + (clip.Length / pitch), cap, source);
+        var voice = spareVoices.Count > 0 ? spareVoices.Pop() : new Voice();
+        voice.Set(id, group, Math.Max(0f, volume), loop, clock.UnscaledTime + (clip.Length / pitch), cap, source);
         voices[id] = voice;
         // A sound that cannot play must never stop the game.
         Callbacks.Run(static s => s.backend.Play(s.id, s.clip, s.gain, s.pitch, s.pan, s.loop), (backend, id, clip, gain: GainOf(voice), pitch, pan, loop), static s => $"Could not play '{s.clip.Name}'");
@@ -314,7 +323,14 @@ public sealed class AudioManager : ITickable, IDisposable
         {
             backend.Stop(id);
             voice.Source?.OnVoiceEnded(id);
+            Recycle(voice);
         }
+    }
+
+    private void Recycle(Voice voice)
+    {
+        voice.Set(0, default, 0f, false, 0d, null, null);
+        spareVoices.Push(voice);
     }
 
     internal bool IsVoicePlaying(int id) => voices.ContainsKey(id);
@@ -351,21 +367,32 @@ public sealed class AudioManager : ITickable, IDisposable
         }
     }
 
-    private sealed class Voice(int id, AudioGroup group, float volume, bool loop, double endsAt, string? cap, AudioSource? source)
+    private sealed class Voice
     {
-        public int Id { get; } = id;
+        public int Id { get; private set; }
 
-        public AudioGroup Group { get; } = group;
+        public AudioGroup Group { get; private set; }
 
-        public float Volume { get; set; } = volume;
+        public float Volume { get; set; }
 
-        public bool Loop { get; } = loop;
+        public bool Loop { get; private set; }
 
-        public double EndsAt { get; } = endsAt;
+        public double EndsAt { get; private set; }
 
-        public string? Cap { get; } = cap;
+        public string? Cap { get; private set; }
 
-        public AudioSource? Source { get; } = source;
+        public AudioSource? Source { get; private set; }
+
+        public void Set(int id, AudioGroup group, float volume, bool loop, double endsAt, string? cap, AudioSource? source)
+        {
+            Id = id;
+            Group = group;
+            Volume = volume;
+            Loop = loop;
+            EndsAt = endsAt;
+            Cap = cap;
+            Source = source;
+        }
     }
 }
 

@@ -58,6 +58,9 @@ public sealed class SignalDeclaration
 
     public int SubscriberCount => Subscriptions.Count;
 
+    /// <summary>Whether a firing without listeners was already logged: the warning comes once per signal, not every frame.</summary>
+    internal bool WarnedUnheard { get; set; }
+
     /// <summary>A firing without listeners becomes an error raised to the firer.</summary>
     public SignalDeclaration RequireSubscriber()
     {
@@ -424,7 +427,12 @@ public sealed class SignalBus : IDisposable
             switch (declaration.MissingSubscriber)
             {
                 case MissingSubscriberBehavior.Warning:
-                    EngineLog.Warning($"Fired signal {Name(declaration.SignalType)} but no subscriptions found");
+                    if (!declaration.WarnedUnheard)
+                    {
+                        declaration.WarnedUnheard = true;
+                        EngineLog.Warning($"Fired signal {Name(declaration.SignalType)} but no subscriptions found");
+                    }
+
                     return;
                 case MissingSubscriberBehavior.Error:
                     throw new SignalException($"Fired signal {Name(declaration.SignalType)} but no subscriptions found, and it requires at least one");

@@ -19,6 +19,10 @@ internal sealed class SceneRuntime
     private readonly List<object> destroyBatch = [];
     private readonly List<(SceneObject Target, double Due)> delayedDestroys = [];
 
+    // Lists of the objects a switch turns on or off, reused: pooled effects are switched every frame. A stack,
+    // since a behaviour's OnEnable may switch others while the outer switch still walks its lists.
+    private readonly Stack<List<SceneObject>> spareLists = new();
+
     public SceneRuntime(SceneManager manager) => this.manager = manager;
 
     public int UpdateCount => updates.Count;
@@ -43,7 +47,29 @@ internal sealed class SceneRuntime
         var parentLive = obj.Transform.Parent is { } parent ? parent.SceneObject.IsLive : obj.Scene.IsLoaded;
         List<SceneObject>? on = null;
         List<SceneObject>? off = null;
-        Propagate(obj, parentLive, ref on, ref off);
+        Propagate(obj, parentLive, ref on, ref off, spareLists);
+        try
+        {
+            RefreshLive(on, off);
+        }
+        finally
+        {
+            GiveBack(on);
+            GiveBack(off);
+        }
+    }
+
+    private void GiveBack(List<SceneObject>? list)
+    {
+        if (list is not null)
+        {
+            list.Clear();
+            spareLists.Push(list);
+        }
+    }
+
+    private void RefreshLive(List<SceneObject>? on, List<SceneObject>? off)
+    {
 
         if (off is not null)
         {
@@ -461,7 +487,7 @@ internal sealed class SceneRuntime
         }
     }
 
-    private static void Propagate(SceneObject obj, bool parentLive, ref List<SceneObject>? on, ref List<SceneObject>? off)
+    private static void Propagate(SceneObject obj, bool parentLive, ref List<SceneObject>? on, ref List<SceneObject>? off, Stack<List<SceneObject>> spare)
     {
         var live = parentLive && obj.ActiveSelf && !obj.IsDestroyed;
         if (live == obj.IsLive)
@@ -472,18 +498,20 @@ internal sealed class SceneRuntime
         obj.IsLive = live;
         if (live)
         {
-            (on ??= []).Add(obj);
+            (on ??= Rent(spare)).Add(obj);
         }
         else
         {
-            (off ??= []).Add(obj);
+            (off ??= Rent(spare)).Add(obj);
         }
 
         foreach (var child in obj.Transform.ChildList)
         {
-            Propagate(child.SceneObject, live, ref on, ref off);
+            Propagate(child.SceneObject, live, ref on, ref off, spare);
         }
     }
+
+    private static List<SceneObject> Rent(Stack<List<SceneObject>> spare) => spare.Count > 0 ? spare.Pop() : [];
 
     private static void Run(ReadOnlySpan<Behaviour> list, LifeCallback callback)
     {

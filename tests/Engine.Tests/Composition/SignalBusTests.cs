@@ -80,6 +80,27 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
+    public void A_signal_nobody_hears_warns_once_per_type_however_often_it_is_fired()
+    {
+        var bus = new SignalBus();
+        bus.DeclareSignal<Ping>();
+        bus.DeclareSignal<Request>();
+
+        for (var i = 0; i < 5; i++)
+        {
+            bus.Fire(new Ping(i));
+        }
+
+        bus.Fire(new Request("shop"));
+        bus.Fire(new Request("shop"));
+
+        // Other tests log at the same time: only this class's own signal names count.
+        var warnings = Warnings();
+        Assert.Single(warnings, w => w.Contains("SignalBusTests.Ping ", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("SignalBusTests.Request ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Abstract_firing_reaches_the_class_then_each_interface_in_listed_order()
     {
         var bus = new SignalBus();

@@ -59,6 +59,46 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Overlaps_and_rays_find_the_same_colliders_wherever_the_level_reaches()
+    {
+        // Boxes on both sides of the origin, half of them moving; then one far off, which makes the broad phase
+        // give up its flat index of columns. Every query must see exactly what a look at every box would.
+        var boxes = new List<(string Name, Vector3 At)>();
+        for (var x = -60f; x <= 60f; x += 7.5f)
+        {
+            for (var z = -30f; z <= 30f; z += 10f)
+            {
+                var name = $"B{boxes.Count}";
+                boxes.Add((name, new Vector3(x + 0.25f, 0f, z + 0.25f)));
+                world.Box(name, boxes[^1].At, Vector3.One, isStatic: boxes.Count % 2 == 0);
+            }
+        }
+
+        var buffer = new Collider[64];
+        void Check()
+        {
+            world.Host.Step();
+            foreach (var centre in new[] { Vector3.Zero, new Vector3(-41f, 0f, 18f), new Vector3(52f, 0f, -27f), new Vector3(300f, 0f, 0f) })
+            {
+                var expected = boxes.Where(b => MathF.Abs(b.At.X - centre.X) <= 5.5f && MathF.Abs(b.At.Z - centre.Z) <= 5.5f).Select(b => b.Name);
+                var n = world.Physics.OverlapBox(centre, new Vector3(5f), Quaternion.Identity, buffer);
+                Assert.Equal(expected, buffer[..n].Select(c => c.Name));
+            }
+
+            // Along the row at z = 10.25 from far beyond its west end: the first box of that row is the nearest.
+            Assert.True(world.Physics.Raycast(new Vector3(-500f, 0f, 10.25f), Vector3.UnitX, 1000f, out var hit));
+            Assert.Equal(boxes.First(b => b.At.Z == 10.25f).Name, hit.Collider.Name);
+        }
+
+        Check();
+        boxes.Add(("Far", new Vector3(1500f, 0f, 1500f)));
+        world.Box("Far", boxes[^1].At, Vector3.One, isStatic: false);
+        Check();
+        Assert.True(world.Physics.Raycast(new Vector3(1500f, 0f, 0f), Vector3.UnitZ, 2000f, out var far));
+        Assert.Equal("Far", far.Collider.Name);
+    }
+
+    [Fact]
     public void Ray_all_and_sphere_cast_all_come_nearest_first()
     {
         // Made far to near, so creation order would give the wrong answer.

@@ -80,6 +80,43 @@ public sealed class WorldPassTests
     }
 
     [Fact]
+    public void Opaque_renderers_draw_in_the_order_they_were_last_switched_on()
+    {
+        using var world = new WorldHost();
+        world.AddCamera(Vector3.Zero, Vector3.UnitZ);
+        var boxes = world.Build(() => new[] { "A", "B", "C", "D" }.Select((n, i) => Box(n, new Vector3(i, 0, 8), Color.Gray)).ToArray());
+
+        string[] Drawn()
+        {
+            world.Frames(1);
+            return world.Recorder.Calls.Where(c => c.Kind == DrawCall3DKind.Mesh).Select(c => c.Material!.Name).ToArray();
+        }
+
+        Assert.Equal(["A", "B", "C", "D"], Drawn());
+
+        // Off and on again within a frame goes to the end; off twice over two frames stays off.
+        world.Host.Invoke(() =>
+        {
+            boxes[1].SceneObject.SetActive(false);
+            boxes[1].SceneObject.SetActive(true);
+            boxes[2].SceneObject.SetActive(false);
+            boxes[0].Enabled = false;
+            boxes[0].Enabled = true;
+            return 0;
+        });
+        Assert.Equal(["D", "B", "A"], Drawn());
+        Assert.Equal(["D", "B", "A"], world.Host.Invoke(() => RenderWorld.For(world.Host).Renderers.Select(r => r.SceneObject.Name).ToArray()));
+
+        world.Host.Invoke(() =>
+        {
+            boxes[2].SceneObject.SetActive(true);
+            boxes[3].SceneObject.SetActive(false);
+            return 0;
+        });
+        Assert.Equal(["B", "A", "C"], Drawn());
+    }
+
+    [Fact]
     public void Nothing_is_drawn_without_a_camera_and_the_debug_view_adds_nothing_while_off()
     {
         using var world = new WorldHost();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.World.Physics;
 
 /// <summary>
@@ -8,9 +10,29 @@ internal sealed class SpatialGrid(float cellSize)
 {
     private const int MaxCellsPerCollider = 1024;
 
+    // Columns also indexed in a flat array over the rectangle of every column made so far, while that stays
+    // small: a query's lookups are then an index instead of a hash each.
+    private const int MaxIndexedCells = 1 << 16;
+    private const int IndexSlack = 8;
+
     private readonly Dictionary<long, List<Collider>> cells = [];
     private readonly Stack<List<Collider>> spare = new();
     private readonly List<Collider> oversized = [];
+
+    // The columns that ever held a collider since the last clear (never shrunk by a removal): a query walks
+    // only its part of them, so a long cast past the level's edge costs nothing out there.
+    private bool occupied;
+    private int minX;
+    private int minZ;
+    private int maxX;
+    private int maxZ;
+
+    private List<Collider>?[]? index;
+    private bool indexOff;
+    private int indexX0;
+    private int indexZ0;
+    private int indexWidth;
+    private int indexHeight;
 
     public float CellSize { get; } = cellSize;
 
@@ -28,15 +50,28 @@ internal sealed class SpatialGrid(float cellSize)
             return;
         }
 
+        if (!occupied)
+        {
+            occupied = true;
+            (minX, minZ, maxX, maxZ) = (x0, z0, x1, z1);
+        }
+        else
+        {
+            minX = Math.Min(minX, x0);
+            minZ = Math.Min(minZ, z0);
+            maxX = Math.Max(maxX, x1);
+            maxZ = Math.Max(maxZ, z1);
+        }
+
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
             {
-                var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list))
+                if (!TryGetCell(x, z, out var list))
                 {
                     list = spare.Count > 0 ? spare.Pop() : [];
-                    cells.Add(key, list);
+                    cells.Add(Key(x, z), list);
+                    AddToIndex(x, z, list);
                 }
 
                 list.Add(c);
@@ -73,6 +108,7 @@ internal sealed class SpatialGrid(float cellSize)
         }
 
         oversized.Clear();
+        occupied = false;
     }
 
     /// <summary>Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>.</summary>
@@ -98,18 +134,94 @@ internal sealed class SpatialGrid(float cellSize)
             return;
         }
 
+        // Columns outside the occupied ones are empty: skipping them keeps the walk's order over the rest.
+        if (!occupied)
+        {
+            return;
+        }
+
+        x0 = Math.Max(x0, minX);
+        z0 = Math.Max(z0, minZ);
+        x1 = Math.Min(x1, maxX);
+        z1 = Math.Min(z1, maxZ);
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (cells.TryGetValue(Key(x, z), out var list))
+                if (TryGetCell(x, z, out var list))
                 {
-                    foreach (var c in list)
+                    foreach (var c in CollectionsMarshal.AsSpan(list))
                     {
                         Visit(c, query, stamp, into);
                     }
                 }
             }
+        }
+    }
+
+    private bool TryGetCell(int x, int z, out List<Collider> list)
+    {
+        if (index is null)
+        {
+            return cells.TryGetValue(Key(x, z), out list!);
+        }
+
+        var ix = x - indexX0;
+        var iz = z - indexZ0;
+        if ((uint)ix >= (uint)indexWidth || (uint)iz >= (uint)indexHeight)
+        {
+            // The index covers every column there is.
+            list = null!;
+            return false;
+        }
+
+        list = index[(ix * indexHeight) + iz]!;
+        return list is not null;
+    }
+
+    private void AddToIndex(int x, int z, List<Collider> list)
+    {
+        if (indexOff)
+        {
+            return;
+        }
+
+        var ix = x - indexX0;
+        var iz = z - indexZ0;
+        if (index is not null && (uint)ix < (uint)indexWidth && (uint)iz < (uint)indexHeight)
+        {
+            index[(ix * indexHeight) + iz] = list;
+            return;
+        }
+
+        // Grow to take the new column in, with room around it, and place every column again.
+        long x0 = index is null ? x : Math.Min(indexX0, x);
+        long z0 = index is null ? z : Math.Min(indexZ0, z);
+        long x1 = index is null ? x : Math.Max(indexX0 + indexWidth - 1, x);
+        long z1 = index is null ? z : Math.Max(indexZ0 + indexHeight - 1, z);
+        x0 -= IndexSlack;
+        z0 -= IndexSlack;
+        x1 += IndexSlack;
+        z1 += IndexSlack;
+        var width = x1 - x0 + 1;
+        var height = z1 - z0 + 1;
+        if (width * height > MaxIndexedCells)
+        {
+            indexOff = true;
+            index = null;
+            return;
+        }
+
+        indexX0 = (int)x0;
+        indexZ0 = (int)z0;
+        indexWidth = (int)width;
+        indexHeight = (int)height;
+        index = new List<Collider>?[indexWidth * indexHeight];
+        foreach (var (key, cell) in cells)
+        {
+            var cx = (int)(key >> 32) - indexX0;
+            var cz = (int)(uint)key - indexZ0;
+            index[(cx * indexHeight) + cz] = cell;
         }
     }
 

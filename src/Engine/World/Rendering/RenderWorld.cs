@@ -28,6 +28,12 @@ public sealed class RenderWorld
 
     private readonly GameHost host;
     private readonly List<WorldRenderer> renderers = [];
+
+    // Each entry's sequence when it was added: an entry whose renderer has since been switched off (or off and on
+    // again, with a new sequence) is stale and goes at the next pass, so switching pooled effects every frame does
+    // not shift the whole list each time.
+    private readonly List<int> addedAs = [];
+    private int staleEntries;
     private readonly List<Camera> cameras = [];
     private readonly List<DirectionalLight> directionalLights = [];
     private readonly List<PointLight> pointLights = [];
@@ -72,7 +78,14 @@ public sealed class RenderWorld
 
     public EnvironmentSettings Environment => environments.Count > 0 ? environments[^1].Settings : EnvironmentSettings.Default;
 
-    public IReadOnlyList<WorldRenderer> Renderers => renderers;
+    public IReadOnlyList<WorldRenderer> Renderers
+    {
+        get
+        {
+            DropStale();
+            return renderers;
+        }
+    }
 
     /// <summary>The world of a host, created and hooked into its frame on first use.</summary>
     public static RenderWorld For(GameHost host)
@@ -140,9 +153,39 @@ public sealed class RenderWorld
     {
         renderer.Sequence = sequence++;
         renderers.Add(renderer);
+        addedAs.Add(renderer.Sequence);
     }
 
-    internal void Remove(WorldRenderer renderer) => renderers.Remove(renderer);
+    internal void Remove(WorldRenderer renderer)
+    {
+        renderer.Sequence = -1;
+        staleEntries++;
+    }
+
+    private bool IsListed(int i) => renderers[i].Sequence == addedAs[i];
+
+    private void DropStale()
+    {
+        if (staleEntries == 0)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (IsListed(i))
+            {
+                renderers[kept] = renderers[i];
+                addedAs[kept] = addedAs[i];
+                kept++;
+            }
+        }
+
+        renderers.RemoveRange(kept, renderers.Count - kept);
+        addedAs.RemoveRange(kept, addedAs.Count - kept);
+        staleEntries = 0;
+    }
 
     internal void Add(Camera camera) => cameras.Add(camera);
 
@@ -189,6 +232,7 @@ public sealed class RenderWorld
 
     private void Draw(GameHost h)
     {
+        DropStale();
         if (MainCamera is not { } camera)
         {
             return;
@@ -213,6 +257,11 @@ public sealed class RenderWorld
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (!IsListed(i))
+            {
+                continue;
+            }
+
             if (r.InViewLayer)
             {
                 viewLayer ??= r.GetComponentInParent<ViewLayer>();
@@ -243,7 +292,7 @@ public sealed class RenderWorld
         {
             for (var i = 0; i < (DrawRendererBounds ? renderers.Count : 0); i++)
             {
-                if (!renderers[i].InViewLayer)
+                if (IsListed(i) && !renderers[i].InViewLayer)
                 {
                     Guarded(renderers[i], static (x, ctx) => x.DrawDebug(ctx), context);
                 }
@@ -264,7 +313,7 @@ public sealed class RenderWorld
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.InViewLayer)
+                if (!IsListed(i) || !r.InViewLayer)
                 {
                     continue;
                 }

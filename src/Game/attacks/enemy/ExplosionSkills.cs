@@ -43,6 +43,10 @@ public sealed class ExplosionEnemySkill : ExplosionSkillBase
 
     private int damageValue;
 
+    // Made once per object, not per cast (a copy of a pooled skill remakes them for itself).
+    private Action? clearOngoing;
+    private Action? mark;
+
     protected override void OnPoolElements(ObjectPooler pooler)
     {
         if (AreaIndicatorPrefab is { } template)
@@ -56,8 +60,14 @@ public sealed class ExplosionEnemySkill : ExplosionSkillBase
         Ongoing = true;
         Marked = false;
         damageValue = SkillRules.PercentOf(OwnerAttack, AttackPercentage);
-        Queue(ClearOngoing);
-        QueueMore(Mark);
+        if (!ReferenceEquals(mark?.Target, this))
+        {
+            clearOngoing = ClearOngoing;
+            mark = Mark;
+        }
+
+        Queue(clearOngoing!);
+        QueueMore(mark);
     }
 
     public void Mark()
@@ -114,6 +124,10 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
     private readonly Random random = new();
     private int damageValue;
 
+    // Made once per object, not per cast (a copy of a pooled skill remakes them for itself).
+    private Action? clearOngoing;
+    private Action? mark;
+
     public float AttackPercentage { get; set; } = 100f;
 
     public int ExplosionsCount { get; set; } = 4;
@@ -157,8 +171,14 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
         }
 
         damageValue = SkillRules.PercentOf(OwnerAttack, AttackPercentage);
-        Queue(ClearOngoing);
-        QueueMore(Mark);
+        if (!ReferenceEquals(mark?.Target, this))
+        {
+            clearOngoing = ClearOngoing;
+            mark = Mark;
+        }
+
+        Queue(clearOngoing!);
+        QueueMore(mark);
     }
 
     public void Mark()
@@ -206,7 +226,13 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
 
         Marked = false;
         var player = PlayerPosition;
-        if (Centres.Any(c => InsideCircle(c, ExplosionDiameter, player)))
+        var hit = false;
+        for (var i = 0; i < Centres.Count && !hit; i++)
+        {
+            hit = InsideCircle(Centres[i], ExplosionDiameter, player);
+        }
+
+        if (hit)
         {
             HitPlayer(damageValue);
         }

@@ -19,6 +19,7 @@ public class CombatView : ApplicationContainer
 {
     private FriendlyFireTag friendlyTag;
     private Transform? aimingPoint;
+    private Engine.Composition.HandlerList death = new();
 
     public event Action<global::Combat.Damage.Damage>? OnApplyDamage;
 
@@ -32,7 +33,12 @@ public class CombatView : ApplicationContainer
 
     public event Action? ActionTrigger;
 
-    public event Action? DeathTrigger;
+    /// <summary>The death animation's event; skill effects listen only while they play, so the handlers sit in a list.</summary>
+    public event Action? DeathTrigger
+    {
+        add => death.Add(value);
+        remove => death.Remove(value);
+    }
 
     public event Action? ReviveTrigger;
 
@@ -67,7 +73,7 @@ public class CombatView : ApplicationContainer
 
     public void TriggerActionEvent() => ActionTrigger?.Invoke();
 
-    public void TriggerDeathEvent() => DeathTrigger?.Invoke();
+    public void TriggerDeathEvent() => death.Invoke();
 
     public void TriggerReviveEvent() => ReviveTrigger?.Invoke();
 
@@ -87,7 +93,7 @@ public class CombatView : ApplicationContainer
         OnHeal = null;
         AttackTrigger = null;
         ActionTrigger = null;
-        DeathTrigger = null;
+        death = new Engine.Composition.HandlerList();
         ReviveTrigger = null;
         ModifyTempBoosts = null;
     }

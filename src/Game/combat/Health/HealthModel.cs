@@ -123,6 +123,7 @@ public class HealthModel
     private readonly ICharacter character;
     private readonly IRandomSource random;
     private readonly Dictionary<float, float> shieldIdTime = [];
+    private readonly Engine.Composition.HandlerList dead = new();
     private readonly List<float> expirySnapshot = [];
 
     public HealthModel(ICharacter character, ShieldStatistic? shields = null, IRandomSource? random = null)
@@ -144,7 +145,12 @@ public class HealthModel
 
     public event Action<int>? OnHealed;
 
-    public event Action? OnDead;
+    /// <summary>Raised once health reaches 0; skills listen only while they run, so the handlers sit in a list.</summary>
+    public event Action? OnDead
+    {
+        add => dead.Add(value);
+        remove => dead.Remove(value);
+    }
 
     public int CurrentHealth { get; set; }
 
@@ -224,7 +230,7 @@ public class HealthModel
         OnChanged?.Invoke();
         if (CurrentHealth == 0 && wasAlive)
         {
-            OnDead?.Invoke();
+            dead.Invoke();
         }
 
         return this;
@@ -239,7 +245,7 @@ public class HealthModel
         OnChanged?.Invoke();
         if (CurrentHealth <= 0 && wasAlive)
         {
-            OnDead?.Invoke();
+            dead.Invoke();
         }
 
         return this;

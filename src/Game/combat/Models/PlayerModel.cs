@@ -108,12 +108,18 @@ public class PlayerModel : ICharacter
 
     public SignalBus SignalBus => signalBus;
 
+    // One signal serves every frame of a reload.
+    private PlayerSignals.WandCooldownUpdated? cooldownSignal;
+
     public void Update(float deltaTime)
     {
         ExpireDamageTypes();
         if (WandModel.EvaluateCurrentCooldown(deltaTime))
         {
-            signalBus.Fire(new PlayerSignals.WandCooldownUpdated(WandModel.Cooldown, WandModel.CurrentCooldown));
+            var signal = cooldownSignal ??= new PlayerSignals.WandCooldownUpdated(0f, 0f);
+            signal.Cooldown = WandModel.Cooldown;
+            signal.CurrentCooldown = WandModel.CurrentCooldown;
+            signalBus.Fire(signal);
         }
 
         WandModel.UpdateAllEnchancements(deltaTime);

@@ -535,9 +535,12 @@ public sealed class MinimapMapGraphic : Graphic
             return;
         }
 
+        // By index: a foreach over the read-only lists boxes an enumerator every frame.
         var inner = new Rect(frame.X + 10f, frame.Y + 10f, frame.Width - 20f, frame.Height - 20f);
-        foreach (var shape in picture.Shapes)
+        var shapes = picture.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
         {
+            var shape = shapes[i];
             var a = picture.ToFrame(shape.Corners[0], inner);
             var b = picture.ToFrame(shape.Corners[1], inner);
             var c = picture.ToFrame(shape.Corners[2], inner);
@@ -548,8 +551,10 @@ public sealed class MinimapMapGraphic : Graphic
         }
 
         var scale = picture.Scale(inner);
-        foreach (var entity in Source.Entities)
+        var entities = Source.Entities;
+        for (var i = 0; i < entities.Count; i++)
         {
+            var entity = entities[i];
             if (entity.IsDestroyed || !entity.Target.IsAlive())
             {
                 continue;
@@ -561,8 +566,10 @@ public sealed class MinimapMapGraphic : Graphic
             r.FillRect(new Rect(at.X - half, at.Y - half, half * 2f, half * 2f), entity.Icon with { A = entity.Icon.A * alpha });
         }
 
-        foreach (var marker in Source.Markers)
+        var markers = Source.Markers;
+        for (var i = 0; i < markers.Count; i++)
         {
+            var marker = markers[i];
             if (!marker.MarkerShown)
             {
                 continue;

@@ -102,7 +102,13 @@ public sealed class PlayerSignals : ISignalsContainer
     public sealed record PlayerStatsChanged(PlayerModel PlayerModel);
 
     /// <summary>Wand cooldown changed (crosshair shows it).</summary>
-    public sealed record WandCooldownUpdated(float Cooldown, float CurrentCooldown);
+    /// <remarks>Fired every frame of a reload: the player's model reuses one instance, so listeners read it as it comes.</remarks>
+    public sealed record WandCooldownUpdated(float Cooldown, float CurrentCooldown)
+    {
+        public float Cooldown { get; set; } = Cooldown;
+
+        public float CurrentCooldown { get; set; } = CurrentCooldown;
+    }
 
     /// <summary>Apply a combat effect to the player view.</summary>
     public sealed record ApplyEffect(PlayerView PlayerView, Effect Effect, ICharacter Owner);
