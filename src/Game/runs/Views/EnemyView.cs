@@ -291,8 +291,11 @@ public class EnemyView : ViewElement, IEnemyFightView
         var taken = Pooler?.Take<EnemyAttackView>(name, spawn, Quaternion.Identity, null);
         if (taken is null)
         {
+            // The template is kept switched off; a copy made on a miss must be switched on as a taken one is,
+            // or it never flies and never comes back.
             var copy = SceneObject.Instantiate(template.SceneObject, spawn, Quaternion.Identity);
             copy.Name = name;
+            copy.SetActive(true);
             taken = copy.GetComponent<EnemyAttackView>();
         }
 

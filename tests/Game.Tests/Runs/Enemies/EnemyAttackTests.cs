@@ -1,4 +1,5 @@
 using System.Numerics;
+using App.Pools;
 using App.Signals.Gameplay;
 using Engine.World.Physics;
 using Views;
@@ -108,6 +109,58 @@ public sealed class EnemyAttackTests
         Assert.NotEqual("Ally", hits[0]);
         Assert.True(blow.Returned);
         _ = dummies;
+    }
+
+    // Volleys of three shots, a third of a second apart, against a pool that starts empty: the first volley is all
+    // pool misses, later ones take what came back. A copy made on a miss must fly and return like a pooled one,
+    // or copies pile up unseen and the shots do nothing.
+    [Theory]
+    [InlineData("GoblinTinkerer", 8f)]
+    [InlineData("ArcherSkeleton", 8f)]
+    [InlineData("GoblinWarlock", 8f)]
+    [InlineData("Narivor", 8f)]
+    [InlineData("Succubus", 8f)]
+    [InlineData("MageSkeleton", 8f)]
+    [InlineData("KnightSkeleton", 1.5f)]
+    public void Every_attack_made_on_a_pool_miss_flies_and_goes_back_to_its_pool(string id, float distance)
+    {
+        using var world = new EnemyWorld();
+        var enemy = world.Enemy(id, new Vector3(0f, 0f, distance));
+        var pooler = world.Do(() => world.Scene.CreateObject("Pooler").AddComponent<ObjectPooler>());
+        world.Do(() => enemy.Pooler = pooler);
+        var template = enemy.AttackTemplates[0];
+        var hits = 0;
+        world.Do(() => world.PlayerView.GetComponent<CombatView>()!.OnApplyDamage += _ => hits++);
+        var made = new HashSet<EnemyAttackView>();
+        const int Volleys = 4;
+        const int PerVolley = 3;
+        for (var v = 0; v < Volleys; v++)
+        {
+            var volley = Enumerable.Range(0, PerVolley).Select(_ =>
+            {
+                world.Frames(20);
+                return world.Do(() =>
+                {
+                    var model = enemy.EnemyModel!;
+                    model.Position = enemy.Position;
+                    model.AttackOrigin = enemy.SkillSpawnPosition;
+                    model.AimingPoint = enemy.GetAimingPoint();
+
+                    // As the enemies controller does it: no switching on by hand.
+                    var attack = enemy.CreateAttackView(template)!;
+                    attack.Init(model, pooler, world.Bus);
+                    world.Host.Physics.SyncTransforms();
+                    return (EnemyAttackView)attack;
+                });
+            }).ToList();
+            world.Frames(240);
+            Assert.All(volley, a => Assert.True(a.Returned, $"{a.Name} never landed or ran out"));
+            made.UnionWith(volley);
+        }
+
+        Assert.Equal(Volleys * PerVolley, hits);
+        Assert.True(made.Count <= PerVolley, $"{made.Count} copies made for {PerVolley} at a time");
+        Assert.Equal(made.Count, world.Do(() => pooler.GetObjects<EnemyAttackView>(template.Name)!.Count));
     }
 
     [Fact]
