@@ -339,6 +339,12 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => children;
 
+    /// <summary>
+    /// Counts the times the world placement went stale: a reader that saw it after a read of the world placement
+    /// knows nothing moved, scaled or turned (here or above) while it still reads the same.
+    /// </summary>
+    internal int WorldChangeCount { get; private set; }
+
     internal void AttachTo(Transform? parent, int index = -1)
     {
         Parent?.children.Remove(this);
@@ -385,6 +391,7 @@ public sealed class Transform : Component
         }
 
         worldDirty = true;
+        WorldChangeCount++;
         foreach (var child in children)
         {
             child.MarkDirty();

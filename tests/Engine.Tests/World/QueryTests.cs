@@ -12,6 +12,65 @@ public sealed class QueryTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Theory]
+    [InlineData("parent")]
+    [InlineData("scale")]
+    [InlineData("turn")]
+    [InlineData("reparent")]
+    public void A_resync_reads_every_collider_moved_since_the_last_read(string how)
+    {
+        // Ball sits 1 m off its parent's origin; a moved ball is found near x = 6 instead of x = 1.
+        var holder = world.Host.Invoke(() => world.Scene.CreateObject("Holder"));
+        var other = world.Host.Invoke(() => world.Scene.CreateObject("Other"));
+        var ball = world.Sphere("Ball", Vector3.Zero, 0.25f);
+        var still = world.Sphere("Still", new Vector3(0f, 0f, 10f), 0.25f);
+        world.Host.Invoke(() =>
+        {
+            ball.Transform.SetParent(holder.Transform);
+            ball.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        });
+        world.Host.Step();
+        var buffer = new Collider[4];
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(1f, 0f, 0f), 0.5f, buffer));
+
+        world.Host.Invoke(() =>
+        {
+            switch (how)
+            {
+                case "parent":
+                    holder.Transform.Position = new Vector3(5f, 0f, 0f);
+                    break;
+                case "scale":
+                    holder.Transform.LocalScale = new Vector3(6f);
+                    break;
+                case "turn":
+                    // Half a turn round the up axis puts the ball 1 m behind its parent: at x = 7 - 1.
+                    holder.Transform.Position = new Vector3(7f, 0f, 0f);
+                    holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                    break;
+                default:
+                    other.Transform.Position = new Vector3(5f, 0f, 0f);
+                    ball.Transform.SetParent(other.Transform, worldPositionStays: false);
+                    break;
+            }
+        });
+
+        // Same frame, nothing flagged: the world still answers from its last read.
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(1f, 0f, 0f), 0.5f, buffer));
+
+        // A flag on another collider, even one that changes nothing, reads every collider anew.
+        still.Radius = still.Radius;
+        Assert.Equal(0, world.Physics.OverlapSphere(new Vector3(1f, 0f, 0f), 0.5f, buffer));
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(6f, 0f, 0f), 0.5f, buffer));
+        Assert.Same(ball, buffer[0]);
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(0f, 0f, 10f), 0.5f, buffer));
+
+        // Nothing moved since: a sync keeps every answer.
+        world.Physics.SyncTransforms();
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(6f, 0f, 0f), 0.5f, buffer));
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(0f, 0f, 10f), 0.5f, buffer));
+    }
+
+    [Theory]
     [InlineData(0f, QueryTriggers.Ignore, "Wall", 4.0f)]
     [InlineData(0f, QueryTriggers.Collide, "Mist", 1.5f)]
     [InlineData(45f, QueryTriggers.Ignore, "Wall", 3.79289f)]

@@ -83,6 +83,9 @@ public abstract class Collider : Behaviour
 
     internal bool Oversized { get; set; }
 
+    /// <summary>The transform's change count when <see cref="Shape"/> was last computed; -1 forces a fresh one.</summary>
+    internal int ShapeTransformChange { get; set; } = -1;
+
     /// <summary>The shape in world space from the transform as it stands now.</summary>
     public WorldShape GetWorldShape() => ComputeShape();
 
@@ -113,6 +116,7 @@ public abstract class Collider : Behaviour
         Id = 0;
         Generation = 0;
         QueryStamp = 0;
+        ShapeTransformChange = -1;
     }
 
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

@@ -43,6 +43,9 @@ public sealed class PhysicsWorld
     private int passStamp;
     private long syncedFrame = -1;
     private bool dirty = true;
+
+    // A moving collider came or went since the grid of moving colliders was built.
+    private bool membershipChanged = true;
     private bool hasStaticBounds;
     private Bounds staticBounds;
     private Bounds dynamicBounds;
@@ -96,6 +99,7 @@ public sealed class PhysicsWorld
 
             dynamics.Insert(at, c);
             dirty = true;
+            membershipChanged = true;
         }
     }
 
@@ -119,6 +123,7 @@ public sealed class PhysicsWorld
         {
             dynamics.Remove(c);
             dirty = true;
+            membershipChanged = true;
         }
     }
 
@@ -138,6 +143,7 @@ public sealed class PhysicsWorld
         }
         else
         {
+            c.ShapeTransformChange = -1;
             dirty = true;
         }
     }
@@ -177,11 +183,28 @@ public sealed class PhysicsWorld
     {
         syncedFrame = clock?.FrameCount ?? syncedFrame;
         dirty = false;
+        // A collider whose shape and transform are as they were when it was last read keeps that reading; when
+        // none changed and none came or went, the grid already holds exactly what a rebuild would give.
+        var changed = membershipChanged;
+        membershipChanged = false;
+        foreach (var c in dynamics)
+        {
+            if (c.ShapeTransformChange != c.Transform.WorldChangeCount)
+            {
+                Refresh(c);
+                changed = true;
+            }
+        }
+
+        if (!changed)
+        {
+            return;
+        }
+
         dynamicGrid.Clear();
         var first = true;
         foreach (var c in dynamics)
         {
-            Refresh(c);
             dynamicGrid.Insert(c, c.CachedBounds);
             dynamicBounds = first ? c.CachedBounds : dynamicBounds.Encapsulate(c.CachedBounds);
             first = false;
@@ -420,6 +443,8 @@ public sealed class PhysicsWorld
         foreach (var c in body.Colliders)
         {
             Refresh(c);
+            // The grid still holds the old place: the next sync must read and insert it anew.
+            c.ShapeTransformChange = -1;
         }
     }
 
@@ -517,6 +542,8 @@ public sealed class PhysicsWorld
     {
         c.Shape = c.ComputeShape();
         c.CachedBounds = c.Shape.Bounds;
+        // Read after the shape: computing it brought the transform's world placement up to date.
+        c.ShapeTransformChange = c.Transform.WorldChangeCount;
     }
 
     private static bool Accept(Collider c, int mask, QueryTriggers triggers) =>

@@ -32,7 +32,18 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
     private float innerRadius;
     private readonly List<MeshRenderer> segments = [];
 
+    // The player's signals on stepping in and out carry nothing but this indicator: one of each serves every
+    // crossing. A copy made from this one gets its own (the check on the indicator).
+    private App.Signals.Gameplay.PlayerSignals.EnteredEnemySkillIndicator? enteredSignal;
+    private App.Signals.Gameplay.PlayerSignals.LeftEnemySkillIndicator? leftSignal;
+
     public IndicatorShape Shape { get; set; }
+
+    internal App.Signals.Gameplay.PlayerSignals.EnteredEnemySkillIndicator EnteredSignal =>
+        enteredSignal is { } s && ReferenceEquals(s.areaIndicator, this) ? s : enteredSignal = new(this);
+
+    internal App.Signals.Gameplay.PlayerSignals.LeftEnemySkillIndicator LeftSignal =>
+        leftSignal is { } s && ReferenceEquals(s.areaIndicator, this) ? s : leftSignal = new(this);
 
     public Color StartColor { get; set; } = Color.FromHex("#FF8040");
 

@@ -316,7 +316,18 @@ public sealed class EvaderMovement
         }
 
         var player = PlayerAimPoints.Position(playerView, model.TargetedPlayer);
-        positions.RemoveAll(p => Vector3.Distance(p, player) < Config.MinHidingSpotDistanceFromPlayer);
+        // In place, in order (what RemoveAll does), without a closure every search.
+        var limit = Config.MinHidingSpotDistanceFromPlayer;
+        var kept = 0;
+        for (var i = 0; i < positions.Count; i++)
+        {
+            if (!(Vector3.Distance(positions[i], player) < limit))
+            {
+                positions[kept++] = positions[i];
+            }
+        }
+
+        positions.RemoveRange(kept, positions.Count - kept);
         return positions;
     }
 
@@ -521,12 +532,17 @@ internal sealed class DistanceOrder<T>(Func<T, Vector3> positionOf) : IComparer<
 {
     private Vector3 point;
     private bool farthestFirst;
+    private Comparison<T>? comparison;
 
-    public DistanceOrder<T> From(Vector3 from, bool farthestFirst)
+    /// <summary>
+    /// The order from a point, as a kept delegate: a sort given the comparer itself wraps it in a new delegate
+    /// every call, and the evader sorts every frame it looks for a spot.
+    /// </summary>
+    public Comparison<T> From(Vector3 from, bool farthestFirst)
     {
         point = from;
         this.farthestFirst = farthestFirst;
-        return this;
+        return comparison ??= Compare;
     }
 
     public int Compare(T? x, T? y)

@@ -615,8 +615,11 @@ public class EnemyView : ViewElement, IEnemyFightView
         hub.OnApplyPercentageDamage += OnPercentageDamage;
         hub.OnApplyEffect += (effect, owner) => SignalBus?.Fire(new EnemySignals.ApplyEffect(this, effect, owner!));
         hub.OnHeal += value => SignalBus?.Fire(new EnemySignals.EnemyViewHealed(this, value));
-        hub.AttackTrigger += () => SignalBus?.Fire(new EnemySignals.EnemyAttackTrigger(this));
-        hub.ActionTrigger += () => SignalBus?.Fire(new EnemySignals.EnemyActionTrigger(this));
+        // These carry nothing but this view: one of each serves every attack and action.
+        var attackTrigger = new EnemySignals.EnemyAttackTrigger(this);
+        var actionTrigger = new EnemySignals.EnemyActionTrigger(this);
+        hub.AttackTrigger += () => SignalBus?.Fire(attackTrigger);
+        hub.ActionTrigger += () => SignalBus?.Fire(actionTrigger);
         hub.DeathTrigger += () => SignalBus?.Fire(new EnemySignals.EnemyDeathTrigger(this));
         hub.ReviveTrigger += OnReviveEvent;
     }

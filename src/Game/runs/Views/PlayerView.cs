@@ -285,9 +285,9 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     void IPlayerFightView.SetCharmed(bool charmed) => CharmParticlesObject?.SetActive(charmed);
 
-    public void EnteredAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(new PlayerSignals.EnteredEnemySkillIndicator(indicator));
+    public void EnteredAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(indicator.EnteredSignal);
 
-    public void LeftAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(new PlayerSignals.LeftEnemySkillIndicator(indicator));
+    public void LeftAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(indicator.LeftSignal);
 
     public Vector3 GetCenteredPosition()
     {

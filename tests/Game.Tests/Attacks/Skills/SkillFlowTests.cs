@@ -196,4 +196,37 @@ public class SkillFlowTests
         Assert.Equal((2, 2), (entered, left));
         Assert.False(mark.PlayerInside);
     }
+
+    [Fact]
+    public void The_danger_signal_names_the_telegraph_stepped_into_even_a_copy_of_one_already_crossed()
+    {
+        using var world = new EnemyWorld();
+        var seen = new List<(string Way, SkillAreaIndicator Mark)>();
+        world.Bus.Subscribe<PlayerSignals.EnteredEnemySkillIndicator>(s => seen.Add(("in", s.areaIndicator)));
+        world.Bus.Subscribe<PlayerSignals.LeftEnemySkillIndicator>(s => seen.Add(("out", s.areaIndicator)));
+        var mark = world.Do(() =>
+        {
+            var m = EnemySkillTemplates.Telegraph("Danger", IndicatorShape.Circle, Engine.Rendering.Color.FromHex("#FF7A30")).CreateNew(3f, null);
+            m.ChangeSize(new Vector2(4f, 4f));
+            m.SetPosition(new Vector3(0f, 0.01f, 0f));
+            return m;
+        });
+        world.Frames(3);
+        world.MovePlayer(new Vector3(20f, 0f, 0f));
+        world.Frames(3);
+
+        var copy = world.Do(() =>
+        {
+            var c = Engine.Scenes.SceneObject.Instantiate(mark.SceneObject).GetComponent<SkillAreaIndicator>()!;
+            c.SetPosition(new Vector3(20f, 0.01f, 0f));
+            return c;
+        });
+        world.Frames(3);
+        world.MovePlayer(new Vector3(40f, 0f, 0f));
+        world.Frames(3);
+        world.MovePlayer(Vector3.Zero);
+        world.Frames(3);
+
+        Assert.Equal([("in", mark), ("out", mark), ("in", copy), ("out", copy), ("in", mark)], seen);
+    }
 }

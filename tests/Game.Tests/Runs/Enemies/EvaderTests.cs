@@ -29,6 +29,35 @@ public sealed class EvaderTests
     }
 
     [Fact]
+    public void Spots_too_near_the_player_are_dropped_and_the_rest_keep_their_order()
+    {
+        // Broadside at 10 units, the spots along the player's face of the cover fall within 9 units.
+        using var world = new EnemyWorld(Cover);
+        world.MovePlayer(PlayerAt);
+        var view = world.Enemy("OldMageSkeleton", new Vector3(-8f, 0f, 5f));
+        var evader = view.Movement.Evader;
+        var model = view.EnemyModel!;
+        world.Do(() => view.MoveBy(view.Strategy, model));
+        var box = (BoxCollider)world.Level.SlotsOf(Engine.World.Levels.LevelSlotKind.Hide).Single().Collider!;
+        var (around, kept, player) = world.Do(() =>
+        {
+            var all = new List<Vector3>();
+            evader.GeneratePositionsAroundBoxCollider(box, all);
+            return (all, evader.LastPositions.ToList(), Views.Enemy.PlayerAimPoints.Position(model.TargetedPlayerView!, model.TargetedPlayer));
+        });
+
+        Assert.Contains(around, p => Vector3.Distance(p, player) < 9f);
+        Assert.NotEmpty(kept);
+        Assert.All(kept, p => Assert.True(Vector3.Distance(p, player) >= 9f, $"{p} lies within 9 of the player"));
+        var at = 0;
+        foreach (var p in kept)
+        {
+            at = around.IndexOf(p, at) + 1;
+            Assert.True(at > 0, $"{p} is out of the generated order");
+        }
+    }
+
+    [Fact]
     public void An_evader_hides_behind_cover_keeps_it_under_fire_and_moves_on_under_physical_damage()
     {
         using var world = new EnemyWorld(Cover);
