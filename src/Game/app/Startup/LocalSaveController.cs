@@ -123,6 +123,9 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
     // A failed early read is asked again as the step's own request, so its error is the one the player is shown.
     private async Task<ResponseData<GetGameSaveResponse>> TakeEarlyAsync(Task<ResponseData<GetGameSaveResponse>> answer)
     {
+        // An answer already here still comes after the game data's announcement has reached all its listeners,
+        // as a request's would.
+        await Task.Yield();
         try
         {
             var result = await answer.ConfigureAwait(true);
