@@ -69,6 +69,9 @@ public static class GameComposition
 
         // The loading screen's painted pictures take a while; they are painted off the main thread meanwhile.
         _ = Task.Run(() => UIs.Loading.FrameworkSplashArt.All);
+
+        // So is the reading metadata of the game data, the largest answer of the start-up.
+        _ = Task.Run(() => Services.TQAPIService.Shared.MemberwiseJsonReader.Prepare<GetGameDataResponse>(EnemyTemplateTable.JsonOptions));
         if (options.BackendUrl is { } url)
         {
             // Another server: its function key comes from the environment or the data folder's settings file.

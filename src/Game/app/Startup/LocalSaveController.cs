@@ -8,6 +8,7 @@ using Models.Dungeons;
 using Services.LocalSave;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Login;
+using Services.TQAPIService.Shared;
 
 namespace App.Startup;
 
@@ -30,8 +31,10 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
     private readonly MainController messages;
     private readonly Models.Dungeons.DungeonManagementModel? runs;
     private readonly DungeonEntry entry;
+    private readonly TQAPILoginManager? loginManager;
     private Task? running;
     private bool entering;
+    private (Task<ResponseData<GetGameSaveResponse>> Answer, long Started)? early;
 
     public LocalSaveController(
         global::TQAPIService tqapiService,
@@ -65,7 +68,15 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         this.entry = entry ?? new DungeonEntry(tqapiService, indicator, signalBus, dungeons, saveService);
         subscriptions = new SignalSubscriptions(signalBus)
             .On<LocalSaveControllerSignals.GameDataLoaded>(OnGameDataLoaded);
+        loginManager = tqapiService.LoginManager as TQAPILoginManager;
+        if (loginManager is not null)
+        {
+            loginManager.UserLoggedIn += OnUserLoggedIn;
+        }
     }
+
+    /// <summary>How long a save read at the login may wait for the game data before it is read again.</summary>
+    public static TimeSpan EarlySaveFreshFor { get; } = TimeSpan.FromSeconds(5);
 
     public bool IsInitialized { get; private set; }
 
@@ -80,7 +91,56 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
             : null;
     }
 
-    public void Dispose() => subscriptions.Dispose();
+    public void Dispose()
+    {
+        if (loginManager is not null)
+        {
+            loginManager.UserLoggedIn -= OnUserLoggedIn;
+        }
+
+        subscriptions.Dispose();
+    }
+
+    // The save is a plain read at the backend: asking for it beside the game data, instead of after it, keeps the
+    // network off the start-up's path. It is only taken by the save step that follows, and only when fresh.
+    private void OnUserLoggedIn(bool success)
+    {
+        early = success ? (tqapiService.GetGameSaveAsync(), System.Diagnostics.Stopwatch.GetTimestamp()) : null;
+    }
+
+    private Task<ResponseData<GetGameSaveResponse>> FetchGameSaveAsync()
+    {
+        var taken = early;
+        early = null;
+        if (taken is not { } read || System.Diagnostics.Stopwatch.GetElapsedTime(read.Started) > EarlySaveFreshFor)
+        {
+            return tqapiService.GetGameSaveAsync();
+        }
+
+        return TakeEarlyAsync(read.Answer);
+    }
+
+    // A failed early read is asked again as the step's own request, so its error is the one the player is shown.
+    private async Task<ResponseData<GetGameSaveResponse>> TakeEarlyAsync(Task<ResponseData<GetGameSaveResponse>> answer)
+    {
+        // An answer already here still comes after the game data's announcement has reached all its listeners,
+        // as a request's would.
+        await Task.Yield();
+        try
+        {
+            var result = await answer.ConfigureAwait(true);
+            if (result.Success && result.Data is not null)
+            {
+                return result;
+            }
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            HelvoLogger.Log($"The early game save read failed: {exception.Message}", LogLevel.Test);
+        }
+
+        return await tqapiService.GetGameSaveAsync().ConfigureAwait(true);
+    }
 
     /// <summary>The whole step; a second start while one runs joins it.</summary>
     public Task LoadGameSaveAsync()
@@ -122,7 +182,7 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
     private async Task RunStepAsync()
     {
         var result = await indicator.PerformOperationAsync(
-            tqapiService.GetGameSaveAsync,
+            FetchGameSaveAsync,
             new BlockingOperationOptions { Label = GettingGameSaveLabel, QuitAction = application.Quit, RetryTask = LoadGameSaveAsync }).ConfigureAwait(true);
         if (!result.Success || result.Data is null)
         {

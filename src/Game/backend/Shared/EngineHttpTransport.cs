@@ -335,7 +335,7 @@ namespace Services.TQAPIService.Shared
         {
             try
             {
-                var value = await Task.Run(() => JsonSerializer.Deserialize<T>(body, jsonSerializerSettings));
+                var value = await Task.Run(() => Deserialize<T>(body));
                 return (true, value);
             }
             catch (Exception error)
@@ -345,7 +345,11 @@ namespace Services.TQAPIService.Shared
             }
         }
 
-        private T? Deserialize<T>(byte[] body) => JsonSerializer.Deserialize<T>(body, jsonSerializerSettings);
+        // The game data is by far the largest answer and is read at every start: its members are read side by side.
+        private T? Deserialize<T>(byte[] body) =>
+            typeof(T) == typeof(Client.GetGameDataResponse)
+                ? (T?)(object?)MemberwiseJsonReader.Deserialize<Client.GetGameDataResponse>(body, jsonSerializerSettings)
+                : JsonSerializer.Deserialize<T>(body, jsonSerializerSettings);
 
         private static byte[] StripByteOrderMark(byte[] body) =>
             body.Length >= 3 && body[0] == 0xEF && body[1] == 0xBB && body[2] == 0xBF ? body[3..] : body;
