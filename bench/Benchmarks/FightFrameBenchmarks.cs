@@ -16,12 +16,15 @@ public class FightFrameBenchmarks
     private FightRig rig = null!;
     private Action runFrame = null!;
 
+    /// <summary>Shots hit again on every pass (<see cref="FightRig"/>), so hits land all through the measured frames.</summary>
+    internal bool HitsAgain { get; init; }
+
     [GlobalSetup]
     public void Setup()
     {
         host = new HeadlessHost(frameDelta: 1f / 60f, screenSize: new Vector2(1920, 1080));
         runFrame = host.Step;
-        rig = FightRig.Build(host, runFrame);
+        rig = FightRig.Build(host, runFrame, hitsAgain: HitsAgain);
         Console.WriteLine("// Fight: " + rig.Describe());
     }
 
@@ -34,6 +37,8 @@ public class FightFrameBenchmarks
 
     internal HeadlessHost Host => host;
 
+    internal Engine.Composition.SignalBus Bus => rig.Bus;
+
     /// <summary>The rig's upkeep between frames on its own, without the host's frame.</summary>
     internal Action RigStep => () => rig.Frame(static () => { });
 
@@ -42,11 +47,12 @@ public class FightFrameBenchmarks
 
     /// <summary>
     /// Allocation probe, not a benchmark: bytes per frame on this thread over <paramref name="frames"/> frames,
-    /// and the types the runtime sampled while they ran (<c>-- --fight-allocations</c>).
+    /// and the types the runtime sampled while they ran (<c>-- --fight-allocations [frames] [first-pass]</c>;
+    /// shots hit again on each pass unless <paramref name="hitsAgain"/> is off).
     /// </summary>
-    public static void Probe(int frames)
+    public static void Probe(int frames, bool hitsAgain = true)
     {
-        var bench = new FightFrameBenchmarks();
+        var bench = new FightFrameBenchmarks { HitsAgain = hitsAgain };
         bench.Setup();
         Probe(bench.rig, bench.FightFrame, frames);
         bench.Cleanup();
@@ -75,6 +81,15 @@ public class FightFrameBenchmarks
             Console.WriteLine($"  {count,8} B~ {type}");
         }
     }
+}
+
+/// <summary>
+/// The same fight frame with shots that hit again on every pass: hits, damage numbers and the signals of hits
+/// land all through the measured frames, not only while the fight settles.
+/// </summary>
+public class FightHitsFrameBenchmarks : FightFrameBenchmarks
+{
+    public FightHitsFrameBenchmarks() => HitsAgain = true;
 }
 
 /// <summary>The runtime's allocation samples (about one per 100 KB), by type.</summary>

@@ -18,7 +18,8 @@ namespace Benchmarks;
 /// steady state for measuring: 30 enemies of the level's kinds alive with their strategies, skills and HUDs,
 /// 100 wand shots in the air, four cards in the hand and the level padded to 200 colliders. Nobody dies: the
 /// step between frames heals whoever falls under half health, relaunches shots that ended and brings back shots
-/// that flew too far, so the fight never runs down.
+/// that flew too far, so the fight never runs down. Built with <c>hitsAgain</c>, a shot brought back forgets whom
+/// it hit, so it hits them again on its next pass, as the wand's next shot would: the fight keeps landing hits.
 /// </summary>
 internal sealed class FightRig : IDisposable
 {
@@ -30,6 +31,7 @@ internal sealed class FightRig : IDisposable
 
     private readonly GameHost host;
     private readonly Func<int> step;
+    private readonly bool hitsAgain;
     private readonly Projectile?[] shots = new Projectile?[Shots];
     private readonly Vector3[] directions = new Vector3[Shots];
     private CompositionRoot? root;
@@ -38,9 +40,10 @@ internal sealed class FightRig : IDisposable
     private Vector3 centre;
     private int summoned;
 
-    private FightRig(GameHost host)
+    private FightRig(GameHost host, bool hitsAgain)
     {
         this.host = host;
+        this.hitsAgain = hitsAgain;
         step = Step;
     }
 
@@ -53,11 +56,14 @@ internal sealed class FightRig : IDisposable
     /// <summary>Shots sent off again because theirs ended (a hit, a wall).</summary>
     public long Launches { get; private set; }
 
+    /// <summary>Shots brought back to the muzzle because they flew out of the fight.</summary>
+    public long Returns { get; private set; }
+
     /// <summary>Builds the fight on a host whose frames are run by <paramref name="runFrame"/> (headless or windowed).</summary>
     /// <remarks><paramref name="settleFrames"/>: frames run after each filling, so pools and lists reach their sizes.</remarks>
-    public static FightRig Build(GameHost host, Action runFrame, int settleFrames = 600)
+    public static FightRig Build(GameHost host, Action runFrame, int settleFrames = 600, bool hitsAgain = false)
     {
-        var rig = new FightRig(host);
+        var rig = new FightRig(host, hitsAgain);
         rig.Compose(runFrame, settleFrames);
         return rig;
     }
@@ -161,7 +167,7 @@ internal sealed class FightRig : IDisposable
         var alive = Stage.Arena!.Enemies.Count(e => !e.Health.IsDead);
         var kinds = string.Join(",", Created.Select(c => c.Id).Distinct());
         var hand = Stage.Player!.PlayerModel!.SkillsModel.CardsInHand.Count;
-        return $"{alive} enemies alive of {Created.Count} made ({kinds}), {flying} shots flying ({Launches} launches), {hand} cards in hand, {colliders.Count} colliders";
+        return $"{alive} enemies alive of {Created.Count} made ({kinds}), {flying} shots flying ({Launches} launches, {Returns} returns), {hand} cards in hand, {colliders.Count} colliders";
     });
 
     public void Dispose() => root?.Dispose();
@@ -195,6 +201,11 @@ internal sealed class FightRig : IDisposable
             else if (Vector3.DistanceSquared(shot.Transform.Position, centre) > ShotRange * ShotRange)
             {
                 shot.Transform.Position = Muzzle(i);
+                Returns++;
+                if (hitsAgain)
+                {
+                    shot.ResetEnemiesHit();
+                }
             }
         }
 
@@ -244,10 +255,24 @@ internal sealed class FightRig : IDisposable
             ?? throw new InvalidOperationException("The player has no wand shot.");
         shotTemplate = templates.GetComponent<Projectile>();
         pooler = Stage.Player.Pooler;
+        // Shots that hit again are aimed down at the enemies' aiming height where the ring of enemies stands, as
+        // the wand aims at its target; level shots fly over their heads.
+        var drop = 0f;
+        if (hitsAgain && Stage.Arena!.Enemies.Count > 0)
+        {
+            var height = 0f;
+            foreach (var enemy in Stage.Arena.Enemies)
+            {
+                height += enemy.AimingPoint.Y;
+            }
+
+            drop = ((height / Stage.Arena.Enemies.Count) - Projectile.ShotHeight) / 6f;
+        }
+
         for (var i = 0; i < Shots; i++)
         {
             var angle = i * MathF.Tau / Shots;
-            directions[i] = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+            directions[i] = Vector3.Normalize(new Vector3(MathF.Sin(angle), drop, MathF.Cos(angle)));
         }
     }
 

@@ -5,8 +5,10 @@ namespace Benchmarks;
 public static class Program
 {
     // dotnet run -c Release --project bench/Benchmarks -- --filter '*' (the project file carries the assembly's name so out-of-process runs find it)
-    // dotnet run -c Release --project bench/Benchmarks -- --fight-allocations [frames]: where a fight frame allocates
+    // dotnet run -c Release --project bench/Benchmarks -- --fight-allocations [frames] [first-pass]: where a fight frame
+    // allocates (shots hit again on every pass; first-pass: each shot hits each enemy once, as before)
     // (--fight-phases [frames]: the same frame's bytes and time between the marks of its phases)
+    // (--fight-allocation-frames [frames]: the frames that allocate, with the signals fired in each)
     // (--fight-window-allocations [frames] under xvfb-run: the same for the windowed frame)
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
@@ -14,7 +16,13 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "--fight-allocations")
         {
-            FightFrameBenchmarks.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+            FightFrameBenchmarks.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, hitsAgain: !(args.Length > 2 && args[2] == "first-pass"));
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--fight-allocation-frames")
+        {
+            FightAllocationFrames.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, hitsAgain: !(args.Length > 2 && args[2] == "first-pass"));
             return;
         }
 

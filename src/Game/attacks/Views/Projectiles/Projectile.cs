@@ -167,7 +167,8 @@ public sealed class Projectile : Behaviour, ITriggerListener
 
     public void SetDestroyOnHit(bool destroy) => DestroyOnHit = destroy;
 
-    public void ResetEnemiesHit() => enemiesHitCooldown = [];
+    // A nova's volumes forget their hits every frame they are off: emptied, not replaced.
+    public void ResetEnemiesHit() => enemiesHitCooldown.Clear();
 
     /// <summary>Leaves the trails where the projectile is, fading, and hands them back to the pool a little later.</summary>
     public void DetachAndReturnAllParticles()

@@ -1,0 +1,94 @@
+using Engine.Composition;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Which fight events the allocating frames have in common (<c>-- --fight-allocation-frames [frames]</c>): every
+/// signal the fight's bus carries is heard by one more listener that counts it for the frame, and each frame that
+/// allocates is listed with its bytes and the signals fired in it; then, per signal, the frames it was in and the
+/// bytes of those frames. A signal that is in every allocating frame and few others is the place to look.
+/// Not a benchmark: the counting listeners come last on every list and cost a little.
+/// </summary>
+internal static class FightAllocationFrames
+{
+    public static void Run(int frames, bool hitsAgain)
+    {
+        var bench = new FightFrameBenchmarks { HitsAgain = hitsAgain };
+        bench.Setup();
+        var bus = bench.Bus;
+        var names = new List<string>();
+        var counts = new List<int>();
+        var subscribe = typeof(SignalBus).GetMethods().Single(m => m.Name == nameof(SignalBus.Subscribe) && m.GetParameters()[0].ParameterType == typeof(Action));
+        foreach (var declaration in bus.Declarations.ToList())
+        {
+            var index = names.Count;
+            names.Add(declaration.SignalType.Name);
+            counts.Add(0);
+            subscribe.MakeGenericMethod(declaration.SignalType).Invoke(bus, [new Action(() => counts[index]++)]);
+        }
+
+        var inFrames = new long[names.Count];
+        var inBytes = new long[names.Count];
+        var everywhere = new long[names.Count];
+        var fired = new List<string>();
+        long total = 0;
+        var allocating = 0;
+        var listed = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            for (var k = 0; k < counts.Count; k++)
+            {
+                counts[k] = 0;
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            bench.FightFrame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var k = 0; k < counts.Count; k++)
+            {
+                if (counts[k] > 0)
+                {
+                    everywhere[k]++;
+                    if (bytes > 0)
+                    {
+                        inFrames[k]++;
+                        inBytes[k] += bytes;
+                    }
+                }
+            }
+
+            if (bytes == 0)
+            {
+                continue;
+            }
+
+            total += bytes;
+            allocating++;
+            if (listed++ < 40 || bytes > 1000)
+            {
+                fired.Clear();
+                for (var k = 0; k < counts.Count; k++)
+                {
+                    if (counts[k] > 0)
+                    {
+                        fired.Add(counts[k] == 1 ? names[k] : $"{names[k]} x{counts[k]}");
+                    }
+                }
+
+                Console.WriteLine($"frame {i,6}: {bytes,7} B  {string.Join(", ", fired)}");
+            }
+        }
+
+        Console.WriteLine($"{frames} frames, {allocating} allocating, {total / (double)frames:0.#} B/frame");
+        Console.WriteLine("signal: allocating frames it was in / all frames it was in, bytes of those frames");
+        for (var k = 0; k < names.Count; k++)
+        {
+            if (everywhere[k] > 0)
+            {
+                Console.WriteLine($"  {names[k],-40} {inFrames[k],6} / {everywhere[k],6}  {inBytes[k],9} B");
+            }
+        }
+
+        bench.Cleanup();
+    }
+}
