@@ -30,7 +30,11 @@ public sealed class RecordingRenderer2D : IRenderer2D
     /// <summary>The width of every glyph as a fraction of the font size.</summary>
     public const float GlyphAdvance = 0.5f;
 
+    private const int KeptTexts = 4096;
+
     private readonly List<DrawCommand> commands = [];
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    private char[] glyphChars = new char[64];
     private readonly Stack<Rect> clips = new();
     private readonly HashSet<int> textures = [];
     private readonly HashSet<int> fonts = [];
@@ -89,7 +93,7 @@ public sealed class RecordingRenderer2D : IRenderer2D
         }
 
         var size = MeasureText(font, text, fontSize, spacing);
-        Add(DrawCommandKind.Text, new Rect(position.X, position.Y, size.X, size.Y), color, text.ToString(), font.Id);
+        Add(DrawCommandKind.Text, new Rect(position.X, position.Y, size.X, size.Y), color, Keep(text), font.Id);
     }
 
     /// <summary>Records the run as one text command whose bounds reach the end of its last glyph.</summary>
@@ -100,15 +104,39 @@ public sealed class RecordingRenderer2D : IRenderer2D
             return;
         }
 
-        var text = new StringBuilder(codepoints.Length);
-        foreach (var codepoint in codepoints)
+        if (glyphChars.Length < codepoints.Length * 2)
         {
-            text.Append((System.Text.Rune.TryCreate(codepoint, out var valid) ? valid : System.Text.Rune.ReplacementChar).ToString());
+            glyphChars = new char[codepoints.Length * 2];
         }
 
-        var last = text.ToString(text.Length - (codepoints[^1] > 0xFFFF ? 2 : 1), codepoints[^1] > 0xFFFF ? 2 : 1);
-        var size = MeasureText(font, last, fontSize, 0);
-        Add(DrawCommandKind.Text, new Rect(position.X, position.Y, offsets[^1] + size.X, size.Y), color, text.ToString(), font.Id);
+        var length = 0;
+        foreach (var codepoint in codepoints)
+        {
+            length += (Rune.TryCreate(codepoint, out var valid) ? valid : Rune.ReplacementChar).EncodeToUtf16(glyphChars.AsSpan(length));
+        }
+
+        var text = glyphChars.AsSpan(0, length);
+        var lastLength = codepoints[^1] > 0xFFFF ? 2 : 1;
+        var size = MeasureText(font, text.Slice(length - lastLength, lastLength), fontSize, 0);
+        Add(DrawCommandKind.Text, new Rect(position.X, position.Y, offsets[^1] + size.X, size.Y), color, Keep(text), font.Id);
+    }
+
+    // The same texts are drawn frame after frame: each is made into a string once (up to a limit, then fresh).
+    private string Keep(ReadOnlySpan<char> text)
+    {
+        var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(text, out var known))
+        {
+            return known;
+        }
+
+        var made = text.ToString();
+        if (texts.Count < KeptTexts)
+        {
+            texts[made] = made;
+        }
+
+        return made;
     }
 
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize, float spacing)

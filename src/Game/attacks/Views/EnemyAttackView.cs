@@ -24,6 +24,9 @@ public abstract class EnemyAttackView : Behaviour, IEnemyAttackObject
 {
     private readonly List<Effect> effects = [];
 
+    // Every hit's record, resolved before the hit returns; copies may share it (a hit takes and gives it back).
+    private readonly global::Combat.Damage.ReusedDamage hitDamage = new();
+
     public RigidBody? RigidBody { get; set; }
 
     public CollisionDefinition CollisionDefinition { get; set; } = new() { collisionLayerMask = LayerTable.AllLayers };
@@ -119,7 +122,16 @@ public abstract class EnemyAttackView : Behaviour, IEnemyAttackObject
             combatView.ApplyEffect(effect, User);
         }
 
-        combatView.ApplyDamage(new global::Combat.Damage.Damage(DamageValue(User?.Stats.Attack.TotalValue ?? 0f, DamageModifier), User, DamageType.PHYSICAL, false, false));
+        var damage = hitDamage.Take(DamageValue(User?.Stats.Attack.TotalValue ?? 0f, DamageModifier), User, DamageType.PHYSICAL, false, false);
+        try
+        {
+            combatView.ApplyDamage(damage);
+        }
+        finally
+        {
+            hitDamage.Release(damage);
+        }
+
         PlaySound(HitAudioClip);
     }
 

@@ -38,6 +38,9 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
     private SignalBus? signalBus;
     private IReadOnlyList<Effect> effects = [];
     private global::Combat.Damage.Damage? damage;
+
+    // Every hit's copy of the damage, resolved before the hit returns; copies may share it.
+    private readonly global::Combat.Damage.ReusedDamage hitDamage = new();
     private bool clockRunning;
     private bool inUse;
 
@@ -387,7 +390,16 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
             return;
         }
 
-        hub.ApplyDamage(new global::Combat.Damage.Damage(template.DamageValue, template.Owner, template.DamageType, template.IsStatusEffect, template.IsThorns));
+        var hit = hitDamage.TakeCopyOf(template);
+        try
+        {
+            hub.ApplyDamage(hit);
+        }
+        finally
+        {
+            hitDamage.Release(hit);
+        }
+
         foreach (var effect in effects)
         {
             hub.ApplyEffect(effect.GetFreshCopy(), Caster);

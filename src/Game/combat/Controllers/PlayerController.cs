@@ -28,6 +28,9 @@ public sealed class PlayerController : Controller, IDisposable
     private readonly SignalBus signalBus;
     private readonly IClock clock;
     private readonly IRandomSource random;
+
+    // Each percentage hit's record, resolved before the hit returns.
+    private readonly global::Combat.Damage.ReusedDamage percentageDamage = new();
     private readonly Func<PlayerBaseStatsImporter> baseStats;
     private readonly AttributesUnits attributesUnits;
     private readonly IPlayerFightLoadout loadout;
@@ -221,7 +224,15 @@ public sealed class PlayerController : Controller, IDisposable
         }
 
         var value = (int)(signal.PercentageValue * playerModel.Health.CurrentMax / 100f);
-        playerModel.Health.ApplyDamage(new DamageRecord(value, signal.DamageDealer, signal.DamageType, false, false));
+        var damage = percentageDamage.Take(value, signal.DamageDealer, signal.DamageType, false, false);
+        try
+        {
+            playerModel.Health.ApplyDamage(damage);
+        }
+        finally
+        {
+            percentageDamage.Release(damage);
+        }
     }
 
     private void OnInitializePlayerFightUI(PlayerSignals.InitializePlayerFightUI signal) => playerFightUI = signal.PlayerFightUI as IPlayerHitFeedback;

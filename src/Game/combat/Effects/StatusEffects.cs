@@ -11,6 +11,9 @@ public class BurnEffect : Effect
 {
     private readonly CardSource card;
     private readonly global::Combat.Damage.Damage damage;
+
+    // Each tick's copy of the damage, resolved before the tick returns.
+    private readonly global::Combat.Damage.ReusedDamage tickDamage = new();
     private readonly float tickPeriod = 1f;
     // A flat part of the burn's damage; no card sets one yet.
     private const float DamageBase = 0f;
@@ -71,7 +74,23 @@ public class BurnEffect : Effect
         }
     }
 
-    public void DealDamage() => target?.Health.ApplyDamage(damage.Clone());
+    public void DealDamage()
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        var tick = tickDamage.TakeCopyOf(damage);
+        try
+        {
+            target.Health.ApplyDamage(tick);
+        }
+        finally
+        {
+            tickDamage.Release(tick);
+        }
+    }
 
     public void DealSetDamage()
     {
@@ -166,6 +185,9 @@ public class PoisonEffect : Effect
 public class PoisonStackEffect : Effect
 {
     private readonly float tickPeriod = 1f;
+
+    // Each tick's damage, resolved before the tick returns.
+    private readonly global::Combat.Damage.ReusedDamage tickDamage = new();
     private List<PoisonEffect> poisonStacks;
     private float currentTickPeriod;
 
@@ -229,7 +251,20 @@ public class PoisonStackEffect : Effect
             total /= 3;
         }
 
-        target?.Health.ApplyDamage(new global::Combat.Damage.Damage(total, owner, DamageType.POISON, true, false));
+        if (target is null)
+        {
+            return;
+        }
+
+        var tick = tickDamage.Take(total, owner, DamageType.POISON, true, false);
+        try
+        {
+            target.Health.ApplyDamage(tick);
+        }
+        finally
+        {
+            tickDamage.Release(tick);
+        }
     }
 
     public void TickAndRemoveStacks(float deltaTime)
@@ -340,6 +375,9 @@ public class ShockEffect : Effect
     private AttackSpeedBuffSetEffect? setBuffEffect;
     private HealthModel? subscribed;
 
+    // Each shock's damage, resolved before the hit that set it off goes on.
+    private readonly global::Combat.Damage.ReusedDamage shockDamage = new();
+
     public ShockEffect(CardInstance cardInstance, CardsStatisticsRepository repository, ICharacter? owner, Rarity rarity, int times)
     {
         card = new CardSource(cardInstance, repository, rarity);
@@ -390,7 +428,15 @@ public class ShockEffect : Effect
             return;
         }
 
-        target.Health.ApplyDamage(new global::Combat.Damage.Damage(CalculateDamageValue(), owner, DamageType.ELECTRICITY, true, false));
+        var shock = shockDamage.Take(CalculateDamageValue(), owner, DamageType.ELECTRICITY, true, false);
+        try
+        {
+            target.Health.ApplyDamage(shock);
+        }
+        finally
+        {
+            shockDamage.Release(shock);
+        }
     }
 
     public override void End()

@@ -30,6 +30,8 @@ public class EnemyModel : ICharacter
     private readonly Action parentDied;
     private readonly EnemySignals.EnemyInitiateAttack initiateAttackSignal;
     private readonly EnemySignals.EnemyUseActionAnimation actionAnimationSignal;
+    private EnemySignals.EnemyModelDamaged? damagedSignal;
+    private bool dispatchingDamaged;
     private PlayerView? targetedPlayerView;
     private PlayerModel? targetedPlayer;
     private IOrbDropper? orbDropper;
@@ -324,7 +326,26 @@ public class EnemyModel : ICharacter
     /// <summary>After a hit: the evader hears of it; orbs drop only for hits that landed.</summary>
     public void OnDamageApplied(DamageRecord damage, bool landed = true)
     {
-        signalBus.Fire(new EnemySignals.EnemyModelDamaged(this, damage));
+        // One signal serves every hit: filled in for each, kept by nobody; a hit during its dispatch gets its own.
+        if (dispatchingDamaged)
+        {
+            signalBus.Fire(new EnemySignals.EnemyModelDamaged(this, damage));
+        }
+        else
+        {
+            var signal = damagedSignal ??= new EnemySignals.EnemyModelDamaged(this, damage);
+            signal.Damage = damage;
+            dispatchingDamaged = true;
+            try
+            {
+                signalBus.Fire(signal);
+            }
+            finally
+            {
+                dispatchingDamaged = false;
+            }
+        }
+
         if (landed)
         {
             orbDropper?.OnModelDamaged(this);

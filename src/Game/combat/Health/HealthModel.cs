@@ -126,6 +126,9 @@ public class HealthModel
     private readonly Engine.Composition.HandlerList dead = new();
     private readonly List<float> expirySnapshot = [];
 
+    // The shields' share of each hit, heard by the listeners and kept by none of them.
+    private readonly global::Combat.Damage.ReusedDamage absorbedDamage = new();
+
     public HealthModel(ICharacter character, ShieldStatistic? shields = null, IRandomSource? random = null)
     {
         ArgumentNullException.ThrowIfNull(character);
@@ -193,10 +196,17 @@ public class HealthModel
         Shields.DiminishDamage(damage);
         if (damage.DamageValue != beforeShields)
         {
-            var absorbed = damage.Clone();
-            absorbed.DamageValue = beforeShields - damage.DamageValue;
-            OnShieldsDamaged?.Invoke(absorbed);
-            OnChanged?.Invoke();
+            var absorbed = absorbedDamage.TakeCopyOf(damage);
+            try
+            {
+                absorbed.DamageValue = beforeShields - damage.DamageValue;
+                OnShieldsDamaged?.Invoke(absorbed);
+                OnChanged?.Invoke();
+            }
+            finally
+            {
+                absorbedDamage.Release(absorbed);
+            }
         }
 
         if (damage.DamageValue > 0)

@@ -9,28 +9,33 @@ namespace Combat.Damage;
 public class Damage
 {
     /// <summary>A hit worth a share of the owner's attack.</summary>
-    public Damage(ICharacter owner, float multiplier, DamageType damageType, bool isStatusEffect, bool isThorns)
-    {
-        ArgumentNullException.ThrowIfNull(owner);
-        Owner = owner;
-        AttackerStats = owner.Stats;
-        DamageMultiplier = multiplier;
-        DamageType = damageType;
-        IsStatusEffect = isStatusEffect;
-        IsThorns = isThorns;
-        DamageValue = (int)(owner.Stats.Attack.TotalValue * multiplier);
-    }
+    public Damage(ICharacter owner, float multiplier, DamageType damageType, bool isStatusEffect, bool isThorns) =>
+        Reset(owner, multiplier, damageType, isStatusEffect, isThorns);
 
     /// <summary>A hit of a fixed value; the owner may be absent.</summary>
-    public Damage(int value, ICharacter? owner, DamageType damageType, bool isStatusEffect, bool isThorns)
+    public Damage(int value, ICharacter? owner, DamageType damageType, bool isStatusEffect, bool isThorns) =>
+        Reset(value, owner, damageType, isStatusEffect, isThorns);
+
+    /// <summary>Makes this record what the constructor of the same arguments makes: a new hit, not critical.</summary>
+    public Damage Reset(ICharacter owner, float multiplier, DamageType damageType, bool isStatusEffect, bool isThorns)
     {
-        Owner = owner;
-        AttackerStats = owner?.Stats;
-        DamageMultiplier = 1f;
-        DamageType = damageType;
-        IsStatusEffect = isStatusEffect;
-        IsThorns = isThorns;
-        DamageValue = value;
+        ArgumentNullException.ThrowIfNull(owner);
+        Set(owner, multiplier, damageType, isStatusEffect, isThorns, (int)(owner.Stats.Attack.TotalValue * multiplier));
+        return this;
+    }
+
+    /// <inheritdoc cref="Reset(ICharacter, float, DamageType, bool, bool)"/>
+    public Damage Reset(int value, ICharacter? owner, DamageType damageType, bool isStatusEffect, bool isThorns)
+    {
+        Set(owner, 1f, damageType, isStatusEffect, isThorns, value);
+        return this;
+    }
+
+    /// <summary>Makes this record what <see cref="Clone"/> of <paramref name="other"/> makes.</summary>
+    public Damage ResetTo(Damage other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return Reset(other.DamageValue, other.Owner, other.DamageType, other.IsStatusEffect, other.IsThorns);
     }
 
     public ICharacter? Owner { get; set; }
@@ -92,6 +97,19 @@ public class Damage
     /// <summary>A fresh record of the same value, owner, type and flags; not critical.</summary>
     public Damage Clone() => new(DamageValue, Owner, DamageType, IsStatusEffect, IsThorns);
 
+    private void Set(ICharacter? owner, float multiplier, DamageType damageType, bool isStatusEffect, bool isThorns, int value)
+    {
+        Owner = owner;
+        AttackerStats = owner?.Stats;
+        DamageMultiplier = multiplier;
+        DamageType = damageType;
+        IsStatusEffect = isStatusEffect;
+        IsThorns = isThorns;
+        IsCritical = false;
+        CriticalTimes = 0;
+        DamageValue = value;
+    }
+
     public void CalculateEfficienciesAgainst(ICharacter target)
     {
         if (Owner is null || AttackerStats is null)
@@ -146,4 +164,46 @@ public class Damage
     public static int RoundUp(float value) => (int)Math.Ceiling(Math.Round((double)value, 4));
 
     private static int RoundHalfEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+}
+
+/// <summary>
+/// The one damage record a hit source hands out hit after hit. A hit is resolved before the call that made it
+/// returns and nobody keeps its record, so the next hit can take the same one; a hit asked for while the record
+/// is still being resolved (a hit that sets off another from the same source) gets a fresh record.
+/// </summary>
+public sealed class ReusedDamage
+{
+    private readonly Damage damage = new(0, null, DamageType.PHYSICAL, false, false);
+    private bool inUse;
+
+    /// <summary>As <c>new Damage(owner, multiplier, ...)</c>; hand it back with <see cref="Release"/> once resolved.</summary>
+    public Damage Take(ICharacter owner, float multiplier, DamageType damageType, bool isStatusEffect, bool isThorns) =>
+        Free() is { } free ? free.Reset(owner, multiplier, damageType, isStatusEffect, isThorns) : new Damage(owner, multiplier, damageType, isStatusEffect, isThorns);
+
+    /// <summary>As <c>new Damage(value, owner, ...)</c>; hand it back with <see cref="Release"/> once resolved.</summary>
+    public Damage Take(int value, ICharacter? owner, DamageType damageType, bool isStatusEffect, bool isThorns) =>
+        Free() is { } free ? free.Reset(value, owner, damageType, isStatusEffect, isThorns) : new Damage(value, owner, damageType, isStatusEffect, isThorns);
+
+    /// <summary>As <c>other.Clone()</c>; hand it back with <see cref="Release"/> once resolved.</summary>
+    public Damage TakeCopyOf(Damage other) => Free() is { } free ? free.ResetTo(other) : other.Clone();
+
+    /// <summary>The hit is resolved: its record may serve the next one (a fresh record is simply left).</summary>
+    public void Release(Damage taken)
+    {
+        if (ReferenceEquals(taken, damage))
+        {
+            inUse = false;
+        }
+    }
+
+    private Damage? Free()
+    {
+        if (inUse)
+        {
+            return null;
+        }
+
+        inUse = true;
+        return damage;
+    }
 }

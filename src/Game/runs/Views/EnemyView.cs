@@ -50,6 +50,11 @@ public class EnemyView : ViewElement, IEnemyFightView
     private bool subscribed;
     private UIs.Fight.EnemyHudUI? ownHud;
     private bool damageSubscribed;
+    private EnemySignals.EnemyViewDamaged? damagedSignal;
+    private EnemySignals.EnemyViewDamaged? dispatchingDamaged;
+
+    // Each percentage hit's record, resolved before the hit returns; copies may share it.
+    private readonly global::Combat.Damage.ReusedDamage percentageDamage = new();
     private bool corpseSinking;
     private float corpseTimer;
     private float corpseStartHeight;
@@ -629,14 +634,52 @@ public class EnemyView : ViewElement, IEnemyFightView
         Animator?.SetTrigger(DamageReceivedAnimationTrigger);
         RendererView?.ShowDamagedColor();
         AudioView.PlayDamagedSfx(Audio, Transform.Position);
-        SignalBus?.Fire(new EnemySignals.EnemyViewDamaged(this, damage));
+        if (SignalBus is { } bus)
+        {
+            FireDamaged(bus, damage);
+        }
+    }
+
+    // One signal serves every hit of this view: it is filled in for each and nobody keeps it past the dispatch. A
+    // hit that comes while the last is still being dispatched gets a signal of its own; a copy makes its own.
+    private void FireDamaged(SignalBus bus, global::Combat.Damage.Damage damage)
+    {
+        var signal = damagedSignal;
+        if (signal is null || !ReferenceEquals(signal.EnemyView, this))
+        {
+            signal = damagedSignal = new EnemySignals.EnemyViewDamaged(this, damage);
+        }
+        else if (ReferenceEquals(dispatchingDamaged, signal))
+        {
+            bus.Fire(new EnemySignals.EnemyViewDamaged(this, damage));
+            return;
+        }
+
+        signal.Damage = damage;
+        dispatchingDamaged = signal;
+        try
+        {
+            bus.Fire(signal);
+        }
+        finally
+        {
+            dispatchingDamaged = null;
+        }
     }
 
     private void OnPercentageDamage(float percentage, global::Combat.DamageEnum.DamageType type, ICharacter dealer)
     {
         var total = EnemyModel?.Stats.Health.TotalValue ?? 0f;
         var value = (int)MathF.Floor(total * percentage / 100f);
-        OnDamage(new global::Combat.Damage.Damage(value, dealer, type, false, false));
+        var damage = percentageDamage.Take(value, dealer, type, false, false);
+        try
+        {
+            OnDamage(damage);
+        }
+        finally
+        {
+            percentageDamage.Release(damage);
+        }
     }
 
     private void OnModelDamaged(EnemySignals.EnemyModelDamaged signal)

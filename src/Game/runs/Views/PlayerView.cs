@@ -44,6 +44,8 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     // The frame's heartbeat says only "this view": one signal serves every frame.
     private PlayerSignals.PlayerViewUpdated? heartbeat;
+    private PlayerSignals.PlayerViewApplyDamage? damagedSignal;
+    private PlayerSignals.PlayerViewApplyDamage? dispatchingDamaged;
     private WandView? wandView;
     private PlayerModel? playerModel;
     private Vector3 lastPos;
@@ -426,7 +428,37 @@ public class PlayerView : ViewElement, IPlayerFightView
         }
     }
 
-    private void OnHubDamage(DamageRecord damage) => SignalBus?.Fire(new PlayerSignals.PlayerViewApplyDamage(damage, this));
+    // One signal serves every hit of the player: it is filled in for each and nobody keeps it past the dispatch.
+    // A hit that comes while the last is still being dispatched gets a signal of its own; a copy makes its own.
+    private void OnHubDamage(DamageRecord damage)
+    {
+        if (SignalBus is not { } bus)
+        {
+            return;
+        }
+
+        var signal = damagedSignal;
+        if (signal is null || !ReferenceEquals(signal.PlayerView, this))
+        {
+            signal = damagedSignal = new PlayerSignals.PlayerViewApplyDamage(damage, this);
+        }
+        else if (ReferenceEquals(dispatchingDamaged, signal))
+        {
+            bus.Fire(new PlayerSignals.PlayerViewApplyDamage(damage, this));
+            return;
+        }
+
+        signal.Damage = damage;
+        dispatchingDamaged = signal;
+        try
+        {
+            bus.Fire(signal);
+        }
+        finally
+        {
+            dispatchingDamaged = null;
+        }
+    }
 
     private void OnHubPercentageDamage(float percentage, DamageType type, ICharacter dealer) =>
         SignalBus?.Fire(new PlayerSignals.PlayerViewApplyPercentageDamage(percentage, type, dealer, this));

@@ -49,10 +49,18 @@ public sealed class EnemySignals : ISignalsContainer
     public sealed record EnemyViewDestroyed(EnemyView EnemyView);
 
     /// <summary>An enemy view was hit.</summary>
-    public sealed record EnemyViewDamaged(EnemyView EnemyView, Damage Damage);
+    /// <remarks>The view fires one of these for all its hits, filled in anew for each: hear it, don't keep it.</remarks>
+    public sealed record EnemyViewDamaged(EnemyView EnemyView, Damage Damage)
+    {
+        public Damage Damage { get; internal set; } = Damage;
+    }
 
     /// <summary>An enemy model took damage (evader strategy reacts).</summary>
-    public sealed record EnemyModelDamaged(EnemyModel EnemyModel, Damage Damage);
+    /// <remarks>The model fires one of these for all its hits, filled in anew for each: hear it, don't keep it.</remarks>
+    public sealed record EnemyModelDamaged(EnemyModel EnemyModel, Damage Damage)
+    {
+        public Damage Damage { get; internal set; } = Damage;
+    }
 
     /// <summary>Death animation event of an enemy.</summary>
     public sealed record EnemyDeathTrigger(EnemyView EnemyView);

@@ -93,7 +93,11 @@ public sealed class PlayerSignals : ISignalsContainer
     public sealed record PlayerViewHealed(int HealValue, PlayerView PlayerView);
 
     /// <summary>Deal damage to the player.</summary>
-    public sealed record PlayerViewApplyDamage(Damage Damage, PlayerView PlayerView);
+    /// <remarks>The view fires one of these for all its hits, filled in anew for each: hear it, don't keep it.</remarks>
+    public sealed record PlayerViewApplyDamage(Damage Damage, PlayerView PlayerView)
+    {
+        public Damage Damage { get; internal set; } = Damage;
+    }
 
     /// <summary>Deal damage to the player as a percentage of health.</summary>
     public sealed record PlayerViewApplyPercentageDamage(float PercentageValue, DamageType DamageType, ICharacter DamageDealer, PlayerView PlayerView);

@@ -9,6 +9,7 @@ using Models.Combat.Effects;
 using Models.Enemy;
 using Views.Combat;
 using DamageRecord = Combat.Damage.Damage;
+using ReusedDamage = Combat.Damage.ReusedDamage;
 
 namespace Views.Projectiles;
 
@@ -35,6 +36,9 @@ public sealed class Projectile : Behaviour, ITriggerListener
     // Reused by every launch of this shot: a shot is taken from its pool many times a second.
     private readonly List<TrailRenderer> streaks = [];
     private readonly List<CombatView> rehitHubs = [];
+
+    // Every hit's record, resolved before the hit returns; copies may share it (a hit takes and gives it back).
+    private readonly ReusedDamage hitDamage = new();
     private ICharacter? caster;
     private IReadOnlyList<Effect> effects = [];
     private Dictionary<CombatView, float> enemiesHitCooldown = [];
@@ -326,7 +330,16 @@ public sealed class Projectile : Behaviour, ITriggerListener
                 hub.ApplyEffect(effect.GetFreshCopy(), caster);
             }
 
-            hub.ApplyDamage(Damage);
+            var damage = hitDamage.Take(caster, DamageMultiplier, DamageType, false, false);
+            try
+            {
+                hub.ApplyDamage(damage);
+            }
+            finally
+            {
+                hitDamage.Release(damage);
+            }
+
             enemiesHitCooldown[hub] = 0f;
             var at = hub.SceneObject.Transform.Position;
             ShowImpact(new Vector3(at.X, hub.AimingPoint.Position.Y, at.Z), hub.SceneObject.Transform);
