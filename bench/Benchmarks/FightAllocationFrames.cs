@@ -16,6 +16,22 @@ internal static class FightAllocationFrames
         var bench = new FightFrameBenchmarks { HitsAgain = hitsAgain };
         bench.Setup();
         var bus = bench.Bus;
+        // Bytes between one mark (a frame's start, a signal's dispatch ending) and the next, by the pair.
+        var stretches = new Dictionary<(int From, int To), long>();
+        var last = -1;
+        long lastBytes = 0;
+        void Mark(int to)
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != lastBytes)
+            {
+                stretches[(last, to)] = stretches.GetValueOrDefault((last, to)) + (now - lastBytes);
+            }
+
+            last = to;
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+
         var names = new List<string>();
         var counts = new List<int>();
         var subscribe = typeof(SignalBus).GetMethods().Single(m => m.Name == nameof(SignalBus.Subscribe) && m.GetParameters()[0].ParameterType == typeof(Action));
@@ -24,7 +40,11 @@ internal static class FightAllocationFrames
             var index = names.Count;
             names.Add(declaration.SignalType.Name);
             counts.Add(0);
-            subscribe.MakeGenericMethod(declaration.SignalType).Invoke(bus, [new Action(() => counts[index]++)]);
+            subscribe.MakeGenericMethod(declaration.SignalType).Invoke(bus, [new Action(() =>
+            {
+                counts[index]++;
+                Mark(index);
+            })]);
         }
 
         var inFrames = new long[names.Count];
@@ -42,7 +62,10 @@ internal static class FightAllocationFrames
             }
 
             var before = GC.GetAllocatedBytesForCurrentThread();
+            last = -1;
+            lastBytes = before;
             bench.FightFrame();
+            Mark(-2);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             for (var k = 0; k < counts.Count; k++)
             {
@@ -87,6 +110,13 @@ internal static class FightAllocationFrames
             {
                 Console.WriteLine($"  {names[k],-40} {inFrames[k],6} / {everywhere[k],6}  {inBytes[k],9} B");
             }
+        }
+
+        string Name(int k) => k == -1 ? "(frame start)" : k == -2 ? "(frame end)" : names[k];
+        Console.WriteLine("bytes between marks (after a signal's listeners), most first:");
+        foreach (var ((from, to), b) in stretches.OrderByDescending(p => p.Value).Take(30))
+        {
+            Console.WriteLine($"  {b / (double)frames,8:0.0} B/frame  {Name(from)} -> {Name(to)}");
         }
 
         bench.Cleanup();

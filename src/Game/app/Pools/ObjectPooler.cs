@@ -21,6 +21,9 @@ public sealed class ObjectPooler : Behaviour
     private readonly Stack<EnemyModel> enemyModelPool = new();
     private readonly Dictionary<Action, float> delayedReturns = [];
     private readonly List<Action> delayedSnapshot = [];
+
+    // Delayed returns that have run, by component type, to serve later ones: every impact of a fight asks for one.
+    private readonly Dictionary<Type, object> freeDelayedReturns = [];
     private Transform? poolParent;
     private SceneContextContainer? context;
 
@@ -153,7 +156,9 @@ public sealed class ObjectPooler : Behaviour
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(identity);
-        var pending = new DelayedReturn<T>(this, identity, component);
+        var free = freeDelayedReturns.TryGetValue(typeof(T), out var stack) ? (Stack<DelayedReturn<T>>)stack : null;
+        var pending = free is not null && free.TryPop(out var reused) ? reused : new DelayedReturn<T>(this);
+        pending.Set(identity, component);
         delayedReturns.Add(pending.Run, delay);
     }
 
@@ -347,9 +352,42 @@ public sealed class ObjectPooler : Behaviour
         _ = component is null ? pool.Push(sceneObject) : pool.Push(component);
     }
 
-    private sealed class DelayedReturn<T>(ObjectPooler pooler, string identity, T component)
+    private sealed class DelayedReturn<T>
         where T : Component
     {
-        public void Run() => pooler.Release(identity, component);
+        private readonly ObjectPooler pooler;
+        private string identity = string.Empty;
+        private T? component;
+
+        public DelayedReturn(ObjectPooler pooler)
+        {
+            this.pooler = pooler;
+            Run = Execute;
+        }
+
+        /// <summary>The same delegate for every use, so a reused return is a new key only once it has run.</summary>
+        public Action Run { get; }
+
+        public void Set(string identity, T component)
+        {
+            this.identity = identity;
+            this.component = component;
+        }
+
+        // Free again before the release, which may itself ask for a delayed return.
+        private void Execute()
+        {
+            var (name, what) = (identity, component);
+            identity = string.Empty;
+            component = null;
+            if (!pooler.freeDelayedReturns.TryGetValue(typeof(T), out var stack))
+            {
+                stack = new Stack<DelayedReturn<T>>();
+                pooler.freeDelayedReturns[typeof(T)] = stack;
+            }
+
+            ((Stack<DelayedReturn<T>>)stack).Push(this);
+            pooler.Release(name, what);
+        }
     }
 }

@@ -80,7 +80,8 @@ internal sealed class EnemyWorld : IDisposable
     });
 
     /// <summary>An enemy of that id at a point, set up for a fresh life as the enemies controller would.</summary>
-    public EnemyView Enemy(string id, Vector3 at, Models.Enemy.Strategies.EnemyStrategy? strategy = null) => Do(() =>
+    /// <param name="onWorldBus">The model speaks on the world's bus, as in a fight, not on a bus of its own.</param>
+    public EnemyView Enemy(string id, Vector3 at, Models.Enemy.Strategies.EnemyStrategy? strategy = null, bool onWorldBus = false) => Do(() =>
     {
         var view = EnemyTemplates.Build(id, Scene);
         if (strategy is { } s)
@@ -90,7 +91,7 @@ internal sealed class EnemyWorld : IDisposable
 
         view.SignalBus = Bus;
         view.Transform.Position = at;
-        var model = EnemyRig.Model();
+        var model = onWorldBus ? new EnemyModel(EnemyRig.Importer, new Models.Statistics.AttributesUnits(), Bus) : EnemyRig.Model();
         model.SetLevel(1);
         model.SetTargetedPlayerView(PlayerView, Player);
         model.Init(EnemyStatPool.REGULAR, view.Strategy);
