@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Engine.Composition;
 
 /// <summary>
@@ -72,7 +70,7 @@ public sealed class HandlerList
             return;
         }
 
-        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        var snapshot = SnapshotArrays<Action>.Rent(count);
         handlers.CopyTo(snapshot);
         try
         {
@@ -84,7 +82,7 @@ public sealed class HandlerList
         finally
         {
             Array.Clear(snapshot, 0, count);
-            ArrayPool<Action>.Shared.Return(snapshot);
+            SnapshotArrays<Action>.Return(snapshot);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Reflection;
 using Engine.Diagnostics;
 
@@ -441,9 +440,9 @@ public sealed class SignalBus : IDisposable
             }
         }
 
-        // The snapshot comes from a pool so that per-frame signals allocate nothing; a handler may
+        // The snapshot comes from this thread's own arrays so that per-frame signals allocate nothing; a handler may
         // unsubscribe others (they are skipped through their flag) or fire further signals (own snapshot).
-        var snapshot = ArrayPool<SignalSubscription>.Shared.Rent(count);
+        var snapshot = SnapshotArrays<SignalSubscription>.Rent(count);
         list.CopyTo(snapshot);
         try
         {
@@ -459,7 +458,7 @@ public sealed class SignalBus : IDisposable
         finally
         {
             Array.Clear(snapshot, 0, count);
-            ArrayPool<SignalSubscription>.Shared.Return(snapshot);
+            SnapshotArrays<SignalSubscription>.Return(snapshot);
         }
     }
 

@@ -4,7 +4,6 @@ using App.Pools;
 using Combat.DamageEnum;
 using Engine.Audio;
 using Engine.Scenes;
-using Models.Combat.Effects;
 using NewModels.Player;
 using Views.Projectiles;
 
@@ -90,7 +89,8 @@ public sealed class WandView : ViewElement
             ?? (pooler is not null ? pooler.InstantiatePooled(name, Projectile) : SceneObject.Instantiate(Projectile.SceneObject).GetComponent<Projectile>()!);
         shot.SceneObject.SetActive(true);
         shot.Transform.Position = new Vector3(spawn.X, Projectiles.Projectile.ShotHeight, spawn.Z);
-        var snapshot = new List<Effect>(wandModel.Effects);
+        var snapshot = shot.TakeCarriedList();
+        snapshot.AddRange(wandModel.Effects);
         shot.Init(caster, snapshot, pooler, 0f);
         shot.SetEffects(snapshot);
         shot.SetDamageType(damageType);

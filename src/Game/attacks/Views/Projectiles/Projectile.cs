@@ -32,10 +32,12 @@ public sealed class Projectile : Behaviour, ITriggerListener
     private static readonly string[] TrailNames = ["Burn", "Freeze", "Poison", "Shock", "Curse"];
 
     private readonly ParticleSystem?[] currentTrails = new ParticleSystem?[5];
+    private readonly ParticleSystem?[] templates = new ParticleSystem?[5];
 
     // Reused by every launch of this shot: a shot is taken from its pool many times a second.
     private readonly List<TrailRenderer> streaks = [];
     private readonly List<CombatView> rehitHubs = [];
+    private readonly List<Effect> carried = [];
 
     // Every hit's record, resolved before the hit returns; copies may share it (a hit takes and gives it back).
     private readonly ReusedDamage hitDamage = new();
@@ -125,6 +127,16 @@ public sealed class Projectile : Behaviour, ITriggerListener
         enemiesHitCooldown.Clear();
         currentLifetime = 0f;
         lifeSpan = lifeSpanSeconds == 0f ? DefaultLifeSpan : lifeSpanSeconds;
+    }
+
+    /// <summary>
+    /// This shot's own list, emptied, for the launcher to fill with what the flight carries: a pooled shot is
+    /// launched many times, and what it carried last time is no longer looked at.
+    /// </summary>
+    public List<Effect> TakeCarriedList()
+    {
+        carried.Clear();
+        return carried;
     }
 
     public void SetDamageType(DamageType damageType)
@@ -408,7 +420,17 @@ public sealed class Projectile : Behaviour, ITriggerListener
         currentTrails[index] = trail;
     }
 
-    private ParticleSystem?[] Templates() => [BurnObject, FreezeObject, PoisonObject, ShockObject, CurseObject];
+    // The trail templates as they are now, in the order of the trail names; filled in place, since every launch
+    // asks. Nothing that reads it asks again before it is done.
+    private ParticleSystem?[] Templates()
+    {
+        templates[0] = BurnObject;
+        templates[1] = FreezeObject;
+        templates[2] = PoisonObject;
+        templates[3] = ShockObject;
+        templates[4] = CurseObject;
+        return templates;
+    }
 
     private void SetVelocity(Vector3 velocity)
     {
