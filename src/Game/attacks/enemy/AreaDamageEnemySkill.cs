@@ -12,6 +12,9 @@ namespace Views.Skills;
 /// </summary>
 public class AreaDamageEnemySkill : ActionEnemySkill
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? initiate;
+
     private readonly Random random = new();
 
     /// <summary>
@@ -75,6 +78,9 @@ public class AreaDamageEnemySkill : ActionEnemySkill
     /// <summary>The zones of the last activation, also those left to run out on their own.</summary>
     public IReadOnlyList<AreaDamageCollider> LastZones { get; private set; } = [];
 
+    // The zones of the last cast, filled anew by each.
+    private List<AreaDamageCollider> lastZones = [];
+
     public global::Combat.Damage.Damage? Damage { get; private set; }
 
     public List<Effect> Effects { get; private set; } = [];
@@ -84,27 +90,31 @@ public class AreaDamageEnemySkill : ActionEnemySkill
     /// <summary>What is wrong with this template's shape data; empty when a cast can run.</summary>
     public IEnumerable<string> TemplateProblems()
     {
-        switch (DamageAreaShape)
+        if (TemplateProblem() is { } problem)
         {
-            case DamageAreaShape.CircularShape when CircuralArea is null || CircularAreaIndicatorPrefab is null:
-                yield return "a circle skill needs its zone and telegraph";
-                break;
-            case DamageAreaShape.RectangleArea when RectangularArea is null || RectangleAreaIndicatorPrefab is null:
-                yield return "a rectangle skill needs its zone and telegraph";
-                break;
-            case DamageAreaShape.ConicalAreas when ConesNumber < 1 || ConesNumber > ConicalAreas.Count || ConesNumber > ConeAreaIndicatorPrefabs.Count:
-                yield return $"a cone skill uses {ConesNumber} cones of {ConicalAreas.Count} zones and {ConeAreaIndicatorPrefabs.Count} telegraphs";
-                break;
-            case DamageAreaShape.Rings when FirstUsedRing < 1 || LastUsedRing < FirstUsedRing || LastUsedRing > RingAreas.Count || LastUsedRing > RingAreaIndicatorPrefabs.Count:
-                yield return $"a ring skill uses rings {FirstUsedRing} to {LastUsedRing} of {RingAreas.Count} zones and {RingAreaIndicatorPrefabs.Count} telegraphs";
-                break;
+            yield return problem;
         }
     }
+
+    // Every cast checks its template: the answer is worded only when something is wrong.
+    private string? TemplateProblem() => DamageAreaShape switch
+    {
+        DamageAreaShape.CircularShape when CircuralArea is null || CircularAreaIndicatorPrefab is null =>
+            "a circle skill needs its zone and telegraph",
+        DamageAreaShape.RectangleArea when RectangularArea is null || RectangleAreaIndicatorPrefab is null =>
+            "a rectangle skill needs its zone and telegraph",
+        DamageAreaShape.ConicalAreas when ConesNumber < 1 || ConesNumber > ConicalAreas.Count || ConesNumber > ConeAreaIndicatorPrefabs.Count =>
+            $"a cone skill uses {ConesNumber} cones of {ConicalAreas.Count} zones and {ConeAreaIndicatorPrefabs.Count} telegraphs",
+        DamageAreaShape.Rings when FirstUsedRing < 1 || LastUsedRing < FirstUsedRing || LastUsedRing > RingAreas.Count || LastUsedRing > RingAreaIndicatorPrefabs.Count =>
+            $"a ring skill uses rings {FirstUsedRing} to {LastUsedRing} of {RingAreas.Count} zones and {RingAreaIndicatorPrefabs.Count} telegraphs",
+        _ => null,
+    };
 
     protected override void OnClonedSkill()
     {
         Indicators = [];
         ActiveDamageColliders = [];
+        lastZones = [];
         Effects = [.. Effects];
         ConicalAreas = [.. ConicalAreas];
         ConeAreaIndicatorPrefabs = [.. ConeAreaIndicatorPrefabs];
@@ -133,7 +143,7 @@ public class AreaDamageEnemySkill : ActionEnemySkill
         Ongoing = true;
         CurrentCastTime = 0f;
         Damage = NewDamage(SkillRules.PercentOf(OwnerAttack, AttackPercentage));
-        if (TemplateProblems().Any())
+        if (TemplateProblem() is not null)
         {
             // A broken template must not leave its caster casting for ever.
             Ongoing = false;
@@ -142,7 +152,7 @@ public class AreaDamageEnemySkill : ActionEnemySkill
 
         if (UseActionAnimation && OwnerModel is not null)
         {
-            Queue(Initiate);
+            Queue(initiate = Own(initiate) ?? Initiate);
         }
         else
         {
@@ -223,7 +233,7 @@ public class AreaDamageEnemySkill : ActionEnemySkill
     {
         SkillParticleSystem?.EndEnemySkillEffect();
         Activated = true;
-        ActiveDamageColliders = [];
+        ActiveDamageColliders.Clear();
         switch (DamageAreaShape)
         {
             case DamageAreaShape.CircularShape:
@@ -252,11 +262,13 @@ public class AreaDamageEnemySkill : ActionEnemySkill
         }
 
         ReturnTelegraphs();
-        LastZones = [.. ActiveDamageColliders];
+        lastZones.Clear();
+        lastZones.AddRange(ActiveDamageColliders);
+        LastZones = lastZones;
         if (!HoldWhileActive)
         {
             // The zones live on by their own duration; the caster is free to act again.
-            ActiveDamageColliders = [];
+            ActiveDamageColliders.Clear();
             Ongoing = false;
             EndSkill();
         }

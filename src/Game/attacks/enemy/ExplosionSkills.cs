@@ -276,6 +276,9 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
 /// </summary>
 public sealed class LivingBombEnemySkill : ExplosionSkillBase
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? explode;
+
     private Action? onDied;
     private Models.Statistics.HealthModel? listened;
 
@@ -390,7 +393,7 @@ public sealed class LivingBombEnemySkill : ExplosionSkillBase
         if (ExplosionArmed && !ExplodedTriggered && ExplosionAcumulatedTime > CastTime)
         {
             ExplodedTriggered = true;
-            Queue(Explode);
+            Queue(explode = Own(explode) ?? Explode);
         }
     }
 

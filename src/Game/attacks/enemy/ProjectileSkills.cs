@@ -47,6 +47,9 @@ public abstract class ProjectileSkillBase : ActionEnemySkill
 /// <summary>A volley of a random count of weighted kinds, fanned evenly over a random cone.</summary>
 public sealed class ProjectilesEnemySkill : ProjectileSkillBase
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? volley;
+
     private readonly Random random = new();
 
     public List<AttackValuePair> Projectiles { get; set; } = [];
@@ -91,8 +94,8 @@ public sealed class ProjectilesEnemySkill : ProjectileSkillBase
     {
         Ongoing = true;
         FiredDirections.Clear();
-        Queue(Volley);
-        QueueMore(ClearOngoing);
+        Queue(volley = Own(volley) ?? Volley);
+        QueueMore(ClearOngoingStep);
     }
 
     private void Volley()
@@ -122,6 +125,9 @@ public sealed class ProjectilesEnemySkill : ProjectileSkillBase
 /// <summary>Single shots, one per action event, scattered in a cone; the animation is sped up to fit the cast time.</summary>
 public sealed class MultiShotEnemySkill : ProjectileSkillBase
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? shot;
+
     private readonly Random random = new();
 
     public EnemyAttackView? EnemyAttackPrefab { get; set; }
@@ -167,7 +173,7 @@ public sealed class MultiShotEnemySkill : ProjectileSkillBase
             return;
         }
 
-        Queue(Shot);
+        Queue(shot = Own(shot) ?? Shot);
         if (OwnerView?.Animator is { } animator)
         {
             animator.Speed = AnimatorSpeed(animator.CurrentClipLength, CastTime, ShotsCount);

@@ -35,13 +35,16 @@ public sealed class SummonEnemySkill : ActionEnemySkill
         var owner = OwnerModel!;
         var list = Requests(owner.Level);
         Queue(() => Summoner?.Summon(owner, list, new Vector3(owner.AttackOrigin.X, 0f, owner.AttackOrigin.Z), OwnerView?.MainCollider?.Transform.Rotation ?? Quaternion.Identity));
-        QueueMore(ClearOngoing);
+        QueueMore(ClearOngoingStep);
     }
 }
 
 /// <summary>The caster calls a group and dies; the group belongs to the caster's own summoner, if any.</summary>
 public sealed class SacrificeEnemySkill : ActionEnemySkill
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? sacrifice;
+
     public string SummonedEnemyId { get; set; } = string.Empty;
 
     public int SummonLevelModifier { get; set; }
@@ -56,7 +59,7 @@ public sealed class SacrificeEnemySkill : ActionEnemySkill
     protected override void OnCast()
     {
         Ongoing = true;
-        Queue(Sacrifice);
+        Queue(sacrifice = Own(sacrifice) ?? Sacrifice);
     }
 
     private void Sacrifice()
@@ -78,6 +81,9 @@ public sealed class SacrificeEnemySkill : ActionEnemySkill
 /// <summary>Kills up to a number of the caster's living summons and heals the caster for each.</summary>
 public sealed class ConsumeSummonsEnemySkill : ActionEnemySkill
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? consume;
+
     public int ConsumeAmount { get; set; } = -1;
 
     public float HealthPercentPerConsumedSummon { get; set; } = 5f;
@@ -87,8 +93,8 @@ public sealed class ConsumeSummonsEnemySkill : ActionEnemySkill
     protected override void OnCast()
     {
         Ongoing = true;
-        Queue(Consume);
-        QueueMore(ClearOngoing);
+        Queue(consume = Own(consume) ?? Consume);
+        QueueMore(ClearOngoingStep);
     }
 
     private void Consume()
@@ -121,6 +127,9 @@ public sealed class ConsumeSummonsEnemySkill : ActionEnemySkill
 /// <summary>Brings the first fallen enemy of the wave back; summons are never revived.</summary>
 public sealed class ReviveEnemySkill : ActionEnemySkill
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? revive;
+
     public float HealthPercent { get; set; } = 100f;
 
     public EnemyModel? LastTarget { get; private set; }
@@ -128,7 +137,7 @@ public sealed class ReviveEnemySkill : ActionEnemySkill
     protected override void OnCast()
     {
         Ongoing = true;
-        Queue(Revive);
+        Queue(revive = Own(revive) ?? Revive);
     }
 
     private void Revive()

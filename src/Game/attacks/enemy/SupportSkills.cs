@@ -22,6 +22,17 @@ public abstract class ActionEnemySkill : EnemySkillView
 
     protected void ClearOngoing() => Ongoing = false;
 
+    private Action? clearOngoingStep;
+
+    /// <summary><see cref="ClearOngoing"/> as a step, made once per object, not per cast.</summary>
+    protected Action ClearOngoingStep => clearOngoingStep = Own(clearOngoingStep) ?? ClearOngoing;
+
+    /// <summary>
+    /// A step delegate made earlier for this very object, or none: steps are made once per object, not per cast,
+    /// and a copy of a pooled skill (which starts with its template's) makes its own.
+    /// </summary>
+    protected Action? Own(Action? step) => ReferenceEquals(step?.Target, this) ? step : null;
+
     protected void SignalTarget(EnemyModel target, bool path)
     {
         if (SkillParticleSystem is not { } rig || SignalBus is not { } bus)
@@ -40,6 +51,9 @@ public abstract class ActionEnemySkill : EnemySkillView
 /// <summary>Heals the most wounded living enemy that is nobody's summon, the caster included.</summary>
 public sealed class HealEnemySkill : ActionEnemySkill
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? heal;
+
     public float HealHealthPercent { get; set; } = 100f;
 
     public EnemyModel? LastTarget { get; private set; }
@@ -47,7 +61,7 @@ public sealed class HealEnemySkill : ActionEnemySkill
     protected override void OnCast()
     {
         Ongoing = true;
-        Queue(Heal);
+        Queue(heal = Own(heal) ?? Heal);
     }
 
     private void Heal()
@@ -66,13 +80,16 @@ public sealed class HealEnemySkill : ActionEnemySkill
 /// <summary>Heals every living enemy of the wave.</summary>
 public sealed class MassHealSkill : ActionEnemySkill
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? heal;
+
     public int HealHealthPercent { get; set; } = 50;
 
     protected override void OnCast()
     {
         Ongoing = true;
-        Queue(Heal);
-        QueueMore(ClearOngoing);
+        Queue(heal = Own(heal) ?? Heal);
+        QueueMore(ClearOngoingStep);
     }
 
     private void Heal()
@@ -107,13 +124,16 @@ public sealed class SelfHealEnemySkill : ActionEnemySkill
             QueueMore(() => rig.TargetEffect(view.Transform));
         }
 
-        QueueMore(ClearOngoing);
+        QueueMore(ClearOngoingStep);
     }
 }
 
 /// <summary>Shields the most wounded living enemy (summons too); the first of the wave when none lives.</summary>
 public sealed class ShieldEnemySkill : ActionEnemySkill
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? giveShield;
+
     public float ShieldHealthPercent { get; set; } = 20f;
 
     public int ShieldTime { get; set; } = 3;
@@ -123,7 +143,7 @@ public sealed class ShieldEnemySkill : ActionEnemySkill
     protected override void OnCast()
     {
         Ongoing = true;
-        Queue(GiveShield);
+        Queue(giveShield = Own(giveShield) ?? GiveShield);
     }
 
     private void GiveShield()
@@ -144,6 +164,9 @@ public sealed class ShieldEnemySkill : ActionEnemySkill
 /// <summary>Shields every living enemy of the wave, each with its own shield.</summary>
 public sealed class MassShieldSkill : ActionEnemySkill
 {
+    // The cast's step, made once per object, not per cast.
+    private Action? giveShields;
+
     public float ShieldHealthPercent { get; set; } = 20f;
 
     public int ShieldTime { get; set; } = 3;
@@ -157,8 +180,8 @@ public sealed class MassShieldSkill : ActionEnemySkill
     {
         Ongoing = true;
         Given.Clear();
-        Queue(GiveShields);
-        QueueMore(ClearOngoing);
+        Queue(giveShields = Own(giveShields) ?? GiveShields);
+        QueueMore(ClearOngoingStep);
     }
 
     private void GiveShields()
@@ -201,7 +224,7 @@ public sealed class SelfShieldEnemySkill : ActionEnemySkill
             QueueMore(() => rig.TargetEffect(view.Transform));
         }
 
-        QueueMore(ClearOngoing);
+        QueueMore(ClearOngoingStep);
     }
 }
 

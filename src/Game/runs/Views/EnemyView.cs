@@ -620,12 +620,13 @@ public class EnemyView : ViewElement, IEnemyFightView
         hub.OnApplyPercentageDamage += OnPercentageDamage;
         hub.OnApplyEffect += (effect, owner) => SignalBus?.Fire(new EnemySignals.ApplyEffect(this, effect, owner!));
         hub.OnHeal += value => SignalBus?.Fire(new EnemySignals.EnemyViewHealed(this, value));
-        // These carry nothing but this view: one of each serves every attack and action.
+        // These carry nothing but this view: one of each serves every attack, action and death.
         var attackTrigger = new EnemySignals.EnemyAttackTrigger(this);
         var actionTrigger = new EnemySignals.EnemyActionTrigger(this);
+        var deathTrigger = new EnemySignals.EnemyDeathTrigger(this);
         hub.AttackTrigger += () => SignalBus?.Fire(attackTrigger);
         hub.ActionTrigger += () => SignalBus?.Fire(actionTrigger);
-        hub.DeathTrigger += () => SignalBus?.Fire(new EnemySignals.EnemyDeathTrigger(this));
+        hub.DeathTrigger += () => SignalBus?.Fire(deathTrigger);
         hub.ReviveTrigger += OnReviveEvent;
     }
 
