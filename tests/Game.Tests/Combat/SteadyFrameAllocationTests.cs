@@ -160,6 +160,33 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         ], seen);
     }
 
+    // A healer's two casts in a row: each target's signals name that target and that cast's effect rig.
+    [Fact]
+    public void Each_of_two_successive_heals_is_signalled_with_its_own_target()
+    {
+        var healer = world.Enemy("GoblinShaman", new Vector3(0f, 0f, 6f), onWorldBus: true);
+        var (a, b) = (world.Enemy("KnightSkeleton", new Vector3(2f, 0f, 6f), onWorldBus: true), world.Enemy("KnightSkeleton", new Vector3(-2f, 0f, 6f), onWorldBus: true));
+        Wake();
+        var heal = healer.Skills.OfType<HealEnemySkill>().FirstOrDefault() ?? healer.AlternativeSkills.OfType<HealEnemySkill>().First();
+        var seen = new List<string>();
+        string Name(Models.Enemy.EnemyModel m) => ReferenceEquals(m, a.EnemyModel) ? "a" : ReferenceEquals(m, b.EnemyModel) ? "b" : "other";
+        world.Bus.Subscribe<EnemySignals.TargetEnemyWithParticleSystem>(s => seen.Add($"target {Name(s.TargetEnemy)} {ReferenceEquals(s.SkillParticleSystem, heal.SkillParticleSystem)}"));
+        world.Bus.Subscribe<EnemySignals.PathToEnemyWithParticleSystem>(s => seen.Add($"path {Name(s.TargetEnemy)} {ReferenceEquals(s.SkillParticleSystem, heal.SkillParticleSystem)}"));
+
+        world.Do(() =>
+        {
+            heal.CandidatesOverride = [a.EnemyModel!, b.EnemyModel!];
+            a.EnemyModel!.Health.SetCurrent(a.EnemyModel.Health.CurrentMax / 5);
+            heal.Cast(healer.EnemyModel!, healer, null, world.Bus);
+            healer.EnemyModel!.SkillCastBehaviour.InvokeActionAnimationActions();
+            b.EnemyModel!.Health.SetCurrent(b.EnemyModel.Health.CurrentMax / 10);
+            heal.Cast(healer.EnemyModel!, healer, null, world.Bus);
+            healer.EnemyModel!.SkillCastBehaviour.InvokeActionAnimationActions();
+        });
+
+        Assert.Equal(["target a True", "path a True", "target b True", "path b True"], seen);
+    }
+
     // A listener that sets off a second hit on the same view while the first is being heard: the listeners after
     // it still see the first hit's values, and the second reaches them too.
     [Fact]

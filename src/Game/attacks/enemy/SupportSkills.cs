@@ -23,6 +23,10 @@ public abstract class ActionEnemySkill : EnemySkillView
     protected void ClearOngoing() => Ongoing = false;
 
     private Action? clearOngoingStep;
+    private EnemySignals.TargetEnemyWithParticleSystem? targetSignal;
+    private EnemySignals.PathToEnemyWithParticleSystem? pathSignal;
+    private EnemySignals.TargetEnemyWithParticleSystem? dispatching;
+    private ActionEnemySkill? signalsMadeFor;
 
     /// <summary><see cref="ClearOngoing"/> as a step, made once per object, not per cast.</summary>
     protected Action ClearOngoingStep => clearOngoingStep = Own(clearOngoingStep) ?? ClearOngoing;
@@ -40,10 +44,42 @@ public abstract class ActionEnemySkill : EnemySkillView
             return;
         }
 
-        bus.Fire(new EnemySignals.TargetEnemyWithParticleSystem(rig, target));
-        if (path)
+        // One signal of each kind serves every target of this skill (a copy makes its own); a target
+        // signalled while the last is still being heard gets signals of its own.
+        var own = ReferenceEquals(signalsMadeFor, this);
+        if (own && targetSignal is not null && ReferenceEquals(dispatching, targetSignal))
         {
-            bus.Fire(new EnemySignals.PathToEnemyWithParticleSystem(rig, target));
+            bus.Fire(new EnemySignals.TargetEnemyWithParticleSystem(rig, target));
+            if (path)
+            {
+                bus.Fire(new EnemySignals.PathToEnemyWithParticleSystem(rig, target));
+            }
+
+            return;
+        }
+
+        if (!own || targetSignal is null)
+        {
+            signalsMadeFor = this;
+            dispatching = null;
+            targetSignal = new EnemySignals.TargetEnemyWithParticleSystem(rig, target);
+            pathSignal = new EnemySignals.PathToEnemyWithParticleSystem(rig, target);
+        }
+
+        (targetSignal.SkillParticleSystem, targetSignal.TargetEnemy) = (rig, target);
+        (pathSignal!.SkillParticleSystem, pathSignal.TargetEnemy) = (rig, target);
+        dispatching = targetSignal;
+        try
+        {
+            bus.Fire(targetSignal);
+            if (path)
+            {
+                bus.Fire(pathSignal);
+            }
+        }
+        finally
+        {
+            dispatching = null;
         }
     }
 }

@@ -99,10 +99,22 @@ public sealed class EnemySignals : ISignalsContainer
     public sealed record AddEffectToAllEnemies(Effect Effect, ICharacter Owner, CardView Card);
 
     /// <summary>An enemy skill plays a particle effect on a target enemy.</summary>
-    public sealed record TargetEnemyWithParticleSystem(EnemySkillParticleSystem SkillParticleSystem, EnemyModel TargetEnemy);
+    /// <remarks>The skill fires one of these for all its targets, filled in anew for each: hear it, don't keep it.</remarks>
+    public sealed record TargetEnemyWithParticleSystem(EnemySkillParticleSystem SkillParticleSystem, EnemyModel TargetEnemy)
+    {
+        public EnemySkillParticleSystem SkillParticleSystem { get; internal set; } = SkillParticleSystem;
+
+        public EnemyModel TargetEnemy { get; internal set; } = TargetEnemy;
+    }
 
     /// <summary>An enemy skill sends a travelling particle effect to another enemy.</summary>
-    public sealed record PathToEnemyWithParticleSystem(EnemySkillParticleSystem SkillParticleSystem, EnemyModel TargetEnemy);
+    /// <remarks>The skill fires one of these for all its targets, filled in anew for each: hear it, don't keep it.</remarks>
+    public sealed record PathToEnemyWithParticleSystem(EnemySkillParticleSystem SkillParticleSystem, EnemyModel TargetEnemy)
+    {
+        public EnemySkillParticleSystem SkillParticleSystem { get; internal set; } = SkillParticleSystem;
+
+        public EnemyModel TargetEnemy { get; internal set; } = TargetEnemy;
+    }
 
     /// <summary>An enemy dropped an orb.</summary>
     public sealed record DropOrbCreated(DropOrbView DropOrb);
