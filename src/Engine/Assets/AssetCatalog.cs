@@ -457,33 +457,45 @@ public sealed class AssetCatalog
     private async Task<string> EnsureDownloadedAsync(AssetEntry entry, IProgress<DownloadStatus>? progress, CancellationToken cancellationToken)
     {
         var item = entry.Remote!;
-
-        // Hashing a large file is kept off the calling (main) thread.
-        if (cache!.Contains(item) && await Task.Run(() => cache.GetVerifiedPath(item), cancellationToken).ConfigureAwait(false) is { } path)
+        for (var attempt = 0; ; attempt++)
         {
-            progress?.Report(new DownloadStatus(item.Size, item.Size, true));
-            return path;
-        }
-
-        Task<string> task;
-        lock (gate)
-        {
-            // One download per file, however many callers want it at once.
-            if (!downloads.TryGetValue(item.Sha256, out var running))
+            // Hashing a large file is kept off the calling (main) thread.
+            if (cache!.Contains(item) && await Task.Run(() => cache.GetVerifiedPath(item), cancellationToken).ConfigureAwait(false) is { } path)
             {
-                var slot = new StrongBox<Task<string>?>();
-                running = TrackedDownloadAsync(item, progress, slot, cancellationToken);
-                if (!running.IsCompleted)
-                {
-                    slot.Value = running;
-                    downloads[item.Sha256] = running;
-                }
+                progress?.Report(new DownloadStatus(item.Size, item.Size, true));
+                return path;
             }
 
-            task = running;
-        }
+            Task<string>? task = null;
+            lock (gate)
+            {
+                // One download per file, however many callers want it at once.
+                if (downloads.TryGetValue(item.Sha256, out var running))
+                {
+                    task = running;
+                }
+                else if (attempt > 0 || !cache.Contains(item))
+                {
+                    var slot = new StrongBox<Task<string>?>();
+                    running = TrackedDownloadAsync(item, progress, slot, cancellationToken);
+                    if (!running.IsCompleted)
+                    {
+                        slot.Value = running;
+                        downloads[item.Sha256] = running;
+                    }
 
-        return await task.ConfigureAwait(false);
+                    task = running;
+                }
+
+                // Otherwise another caller's download finished since the look above: check what it stored
+                // instead of fetching the file a second time.
+            }
+
+            if (task is not null)
+            {
+                return await task.ConfigureAwait(false);
+            }
+        }
     }
 
     // The entry leaves the table before the task completes, so whoever sees a failure and tries again
