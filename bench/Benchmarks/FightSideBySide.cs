@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Runtime.Loader;
 
 namespace Benchmarks;
@@ -48,21 +49,50 @@ internal static class FightSideBySide
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine("A: " + a.Describe());
         Console.WriteLine("B: " + b.Describe());
-        Console.WriteLine("rounds, ms a frame A/B: " + string.Join(" ", timesA.Zip(timesB, (x, y) => x.ToString("0.000", inv) + "/" + y.ToString("0.000", inv))));
+        Console.WriteLine("rounds, processor ms a frame A/B: " + string.Join(" ", timesA.Zip(timesB, (x, y) => x.ToString("0.000", inv) + "/" + y.ToString("0.000", inv))));
         Console.WriteLine($"A median {Median(timesA):0.0000} ms (least {timesA.Min():0.0000}), B median {Median(timesB):0.0000} ms (least {timesB.Min():0.0000}), B/A median {Median(ratios):0.000} (quartiles {Quantile(ratios, 0.25):0.000}..{Quantile(ratios, 0.75):0.000})");
         a.Cleanup();
         b.Cleanup();
     }
 
+    // This thread's time on the processor: a thread switched out for another process does not count.
     private static double Time(Action frame, int frames)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = ThreadCpuMilliseconds();
+        var wallStart = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
             frame();
         }
 
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        var cpu = ThreadCpuMilliseconds();
+        return (start >= 0 && cpu >= 0 ? cpu - start : Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds) / frames;
+    }
+
+    private static double ThreadCpuMilliseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return -1;
+        }
+
+        return NativeMethods.clock_gettime(NativeMethods.ClockThreadCpuTime, out var t) == 0 ? (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6) : -1;
+    }
+
+    private static class NativeMethods
+    {
+        public const int ClockThreadCpuTime = 3;
+
+        [DllImport("libc", SetLastError = false)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int clock_gettime(int clock, out TimeSpec value);
+
+        [StructLayout(LayoutKind.Sequential)]
+        public struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
     }
 
     private static double Median(double[] values) => Quantile(values, 0.5);
