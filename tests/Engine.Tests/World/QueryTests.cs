@@ -117,6 +117,50 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(expected, buffer[..n].Select(c => c.Name));
     }
 
+    [Theory]
+    [InlineData("moved and synced", false, true)]
+    [InlineData("grown", true, true)]
+    [InlineData("switched off", false, false)]
+    [InlineData("switched off and on elsewhere", false, true)]
+    public void Level_geometry_is_found_where_it_stands_after_a_change(string change, bool stillAtOldPlace, bool atNewPlace)
+    {
+        // A static box at x = 0; the change leaves it at x = 8 (or reaching there), or gone. Queries must go by
+        // the box as it is now, never by the extent it had when the broad phase first took it in.
+        var box = world.Box("Wall", Vector3.Zero, Vector3.One);
+        world.Box("Neighbour", new Vector3(0f, 0f, 3f), Vector3.One);
+        world.Host.Step();
+        var buffer = new Collider[4];
+        Assert.Equal(1, world.Physics.OverlapSphere(Vector3.Zero, 0.25f, buffer));
+
+        world.Host.Invoke(() =>
+        {
+            switch (change)
+            {
+                case "moved and synced":
+                    box.Transform.Position = new Vector3(8f, 0f, 0f);
+                    box.SyncTransform();
+                    break;
+                case "grown":
+                    box.Size = new Vector3(17f, 1f, 1f);
+                    break;
+                case "switched off":
+                    box.Enabled = false;
+                    break;
+                default:
+                    box.Enabled = false;
+                    box.Transform.Position = new Vector3(8f, 0f, 0f);
+                    box.Enabled = true;
+                    break;
+            }
+        });
+
+        int Walls(Vector3 at) => world.Physics.OverlapSphere(at, 0.25f, buffer) is var n && buffer[..n].Any(c => c.Name == "Wall") ? 1 : 0;
+        Assert.Equal(stillAtOldPlace ? 1 : 0, Walls(Vector3.Zero));
+        Assert.Equal(atNewPlace ? 1 : 0, Walls(new Vector3(8f, 0f, 0f)));
+        Assert.Equal(atNewPlace, world.Physics.Raycast(new Vector3(8f, 5f, 0f), -Vector3.UnitY, 10f, out _));
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(0f, 0f, 3f), 0.25f, buffer));
+    }
+
     [Fact]
     public void Overlaps_and_rays_find_the_same_colliders_wherever_the_level_reaches()
     {

@@ -5,6 +5,8 @@ namespace Engine.World.Physics;
 /// <summary>
 /// Columns of a fixed size over the ground plane, each listing the colliders whose bounds reach into it, so a
 /// query looks only at what is near. A collider spanning too many columns is kept in a short list of its own.
+/// Each column keeps its colliders' bounds beside them, as inserted (the collider's cached bounds, which change
+/// only through a new insertion): a query tests the bounds in place and reads a collider only when they meet.
 /// </summary>
 internal sealed class SpatialGrid(float cellSize)
 {
@@ -15,8 +17,8 @@ internal sealed class SpatialGrid(float cellSize)
     private const int MaxIndexedCells = 1 << 16;
     private const int IndexSlack = 8;
 
-    private readonly Dictionary<long, List<Collider>> cells = [];
-    private readonly Stack<List<Collider>> spare = new();
+    private readonly Dictionary<long, List<Entry>> cells = [];
+    private readonly Stack<List<Entry>> spare = new();
     private readonly List<Collider> oversized = [];
 
     // The columns that ever held a collider since the last clear (never shrunk by a removal): a query walks
@@ -27,7 +29,7 @@ internal sealed class SpatialGrid(float cellSize)
     private int maxX;
     private int maxZ;
 
-    private List<Collider>?[]? index;
+    private List<Entry>?[]? index;
     private bool indexOff;
     private int indexX0;
     private int indexZ0;
@@ -74,7 +76,7 @@ internal sealed class SpatialGrid(float cellSize)
                     AddToIndex(x, z, list);
                 }
 
-                list.Add(c);
+                list.Add(new Entry(b, c));
             }
         }
     }
@@ -93,7 +95,7 @@ internal sealed class SpatialGrid(float cellSize)
             {
                 if (cells.TryGetValue(Key(x, z), out var list))
                 {
-                    list.Remove(c);
+                    RemoveFirst(list, c);
                 }
             }
         }
@@ -125,9 +127,9 @@ internal sealed class SpatialGrid(float cellSize)
             // A huge query: walking the filled columns is cheaper than walking the empty ones.
             foreach (var list in cells.Values)
             {
-                foreach (var c in list)
+                foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                 {
-                    Visit(c, query, stamp, into);
+                    Visit(e, query, stamp, into);
                 }
             }
 
@@ -150,16 +152,16 @@ internal sealed class SpatialGrid(float cellSize)
             {
                 if (TryGetCell(x, z, out var list))
                 {
-                    foreach (var c in CollectionsMarshal.AsSpan(list))
+                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                     {
-                        Visit(c, query, stamp, into);
+                        Visit(e, query, stamp, into);
                     }
                 }
             }
         }
     }
 
-    private bool TryGetCell(int x, int z, out List<Collider> list)
+    private bool TryGetCell(int x, int z, out List<Entry> list)
     {
         if (index is null)
         {
@@ -179,7 +181,7 @@ internal sealed class SpatialGrid(float cellSize)
         return list is not null;
     }
 
-    private void AddToIndex(int x, int z, List<Collider> list)
+    private void AddToIndex(int x, int z, List<Entry> list)
     {
         if (indexOff)
         {
@@ -216,7 +218,7 @@ internal sealed class SpatialGrid(float cellSize)
         indexZ0 = (int)z0;
         indexWidth = (int)width;
         indexHeight = (int)height;
-        index = new List<Collider>?[indexWidth * indexHeight];
+        index = new List<Entry>?[indexWidth * indexHeight];
         foreach (var (key, cell) in cells)
         {
             var cx = (int)(key >> 32) - indexX0;
@@ -234,6 +236,31 @@ internal sealed class SpatialGrid(float cellSize)
             into.Add(c);
         }
     }
+
+    private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into)
+    {
+        if (e.Bounds.Intersects(query) && e.Collider.QueryStamp != stamp)
+        {
+            e.Collider.QueryStamp = stamp;
+            into.Add(e.Collider);
+        }
+    }
+
+    // The first entry of the collider, as List.Remove would take it, keeping the others' order.
+    private static void RemoveFirst(List<Entry> list, Collider c)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (ReferenceEquals(span[i].Collider, c))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    private readonly record struct Entry(Bounds Bounds, Collider Collider);
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
