@@ -7,12 +7,19 @@ public static class Program
     // dotnet run -c Release --project bench/Benchmarks -- --filter '*' (the project file carries the assembly's name so out-of-process runs find it)
     // dotnet run -c Release --project bench/Benchmarks -- --fight-allocations [frames]: where a fight frame allocates
     // (--fight-phases [frames] [rounds]: the same frame's bytes and time between the marks of its phases, round by round)
+    // --dump-scenes DIR: one frame's recorded draw of every scene, to compare two builds
     // --fight-side-by-side DIR_A DIR_B [rounds] [frames]: two builds' fight frames in one process, in alternating rounds
     // (--fight-window-allocations [frames] under xvfb-run: the same for the windowed frame)
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
     public static void Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "--dump-scenes")
+        {
+            SceneDrawDump.Run(args[1]);
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "--fight-allocations")
         {
             FightFrameBenchmarks.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000);

@@ -300,8 +300,14 @@ public sealed class RectTransform : Behaviour
             return;
         }
 
+        RefreshFromParent(parent.Rect);
+    }
+
+    /// <summary>The same, against the parent's local rectangle: the layout reads it once for all children.</summary>
+    internal void RefreshFromParent(Rect parentRect)
+    {
         var ap = AnchoredPosition;
-        var (reference, newSize) = RectMath.Resolve(parent.Rect, anchorMin, anchorMax, pivot, sizeDelta);
+        var (reference, newSize) = RectMath.Resolve(parentRect, anchorMin, anchorMax, pivot, sizeDelta);
         if (reference != anchorReference)
         {
             anchorReference = reference;

@@ -436,21 +436,37 @@ public sealed partial class UiSystem
     {
         var t = rt.Transform;
         var count = t.ChildCount;
-        for (var i = 0; i < count; i++)
-        {
-            var child = t.GetChild(i).SceneObject;
-            if (child.ActiveSelf && UiLookups.Of(child).Rect is { } crt)
-            {
-                // The child's parent rectangle is this one: the first on this object, as a search would find.
-                crt.RefreshFromParent(rt);
-            }
-        }
 
+        // Nothing below changes this rectangle while its children are laid out.
+        var rect = rt.Rect;
         if (UiLookups.Of(rt.SceneObject).LayoutGroup is { Enabled: true } group)
         {
+            // The group arranges the children after all of them took their places from this rectangle.
+            for (var i = 0; i < count; i++)
+            {
+                var child = t.GetChild(i).SceneObject;
+                if (child.ActiveSelf && UiLookups.Of(child).Rect is { } crt)
+                {
+                    crt.RefreshFromParent(rect);
+                }
+            }
+
             group.Arrange(rt);
+            for (var i = 0; i < count; i++)
+            {
+                var child = t.GetChild(i).SceneObject;
+                if (child.ActiveSelf && UiLookups.Of(child).Rect is { } crt)
+                {
+                    UiLookups.Of(child).Fitter?.Apply(crt);
+                    LayoutNode(crt);
+                }
+            }
+
+            return;
         }
 
+        // Without a group a child's place depends on this rectangle and itself alone, and laying out its
+        // subtree touches no sibling: one walk does what a walk to place them all, then one down each, would.
         for (var i = 0; i < count; i++)
         {
             var child = t.GetChild(i).SceneObject;
@@ -465,6 +481,7 @@ public sealed partial class UiSystem
                 continue;
             }
 
+            crt.RefreshFromParent(rect);
             lookups.Fitter?.Apply(crt);
             LayoutNode(crt);
         }
