@@ -438,13 +438,18 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Re-reads the shapes of a body's own colliders after it moved within a step (others stay as synchronised).</summary>
-    internal static void RefreshBody(PhysicsBody body)
+    internal void RefreshBody(PhysicsBody body)
     {
         foreach (var c in body.Colliders)
         {
             Refresh(c);
-            // The grid still holds the old place: the next sync must read and insert it anew.
+            // The grid still holds the old place: the next sync must read and insert it anew. Until then its
+            // columns are the old ones, but queries there meet the bounds it has now.
             c.ShapeTransformChange = -1;
+            if (c.Registered)
+            {
+                (c.IsStatic ? staticGrid : dynamicGrid).UpdateBounds(c);
+            }
         }
     }
 

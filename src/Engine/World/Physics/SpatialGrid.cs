@@ -101,6 +101,40 @@ internal sealed class SpatialGrid(float cellSize)
         }
     }
 
+    /// <summary>
+    /// Takes a collider's new cached bounds into the columns it was last inserted in, which it keeps: what a
+    /// query there meets is the collider as it is now, until it is inserted anew.
+    /// </summary>
+    public void UpdateBounds(Collider c)
+    {
+        if (c.Oversized)
+        {
+            // Read from the collider itself.
+            return;
+        }
+
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list))
+                {
+                    continue;
+                }
+
+                var span = CollectionsMarshal.AsSpan(list);
+                for (var i = 0; i < span.Length; i++)
+                {
+                    if (ReferenceEquals(span[i].Collider, c))
+                    {
+                        span[i] = new Entry(c.CachedBounds, c);
+                        break;
+                    }
+                }
+            }
+        }
+    }
+
     /// <summary>Empties every column but keeps the lists, so rebuilding each step allocates nothing.</summary>
     public void Clear()
     {
