@@ -9,8 +9,8 @@ namespace Benchmarks;
 /// Two builds' headless fight frames in one process, in alternating rounds
 /// (<c>-- --fight-side-by-side DIR_A DIR_B [rounds] [frames]</c>, each DIR a benchmark build's output folder).
 /// A busy machine slows a whole process for seconds at a time, so two runs one after the other differ by more
-/// than most changes do; rounds of a few hundred frames taken in turn share the machine's state, and the ratio
-/// of each pair is far steadier than either figure.
+/// than most changes do; short rounds taken in turn share the machine's state. Each frame's processor time is
+/// kept, and the builds are compared by the lower quantiles of their frames, which a busy machine moves least.
 /// </summary>
 internal static class FightSideBySide
 {
@@ -18,57 +18,73 @@ internal static class FightSideBySide
     {
         var a = Load(dirA);
         var b = Load(dirB);
-        var timesA = new double[rounds];
-        var timesB = new double[rounds];
+        var framesA = new double[rounds * frames];
+        var framesB = new double[rounds * frames];
         var ratios = new double[rounds];
 
         // Both warm together: rounds nobody counts, until tiering has settled in both.
+        var scratch = new double[frames];
         for (var i = 0; i < 4; i++)
         {
-            Time(a.Frame, frames);
-            Time(b.Frame, frames);
+            Time(a.Frame, scratch, 0, frames);
+            Time(b.Frame, scratch, 0, frames);
         }
 
         for (var round = 0; round < rounds; round++)
         {
             // Who goes first alternates, so neither always follows the other's cache traffic.
+            double ta;
+            double tb;
             if (round % 2 == 0)
             {
-                timesA[round] = Time(a.Frame, frames);
-                timesB[round] = Time(b.Frame, frames);
+                ta = Time(a.Frame, framesA, round * frames, frames);
+                tb = Time(b.Frame, framesB, round * frames, frames);
             }
             else
             {
-                timesB[round] = Time(b.Frame, frames);
-                timesA[round] = Time(a.Frame, frames);
+                tb = Time(b.Frame, framesB, round * frames, frames);
+                ta = Time(a.Frame, framesA, round * frames, frames);
             }
 
-            ratios[round] = timesB[round] / timesA[round];
+            ratios[round] = tb / ta;
         }
 
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine("A: " + a.Describe());
         Console.WriteLine("B: " + b.Describe());
-        Console.WriteLine("rounds, processor ms a frame A/B: " + string.Join(" ", timesA.Zip(timesB, (x, y) => x.ToString("0.000", inv) + "/" + y.ToString("0.000", inv))));
-        Console.WriteLine($"A median {Median(timesA):0.0000} ms (least {timesA.Min():0.0000}), B median {Median(timesB):0.0000} ms (least {timesB.Min():0.0000}), B/A median {Median(ratios):0.000} (quartiles {Quantile(ratios, 0.25):0.000}..{Quantile(ratios, 0.75):0.000})");
+
+        // A frame slowed by the machine (another process on the core's cache, a switch) lands in the upper
+        // part of its build's spread; the lower quantiles compare the builds' own work.
+        foreach (var q in new[] { 0.1, 0.25, 0.5 })
+        {
+            var qa = Quantile(framesA, q);
+            var qb = Quantile(framesB, q);
+            Console.WriteLine($"frame quantile {q:0.00}: A {qa:0.0000} ms, B {qb:0.0000} ms, B/A {qb / qa:0.000}");
+        }
+
+        Console.WriteLine($"mean: A {framesA.Average():0.0000} ms, B {framesB.Average():0.0000} ms; B/A by round: median {Median(ratios):0.000} (quartiles {Quantile(ratios, 0.25):0.000}..{Quantile(ratios, 0.75):0.000})");
         a.Cleanup();
         b.Cleanup();
     }
 
-    // This thread's time on the processor: a thread switched out for another process does not count.
-    private static double Time(Action frame, int frames)
+    // Each frame's processor time into times[at..]; returns the round's mean.
+    private static double Time(Action frame, double[] times, int at, int frames)
     {
-        var start = ThreadCpuMilliseconds();
-        var wallStart = Stopwatch.GetTimestamp();
+        var sum = 0.0;
         for (var i = 0; i < frames; i++)
         {
+            var start = ThreadCpuMilliseconds();
+            var wallStart = Stopwatch.GetTimestamp();
             frame();
+            var end = ThreadCpuMilliseconds();
+            var t = start >= 0 && end >= 0 ? end - start : Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds;
+            times[at + i] = t;
+            sum += t;
         }
 
-        var cpu = ThreadCpuMilliseconds();
-        return (start >= 0 && cpu >= 0 ? cpu - start : Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds) / frames;
+        return sum / frames;
     }
 
+    // This thread's time on the processor: a thread switched out for another process does not count.
     private static double ThreadCpuMilliseconds()
     {
         if (!OperatingSystem.IsLinux())
