@@ -162,6 +162,70 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Moving_what_moved_leaves_the_grid_as_a_rebuild_would()
+    {
+        // Two worlds play the same script, one rebuilding its grid of moving colliders at every sync: small and
+        // long moves, growth past a column, a collider switched off and on, syncs forced mid-frame by a flag.
+        using var rebuilt = new WorldFixture();
+        rebuilt.Physics.RebuildEverySync = true;
+        var worlds = new[] { world, rebuilt };
+        var colliders = worlds.Select(w => Enumerable.Range(0, 40).Select(i => i % 4 == 0
+            ? (Collider)w.Box($"B{i}", new Vector3(i * 1.3f, 0f, (i % 5) * 2.1f), new Vector3(1f, 1f, 1f), isStatic: i % 8 == 0)
+            : w.Sphere($"S{i}", new Vector3(i * 1.3f, 0f, (i % 5) * 2.1f), 0.4f)).ToArray()).ToArray();
+        var random = new Random(7);
+        var buffer = new Collider[64];
+        for (var frame = 0; frame < 90; frame++)
+        {
+            var moves = Enumerable.Range(0, 12).Select(_ => (At: random.Next(40), By: new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * (random.Next(4) == 0 ? 12f : 0.3f))).ToArray();
+            var grow = random.Next(40);
+            var toggle = random.Next(6) == 0 ? random.Next(40) : -1;
+            var probe = new Vector3(random.Next(50), 0f, random.Next(10));
+            var seen = new List<string>();
+            for (var w = 0; w < 2; w++)
+            {
+                var all = colliders[w];
+                var physics = worlds[w].Physics;
+                seen.Add(worlds[w].Host.Invoke(() =>
+                {
+                    var answers = new System.Text.StringBuilder();
+                    foreach (var (at, by) in moves.Take(6))
+                    {
+                        all[at].Transform.Position += by;
+                    }
+
+                    // A query now syncs what moved so far; the rest moves after it, and a flag forces another sync.
+                    answers.Append(physics.OverlapSphere(probe, 3f, buffer)).Append(';');
+                    foreach (var (at, by) in moves.Skip(6))
+                    {
+                        all[at].Transform.Position += by;
+                    }
+
+                    if (all[grow] is SphereCollider s)
+                    {
+                        s.Radius = s.Radius < 1f ? 2.5f : 0.4f;
+                    }
+
+                    if (toggle >= 0)
+                    {
+                        all[toggle].Enabled = !all[toggle].Enabled;
+                    }
+
+                    answers.AppendJoin(",", physics.SolidsNear(WorldShape.Sphere(probe, 4f), all[0]).Select(c => c.Name)).Append(';');
+                    return answers.ToString();
+                }));
+                worlds[w].Host.Step();
+                seen.Add(physics.DescribeMovingGrid());
+            }
+
+            Assert.Equal(seen[2], seen[0]);
+            Assert.Equal(seen[3], seen[1]);
+        }
+
+        Assert.Equal(rebuilt.Log, world.Log);
+        Assert.NotEmpty(world.Log);
+    }
+
+    [Fact]
     public void Overlaps_and_rays_find_the_same_colliders_wherever_the_level_reaches()
     {
         // Boxes on both sides of the origin, half of them moving; then one far off, which makes the broad phase

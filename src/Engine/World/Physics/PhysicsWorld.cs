@@ -61,6 +61,12 @@ public sealed class PhysicsWorld
 
     public int ColliderCount { get; private set; }
 
+    /// <summary>Rebuilds the grid of moving colliders at every sync instead of moving what moved (tests compare the two).</summary>
+    internal bool RebuildEverySync { get; set; }
+
+    /// <summary>The grid of moving colliders and their joint bounds, as text (tests compare two worlds by it).</summary>
+    internal string DescribeMovingGrid() => dynamicGrid.Describe() + "\nbounds " + dynamicBounds;
+
     public int ContactCount => contacts.Count;
 
     // ---- registration -------------------------------------------------------------------------------------
@@ -185,7 +191,10 @@ public sealed class PhysicsWorld
         dirty = false;
         // A collider whose shape and transform are as they were when it was last read keeps that reading; when
         // none changed and none came or went, the grid already holds exactly what a rebuild would give.
+        // With the same colliders as at the last sync, those that moved are moved in the grid, which leaves it
+        // as a rebuild would; when colliders came or went it is rebuilt.
         var changed = membershipChanged;
+        var rebuild = membershipChanged || RebuildEverySync;
         membershipChanged = false;
         foreach (var c in dynamics)
         {
@@ -193,11 +202,24 @@ public sealed class PhysicsWorld
             {
                 Refresh(c);
                 changed = true;
+                rebuild = rebuild || !dynamicGrid.TryMove(c);
             }
         }
 
         if (!changed)
         {
+            return;
+        }
+
+        if (!rebuild)
+        {
+            var any = false;
+            foreach (var c in dynamics)
+            {
+                dynamicBounds = any ? dynamicBounds.Encapsulate(c.CachedBounds) : c.CachedBounds;
+                any = true;
+            }
+
             return;
         }
 

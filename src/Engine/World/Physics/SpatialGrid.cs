@@ -135,6 +135,87 @@ internal sealed class SpatialGrid(float cellSize)
         }
     }
 
+    /// <summary>
+    /// Moves a collider already in the grid to its new cached bounds, leaving the grid as a clear and an insertion
+    /// of every collider in id order would (each column in id order). False, with nothing changed, when the
+    /// collider is or becomes one too big for columns: the caller rebuilds then.
+    /// </summary>
+    public bool TryMove(Collider c)
+    {
+        var b = c.CachedBounds;
+        Range(b, out var x0, out var z0, out var x1, out var z1);
+        if (c.Oversized || ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) > MaxCellsPerCollider)
+        {
+            return false;
+        }
+
+        if (x0 == c.CellMinX && z0 == c.CellMinZ && x1 == c.CellMaxX && z1 == c.CellMaxZ)
+        {
+            UpdateBounds(c);
+            return true;
+        }
+
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                if (TryGetCell(x, z, out var list))
+                {
+                    RemoveFirst(list, c);
+                }
+            }
+        }
+
+        c.CellMinX = x0;
+        c.CellMinZ = z0;
+        c.CellMaxX = x1;
+        c.CellMaxZ = z1;
+        minX = Math.Min(minX, x0);
+        minZ = Math.Min(minZ, z0);
+        maxX = Math.Max(maxX, x1);
+        maxZ = Math.Max(maxZ, z1);
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (!TryGetCell(x, z, out var list))
+                {
+                    list = spare.Count > 0 ? spare.Pop() : [];
+                    cells.Add(Key(x, z), list);
+                    AddToIndex(x, z, list);
+                }
+
+                InsertById(list, new Entry(b, c));
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The columns in the order a walk of all of them takes, with their colliders' ids and bounds (tests).</summary>
+    internal string Describe()
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var (key, list) in cells)
+        {
+            text.Append(key).Append(':');
+            foreach (var e in list)
+            {
+                text.Append(' ').Append(e.Collider.Id).Append(e.Bounds);
+            }
+
+            text.AppendLine();
+        }
+
+        text.Append("oversized:");
+        foreach (var c in oversized)
+        {
+            text.Append(' ').Append(c.Id);
+        }
+
+        return text.ToString();
+    }
+
     /// <summary>Empties every column but keeps the lists, so rebuilding each step allocates nothing.</summary>
     public void Clear()
     {
@@ -278,6 +359,29 @@ internal sealed class SpatialGrid(float cellSize)
             e.Collider.QueryStamp = stamp;
             into.Add(e.Collider);
         }
+    }
+
+    // After the last entry of a lower id: where an insertion of all colliders in id order would have put it.
+    private static void InsertById(List<Entry> list, Entry entry)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        var id = entry.Collider.Id;
+        var low = 0;
+        var high = span.Length;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (span[mid].Collider.Id < id)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        list.Insert(low, entry);
     }
 
     // The first entry of the collider, as List.Remove would take it, keeping the others' order.
