@@ -76,7 +76,7 @@ internal sealed class SpatialGrid(float cellSize)
                     AddToIndex(x, z, list);
                 }
 
-                list.Add(new Entry(b, c));
+                list.Add(new Entry(b, c, c.Layer));
             }
         }
     }
@@ -127,7 +127,7 @@ internal sealed class SpatialGrid(float cellSize)
                 {
                     if (ReferenceEquals(span[i].Collider, c))
                     {
-                        span[i] = new Entry(c.CachedBounds, c);
+                        span[i] = new Entry(c.CachedBounds, c, c.Layer);
                         break;
                     }
                 }
@@ -185,7 +185,7 @@ internal sealed class SpatialGrid(float cellSize)
                     AddToIndex(x, z, list);
                 }
 
-                InsertById(list, new Entry(b, c));
+                InsertById(list, new Entry(b, c, c.Layer));
             }
         }
 
@@ -228,12 +228,18 @@ internal sealed class SpatialGrid(float cellSize)
         occupied = false;
     }
 
-    /// <summary>Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>.</summary>
-    public void Gather(Bounds query, int stamp, List<Collider> into)
+    /// <summary>
+    /// Adds each collider on a layer of <paramref name="mask"/> whose bounds meet <paramref name="query"/> once
+    /// (stamped) to <paramref name="into"/>, in the order of the columns.
+    /// </summary>
+    public void Gather(Bounds query, int stamp, List<Collider> into, int mask = LayerTable.AllLayers)
     {
         foreach (var c in oversized)
         {
-            Visit(c, query, stamp, into);
+            if (LayerTable.Contains(mask, c.Layer))
+            {
+                Visit(c, query, stamp, into);
+            }
         }
 
         Range(query, out var x0, out var z0, out var x1, out var z1);
@@ -244,7 +250,7 @@ internal sealed class SpatialGrid(float cellSize)
             {
                 foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                 {
-                    Visit(e, query, stamp, into);
+                    Visit(e, query, stamp, into, mask);
                 }
             }
 
@@ -269,7 +275,7 @@ internal sealed class SpatialGrid(float cellSize)
                 {
                     foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                     {
-                        Visit(e, query, stamp, into);
+                        Visit(e, query, stamp, into, mask);
                     }
                 }
             }
@@ -352,9 +358,10 @@ internal sealed class SpatialGrid(float cellSize)
         }
     }
 
-    private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into)
+    // The layer kept beside the collider is its object's layer: a change of layer rewrites it.
+    private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into, int mask)
     {
-        if (e.Bounds.Intersects(query) && e.Collider.QueryStamp != stamp)
+        if (LayerTable.Contains(mask, e.Layer) && e.Bounds.Intersects(query) && e.Collider.QueryStamp != stamp)
         {
             e.Collider.QueryStamp = stamp;
             into.Add(e.Collider);
@@ -398,7 +405,7 @@ internal sealed class SpatialGrid(float cellSize)
         }
     }
 
-    private readonly record struct Entry(Bounds Bounds, Collider Collider);
+    private readonly record struct Entry(Bounds Bounds, Collider Collider, int Layer);
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
