@@ -31,11 +31,6 @@ public abstract class Component
 
     internal void CallOnCloned(Component original) => OnCloned(original);
 
-    /// <summary>Called when the object's layer changed.</summary>
-    internal virtual void LayerChanged()
-    {
-    }
-
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 
     public override string ToString() => $"{Name} ({GetType().Name})";

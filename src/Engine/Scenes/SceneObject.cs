@@ -75,18 +75,7 @@ public sealed class SceneObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
-            if (layer == value)
-            {
-                return;
-            }
-
             layer = value;
-
-            // Colliders keep their layer where queries look it up.
-            foreach (var c in components)
-            {
-                c.LayerChanged();
-            }
         }
     }
 

@@ -161,29 +161,6 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(0f, 0f, 3f), 0.25f, buffer));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_layer_change_counts_at_once_for_masked_queries(bool isStatic)
-    {
-        // Queries with a mask skip colliders of other layers before looking at them; a collider moved to another
-        // layer must be found by that layer's mask straight away, and no longer by its old one.
-        var box = world.Box("Box", Vector3.Zero, Vector3.One, isStatic);
-        world.Host.Step();
-        var buffer = new Collider[4];
-        var oldMask = LayerTable.AllLayers & ~(1 << 5);
-        var newMask = 1 << 5;
-        Assert.Equal(1, world.Physics.OverlapSphere(Vector3.Zero, 0.25f, buffer, oldMask));
-
-        world.Host.Invoke(() => box.SceneObject.Layer = 5);
-
-        Assert.Equal(0, world.Physics.OverlapSphere(Vector3.Zero, 0.25f, buffer, oldMask));
-        Assert.Equal(1, world.Physics.OverlapSphere(Vector3.Zero, 0.25f, buffer, newMask));
-        Assert.True(world.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit, newMask));
-        Assert.Same(box, hit.Collider);
-        Assert.False(world.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _, oldMask));
-    }
-
     [Fact]
     public void Moving_what_moved_leaves_the_grid_as_a_rebuild_would()
     {

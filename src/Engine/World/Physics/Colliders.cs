@@ -94,8 +94,6 @@ public abstract class Collider : Behaviour
 
     internal abstract WorldShape ComputeShape();
 
-    internal override void LayerChanged() => World?.LayerChanged(this);
-
     protected void ShapeChanged() => World?.MarkChanged(this);
 
     protected override void OnEnable()

@@ -133,15 +133,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Takes a collider's new layer into the grid where queries filter by it.</summary>
-    internal void LayerChanged(Collider c)
-    {
-        if (c.Registered)
-        {
-            (c.IsStatic ? staticGrid : dynamicGrid).UpdateBounds(c);
-        }
-    }
-
     internal void MarkChanged(Collider c)
     {
         if (!c.Registered)
@@ -253,7 +244,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance, layerMask);
+        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance);
         var best = float.MaxValue;
         foreach (var c in candidates)
         {
@@ -275,7 +266,7 @@ public sealed class PhysicsWorld
             return 0;
         }
 
-        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance, layerMask);
+        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance);
         var count = 0;
         foreach (var c in candidates)
         {
@@ -301,7 +292,7 @@ public sealed class PhysicsWorld
             return 0;
         }
 
-        GatherAlong(shape, direction, maxDistance, layerMask);
+        GatherAlong(shape, direction, maxDistance);
         var count = 0;
         foreach (var c in candidates)
         {
@@ -335,7 +326,7 @@ public sealed class PhysicsWorld
     public int OverlapShape(in WorldShape shape, Span<Collider> results, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         SyncIfStale();
-        Gather(shape.Bounds, layerMask);
+        Gather(shape.Bounds);
         var count = 0;
         foreach (var c in candidates)
         {
@@ -790,7 +781,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        GatherAlong(shape, direction, maxDistance, layerMask);
+        GatherAlong(shape, direction, maxDistance);
         var best = float.MaxValue;
         foreach (var c in candidates)
         {
@@ -804,17 +795,16 @@ public sealed class PhysicsWorld
         return hit.Collider is not null;
     }
 
-    // A query with a layer mask gathers only colliders on its layers: the others it would turn away anyway.
-    private void Gather(Bounds query, int mask = LayerTable.AllLayers)
+    private void Gather(Bounds query)
     {
         candidates.Clear();
         stamp++;
-        staticGrid.Gather(query, stamp, candidates, mask);
-        dynamicGrid.Gather(query, stamp, candidates, mask);
+        staticGrid.Gather(query, stamp, candidates);
+        dynamicGrid.Gather(query, stamp, candidates);
     }
 
     /// <summary>Candidates along a moving shape: the shape's box stamped every half cell along the path.</summary>
-    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance, int mask = LayerTable.AllLayers)
+    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance)
     {
         candidates.Clear();
         stamp++;
@@ -828,8 +818,8 @@ public sealed class PhysicsWorld
             var p0 = b.Center + (direction * from);
             var p1 = b.Center + (direction * to);
             var segment = Bounds.FromMinMax(Vector3.Min(p0, p1) - b.Extents, Vector3.Max(p0, p1) + b.Extents);
-            staticGrid.Gather(segment, stamp, candidates, mask);
-            dynamicGrid.Gather(segment, stamp, candidates, mask);
+            staticGrid.Gather(segment, stamp, candidates);
+            dynamicGrid.Gather(segment, stamp, candidates);
         }
     }
 

@@ -76,7 +76,7 @@ internal sealed class SpatialGrid(float cellSize)
                     AddToIndex(x, z, list);
                 }
 
-                list.Add(new Entry(b, c, c.Layer));
+                list.Add(new Entry(b, c));
             }
         }
     }
@@ -127,7 +127,7 @@ internal sealed class SpatialGrid(float cellSize)
                 {
                     if (ReferenceEquals(span[i].Collider, c))
                     {
-                        span[i] = new Entry(c.CachedBounds, c, c.Layer);
+                        span[i] = new Entry(c.CachedBounds, c);
                         break;
                     }
                 }
@@ -185,7 +185,7 @@ internal sealed class SpatialGrid(float cellSize)
                     AddToIndex(x, z, list);
                 }
 
-                InsertById(list, new Entry(b, c, c.Layer));
+                InsertById(list, new Entry(b, c));
             }
         }
 
@@ -228,18 +228,12 @@ internal sealed class SpatialGrid(float cellSize)
         occupied = false;
     }
 
-    /// <summary>
-    /// Adds each collider on a layer of <paramref name="mask"/> whose bounds meet <paramref name="query"/> once
-    /// (stamped) to <paramref name="into"/>, in the order of the columns.
-    /// </summary>
-    public void Gather(Bounds query, int stamp, List<Collider> into, int mask = LayerTable.AllLayers)
+    /// <summary>Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>.</summary>
+    public void Gather(Bounds query, int stamp, List<Collider> into)
     {
         foreach (var c in oversized)
         {
-            if (LayerTable.Contains(mask, c.Layer))
-            {
-                Visit(c, query, stamp, into);
-            }
+            Visit(c, query, stamp, into);
         }
 
         Range(query, out var x0, out var z0, out var x1, out var z1);
@@ -250,7 +244,7 @@ internal sealed class SpatialGrid(float cellSize)
             {
                 foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                 {
-                    Visit(e, query, stamp, into, mask);
+                    Visit(e, query, stamp, into);
                 }
             }
 
@@ -275,7 +269,7 @@ internal sealed class SpatialGrid(float cellSize)
                 {
                     foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                     {
-                        Visit(e, query, stamp, into, mask);
+                        Visit(e, query, stamp, into);
                     }
                 }
             }
@@ -358,10 +352,9 @@ internal sealed class SpatialGrid(float cellSize)
         }
     }
 
-    // The layer kept beside the collider is its object's layer: a change of layer rewrites it.
-    private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into, int mask)
+    private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into)
     {
-        if (LayerTable.Contains(mask, e.Layer) && e.Bounds.Intersects(query) && e.Collider.QueryStamp != stamp)
+        if (e.Bounds.Intersects(query) && e.Collider.QueryStamp != stamp)
         {
             e.Collider.QueryStamp = stamp;
             into.Add(e.Collider);
@@ -405,7 +398,7 @@ internal sealed class SpatialGrid(float cellSize)
         }
     }
 
-    private readonly record struct Entry(Bounds Bounds, Collider Collider, int Layer);
+    private readonly record struct Entry(Bounds Bounds, Collider Collider);
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
