@@ -837,17 +837,10 @@ public sealed class PhysicsWorld
     // Comparable itself, so sorting needs no comparer delegate (which would allocate on every pass).
     private readonly record struct ContactEvent(Phase Phase, bool Trigger, Collider A, Collider B, Vector3 Normal, Vector3 Point) : IComparable<ContactEvent>
     {
-        public int CompareTo(ContactEvent other)
-        {
-            // Compared as numbers: an enum's own CompareTo boxes.
-            var c = ((byte)Phase).CompareTo((byte)other.Phase);
-            if (c != 0)
-            {
-                return c;
-            }
+        // Phase, then the ids (positive ints, 31 bits each) in one number taken when the event is made: the sort
+        // compares it without reading the colliders, in the order of comparing the three one after another.
+        private readonly ulong order = ((ulong)(byte)Phase << 62) | ((ulong)(uint)A.Id << 31) | (uint)B.Id;
 
-            c = A.Id.CompareTo(other.A.Id);
-            return c != 0 ? c : B.Id.CompareTo(other.B.Id);
-        }
+        public int CompareTo(ContactEvent other) => order.CompareTo(other.order);
     }
 }
