@@ -11,6 +11,15 @@ namespace Benchmarks;
 /// </summary>
 internal static class FightPhaseProbe
 {
+    private const int WarmFrames = 600;
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
     /// <summary>This thread's user and system time from the kernel's accounting (Linux), or -1 elsewhere.</summary>
     private static double ThreadCpuSeconds()
     {
@@ -31,7 +40,12 @@ internal static class FightPhaseProbe
         }
     }
 
-    public static void Run(int frames)
+    /// <summary>
+    /// Runs <paramref name="rounds"/> rounds of <paramref name="frames"/> frames after a warm-up; prints the phases
+    /// summed over all rounds, then each round's processor time a frame and their median and least. A busy machine
+    /// slows every phase alike for a while, so a round's figure swings; the median of rounds moves much less.
+    /// </summary>
+    public static void Run(int frames, int rounds)
     {
         var bench = new FightFrameBenchmarks();
         bench.Setup();
@@ -71,8 +85,8 @@ internal static class FightPhaseProbe
             handles.Add(host.AddSystem(phases[i], _ => Mark(start + 1), int.MaxValue));
         }
 
-        // Let the marks' own first calls settle before counting.
-        for (var i = 0; i < 60; i++)
+        // Let the marks' own first calls settle (and the methods they reach finish tiering) before counting.
+        for (var i = 0; i < WarmFrames; i++)
         {
             bench.FightFrame();
         }
@@ -80,21 +94,30 @@ internal static class FightPhaseProbe
         Array.Clear(bytes);
         Array.Clear(ticks);
         var stepOnly = bench.RigStep;
-        var cpuBefore = ThreadCpuSeconds();
-        var wallBefore = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++)
+        var roundCpu = new double[rounds];
+        var roundWall = new double[rounds];
+        var gcBefore = GC.CollectionCount(0);
+        for (var round = 0; round < rounds; round++)
         {
-            previous = 0;
-            lastBytes = GC.GetAllocatedBytesForCurrentThread();
-            lastTicks = Stopwatch.GetTimestamp();
-            stepOnly();
-            Mark(1);
-            host.Step();
-            Mark(count - 1);
+            var cpuBefore = ThreadCpuSeconds();
+            var wallBefore = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++)
+            {
+                previous = 0;
+                lastBytes = GC.GetAllocatedBytesForCurrentThread();
+                lastTicks = Stopwatch.GetTimestamp();
+                stepOnly();
+                Mark(1);
+                host.Step();
+                Mark(count - 1);
+            }
+
+            roundWall[round] = Stopwatch.GetElapsedTime(wallBefore).TotalMilliseconds / frames;
+            roundCpu[round] = cpuBefore >= 0 ? (ThreadCpuSeconds() - cpuBefore) * 1000.0 / frames : roundWall[round];
         }
 
-        var cpu = ThreadCpuSeconds() - cpuBefore;
-        var wall = Stopwatch.GetElapsedTime(wallBefore).TotalSeconds;
+        var gcs = GC.CollectionCount(0) - gcBefore;
+        frames *= rounds;
         var total = 0.0;
         var totalBytes = 0.0;
         Console.WriteLine($"{frames} frames, per frame:");
@@ -115,12 +138,11 @@ internal static class FightPhaseProbe
             }
         }
 
-        Console.WriteLine($"  {total,8:0.0000} ms {totalBytes,9:0.0} B  in all");
-        if (cpu >= 0)
-        {
-            // Time on the processor, which a busy machine disturbs less than the wall clock.
-            Console.WriteLine($"  {cpu * 1000.0 / frames,8:0.0000} ms of main-thread processor time a frame ({wall * 1000.0 / frames:0.0000} ms wall)");
-        }
+        Console.WriteLine($"  {total,8:0.0000} ms {totalBytes,9:0.0} B  in all; {gcs} collections");
+
+        // Time on the processor, which a busy machine disturbs less than the wall clock (the wall clock where unknown).
+        Console.WriteLine("  rounds, processor ms a frame: " + string.Join(" ", roundCpu.Select(c => c.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture))));
+        Console.WriteLine($"  median {Median(roundCpu):0.0000} ms, least {roundCpu.Min():0.0000} ms of main-thread processor time a frame (wall: median {Median(roundWall):0.0000} ms)");
         foreach (var handle in handles)
         {
             handle.Dispose();

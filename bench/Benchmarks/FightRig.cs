@@ -28,6 +28,7 @@ internal sealed class FightRig : IDisposable
     public const int Colliders = 200;
     public const string Level = "C2L1";
     private const float ShotRange = 14f;
+    private const int Seed = 36;
 
     private readonly GameHost host;
     private readonly Func<int> step;
@@ -320,6 +321,9 @@ internal sealed class FightRig : IDisposable
             container.Bind<SceneContextContainer>();
             container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
             container.Bind<ILocalSaveService>().To<MemorySave>();
+
+            // The rolls the container hands out follow one seed, so every run fights the same course there.
+            container.Bind<Engine.Randomness.IRandomSource>().FromMethod(_ => new Engine.Randomness.SystemRandomSource(Seed));
             container.InstallSignalBus();
             _ = new global::Signals.Installers.SignalInstaller(container);
         }

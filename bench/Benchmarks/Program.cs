@@ -7,13 +7,21 @@ public static class Program
     // dotnet run -c Release --project bench/Benchmarks -- --filter '*' (the project file carries the assembly's name so out-of-process runs find it)
     // dotnet run -c Release --project bench/Benchmarks -- --fight-allocations [frames] [first-pass]: where a fight frame
     // allocates (shots hit again on every pass; first-pass: each shot hits each enemy once, as before)
-    // (--fight-phases [frames]: the same frame's bytes and time between the marks of its phases)
+    // (--fight-phases [frames] [rounds]: the same frame's bytes and time between the marks of its phases, round by round)
     // (--fight-allocation-frames [frames]: the frames that allocate, with the signals fired in each)
+    // --dump-scenes DIR: one frame's recorded draw of every scene, to compare two builds
+    // --fight-side-by-side DIR_A DIR_B [rounds] [frames]: two builds' fight frames in one process, in alternating rounds
     // (--fight-window-allocations [frames] under xvfb-run: the same for the windowed frame)
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
     public static void Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "--dump-scenes")
+        {
+            SceneDrawDump.Run(args[1]);
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "--fight-allocations")
         {
             FightFrameBenchmarks.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, hitsAgain: !(args.Length > 2 && args[2] == "first-pass"));
@@ -28,7 +36,13 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "--fight-phases")
         {
-            FightPhaseProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+            FightPhaseProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 7);
+            return;
+        }
+
+        if (args.Length > 2 && args[0] == "--fight-side-by-side")
+        {
+            FightSideBySide.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 30, args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 300);
             return;
         }
 

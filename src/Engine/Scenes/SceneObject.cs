@@ -96,6 +96,14 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>Changes whenever a component is added or removed, so lookups kept elsewhere know when to look again.</summary>
+    internal int ComponentVersion { get; private set; }
+
+    /// <summary>The UI's lookups of this object's components (kept by the UI, checked against <see cref="ComponentVersion"/>).</summary>
+    internal UI.UiLookups? UiLookups { get; set; }
+
+    internal void ComponentsChanged() => ComponentVersion++;
+
     internal SceneRuntime Runtime => Scene.Manager.Runtime;
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
@@ -135,6 +143,7 @@ public sealed class SceneObject
 
         component.Owner = this;
         components.Add(component);
+        ComponentVersion++;
         if (component is Behaviour behaviour)
         {
             Runtime.OnBehaviourAdded(behaviour);

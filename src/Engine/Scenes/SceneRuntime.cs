@@ -371,6 +371,7 @@ internal sealed class SceneRuntime
         }
 
         owner.ComponentList.Remove(component);
+        owner.ComponentsChanged();
     }
 
     public void RunStarts()

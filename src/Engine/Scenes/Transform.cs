@@ -38,11 +38,18 @@ public sealed class Transform : Component
         }
     }
 
+    // Setting the value a transform already holds (bit for bit) changes nothing: the subtree is not marked, so
+    // readers that watch for moves (physics, layout) see none.
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
+            if (Same(localPosition, value))
+            {
+                return;
+            }
+
             localPosition = value;
             MarkDirty();
         }
@@ -53,7 +60,13 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (Same(localRotation, normalized))
+            {
+                return;
+            }
+
+            localRotation = normalized;
             MarkDirty();
         }
     }
@@ -63,6 +76,11 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            if (Same(localScale, value))
+            {
+                return;
+            }
+
             localScale = value;
             MarkDirty();
         }
@@ -374,11 +392,29 @@ public sealed class Transform : Component
 
     internal void SetLocal(Vector3 position, Quaternion rotation, Vector3 scale)
     {
+        var normalized = Quaternion.Normalize(rotation);
+        if (Same(localPosition, position) && Same(localRotation, normalized) && Same(localScale, scale))
+        {
+            return;
+        }
+
         localPosition = position;
-        localRotation = Quaternion.Normalize(rotation);
+        localRotation = normalized;
         localScale = scale;
         MarkDirty();
     }
+
+    // Bitwise, so a zero's sign or a NaN's payload still counts as a change.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;
 

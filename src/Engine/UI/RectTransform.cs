@@ -122,7 +122,7 @@ public sealed class RectTransform : Behaviour
     }
 
     /// <summary>The rectangle this one sits in: the nearest parent with a rectangle, or null at a root.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent is { } parent ? UiLookups.Of(parent.SceneObject).Rect : null;
 
     /// <summary>Stretches over the whole parent with the given insets (left, bottom, right, top).</summary>
     public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
@@ -289,17 +289,25 @@ public sealed class RectTransform : Behaviour
     /// Re-resolves against the parent's current rectangle, keeping the anchored position. Layout calls this
     /// top-down each frame; setters call it so reads right after a change are consistent.
     /// </summary>
-    internal void RefreshFromParent()
+    internal void RefreshFromParent() => RefreshFromParent(ParentRect);
+
+    /// <summary>The same, against <paramref name="parent"/>: the layout passes the parent it is walking.</summary>
+    internal void RefreshFromParent(RectTransform? parent)
     {
-        var parent = ParentRect;
         if (parent is null)
         {
             size = sizeDelta;
             return;
         }
 
+        RefreshFromParent(parent.Rect);
+    }
+
+    /// <summary>The same, against the parent's local rectangle: the layout reads it once for all children.</summary>
+    internal void RefreshFromParent(Rect parentRect)
+    {
         var ap = AnchoredPosition;
-        var (reference, newSize) = RectMath.Resolve(parent.Rect, anchorMin, anchorMax, pivot, sizeDelta);
+        var (reference, newSize) = RectMath.Resolve(parentRect, anchorMin, anchorMax, pivot, sizeDelta);
         if (reference != anchorReference)
         {
             anchorReference = reference;

@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI.Events;
-using Engine.UI.Layout;
 
 namespace Engine.UI;
 
@@ -437,29 +436,53 @@ public sealed partial class UiSystem
     {
         var t = rt.Transform;
         var count = t.ChildCount;
-        for (var i = 0; i < count; i++)
+
+        // Nothing below changes this rectangle while its children are laid out.
+        var rect = rt.Rect;
+        if (UiLookups.Of(rt.SceneObject).LayoutGroup is { Enabled: true } group)
         {
-            var child = t.GetChild(i).SceneObject;
-            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } crt)
+            // The group arranges the children after all of them took their places from this rectangle.
+            for (var i = 0; i < count; i++)
             {
-                crt.RefreshFromParent();
+                var child = t.GetChild(i).SceneObject;
+                if (child.ActiveSelf && UiLookups.Of(child).Rect is { } crt)
+                {
+                    crt.RefreshFromParent(rect);
+                }
             }
-        }
 
-        if (rt.SceneObject.GetComponent<LayoutGroup>() is { Enabled: true } group)
-        {
             group.Arrange(rt);
+            for (var i = 0; i < count; i++)
+            {
+                var child = t.GetChild(i).SceneObject;
+                if (child.ActiveSelf && UiLookups.Of(child).Rect is { } crt)
+                {
+                    UiLookups.Of(child).Fitter?.Apply(crt);
+                    LayoutNode(crt);
+                }
+            }
+
+            return;
         }
 
+        // Without a group a child's place depends on this rectangle and itself alone, and laying out its
+        // subtree touches no sibling: one walk does what a walk to place them all, then one down each, would.
         for (var i = 0; i < count; i++)
         {
             var child = t.GetChild(i).SceneObject;
-            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } crt)
+            if (!child.ActiveSelf)
             {
                 continue;
             }
 
-            child.GetComponent<ContentSizeFitter>()?.Apply(crt);
+            var lookups = UiLookups.Of(child);
+            if (lookups.Rect is not { } crt)
+            {
+                continue;
+            }
+
+            crt.RefreshFromParent(rect);
+            lookups.Fitter?.Apply(crt);
             LayoutNode(crt);
         }
     }
@@ -472,32 +495,33 @@ public sealed partial class UiSystem
             return;
         }
 
-        if (!isRoot && obj.GetComponent<Canvas>() is { OverrideSorting: true, Enabled: true })
+        var lookups = UiLookups.Of(obj);
+        if (!isRoot && lookups.Canvas is { OverrideSorting: true, Enabled: true })
         {
             // Drawn in its own layer by sorting order.
             return;
         }
 
-        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        if (lookups.CanvasGroup is { Enabled: true } group)
         {
             alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
             blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
         }
 
         var scale = canvas.ScaleFactor;
-        var components = obj.Components;
-        for (var ci = 0; ci < components.Count; ci++)
+        var graphics = lookups.Graphics;
+        for (var gi = 0; gi < graphics.Count; gi++)
         {
-            if (components[ci] is Graphic { Enabled: true } g)
+            if (graphics[gi] is { Enabled: true } g)
             {
                 items.Add(new DrawItem(DrawKind.Graphic, g, alpha, blocks, clip, canvas.SortingOrder, scale));
             }
         }
 
-        var masked = obj.GetComponent<RectMask>() is { Enabled: true } && obj.GetComponent<RectTransform>() is not null;
+        var masked = lookups.Mask is { Enabled: true } && lookups.Rect is not null;
         if (masked)
         {
-            var r = obj.GetComponent<RectTransform>()!.WorldRect;
+            var r = lookups.Rect!.WorldRect;
             clip = clip is { } c0 ? Intersect(c0, r) : r;
             items.Add(new DrawItem(DrawKind.PushClip, null, alpha, blocks, clip, canvas.SortingOrder, scale));
         }

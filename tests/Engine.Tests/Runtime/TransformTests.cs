@@ -134,6 +134,66 @@ public class TransformTests
         });
     }
 
+    // What each setter is handed, starting from position (1, 2, 3), rotation 30 degrees about y, scale 2: the
+    // value it already holds moves nothing below it; any other bit pattern (a zero's sign, a NaN) does.
+    public static TheoryData<string, bool> Writes => new()
+    {
+        { "same position", false },
+        { "same world position", false },
+        { "same rotation", false },
+        { "same rotation, not normalised", false },
+        { "same scale", false },
+        { "same local values together", false },
+        { "position with a negative zero", true },
+        { "position NaN", true },
+        { "other rotation", true },
+        { "other scale", true },
+        { "one local value of three changed", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void Only_a_new_value_marks_the_subtree_moved(string write, bool moves)
+    {
+        using var host = Hosts.WithScene();
+        host.Invoke(() =>
+        {
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+            var parent = new SceneObject("parent").Transform;
+            parent.LocalPosition = new Vector3(1, 2, 3);
+            parent.LocalRotation = rotation;
+            parent.LocalScale = new Vector3(2, 2, 2);
+            var child = new SceneObject("child", parent).Transform;
+            child.LocalPosition = new Vector3(0, 1, 0);
+            var seen = child.Position;
+            var before = child.WorldChangeCount;
+
+            switch (write)
+            {
+                case "same position": parent.LocalPosition = new Vector3(1, 2, 3); break;
+                case "same world position": parent.Position = new Vector3(1, 2, 3); break;
+                case "same rotation": parent.LocalRotation = rotation; break;
+                case "same rotation, not normalised": parent.LocalRotation = rotation * 2f; break;
+                case "same scale": parent.LocalScale = new Vector3(2, 2, 2); break;
+                case "same local values together": parent.SetLocal(new Vector3(1, 2, 3), rotation, new Vector3(2, 2, 2)); break;
+                case "position with a negative zero": child.LocalPosition = new Vector3(-0f, 1, 0); break;
+                case "position NaN": child.LocalPosition = new Vector3(float.NaN, 1, 0); break;
+                case "other rotation": parent.LocalRotation = Quaternion.Identity; break;
+                case "other scale": parent.LocalScale = Vector3.One; break;
+                case "one local value of three changed": parent.SetLocal(new Vector3(1, 2, 3), rotation, Vector3.One); break;
+                default: throw new ArgumentOutOfRangeException(nameof(write), write, null);
+            }
+
+            Assert.Equal(moves, child.WorldChangeCount != before);
+            if (!moves)
+            {
+                Assert.Equal(seen, child.Position);
+            }
+
+            return 0;
+        });
+    }
+
     private static void Near(Vector3 expected, Vector3 actual)
     {
         var d = expected - actual;

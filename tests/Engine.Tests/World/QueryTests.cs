@@ -117,6 +117,114 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(expected, buffer[..n].Select(c => c.Name));
     }
 
+    [Theory]
+    [InlineData("moved and synced", false, true)]
+    [InlineData("grown", true, true)]
+    [InlineData("switched off", false, false)]
+    [InlineData("switched off and on elsewhere", false, true)]
+    public void Level_geometry_is_found_where_it_stands_after_a_change(string change, bool stillAtOldPlace, bool atNewPlace)
+    {
+        // A static box at x = 0; the change leaves it at x = 8 (or reaching there), or gone. Queries must go by
+        // the box as it is now, never by the extent it had when the broad phase first took it in.
+        var box = world.Box("Wall", Vector3.Zero, Vector3.One);
+        world.Box("Neighbour", new Vector3(0f, 0f, 3f), Vector3.One);
+        world.Host.Step();
+        var buffer = new Collider[4];
+        Assert.Equal(1, world.Physics.OverlapSphere(Vector3.Zero, 0.25f, buffer));
+
+        world.Host.Invoke(() =>
+        {
+            switch (change)
+            {
+                case "moved and synced":
+                    box.Transform.Position = new Vector3(8f, 0f, 0f);
+                    box.SyncTransform();
+                    break;
+                case "grown":
+                    box.Size = new Vector3(17f, 1f, 1f);
+                    break;
+                case "switched off":
+                    box.Enabled = false;
+                    break;
+                default:
+                    box.Enabled = false;
+                    box.Transform.Position = new Vector3(8f, 0f, 0f);
+                    box.Enabled = true;
+                    break;
+            }
+        });
+
+        int Walls(Vector3 at) => world.Physics.OverlapSphere(at, 0.25f, buffer) is var n && buffer[..n].Any(c => c.Name == "Wall") ? 1 : 0;
+        Assert.Equal(stillAtOldPlace ? 1 : 0, Walls(Vector3.Zero));
+        Assert.Equal(atNewPlace ? 1 : 0, Walls(new Vector3(8f, 0f, 0f)));
+        Assert.Equal(atNewPlace, world.Physics.Raycast(new Vector3(8f, 5f, 0f), -Vector3.UnitY, 10f, out _));
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(0f, 0f, 3f), 0.25f, buffer));
+    }
+
+    [Fact]
+    public void Moving_what_moved_leaves_the_grid_as_a_rebuild_would()
+    {
+        // Two worlds play the same script, one rebuilding its grid of moving colliders at every sync: small and
+        // long moves, growth past a column, a collider switched off and on, syncs forced mid-frame by a flag.
+        using var rebuilt = new WorldFixture();
+        rebuilt.Physics.RebuildEverySync = true;
+        var worlds = new[] { world, rebuilt };
+        var colliders = worlds.Select(w => Enumerable.Range(0, 40).Select(i => i % 4 == 0
+            ? (Collider)w.Box($"B{i}", new Vector3(i * 1.3f, 0f, (i % 5) * 2.1f), new Vector3(1f, 1f, 1f), isStatic: i % 8 == 0)
+            : w.Sphere($"S{i}", new Vector3(i * 1.3f, 0f, (i % 5) * 2.1f), 0.4f)).ToArray()).ToArray();
+        var random = new Random(7);
+        var buffer = new Collider[64];
+        for (var frame = 0; frame < 90; frame++)
+        {
+            var moves = Enumerable.Range(0, 12).Select(_ => (At: random.Next(40), By: new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * (random.Next(4) == 0 ? 12f : 0.3f))).ToArray();
+            var grow = random.Next(40);
+            var toggle = random.Next(6) == 0 ? random.Next(40) : -1;
+            var probe = new Vector3(random.Next(50), 0f, random.Next(10));
+            var seen = new List<string>();
+            for (var w = 0; w < 2; w++)
+            {
+                var all = colliders[w];
+                var physics = worlds[w].Physics;
+                seen.Add(worlds[w].Host.Invoke(() =>
+                {
+                    var answers = new System.Text.StringBuilder();
+                    foreach (var (at, by) in moves.Take(6))
+                    {
+                        all[at].Transform.Position += by;
+                    }
+
+                    // A query now syncs what moved so far; the rest moves after it, and a flag forces another sync.
+                    answers.Append(physics.OverlapSphere(probe, 3f, buffer)).Append(';');
+                    foreach (var (at, by) in moves.Skip(6))
+                    {
+                        all[at].Transform.Position += by;
+                    }
+
+                    if (all[grow] is SphereCollider s)
+                    {
+                        s.Radius = s.Radius < 1f ? 2.5f : 0.4f;
+                    }
+
+                    if (toggle >= 0)
+                    {
+                        all[toggle].Enabled = !all[toggle].Enabled;
+                    }
+
+                    answers.AppendJoin(",", physics.SolidsNear(WorldShape.Sphere(probe, 4f), all[0]).Select(c => c.Name)).Append(';');
+                    return answers.ToString();
+                }));
+                worlds[w].Host.Step();
+                seen.Add(physics.DescribeMovingGrid());
+            }
+
+            Assert.Equal(seen[2], seen[0]);
+            Assert.Equal(seen[3], seen[1]);
+        }
+
+        Assert.Equal(rebuilt.Log, world.Log);
+        Assert.NotEmpty(world.Log);
+    }
+
     [Fact]
     public void Overlaps_and_rays_find_the_same_colliders_wherever_the_level_reaches()
     {

@@ -238,7 +238,7 @@ public sealed class RigidBody : PhysicsBody
             var distance = motion.Length();
             if (distance > 1e-7f)
             {
-                PhysicsWorld.RefreshBody(this);
+                physics.RefreshBody(this);
                 var direction = motion / distance;
                 var allowed = distance;
                 var normal = Vector3.Zero;

@@ -61,6 +61,12 @@ public sealed class PhysicsWorld
 
     public int ColliderCount { get; private set; }
 
+    /// <summary>Rebuilds the grid of moving colliders at every sync instead of moving what moved (tests compare the two).</summary>
+    internal bool RebuildEverySync { get; set; }
+
+    /// <summary>The grid of moving colliders and their joint bounds, as text (tests compare two worlds by it).</summary>
+    internal string DescribeMovingGrid() => dynamicGrid.Describe() + "\nbounds " + dynamicBounds;
+
     public int ContactCount => contacts.Count;
 
     // ---- registration -------------------------------------------------------------------------------------
@@ -185,7 +191,10 @@ public sealed class PhysicsWorld
         dirty = false;
         // A collider whose shape and transform are as they were when it was last read keeps that reading; when
         // none changed and none came or went, the grid already holds exactly what a rebuild would give.
+        // With the same colliders as at the last sync, those that moved are moved in the grid, which leaves it
+        // as a rebuild would; when colliders came or went it is rebuilt.
         var changed = membershipChanged;
+        var rebuild = membershipChanged || RebuildEverySync;
         membershipChanged = false;
         foreach (var c in dynamics)
         {
@@ -193,11 +202,24 @@ public sealed class PhysicsWorld
             {
                 Refresh(c);
                 changed = true;
+                rebuild = rebuild || !dynamicGrid.TryMove(c);
             }
         }
 
         if (!changed)
         {
+            return;
+        }
+
+        if (!rebuild)
+        {
+            var any = false;
+            foreach (var c in dynamics)
+            {
+                dynamicBounds = any ? dynamicBounds.Encapsulate(c.CachedBounds) : c.CachedBounds;
+                any = true;
+            }
+
             return;
         }
 
@@ -438,13 +460,18 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Re-reads the shapes of a body's own colliders after it moved within a step (others stay as synchronised).</summary>
-    internal static void RefreshBody(PhysicsBody body)
+    internal void RefreshBody(PhysicsBody body)
     {
         foreach (var c in body.Colliders)
         {
             Refresh(c);
-            // The grid still holds the old place: the next sync must read and insert it anew.
+            // The grid still holds the old place: the next sync must read and insert it anew. Until then its
+            // columns are the old ones, but queries there meet the bounds it has now.
             c.ShapeTransformChange = -1;
+            if (c.Registered)
+            {
+                (c.IsStatic ? staticGrid : dynamicGrid).UpdateBounds(c);
+            }
         }
     }
 
@@ -810,17 +837,10 @@ public sealed class PhysicsWorld
     // Comparable itself, so sorting needs no comparer delegate (which would allocate on every pass).
     private readonly record struct ContactEvent(Phase Phase, bool Trigger, Collider A, Collider B, Vector3 Normal, Vector3 Point) : IComparable<ContactEvent>
     {
-        public int CompareTo(ContactEvent other)
-        {
-            // Compared as numbers: an enum's own CompareTo boxes.
-            var c = ((byte)Phase).CompareTo((byte)other.Phase);
-            if (c != 0)
-            {
-                return c;
-            }
+        // Phase, then the ids (positive ints, 31 bits each) in one number taken when the event is made: the sort
+        // compares it without reading the colliders, in the order of comparing the three one after another.
+        private readonly ulong order = ((ulong)(byte)Phase << 62) | ((ulong)(uint)A.Id << 31) | (uint)B.Id;
 
-            c = A.Id.CompareTo(other.A.Id);
-            return c != 0 ? c : B.Id.CompareTo(other.B.Id);
-        }
+        public int CompareTo(ContactEvent other) => order.CompareTo(other.order);
     }
 }

@@ -5,6 +5,8 @@ namespace Engine.World.Physics;
 /// <summary>
 /// Columns of a fixed size over the ground plane, each listing the colliders whose bounds reach into it, so a
 /// query looks only at what is near. A collider spanning too many columns is kept in a short list of its own.
+/// Each column keeps its colliders' bounds beside them, as inserted (the collider's cached bounds, which change
+/// only through a new insertion): a query tests the bounds in place and reads a collider only when they meet.
 /// </summary>
 internal sealed class SpatialGrid(float cellSize)
 {
@@ -15,8 +17,8 @@ internal sealed class SpatialGrid(float cellSize)
     private const int MaxIndexedCells = 1 << 16;
     private const int IndexSlack = 8;
 
-    private readonly Dictionary<long, List<Collider>> cells = [];
-    private readonly Stack<List<Collider>> spare = new();
+    private readonly Dictionary<long, List<Entry>> cells = [];
+    private readonly Stack<List<Entry>> spare = new();
     private readonly List<Collider> oversized = [];
 
     // The columns that ever held a collider since the last clear (never shrunk by a removal): a query walks
@@ -27,7 +29,7 @@ internal sealed class SpatialGrid(float cellSize)
     private int maxX;
     private int maxZ;
 
-    private List<Collider>?[]? index;
+    private List<Entry>?[]? index;
     private bool indexOff;
     private int indexX0;
     private int indexZ0;
@@ -74,7 +76,7 @@ internal sealed class SpatialGrid(float cellSize)
                     AddToIndex(x, z, list);
                 }
 
-                list.Add(c);
+                list.Add(new Entry(b, c));
             }
         }
     }
@@ -93,10 +95,125 @@ internal sealed class SpatialGrid(float cellSize)
             {
                 if (cells.TryGetValue(Key(x, z), out var list))
                 {
-                    list.Remove(c);
+                    RemoveFirst(list, c);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Takes a collider's new cached bounds into the columns it was last inserted in, which it keeps: what a
+    /// query there meets is the collider as it is now, until it is inserted anew.
+    /// </summary>
+    public void UpdateBounds(Collider c)
+    {
+        if (c.Oversized)
+        {
+            // Read from the collider itself.
+            return;
+        }
+
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list))
+                {
+                    continue;
+                }
+
+                var span = CollectionsMarshal.AsSpan(list);
+                for (var i = 0; i < span.Length; i++)
+                {
+                    if (ReferenceEquals(span[i].Collider, c))
+                    {
+                        span[i] = new Entry(c.CachedBounds, c);
+                        break;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moves a collider already in the grid to its new cached bounds, leaving the grid as a clear and an insertion
+    /// of every collider in id order would (each column in id order). False, with nothing changed, when the
+    /// collider is or becomes one too big for columns: the caller rebuilds then.
+    /// </summary>
+    public bool TryMove(Collider c)
+    {
+        var b = c.CachedBounds;
+        Range(b, out var x0, out var z0, out var x1, out var z1);
+        if (c.Oversized || ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) > MaxCellsPerCollider)
+        {
+            return false;
+        }
+
+        if (x0 == c.CellMinX && z0 == c.CellMinZ && x1 == c.CellMaxX && z1 == c.CellMaxZ)
+        {
+            UpdateBounds(c);
+            return true;
+        }
+
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                if (TryGetCell(x, z, out var list))
+                {
+                    RemoveFirst(list, c);
+                }
+            }
+        }
+
+        c.CellMinX = x0;
+        c.CellMinZ = z0;
+        c.CellMaxX = x1;
+        c.CellMaxZ = z1;
+        minX = Math.Min(minX, x0);
+        minZ = Math.Min(minZ, z0);
+        maxX = Math.Max(maxX, x1);
+        maxZ = Math.Max(maxZ, z1);
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (!TryGetCell(x, z, out var list))
+                {
+                    list = spare.Count > 0 ? spare.Pop() : [];
+                    cells.Add(Key(x, z), list);
+                    AddToIndex(x, z, list);
+                }
+
+                InsertById(list, new Entry(b, c));
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The columns in the order a walk of all of them takes, with their colliders' ids and bounds (tests).</summary>
+    internal string Describe()
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var (key, list) in cells)
+        {
+            text.Append(key).Append(':');
+            foreach (var e in list)
+            {
+                text.Append(' ').Append(e.Collider.Id).Append(e.Bounds);
+            }
+
+            text.AppendLine();
+        }
+
+        text.Append("oversized:");
+        foreach (var c in oversized)
+        {
+            text.Append(' ').Append(c.Id);
+        }
+
+        return text.ToString();
     }
 
     /// <summary>Empties every column but keeps the lists, so rebuilding each step allocates nothing.</summary>
@@ -125,9 +242,9 @@ internal sealed class SpatialGrid(float cellSize)
             // A huge query: walking the filled columns is cheaper than walking the empty ones.
             foreach (var list in cells.Values)
             {
-                foreach (var c in list)
+                foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                 {
-                    Visit(c, query, stamp, into);
+                    Visit(e, query, stamp, into);
                 }
             }
 
@@ -150,16 +267,16 @@ internal sealed class SpatialGrid(float cellSize)
             {
                 if (TryGetCell(x, z, out var list))
                 {
-                    foreach (var c in CollectionsMarshal.AsSpan(list))
+                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
                     {
-                        Visit(c, query, stamp, into);
+                        Visit(e, query, stamp, into);
                     }
                 }
             }
         }
     }
 
-    private bool TryGetCell(int x, int z, out List<Collider> list)
+    private bool TryGetCell(int x, int z, out List<Entry> list)
     {
         if (index is null)
         {
@@ -179,7 +296,7 @@ internal sealed class SpatialGrid(float cellSize)
         return list is not null;
     }
 
-    private void AddToIndex(int x, int z, List<Collider> list)
+    private void AddToIndex(int x, int z, List<Entry> list)
     {
         if (indexOff)
         {
@@ -216,7 +333,7 @@ internal sealed class SpatialGrid(float cellSize)
         indexZ0 = (int)z0;
         indexWidth = (int)width;
         indexHeight = (int)height;
-        index = new List<Collider>?[indexWidth * indexHeight];
+        index = new List<Entry>?[indexWidth * indexHeight];
         foreach (var (key, cell) in cells)
         {
             var cx = (int)(key >> 32) - indexX0;
@@ -234,6 +351,54 @@ internal sealed class SpatialGrid(float cellSize)
             into.Add(c);
         }
     }
+
+    private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into)
+    {
+        if (e.Bounds.Intersects(query) && e.Collider.QueryStamp != stamp)
+        {
+            e.Collider.QueryStamp = stamp;
+            into.Add(e.Collider);
+        }
+    }
+
+    // After the last entry of a lower id: where an insertion of all colliders in id order would have put it.
+    private static void InsertById(List<Entry> list, Entry entry)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        var id = entry.Collider.Id;
+        var low = 0;
+        var high = span.Length;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (span[mid].Collider.Id < id)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        list.Insert(low, entry);
+    }
+
+    // The first entry of the collider, as List.Remove would take it, keeping the others' order.
+    private static void RemoveFirst(List<Entry> list, Collider c)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (ReferenceEquals(span[i].Collider, c))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    private readonly record struct Entry(Bounds Bounds, Collider Collider);
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 

@@ -91,6 +91,13 @@ public sealed class RenderWorld
     public static RenderWorld For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+
+        // Looked up on every renderer switched on (pooled effects, many a frame): the table reads without a lock.
+        if (Worlds.TryGetValue(host, out var existing))
+        {
+            return existing;
+        }
+
         lock (Worlds)
         {
             return Worlds.GetValue(host, static h =>

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using System.Runtime.Loader;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Two builds' headless fight frames in one process, in alternating rounds
+/// (<c>-- --fight-side-by-side DIR_A DIR_B [rounds] [frames]</c>, each DIR a benchmark build's output folder).
+/// A busy machine slows a whole process for seconds at a time, so two runs one after the other differ by more
+/// than most changes do; short rounds taken in turn share the machine's state. Each frame's processor time is
+/// kept, and the builds are compared by the lower quantiles of their frames, which a busy machine moves least.
+/// </summary>
+internal static class FightSideBySide
+{
+    public static void Run(string dirA, string dirB, int rounds, int frames)
+    {
+        var a = Load(dirA);
+        var b = Load(dirB);
+        var framesA = new double[rounds * frames];
+        var framesB = new double[rounds * frames];
+        var ratios = new double[rounds];
+
+        // Both warm together: rounds nobody counts, until tiering has settled in both.
+        var scratch = new double[frames];
+        for (var i = 0; i < 4; i++)
+        {
+            Time(a.Frame, scratch, 0, frames);
+            Time(b.Frame, scratch, 0, frames);
+        }
+
+        for (var round = 0; round < rounds; round++)
+        {
+            // Who goes first alternates, so neither always follows the other's cache traffic.
+            double ta;
+            double tb;
+            if (round % 2 == 0)
+            {
+                ta = Time(a.Frame, framesA, round * frames, frames);
+                tb = Time(b.Frame, framesB, round * frames, frames);
+            }
+            else
+            {
+                tb = Time(b.Frame, framesB, round * frames, frames);
+                ta = Time(a.Frame, framesA, round * frames, frames);
+            }
+
+            ratios[round] = tb / ta;
+        }
+
+        Console.WriteLine("A: " + a.Describe());
+        Console.WriteLine("B: " + b.Describe());
+
+        // A frame slowed by the machine (another process on the core's cache, a switch) lands in the upper
+        // part of its build's spread; the lower quantiles compare the builds' own work.
+        foreach (var q in new[] { 0.1, 0.25, 0.5 })
+        {
+            var qa = Quantile(framesA, q);
+            var qb = Quantile(framesB, q);
+            Console.WriteLine($"frame quantile {q:0.00}: A {qa:0.0000} ms, B {qb:0.0000} ms, B/A {qb / qa:0.000}");
+        }
+
+        Console.WriteLine($"mean: A {framesA.Average():0.0000} ms, B {framesB.Average():0.0000} ms; B/A by round: median {Median(ratios):0.000} (quartiles {Quantile(ratios, 0.25):0.000}..{Quantile(ratios, 0.75):0.000})");
+        a.Cleanup();
+        b.Cleanup();
+    }
+
+    // Each frame's processor time into times[at..]; returns the round's mean.
+    private static double Time(Action frame, double[] times, int at, int frames)
+    {
+        var sum = 0.0;
+        for (var i = 0; i < frames; i++)
+        {
+            var start = ThreadCpuMilliseconds();
+            var wallStart = Stopwatch.GetTimestamp();
+            frame();
+            var end = ThreadCpuMilliseconds();
+            var t = start >= 0 && end >= 0 ? end - start : Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds;
+            times[at + i] = t;
+            sum += t;
+        }
+
+        return sum / frames;
+    }
+
+    // This thread's time on the processor: a thread switched out for another process does not count.
+    private static double ThreadCpuMilliseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return -1;
+        }
+
+        return NativeMethods.clock_gettime(NativeMethods.ClockThreadCpuTime, out var t) == 0 ? (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6) : -1;
+    }
+
+    private static class NativeMethods
+    {
+        public const int ClockThreadCpuTime = 3;
+
+        [DllImport("libc", SetLastError = false)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int clock_gettime(int clock, out TimeSpec value);
+
+        [StructLayout(LayoutKind.Sequential)]
+        public struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+    }
+
+    private static double Median(double[] values) => Quantile(values, 0.5);
+
+    private static double Quantile(double[] values, double q)
+    {
+        var sorted = values.Order().ToArray();
+        var at = q * (sorted.Length - 1);
+        var low = (int)Math.Floor(at);
+        var high = Math.Min(sorted.Length - 1, low + 1);
+        return sorted[low] + ((sorted[high] - sorted[low]) * (at - low));
+    }
+
+    private static Build Load(string dir)
+    {
+        var full = Path.GetFullPath(dir);
+        var context = new BuildContext(full);
+        var assembly = context.LoadFromAssemblyPath(Path.Combine(full, "TervalisQuest.Benchmarks.dll"));
+        var type = assembly.GetType("Benchmarks.FightFrameBenchmarks", throwOnError: true)!;
+        var bench = Activator.CreateInstance(type)!;
+        Invoke(type, bench, "Setup");
+        var frame = type.GetMethod("FightFrame")!.CreateDelegate<Action>(bench);
+        var rig = type.GetField("rig", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(bench)!;
+        var describe = rig.GetType().GetMethod("Describe")!.CreateDelegate<Func<string>>(rig);
+        return new Build(frame, describe, () => Invoke(type, bench, "Cleanup"));
+    }
+
+    private static void Invoke(Type type, object target, string name) => type.GetMethod(name)!.Invoke(target, null);
+
+    private sealed record Build(Action Frame, Func<string> Describe, Action Cleanup);
+
+    /// <summary>Takes the build's own assemblies from its folder; the shared framework comes from the default context.</summary>
+    private sealed class BuildContext(string dir) : AssemblyLoadContext("fight build " + dir)
+    {
+        protected override Assembly? Load(AssemblyName assemblyName)
+        {
+            var path = Path.Combine(dir, assemblyName.Name + ".dll");
+            return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
+        }
+    }
+}
