@@ -94,7 +94,9 @@ public sealed class Label : Graphic, ILayoutElement
             return cached;
         }
 
-        cached = TextLayout.Build(text, settings with { Wrap = key.Item6 }, w, boxHeight);
+        // One layout per label, laid out again in place: a pooled label whose text changes allocates nothing.
+        cached ??= TextLayout.Build(null, settings, w, boxHeight);
+        cached.Fill(text, settings with { Wrap = key.Item6 }, w, boxHeight);
         cacheKey = key;
         return cached;
     }

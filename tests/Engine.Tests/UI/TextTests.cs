@@ -178,3 +178,57 @@ public class TextLayoutTests
         Assert.Equal(W("<b>x</b>"), layout.Width, 2);
     }
 }
+
+public class TextLayoutInPlaceTests
+{
+    private static readonly Font F = Font.Default;
+
+    public static TheoryData<string, bool, float> Texts() => new()
+    {
+        { "18", true, float.PositiveInfinity },
+        { "alpha beta gamma", true, 120 },
+        { "alpha   beta-gamma delta", true, 90 },
+        { "one\ntwo three\n", true, 80 },
+        { "\n", true, 80 },
+        { "abcdefghijklmnop", true, 40 },
+        { "a<color=#00FF00>b c</color><b>d e</b><size=40>f</size>", true, 30 },
+        { "<b>not markup</b>", false, 60 },
+        { "", true, 100 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Laying_out_again_in_place_gives_what_a_fresh_layout_gives(string text, bool rich, float box)
+    {
+        var settings = new TextSettings(F, 20, TextAnchor.MiddleCenter, Wrap: true, RichText: rich);
+        var reused = TextLayout.Build("something else entirely, on\nseveral lines", settings, 50, 100);
+
+        reused.Fill(text, settings, box, 100);
+        var fresh = TextLayout.Build(text, settings, box, 100);
+
+        Assert.Equal(fresh.Glyphs, reused.Glyphs);
+        Assert.Equal(fresh.Lines, reused.Lines);
+        Assert.Equal(fresh.Width, reused.Width);
+        Assert.Equal(fresh.Height, reused.Height);
+    }
+
+    [Fact]
+    public void A_plain_text_laid_out_again_allocates_nothing_once_warm()
+    {
+        var settings = new TextSettings(F, 20);
+        var layout = TextLayout.Build("1", settings);
+        string[] texts = ["1", "18", "250", "7"];
+        foreach (var t in texts)
+        {
+            layout.Fill(t, settings, float.PositiveInfinity, 0);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            layout.Fill(texts[i % texts.Length], settings, float.PositiveInfinity, 0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -16,23 +16,26 @@ public readonly record struct TextSettings(Font Font, float FontSize, TextAnchor
 /// </summary>
 public sealed class TextLayout
 {
-    private TextLayout(List<PlacedGlyph> glyphs, List<TextLine> lines, float width, float height)
+    // Scratch for one build, kept per thread so laying text out again allocates nothing once warm.
+    [ThreadStatic]
+    private static Scratch? scratch;
+
+    private readonly List<PlacedGlyph> glyphs = [];
+    private readonly List<TextLine> lines = [];
+
+    private TextLayout()
     {
-        Glyphs = glyphs;
-        Lines = lines;
-        Width = width;
-        Height = height;
     }
 
-    public IReadOnlyList<PlacedGlyph> Glyphs { get; }
+    public IReadOnlyList<PlacedGlyph> Glyphs => glyphs;
 
-    public IReadOnlyList<TextLine> Lines { get; }
+    public IReadOnlyList<TextLine> Lines => lines;
 
     /// <summary>Width of the widest line.</summary>
-    public float Width { get; }
+    public float Width { get; private set; }
 
     /// <summary>Height of all lines.</summary>
-    public float Height { get; }
+    public float Height { get; private set; }
 
     private struct Item
     {
@@ -44,104 +47,78 @@ public sealed class TextLayout
         public bool Space;
     }
 
+    private sealed class Scratch
+    {
+        public readonly List<Item> Items = [];
+
+        // Where each line starts in Items; a line runs to the next start (or the end).
+        public readonly List<int> LineStarts = [];
+
+        public readonly List<(float Width, float Ascent, float Height)> Metrics = [];
+    }
+
     /// <summary>Lays the text out in a box of the given size; infinite width means one line per paragraph.</summary>
     public static TextLayout Build(string? text, in TextSettings settings, float boxWidth = float.PositiveInfinity, float boxHeight = 0)
     {
+        var layout = new TextLayout();
+        layout.Fill(text, settings, boxWidth, boxHeight);
+        return layout;
+    }
+
+    /// <summary>
+    /// Lays the text out again into this layout's own lists. Only for an owner that hands the layout out for
+    /// immediate use, since whoever kept it sees the new text.
+    /// </summary>
+    internal void Fill(string? text, in TextSettings settings, float boxWidth, float boxHeight)
+    {
         var font = settings.Font ?? throw new ArgumentException("Text settings need a font.", nameof(settings));
-        var runs = settings.RichText
-            ? RichText.Parse(text)
-            : string.IsNullOrEmpty(text) ? [] : [new RichRun(text, default)];
         var wrap = settings.Wrap && float.IsFinite(boxWidth) && boxWidth > 0;
+        var work = scratch ??= new Scratch();
+        var items = work.Items;
+        var starts = work.LineStarts;
+        items.Clear();
+        starts.Clear();
 
-        var lines = new List<List<Item>>();
-        var line = new List<Item>();
-        float x = 0;
-        var lastBreak = -1; // index in line after which a break may happen
-
-        void EndLine()
+        var state = new LineState { LineStart = 0, LastBreak = -1 };
+        if (!string.IsNullOrEmpty(text))
         {
-            lines.Add(line);
-            line = [];
-            x = 0;
-            lastBreak = -1;
-        }
-
-        foreach (var run in runs)
-        {
-            var size = run.Style.Size ?? settings.FontSize;
-            var face = font.Face(run.Style.Bold);
-            var s = run.Text;
-            for (var i = 0; i < s.Length; i++)
+            // Text without markup is one plain run; parsing it would only copy it.
+            if (settings.RichText && text.Contains('<', StringComparison.Ordinal))
             {
-                int cp = s[i];
-                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+                foreach (var run in RichText.Parse(text))
                 {
-                    cp = char.ConvertToUtf32(s[i], s[i + 1]);
-                    i++;
+                    AddRun(run.Text, run.Style, font, settings.FontSize, wrap, boxWidth, items, starts, ref state);
                 }
-
-                if (cp == '\r')
-                {
-                    continue;
-                }
-
-                if (cp == '\n')
-                {
-                    EndLine();
-                    continue;
-                }
-
-                if (cp == '\t')
-                {
-                    cp = ' ';
-                }
-
-                var item = new Item { CodePoint = cp, Advance = face.Advance(cp, size), Size = size, Bold = run.Style.Bold, Color = run.Style.Color, Space = cp == ' ' };
-                if (wrap && !item.Space && line.Count > 0 && x + item.Advance > boxWidth + 0.001f)
-                {
-                    if (lastBreak >= 0 && lastBreak < line.Count - 1)
-                    {
-                        var carried = line.GetRange(lastBreak + 1, line.Count - lastBreak - 1);
-                        line.RemoveRange(lastBreak + 1, line.Count - lastBreak - 1);
-                        EndLine();
-                        line.AddRange(carried);
-                        foreach (var c in carried)
-                        {
-                            x += c.Advance;
-                        }
-                    }
-                    else
-                    {
-                        // Break after a space, or inside a word too long for the box.
-                        EndLine();
-                    }
-                }
-
-                line.Add(item);
-                x += item.Advance;
-                if (item.Space || cp == '-')
-                {
-                    lastBreak = line.Count - 1;
-                }
+            }
+            else
+            {
+                AddRun(text, default, font, settings.FontSize, wrap, boxWidth, items, starts, ref state);
             }
         }
 
-        if (line.Count > 0 || lines.Count > 0)
+        // The open line counts when it has glyphs or follows a line break.
+        var lineCount = starts.Count;
+        if (items.Count > state.LineStart || starts.Count > 0)
         {
-            lines.Add(line);
+            starts.Add(state.LineStart);
+            lineCount++;
         }
 
         // Place lines: height from the tallest glyph on each, alignment inside the box.
-        var placed = new List<PlacedGlyph>();
-        var infos = new List<TextLine>(lines.Count);
+        glyphs.Clear();
+        lines.Clear();
+        var metrics = work.Metrics;
+        metrics.Clear();
         float widest = 0;
         var spacing = settings.LineSpacing <= 0 ? 1f : settings.LineSpacing;
-        var metrics = new List<(float Width, float Ascent, float Height)>(lines.Count);
-        foreach (var l in lines)
+        for (var li = 0; li < lineCount; li++)
         {
+            var from = starts[li];
+            var to = li + 1 < lineCount ? starts[li + 1] : items.Count;
             float w = 0, trailing = 0, ascent = 0, height = 0;
-            foreach (var it in l)
+            for (var k = from; k < to; k++)
             {
+                var it = items[k];
                 w += it.Advance;
                 trailing = it.Space ? trailing + it.Advance : 0;
                 var face = font.Face(it.Bold);
@@ -149,7 +126,7 @@ public sealed class TextLayout
                 height = Math.Max(height, face.LineHeight(it.Size));
             }
 
-            if (l.Count == 0)
+            if (from == to)
             {
                 var face = font.Regular;
                 ascent = face.AscentAt(settings.FontSize) + (face.LineGap * face.Scale(settings.FontSize) * 0.5f);
@@ -170,26 +147,103 @@ public sealed class TextLayout
         var alignY = settings.Alignment.Vertical();
         var areaWidth = float.IsFinite(boxWidth) ? boxWidth : widest;
         var top = (boxHeight - total) * alignY;
-        for (var li = 0; li < lines.Count; li++)
+        for (var li = 0; li < lineCount; li++)
         {
             var (w, ascent, h) = metrics[li];
             var lx = (areaWidth - w) * alignX;
-            var first = placed.Count;
+            var first = glyphs.Count;
             var gx = lx;
-            foreach (var it in lines[li])
+            var to = li + 1 < lineCount ? starts[li + 1] : items.Count;
+            for (var k = starts[li]; k < to; k++)
             {
+                var it = items[k];
                 if (!it.Space)
                 {
-                    placed.Add(new PlacedGlyph(it.CodePoint, gx, top + ascent, it.Size, it.Bold, it.Color));
+                    glyphs.Add(new PlacedGlyph(it.CodePoint, gx, top + ascent, it.Size, it.Bold, it.Color));
                 }
 
                 gx += it.Advance;
             }
 
-            infos.Add(new TextLine(first, placed.Count - first, w, top, h));
+            lines.Add(new TextLine(first, glyphs.Count - first, w, top, h));
             top += h;
         }
 
-        return new TextLayout(placed, infos, widest, total);
+        Width = widest;
+        Height = total;
+    }
+
+    private struct LineState
+    {
+        public int LineStart; // index in items where the open line starts
+        public float X;
+        public int LastBreak; // index in the open line after which a break may happen
+    }
+
+    private static void AddRun(string s, RichStyle style, Font font, float fontSize, bool wrap, float boxWidth, List<Item> items, List<int> starts, ref LineState st)
+    {
+        var size = style.Size ?? fontSize;
+        var face = font.Face(style.Bold);
+        for (var i = 0; i < s.Length; i++)
+        {
+            int cp = s[i];
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                cp = char.ConvertToUtf32(s[i], s[i + 1]);
+                i++;
+            }
+
+            if (cp == '\r')
+            {
+                continue;
+            }
+
+            if (cp == '\n')
+            {
+                EndLine(items.Count, starts, ref st);
+                continue;
+            }
+
+            if (cp == '\t')
+            {
+                cp = ' ';
+            }
+
+            var item = new Item { CodePoint = cp, Advance = face.Advance(cp, size), Size = size, Bold = style.Bold, Color = style.Color, Space = cp == ' ' };
+            var lineCount = items.Count - st.LineStart;
+            if (wrap && !item.Space && lineCount > 0 && st.X + item.Advance > boxWidth + 0.001f)
+            {
+                if (st.LastBreak >= 0 && st.LastBreak < lineCount - 1)
+                {
+                    // The word after the last break moves down: the new line starts where it starts.
+                    var carriedFrom = st.LineStart + st.LastBreak + 1;
+                    EndLine(carriedFrom, starts, ref st);
+                    for (var k = carriedFrom; k < items.Count; k++)
+                    {
+                        st.X += items[k].Advance;
+                    }
+                }
+                else
+                {
+                    // Break after a space, or inside a word too long for the box.
+                    EndLine(items.Count, starts, ref st);
+                }
+            }
+
+            items.Add(item);
+            st.X += item.Advance;
+            if (item.Space || cp == '-')
+            {
+                st.LastBreak = items.Count - 1 - st.LineStart;
+            }
+        }
+    }
+
+    private static void EndLine(int nextStart, List<int> starts, ref LineState st)
+    {
+        starts.Add(st.LineStart);
+        st.LineStart = nextStart;
+        st.X = 0;
+        st.LastBreak = -1;
     }
 }
