@@ -83,7 +83,8 @@ internal static class BackendComposition
         app.MapPost("/api/CreateAnonymousUser", (HttpContext http) => dispatcher.HandleAsync(http, "CreateAnonymousUser"))
             .RequireRateLimiting(AccountCreationPolicy);
         Content.ContentRoutes.Map(app, context);
-        app.Map("/api/{**path}", (HttpContext http, string? path) => dispatcher.HandleAsync(http, path ?? ""));
+        // A plain request delegate, so the first request does not wait for generated parameter binding.
+        app.Map("/api/{**path}", http => dispatcher.HandleAsync(http, http.Request.RouteValues["path"] as string ?? ""));
         return app;
     }
 
