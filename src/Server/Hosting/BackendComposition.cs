@@ -27,24 +27,30 @@ internal static class BackendComposition
             options.StartupStep?.Invoke("backend: game data build finished (worker)");
             return built;
         });
-        var database = new Database(dataDirectory, accountsExpected);
         var versions = settings.SupportedClientVersions
             .Concat(options.ExtraSupportedClientVersions ?? [])
             .Where(v => !string.IsNullOrEmpty(v))
             .Distinct(StringComparer.Ordinal)
             .ToList();
+        var tokens = new AccessTokens(secret, TimeSpan.FromSeconds(settings.AccessTokenLifetimeSeconds));
+        var receiptKey = System.Security.Cryptography.HMACSHA256.HashData(secret, "sandbox-store-receipts"u8);
+
+        // Opening the database (the native library, its schema check) is the longest step after the game data; it
+        // runs beside the web host's build, and the start waits for it before anyone learns the address. Nothing
+        // that can fail comes between here and the start's own clean-up.
+        var database = Task.Run(() => new Database(dataDirectory, accountsExpected));
         return new BackendContext
         {
             Settings = settings,
             DataDirectory = dataDirectory,
-            Database = database,
-            Tokens = new AccessTokens(secret, TimeSpan.FromSeconds(settings.AccessTokenLifetimeSeconds)),
+            DatabaseOpening = database,
+            Tokens = tokens,
             Time = options.Time ?? TimeProvider.System,
             Random = options.Random ?? Random.Shared,
             GameDataLoading = gameData,
             SupportedVersions = versions,
             LevelsDirectory = levelsDirectory,
-            ReceiptKey = System.Security.Cryptography.HMACSHA256.HashData(secret, "sandbox-store-receipts"u8),
+            ReceiptKey = receiptKey,
         };
     }
 
