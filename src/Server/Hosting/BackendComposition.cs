@@ -56,7 +56,14 @@ internal static class BackendComposition
 
     public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = "TervalisQuest.Server" });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = "TervalisQuest.Server",
+            // The configuration files are read once: reloading them on change would put a watch on every folder
+            // under the working directory at each start, which is a tenth of a second in a source tree and
+            // unbounded in a player's home folder. The backend never looks at its configuration again anyway.
+            Args = ["--hostBuilder:reloadConfigOnChange=false"],
+        });
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(System.Net.IPAddress.Loopback, port);
