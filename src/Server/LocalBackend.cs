@@ -58,7 +58,7 @@ public static class LocalBackend
         var step = options.StartupStep ?? (static _ => { });
         step("backend: starting");
         var context = BackendComposition.CreateContext(full, options);
-        step("backend: settings read, database open");
+        step("backend: settings read");
         WebApplication? app = null;
         var started = false;
         try
@@ -74,7 +74,10 @@ public static class LocalBackend
                 _ = WarmUpAsync(new Uri(address), step);
             }
 
-            // Nobody knows the address before this returns, so no request can reach game data still being built.
+            // Nobody knows the address before this returns, so no request can reach a database still being opened
+            // or game data still being built.
+            await context.WaitForDatabaseAsync().ConfigureAwait(false);
+            step("backend: database open");
             await context.WaitForGameDataAsync().ConfigureAwait(false);
             step("backend: game data built");
             await Accounts.LoginService.SeedAnnouncementsAsync(context).ConfigureAwait(false);
@@ -94,7 +97,7 @@ public static class LocalBackend
                 await app.DisposeAsync().ConfigureAwait(false);
             }
 
-            context.Database.Dispose();
+            await context.CloseDatabaseAsync().ConfigureAwait(false);
             throw;
         }
     }

@@ -58,3 +58,40 @@ public sealed class ContentTests
         Assert.Equal(HttpStatusCode.BadRequest, (await server.PostAsync("Announcements/Acknowledge", new AcknowledgeAnnouncementsRequest([Guid.NewGuid()]), token)).Status);
     }
 }
+
+/// <summary>Requests at the edges of the routes: an empty or odd path, a wrong method, each with and without the key.</summary>
+public sealed class RouteEdgeTests
+{
+    private const string Unknown = "Unknown operation.";
+    private const string NoKey = "The function key is missing or wrong.";
+
+    public static TheoryData<string, string, bool, int, string> Requests() => new()
+    {
+        // A file route without a file name is refused before the key is looked at.
+        { "GET", "/api/Content/Files/", true, 400, "" },
+        { "GET", "/api/Content/Files/", false, 400, "" },
+        { "GET", "/api/Content/Files/a/../b", true, 404, "No such content file." },
+        { "GET", "/api/Content/Files/%20", true, 404, "No such content file." },
+        { "POST", "/api/Content/Files/C1L1/scene.json", true, 404, Unknown },
+        { "GET", "/api/", true, 404, Unknown },
+        { "GET", "/api/", false, 403, NoKey },
+        { "POST", "/api/", true, 404, Unknown },
+        { "GET", "/api", true, 404, Unknown },
+        { "POST", "/api/No/Such/Operation", true, 404, Unknown },
+        { "POST", "/api/No%2FSuch", false, 403, NoKey },
+        { "GET", "/api/Content/Manifest/extra", true, 404, Unknown },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public async Task Answer_as_they_always_did(string method, string path, bool withKey, int status, string body)
+    {
+        await using var server = await TestBackend.StartAsync();
+        using var request = new HttpRequestMessage(new HttpMethod(method), new Uri(server.Backend.BaseUrl, path + (withKey ? "?code=" + server.Backend.FunctionKey : "")));
+
+        using var answer = await server.Http.SendAsync(request);
+
+        Assert.Equal(status, (int)answer.StatusCode);
+        Assert.Equal(body, await answer.Content.ReadAsStringAsync());
+    }
+}

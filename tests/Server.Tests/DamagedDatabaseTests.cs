@@ -74,6 +74,20 @@ public sealed class DamagedDatabaseTests
         await again.NewAccountAsync();
     }
 
+    [Fact]
+    public async Task A_start_that_cannot_listen_leaves_the_database_closed_and_free()
+    {
+        var folder = NewFolder();
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+
+        await Assert.ThrowsAnyAsync<IOException>(() => LocalBackend.StartAsync(folder, port));
+
+        await using var again = await TestBackend.StartAsync(folder);
+        await again.NewAccountAsync();
+    }
+
     private static string NewFolder() => Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
 
     private static void Spoil(string path, Damage damage)

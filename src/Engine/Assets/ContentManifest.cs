@@ -61,7 +61,11 @@ public sealed record ContentManifest
         return manifest;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    // Written from generated metadata, as each start keeps the fetched list. Reading stays with reflection: generated
+    // readers would leave an init-only member the document lacks null instead of its default.
+    private static readonly JsonSerializerOptions WriteOptions = new(Options) { TypeInfoResolver = ContentManifestJson.Default };
+
+    public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
 
     /// <summary>Refuses anything that could point outside the content server or the cache.</summary>
     public void Validate()
@@ -133,3 +137,6 @@ public sealed record ContentManifest
         return true;
     }
 }
+
+[JsonSerializable(typeof(ContentManifest))]
+internal sealed partial class ContentManifestJson : JsonSerializerContext;

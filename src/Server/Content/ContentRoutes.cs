@@ -74,8 +74,17 @@ internal static class ContentRoutes
             await http.Response.Body.WriteAsync(manifestJson, http.RequestAborted).ConfigureAwait(false);
         });
 
-        app.MapGet("/api/Content/Files/{**path}", async (HttpContext http, string path) =>
+        // A plain request delegate: a handler with bound parameters would have the framework generate and compile
+        // its binding code at the first request of every start. Without a file name the request is refused as the
+        // binding would refuse it, before the key is looked at.
+        app.MapGet("/api/Content/Files/{**path}", async http =>
         {
+            if (http.Request.RouteValues["path"] is not string path)
+            {
+                http.Response.StatusCode = 400;
+                return;
+            }
+
             if (!KeyMatches(http))
             {
                 await Dispatcher.WriteTextAsync(http, 403, "The function key is missing or wrong.").ConfigureAwait(false);

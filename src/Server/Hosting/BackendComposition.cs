@@ -27,30 +27,43 @@ internal static class BackendComposition
             options.StartupStep?.Invoke("backend: game data build finished (worker)");
             return built;
         });
-        var database = new Database(dataDirectory, accountsExpected);
         var versions = settings.SupportedClientVersions
             .Concat(options.ExtraSupportedClientVersions ?? [])
             .Where(v => !string.IsNullOrEmpty(v))
             .Distinct(StringComparer.Ordinal)
             .ToList();
+        var tokens = new AccessTokens(secret, TimeSpan.FromSeconds(settings.AccessTokenLifetimeSeconds));
+        var receiptKey = System.Security.Cryptography.HMACSHA256.HashData(secret, "sandbox-store-receipts"u8);
+
+        // Opening the database (the native library, its schema check) is the longest step after the game data; it
+        // runs beside the web host's build, and the start waits for it before anyone learns the address. Nothing
+        // that can fail comes between here and the start's own clean-up.
+        var database = Task.Run(() => new Database(dataDirectory, accountsExpected));
         return new BackendContext
         {
             Settings = settings,
             DataDirectory = dataDirectory,
-            Database = database,
-            Tokens = new AccessTokens(secret, TimeSpan.FromSeconds(settings.AccessTokenLifetimeSeconds)),
+            DatabaseOpening = database,
+            Tokens = tokens,
             Time = options.Time ?? TimeProvider.System,
             Random = options.Random ?? Random.Shared,
             GameDataLoading = gameData,
             SupportedVersions = versions,
             LevelsDirectory = levelsDirectory,
-            ReceiptKey = System.Security.Cryptography.HMACSHA256.HashData(secret, "sandbox-store-receipts"u8),
+            ReceiptKey = receiptKey,
         };
     }
 
     public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = "TervalisQuest.Server" });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = "TervalisQuest.Server",
+            // The configuration files are read once: reloading them on change would put a watch on every folder
+            // under the working directory at each start, which is a tenth of a second in a source tree and
+            // unbounded in a player's home folder. The backend never looks at its configuration again anyway.
+            Args = ["--hostBuilder:reloadConfigOnChange=false"],
+        });
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(System.Net.IPAddress.Loopback, port);
@@ -83,7 +96,8 @@ internal static class BackendComposition
         app.MapPost("/api/CreateAnonymousUser", (HttpContext http) => dispatcher.HandleAsync(http, "CreateAnonymousUser"))
             .RequireRateLimiting(AccountCreationPolicy);
         Content.ContentRoutes.Map(app, context);
-        app.Map("/api/{**path}", (HttpContext http, string? path) => dispatcher.HandleAsync(http, path ?? ""));
+        // A plain request delegate, so the first request does not wait for generated parameter binding.
+        app.Map("/api/{**path}", http => dispatcher.HandleAsync(http, http.Request.RouteValues["path"] as string ?? ""));
         return app;
     }
 

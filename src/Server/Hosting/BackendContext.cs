@@ -8,12 +8,37 @@ namespace Server.Hosting;
 internal sealed class BackendContext
 {
     private GameData.GameDataStore? gameData;
+    private Database? database;
 
     public required ServerSettings Settings { get; init; }
 
     public required string DataDirectory { get; init; }
 
-    public required Database Database { get; init; }
+    /// <summary>The database being opened; it opens beside the web host's build, and the start waits for it before the address is given out.</summary>
+    public required Task<Database> DatabaseOpening { get; init; }
+
+    /// <summary>The open database. Requests are served only after <see cref="WaitForDatabaseAsync"/>, so nothing waits here.</summary>
+    public Database Database => Volatile.Read(ref database) ?? throw new InvalidOperationException("The database is still being opened.");
+
+    /// <summary>Waits for the database being opened and makes it <see cref="Database"/>.</summary>
+    public async Task WaitForDatabaseAsync()
+    {
+        var opened = await DatabaseOpening.ConfigureAwait(false);
+        Volatile.Write(ref database, opened);
+    }
+
+    /// <summary>Closes the database once its opening is over, whether or not anyone waited for it; a failed opening leaves nothing to close.</summary>
+    public async Task CloseDatabaseAsync()
+    {
+        try
+        {
+            (await DatabaseOpening.ConfigureAwait(false)).Dispose();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        {
+            // Its failure is reported by whoever waited for it.
+        }
+    }
 
     public required AccessTokens Tokens { get; init; }
 

@@ -11,12 +11,13 @@ namespace Models.CDN;
 /// extension ("C2L1.json" is the scene "C2L1") and labelled by the backend's label. The function key travels
 /// as the "code" parameter and never reaches a log.
 /// </summary>
-public sealed class BackendContentProvider : IRemoteContentProvider
+public sealed partial class BackendContentProvider : IRemoteContentProvider
 {
     public const string ManifestRoute = "Content/Manifest";
     public const string FilesRoute = "Content/Files/";
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
+    // Generated metadata: the list is read while the game starts.
+    internal static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, TypeInfoResolver = BackendManifestJson.Default };
     private readonly HttpClient client;
     private readonly ITQAPICredentialsProvider backend;
 
@@ -150,7 +151,10 @@ public sealed class BackendContentProvider : IRemoteContentProvider
         return new Uri(root + route + query, UriKind.Absolute);
     }
 
-    private sealed record BackendManifest(IReadOnlyList<BackendFile?>? Files);
+    internal sealed record BackendManifest(IReadOnlyList<BackendFile?>? Files);
 
-    private sealed record BackendFile(string Path, string? Label, long Size, string? Sha256);
+    internal sealed record BackendFile(string Path, string? Label, long Size, string? Sha256);
+
+    [System.Text.Json.Serialization.JsonSerializable(typeof(BackendManifest))]
+    private sealed partial class BackendManifestJson : System.Text.Json.Serialization.JsonSerializerContext;
 }

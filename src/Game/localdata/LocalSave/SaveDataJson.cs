@@ -31,7 +31,9 @@ public static class SaveDataJson
         };
         options.Converters.Add(new ShortestFloatConverter());
         options.Converters.Add(new DottedVersionConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
+        // Generated metadata: the save is read while the game is composed, before the first screen.
+        options.TypeInfoResolver = SaveDataJsonContext.Default;
+        options.MakeReadOnly();
         return options;
     }
 
@@ -90,3 +92,8 @@ public static class SaveDataJson
             writer.WriteStringValue(value.ToString());
     }
 }
+
+/// <summary>The save record's readers and writers, generated; the options above add their own converters.</summary>
+[JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(SaveData))]
+internal sealed partial class SaveDataJsonContext : JsonSerializerContext;
