@@ -131,7 +131,8 @@ public sealed class DefendersStrategyController : global::Controllers.Controller
         defender.Movement.Defender.SetTarget(target);
     }
 
-    public void AssignDefenders(IEnumerable<EnemyView> targets)
+    // Takes the set itself: through IEnumerable its enumerator would be boxed at every pass.
+    public void AssignDefenders(EnemySet targets)
     {
         ArgumentNullException.ThrowIfNull(targets);
         covered.Clear();
