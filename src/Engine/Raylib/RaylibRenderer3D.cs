@@ -72,6 +72,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     public Vector2 ScreenSize => renderer2D.ScreenSize;
 
+    public int PictureSourcesVersion => renderer2D.SourcesVersion;
+
     public MeshHandle CreateMesh(MeshData mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);

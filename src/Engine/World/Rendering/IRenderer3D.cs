@@ -69,4 +69,10 @@ public interface IRenderer3D
     /// undrawn. Only the window's renderer leaves anything out; a recorder keeps every call for what it checks.
     /// </summary>
     bool IsOutsideView(in CameraView camera, Vector3 min, Vector3 max) => false;
+
+    /// <summary>
+    /// Changes whenever something a target's drawing reads besides its own calls changes (a texture's pixels, a
+    /// texture or font let go), so a picture kept from an earlier frame is known to be out of date.
+    /// </summary>
+    int PictureSourcesVersion => 0;
 }

@@ -20,6 +20,12 @@ public sealed class WorldCanvas : Behaviour
     private IRenderer3D? targetOwner;
     private bool drawn;
 
+    // What the picture holds: this frame's drawing is recorded first and drawn into the picture only when it
+    // differs, the picture was left out last frame, or it is a new picture.
+    private readonly CanvasDrawLog log = new();
+    private bool pictureKept;
+    private int pictureSources;
+
     /// <summary>Size of the canvas picture in pixels (and reference units).</summary>
     public Vector2 PixelSize { get; set; } = new(256, 64);
 
@@ -43,6 +49,7 @@ public sealed class WorldCanvas : Behaviour
 
     protected override void OnEnable()
     {
+        pictureKept = false;
         canvasObject?.SetActive(true);
         RenderWorld.For(Host).Add(this);
     }
@@ -80,9 +87,13 @@ public sealed class WorldCanvas : Behaviour
         return canvas;
     }
 
-    /// <summary>Draws the picture for this frame, unless it would show nothing or lie outside the view.</summary>
+    /// <summary>
+    /// Draws the picture for this frame, unless it would show nothing or lie outside the view, and leaves the
+    /// picture as it is when this frame's drawing is the same, call for call, as what it already shows.
+    /// </summary>
     internal void RenderOffscreen(IRenderer3D renderer, in CameraView view)
     {
+        var wasDrawn = drawn;
         drawn = false;
 
         // An inactive canvas draws an empty picture, and a quad outside the view no pixel: leave both out. A
@@ -110,18 +121,32 @@ public sealed class WorldCanvas : Behaviour
 
             target = renderer.CreateRenderTarget(w, h);
             targetOwner = renderer;
+            pictureKept = false;
         }
 
+        log.Begin(Host.Renderer);
+        UiSystem.For(Host).DrawWorldCanvas(canvas, log, new Vector2(w, h));
+        var sources = renderer.PictureSourcesVersion;
+        if (log.SameAsKept(pictureKept && wasDrawn && sources == pictureSources))
+        {
+            drawn = true;
+            return;
+        }
+
+        // Until the replay has gone through, the picture holds neither the old drawing nor the new.
+        pictureKept = false;
         var r2d = renderer.BeginRenderTarget(target, Color.Clear);
         try
         {
-            UiSystem.For(Host).DrawWorldCanvas(canvas, r2d, new Vector2(w, h));
+            log.ReplayAndKeep(r2d);
         }
         finally
         {
             renderer.EndRenderTarget();
         }
 
+        pictureKept = true;
+        pictureSources = sources;
         drawn = true;
     }
 
