@@ -74,6 +74,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     public int PictureSourcesVersion => renderer2D.SourcesVersion;
 
+    /// <summary>Meshes in the order given, all through the lit shader: the way to check the shortcuts against.</summary>
+    internal bool Plain { get; set; }
+
     public MeshHandle CreateMesh(MeshData mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);

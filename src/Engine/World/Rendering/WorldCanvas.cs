@@ -91,7 +91,7 @@ public sealed class WorldCanvas : Behaviour
     /// Draws the picture for this frame, unless it would show nothing or lie outside the view, and leaves the
     /// picture as it is when this frame's drawing is the same, call for call, as what it already shows.
     /// </summary>
-    internal void RenderOffscreen(IRenderer3D renderer, in CameraView view)
+    internal void RenderOffscreen(IRenderer3D renderer, in CameraView view, bool keep = true)
     {
         var wasDrawn = drawn;
         drawn = false;
@@ -127,7 +127,7 @@ public sealed class WorldCanvas : Behaviour
         log.Begin(Host.Renderer);
         UiSystem.For(Host).DrawWorldCanvas(canvas, log, new Vector2(w, h));
         var sources = renderer.PictureSourcesVersion;
-        if (log.SameAsKept(pictureKept && wasDrawn && sources == pictureSources))
+        if (log.SameAsKept(keep && pictureKept && wasDrawn && sources == pictureSources))
         {
             drawn = true;
             return;
