@@ -52,6 +52,8 @@ internal static unsafe class FightWindowPixels
                 RL.UnloadImage(game);
                 RL.UnloadImage(plain);
             }
+
+            Timing(host, world);
         }
         finally
         {
@@ -60,6 +62,40 @@ internal static unsafe class FightWindowPixels
 
         Console.WriteLine(differing == 0 ? $"// the same pixels in all {frames} frames" : $"// pixels differ in {differing} of {frames} frames");
         return differing == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The world pass of one standing frame, in alternating rounds: as the game draws it (every picture kept, as
+    /// nothing moves), with every picture drawn anew (as in a fight, where the bars glow and pulse), and plain.
+    /// </summary>
+    private static void Timing(Engine.Raylib.RaylibHost host, RenderWorld world)
+    {
+        (string Name, bool Keep, bool Plain)[] variants = [("pictures kept", true, false), ("pictures drawn anew", false, false), ("plain", false, true)];
+        var times = variants.Select(_ => new List<double>()).ToArray();
+        var watch = new System.Diagnostics.Stopwatch();
+        for (var round = 0; round < 24; round++)
+        {
+            for (var v = 0; v < variants.Length; v++)
+            {
+                world.KeepPictures = variants[v].Keep;
+                host.PlainDrawingForCheck = variants[v].Plain;
+                watch.Restart();
+                for (var i = 0; i < 4; i++)
+                {
+                    RL.BeginDrawing();
+                    world.DrawWorldPass();
+                    RL.EndDrawing();
+                }
+
+                times[v].Add(watch.Elapsed.TotalMilliseconds / 4);
+            }
+        }
+
+        world.KeepPictures = true;
+        host.PlainDrawingForCheck = false;
+        var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        var medians = times.Select(t => t.Order().ElementAt(t.Count / 2)).ToArray();
+        Console.WriteLine($"// world pass + swap of one standing frame, median of 24 rounds (ms), load {load}: " + string.Join(", ", variants.Select((v, i) => $"{v.Name} {medians[i]:0.00}")));
     }
 
     private static (int Count, int Worst) Compare(Raylib_cs.Image a, Raylib_cs.Image b)
