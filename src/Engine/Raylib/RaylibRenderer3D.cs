@@ -32,7 +32,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     private readonly RaylibRenderer2D renderer2D;
     private readonly Dictionary<int, MeshEntry> meshes = [];
-    private readonly Dictionary<int, (Page Page, int Slot)> targets = [];
+    private readonly Dictionary<int, Target> targets = [];
     private readonly List<Page> pages = [];
     private readonly Action unbindPage;
     private readonly Vector3[] dirDirection = new Vector3[LightingShaderSource.MaxDirectional];
@@ -140,7 +140,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         page.Used[slot] = true;
         page.Count++;
         var id = nextId++;
-        targets[id] = (page, slot);
+        targets[id] = new Target(page, slot);
         return new RenderTargetHandle(id, width, height);
     }
 
@@ -160,7 +160,20 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
     }
 
-    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear)
+    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear) => Begin(target, clear, null);
+
+    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear, Rect drawn) => Begin(target, clear, drawn);
+
+    public void EndRenderTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+
+        // The page stays bound for the next target; anything drawn on the screen unbinds it first.
+        renderer2D.EndTarget(unbindPage);
+    }
+
+    private RaylibRenderer2D Begin(RenderTargetHandle target, Color clear, Rect? drawn)
     {
         if (!targets.TryGetValue(target.Id, out var t))
         {
@@ -185,19 +198,36 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.EnableScissorTest();
+
+        // A clear covers every pixel it is given, one by one; where the last drawing stayed within a box, all
+        // outside it is clear already, so only that box and this drawing's need it.
+        var cleared = new RaylibRenderer2D.TargetArea(area.X, area.Y, area.Width, area.Height);
+        if (!Plain && t.Drawn is { } before && drawn is { } now && t.Clear == clear)
+        {
+            cleared = InArea(area, before, now);
+        }
+
+        if (cleared.Width > 0 && cleared.Height > 0)
+        {
+            Rlgl.Scissor(cleared.X, cleared.Y, cleared.Width, cleared.Height);
+            RL.ClearBackground(ToColor(clear));
+        }
+
         Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
-        RL.ClearBackground(ToColor(clear));
+        t.Drawn = drawn;
+        t.Clear = clear;
         renderer2D.BeginTarget(area);
         return renderer2D;
     }
 
-    public void EndRenderTarget()
+    /// <summary>The box around two boxes of a target (its pixels, y down) in its area of the page (y up), whole pixels out.</summary>
+    private static RaylibRenderer2D.TargetArea InArea(RaylibRenderer2D.TargetArea area, Rect a, Rect b)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-
-        // The page stays bound for the next target; anything drawn on the screen unbinds it first.
-        renderer2D.EndTarget(unbindPage);
+        var left = Math.Clamp((int)MathF.Floor(MathF.Min(a.X, b.X)), 0, area.Width);
+        var right = Math.Clamp((int)MathF.Ceiling(MathF.Max(a.XMax, b.XMax)), 0, area.Width);
+        var top = Math.Clamp((int)MathF.Floor(MathF.Min(a.Y, b.Y)), 0, area.Height);
+        var bottom = Math.Clamp((int)MathF.Ceiling(MathF.Max(a.YMax, b.YMax)), 0, area.Height);
+        return new RaylibRenderer2D.TargetArea(area.X + left, area.Y + area.Height - bottom, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     public void BeginWorld(in CameraView camera, EnvironmentSettings environment, ReadOnlySpan<LightData> lights)
@@ -739,6 +769,18 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             var c = a.Depth.CompareTo(b.Depth);
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         };
+    }
+
+    /// <summary>A target's place, and what is known of its pixels: all clear outside <see cref="Drawn"/>, when set.</summary>
+    private sealed class Target(Page page, int slot)
+    {
+        public Page Page { get; } = page;
+
+        public int Slot { get; } = slot;
+
+        public Rect? Drawn { get; set; }
+
+        public Color Clear { get; set; }
     }
 
     /// <summary>One render texture holding the pictures of several targets of one size, side by side.</summary>

@@ -158,6 +158,51 @@ public sealed class WorldCanvasPictureTests
         Assert.Throws<InvalidOperationException>(log.PopScissor);
     }
 
+    public static TheoryData<string, Action<IRenderer2D>, Rect> Reaches => new()
+    {
+        { "rect", r => r.FillRect(new Rect(10, 20, 30, 40), Color.Red), new Rect(10, 20, 30, 40) },
+        { "rect of negative size", r => r.FillRect(new Rect(40, 60, -30, -40), Color.Red), new Rect(10, 20, 30, 40) },
+        { "outline", r => r.DrawRectOutline(new Rect(10, 20, 30, 40), 3, Color.Red), new Rect(10, 20, 30, 40) },
+        { "circle", r => r.FillCircle(new Vector2(50, 50), 12, Color.Red), new Rect(38, 38, 24, 24) },
+        { "ring", r => r.FillRing(new Vector2(50, 50), 4, 12, 0, 360, Color.Red), new Rect(38, 38, 24, 24) },
+        { "thick line", r => r.DrawLine(new Vector2(10, 10), new Vector2(40, 10), 6, Color.Red), new Rect(10, 7, 30, 6) },
+        { "triangle", r => r.FillTriangle(new Vector2(10, 50), new Vector2(30, 10), new Vector2(60, 40), Color.Red), new Rect(10, 10, 50, 40) },
+        { "turned texture", r => r.DrawTexture(new TextureHandle(1, 4, 4), new Rect(0, 0, 4, 4), new Rect(50, 50, 20, 10), new Vector2(10, 5), 90, Color.White), new Rect(45, 40, 10, 20) },
+        { "text", r => r.DrawText(FontHandle.Default, "12345", new Vector2(10, 10), 20, 0, Color.White), new Rect(10, 10, 50, 20) },
+        { "two lines of text", r => r.DrawText(FontHandle.Default, "1\n2", new Vector2(10, 10), 20, 0, Color.White), new Rect(10, 10, 10, 40) },
+        { "glyph run", r => r.DrawGlyphRun(FontHandle.Default, [49, 50], [0f, 30f], new Vector2(10, 10), 20, Color.White), new Rect(10, 10, 40, 20) },
+        { "clip and two shapes", r => { r.PushScissor(new Rect(0, 0, 5, 5)); r.FillRect(new Rect(1, 2, 3, 4), Color.Red); r.PopScissor(); r.FillCircle(new Vector2(90, 90), 5, Color.Blue); }, new Rect(1, 2, 94, 93) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void The_log_knows_a_box_around_everything_its_calls_may_touch(string what, Action<IRenderer2D> draw, Rect touched)
+    {
+        var log = new CanvasDrawLog();
+        log.Begin(new RecordingRenderer2D(new Vector2(128, 128)));
+        draw(log);
+        var drawn = log.Drawn;
+        Assert.True(drawn is { } d && d.X <= touched.X && d.Y <= touched.Y && d.XMax >= touched.XMax && d.YMax >= touched.YMax, $"{what}: {drawn} does not hold {touched}");
+    }
+
+    [Fact]
+    public void Nothing_drawn_reaches_nothing_and_a_call_out_of_any_measure_reaches_everywhere()
+    {
+        var log = new CanvasDrawLog();
+        log.Begin(new RecordingRenderer2D(new Vector2(128, 128)));
+        log.PushScissor(new Rect(0, 0, 5, 5));
+        log.PopScissor();
+        Assert.Equal(0f, log.Drawn!.Value.Width);
+
+        log.FillRect(new Rect(1, 2, 3, 4), Color.Red);
+        log.FillCircle(new Vector2(float.NaN, 4), 3, Color.Red);
+        Assert.Null(log.Drawn);
+
+        log.Begin(new RecordingRenderer2D(new Vector2(128, 128)));
+        log.FillRect(new Rect(1, 2, float.PositiveInfinity, 4), Color.Red);
+        Assert.Null(log.Drawn);
+    }
+
     /// <summary>The recorder, with everything taken for outside the view while <see cref="Outside"/> is on.</summary>
     private sealed class CullingRecorder(RecordingRenderer3D inner) : IRenderer3D
     {

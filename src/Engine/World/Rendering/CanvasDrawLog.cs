@@ -44,6 +44,9 @@ internal sealed class CanvasDrawLog : IRenderer2D
     /// <summary>The calls of the frame being recorded.</summary>
     internal int Count => frames[current].Count;
 
+    /// <summary>A box (target pixels, y down) that holds every pixel this frame's calls may touch; null when not known.</summary>
+    public Rect? Drawn => frames[current].Drawn;
+
     private IRenderer2D Host => host ?? throw new InvalidOperationException("The canvas log is not recording.");
 
     /// <summary>Starts a frame's recording; <paramref name="hostRenderer"/> measures text and keeps resources.</summary>
@@ -130,23 +133,37 @@ internal sealed class CanvasDrawLog : IRenderer2D
     public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color)
     {
         var frame = frames[current];
+        var size = Host.MeasureText(font, text, fontSize, spacing);
         var start = frame.AddChars(text);
-        Add(new Entry(Op.Text, color)
-        {
-            Resource = font.Id, ResourceA = font.BaseSize, DataStart = start, DataLength = text.Length,
-            F0 = position.X, F1 = position.Y, F2 = fontSize, F3 = spacing,
-        });
+
+        // Glyphs may reach past their advance and line: a whole em around the measured box.
+        Add(
+            new Entry(Op.Text, color)
+            {
+                Resource = font.Id, ResourceA = font.BaseSize, DataStart = start, DataLength = text.Length,
+                F0 = position.X, F1 = position.Y, F2 = fontSize, F3 = spacing,
+            },
+            new Reach(position.X - fontSize, position.Y - fontSize, position.X + size.X + fontSize, position.Y + size.Y + fontSize));
     }
 
     public void DrawGlyphRun(FontHandle font, ReadOnlySpan<int> codepoints, ReadOnlySpan<float> offsets, Vector2 position, float fontSize, Color color)
     {
         var frame = frames[current];
         var start = frame.AddGlyphs(codepoints, offsets);
-        Add(new Entry(Op.GlyphRun, color)
+        var (first, last) = (0f, 0f);
+        foreach (var o in offsets)
         {
-            Resource = font.Id, ResourceA = font.BaseSize, DataStart = start, DataLength = codepoints.Length, DataExtra = offsets.Length,
-            F0 = position.X, F1 = position.Y, F2 = fontSize,
-        });
+            (first, last) = (MathF.Min(first, o), MathF.Max(last, o));
+        }
+
+        // Each glyph within an em of its place, and no wider than two.
+        Add(
+            new Entry(Op.GlyphRun, color)
+            {
+                Resource = font.Id, ResourceA = font.BaseSize, DataStart = start, DataLength = codepoints.Length, DataExtra = offsets.Length,
+                F0 = position.X, F1 = position.Y, F2 = fontSize,
+            },
+            new Reach(position.X + first - fontSize, position.Y - fontSize, position.X + last + (2 * fontSize), position.Y + (2 * fontSize)));
     }
 
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float fontSize, float spacing) =>
@@ -200,10 +217,48 @@ internal sealed class CanvasDrawLog : IRenderer2D
         Host.UnloadFont(font);
     }
 
-    private void Add(in Entry entry)
+    private void Add(in Entry entry) => Add(entry, Reach.Of(entry));
+
+    private void Add(in Entry entry, Reach reach)
     {
         _ = Host;
-        frames[current].Add(entry);
+        frames[current].Add(entry, reach);
+    }
+
+    /// <summary>A box around every pixel a call may touch (target pixels, y down), with room to spare.</summary>
+    private readonly record struct Reach(float X0, float Y0, float X1, float Y1)
+    {
+        private const float Margin = 2f;
+
+        public static readonly Reach None = new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+
+        public static Reach Of(in Entry e) => e.Op switch
+        {
+            Op.PushScissor or Op.PopScissor => None,
+            Op.FillRect or Op.FillRoundedRect => Box(e.F0, e.F1, e.F0 + e.F2, e.F1 + e.F3, 0f),
+            Op.RectOutline => Box(e.F0, e.F1, e.F0 + e.F2, e.F1 + e.F3, e.F4),
+            Op.RoundedRectOutline => Box(e.F0, e.F1, e.F0 + e.F2, e.F1 + e.F3, e.F5),
+            Op.Circle => Box(e.F0, e.F1, e.F0, e.F1, e.F2),
+            Op.Ring => Box(e.F0, e.F1, e.F0, e.F1, MathF.Max(e.F2, e.F3)),
+            Op.Line => Box(MathF.Min(e.F0, e.F2), MathF.Min(e.F1, e.F3), MathF.Max(e.F0, e.F2), MathF.Max(e.F1, e.F3), e.F4),
+            Op.Triangle => Box(MathF.Min(e.F0, MathF.Min(e.F2, e.F4)), MathF.Min(e.F1, MathF.Min(e.F3, e.F5)), MathF.Max(e.F0, MathF.Max(e.F2, e.F4)), MathF.Max(e.F1, MathF.Max(e.F3, e.F5)), 0f),
+            Op.Texture => Box(e.F4, e.F5, e.F4 + e.F6, e.F5 + e.F7, 0f),
+
+            // Turned about the origin's place: within the circle through the corner farthest from it.
+            Op.TextureRotated => Box(e.F4, e.F5, e.F4, e.F5, MathF.Sqrt(Square(MathF.Max(MathF.Abs(e.F8), MathF.Abs(e.F6 - e.F8))) + Square(MathF.Max(MathF.Abs(e.F9), MathF.Abs(e.F7 - e.F9))))),
+            _ => new Reach(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity),
+        };
+
+        public Reach Union(Reach other) => new(MathF.Min(X0, other.X0), MathF.Min(Y0, other.Y0), MathF.Max(X1, other.X1), MathF.Max(Y1, other.Y1));
+
+        private static float Square(float v) => v * v;
+
+        private static Reach Box(float x0, float y0, float x1, float y1, float grow)
+        {
+            // Negative sizes and widths draw too: take the box either way round, grown by the width whatever its sign.
+            var g = MathF.Abs(grow) + Margin;
+            return new Reach(MathF.Min(x0, x1) - g, MathF.Min(y0, y1) - g, MathF.Max(x0, x1) + g, MathF.Max(y0, y1) + g);
+        }
     }
 
     /// <summary>One call: only 4-byte fields, so two entries are equal exactly when their bytes are.</summary>
@@ -244,17 +299,35 @@ internal sealed class CanvasDrawLog : IRenderer2D
         private float[] offsets = new float[64];
         private int charCount;
         private int glyphCount;
+        private Reach reach = Reach.None;
 
         public int Count { get; private set; }
+
+        /// <summary>Where this frame's calls may draw (target pixels, y down), or null when that is not known.</summary>
+        public Rect? Drawn
+        {
+            get
+            {
+                if (reach.X0 > reach.X1 || reach.Y0 > reach.Y1)
+                {
+                    return new Rect(0f, 0f, 0f, 0f);
+                }
+
+                return float.IsFinite(reach.X0) && float.IsFinite(reach.Y0) && float.IsFinite(reach.X1) && float.IsFinite(reach.Y1)
+                    ? Rect.FromMinMax(new Vector2(reach.X0, reach.Y0), new Vector2(reach.X1, reach.Y1))
+                    : null;
+            }
+        }
 
         public void Clear()
         {
             Count = 0;
             charCount = 0;
             glyphCount = 0;
+            reach = Reach.None;
         }
 
-        public void Add(in Entry entry)
+        public void Add(in Entry entry, Reach where)
         {
             if (Count == entries.Length)
             {
@@ -262,6 +335,7 @@ internal sealed class CanvasDrawLog : IRenderer2D
             }
 
             entries[Count++] = entry;
+            reach = reach.Union(where);
         }
 
         public int AddChars(ReadOnlySpan<char> text)

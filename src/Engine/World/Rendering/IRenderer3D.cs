@@ -38,6 +38,13 @@ public interface IRenderer3D
     /// <summary>Starts drawing 2D into a target (cleared to <paramref name="clear"/>); only outside the world pass.</summary>
     IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear);
 
+    /// <summary>
+    /// As <see cref="BeginRenderTarget(RenderTargetHandle, Color)"/>, when the drawing that follows stays within
+    /// <paramref name="drawn"/> (the target's pixels, y down): a renderer that knows where it drew into the target
+    /// before may clear only that and <paramref name="drawn"/>, the rest being clear already.
+    /// </summary>
+    IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear, Rect drawn) => BeginRenderTarget(target, clear);
+
     void EndRenderTarget();
 
     /// <summary>Clears to the environment's background and sets the camera, lights and fog for what follows.</summary>

@@ -135,7 +135,7 @@ public sealed class WorldCanvas : Behaviour
 
         // Until the replay has gone through, the picture holds neither the old drawing nor the new.
         pictureKept = false;
-        var r2d = renderer.BeginRenderTarget(target, Color.Clear);
+        var r2d = log.Drawn is { } area ? renderer.BeginRenderTarget(target, Color.Clear, area) : renderer.BeginRenderTarget(target, Color.Clear);
         try
         {
             log.ReplayAndKeep(r2d);
