@@ -90,6 +90,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     public Vector2 ScreenSize => renderer2D.ScreenSize;
 
+    public bool KeepsPictures => true;
+
     public int PictureSourcesVersion => renderer2D.SourcesVersion;
 
     /// <summary>Meshes in the order given, all through the lit shader: the way to check the shortcuts against.</summary>

@@ -32,6 +32,7 @@ public sealed class WorldCanvasPictureTests
     public void The_picture_is_redrawn_only_when_its_drawing_changed(string change, Action<Hud> apply, bool redrawn)
     {
         using var world = new WorldHost();
+        world.Recorder.KeepsPictures = true;
         world.AddCamera(Vector3.Zero, Vector3.UnitZ);
         var hud = world.Build(() => Hud.Build(new Vector3(0f, 0f, 6f)));
         world.Frames(3);
@@ -84,6 +85,18 @@ public sealed class WorldCanvasPictureTests
 
         // A new picture, kept, left out, back in view, kept.
         Assert.Equal([1, 0, 0, 1, 0], draws);
+    }
+
+    [Fact]
+    public void A_renderer_that_keeps_no_pictures_gets_every_frame_drawn()
+    {
+        using var world = new WorldHost();
+        world.AddCamera(Vector3.Zero, Vector3.UnitZ);
+        world.Build(() => Hud.Build(new Vector3(0f, 0f, 6f)));
+        world.Frames(2);
+        var before = world.Recorder.RenderTargetDraws;
+        world.Frames(3);
+        Assert.Equal(before + 3, world.Recorder.RenderTargetDraws);
     }
 
     public static TheoryData<string, Action<IRenderer2D>, Action<IRenderer2D>> DifferingCalls => new()
@@ -207,6 +220,8 @@ public sealed class WorldCanvasPictureTests
     private sealed class CullingRecorder(RecordingRenderer3D inner) : IRenderer3D
     {
         public bool Outside { get; set; }
+
+        public bool KeepsPictures => true;
 
         public Vector2 ScreenSize => inner.ScreenSize;
 

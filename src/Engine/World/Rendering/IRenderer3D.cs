@@ -78,6 +78,12 @@ public interface IRenderer3D
     bool IsOutsideView(in CameraView camera, Vector3 min, Vector3 max) => false;
 
     /// <summary>
+    /// Whether a target keeps its picture from frame to frame, so a world canvas whose drawing has not changed
+    /// leaves it as it is (the window's renderer). A recorder takes each frame's drawing anew unless told to keep.
+    /// </summary>
+    bool KeepsPictures => false;
+
+    /// <summary>
     /// Changes whenever something a target's drawing reads besides its own calls changes (a texture's pixels, a
     /// texture or font let go), so a picture kept from an earlier frame is known to be out of date.
     /// </summary>

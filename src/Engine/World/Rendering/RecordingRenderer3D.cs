@@ -64,6 +64,9 @@ public sealed class RecordingRenderer3D : IRenderer3D
 
     public int LiveRenderTargetCount => targets.Count;
 
+    /// <summary>Off (the default): world canvases draw into their targets every frame; on, as the window's renderer.</summary>
+    public bool KeepsPictures { get; set; }
+
     /// <summary>How many times drawing into a render target began, since this renderer was made.</summary>
     public int RenderTargetDraws { get; private set; }
 

@@ -124,6 +124,23 @@ public sealed class WorldCanvas : Behaviour
             pictureKept = false;
         }
 
+        if (!renderer.KeepsPictures)
+        {
+            // Drawn anew each frame: straight into the target.
+            var direct = renderer.BeginRenderTarget(target, Color.Clear);
+            try
+            {
+                UiSystem.For(Host).DrawWorldCanvas(canvas, direct, new Vector2(w, h));
+            }
+            finally
+            {
+                renderer.EndRenderTarget();
+            }
+
+            drawn = true;
+            return;
+        }
+
         log.Begin(Host.Renderer);
         UiSystem.For(Host).DrawWorldCanvas(canvas, log, new Vector2(w, h));
         var sources = renderer.PictureSourcesVersion;
