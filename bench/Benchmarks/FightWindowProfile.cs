@@ -82,6 +82,8 @@ internal static class FightWindowProfile
             inTargets += host.Recorder3D.TargetOf(new RenderTargetHandle(t.Mesh.Id, 1, 1))?.Commands.Count ?? 0;
         }
 
+        // Kept as the window keeps them, pictures are drawn anew only when their drawing changed.
+        host.Recorder3D.KeepsPictures = true;
         var drawsBefore = host.Recorder3D.RenderTargetDraws;
         for (var i = 0; i < 10; i++)
         {
