@@ -8,7 +8,8 @@ namespace Engine.World.Rendering;
 /// <summary>
 /// A UI canvas shown on a quad in the 3D world at this object (enemy health bars, name plates). Build the UI
 /// under <see cref="Canvas"/> as under any canvas, in reference units of <see cref="PixelSize"/>; each frame it
-/// is laid out, drawn into its own picture and shown in the world pass after the transparent objects, facing
+/// is laid out, drawn into its own picture (a renderer that keeps pictures is spared a drawing call for call
+/// the same as the last) and shown in the world pass after the transparent objects, facing
 /// the camera unless <see cref="FaceCamera"/> is off. The canvas object is a root of its own (UI placement
 /// must not inherit the 3D transform) and lives and dies with this component.
 /// </summary>
