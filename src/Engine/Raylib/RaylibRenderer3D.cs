@@ -56,6 +56,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private Vector3 cameraRight;
     private Vector3 cameraUp;
     private Vector3 cameraForward;
+    private float viewTan;
     private Locations loc;
     private Page? boundPage;
 
@@ -96,6 +97,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     /// <summary>Meshes in the order given, all through the lit shader: the way to check the shortcuts against.</summary>
     internal bool Plain { get; set; }
+
+    // Share of the view's half height a mesh's radius must reach to go into the depth pass: a small mesh hides
+    // little and its draw call costs as much as a big one's.
+    private const float MinOccluderShare = 0.05f;
 
     public MeshHandle CreateMesh(MeshData mesh)
     {
@@ -328,7 +333,15 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         {
             // The depth pass goes nearest first, by the depth of the box's centre along the view.
             var centre = Vector3.Transform((m.Min + m.Max) * 0.5f, world);
-            item = item with { Depth = Vector3.Dot(centre - camera.Position, cameraForward) };
+            var depth = Vector3.Dot(centre - camera.Position, cameraForward);
+
+            // A radius around the box, through the matrix's axes; what covers little of the view hides little.
+            var h = (m.Max - m.Min) * 0.5f;
+            var radius = (MathF.Abs(h.X) * new Vector3(world.M11, world.M12, world.M13).Length())
+                + (MathF.Abs(h.Y) * new Vector3(world.M21, world.M22, world.M23).Length())
+                + (MathF.Abs(h.Z) * new Vector3(world.M31, world.M32, world.M33).Length());
+            var occluder = depth <= radius || radius >= depth * viewTan * MinOccluderShare;
+            item = item with { Depth = depth, Occluder = occluder };
 
             // An open batch of quads ends first, so what follows it still comes after these meshes.
             if (batch != Batch.None)
@@ -514,6 +527,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         toClip = v * projection;
         var f = Vector3.Normalize(view.Forward);
         cameraForward = f;
+        viewTan = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         cameraRight = Vector3.Normalize(Vector3.Cross(view.Up, f));
         cameraUp = Vector3.Cross(f, cameraRight);
         camera = view;
@@ -565,10 +579,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     }
 
     /// <summary>
-    /// The opaque meshes handed over since the last other drawing: first their depth alone, nearest first, then
-    /// their colour in the order they came with depth tested as before. A pixel then takes the colour of the last
-    /// mesh at the nearest depth, as drawing them in their order alone gives, and the lit shader runs once a
-    /// pixel instead of once for every surface drawn over another.
+    /// The opaque meshes handed over since the last other drawing: first the depth alone of those that cover
+    /// much of the view, nearest first, then the colour of all in the order they came, depth tested as before.
+    /// Whichever meshes went into the depth pass, a pixel takes the colour of the last mesh at the nearest depth,
+    /// as drawing them in their order alone gives; the lit shader runs about once a pixel instead of once for
+    /// every surface drawn over another.
     /// </summary>
     private void DrawOpaque()
     {
@@ -580,9 +595,17 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             nearest = new MeshDraw[opaque.Length];
         }
 
-        var sorted = nearest.AsSpan(0, count);
-        items.CopyTo(sorted);
-        if (count > 1)
+        var occluders = 0;
+        foreach (ref readonly var item in items)
+        {
+            if (item.Occluder)
+            {
+                nearest[occluders++] = item;
+            }
+        }
+
+        var sorted = nearest.AsSpan(0, occluders);
+        if (occluders > 1)
         {
             sorted.Sort(MeshDraw.NearestFirst);
         }
@@ -764,7 +787,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private readonly record struct MeshEntry(RMesh Mesh, Vector3 Min, Vector3 Max);
 
     /// <summary>A mesh to draw with the values its material had when it was handed over.</summary>
-    private readonly record struct MeshDraw(RMesh Mesh, Matrix4x4 World, Color Color, Vector3 Emissive, int Unlit, float Depth, int Order)
+    private readonly record struct MeshDraw(RMesh Mesh, Matrix4x4 World, Color Color, Vector3 Emissive, int Unlit, float Depth, int Order, bool Occluder = false)
     {
         public static readonly Comparison<MeshDraw> NearestFirst = static (a, b) =>
         {
