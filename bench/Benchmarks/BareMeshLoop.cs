@@ -10,11 +10,15 @@ namespace Benchmarks;
 /// <summary>
 /// A bare Raylib loop over a copy of what a scene's world pass draws: every mesh renderer's mesh, matrix and
 /// colour uploaded again, drawn with the same lighting shader, the scene's lights and fog set once. The engine's
-/// windowed frame is measured against it in the same window on the same flags.
+/// windowed frame is measured against it in the same window on the same flags. Solid, it draws every mesh
+/// opaque in the order of the scene; blended, as a plain program draws see-through meshes: the opaque ones
+/// first, then the see-through ones at their alpha, farthest first, without writing depth.
 /// </summary>
 internal sealed unsafe class BareMeshLoop : IDisposable
 {
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 World, Raylib_cs.Color Color)> meshes = [];
+    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 World, Raylib_cs.Color Color)> opaque = [];
+    private List<(Raylib_cs.Mesh Mesh, Matrix4x4 World, Raylib_cs.Color Color)> seeThrough = [];
     private readonly Raylib_cs.Material material;
     private readonly Raylib_cs.Shader shader;
     private readonly CameraView view;
@@ -23,15 +27,30 @@ internal sealed unsafe class BareMeshLoop : IDisposable
     {
         var world = host.Invoke(() => RenderWorld.For(host));
         view = host.Invoke(() => world.MainCamera!.GetView(size));
+        var depths = new List<float>();
         foreach (var r in world.Renderers)
         {
             if (r is MeshRenderer m)
             {
                 var data = m.Mesh ?? (m.Shape == PrimitiveShape.Capsule ? Primitives.Capsule(m.Size.X * 0.5f, MathF.Max(m.Size.X, m.Size.Y), 6, 16) : Primitives.Build(m.Shape));
                 var c = m.Material.Color;
-                meshes.Add((Upload(data), Matrix4x4.Transpose(m.WorldMatrix), new Raylib_cs.Color(Engine.Rendering.Color.ToByte(c.R), Engine.Rendering.Color.ToByte(c.G), Engine.Rendering.Color.ToByte(c.B), (byte)255)));
+                var solid = (Upload(data), Matrix4x4.Transpose(m.WorldMatrix), new Raylib_cs.Color(Engine.Rendering.Color.ToByte(c.R), Engine.Rendering.Color.ToByte(c.G), Engine.Rendering.Color.ToByte(c.B), (byte)255));
+                meshes.Add(solid);
+                if (m.IsTransparent)
+                {
+                    seeThrough.Add(solid with { Item3 = solid.Item3 with { A = Engine.Rendering.Color.ToByte(c.A) } });
+                    depths.Add(Vector3.DistanceSquared(m.SortPoint, view.Position));
+                }
+                else
+                {
+                    opaque.Add(solid);
+                }
             }
         }
+
+        // Farthest first, as they stand when the copy is taken.
+        var order = Enumerable.Range(0, seeThrough.Count).OrderByDescending(i => depths[i]).ToList();
+        seeThrough = order.Select(i => seeThrough[i]).ToList();
 
         shader = RL.LoadShaderFromMemory(LightingShaderSource.Vertex, LightingShaderSource.Fragment);
         material = RL.LoadMaterialDefault();
@@ -47,7 +66,16 @@ internal sealed unsafe class BareMeshLoop : IDisposable
 
     public string Eye => $"eye {view.Position:0.00} looking {view.Forward:0.00}";
 
-    public void Frame()
+    /// <summary>Meshes drawn see-through, as a plain program draws them.</summary>
+    public int SeeThroughCount => seeThrough.Count;
+
+    /// <summary>Every mesh solid, in the scene's order.</summary>
+    public void Frame() => Frame(blended: false);
+
+    /// <summary>Opaque meshes, then see-through ones blended farthest first without writing depth.</summary>
+    public void BlendedFrame() => Frame(blended: true);
+
+    private void Frame(bool blended)
     {
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(11, 14, 24, 255));
@@ -63,10 +91,22 @@ internal sealed unsafe class BareMeshLoop : IDisposable
         Rlgl.MultMatrixf((float*)&v);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var (mesh, world, color) in meshes)
+        foreach (var (mesh, world, color) in blended ? opaque : meshes)
         {
             material.Maps[0].Color = color;
             RL.DrawMesh(mesh, material, world);
+        }
+
+        if (blended)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var (mesh, world, color) in seeThrough)
+            {
+                material.Maps[0].Color = color;
+                RL.DrawMesh(mesh, material, world);
+            }
+
+            Rlgl.EnableDepthMask();
         }
 
         Rlgl.DrawRenderBatchActive();

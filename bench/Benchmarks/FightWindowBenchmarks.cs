@@ -74,9 +74,9 @@ public class FightWindowBenchmarks
     }
 
     /// <summary>
-    /// The two frames side by side under a shared, busy machine (<c>-- --fight-window-ratio [rounds] [frames]</c>):
-    /// rounds of a few bare frames then as many fight frames, so a change of load hits both alike; the median
-    /// of the rounds' ratios and of their times.
+    /// The frames side by side under a shared, busy machine (<c>-- --fight-window-ratio [rounds] [frames]</c>):
+    /// rounds of a few bare frames, as many blended bare frames, then as many fight frames, so a change of load
+    /// hits all alike; the median of the rounds' ratios and of their times, against either bare loop.
     /// </summary>
     public static void Ratio(int rounds, int frames)
     {
@@ -91,8 +91,10 @@ public class FightWindowBenchmarks
         }
 
         var bareTimes = new List<double>();
+        var blendedTimes = new List<double>();
         var fightTimes = new List<double>();
         var ratios = new List<double>();
+        var blendedRatios = new List<double>();
         var watch = new System.Diagnostics.Stopwatch();
         for (var r = 0; r < rounds; r++)
         {
@@ -106,13 +108,22 @@ public class FightWindowBenchmarks
             watch.Restart();
             for (var i = 0; i < frames; i++)
             {
+                bench.BareRaylibFrameBlended();
+            }
+
+            var blendedMs = watch.Elapsed.TotalMilliseconds / frames;
+            watch.Restart();
+            for (var i = 0; i < frames; i++)
+            {
                 bench.FightFrame();
             }
 
             var fightMs = watch.Elapsed.TotalMilliseconds / frames;
             bareTimes.Add(bareMs);
+            blendedTimes.Add(blendedMs);
             fightTimes.Add(fightMs);
             ratios.Add(fightMs / bareMs);
+            blendedRatios.Add(fightMs / blendedMs);
         }
 
         static double Median(List<double> v)
@@ -123,12 +134,18 @@ public class FightWindowBenchmarks
 
         var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
         var (lo, hi) = (ratios.Min(), ratios.Max());
+        var (blo, bhi) = (blendedRatios.Min(), blendedRatios.Max());
         Console.WriteLine($"// {rounds} rounds of {frames} frames each: bare {Median(bareTimes):0.00} ms, fight {Median(fightTimes):0.00} ms, ratio median {Median(ratios):0.00} ({lo:0.00}-{hi:0.00}), load {load}");
+        Console.WriteLine($"// the same rounds against the bare loop with its {bench.bare.SeeThroughCount} see-through meshes blended: bare {Median(blendedTimes):0.00} ms, ratio median {Median(blendedRatios):0.00} ({blo:0.00}-{bhi:0.00})");
         bench.Cleanup();
     }
 
     [Benchmark(Baseline = true)]
     public void BareRaylibFrame() => bare.Frame();
+
+    /// <summary>The bare loop drawing see-through meshes as a plain program does: blended, after the opaque ones.</summary>
+    [Benchmark]
+    public void BareRaylibFrameBlended() => bare.BlendedFrame();
 
     [Benchmark]
     public void FightFrame() => rig.Frame(runFrame);

@@ -82,7 +82,15 @@ internal static class FightWindowProfile
             inTargets += host.Recorder3D.TargetOf(new RenderTargetHandle(t.Mesh.Id, 1, 1))?.Commands.Count ?? 0;
         }
 
-        Console.WriteLine($"// world canvases {targets.Count}, 2D commands drawn into them {inTargets}");
+        // Kept as the window keeps them, pictures are drawn anew only when their drawing changed.
+        host.Recorder3D.KeepsPictures = true;
+        var drawsBefore = host.Recorder3D.RenderTargetDraws;
+        for (var i = 0; i < 10; i++)
+        {
+            rig.Frame(host.Step);
+        }
+
+        Console.WriteLine($"// world canvases {targets.Count}, 2D commands drawn into them {inTargets}; pictures drawn anew a frame (over 10 frames) {(host.Recorder3D.RenderTargetDraws - drawsBefore) / 10.0:0.0}");
         var scene = host.Scenes.ActiveScene!;
         Console.WriteLine("// enabled world renderers: " + string.Join(", ", Components<WorldRenderer>(scene).Where(r => r.IsActiveAndEnabled).GroupBy(r => r.GetType().Name + (r.IsTransparent ? " (transparent)" : string.Empty)).Select(g => $"{g.Key} {g.Count()}")));
         Console.WriteLine($"// particles alive {Components<ParticleSystem>(scene).Sum(p => p.IsActiveAndEnabled ? p.ParticleCount : 0)}");

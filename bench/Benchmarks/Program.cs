@@ -14,6 +14,7 @@ public static class Program
     // (--fight-window-allocations [frames] under xvfb-run: the same for the windowed frame)
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
+    // --fight-window-pixels [frames] [png prefix] under xvfb-run: whether the drawing shortcuts change any pixel of a frame
     public static void Main(string[] args)
     {
         if (args.Length > 1 && args[0] == "--dump-scenes")
@@ -61,6 +62,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "--fight-window-profile")
         {
             FightWindowProfile.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 40, args.Length > 2 ? args[2] : null);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--fight-window-pixels")
+        {
+            Environment.ExitCode = FightWindowPixels.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5, args.Length > 2 ? args[2] : null);
             return;
         }
 

@@ -77,4 +77,41 @@ internal static class LightingShaderSource
             finalColor = vec4(color, colDiffuse.a);
         }
         """;
+
+    /// <summary>Writes depth only; with the same vertex shader its depths are the lit shader's, bit for bit.</summary>
+    public const string DepthFragment =
+        """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(0.0);
+        }
+        """;
+
+    /// <summary>The lighting shader's unlit case alone: colour plus emission, then fog, computed as it computes them.</summary>
+    public const string UnlitFragment =
+        """
+        #version 330
+        in vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec3 eye;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 base = colDiffuse.rgb;
+            vec3 color = base;
+            color += emissive;
+            if (fogOn == 1)
+            {
+                float f = clamp((length(fragPosition - eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, colDiffuse.a);
+        }
+        """;
 }

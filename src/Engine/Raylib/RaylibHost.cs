@@ -58,6 +58,13 @@ public sealed class RaylibHost : GameHost
 
     public override bool CanDraw => renderer.WindowOpen;
 
+    /// <summary>Draws meshes the plain way (in the order given, all through the lit shader), for checks that the shortcuts change no pixel.</summary>
+    internal bool PlainDrawingForCheck
+    {
+        get => renderer3D.Plain;
+        set => renderer3D.Plain = value;
+    }
+
     /// <summary>Opens the window without the frame loop, for benchmarks that run frames one at a time.</summary>
     internal void OpenWindowForBenchmark() => OnRunStarting();
 

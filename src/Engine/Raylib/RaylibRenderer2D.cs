@@ -29,6 +29,9 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public bool WindowOpen { get; set; }
 
+    /// <summary>Counts changes to what drawing reads besides its calls: a texture's pixels, a texture or font let go.</summary>
+    public int SourcesVersion { get; private set; }
+
     public Vector2 ScreenSize => WindowOpen ? new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()) : fallbackSize;
 
     /// <summary>
@@ -346,6 +349,8 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         {
             RL.UpdateTexture(t, data);
         }
+
+        SourcesVersion++;
     }
 
     public void DestroyTexture(TextureHandle texture)
@@ -353,6 +358,7 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         if (textures.Remove(texture.Id, out var t))
         {
             RL.UnloadTexture(t);
+            SourcesVersion++;
         }
     }
 
@@ -380,6 +386,7 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         if (fonts.Remove(font.Id, out var entry) && entry.Owned)
         {
             RL.UnloadFont(entry.Font);
+            SourcesVersion++;
         }
     }
 
@@ -401,6 +408,7 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
         textures.Clear();
         fonts.Clear();
+        SourcesVersion++;
     }
 
     private static RColor ToColor(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));

@@ -16,8 +16,10 @@ namespace Engine.Raylib;
 /// The window's 3D renderer over Raylib: meshes through the one lighting shader, billboards, quads and lines
 /// through Raylib's batch (unlit, fog applied per item). A mesh wholly outside the view is not sent to the GPU:
 /// with a software rasteriser every draw call costs, even one that covers no pixel. Window thread only, after
-/// the window is open. Offscreen pictures of one size share pages, so all the world canvases of a frame cost
-/// one switch of framebuffer (and one flush of the rasteriser's queue) instead of one each.
+/// the window is open. A run of opaque meshes lays down its depth first, so the lit shader runs only where a
+/// surface is seen; unlit meshes take a shader without the lights. Offscreen pictures of one size share pages,
+/// so all the world canvases of a frame cost one switch of framebuffer (and one flush of the rasteriser's
+/// queue) instead of one each.
 /// </summary>
 internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 {
@@ -30,7 +32,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     private readonly RaylibRenderer2D renderer2D;
     private readonly Dictionary<int, MeshEntry> meshes = [];
-    private readonly Dictionary<int, (Page Page, int Slot)> targets = [];
+    private readonly Dictionary<int, Target> targets = [];
     private readonly List<Page> pages = [];
     private readonly Action unbindPage;
     private readonly Vector3[] dirDirection = new Vector3[LightingShaderSource.MaxDirectional];
@@ -53,8 +55,25 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private EnvironmentSettings environment = EnvironmentSettings.Default;
     private Vector3 cameraRight;
     private Vector3 cameraUp;
+    private Vector3 cameraForward;
+    private float viewTan;
     private Locations loc;
     private Page? boundPage;
+
+    // Opaque meshes wait here until something else is drawn (see DrawOpaque); the second list is their depth
+    // pass's order.
+    private MeshDraw[] opaque = new MeshDraw[256];
+    private MeshDraw[] nearest = new MeshDraw[256];
+    private RShader depthShader;
+    private RMaterial depthMaterial;
+
+    // Unlit meshes (telegraphs on the floor, range discs) through a shader without the lighting: the same
+    // colour, without a per-pixel loop over lights that the rasteriser runs even for a mesh it does not light.
+    private RShader unlitShader;
+    private RMaterial unlitMaterial;
+    private UnlitLocations unlitLoc;
+    private Vector3 lastUnlitEmissive;
+    private int opaqueCount;
 
     public RaylibRenderer3D(RaylibRenderer2D renderer2D)
     {
@@ -71,6 +90,17 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     }
 
     public Vector2 ScreenSize => renderer2D.ScreenSize;
+
+    public bool KeepsPictures => true;
+
+    public int PictureSourcesVersion => renderer2D.SourcesVersion;
+
+    /// <summary>Meshes in the order given, all through the lit shader: the way to check the shortcuts against.</summary>
+    internal bool Plain { get; set; }
+
+    // Share of the view's half height a mesh's radius must reach to go into the depth pass: a small mesh hides
+    // little and its draw call costs as much as a big one's.
+    private const float MinOccluderShare = 0.05f;
 
     public MeshHandle CreateMesh(MeshData mesh)
     {
@@ -117,7 +147,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         page.Used[slot] = true;
         page.Count++;
         var id = nextId++;
-        targets[id] = (page, slot);
+        targets[id] = new Target(page, slot);
         return new RenderTargetHandle(id, width, height);
     }
 
@@ -137,7 +167,20 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
     }
 
-    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear)
+    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear) => Begin(target, clear, null);
+
+    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear, Rect drawn) => Begin(target, clear, drawn);
+
+    public void EndRenderTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+
+        // The page stays bound for the next target; anything drawn on the screen unbinds it first.
+        renderer2D.EndTarget(unbindPage);
+    }
+
+    private RaylibRenderer2D Begin(RenderTargetHandle target, Color clear, Rect? drawn)
     {
         if (!targets.TryGetValue(target.Id, out var t))
         {
@@ -162,19 +205,36 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.EnableScissorTest();
+
+        // A clear covers every pixel it is given, one by one; where the last drawing stayed within a box, all
+        // outside it is clear already, so only that box and this drawing's need it.
+        var cleared = new RaylibRenderer2D.TargetArea(area.X, area.Y, area.Width, area.Height);
+        if (!Plain && t.Drawn is { } before && drawn is { } now && t.Clear == clear)
+        {
+            cleared = InArea(area, before, now);
+        }
+
+        if (cleared.Width > 0 && cleared.Height > 0)
+        {
+            Rlgl.Scissor(cleared.X, cleared.Y, cleared.Width, cleared.Height);
+            RL.ClearBackground(ToColor(clear));
+        }
+
         Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
-        RL.ClearBackground(ToColor(clear));
+        t.Drawn = drawn;
+        t.Clear = clear;
         renderer2D.BeginTarget(area);
         return renderer2D;
     }
 
-    public void EndRenderTarget()
+    /// <summary>The box around two boxes of a target (its pixels, y down) in its area of the page (y up), whole pixels out.</summary>
+    private static RaylibRenderer2D.TargetArea InArea(RaylibRenderer2D.TargetArea area, Rect a, Rect b)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-
-        // The page stays bound for the next target; anything drawn on the screen unbinds it first.
-        renderer2D.EndTarget(unbindPage);
+        var left = Math.Clamp((int)MathF.Floor(MathF.Min(a.X, b.X)), 0, area.Width);
+        var right = Math.Clamp((int)MathF.Ceiling(MathF.Max(a.XMax, b.XMax)), 0, area.Width);
+        var top = Math.Clamp((int)MathF.Floor(MathF.Min(a.Y, b.Y)), 0, area.Height);
+        var bottom = Math.Clamp((int)MathF.Ceiling(MathF.Max(a.YMax, b.YMax)), 0, area.Height);
+        return new RaylibRenderer2D.TargetArea(area.X + left, area.Y + area.Height - bottom, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     public void BeginWorld(in CameraView camera, EnvironmentSettings environment, ReadOnlySpan<LightData> lights)
@@ -243,12 +303,20 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
         // Per-mesh values are sent only when they change; start each frame from values no material has.
         lastEmissive = new Vector3(float.NaN);
+        lastUnlitEmissive = new Vector3(float.NaN);
         lastUnlit = -1;
         SetInt(loc.FogOn, environment.FogEnabled ? 1 : 0);
         var fog = environment.FogColor;
         SetVec3(loc.FogColor, new Vector3(fog.R, fog.G, fog.B));
         var range = new Vector2(environment.FogStart, environment.FogEnd);
         RL.SetShaderValue(shader, loc.FogRange, &range, UniformType.Vec2);
+        var eye = camera.Position;
+        RL.SetShaderValue(unlitShader, unlitLoc.Eye, &eye, UniformType.Vec3);
+        var fogOn = environment.FogEnabled ? 1 : 0;
+        RL.SetShaderValue(unlitShader, unlitLoc.FogOn, &fogOn, UniformType.Int);
+        var fogColor = new Vector3(fog.R, fog.G, fog.B);
+        RL.SetShaderValue(unlitShader, unlitLoc.FogColor, &fogColor, UniformType.Vec3);
+        RL.SetShaderValue(unlitShader, unlitLoc.FogRange, &range, UniformType.Vec2);
     }
 
     public void DrawMesh(MeshHandle mesh, in Matrix4x4 world, Material material)
@@ -259,30 +327,39 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             return;
         }
 
-        Flush();
-        var c = material.Color;
-        this.material.Maps[0].Color = ToColor(c);
         var e = material.Emissive;
-        var emissive = new Vector3(e.R, e.G, e.B);
-        if (emissive != lastEmissive)
+        var item = new MeshDraw(m.Mesh, world, material.Color, new Vector3(e.R, e.G, e.B), material.Unlit ? 1 : 0, 0f, opaqueCount);
+        if (inWorld && !Plain && !material.IsTransparent)
         {
-            SetVec3(loc.Emissive, emissive);
-            lastEmissive = emissive;
+            // The depth pass goes nearest first, by the depth of the box's centre along the view.
+            var centre = Vector3.Transform((m.Min + m.Max) * 0.5f, world);
+            var depth = Vector3.Dot(centre - camera.Position, cameraForward);
+
+            // A radius around the box, through the matrix's axes; what covers little of the view hides little.
+            var h = (m.Max - m.Min) * 0.5f;
+            var radius = (MathF.Abs(h.X) * new Vector3(world.M11, world.M12, world.M13).Length())
+                + (MathF.Abs(h.Y) * new Vector3(world.M21, world.M22, world.M23).Length())
+                + (MathF.Abs(h.Z) * new Vector3(world.M31, world.M32, world.M33).Length());
+            var occluder = depth <= radius || radius >= depth * viewTan * MinOccluderShare;
+            item = item with { Depth = depth, Occluder = occluder };
+
+            // An open batch of quads ends first, so what follows it still comes after these meshes.
+            if (batch != Batch.None)
+            {
+                Flush();
+            }
+
+            if (opaqueCount == opaque.Length)
+            {
+                Array.Resize(ref opaque, opaque.Length * 2);
+            }
+
+            opaque[opaqueCount++] = item;
+            return;
         }
 
-        var unlit = material.Unlit ? 1 : 0;
-        if (unlit != lastUnlit)
-        {
-            SetInt(loc.Unlit, unlit);
-            lastUnlit = unlit;
-        }
-
-        // Transparent meshes come one after another (sorted at the end of the pass): switch depth writes only
-        // where the kind changes.
-        DepthWrite(!material.IsTransparent);
-
-        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        RL.DrawMesh(m.Mesh, this.material, Matrix4x4.Transpose(world));
+        Flush();
+        Draw(item, material.IsTransparent);
     }
 
     public void DrawBillboard(Vector3 center, float size, Color color)
@@ -385,6 +462,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         {
             RL.UnloadTexture(glow);
             RL.UnloadShader(shader);
+            RL.UnloadShader(depthShader);
+            RL.UnloadShader(unlitShader);
             loaded = false;
         }
     }
@@ -447,6 +526,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.MultMatrixf((float*)&v);
         toClip = v * projection;
         var f = Vector3.Normalize(view.Forward);
+        cameraForward = f;
+        viewTan = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         cameraRight = Vector3.Normalize(Vector3.Cross(view.Up, f));
         cameraUp = Vector3.Cross(f, cameraRight);
         camera = view;
@@ -476,6 +557,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     private void Flush()
     {
+        if (opaqueCount > 0)
+        {
+            DrawOpaque();
+        }
+
         if (batch == Batch.None)
         {
             return;
@@ -490,6 +576,93 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
 
         batch = Batch.None;
+    }
+
+    /// <summary>
+    /// The opaque meshes handed over since the last other drawing: first the depth alone of those that cover
+    /// much of the view, nearest first, then the colour of all in the order they came, depth tested as before.
+    /// Whichever meshes went into the depth pass, a pixel takes the colour of the last mesh at the nearest depth,
+    /// as drawing them in their order alone gives; the lit shader runs about once a pixel instead of once for
+    /// every surface drawn over another.
+    /// </summary>
+    private void DrawOpaque()
+    {
+        var count = opaqueCount;
+        opaqueCount = 0;
+        var items = opaque.AsSpan(0, count);
+        if (nearest.Length < count)
+        {
+            nearest = new MeshDraw[opaque.Length];
+        }
+
+        var occluders = 0;
+        foreach (ref readonly var item in items)
+        {
+            if (item.Occluder)
+            {
+                nearest[occluders++] = item;
+            }
+        }
+
+        var sorted = nearest.AsSpan(0, occluders);
+        if (occluders > 1)
+        {
+            sorted.Sort(MeshDraw.NearestFirst);
+        }
+
+        DepthWrite(true);
+        Rlgl.ColorMask(false, false, false, false);
+        foreach (ref readonly var item in sorted)
+        {
+            RL.DrawMesh(item.Mesh, depthMaterial, Matrix4x4.Transpose(item.World));
+        }
+
+        Rlgl.ColorMask(true, true, true, true);
+        foreach (ref readonly var item in items)
+        {
+            Draw(item, transparent: false);
+        }
+
+        // Drop the meshes' references until the next frame fills the list again.
+        items.Clear();
+        sorted.Clear();
+    }
+
+    private void Draw(in MeshDraw item, bool transparent)
+    {
+        // Transparent meshes come one after another (sorted at the end of the pass): switch depth writes only
+        // where the kind changes.
+        DepthWrite(!transparent);
+
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        if (item.Unlit == 1 && !Plain)
+        {
+            unlitMaterial.Maps[0].Color = ToColor(item.Color);
+            if (item.Emissive != lastUnlitEmissive)
+            {
+                var e = item.Emissive;
+                RL.SetShaderValue(unlitShader, unlitLoc.Emissive, &e, UniformType.Vec3);
+                lastUnlitEmissive = e;
+            }
+
+            RL.DrawMesh(item.Mesh, unlitMaterial, Matrix4x4.Transpose(item.World));
+            return;
+        }
+
+        material.Maps[0].Color = ToColor(item.Color);
+        if (item.Emissive != lastEmissive)
+        {
+            SetVec3(loc.Emissive, item.Emissive);
+            lastEmissive = item.Emissive;
+        }
+
+        if (item.Unlit != lastUnlit)
+        {
+            SetInt(loc.Unlit, item.Unlit);
+            lastUnlit = item.Unlit;
+        }
+
+        RL.DrawMesh(item.Mesh, material, Matrix4x4.Transpose(item.World));
     }
 
     private void DepthWrite(bool on)
@@ -585,6 +758,23 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             FogRange: RL.GetShaderLocation(shader, "fogRange"));
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
+        depthShader = RL.LoadShaderFromMemory(LightingShaderSource.Vertex, LightingShaderSource.DepthFragment);
+        depthMaterial = RL.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        unlitShader = RL.LoadShaderFromMemory(LightingShaderSource.Vertex, LightingShaderSource.UnlitFragment);
+        if (!RL.IsShaderValid(depthShader) || !RL.IsShaderValid(unlitShader))
+        {
+            throw new InvalidOperationException("The world's depth or unlit shader did not compile.");
+        }
+
+        unlitLoc = new UnlitLocations(
+            Emissive: RL.GetShaderLocation(unlitShader, "emissive"),
+            Eye: RL.GetShaderLocation(unlitShader, "eye"),
+            FogOn: RL.GetShaderLocation(unlitShader, "fogOn"),
+            FogColor: RL.GetShaderLocation(unlitShader, "fogColor"),
+            FogRange: RL.GetShaderLocation(unlitShader, "fogRange"));
+        unlitMaterial = RL.LoadMaterialDefault();
+        unlitMaterial.Shader = unlitShader;
 
         // A soft round spot for particles and glows.
         var image = RL.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
@@ -595,6 +785,28 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     }
 
     private readonly record struct MeshEntry(RMesh Mesh, Vector3 Min, Vector3 Max);
+
+    /// <summary>A mesh to draw with the values its material had when it was handed over.</summary>
+    private readonly record struct MeshDraw(RMesh Mesh, Matrix4x4 World, Color Color, Vector3 Emissive, int Unlit, float Depth, int Order, bool Occluder = false)
+    {
+        public static readonly Comparison<MeshDraw> NearestFirst = static (a, b) =>
+        {
+            var c = a.Depth.CompareTo(b.Depth);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        };
+    }
+
+    /// <summary>A target's place, and what is known of its pixels: all clear outside <see cref="Drawn"/>, when set.</summary>
+    private sealed class Target(Page page, int slot)
+    {
+        public Page Page { get; } = page;
+
+        public int Slot { get; } = slot;
+
+        public Rect? Drawn { get; set; }
+
+        public Color Clear { get; set; }
+    }
 
     /// <summary>One render texture holding the pictures of several targets of one size, side by side.</summary>
     private sealed class Page(RRenderTexture texture, int width, int height, int columns, int rows)
@@ -612,6 +824,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         public RaylibRenderer2D.TargetArea Area(int slot) =>
             new((slot % columns) * (Width + PagePadding), (slot / columns) * (Height + PagePadding), Width, Height);
     }
+
+    private readonly record struct UnlitLocations(int Emissive, int Eye, int FogOn, int FogColor, int FogRange);
 
     private readonly record struct Locations(
         int Emissive,

@@ -18,6 +18,12 @@ public interface IRenderer2D
     /// <summary>The drawable size in pixels.</summary>
     Vector2 ScreenSize { get; }
 
+    /// <summary>
+    /// The renderer that owns the textures and fonts used through this one: itself, unless it only passes drawing
+    /// on to another (so caches keyed by renderer keep one texture or font, not one per go-between).
+    /// </summary>
+    IRenderer2D ResourceOwner => this;
+
     void FillRect(Rect rect, Color color);
 
     /// <summary>A filled rectangle with corners of the given radius (clamped to half the shorter side).</summary>

@@ -104,6 +104,7 @@ public sealed class Sprite
 
     internal TextureHandle TextureFor(IRenderer2D renderer)
     {
+        renderer = renderer.ResourceOwner;
         if (!ReferenceEquals(owner, renderer) || !texture.IsValid)
         {
             texture = renderer.CreateTexture(Width, Height, pixels);

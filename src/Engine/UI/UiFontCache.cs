@@ -19,6 +19,7 @@ public sealed class UiFontCache
     {
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(face);
+        renderer = renderer.ResourceOwner;
         var height = emPixels * (face.Ascender - face.Descender) / face.UnitsPerEm;
         var bucket = Buckets[^1];
         foreach (var b in Buckets)

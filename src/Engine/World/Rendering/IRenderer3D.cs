@@ -38,6 +38,13 @@ public interface IRenderer3D
     /// <summary>Starts drawing 2D into a target (cleared to <paramref name="clear"/>); only outside the world pass.</summary>
     IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear);
 
+    /// <summary>
+    /// As <see cref="BeginRenderTarget(RenderTargetHandle, Color)"/>, when the drawing that follows stays within
+    /// <paramref name="drawn"/> (the target's pixels, y down): a renderer that knows where it drew into the target
+    /// before may clear only that and <paramref name="drawn"/>, the rest being clear already.
+    /// </summary>
+    IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear, Rect drawn) => BeginRenderTarget(target, clear);
+
     void EndRenderTarget();
 
     /// <summary>Clears to the environment's background and sets the camera, lights and fog for what follows.</summary>
@@ -69,4 +76,16 @@ public interface IRenderer3D
     /// undrawn. Only the window's renderer leaves anything out; a recorder keeps every call for what it checks.
     /// </summary>
     bool IsOutsideView(in CameraView camera, Vector3 min, Vector3 max) => false;
+
+    /// <summary>
+    /// Whether a target keeps its picture from frame to frame, so a world canvas whose drawing has not changed
+    /// leaves it as it is (the window's renderer). A recorder takes each frame's drawing anew unless told to keep.
+    /// </summary>
+    bool KeepsPictures => false;
+
+    /// <summary>
+    /// Changes whenever something a target's drawing reads besides its own calls changes (a texture's pixels, a
+    /// texture or font let go), so a picture kept from an earlier frame is known to be out of date.
+    /// </summary>
+    int PictureSourcesVersion => 0;
 }

@@ -64,6 +64,12 @@ public sealed class RecordingRenderer3D : IRenderer3D
 
     public int LiveRenderTargetCount => targets.Count;
 
+    /// <summary>Off (the default): world canvases draw into their targets every frame; on, as the window's renderer.</summary>
+    public bool KeepsPictures { get; set; }
+
+    /// <summary>How many times drawing into a render target began, since this renderer was made.</summary>
+    public int RenderTargetDraws { get; private set; }
+
     /// <summary>The mesh data behind a handle this renderer made.</summary>
     public MeshData? MeshOf(MeshHandle mesh) => meshes.GetValueOrDefault(mesh.Id);
 
@@ -106,6 +112,7 @@ public sealed class RecordingRenderer3D : IRenderer3D
         }
 
         r.BeginFrame();
+        RenderTargetDraws++;
         return r;
     }
 

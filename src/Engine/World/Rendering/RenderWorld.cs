@@ -52,6 +52,9 @@ public sealed class RenderWorld
     /// <summary>Called between the steps of the world pass (0 before the offscreen canvases .. 7 after the view layer), for profiling.</summary>
     internal static Action<int>? StepDone { get; set; }
 
+    /// <summary>Off: every world canvas draws its picture anew each frame, as a check that a kept one is the same.</summary>
+    internal bool KeepPictures { get; set; } = true;
+
     /// <summary>Whether the debug view (wire bounds and every debug drawer) is drawn.</summary>
     public bool DebugView { get; set; }
 
@@ -237,6 +240,9 @@ public sealed class RenderWorld
         return camera.WorldToScreen(point, size) is { } p && p.Z >= camera.Near && p.Z <= camera.Far ? new Vector2(p.X, p.Y) : null;
     }
 
+    /// <summary>The world pass alone, outside a frame, for checks that compare two ways of drawing one frame.</summary>
+    internal void DrawWorldPass() => Draw(host);
+
     private void Draw(GameHost h)
     {
         DropStale();
@@ -251,7 +257,7 @@ public sealed class RenderWorld
         StepDone?.Invoke(0);
         for (var i = 0; i < canvases.Count; i++)
         {
-            Guarded(canvases[i], static (c, arg) => c.RenderOffscreen(arg.renderer, arg.view), (renderer, view));
+            Guarded(canvases[i], static (c, arg) => c.RenderOffscreen(arg.renderer, arg.view, arg.keep), (renderer, view, keep: KeepPictures));
         }
 
         StepDone?.Invoke(1);

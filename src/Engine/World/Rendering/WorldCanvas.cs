@@ -8,7 +8,8 @@ namespace Engine.World.Rendering;
 /// <summary>
 /// A UI canvas shown on a quad in the 3D world at this object (enemy health bars, name plates). Build the UI
 /// under <see cref="Canvas"/> as under any canvas, in reference units of <see cref="PixelSize"/>; each frame it
-/// is laid out, drawn into its own picture and shown in the world pass after the transparent objects, facing
+/// is laid out, drawn into its own picture (a renderer that keeps pictures is spared a drawing call for call
+/// the same as the last) and shown in the world pass after the transparent objects, facing
 /// the camera unless <see cref="FaceCamera"/> is off. The canvas object is a root of its own (UI placement
 /// must not inherit the 3D transform) and lives and dies with this component.
 /// </summary>
@@ -19,6 +20,12 @@ public sealed class WorldCanvas : Behaviour
     private RenderTargetHandle target;
     private IRenderer3D? targetOwner;
     private bool drawn;
+
+    // What the picture holds: this frame's drawing is recorded first and drawn into the picture only when it
+    // differs, the picture was left out last frame, or it is a new picture.
+    private readonly CanvasDrawLog log = new();
+    private bool pictureKept;
+    private int pictureSources;
 
     /// <summary>Size of the canvas picture in pixels (and reference units).</summary>
     public Vector2 PixelSize { get; set; } = new(256, 64);
@@ -43,6 +50,7 @@ public sealed class WorldCanvas : Behaviour
 
     protected override void OnEnable()
     {
+        pictureKept = false;
         canvasObject?.SetActive(true);
         RenderWorld.For(Host).Add(this);
     }
@@ -80,9 +88,13 @@ public sealed class WorldCanvas : Behaviour
         return canvas;
     }
 
-    /// <summary>Draws the picture for this frame, unless it would show nothing or lie outside the view.</summary>
-    internal void RenderOffscreen(IRenderer3D renderer, in CameraView view)
+    /// <summary>
+    /// Draws the picture for this frame, unless it would show nothing or lie outside the view, and leaves the
+    /// picture as it is when this frame's drawing is the same, call for call, as what it already shows.
+    /// </summary>
+    internal void RenderOffscreen(IRenderer3D renderer, in CameraView view, bool keep = true)
     {
+        var wasDrawn = drawn;
         drawn = false;
 
         // An inactive canvas draws an empty picture, and a quad outside the view no pixel: leave both out. A
@@ -110,18 +122,49 @@ public sealed class WorldCanvas : Behaviour
 
             target = renderer.CreateRenderTarget(w, h);
             targetOwner = renderer;
+            pictureKept = false;
         }
 
-        var r2d = renderer.BeginRenderTarget(target, Color.Clear);
+        if (!renderer.KeepsPictures)
+        {
+            // Drawn anew each frame: straight into the target.
+            var direct = renderer.BeginRenderTarget(target, Color.Clear);
+            try
+            {
+                UiSystem.For(Host).DrawWorldCanvas(canvas, direct, new Vector2(w, h));
+            }
+            finally
+            {
+                renderer.EndRenderTarget();
+            }
+
+            drawn = true;
+            return;
+        }
+
+        log.Begin(Host.Renderer);
+        UiSystem.For(Host).DrawWorldCanvas(canvas, log, new Vector2(w, h));
+        var sources = renderer.PictureSourcesVersion;
+        if (log.SameAsKept(keep && pictureKept && wasDrawn && sources == pictureSources))
+        {
+            drawn = true;
+            return;
+        }
+
+        // Until the replay has gone through, the picture holds neither the old drawing nor the new.
+        pictureKept = false;
+        var r2d = log.Drawn is { } area ? renderer.BeginRenderTarget(target, Color.Clear, area) : renderer.BeginRenderTarget(target, Color.Clear);
         try
         {
-            UiSystem.For(Host).DrawWorldCanvas(canvas, r2d, new Vector2(w, h));
+            log.ReplayAndKeep(r2d);
         }
         finally
         {
             renderer.EndRenderTarget();
         }
 
+        pictureKept = true;
+        pictureSources = sources;
         drawn = true;
     }
 

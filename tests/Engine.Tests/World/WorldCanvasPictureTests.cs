@@ -1,0 +1,279 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Engine.World.Rendering;
+
+namespace Engine.Tests.World;
+
+/// <summary>A world canvas's picture is drawn again only when what it would draw differs from what it holds.</summary>
+public sealed class WorldCanvasPictureTests
+{
+    private static readonly Sprite Stripe = Sprite.Paint("Stripe", 4, 4, (x, _) => x < 2 ? Color.White : Color.Black);
+    private static readonly Sprite Dot = Sprite.Disc("Dot", Color.White, 8);
+
+    public static TheoryData<string, Action<Hud>, bool> Changes => new()
+    {
+        { "nothing", _ => { }, false },
+        { "the quad moved in the world", h => h.Bar.Transform.Position += new Vector3(1f, 0f, 0f), false },
+        { "the quad's tint", h => h.World.Tint = Color.Red, false },
+        { "text", h => h.Name.Text = "Orc, Lv. 2", true },
+        { "colour", h => h.Fill.Color = Color.Red, true },
+        { "alpha", h => h.Fill.Color = h.Fill.Color.WithAlpha(0.5f), true },
+        { "position", h => h.Fill.RectTransform.AnchoredPosition += new Vector2(3f, 0f), true },
+        { "size", h => h.Fill.RectTransform.SizeDelta += new Vector2(0f, 2f), true },
+        { "texture", h => h.Icon.Sprite = Dot, true },
+        { "an element switched off", h => h.Fill.SceneObject.SetActive(false), true },
+        { "the canvas switched off and on", h => { h.World.Enabled = false; h.World.Enabled = true; }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_picture_is_redrawn_only_when_its_drawing_changed(string change, Action<Hud> apply, bool redrawn)
+    {
+        using var world = new WorldHost();
+        world.Recorder.KeepsPictures = true;
+        world.AddCamera(Vector3.Zero, Vector3.UnitZ);
+        var hud = world.Build(() => Hud.Build(new Vector3(0f, 0f, 6f)));
+        world.Frames(3);
+        var before = world.Recorder.RenderTargetDraws;
+        world.Frames(1);
+        Assert.Equal(before, world.Recorder.RenderTargetDraws);
+
+        world.Host.Invoke(() =>
+        {
+            apply(hud);
+            return 0;
+        });
+        world.Frames(1);
+        Assert.True(redrawn == (world.Recorder.RenderTargetDraws > before), $"{change}: redrawn {world.Recorder.RenderTargetDraws - before} times");
+
+        // Kept or drawn again, the picture shows what this frame's canvas draws, and is still shown.
+        var fresh = new RecordingRenderer2D(new Vector2(256, 64)) { Recording = true };
+        world.Host.Invoke(() =>
+        {
+            UiSystem.For(world.Host).DrawWorldCanvas(hud.World.Canvas, fresh, new Vector2(256, 64));
+            return 0;
+        });
+        var shown = Assert.Single(world.Recorder.Calls, c => c.Kind == DrawCall3DKind.RenderTarget);
+        var picture = world.Recorder.TargetOf(new RenderTargetHandle(shown.Mesh.Id, 0, 0))!;
+        Assert.Equal(fresh.Commands.Select(c => (c.Kind, c.Bounds, c.Color, c.Text)), picture.Commands.Select(c => (c.Kind, c.Bounds, c.Color, c.Text)));
+    }
+
+    [Fact]
+    public void A_picture_left_out_of_view_is_drawn_again_when_it_comes_back()
+    {
+        using var world = new WorldHost();
+        var camera = world.AddCamera(Vector3.Zero, Vector3.UnitZ);
+        var hud = world.Build(() => Hud.Build(new Vector3(0f, 0f, 6f)));
+        world.Frames(1);
+        var renderer = new CullingRecorder(world.Recorder);
+        var draws = world.Host.Invoke(() =>
+        {
+            var view = camera.GetView(world.Recorder.ScreenSize);
+            var counts = new List<int>();
+            foreach (var outside in new[] { false, false, true, false, false })
+            {
+                renderer.Outside = outside;
+                var before = world.Recorder.RenderTargetDraws;
+                hud.World.RenderOffscreen(renderer, view);
+                counts.Add(world.Recorder.RenderTargetDraws - before);
+            }
+
+            return counts;
+        });
+
+        // A new picture, kept, left out, back in view, kept.
+        Assert.Equal([1, 0, 0, 1, 0], draws);
+    }
+
+    [Fact]
+    public void A_renderer_that_keeps_no_pictures_gets_every_frame_drawn()
+    {
+        using var world = new WorldHost();
+        world.AddCamera(Vector3.Zero, Vector3.UnitZ);
+        world.Build(() => Hud.Build(new Vector3(0f, 0f, 6f)));
+        world.Frames(2);
+        var before = world.Recorder.RenderTargetDraws;
+        world.Frames(3);
+        Assert.Equal(before + 3, world.Recorder.RenderTargetDraws);
+    }
+
+    public static TheoryData<string, Action<IRenderer2D>, Action<IRenderer2D>> DifferingCalls => new()
+    {
+        { "rect", r => r.FillRect(new Rect(1, 2, 3, 4), Color.Red), r => r.FillRect(new Rect(1, 2, 3, 5), Color.Red) },
+        { "rect colour", r => r.FillRect(new Rect(1, 2, 3, 4), Color.Red), r => r.FillRect(new Rect(1, 2, 3, 4), Color.Red.WithAlpha(0.99f)) },
+        { "rounded radius", r => r.FillRoundedRect(new Rect(1, 2, 3, 4), 2, Color.Red), r => r.FillRoundedRect(new Rect(1, 2, 3, 4), 3, Color.Red) },
+        { "outline thickness", r => r.DrawRectOutline(new Rect(1, 2, 3, 4), 1, Color.Red), r => r.DrawRectOutline(new Rect(1, 2, 3, 4), 2, Color.Red) },
+        { "rounded outline", r => r.DrawRoundedRectOutline(new Rect(1, 2, 3, 4), 2, 1, Color.Red), r => r.DrawRoundedRectOutline(new Rect(1, 2, 3, 4), 1, 2, Color.Red) },
+        { "circle", r => r.FillCircle(new Vector2(5, 5), 3, Color.Red), r => r.FillCircle(new Vector2(5, 5), 4, Color.Red) },
+        { "ring end", r => r.FillRing(new Vector2(5, 5), 2, 3, 0, 90, Color.Red), r => r.FillRing(new Vector2(5, 5), 2, 3, 0, 91, Color.Red) },
+        { "line", r => r.DrawLine(Vector2.Zero, Vector2.One, 1, Color.Red), r => r.DrawLine(Vector2.Zero, Vector2.One, 2, Color.Red) },
+        { "triangle", r => r.FillTriangle(Vector2.Zero, Vector2.One, Vector2.UnitX, Color.Red), r => r.FillTriangle(Vector2.Zero, Vector2.One, Vector2.UnitY, Color.Red) },
+        { "texture", r => r.DrawTexture(new TextureHandle(1, 4, 4), new Rect(0, 0, 4, 4), new Rect(0, 0, 8, 8), Color.White), r => r.DrawTexture(new TextureHandle(2, 4, 4), new Rect(0, 0, 4, 4), new Rect(0, 0, 8, 8), Color.White) },
+        { "texture source", r => r.DrawTexture(new TextureHandle(1, 4, 4), new Rect(0, 0, 4, 4), new Rect(0, 0, 8, 8), Color.White), r => r.DrawTexture(new TextureHandle(1, 4, 4), new Rect(0, 0, 2, 4), new Rect(0, 0, 8, 8), Color.White) },
+        { "texture turned", r => r.DrawTexture(new TextureHandle(1, 4, 4), new Rect(0, 0, 4, 4), new Rect(0, 0, 8, 8), Vector2.One, 10, Color.White), r => r.DrawTexture(new TextureHandle(1, 4, 4), new Rect(0, 0, 4, 4), new Rect(0, 0, 8, 8), Vector2.One, 11, Color.White) },
+        { "text", r => r.DrawText(FontHandle.Default, "12", Vector2.Zero, 20, 1, Color.White), r => r.DrawText(FontHandle.Default, "13", Vector2.Zero, 20, 1, Color.White) },
+        { "text font", r => r.DrawText(FontHandle.Default, "12", Vector2.Zero, 20, 1, Color.White), r => r.DrawText(new FontHandle(7, 20), "12", Vector2.Zero, 20, 1, Color.White) },
+        { "text spacing", r => r.DrawText(FontHandle.Default, "12", Vector2.Zero, 20, 1, Color.White), r => r.DrawText(FontHandle.Default, "12", Vector2.Zero, 20, 2, Color.White) },
+        { "glyph offsets", r => r.DrawGlyphRun(FontHandle.Default, [49, 50], [0f, 10f], Vector2.Zero, 20, Color.White), r => r.DrawGlyphRun(FontHandle.Default, [49, 50], [0f, 11f], Vector2.Zero, 20, Color.White) },
+        { "glyphs", r => r.DrawGlyphRun(FontHandle.Default, [49, 50], [0f, 10f], Vector2.Zero, 20, Color.White), r => r.DrawGlyphRun(FontHandle.Default, [49, 51], [0f, 10f], Vector2.Zero, 20, Color.White) },
+        { "clip", r => { r.PushScissor(new Rect(0, 0, 5, 5)); r.FillRect(new Rect(1, 2, 3, 4), Color.Red); r.PopScissor(); }, r => { r.PushScissor(new Rect(0, 0, 5, 6)); r.FillRect(new Rect(1, 2, 3, 4), Color.Red); r.PopScissor(); } },
+        { "order", r => { r.FillRect(new Rect(1, 2, 3, 4), Color.Red); r.FillCircle(Vector2.One, 2, Color.Blue); }, r => { r.FillCircle(Vector2.One, 2, Color.Blue); r.FillRect(new Rect(1, 2, 3, 4), Color.Red); } },
+        { "one call more", r => r.FillRect(new Rect(1, 2, 3, 4), Color.Red), r => { r.FillRect(new Rect(1, 2, 3, 4), Color.Red); r.FillRect(new Rect(1, 2, 3, 4), Color.Red); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DifferingCalls))]
+    public void The_log_tells_one_changed_value_apart_and_replays_every_call_as_it_was_made(string what, Action<IRenderer2D> first, Action<IRenderer2D> second)
+    {
+        var host = new RecordingRenderer2D(new Vector2(64, 64));
+        var log = new CanvasDrawLog();
+
+        // The same calls again: the same.
+        log.Begin(host);
+        first(log);
+        Assert.False(log.SameAsKept(keptIsValid: true), $"{what}: nothing kept yet");
+        log.ReplayAndKeep(new RecordingRenderer2D(new Vector2(64, 64)));
+        log.Begin(host);
+        first(log);
+        Assert.True(log.SameAsKept(keptIsValid: true), what);
+        Assert.False(log.SameAsKept(keptIsValid: false), $"{what}: a picture not kept is drawn");
+
+        // One value changed: differs.
+        log.Begin(host);
+        second(log);
+        Assert.False(log.SameAsKept(keptIsValid: true), what);
+
+        // The replay makes the calls with the values they were made with: recorded again, they are the same.
+        var copy = new CanvasDrawLog();
+        copy.Begin(host);
+        log.Replay(copy);
+        Assert.True(copy.SameCallsAs(log), what);
+    }
+
+    [Fact]
+    public void A_resource_call_while_drawing_or_an_unmatched_clip_is_not_taken_for_the_same_picture()
+    {
+        var host = new RecordingRenderer2D(new Vector2(64, 64));
+        var log = new CanvasDrawLog();
+        log.Begin(host);
+        log.FillRect(new Rect(1, 2, 3, 4), Color.Red);
+        log.ReplayAndKeep(host);
+        log.Begin(host);
+        log.FillRect(new Rect(1, 2, 3, 4), Color.Red);
+        var texture = log.CreateTexture(1, 1, [255, 255, 255, 255]);
+        Assert.False(log.SameAsKept(keptIsValid: true));
+        Assert.True(texture.IsValid);
+        Assert.Equal(1, host.LiveTextureCount);
+
+        log.Begin(host);
+        Assert.Throws<InvalidOperationException>(log.PopScissor);
+    }
+
+    public static TheoryData<string, Action<IRenderer2D>, Rect> Reaches => new()
+    {
+        { "rect", r => r.FillRect(new Rect(10, 20, 30, 40), Color.Red), new Rect(10, 20, 30, 40) },
+        { "rect of negative size", r => r.FillRect(new Rect(40, 60, -30, -40), Color.Red), new Rect(10, 20, 30, 40) },
+        { "outline", r => r.DrawRectOutline(new Rect(10, 20, 30, 40), 3, Color.Red), new Rect(10, 20, 30, 40) },
+        { "circle", r => r.FillCircle(new Vector2(50, 50), 12, Color.Red), new Rect(38, 38, 24, 24) },
+        { "ring", r => r.FillRing(new Vector2(50, 50), 4, 12, 0, 360, Color.Red), new Rect(38, 38, 24, 24) },
+        { "thick line", r => r.DrawLine(new Vector2(10, 10), new Vector2(40, 10), 6, Color.Red), new Rect(10, 7, 30, 6) },
+        { "triangle", r => r.FillTriangle(new Vector2(10, 50), new Vector2(30, 10), new Vector2(60, 40), Color.Red), new Rect(10, 10, 50, 40) },
+        { "turned texture", r => r.DrawTexture(new TextureHandle(1, 4, 4), new Rect(0, 0, 4, 4), new Rect(50, 50, 20, 10), new Vector2(10, 5), 90, Color.White), new Rect(45, 40, 10, 20) },
+        { "text", r => r.DrawText(FontHandle.Default, "12345", new Vector2(10, 10), 20, 0, Color.White), new Rect(10, 10, 50, 20) },
+        { "two lines of text", r => r.DrawText(FontHandle.Default, "1\n2", new Vector2(10, 10), 20, 0, Color.White), new Rect(10, 10, 10, 40) },
+        { "glyph run", r => r.DrawGlyphRun(FontHandle.Default, [49, 50], [0f, 30f], new Vector2(10, 10), 20, Color.White), new Rect(10, 10, 40, 20) },
+        { "clip and two shapes", r => { r.PushScissor(new Rect(0, 0, 5, 5)); r.FillRect(new Rect(1, 2, 3, 4), Color.Red); r.PopScissor(); r.FillCircle(new Vector2(90, 90), 5, Color.Blue); }, new Rect(1, 2, 94, 93) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void The_log_knows_a_box_around_everything_its_calls_may_touch(string what, Action<IRenderer2D> draw, Rect touched)
+    {
+        var log = new CanvasDrawLog();
+        log.Begin(new RecordingRenderer2D(new Vector2(128, 128)));
+        draw(log);
+        var drawn = log.Drawn;
+        Assert.True(drawn is { } d && d.X <= touched.X && d.Y <= touched.Y && d.XMax >= touched.XMax && d.YMax >= touched.YMax, $"{what}: {drawn} does not hold {touched}");
+    }
+
+    [Fact]
+    public void Nothing_drawn_reaches_nothing_and_a_call_out_of_any_measure_reaches_everywhere()
+    {
+        var log = new CanvasDrawLog();
+        log.Begin(new RecordingRenderer2D(new Vector2(128, 128)));
+        log.PushScissor(new Rect(0, 0, 5, 5));
+        log.PopScissor();
+        Assert.Equal(0f, log.Drawn!.Value.Width);
+
+        log.FillRect(new Rect(1, 2, 3, 4), Color.Red);
+        log.FillCircle(new Vector2(float.NaN, 4), 3, Color.Red);
+        Assert.Null(log.Drawn);
+
+        log.Begin(new RecordingRenderer2D(new Vector2(128, 128)));
+        log.FillRect(new Rect(1, 2, float.PositiveInfinity, 4), Color.Red);
+        Assert.Null(log.Drawn);
+    }
+
+    /// <summary>The recorder, with everything taken for outside the view while <see cref="Outside"/> is on.</summary>
+    private sealed class CullingRecorder(RecordingRenderer3D inner) : IRenderer3D
+    {
+        public bool Outside { get; set; }
+
+        public bool KeepsPictures => true;
+
+        public Vector2 ScreenSize => inner.ScreenSize;
+
+        public MeshHandle CreateMesh(MeshData mesh) => inner.CreateMesh(mesh);
+
+        public void DestroyMesh(MeshHandle mesh) => inner.DestroyMesh(mesh);
+
+        public RenderTargetHandle CreateRenderTarget(int width, int height) => inner.CreateRenderTarget(width, height);
+
+        public void DestroyRenderTarget(RenderTargetHandle target) => inner.DestroyRenderTarget(target);
+
+        public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear) => inner.BeginRenderTarget(target, clear);
+
+        public void EndRenderTarget() => inner.EndRenderTarget();
+
+        public void BeginWorld(in CameraView camera, EnvironmentSettings environment, ReadOnlySpan<LightData> lights) => inner.BeginWorld(camera, environment, lights);
+
+        public void DrawMesh(MeshHandle mesh, in Matrix4x4 world, Material material) => inner.DrawMesh(mesh, world, material);
+
+        public void DrawBillboard(Vector3 center, float size, Color color) => inner.DrawBillboard(center, size, color);
+
+        public void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => inner.DrawQuad(a, b, c, d, color);
+
+        public void DrawLine(Vector3 from, Vector3 to, Color color) => inner.DrawLine(from, to, color);
+
+        public void DrawRenderTarget(RenderTargetHandle target, in Matrix4x4 world, Vector2 size, Color tint) => inner.DrawRenderTarget(target, world, size, tint);
+
+        public void BeginViewLayer(in CameraView camera) => inner.BeginViewLayer(camera);
+
+        public void EndWorld() => inner.EndWorld();
+
+        public bool IsOutsideView(in CameraView camera, Vector3 min, Vector3 max) => Outside;
+    }
+
+    /// <summary>An enemy's bar: a name, an icon and a fill on a world canvas.</summary>
+    public sealed record Hud(SceneObject Bar, WorldCanvas World, Label Name, Image Icon, Image Fill)
+    {
+        public static Hud Build(Vector3 at)
+        {
+            var bar = new SceneObject("Bar");
+            bar.Transform.Position = at;
+            var canvas = bar.AddComponent<WorldCanvas>();
+            canvas.PixelSize = new Vector2(256, 64);
+            var name = UiFactory.CreateLabel("Name", canvas.Canvas, "Orc, Lv. 1", 20);
+            name.RectTransform.Stretch();
+            var icon = UiFactory.CreateImage("Icon", canvas.Canvas, Color.White);
+            icon.Sprite = Stripe;
+            icon.RectTransform.SizeDelta = new Vector2(16, 16);
+            var fill = UiFactory.CreateImage("Fill", canvas.Canvas, Color.Green);
+            fill.RectTransform.SizeDelta = new Vector2(100, 10);
+            fill.RectTransform.AnchoredPosition = new Vector2(20, 0);
+            return new Hud(bar, canvas, name, icon, fill);
+        }
+    }
+}
