@@ -252,6 +252,46 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Assert.NotSame(again, Make(reused: true));
     }
 
+    // A dash keeps one record for its hit box from cast to cast: two copies of one template, cast by casters of
+    // other attack, hold their own values, and a copy cast again carries the new cast's value in the same record.
+    [Fact]
+    public void Each_copy_of_a_dash_holds_its_own_record_and_a_new_cast_gives_it_the_new_value()
+    {
+        var first = world.Enemy("KnightSkeleton", new Vector3(-4f, 0f, 3f), onWorldBus: true);
+        var second = world.Enemy("KnightSkeleton", new Vector3(4f, 0f, 3f), onWorldBus: true);
+        world.Do(() =>
+        {
+            first.EnemyModel!.Stats.Attack.BaseValue = 100f;
+            second.EnemyModel!.Stats.Attack.BaseValue = 300f;
+        });
+        var template = (ChargeEnemySkill)first.SkillTemplates[0];
+        var (a, b) = world.Do(() =>
+        {
+            var a = (ChargeEnemySkill)template.TakeInstance(null);
+            var b = (ChargeEnemySkill)template.TakeInstance(null);
+            a.Cast(first.EnemyModel!, first, null, world.Bus);
+            b.Cast(second.EnemyModel!, second, null, world.Bus);
+            return (a, b);
+        });
+        int Expected(EnemyView caster, ChargeEnemySkill skill) => SkillRules.PercentOf(caster.EnemyModel!.Stats.Attack.TotalValue, skill.AttackPercentage);
+        var held = a.ChargeCollider!.Damage!;
+
+        Assert.NotSame(held, b.ChargeCollider!.Damage);
+        Assert.Equal((Expected(first, a), first.EnemyModel), (held.DamageValue, held.Owner));
+        Assert.Equal((Expected(second, b), second.EnemyModel), (b.ChargeCollider.Damage!.DamageValue, b.ChargeCollider.Damage.Owner));
+
+        world.Frames(64 * 5);
+        world.Do(() =>
+        {
+            first.EnemyModel!.Stats.Attack.BaseValue = 200f;
+            a.Cast(first.EnemyModel!, first, null, world.Bus);
+        });
+
+        Assert.Same(held, a.ChargeCollider.Damage);
+        Assert.Equal((Expected(first, a), false, 0), (held.DamageValue, held.IsCritical, held.CriticalTimes));
+        Assert.False(a.ChargeCollider.DamageDealt);
+    }
+
     private static void KeepUp(HealthModel health)
     {
         if (health.HealthPercent < 0.5f)

@@ -7,7 +7,26 @@ namespace Views.Skills;
 /// <summary>Explosions give their hit straight to the targeted player's health.</summary>
 public abstract class ExplosionSkillBase : ActionEnemySkill
 {
-    protected void HitPlayer(int value) => OwnerModel?.TargetedPlayer?.Health.ApplyDamage(NewDamage(value));
+    // Each blast's record is resolved before the hit returns, so the next blast can take the same one.
+    private readonly global::Combat.Damage.ReusedDamage blastDamage = new();
+
+    protected void HitPlayer(int value)
+    {
+        if (OwnerModel?.TargetedPlayer?.Health is not { } health)
+        {
+            return;
+        }
+
+        var damage = blastDamage.Take(value, OwnerModel, global::Combat.DamageEnum.DamageType.PHYSICAL, false, false);
+        try
+        {
+            health.ApplyDamage(damage);
+        }
+        finally
+        {
+            blastDamage.Release(damage);
+        }
+    }
 
     protected Vector3 PlayerPosition => OwnerModel?.TargetedPlayer?.Position ?? Vector3.Zero;
 

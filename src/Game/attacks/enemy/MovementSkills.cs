@@ -136,6 +136,22 @@ public class ChargeEnemySkill : ActionEnemySkill
         }
     }
 
+    // The dash's record, held by the hit box until the next cast of this skill gives it a new value. A copy made
+    // by cloning would share its template's record, so a copy makes its own first.
+    private global::Combat.Damage.Damage? chargeDamage;
+    private ChargeEnemySkill? chargeDamageOf;
+
+    private global::Combat.Damage.Damage ChargeDamage(int value)
+    {
+        if (!ReferenceEquals(chargeDamageOf, this) || chargeDamage is null)
+        {
+            chargeDamageOf = this;
+            return chargeDamage = NewDamage(value);
+        }
+
+        return chargeDamage.Reset(value, OwnerModel, global::Combat.DamageEnum.DamageType.PHYSICAL, false, false);
+    }
+
     protected override void OnCast()
     {
         if (!ReferenceEquals(onHitWall.Target, this))
@@ -151,7 +167,7 @@ public class ChargeEnemySkill : ActionEnemySkill
             agent.CanMove = false;
         }
 
-        var damage = NewDamage(SkillRules.PercentOf(OwnerAttack, AttackPercentage));
+        var damage = ChargeDamage(SkillRules.PercentOf(OwnerAttack, AttackPercentage));
         CollidersDisabled = false;
         FindTarget();
         if (AreaIndicatorPrefab is { } template)
@@ -482,6 +498,9 @@ public sealed class LeapEnemySkill : ActionEnemySkill
 
     public int DamageMultiplier { get; set; } = 100;
 
+    // The landing's record, resolved before the hit returns.
+    private readonly global::Combat.Damage.ReusedDamage landingDamage = new();
+
     public bool InterpolatePlayerPosition { get; set; } = true;
 
     public bool AutoInterpolationTime { get; set; } = true;
@@ -680,7 +699,15 @@ public sealed class LeapEnemySkill : ActionEnemySkill
         var owner = OwnerModel!;
         if (owner.TargetedPlayer is { } player && Vector3.Distance(player.Position, owner.Position) <= SkillRadius)
         {
-            player.Health.ApplyDamage(NewDamage(SkillRules.PercentOf(OwnerAttack, DamageMultiplier)));
+            var damage = landingDamage.Take(SkillRules.PercentOf(OwnerAttack, DamageMultiplier), owner, global::Combat.DamageEnum.DamageType.PHYSICAL, false, false);
+            try
+            {
+                player.Health.ApplyDamage(damage);
+            }
+            finally
+            {
+                landingDamage.Release(damage);
+            }
         }
 
         EndSkill();
