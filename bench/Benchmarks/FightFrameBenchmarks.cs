@@ -65,16 +65,28 @@ public class FightFrameBenchmarks
         ArgumentNullException.ThrowIfNull(frame);
         using var listener = new AllocationSampler();
         var launches = rig.Launches;
+        // Bytes by tenth of the run: pools and lists reaching their peak fall off from tenth to tenth, a source
+        // that allocates on every cast or hit does not.
+        var tenths = new long[10];
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var tenthStart = before;
+        var tenth = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             frame();
+            if (i + 1 == (int)((long)(tenth + 1) * frames / 10))
+            {
+                var now = GC.GetAllocatedBytesForCurrentThread();
+                tenths[tenth++] = now - tenthStart;
+                tenthStart = now;
+            }
         }
 
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"{frames} frames: {bytes / (double)frames:0.#} B/frame on the main thread, {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame");
+        Console.WriteLine($"bytes by tenth of the run: {string.Join(" ", tenths)}");
         Console.WriteLine($"{(rig.Launches - launches) / (double)frames:0.##} shots relaunched a frame; " + rig.Describe());
         foreach (var (type, count) in listener.Types.OrderByDescending(t => t.Value).Take(40))
         {
