@@ -292,6 +292,35 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         Assert.False(a.ChargeCollider.DamageDealt);
     }
 
+    // Every hit asks the orb tables for its chances while the life's orbs last: a hit that drops none allocates
+    // nothing.
+    [Fact]
+    public void A_hit_that_drops_no_orb_reads_the_tables_without_allocating()
+    {
+        var enemy = world.Enemy("KnightSkeleton", new Vector3(0f, 0f, 3f));
+        var dropper = new OrbDropper(new Engine.Randomness.SystemRandomSource(3)) { MaxHealthOrbs = 2, MaxPowerOrbs = 2 };
+        foreach (var key in new[] { 100f, 50f, 25f })
+        {
+            dropper.HealthOrbsDropChanceByHealthPercent.Add(new(key, 0f));
+            dropper.PowerOrbsDropChanceByHealthPercent.Add(new(key, 0f));
+        }
+
+        dropper.Bind(enemy, world.Bus, world.Player.Stats);
+        dropper.ResetLife();
+        var model = enemy.EnemyModel!;
+        dropper.OnModelDamaged(model);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            dropper.OnModelDamaged(model);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(dropper.HealthOrbLimit > 0 && dropper.PowerOrbLimit > 0);
+        Assert.Equal((0L, 0, 0), (allocated, dropper.HealthOrbsDropped, dropper.PowerOrbsDropped));
+    }
+
     private static void KeepUp(HealthModel health)
     {
         if (health.HealthPercent < 0.5f)

@@ -108,8 +108,11 @@ public sealed class OrbDropper : IOrbDropper
     {
         ArgumentNullException.ThrowIfNull(table);
         var chance = 0f;
-        foreach (var entry in table)
+
+        // By index: a foreach through the interface boxes the list's enumerator, and this runs on every hit.
+        for (var i = 0; i < table.Count; i++)
         {
+            var entry = table[i];
             if (entry.Key >= healthPercent)
             {
                 chance = entry.Value;
