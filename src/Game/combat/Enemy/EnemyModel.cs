@@ -30,8 +30,7 @@ public class EnemyModel : ICharacter
     private readonly Action parentDied;
     private readonly EnemySignals.EnemyInitiateAttack initiateAttackSignal;
     private readonly EnemySignals.EnemyUseActionAnimation actionAnimationSignal;
-    private EnemySignals.EnemyModelDamaged? damagedSignal;
-    private bool dispatchingDamaged;
+    private ReusedSignal<EnemySignals.EnemyModelDamaged> damagedSignal;
     private PlayerView? targetedPlayerView;
     private PlayerModel? targetedPlayer;
     private IOrbDropper? orbDropper;
@@ -326,25 +325,13 @@ public class EnemyModel : ICharacter
     /// <summary>After a hit: the evader hears of it; orbs drop only for hits that landed.</summary>
     public void OnDamageApplied(DamageRecord damage, bool landed = true)
     {
-        // One signal serves every hit: filled in for each, kept by nobody; a hit during its dispatch gets its own.
-        if (dispatchingDamaged)
-        {
-            signalBus.Fire(new EnemySignals.EnemyModelDamaged(this, damage));
-        }
-        else
-        {
-            var signal = damagedSignal ??= new EnemySignals.EnemyModelDamaged(this, damage);
-            signal.Damage = damage;
-            dispatchingDamaged = true;
-            try
-            {
-                signalBus.Fire(signal);
-            }
-            finally
-            {
-                dispatchingDamaged = false;
-            }
-        }
+        // One signal serves every hit; the model is never copied, so the kept one is always its own.
+        damagedSignal.Fire(
+            signalBus,
+            (Model: this, Damage: damage),
+            static s => new EnemySignals.EnemyModelDamaged(s.Model, s.Damage),
+            static (_, _) => true,
+            static (signal, s) => signal.Damage = s.Damage);
 
         if (landed)
         {

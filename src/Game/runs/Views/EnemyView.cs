@@ -50,8 +50,7 @@ public class EnemyView : ViewElement, IEnemyFightView
     private bool subscribed;
     private UIs.Fight.EnemyHudUI? ownHud;
     private bool damageSubscribed;
-    private EnemySignals.EnemyViewDamaged? damagedSignal;
-    private EnemySignals.EnemyViewDamaged? dispatchingDamaged;
+    private ReusedSignal<EnemySignals.EnemyViewDamaged> damagedSignal;
 
     // Each percentage hit's record, resolved before the hit returns; copies may share it.
     private readonly global::Combat.Damage.ReusedDamage percentageDamage = new();
@@ -641,32 +640,14 @@ public class EnemyView : ViewElement, IEnemyFightView
         }
     }
 
-    // One signal serves every hit of this view: it is filled in for each and nobody keeps it past the dispatch. A
-    // hit that comes while the last is still being dispatched gets a signal of its own; a copy makes its own.
-    private void FireDamaged(SignalBus bus, global::Combat.Damage.Damage damage)
-    {
-        var signal = damagedSignal;
-        if (signal is null || !ReferenceEquals(signal.EnemyView, this))
-        {
-            signal = damagedSignal = new EnemySignals.EnemyViewDamaged(this, damage);
-        }
-        else if (ReferenceEquals(dispatchingDamaged, signal))
-        {
-            bus.Fire(new EnemySignals.EnemyViewDamaged(this, damage));
-            return;
-        }
-
-        signal.Damage = damage;
-        dispatchingDamaged = signal;
-        try
-        {
-            bus.Fire(signal);
-        }
-        finally
-        {
-            dispatchingDamaged = null;
-        }
-    }
+    // One signal serves every hit of this view; a copy of the view makes its own.
+    private void FireDamaged(SignalBus bus, global::Combat.Damage.Damage damage) =>
+        damagedSignal.Fire(
+            bus,
+            (View: this, Damage: damage),
+            static s => new EnemySignals.EnemyViewDamaged(s.View, s.Damage),
+            static (signal, s) => ReferenceEquals(signal.EnemyView, s.View),
+            static (signal, s) => signal.Damage = s.Damage);
 
     private void OnPercentageDamage(float percentage, global::Combat.DamageEnum.DamageType type, ICharacter dealer)
     {

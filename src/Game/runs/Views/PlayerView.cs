@@ -44,8 +44,7 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     // The frame's heartbeat says only "this view": one signal serves every frame.
     private PlayerSignals.PlayerViewUpdated? heartbeat;
-    private PlayerSignals.PlayerViewApplyDamage? damagedSignal;
-    private PlayerSignals.PlayerViewApplyDamage? dispatchingDamaged;
+    private ReusedSignal<PlayerSignals.PlayerViewApplyDamage> damagedSignal;
     private WandView? wandView;
     private PlayerModel? playerModel;
     private Vector3 lastPos;
@@ -428,35 +427,17 @@ public class PlayerView : ViewElement, IPlayerFightView
         }
     }
 
-    // One signal serves every hit of the player: it is filled in for each and nobody keeps it past the dispatch.
-    // A hit that comes while the last is still being dispatched gets a signal of its own; a copy makes its own.
+    // One signal serves every hit of the player; a copy of the view makes its own.
     private void OnHubDamage(DamageRecord damage)
     {
-        if (SignalBus is not { } bus)
+        if (SignalBus is { } bus)
         {
-            return;
-        }
-
-        var signal = damagedSignal;
-        if (signal is null || !ReferenceEquals(signal.PlayerView, this))
-        {
-            signal = damagedSignal = new PlayerSignals.PlayerViewApplyDamage(damage, this);
-        }
-        else if (ReferenceEquals(dispatchingDamaged, signal))
-        {
-            bus.Fire(new PlayerSignals.PlayerViewApplyDamage(damage, this));
-            return;
-        }
-
-        signal.Damage = damage;
-        dispatchingDamaged = signal;
-        try
-        {
-            bus.Fire(signal);
-        }
-        finally
-        {
-            dispatchingDamaged = null;
+            damagedSignal.Fire(
+                bus,
+                (View: this, Damage: damage),
+                static s => new PlayerSignals.PlayerViewApplyDamage(s.Damage, s.View),
+                static (signal, s) => ReferenceEquals(signal.PlayerView, s.View),
+                static (signal, s) => signal.Damage = s.Damage);
         }
     }
 
