@@ -69,14 +69,7 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (!TryGetCell(x, z, out var list))
-                {
-                    list = spare.Count > 0 ? spare.Pop() : [];
-                    cells.Add(Key(x, z), list);
-                    AddToIndex(x, z, list);
-                }
-
-                list.Add(new Entry(b, c));
+                CellAt(x, z).Add(new Entry(b, c));
             }
         }
     }
@@ -178,14 +171,7 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (!TryGetCell(x, z, out var list))
-                {
-                    list = spare.Count > 0 ? spare.Pop() : [];
-                    cells.Add(Key(x, z), list);
-                    AddToIndex(x, z, list);
-                }
-
-                InsertById(list, new Entry(b, c));
+                InsertById(CellAt(x, z), new Entry(b, c));
             }
         }
 
@@ -274,6 +260,19 @@ internal sealed class SpatialGrid(float cellSize)
                 }
             }
         }
+    }
+
+    // The cell's list, made (or taken from the spare ones) when the cell is first reached.
+    private List<Entry> CellAt(int x, int z)
+    {
+        if (!TryGetCell(x, z, out var list))
+        {
+            list = spare.Count > 0 ? spare.Pop() : [];
+            cells.Add(Key(x, z), list);
+            AddToIndex(x, z, list);
+        }
+
+        return list;
     }
 
     private bool TryGetCell(int x, int z, out List<Entry> list)
