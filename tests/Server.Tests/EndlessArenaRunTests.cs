@@ -142,8 +142,10 @@ public sealed class EndlessArenaRunTests
         Assert.Equal(before + 800, endless.Rig.Holding(gold));
 
         // The next save load rebuilds the reward from the backend's claim: collected, not finished.
+        // The arena models are built anew after the leaderboard refresh that follows the load, so wait for new ones.
+        var stale = endless.Crypt;
         await endless.Rig.LoadGameSaveAsync();
-        await DungeonRunRig.WaitUntil(() => endless.Refreshes == 2);
+        await DungeonRunRig.WaitUntil(() => endless.Refreshes == 2 && endless.Catalogue.EndlessArenaList.Count == 3 && !endless.Catalogue.EndlessArenaList.Contains(stale));
         var rebuilt = endless.Crypt.GetArenaChallengeReward(challenge)!;
         Assert.Equal((false, true), (rebuilt.IsFinished, rebuilt.IsCollected));
         Assert.Equal((5, 50.0, 1), (endless.Crypt.PersonalHighScore.DefeatedWave, endless.Crypt.PersonalHighScore.Time.TotalSeconds, endless.Crypt.PersonalHighScore.Position));
