@@ -43,12 +43,15 @@ public sealed class RewardedVideoGrantTests
         Assert.False((await client.Facade.ReviveInDungeonAsync(adOffer.Id, false)).Success);
 
         // The client claims the end before the video's length has passed on the backend's clock: refused, nothing paid.
+        // The player frees itself after the last video's result is out; the next offer waits for that as a player would.
+        await DungeonRunRig.WaitUntil(videos.IsRewardedVideoAvailable);
         player.Outcome = TimedPlayer.Mode.ClaimsTooSoon;
         var early = await revive.TryBuyReviveOffer(adOffer);
         Assert.Equal(ShowRewardedVideoStatus.AdFailedToShow, early.AdStatus);
         Assert.Equal(0, (await p.SaveAsync()).CurrentDungeon!.ReviveCount);
 
         // Watched to its end: the session completes and the revive is paid once.
+        await DungeonRunRig.WaitUntil(videos.IsRewardedVideoAvailable);
         player.Outcome = TimedPlayer.Mode.Watched;
         Assert.True((await revive.TryBuyReviveOffer(adOffer)).IsSuccess);
         Assert.Equal(1, (await p.SaveAsync()).CurrentDungeon!.ReviveCount);
