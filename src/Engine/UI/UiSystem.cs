@@ -18,7 +18,6 @@ public sealed partial class UiSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> sorted = [];
     private readonly List<DrawItem> items = [];
-    private readonly List<DrawItem> worldItems = [];
     private readonly List<RaycastResult> scratchHits = [];
     private readonly List<PressFinisher> pressFinishers = [];
     private readonly Func<Vector2> screenSize;
@@ -214,18 +213,46 @@ public sealed partial class UiSystem
 
         canvas.FitWorld(size);
         LayoutNode(canvas.RectTransform);
-        worldItems.Clear();
-        Flatten(worldItems, canvas.Transform, canvas, 1f, false, null, isRoot: true);
-        var context = Context(ref worldContext, renderer, size);
-        foreach (var it in worldItems)
+        DrawWorldTree(canvas.Transform, Context(ref worldContext, renderer, size), 1f, isRoot: true);
+    }
+
+    /// <summary>
+    /// Draws a world canvas's graphics straight from its tree, in the order and with the alpha the flattened draw
+    /// list would give them: a picture has no clips and catches no pointer, so it needs no list of its own.
+    /// </summary>
+    private static void DrawWorldTree(Transform t, UiDrawContext context, float alpha, bool isRoot)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf)
         {
-            if (it.Kind == DrawKind.Graphic && it.Graphic is { IsDestroyed: false } g)
+            return;
+        }
+
+        var lookups = UiLookups.Of(obj);
+        if (!isRoot && lookups.Canvas is { OverrideSorting: true, Enabled: true })
+        {
+            return;
+        }
+
+        if (lookups.CanvasGroup is { Enabled: true } group)
+        {
+            alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
+        }
+
+        var graphics = lookups.Graphics;
+        for (var gi = 0; gi < graphics.Count; gi++)
+        {
+            if (graphics[gi] is { Enabled: true, IsDestroyed: false } g)
             {
-                g.Draw(context, it.Alpha);
+                g.Draw(context, alpha);
             }
         }
 
-        worldItems.Clear();
+        var count = t.ChildCount;
+        for (var i = 0; i < count; i++)
+        {
+            DrawWorldTree(t.GetChild(i), context, alpha, isRoot: false);
+        }
     }
 
     // One context per kind of pass, reused from frame to frame: a draw allocates nothing.
