@@ -34,6 +34,9 @@ public sealed partial class UiSystem
 
     public EventSystem EventSystem { get; }
 
+    /// <summary>Off: every world canvas is laid out anew each frame, as a check that a kept layout is the same.</summary>
+    internal bool KeepWorldLayouts { get; set; } = true;
+
     public UiFontCache Fonts { get; } = new();
 
     /// <summary>The size of the screen the canvases cover, in window pixels.</summary>
@@ -212,7 +215,18 @@ public sealed partial class UiSystem
         }
 
         canvas.FitWorld(size);
-        LayoutNode(canvas.RectTransform);
+        var root = canvas.Transform;
+        if (!KeepWorldLayouts || !canvas.WorldLayoutKept || root.Parent is not null || canvas.WorldLayoutAt != root.LayoutChanges)
+        {
+            // Without layout groups and fitters a rectangle's place follows from its parent's rectangle and its own
+            // anchors, pivot and size alone, all of which the root's change count follows, as it does the tree's
+            // shape and switches: laying out again with none of them changed would write nothing.
+            var plain = true;
+            LayoutNode(canvas.RectTransform, ref plain);
+            canvas.WorldLayoutKept = plain && root.Parent is null;
+            canvas.WorldLayoutAt = root.LayoutChanges;
+        }
+
         DrawWorldTree(canvas.Transform, Context(ref worldContext, renderer, size), 1f, isRoot: true);
     }
 
@@ -461,12 +475,25 @@ public sealed partial class UiSystem
 
     private static void LayoutNode(RectTransform rt)
     {
+        var plain = true;
+        LayoutNode(rt, ref plain);
+    }
+
+    /// <param name="plain">Cleared when the tree holds a layout group or a fitter, switched on or not.</param>
+    private static void LayoutNode(RectTransform rt, ref bool plain)
+    {
         var t = rt.Transform;
         var count = t.ChildCount;
 
         // Nothing below changes this rectangle while its children are laid out.
         var rect = rt.Rect;
-        if (UiLookups.Of(rt.SceneObject).LayoutGroup is { Enabled: true } group)
+        var own = UiLookups.Of(rt.SceneObject);
+        if (own.LayoutGroup is not null)
+        {
+            plain = false;
+        }
+
+        if (own.LayoutGroup is { Enabled: true } group)
         {
             // The group arranges the children after all of them took their places from this rectangle.
             for (var i = 0; i < count; i++)
@@ -485,7 +512,7 @@ public sealed partial class UiSystem
                 if (child.ActiveSelf && UiLookups.Of(child).Rect is { } crt)
                 {
                     UiLookups.Of(child).Fitter?.Apply(crt);
-                    LayoutNode(crt);
+                    LayoutNode(crt, ref plain);
                 }
             }
 
@@ -509,8 +536,13 @@ public sealed partial class UiSystem
             }
 
             crt.RefreshFromParent(rect);
-            lookups.Fitter?.Apply(crt);
-            LayoutNode(crt);
+            if (lookups.Fitter is { } fitter)
+            {
+                plain = false;
+                fitter.Apply(crt);
+            }
+
+            LayoutNode(crt, ref plain);
         }
     }
 
