@@ -216,25 +216,49 @@ public sealed partial class UiSystem
 
         canvas.FitWorld(size);
         var root = canvas.Transform;
-        if (!KeepWorldLayouts || !canvas.WorldLayoutKept || root.Parent is not null || canvas.WorldLayoutAt != root.LayoutChanges)
+        var changes = root.LayoutChanges;
+        var keep = KeepWorldLayouts && root.Parent is null;
+        if (!keep || !canvas.WorldLayoutKept || canvas.WorldLayoutAt != changes)
         {
             // Without layout groups and fitters a rectangle's place follows from its parent's rectangle and its own
             // anchors, pivot and size alone, all of which the root's change count follows, as it does the tree's
             // shape and switches: laying out again with none of them changed would write nothing.
             var plain = true;
             LayoutNode(canvas.RectTransform, ref plain);
-            canvas.WorldLayoutKept = plain && root.Parent is null;
-            canvas.WorldLayoutAt = root.LayoutChanges;
+            canvas.WorldLayoutKept = plain && keep;
+            canvas.WorldLayoutAt = changes;
         }
 
-        DrawWorldTree(canvas.Transform, Context(ref worldContext, renderer, size), 1f, isRoot: true);
+        var context = Context(ref worldContext, renderer, size);
+        var graphics = canvas.WorldGraphics;
+        if (keep && canvas.WorldGraphicsKept && canvas.WorldGraphicsAt == changes)
+        {
+            // The same tree, switches and components: the same graphics in the same order, each with alpha 1.
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                if (graphics[i] is { Enabled: true, IsDestroyed: false } g)
+                {
+                    g.Draw(context, 1f);
+                }
+            }
+
+            return;
+        }
+
+        graphics.Clear();
+        var simple = true;
+        DrawWorldTree(root, context, 1f, isRoot: true, graphics, ref simple);
+        canvas.WorldGraphicsKept = simple && keep;
+        canvas.WorldGraphicsAt = changes;
     }
 
     /// <summary>
     /// Draws a world canvas's graphics straight from its tree, in the order and with the alpha the flattened draw
     /// list would give them: a picture has no clips and catches no pointer, so it needs no list of its own.
+    /// Every graphic met on the way, drawn or not, goes to <paramref name="met"/>; <paramref name="simple"/> is
+    /// cleared when a canvas group or a nested canvas (switched on or not) could change alphas or cut the walk.
     /// </summary>
-    private static void DrawWorldTree(Transform t, UiDrawContext context, float alpha, bool isRoot)
+    private static void DrawWorldTree(Transform t, UiDrawContext context, float alpha, bool isRoot, List<Graphic> met, ref bool simple)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf)
@@ -243,20 +267,30 @@ public sealed partial class UiSystem
         }
 
         var lookups = UiLookups.Of(obj);
-        if (!isRoot && lookups.Canvas is { OverrideSorting: true, Enabled: true })
+        if (!isRoot && lookups.Canvas is not null)
         {
-            return;
+            simple = false;
+            if (lookups.Canvas is { OverrideSorting: true, Enabled: true })
+            {
+                return;
+            }
         }
 
-        if (lookups.CanvasGroup is { Enabled: true } group)
+        if (lookups.CanvasGroup is { } group)
         {
-            alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
+            simple = false;
+            if (group.Enabled)
+            {
+                alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
+            }
         }
 
         var graphics = lookups.Graphics;
         for (var gi = 0; gi < graphics.Count; gi++)
         {
-            if (graphics[gi] is { Enabled: true, IsDestroyed: false } g)
+            var g = graphics[gi];
+            met.Add(g);
+            if (g is { Enabled: true, IsDestroyed: false })
             {
                 g.Draw(context, alpha);
             }
@@ -265,7 +299,7 @@ public sealed partial class UiSystem
         var count = t.ChildCount;
         for (var i = 0; i < count; i++)
         {
-            DrawWorldTree(t.GetChild(i), context, alpha, isRoot: false);
+            DrawWorldTree(t.GetChild(i), context, alpha, isRoot: false, met, ref simple);
         }
     }
 

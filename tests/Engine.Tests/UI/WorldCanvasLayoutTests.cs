@@ -6,8 +6,8 @@ using Engine.UI.Layout;
 namespace Engine.Tests.UI;
 
 /// <summary>
-/// A world canvas keeps its last layout while nothing a layout reads has changed: after any change, its picture
-/// must be exactly the one a layout made anew gives.
+/// A world canvas keeps its last layout and its list of graphics while nothing they follow has changed: after
+/// any change, its picture must be exactly the one a layout and a walk of the tree made anew give.
 /// </summary>
 public class WorldCanvasLayoutTests
 {
@@ -27,6 +27,11 @@ public class WorldCanvasLayoutTests
         "fitter added",
         "layout group added",
         "picture resized",
+        "graphic switched off",
+        "graphic added",
+        "graphic destroyed",
+        "canvas group added",
+        "sibling order changed",
     };
 
     [Theory]
@@ -134,6 +139,21 @@ public class WorldCanvasLayoutTests
                     break;
                 case "picture resized":
                     size = new Vector2(300, 80);
+                    break;
+                case "graphic switched off":
+                    bar.Enabled = false;
+                    break;
+                case "graphic added":
+                    tip.SceneObject.AddComponent<Image>().Color = Color.Green;
+                    break;
+                case "graphic destroyed":
+                    Engine.Scenes.SceneObject.Destroy(tip);
+                    break;
+                case "canvas group added":
+                    Panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+                    break;
+                case "sibling order changed":
+                    side.Transform.SetAsFirstSibling();
                     break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(change), change, null);
