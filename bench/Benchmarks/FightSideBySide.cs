@@ -10,7 +10,8 @@ namespace Benchmarks;
 /// (<c>-- --fight-side-by-side DIR_A DIR_B [rounds] [frames]</c>, each DIR a benchmark build's output folder).
 /// A busy machine slows a whole process for seconds at a time, so two runs one after the other differ by more
 /// than most changes do; short rounds taken in turn share the machine's state. Each frame's processor time is
-/// kept, and the builds are compared by the lower quantiles of their frames, which a busy machine moves least.
+/// kept, and the builds are compared by the lower quantiles of their frames, which a busy machine moves least;
+/// so are the engine's world step, world pass and UI draw, each on its own.
 /// </summary>
 internal static class FightSideBySide
 {
@@ -26,10 +27,12 @@ internal static class FightSideBySide
         var scratch = new double[frames];
         for (var i = 0; i < 4; i++)
         {
-            Time(a.Frame, scratch, 0, frames);
-            Time(b.Frame, scratch, 0, frames);
+            Time(a, scratch, 0, frames);
+            Time(b, scratch, 0, frames);
         }
 
+        a.Counting = true;
+        b.Counting = true;
         for (var round = 0; round < rounds; round++)
         {
             // Who goes first alternates, so neither always follows the other's cache traffic.
@@ -37,13 +40,13 @@ internal static class FightSideBySide
             double tb;
             if (round % 2 == 0)
             {
-                ta = Time(a.Frame, framesA, round * frames, frames);
-                tb = Time(b.Frame, framesB, round * frames, frames);
+                ta = Time(a, framesA, round * frames, frames);
+                tb = Time(b, framesB, round * frames, frames);
             }
             else
             {
-                tb = Time(b.Frame, framesB, round * frames, frames);
-                ta = Time(a.Frame, framesA, round * frames, frames);
+                tb = Time(b, framesB, round * frames, frames);
+                ta = Time(a, framesA, round * frames, frames);
             }
 
             ratios[round] = tb / ta;
@@ -62,19 +65,26 @@ internal static class FightSideBySide
         }
 
         Console.WriteLine($"mean: A {framesA.Average():0.0000} ms, B {framesB.Average():0.0000} ms; B/A by round: median {Median(ratios):0.000} (quartiles {Quantile(ratios, 0.25):0.000}..{Quantile(ratios, 0.75):0.000})");
+        for (var part = 0; part < Parts.Length; part++)
+        {
+            var pa = a.Parts[part].Take(a.Counted).ToArray();
+            var pb = b.Parts[part].Take(b.Counted).ToArray();
+            Console.WriteLine($"{Parts[part].Name,-14} quantile 0.25: A {Quantile(pa, 0.25):0.0000} ms, B {Quantile(pb, 0.25):0.0000} ms, B/A {Quantile(pb, 0.25) / Quantile(pa, 0.25):0.000}; median: A {Quantile(pa, 0.5):0.0000} ms, B {Quantile(pb, 0.5):0.0000} ms");
+        }
         a.Cleanup();
         b.Cleanup();
     }
 
     // Each frame's processor time into times[at..]; returns the round's mean.
-    private static double Time(Action frame, double[] times, int at, int frames)
+    private static double Time(Build frame, double[] times, int at, int frames)
     {
         var sum = 0.0;
         for (var i = 0; i < frames; i++)
         {
             var start = ThreadCpuMilliseconds();
             var wallStart = Stopwatch.GetTimestamp();
-            frame();
+            frame.Frame();
+            frame.Counts();
             var end = ThreadCpuMilliseconds();
             var t = start >= 0 && end >= 0 ? end - start : Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds;
             times[at + i] = t;
@@ -133,12 +143,65 @@ internal static class FightSideBySide
         var frame = type.GetMethod("FightFrame")!.CreateDelegate<Action>(bench);
         var rig = type.GetField("rig", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(bench)!;
         var describe = rig.GetType().GetMethod("Describe")!.CreateDelegate<Func<string>>(rig);
-        return new Build(frame, describe, () => Invoke(type, bench, "Cleanup"));
+        var build = new Build(frame, describe, () => Invoke(type, bench, "Cleanup"));
+        build.Mark(type.GetProperty("Host", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(bench)!);
+        return build;
     }
+
+    // Stretches of the frame timed on their own, each from the end of one phase's systems (or the start of one)
+    // to the start or end of another's: the engine's world step, the world pass and the UI's draw.
+    private static readonly (string Name, string FromPhase, bool FromEnd, string ToPhase, bool ToEnd)[] Parts =
+    [
+        ("world step", "Routines", true, "World", false),
+        ("world draw", "DrawWorld", false, "DrawWorld", true),
+        ("ui draw", "DrawUi", false, "DrawUi", true),
+        ("input and ui", "Input", false, "Input", true),
+        ("updates", "FixedStep", true, "Update", false),
+        ("tickables", "Tickables", false, "Tickables", true),
+        ("late to draw", "World", true, "DrawWorld", false),
+    ];
+
+    private static Action<T> Wrap<T>(Action action) => _ => action();
 
     private static void Invoke(Type type, object target, string name) => type.GetMethod(name)!.Invoke(target, null);
 
-    private sealed record Build(Action Frame, Func<string> Describe, Action Cleanup);
+    private sealed record Build(Action Frame, Func<string> Describe, Action Cleanup)
+    {
+        private readonly long[] starts = new long[FightSideBySide.Parts.Length];
+
+        public double[][] Parts { get; } = [.. FightSideBySide.Parts.Select(_ => new double[1 << 16])];
+
+        public int Counted { get; private set; }
+
+        public bool Counting { get; set; }
+
+        /// <summary>Hooks marks into the build's own host (its types live in the build's load context).</summary>
+        public void Mark(object host)
+        {
+            var hostType = host.GetType();
+            var phaseType = hostType.Assembly.GetType("Engine.Hosting.FramePhase", throwOnError: true)!;
+            var actionType = typeof(Action<>).MakeGenericType(hostType.BaseType!);
+            var add = hostType.GetMethod("AddSystem", [phaseType, actionType, typeof(int)])!;
+            var wrap = typeof(FightSideBySide).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(hostType.BaseType!);
+            for (var part = 0; part < FightSideBySide.Parts.Length; part++)
+            {
+                var p = part;
+                var (_, fromPhase, fromEnd, toPhase, toEnd) = FightSideBySide.Parts[part];
+                Action begin = () => starts[p] = Stopwatch.GetTimestamp();
+                Action end = () =>
+                {
+                    if (Counting && Counted < Parts[p].Length)
+                    {
+                        Parts[p][Counted] = Stopwatch.GetElapsedTime(starts[p]).TotalMilliseconds;
+                    }
+                };
+                add.Invoke(host, [Enum.Parse(phaseType, fromPhase), wrap.Invoke(null, [begin]), fromEnd ? int.MaxValue : int.MinValue]);
+                add.Invoke(host, [Enum.Parse(phaseType, toPhase), wrap.Invoke(null, [end]), toEnd ? int.MaxValue : int.MinValue]);
+            }
+        }
+
+        public void Counts() => Counted = Counting ? Counted + 1 : Counted;
+    }
 
     /// <summary>Takes the build's own assemblies from its folder; the shared framework comes from the default context.</summary>
     private sealed class BuildContext(string dir) : AssemblyLoadContext("fight build " + dir)

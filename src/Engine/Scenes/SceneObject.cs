@@ -102,7 +102,11 @@ public sealed class SceneObject
     /// <summary>The UI's lookups of this object's components (kept by the UI, checked against <see cref="ComponentVersion"/>).</summary>
     internal UI.UiLookups? UiLookups { get; set; }
 
-    internal void ComponentsChanged() => ComponentVersion++;
+    internal void ComponentsChanged()
+    {
+        ComponentVersion++;
+        Transform.NoteLayoutChange();
+    }
 
     internal SceneRuntime Runtime => Scene.Manager.Runtime;
 
@@ -117,6 +121,7 @@ public sealed class SceneObject
         }
 
         ActiveSelf = value;
+        Transform.NoteLayoutChange();
         Scene.Manager.BumpHierarchy();
         Runtime.RefreshLive(this);
     }
@@ -144,6 +149,7 @@ public sealed class SceneObject
         component.Owner = this;
         components.Add(component);
         ComponentVersion++;
+        Transform.NoteLayoutChange();
         if (component is Behaviour behaviour)
         {
             Runtime.OnBehaviourAdded(behaviour);

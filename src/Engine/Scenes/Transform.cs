@@ -271,6 +271,7 @@ public sealed class Transform : Component
 
         list.RemoveAt(old);
         list.Insert(index, item);
+        NoteLayoutChange();
         SceneObject.Scene.Manager.BumpHierarchy();
     }
 
@@ -363,8 +364,28 @@ public sealed class Transform : Component
     /// </summary>
     internal int WorldChangeCount { get; private set; }
 
+    /// <summary>
+    /// At a root: changes whenever something below that a layout of rectangles reads changes (a child's place in
+    /// the tree, an object switched on or off, a component added or removed, a rectangle's anchors, pivot or
+    /// size), so a layout of the tree that found none of those since it last ran knows it would change nothing.
+    /// </summary>
+    internal int LayoutChanges { get; private set; }
+
+    /// <summary>Notes a change that a layout reads, at this transform's root.</summary>
+    internal void NoteLayoutChange()
+    {
+        var t = this;
+        while (t.Parent is not null)
+        {
+            t = t.Parent;
+        }
+
+        t.LayoutChanges++;
+    }
+
     internal void AttachTo(Transform? parent, int index = -1)
     {
+        NoteLayoutChange();
         Parent?.children.Remove(this);
         Parent = parent;
         if (parent is not null)
@@ -379,6 +400,8 @@ public sealed class Transform : Component
             }
         }
 
+        // Both trees changed: the one it left (noted above) and the one it joined.
+        NoteLayoutChange();
         MarkDirty();
     }
 

@@ -52,6 +52,20 @@ public sealed class Canvas : Behaviour
 
     internal int RegistrationIndex { get; set; }
 
+    /// <summary>A world canvas's tree had no layout group or fitter when it was last laid out, at <see cref="WorldLayoutAt"/>.</summary>
+    internal bool WorldLayoutKept { get; set; }
+
+    /// <summary>The root's count of layout changes when this world canvas was last laid out.</summary>
+    internal int WorldLayoutAt { get; set; }
+
+    /// <summary>A world canvas's graphics in drawing order as its tree held them at <see cref="WorldGraphicsAt"/>.</summary>
+    internal List<Graphic> WorldGraphics { get; } = [];
+
+    /// <summary>The tree held no canvas group or nested canvas then, so <see cref="WorldGraphics"/> may be drawn as they are.</summary>
+    internal bool WorldGraphicsKept { get; set; }
+
+    internal int WorldGraphicsAt { get; set; }
+
     /// <summary>Drawn on a quad in the 3D world (see <c>WorldCanvas</c>) instead of over the screen.</summary>
     public bool InWorld { get; internal set; }
 

@@ -39,6 +39,7 @@ public sealed class RectTransform : Behaviour
         get => anchorMin;
         set
         {
+            NoteChange(anchorMin, value);
             anchorMin = value;
             RefreshFromParent();
         }
@@ -49,6 +50,7 @@ public sealed class RectTransform : Behaviour
         get => anchorMax;
         set
         {
+            NoteChange(anchorMax, value);
             anchorMax = value;
             RefreshFromParent();
         }
@@ -59,6 +61,7 @@ public sealed class RectTransform : Behaviour
         get => pivot;
         set
         {
+            NoteChange(pivot, value);
             pivot = value;
             RefreshFromParent();
         }
@@ -70,6 +73,7 @@ public sealed class RectTransform : Behaviour
         get => sizeDelta;
         set
         {
+            NoteChange(sizeDelta, value);
             sizeDelta = value;
             RefreshFromParent();
         }
@@ -140,6 +144,7 @@ public sealed class RectTransform : Behaviour
         anchorMax = anchor;
         pivot = pivotValue ?? anchor;
         sizeDelta = sizeValue;
+        Transform.NoteLayoutChange();
         RefreshFromParent();
         AnchoredPosition = position;
         return this;
@@ -158,6 +163,7 @@ public sealed class RectTransform : Behaviour
         anchorMax = placement.AnchorMax;
         pivot = placement.Pivot;
         sizeDelta = placement.SizeDelta;
+        Transform.NoteLayoutChange();
         RefreshFromParent();
         AnchoredPosition = placement.AnchoredPosition;
         return this;
@@ -223,6 +229,7 @@ public sealed class RectTransform : Behaviour
             ap.Y = end ? -inset - (sizeValue * (1 - pivot.Y)) : inset + (sizeValue * pivot.Y);
         }
 
+        Transform.NoteLayoutChange();
         RefreshFromParent();
         AnchoredPosition = ap;
     }
@@ -320,14 +327,28 @@ public sealed class RectTransform : Behaviour
     /// <summary>Used by canvases, whose rectangle is the screen rather than a parent's.</summary>
     internal void SetRootSize(Vector2 value)
     {
+        NoteChange(sizeDelta, value);
+        NoteChange(size, value);
         sizeDelta = value;
         size = value;
         anchorReference = Vector2.Zero;
     }
 
+    // What a layout reads of a rectangle changed: noted only when it really did (bit for bit), so setting the
+    // value a rectangle already holds, as a canvas does each frame, keeps a kept layout.
+    private void NoteChange(Vector2 was, Vector2 value)
+    {
+        if (BitConverter.SingleToInt32Bits(was.X) != BitConverter.SingleToInt32Bits(value.X)
+            || BitConverter.SingleToInt32Bits(was.Y) != BitConverter.SingleToInt32Bits(value.Y))
+        {
+            Transform.NoteLayoutChange();
+        }
+    }
+
     private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {
         sizeDelta = offsetMax - offsetMin;
+        Transform.NoteLayoutChange();
         RefreshFromParent();
         AnchoredPosition = offsetMin + (sizeDelta * pivot);
     }

@@ -18,7 +18,6 @@ public sealed partial class UiSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> sorted = [];
     private readonly List<DrawItem> items = [];
-    private readonly List<DrawItem> worldItems = [];
     private readonly List<RaycastResult> scratchHits = [];
     private readonly List<PressFinisher> pressFinishers = [];
     private readonly Func<Vector2> screenSize;
@@ -34,6 +33,9 @@ public sealed partial class UiSystem
     }
 
     public EventSystem EventSystem { get; }
+
+    /// <summary>Off: every world canvas is laid out anew each frame, as a check that a kept layout is the same.</summary>
+    internal bool KeepWorldLayouts { get; set; } = true;
 
     public UiFontCache Fonts { get; } = new();
 
@@ -213,19 +215,92 @@ public sealed partial class UiSystem
         }
 
         canvas.FitWorld(size);
-        LayoutNode(canvas.RectTransform);
-        worldItems.Clear();
-        Flatten(worldItems, canvas.Transform, canvas, 1f, false, null, isRoot: true);
-        var context = Context(ref worldContext, renderer, size);
-        foreach (var it in worldItems)
+        var root = canvas.Transform;
+        var changes = root.LayoutChanges;
+        var keep = KeepWorldLayouts && root.Parent is null;
+        if (!keep || !canvas.WorldLayoutKept || canvas.WorldLayoutAt != changes)
         {
-            if (it.Kind == DrawKind.Graphic && it.Graphic is { IsDestroyed: false } g)
+            // Without layout groups and fitters a rectangle's place follows from its parent's rectangle and its own
+            // anchors, pivot and size alone, all of which the root's change count follows, as it does the tree's
+            // shape and switches: laying out again with none of them changed would write nothing.
+            var plain = true;
+            LayoutNode(canvas.RectTransform, ref plain);
+            canvas.WorldLayoutKept = plain && keep;
+            canvas.WorldLayoutAt = changes;
+        }
+
+        var context = Context(ref worldContext, renderer, size);
+        var graphics = canvas.WorldGraphics;
+        if (keep && canvas.WorldGraphicsKept && canvas.WorldGraphicsAt == changes)
+        {
+            // The same tree, switches and components: the same graphics in the same order, each with alpha 1.
+            for (var i = 0; i < graphics.Count; i++)
             {
-                g.Draw(context, it.Alpha);
+                if (graphics[i] is { Enabled: true, IsDestroyed: false } g)
+                {
+                    g.Draw(context, 1f);
+                }
+            }
+
+            return;
+        }
+
+        graphics.Clear();
+        var simple = true;
+        DrawWorldTree(root, context, 1f, isRoot: true, graphics, ref simple);
+        canvas.WorldGraphicsKept = simple && keep;
+        canvas.WorldGraphicsAt = changes;
+    }
+
+    /// <summary>
+    /// Draws a world canvas's graphics straight from its tree, in the order and with the alpha the flattened draw
+    /// list would give them: a picture has no clips and catches no pointer, so it needs no list of its own.
+    /// Every graphic met on the way, drawn or not, goes to <paramref name="met"/>; <paramref name="simple"/> is
+    /// cleared when a canvas group or a nested canvas (switched on or not) could change alphas or cut the walk.
+    /// </summary>
+    private static void DrawWorldTree(Transform t, UiDrawContext context, float alpha, bool isRoot, List<Graphic> met, ref bool simple)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        var lookups = UiLookups.Of(obj);
+        if (!isRoot && lookups.Canvas is not null)
+        {
+            simple = false;
+            if (lookups.Canvas is { OverrideSorting: true, Enabled: true })
+            {
+                return;
             }
         }
 
-        worldItems.Clear();
+        if (lookups.CanvasGroup is { } group)
+        {
+            simple = false;
+            if (group.Enabled)
+            {
+                alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
+            }
+        }
+
+        var graphics = lookups.Graphics;
+        for (var gi = 0; gi < graphics.Count; gi++)
+        {
+            var g = graphics[gi];
+            met.Add(g);
+            if (g is { Enabled: true, IsDestroyed: false })
+            {
+                g.Draw(context, alpha);
+            }
+        }
+
+        var count = t.ChildCount;
+        for (var i = 0; i < count; i++)
+        {
+            DrawWorldTree(t.GetChild(i), context, alpha, isRoot: false, met, ref simple);
+        }
     }
 
     // One context per kind of pass, reused from frame to frame: a draw allocates nothing.
@@ -434,12 +509,25 @@ public sealed partial class UiSystem
 
     private static void LayoutNode(RectTransform rt)
     {
+        var plain = true;
+        LayoutNode(rt, ref plain);
+    }
+
+    /// <param name="plain">Cleared when the tree holds a layout group or a fitter, switched on or not.</param>
+    private static void LayoutNode(RectTransform rt, ref bool plain)
+    {
         var t = rt.Transform;
         var count = t.ChildCount;
 
         // Nothing below changes this rectangle while its children are laid out.
         var rect = rt.Rect;
-        if (UiLookups.Of(rt.SceneObject).LayoutGroup is { Enabled: true } group)
+        var own = UiLookups.Of(rt.SceneObject);
+        if (own.LayoutGroup is not null)
+        {
+            plain = false;
+        }
+
+        if (own.LayoutGroup is { Enabled: true } group)
         {
             // The group arranges the children after all of them took their places from this rectangle.
             for (var i = 0; i < count; i++)
@@ -458,7 +546,7 @@ public sealed partial class UiSystem
                 if (child.ActiveSelf && UiLookups.Of(child).Rect is { } crt)
                 {
                     UiLookups.Of(child).Fitter?.Apply(crt);
-                    LayoutNode(crt);
+                    LayoutNode(crt, ref plain);
                 }
             }
 
@@ -482,8 +570,13 @@ public sealed partial class UiSystem
             }
 
             crt.RefreshFromParent(rect);
-            lookups.Fitter?.Apply(crt);
-            LayoutNode(crt);
+            if (lookups.Fitter is { } fitter)
+            {
+                plain = false;
+                fitter.Apply(crt);
+            }
+
+            LayoutNode(crt, ref plain);
         }
     }
 

@@ -108,6 +108,34 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["Shot>Range:enter", "Range>Shot:enter", "Debris>Rock:hit", "Rock>Debris:hit"], log);
     }
 
+    // Laid out so the grid meets the pairs last made first: what the pass finds comes in another order than its news.
+    [Fact]
+    public void Many_contacts_come_exits_first_then_enters_then_stays_each_by_creation_order()
+    {
+        var right = new SphereCollider[5];
+        var left = new SphereCollider[5];
+        for (var p = 0; p < 5; p++)
+        {
+            left[p] = world.Sphere("L" + p, new Vector3(40f - (9f * p), 0f, 0f), 0.5f, trigger: true);
+            right[p] = world.Sphere("R" + p, new Vector3(40.6f - (9f * p), 0f, 0f), 0.5f, trigger: true);
+        }
+
+        Assert.Equal(["L0>R0:enter", "R0>L0:enter", "L1>R1:enter", "R1>L1:enter", "L2>R2:enter", "R2>L2:enter", "L3>R3:enter", "R3>L3:enter", "L4>R4:enter", "R4>L4:enter"], Frame());
+
+        world.Host.Invoke(() =>
+        {
+            right[3].Transform.Position += new Vector3(0f, 0f, 5f);
+            right[1].Transform.Position += new Vector3(0f, 0f, 5f);
+            left[2].Enabled = false;
+            left[2].Enabled = true;
+        });
+        world.Log.Clear();
+        world.Host.Step();
+        Assert.Equal(
+            ["L1>R1:exit", "R1>L1:exit", "L2>R2:exit", "R2>L2:exit", "L3>R3:exit", "R3>L3:exit", "L2>R2:enter", "R2>L2:enter", "L0>R0:stay", "R0>L0:stay", "L4>R4:stay", "R4>L4:stay"],
+            world.Log);
+    }
+
     [Fact]
     public void Nothing_moves_or_reports_while_the_time_scale_is_zero()
     {

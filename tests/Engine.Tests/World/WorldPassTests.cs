@@ -17,6 +17,91 @@ public sealed class WorldPassTests
         return r;
     }
 
+    // A mesh that stands still keeps its matrix from frame to frame: whatever moves it must show in the next frame.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("reparented")]
+    [InlineData("size")]
+    [InlineData("offset")]
+    [InlineData("local rotation")]
+    [InlineData("became a capsule")]
+    public void A_mesh_is_drawn_where_it_is_now_after_any_change(string change)
+    {
+        using var world = new WorldHost();
+        world.AddCamera(Vector3.Zero, Vector3.UnitZ);
+        var (parent, other, box) = world.Build(() =>
+        {
+            var p = new SceneObject("Parent");
+            p.Transform.Position = new Vector3(1, 2, 8);
+            var o = new SceneObject("Other");
+            o.Transform.Position = new Vector3(-3, 0, 9);
+            var b = Box("Box", new Vector3(1.5f, 2, 8), Color.Gray, p.Transform);
+            b.Size = new Vector3(1, 2, 0.5f);
+            return (p, o, b);
+        });
+        world.Frames(2);
+
+        world.Build(() =>
+        {
+            switch (change)
+            {
+                case "moved":
+                    box.Transform.LocalPosition += new Vector3(0, 0.25f, 0);
+                    break;
+                case "parent turned":
+                    parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+                    break;
+                case "parent scaled":
+                    parent.Transform.LocalScale = new Vector3(2, 1, 1);
+                    break;
+                case "reparented":
+                    box.Transform.SetParent(other.Transform, false);
+                    break;
+                case "size":
+                    box.Size = new Vector3(3, 1, 1);
+                    break;
+                case "offset":
+                    box.Offset = new Vector3(0, 1, 0);
+                    break;
+                case "local rotation":
+                    box.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+                    break;
+                case "became a capsule":
+                    box.Shape = PrimitiveShape.Capsule;
+                    break;
+            }
+
+            return 0;
+        });
+        world.Frames();
+
+        var drawn = Assert.Single(world.Recorder.Calls, c => c.Kind == DrawCall3DKind.Mesh).World;
+        var expected = world.Build(() =>
+        {
+            var scale = box.Shape == PrimitiveShape.Capsule ? Vector3.One : box.Size;
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(box.LocalRotation) * Matrix4x4.CreateTranslation(box.Offset) * box.Transform.LocalToWorldMatrix;
+        });
+        Assert.Equal(expected, drawn);
+    }
+
+    // Transparent drawing is sorted by one key per item: it must order exactly as the comparison it stands for,
+    // odd distances and equal ones included.
+    [Fact]
+    public void The_transparent_sort_key_orders_as_farthest_first_then_by_sequence()
+    {
+        float[] distances = [3.5f, float.NaN, 0f, -0f, 1f, float.PositiveInfinity, 1f, float.Epsilon, 1e-30f, float.NaN, 0f, 1e30f, -2f, float.NegativeInfinity, 3.5f];
+        var items = distances.Select((d, i) => new RenderWorld.SortItem(d, ((i * 7) + 3) % distances.Length, null)).ToArray();
+
+        var byComparison = items.ToArray();
+        Array.Sort(byComparison, RenderWorld.SortItem.FarthestFirst);
+        var byKey = items.OrderBy(item => item.Key).ToArray();
+
+        Assert.Equal(byComparison.Select(item => item.Sequence), byKey.Select(item => item.Sequence));
+    }
+
     [Fact]
     public void One_pass_draws_opaque_then_transparent_far_to_near_then_world_canvases_debug_and_the_view_layer()
     {

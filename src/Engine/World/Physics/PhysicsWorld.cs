@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Time;
@@ -35,6 +36,8 @@ public sealed class PhysicsWorld
     private readonly HashSet<long> ignored = [];
     private readonly List<Touch> touches = [];
     private readonly List<ContactEvent> events = [];
+    private ulong[] eventKeys = new ulong[64];
+    private int[] eventOrder = new int[64];
     private readonly List<Touch> sweepHits = [];
     private readonly List<float> sweepDistances = [];
     private readonly Collider[] single = new Collider[1];
@@ -450,13 +453,42 @@ public sealed class PhysicsWorld
             events.Add(new ContactEvent(Phase.Exit, old.Trigger, old.A, old.B, old.Normal, old.Point));
         }
 
-        events.Sort();
-        foreach (var e in events)
+        DeliverInOrder();
+        events.Clear();
+    }
+
+    /// <summary>
+    /// Delivers this pass's events by phase, then ids. Each event has a key of its own (one per pair and phase),
+    /// so sorting the keys alone gives the order a sort of the events would, without moving the events about.
+    /// </summary>
+    private void DeliverInOrder()
+    {
+        var count = events.Count;
+        if (eventKeys.Length < count)
         {
-            Deliver(e);
+            var size = Math.Max(count, eventKeys.Length * 2);
+            eventKeys = new ulong[size];
+            eventOrder = new int[size];
         }
 
-        events.Clear();
+        var all = CollectionsMarshal.AsSpan(events);
+        for (var i = 0; i < count; i++)
+        {
+            eventKeys[i] = all[i].Order;
+            eventOrder[i] = i;
+        }
+
+        Array.Sort(eventKeys, eventOrder, 0, count);
+        var pass = passStamp;
+        for (var i = 0; i < count; i++)
+        {
+            Deliver(all[eventOrder[i]]);
+            if (pass != passStamp)
+            {
+                // A listener ran a pass of its own, which made this pass's events anew: stop, as a walk of the list would.
+                throw new InvalidOperationException("Collection was modified; enumeration operation may not execute.");
+            }
+        }
     }
 
     /// <summary>Re-reads the shapes of a body's own colliders after it moved within a step (others stay as synchronised).</summary>
@@ -637,7 +669,7 @@ public sealed class PhysicsWorld
             return;
         }
 
-        var list = obj.Components;
+        var list = obj.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour behaviour || behaviour is not ITriggerListener listener || !Eligible(behaviour))
@@ -675,7 +707,7 @@ public sealed class PhysicsWorld
             return;
         }
 
-        var list = obj.Components;
+        var list = obj.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour behaviour || behaviour is not ICollisionListener listener || !Eligible(behaviour))
@@ -840,6 +872,8 @@ public sealed class PhysicsWorld
         // Phase, then the ids (positive ints, 31 bits each) in one number taken when the event is made: the sort
         // compares it without reading the colliders, in the order of comparing the three one after another.
         private readonly ulong order = ((ulong)(byte)Phase << 62) | ((ulong)(uint)A.Id << 31) | (uint)B.Id;
+
+        public ulong Order => order;
 
         public int CompareTo(ContactEvent other) => order.CompareTo(other.order);
     }

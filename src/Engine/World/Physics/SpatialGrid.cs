@@ -353,7 +353,12 @@ internal sealed class SpatialGrid(float cellSize)
 
     private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into)
     {
-        if (e.Bounds.Intersects(query) && e.Collider.QueryStamp != stamp)
+        // Bounds.Intersects one axis at a time, with the same sums: most entries of a column miss on the first.
+        var b = e.Bounds;
+        if (MathF.Abs(query.Center.X - b.Center.X) <= b.Extents.X + query.Extents.X
+            && MathF.Abs(query.Center.Z - b.Center.Z) <= b.Extents.Z + query.Extents.Z
+            && MathF.Abs(query.Center.Y - b.Center.Y) <= b.Extents.Y + query.Extents.Y
+            && e.Collider.QueryStamp != stamp)
         {
             e.Collider.QueryStamp = stamp;
             into.Add(e.Collider);

@@ -29,7 +29,17 @@ public sealed class MeshRenderer : WorldRenderer
 
     public override bool IsTransparent => Material.IsTransparent;
 
-    public override Vector3 SortPoint => Vector3.Transform(Offset, Transform.LocalToWorldMatrix);
+    // The last matrices made, with what they were made from: most things in a level stand still, and making the
+    // same matrices again every frame gives the same numbers.
+    private int objectMatrixAt = -1;
+    private Matrix4x4 objectMatrix;
+    private int worldMatrixAt = -1;
+    private Matrix4x4 worldMatrix;
+    private Vector3 madeScale;
+    private Vector3 madeOffset;
+    private Quaternion madeRotation;
+
+    public override Vector3 SortPoint => Vector3.Transform(Offset, ObjectMatrix);
 
     /// <summary>The matrix the unit shape is drawn with.</summary>
     public Matrix4x4 WorldMatrix
@@ -37,9 +47,49 @@ public sealed class MeshRenderer : WorldRenderer
         get
         {
             var scale = Mesh is null && Shape == PrimitiveShape.Capsule ? Vector3.One : Size;
-            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorldMatrix;
+            var offset = Offset;
+            var rotation = LocalRotation;
+            var local = ObjectMatrix;
+            if (worldMatrixAt != objectMatrixAt || !Same(scale, madeScale) || !Same(offset, madeOffset) || !Same(rotation, madeRotation))
+            {
+                worldMatrix = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(offset) * local;
+                worldMatrixAt = objectMatrixAt;
+                madeScale = scale;
+                madeOffset = offset;
+                madeRotation = rotation;
+            }
+
+            return worldMatrix;
         }
     }
+
+    // The object's own matrix; its transform's change count tells when it moved (read once it is up to date).
+    private Matrix4x4 ObjectMatrix
+    {
+        get
+        {
+            var t = Transform;
+            if (objectMatrixAt != t.WorldChangeCount || objectMatrixAt < 0)
+            {
+                objectMatrix = t.LocalToWorldMatrix;
+                objectMatrixAt = t.WorldChangeCount;
+            }
+
+            return objectMatrix;
+        }
+    }
+
+    // Bit for bit, so a zero's sign or a NaN still counts as a change.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>The world-space box around the drawn shape.</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds

@@ -44,6 +44,8 @@ public sealed class RenderWorld
     private readonly Dictionary<(PrimitiveShape Shape, int A, int B), MeshHandle> primitiveMeshes = [];
     private readonly LightData[] lightBuffer = new LightData[MaxPointLights + 4];
     private SortItem[] sortBuffer = new SortItem[64];
+    private ulong[] sortKeys = new ulong[64];
+    private int[] sortOrder = new int[64];
     private int sequence;
     private IRenderer3D? meshOwner;
 
@@ -402,17 +404,27 @@ public sealed class RenderWorld
 
     private void DrawSorted(int count, in WorldDrawContext context)
     {
-        if (count > 1)
+        if (sortKeys.Length < count)
         {
-            // A span sort with a cached comparison allocates nothing (the IComparer overloads wrap a new delegate).
-            sortBuffer.AsSpan(0, count).Sort(SortItem.FarthestFirst);
+            sortKeys = new ulong[sortBuffer.Length];
+            sortOrder = new int[sortBuffer.Length];
         }
 
         for (var i = 0; i < count; i++)
         {
-            DrawGuarded(sortBuffer[i].Renderer!, context);
-            sortBuffer[i] = default;
+            sortKeys[i] = sortBuffer[i].Key;
+            sortOrder[i] = i;
         }
+
+        // Keys sort as the items' own order does (farthest first, then by sequence) and no two are alike, so
+        // sorting the keys alone gives that order without moving the items.
+        Array.Sort(sortKeys, sortOrder, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            DrawGuarded(sortBuffer[sortOrder[i]].Renderer!, context);
+        }
+
+        Array.Clear(sortBuffer, 0, count);
     }
 
     private static void DrawGuarded(WorldRenderer r, in WorldDrawContext context) =>
@@ -430,13 +442,28 @@ public sealed class RenderWorld
         }
     }
 
-    private readonly record struct SortItem(float DistanceSquared, int Sequence, WorldRenderer? Renderer)
+    internal readonly record struct SortItem(float DistanceSquared, int Sequence, WorldRenderer? Renderer)
     {
         public static readonly Comparison<SortItem> FarthestFirst = static (a, b) =>
         {
             var c = b.DistanceSquared.CompareTo(a.DistanceSquared);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         };
+
+        /// <summary>
+        /// One number that orders as <see cref="FarthestFirst"/> does: the distance's rank in the order of
+        /// <see cref="float.CompareTo(float)"/> (NaN lowest, both zeros alike), turned round, then the sequence.
+        /// </summary>
+        public ulong Key
+        {
+            get
+            {
+                var d = DistanceSquared == 0f ? 0f : DistanceSquared;
+                var bits = (uint)BitConverter.SingleToInt32Bits(d);
+                var rank = float.IsNaN(d) ? 0u : (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+                return ((ulong)(uint.MaxValue - rank) << 32) | (uint)Sequence;
+            }
+        }
     }
 
     private sealed class Removal(Action remove) : IDisposable
