@@ -64,6 +64,33 @@ public sealed class ObjectPooler : Behaviour
         return PoolObject<T>(identity, () => template.Instantiate(PoolParent), amount, forceAdd);
     }
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> free copies, each named as its pool: the name a skill gives the copy it makes
+    /// itself when its pool is empty, so a copy made ahead is the same as one made on demand.
+    /// </summary>
+    public void PoolNamedCopies<T>(string identity, T template, int amount)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        ArgumentNullException.ThrowIfNull(template);
+        if (amount <= 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < amount; i++)
+        {
+            InstantiatePooled<T>(identity, () =>
+            {
+                var copy = SceneObject.Instantiate(template.SceneObject, PoolParent);
+                copy.Name = identity;
+                return copy;
+            });
+        }
+
+        componentsPool[identity].MaxPoolSize += amount;
+    }
+
     public T InstantiatePooled<T>(string identity, T template)
         where T : Component
     {

@@ -91,7 +91,7 @@ public sealed class EnemySkillParticleSystem : Behaviour
     public void PoolElements(ObjectPooler pooler)
     {
         ArgumentNullException.ThrowIfNull(pooler);
-        pooler.PoolObject(PoolName, this, 1, forceAdd: true);
+        pooler.PoolNamedCopies(PoolName, this, 1);
         if (TargetEffectPrefab is { } target)
         {
             pooler.PoolObject(target.Name, target, 1, forceAdd: false);

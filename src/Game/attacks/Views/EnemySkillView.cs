@@ -333,7 +333,7 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
     public void PoolElements(ObjectPooler pooler)
     {
         ArgumentNullException.ThrowIfNull(pooler);
-        pooler.PoolObject(PoolName, this, 1, forceAdd: true);
+        pooler.PoolNamedCopies(PoolName, this, 1);
         OnPoolElements(pooler);
         SkillParticleSystemPrefab?.PoolElements(pooler);
     }
