@@ -36,6 +36,12 @@ internal static class FightGrowthProbe
 
             // Collections hold their arrays: name the field that holds the collection too.
             var outer = after.TryGetValue(holder.Owner, out var up) ? up.ToString() : "?";
+            if (after.TryGetValue(holder.Owner, out var owner) && owner.Owner is Engine.Scenes.Transform transform)
+            {
+                // Children of which object: pools park their free copies under one, HUDs show texts under theirs.
+                outer += $" of '{transform.SceneObject.Name}'";
+            }
+
             var key = $"{Name(item.GetType()),-40} in {holder} in {outer}";
             var (count, size) = grown.GetValueOrDefault(key);
             grown[key] = (count + 1, size + SizeOf(item));

@@ -24,6 +24,9 @@ public sealed class ObjectPooler : Behaviour
 
     // Delayed returns that have run, by component type, to serve later ones: every impact of a fight asks for one.
     private readonly Dictionary<Type, object> freeDelayedReturns = [];
+
+    // Delayed returns made so far: the lists they pass through keep room for all of them at once.
+    private int delayedMade;
     private Transform? poolParent;
     private SceneContextContainer? context;
 
@@ -184,7 +187,7 @@ public sealed class ObjectPooler : Behaviour
     {
         ArgumentNullException.ThrowIfNull(identity);
         var free = freeDelayedReturns.TryGetValue(typeof(T), out var stack) ? (Stack<DelayedReturn<T>>)stack : null;
-        var pending = free is not null && free.TryPop(out var reused) ? reused : new DelayedReturn<T>(this);
+        var pending = free is not null && free.TryPop(out var reused) ? reused : NewDelayedReturn<T>();
         pending.Set(identity, component);
         delayedReturns.Add(pending.Run, delay);
     }
@@ -267,6 +270,22 @@ public sealed class ObjectPooler : Behaviour
         }
 
         delayedSnapshot.Clear();
+    }
+
+    private DelayedReturn<T> NewDelayedReturn<T>()
+        where T : Component
+    {
+        delayedMade++;
+        delayedReturns.EnsureCapacity(delayedMade);
+        delayedSnapshot.EnsureCapacity(delayedMade);
+        if (!freeDelayedReturns.TryGetValue(typeof(T), out var stack))
+        {
+            stack = new Stack<DelayedReturn<T>>();
+            freeDelayedReturns[typeof(T)] = stack;
+        }
+
+        ((Stack<DelayedReturn<T>>)stack).EnsureCapacity(delayedMade);
+        return new DelayedReturn<T>(this);
     }
 
     private Stack<Material> MaterialPool(string identity)

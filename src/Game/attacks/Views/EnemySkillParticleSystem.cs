@@ -243,9 +243,14 @@ public sealed class EnemySkillParticleSystem : Behaviour
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
-        delayedStops = new(ReferenceEqualityComparer.Instance);
+
+        // Room for every effect of the rig to stop late at once, and the death handler made with the copy: a
+        // copy made ahead has its first cast long into a fight.
+        var effects = SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Length;
+        delayedStops = new(effects, ReferenceEqualityComparer.Instance);
+        delayedBuffer.Capacity = Math.Max(delayedBuffer.Capacity, effects);
         deathHub = null;
-        deathHandler = null;
+        deathHandler = OnCasterDeath;
         released = true;
 
         // The entries are plain objects, so a copy would still point at the template's effects: every copy of the

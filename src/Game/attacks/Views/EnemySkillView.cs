@@ -352,6 +352,9 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
         SkillEnded = true;
         destroyed = true;
         listenedHealth = null;
+
+        // Made with the copy rather than at its first cast, which may come long into a fight.
+        onOwnerDied = OnOwnerDied;
         OnClonedSkill();
     }
 

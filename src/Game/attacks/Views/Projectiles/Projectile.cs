@@ -29,6 +29,8 @@ public sealed class Projectile : Behaviour, ITriggerListener
     private const float TrailReturnDelay = 2f;
     private const float ImpactReturnDelay = 1f;
 
+    private const int ImpactsPerShot = 2;
+
     // Enemies one flight can have hit and not yet forgotten; the table still grows past it.
     private const int HitTableCapacity = 16;
 
@@ -158,9 +160,10 @@ public sealed class Projectile : Behaviour, ITriggerListener
         BringImpact();
     }
 
-    // Every shot adds one impact of each damage type it flies with to the pool, the first time it does: an impact
-    // lasts a second after each hit, and as many shots as are in the air can land at once. The pool then holds
-    // what a volley needs before the hits come, instead of copying impacts while they land.
+    // Every shot adds impacts of each damage type it flies with to the pool, the first time it does: an impact
+    // lasts a second after each hit, as many shots as are in the air can land at once, and one passing through a
+    // crowd lands more than once in that second. The pool then holds what a volley needs before the hits come,
+    // instead of copying impacts while they land.
     private void BringImpact()
     {
         if (pooler is null)
@@ -185,7 +188,7 @@ public sealed class Projectile : Behaviour, ITriggerListener
             if ((impactsBrought & (1UL << i)) == 0)
             {
                 impactsBrought |= 1UL << i;
-                pooler.PoolObject(entry.PartileSystem.SceneObject.Name, entry.PartileSystem, 1, forceAdd: true);
+                pooler.PoolObject(entry.PartileSystem.SceneObject.Name, entry.PartileSystem, ImpactsPerShot, forceAdd: true);
             }
 
             return;

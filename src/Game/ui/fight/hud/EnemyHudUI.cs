@@ -89,7 +89,8 @@ public sealed class EnemyHudTemplate
 /// </summary>
 public sealed class EnemyHudUI : Behaviour, IEnemyHud
 {
-    private readonly List<EnemyReceivedTextUI> shown = [];
+    // Room for every text of the template's pool, so a burst of hits on one enemy does not grow the list.
+    private readonly List<EnemyReceivedTextUI> shown = new(EnemyHudTemplate.DefaultPooledTexts);
     private EnemyModel? enemyModel;
 
     public EnemyHudTemplate Template { get; private set; } = new();

@@ -109,8 +109,12 @@ public sealed class NumberTexts
 /// <summary>Where number texts wait between uses; one per HUD template, shared by all HUDs made from it.</summary>
 public sealed class ReceivedTextPool
 {
-    private readonly Stack<EnemyReceivedTextUI> free = new();
+    private readonly Stack<EnemyReceivedTextUI> free;
     private readonly Func<Transform, EnemyReceivedTextUI> create;
+
+    // Texts this pool has made: the free stack keeps room for all of them, so they can all come back at once
+    // without the stack growing in the middle of a fight.
+    private int made;
 
     public ReceivedTextPool(Transform parkingParent, Func<Transform, EnemyReceivedTextUI> create, int amount)
     {
@@ -118,6 +122,8 @@ public sealed class ReceivedTextPool
         ArgumentNullException.ThrowIfNull(create);
         ParkingParent = parkingParent;
         this.create = create;
+        free = new Stack<EnemyReceivedTextUI>(Math.Max(0, amount));
+        made = Math.Max(0, amount);
         for (var i = 0; i < amount; i++)
         {
             var text = create(parkingParent);
@@ -130,6 +136,9 @@ public sealed class ReceivedTextPool
     public Transform ParkingParent { get; }
 
     public int FreeCount => free.Count;
+
+    /// <summary>Texts made by this pool, free or shown.</summary>
+    public int Made => made;
 
     /// <summary>A free text under the parent at its origin, or a new one when all are in use.</summary>
     public EnemyReceivedTextUI Take(Transform parent)
@@ -151,6 +160,7 @@ public sealed class ReceivedTextPool
 
         var fresh = create(parent);
         fresh.Pool = this;
+        free.EnsureCapacity(++made);
         return fresh;
     }
 
