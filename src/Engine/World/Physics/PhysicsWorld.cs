@@ -35,8 +35,10 @@ public sealed class PhysicsWorld
     private readonly HashSet<long> ignored = [];
     private readonly List<Touch> touches = [];
     private readonly List<ContactEvent> events = [];
-    private readonly List<Touch> sweepHits = [];
-    private readonly List<float> sweepDistances = [];
+    // A sweep's touches, with room for as many colliders as an overlap search keeps, so a crowd met by one sweep
+    // does not grow them in the middle of a fight.
+    private readonly List<Touch> sweepHits = new(256);
+    private readonly List<float> sweepDistances = new(256);
     private readonly Collider[] single = new Collider[1];
     private int nextId = 1;
     private int stamp;

@@ -277,6 +277,9 @@ public sealed class ObjectPooler : Behaviour
     {
         delayedMade++;
         delayedReturns.EnsureCapacity(delayedMade);
+
+        // The key view is made on first use and kept; made here, not on the first frame that returns something.
+        _ = delayedReturns.Keys;
         delayedSnapshot.EnsureCapacity(delayedMade);
         if (!freeDelayedReturns.TryGetValue(typeof(T), out var stack))
         {
@@ -357,6 +360,11 @@ public sealed class ObjectPooler : Behaviour
         }
 
         pool.Push(component);
+
+        // A copy can be out with one delayed return at a time: one ready for each copy means a return after a
+        // delay never makes one mid-fight.
+        var ready = NewDelayedReturn<T>();
+        ((Stack<DelayedReturn<T>>)freeDelayedReturns[typeof(T)]).Push(ready);
         return component;
     }
 

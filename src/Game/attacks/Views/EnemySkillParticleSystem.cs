@@ -248,6 +248,7 @@ public sealed class EnemySkillParticleSystem : Behaviour
         // copy made ahead has its first cast long into a fight.
         var effects = SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Length;
         delayedStops = new(effects, ReferenceEqualityComparer.Instance);
+        _ = delayedStops.Keys;
         delayedBuffer.Capacity = Math.Max(delayedBuffer.Capacity, effects);
         deathHub = null;
         deathHandler = OnCasterDeath;

@@ -17,7 +17,8 @@ namespace UIs.Fight;
 /// <summary>What every HUD made from one template shares: its look, its number-text pool and the name lookup.</summary>
 public sealed class EnemyHudTemplate
 {
-    public const int DefaultPooledTexts = 50;
+    // Numbers rise for a second: a crowd under a volley of piercing shots shows this many at once.
+    public const int DefaultPooledTexts = 100;
 
     private ReceivedTextPool? pool;
 

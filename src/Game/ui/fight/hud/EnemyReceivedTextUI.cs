@@ -161,6 +161,7 @@ public sealed class ReceivedTextPool
         var fresh = create(parent);
         fresh.Pool = this;
         free.EnsureCapacity(++made);
+        ParkingParent.EnsureChildCapacity(made);
         return fresh;
     }
 
