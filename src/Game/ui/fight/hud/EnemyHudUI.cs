@@ -193,6 +193,10 @@ public sealed class EnemyHudUI : Behaviour, IEnemyHud
         hud.DamageUIParent.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(30, 215));
         hud.PositiveEffectUIParent = UiFactory.CreateRect("Positive Texts", root);
         hud.PositiveEffectUIParent.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(-150, 230));
+
+        // The numbers rise under these two: room for a burst of them, so a volley does not grow their lists.
+        hud.DamageUIParent.Transform.EnsureChildCapacity(template.PooledReceiverDamageUIs);
+        hud.PositiveEffectUIParent.Transform.EnsureChildCapacity(template.PooledReceiverDamageUIs);
         return hud;
     }
 
