@@ -18,7 +18,9 @@ public sealed partial class UiSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> sorted = [];
     private readonly List<DrawItem> items = [];
-    private readonly List<DrawItem> worldItems = [];
+    // One world canvas's items at a time (an enemy's HUD): room for one under a burst of rising numbers, so the
+    // busiest moment of a fight does not grow it.
+    private readonly List<DrawItem> worldItems = new(256);
     private readonly List<RaycastResult> scratchHits = [];
     private readonly List<PressFinisher> pressFinishers = [];
     private readonly Func<Vector2> screenSize;

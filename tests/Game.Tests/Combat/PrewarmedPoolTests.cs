@@ -111,6 +111,18 @@ public sealed class PrewarmedPoolTests
 
             Assert.Equal(0, allocated);
             Assert.Equal(7, pool.FreeCount);
+
+            // One hit at a time still goes round every text made, so none waits for a busy moment to be used first.
+            var used = new HashSet<EnemyReceivedTextUI>();
+            for (var i = 0; i < 7; i++)
+            {
+                var text = pool.Take(hudParent);
+                used.Add(text);
+                pool.Return(text);
+            }
+
+            Assert.Equal(7, used.Count);
+            Assert.Equal(7, pool.Made);
         });
     }
 

@@ -25,6 +25,9 @@ public sealed class ObjectPooler : Behaviour
     // Delayed returns that have run, by component type, to serve later ones: every impact of a fight asks for one.
     private readonly Dictionary<Type, object> freeDelayedReturns = [];
 
+    // Copies this pooler has made.
+    private int made;
+
     // Delayed returns made so far: the lists they pass through keep room for all of them at once.
     private int delayedMade;
     private Transform? poolParent;
@@ -360,6 +363,10 @@ public sealed class ObjectPooler : Behaviour
         }
 
         pool.Push(component);
+
+        // Copies taken without a parent stand at the scene's root while they are out: room there for all of them.
+        made++;
+        copy.Scene.EnsureRootCapacity(copy.Scene.RootCount + made);
 
         // A copy can be out with one delayed return at a time: one ready for each copy means a return after a
         // delay never makes one mid-fight.

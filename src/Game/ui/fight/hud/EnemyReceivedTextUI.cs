@@ -109,7 +109,9 @@ public sealed class NumberTexts
 /// <summary>Where number texts wait between uses; one per HUD template, shared by all HUDs made from it.</summary>
 public sealed class ReceivedTextPool
 {
-    private readonly Stack<EnemyReceivedTextUI> free;
+    // First in, first out: every text made ahead is used (and lays itself out) within the fight's first hits,
+    // rather than the deepest ones waiting for the busiest moment of a fight to be used for the first time.
+    private readonly Queue<EnemyReceivedTextUI> free;
     private readonly Func<Transform, EnemyReceivedTextUI> create;
 
     // Texts this pool has made: the free stack keeps room for all of them, so they can all come back at once
@@ -122,14 +124,14 @@ public sealed class ReceivedTextPool
         ArgumentNullException.ThrowIfNull(create);
         ParkingParent = parkingParent;
         this.create = create;
-        free = new Stack<EnemyReceivedTextUI>(Math.Max(0, amount));
+        free = new Queue<EnemyReceivedTextUI>(Math.Max(0, amount));
         made = Math.Max(0, amount);
         for (var i = 0; i < amount; i++)
         {
             var text = create(parkingParent);
             text.Pool = this;
             text.SceneObject.SetActive(false);
-            free.Push(text);
+            free.Enqueue(text);
         }
     }
 
@@ -144,7 +146,7 @@ public sealed class ReceivedTextPool
     public EnemyReceivedTextUI Take(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        while (free.TryPop(out var text))
+        while (free.TryDequeue(out var text))
         {
             if (text.SceneObject.IsDestroyed)
             {
@@ -170,7 +172,7 @@ public sealed class ReceivedTextPool
         ArgumentNullException.ThrowIfNull(text);
         text.SceneObject.SetActive(false);
         text.Transform.SetParent(ParkingParent, worldPositionStays: false);
-        free.Push(text);
+        free.Enqueue(text);
     }
 }
 
