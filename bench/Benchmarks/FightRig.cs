@@ -57,6 +57,9 @@ internal sealed class FightRig : IDisposable
     /// <summary>Shots sent off again because theirs ended (a hit, a wall).</summary>
     public long Launches { get; private set; }
 
+    /// <summary>From the level's load to the fight begun (its pools filled, the player in the arena).</summary>
+    public TimeSpan LoadTime { get; private set; }
+
     /// <summary>Shots brought back to the muzzle because they flew out of the fight.</summary>
     public long Returns { get; private set; }
 
@@ -76,6 +79,7 @@ internal sealed class FightRig : IDisposable
         host.Scenes.Register(Level, s => Models.CDN.LevelFileReader.BuildFight(s, Models.CDN.LevelFileReader.Read(path, s.Manager.Host.Physics.Layers)));
         Wait(host.Invoke(() => host.Scenes.LoadSceneAsync("Boot")), runFrame);
         root = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
+        var loading = System.Diagnostics.Stopwatch.StartNew();
         var scene = Wait(host.Invoke(() => host.Scenes.LoadSceneAsync(Level)), runFrame);
         var context = root.FindSceneContext(scene)!;
         Bus = context.Resolve<SignalBus>();
@@ -107,6 +111,8 @@ internal sealed class FightRig : IDisposable
         {
             throw new InvalidOperationException("The fight did not start.");
         }
+
+        LoadTime = loading.Elapsed;
 
         // Let the first wave come out, then fill up to the fight's size with the level's own kinds.
         for (var i = 0; i < Math.Min(240, settleFrames); i++)

@@ -9,6 +9,8 @@ public static class Program
     // allocates (shots hit again on every pass; first-pass: each shot hits each enemy once, as before)
     // (--fight-phases [frames] [rounds]: the same frame's bytes and time between the marks of its phases, round by round)
     // (--fight-allocation-frames [frames]: the frames that allocate, with the signals fired in each)
+    // (--fight-load [runs]: how long the rig's level takes from its load to the fight begun, median of the runs)
+    // (--fight-growth [frames]: what the fight keeps after the frames that it did not have before, by the field holding it)
     // --dump-scenes DIR: one frame's recorded draw of every scene, to compare two builds
     // --fight-side-by-side DIR_A DIR_B [rounds] [frames]: two builds' fight frames in one process, in alternating rounds
     // (--fight-window-allocations [frames] under xvfb-run: the same for the windowed frame)
@@ -32,6 +34,18 @@ public static class Program
         if (args.Length > 0 && args[0] == "--fight-allocation-frames")
         {
             FightAllocationFrames.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000, hitsAgain: !(args.Length > 2 && args[2] == "first-pass"));
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--fight-load")
+        {
+            FightLoadProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 7);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--fight-growth")
+        {
+            FightGrowthProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30000);
             return;
         }
 

@@ -30,6 +30,9 @@ public sealed class Scene
 
     internal List<SceneObject> RootList { get; } = [];
 
+    /// <summary>Makes room for <paramref name="capacity"/> root objects, for pooled objects that are taken out to the root.</summary>
+    public void EnsureRootCapacity(int capacity) => RootList.EnsureCapacity(capacity);
+
     public SceneObject[] GetRootObjects() => [.. RootList];
 
     public void GetRootObjects(List<SceneObject> results)

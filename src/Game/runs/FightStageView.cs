@@ -250,6 +250,11 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         view.SignalBus = bus!;
         view.Pooler = pooler;
         view.HudTemplate = hudTemplate;
+        if (pooler is not null)
+        {
+            BringAttacks(view, pooler);
+        }
+
         foreach (var skill in view.SkillTemplates.Concat(view.AlternativeSkillTemplates))
         {
             switch (skill)
@@ -261,6 +266,29 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
                     sacrifice.Summoner = this;
                     break;
             }
+        }
+    }
+
+    // Each enemy made brings one copy of each of its attacks and skills (with their rigs, marks and zones) to
+    // the pools, so its casts take ready copies instead of making them in the middle of a fight.
+    private static void BringAttacks(EnemyView view, ObjectPooler pooler)
+    {
+        foreach (var attack in view.AttackTemplates)
+        {
+            if (attack.IsAlive())
+            {
+                attack.PoolElements(pooler, 1);
+            }
+        }
+
+        foreach (var skill in view.SkillTemplates)
+        {
+            skill.PoolElements(pooler);
+        }
+
+        foreach (var skill in view.AlternativeSkillTemplates)
+        {
+            skill.PoolElements(pooler);
         }
     }
 

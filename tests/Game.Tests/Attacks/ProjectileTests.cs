@@ -57,15 +57,17 @@ public sealed class ProjectileTests : IDisposable
         });
         var shot = Fire(new Vector3(0f, 2.5f, 20f), [curse, burn]);
 
+        // The shot brought fire impacts of its own to the pool the first time it flew with fire.
+        Assert.Equal(3, pooler.FreeCount(Impact));
         host.RunFrames(40);
 
         Assert.Equal(["Enemy effect Curse (copy)", "Enemy effect Burn (copy)", "Enemy damage 100 FIRE"], log);
         Assert.False(shot.SceneObject.ActiveSelf);
-        Assert.Equal(0, pooler.FreeCount(Impact));
+        Assert.Equal(2, pooler.FreeCount(Impact));
 
         // The impact shows for a second, then goes back to its pool.
         host.RunFrames(80);
-        Assert.Equal(1, pooler.FreeCount(Impact));
+        Assert.Equal(3, pooler.FreeCount(Impact));
     }
 
     [Fact]

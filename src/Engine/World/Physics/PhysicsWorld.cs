@@ -38,8 +38,10 @@ public sealed class PhysicsWorld
     private readonly List<ContactEvent> events = [];
     private ulong[] eventKeys = new ulong[64];
     private int[] eventOrder = new int[64];
-    private readonly List<Touch> sweepHits = [];
-    private readonly List<float> sweepDistances = [];
+    // A sweep's touches, with room for as many colliders as an overlap search keeps, so a crowd met by one sweep
+    // does not grow them in the middle of a fight.
+    private readonly List<Touch> sweepHits = new(256);
+    private readonly List<float> sweepDistances = new(256);
     private readonly Collider[] single = new Collider[1];
     private int nextId = 1;
     private int stamp;

@@ -24,6 +24,12 @@ public sealed class ObjectPooler : Behaviour
 
     // Delayed returns that have run, by component type, to serve later ones: every impact of a fight asks for one.
     private readonly Dictionary<Type, object> freeDelayedReturns = [];
+
+    // Copies this pooler has made.
+    private int made;
+
+    // Delayed returns made so far: the lists they pass through keep room for all of them at once.
+    private int delayedMade;
     private Transform? poolParent;
     private SceneContextContainer? context;
 
@@ -62,6 +68,33 @@ public sealed class ObjectPooler : Behaviour
     {
         ArgumentNullException.ThrowIfNull(template);
         return PoolObject<T>(identity, () => template.Instantiate(PoolParent), amount, forceAdd);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> free copies, each named as its pool: the name a skill gives the copy it makes
+    /// itself when its pool is empty, so a copy made ahead is the same as one made on demand.
+    /// </summary>
+    public void PoolNamedCopies<T>(string identity, T template, int amount)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        ArgumentNullException.ThrowIfNull(template);
+        if (amount <= 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < amount; i++)
+        {
+            InstantiatePooled<T>(identity, () =>
+            {
+                var copy = SceneObject.Instantiate(template.SceneObject, PoolParent);
+                copy.Name = identity;
+                return copy;
+            });
+        }
+
+        componentsPool[identity].MaxPoolSize += amount;
     }
 
     public T InstantiatePooled<T>(string identity, T template)
@@ -157,7 +190,7 @@ public sealed class ObjectPooler : Behaviour
     {
         ArgumentNullException.ThrowIfNull(identity);
         var free = freeDelayedReturns.TryGetValue(typeof(T), out var stack) ? (Stack<DelayedReturn<T>>)stack : null;
-        var pending = free is not null && free.TryPop(out var reused) ? reused : new DelayedReturn<T>(this);
+        var pending = free is not null && free.TryPop(out var reused) ? reused : NewDelayedReturn<T>();
         pending.Set(identity, component);
         delayedReturns.Add(pending.Run, delay);
     }
@@ -242,6 +275,25 @@ public sealed class ObjectPooler : Behaviour
         delayedSnapshot.Clear();
     }
 
+    private DelayedReturn<T> NewDelayedReturn<T>()
+        where T : Component
+    {
+        delayedMade++;
+        delayedReturns.EnsureCapacity(delayedMade);
+
+        // The key view is made on first use and kept; made here, not on the first frame that returns something.
+        _ = delayedReturns.Keys;
+        delayedSnapshot.EnsureCapacity(delayedMade);
+        if (!freeDelayedReturns.TryGetValue(typeof(T), out var stack))
+        {
+            stack = new Stack<DelayedReturn<T>>();
+            freeDelayedReturns[typeof(T)] = stack;
+        }
+
+        ((Stack<DelayedReturn<T>>)stack).EnsureCapacity(delayedMade);
+        return new DelayedReturn<T>(this);
+    }
+
     private Stack<Material> MaterialPool(string identity)
     {
         if (!materialsPool.TryGetValue(identity, out var pool))
@@ -311,6 +363,15 @@ public sealed class ObjectPooler : Behaviour
         }
 
         pool.Push(component);
+
+        // Copies taken without a parent stand at the scene's root while they are out: room there for all of them.
+        made++;
+        copy.Scene.EnsureRootCapacity(copy.Scene.RootCount + made);
+
+        // A copy can be out with one delayed return at a time: one ready for each copy means a return after a
+        // delay never makes one mid-fight.
+        var ready = NewDelayedReturn<T>();
+        ((Stack<DelayedReturn<T>>)freeDelayedReturns[typeof(T)]).Push(ready);
         return component;
     }
 

@@ -8,13 +8,27 @@ public abstract class PoolItemsContainer
     public const string MismatchMessage = "Pool type mismatch! {0} : {1}";
     internal static readonly System.Text.CompositeFormat MismatchFormat = System.Text.CompositeFormat.Parse(MismatchMessage);
 
+    private int maxPoolSize;
+
     /// <summary>The pool's nominal size; it records growth and never refuses an object.</summary>
-    public int MaxPoolSize { get; set; }
+    /// <remarks>The free stack keeps room for this many, so every object can come back without it growing.</remarks>
+    public int MaxPoolSize
+    {
+        get => maxPoolSize;
+        set
+        {
+            maxPoolSize = value;
+            Reserve(value);
+        }
+    }
 
     /// <summary>The component type the pool holds.</summary>
     public abstract Type ItemType { get; }
 
     public abstract int Count();
+
+    /// <summary>Makes room in the free stack for <paramref name="capacity"/> objects.</summary>
+    protected abstract void Reserve(int capacity);
 
     public abstract bool GetObjects<TRequested>(out Stack<TRequested>? objects)
         where TRequested : Component;
@@ -43,6 +57,8 @@ public sealed class PoolItem<T> : PoolItemsContainer
     public override Type ItemType => typeof(T);
 
     public override int Count() => Objects.Count;
+
+    protected override void Reserve(int capacity) => Objects.EnsureCapacity(Math.Max(0, capacity));
 
     public override bool GetObjects<TRequested>(out Stack<TRequested>? objects)
         where TRequested : class

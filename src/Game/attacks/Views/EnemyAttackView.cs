@@ -80,7 +80,7 @@ public abstract class EnemyAttackView : Behaviour, IEnemyAttackObject
         ArgumentNullException.ThrowIfNull(pooler);
         for (var i = 0; i < times; i++)
         {
-            pooler.PoolObject(PoolName, this, 1, forceAdd: true);
+            pooler.PoolNamedCopies(PoolName, this, 1);
             OnPoolElements(pooler);
         }
     }
@@ -337,7 +337,7 @@ public class ProjectileEnemyAttack : EnemyAttackView, ITriggerListener
         ArgumentNullException.ThrowIfNull(pooler);
         if (ImpactParticle is { } impact)
         {
-            pooler.PoolObject(impact.Name, impact, 1, forceAdd: true);
+            pooler.PoolNamedCopies(impact.Name, impact, 1);
         }
     }
 }
@@ -499,7 +499,7 @@ public sealed class FickleProjectileEnemyAttack : EnemyAttackView, ITriggerListe
         ArgumentNullException.ThrowIfNull(pooler);
         if (ImpactParticle is { } impact)
         {
-            pooler.PoolObject(impact.Name, impact, 1, forceAdd: true);
+            pooler.PoolNamedCopies(impact.Name, impact, 1);
         }
     }
 

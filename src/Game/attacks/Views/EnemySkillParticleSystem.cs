@@ -91,7 +91,7 @@ public sealed class EnemySkillParticleSystem : Behaviour
     public void PoolElements(ObjectPooler pooler)
     {
         ArgumentNullException.ThrowIfNull(pooler);
-        pooler.PoolObject(PoolName, this, 1, forceAdd: true);
+        pooler.PoolNamedCopies(PoolName, this, 1);
         if (TargetEffectPrefab is { } target)
         {
             pooler.PoolObject(target.Name, target, 1, forceAdd: false);
@@ -243,9 +243,15 @@ public sealed class EnemySkillParticleSystem : Behaviour
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
-        delayedStops = new(ReferenceEqualityComparer.Instance);
+
+        // Room for every effect of the rig to stop late at once, and the death handler made with the copy: a
+        // copy made ahead has its first cast long into a fight.
+        var effects = SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Length;
+        delayedStops = new(effects, ReferenceEqualityComparer.Instance);
+        _ = delayedStops.Keys;
+        delayedBuffer.Capacity = Math.Max(delayedBuffer.Capacity, effects);
         deathHub = null;
-        deathHandler = null;
+        deathHandler = OnCasterDeath;
         released = true;
 
         // The entries are plain objects, so a copy would still point at the template's effects: every copy of the

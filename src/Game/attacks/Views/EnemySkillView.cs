@@ -333,7 +333,7 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
     public void PoolElements(ObjectPooler pooler)
     {
         ArgumentNullException.ThrowIfNull(pooler);
-        pooler.PoolObject(PoolName, this, 1, forceAdd: true);
+        pooler.PoolNamedCopies(PoolName, this, 1);
         OnPoolElements(pooler);
         SkillParticleSystemPrefab?.PoolElements(pooler);
     }
@@ -352,6 +352,9 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
         SkillEnded = true;
         destroyed = true;
         listenedHealth = null;
+
+        // Made with the copy rather than at its first cast, which may come long into a fight.
+        onOwnerDied = OnOwnerDied;
         OnClonedSkill();
     }
 

@@ -261,6 +261,10 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
+
+        // The copy's own signals, made with it rather than when the player first crosses it.
+        enteredSignal = new(this);
+        leftSignal = new(this);
         sprite = null;
         Collider = null;
         segments.Clear();

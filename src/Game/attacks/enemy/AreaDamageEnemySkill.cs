@@ -124,16 +124,16 @@ public class AreaDamageEnemySkill : ActionEnemySkill
     {
         foreach (var zone in ZoneTemplates())
         {
-            pooler.PoolObject(zone.PoolName, zone, 1, forceAdd: true);
+            pooler.PoolNamedCopies(zone.PoolName, zone, 1);
             if (zone.AreaIndicatorPrefab is { } own)
             {
-                pooler.PoolObject(own.PoolName, own, 1, forceAdd: true);
+                pooler.PoolNamedCopies(own.PoolName, own, 1);
             }
         }
 
         foreach (var telegraph in TelegraphTemplates())
         {
-            pooler.PoolObject(telegraph.PoolName, telegraph, 1, forceAdd: true);
+            pooler.PoolNamedCopies(telegraph.PoolName, telegraph, 1);
         }
     }
 

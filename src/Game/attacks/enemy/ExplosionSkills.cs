@@ -70,7 +70,7 @@ public sealed class ExplosionEnemySkill : ExplosionSkillBase
     {
         if (AreaIndicatorPrefab is { } template)
         {
-            pooler.PoolObject(template.PoolName, template, 1, forceAdd: true);
+            pooler.PoolNamedCopies(template.PoolName, template, 1);
         }
     }
 
@@ -176,7 +176,7 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
     {
         if (AreaIndicatorPrefab is { } template)
         {
-            pooler.PoolObject(template.PoolName, template, Math.Max(1, ExplosionsCount), forceAdd: true);
+            pooler.PoolNamedCopies(template.PoolName, template, Math.Max(1, ExplosionsCount));
         }
     }
 
@@ -336,7 +336,7 @@ public sealed class LivingBombEnemySkill : ExplosionSkillBase
     {
         if (ExplosionRadiusIndicatorPrefab is { } template)
         {
-            pooler.PoolObject(template.PoolName, template, 1, forceAdd: true);
+            pooler.PoolNamedCopies(template.PoolName, template, 1);
         }
     }
 

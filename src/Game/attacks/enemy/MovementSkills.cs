@@ -132,7 +132,7 @@ public class ChargeEnemySkill : ActionEnemySkill
     {
         if (AreaIndicatorPrefab is { } lane)
         {
-            pooler.PoolObject(lane.PoolName, lane, 1, forceAdd: true);
+            pooler.PoolNamedCopies(lane.PoolName, lane, 1);
         }
     }
 
@@ -421,7 +421,7 @@ public sealed class DamagingAreaChargeEnemySkill : ChargeEnemySkill
         base.OnPoolElements(pooler);
         if (DamageColliderPrefab is { } zone)
         {
-            pooler.PoolObject(zone.PoolName, zone, PooledCollidersN, forceAdd: true);
+            pooler.PoolNamedCopies(zone.PoolName, zone, PooledCollidersN);
         }
     }
 
@@ -538,7 +538,7 @@ public sealed class LeapEnemySkill : ActionEnemySkill
     {
         if (AreaIndicatorPrefab is { } template)
         {
-            pooler.PoolObject(template.PoolName, template, 1, forceAdd: true);
+            pooler.PoolNamedCopies(template.PoolName, template, 1);
         }
     }
 

@@ -29,6 +29,11 @@ public sealed class Projectile : Behaviour, ITriggerListener
     private const float TrailReturnDelay = 2f;
     private const float ImpactReturnDelay = 1f;
 
+    private const int ImpactsPerShot = 2;
+
+    // Enemies one flight can have hit and not yet forgotten; the table still grows past it.
+    private const int HitTableCapacity = 16;
+
     private static readonly string[] TrailNames = ["Burn", "Freeze", "Poison", "Shock", "Curse"];
 
     private readonly ParticleSystem?[] currentTrails = new ParticleSystem?[5];
@@ -36,15 +41,19 @@ public sealed class Projectile : Behaviour, ITriggerListener
 
     // Reused by every launch of this shot: a shot is taken from its pool many times a second.
     private readonly List<TrailRenderer> streaks = [];
-    private readonly List<CombatView> rehitHubs = [];
+    private readonly List<CombatView> rehitHubs = new(HitTableCapacity);
     private readonly List<Effect> carried = [];
 
     // Every hit's record, resolved before the hit returns; copies may share it (a hit takes and gives it back).
     private readonly ReusedDamage hitDamage = new();
     private ICharacter? caster;
     private IReadOnlyList<Effect> effects = [];
-    private Dictionary<CombatView, float> enemiesHitCooldown = [];
+    private Dictionary<CombatView, float> enemiesHitCooldown = new(HitTableCapacity);
     private ObjectPooler? pooler;
+
+    // The damage types (by their place in the impact list) whose impact this shot has added to its pool.
+    private ulong impactsBrought;
+    private ObjectPooler? impactsPooler;
     private float lifeSpan = DefaultLifeSpan;
     private float currentLifetime;
 
@@ -127,6 +136,7 @@ public sealed class Projectile : Behaviour, ITriggerListener
         enemiesHitCooldown.Clear();
         currentLifetime = 0f;
         lifeSpan = lifeSpanSeconds == 0f ? DefaultLifeSpan : lifeSpanSeconds;
+        BringImpact();
     }
 
     /// <summary>
@@ -145,6 +155,43 @@ public sealed class Projectile : Behaviour, ITriggerListener
         foreach (var entry in DamageTypeProjectileObjects)
         {
             entry.Object.SetActive(entry.DamageType == damageType);
+        }
+
+        BringImpact();
+    }
+
+    // Every shot adds impacts of each damage type it flies with to the pool, the first time it does: an impact
+    // lasts a second after each hit, as many shots as are in the air can land at once, and one passing through a
+    // crowd lands more than once in that second. The pool then holds what a volley needs before the hits come,
+    // instead of copying impacts while they land.
+    private void BringImpact()
+    {
+        if (pooler is null)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(impactsPooler, pooler))
+        {
+            impactsPooler = pooler;
+            impactsBrought = 0;
+        }
+
+        for (var i = 0; i < DamageTypeParticleSystems.Count && i < 64; i++)
+        {
+            var entry = DamageTypeParticleSystems[i];
+            if (entry.DamageType != DamageType)
+            {
+                continue;
+            }
+
+            if ((impactsBrought & (1UL << i)) == 0)
+            {
+                impactsBrought |= 1UL << i;
+                pooler.PoolObject(entry.PartileSystem.SceneObject.Name, entry.PartileSystem, ImpactsPerShot, forceAdd: true);
+            }
+
+            return;
         }
     }
 
@@ -307,8 +354,10 @@ public sealed class Projectile : Behaviour, ITriggerListener
         Array.Clear(currentTrails);
         caster = null;
         effects = [];
-        enemiesHitCooldown = [];
+        enemiesHitCooldown = new Dictionary<CombatView, float>(HitTableCapacity);
         pooler = null;
+        impactsPooler = null;
+        impactsBrought = 0;
         lifeSpan = DefaultLifeSpan;
         currentLifetime = 0f;
         DamageMultiplier = 1f;

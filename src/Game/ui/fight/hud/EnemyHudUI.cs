@@ -17,7 +17,8 @@ namespace UIs.Fight;
 /// <summary>What every HUD made from one template shares: its look, its number-text pool and the name lookup.</summary>
 public sealed class EnemyHudTemplate
 {
-    public const int DefaultPooledTexts = 50;
+    // Numbers rise for a second: a crowd under a volley of piercing shots shows this many at once.
+    public const int DefaultPooledTexts = 100;
 
     private ReceivedTextPool? pool;
 
@@ -89,7 +90,8 @@ public sealed class EnemyHudTemplate
 /// </summary>
 public sealed class EnemyHudUI : Behaviour, IEnemyHud
 {
-    private readonly List<EnemyReceivedTextUI> shown = [];
+    // Room for every text of the template's pool, so a burst of hits on one enemy does not grow the list.
+    private readonly List<EnemyReceivedTextUI> shown = new(EnemyHudTemplate.DefaultPooledTexts);
     private EnemyModel? enemyModel;
 
     public EnemyHudTemplate Template { get; private set; } = new();
@@ -191,6 +193,10 @@ public sealed class EnemyHudUI : Behaviour, IEnemyHud
         hud.DamageUIParent.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(30, 215));
         hud.PositiveEffectUIParent = UiFactory.CreateRect("Positive Texts", root);
         hud.PositiveEffectUIParent.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(-150, 230));
+
+        // The numbers rise under these two: room for a burst of them, so a volley does not grow their lists.
+        hud.DamageUIParent.Transform.EnsureChildCapacity(template.PooledReceiverDamageUIs);
+        hud.PositiveEffectUIParent.Transform.EnsureChildCapacity(template.PooledReceiverDamageUIs);
         return hud;
     }
 
