@@ -502,9 +502,16 @@ public sealed class EvaderMovement
         return true;
     }
 
+    // Both tests only read the world, so their order does not change the answer; the ray goes first because a
+    // hidden point (the common case while hiding) fails it, and the point test is then not needed.
     private bool IsVisible(Vector3 point)
     {
-        var physics = view!.Host.Physics;
+        if (!view!.DoesPlayerSeePoint(point))
+        {
+            return false;
+        }
+
+        var physics = view.Host.Physics;
         var mask = physics.Layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
         var count = physics.OverlapSphere(point, 0f, pointBuffer, mask);
         for (var i = 0; i < count; i++)
@@ -515,7 +522,7 @@ public sealed class EvaderMovement
             }
         }
 
-        return view.DoesPlayerSeePoint(point);
+        return true;
     }
 
     private void Fallback()
