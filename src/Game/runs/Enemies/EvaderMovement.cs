@@ -95,6 +95,7 @@ public sealed class EvaderMovement
     private readonly DistanceOrder<Vector3> pointOrder = new(static p => p);
     private readonly List<Vector3> positions = [];
     private readonly List<Vector3> aroundOne = [];
+    private KeptMask pointMask;
     private EnemyView? view;
     private EnemyModel? model;
     private bool firstHideCheck;
@@ -193,6 +194,13 @@ public sealed class EvaderMovement
         if (ShouldUseAltStrategy)
         {
             Fallback();
+            return;
+        }
+
+        // Still on the way to a spot that stays hidden: whether the evader is hidden where it stands would change
+        // nothing below, so its sight lines are not tested.
+        if (HidingState == HidingState.PATHING_TO_OBSTACLE)
+        {
             return;
         }
 
@@ -512,7 +520,7 @@ public sealed class EvaderMovement
         }
 
         var physics = view.Host.Physics;
-        var mask = physics.Layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
+        var mask = pointMask.Of(physics.Layers, WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
         var count = physics.OverlapSphere(point, 0f, pointBuffer, mask);
         for (var i = 0; i < count; i++)
         {
