@@ -514,13 +514,13 @@ public sealed class EvaderMovement
     // hidden point (the common case while hiding) fails it, and the point test is then not needed.
     private bool IsVisible(Vector3 point)
     {
-        if (!view!.DoesPlayerSeePoint(point))
+        var physics = view!.Host.Physics;
+        var mask = pointMask.Of(physics.Layers, WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
+        if (!view.DoesPlayerSeePoint(point))
         {
             return false;
         }
 
-        var physics = view.Host.Physics;
-        var mask = pointMask.Of(physics.Layers, WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
         var count = physics.OverlapSphere(point, 0f, pointBuffer, mask);
         for (var i = 0; i < count; i++)
         {
