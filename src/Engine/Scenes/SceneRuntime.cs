@@ -514,13 +514,22 @@ internal sealed class SceneRuntime
 
     private static List<SceneObject> Rent(Stack<List<SceneObject>> spare) => spare.Count > 0 ? spare.Pop() : [];
 
+    // The per-frame walk calls each behaviour straight, without the two delegate calls of Invoke per behaviour;
+    // a behaviour that throws is logged with the same text and the walk goes on.
     private static void Run(ReadOnlySpan<Behaviour> list, LifeCallback callback)
     {
         foreach (var b in list)
         {
             if (b.Running && b.Started)
             {
-                Invoke(b, callback);
+                try
+                {
+                    b.Call(callback);
+                }
+                catch (Exception exception)
+                {
+                    EngineLog.Exception(exception, $"{b.GetType().Name}.{callback} on '{b.Name}' threw");
+                }
             }
         }
     }

@@ -219,7 +219,10 @@ public class ChargeEnemySkill : ActionEnemySkill
         var half = bounds.Extents;
         float? first = null;
         var firstIsPlayer = false;
-        if (physics.BoxCast(bounds.Center, half, ChargeVector, Quaternion.Identity, 1000f, out var hit, CollisionDefinition.collisionLayerMask))
+        // The lane usually ends at the player or a wall before it: a cast to just past the player answers as the
+        // full-length one does, without walking the grid a thousand units on.
+        var toPlayer = FlatDistance(bounds.Center, player) + half.Length();
+        if (NearFirstCast.BoxCast(physics, bounds.Center, half, ChargeVector, 1000f, toPlayer, out var hit, CollisionDefinition.collisionLayerMask))
         {
             first = FlatDistance(owner.Position, hit.Point);
             firstIsPlayer = hit.Collider?.SceneObject.GetComponent<PlayerView>() is not null;

@@ -95,6 +95,7 @@ public sealed class EvaderMovement
     private readonly DistanceOrder<Vector3> pointOrder = new(static p => p);
     private readonly List<Vector3> positions = [];
     private readonly List<Vector3> aroundOne = [];
+    private KeptMask pointMask;
     private EnemyView? view;
     private EnemyModel? model;
     private bool firstHideCheck;
@@ -193,6 +194,13 @@ public sealed class EvaderMovement
         if (ShouldUseAltStrategy)
         {
             Fallback();
+            return;
+        }
+
+        // Still on the way to a spot that stays hidden: whether the evader is hidden where it stands would change
+        // nothing below, so its sight lines are not tested.
+        if (HidingState == HidingState.PATHING_TO_OBSTACLE)
+        {
             return;
         }
 
@@ -502,10 +510,17 @@ public sealed class EvaderMovement
         return true;
     }
 
+    // Both tests only read the world, so their order does not change the answer; the ray goes first because a
+    // hidden point (the common case while hiding) fails it, and the point test is then not needed.
     private bool IsVisible(Vector3 point)
     {
         var physics = view!.Host.Physics;
-        var mask = physics.Layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
+        var mask = pointMask.Of(physics.Layers, WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
+        if (!view.DoesPlayerSeePoint(point))
+        {
+            return false;
+        }
+
         var count = physics.OverlapSphere(point, 0f, pointBuffer, mask);
         for (var i = 0; i < count; i++)
         {
@@ -515,7 +530,7 @@ public sealed class EvaderMovement
             }
         }
 
-        return view.DoesPlayerSeePoint(point);
+        return true;
     }
 
     private void Fallback()

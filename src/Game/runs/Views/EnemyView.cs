@@ -47,6 +47,10 @@ public class EnemyView : ViewElement, IEnemyFightView
     private readonly List<EnemySkillView> alternativeSkills = [];
     private readonly Collider[] overlapBuffer = new Collider[32];
     private readonly RaycastHit[] rayBuffer = new RaycastHit[32];
+    private KeptMask sightCastMask;
+    private KeptMask sightWallMask;
+    private KeptMask sightPlayerMask;
+    private KeptMask seenPointMask;
     private bool subscribed;
     private UIs.Fight.EnemyHudUI? ownHud;
     private bool damageSubscribed;
@@ -367,13 +371,13 @@ public class EnemyView : ViewElement, IEnemyFightView
         var centre = new Vector3(bounds.Center.X, SkillSpawnPosition.Y, bounds.Center.Z);
         var half = new Vector3(bounds.Extents.X * 0.5f, 0.1f, bounds.Extents.Z);
         var direction = GetPlayerDirection();
-        var castMask = layers.Mask(WorldLayers.Default, WorldLayers.Player, WorldLayers.AStar, WorldLayers.Destructible);
+        var castMask = sightCastMask.Of(layers, WorldLayers.Default, WorldLayers.Player, WorldLayers.AStar, WorldLayers.Destructible);
         if (direction == Vector3.Zero || !physics.BoxCast(centre, half, direction, Quaternion.Identity, CastDistanceFrom(centre), out var hit, castMask))
         {
             return false;
         }
 
-        var wallMask = layers.Mask(WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
+        var wallMask = sightWallMask.Of(layers, WorldLayers.Default, WorldLayers.AStar, WorldLayers.Destructible);
         if (CountForeign(physics.OverlapBox(centre, half, Quaternion.Identity, overlapBuffer, wallMask)) > 0)
         {
             return false;
@@ -384,7 +388,7 @@ public class EnemyView : ViewElement, IEnemyFightView
             return true;
         }
 
-        return physics.OverlapBox(centre, half, Quaternion.Identity, overlapBuffer, layers.Mask(WorldLayers.Player)) > 0;
+        return physics.OverlapBox(centre, half, Quaternion.Identity, overlapBuffer, sightPlayerMask.Of(layers, WorldLayers.Player)) > 0;
     }
 
     /// <summary>Whether the player would be in sight from a point (same direction as from where the enemy stands).</summary>
@@ -400,7 +404,7 @@ public class EnemyView : ViewElement, IEnemyFightView
         var centre = new Vector3(point.X, SkillSpawnPosition.Y - Transform.Position.Y + point.Y, point.Z);
         var half = new Vector3(bounds.Extents.X, 0.1f, bounds.Extents.Z);
         var direction = GetPlayerDirection();
-        var mask = physics.Layers.Mask(WorldLayers.Default, WorldLayers.Player, WorldLayers.AStar, WorldLayers.Destructible);
+        var mask = sightCastMask.Of(physics.Layers, WorldLayers.Default, WorldLayers.Player, WorldLayers.AStar, WorldLayers.Destructible);
         return direction != Vector3.Zero
             && physics.BoxCast(centre, half, direction, Quaternion.Identity, CastDistanceFrom(centre), out var hit, mask)
             && hit.Collider.SceneObject.GetComponent<PlayerView>() is not null;
@@ -425,7 +429,7 @@ public class EnemyView : ViewElement, IEnemyFightView
         }
 
         var physics = Host.Physics;
-        var count = physics.RaycastAll(point, d / length, length, rayBuffer, physics.Layers.Mask(WorldLayers.Default, WorldLayers.AStar));
+        var count = physics.RaycastAll(point, d / length, length, rayBuffer, seenPointMask.Of(physics.Layers, WorldLayers.Default, WorldLayers.AStar));
         for (var i = 0; i < count; i++)
         {
             var c = rayBuffer[i].Collider;

@@ -95,6 +95,33 @@ public sealed class EvaderTests
     }
 
     [Fact]
+    public void An_evader_in_plain_sight_keeps_to_its_hidden_spot_until_the_spot_is_seen()
+    {
+        using var world = new EnemyWorld(Cover);
+        world.MovePlayer(PlayerAt);
+        var view = world.Enemy("OldMageSkeleton", new Vector3(-8f, 0f, 0f));
+        var evader = view.Movement.Evader;
+        var model = view.EnemyModel!;
+        world.Do(() => view.MoveBy(view.Strategy, model));
+        Assert.Equal(HidingState.PATHING_TO_OBSTACLE, evader.HidingState);
+        var spot = view.MovementAI!.Destination;
+        Assert.False(world.Do(() => evader.IsHiddenFromPlayer(view.Position)));
+
+        // Seen where it stands, it goes on to the same spot: no new search.
+        for (var i = 0; i < 3; i++)
+        {
+            world.Do(() => view.MoveBy(view.Strategy, model));
+            Assert.Equal(HidingState.PATHING_TO_OBSTACLE, evader.HidingState);
+            Assert.Equal(spot, view.MovementAI.Destination);
+        }
+
+        // Once the player sees the spot, the evader gives it up and looks again.
+        world.MovePlayer(new Vector3(-10f, 0f, 15f));
+        world.Do(() => view.MoveBy(view.Strategy, model));
+        Assert.NotEqual(spot, view.MovementAI.Destination);
+    }
+
+    [Fact]
     public void Without_cover_an_evader_waits_for_a_cover_enemy_and_is_given_the_nearest_least_used()
     {
         using var world = new EnemyWorld();
