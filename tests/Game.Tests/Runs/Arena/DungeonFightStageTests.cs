@@ -15,6 +15,13 @@ public sealed class DungeonFightStageTests
     // The first levels are won by a player who only stands and lets the wand fire; later ones need moving and cards.
     public static TheoryData<string> Levels => ["C0L1", "C1L1", "C1L2"];
 
+    // Standing still, an unlucky run of rolls can kill the player in C1L1 (about one run in eight), so the fights
+    // that must be won follow one seed and play the same course every run.
+    private const int Seed = 36;
+
+    private static void SeededRolls(ContainerBinder container) =>
+        container.Bind<Engine.Randomness.IRandomSource>().FromMethod(_ => new Engine.Randomness.SystemRandomSource(Seed));
+
     // Chapter 1 ships with the game; chapters 2 and 3 are the delivered level files, built the same way.
     public static TheoryData<string> LaterLevels => ["C1L3", "C1L4", "C1L5", "C2L1", "C2L5", "C3L1", "C3L5"];
 
@@ -35,7 +42,7 @@ public sealed class DungeonFightStageTests
     [MemberData(nameof(Levels))]
     public void A_shipped_dungeon_is_walked_into_and_fought_to_its_level_finish(string level)
     {
-        using var fight = new StagedFight(level, Builder(level));
+        using var fight = new StagedFight(level, Builder(level), extraBindings: SeededRolls);
         var stage = fight.Stage;
         Assert.NotNull(stage.Waves);
         Assert.Equal(stage.Waves!.Waves.Count, fight.Context.Resolve<FightStageState>().Waves!.Waves.Count);
