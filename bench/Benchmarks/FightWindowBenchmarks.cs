@@ -75,8 +75,9 @@ public class FightWindowBenchmarks
 
     /// <summary>
     /// The frames side by side under a shared, busy machine (<c>-- --fight-window-ratio [rounds] [frames]</c>):
-    /// rounds of a few bare frames, as many blended bare frames, then as many fight frames, so a change of load
-    /// hits all alike; the median of the rounds' ratios and of their times, against either bare loop.
+    /// rounds of a few bare frames, as many blended bare frames and as many fight frames (every other round in the
+    /// opposite order, each kind's first frame in a round untimed), so a change of load hits all alike; the median
+    /// of the rounds' ratios and of their times, against either bare loop.
     /// </summary>
     public static void Ratio(int rounds, int frames)
     {
@@ -96,29 +97,38 @@ public class FightWindowBenchmarks
         var ratios = new List<double>();
         var blendedRatios = new List<double>();
         var watch = new System.Diagnostics.Stopwatch();
+        double Time(Action frame)
+        {
+            // The first frame of a kind after the others is not timed: the fight's catches up on the time the bare
+            // frames took (the clock's longest step, a third of a second of fixed steps), and each kind's first
+            // frame meets the other's state in the rasteriser.
+            frame();
+            watch.Restart();
+            for (var i = 0; i < frames; i++)
+            {
+                frame();
+            }
+
+            return watch.Elapsed.TotalMilliseconds / frames;
+        }
+
         for (var r = 0; r < rounds; r++)
         {
-            watch.Restart();
-            for (var i = 0; i < frames; i++)
+            // Every other round the other way round, so a change of load in a round does not always hit one kind last.
+            double bareMs, blendedMs, fightMs;
+            if (r % 2 == 0)
             {
-                bench.BareRaylibFrame();
+                bareMs = Time(bench.BareRaylibFrame);
+                blendedMs = Time(bench.BareRaylibFrameBlended);
+                fightMs = Time(bench.FightFrame);
+            }
+            else
+            {
+                fightMs = Time(bench.FightFrame);
+                blendedMs = Time(bench.BareRaylibFrameBlended);
+                bareMs = Time(bench.BareRaylibFrame);
             }
 
-            var bareMs = watch.Elapsed.TotalMilliseconds / frames;
-            watch.Restart();
-            for (var i = 0; i < frames; i++)
-            {
-                bench.BareRaylibFrameBlended();
-            }
-
-            var blendedMs = watch.Elapsed.TotalMilliseconds / frames;
-            watch.Restart();
-            for (var i = 0; i < frames; i++)
-            {
-                bench.FightFrame();
-            }
-
-            var fightMs = watch.Elapsed.TotalMilliseconds / frames;
             bareTimes.Add(bareMs);
             blendedTimes.Add(blendedMs);
             fightTimes.Add(fightMs);

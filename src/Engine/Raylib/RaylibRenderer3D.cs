@@ -365,20 +365,31 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void DrawBillboard(Vector3 center, float size, Color color)
     {
         // Billboards add light (sparks, embers, glows), so they brighten what is behind instead of veiling it.
+        var fogged = Fogged(color, center);
+        if (Invisible(fogged))
+        {
+            return;
+        }
+
         Use(Batch.Glow, glow.Id);
         var h = size * 0.5f;
         var r = cameraRight * h;
         var u = cameraUp * h;
-        Corner(center - r - u, 0, 1, Fogged(color, center));
-        Corner(center + r - u, 1, 1, Fogged(color, center));
-        Corner(center + r + u, 1, 0, Fogged(color, center));
-        Corner(center - r + u, 0, 0, Fogged(color, center));
+        Corner(center - r - u, 0, 1, fogged);
+        Corner(center + r - u, 1, 1, fogged);
+        Corner(center + r + u, 1, 0, fogged);
+        Corner(center - r + u, 0, 0, fogged);
     }
 
     public void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
-        Use(Batch.Translucent, Rlgl.GetTextureIdDefault());
         var fogged = Fogged(color, (a + c) * 0.5f);
+        if (Invisible(fogged))
+        {
+            return;
+        }
+
+        Use(Batch.Translucent, Rlgl.GetTextureIdDefault());
         Corner(a, 0, 1, fogged);
         Corner(b, 1, 1, fogged);
         Corner(c, 1, 0, fogged);
@@ -396,6 +407,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void DrawRenderTarget(RenderTargetHandle target, in Matrix4x4 world, Vector2 size, Color tint)
     {
         if (!targets.TryGetValue(target.Id, out var t))
+        {
+            return;
+        }
+
+        if (Invisible(tint))
         {
             return;
         }
@@ -711,6 +727,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
+
+    /// <summary>
+    /// Whether a quad of this colour leaves every pixel as it was: both blends it may take (alpha, additive) scale
+    /// it by its alpha, and an alpha of 0 in bytes adds exactly nothing; such quads write no depth either.
+    /// </summary>
+    private bool Invisible(Color c) => !Plain && Color.ToByte(c.A) == 0;
 
     private Color Fogged(Color c, Vector3 at)
     {
