@@ -167,9 +167,27 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
     }
 
-    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear) => Begin(target, clear, null);
+    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear) => Begin(target, clear, null, null);
 
-    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear, Rect drawn) => Begin(target, clear, drawn);
+    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear, Rect drawn) => Begin(target, clear, drawn, null);
+
+    public IRenderer2D BeginRenderTargetPart(RenderTargetHandle target, Color clear, Rect drawn, Rect part) => Begin(target, clear, drawn, part);
+
+    /// <summary>Pictures drawn again only in part, since this renderer was made.</summary>
+    internal int PartDraws { get; private set; }
+
+    /// <summary>The pixels of every page of offscreen pictures, as they stand (for checks; the caller unloads them).</summary>
+    internal List<Raylib_cs.Image> ReadPages()
+    {
+        renderer2D.EndPendingTarget();
+        var images = new List<Raylib_cs.Image>(pages.Count);
+        foreach (var page in pages)
+        {
+            images.Add(RL.LoadImageFromTexture(page.Texture.Texture));
+        }
+
+        return images;
+    }
 
     public void EndRenderTarget()
     {
@@ -180,7 +198,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         renderer2D.EndTarget(unbindPage);
     }
 
-    private RaylibRenderer2D Begin(RenderTargetHandle target, Color clear, Rect? drawn)
+    private RaylibRenderer2D Begin(RenderTargetHandle target, Color clear, Rect? drawn, Rect? part)
     {
         if (!targets.TryGetValue(target.Id, out var t))
         {
@@ -209,7 +227,14 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         // A clear covers every pixel it is given, one by one; where the last drawing stayed within a box, all
         // outside it is clear already, so only that box and this drawing's need it.
         var cleared = new RaylibRenderer2D.TargetArea(area.X, area.Y, area.Width, area.Height);
-        if (!Plain && t.Drawn is { } before && drawn is { } now && t.Clear == clear)
+        var within = cleared;
+        if (!Plain && t.Drawn is not null && part is { } changed && t.Clear == clear)
+        {
+            // The rest of the picture stays: clear and draw within the part alone.
+            cleared = within = InArea(area, changed, changed);
+            PartDraws++;
+        }
+        else if (!Plain && t.Drawn is { } before && drawn is { } now && t.Clear == clear)
         {
             cleared = InArea(area, before, now);
         }
@@ -220,10 +245,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             RL.ClearBackground(ToColor(clear));
         }
 
-        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
+        Rlgl.Scissor(within.X, within.Y, within.Width, within.Height);
         t.Drawn = drawn;
         t.Clear = clear;
-        renderer2D.BeginTarget(area);
+        renderer2D.BeginTarget(area, within);
         return renderer2D;
     }
 
