@@ -147,6 +147,38 @@ public class FightWindowBenchmarks
         var (blo, bhi) = (blendedRatios.Min(), blendedRatios.Max());
         Console.WriteLine($"// {rounds} rounds of {frames} frames each: bare {Median(bareTimes):0.00} ms, fight {Median(fightTimes):0.00} ms, ratio median {Median(ratios):0.00} ({lo:0.00}-{hi:0.00}), load {load}");
         Console.WriteLine($"// the same rounds against the bare loop with its {bench.bare.SeeThroughCount} see-through meshes blended: bare {Median(blendedTimes):0.00} ms, ratio median {Median(blendedRatios):0.00} ({blo:0.00}-{bhi:0.00})");
+
+        // Then frame by frame: a bare, a blended and a fight frame next to each other in time (in turn first, second
+        // and third), so the load of the moment hits all three alike; the ratio of each such triple. The fight's
+        // clock here takes in the bare frames' time as well: one to three more fixed steps a frame than in a game.
+        Action[] kinds = [bench.BareRaylibFrame, bench.BareRaylibFrameBlended, bench.FightFrame];
+        var ms = new double[3];
+        var (pairBare, pairBlended, pairFight, pairRatios, pairBlendedRatios) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        for (var i = 0; i < rounds * frames; i++)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var kind = (i + k) % 3;
+                watch.Restart();
+                kinds[kind]();
+                ms[kind] = watch.Elapsed.TotalMilliseconds;
+            }
+
+            pairBare.Add(ms[0]);
+            pairBlended.Add(ms[1]);
+            pairFight.Add(ms[2]);
+            pairRatios.Add(ms[2] / ms[0]);
+            pairBlendedRatios.Add(ms[2] / ms[1]);
+        }
+
+        static string Quartiles(List<double> v)
+        {
+            v.Sort();
+            return $"{Median(v):0.00} (quartiles {v[v.Count / 4]:0.00}-{v[(v.Count * 3) / 4]:0.00})";
+        }
+
+        load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        Console.WriteLine($"// {rounds * frames} triples frame by frame: bare {Median(pairBare):0.00} ms, blended {Median(pairBlended):0.00} ms, fight {Median(pairFight):0.00} ms; ratio median {Quartiles(pairRatios)}, to the blended {Quartiles(pairBlendedRatios)}, load {load}");
         bench.Cleanup();
     }
 

@@ -93,6 +93,7 @@ internal static class FightWindowProfile
         Console.WriteLine($"// world canvases {targets.Count}, 2D commands drawn into them {inTargets}; pictures drawn anew a frame (over 10 frames) {(host.Recorder3D.RenderTargetDraws - drawsBefore) / 10.0:0.0}");
         var scene = host.Scenes.ActiveScene!;
         Console.WriteLine("// enabled world renderers: " + string.Join(", ", Components<WorldRenderer>(scene).Where(r => r.IsActiveAndEnabled).GroupBy(r => r.GetType().Name + (r.IsTransparent ? " (transparent)" : string.Empty)).Select(g => $"{g.Key} {g.Count()}")));
+        Console.WriteLine("// view layer: " + string.Join(", ", Components<WorldRenderer>(scene).Where(r => r.IsActiveAndEnabled && r.InViewLayer).GroupBy(r => $"{r.SceneObject.Name}/{r.GetType().Name}{(r is MeshRenderer m ? $"/{m.Shape}/a={m.Material.Color.A:0.##}" : string.Empty)}").Select(g => $"{g.Key} x{g.Count()}")));
         Console.WriteLine($"// particles alive {Components<ParticleSystem>(scene).Sum(p => p.IsActiveAndEnabled ? p.ParticleCount : 0)}");
         Console.WriteLine("// transparent meshes: " + string.Join(", ", Components<MeshRenderer>(scene).Where(r => r.IsActiveAndEnabled && r.IsTransparent).GroupBy(r => $"{r.SceneObject.Name}/{r.Shape}/a={r.Material.Color.A:0.##}/size={r.Size.X:0.#}").Select(g => $"{g.Key} x{g.Count()}")));
         var lights = host.Recorder3D.LastLights;
