@@ -153,15 +153,18 @@ public class FightWindowBenchmarks
         // clock here takes in the bare frames' time as well: one to three more fixed steps a frame than in a game.
         Action[] kinds = [bench.BareRaylibFrame, bench.BareRaylibFrameBlended, bench.FightFrame];
         var ms = new double[3];
+        var cpu = new List<double>[] { [], [], [] };
         var (pairBare, pairBlended, pairFight, pairRatios, pairBlendedRatios) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
         for (var i = 0; i < rounds * frames; i++)
         {
             for (var k = 0; k < 3; k++)
             {
                 var kind = (i + k) % 3;
+                var cpuStart = ThreadCpuMs();
                 watch.Restart();
                 kinds[kind]();
                 ms[kind] = watch.Elapsed.TotalMilliseconds;
+                cpu[kind].Add(ThreadCpuMs() - cpuStart);
             }
 
             pairBare.Add(ms[0]);
@@ -179,7 +182,24 @@ public class FightWindowBenchmarks
 
         load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
         Console.WriteLine($"// {rounds * frames} triples frame by frame: bare {Median(pairBare):0.00} ms, blended {Median(pairBlended):0.00} ms, fight {Median(pairFight):0.00} ms; ratio median {Quartiles(pairRatios)}, to the blended {Quartiles(pairBlendedRatios)}, load {load}");
+        Console.WriteLine($"// of which on this thread (the rest waits for the rasteriser's threads): bare {Median(cpu[0]):0.00} ms, blended {Median(cpu[1]):0.00} ms, fight {Median(cpu[2]):0.00} ms of processor time");
         bench.Cleanup();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread so far, in milliseconds.</summary>
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCpuClock = 3;
+        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? (t.Seconds * 1e3) + (t.Nanoseconds / 1e6) : double.NaN;
+    }
+
+    private readonly struct TimeSpec
+    {
+        public readonly long Seconds;
+        public readonly long Nanoseconds;
     }
 
     [Benchmark(Baseline = true)]

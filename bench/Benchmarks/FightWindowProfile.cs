@@ -154,6 +154,7 @@ internal static class FightWindowProfile
             }
 
             Phases(host, bench.FightFrame, frames);
+            Parts(host, bench.FightFrame, frames * 4);
             Toggles(bench, frames);
         }
         finally
@@ -228,6 +229,41 @@ internal static class FightWindowProfile
         {
             Console.WriteLine($"//   {steps[i],-22} {worldSums[i] / frames,8:0.00}");
         }
+    }
+
+    /// <summary>
+    /// The world canvases' offscreen drawing (GL drained before and after it) with pictures drawn again in part
+    /// and whole, frame by frame in turn, so the load of the moment hits both alike.
+    /// </summary>
+    private static void Parts(Engine.Raylib.RaylibHost host, Action frame, int frames)
+    {
+        var renderer = (Engine.Raylib.RaylibRenderer3D)host.Renderer3D;
+        var start = 0.0;
+        var last = 0.0;
+        RenderWorld.StepDone = step =>
+        {
+            if (step is 0 or 1)
+            {
+                glFinish();
+                (start, last) = step == 0 ? (Clock.Elapsed.TotalMilliseconds, last) : (start, Clock.Elapsed.TotalMilliseconds - start);
+            }
+        };
+        var times = new[] { new List<double>(), new List<double>() };
+        var parts = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            var inPart = f % 2 == 0;
+            renderer.DrawsInPart = inPart;
+            var before = renderer.PartDraws;
+            frame();
+            parts += renderer.PartDraws - before;
+            times[inPart ? 0 : 1].Add(last);
+        }
+
+        renderer.DrawsInPart = true;
+        RenderWorld.StepDone = null;
+        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        Console.WriteLine($"// offscreen canvases, {frames} frames in turn (median ms, load {Load()}): pictures drawn again in part {Median(times[0]):0.00} ({parts / (double)(frames / 2):0.0} a frame in part), drawn whole {Median(times[1]):0.00}");
     }
 
     private static void Toggles(FightWindowBenchmarks bench, int frames)

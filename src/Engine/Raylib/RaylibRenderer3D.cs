@@ -176,6 +176,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     /// <summary>Pictures drawn again only in part, since this renderer was made.</summary>
     internal int PartDraws { get; private set; }
 
+    /// <summary>Off: a picture asked to be drawn again in part is drawn whole (to measure what the part saves).</summary>
+    internal bool DrawsInPart { get; set; } = true;
+
     /// <summary>The pixels of every page of offscreen pictures, as they stand (for checks; the caller unloads them).</summary>
     internal List<Raylib_cs.Image> ReadPages()
     {
@@ -228,10 +231,13 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         // outside it is clear already, so only that box and this drawing's need it.
         var cleared = new RaylibRenderer2D.TargetArea(area.X, area.Y, area.Width, area.Height);
         var within = cleared;
-        if (!Plain && t.Drawn is not null && part is { } changed && t.Clear == clear)
+        var known = drawn;
+        if (!Plain && DrawsInPart && t.Drawn is { } last && drawn is { } next && part is { } changed && t.Clear == clear)
         {
-            // The rest of the picture stays: clear and draw within the part alone.
+            // The rest of the picture stays: clear and draw within the part alone. What it held before may stay
+            // outside this drawing's box until the drawing is through, so the box known to hold all takes in both.
             cleared = within = InArea(area, changed, changed);
+            known = Rect.FromMinMax(Vector2.Min(last.Position, next.Position), Vector2.Max(new Vector2(last.XMax, last.YMax), new Vector2(next.XMax, next.YMax)));
             PartDraws++;
         }
         else if (!Plain && t.Drawn is { } before && drawn is { } now && t.Clear == clear)
@@ -246,7 +252,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
 
         Rlgl.Scissor(within.X, within.Y, within.Width, within.Height);
-        t.Drawn = drawn;
+        t.Drawn = known;
         t.Clear = clear;
         renderer2D.BeginTarget(area, within);
         return renderer2D;
