@@ -75,8 +75,9 @@ public class FightWindowBenchmarks
 
     /// <summary>
     /// The frames side by side under a shared, busy machine (<c>-- --fight-window-ratio [rounds] [frames]</c>):
-    /// rounds of a few bare frames, as many blended bare frames, then as many fight frames, so a change of load
-    /// hits all alike; the median of the rounds' ratios and of their times, against either bare loop.
+    /// rounds of a few bare frames, as many blended bare frames and as many fight frames (every other round in the
+    /// opposite order, each kind's first frame in a round untimed), so a change of load hits all alike; the median
+    /// of the rounds' ratios and of their times, against either bare loop.
     /// </summary>
     public static void Ratio(int rounds, int frames)
     {
@@ -96,29 +97,38 @@ public class FightWindowBenchmarks
         var ratios = new List<double>();
         var blendedRatios = new List<double>();
         var watch = new System.Diagnostics.Stopwatch();
+        double Time(Action frame)
+        {
+            // The first frame of a kind after the others is not timed: the fight's catches up on the time the bare
+            // frames took (the clock's longest step, a third of a second of fixed steps), and each kind's first
+            // frame meets the other's state in the rasteriser.
+            frame();
+            watch.Restart();
+            for (var i = 0; i < frames; i++)
+            {
+                frame();
+            }
+
+            return watch.Elapsed.TotalMilliseconds / frames;
+        }
+
         for (var r = 0; r < rounds; r++)
         {
-            watch.Restart();
-            for (var i = 0; i < frames; i++)
+            // Every other round the other way round, so a change of load in a round does not always hit one kind last.
+            double bareMs, blendedMs, fightMs;
+            if (r % 2 == 0)
             {
-                bench.BareRaylibFrame();
+                bareMs = Time(bench.BareRaylibFrame);
+                blendedMs = Time(bench.BareRaylibFrameBlended);
+                fightMs = Time(bench.FightFrame);
+            }
+            else
+            {
+                fightMs = Time(bench.FightFrame);
+                blendedMs = Time(bench.BareRaylibFrameBlended);
+                bareMs = Time(bench.BareRaylibFrame);
             }
 
-            var bareMs = watch.Elapsed.TotalMilliseconds / frames;
-            watch.Restart();
-            for (var i = 0; i < frames; i++)
-            {
-                bench.BareRaylibFrameBlended();
-            }
-
-            var blendedMs = watch.Elapsed.TotalMilliseconds / frames;
-            watch.Restart();
-            for (var i = 0; i < frames; i++)
-            {
-                bench.FightFrame();
-            }
-
-            var fightMs = watch.Elapsed.TotalMilliseconds / frames;
             bareTimes.Add(bareMs);
             blendedTimes.Add(blendedMs);
             fightTimes.Add(fightMs);
@@ -137,7 +147,59 @@ public class FightWindowBenchmarks
         var (blo, bhi) = (blendedRatios.Min(), blendedRatios.Max());
         Console.WriteLine($"// {rounds} rounds of {frames} frames each: bare {Median(bareTimes):0.00} ms, fight {Median(fightTimes):0.00} ms, ratio median {Median(ratios):0.00} ({lo:0.00}-{hi:0.00}), load {load}");
         Console.WriteLine($"// the same rounds against the bare loop with its {bench.bare.SeeThroughCount} see-through meshes blended: bare {Median(blendedTimes):0.00} ms, ratio median {Median(blendedRatios):0.00} ({blo:0.00}-{bhi:0.00})");
+
+        // Then frame by frame: a bare, a blended and a fight frame next to each other in time (in turn first, second
+        // and third), so the load of the moment hits all three alike; the ratio of each such triple. The fight's
+        // clock here takes in the bare frames' time as well: one to three more fixed steps a frame than in a game.
+        Action[] kinds = [bench.BareRaylibFrame, bench.BareRaylibFrameBlended, bench.FightFrame];
+        var ms = new double[3];
+        var cpu = new List<double>[] { [], [], [] };
+        var (pairBare, pairBlended, pairFight, pairRatios, pairBlendedRatios) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        for (var i = 0; i < rounds * frames; i++)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var kind = (i + k) % 3;
+                var cpuStart = ThreadCpuMs();
+                watch.Restart();
+                kinds[kind]();
+                ms[kind] = watch.Elapsed.TotalMilliseconds;
+                cpu[kind].Add(ThreadCpuMs() - cpuStart);
+            }
+
+            pairBare.Add(ms[0]);
+            pairBlended.Add(ms[1]);
+            pairFight.Add(ms[2]);
+            pairRatios.Add(ms[2] / ms[0]);
+            pairBlendedRatios.Add(ms[2] / ms[1]);
+        }
+
+        static string Quartiles(List<double> v)
+        {
+            v.Sort();
+            return $"{Median(v):0.00} (quartiles {v[v.Count / 4]:0.00}-{v[(v.Count * 3) / 4]:0.00})";
+        }
+
+        load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        Console.WriteLine($"// {rounds * frames} triples frame by frame: bare {Median(pairBare):0.00} ms, blended {Median(pairBlended):0.00} ms, fight {Median(pairFight):0.00} ms; ratio median {Quartiles(pairRatios)}, to the blended {Quartiles(pairBlendedRatios)}, load {load}");
+        Console.WriteLine($"// of which on this thread (the rest waits for the rasteriser's threads): bare {Median(cpu[0]):0.00} ms, blended {Median(cpu[1]):0.00} ms, fight {Median(cpu[2]):0.00} ms of processor time");
         bench.Cleanup();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread so far, in milliseconds.</summary>
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCpuClock = 3;
+        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? (t.Seconds * 1e3) + (t.Nanoseconds / 1e6) : double.NaN;
+    }
+
+    private readonly struct TimeSpec
+    {
+        public readonly long Seconds;
+        public readonly long Nanoseconds;
     }
 
     [Benchmark(Baseline = true)]

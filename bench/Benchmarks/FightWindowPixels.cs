@@ -8,7 +8,8 @@ namespace Benchmarks;
 /// [png prefix]</c> under xvfb-run; not a benchmark). After each of a few fight frames the world pass of that
 /// very frame is drawn twice more, the simulation standing still: once as the game draws it, once with every
 /// shortcut off (world canvases drawn anew, meshes in the plain order and shader); the two pictures are compared
-/// pixel by pixel. The game draws with random numbers from the clock, so two runs never show the same frame:
+/// pixel by pixel; a world canvas's picture, drawn again only in part in the fight frames, is drawn whole in the
+/// plain pass. The game draws with random numbers from the clock, so two runs never show the same frame:
 /// the comparison is made within one frame.
 /// </summary>
 internal static unsafe class FightWindowPixels
@@ -24,31 +25,48 @@ internal static unsafe class FightWindowPixels
             var world = RenderWorld.For(host);
             for (var f = 0; f < frames; f++)
             {
+                var parts = ((Engine.Raylib.RaylibRenderer3D)host.Renderer3D).PartDraws;
                 for (var i = 0; i < 3; i++)
                 {
                     bench.FightFrame();
                 }
 
+                parts = ((Engine.Raylib.RaylibRenderer3D)host.Renderer3D).PartDraws - parts;
+
+                var renderer = (Engine.Raylib.RaylibRenderer3D)host.Renderer3D;
                 RL.BeginDrawing();
                 world.DrawWorldPass();
                 var game = RL.LoadImageFromScreen();
+                var gamePages = renderer.ReadPages();
                 world.KeepPictures = false;
                 host.PlainDrawingForCheck = true;
                 world.DrawWorldPass();
                 world.KeepPictures = true;
                 host.PlainDrawingForCheck = false;
                 var plain = RL.LoadImageFromScreen();
+                var plainPages = renderer.ReadPages();
                 RL.EndDrawing();
 
+                // The pictures themselves as well: a canvas far off shows few of its pixels on the screen.
                 var (count, worst) = Compare(game, plain);
-                Console.WriteLine($"// frame {f}: {game.Width}x{game.Height}, {count} pixels differ (largest channel difference {worst})");
-                if (shots is not null && (count > 0 || f == 0))
+                var (pageCount, pageWorst) = (0, 0);
+                for (var p = 0; p < gamePages.Count; p++)
+                {
+                    var (c, w) = p < plainPages.Count ? Compare(gamePages[p], plainPages[p]) : (-1, 255);
+                    (pageCount, pageWorst) = (c < 0 || pageCount < 0 ? -1 : pageCount + c, Math.Max(pageWorst, w));
+                    RL.UnloadImage(gamePages[p]);
+                }
+
+                plainPages.ForEach(RL.UnloadImage);
+                Console.WriteLine($"// frame {f}: {game.Width}x{game.Height}, {count} pixels differ (largest channel difference {worst}); in {gamePages.Count} pages of world canvas pictures {pageCount} (largest {pageWorst}); pictures drawn again in part over its last 3 frames {parts}");
+                count = count < 0 || pageCount < 0 ? -1 : count + pageCount;
+                if (shots is not null && (count != 0 || f == 0))
                 {
                     RL.ExportImage(game, $"{shots}-{f}-game.png");
                     RL.ExportImage(plain, $"{shots}-{f}-plain.png");
                 }
 
-                differing += count > 0 ? 1 : 0;
+                differing += count != 0 ? 1 : 0;
                 RL.UnloadImage(game);
                 RL.UnloadImage(plain);
             }

@@ -93,6 +93,7 @@ internal static class FightWindowProfile
         Console.WriteLine($"// world canvases {targets.Count}, 2D commands drawn into them {inTargets}; pictures drawn anew a frame (over 10 frames) {(host.Recorder3D.RenderTargetDraws - drawsBefore) / 10.0:0.0}");
         var scene = host.Scenes.ActiveScene!;
         Console.WriteLine("// enabled world renderers: " + string.Join(", ", Components<WorldRenderer>(scene).Where(r => r.IsActiveAndEnabled).GroupBy(r => r.GetType().Name + (r.IsTransparent ? " (transparent)" : string.Empty)).Select(g => $"{g.Key} {g.Count()}")));
+        Console.WriteLine("// view layer: " + string.Join(", ", Components<WorldRenderer>(scene).Where(r => r.IsActiveAndEnabled && r.InViewLayer).GroupBy(r => $"{r.SceneObject.Name}/{r.GetType().Name}{(r is MeshRenderer m ? $"/{m.Shape}/a={m.Material.Color.A:0.##}" : string.Empty)}").Select(g => $"{g.Key} x{g.Count()}")));
         Console.WriteLine($"// particles alive {Components<ParticleSystem>(scene).Sum(p => p.IsActiveAndEnabled ? p.ParticleCount : 0)}");
         Console.WriteLine("// transparent meshes: " + string.Join(", ", Components<MeshRenderer>(scene).Where(r => r.IsActiveAndEnabled && r.IsTransparent).GroupBy(r => $"{r.SceneObject.Name}/{r.Shape}/a={r.Material.Color.A:0.##}/size={r.Size.X:0.#}").Select(g => $"{g.Key} x{g.Count()}")));
         var lights = host.Recorder3D.LastLights;
@@ -153,6 +154,7 @@ internal static class FightWindowProfile
             }
 
             Phases(host, bench.FightFrame, frames);
+            Parts(host, bench.FightFrame, frames * 4);
             Toggles(bench, frames);
         }
         finally
@@ -227,6 +229,41 @@ internal static class FightWindowProfile
         {
             Console.WriteLine($"//   {steps[i],-22} {worldSums[i] / frames,8:0.00}");
         }
+    }
+
+    /// <summary>
+    /// The world canvases' offscreen drawing (GL drained before and after it) with pictures drawn again in part
+    /// and whole, frame by frame in turn, so the load of the moment hits both alike.
+    /// </summary>
+    private static void Parts(Engine.Raylib.RaylibHost host, Action frame, int frames)
+    {
+        var renderer = (Engine.Raylib.RaylibRenderer3D)host.Renderer3D;
+        var start = 0.0;
+        var last = 0.0;
+        RenderWorld.StepDone = step =>
+        {
+            if (step is 0 or 1)
+            {
+                glFinish();
+                (start, last) = step == 0 ? (Clock.Elapsed.TotalMilliseconds, last) : (start, Clock.Elapsed.TotalMilliseconds - start);
+            }
+        };
+        var times = new[] { new List<double>(), new List<double>() };
+        var parts = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            var inPart = f % 2 == 0;
+            renderer.DrawsInPart = inPart;
+            var before = renderer.PartDraws;
+            frame();
+            parts += renderer.PartDraws - before;
+            times[inPart ? 0 : 1].Add(last);
+        }
+
+        renderer.DrawsInPart = true;
+        RenderWorld.StepDone = null;
+        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        Console.WriteLine($"// offscreen canvases, {frames} frames in turn (median ms, load {Load()}): pictures drawn again in part {Median(times[0]):0.00} ({parts / (double)(frames / 2):0.0} a frame in part), drawn whole {Median(times[1]):0.00}");
     }
 
     private static void Toggles(FightWindowBenchmarks bench, int frames)

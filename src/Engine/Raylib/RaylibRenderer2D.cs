@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     private RColor? pendingClear;
     private Action? pendingTargetEnd;
     private TargetArea? target;
+    private TargetArea targetWithin;
 
     public RaylibRenderer2D(Vector2 fallbackSize) => this.fallbackSize = fallbackSize;
 
@@ -88,10 +89,14 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         Prepare();
     }
 
-    /// <summary>Draws go into one area of an offscreen page (<paramref name="area"/>: its pixels, y up) until <see cref="EndTarget"/>.</summary>
-    internal void BeginTarget(TargetArea area)
+    /// <summary>
+    /// Draws go into one area of an offscreen page (<paramref name="area"/>: its pixels, y up) until
+    /// <see cref="EndTarget"/>, and reach no pixel outside <paramref name="within"/> (a box of that area).
+    /// </summary>
+    internal void BeginTarget(TargetArea area, TargetArea within)
     {
         target = area;
+        targetWithin = within;
         clips.Clear();
     }
 
@@ -297,11 +302,12 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         {
             ApplyScissor(clips.Peek());
         }
-        else if (target is { } area)
+        else if (target is not null)
         {
-            // Within a page the scissor never leaves the target's own area.
+            // Within a page the scissor never leaves the target's own area (or the part of it being drawn).
+            var within = targetWithin;
             Rlgl.DrawRenderBatchActive();
-            Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
+            Rlgl.Scissor(within.X, within.Y, within.Width, within.Height);
         }
         else
         {
@@ -433,11 +439,13 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
             return;
         }
 
-        // In the target's own pixels, y down from its top, cut to its area of the page (GL pixels, y up).
-        var left = Math.Clamp(area.X + x0, area.X, area.X + area.Width);
-        var right = Math.Clamp(area.X + x1, area.X, area.X + area.Width);
-        var top = Math.Clamp(area.Y + area.Height - y0, area.Y, area.Y + area.Height);
-        var bottom = Math.Clamp(area.Y + area.Height - y1, area.Y, area.Y + area.Height);
+        // In the target's own pixels, y down from its top, cut to what is drawn of its area of the page (GL
+        // pixels, y up).
+        var w = targetWithin;
+        var left = Math.Clamp(area.X + x0, w.X, w.X + w.Width);
+        var right = Math.Clamp(area.X + x1, w.X, w.X + w.Width);
+        var top = Math.Clamp(area.Y + area.Height - y0, w.Y, w.Y + w.Height);
+        var bottom = Math.Clamp(area.Y + area.Height - y1, w.Y, w.Y + w.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(left, bottom, right - left, top - bottom);

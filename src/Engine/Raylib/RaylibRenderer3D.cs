@@ -167,9 +167,30 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
     }
 
-    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear) => Begin(target, clear, null);
+    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear) => Begin(target, clear, null, null);
 
-    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear, Rect drawn) => Begin(target, clear, drawn);
+    public IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear, Rect drawn) => Begin(target, clear, drawn, null);
+
+    public IRenderer2D BeginRenderTargetPart(RenderTargetHandle target, Color clear, Rect drawn, Rect part) => Begin(target, clear, drawn, part);
+
+    /// <summary>Pictures drawn again only in part, since this renderer was made.</summary>
+    internal int PartDraws { get; private set; }
+
+    /// <summary>Off: a picture asked to be drawn again in part is drawn whole (to measure what the part saves).</summary>
+    internal bool DrawsInPart { get; set; } = true;
+
+    /// <summary>The pixels of every page of offscreen pictures, as they stand (for checks; the caller unloads them).</summary>
+    internal List<Raylib_cs.Image> ReadPages()
+    {
+        renderer2D.EndPendingTarget();
+        var images = new List<Raylib_cs.Image>(pages.Count);
+        foreach (var page in pages)
+        {
+            images.Add(RL.LoadImageFromTexture(page.Texture.Texture));
+        }
+
+        return images;
+    }
 
     public void EndRenderTarget()
     {
@@ -180,7 +201,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         renderer2D.EndTarget(unbindPage);
     }
 
-    private RaylibRenderer2D Begin(RenderTargetHandle target, Color clear, Rect? drawn)
+    private RaylibRenderer2D Begin(RenderTargetHandle target, Color clear, Rect? drawn, Rect? part)
     {
         if (!targets.TryGetValue(target.Id, out var t))
         {
@@ -209,7 +230,17 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         // A clear covers every pixel it is given, one by one; where the last drawing stayed within a box, all
         // outside it is clear already, so only that box and this drawing's need it.
         var cleared = new RaylibRenderer2D.TargetArea(area.X, area.Y, area.Width, area.Height);
-        if (!Plain && t.Drawn is { } before && drawn is { } now && t.Clear == clear)
+        var within = cleared;
+        var known = drawn;
+        if (!Plain && DrawsInPart && t.Drawn is { } last && drawn is { } next && part is { } changed && t.Clear == clear)
+        {
+            // The rest of the picture stays: clear and draw within the part alone. What it held before may stay
+            // outside this drawing's box until the drawing is through, so the box known to hold all takes in both.
+            cleared = within = InArea(area, changed, changed);
+            known = Rect.FromMinMax(Vector2.Min(last.Position, next.Position), Vector2.Max(new Vector2(last.XMax, last.YMax), new Vector2(next.XMax, next.YMax)));
+            PartDraws++;
+        }
+        else if (!Plain && t.Drawn is { } before && drawn is { } now && t.Clear == clear)
         {
             cleared = InArea(area, before, now);
         }
@@ -220,10 +251,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             RL.ClearBackground(ToColor(clear));
         }
 
-        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
-        t.Drawn = drawn;
+        Rlgl.Scissor(within.X, within.Y, within.Width, within.Height);
+        t.Drawn = known;
         t.Clear = clear;
-        renderer2D.BeginTarget(area);
+        renderer2D.BeginTarget(area, within);
         return renderer2D;
     }
 
@@ -365,20 +396,31 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void DrawBillboard(Vector3 center, float size, Color color)
     {
         // Billboards add light (sparks, embers, glows), so they brighten what is behind instead of veiling it.
+        var fogged = Fogged(color, center);
+        if (Invisible(fogged))
+        {
+            return;
+        }
+
         Use(Batch.Glow, glow.Id);
         var h = size * 0.5f;
         var r = cameraRight * h;
         var u = cameraUp * h;
-        Corner(center - r - u, 0, 1, Fogged(color, center));
-        Corner(center + r - u, 1, 1, Fogged(color, center));
-        Corner(center + r + u, 1, 0, Fogged(color, center));
-        Corner(center - r + u, 0, 0, Fogged(color, center));
+        Corner(center - r - u, 0, 1, fogged);
+        Corner(center + r - u, 1, 1, fogged);
+        Corner(center + r + u, 1, 0, fogged);
+        Corner(center - r + u, 0, 0, fogged);
     }
 
     public void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
-        Use(Batch.Translucent, Rlgl.GetTextureIdDefault());
         var fogged = Fogged(color, (a + c) * 0.5f);
+        if (Invisible(fogged))
+        {
+            return;
+        }
+
+        Use(Batch.Translucent, Rlgl.GetTextureIdDefault());
         Corner(a, 0, 1, fogged);
         Corner(b, 1, 1, fogged);
         Corner(c, 1, 0, fogged);
@@ -396,6 +438,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void DrawRenderTarget(RenderTargetHandle target, in Matrix4x4 world, Vector2 size, Color tint)
     {
         if (!targets.TryGetValue(target.Id, out var t))
+        {
+            return;
+        }
+
+        if (Invisible(tint))
         {
             return;
         }
@@ -711,6 +758,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
+
+    /// <summary>
+    /// Whether a quad of this colour leaves every pixel as it was: both blends it may take (alpha, additive) scale
+    /// it by its alpha, and an alpha of 0 in bytes adds exactly nothing; such quads write no depth either.
+    /// </summary>
+    private bool Invisible(Color c) => !Plain && Color.ToByte(c.A) == 0;
 
     private Color Fogged(Color c, Vector3 at)
     {

@@ -216,6 +216,69 @@ public sealed class WorldCanvasPictureTests
         Assert.Null(log.Drawn);
     }
 
+    public static TheoryData<string, Action<IRenderer2D>, Action<IRenderer2D>, Rect?> ChangedBoxes => new()
+    {
+        { "a glow's alpha", r => r.FillRect(new Rect(10, 10, 30, 8), Color.White.WithAlpha(0.2f)), r => r.FillRect(new Rect(10, 10, 30, 8), Color.White.WithAlpha(0.3f)), new Rect(10, 10, 30, 8) },
+        { "a moved rect, old place and new", r => r.FillRect(new Rect(10, 10, 10, 10), Color.Red), r => r.FillRect(new Rect(30, 30, 10, 10), Color.Red), new Rect(10, 10, 30, 30) },
+        { "a number's text", r => r.DrawText(FontHandle.Default, "12", new Vector2(10, 10), 20, 0, Color.White), r => r.DrawText(FontHandle.Default, "13", new Vector2(10, 10), 20, 0, Color.White), new Rect(10, 10, 20, 20) },
+        { "a longer text before an unchanged one", r => r.DrawText(FontHandle.Default, "9", new Vector2(10, 10), 20, 0, Color.White), r => r.DrawText(FontHandle.Default, "10", new Vector2(10, 10), 20, 0, Color.White), new Rect(10, 10, 20, 20) },
+        { "a call added", r => r.FillRect(new Rect(10, 10, 10, 10), Color.Red), r => { r.FillRect(new Rect(10, 10, 10, 10), Color.Red); r.FillCircle(new Vector2(40, 40), 5, Color.Blue); }, new Rect(35, 35, 10, 10) },
+        { "a call gone", r => { r.FillCircle(new Vector2(40, 40), 5, Color.Blue); r.FillRect(new Rect(10, 10, 10, 10), Color.Red); }, r => r.FillRect(new Rect(10, 10, 10, 10), Color.Red), new Rect(35, 35, 10, 10) },
+        { "another kind of call", r => r.FillRect(new Rect(10, 10, 10, 10), Color.Red), r => r.FillCircle(new Vector2(15, 15), 5, Color.Red), new Rect(10, 10, 10, 10) },
+        { "a clip's box", r => { r.PushScissor(new Rect(0, 0, 50, 50)); r.FillRect(new Rect(10, 10, 10, 10), Color.Red); r.PopScissor(); }, r => { r.PushScissor(new Rect(0, 0, 50, 51)); r.FillRect(new Rect(10, 10, 10, 10), Color.Red); r.PopScissor(); }, null },
+        { "a clip added", r => r.FillRect(new Rect(10, 10, 10, 10), Color.Red), r => { r.PushScissor(new Rect(0, 0, 50, 50)); r.FillRect(new Rect(10, 10, 10, 10), Color.Red); r.PopScissor(); }, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangedBoxes))]
+    public void The_log_knows_the_box_outside_which_two_drawings_touch_every_pixel_alike(string what, Action<IRenderer2D> kept, Action<IRenderer2D> now, Rect? changed)
+    {
+        // The same calls far off before and after whatever changes (the last a text, kept after the texts before
+        // it): the box must leave them out.
+        var first = new Rect(100, 100, 10, 10);
+        var last = new Rect(100, 0, 5, 5);
+        void Around(IRenderer2D r, Action<IRenderer2D> middle)
+        {
+            r.FillRect(first, Color.Green);
+            middle(r);
+            r.DrawText(FontHandle.Default, "x", last.Position, 10, 0, Color.Green);
+        }
+
+        var host = new RecordingRenderer2D(new Vector2(128, 128));
+        var log = new CanvasDrawLog();
+        log.Begin(host);
+        Around(log, kept);
+        log.ReplayAndKeep(host);
+        log.Begin(host);
+        Around(log, now);
+        Assert.False(log.SameAsKept(keptIsValid: true), what);
+        var box = log.ChangedSinceKept(keptIsValid: true);
+        Assert.Null(log.ChangedSinceKept(keptIsValid: false));
+        if (changed is not { } c)
+        {
+            Assert.Null(box);
+            return;
+        }
+
+        Assert.True(box is { } b && b.X <= c.X && b.Y <= c.Y && b.XMax >= c.XMax && b.YMax >= c.YMax, $"{what}: {box} does not hold {c}");
+        Assert.False(box!.Value.Overlaps(first) || box.Value.Overlaps(last), $"{what}: {box} takes in calls that did not change");
+    }
+
+    [Fact]
+    public void A_resource_call_while_drawing_leaves_no_box_of_change()
+    {
+        var host = new RecordingRenderer2D(new Vector2(64, 64));
+        var log = new CanvasDrawLog();
+        log.Begin(host);
+        log.FillRect(new Rect(1, 2, 3, 4), Color.Red);
+        log.ReplayAndKeep(host);
+        log.Begin(host);
+        log.FillRect(new Rect(1, 2, 3, 5), Color.Red);
+        log.CreateTexture(1, 1, [255, 255, 255, 255]);
+        Assert.False(log.SameAsKept(keptIsValid: true));
+        Assert.Null(log.ChangedSinceKept(keptIsValid: true));
+    }
+
     /// <summary>The recorder, with everything taken for outside the view while <see cref="Outside"/> is on.</summary>
     private sealed class CullingRecorder(RecordingRenderer3D inner) : IRenderer3D
     {

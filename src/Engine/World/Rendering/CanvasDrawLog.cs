@@ -69,6 +69,14 @@ internal sealed class CanvasDrawLog : IRenderer2D
         return keptIsValid && !touched && frames[current].SameAs(frames[1 - current]);
     }
 
+    /// <summary>
+    /// With the kept picture valid (as for <see cref="SameAsKept"/>): a box (target pixels, y down) outside
+    /// which this frame's calls and the kept ones touch every pixel with the same calls in the same order, so
+    /// drawing this frame again within the box alone leaves the whole picture as drawing it anew would. Null when
+    /// no such box is known: a clip changed, added or taken away, a resource made or let go while drawing.
+    /// </summary>
+    public Rect? ChangedSinceKept(bool keptIsValid) => keptIsValid && !touched ? frames[current].ChangedFrom(frames[1 - current]) : null;
+
     /// <summary>Draws this frame's calls into <paramref name="target"/> and keeps them as the picture's content.</summary>
     public void ReplayAndKeep(IRenderer2D target)
     {
@@ -232,6 +240,8 @@ internal sealed class CanvasDrawLog : IRenderer2D
 
         public static readonly Reach None = new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
 
+        public static readonly Reach Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
         public static Reach Of(in Entry e) => e.Op switch
         {
             Op.PushScissor or Op.PopScissor => None,
@@ -246,7 +256,7 @@ internal sealed class CanvasDrawLog : IRenderer2D
 
             // Turned about the origin's place: within the circle through the corner farthest from it.
             Op.TextureRotated => Box(e.F4, e.F5, e.F4, e.F5, MathF.Sqrt(Square(MathF.Max(MathF.Abs(e.F8), MathF.Abs(e.F6 - e.F8))) + Square(MathF.Max(MathF.Abs(e.F9), MathF.Abs(e.F7 - e.F9))))),
-            _ => new Reach(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity),
+            _ => Everywhere,
         };
 
         public Reach Union(Reach other) => new(MathF.Min(X0, other.X0), MathF.Min(Y0, other.Y0), MathF.Max(X1, other.X1), MathF.Max(Y1, other.Y1));
@@ -294,6 +304,7 @@ internal sealed class CanvasDrawLog : IRenderer2D
     private sealed class Frame
     {
         private Entry[] entries = new Entry[32];
+        private Reach[] reaches = new Reach[32];
         private char[] chars = new char[256];
         private int[] codepoints = new int[64];
         private float[] offsets = new float[64];
@@ -332,8 +343,10 @@ internal sealed class CanvasDrawLog : IRenderer2D
             if (Count == entries.Length)
             {
                 Array.Resize(ref entries, entries.Length * 2);
+                Array.Resize(ref reaches, entries.Length);
             }
 
+            reaches[Count] = where;
             entries[Count++] = entry;
             reach = reach.Union(where);
         }
@@ -367,6 +380,100 @@ internal sealed class CanvasDrawLog : IRenderer2D
             && chars.AsSpan(0, charCount).SequenceEqual(other.chars.AsSpan(0, charCount))
             && codepoints.AsSpan(0, glyphCount).SequenceEqual(other.codepoints.AsSpan(0, glyphCount))
             && MemoryMarshal.AsBytes(offsets.AsSpan(0, glyphCount)).SequenceEqual(MemoryMarshal.AsBytes(other.offsets.AsSpan(0, glyphCount)));
+
+        public Rect? ChangedFrom(Frame other)
+        {
+            var changed = Reach.None;
+            if (Count == other.Count)
+            {
+                // Call by call: those that differ.
+                for (var i = 0; i < Count; i++)
+                {
+                    ref readonly var a = ref entries[i];
+                    ref readonly var b = ref other.entries[i];
+                    if (SameCall(a, other, b))
+                    {
+                        continue;
+                    }
+
+                    // A clip decides what every call within it shows: a changed one changes more than its own reach.
+                    if (a.Op is Op.PushScissor or Op.PopScissor || b.Op is Op.PushScissor or Op.PopScissor)
+                    {
+                        return null;
+                    }
+
+                    changed = changed.Union(reaches[i]).Union(other.reaches[i]);
+                }
+            }
+            else
+            {
+                // Calls added or taken away (a number shown, one gone): the same calls before and after them, and
+                // the ones between, none a clip, in either frame.
+                var shorter = Math.Min(Count, other.Count);
+                var before = 0;
+                while (before < shorter && SameCall(entries[before], other, other.entries[before]))
+                {
+                    before++;
+                }
+
+                var after = 0;
+                while (after < shorter - before && SameCall(entries[Count - 1 - after], other, other.entries[other.Count - 1 - after]))
+                {
+                    after++;
+                }
+
+                if (!Between(before, Count - after, ref changed) || !other.Between(before, other.Count - after, ref changed))
+                {
+                    return null;
+                }
+            }
+
+            if (changed.X0 > changed.X1 || changed.Y0 > changed.Y1)
+            {
+                return new Rect(0f, 0f, 0f, 0f);
+            }
+
+            return float.IsFinite(changed.X0) && float.IsFinite(changed.Y0) && float.IsFinite(changed.X1) && float.IsFinite(changed.Y1)
+                ? Rect.FromMinMax(new Vector2(changed.X0, changed.Y0), new Vector2(changed.X1, changed.Y1))
+                : null;
+        }
+
+        /// <summary>Adds the reach of the calls from <paramref name="start"/> to before <paramref name="end"/>; false when one is a clip.</summary>
+        private bool Between(int start, int end, ref Reach changed)
+        {
+            for (var i = start; i < end; i++)
+            {
+                if (entries[i].Op is Op.PushScissor or Op.PopScissor)
+                {
+                    return false;
+                }
+
+                changed = changed.Union(reaches[i]);
+            }
+
+            return true;
+        }
+
+        /// <summary>Whether two calls are the same, bit for bit, text and glyphs included wherever they are kept.</summary>
+        private bool SameCall(in Entry a, Frame other, in Entry b)
+        {
+            var x = a;
+            var y = b;
+            x.DataStart = 0;
+            y.DataStart = 0;
+            if (!MemoryMarshal.AsBytes(new ReadOnlySpan<Entry>(in x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Entry>(in y))))
+            {
+                return false;
+            }
+
+            return a.Op switch
+            {
+                Op.Text => chars.AsSpan(a.DataStart, a.DataLength).SequenceEqual(other.chars.AsSpan(b.DataStart, b.DataLength)),
+                Op.GlyphRun => codepoints.AsSpan(a.DataStart, a.DataLength).SequenceEqual(other.codepoints.AsSpan(b.DataStart, b.DataLength))
+                    && MemoryMarshal.AsBytes(offsets.AsSpan(a.DataStart, a.DataExtra)).SequenceEqual(MemoryMarshal.AsBytes(other.offsets.AsSpan(b.DataStart, b.DataExtra))),
+                _ => true,
+            };
+        }
 
         public void Replay(IRenderer2D r)
         {

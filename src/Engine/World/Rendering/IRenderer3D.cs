@@ -45,6 +45,14 @@ public interface IRenderer3D
     /// </summary>
     IRenderer2D BeginRenderTarget(RenderTargetHandle target, Color clear, Rect drawn) => BeginRenderTarget(target, clear);
 
+    /// <summary>
+    /// As <see cref="BeginRenderTarget(RenderTargetHandle, Color, Rect)"/>, when the target holds the picture of
+    /// the drawing before this one (same clear) and every pixel outside <paramref name="part"/> (the target's
+    /// pixels, y down) comes out of both drawings the same: a renderer that keeps pictures may clear and draw
+    /// within <paramref name="part"/> alone and leave the rest of the picture as it is.
+    /// </summary>
+    IRenderer2D BeginRenderTargetPart(RenderTargetHandle target, Color clear, Rect drawn, Rect part) => BeginRenderTarget(target, clear, drawn);
+
     void EndRenderTarget();
 
     /// <summary>Clears to the environment's background and sets the camera, lights and fog for what follows.</summary>

@@ -145,17 +145,27 @@ public sealed class WorldCanvas : Behaviour
         log.Begin(Host.Renderer);
         UiSystem.For(Host).DrawWorldCanvas(canvas, log, new Vector2(w, h));
         var sources = renderer.PictureSourcesVersion;
-        if (log.SameAsKept(keep && pictureKept && wasDrawn && sources == pictureSources))
+        var kept = keep && pictureKept && wasDrawn && sources == pictureSources;
+        if (log.SameAsKept(kept))
         {
             drawn = true;
             return;
         }
 
+        // Where only some calls changed (a glow's pulse, a bar's fill), only the pixels they reach are drawn again.
+        var part = log.ChangedSinceKept(kept);
+
         // Until the replay has gone through, the picture holds neither the old drawing nor the new.
         pictureKept = false;
-        var r2d = log.Drawn is { } area ? renderer.BeginRenderTarget(target, Color.Clear, area) : renderer.BeginRenderTarget(target, Color.Clear);
+        var r2d = (log.Drawn, part) switch
+        {
+            ({ } area, { } changed) => renderer.BeginRenderTargetPart(target, Color.Clear, area, changed),
+            ({ } area, null) => renderer.BeginRenderTarget(target, Color.Clear, area),
+            _ => renderer.BeginRenderTarget(target, Color.Clear),
+        };
         try
         {
+            // Every call goes through: what falls outside the part is cut off where it is drawn.
             log.ReplayAndKeep(r2d);
         }
         finally
