@@ -25,8 +25,9 @@ public sealed class PhysicsWorld
 {
     private const float CellSize = 4f;
 
-    // Entries a column of moving colliders has room for when room is made ahead: a crowd's columns grow past it.
-    private const int ReservedPerColumn = 8;
+    // Entries a column of moving colliders has room for when room is made ahead: a fight's crowd of enemies, shots
+    // and skill marks fills a column to twenty or thirty.
+    private const int ReservedPerColumn = 32;
 
     private readonly IClock? clock;
     private readonly SpatialGrid staticGrid = new(CellSize);
