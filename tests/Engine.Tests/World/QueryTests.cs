@@ -281,30 +281,37 @@ public sealed class QueryTests : IDisposable
     public void A_collider_moving_anywhere_in_the_room_made_ahead_allocates_nothing()
     {
         // A ball and a box wider than a column sweep every column of the area, with a ball standing still and a
-        // wall, as moving colliders reach columns never reached before in a fight.
-        world.Physics.ReserveMovingArea(Bounds.FromMinMax(new Vector3(-40f, 0f, -30f), new Vector3(40f, 3f, 30f)));
-        var ball = world.Sphere("Ball", new Vector3(-38f, 0.5f, -28f), 0.5f);
-        var crate = world.Box("Crate", new Vector3(38f, 0.5f, 28f), new Vector3(6f, 1f, 1f), isStatic: false);
-        world.Sphere("Still", new Vector3(0f, 0.5f, 0f), 0.5f);
-        world.Box("Wall", new Vector3(0f, 1f, 10f), new Vector3(20f, 2f, 1f));
-        world.Host.Step();
-        var bytes = world.Host.Invoke(() =>
+        // wall, as moving colliders reach columns never reached before in a fight. The same sweep in another world
+        // first, so that what is counted is the grid's, not the first run of the code.
+        using var warm = new WorldFixture();
+        warm.Host.Step();
+        Sweep(warm);
+        Assert.Equal(0, Sweep(world));
+
+        static long Sweep(WorldFixture w)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var x = -38f; x <= 38f; x += 1.5f)
+            w.Physics.ReserveMovingArea(Bounds.FromMinMax(new Vector3(-40f, 0f, -30f), new Vector3(40f, 3f, 30f)));
+            var ball = w.Sphere("Ball", new Vector3(-38f, 0.5f, -28f), 0.5f);
+            var crate = w.Box("Crate", new Vector3(38f, 0.5f, 28f), new Vector3(6f, 1f, 1f), isStatic: false);
+            w.Sphere("Still", new Vector3(0f, 0.5f, 0f), 0.5f);
+            w.Box("Wall", new Vector3(0f, 1f, 10f), new Vector3(20f, 2f, 1f));
+            w.Host.Step();
+            return w.Host.Invoke(() =>
             {
-                for (var z = -28f; z <= 28f; z += 1.5f)
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var x = -38f; x <= 38f; x += 1.5f)
                 {
-                    ball.Transform.Position = new Vector3(x, 0.5f, z);
-                    crate.Transform.Position = new Vector3(-x * 0.9f, 0.5f, -z);
-                    world.Physics.SyncTransforms();
+                    for (var z = -28f; z <= 28f; z += 1.5f)
+                    {
+                        ball.Transform.Position = new Vector3(x, 0.5f, z);
+                        crate.Transform.Position = new Vector3(-x * 0.9f, 0.5f, -z);
+                        w.Physics.SyncTransforms();
+                    }
                 }
-            }
 
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        });
-
-        Assert.Equal(0, bytes);
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            });
+        }
     }
 
     [Fact]
