@@ -34,12 +34,22 @@ public static class FightStage
 {
     public const string AltarGlowName = "Altar Glow";
 
+    // How far past the hall's walls shots and thrown skill marks still fly or land.
+    private const float FightAreaMargin = 24f;
+
     public static FightStageView Build(Scene scene, LoadedLevel level, bool dungeon)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
         var layers = scene.Manager.Host.Physics.Layers;
         WorldLayers.Define(layers);
+
+        // Enemies, shots and skill marks move over the hall and a little past it: the grid of moving colliders
+        // makes its room for all of that now, not column by column in the middle of the fight.
+        if (HallBounds(level) is { } hall)
+        {
+            scene.Manager.Host.Physics.ReserveMovingArea(hall.Expanded(FightAreaMargin));
+        }
 
         var root = scene.CreateObject("Fight Stage");
         var templates = new SceneObject("Fight Templates", root.Transform);
@@ -105,6 +115,20 @@ public static class FightStage
         }
 
         return stage;
+    }
+
+    private static Bounds? HallBounds(LoadedLevel level)
+    {
+        Bounds? hall = null;
+        foreach (var block in level.Geometry)
+        {
+            if (block.GetComponent<Collider>() is { } c)
+            {
+                hall = hall is { } h ? h.Encapsulate(c.Bounds) : c.Bounds;
+            }
+        }
+
+        return hall;
     }
 
     // The floor the altar stands on: the bottom of its volume, which the level sets on the floor.

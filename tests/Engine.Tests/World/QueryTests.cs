@@ -225,6 +225,95 @@ public sealed class QueryTests : IDisposable
         Assert.NotEmpty(world.Log);
     }
 
+    [Theory]
+    [InlineData(-20f, 20f)]
+    [InlineData(-200f, 200f)]
+    [InlineData(30f, 60f)]
+    public void Room_made_ahead_for_an_area_changes_no_answer_nor_its_order(float from, float to)
+    {
+        // Two worlds play the same script, one with room made ahead over an area: inside, past and around what
+        // the colliders reach. Near and huge queries, unsorted and sorted, and the grid's columns must match.
+        using var other = new WorldFixture();
+        other.Host.Step();
+        other.Physics.ReserveMovingArea(Bounds.FromMinMax(new Vector3(from, 0f, from), new Vector3(to, 2f, to)));
+        var worlds = new[] { world, other };
+        var colliders = worlds.Select(w => Enumerable.Range(0, 30).Select(i => i % 3 == 0
+            ? (Collider)w.Box($"B{i}", new Vector3(i * 1.1f - 15f, 0f, (i % 5) * 2.3f - 5f), new Vector3(1f, 1f, 1f), isStatic: i % 6 == 0)
+            : w.Sphere($"S{i}", new Vector3(i * 1.1f - 15f, 0f, (i % 5) * 2.3f - 5f), 0.4f)).ToArray()).ToArray();
+        var random = new Random(11);
+        var buffer = new Collider[64];
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var moves = Enumerable.Range(0, 10).Select(_ => (At: random.Next(30), By: new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * (random.Next(3) == 0 ? 40f : 2f))).ToArray();
+            var probe = new Vector3(random.Next(-30, 30), 0f, random.Next(-30, 30));
+            var seen = new List<string>();
+            for (var w = 0; w < 2; w++)
+            {
+                var all = colliders[w];
+                var physics = worlds[w].Physics;
+                seen.Add(worlds[w].Host.Invoke(() =>
+                {
+                    foreach (var (at, by) in moves)
+                    {
+                        all[at].Transform.Position += by;
+                    }
+
+                    var answers = new System.Text.StringBuilder();
+                    answers.AppendJoin(",", physics.SolidsNear(WorldShape.Sphere(probe, 6f), all[0]).Select(c => c.Name)).Append(';');
+                    answers.AppendJoin(",", physics.SolidsNear(WorldShape.Sphere(probe, 400f), all[0]).Select(c => c.Name)).Append(';');
+                    var n = physics.OverlapBox(probe, new Vector3(9f), Quaternion.Identity, buffer);
+                    answers.AppendJoin(",", buffer[..n].Select(c => c.Name)).Append(';');
+                    answers.Append(physics.Raycast(probe + new Vector3(-100f, 0f, 0f), Vector3.UnitX, 200f, out var hit) ? hit.Collider.Name : "-");
+                    return answers.ToString();
+                }));
+                worlds[w].Host.Step();
+                seen.Add(physics.DescribeMovingGrid());
+            }
+
+            Assert.Equal(seen[0], seen[2]);
+            Assert.Equal(seen[1], seen[3]);
+        }
+
+        Assert.Equal(world.Log, other.Log);
+    }
+
+    [Fact]
+    public void A_collider_moving_anywhere_in_the_room_made_ahead_allocates_nothing()
+    {
+        // A ball and a box wider than a column sweep every column of the area, with a ball standing still and a
+        // wall, as moving colliders reach columns never reached before in a fight. The same sweep in another world
+        // first, so that what is counted is the grid's, not the first run of the code.
+        using var warm = new WorldFixture();
+        warm.Host.Step();
+        Sweep(warm);
+        Assert.Equal(0, Sweep(world));
+
+        static long Sweep(WorldFixture w)
+        {
+            w.Physics.ReserveMovingArea(Bounds.FromMinMax(new Vector3(-40f, 0f, -30f), new Vector3(40f, 3f, 30f)));
+            var ball = w.Sphere("Ball", new Vector3(-38f, 0.5f, -28f), 0.5f);
+            var crate = w.Box("Crate", new Vector3(38f, 0.5f, 28f), new Vector3(6f, 1f, 1f), isStatic: false);
+            w.Sphere("Still", new Vector3(0f, 0.5f, 0f), 0.5f);
+            w.Box("Wall", new Vector3(0f, 1f, 10f), new Vector3(20f, 2f, 1f));
+            w.Host.Step();
+            return w.Host.Invoke(() =>
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var x = -38f; x <= 38f; x += 1.5f)
+                {
+                    for (var z = -28f; z <= 28f; z += 1.5f)
+                    {
+                        ball.Transform.Position = new Vector3(x, 0.5f, z);
+                        crate.Transform.Position = new Vector3(-x * 0.9f, 0.5f, -z);
+                        w.Physics.SyncTransforms();
+                    }
+                }
+
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            });
+        }
+    }
+
     [Fact]
     public void Overlaps_and_rays_find_the_same_colliders_wherever_the_level_reaches()
     {

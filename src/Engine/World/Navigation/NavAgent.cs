@@ -88,7 +88,10 @@ public sealed class NavAgent : Behaviour
     private const float RepathDistance = 1f;
     private const float RepathInterval = 0.5f;
 
-    private List<Vector3> corners = [];
+    // Room for the corners of a long path across a hall, so a new path does not grow the list mid-fight.
+    private const int CornerRoom = 16;
+
+    private List<Vector3> corners = new(CornerRoom);
     private Vector3 destination;
     private Vector3 plannedFor;
     private float sincePlan;
@@ -291,7 +294,7 @@ public sealed class NavAgent : Behaviour
 
     protected override void OnCloned(Component original)
     {
-        corners = [];
+        corners = new(CornerRoom);
         world = null;
         HasPath = false;
         next = 0;

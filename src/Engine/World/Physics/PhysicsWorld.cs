@@ -25,6 +25,10 @@ public sealed class PhysicsWorld
 {
     private const float CellSize = 4f;
 
+    // Entries a column of moving colliders has room for when room is made ahead: a fight's crowd of enemies, shots
+    // and skill marks fills a column to twenty or thirty.
+    private const int ReservedPerColumn = 32;
+
     private readonly IClock? clock;
     private readonly SpatialGrid staticGrid = new(CellSize);
     private readonly SpatialGrid dynamicGrid = new(CellSize);
@@ -73,6 +77,13 @@ public sealed class PhysicsWorld
     internal string DescribeMovingGrid() => dynamicGrid.Describe() + "\nbounds " + dynamicBounds;
 
     public int ContactCount => contacts.Count;
+
+    /// <summary>
+    /// Makes room in the grid of moving colliders for colliders anywhere over <paramref name="area"/> (a fight's
+    /// hall and what flies past its walls), so one reaching a column for the first time mid-fight allocates
+    /// nothing. What queries find, and in which order, stays as it is.
+    /// </summary>
+    public void ReserveMovingArea(Bounds area) => dynamicGrid.Reserve(area, ReservedPerColumn);
 
     // ---- registration -------------------------------------------------------------------------------------
 

@@ -29,6 +29,15 @@ internal sealed class SpatialGrid(float cellSize)
     private int maxX;
     private int maxZ;
 
+    // The columns room was made for (see Reserve), how many of them are not made yet, and the table's room.
+    private bool reserved;
+    private int reservedX0;
+    private int reservedZ0;
+    private int reservedX1;
+    private int reservedZ1;
+    private int reservedPending;
+    private int tableRoom;
+
     private List<Entry>?[]? index;
     private bool indexOff;
     private int indexX0;
@@ -202,6 +211,46 @@ internal sealed class SpatialGrid(float cellSize)
         return text.ToString();
     }
 
+    /// <summary>
+    /// Makes room for colliders anywhere over <paramref name="area"/>: the index covers its columns, the table has
+    /// room for all of them and a list with room for <paramref name="perColumn"/> entries waits for each one not made
+    /// yet, so colliders moving into them later allocate nothing. Columns are still made when first reached, so the
+    /// grid answers and walks as before. An area too big for the index is left as it is.
+    /// </summary>
+    public void Reserve(Bounds area, int perColumn)
+    {
+        Range(area, out var x0, out var z0, out var x1, out var z1);
+        var covered = index is not null && x0 >= indexX0 && z0 >= indexZ0 && x1 < indexX0 + indexWidth && z1 < indexZ0 + indexHeight;
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxIndexedCells || indexOff || !(covered || CoverInIndex(x0, z0, x1, z1)))
+        {
+            return;
+        }
+
+        var missing = 0;
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (TryGetCell(x, z, out var list))
+                {
+                    list.EnsureCapacity(perColumn);
+                }
+                else
+                {
+                    missing++;
+                }
+            }
+        }
+
+        (reserved, reservedX0, reservedZ0, reservedX1, reservedZ1) = (true, x0, z0, x1, z1);
+        reservedPending = missing;
+        tableRoom = cells.EnsureCapacity(cells.Count + missing);
+        for (var i = spare.Count; i < missing; i++)
+        {
+            spare.Push(new List<Entry>(perColumn));
+        }
+    }
+
     /// <summary>Empties every column but keeps the lists, so rebuilding each step allocates nothing.</summary>
     public void Clear()
     {
@@ -262,12 +311,26 @@ internal sealed class SpatialGrid(float cellSize)
         }
     }
 
-    // The cell's list, made (or taken from the spare ones) when the cell is first reached.
+    // The cell's list, made when the cell is first reached; one in the columns room was made for takes a list
+    // made for it, and one outside them keeps the table's room for those still to come.
     private List<Entry> CellAt(int x, int z)
     {
         if (!TryGetCell(x, z, out var list))
         {
-            list = spare.Count > 0 ? spare.Pop() : [];
+            if (reserved && x >= reservedX0 && x <= reservedX1 && z >= reservedZ0 && z <= reservedZ1)
+            {
+                reservedPending--;
+                list = spare.Count > 0 ? spare.Pop() : [];
+            }
+            else
+            {
+                list = spare.Count > reservedPending ? spare.Pop() : [];
+                if (reserved && cells.Count + 1 + reservedPending > tableRoom)
+                {
+                    tableRoom = cells.EnsureCapacity(2 * (cells.Count + 1 + reservedPending));
+                }
+            }
+
             cells.Add(Key(x, z), list);
             AddToIndex(x, z, list);
         }
@@ -311,10 +374,21 @@ internal sealed class SpatialGrid(float cellSize)
         }
 
         // Grow to take the new column in, with room around it, and place every column again.
-        long x0 = index is null ? x : Math.Min(indexX0, x);
-        long z0 = index is null ? z : Math.Min(indexZ0, z);
-        long x1 = index is null ? x : Math.Max(indexX0 + indexWidth - 1, x);
-        long z1 = index is null ? z : Math.Max(indexZ0 + indexHeight - 1, z);
+        if (!CoverInIndex(x, z, x, z))
+        {
+            indexOff = true;
+            index = null;
+        }
+    }
+
+    // Grows the index over the columns x0..x1, z0..z1 and what it covers, with room around; false when that would
+    // be too big (nothing changed then).
+    private bool CoverInIndex(int fromX, int fromZ, int toX, int toZ)
+    {
+        long x0 = index is null ? fromX : Math.Min(indexX0, fromX);
+        long z0 = index is null ? fromZ : Math.Min(indexZ0, fromZ);
+        long x1 = index is null ? toX : Math.Max(indexX0 + indexWidth - 1, toX);
+        long z1 = index is null ? toZ : Math.Max(indexZ0 + indexHeight - 1, toZ);
         x0 -= IndexSlack;
         z0 -= IndexSlack;
         x1 += IndexSlack;
@@ -323,9 +397,7 @@ internal sealed class SpatialGrid(float cellSize)
         var height = z1 - z0 + 1;
         if (width * height > MaxIndexedCells)
         {
-            indexOff = true;
-            index = null;
-            return;
+            return false;
         }
 
         indexX0 = (int)x0;
@@ -339,6 +411,8 @@ internal sealed class SpatialGrid(float cellSize)
             var cz = (int)(uint)key - indexZ0;
             index[(cx * indexHeight) + cz] = cell;
         }
+
+        return true;
     }
 
     private static void Visit(Collider c, Bounds query, int stamp, List<Collider> into)

@@ -15,8 +15,9 @@ namespace Models.Enemy
         private readonly SignalBus signalBus;
         private readonly EnemyModel enemyModel;
         private readonly Action useAttack;
-        private List<Action> attackAnimationAction = [];
-        private List<Action> running = [];
+        // Room for the few actions one attack animation queues, made with the enemy, not at its first attack.
+        private List<Action> attackAnimationAction = new(4);
+        private List<Action> running = new(4);
         private IReadOnlyList<EnemyAttackView> attacksList = [];
         private EnemySignals.EnemyUseAttack[] useAttackSignals = [];
 
