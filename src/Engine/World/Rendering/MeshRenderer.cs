@@ -50,7 +50,7 @@ public sealed class MeshRenderer : WorldRenderer
             var offset = Offset;
             var rotation = LocalRotation;
             var local = ObjectMatrix;
-            if (worldMatrixAt != objectMatrixAt || !Same(scale, madeScale) || !Same(offset, madeOffset) || !Same(rotation, madeRotation))
+            if (worldMatrixAt != objectMatrixAt || !Scenes.Transform.Same(scale, madeScale) || !Scenes.Transform.Same(offset, madeOffset) || !Scenes.Transform.Same(rotation, madeRotation))
             {
                 worldMatrix = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(offset) * local;
                 worldMatrixAt = objectMatrixAt;
@@ -78,18 +78,6 @@ public sealed class MeshRenderer : WorldRenderer
             return objectMatrix;
         }
     }
-
-    // Bit for bit, so a zero's sign or a NaN still counts as a change.
-    private static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool Same(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>The world-space box around the drawn shape.</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds
