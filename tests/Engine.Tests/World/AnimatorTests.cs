@@ -184,4 +184,46 @@ public sealed class AnimatorTests
         world.Frames(2);
         Assert.Equal(1.5f, world.Host.Invoke(() => animator.CurrentTime), 0.0001f);
     }
+
+    /// <summary>
+    /// A pose moves each part by the entry of that part's name, whatever the pose's order, again after parts were
+    /// added to the figure (a part the pose lacks stays at rest) and on a copy made after posing (the template stays).
+    /// </summary>
+    [Fact]
+    public void A_pose_moves_each_part_by_its_name_after_parts_are_added_and_on_copies()
+    {
+        using var world = new WorldHost();
+        world.Build(() =>
+        {
+            var figure = new SceneObject("Figure").AddComponent<Figure>();
+            figure.AddPart("Body", null, PrimitiveShape.Box, Vector3.One, new Vector3(0, 1, 0), new Material(Color.Gray));
+            figure.AddPart("Head", "Body", PrimitiveShape.Box, Vector3.One, new Vector3(0, 2, 0), new Material(Color.Gray));
+            var pose = new FigurePose(["Head", "Body"]);
+            pose.Parts[pose.IndexOf("Body")] = new PartPose(new Vector3(1, 0, 0), Quaternion.Identity);
+            pose.Parts[pose.IndexOf("Head")] = new PartPose(new Vector3(0, 0, 3), Quaternion.Identity);
+            figure.ApplyPose(pose);
+            Assert.Equal(new Vector3(1, 1, 0), figure.FindPart("Body")!.LocalPosition);
+            Assert.Equal(new Vector3(0, 2, 3), figure.FindPart("Head")!.LocalPosition);
+
+            figure.AddPart("Arm", "Body", PrimitiveShape.Box, Vector3.One, new Vector3(0.5f, 0, 0), new Material(Color.Gray));
+            figure.FindPart("Arm")!.LocalPosition = new Vector3(9, 9, 9);
+            pose.Parts[pose.IndexOf("Head")] = new PartPose(new Vector3(0, 0, 4), Quaternion.Identity);
+            figure.ApplyPose(pose);
+            Assert.Equal(new Vector3(0.5f, 0, 0), figure.FindPart("Arm")!.LocalPosition);
+            Assert.Equal(new Vector3(0, 2, 4), figure.FindPart("Head")!.LocalPosition);
+
+            var full = figure.CreatePose();
+            full.Parts[full.IndexOf("Arm")] = new PartPose(new Vector3(0, -1, 0), Quaternion.Identity);
+            figure.ApplyPose(full);
+            Assert.Equal(new Vector3(0.5f, -1, 0), figure.FindPart("Arm")!.LocalPosition);
+            Assert.Equal(new Vector3(0, 1, 0), figure.FindPart("Body")!.LocalPosition);
+
+            var copy = SceneObject.Instantiate(figure.SceneObject).GetComponent<Figure>()!;
+            full.Parts[full.IndexOf("Body")] = new PartPose(new Vector3(0, 5, 0), Quaternion.Identity);
+            copy.ApplyPose(full);
+            Assert.Equal(new Vector3(0, 6, 0), copy.FindPart("Body")!.LocalPosition);
+            Assert.Equal(new Vector3(0, 1, 0), figure.FindPart("Body")!.LocalPosition);
+            return 0;
+        });
+    }
 }

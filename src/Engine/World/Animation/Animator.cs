@@ -280,7 +280,8 @@ public sealed class Animator : Behaviour
 
             var met = t.Condition switch
             {
-                TransitionCondition.Trigger => triggers.Remove(t.Parameter ?? string.Empty),
+                // Most frames no trigger is set: no name is hashed then.
+                TransitionCondition.Trigger => triggers.Count > 0 && triggers.Remove(t.Parameter ?? string.Empty),
                 TransitionCondition.Bool => GetBool(t.Parameter ?? string.Empty) == t.BoolValue,
                 TransitionCondition.FloatAbove => GetFloat(t.Parameter ?? string.Empty) > t.Threshold,
                 TransitionCondition.FloatBelow => GetFloat(t.Parameter ?? string.Empty) < t.Threshold,

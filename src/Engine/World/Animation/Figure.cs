@@ -13,6 +13,11 @@ namespace Engine.World.Animation;
 public sealed class Figure : Behaviour
 {
     private readonly List<Part> parts = [];
+
+    // Where each part's entry sits in the pose last applied: a pose's places never change, so the names are
+    // looked up once per pose and part list, not for every part every frame.
+    private FigurePose? indexedPose;
+    private int[] poseIndex = [];
     private Color tint = Color.White;
 
     /// <summary>Multiplies every part's colour (damage flash, strength variants).</summary>
@@ -56,6 +61,7 @@ public sealed class Figure : Behaviour
         var own = material.Clone();
         renderer.Material = own;
         parts.Add(new Part(name, obj.Transform, renderer, position, Quaternion.Identity, material.Color));
+        indexedPose = null;
         own.Color = material.Color * tint;
         return obj.Transform;
     }
@@ -80,9 +86,21 @@ public sealed class Figure : Behaviour
     public void ApplyPose(FigurePose pose)
     {
         ArgumentNullException.ThrowIfNull(pose);
-        foreach (var p in parts)
+        if (!ReferenceEquals(pose, indexedPose) || poseIndex.Length != parts.Count)
         {
-            var i = pose.IndexOf(p.Name);
+            poseIndex = new int[parts.Count];
+            for (var k = 0; k < parts.Count; k++)
+            {
+                poseIndex[k] = pose.IndexOf(parts[k].Name);
+            }
+
+            indexedPose = pose;
+        }
+
+        for (var k = 0; k < parts.Count; k++)
+        {
+            var p = parts[k];
+            var i = poseIndex[k];
             var part = i >= 0 ? pose.Parts[i] : PartPose.Rest;
             if (!p.Transform.IsAlive())
             {
@@ -101,6 +119,8 @@ public sealed class Figure : Behaviour
         base.OnCloned(original);
         var from = (Figure)original;
         parts.Clear();
+        indexedPose = null;
+        poseIndex = [];
         foreach (var p in from.parts)
         {
             var path = PathBelow(from.Transform, p.Transform);

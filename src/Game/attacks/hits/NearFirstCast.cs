@@ -28,4 +28,40 @@ internal static class NearFirstCast
 
         return physics.BoxCast(center, halfExtents, direction, Quaternion.Identity, maxDistance, out hit, layerMask);
     }
+
+    /// <summary>
+    /// Whether any of the first hits of one ray of <paramref name="length"/> (as many as <paramref name="buffer"/>
+    /// holds) <paramref name="blocks"/>, trying <paramref name="nearDistance"/> first. The short ray gathers a part of
+    /// the whole ray's candidates and finds its hits at the same distances; when it has not filled the buffer its
+    /// hits are all the whole ray's hits that near, so a blocker among them is among the whole ray's first hits.
+    /// </summary>
+    public static bool RayBlocked(PhysicsWorld physics, Vector3 origin, Vector3 direction, float length, float nearDistance, RaycastHit[] buffer, int layerMask, Func<Collider, bool> blocks)
+    {
+        ArgumentNullException.ThrowIfNull(physics);
+        ArgumentNullException.ThrowIfNull(buffer);
+        ArgumentNullException.ThrowIfNull(blocks);
+        if (nearDistance >= 0f && nearDistance < length)
+        {
+            var near = physics.RaycastAll(origin, direction, nearDistance, buffer, layerMask);
+            if (near < buffer.Length && AnyBlocks(buffer, near, blocks))
+            {
+                return true;
+            }
+        }
+
+        return AnyBlocks(buffer, physics.RaycastAll(origin, direction, length, buffer, layerMask), blocks);
+    }
+
+    private static bool AnyBlocks(RaycastHit[] hits, int count, Func<Collider, bool> blocks)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (blocks(hits[i].Collider))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

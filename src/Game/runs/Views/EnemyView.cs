@@ -41,6 +41,12 @@ public class EnemyView : ViewElement, IEnemyFightView
     // and an open-ended cast would walk the whole level's grid.
     private const float CastPastPlayer = 4f;
 
+    /// <summary>Length of the short ray a point's sight test tries before the whole ray to the player.</summary>
+    public const float NearSightRay = 4f;
+
+    // Anything but the player and shots hides what lies behind it.
+    private static readonly Func<Collider, bool> BlocksSight = static c => !ProjectileTag.IsOn(c) && c.SceneObject.GetComponent<PlayerView>() is null;
+
     private readonly List<Collider> enemyColliders = [];
     private readonly List<EnemyAttackView> attacks = [];
     private readonly List<EnemySkillView> skills = [];
@@ -428,18 +434,11 @@ public class EnemyView : ViewElement, IEnemyFightView
             return true;
         }
 
+        // A hidden point is nearly always hidden by something a few units from it: a short ray answers those,
+        // only the rest pay for the whole length.
         var physics = Host.Physics;
-        var count = physics.RaycastAll(point, d / length, length, rayBuffer, seenPointMask.Of(physics.Layers, WorldLayers.Default, WorldLayers.AStar));
-        for (var i = 0; i < count; i++)
-        {
-            var c = rayBuffer[i].Collider;
-            if (!ProjectileTag.IsOn(c) && c.SceneObject.GetComponent<PlayerView>() is null)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        var mask = seenPointMask.Of(physics.Layers, WorldLayers.Default, WorldLayers.AStar);
+        return !NearFirstCast.RayBlocked(physics, point, d / length, length, NearSightRay, rayBuffer, mask, BlocksSight);
     }
 
     /// <summary>Backs five units away from the player; stands still rather than backing out of sight.</summary>

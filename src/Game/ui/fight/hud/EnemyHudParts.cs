@@ -14,7 +14,11 @@ public sealed class EnemyStatusEffectVfxUI : Behaviour
 {
     private static readonly string[] LoopNames = ["Burn", "Shock", "Poison", "Freeze", "Curse"];
     private readonly Dictionary<string, Image> loops = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> stackPops = new(StringComparer.Ordinal);
+
+    // The loops the pulse walks every frame and their pops' time left, by place in LoopNames: a string-keyed
+    // lookup per loop per HUD per frame cost more than the pulse itself.
+    private readonly Image?[] pulsed = new Image?[LoopNames.Length];
+    private readonly float[] stackPops = new float[LoopNames.Length];
     private EnemyModel? enemyModel;
     private float clock;
 
@@ -26,7 +30,7 @@ public sealed class EnemyStatusEffectVfxUI : Behaviour
 
     public bool IsLoopOn(string name) => loops.TryGetValue(name, out var loop) && loop.SceneObject.ActiveSelf;
 
-    public bool IsStackPlaying(string name) => stackPops.TryGetValue(name, out var left) && left > 0f;
+    public bool IsStackPlaying(string name) => LoopIndex(name) is var i && i >= 0 && pulsed[i] is not null && stackPops[i] > 0f;
 
     public bool IsShieldOn => ShieldVfxObject?.SceneObject.ActiveSelf ?? false;
 
@@ -34,7 +38,12 @@ public sealed class EnemyStatusEffectVfxUI : Behaviour
     {
         ArgumentNullException.ThrowIfNull(image);
         loops[name] = image;
-        stackPops[name] = 0f;
+        if (LoopIndex(name) is var i && i >= 0)
+        {
+            pulsed[i] = image;
+            stackPops[i] = 0f;
+        }
+
         image.SceneObject.SetActive(false);
     }
 
@@ -93,17 +102,17 @@ public sealed class EnemyStatusEffectVfxUI : Behaviour
     {
         clock += deltaTime;
         var pulse = 0.8f + (0.2f * MathF.Sin(clock * 7f));
-        foreach (var name in LoopNames)
+        for (var i = 0; i < pulsed.Length; i++)
         {
-            if (!loops.TryGetValue(name, out var loop) || !loop.SceneObject.ActiveSelf)
+            if (pulsed[i] is not { } loop || !loop.SceneObject.ActiveSelf)
             {
                 continue;
             }
 
-            var pop = stackPops[name];
+            var pop = stackPops[i];
             if (pop > 0f)
             {
-                stackPops[name] = Math.Max(0f, pop - deltaTime);
+                stackPops[i] = Math.Max(0f, pop - deltaTime);
             }
 
             var scale = pulse + (pop > 0f ? 0.6f * (pop / 0.4f) : 0f);
@@ -147,19 +156,29 @@ public sealed class EnemyStatusEffectVfxUI : Behaviour
 
     private void OnStacked(Effect effect)
     {
-        if (effect.Name is "Burn" or "Freeze" or "Poison" or "Curse" && stackPops.ContainsKey(effect.Name))
+        if (effect.Name is "Burn" or "Freeze" or "Poison" or "Curse" && LoopIndex(effect.Name) is var i && pulsed[i] is not null)
         {
-            stackPops[effect.Name] = 0.4f;
+            stackPops[i] = 0.4f;
         }
     }
 
     private void OnShockReapplied()
     {
-        if (stackPops.ContainsKey("Shock"))
+        if (LoopIndex("Shock") is var i && pulsed[i] is not null)
         {
-            stackPops["Shock"] = 0.4f;
+            stackPops[i] = 0.4f;
         }
     }
+
+    private static int LoopIndex(string name) => name switch
+    {
+        "Burn" => 0,
+        "Shock" => 1,
+        "Poison" => 2,
+        "Freeze" => 3,
+        "Curse" => 4,
+        _ => -1,
+    };
 
     private void OnShieldChanged() => ShieldVfxObject?.SceneObject.SetActive((enemyModel?.Health.TotalShields ?? 0) > 0);
 
