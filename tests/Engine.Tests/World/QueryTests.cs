@@ -291,6 +291,26 @@ public sealed class QueryTests : IDisposable
         var colliders = worlds.Select(w => Enumerable.Range(0, 48).Select(i => i % 4 == 0
             ? (Collider)w.Box($"B{i}", new Vector3((i % 12) * 1.5f, 0f, (i / 12) * 1.5f), new Vector3(1f), isStatic: i % 16 == 0, trigger: i % 8 == 4)
             : w.Sphere($"S{i}", new Vector3((i % 12) * 1.5f, 0f, (i / 12) * 1.5f), 0.4f, trigger: i % 3 != 0)).ToArray()).ToArray();
+
+        // Twins standing where the crowd's rows and columns end: two solids met at the same distance, where the
+        // walk's order picks the one that stops a shot or is hit first.
+        foreach (var w in worlds)
+        {
+            foreach (var (x, z) in Enumerable.Range(-2, 8).Select(z => (19f, (float)z)).Concat(Enumerable.Range(-2, 22).Select(x => ((float)x, 7f))))
+            {
+                w.Sphere($"T{x},{z}a", new Vector3(x, 0f, z), 0.3f);
+                w.Sphere($"T{x},{z}b", new Vector3(x, 0f, z), 0.3f);
+            }
+        }
+
+        // Shots swept through the crowd each step: the first solid stops one, the triggers on its way are touched.
+        var shots = worlds.Select(w => w.Host.Invoke(() => Enumerable.Range(0, 8).Select(i =>
+        {
+            var o = w.Scene.CreateObject($"Shot{i}");
+            o.AddComponent(new SphereCollider { Radius = 0.2f, IsTrigger = true });
+            o.AddComponent(new WorldFixture.ContactLog { Log = w.Log });
+            return o.AddComponent(new KinematicBody { StopMask = i % 2 == 0 ? LayerTable.AllLayers : 0 });
+        }).ToArray())).ToArray();
         var random = new Random(5);
         var buffer = new Collider[64];
         var hits = new RaycastHit[64];
@@ -333,6 +353,18 @@ public sealed class QueryTests : IDisposable
                         all[at].Transform.Position += by;
                     }
 
+                    foreach (var shot in shots[w])
+                    {
+                        answers.Append(shot.LastHit?.Name ?? "-").Append(shot.Transform.Position).Append(';');
+                        if (shot.LastHit is not null || frame % 10 == 0)
+                        {
+                            // Sent off again along a row or a column, from outside the crowd.
+                            var along = shot.Transform.Position.X > shot.Transform.Position.Z;
+                            shot.Transform.Position = along ? new Vector3(-3f, 0f, probe.Z) : new Vector3(probe.X, 0f, -3f);
+                            shot.Velocity = (along ? Vector3.UnitX : Vector3.UnitZ) * 90f;
+                        }
+                    }
+
                     all[turn[0]].IsTrigger = !all[turn[0]].IsTrigger;
                     Ask();
                     foreach (var (at, by) in moves.Skip(6))
@@ -359,7 +391,7 @@ public sealed class QueryTests : IDisposable
         }
 
         Assert.Equal(mixed.Log, world.Log);
-        Assert.NotEmpty(world.Log);
+        Assert.Contains(world.Log, e => e.StartsWith("Shot", StringComparison.Ordinal) && e.EndsWith(":enter", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -438,7 +438,8 @@ public sealed class PhysicsWorld
         events.Clear();
         foreach (var d in dynamics)
         {
-            Gather(d.CachedBounds.Expanded(ContactSkin));
+            // Each pair is noted once here and the events go out sorted by ids: the candidates' order is free.
+            Gather(d.CachedBounds.Expanded(ContactSkin), anyOrder: true);
             foreach (var c in candidates)
             {
                 if (c == d || (!c.IsStatic && c.Id < d.Id) || !Interacts(d, c))
@@ -563,7 +564,9 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            GatherAlong(own.Shape, direction, distance, solidsOnly);
+            // Solids keep their order among themselves (the first of equal distances stops the body); where the
+            // triggers fall among them changes nothing: each is touched once and the pass sorts what it delivers.
+            GatherAlong(own.Shape, direction, distance, solidsOnly, anyOrder: true);
             foreach (var c in candidates)
             {
                 if (c.AttachedBody == body || !Interacts(own, c) || (solidsOnly && c.IsTrigger))
@@ -863,16 +866,16 @@ public sealed class PhysicsWorld
     }
 
     // Solids only: the moving triggers kept apart are left out (a caller leaving triggers out still checks each).
-    private void Gather(Bounds query, bool solidsOnly = false)
+    private void Gather(Bounds query, bool solidsOnly = false, bool anyOrder = false)
     {
         candidates.Clear();
         stamp++;
         staticGrid.Gather(query, stamp, candidates);
-        dynamicGrid.Gather(query, stamp, candidates, solidsOnly);
+        dynamicGrid.Gather(query, stamp, candidates, solidsOnly, anyOrder);
     }
 
     /// <summary>Candidates along a moving shape: the shape's box stamped every half cell along the path.</summary>
-    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance, bool solidsOnly)
+    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance, bool solidsOnly, bool anyOrder = false)
     {
         candidates.Clear();
         stamp++;
@@ -887,7 +890,7 @@ public sealed class PhysicsWorld
             var p1 = b.Center + (direction * to);
             var segment = Bounds.FromMinMax(Vector3.Min(p0, p1) - b.Extents, Vector3.Max(p0, p1) + b.Extents);
             staticGrid.Gather(segment, stamp, candidates);
-            dynamicGrid.Gather(segment, stamp, candidates, solidsOnly);
+            dynamicGrid.Gather(segment, stamp, candidates, solidsOnly, anyOrder);
         }
     }
 

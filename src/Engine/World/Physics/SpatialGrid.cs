@@ -192,7 +192,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
         {
             text.Append(key).Append(':');
             walked.Clear();
-            Walk(column, default, -1, walked, solidsOnly: false, bounds: false);
+            Walk(column, default, -1, walked, solidsOnly: false, anyOrder: false, bounds: false);
             foreach (var c in walked)
             {
                 text.Append(' ').Append(c.Id).Append(Find(column, c));
@@ -266,9 +266,11 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
 
     /// <summary>
     /// Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>;
-    /// <paramref name="solidsOnly"/> may leave out triggers kept apart (only those: the caller still checks).
+    /// <paramref name="solidsOnly"/> may leave out triggers kept apart (only those: the caller still checks), and
+    /// <paramref name="anyOrder"/> takes a column's solids before its triggers, for a caller whose answer does not
+    /// depend on the order.
     /// </summary>
-    public void Gather(Bounds query, int stamp, List<Collider> into, bool solidsOnly = false)
+    public void Gather(Bounds query, int stamp, List<Collider> into, bool solidsOnly = false, bool anyOrder = false)
     {
         foreach (var c in oversized)
         {
@@ -281,7 +283,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             // A huge query: walking the filled columns is cheaper than walking the empty ones.
             foreach (var column in cells.Values)
             {
-                Walk(column, query, stamp, into, solidsOnly);
+                Walk(column, query, stamp, into, solidsOnly, anyOrder);
             }
 
             return;
@@ -303,7 +305,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             {
                 if (TryGetCell(x, z, out var column))
                 {
-                    Walk(column, query, stamp, into, solidsOnly);
+                    Walk(column, query, stamp, into, solidsOnly, anyOrder);
                 }
             }
         }
@@ -565,7 +567,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
     private List<Entry> ListFor(Column column, Collider c) => SplitTriggers && c.IsTrigger ? column.Triggers : column.Solids;
 
     // A column's entries in id order: solids alone, or both lists taken in turn by id. Without bounds every entry is taken.
-    private static void Walk(Column column, Bounds query, int stamp, List<Collider> into, bool solidsOnly, bool bounds = true)
+    private static void Walk(Column column, Bounds query, int stamp, List<Collider> into, bool solidsOnly, bool anyOrder, bool bounds = true)
     {
         var solids = CollectionsMarshal.AsSpan(column.Solids);
         var triggers = CollectionsMarshal.AsSpan(column.Triggers);
@@ -575,8 +577,9 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             return;
         }
 
-        if (solids.Length == 0)
+        if (solids.Length == 0 || anyOrder)
         {
+            Visit(solids, query, stamp, into, bounds);
             Visit(triggers, query, stamp, into, bounds);
             return;
         }
