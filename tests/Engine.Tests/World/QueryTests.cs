@@ -278,7 +278,7 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
-    public void Moving_triggers_kept_apart_change_no_answer_nor_its_order()
+    public void Moving_triggers_kept_apart_and_contact_shortcuts_change_no_answer_nor_its_order()
     {
         // Two worlds play the same script, one keeping moving triggers in the same lists as the solids: shots and
         // solids crowding the same columns, kinds turned mid-frame before and after queries, colliders switched
@@ -286,7 +286,7 @@ public sealed class QueryTests : IDisposable
         // hits, overlaps with and without triggers, a huge query, the grid and the contacts must all match.
         using var mixed = new WorldFixture();
         mixed.Host.Step();
-        mixed.Physics.KeepTriggersApart = false;
+        mixed.Physics.ColumnShortcuts = false;
         var worlds = new[] { world, mixed };
         var colliders = worlds.Select(w => Enumerable.Range(0, 48).Select(i => i % 4 == 0
             ? (Collider)w.Box($"B{i}", new Vector3((i % 12) * 1.5f, 0f, (i / 12) * 1.5f), new Vector3(1f), isStatic: i % 16 == 0, trigger: i % 8 == 4)

@@ -74,8 +74,11 @@ public sealed class PhysicsWorld
     /// <summary>Rebuilds the grid of moving colliders at every sync instead of moving what moved (tests compare the two).</summary>
     internal bool RebuildEverySync { get; set; }
 
-    /// <summary>Off: moving triggers share their columns' lists with the solids, as a check that apart they change nothing.</summary>
-    internal bool KeepTriggersApart
+    /// <summary>
+    /// Off: moving triggers share their columns' lists with the solids and the contact pass walks every entry, as a
+    /// check that the shortcuts change nothing.
+    /// </summary>
+    internal bool ColumnShortcuts
     {
         get => dynamicGrid.SplitTriggers;
         set
@@ -438,8 +441,9 @@ public sealed class PhysicsWorld
         events.Clear();
         foreach (var d in dynamics)
         {
-            // Each pair is noted once here and the events go out sorted by ids: the candidates' order is free.
-            Gather(d.CachedBounds.Expanded(ContactSkin), anyOrder: true);
+            // Each pair is noted once here and the events go out sorted by ids: the candidates' order is free. A
+            // moving collider meets the moving ones of higher ids only (the others met it on their turn).
+            Gather(d.CachedBounds.Expanded(ContactSkin), anyOrder: true, aboveId: d.Id);
             foreach (var c in candidates)
             {
                 if (c == d || (!c.IsStatic && c.Id < d.Id) || !Interacts(d, c))
@@ -866,12 +870,12 @@ public sealed class PhysicsWorld
     }
 
     // Solids only: the moving triggers kept apart are left out (a caller leaving triggers out still checks each).
-    private void Gather(Bounds query, bool solidsOnly = false, bool anyOrder = false)
+    private void Gather(Bounds query, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0)
     {
         candidates.Clear();
         stamp++;
         staticGrid.Gather(query, stamp, candidates);
-        dynamicGrid.Gather(query, stamp, candidates, solidsOnly, anyOrder);
+        dynamicGrid.Gather(query, stamp, candidates, solidsOnly, anyOrder, aboveId);
     }
 
     /// <summary>Candidates along a moving shape: the shape's box stamped every half cell along the path.</summary>

@@ -9,7 +9,8 @@ namespace Engine.World.Physics;
 /// only through a new insertion): a query tests the bounds in place and reads a collider only when they meet.
 /// With <see cref="SplitTriggers"/> on, a column keeps its triggers in a list of their own, so a query that leaves
 /// triggers out never walks them; both lists stay in id order, and a walk of both takes them in turn by id, which
-/// is the order of one list holding all (the grid of moving colliders keeps each column in id order).
+/// is the order of one list holding all (the grid of moving colliders keeps each column in id order). A walk may
+/// then also start each list past the ids its caller has no use for.
 /// </summary>
 internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
 {
@@ -50,7 +51,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
 
     public float CellSize { get; } = cellSize;
 
-    /// <summary>Triggers apart in every column; takes effect at the next clear and insertion of all.</summary>
+    /// <summary>Triggers apart in every column and walks started past low ids; takes effect at the next clear and insertion of all.</summary>
     public bool SplitTriggers { get; set; } = splitTriggers;
 
     public void Insert(Collider c, Bounds b)
@@ -192,7 +193,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
         {
             text.Append(key).Append(':');
             walked.Clear();
-            Walk(column, default, -1, walked, solidsOnly: false, anyOrder: false, bounds: false);
+            Walk(column, default, -1, walked, solidsOnly: false, anyOrder: false, aboveId: 0, bounds: false);
             foreach (var c in walked)
             {
                 text.Append(' ').Append(c.Id).Append(Find(column, c));
@@ -268,10 +269,11 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
     /// Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>;
     /// <paramref name="solidsOnly"/> may leave out triggers kept apart (only those: the caller still checks), and
     /// <paramref name="anyOrder"/> takes a column's solids before its triggers, for a caller whose answer does not
-    /// depend on the order.
+    /// depend on the order. With triggers apart, colliders of id <paramref name="aboveId"/> or lower may be left out too.
     /// </summary>
-    public void Gather(Bounds query, int stamp, List<Collider> into, bool solidsOnly = false, bool anyOrder = false)
+    public void Gather(Bounds query, int stamp, List<Collider> into, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0)
     {
+        aboveId = SplitTriggers ? aboveId : 0;
         foreach (var c in oversized)
         {
             Visit(c, query, stamp, into);
@@ -283,7 +285,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             // A huge query: walking the filled columns is cheaper than walking the empty ones.
             foreach (var column in cells.Values)
             {
-                Walk(column, query, stamp, into, solidsOnly, anyOrder);
+                Walk(column, query, stamp, into, solidsOnly, anyOrder, aboveId);
             }
 
             return;
@@ -305,7 +307,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             {
                 if (TryGetCell(x, z, out var column))
                 {
-                    Walk(column, query, stamp, into, solidsOnly, anyOrder);
+                    Walk(column, query, stamp, into, solidsOnly, anyOrder, aboveId);
                 }
             }
         }
@@ -567,10 +569,16 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
     private List<Entry> ListFor(Column column, Collider c) => SplitTriggers && c.IsTrigger ? column.Triggers : column.Solids;
 
     // A column's entries in id order: solids alone, or both lists taken in turn by id. Without bounds every entry is taken.
-    private static void Walk(Column column, Bounds query, int stamp, List<Collider> into, bool solidsOnly, bool anyOrder, bool bounds = true)
+    private static void Walk(Column column, Bounds query, int stamp, List<Collider> into, bool solidsOnly, bool anyOrder, int aboveId, bool bounds = true)
     {
         var solids = CollectionsMarshal.AsSpan(column.Solids);
         var triggers = CollectionsMarshal.AsSpan(column.Triggers);
+        if (aboveId > 0)
+        {
+            solids = solids[FirstAbove(solids, aboveId)..];
+            triggers = triggers[FirstAbove(triggers, aboveId)..];
+        }
+
         if (solidsOnly || triggers.Length == 0)
         {
             Visit(solids, query, stamp, into, bounds);
@@ -608,6 +616,27 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
         }
 
         Visit(triggers[j..], query, stamp, into, bounds);
+    }
+
+    // The first entry of a higher id than the given one, in a list in id order.
+    private static int FirstAbove(ReadOnlySpan<Entry> entries, int id)
+    {
+        var low = 0;
+        var high = entries.Length;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (entries[mid].Collider.Id <= id)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
     }
 
     private static void Visit(ReadOnlySpan<Entry> entries, Bounds query, int stamp, List<Collider> into, bool bounds)
