@@ -114,7 +114,9 @@ public sealed class Image : Graphic, ILayoutElement
         if (Sprite is not null)
         {
             var tex = DrawnSprite.TextureFor(r);
-            var rotation = Transform.EulerAngles.Z;
+            // Most images are not turned: a turn about no axis reads as 0 degrees without the trigonometry.
+            var turn = Transform.Rotation;
+            var rotation = turn.X == 0f && turn.Y == 0f && turn.Z == 0f ? 0f : Scenes.Transform.ToEuler(turn).Z;
             if (MathF.Abs(rotation) > 0.01f && MathF.Abs(rotation - 360) > 0.01f)
             {
                 // Rotated about the rectangle's centre; clockwise on screen is negative in UI space.

@@ -111,6 +111,18 @@ public class TransformTests
         Near(new Vector3(x, y, z), back);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(0f, 0f, 0f, -1f)]
+    [InlineData(0f, 0f, 0f, -3f)]
+    [InlineData(0f, 0f, 0f, 2.5f)]
+    [InlineData(0f, 0f, 0f, 1e-20f)]
+    public void A_turn_about_no_axis_reads_as_no_angle_at_all(float x, float y, float z, float w)
+    {
+        // Images skip the conversion for such turns and take them as exactly 0 degrees.
+        Assert.Equal(Vector3.Zero, Transform.ToEuler(new Quaternion(x, y, z, w)));
+    }
+
     [Fact]
     public void A_parent_cannot_be_its_own_descendant_and_siblings_can_be_reordered()
     {

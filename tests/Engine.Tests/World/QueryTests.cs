@@ -278,6 +278,123 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Moving_triggers_kept_apart_and_contact_shortcuts_change_no_answer_nor_its_order()
+    {
+        // Two worlds play the same script, one keeping moving triggers in the same lists as the solids: shots and
+        // solids crowding the same columns, kinds turned mid-frame before and after queries, colliders switched
+        // off and on. Unsorted candidates (their order is the walk's), first hits with ties on one plane, sorted
+        // hits, overlaps with and without triggers, a huge query, the grid and the contacts must all match.
+        using var mixed = new WorldFixture();
+        mixed.Host.Step();
+        mixed.Physics.ColumnShortcuts = false;
+        var worlds = new[] { world, mixed };
+        var colliders = worlds.Select(w => Enumerable.Range(0, 48).Select(i => i % 4 == 0
+            ? (Collider)w.Box($"B{i}", new Vector3((i % 12) * 1.5f, 0f, (i / 12) * 1.5f), new Vector3(1f), isStatic: i % 16 == 0, trigger: i % 8 == 4)
+            : w.Sphere($"S{i}", new Vector3((i % 12) * 1.5f, 0f, (i / 12) * 1.5f), 0.4f, trigger: i % 3 != 0)).ToArray()).ToArray();
+
+        // Twins standing where the crowd's rows and columns end: two solids met at the same distance, where the
+        // walk's order picks the one that stops a shot or is hit first.
+        foreach (var w in worlds)
+        {
+            foreach (var (x, z) in Enumerable.Range(-2, 8).Select(z => (19f, (float)z)).Concat(Enumerable.Range(-2, 22).Select(x => ((float)x, 7f))))
+            {
+                w.Sphere($"T{x},{z}a", new Vector3(x, 0f, z), 0.3f);
+                w.Sphere($"T{x},{z}b", new Vector3(x, 0f, z), 0.3f);
+            }
+        }
+
+        // Shots swept through the crowd each step: the first solid stops one, the triggers on its way are touched.
+        var shots = worlds.Select(w => w.Host.Invoke(() => Enumerable.Range(0, 8).Select(i =>
+        {
+            var o = w.Scene.CreateObject($"Shot{i}");
+            o.AddComponent(new SphereCollider { Radius = 0.2f, IsTrigger = true });
+            o.AddComponent(new WorldFixture.ContactLog { Log = w.Log });
+            return o.AddComponent(new KinematicBody { StopMask = i % 2 == 0 ? LayerTable.AllLayers : 0 });
+        }).ToArray())).ToArray();
+        var random = new Random(5);
+        var buffer = new Collider[64];
+        var hits = new RaycastHit[64];
+        for (var frame = 0; frame < 80; frame++)
+        {
+            var moves = Enumerable.Range(0, 12).Select(_ => (At: random.Next(48), By: new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * (random.Next(4) == 0 ? 10f : 1f))).ToArray();
+            var turn = Enumerable.Range(0, 3).Select(_ => random.Next(48)).ToArray();
+            var toggle = random.Next(5) == 0 ? random.Next(48) : -1;
+            var probe = new Vector3(random.Next(-2, 20), 0f, random.Next(-2, 6));
+            var seen = new List<string>();
+            for (var w = 0; w < 2; w++)
+            {
+                var all = colliders[w];
+                var physics = worlds[w].Physics;
+                seen.Add(worlds[w].Host.Invoke(() =>
+                {
+                    var answers = new System.Text.StringBuilder();
+                    string Ask()
+                    {
+                        answers.AppendJoin(",", physics.SolidsNear(WorldShape.Sphere(probe, 5f), all[1]).Select(c => c.Name)).Append(';');
+                        answers.AppendJoin(",", physics.SolidsNear(WorldShape.Sphere(probe, 400f), all[1]).Select(c => c.Name)).Append(';');
+                        foreach (var triggers in new[] { QueryTriggers.Ignore, QueryTriggers.Collide })
+                        {
+                            var n = physics.OverlapSphere(probe, 4f, buffer, triggers: triggers);
+                            answers.AppendJoin(",", buffer[..n].Select(c => c.Name)).Append(';');
+                            // Along the row every sphere's near side sits on one plane: ties go to the walk's first.
+                            answers.Append(physics.Raycast(new Vector3(-5f, 0f, probe.Z), Vector3.UnitX, 40f, out var hit, triggers: triggers) ? hit.Collider.Name : "-").Append(';');
+                            answers.Append(physics.BoxCast(new Vector3(probe.X, 0f, -5f), new Vector3(2f, 0.5f, 0.2f), Vector3.UnitZ, Quaternion.Identity, 20f, out hit, triggers: triggers) ? hit.Collider.Name : "-").Append(';');
+                            n = physics.RaycastAll(new Vector3(-5f, 0f, probe.Z), Vector3.UnitX, 40f, hits, triggers: triggers);
+                            answers.AppendJoin(",", hits[..n].Select(h => h.Collider.Name)).Append(';');
+                            n = physics.SphereCastAll(new Vector3(probe.X, 0f, -5f), 0.8f, Vector3.UnitZ, 20f, hits, triggers: triggers);
+                            answers.AppendJoin(",", hits[..n].Select(h => h.Collider.Name)).Append(';');
+                        }
+
+                        return answers.ToString();
+                    }
+
+                    foreach (var (at, by) in moves.Take(6))
+                    {
+                        all[at].Transform.Position += by;
+                    }
+
+                    foreach (var shot in shots[w])
+                    {
+                        answers.Append(shot.LastHit?.Name ?? "-").Append(shot.Transform.Position).Append(';');
+                        if (shot.LastHit is not null || frame % 10 == 0)
+                        {
+                            // Sent off again along a row or a column, from outside the crowd.
+                            var along = shot.Transform.Position.X > shot.Transform.Position.Z;
+                            shot.Transform.Position = along ? new Vector3(-3f, 0f, probe.Z) : new Vector3(probe.X, 0f, -3f);
+                            shot.Velocity = (along ? Vector3.UnitX : Vector3.UnitZ) * 90f;
+                        }
+                    }
+
+                    all[turn[0]].IsTrigger = !all[turn[0]].IsTrigger;
+                    Ask();
+                    foreach (var (at, by) in moves.Skip(6))
+                    {
+                        all[at].Transform.Position += by;
+                    }
+
+                    // Turned after the grid read them, and before: both must be seen as they are now.
+                    all[turn[1]].IsTrigger = !all[turn[1]].IsTrigger;
+                    all[turn[2]].IsTrigger = !all[turn[2]].IsTrigger;
+                    if (toggle >= 0)
+                    {
+                        all[toggle].Enabled = !all[toggle].Enabled;
+                    }
+
+                    return Ask();
+                }));
+                worlds[w].Host.Step();
+                seen.Add(physics.DescribeMovingGrid());
+            }
+
+            Assert.Equal(seen[2], seen[0]);
+            Assert.Equal(seen[3], seen[1]);
+        }
+
+        Assert.Equal(mixed.Log, world.Log);
+        Assert.Contains(world.Log, e => e.StartsWith("Shot", StringComparison.Ordinal) && e.EndsWith(":enter", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_collider_moving_anywhere_in_the_room_made_ahead_allocates_nothing()
     {
         // A ball and a box wider than a column sweep every column of the area, with a ball standing still and a

@@ -12,9 +12,23 @@ public abstract class Collider : Behaviour
 {
     private Vector3 center;
     private bool isStatic;
+    private bool isTrigger;
 
     /// <summary>A trigger reports enter, stay and exit but blocks nothing and is left out of queries unless asked.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+            {
+                return;
+            }
+
+            isTrigger = value;
+            World?.KindChanged(this);
+        }
+    }
 
     /// <summary>Local centre of the shape, in the object's own (scaled) space.</summary>
     public Vector3 Center

@@ -31,7 +31,8 @@ public sealed class PhysicsWorld
 
     private readonly IClock? clock;
     private readonly SpatialGrid staticGrid = new(CellSize);
-    private readonly SpatialGrid dynamicGrid = new(CellSize);
+    // Moving triggers (a fight's shots) apart in each column: the many queries that leave triggers out skip them.
+    private readonly SpatialGrid dynamicGrid = new(CellSize, splitTriggers: true);
     private readonly List<Collider> dynamics = [];
     private readonly List<Collider> candidates = [];
     private readonly List<PhysicsBody> bodies = [];
@@ -72,6 +73,21 @@ public sealed class PhysicsWorld
 
     /// <summary>Rebuilds the grid of moving colliders at every sync instead of moving what moved (tests compare the two).</summary>
     internal bool RebuildEverySync { get; set; }
+
+    /// <summary>
+    /// Off: moving triggers share their columns' lists with the solids and the contact pass walks every entry, as a
+    /// check that the shortcuts change nothing.
+    /// </summary>
+    internal bool ColumnShortcuts
+    {
+        get => dynamicGrid.SplitTriggers;
+        set
+        {
+            dynamicGrid.SplitTriggers = value;
+            membershipChanged = true;
+            dirty = true;
+        }
+    }
 
     /// <summary>The grid of moving colliders and their joint bounds, as text (tests compare two worlds by it).</summary>
     internal string DescribeMovingGrid() => dynamicGrid.Describe() + "\nbounds " + dynamicBounds;
@@ -146,6 +162,15 @@ public sealed class PhysicsWorld
             dynamics.Remove(c);
             dirty = true;
             membershipChanged = true;
+        }
+    }
+
+    // A moving collider turned trigger or solid: its entries move to the lists of its kind now, as queries read the kind live.
+    internal void KindChanged(Collider c)
+    {
+        if (c.Registered && !c.IsStatic)
+        {
+            dynamicGrid.KindChanged(c);
         }
     }
 
@@ -260,7 +285,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance);
+        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance, triggers == QueryTriggers.Ignore);
         var best = float.MaxValue;
         foreach (var c in candidates)
         {
@@ -282,7 +307,7 @@ public sealed class PhysicsWorld
             return 0;
         }
 
-        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance);
+        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance, triggers == QueryTriggers.Ignore);
         var count = 0;
         foreach (var c in candidates)
         {
@@ -308,7 +333,7 @@ public sealed class PhysicsWorld
             return 0;
         }
 
-        GatherAlong(shape, direction, maxDistance);
+        GatherAlong(shape, direction, maxDistance, triggers == QueryTriggers.Ignore);
         var count = 0;
         foreach (var c in candidates)
         {
@@ -342,7 +367,7 @@ public sealed class PhysicsWorld
     public int OverlapShape(in WorldShape shape, Span<Collider> results, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         SyncIfStale();
-        Gather(shape.Bounds);
+        Gather(shape.Bounds, triggers == QueryTriggers.Ignore);
         var count = 0;
         foreach (var c in candidates)
         {
@@ -416,7 +441,9 @@ public sealed class PhysicsWorld
         events.Clear();
         foreach (var d in dynamics)
         {
-            Gather(d.CachedBounds.Expanded(ContactSkin));
+            // Each pair is noted once here and the events go out sorted by ids: the candidates' order is free. A
+            // moving collider meets the moving ones of higher ids only (the others met it on their turn).
+            Gather(d.CachedBounds.Expanded(ContactSkin), anyOrder: true, aboveId: d.Id);
             foreach (var c in candidates)
             {
                 if (c == d || (!c.IsStatic && c.Id < d.Id) || !Interacts(d, c))
@@ -541,7 +568,9 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            GatherAlong(own.Shape, direction, distance);
+            // Solids keep their order among themselves (the first of equal distances stops the body); where the
+            // triggers fall among them changes nothing: each is touched once and the pass sorts what it delivers.
+            GatherAlong(own.Shape, direction, distance, solidsOnly, anyOrder: true);
             foreach (var c in candidates)
             {
                 if (c.AttachedBody == body || !Interacts(own, c) || (solidsOnly && c.IsTrigger))
@@ -586,7 +615,7 @@ public sealed class PhysicsWorld
     internal List<Collider> SolidsNear(in WorldShape shape, Collider self)
     {
         SyncIfStale();
-        Gather(shape.Bounds.Expanded(ContactSkin));
+        Gather(shape.Bounds.Expanded(ContactSkin), solidsOnly: true);
         for (var i = candidates.Count - 1; i >= 0; i--)
         {
             var c = candidates[i];
@@ -826,7 +855,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        GatherAlong(shape, direction, maxDistance);
+        GatherAlong(shape, direction, maxDistance, triggers == QueryTriggers.Ignore);
         var best = float.MaxValue;
         foreach (var c in candidates)
         {
@@ -840,16 +869,17 @@ public sealed class PhysicsWorld
         return hit.Collider is not null;
     }
 
-    private void Gather(Bounds query)
+    // Solids only: the moving triggers kept apart are left out (a caller leaving triggers out still checks each).
+    private void Gather(Bounds query, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0)
     {
         candidates.Clear();
         stamp++;
         staticGrid.Gather(query, stamp, candidates);
-        dynamicGrid.Gather(query, stamp, candidates);
+        dynamicGrid.Gather(query, stamp, candidates, solidsOnly, anyOrder, aboveId);
     }
 
     /// <summary>Candidates along a moving shape: the shape's box stamped every half cell along the path.</summary>
-    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance)
+    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance, bool solidsOnly, bool anyOrder = false)
     {
         candidates.Clear();
         stamp++;
@@ -864,7 +894,7 @@ public sealed class PhysicsWorld
             var p1 = b.Center + (direction * to);
             var segment = Bounds.FromMinMax(Vector3.Min(p0, p1) - b.Extents, Vector3.Max(p0, p1) + b.Extents);
             staticGrid.Gather(segment, stamp, candidates);
-            dynamicGrid.Gather(segment, stamp, candidates);
+            dynamicGrid.Gather(segment, stamp, candidates, solidsOnly, anyOrder);
         }
     }
 

@@ -7,8 +7,12 @@ namespace Engine.World.Physics;
 /// query looks only at what is near. A collider spanning too many columns is kept in a short list of its own.
 /// Each column keeps its colliders' bounds beside them, as inserted (the collider's cached bounds, which change
 /// only through a new insertion): a query tests the bounds in place and reads a collider only when they meet.
+/// With <see cref="SplitTriggers"/> on, a column keeps its triggers in a list of their own, so a query that leaves
+/// triggers out never walks them; both lists stay in id order, and a walk of both takes them in turn by id, which
+/// is the order of one list holding all (the grid of moving colliders keeps each column in id order). A walk may
+/// then also start each list past the ids its caller has no use for.
 /// </summary>
-internal sealed class SpatialGrid(float cellSize)
+internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
 {
     private const int MaxCellsPerCollider = 1024;
 
@@ -17,8 +21,8 @@ internal sealed class SpatialGrid(float cellSize)
     private const int MaxIndexedCells = 1 << 16;
     private const int IndexSlack = 8;
 
-    private readonly Dictionary<long, List<Entry>> cells = [];
-    private readonly Stack<List<Entry>> spare = new();
+    private readonly Dictionary<long, Column> cells = [];
+    private readonly Stack<Column> spare = new();
     private readonly List<Collider> oversized = [];
 
     // The columns that ever held a collider since the last clear (never shrunk by a removal): a query walks
@@ -38,7 +42,7 @@ internal sealed class SpatialGrid(float cellSize)
     private int reservedPending;
     private int tableRoom;
 
-    private List<Entry>?[]? index;
+    private Column?[]? index;
     private bool indexOff;
     private int indexX0;
     private int indexZ0;
@@ -46,6 +50,9 @@ internal sealed class SpatialGrid(float cellSize)
     private int indexHeight;
 
     public float CellSize { get; } = cellSize;
+
+    /// <summary>Triggers apart in every column and walks started past low ids; takes effect at the next clear and insertion of all.</summary>
+    public bool SplitTriggers { get; set; } = splitTriggers;
 
     public void Insert(Collider c, Bounds b)
     {
@@ -78,7 +85,7 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = z0; z <= z1; z++)
             {
-                CellAt(x, z).Add(new Entry(b, c));
+                ListFor(CellAt(x, z), c).Add(new Entry(b, c));
             }
         }
     }
@@ -95,9 +102,9 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
             {
-                if (cells.TryGetValue(Key(x, z), out var list))
+                if (cells.TryGetValue(Key(x, z), out var column))
                 {
-                    RemoveFirst(list, c);
+                    RemoveFirst(column, c);
                 }
             }
         }
@@ -119,19 +126,9 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list))
+                if (cells.TryGetValue(Key(x, z), out var column))
                 {
-                    continue;
-                }
-
-                var span = CollectionsMarshal.AsSpan(list);
-                for (var i = 0; i < span.Length; i++)
-                {
-                    if (ReferenceEquals(span[i].Collider, c))
-                    {
-                        span[i] = new Entry(c.CachedBounds, c);
-                        break;
-                    }
+                    _ = Replace(column.Solids, c) || Replace(column.Triggers, c);
                 }
             }
         }
@@ -161,9 +158,9 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
             {
-                if (TryGetCell(x, z, out var list))
+                if (TryGetCell(x, z, out var column))
                 {
-                    RemoveFirst(list, c);
+                    RemoveFirst(column, c);
                 }
             }
         }
@@ -180,7 +177,7 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = z0; z <= z1; z++)
             {
-                InsertById(CellAt(x, z), new Entry(b, c));
+                InsertById(ListFor(CellAt(x, z), c), new Entry(b, c));
             }
         }
 
@@ -191,12 +188,15 @@ internal sealed class SpatialGrid(float cellSize)
     internal string Describe()
     {
         var text = new System.Text.StringBuilder();
-        foreach (var (key, list) in cells)
+        var walked = new List<Collider>();
+        foreach (var (key, column) in cells)
         {
             text.Append(key).Append(':');
-            foreach (var e in list)
+            walked.Clear();
+            Walk(column, default, -1, walked, solidsOnly: false, anyOrder: false, aboveId: 0, bounds: false);
+            foreach (var c in walked)
             {
-                text.Append(' ').Append(e.Collider.Id).Append(e.Bounds);
+                text.Append(' ').Append(c.Id).Append(Find(column, c));
             }
 
             text.AppendLine();
@@ -231,9 +231,10 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (TryGetCell(x, z, out var list))
+                if (TryGetCell(x, z, out var column))
                 {
-                    list.EnsureCapacity(perColumn);
+                    column.Solids.EnsureCapacity(perColumn);
+                    column.Triggers.EnsureCapacity(SplitTriggers ? perColumn : 0);
                 }
                 else
                 {
@@ -247,25 +248,32 @@ internal sealed class SpatialGrid(float cellSize)
         tableRoom = cells.EnsureCapacity(cells.Count + missing);
         for (var i = spare.Count; i < missing; i++)
         {
-            spare.Push(new List<Entry>(perColumn));
+            spare.Push(new Column(perColumn, SplitTriggers ? perColumn : 0));
         }
     }
 
     /// <summary>Empties every column but keeps the lists, so rebuilding each step allocates nothing.</summary>
     public void Clear()
     {
-        foreach (var list in cells.Values)
+        foreach (var column in cells.Values)
         {
-            list.Clear();
+            column.Solids.Clear();
+            column.Triggers.Clear();
         }
 
         oversized.Clear();
         occupied = false;
     }
 
-    /// <summary>Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>.</summary>
-    public void Gather(Bounds query, int stamp, List<Collider> into)
+    /// <summary>
+    /// Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>;
+    /// <paramref name="solidsOnly"/> may leave out triggers kept apart (only those: the caller still checks), and
+    /// <paramref name="anyOrder"/> takes a column's solids before its triggers, for a caller whose answer does not
+    /// depend on the order. With triggers apart, colliders of id <paramref name="aboveId"/> or lower may be left out too.
+    /// </summary>
+    public void Gather(Bounds query, int stamp, List<Collider> into, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0)
     {
+        aboveId = SplitTriggers ? aboveId : 0;
         foreach (var c in oversized)
         {
             Visit(c, query, stamp, into);
@@ -275,12 +283,9 @@ internal sealed class SpatialGrid(float cellSize)
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Count)
         {
             // A huge query: walking the filled columns is cheaper than walking the empty ones.
-            foreach (var list in cells.Values)
+            foreach (var column in cells.Values)
             {
-                foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
-                {
-                    Visit(e, query, stamp, into);
-                }
+                Walk(column, query, stamp, into, solidsOnly, anyOrder, aboveId);
             }
 
             return;
@@ -300,12 +305,9 @@ internal sealed class SpatialGrid(float cellSize)
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (TryGetCell(x, z, out var list))
+                if (TryGetCell(x, z, out var column))
                 {
-                    foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
-                    {
-                        Visit(e, query, stamp, into);
-                    }
+                    Walk(column, query, stamp, into, solidsOnly, anyOrder, aboveId);
                 }
             }
         }
@@ -313,18 +315,18 @@ internal sealed class SpatialGrid(float cellSize)
 
     // The cell's list, made when the cell is first reached; one in the columns room was made for takes a list
     // made for it, and one outside them keeps the table's room for those still to come.
-    private List<Entry> CellAt(int x, int z)
+    private Column CellAt(int x, int z)
     {
         if (!TryGetCell(x, z, out var list))
         {
             if (reserved && x >= reservedX0 && x <= reservedX1 && z >= reservedZ0 && z <= reservedZ1)
             {
                 reservedPending--;
-                list = spare.Count > 0 ? spare.Pop() : [];
+                list = spare.Count > 0 ? spare.Pop() : new Column(0, 0);
             }
             else
             {
-                list = spare.Count > reservedPending ? spare.Pop() : [];
+                list = spare.Count > reservedPending ? spare.Pop() : new Column(0, 0);
                 if (reserved && cells.Count + 1 + reservedPending > tableRoom)
                 {
                     tableRoom = cells.EnsureCapacity(2 * (cells.Count + 1 + reservedPending));
@@ -338,7 +340,7 @@ internal sealed class SpatialGrid(float cellSize)
         return list;
     }
 
-    private bool TryGetCell(int x, int z, out List<Entry> list)
+    private bool TryGetCell(int x, int z, out Column list)
     {
         if (index is null)
         {
@@ -358,7 +360,7 @@ internal sealed class SpatialGrid(float cellSize)
         return list is not null;
     }
 
-    private void AddToIndex(int x, int z, List<Entry> list)
+    private void AddToIndex(int x, int z, Column list)
     {
         if (indexOff)
         {
@@ -404,7 +406,7 @@ internal sealed class SpatialGrid(float cellSize)
         indexZ0 = (int)z0;
         indexWidth = (int)width;
         indexHeight = (int)height;
-        index = new List<Entry>?[indexWidth * indexHeight];
+        index = new Column?[indexWidth * indexHeight];
         foreach (var (key, cell) in cells)
         {
             var cx = (int)(key >> 32) - indexX0;
@@ -425,8 +427,14 @@ internal sealed class SpatialGrid(float cellSize)
         }
     }
 
-    private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into)
+    private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into, bool bounds = true)
     {
+        if (!bounds)
+        {
+            into.Add(e.Collider);
+            return;
+        }
+
         // Bounds.Intersects one axis at a time, with the same sums: most entries of a column miss on the first.
         var b = e.Bounds;
         if (MathF.Abs(query.Center.X - b.Center.X) <= b.Extents.X + query.Extents.X
@@ -463,7 +471,7 @@ internal sealed class SpatialGrid(float cellSize)
     }
 
     // The first entry of the collider, as List.Remove would take it, keeping the others' order.
-    private static void RemoveFirst(List<Entry> list, Collider c)
+    private static bool RemoveFirst(List<Entry> list, Collider c)
     {
         var span = CollectionsMarshal.AsSpan(list);
         for (var i = 0; i < span.Length; i++)
@@ -471,12 +479,181 @@ internal sealed class SpatialGrid(float cellSize)
             if (ReferenceEquals(span[i].Collider, c))
             {
                 list.RemoveAt(i);
-                return;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // From the list its kind says first: a collider is in the other one only between a change of kind and its move.
+    private bool RemoveFirst(Column column, Collider c)
+    {
+        var own = ListFor(column, c);
+        return RemoveFirst(own, c) || RemoveFirst(ReferenceEquals(own, column.Solids) ? column.Triggers : column.Solids, c);
+    }
+
+    private static bool Replace(List<Entry> list, Collider c)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (ReferenceEquals(span[i].Collider, c))
+            {
+                span[i] = new Entry(c.CachedBounds, c);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Bounds Find(Column column, Collider c)
+    {
+        foreach (var e in column.Solids)
+        {
+            if (ReferenceEquals(e.Collider, c))
+            {
+                return e.Bounds;
+            }
+        }
+
+        foreach (var e in column.Triggers)
+        {
+            if (ReferenceEquals(e.Collider, c))
+            {
+                return e.Bounds;
+            }
+        }
+
+        return default;
+    }
+
+    /// <summary>
+    /// Moves a collider whose kind (solid or trigger) changed to the list of its new kind in every column it is in,
+    /// at its place by id; one not in the grid yet is left to its insertion.
+    /// </summary>
+    public void KindChanged(Collider c)
+    {
+        if (!SplitTriggers || c.Oversized)
+        {
+            return;
+        }
+
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                if (!TryGetCell(x, z, out var column))
+                {
+                    continue;
+                }
+
+                var own = ListFor(column, c);
+                var other = ReferenceEquals(own, column.Solids) ? column.Triggers : column.Solids;
+                var span = CollectionsMarshal.AsSpan(other);
+                for (var i = 0; i < span.Length; i++)
+                {
+                    if (ReferenceEquals(span[i].Collider, c))
+                    {
+                        var entry = span[i];
+                        other.RemoveAt(i);
+                        InsertById(own, entry);
+                        break;
+                    }
+                }
             }
         }
     }
 
+    private List<Entry> ListFor(Column column, Collider c) => SplitTriggers && c.IsTrigger ? column.Triggers : column.Solids;
+
+    // A column's entries in id order: solids alone, or both lists taken in turn by id. Without bounds every entry is taken.
+    private static void Walk(Column column, Bounds query, int stamp, List<Collider> into, bool solidsOnly, bool anyOrder, int aboveId, bool bounds = true)
+    {
+        var solids = CollectionsMarshal.AsSpan(column.Solids);
+        var triggers = CollectionsMarshal.AsSpan(column.Triggers);
+        if (aboveId > 0)
+        {
+            solids = solids[FirstAbove(solids, aboveId)..];
+            triggers = triggers[FirstAbove(triggers, aboveId)..];
+        }
+
+        if (solidsOnly || triggers.Length == 0)
+        {
+            Visit(solids, query, stamp, into, bounds);
+            return;
+        }
+
+        if (solids.Length == 0 || anyOrder)
+        {
+            Visit(solids, query, stamp, into, bounds);
+            Visit(triggers, query, stamp, into, bounds);
+            return;
+        }
+
+        var i = 0;
+        var j = 0;
+        var nextTrigger = triggers[0].Collider.Id;
+        while (i < solids.Length)
+        {
+            ref readonly var s = ref solids[i];
+            if (s.Collider.Id < nextTrigger)
+            {
+                Visit(s, query, stamp, into, bounds);
+                i++;
+                continue;
+            }
+
+            Visit(triggers[j], query, stamp, into, bounds);
+            if (++j == triggers.Length)
+            {
+                Visit(solids[i..], query, stamp, into, bounds);
+                return;
+            }
+
+            nextTrigger = triggers[j].Collider.Id;
+        }
+
+        Visit(triggers[j..], query, stamp, into, bounds);
+    }
+
+    // The first entry of a higher id than the given one, in a list in id order.
+    private static int FirstAbove(ReadOnlySpan<Entry> entries, int id)
+    {
+        var low = 0;
+        var high = entries.Length;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (entries[mid].Collider.Id <= id)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
+    }
+
+    private static void Visit(ReadOnlySpan<Entry> entries, Bounds query, int stamp, List<Collider> into, bool bounds)
+    {
+        foreach (ref readonly var e in entries)
+        {
+            Visit(e, query, stamp, into, bounds);
+        }
+    }
+
     private readonly record struct Entry(Bounds Bounds, Collider Collider);
+
+    private sealed class Column(int solids, int triggers)
+    {
+        public readonly List<Entry> Solids = new(solids);
+        public readonly List<Entry> Triggers = new(triggers);
+    }
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
