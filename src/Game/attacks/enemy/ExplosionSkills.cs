@@ -66,6 +66,13 @@ public sealed class ExplosionEnemySkill : ExplosionSkillBase
     private Action? clearOngoing;
     private Action? mark;
 
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        clearOngoing = ClearOngoing;
+        mark = Mark;
+    }
+
     protected override void OnPoolElements(ObjectPooler pooler)
     {
         if (AreaIndicatorPrefab is { } template)
@@ -146,6 +153,13 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
     // Made once per object, not per cast (a copy of a pooled skill remakes them for itself).
     private Action? clearOngoing;
     private Action? mark;
+
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        clearOngoing = ClearOngoing;
+        mark = Mark;
+    }
 
     public float AttackPercentage { get; set; } = 100f;
 
@@ -297,6 +311,12 @@ public sealed class LivingBombEnemySkill : ExplosionSkillBase
 {
     // The cast's step, made once per object, not per cast.
     private Action? explode;
+
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        explode = Explode;
+    }
 
     private Action? onDied;
     private Models.Statistics.HealthModel? listened;

@@ -522,6 +522,8 @@ public class EnemyView : ViewElement, IEnemyFightView
     {
         base.OnCloned(original);
         var from = (EnemyView)original;
+        damagedSignal = default;
+        damagedSignal.Prepare(new EnemySignals.EnemyViewDamaged(this, global::Combat.Damage.Damage.Unfilled));
         subscribed = false;
         damageSubscribed = false;
         corpseSinking = false;
