@@ -99,7 +99,8 @@ public sealed class RecordingRenderer2D : IRenderer2D
     private char[] glyphChars = new char[64];
     private readonly Stack<Rect> clips = new();
     private readonly HashSet<int> textures = [];
-    private readonly HashSet<int> fonts = [];
+    // A canvas draws its faces at a few sizes, the first of them often long after it was made: room ahead.
+    private readonly HashSet<int> fonts = new(8);
     private int nextId = 1;
 
     public RecordingRenderer2D(Vector2 screenSize) => ScreenSize = screenSize;
