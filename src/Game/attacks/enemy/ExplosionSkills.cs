@@ -182,8 +182,9 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
 
     protected override void OnClonedSkill()
     {
-        Centres = [];
-        Indicators = [];
+        // One centre and one mark a circle: room for a cast's circles, so the copy's first cast grows nothing.
+        Centres = new(Math.Max(0, ExplosionsCount));
+        Indicators = new(Math.Max(0, ExplosionsCount));
     }
 
     protected override void OnPoolElements(ObjectPooler pooler)
