@@ -47,6 +47,13 @@ internal static class FightAllocationFrames
             })]);
         }
 
+        // Copies made during the frames (a pool or a skill's copies run dry), by name, with the frame of each:
+        // a copy is most of a big frame's bytes.
+        var made = new List<(int Frame, string Name)>();
+        var frameAt = -1;
+        void OnMade(Engine.Scenes.SceneObject copy) => made.Add((frameAt, copy.Name));
+        bench.Host.Scenes.ObjectInstantiating += OnMade;
+
         var inFrames = new long[names.Count];
         var inBytes = new long[names.Count];
         var everywhere = new long[names.Count];
@@ -61,6 +68,7 @@ internal static class FightAllocationFrames
                 counts[k] = 0;
             }
 
+            frameAt = i;
             var before = GC.GetAllocatedBytesForCurrentThread();
             last = -1;
             lastBytes = before;
@@ -117,6 +125,13 @@ internal static class FightAllocationFrames
         foreach (var ((from, to), b) in stretches.OrderByDescending(p => p.Value).Take(30))
         {
             Console.WriteLine($"  {b / (double)frames,8:0.0} B/frame  {Name(from)} -> {Name(to)}");
+        }
+
+        bench.Host.Scenes.ObjectInstantiating -= OnMade;
+        Console.WriteLine($"copies made during the frames: {made.Count}");
+        foreach (var (frame, name) in made.Take(40))
+        {
+            Console.WriteLine($"  frame {frame,6}: {name}");
         }
 
         bench.Cleanup();

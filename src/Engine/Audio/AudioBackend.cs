@@ -21,7 +21,7 @@ public interface IAudioBackend : IDisposable
 /// <summary>No sound at all; the headless host and machines without an audio device use it.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, float> gains = [];
+    private readonly Dictionary<int, float> gains = new(AudioManager.VoicesMadeAhead);
 
     public bool IsAvailable => false;
 

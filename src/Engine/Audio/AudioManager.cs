@@ -19,6 +19,12 @@ public enum AudioGroup
 /// </summary>
 public sealed class AudioManager : ITickable, IDisposable
 {
+    /// <summary>
+    /// Voices made ahead, with room for them in the tables: capped one-shots sound at most three to a clip and a
+    /// fight plays a handful of clips at once, so a fight stays under this; past it a voice is made when needed.
+    /// </summary>
+    public const int VoicesMadeAhead = 64;
+
     private readonly IAudioBackend backend;
     private readonly IClock clock;
     private readonly IRandomSource random;
@@ -26,11 +32,11 @@ public sealed class AudioManager : ITickable, IDisposable
     private readonly Dictionary<string, AudioClip> music = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> effects = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip[]> groups = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Voice> voices = [];
+    private readonly Dictionary<int, Voice> voices = new(VoicesMadeAhead);
 
     // Ended voices kept for the next sounds: a fight starts several one-shots a second.
-    private readonly Stack<Voice> spareVoices = new();
-    private readonly List<int> finished = [];
+    private readonly Stack<Voice> spareVoices = new(VoicesMadeAhead);
+    private readonly List<int> finished = new(VoicesMadeAhead);
     private int nextVoice;
     private int musicVoice;
     private float musicVolume = 1f;
@@ -44,6 +50,10 @@ public sealed class AudioManager : ITickable, IDisposable
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
         this.random = random ?? throw new ArgumentNullException(nameof(random));
         Mixer.ParameterChanged += (_, _) => ApplyGains();
+        for (var i = 0; i < VoicesMadeAhead; i++)
+        {
+            spareVoices.Push(new Voice());
+        }
     }
 
     public AudioMixer Mixer { get; } = new();

@@ -12,6 +12,16 @@ public struct ReusedSignal<TSignal>
     private TSignal? dispatching;
 
     /// <summary>
+    /// Keeps <paramref name="made"/> as the signal to fill, so that even the first event allocates nothing: an owner
+    /// made ahead of a fight makes its signal with it, not at a first hit that may come long into the fight.
+    /// </summary>
+    public void Prepare(TSignal made)
+    {
+        ArgumentNullException.ThrowIfNull(made);
+        (signal, dispatching) = (made, null);
+    }
+
+    /// <summary>
     /// Fires the kept signal filled from <paramref name="state"/>; <paramref name="create"/> makes a new one when
     /// there is none, when the kept one is not this owner's, or during the kept one's own dispatch. Pass static
     /// lambdas so that firing allocates nothing.

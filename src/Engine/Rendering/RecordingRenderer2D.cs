@@ -18,7 +18,69 @@ public enum DrawCommandKind
 }
 
 /// <summary>One recorded draw call. <see cref="Bounds"/> is the area it covers, <see cref="Clip"/> the active scissor.</summary>
-public readonly record struct DrawCommand(DrawCommandKind Kind, Rect Bounds, Color Color, string? Text, int ResourceId, Rect? Clip);
+public readonly record struct DrawCommand
+{
+    /// <summary>Texts up to this long are kept in the command itself rather than as a string.</summary>
+    internal const int ShortTextLength = 8;
+
+    private readonly string? text;
+    private readonly ShortChars shortText;
+    private readonly int shortLength;
+
+    public DrawCommand(DrawCommandKind kind, Rect bounds, Color color, string? text, int resourceId, Rect? clip)
+    {
+        (Kind, Bounds, Color, ResourceId, Clip) = (kind, bounds, color, resourceId, clip);
+        this.text = text;
+    }
+
+    // The texts that change from frame to frame (numbers, timers) are short: held here, a text never drawn before
+    // is recorded without making a string, and one is made only when Text is read.
+    internal DrawCommand(DrawCommandKind kind, Rect bounds, Color color, ReadOnlySpan<char> shortText, int resourceId, Rect? clip)
+    {
+        if (shortText.IsEmpty || shortText.Length > ShortTextLength)
+        {
+            throw new ArgumentOutOfRangeException(nameof(shortText), $"A short text has 1 to {ShortTextLength} characters.");
+        }
+
+        (Kind, Bounds, Color, ResourceId, Clip) = (kind, bounds, color, resourceId, clip);
+        shortText.CopyTo(this.shortText);
+        shortLength = shortText.Length;
+    }
+
+    public DrawCommandKind Kind { get; init; }
+
+    public Rect Bounds { get; init; }
+
+    public Color Color { get; init; }
+
+    /// <summary>The text drawn, or null for a call that draws none.</summary>
+    public string? Text
+    {
+        get => shortLength > 0 ? new string(((ReadOnlySpan<char>)shortText)[..shortLength]) : text;
+        init => (text, shortText, shortLength) = (value, default, 0);
+    }
+
+    public int ResourceId { get; init; }
+
+    public Rect? Clip { get; init; }
+
+    public bool Equals(DrawCommand other) =>
+        Kind == other.Kind && Bounds.Equals(other.Bounds) && Color.Equals(other.Color) && ResourceId == other.ResourceId
+        && Nullable.Equals(Clip, other.Clip) && HasText == other.HasText && TextSpan.SequenceEqual(other.TextSpan);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Bounds, Color, string.GetHashCode(TextSpan), ResourceId, Clip);
+
+    private bool HasText => shortLength > 0 || text is not null;
+
+    [System.Diagnostics.CodeAnalysis.UnscopedRef]
+    private ReadOnlySpan<char> TextSpan => shortLength > 0 ? ((ReadOnlySpan<char>)shortText)[..shortLength] : text.AsSpan();
+
+    [System.Runtime.CompilerServices.InlineArray(ShortTextLength)]
+    private struct ShortChars
+    {
+        private char first;
+    }
+}
 
 /// <summary>
 /// The headless renderer: draws nothing, keeps this frame's calls when <see cref="Recording"/> is on so tests can
@@ -37,7 +99,8 @@ public sealed class RecordingRenderer2D : IRenderer2D
     private char[] glyphChars = new char[64];
     private readonly Stack<Rect> clips = new();
     private readonly HashSet<int> textures = [];
-    private readonly HashSet<int> fonts = [];
+    // A canvas draws its faces at a few sizes, the first of them often long after it was made: room ahead.
+    private readonly HashSet<int> fonts = new(8);
     private int nextId = 1;
 
     public RecordingRenderer2D(Vector2 screenSize) => ScreenSize = screenSize;
@@ -93,7 +156,7 @@ public sealed class RecordingRenderer2D : IRenderer2D
         }
 
         var size = MeasureText(font, text, fontSize, spacing);
-        Add(DrawCommandKind.Text, new Rect(position.X, position.Y, size.X, size.Y), color, Keep(text), font.Id);
+        AddText(new Rect(position.X, position.Y, size.X, size.Y), color, text, font.Id);
     }
 
     /// <summary>Records the run as one text command whose bounds reach the end of its last glyph.</summary>
@@ -118,10 +181,19 @@ public sealed class RecordingRenderer2D : IRenderer2D
         var text = glyphChars.AsSpan(0, length);
         var lastLength = codepoints[^1] > 0xFFFF ? 2 : 1;
         var size = MeasureText(font, text.Slice(length - lastLength, lastLength), fontSize, 0);
-        Add(DrawCommandKind.Text, new Rect(position.X, position.Y, offsets[^1] + size.X, size.Y), color, Keep(text), font.Id);
+        AddText(new Rect(position.X, position.Y, offsets[^1] + size.X, size.Y), color, text, font.Id);
     }
 
-    // The same texts are drawn frame after frame: each is made into a string once (up to a limit, then fresh).
+    private void AddText(Rect bounds, Color color, ReadOnlySpan<char> text, int font)
+    {
+        var clip = clips.Count == 0 ? (Rect?)null : clips.Peek();
+        commands.Add(text.Length is > 0 and <= DrawCommand.ShortTextLength
+            ? new DrawCommand(DrawCommandKind.Text, bounds, color, text, font, clip)
+            : new DrawCommand(DrawCommandKind.Text, bounds, color, Keep(text), font, clip));
+    }
+
+    // Longer texts are mostly labels drawn frame after frame: each is made into a string once. Past the limit the
+    // kept ones are let go and kept anew as they come, so the texts on screen are held again after one round.
     private string Keep(ReadOnlySpan<char> text)
     {
         var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
@@ -130,12 +202,13 @@ public sealed class RecordingRenderer2D : IRenderer2D
             return known;
         }
 
-        var made = text.ToString();
-        if (texts.Count < KeptTexts)
+        if (texts.Count >= KeptTexts)
         {
-            texts[made] = made;
+            texts.Clear();
         }
 
+        var made = text.ToString();
+        texts[made] = made;
         return made;
     }
 

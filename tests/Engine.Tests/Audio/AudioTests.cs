@@ -85,6 +85,36 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void The_voices_made_ahead_sound_at_once_without_allocating_and_more_still_play()
+    {
+        // Warm the road of one sound first (counted in bytes, not timed).
+        audio.PlaySfx("click");
+        Run(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < AudioManager.VoicesMadeAhead; i++)
+        {
+            audio.PlaySfx("click");
+        }
+
+        var atOnce = audio.PlayingVoiceCount;
+        Run(1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(AudioManager.VoicesMadeAhead, atOnce);
+        Assert.Equal(0, audio.PlayingVoiceCount);
+        for (var i = 0; i < AudioManager.VoicesMadeAhead + 5; i++)
+        {
+            audio.PlaySfx("click");
+        }
+
+        Assert.Equal(AudioManager.VoicesMadeAhead + 5, audio.PlayingVoiceCount);
+        Assert.Equal(AudioManager.VoicesMadeAhead + 5, backend.Voices.Count);
+        Run(1f);
+        Assert.Empty(backend.Voices);
+    }
+
+    [Fact]
     public void A_volume_change_reaches_sounds_already_playing()
     {
         audio.PlayMusic("LoginScene");

@@ -185,6 +185,54 @@ public class PointerRoutingTests
         Assert.Equal(["long", "b"], log);
     }
 
+    [Fact]
+    public void Every_hover_handler_of_an_element_hears_in_turn_and_going_over_it_allocates_nothing_once_warm()
+    {
+        using var w = new UiWorld();
+        var heard = new List<int>(256);
+        w.Build(() =>
+        {
+            var c = UiFactory.CreateCanvas("c");
+            var box = UiWorld.Box(c, "box", 0, 0, 100, 100);
+            box.SceneObject.AddComponent(new CountingProbe { Heard = heard, Number = 1 });
+            box.SceneObject.AddComponent(new CountingProbe { Heard = heard, Number = 2 });
+        });
+        w.Frames();
+        var ui = w.Host.Invoke(() => UiSystem.For(w.Host));
+        var events = ui.EventSystem;
+        var height = ui.ScreenSize.Y;
+
+        // The input phase's routing on its own, as the frame runs it (its pointer counts up from the bottom).
+        void Over(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                events.Move(new Vector2(50, height - 50));
+                events.Move(new Vector2(1000, height - 1000));
+            }
+        }
+
+        Over(3);
+        heard.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Over(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Enumerable.Repeat<int[]>([1, 2, -1, -2], 10).SelectMany(x => x), heard);
+    }
+
+    private sealed class CountingProbe : Scenes.Behaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public List<int> Heard { get; set; } = [];
+
+        public int Number { get; set; }
+
+        public void OnPointerEnter(PointerEventData eventData) => Heard.Add(Number);
+
+        public void OnPointerExit(PointerEventData eventData) => Heard.Add(-Number);
+    }
+
     private sealed class HoverProbe : Scenes.Behaviour, IPointerEnterHandler, IPointerExitHandler
     {
         public List<string> Log { get; set; } = [];

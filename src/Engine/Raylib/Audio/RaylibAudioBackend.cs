@@ -12,7 +12,7 @@ namespace Engine.Raylib.Audio;
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Sound> oneShots = [];
+    private readonly Dictionary<int, Sound> oneShots = new(AudioManager.VoicesMadeAhead);
     private readonly Dictionary<int, LoopVoice> loops = [];
     private readonly List<int> done = [];
     private bool disposed;

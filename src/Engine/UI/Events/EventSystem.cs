@@ -386,8 +386,7 @@ public sealed class EventSystem
             return;
         }
 
-        var list = count == 1 ? null : handlerScratch.ToArray();
-        if (list is null)
+        if (count == 1)
         {
             var only = (T)handlerScratch[0];
             handlerScratch.Clear();
@@ -395,10 +394,21 @@ public sealed class EventSystem
             return;
         }
 
+        // A rented copy, so an object with several handlers costs nothing per event once warm.
+        var list = System.Buffers.ArrayPool<IEventSystemHandler>.Shared.Rent(count);
+        handlerScratch.CopyTo(list);
         handlerScratch.Clear();
-        foreach (var h in list)
+        try
         {
-            Invoke((T)h, call, data);
+            for (var i = 0; i < count; i++)
+            {
+                Invoke((T)list[i], call, data);
+            }
+        }
+        finally
+        {
+            Array.Clear(list, 0, count);
+            System.Buffers.ArrayPool<IEventSystemHandler>.Shared.Return(list);
         }
     }
 

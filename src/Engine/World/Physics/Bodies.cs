@@ -22,7 +22,10 @@ public enum ForceMode
 /// <summary>Something the world moves each step; its colliders are those on its object and children.</summary>
 public abstract class PhysicsBody : Behaviour
 {
-    private List<Collider> colliders = [];
+    // A body's object and children carry a collider or a few: room for four, so a copy's first one grows nothing.
+    private const int CollidersRoom = 4;
+
+    private List<Collider> colliders = new(CollidersRoom);
     private PhysicsWorld? world;
 
     public Vector3 Velocity { get; set; }
@@ -68,7 +71,7 @@ public abstract class PhysicsBody : Behaviour
 
     protected override void OnCloned(Component original)
     {
-        colliders = [];
+        colliders = new(CollidersRoom);
         world = null;
         LastHit = null;
     }

@@ -22,7 +22,11 @@ namespace Views.Skills;
 /// </summary>
 public abstract class EnemyAttackView : Behaviour, IEnemyAttackObject
 {
-    private readonly List<Effect> effects = [];
+    // An attack kind gives one on-hit effect of its own at each start: room for four, kept by each copy, so a
+    // copy's first use grows nothing.
+    private const int EffectsRoom = 4;
+
+    private readonly List<Effect> effects = new(EffectsRoom);
 
     // Every hit's record, resolved before the hit returns; copies may share it (a hit takes and gives it back).
     private readonly global::Combat.Damage.ReusedDamage hitDamage = new();
@@ -83,6 +87,12 @@ public abstract class EnemyAttackView : Behaviour, IEnemyAttackObject
             pooler.PoolNamedCopies(PoolName, this, 1);
             OnPoolElements(pooler);
         }
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        effects.EnsureCapacity(EffectsRoom);
     }
 
     public void AddEffect(Effect effect)

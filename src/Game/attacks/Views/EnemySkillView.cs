@@ -356,10 +356,19 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
         // Made with the copy rather than at its first cast, which may come long into a fight.
         onOwnerDied = OnOwnerDied;
         OnClonedSkill();
+        MakeSteps();
     }
 
     /// <summary>A copy shares its template's lists until it makes its own here.</summary>
     protected virtual void OnClonedSkill()
+    {
+    }
+
+    /// <summary>
+    /// Makes the copy's own step delegates and signal objects with the copy, so its first cast, which may come
+    /// long into a fight, allocates nothing for them. A skill that is no copy makes them at its first cast.
+    /// </summary>
+    protected virtual void MakeSteps()
     {
     }
 

@@ -277,9 +277,13 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
         }
 
         playerView = null;
-        if (SceneObject.GetComponent<MeshRenderer>() is { } mesh && mesh.Material is { } m)
+        if (SceneObject.GetComponent<MeshRenderer>() is { } mesh && mesh.Material is not null)
         {
-            mesh.Material = new Material(m);
+            // The copy's drawing with its own material, as its first show would make it, made with the copy
+            // rather than at a first telegraph long into a fight.
+            sprite = mesh;
+            sprite.Shape = Shape == IndicatorShape.Circle ? PrimitiveShape.Cylinder : PrimitiveShape.Box;
+            sprite.Material = new Material(StartColor.WithAlpha(StartingAlpha)) { Transparent = true, Unlit = true };
         }
     }
 }

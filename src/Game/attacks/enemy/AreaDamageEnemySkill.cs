@@ -15,6 +15,12 @@ public class AreaDamageEnemySkill : ActionEnemySkill
     // The cast's step, made once per object, not per cast.
     private Action? initiate;
 
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        initiate = Initiate;
+    }
+
     private readonly Random random = new();
 
     /// <summary>

@@ -66,6 +66,13 @@ public sealed class ExplosionEnemySkill : ExplosionSkillBase
     private Action? clearOngoing;
     private Action? mark;
 
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        clearOngoing = ClearOngoing;
+        mark = Mark;
+    }
+
     protected override void OnPoolElements(ObjectPooler pooler)
     {
         if (AreaIndicatorPrefab is { } template)
@@ -147,6 +154,13 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
     private Action? clearOngoing;
     private Action? mark;
 
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        clearOngoing = ClearOngoing;
+        mark = Mark;
+    }
+
     public float AttackPercentage { get; set; } = 100f;
 
     public int ExplosionsCount { get; set; } = 4;
@@ -168,8 +182,9 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
 
     protected override void OnClonedSkill()
     {
-        Centres = [];
-        Indicators = [];
+        // One centre and one mark a circle: room for a cast's circles, so the copy's first cast grows nothing.
+        Centres = new(Math.Max(0, ExplosionsCount));
+        Indicators = new(Math.Max(0, ExplosionsCount));
     }
 
     protected override void OnPoolElements(ObjectPooler pooler)
@@ -297,6 +312,12 @@ public sealed class LivingBombEnemySkill : ExplosionSkillBase
 {
     // The cast's step, made once per object, not per cast.
     private Action? explode;
+
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        explode = Explode;
+    }
 
     private Action? onDied;
     private Models.Statistics.HealthModel? listened;

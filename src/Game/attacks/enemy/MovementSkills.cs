@@ -96,6 +96,16 @@ public class ChargeEnemySkill : ActionEnemySkill
 
     public ChargeEnemySkill() => onHitWall = OnHitWall;
 
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        onHitWall = OnHitWall;
+
+        // Reset with the charge's value and owner at each hit.
+        chargeDamageOf = this;
+        chargeDamage = NewDamage(0);
+    }
+
     public CollisionDefinition CollisionDefinition { get; set; } = new() { collisionLayerMask = LayerTable.AllLayers };
 
     public SkillAreaIndicator? AreaIndicatorPrefab { get; set; }

@@ -50,6 +50,12 @@ public sealed class ProjectilesEnemySkill : ProjectileSkillBase
     // The cast's step, made once per object, not per cast.
     private Action? volley;
 
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        volley = Volley;
+    }
+
     private readonly Random random = new();
 
     public List<AttackValuePair> Projectiles { get; set; } = [];
@@ -127,6 +133,12 @@ public sealed class MultiShotEnemySkill : ProjectileSkillBase
 {
     // The cast's step, made once per object, not per cast.
     private Action? shot;
+
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        shot = Shot;
+    }
 
     private readonly Random random = new();
 

@@ -45,6 +45,12 @@ public sealed class SacrificeEnemySkill : ActionEnemySkill
     // The cast's step, made once per object, not per cast.
     private Action? sacrifice;
 
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        sacrifice = Sacrifice;
+    }
+
     public string SummonedEnemyId { get; set; } = string.Empty;
 
     public int SummonLevelModifier { get; set; }
@@ -83,6 +89,12 @@ public sealed class ConsumeSummonsEnemySkill : ActionEnemySkill
 {
     // The cast's step, made once per object, not per cast.
     private Action? consume;
+
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        consume = Consume;
+    }
 
     public int ConsumeAmount { get; set; } = -1;
 
@@ -129,6 +141,12 @@ public sealed class ReviveEnemySkill : ActionEnemySkill
 {
     // The cast's step, made once per object, not per cast.
     private Action? revive;
+
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        revive = Revive;
+    }
 
     public float HealthPercent { get; set; } = 100f;
 

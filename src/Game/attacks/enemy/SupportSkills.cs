@@ -37,6 +37,17 @@ public abstract class ActionEnemySkill : EnemySkillView
     /// </summary>
     protected Action? Own(Action? step) => ReferenceEquals(step?.Target, this) ? step : null;
 
+    protected override void MakeSteps()
+    {
+        clearOngoingStep = ClearOngoing;
+
+        // Filled in with the rig and the target before each is fired.
+        signalsMadeFor = this;
+        dispatching = null;
+        targetSignal = new EnemySignals.TargetEnemyWithParticleSystem(null!, null!);
+        pathSignal = new EnemySignals.PathToEnemyWithParticleSystem(null!, null!);
+    }
+
     protected void SignalTarget(EnemyModel target, bool path)
     {
         if (SkillParticleSystem is not { } rig || SignalBus is not { } bus)
@@ -90,6 +101,12 @@ public sealed class HealEnemySkill : ActionEnemySkill
     // The cast's step, made once per object, not per cast.
     private Action? heal;
 
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        heal = Heal;
+    }
+
     public float HealHealthPercent { get; set; } = 100f;
 
     public EnemyModel? LastTarget { get; private set; }
@@ -118,6 +135,12 @@ public sealed class MassHealSkill : ActionEnemySkill
 {
     // The cast's step, made once per object, not per cast.
     private Action? heal;
+
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        heal = Heal;
+    }
 
     public int HealHealthPercent { get; set; } = 50;
 
@@ -170,6 +193,12 @@ public sealed class ShieldEnemySkill : ActionEnemySkill
     // The cast's step, made once per object, not per cast.
     private Action? giveShield;
 
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        giveShield = GiveShield;
+    }
+
     public float ShieldHealthPercent { get; set; } = 20f;
 
     public int ShieldTime { get; set; } = 3;
@@ -202,6 +231,12 @@ public sealed class MassShieldSkill : ActionEnemySkill
 {
     // The cast's step, made once per object, not per cast.
     private Action? giveShields;
+
+    protected override void MakeSteps()
+    {
+        base.MakeSteps();
+        giveShields = GiveShields;
+    }
 
     public float ShieldHealthPercent { get; set; } = 20f;
 

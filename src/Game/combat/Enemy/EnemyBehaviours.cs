@@ -176,8 +176,8 @@ namespace Models.Enemy
     {
         private readonly SignalBus signalBus;
         private readonly EnemyModel enemyModel;
-        private List<Action> actionAnimationAction = [];
-        private List<Action> running = [];
+        private List<Action> actionAnimationAction = new(4);
+        private List<Action> running = new(4);
         private EnemySkillView? castedSkill;
         private IReadOnlyList<EnemySkillView>? skillsList;
         private IReadOnlyList<EnemySkillView>? alternativeSkillsList;
@@ -240,13 +240,35 @@ namespace Models.Enemy
         public void SetSkills(IReadOnlyList<EnemySkillView>? skills)
         {
             skillsList = skills;
+            MakeCastSignals(skills);
             if (skills is { Count: > 0 })
             {
                 SetCurrentSkillWithOffset();
             }
         }
 
-        public void SetAlternativeSkills(IReadOnlyList<EnemySkillView>? skills) => alternativeSkillsList = skills;
+        public void SetAlternativeSkills(IReadOnlyList<EnemySkillView>? skills)
+        {
+            alternativeSkillsList = skills;
+            MakeCastSignals(skills);
+        }
+
+        // The announcements of the skills' casts are made with the skills, not at a first cast mid-fight.
+        private void MakeCastSignals(IReadOnlyList<EnemySkillView>? skills)
+        {
+            if (skills is null)
+            {
+                return;
+            }
+
+            for (var i = 0; i < skills.Count; i++)
+            {
+                if (skills[i] is { } skill && !castSignals.ContainsKey(skill))
+                {
+                    castSignals[skill] = new EnemySignals.EnemyCastSkill(enemyModel, skill);
+                }
+            }
+        }
 
         public void SetCurrentSkill(EnemySkillView? skill)
         {

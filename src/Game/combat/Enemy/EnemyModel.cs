@@ -66,6 +66,7 @@ public class EnemyModel : ICharacter
         parentDied = Die;
         initiateAttackSignal = new EnemySignals.EnemyInitiateAttack(this);
         actionAnimationSignal = new EnemySignals.EnemyUseActionAnimation(this);
+        damagedSignal.Prepare(new EnemySignals.EnemyModelDamaged(this, global::Combat.Damage.Damage.Unfilled));
         signalBus.Subscribe<CombatSignals.CardDurationExtended>(OnCardDurationExtended);
     }
 

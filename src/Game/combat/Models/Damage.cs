@@ -8,6 +8,9 @@ namespace Combat.Damage;
 /// <summary>One hit. Its value is changed in place as the hit is resolved, so it ends up holding the final value.</summary>
 public class Damage
 {
+    /// <summary>A hit of nothing, held by signal objects made ahead of their first hit (each is filled in before it is fired).</summary>
+    internal static readonly Damage Unfilled = new(0, null, default, false, false);
+
     /// <summary>A hit worth a share of the owner's attack.</summary>
     public Damage(ICharacter owner, float multiplier, DamageType damageType, bool isStatusEffect, bool isThorns) =>
         Reset(owner, multiplier, damageType, isStatusEffect, isThorns);

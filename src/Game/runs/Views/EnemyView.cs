@@ -515,12 +515,17 @@ public class EnemyView : ViewElement, IEnemyFightView
         SubscribeHub();
     }
 
+    // The signal of its hits is made with the view (a copy makes its own below), not at a first hit mid-fight.
+    public EnemyView() => damagedSignal.Prepare(new EnemySignals.EnemyViewDamaged(this, global::Combat.Damage.Damage.Unfilled));
+
     // A copy is a new enemy: the plain parts a copy would share with its template are made afresh for it, and
     // it has no model, HUD or listeners yet.
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
         var from = (EnemyView)original;
+        damagedSignal = default;
+        damagedSignal.Prepare(new EnemySignals.EnemyViewDamaged(this, global::Combat.Damage.Damage.Unfilled));
         subscribed = false;
         damageSubscribed = false;
         corpseSinking = false;
