@@ -46,7 +46,7 @@ public sealed class DungeonFightEndToEndTests
         run.Host.Input.Injector.KeyDown(Key.W);
         run.RunUntil(() => stage.Arena!.CurrentWave >= 0);
         run.Host.Input.Injector.KeyUp(Key.W);
-        Assert.True(run.RunUntil(() =>
+        var ended = run.RunUntil(() =>
         {
             // As a player: the view turns to the next enemy when none is in sight, the altar is walked onto and its first option taken.
             if (!stage.Aim!.HasEnemyTarget && run.Host.Clock.FrameCount % 30 == 0)
@@ -69,7 +69,8 @@ public sealed class DungeonFightEndToEndTests
             }
 
             return finished > 0;
-        }, TimeSpan.FromMinutes(4)), "the fight did not end");
+        }, TimeSpan.FromMinutes(4));
+        Assert.True(ended, "the fight did not end: " + run.Host.Invoke(() => FightState(run, stage)));
 
         // The victory window shows the won level; its exit leads back to the city.
         run.WaitForText("Victory!");
@@ -78,5 +79,16 @@ public sealed class DungeonFightEndToEndTests
         var wins = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM finished_runs WHERE kind = 'dungeon' AND successful = 1"));
         Assert.Equal(2L, wins);
         Assert.True(run.Host.Invoke(() => dungeons.Find(1, 2, Difficulty.Normal)!.IsUnlocked));
+    }
+
+    /// <summary>Where a fight stood, for a failure that would otherwise only say it did not end.</summary>
+    private static string FightState(GameRun run, FightStageView stage)
+    {
+        var arena = stage.Arena!;
+        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}"));
+        return $"scene '{run.ActiveScene}', frame {run.Host.Clock.FrameCount}, wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, "
+            + $"spawning {arena.IsSpawning}, enemies [{enemies}], player health {arena.PlayerModel?.Health.HealthPercent:P0}, "
+            + $"aim target {stage.Aim!.HasEnemyTarget}, altar open {stage.Altar?.IsPanelOpen}, time scale {run.Host.Clock.TimeScale}\nLog:\n"
+            + string.Join("\n", run.Log.TakeLast(60));
     }
 }
