@@ -10,6 +10,8 @@ namespace EndToEnd.Tests;
 /// <summary>A real dungeon fought in the composed game: entered as the game enters one, won in its scene, recorded by the backend.</summary>
 public sealed class DungeonFightEndToEndTests
 {
+    private const long FightFrames = 60 * 60 * 3;
+
     [Fact]
     public async Task The_first_dungeon_entered_from_the_city_is_fought_to_victory_and_the_backend_records_the_win()
     {
@@ -46,8 +48,16 @@ public sealed class DungeonFightEndToEndTests
         run.Host.Input.Injector.KeyDown(Key.W);
         run.RunUntil(() => stage.Arena!.CurrentWave >= 0);
         run.Host.Input.Injector.KeyUp(Key.W);
+        // The fight takes some 2,500 frames; one still going after four times that has stuck, and says where at once
+        // instead of spending the real-time patience a busy machine needs.
+        var lastFrame = run.Host.Invoke(() => run.Host.Clock.FrameCount) + FightFrames;
         var ended = run.RunUntil(() =>
         {
+            if (run.Host.Clock.FrameCount > lastFrame)
+            {
+                return true;
+            }
+
             // As a player: the view turns to the next enemy when none is in sight, the altar is walked onto and its first option taken.
             if (!stage.Aim!.HasEnemyTarget && run.Host.Clock.FrameCount % 30 == 0)
             {
@@ -70,7 +80,7 @@ public sealed class DungeonFightEndToEndTests
 
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
-        Assert.True(ended, "the fight did not end: " + run.Host.Invoke(() => FightState(run, stage)));
+        Assert.True(ended && finished > 0, "the fight did not end: " + run.Host.Invoke(() => FightState(run, stage)));
 
         // The victory window shows the won level; its exit leads back to the city.
         run.WaitForText("Victory!");
