@@ -35,6 +35,7 @@ public sealed class DungeonFightEndToEndTests
         FightStageView? stage = null;
         run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
         var finished = 0;
+        var picks = new List<string>();
         run.Host.Invoke(() =>
         {
             run.Signals.Subscribe<DungeonSignals.LevelFinish>(() => finished++);
@@ -74,13 +75,14 @@ public sealed class DungeonFightEndToEndTests
                 while (altar.IsPanelOpen && altar.Displayed.Count > 0)
                 {
                     altar.Select(0);
+                    picks.Add(altar.Displayed[0].Name);
                     altar.Confirm();
                 }
             }
 
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
-        Assert.True(ended && finished > 0, "the fight did not end: " + run.Host.Invoke(() => FightState(run, stage)));
+        Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
 
         // The victory window shows the won level; its exit leads back to the city.
         run.WaitForText("Victory!");
