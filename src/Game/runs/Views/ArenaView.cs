@@ -473,9 +473,17 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
     /// <summary>One frame: the spawners, the endless clock and its wave timer.</summary>
     public void Advance(float scaled, float unscaled)
     {
+        var wasSpawning = IsSpawning;
         foreach (var spawner in spawners)
         {
             spawner.Advance(scaled, unscaled);
+        }
+
+        // Deaths check the wave's end, but a last enemy killed before its spawner closed found it still spawning;
+        // the close has to look again, or the wave would never end.
+        if (wasSpawning && !IsSpawning)
+        {
+            CheckForWaveEnd();
         }
 
         if (!isClock || WaveManager is not { } waves)

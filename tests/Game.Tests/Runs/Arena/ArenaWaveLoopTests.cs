@@ -60,6 +60,25 @@ public sealed class ArenaWaveLoopTests
         Assert.Contains("finished 0", rig.Log);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_wave_whose_last_enemy_dies_before_its_spawner_closes_still_ends(int spawnerCount)
+    {
+        var rig = new ArenaRig(new TableWaves([[E(spawner: 0)], [E()]]), spawnerCount);
+        rig.Enter();
+        rig.Run(0.6f);
+        Assert.Single(rig.Spawns.Made);
+        Assert.True(rig.Arena.IsSpawning);
+
+        // Killed at once, while its spawner still waits out the interval after it.
+        rig.Fight.Hit(rig.Spawns.Made[0], 100000);
+        rig.Run(2f);
+
+        Assert.Contains("finished 0", rig.Log);
+        Assert.Contains("wave 1", rig.Log);
+    }
+
     [Fact]
     public void The_health_boost_follows_the_coming_waves_first_level_and_keeps_the_health_share()
     {
