@@ -306,9 +306,10 @@ public class PlayerActivityModel : UnlockableFeature, IPlayerActivityModel
 
         ClaimDailyLoginAchievment();
         task.ClaimTask(thresholdId);
-        if (answer.ModifiedCurrencies is { Length: > 0 } modified)
+        // Only what grew is shown: an answer that raises nothing opens no empty rewards window.
+        if (answer.ModifiedCurrencies is { Length: > 0 } modified && Gains(modified) is { Count: > 0 } gains)
         {
-            RewardCollected?.Invoke(Gains(modified));
+            RewardCollected?.Invoke(gains);
         }
 
         if (answer.ModifiedActivityPoints is { Length: > 0 } points)
@@ -350,9 +351,9 @@ public class PlayerActivityModel : UnlockableFeature, IPlayerActivityModel
         }
 
         chest.CollectChestReward(Now);
-        if (answer.ModifiedCurrencies is { Length: > 0 } modified)
+        if (answer.ModifiedCurrencies is { Length: > 0 } modified && Gains(modified) is { Count: > 0 } gains)
         {
-            ChestOpened?.Invoke(Gains(modified));
+            ChestOpened?.Invoke(gains);
         }
 
         return true;

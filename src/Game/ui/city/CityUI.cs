@@ -77,6 +77,8 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? BuffUnlocksWindowUI { get; set; }
 
+    public UIWindow? PlayersActivitiesUI { get; set; }
+
     /// <summary>Taken from the alchemist window when it announces itself.</summary>
     public UIWindow? AlchemistWindowUI { get; private set; }
 
@@ -129,7 +131,7 @@ public sealed class CityUI : UIWindow
         SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, null, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
         SetUpButton(CharacterButton, CityWindowNameEnum.CHARACTER, null, null, () => Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
         SetUpShop();
-        SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, null, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));
+        SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, PlayersActivitiesUI, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));
         SetUpButton(CommunityButton, null, null, null, () => links?.Open(CommunityLink));
         SetUpButton(WitchButton, CityWindowNameEnum.WITCH_VENDOR, null, CityFeature.IdleRewards, () => Fire(new OpenCityWindowSignals.OpenWitchWindowRequest()));
         SetUpButton(BlacksmithButton, CityWindowNameEnum.BLACKSMITH, null, CityFeature.Blacksmith, () => Fire(new OpenCityWindowSignals.OpenBlacksmithWindowRequest(BlacksmithTab.Salvage)));
