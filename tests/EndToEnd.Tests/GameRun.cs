@@ -57,12 +57,13 @@ internal sealed class GameRun : IDisposable
     public static string ClientVersion => ClientIdentity.FromAssembly(typeof(GameComposition).Assembly).Version;
 
     /// <summary>Composes the game against <paramref name="backendUrl"/>, then loads the boot scene.</summary>
-    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null, System.Numerics.Vector2? screenSize = null)
+    /// <param name="clock">The game's clock, for a test that moves the time of day.</param>
+    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null, System.Numerics.Vector2? screenSize = null, Engine.Time.GameClock? clock = null)
     {
         var options = new GameOptions { Headless = true, DataDir = dataDir, BackendUrl = backendUrl };
         var identity = new ClientIdentity(clientVersion ?? ClientVersion, ClientPlatform.Android);
         var credentials = new TQAPICredentialsProvider { Url = backendUrl.ToString(), Code = functionKey };
-        return Launch(host => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }), beforeBoot, null, screenSize);
+        return Launch(host => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }), beforeBoot, null, screenSize, clock);
     }
 
     /// <summary>Starts the game as a player does, with its own backend in this process over <paramref name="dataDir"/>.</summary>
@@ -73,10 +74,10 @@ internal sealed class GameRun : IDisposable
         return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend);
     }
 
-    private static GameRun Launch(Func<HeadlessHost, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded, System.Numerics.Vector2? screenSize = null)
+    private static GameRun Launch(Func<HeadlessHost, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded, System.Numerics.Vector2? screenSize = null, Engine.Time.GameClock? clock = null)
     {
         var log = new List<string>();
-        var host = new HeadlessHost(screenSize: screenSize);
+        var host = new HeadlessHost(clock, screenSize: screenSize);
 
         // This game's log only: other games run side by side in this process.
         var sink = host.Log.AddSink((kind, text) =>

@@ -20,6 +20,10 @@ namespace UIs.Activities;
 public class ActivityChestRewardUI : UIElement, IPointerDownHandler
 {
     public const float Size = 110;
+    public const string ObjectName = "ActivityChest";
+
+    /// <summary>The chest's object is named so while it can be opened, so a script can wait for it.</summary>
+    public const string OpenObjectName = "OpenActivityChest";
     public const float PauseBetweenShakes = 1f;
 
     private SignalBus? signalBus;
@@ -130,6 +134,7 @@ public class ActivityChestRewardUI : UIElement, IPointerDownHandler
 
     public void SetChestCollected()
     {
+        SceneObject.Name = ObjectName;
         ResetPicture();
         IsCollectable = false;
         SetSprite(CollectedImage);
@@ -137,6 +142,7 @@ public class ActivityChestRewardUI : UIElement, IPointerDownHandler
 
     public void SetChestClosed()
     {
+        SceneObject.Name = ObjectName;
         ResetPicture();
         IsCollectable = false;
         SetSprite(ClosedImage);
@@ -144,6 +150,7 @@ public class ActivityChestRewardUI : UIElement, IPointerDownHandler
 
     public void SetChestOpen()
     {
+        SceneObject.Name = OpenObjectName;
         mySequence.AsTween.Restart();
         mySequence.Play();
         SetSprite(OpenedImage);
@@ -187,7 +194,7 @@ public class ActivityChestRewardUI : UIElement, IPointerDownHandler
     /// <summary>A chest on <paramref name="parent"/>: its picture with its points written under it.</summary>
     public static ActivityChestRewardUI Build(Component parent)
     {
-        var root = UiFactory.CreateRect("ActivityChest", parent);
+        var root = UiFactory.CreateRect(ObjectName, parent);
         root.Place(new Vector2(0, 0.5f), new Vector2(Size, Size + 40), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var chest = root.SceneObject.AddComponent<ActivityChestRewardUI>();
 

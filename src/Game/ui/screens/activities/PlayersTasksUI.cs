@@ -20,7 +20,7 @@ public class PlayersTasksUI : UIElement
     private readonly List<PlayerTaskPanelUI> taskPanels = [];
     private SignalBus? signalBus;
     private LocalizationService? localization;
-    private string timeLeftLabel = "Time left:";
+    private string timeLeftLabel = "Time left";
 
     public event Action<IReward>? RewardClicked;
 
