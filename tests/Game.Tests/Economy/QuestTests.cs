@@ -86,13 +86,21 @@ public sealed class QuestTests : IDisposable
         TaskOf(Dungeons).UpdateTask(1);
         ForgeTask.UpdateTask(2);
         var resets = new List<Guid>();
-        quests.TimeReset += resets.Add;
+        var loginAtReset = ClaimStatus.Claimed;
+        quests.TimeReset += d =>
+        {
+            resets.Add(d);
+            loginAtReset = LoginQuest.TaskStatus;
+        };
         Assert.True(quests.ActivityChests[Daily][0].IsCollected);
 
         Now = new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
         quests.UpdateModel();
 
         Assert.Equal([Daily], resets);
+
+        // The window refreshes on the reset: the new day's login already counts then.
+        Assert.Equal(ClaimStatus.WaitingForClaim, loginAtReset);
         Assert.Equal((0, ClaimStatus.TaskInProgress), (TaskOf(Dungeons).CurrentProgress, TaskOf(Dungeons).TaskStatus));
         Assert.Equal((1, ClaimStatus.WaitingForClaim), (LoginQuest.CurrentProgress, LoginQuest.TaskStatus));
         Assert.Equal(2, ForgeTask.CurrentProgress);

@@ -419,11 +419,19 @@ public class PlayerActivityModel : UnlockableFeature, IPlayerActivityModel
         }
 
         activityPoints[durationId] = 0;
-        TimeReset?.Invoke(durationId);
-        if (durationId == dailyDurationId)
+
+        // The new day's login counts before the reset is told: the open window refreshes on it, and would
+        // otherwise show the login task as not done until something else refreshed it.
+        var daily = durationId == dailyDurationId;
+        if (daily)
         {
             playerTasks.Find(t => t.PlayerTask.Id == DailyLoginQuestId)?.UpdateTask(1);
             ClaimDailyLoginAchievment(excludeDailyLogin: true);
+        }
+
+        TimeReset?.Invoke(durationId);
+        if (daily)
+        {
             ModelUpdated?.Invoke();
         }
     }
