@@ -60,7 +60,7 @@ public static class TutorialClips
     {
         var rise = Math.Min(1, t * 1.6f);
         var cy = 0.85f - (0.45f * rise);
-        if (t < 0.62f && MathF.Abs(u - 0.5f) < 0.06f && MathF.Abs(v - cy) < 0.13f)
+        if (t < 0.62f && MathF.Abs(u - 0.5f) < 0.04f && MathF.Abs(v - cy) < 0.2f)
         {
             return FrameworkArt.RarityColor(3);
         }
