@@ -122,7 +122,8 @@ public sealed class VendorUI : UIWindow
 
     protected override void OnDisable()
     {
-        foreach (var panel in Panels)
+        // At shutdown the panels may go before their view.
+        foreach (var panel in Panels.Where(p => !p.IsDestroyed && !p.SceneObject.IsDestroyed))
         {
             panel.SetPanelActive(false);
         }
