@@ -235,6 +235,15 @@ public sealed class VendorModelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2, 1, 2)]
+    [InlineData(25, 1, 10)]
+    [InlineData(19, 10, 0)]
+    [InlineData(20, 10, 2)]
+    [InlineData(5, 0, 0)]
+    public void Opening_several_takes_what_the_player_can_pay_up_to_ten_and_needs_two(long owned, int price, int packs) =>
+        Assert.Equal(packs, VendorOfferPanel.OpenSeveralPacks(owned, price));
+
+    [Theory]
     [InlineData("0.3333", "33.33%")]
     [InlineData("1", "100%")]
     [InlineData("0.05", "5%")]

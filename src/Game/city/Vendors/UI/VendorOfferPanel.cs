@@ -161,14 +161,9 @@ public sealed class VendorOfferPanel : Behaviour
         Show(OpenOneButton, model, free is { IsCurrentlyAvailable: true } ? free : single ?? free);
 
         VendorOfferModel? several = null;
-        if (single is { CurrencyPrice: > 0 })
+        if (single is not null && OpenSeveralPacks(model.GetSpecialCurrencyForPurchase(single), single.CurrencyPrice) is var packs and > 0)
         {
-            var owned = model.GetSpecialCurrencyForPurchase(single);
-            var packs = (int)Math.Min(owned / single.CurrencyPrice, MaxOpenSeveral);
-            if (packs >= 2)
-            {
-                several = single.CreateMultipliedOffer(packs);
-            }
+            several = single.CreateMultipliedOffer(packs);
         }
 
         Show(OpenTenButton, model, several);
@@ -184,6 +179,18 @@ public sealed class VendorOfferPanel : Behaviour
                 }
             });
         }
+    }
+
+    /// <summary>How many packs the open-several button opens: all the player can pay, at most ten; none below two.</summary>
+    public static int OpenSeveralPacks(long owned, int price)
+    {
+        if (price <= 0)
+        {
+            return 0;
+        }
+
+        var packs = (int)Math.Min(owned / price, MaxOpenSeveral);
+        return packs >= 2 ? packs : 0;
     }
 
     public void SetLabelText()
