@@ -219,6 +219,73 @@ public sealed class ActivitiesWindowTests : IDisposable
         Assert.Equal(1, requests);
     }
 
+    [Fact]
+    public void A_tab_s_dot_shows_while_its_tasks_wait_and_another_tab_is_shown()
+    {
+        var data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
+        using var quests = new PlayerActivityModel(data.Bus, new RewardFactory(data.Manager, data.Currencies, data.Sets), data.Manager, new Game.Tests.Backend.FakeClock(new DateTime(2026, 12, 29, 12, 0, 0, DateTimeKind.Utc)));
+        quests.OnGameDataDownloaded(new global::App.Signals.Common.LocalSaveControllerSignals.ServerGameDataDownloaded(data.Data));
+        var window = host.Invoke(() =>
+        {
+            var w = PlayersActivitiesUI.Template.Instantiate().GetComponent<PlayersActivitiesUI>()!;
+            w.Construct(data.Bus, activityModel: quests);
+            return w;
+        });
+        host.RunFrames(2);
+        string Dots() => host.Invoke(() => string.Concat(new[] { window.DailyButtonSignal, window.WeeklyButtonSignal, window.AchievementButtonSignal }.Select(d => d!.ActiveSelf ? "o" : "-")));
+        PlayerTaskModel Task(string action, Guid duration) => quests.PlayerTasks.First(t => t.PlayerTask.ActionId == action && t.PlayerTask.TaskDurationId == duration);
+
+        host.Invoke(() =>
+        {
+            window.OpenWeeklyTasksPanel();
+            Task("CompleteDungeon", window.DailyDurationId).UpdateTask(1);
+            window.UpdateView(3);
+            return true;
+        });
+        Assert.Equal("o--", Dots());
+
+        // A weekly task waits too, but its tab is the one shown.
+        host.Invoke(() =>
+        {
+            Task("CompleteDungeon", window.WeeklyDurationId).UpdateTask(10);
+            Task("CreateItem", window.EndlessDurationId).UpdateTask(5);
+            window.UpdateView(3);
+            return true;
+        });
+        Assert.Equal("o-o", Dots());
+
+        host.Invoke(() =>
+        {
+            window.OpenDailyTasksPanel();
+            return true;
+        });
+        Assert.Equal("-oo", Dots());
+    }
+
+    // A task's action id -> where its go button sends the player (nothing for a name that is no activity).
+    [Theory]
+    [InlineData("OpenChest", "OpenChest")]
+    [InlineData("salvageitem", "SalvageItem")]
+    [InlineData("NoSuchActivity", null)]
+    [InlineData("", null)]
+    public void The_go_button_asks_for_the_place_of_the_task_s_activity(string action, string? expected)
+    {
+        var bus = AuthoredGameData.CatalogueBus();
+        var asked = new List<string>();
+        bus.Subscribe<PlayerActivitiesSignals.OpenActivityWindow>(r => asked.Add(r.ActivitityId.ToString()));
+        var task = new PlayerTaskModel(new PlayerTask { Id = Guid.NewGuid(), ActionId = action, Thresholds = [new TaskThreshold { Id = Guid.NewGuid(), TargetPoints = 1 }] });
+        host.Invoke(() =>
+        {
+            var row = PlayerTaskPanelWithProgressUI.Build(UiFactory.CreateCanvas("Canvas"), bus);
+            row.Init(task);
+            Assert.True(row.GoToButton!.SceneObject.ActiveSelf);
+            row.OnGoToTask();
+            return true;
+        });
+
+        Assert.Equal(expected is null ? [] : [expected], asked);
+    }
+
     private static int Icons(Transform parent)
     {
         var count = 0;

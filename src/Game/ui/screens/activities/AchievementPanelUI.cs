@@ -118,7 +118,7 @@ public class AchievementPanelUI : UIElement
         row.CanvasGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         var medal = UiFactory.CreateImage("Medal", panel, FrameworkArt.Gold, 40).At(24, 20, 80, 80);
         medal.RaycastTarget = false;
-        row.AchievementReward = FrameworkArt.Caption(medal, "AchievementReward", string.Empty, 28, TextAnchor.MiddleCenter, FrameworkArt.Night);
+        row.AchievementReward = FrameworkArt.Caption(medal, "AchievementReward", string.Empty, 24, TextAnchor.MiddleCenter, FrameworkArt.Night);
         row.AchievementReward.RectTransform.Stretch();
         row.AchievementDescription = FrameworkArt.Caption(panel, "AchievementDescription", string.Empty, 30, TextAnchor.MiddleLeft).At(130, 14, 820, 50);
         row.AchievementDescription.Wrap = false;

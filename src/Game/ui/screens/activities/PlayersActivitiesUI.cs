@@ -359,8 +359,25 @@ public class PlayersActivitiesUI : UIWindow, IActivitiesWindow
         WeeklyTasksPanel?.SetActive(false);
         AchievementsPanel?.SetActive(false);
         panel?.SetActive(true);
+        MarkTabs();
         UpdateView(tab);
         CheckIfSignalizeButton();
+    }
+
+    // The shown tab's button is gold, the others blue.
+    private void MarkTabs()
+    {
+        Mark(DailyButton, DailyTasksPanel);
+        Mark(WeeklyButton, WeeklyTasksPanel);
+        Mark(AchievementsButton, AchievementsPanel);
+
+        static void Mark(Button? button, SceneObject? panel)
+        {
+            if (button?.GetComponent<Image>() is { } face)
+            {
+                face.Color = panel is { ActiveSelf: true } ? FrameworkArt.Gold : FrameworkArt.Azure;
+            }
+        }
     }
 
     private Guid FirstDuration(DurationKey key) =>
@@ -424,6 +441,7 @@ public class PlayersActivitiesUI : UIWindow, IActivitiesWindow
         buttons[0].OnClick.AddListener(window.OpenDailyTasksPanel);
         buttons[1].OnClick.AddListener(window.OpenWeeklyTasksPanel);
         buttons[2].OnClick.AddListener(window.OpenAchievementsPanel);
+        window.MarkTabs();
         window.DailyButtonSignal = dots[0];
         window.WeeklyButtonSignal = dots[1];
         window.AchievementButtonSignal = dots[2];
