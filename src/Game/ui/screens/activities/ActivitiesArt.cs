@@ -1,5 +1,8 @@
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
+using Engine.UI.Layout;
+using UIs.Common;
 
 namespace UIs.Activities;
 
@@ -32,6 +35,19 @@ public static class ActivitiesArt
         var edge = 0.42f + (0.5f * sector * sector);
         return radius <= edge ? (radius <= edge - 0.12f ? Points : Color.White) : Color.Clear;
     });
+
+    /// <summary>A dark track at (x, y) of <paramref name="parent"/> with a fill of <paramref name="fill"/> from its left; returns the fill.</summary>
+    public static Image ProgressBar(Component parent, float x, float y, float width, float height, Color fill)
+    {
+        var track = UiFactory.CreateImage("ProgressBar", parent, FrameworkArt.Night, 10).At(x, y, width, height);
+        track.RaycastTarget = false;
+        var bar = UiFactory.CreateImage("Fill", track, fill, 10);
+        bar.RectTransform.Stretch();
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RaycastTarget = false;
+        return bar;
+    }
 
     // A box seen from the front: body, band and lock, and a lid either shut or raised over a glow.
     private static Sprite Chest(string name, Color wood, Color band, bool lidOpen, bool glow) => Sprite.Paint(name, 96, 96, (x, y) =>

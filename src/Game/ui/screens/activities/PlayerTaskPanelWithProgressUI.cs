@@ -2,7 +2,6 @@ using Engine.Composition;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Engine.UI.Layout;
 using Models.PlayerActivities;
 using UIs.Common;
 
@@ -50,14 +49,7 @@ public class PlayerTaskPanelWithProgressUI : PlayerTaskPanelUI
         row.ActivityDescription = FrameworkArt.Caption(panel, "ActivityDescription", string.Empty, 30, TextAnchor.MiddleLeft).At(200, 10, 760, 48);
         row.ActivityDescription.Wrap = false;
 
-        var track = UiFactory.CreateImage("ProgressBar", panel, FrameworkArt.Night, 10).At(200, 64, 620, 22);
-        track.RaycastTarget = false;
-        var fill = UiFactory.CreateImage("Fill", track, FrameworkArt.Positive, 10);
-        fill.RectTransform.Stretch();
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
-        row.ProgressBarSlider = fill;
+        row.ProgressBarSlider = ActivitiesArt.ProgressBar(panel, 200, 64, 620, 22, FrameworkArt.Positive);
         row.ProgressText = FrameworkArt.Caption(panel, "ProgressText", string.Empty, 26, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(840, 56, 240, 38);
 
         row.GoToButton = FrameworkArt.ActionButton(panel, "GoToButton", "Go", FrameworkArt.Azure, 30).At(1150, 16, 200, 72);
