@@ -75,6 +75,17 @@ public sealed class QuestsEndToEndTests
             return true;
         });
         run.WaitFor(() => window.DailyTasksUI.TimerLabel!.Text != timer && window.DailyTasksUI.TimerLabel.Text.Contains("23h", StringComparison.Ordinal), "the timer to count down to the next day's reset");
+
+        // A redirect asking for the weekly tab opens the window on the tab it was left on.
+        run.Click("Back");
+        run.WaitFor(() => !window.SceneObject.ActiveInHierarchy, "the quests window to close");
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new App.Signals.City.OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Weekly));
+            return true;
+        });
+        run.WaitFor(() => window.SceneObject.ActiveInHierarchy, "the quests window to open again");
+        Assert.True(run.Host.Invoke(() => window.DailyTasksPanel!.ActiveSelf && !window.WeeklyTasksPanel!.ActiveSelf));
     }
 
     private static Dictionary<Guid, long> Holdings(GameRun run, global::TQAPIService api)
