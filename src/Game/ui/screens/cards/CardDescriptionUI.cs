@@ -62,6 +62,9 @@ public sealed class CardDescriptionUI : UIWindow
 
     public Button? RarityTabButton { get; set; }
 
+    /// <summary>The rarity tab's marker: shown exactly when the rarity step (or the creation) is affordable.</summary>
+    public SceneObject? TierNotify { get; set; }
+
     public CardLevelUpgradeUI? CardLevelUpgradeUI { get; set; }
 
     public CardTierUpgradeUI? CardTierUpgradeUI { get; set; }
@@ -192,6 +195,7 @@ public sealed class CardDescriptionUI : UIWindow
             LevelLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{CardTexts.LevelShort(localization)} {card.Level}/{card.GetMaxLevel()}");
         }
 
+        TierNotify?.SetActive(inventory is not null && inventory.CanUpgradeCardRarity(card));
         AddActionButton?.SceneObject.SetActive(card.IsActive() && !card.IsInDeck);
         RemoveActionButton?.SceneObject.SetActive(card.IsActive() && card.IsInDeck);
     }
@@ -400,6 +404,10 @@ public sealed class CardDescriptionUI : UIWindow
         window.DescriptionLabel.Wrap = true;
         window.LevelTabButton = FrameworkArt.ActionButton(card, "LevelTab", "Level", FrameworkArt.Gold, 30).At(420, 262, 220, 66);
         window.RarityTabButton = FrameworkArt.ActionButton(card, "RarityTab", "Rarity", FrameworkArt.PanelEdge, 30).At(660, 262, 220, 66);
+        var dot = UiFactory.CreateImage("TierNotify", window.RarityTabButton, FrameworkArt.Negative, 12);
+        dot.RectTransform.Place(new Vector2(1, 1), new Vector2(24, 24), new Vector2(6, 6), new Vector2(0.5f, 0.5f));
+        dot.RaycastTarget = false;
+        window.TierNotify = dot.SceneObject;
         var tabs = UiFactory.CreateRect("Tabs", card).At(420, 350, 1020, 530);
         window.CardLevelUpgradeUI = CardLevelUpgradeUI.Build(tabs, 1020);
         window.CardTierUpgradeUI = CardTierUpgradeUI.Build(tabs, 1020, localization);

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using App.Extensions;
-using App.Signals.City;
-using Engine.Localization;
 using Engine.Scenes;
 using Engine.Threading;
 using Engine.UI;
@@ -11,21 +9,15 @@ using Models.Inventory;
 using Models.Items;
 using UIs.Common;
 using UIs.Sliders;
-using UIs.Window;
 
 namespace UIs.Cards;
 
 /// <summary>
-/// The level tab of the card window: the statistics now and at the chosen level, and a slider of how many
+/// The level tab of the card window: the Statistics now and at the chosen level, and a slider of how many
 /// levels to buy at once, up to what the player can pay. The level changes only when the backend accepted.
 /// </summary>
-public sealed class CardLevelUpgradeUI : UIWindow
+public sealed class CardLevelUpgradeUI : CardUpgradeTab
 {
-    private ItemManager? itemManager;
-    private PlayerInventoryModel? inventory;
-    private CardsStatisticsRepository? statistics;
-    private LocalizationService? localization;
-    private Action<string>? notice;
     private string levelShortLocalizedString = "Lv.";
 
     /// <summary>Raised once a purchase the backend accepted is shown.</summary>
@@ -54,14 +46,6 @@ public sealed class CardLevelUpgradeUI : UIWindow
 
     public IReadOnlyList<CardAttributeUpgrade> StatPreviews { get; private set; } = [];
 
-    public void Construct(ItemManager? manager = null, PlayerInventoryModel? playerInventory = null, CardsStatisticsRepository? cardsStatistics = null, LocalizationService? localizationService = null)
-    {
-        itemManager = manager;
-        inventory = playerInventory;
-        statistics = cardsStatistics;
-        localization = localizationService;
-    }
-
     /// <summary>
     /// How many levels the player can buy at once: the steps up to the last affordable target below the
     /// rarity's cap, or every step to the cap when all are affordable.
@@ -87,11 +71,11 @@ public sealed class CardLevelUpgradeUI : UIWindow
     {
         ArgumentNullException.ThrowIfNull(card);
         CardInstance = card;
-        notice = notEnoughResourcesNotice;
+        Notice = notEnoughResourcesNotice;
         UpgradeLevel = card.GetNextLevel();
-        if (SliderPanel is not null && itemManager is not null && inventory is not null)
+        if (SliderPanel is not null && ItemManager is not null && Inventory is not null)
         {
-            SliderPanel.Init(null, itemManager.GetCardUpgradeCost(card, card.GetNextLevel()), "UpgradeLabel", n => PurchaseAsync(n).Forget("The card level upgrade failed"), CalcMaxUsage(card, itemManager, inventory), 0);
+            SliderPanel.Init(null, ItemManager.GetCardUpgradeCost(card, card.GetNextLevel()), "UpgradeLabel", n => PurchaseAsync(n).Forget("The card level upgrade failed"), CalcMaxUsage(card, ItemManager, Inventory), 0);
             SliderPanel.ValueChanged -= OnSliderChanged;
             SliderPanel.ValueChanged += OnSliderChanged;
             SliderPanel.SetToMin();
@@ -103,7 +87,7 @@ public sealed class CardLevelUpgradeUI : UIWindow
     public override void Open()
     {
         base.Open();
-        levelShortLocalizedString = CardTexts.LevelShort(localization);
+        levelShortLocalizedString = CardTexts.LevelShort(Localization);
         SetInfo();
     }
 
@@ -114,7 +98,7 @@ public sealed class CardLevelUpgradeUI : UIWindow
             return;
         }
 
-        levelShortLocalizedString = CardTexts.LevelShort(localization);
+        levelShortLocalizedString = CardTexts.LevelShort(Localization);
         UpdateLevelInfo();
         SetVisibility();
         var below = card.Level < card.GetMaxLevel();
@@ -132,13 +116,13 @@ public sealed class CardLevelUpgradeUI : UIWindow
 
         var below = card.Level < card.GetMaxLevel();
         var attributes = card.DisplayAttributes;
-        var rows = CardStatRows.Ensure(CardLevelUpgradeStatsUI, attributes.Length, localization);
+        var rows = CardStatRows.Ensure(CardLevelUpgradeStatsUI, attributes.Length, Localization);
         for (var i = 0; i < attributes.Length; i++)
         {
-            var now = Value(card, attributes[i], card.Level);
+            var now = Value(attributes[i], card.Rarity, card.Level);
             if (below)
             {
-                rows[i].Init(attributes[i].attributeName, now, Value(card, attributes[i], UpgradeLevel), card.IsActive());
+                rows[i].Init(attributes[i].attributeName, now, Value(attributes[i], card.Rarity, UpgradeLevel), card.IsActive());
             }
             else
             {
@@ -160,47 +144,41 @@ public sealed class CardLevelUpgradeUI : UIWindow
 
     public void UpdateSliderMaxButton()
     {
-        if (CardInstance is { } card && itemManager is not null && inventory is not null)
+        if (CardInstance is { } card && ItemManager is not null && Inventory is not null)
         {
-            SliderPanel?.UpdateSliderMax(CalcMaxUsage(card, itemManager, inventory));
+            SliderPanel?.UpdateSliderMax(CalcMaxUsage(card, ItemManager, Inventory));
         }
     }
 
     public void OnSliderChanged(int value)
     {
-        if (CardInstance is not { } card || itemManager is null)
+        if (CardInstance is not { } card || ItemManager is null)
         {
             return;
         }
 
         UpgradeLevel = Math.Min(card.Level + Math.Max(value, 1), card.GetMaxLevel());
         UpdateLevelInfo();
-        SliderPanel?.UpdatePanel(itemManager.GetCardUpgradeCost(card, UpgradeLevel));
+        SliderPanel?.UpdatePanel(ItemManager.GetCardUpgradeCost(card, UpgradeLevel));
     }
 
     /// <summary>Buys <paramref name="repetitions"/> levels; only the backend's yes shows the new level.</summary>
     public async Task<bool> PurchaseAsync(int repetitions)
     {
-        if (CardInstance is not { } card || inventory is null || itemManager is null)
+        if (CardInstance is not { } card || Inventory is null || ItemManager is null)
         {
             return false;
         }
 
         var from = card.Level;
-        if (await inventory.TryUpgradeCardLevel(card, from, repetitions).ConfigureAwait(true))
+        if (await Inventory.TryUpgradeCardLevel(card, from, repetitions).ConfigureAwait(true))
         {
             SliderPanel?.SetToMin();
             Upgraded?.Invoke(card.Level);
             return true;
         }
 
-        var missing = inventory.PlayerCurrenciesCollection.GetMissingCurrencies(itemManager.GetCardUpgradeCost(card, from + repetitions));
-        if (missing.Count > 0)
-        {
-            SignalBus?.Fire(new ShopVendorSignals.LackOfResources(missing));
-        }
-
-        notice?.Invoke(CardTexts.Get(localization, "CardUpgradeFailed", "The upgrade failed."));
+        ReportRefusal(ItemManager.GetCardUpgradeCost(card, from + repetitions));
         return false;
     }
 
@@ -225,9 +203,6 @@ public sealed class CardLevelUpgradeUI : UIWindow
             FinalMaxLevel?.SetActive(true);
         }
     }
-
-    private string Value(CardInstance card, CardAttributeData attribute, int level) =>
-        (statistics?.GetCardStatisticAttributeValue(attribute.cardStatId, card.Rarity, level)?.Value ?? attribute.value).ToString("0.##", CultureInfo.CurrentCulture);
 
     /// <summary>The tab's layout inside <paramref name="parent"/>.</summary>
     public static CardLevelUpgradeUI Build(Component parent, float width)

@@ -1,33 +1,25 @@
 using System.Globalization;
 using System.Numerics;
 using App.Extensions;
-using App.Signals.City;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.Threading;
 using Engine.UI;
 using Engine.UI.Controls;
 using Models.Cards;
-using Models.Inventory;
 using Models.Items;
 using Models.Rewards;
 using UIs.Common;
 using UIs.Fight;
-using UIs.Window;
 
 namespace UIs.Cards;
 
 /// <summary>
-/// The rarity tab of the card window: the statistics and level cap now and at the next rarity, the price,
+/// The rarity tab of the card window: the Statistics and level cap now and at the next rarity, the price,
 /// and the button that raises the rarity, or creates the card when the player does not own it yet.
 /// </summary>
-public sealed class CardTierUpgradeUI : UIWindow
+public sealed class CardTierUpgradeUI : CardUpgradeTab
 {
-    private ItemManager? itemManager;
-    private PlayerInventoryModel? inventory;
-    private CardsStatisticsRepository? statistics;
-    private LocalizationService? localization;
-    private Action<string>? notice;
 
     /// <summary>Raised once a rarity step or a creation the backend accepted is shown.</summary>
     public event Action<CardInstance>? Upgraded;
@@ -52,21 +44,13 @@ public sealed class CardTierUpgradeUI : UIWindow
 
     /// <summary>The price lines shown, in order.</summary>
     public IReadOnlyList<UpgradeCurrencyCostElementUI> CostLines =>
-        CostParent is null ? [] : [.. CostParent.GetComponentsInChildren<UpgradeCurrencyCostElementUI>().Where(c => c.SceneObject.ActiveSelf)];
-
-    public void Construct(ItemManager? manager = null, PlayerInventoryModel? playerInventory = null, CardsStatisticsRepository? cardsStatistics = null, LocalizationService? localizationService = null)
-    {
-        itemManager = manager;
-        inventory = playerInventory;
-        statistics = cardsStatistics;
-        localization = localizationService;
-    }
+        CostParent is null ? [] : [.. CostParent.GetComponentsInChildren<UpgradeCurrencyCostElementUI>(includeInactive: true).Where(c => c.SceneObject.ActiveSelf)];
 
     public void Init(CardInstance card, Action<string>? notEnoughResourcesNotice)
     {
         ArgumentNullException.ThrowIfNull(card);
         CardInstance = card;
-        notice = notEnoughResourcesNotice;
+        Notice = notEnoughResourcesNotice;
         UpdateTierInfo();
         SetButton();
     }
@@ -90,7 +74,7 @@ public sealed class CardTierUpgradeUI : UIWindow
         UpgradeButton?.SceneObject.SetActive(!max);
         if (ButtonLabel is not null)
         {
-            ButtonLabel.Text = "<b>" + (card.IsActive() ? CardTexts.Get(localization, "UpgradeLabel", "Upgrade") : CardTexts.Get(localization, "CreateLabel", "Create")) + "</b>";
+            ButtonLabel.Text = "<b>" + (card.IsActive() ? CardTexts.Get(Localization, "UpgradeLabel", "Upgrade") : CardTexts.Get(Localization, "CreateLabel", "Create")) + "</b>";
         }
 
         MaxRarity?.SetActive(max);
@@ -106,37 +90,31 @@ public sealed class CardTierUpgradeUI : UIWindow
     /// <summary>Creates the card or raises its rarity; only the backend's yes changes what is shown.</summary>
     public async Task<bool> PurchaseAsync()
     {
-        if (CardInstance is not { } card || inventory is null || itemManager is null)
+        if (CardInstance is not { } card || Inventory is null || ItemManager is null)
         {
             return false;
         }
 
         var target = (Rarity)card.GetNextRarity();
-        var ok = card.IsActive() ? await inventory.TryUpgradeCardTier(card).ConfigureAwait(true) : await inventory.TryActivateCard(card, true).ConfigureAwait(true);
+        var ok = card.IsActive() ? await Inventory.TryUpgradeCardTier(card).ConfigureAwait(true) : await Inventory.TryActivateCard(card, true).ConfigureAwait(true);
         if (ok)
         {
             Upgraded?.Invoke(card);
             return true;
         }
 
-        var missing = inventory.PlayerCurrenciesCollection.GetMissingCurrencies(itemManager.GetCardRarityUpgradeCost(card, target));
-        if (missing.Count > 0)
-        {
-            SignalBus?.Fire(new ShopVendorSignals.LackOfResources(missing));
-        }
-
-        notice?.Invoke(CardTexts.Get(localization, "CardUpgradeFailed", "The upgrade failed."));
+        ReportRefusal(ItemManager.GetCardRarityUpgradeCost(card, target));
         return false;
     }
 
     private void UpdateCosts(CardInstance card, bool max)
     {
-        if (CostParent is null || itemManager is null || inventory is null)
+        if (CostParent is null || ItemManager is null || Inventory is null)
         {
             return;
         }
 
-        var lines = max ? [] : itemManager.GetCardRarityUpgradeCost(card, (Rarity)card.GetNextRarity());
+        var lines = max ? [] : ItemManager.GetCardRarityUpgradeCost(card, (Rarity)card.GetNextRarity());
         var views = CostParent.GetComponentsInChildren<UpgradeCurrencyCostElementUI>(includeInactive: true).ToList();
         while (views.Count < lines.Count)
         {
@@ -150,7 +128,7 @@ public sealed class CardTierUpgradeUI : UIWindow
             if (shown)
             {
                 var line = lines[k];
-                views[k].Init(new CurrencyInstanceReward(line, localization), inventory.PlayerCurrenciesCollection.GetCurrencyCount(line.CurrencyDefinitionId), line.Count);
+                views[k].Init(new CurrencyInstanceReward(line, Localization), Inventory.PlayerCurrenciesCollection.GetCurrencyCount(line.CurrencyDefinitionId), line.Count);
             }
         }
     }
@@ -163,7 +141,7 @@ public sealed class CardTierUpgradeUI : UIWindow
         }
 
         var attributes = card.DisplayAttributes;
-        var rows = CardStatRows.Ensure(CardAttributeParent, attributes.Length + 1, localization);
+        var rows = CardStatRows.Ensure(CardAttributeParent, attributes.Length + 1, Localization);
         var next = (Rarity)card.GetNextRarity();
         for (var i = 0; i < attributes.Length; i++)
         {
@@ -174,7 +152,7 @@ public sealed class CardTierUpgradeUI : UIWindow
             }
             else
             {
-                rows[i].Init(attributes[i].attributeName, now, Value(attributes[i], next, card.Level), true);
+                rows[i].Init(attributes[i].attributeName, now, Value(attributes[i], next, Math.Min(card.Level, LevelRules.CardMaxLevel((int)next))), true);
             }
         }
 
@@ -198,9 +176,6 @@ public sealed class CardTierUpgradeUI : UIWindow
         }
     }
 
-    private string Value(CardAttributeData attribute, Rarity rarity, int level) =>
-        (statistics?.GetCardStatisticAttributeValue(attribute.cardStatId, rarity, Math.Min(level, LevelRules.CardMaxLevel((int)rarity)))?.Value ?? attribute.value).ToString("0.##", CultureInfo.CurrentCulture);
-
     /// <summary>The tab's layout inside <paramref name="parent"/>.</summary>
     public static CardTierUpgradeUI Build(Component parent, float width, LocalizationService? localization)
     {
@@ -221,7 +196,7 @@ public sealed class CardTierUpgradeUI : UIWindow
         tab.CostParent = costs;
         var button = FrameworkArt.ActionButton(root, "UpgradeButton", "Upgrade", FrameworkArt.Positive, 32).At((width - 320) / 2, 430, 320, 84);
         tab.UpgradeButton = button;
-        tab.ButtonLabel = button.GetComponentInChildren<Label>();
+        tab.ButtonLabel = button.GetComponentInChildren<Label>(includeInactive: true);
         var marker = UiFactory.CreateImage("MaxRarity", root, FrameworkArt.Gold.WithAlpha(0.18f), 16).At(0, 310, width, 80);
         marker.OutlineWidth = 2;
         marker.OutlineColor = FrameworkArt.Gold;
