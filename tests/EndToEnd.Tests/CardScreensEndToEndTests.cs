@@ -45,11 +45,18 @@ public sealed class CardScreensEndToEndTests
             run.WaitForScene(CityScene.Name);
             run.WaitForText("Card collection");
 
+            // The city's arrival may bring an announcement with a gift over it: its rewards are pressed through.
+            for (var press = 0; press < 10 && run.RunUntil(() => run.Shows("OK") || run.Shows("Click or press a key to continue"), TimeSpan.FromSeconds(3)); press++)
+            {
+                run.Click(run.Shows("OK") ? "OK" : "Click or press a key to continue");
+            }
+
             // The same purchase with the backend gone: the connection window, the card window's failure notice, no
             // animation and the level as it was.
             run.Click("Flamethrower");
-            run.WaitForText("Lv. 2/20");
             var window = run.Host.Invoke(() => FindWindow(run));
+            run.WaitForText("Lv. 2/20");
+
             var animations = run.Host.Invoke(() => window.AnimationsPlayed);
             await Task.Run(() => backend.DisposeAsync().AsTask());
             run.Click("Level");

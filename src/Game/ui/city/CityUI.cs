@@ -112,6 +112,15 @@ public sealed class CityUI : UIWindow
         this.localization = localization;
         signalBus?.Subscribe<OpenCityWindowSignals.UnlockFeature>(OnUnlockFeature);
         signalBus?.Subscribe<AlchemistVendorSignals.AlchemistUICreated>(OnAlchemistUICreated);
+
+        // Pooled at once, with the hub's own panel that a full-screen window hides: the defeat window's "upgrade
+        // cards" asks for the deck menu as the city loads, before Start.
+        if (CityWindowUI is not null)
+        {
+            windowManager?.PoolLoginMenuWindow(CityWindowUI);
+        }
+
+        Pool(CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI);
     }
 
     protected override void Start() => SetUp();

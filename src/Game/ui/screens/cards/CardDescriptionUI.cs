@@ -382,7 +382,7 @@ public sealed class CardDescriptionUI : UIWindow
         root.Stretch();
         FrameworkArt.Cover(root, "Shade");
         var window = root.SceneObject.AddComponent<CardDescriptionUI>();
-        var card = FrameworkArt.Card(root, "Card", FrameworkArt.Gold).Centered(1500, 900);
+        var card = FrameworkArt.Card(root, "Card", FrameworkArt.Gold).Centered(1500, 1000);
         window.WindowToAnim = card.SceneObject;
         window.NoticeParent = card.RectTransform;
 
@@ -402,13 +402,13 @@ public sealed class CardDescriptionUI : UIWindow
         window.CardNameLabel.Wrap = false;
         window.DescriptionLabel = FrameworkArt.Caption(card, "DescriptionLabel", string.Empty, 28, TextAnchor.UpperLeft, FrameworkArt.Muted).At(420, 116, 1020, 130);
         window.DescriptionLabel.Wrap = true;
-        window.LevelTabButton = FrameworkArt.ActionButton(card, "LevelTab", "Level", FrameworkArt.Gold, 30).At(420, 262, 220, 66);
-        window.RarityTabButton = FrameworkArt.ActionButton(card, "RarityTab", "Rarity", FrameworkArt.PanelEdge, 30).At(660, 262, 220, 66);
+        window.LevelTabButton = FrameworkArt.ActionButton(card, "LevelTab", "Level", FrameworkArt.Gold, 30).At(420, 250, 220, 66);
+        window.RarityTabButton = FrameworkArt.ActionButton(card, "RarityTab", "Rarity", FrameworkArt.PanelEdge, 30).At(660, 250, 220, 66);
         var dot = UiFactory.CreateImage("TierNotify", window.RarityTabButton, FrameworkArt.Negative, 12);
         dot.RectTransform.Place(new Vector2(1, 1), new Vector2(24, 24), new Vector2(6, 6), new Vector2(0.5f, 0.5f));
         dot.RaycastTarget = false;
         window.TierNotify = dot.SceneObject;
-        var tabs = UiFactory.CreateRect("Tabs", card).At(420, 350, 1020, 530);
+        var tabs = UiFactory.CreateRect("Tabs", card).At(420, 336, 1020, 620);
         window.CardLevelUpgradeUI = CardLevelUpgradeUI.Build(tabs, 1020);
         window.CardTierUpgradeUI = CardTierUpgradeUI.Build(tabs, 1020, localization);
         window.CardTierUpgradeUI.SceneObject.SetActive(false);

@@ -26,7 +26,8 @@ public sealed class CardInDeckImage : Behaviour
         HeadlineLabel?.SetActive(value);
         if (value && CardMask is not null && (int)rarity >= 0 && (int)rarity < CardMasksByRarity.Count)
         {
-            CardMask.Color = CardMasksByRarity[(int)rarity];
+            // The game paints the mask as a frame in the rarity's colour around the tile.
+            CardMask.OutlineColor = CardMasksByRarity[(int)rarity];
         }
     }
 }

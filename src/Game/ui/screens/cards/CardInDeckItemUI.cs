@@ -5,33 +5,16 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using UIs.Common;
-using UIs.Fight;
 
 namespace UIs.Cards;
 
 /// <summary>A row of the deck list: the list-row background, the card's localised name and its level.</summary>
 public sealed class CardInDeckItemUI : CardItemUI
 {
-    public Label? NameLabel { get; set; }
-
-    public LocalizationService? Localization { get; set; }
-
-    /// <summary>The card's name key in the "Items" table: the same key form the card windows use.</summary>
-    public static string NameKey(Models.Cards.CardInstance card) => InGameCardDescriptionUI.KeyBase(card) + "Card";
-
     protected override void SetLabels()
     {
-        if (CardInstance is not { } card)
-        {
-            return;
-        }
-
-        if (NameLabel is not null)
-        {
-            NameLabel.Text = Localization is not null && Localization.TryGetString(InGameCardDescriptionUI.TableName, NameKey(card), out var text) ? text : card.Name;
-        }
-
-        if (LevelLabel is not null)
+        base.SetLabels();
+        if (LevelLabel is not null && CardInstance is { } card)
         {
             LevelLabel.Text = "Lv. " + card.Level.ToString(CultureInfo.InvariantCulture);
         }
@@ -46,13 +29,13 @@ public sealed class CardInDeckItemUI : CardItemUI
         var row = frame.SceneObject.AddComponent<CardInDeckItemUI>();
         row.Localization = localization;
         Fill(row, frame, size);
-        var name = FrameworkArt.Caption(frame, "Name", string.Empty, 28, TextAnchor.MiddleLeft);
-        name.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(size.X - size.Y - 230, size.Y - 10), new Vector2(size.Y + 4, 0), new Vector2(0, 0.5f));
+        var name = FrameworkArt.Caption(frame, "Name", string.Empty, 26, TextAnchor.MiddleLeft);
+        name.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(size.X - size.Y - 196, size.Y - 10), new Vector2(size.Y + 4, 0), new Vector2(0, 0.5f));
         name.Wrap = false;
         name.RaycastTarget = false;
         row.NameLabel = name;
         var level = FrameworkArt.Caption(frame, "Level", string.Empty, 24, TextAnchor.MiddleRight, FrameworkArt.Gold);
-        level.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(80, size.Y - 10), new Vector2(-200, 0), new Vector2(1, 0.5f));
+        level.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(84, size.Y - 10), new Vector2(-100, 0), new Vector2(1, 0.5f));
         level.Wrap = false;
         level.RaycastTarget = false;
         row.LevelLabel = level;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using App.Resources;
+using Engine.Localization;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -41,6 +42,10 @@ public class CardItemUI : UIElement, IPointerClickHandler
     public Label? CardInitial { get; set; }
 
     public Label? LevelLabel { get; set; }
+
+    public Label? NameLabel { get; set; }
+
+    public LocalizationService? Localization { get; set; }
 
     public Button? AddButton { get; set; }
 
@@ -100,11 +105,24 @@ public class CardItemUI : UIElement, IPointerClickHandler
         }
     }
 
+    /// <summary>The card's name key in the "Items" table: the one key form of every card window and list.</summary>
+    public static string NameKey(CardInstance card) => InGameCardDescriptionUI.KeyBase(card) + "Card";
+
     protected virtual void SetLabels()
     {
-        if (LevelLabel is not null && CardInstance is { } card)
+        if (CardInstance is not { } card)
+        {
+            return;
+        }
+
+        if (LevelLabel is not null)
         {
             LevelLabel.Text = card.Level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (NameLabel is not null)
+        {
+            NameLabel.Text = Localization is not null && Localization.TryGetString(InGameCardDescriptionUI.TableName, NameKey(card), out var text) ? text : card.Name;
         }
     }
 
@@ -158,6 +176,11 @@ public class CardItemUI : UIElement, IPointerClickHandler
         level.RectTransform.Stretch();
         level.Wrap = false;
         tile.LevelLabel = level;
+        var name = FrameworkArt.Caption(frame, "Name", string.Empty, 24, TextAnchor.MiddleCenter);
+        name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(size.X - 16, 36), new Vector2(0, 50), new Vector2(0.5f, 0));
+        name.Wrap = false;
+        name.ShadowColor = Color.Black.WithAlpha(0.8f);
+        tile.NameLabel = name;
         tile.CardEffectsView = BuildEffects(frame, size);
         return tile;
     }
@@ -189,7 +212,7 @@ public class CardItemUI : UIElement, IPointerClickHandler
         else
         {
             icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(size.Y - 16, size.Y - 16), new Vector2(8, 0), new Vector2(0, 0.5f));
-            types.Place(new Vector2(1, 0.5f), new Vector2(120, 28), new Vector2(-76, 0), new Vector2(1, 0.5f));
+            types.Place(new Vector2(1, 0.5f), new Vector2(88, 28), new Vector2(-8, 0), new Vector2(1, 0.5f));
         }
     }
 
@@ -232,7 +255,7 @@ public class CardItemUI : UIElement, IPointerClickHandler
     private static SceneObject Badge(Component parent, string name, string text, Color colour, Vector2 size)
     {
         var badge = UiFactory.CreateImage(name, parent, colour, 12);
-        badge.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(Math.Min(size.X - 24, 150), 38), new Vector2(0, 52), new Vector2(0.5f, 0));
+        badge.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(Math.Min(size.X - 24, 150), 38), new Vector2(0, 96), new Vector2(0.5f, 0));
         badge.RaycastTarget = false;
         var label = FrameworkArt.Caption(badge, "Label", "<b>" + text + "</b>", 22, TextAnchor.MiddleCenter, FrameworkArt.Night);
         label.RectTransform.Stretch();

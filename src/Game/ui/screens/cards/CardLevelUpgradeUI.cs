@@ -214,9 +214,10 @@ public sealed class CardLevelUpgradeUI : CardUpgradeTab
         var arrow = FrameworkArt.Caption(root, "LevelArrow", "->", 32, TextAnchor.MiddleCenter, FrameworkArt.Gold).At(200, 0, 80, 50);
         arrow.Wrap = false;
         tab.NextLevel = FrameworkArt.Caption(root, "NextLevel", string.Empty, 32, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(280, 0, 200, 50);
-        var stats = UiFactory.CreateRect("Stats", root).At(0, 60, width, 170);
+        var stats = UiFactory.CreateRect("Stats", root).At(0, 56, width, 164);
         tab.CardLevelUpgradeStatsUI = stats;
-        var cost = UiFactory.CreateRect("CostParent", root).At(0, 240, width, 420);
+        // The panel's title row stays empty: the panel sits up under the statistics.
+        var cost = UiFactory.CreateRect("CostParent", root).At(0, 170, width, 420);
         tab.CostParent = cost.SceneObject;
         tab.SliderPanel = SliderPanelUI.Build(cost, width);
         tab.SliderPanel.RectTransform().PlaceInReference(new Vector2(0, 0), new Vector2(width, 420));

@@ -31,7 +31,7 @@ public static class CardStatRows
 
         for (var i = 0; i < rows.Count; i++)
         {
-            rows[i].RectTransform().Place(new Vector2(0, 1), new Vector2(parent.SizeDelta.X, RowHeight), new Vector2(0, -i * (RowHeight + 6)), new Vector2(0, 1));
+            rows[i].RectTransform().Place(new Vector2(0, 1), new Vector2(parent.ReferenceSize.X, RowHeight), new Vector2(0, -i * (RowHeight + 6)), new Vector2(0, 1));
             rows[i].SceneObject.SetActive(true);
         }
 
@@ -42,7 +42,7 @@ public static class CardStatRows
     {
         var row = UiFactory.CreateImage("CardAttributeUpgrade", parent, Color.White.WithAlpha(0.05f), 10);
         row.RaycastTarget = false;
-        var width = parent.SizeDelta.X;
+        var width = parent.ReferenceSize.X;
         var view = row.SceneObject.AddComponent<CardAttributeUpgrade>();
         view.Construct(localization);
         view.Attribute = FrameworkArt.Caption(row, "Attribute", string.Empty, 26, TextAnchor.MiddleLeft, FrameworkArt.Muted);

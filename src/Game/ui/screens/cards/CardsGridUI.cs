@@ -148,10 +148,7 @@ public sealed class CardsGridUI : UIElement
         {
             var tile = CardItemUIPrefab(ItemContainer);
             tile.SceneObject.SetActive(false);
-            if (tile is CardInDeckItemUI { Localization: null } row)
-            {
-                row.Localization = localization;
-            }
+            tile.Localization ??= localization;
 
             tile.CardItemUIClicked += SelectItem;
             tile.Init(card, itemManager, playerInventoryModel);
@@ -168,11 +165,8 @@ public sealed class CardsGridUI : UIElement
             return;
         }
 
-        var width = ItemContainer.Rect.Width;
-        if (width <= 0 && ScrollRect?.Viewport is { } viewport)
-        {
-            width = viewport.Rect.Width;
-        }
+        // Measured in the layout's reference units, like the tiles: the screen's size does not change the rows.
+        var width = ItemContainer.ReferenceSize.X;
 
         RowCapacity = InGameCardsGridUI.ComputeRowCapacity(width, SizeX, MarginX);
         var rows = (count + RowCapacity - 1) / RowCapacity;
