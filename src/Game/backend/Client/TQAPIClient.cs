@@ -230,6 +230,9 @@ public class TQAPIClient
     public Task<ResponseData<Server.Sandbox.AdSessionResponse>> CompleteAdSessionAsync(Guid sessionId) =>
         Send<Server.Sandbox.AdSessionResponse>(SandboxOperation(Server.Sandbox.SandboxPaths.CompleteAd), new Server.Sandbox.CompleteAdSessionRequest { SessionId = sessionId });
 
+    public Task<ResponseData<Server.Sandbox.SandboxPurchaseResponse>> SandboxPurchaseAsync(string productId) =>
+        Send<Server.Sandbox.SandboxPurchaseResponse>(SandboxOperation(Server.Sandbox.SandboxPaths.Purchase), new Server.Sandbox.SandboxPurchaseRequest { ProductId = productId });
+
     public Task<ResponseData<EnterEndlessArenaResponse>> EnterEndlessArenaAsync(Guid id) =>
         Send<EnterEndlessArenaResponse>(Operations.EnterEndlessArena, new EnterEndlessArenaRequest(id));
 

@@ -77,6 +77,8 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? BuffUnlocksWindowUI { get; set; }
 
+    public UIWindow? ShopWindowUI { get; set; }
+
     /// <summary>Taken from the alchemist window when it announces itself.</summary>
     public UIWindow? AlchemistWindowUI { get; private set; }
 
@@ -238,7 +240,7 @@ public sealed class CityUI : UIWindow
     }
 
     private void SetUpShop() =>
-        SetUpButton(ShopButton, CityWindowNameEnum.SHOP, null, CityFeature.Shop, () => Fire(new OpenCityWindowSignals.OpenShopWindowRequest(ShopUITab.DAILY_OFFERS, false)));
+        SetUpButton(ShopButton, CityWindowNameEnum.SHOP, ShopWindowUI, CityFeature.Shop, () => Fire(new OpenCityWindowSignals.OpenShopWindowRequest(ShopUITab.DAILY_OFFERS, false)));
 
     private void SetUpBattlePass() =>
         SetUpButton(BattlePassButton, CityWindowNameEnum.BATTLEPASS, null, CityFeature.BattlePass, () => Fire(new OpenCityWindowSignals.OpenBattlepassWindowRequest()));
