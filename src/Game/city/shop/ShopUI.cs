@@ -114,7 +114,7 @@ public sealed class ShopUI : UIWindow, IShopTabs
         this.localization = localization;
         this.prefabs = prefabs;
         this.announcements = announcements;
-        PurchaseConfirmationWindow?.Construct(shopModel, rewardFactory, items?.GetCurrencies(), localization);
+        PurchaseConfirmationWindow?.Bind(shopModel, rewardFactory, items?.GetCurrencies(), localization);
     }
 
     /// <summary>Builds the window on its first use, then shows the requested tab at its top or bottom.</summary>

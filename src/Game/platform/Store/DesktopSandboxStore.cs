@@ -43,12 +43,40 @@ public sealed class DesktopSandboxStore : IStoreService, IStoreController
 
     public PendingStorePurchases Pending => pending;
 
+    /// <summary>
+    /// The platform's store service coming up; the store is ready only after it (a phone's store takes its time
+    /// too). Already done on the desktop unless something holds it back.
+    /// </summary>
+    public Task Connection { get; set; } = Task.CompletedTask;
+
     /// <summary>Each initialisation replaces the listener: one listener hears the deliveries at a time.</summary>
     public void Initialize(IReadOnlyList<string> productIds, IStoreListener listener)
     {
         ArgumentNullException.ThrowIfNull(productIds);
         ArgumentNullException.ThrowIfNull(listener);
         this.listener = listener;
+        if (Connection.IsCompleted)
+        {
+            Start(productIds, listener);
+            return;
+        }
+
+        StartWhenConnectedAsync(productIds, listener).Forget("Starting the store failed");
+    }
+
+    private async Task StartWhenConnectedAsync(IReadOnlyList<string> productIds, IStoreListener waiting)
+    {
+        await Connection.ConfigureAwait(true);
+
+        // A later login's initialisation took over meanwhile.
+        if (ReferenceEquals(listener, waiting))
+        {
+            Start(productIds, waiting);
+        }
+    }
+
+    private void Start(IReadOnlyList<string> productIds, IStoreListener listener)
+    {
         if (receipts() is null)
         {
             listener.OnInitializeFailed("PurchasingUnavailable", "No backend signs receipts.");

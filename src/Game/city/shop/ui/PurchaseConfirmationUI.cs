@@ -46,7 +46,8 @@ public sealed class PurchaseConfirmationUI : UIWindow
 
     public ShopOfferModel? Offer { get; private set; }
 
-    public void Construct(ShopModel? shopModel, RewardFactory? rewardFactory, CurrencyCollection? currencies, LocalizationService? localization)
+    /// <summary>Given by the shop window, which the container injects.</summary>
+    public void Bind(ShopModel? shopModel, RewardFactory? rewardFactory, CurrencyCollection? currencies, LocalizationService? localization)
     {
         this.shopModel = shopModel;
         this.rewardFactory = rewardFactory;
