@@ -33,15 +33,17 @@ public sealed class ShopEndToEndTests
         var gate = run.Resolve<ICityFeatureGates>().Gate(CityFeature.Shop);
 
         // Open by progress, but the store is not up: the hub, the router and the currency sources all see it shut.
-        run.Host.Invoke(() =>
+        var message = run.Host.Invoke(() =>
         {
             Assert.False(shop.IsInitialized);
+            Assert.True(shop.IsWindowUnlocked(Services.TQAPIService.Client.UnlockableSystem.Shop));
             Assert.False(gate.IsUnlocked);
             Assert.Same(shop, gate);
-            return true;
+            return gate.LockedMessage;
         });
+        Assert.Equal("The shop opens once the store is ready.", message);
         run.Click("Shop");
-        run.WaitForText("The shop opens once the store is ready.");
+        run.WaitForText(message);
         Assert.False(run.Shows("Gems & Gold"));
 
         // The store comes up: the hub rebuilds its button where it is, and the same press opens the shop.

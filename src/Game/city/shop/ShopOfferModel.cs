@@ -52,6 +52,21 @@ public class ShopOfferModel
 
     public void Reset() => CurrentBuyCount = 0;
 
+    /// <summary>What the package gives, as rewards: its currencies in order, then its energy once its icon has loaded.</summary>
+    public async Task<List<IReward>> BuildRewardsAsync(RewardFactory rewardFactory)
+    {
+        ArgumentNullException.ThrowIfNull(rewardFactory);
+        var rewards = new List<IReward>((ShopPackage.CurrencyProducts ?? []).Select(p => (IReward)rewardFactory.CreateReward(p)));
+        if (ShopPackage.EnergyProduct is { } energy)
+        {
+            var reward = rewardFactory.CreateReward(energy);
+            await reward.InitAsync().ConfigureAwait(true);
+            rewards.Add(reward);
+        }
+
+        return rewards;
+    }
+
     public void UpdateProductData(ProductMetadata? metadata) => ProductMetadata = metadata;
 
     /// <summary>The tile template's key: by class, and for the mixed packs by how much they give.</summary>

@@ -420,8 +420,11 @@ public sealed class ShopUI : UIWindow, IShopTabs
         window.KeyNTicketToggle = Tab(tabs, "KeysTicketsTab", "Keys & Tickets", out _);
         window.DailyTabSignal = dailyDot;
         window.EventTabSignal = eventDot;
-        window.EventOfferTabTitle = window.EventToggle.GetComponentInChildren<Label>();
-        window.EventTabImage = window.EventToggle.SceneObject.GetComponent<Image>();
+        window.EventOfferTabTitle = window.EventToggle.GetComponentInChildren<Label>(includeInactive: true);
+        var theme = UiFactory.CreateImage("EventTheme", window.EventToggle, FrameworkArt.Gold, 6);
+        theme.RaycastTarget = false;
+        theme.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(12, 64), new Vector2(10, 0), new Vector2(0, 0.5f));
+        window.EventTabImage = theme;
         window.DailyOffersPanelUI = Panel(body, "DailyOffersPanel", true);
         window.CyclicalOffersPanelUI = Panel(body, "CyclicalOffersPanel", true);
         window.SpecialOffersPanelUI = Panel(body, "SpecialOffersPanel", true);

@@ -48,17 +48,7 @@ public sealed class NewShopOfferUI : NewOffer
 
     private async Task SetRewardsAsync(ShopOfferModel offer)
     {
-        var rewards = new List<IReward>();
-        if (RewardFactory is not null)
-        {
-            rewards.AddRange((offer.ShopPackage.CurrencyProducts ?? []).Select(p => (IReward)RewardFactory.CreateReward(p)));
-            if (offer.ShopPackage.EnergyProduct is { } energy)
-            {
-                var reward = RewardFactory.CreateReward(energy);
-                await reward.InitAsync().ConfigureAwait(true);
-                rewards.Add(reward);
-            }
-        }
+        var rewards = RewardFactory is null ? [] : await offer.BuildRewardsAsync(RewardFactory).ConfigureAwait(true);
 
         for (var i = 0; i < ItemsList.Count; i++)
         {

@@ -103,17 +103,7 @@ public sealed class PurchaseConfirmationUI : UIWindow
             item.SceneObject.SetActive(false);
         }
 
-        var rewards = new List<IReward>();
-        if (rewardFactory is not null)
-        {
-            rewards.AddRange((offer.ShopPackage.CurrencyProducts ?? []).Select(p => (IReward)rewardFactory.CreateReward(p)));
-            if (offer.ShopPackage.EnergyProduct is { } energy)
-            {
-                var reward = rewardFactory.CreateReward(energy);
-                await reward.InitAsync().ConfigureAwait(true);
-                rewards.Add(reward);
-            }
-        }
+        var rewards = rewardFactory is null ? [] : await offer.BuildRewardsAsync(rewardFactory).ConfigureAwait(true);
 
         for (var i = 0; i < rewards.Count && i < Items.Count; i++)
         {
@@ -150,7 +140,7 @@ public sealed class PurchaseConfirmationUI : UIWindow
 
         var confirm = FrameworkArt.ActionButton(card, "ConfirmButton", string.Empty, FrameworkArt.Positive, 30).Centered(360, 90, 0, -190);
         panel.ConfirmButton = confirm;
-        panel.ButtonActionLabel = confirm.GetComponentInChildren<Label>();
+        panel.ButtonActionLabel = confirm.GetComponentInChildren<Label>(includeInactive: true);
         panel.ButtonActionLabel?.RectTransform.Stretch(20, 0, 190, 0);
         panel.ButtonCostLabel = FrameworkArt.Caption(confirm, "Cost", string.Empty, 30, TextAnchor.MiddleRight, FrameworkArt.Ink);
         panel.ButtonCostLabel.RectTransform.Stretch(170, 0, 80, 0);

@@ -56,7 +56,7 @@ public static class ShopTileTemplates
         var button = FrameworkArt.ActionButton(card, "PurchaseButton", string.Empty, FrameworkArt.Positive, 30);
         button.RectTransform().Place(new Vector2(0.5f, 0), new Vector2(size.X - 60, 76), new Vector2(0, 20), new Vector2(0.5f, 0));
         tile.PurchaseButton = button;
-        tile.CostLabel = button.GetComponentInChildren<Label>();
+        tile.CostLabel = button.GetComponentInChildren<Label>(includeInactive: true);
         tile.CostLabel?.RectTransform.Stretch(56, 0, 12, 0);
         var coin = UiFactory.CreateImage("CostCurrencyImage", button, Color.White);
         coin.RaycastTarget = false;
