@@ -57,10 +57,10 @@ public sealed class ShopTileTextTests
         Assert.Equal(text, NewCurrencyOffer.AmountText(amount, value, Color.FromHex("#7CFF9A")));
 
     [Theory]
-    [InlineData(150, false, "150% more value")]
-    [InlineData(200, true, "First purchase bonus!<br>200% more value")]
+    [InlineData(150, false, "150% value")]
+    [InlineData(200, true, "First purchase bonus!<br>200% value")]
     public void The_value_label_leads_with_the_first_purchase_note_when_a_follow_up_exists(int value, bool followUp, string text) =>
-        Assert.Equal(text, NewOffer.ValueLabel(value, followUp, "First purchase bonus!", "more value"));
+        Assert.Equal(text, NewOffer.ValueLabel(value, followUp, "First purchase bonus!", "value"));
 
     [Fact]
     public void The_cost_line_reads_free_claimed_the_game_price_the_store_price_or_nothing()

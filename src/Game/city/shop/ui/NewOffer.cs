@@ -19,7 +19,7 @@ namespace UIs.Shop;
 public class NewOffer : UIElement
 {
     private string firstPurchaseText = "First purchase bonus!";
-    private string valueText = "more value";
+    private string valueText = "value";
     private string ownedText = "Claimed";
     private string freeText = "Free";
     private string purchaseLimitText = "Available";
@@ -210,7 +210,7 @@ public class NewOffer : UIElement
     private void ReadTexts()
     {
         firstPurchaseText = ShopTexts.Get(Localization, "FirstPurchase", "First purchase bonus!");
-        valueText = ShopTexts.Get(Localization, "ValueLabel", "more value");
+        valueText = ShopTexts.Get(Localization, "ValueLabel", "value");
         ownedText = ShopTexts.Get(Localization, "ClaimedLabel", "Claimed");
         freeText = ShopTexts.Get(Localization, "FreeLabel", "Free");
         purchaseLimitText = ShopTexts.Get(Localization, "PurchaseLimit", "Available");
