@@ -26,9 +26,9 @@ public sealed class ShopEndToEndTests
 
         var connected = new TaskCompletionSource();
         using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey, beforeBoot: r => r.Resolve<DesktopSandboxStore>().Connection = connected.Task);
-        Roads.CollectAnyLoginRewards(run);
-        run.WaitForScene(CityScene.Name);
-        run.WaitForText("Play");
+        // The city's first visit (name, download options) is answered by the second-start script, as in CI.
+        var second = run.PlayScript("02-second-start.txt");
+        Assert.True(second.Succeeded, $"{second.FailedStep?.Source}: {second.Reason}");
         var shop = run.Resolve<ShopModel>();
         var gate = run.Resolve<ICityFeatureGates>().Gate(CityFeature.Shop);
 
@@ -42,7 +42,17 @@ public sealed class ShopEndToEndTests
             return gate.LockedMessage;
         });
         Assert.Equal("The shop opens once the store is ready.", message);
+        var hub = run.Host.Invoke(() => run.Host.Scenes.ActiveScene!.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<UIs.City.CityUI>(includeInactive: true)).Single());
         run.Click("Shop");
+        run.WaitFor(() => hub.FloatingText?.Text == message, "the hub's locked message above the shop button");
+        Assert.False(run.Shows("Gems & Gold"));
+
+        // The router refuses it too, with the same words.
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new App.Signals.City.OpenCityWindowSignals.OpenShopWindowRequest(Models.Shop.ShopUITab.GEMS_OFFERS, false));
+            return true;
+        });
         run.WaitForText(message);
         Assert.False(run.Shows("Gems & Gold"));
 
