@@ -146,21 +146,33 @@ public sealed class ShopEndToEndTests
             });
             var granted = first.Host.RunTask(() => api.BuyPackageGoogleIAPAsync(GemPack, receipt.Data!.PurchaseToken!, Guid.Empty), GameRun.Patience);
             Assert.True(granted.Success, granted.Error);
+
+            // A receipt of another product, delivered under this one's name, is a transaction the backend refuses.
+            var other = first.Host.RunTask(() => api.SandboxPurchaseAsync("tervalis.gems.large"), GameRun.Patience);
+            first.Host.Invoke(() =>
+            {
+                store.Pending.Add(new PendingStorePurchase(GemPack, other.Data!.TransactionId!, other.Data.PurchaseToken!));
+                return true;
+            });
         }
 
         Assert.Equal(before + GemsPerPack, await BackendGemsAsync(backend));
-        Assert.Single(new PendingStorePurchases(new Platform.Storage.PersistentDataFolder(folder.Sub("client"))).All);
+        Assert.Equal(2, new PendingStorePurchases(new Platform.Storage.PersistentDataFolder(folder.Sub("client"))).All.Count);
 
         // The next start delivers it again; the backend says it was used, so it is confirmed and the save read again.
         using var second = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
         Roads.CollectAnyLoginRewards(second);
         second.WaitForScene(CityScene.Name);
         var again = second.Resolve<DesktopSandboxStore>();
-        second.WaitFor(() => again.Pending.All.Count == 0, "the redelivered purchase to be confirmed");
+        second.WaitFor(() => again.Pending.All.Count == 1 && second.Log.Any(l => l.Contains("The server has rejected the purchase.", StringComparison.Ordinal)), "the redelivered purchase to be confirmed and the other refused");
         Assert.Equal(before + GemsPerPack, await BackendGemsAsync(backend));
         Assert.Equal(before + GemsPerPack, second.Host.Invoke(() => second.Resolve<PlayerInventoryModel>().PlayerCurrenciesCollection.GetCurrencyCount(Gems(backend))));
         Assert.Equal(1, await ReceiptsUsedAsync(backend));
-        Assert.Empty(new PendingStorePurchases(new Platform.Storage.PersistentDataFolder(folder.Sub("client"))).All);
+
+        // The refused one stays pending, in the data folder, and is never confirmed.
+        var left = Assert.Single(new PendingStorePurchases(new Platform.Storage.PersistentDataFolder(folder.Sub("client"))).All);
+        Assert.StartsWith("SBX.", left.TransactionId, StringComparison.Ordinal);
+        Assert.Contains(second.Log, l => l.Contains("The server has rejected the purchase.", StringComparison.Ordinal));
     }
 
     /// <summary>The tutorial and the first dungeon won, the dungeon that opens the shop; the game is closed again.</summary>
