@@ -112,11 +112,20 @@ public sealed class ShopEndToEndTests
         Assert.Equal(1, await ReceiptsUsedAsync(backend));
         Assert.Empty(run.Host.Invoke(() => shop.PendingProducts));
 
+        // Energy a package gives is applied from the answer and shown as a reward of the difference.
+        var energy = run.Resolve<EnergyModel>();
+        var refill = run.Host.Invoke(() => shop.ShopOffers.Single(o => o.ShopPackage.Name == "EnergyRefill"));
+        var energyBefore = run.Host.Invoke(() => energy.CurrentEnergy);
+        run.Host.RunTask(() => shop.PurchaseForSoftCurrency(refill), GameRun.Patience);
+        Assert.Equal(energyBefore + 30, run.Host.Invoke(() => energy.CurrentEnergy));
+        Assert.Contains(refill.Rewards, r => r is Models.Rewards.EnergyReward && r.GetCount() == 30);
+        Assert.Equal(before + GemsPerPack - 60, await BackendGemsAsync(backend));
+
         // The same receipt again is refused and changes nothing.
         var replay = run.Host.RunTask(() => run.Resolve<global::TQAPIService>().BuyPackageGoogleIAPAsync(GemPack, token, Guid.Empty), GameRun.Patience);
         Assert.False(replay.Success);
         Assert.Equal((409, StoreReceiptAnswers.AlreadyUsed), (replay.HttpCode, replay.Error));
-        Assert.Equal(before + GemsPerPack, await BackendGemsAsync(backend));
+        Assert.Equal(before + GemsPerPack - 60, await BackendGemsAsync(backend));
     }
 
     [Fact]

@@ -126,6 +126,15 @@ public sealed class ShopModelTests
         Assert.Equal(0, purchased);
     }
 
+    [Theory]
+    [InlineData("tervalis.unknown", HardPurchaseResult.Refused)] // no package sells it: left pending, nothing sent
+    [InlineData("tervalis.gems.small", HardPurchaseResult.Failed)] // sold, but no backend is composed here
+    public async Task A_delivered_product_no_package_sells_is_refused_before_any_request(string productId, HardPurchaseResult expected)
+    {
+        var (model, _, _) = Shop(Package("GemsSmall", "PremiumCurrencyOffer", p => p.ProductId = "tervalis.gems.small"));
+        Assert.Equal(expected, await model.PurchaseForHardCurrency(productId, "tqs1.token.sig"));
+    }
+
     [Fact]
     public void The_badge_counts_a_free_offer_that_started_strictly_before_now_and_has_not_ended()
     {
