@@ -21,8 +21,9 @@ internal static class Fights
     /// <summary>
     /// Walks in until a wave starts, then fights until the level is finished: the view turns to the next enemy
     /// when none is in sight, the altar is walked onto and its first option taken. Fails saying where it stuck.
+    /// <paramref name="walkedIn"/> looks at the fight once the walk in has ended.
     /// </summary>
-    public static void FightToTheEnd(GameRun run, FightStageView stage)
+    public static void FightToTheEnd(GameRun run, FightStageView stage, Action? walkedIn = null)
     {
         var finished = 0;
         var picks = new List<string>();
@@ -36,6 +37,7 @@ internal static class Fights
         run.Host.Input.Injector.KeyDown(Key.W);
         run.RunUntil(() => stage.Arena!.CurrentWave > startWave || finished > 0 || stage.Altar is { HasPendingOpening: true } or { IsPanelOpen: true });
         run.Host.Input.Injector.KeyUp(Key.W);
+        walkedIn?.Invoke();
         // A stuck fight says where at once instead of spending the real-time patience a busy machine needs.
         var lastFrame = run.Host.Invoke(() => run.Host.Clock.FrameCount) + FightFrames;
         var ended = run.RunUntil(() =>

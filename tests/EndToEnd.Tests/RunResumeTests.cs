@@ -77,7 +77,14 @@ public sealed class RunResumeTests
         run.Click("Continue");
         run.WaitForScene("C1L1");
         var stage = Fights.Stage(run);
-        Fights.FightToTheEnd(run, stage);
+        Fights.FightToTheEnd(run, stage, () =>
+        {
+            if (completedWaves < entry.WavesCount)
+            {
+                // Before the next wave comes, the HUD already counts the waves fought before the break.
+                run.WaitForText(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{completedWaves}/{entry.WavesCount}"));
+            }
+        });
 
         run.WaitForText("Victory!");
         // Only the waves not yet fought came, each once, and the HUD's count went on from the record.
