@@ -47,6 +47,7 @@ internal static class BackendComposition
             Tokens = tokens,
             Time = options.Time ?? TimeProvider.System,
             Random = options.Random ?? Random.Shared,
+            Pace = new Dungeons.FightPace(options.ShortestWave ?? Dungeons.FightPace.SpawnerOpening),
             GameDataLoading = gameData,
             SupportedVersions = versions,
             LevelsDirectory = levelsDirectory,
