@@ -22,6 +22,12 @@ public sealed class LocalBackendOptions
     /// </summary>
     public TimeSpan? ShortestWave { get; init; }
 
+    /// <summary>
+    /// Whether an unreadable settings file or signing key is set aside and made anew instead of stopping the start:
+    /// for the game's own backend, whose only client is that game. A damaged database is never replaced.
+    /// </summary>
+    public bool RenewUnreadableFiles { get; init; }
+
     /// <summary>Overrides the folder of the authored game data.</summary>
     public string? GameDataDirectory { get; init; }
 
