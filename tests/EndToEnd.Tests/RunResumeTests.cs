@@ -51,7 +51,7 @@ public sealed class RunResumeTests
 
         // Exactly one finish reached the backend, as lost, with the counts the run had reached.
         var finished = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) || ':' || MAX(successful) || ':' || MAX(eliminated_enemies) FROM finished_runs WHERE kind = 'dungeon' AND successful = 0"));
-        Assert.Equal("1:0:4", finished);
+        Assert.Equal("1:0:2", finished);
         Assert.Null(run.Resolve<ILocalSaveService>().LocalSaveData!.PendingDefeatSaveData);
     }
 
@@ -62,10 +62,13 @@ public sealed class RunResumeTests
     public async Task A_run_resumed_after_any_number_of_waves_goes_on_from_the_next_wave_to_the_win_spending_nothing_again(int completedWaves)
     {
         using var folder = new TempFolder();
-        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        var clock = new ShiftedTime(TimeSpan.Zero);
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"), time: clock);
         var entry = backend.Context.GameData.Catalog.Dungeons[(1, 1, Difficulty.Normal)];
         Assert.Equal(3, entry.WavesCount);
         LeaveARunOpen(folder.Sub("client"), backend, 1, completedWaves);
+        // The stored waves were fought before the game stopped: they took their time, which the backend holds the win to.
+        clock.Shift = TimeSpan.FromMinutes(completedWaves);
         var energyBefore = Energy(backend);
 
         var waveStarts = new List<int>();
@@ -124,7 +127,7 @@ public sealed class RunResumeTests
             {
                 CompletedWave = chapter == 0 ? -1 : completedWaves - 1,
                 CompletedWavesCount = completedWaves,
-                EnemiesDefeat = 4 * completedWaves,
+                EnemiesDefeat = 2 * completedWaves,
             };
             saves.RequestSave();
             return true;
