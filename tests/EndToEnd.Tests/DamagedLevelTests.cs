@@ -100,6 +100,36 @@ public sealed class DamagedLevelTests
         Assert.Contains(log.Split('\n'), l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_stored_run_whose_level_is_now_damaged_says_so_and_ends_once_as_lost_with_its_rewards()
+    {
+        using var folder = new TempFolder();
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        var client = folder.Sub("client");
+        RunResumeTests.LeaveARunOpen(client, backend, chapter: 1, completedWaves: 2);
+        var install = new GameInstallCopy(folder.Sub("game"));
+        DamageLevel(install.BuiltInLevel("C1L1"), Damage.NoSpawner);
+        var resume = """
+            wait-text "Run in progress" 90
+            click-text Continue
+            wait-text "Level damaged" 30
+            click-text Close
+            wait-scene LoginScene 60
+
+            """;
+
+        var (exit, log) = install.Play(resume, client, backend);
+
+        Assert.True(exit == 0, "the script did not pass:\n" + Tail(log));
+        Assert.Contains(log.Split('\n'), l => l.Contains("Content error window: This level could not be loaded: The level C1L1 has no enemy spawner", StringComparison.Ordinal));
+        // One finish, lost, with the two waves the record held; nothing left open to be offered again.
+        var finished = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t,
+            "SELECT COUNT(*) || ':' || MAX(successful) || ':' || MAX(completed_waves) FROM finished_runs WHERE kind = 'dungeon' AND target_id = $d",
+            ("$d", backend.Context.GameData.Catalog.Dungeons[(1, 1, Services.TQAPIService.Client.Difficulty.Normal)].AssignmentId)));
+        Assert.Equal("1:0:2", finished);
+        Assert.EndsWith(", 0 open runs", Holdings(backend), StringComparison.Ordinal);
+    }
+
     /// <summary>Energy and open runs of the one account.</summary>
     private static string Holdings(Server.RunningBackend backend) => backend.Context.Database.Read((c, t) =>
         $"{Server.Storage.Sql.Scalar(c, t, "SELECT count FROM energy")} energy, {Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM current_runs")} open runs");

@@ -111,7 +111,7 @@ public sealed class RunResumeTests
     /// Through the tutorial, then a run entered on the backend and stored on the device after
     /// <paramref name="completedWaves"/> waves, as the arena stores it, and the game closed.
     /// </summary>
-    private static void LeaveARunOpen(string dataDir, RunningBackend backend, int chapter = 0, int completedWaves = 1)
+    internal static void LeaveARunOpen(string dataDir, RunningBackend backend, int chapter = 0, int completedWaves = 1)
     {
         Roads.FirstStartThroughTheTutorial(dataDir, backend);
         using var city = GameRun.Launch(dataDir, backend.BaseUrl, backend.FunctionKey);

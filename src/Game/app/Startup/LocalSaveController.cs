@@ -250,6 +250,16 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         entering = true;
         try
         {
+            // A level that can no longer be played ends the run here, once, as lost with what it had reached: the
+            // offer would otherwise come back at every start.
+            if (Models.CDN.LevelFileReader.ProblemWithBuiltIn(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"C{dungeon.Chapter}L{dungeon.Level}")) is { } problem)
+            {
+                HelvoLogger.LogError("The stored run cannot go on: " + problem, LogLevel.Release);
+                UIs.CDN.NetworkConnectionFailedUI.CreateContentError(signalBus, problem, backToCity: false);
+                Decline(dungeon);
+                return;
+            }
+
             var current = runs is null
                 ? await entry.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, null).ConfigureAwait(true)
                 : runs.SetCurrentDungeon(dungeon.Chapter, dungeon.Level, dungeon.Difficulty);

@@ -155,6 +155,7 @@ public sealed class NetworkConnectionFailedUI : UIWindow
 
         window.TryAgainButton?.SceneObject.SetActive(false);
         window.AllowMobileDataButton?.SceneObject.SetActive(false);
+        EngineLog.Error("Content error window: " + window.Message);
         return window;
     }
 
@@ -351,7 +352,6 @@ public sealed class ContentLoadPresenter : IContentLoadPresenter
     {
         ConnectionFailedWindow?.Close();
         ConnectionFailedWindow = NetworkConnectionFailedUI.CreateContentError(signalBus, reason, backToCity, localization);
-        EngineLog.Error("Content error window: " + ConnectionFailedWindow.Message);
     }
 }
 
