@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Server;
-using Services.TQAPIService.Client;
 
 namespace EndToEnd.Tests;
 
@@ -26,24 +24,16 @@ internal sealed class GameInstallCopy
     {
         var scriptFile = Path.Combine(Folder, "play-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(scriptFile, script);
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { Path.Combine(Folder, "TervalisQuest.dll"), "--headless", "--script", scriptFile, "--data-dir", dataDir, "--backend", backend.BaseUrl.ToString() })
-        {
-            info.ArgumentList.Add(argument);
-        }
-
-        info.Environment[TQAPICredentialsProvider.CodeVariable] = backend.FunctionKey;
-        using var game = Process.Start(info)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
+        var (game, output) = GameProcess.Start(Folder, backend, "--headless", "--script", scriptFile, "--data-dir", dataDir);
+        using var started = game;
         if (!game.WaitForExit(TimeSpan.FromMinutes(4)))
         {
             game.Kill(entireProcessTree: true);
-            Assert.Fail("The scripted game did not end within four minutes:\n" + output.Result);
+            Assert.Fail("The scripted game did not end within four minutes.");
         }
 
         var logFile = Path.Combine(dataDir, "logs", "game.log");
-        return (game.ExitCode, output.Result + errors.Result + (File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty));
+        return (game.ExitCode, output.Result + (File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty));
     }
 
     private static void Copy(DirectoryInfo from, DirectoryInfo to)

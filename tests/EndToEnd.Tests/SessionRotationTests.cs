@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Platform.Storage;
 using Server;
 using Services.TQAPIService;
-using Services.TQAPIService.Client;
 
 namespace EndToEnd.Tests;
 
@@ -39,7 +38,8 @@ public sealed class SessionRotationTests
         for (var round = 0; round < Rounds; round++)
         {
             var before = Successors(backend);
-            using var game = StartGameProcess(client, backend);
+            var (started, _) = GameProcess.Start(AppContext.BaseDirectory, backend, "--headless", "--data-dir", client);
+            using var game = started;
             var deadline = DateTime.UtcNow + GameRun.Patience;
             while (Successors(backend) == before)
             {
@@ -104,20 +104,4 @@ public sealed class SessionRotationTests
     /// <summary>Refresh tokens issued after an account's first one: one per rotation.</summary>
     private static long Successors(RunningBackend backend) =>
         backend.Context.Database.Read((c, t) => (long)Server.Storage.Sql.Scalar(c, t, "SELECT (SELECT COUNT(*) FROM refresh_tokens) - (SELECT COUNT(*) FROM accounts)")!);
-
-    private static Process StartGameProcess(string dataDir, RunningBackend backend)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "TervalisQuest.dll"), "--headless", "--data-dir", dataDir, "--backend", backend.BaseUrl.ToString() })
-        {
-            info.ArgumentList.Add(argument);
-        }
-
-        info.Environment[TQAPICredentialsProvider.CodeVariable] = backend.FunctionKey;
-        var process = Process.Start(info)!;
-        // Keep draining the output so the game never blocks on a full pipe.
-        _ = process.StandardOutput.ReadToEndAsync();
-        _ = process.StandardError.ReadToEndAsync();
-        return process;
-    }
 }
