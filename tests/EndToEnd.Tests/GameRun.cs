@@ -96,8 +96,17 @@ internal sealed class GameRun : IDisposable
         return run;
     }
 
-    public static Task<RunningBackend> StartBackendAsync(string dataDir, int port = 0, IReadOnlyList<string>? versions = null) =>
-        LocalBackend.StartAsync(dataDir, port, new LocalBackendOptions { ExtraSupportedClientVersions = versions ?? [ClientVersion] });
+    /// <summary>
+    /// A backend on loopback that holds runs to the game's own pace, unless <paramref name="instantFinishes"/>: for
+    /// tests whose set-up finishes on the backend runs the game never fought.
+    /// </summary>
+    public static Task<RunningBackend> StartBackendAsync(string dataDir, int port = 0, IReadOnlyList<string>? versions = null, bool instantFinishes = false, TimeProvider? time = null) =>
+        LocalBackend.StartAsync(dataDir, port, new LocalBackendOptions
+        {
+            ExtraSupportedClientVersions = versions ?? [ClientVersion],
+            ShortestWave = instantFinishes ? TimeSpan.Zero : null,
+            Time = time,
+        });
 
     public T Resolve<T>()
         where T : notnull => Project.Resolve<T>();

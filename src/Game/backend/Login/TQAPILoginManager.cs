@@ -296,9 +296,7 @@ public class TQAPILoginManager : ITQAPILoginManager
     private void StoreCredentials(AccountCredentialsResponse credentials)
     {
         loginDataProvider.SetUserId(credentials.UserId);
-        loginDataProvider.SetDeviceId(credentials.DeviceId);
-        loginDataProvider.SetAccessToken(credentials.AccessToken);
-        loginDataProvider.SetRefreshToken(credentials.RefreshToken, credentials.RefreshTokenExpiresAt);
+        loginDataProvider.SetSession(credentials.AccessToken, credentials.RefreshToken, credentials.RefreshTokenExpiresAt, credentials.DeviceId);
     }
 
     private void LoginSuccess()
