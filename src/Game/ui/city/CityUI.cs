@@ -77,6 +77,8 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? BuffUnlocksWindowUI { get; set; }
 
+    public UIWindow? InventoryWindowUI { get; set; }
+
     /// <summary>Taken from the alchemist window when it announces itself.</summary>
     public UIWindow? AlchemistWindowUI { get; private set; }
 
@@ -126,7 +128,7 @@ public sealed class CityUI : UIWindow
         SetUpButton(CalendarButton, CityWindowNameEnum.CALENDAR, null, CityFeature.Calendar, () => Fire(new OpenCityWindowSignals.OpenCalendarWindowRequest()));
         SetUpBattlePass();
         SetUpButton(CdnDetailsButton, CityWindowNameEnum.CDN_DETAILS, null, null, () => Fire(new CDNSignals.ShowCDNStatusDetailsRequest()));
-        SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, null, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
+        SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, InventoryWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
         SetUpButton(CharacterButton, CityWindowNameEnum.CHARACTER, null, null, () => Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
         SetUpShop();
         SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, null, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));
