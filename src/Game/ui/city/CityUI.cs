@@ -110,6 +110,15 @@ public sealed class CityUI : UIWindow
         this.localization = localization;
         signalBus?.Subscribe<OpenCityWindowSignals.UnlockFeature>(OnUnlockFeature);
         signalBus?.Subscribe<AlchemistVendorSignals.AlchemistUICreated>(OnAlchemistUICreated);
+
+        // A request that comes with the change to the city (the defeat window's "upgrade equipment") is
+        // answered before the hub starts, so the hub panel and that window are known from the start.
+        if (CityWindowUI is not null)
+        {
+            windowManager?.PoolLoginMenuWindow(CityWindowUI);
+        }
+
+        Pool(CityWindowNameEnum.INVENTORY, InventoryWindowUI);
     }
 
     protected override void Start() => SetUp();

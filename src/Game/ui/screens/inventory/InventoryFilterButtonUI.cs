@@ -50,7 +50,12 @@ public sealed class InventoryFilterButtonUI : Behaviour
     /// <summary>A tab of <paramref name="categories"/> showing <paramref name="caption"/>.</summary>
     public static InventoryFilterButtonUI Build(Component parent, string caption, IEnumerable<ItemCategory> categories, float width, float height)
     {
-        var button = FrameworkArt.ActionButton(parent, "Tab " + caption, caption, UnselectedColor, 22).Sized(width, height);
+        var button = FrameworkArt.ActionButton(parent, "Tab " + caption, caption, UnselectedColor, 19).Sized(width, height);
+        if (button.GetComponentInChildren<Label>() is { } text)
+        {
+            text.Wrap = false;
+        }
+
         var tab = button.SceneObject.AddComponent<InventoryFilterButtonUI>();
         tab.Button = button;
         tab.BackgroundImage = button.GetComponent<Image>();

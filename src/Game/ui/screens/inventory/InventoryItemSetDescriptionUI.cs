@@ -62,8 +62,10 @@ public sealed class InventoryItemSetDescriptionUI : UIElement
         StatisticValuesRepository? values = null,
         LocalizationService? localizationService = null)
     {
-        if (signalBus is null && bus is not null)
+        if (bus is not null && !ReferenceEquals(bus, signalBus))
         {
+            // A later injection (the scene's container) brings the bus the collection's signals reach.
+            Unsubscribe();
             signalBus = bus;
             bus.Subscribe<EquipmentCollectionSignals.ItemEquipped>(OnEquipmentChanged);
             bus.Subscribe<EquipmentCollectionSignals.ItemUnequipped>(OnEquipmentChanged);
@@ -144,7 +146,9 @@ public sealed class InventoryItemSetDescriptionUI : UIElement
         Initialized = true;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         signalBus?.TryUnsubscribe<EquipmentCollectionSignals.ItemEquipped>(OnEquipmentChanged);
         signalBus?.TryUnsubscribe<EquipmentCollectionSignals.ItemUnequipped>(OnEquipmentChanged);

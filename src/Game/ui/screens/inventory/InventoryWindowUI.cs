@@ -41,6 +41,7 @@ public sealed class InventoryWindowUI : UIWindow
 
     private WindowManager? windowManager;
     private SignalBus? signalBus;
+    private bool hooked;
 
     public InventoryGridWindowUI? InventoryGridWindowUI { get; set; }
 
@@ -76,10 +77,17 @@ public sealed class InventoryWindowUI : UIWindow
         grid?.SetsDescriptionPanelUI?.Construct(bus, config, items, inventory, values, localization);
         CharacterGridUI?.Construct(inventory, config, localization);
         CharacterAttributesUI?.Construct(config, items, inventory, saves, attributes, localization);
-        if (signalBus is null && bus is not null)
+        HookWidgets();
+        if (bus is not null && !ReferenceEquals(bus, signalBus))
         {
+            // Injected again by the scene's container: its bus is the one the collection's signals reach.
+            Unsubscribe();
             signalBus = bus;
-            WhenCreated();
+            bus.Subscribe<EquipmentCollectionSignals.ItemEquipped>(OnEquipmentChanged);
+            bus.Subscribe<EquipmentCollectionSignals.ItemUnequipped>(OnEquipmentChanged);
+            bus.Subscribe<EquipmentCollectionSignals.ItemAttributesRolled>(OnEquipmentChanged);
+            bus.Subscribe<EquipmentCollectionSignals.SkillChanged>(OnEquipmentChanged);
+            bus.Subscribe<EquipmentCollectionSignals.ItemUpgraded>(OnEquipmentChanged);
         }
     }
 
@@ -107,7 +115,9 @@ public sealed class InventoryWindowUI : UIWindow
         CharacterAttributesUI?.Init();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         signalBus?.TryUnsubscribe<EquipmentCollectionSignals.ItemEquipped>(OnEquipmentChanged);
         signalBus?.TryUnsubscribe<EquipmentCollectionSignals.ItemUnequipped>(OnEquipmentChanged);
@@ -116,8 +126,14 @@ public sealed class InventoryWindowUI : UIWindow
         signalBus?.TryUnsubscribe<EquipmentCollectionSignals.ItemUpgraded>(OnEquipmentChanged);
     }
 
-    private void WhenCreated()
+    private void HookWidgets()
     {
+        if (hooked)
+        {
+            return;
+        }
+
+        hooked = true;
         if (CharacterGridUI is not null)
         {
             CharacterGridUI.OnItemClicked += OnSlotClicked;
@@ -132,12 +148,6 @@ public sealed class InventoryWindowUI : UIWindow
         {
             description.OnItemEquipped += OnItemEquipped;
         }
-
-        signalBus!.Subscribe<EquipmentCollectionSignals.ItemEquipped>(OnEquipmentChanged);
-        signalBus.Subscribe<EquipmentCollectionSignals.ItemUnequipped>(OnEquipmentChanged);
-        signalBus.Subscribe<EquipmentCollectionSignals.ItemAttributesRolled>(OnEquipmentChanged);
-        signalBus.Subscribe<EquipmentCollectionSignals.SkillChanged>(OnEquipmentChanged);
-        signalBus.Subscribe<EquipmentCollectionSignals.ItemUpgraded>(OnEquipmentChanged);
     }
 
     private void OnEquipmentChanged<TSignal>(TSignal signal) => UpdatePanels();
@@ -165,7 +175,7 @@ public sealed class InventoryWindowUI : UIWindow
 
     private static void BuildTemplate(SceneObject root)
     {
-        var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, FrameworkArt.Night with { A = 0.97f }, out _);
+        var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, FrameworkArt.Night, out _);
         var window = root.AddComponent<InventoryWindowUI>();
         var frame = UiFactory.CreateRect("Frame", canvas);
         frame.Stretch();
@@ -212,7 +222,7 @@ public sealed class InventoryWindowUI : UIWindow
         grid.ShowEquippedItems = true;
         foreach (var (caption, categories) in Tabs)
         {
-            grid.FilterButtons.Add(InventoryFilterButtonUI.Build(tabs, caption, categories, 66, 50));
+            grid.FilterButtons.Add(InventoryFilterButtonUI.Build(tabs, caption, categories, 64, 50));
         }
 
         gridWindow.InventoryGridUI = grid;

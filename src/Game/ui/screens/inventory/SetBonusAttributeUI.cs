@@ -122,7 +122,8 @@ public sealed class SetBonusAttributeUI : Behaviour, IPointerClickHandler
 
             if (valueTexts[k] is { } text)
             {
-                text.Text = Stat?.DisplayValue(value) ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // What the bonus raises; its amount is in the line itself.
+                text.Text = Stat?.LocalizedName ?? AttributeName ?? string.Empty;
                 text.Color = color;
             }
         }
