@@ -75,8 +75,10 @@ public sealed class InventoryEndToEndTests
         await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
         Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
         using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
-        Roads.CollectAnyLoginRewards(run);
-        run.WaitForScene(CityScene.Name);
+
+        // The second start's script answers the first visit's name and download questions.
+        var second = run.PlayScript("02-second-start.txt");
+        Assert.True(second.Succeeded, $"{second.FailedStep?.Source}: {second.Reason}\n" + string.Join("\n", run.Log.TakeLast(30)));
         Roads.TurnFightTutorialsOff(run);
         var dungeons = run.Resolve<DungeonManagementModel>();
         Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(1, 1, Difficulty.Normal, null), GameRun.Patience));

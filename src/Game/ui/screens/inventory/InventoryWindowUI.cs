@@ -241,7 +241,7 @@ public sealed class InventoryWindowUI : UIWindow
 
     private static ItemDescriptionPanelUI BuildDescription(Component parent)
     {
-        var card = FrameworkArt.Card(parent, "ItemDescription", FrameworkArt.PanelEdge, 22).At(1120, 140, 760, 600);
+        var card = FrameworkArt.Card(parent, "ItemDescription", FrameworkArt.PanelEdge, 22).At(1120, 140, 760, 540);
         var panel = card.SceneObject.AddComponent<ItemDescriptionPanelUI>();
         panel.NameLabel = FrameworkArt.Caption(card, "Name", string.Empty, 36, TextAnchor.MiddleLeft).At(28, 14, 520, 50);
         panel.NameLabel.Wrap = false;
@@ -259,7 +259,7 @@ public sealed class InventoryWindowUI : UIWindow
         panel.SetLabel = FrameworkArt.Caption(card, "Set", string.Empty, 22, TextAnchor.MiddleLeft).At(454, 66, 170, 36);
         panel.SetLabel.Wrap = false;
         panel.EquippedLabel = FrameworkArt.Caption(card, "EquippedLabel", "Equipped", 22, TextAnchor.MiddleRight, FrameworkArt.Positive).At(620, 66, 112, 36);
-        var scroll = UiFactory.CreateScrollView("Attributes", card).At(20, 112, 720, 380);
+        var scroll = UiFactory.CreateScrollView("Attributes", card).At(20, 112, 720, 320);
         var attributes = scroll.Content!.SceneObject.AddComponent<ItemAttributesPanelUI>();
         var rows = UiFactory.CreateRect("Rows", scroll.Content);
         rows.Place(new Vector2(0, 1), new Vector2(680, 0), new Vector2(0, -24), new Vector2(0, 1));
@@ -267,22 +267,22 @@ public sealed class InventoryWindowUI : UIWindow
         attributes.RowWidth = 680;
         panel.AttributesPanel = attributes;
         panel.AttributesScroll = scroll;
-        panel.EquipButton = FrameworkArt.ActionButton(card, "EquipButton", "Equip", FrameworkArt.Positive, 30).At(28, 506, 330, 76);
-        panel.UnequipButton = FrameworkArt.ActionButton(card, "UnequipButton", "Unequip", FrameworkArt.Azure, 30).At(28, 506, 330, 76);
-        panel.UpgradeButton = FrameworkArt.ActionButton(card, "UpgradeButton", "Upgrade", FrameworkArt.Gold, 30).At(402, 506, 330, 76);
-        panel.MaxLevelLabel = FrameworkArt.Caption(card, "MaxLevel", "<b>Max level</b>", 30, color: FrameworkArt.Gold).At(402, 506, 330, 76);
+        panel.EquipButton = FrameworkArt.ActionButton(card, "EquipButton", "Equip", FrameworkArt.Positive, 30).At(28, 446, 330, 76);
+        panel.UnequipButton = FrameworkArt.ActionButton(card, "UnequipButton", "Unequip", FrameworkArt.Azure, 30).At(28, 446, 330, 76);
+        panel.UpgradeButton = FrameworkArt.ActionButton(card, "UpgradeButton", "Upgrade", FrameworkArt.Gold, 30).At(402, 446, 330, 76);
+        panel.MaxLevelLabel = FrameworkArt.Caption(card, "MaxLevel", "<b>Max level</b>", 30, color: FrameworkArt.Gold).At(402, 446, 330, 76);
         card.SceneObject.SetActive(false);
         return panel;
     }
 
     private static InventoryItemSetDescriptionUI BuildSets(Component parent)
     {
-        var card = FrameworkArt.Card(parent, "SetsDescription", FrameworkArt.PanelEdge, 22).At(1120, 760, 760, 280);
+        var card = FrameworkArt.Card(parent, "SetsDescription", FrameworkArt.PanelEdge, 22).At(1120, 700, 760, 340);
         var panel = card.SceneObject.AddComponent<InventoryItemSetDescriptionUI>();
         FrameworkArt.Caption(card, "Caption", "<b>Set bonuses</b>", 28, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(24, 10, 300, 44);
         panel.ShowTab = FrameworkArt.ActionButton(card, "ShowSets", "Show", FrameworkArt.PanelEdge, 22).At(480, 10, 120, 44);
         panel.HideTab = FrameworkArt.ActionButton(card, "HideSets", "Hide", FrameworkArt.PanelEdge, 22).At(616, 10, 120, 44);
-        var scroll = UiFactory.CreateScrollView("Sets", card).At(12, 62, 736, 206);
+        var scroll = UiFactory.CreateScrollView("Sets", card).At(12, 62, 736, 266);
         panel.Content = scroll.SceneObject;
         panel.ContentParent = scroll.Content;
         panel.RowWidth = 690;

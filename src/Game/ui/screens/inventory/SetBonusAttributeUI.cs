@@ -30,6 +30,9 @@ public sealed class SetBonusAttributeUI : Behaviour, IPointerClickHandler
 
     public Label? CountText { get; set; }
 
+    /// <summary>The statistic the set raises.</summary>
+    public Label? StatisticText { get; set; }
+
     public Image? SetImage { get; set; }
 
     public Image? BarImage { get; set; }
@@ -76,6 +79,11 @@ public sealed class SetBonusAttributeUI : Behaviour, IPointerClickHandler
             CountText.Text = equippedCount + "/6";
         }
 
+        if (StatisticText is not null)
+        {
+            StatisticText.Text = stat.LocalizedName ?? AttributeName;
+        }
+
         SetAttributesTexts(values, equippedCount, set);
         if (SetImage is not null && resourceConfig is not null && setName.Length > 0)
         {
@@ -116,14 +124,13 @@ public sealed class SetBonusAttributeUI : Behaviour, IPointerClickHandler
             var color = active[k] ? Color.White : InactiveTextColor;
             if (bonusTexts[k] is { } bonus)
             {
-                bonus.Text = InventoryTexts.Format(localization, InventoryTexts.Attributes, AttributeName + (k + 1), pieces + " pieces: {0}", value);
+                bonus.Text = InventoryTexts.Format(localization, InventoryTexts.Attributes, AttributeName + (k + 1), pieces + " pieces", value);
                 bonus.Color = color;
             }
 
             if (valueTexts[k] is { } text)
             {
-                // What the bonus raises; its amount is in the line itself.
-                text.Text = Stat?.LocalizedName ?? AttributeName ?? string.Empty;
+                text.Text = "+" + (Stat?.DisplayValue(value) ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 text.Color = color;
             }
         }
@@ -147,7 +154,7 @@ public sealed class SetBonusAttributeUI : Behaviour, IPointerClickHandler
 
     public static SetBonusAttributeUI Build(Component parent, float width)
     {
-        const float height = 150;
+        const float height = 164;
         var card = UiFactory.CreateImage("SetBonusAttribute", parent, FrameworkArt.Night with { A = 0.85f }, 12);
         card.RectTransform.Place(new Vector2(0, 1), new Vector2(width, height), Vector2.Zero, new Vector2(0, 1));
         var row = card.SceneObject.AddComponent<SetBonusAttributeUI>();
@@ -162,11 +169,14 @@ public sealed class SetBonusAttributeUI : Behaviour, IPointerClickHandler
         row.Label = FrameworkArt.Caption(card, "Label", string.Empty, 26, TextAnchor.MiddleLeft).At(72, 8, width - 200, 38);
         row.Label.Wrap = false;
         row.CountText = FrameworkArt.Caption(card, "Count", "0/6", 26, TextAnchor.MiddleRight).At(width - 120, 8, 100, 38);
+        row.StatisticText = FrameworkArt.Caption(card, "Statistic", string.Empty, 20, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(72, 46, width - 100, 28);
+        row.StatisticText.Wrap = false;
         for (var k = 0; k < 3; k++)
         {
-            row.bonusTexts[k] = FrameworkArt.Caption(card, "Bonus" + (k + 1), string.Empty, 20, TextAnchor.MiddleLeft).At(72, 50 + (k * 32), width - 240, 30);
+            row.bonusTexts[k] = FrameworkArt.Caption(card, "Bonus" + (k + 1), string.Empty, 20, TextAnchor.MiddleLeft).At(72, 78 + (k * 27), width - 280, 26);
             row.bonusTexts[k]!.Wrap = false;
-            row.valueTexts[k] = FrameworkArt.Caption(card, "Value" + (k + 1), string.Empty, 20, TextAnchor.MiddleRight).At(width - 170, 50 + (k * 32), 150, 30);
+            row.valueTexts[k] = FrameworkArt.Caption(card, "Value" + (k + 1), string.Empty, 20, TextAnchor.MiddleRight).At(width - 200, 78 + (k * 27), 180, 26);
+            row.valueTexts[k]!.Wrap = false;
         }
 
         return row;
