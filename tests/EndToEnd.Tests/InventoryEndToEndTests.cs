@@ -107,7 +107,14 @@ public sealed class InventoryEndToEndTests
         run.WaitFor(() => run.Host.Invoke(() => run.Resolve<WindowManager>().CurrentOpenWindow()) == CityWindowNameEnum.INVENTORY, "the inventory as the open city window");
         Assert.True(run.Shows("Set bonuses"));
 
-        // Back in the hub, whose buttons work as after any other arrival.
+        // Back in the hub, whose buttons work as after any other arrival. The welcome announcement the city
+        // shows on a visit may come up over the window first, with its gift.
+        const string More = "Click or press a key to continue";
+        for (var press = 0; press < 8 && run.RunUntil(() => run.Shows("OK") || run.Shows(More), TimeSpan.FromSeconds(3)); press++)
+        {
+            run.Click(run.Shows("OK") ? "OK" : More);
+        }
+
         run.Click("Back");
         run.WaitForText("Play");
         run.Click("Inventory");
