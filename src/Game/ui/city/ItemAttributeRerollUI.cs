@@ -130,12 +130,7 @@ public sealed class ItemAttributeRerollUI : UIElement
 
             ItemAttributeData = rolled.NewAttribute;
             var name = rolled.NewAttribute.attributeName ?? string.Empty;
-            var unit = resourceConfig?.attributesUnits.GetUnitByAttributeName(name) ?? StatisticValueType.FixedInt;
-            var statistic = new Statistic(statisticAttributes?.TryGetById(rolled.NewAttribute.attributeId)?.Name ?? name, unit, 0);
-            if (localization is not null)
-            {
-                statistic.Localize(localization);
-            }
+            var statistic = ItemScreenLook.LocalizedStatistic(statisticAttributes?.TryGetById(rolled.NewAttribute.attributeId)?.Name ?? name, resourceConfig, localization);
 
             SetText(CurrentAttributeLabel, AttributeName(name));
             SetText(Description, statistic.LocalizedDescription ?? string.Empty);

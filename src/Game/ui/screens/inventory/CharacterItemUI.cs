@@ -52,12 +52,7 @@ public sealed class CharacterItemUI : UIElement, IPointerClickHandler
         }
 
         SetGo?.SetActive(item.ItemSet is not null);
-        if (SetImage is not null && item.ItemSet?.SetName is { } set && resourceConfig is not null)
-        {
-            var look = resourceConfig.itemsSetColorsConfig.GetSpriteIconInfo(set);
-            SetImage.Sprite = look.Sprite;
-            SetImage.Color = look.Color;
-        }
+        ItemScreenLook.Apply(SetImage, resourceConfig, item.ItemSet?.SetName);
 
         SetLevelLabel(item);
     }

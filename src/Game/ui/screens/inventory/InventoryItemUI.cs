@@ -44,12 +44,7 @@ public sealed class InventoryItemUI : UIElement
             Icon.RewardClicked += _ => ItemSelected?.Invoke(this);
         }
 
-        if (SetImage is not null && item.ItemSet?.SetName is { } set && resourceConfig is not null)
-        {
-            var look = resourceConfig.itemsSetColorsConfig.GetSpriteIconInfo(set);
-            SetImage.Sprite = look.Sprite;
-            SetImage.Color = look.Color;
-        }
+        ItemScreenLook.Apply(SetImage, resourceConfig, item.ItemSet?.SetName);
 
         SetImage?.SceneObject.SetActive(item.ItemSet is not null);
         RefreshItem(item.IsEquipped);

@@ -210,12 +210,7 @@ public sealed class ItemDescriptionPanelUI : UIElement
             SetLabel.Text = InventoryTexts.Get(localization, InventoryTexts.ItemSet, set, set);
         }
 
-        if (SetImage is not null && set.Length > 0 && resourceConfig?.itemsSetColorsConfig is { } colors)
-        {
-            var look = colors.GetSpriteIconInfo(set);
-            SetImage.Sprite = look.Sprite;
-            SetImage.Color = look.Color;
-        }
+        ItemScreenLook.Apply(SetImage, resourceConfig, set);
     }
 
     private void SetUpgradeButton(ItemInstance item)

@@ -61,11 +61,7 @@ public sealed class SetBonusAttributeUI : Behaviour, IPointerClickHandler
         ItemSet = set;
         SetCount = equippedCount;
         AttributeName = set.StatisticAttribute?.Name ?? string.Empty;
-        var stat = new Statistic(AttributeName, resourceConfig?.attributesUnits.GetUnitByAttributeName(AttributeName) ?? StatisticValueType.FixedInt);
-        if (localization is not null)
-        {
-            stat.Localize(localization);
-        }
+        var stat = ItemScreenLook.LocalizedStatistic(AttributeName, resourceConfig, localization);
 
         Stat = stat;
         var setName = set.SetName ?? string.Empty;
@@ -85,12 +81,7 @@ public sealed class SetBonusAttributeUI : Behaviour, IPointerClickHandler
         }
 
         SetAttributesTexts(values, equippedCount, set);
-        if (SetImage is not null && resourceConfig is not null && setName.Length > 0)
-        {
-            var look = resourceConfig.itemsSetColorsConfig.GetSpriteIconInfo(setName);
-            SetImage.Sprite = look.Sprite;
-            SetImage.Color = look.Color;
-        }
+        ItemScreenLook.Apply(SetImage, resourceConfig, setName);
 
         if (BarImage is not null)
         {

@@ -63,12 +63,7 @@ public sealed class UnlockableItemAttributeUI : UIElement, IPointerClickHandler
         ArgumentNullException.ThrowIfNull(attribute);
         Attribute = attribute;
         var name = string.IsNullOrEmpty(attribute.attributeName) ? "Random" : attribute.attributeName;
-        var unit = resourceConfig?.attributesUnits.GetUnitByAttributeName(name) ?? StatisticValueType.FixedInt;
-        var statistic = new Statistic(name, unit, attribute.value);
-        if (localization is not null)
-        {
-            statistic.Localize(localization);
-        }
+        var statistic = ItemScreenLook.LocalizedStatistic(name, resourceConfig, localization, attribute.value);
 
         Statistic = statistic;
         IsLocked = itemLevel < attribute.unlockLevel;

@@ -39,11 +39,7 @@ public sealed class ValueAttributeWithUpgradeView : UIElement
     {
         ArgumentNullException.ThrowIfNull(attributeName);
         SetText(AttributeNameText, InventoryTexts.Get(localization, InventoryTexts.Attributes, attributeName, attributeName) + ":");
-        var statistic = new Statistic(attributeName, resourceConfig?.attributesUnits.GetUnitByAttributeName(attributeName) ?? StatisticValueType.FixedInt);
-        if (localization is not null)
-        {
-            statistic.Localize(localization);
-        }
+        var statistic = ItemScreenLook.LocalizedStatistic(attributeName, resourceConfig, localization);
 
         Statistic = statistic;
         if (Image is not null)
