@@ -108,7 +108,7 @@ public sealed class ItemAttributeRerollUI : UIElement
 
         if (!attribute.IsRandom || !attribute.HasAssignedAttributeId)
         {
-            HelvoLogger.LogError($"The attribute {attribute.attributeName} of {item.ItemName} has no pool or no rolled attribute; nothing is rerolled.");
+            HelvoLogger.LogError($"The attribute {attribute.attributeName} of {item.ItemName} has no pool or no rolled attribute; nothing is rerolled.", LogLevel.Release);
             return;
         }
 

@@ -192,6 +192,94 @@ public sealed class InventoryWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false, "on First, off First, on Second", "Second")]
+    [InlineData(true, false, "on First, on Second", "First, Second")]
+    [InlineData(false, true, "on First, off First, on Second, off Second", "")]
+    public void Taps_select_one_cell_or_several_and_a_second_tap_unselects_only_when_allowed(bool multi, bool unselect, string events, string selected)
+    {
+        var items = Load(Item("TravelerWand", 1), Item("GuardWand", 1));
+        var window = Window();
+        var grid = window.InventoryGridWindowUI!.InventoryGridUI!;
+        var heard = new List<string>();
+        world.Run(() =>
+        {
+            grid.EnableMultiSelection = multi;
+            grid.EnableUnselect = unselect;
+            grid.ItemInstanceSelected += i => heard.Add("on " + Name(i));
+            grid.ItemInstanceUnselected += i => heard.Add("off " + Name(i));
+            grid.TrySelectModel(items[0]);
+            grid.TrySelectModel(items[1]);
+            grid.TrySelectModel(items[1]);
+            return true;
+        });
+
+        Assert.Equal(events, string.Join(", ", heard));
+        Assert.Equal(selected, string.Join(", ", items.Where(i => grid.GetUIForItem(i)!.IsSelected).Select(Name)));
+
+        static string Name(ItemInstance? item) => item?.ItemName == "TravelerWand" ? "First" : "Second";
+    }
+
+    [Fact]
+    public void A_fixed_attribute_opens_its_description_sized_to_the_text_and_any_press_closes_it()
+    {
+        var item = Load(Item("TravelerWand", 1))[0];
+        var description = Select(Window(), item);
+        var popup = world.Run(() =>
+        {
+            description.AttributesPanel!.Rows.First(r => r.SceneObject.ActiveSelf && !r.Attribute!.IsRandom).OnPointerClick(null!);
+            return description.StatDescription!;
+        });
+
+        Assert.True(popup.SceneObject.ActiveSelf);
+        Assert.False(description.AttributesPanel!.RerollPanel!.SceneObject.ActiveSelf);
+        Assert.Equal(popup.DescriptionLabel!.PreferredHeight + (2 * popup.YMargin), popup.WindowRect!.SizeDelta.Y, 3);
+        world.Host.Input.Injector.ButtonDown();
+        world.Host.RunFrames(2);
+        world.Host.Input.Injector.ButtonUp();
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_attribute_without_a_pool_or_a_roll_is_never_sent_for_a_reroll()
+    {
+        var item = Load(Item("TravelerWand", 1))[0];
+        var reroll = OpenReroll(item);
+        world.Run(() =>
+        {
+            reroll.Init(item, new ItemAttributeData { attributeId = data.StatisticId("Attack"), attributeName = "Attack" }, new Models.Statistics.Statistic("Attack", Models.Statistics.StatisticValueType.FixedInt), null);
+            return true;
+        });
+
+        world.Host.RunTask(reroll.RerollAsync);
+
+        Assert.Empty(backend.Transport.Sent);
+        Assert.Empty(shortfalls);
+        Assert.Contains(world.LogSnapshot(), l => l.Message.Contains("nothing is rerolled", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_upgrade_the_backend_refuses_keeps_the_level_and_says_so()
+    {
+        var item = Load(Item("TravelerWand", 1))[0];
+        inventory.PlayerCurrenciesCollection.LoadCurrencies(new InventorySaveCache([], [.. data.Currencies.CurrencyDefinitions.Select(c => new CurrencyWithCount(c.Id, 100_000))], []));
+        backend.Transport.Fail = _ => new TQAPIError { HttpCode = 409, ErrorMessage = "refused" };
+        var window = Window();
+        var upgrade = window.InventoryGridWindowUI!.UpgradeItemUI!;
+        world.Run(() =>
+        {
+            Select(window, item).UpgradeButton!.Press();
+            return true;
+        });
+
+        world.Host.RunTask(() => upgrade.Slider!.UpgradeAsync(1));
+
+        Assert.Single(backend.Transport.Sent);
+        Assert.Equal(1, item.Level);
+        Assert.True(upgrade.SceneObject.ActiveSelf);
+        Assert.Equal("The item could not be upgraded.", window.InventoryGridWindowUI.FloatingText!.Text);
+    }
+
+    [Theory]
     [InlineData(3)]
     [InlineData(6)]
     public void A_set_row_lights_the_lines_its_worn_pieces_reach(int pieces)
