@@ -98,6 +98,7 @@ public sealed class CityRoutingTests : IDisposable
         { CityWindowNameEnum.INVENTORY, false, "open INVENTORY full" }, // never locked, though IsUnlocked says false
         { CityWindowNameEnum.INVENTORY, true, "open INVENTORY full" },
         { CityWindowNameEnum.BUFF_UNLOCKS, true, string.Empty },
+        { CityWindowNameEnum.DECK_MENU, false, "open DECK_MENU full" }, // the cards need no progress
     };
 
     [Theory]
