@@ -81,6 +81,8 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? ShopWindowUI { get; set; }
 
+    public UIWindow? InventoryWindowUI { get; set; }
+
     public UIWindow? DeckMenuWindowUI { get; set; }
 
     public UIWindow? RogueVendorWindowUI { get; set; }
@@ -118,12 +120,13 @@ public sealed class CityUI : UIWindow
         signalBus?.Subscribe<AlchemistVendorSignals.AlchemistUICreated>(OnAlchemistUICreated);
 
         // Pooled at once, with the hub's own panel that a full-screen window hides: the defeat window's "upgrade
-        // cards" asks for the deck menu as the city loads, before Start.
+        // equipment" and "upgrade cards" ask for the inventory and the deck menu as the city loads, before Start.
         if (CityWindowUI is not null)
         {
             windowManager?.PoolLoginMenuWindow(CityWindowUI);
         }
 
+        Pool(CityWindowNameEnum.INVENTORY, InventoryWindowUI);
         Pool(CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI);
     }
 
@@ -143,7 +146,7 @@ public sealed class CityUI : UIWindow
         SetUpButton(CalendarButton, CityWindowNameEnum.CALENDAR, null, CityFeature.Calendar, () => Fire(new OpenCityWindowSignals.OpenCalendarWindowRequest()));
         SetUpBattlePass();
         SetUpButton(CdnDetailsButton, CityWindowNameEnum.CDN_DETAILS, null, null, () => Fire(new CDNSignals.ShowCDNStatusDetailsRequest()));
-        SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, null, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
+        SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, InventoryWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
         SetUpButton(CharacterButton, CityWindowNameEnum.CHARACTER, null, null, () => Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
         SetUpButton(CardsButton, CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenDeckMenuWindowRequest()));
         SetUpShop();
