@@ -272,7 +272,8 @@ internal static class Roads
     /// <summary>Presses through the login reward windows until the road moves on.</summary>
     public static void CollectAnyLoginRewards(GameRun run)
     {
-        while (true)
+        // A login hands out a few groups at most; a window that keeps coming back is a fault, not more rewards.
+        for (var group = 0; group < 8; group++)
         {
             run.WaitFor(() => run.Shows("Collect") || run.Shows("Terms of Service") || run.Shows("Run in progress") || run.Shows("Connection problem") || run.ActiveScene is not (SceneNames.Splash or SceneNames.Boot or null), "the end of the login");
             if (!run.Shows("Collect"))
@@ -283,5 +284,7 @@ internal static class Roads
             run.Click("Collect");
             run.Click("Continue");
         }
+
+        Assert.Fail("The login reward windows kept coming back after 8 groups.");
     }
 }

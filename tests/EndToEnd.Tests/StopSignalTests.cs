@@ -31,11 +31,11 @@ public sealed class StopSignalTests
 
             using (var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!)
             {
-                await kill.WaitForExitAsync().WaitAsync(Patience);
+                Assert.True(kill.WaitForExit(Patience), "Waited for kill to send the signal.");
                 Assert.Equal(0, kill.ExitCode);
             }
 
-            await game.WaitForExitAsync().WaitAsync(Patience);
+            await WaitForAsync(() => game.HasExited, $"the game to exit after {name}");
         }
         finally
         {
