@@ -24,16 +24,7 @@ public sealed class DungeonFightEndToEndTests
         Roads.TurnFightTutorialsOff(run);
         var dungeons = run.Resolve<DungeonManagementModel>();
 
-        // The game's own way in: the backend entry, then the scene of the entered dungeon.
-        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(1, 1, Difficulty.Normal, null), GameRun.Patience));
-        run.Host.Invoke(() =>
-        {
-            run.Signals.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
-            return true;
-        });
-        run.WaitForScene("C1L1");
-        FightStageView? stage = null;
-        run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
+        var stage = Roads.EnterTheFirstDungeon(run);
         var finished = 0;
         var picks = new List<string>();
         run.Host.Invoke(() =>
@@ -44,7 +35,7 @@ public sealed class DungeonFightEndToEndTests
 
         // The run's waves are the game data's for this dungeon.
         var entry = backend.Context.GameData.Catalog.Dungeons[(1, 1, Difficulty.Normal)];
-        Assert.Equal(entry.WavesCount, stage!.Waves!.Waves.Count);
+        Assert.Equal(entry.WavesCount, stage.Waves!.Waves.Count);
 
         run.Host.Input.Injector.KeyDown(Key.W);
         run.RunUntil(() => stage.Arena!.CurrentWave >= 0);

@@ -1,10 +1,6 @@
 using System.Numerics;
-using App.Signals.Gameplay;
 using App.Startup;
 using Engine.Input;
-using Models.Dungeons;
-using Services.TQAPIService.Client;
-using Views.Arenas;
 
 namespace EndToEnd.Tests;
 
@@ -21,20 +17,11 @@ public sealed class FightMouseLookEndToEndTests
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(CityScene.Name);
         Roads.TurnFightTutorialsOff(run);
-        var dungeons = run.Resolve<DungeonManagementModel>();
-        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(1, 1, Difficulty.Normal, null), GameRun.Patience));
-        run.Host.Invoke(() =>
-        {
-            run.Signals.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
-            return true;
-        });
-        run.WaitForScene("C1L1");
-        FightStageView? stage = null;
-        run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
+        var stage = Roads.EnterTheFirstDungeon(run);
         run.Host.Input.Injector.KeyDown(Key.W);
-        run.WaitFor(() => stage!.Arena!.CurrentWave >= 0 && stage.Arena.PlayerModel is { IsFighting: true }, "the first wave with the player fighting");
+        run.WaitFor(() => stage.Arena!.CurrentWave >= 0 && stage.Arena.PlayerModel is { IsFighting: true }, "the first wave with the player fighting");
         run.Host.Input.Injector.KeyUp(Key.W);
-        var movement = run.Host.Invoke(() => stage!.Player!.MovementView!);
+        var movement = run.Host.Invoke(() => stage.Player!.MovementView!);
 
         // A slow drag to the right, as a player turns to look around: 10 pixels a frame for a second.
         const int Frames = 60;
@@ -55,7 +42,7 @@ public sealed class FightMouseLookEndToEndTests
         var whole = Frames * PerFrame * definition.RotationSpeedX * movement.RotationMultiplier * (1f - definition.RotationIntertion);
         Assert.True(turned > whole * 0.5f, $"the drag turned the view by {turned:0.0}°, expected about {whole:0.0}° to the right");
         Assert.True(turned < whole * 1.6f, $"the drag turned the view by {turned:0.0}°, more than the drag speed gives ({whole:0.0}°)");
-        Assert.True(run.Host.Invoke(() => stage!.Arena!.PlayerModel!.IsFighting), "the wave ended before the drag was measured");
+        Assert.True(run.Host.Invoke(() => stage.Arena!.PlayerModel!.IsFighting), "the wave ended before the drag was measured");
     }
 
     private static float DeltaAngle(float from, float to)

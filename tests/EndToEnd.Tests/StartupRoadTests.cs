@@ -269,6 +269,22 @@ internal static class Roads
         return true;
     });
 
+    /// <summary>From the city into the first dungeon's fight the game's own way: the backend's entry, then its scene.</summary>
+    public static Views.Arenas.FightStageView EnterTheFirstDungeon(GameRun run)
+    {
+        var dungeons = run.Resolve<Models.Dungeons.DungeonManagementModel>();
+        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(1, 1, Services.TQAPIService.Client.Difficulty.Normal, null), GameRun.Patience));
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new App.Signals.Gameplay.DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
+            return true;
+        });
+        run.WaitForScene("C1L1");
+        Views.Arenas.FightStageView? stage = null;
+        run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<Views.Arenas.FightStageState>().Stage) is not null, "the fight stage");
+        return stage!;
+    }
+
     /// <summary>Presses through the login reward windows until the road moves on.</summary>
     public static void CollectAnyLoginRewards(GameRun run)
     {

@@ -6,8 +6,6 @@ namespace UIs.Common;
 /// <summary>Pictures painted in code: frames by rarity, currency and item icons, the card-shard mark.</summary>
 public static class FrameworkIcons
 {
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-
     /// <summary>The frame of a rarity: its colour lit from the top.</summary>
     public static Sprite Frame(int rarity) => Cached($"frame-{rarity}", () =>
     {
@@ -113,17 +111,5 @@ public static class FrameworkIcons
     private static Sprite Paint(string name, Func<float, float, Color> paint) =>
         Sprite.Paint("framework-icon-" + name, 96, 96, (x, y) => paint((x + 0.5f - 48f) / 48f, (y + 0.5f - 48f) / 48f));
 
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var sprite))
-            {
-                sprite = make();
-                Cache[key] = sprite;
-            }
-
-            return sprite;
-        }
-    }
+    private static Sprite Cached(string key, Func<Sprite> make) => PaintedIcons.Cached("framework-" + key, make);
 }

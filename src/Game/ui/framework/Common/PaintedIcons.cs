@@ -205,7 +205,8 @@ public static class PaintedIcons
     private static Sprite Paint(string name, Painter paint) =>
         Sprite.Paint("painted-icon-" + name, 96, 96, (x, y) => paint((x + 0.5f - 48f) / 48f, (y + 0.5f - 48f) / 48f));
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    /// <summary>One sprite per key, painted the first time it is asked for.</summary>
+    internal static Sprite Cached(string key, Func<Sprite> make)
     {
         lock (Cache)
         {
