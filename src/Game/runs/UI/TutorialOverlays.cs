@@ -107,7 +107,7 @@ public static class TutorialOverlays
         var tutorial = layer.SceneObject.AddComponent<MovementTutorial>();
         var move = Layer(layer, "MovementPart");
         tutorial.MovementPart = move.SceneObject;
-        Text(move, "MoveTitle", t("TutorialMove", "Move with W A S D"), new Vector2(0, 260), 640, 36);
+        Text(move, "MoveTitle", t("TutorialMove", "Move with W A S D"), new Vector2(0, 275), 640, 36);
         tutorial.MoveUpText = Text(move, "MoveUpText", t("TutorialForward", "W  forward"), new Vector2(0, 120), 300);
         tutorial.MoveDownText = Text(move, "MoveDownText", t("TutorialBack", "S  back"), new Vector2(0, -120), 300);
         tutorial.MoveLeftText = Text(move, "MoveLeftText", t("TutorialLeft", "A  left"), new Vector2(-330, 0), 260);
@@ -119,7 +119,7 @@ public static class TutorialOverlays
 
         var look = Layer(layer, "RotationPart");
         tutorial.RotationPart = look.SceneObject;
-        Text(look, "LookTitle", t("TutorialLook", "Drag the mouse to look around"), new Vector2(0, 260), 640, 36);
+        Text(look, "LookTitle", t("TutorialLook", "Drag the mouse to look around"), new Vector2(0, 275), 640, 36);
         tutorial.LookLeftText = Text(look, "LookLeftText", t("TutorialLookLeft", "Look left"), new Vector2(-330, 0), 260);
         tutorial.LookRightText = Text(look, "LookRightText", t("TutorialLookRight", "Look right"), new Vector2(330, 0), 260);
         tutorial.LookArrows[0] = Arrow(look, "LookUpArrow", "^", new Vector2(0, 120));
