@@ -86,7 +86,7 @@ public sealed partial class DurabilityTests
         }
 
         process.Kill(entireProcessTree: true);
-        await process.WaitForExitAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "Waited 30 s for the killed server to exit.");
         await stop.CancelAsync();
         await Task.WhenAll(players);
         Assert.True(confirmed.Values.Sum(v => v.Finishes) >= 40, "the players stopped before the server was killed");

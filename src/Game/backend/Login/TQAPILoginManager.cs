@@ -225,7 +225,7 @@ public class TQAPILoginManager : ITQAPILoginManager
             return;
         }
 
-        Engine.Diagnostics.EngineLog.Info("Not Authenticated : " + message);
+        gPGSModel.Say("Not Authenticated : " + message);
         HelvoLogger.Log("GPGS not initialized, logging anonymously...", LogLevel.Test);
         await AnonymousLogin().ConfigureAwait(true);
     }

@@ -74,8 +74,8 @@ public sealed class StartUpTests : IDisposable
         var splash = host.Scenes.ActiveScene!;
         var contexts = root.Project.Resolve<SceneContextContainer>();
         Assert.Same(root.FindSceneContext(splash), contexts.Container);
-        Assert.Contains(errors, e => e.StartsWith("❌ HelperFragment not found: ", StringComparison.Ordinal));
-        Assert.Single(errors);
+        // The phone's sign-in bridge is not looked for on the desktop, so its absence is no error either.
+        Assert.Empty(errors);
     }
 
     [Fact]

@@ -129,7 +129,8 @@ public sealed class SignalCatalogueTests
         yield return (typeof(EquipmentCollectionSignals.SkillChanged), both);
     }
 
-    private static string Kind(SignalDeclaration d) => (d.WithInterfaces, d.MissingSubscriber) switch
+    // The catalogue's own kind: a signal quietened because nothing listens to it by design keeps the kind it is declared with.
+    private static string Kind(SignalDeclaration d) => (d.WithInterfaces, global::Signals.Installers.SignalInstaller.UnheardByDesign.Contains(d.SignalType) ? MissingSubscriberBehavior.Warning : d.MissingSubscriber) switch
     {
         (true, MissingSubscriberBehavior.Silent) => "with interfaces, optional",
         (true, _) => "with interfaces",
@@ -148,6 +149,9 @@ public sealed class SignalCatalogueTests
         Assert.Equal(269, records.Count);
         var kinds = records.GroupBy(Kind).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(new Dictionary<string, int> { ["plain"] = 213, ["required"] = 36, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
+
+        // A signal quietened by design that is not declared at all is a misspelt list, not a quiet signal.
+        Assert.All(global::Signals.Installers.SignalInstaller.UnheardByDesign, t => Assert.Equal(MissingSubscriberBehavior.Silent, project.SignalBus.FindDeclaration(t)?.MissingSubscriber));
 
         var allRecords = 0;
         foreach (var row in Families)
