@@ -175,20 +175,21 @@ public sealed class EndlessArenaRunTests
         Assert.Equal(["energy", "load EndlessArenaC1"], signals);
         Assert.Equal([$"UseEnergy {endless.Catalogue.EnterArenaEnergyCost}", "PlayEndlessArena 1"], endless.Rig.Activities);
 
-        // Four waves started, three left behind: the report keeps them as the arena's best and leads to the city.
+        // Four waves started, three left behind: the report, kept until answered, makes them the arena's best.
         endless.PlayWaves(4);
-        var report = new Controllers.Fight.EndlessArena.EndlessArenaRunReport(endless.Runs, endless.Catalogue, endless.Rig.Bus);
-        await report.ReportAndLeaveAsync(endless.Crypt, endless.Statistics.GetWaveCompletionTimes());
-        Assert.True(report.Reported);
+        using var reports = new EndlessArenaReports(endless.Runs, endless.Catalogue, endless.Rig.Save, endless.Rig.Bus);
+        var report = endless.Runs.ReportOf(endless.Statistics.GetWaveCompletionTimes());
+        reports.Keep(report);
+        Assert.Same(report, reports.Pending);
+        Assert.Equal(EndlessArenaReportOutcome.Reported, await reports.SendAsync(report));
+        Assert.Null(reports.Pending);
         Assert.Equal((3, TimeSpan.FromSeconds(30)), (endless.Crypt.PersonalHighScore.DefeatedWave, endless.Crypt.PersonalHighScore.Time));
-        Assert.Equal("city EndlessArenaC1", signals[^1]);
 
-        // A report the backend refuses (the run was already finished) keeps the best and still leaves.
-        var again = new Controllers.Fight.EndlessArena.EndlessArenaRunReport(endless.Runs, endless.Catalogue, endless.Rig.Bus);
-        await again.ReportAndLeaveAsync(endless.Crypt, [TimeSpan.FromSeconds(1)]);
-        Assert.False(again.Reported);
+        // The same report sent again (its answer was lost) is refused for good: nothing is kept, the best stays.
+        reports.Keep(report);
+        Assert.Equal(EndlessArenaReportOutcome.Settled, await reports.SendAsync(report));
+        Assert.Null(reports.Pending);
         Assert.Equal(3, endless.Crypt.PersonalHighScore.DefeatedWave);
-        Assert.Equal(["city EndlessArenaC1", "city EndlessArenaC1"], signals.TakeLast(2));
     }
 
     [Fact]
