@@ -2,7 +2,6 @@ using App.Signals.City;
 using Engine.Composition;
 using Engine.Diagnostics;
 using Engine.Localization;
-using Engine.Threading;
 using Models.Commons;
 using Models.Shop;
 using Models.Vendors;
@@ -198,17 +197,13 @@ public sealed class CityUIController : Controller, IDisposable
 
     private void OnEndlessArenaRequest(OpenCityWindowSignals.OpenEndlessArenaWindowRequest request)
     {
-        // Without a selection window in the hub the play button enters the arena at once; coming back from a run
-        // then leaves the player in the hub.
-        var selection = Route(CityWindowNameEnum.ENDLESS_ARENA_SELECTION, CityFeature.EndlessArena, orElse: arenaEntry is null ? null : request.OpenedByRedirect ? static () => { } : EnterArenaDirectly);
+        var selection = Route(CityWindowNameEnum.ENDLESS_ARENA_SELECTION, CityFeature.EndlessArena);
         if (request.OpenedByRedirect && request.EndlessArenaModel is { } arena && selection is IEndlessArenaSelection panels)
         {
             // No panel showing the arena leaves the window on its default view.
             _ = panels.GoToPanel(arena);
         }
     }
-
-    private void EnterArenaDirectly() => arenaEntry!.EnterAsync().Forget("Entering the endless arena failed");
 
     private void OnBlacksmithRequest(OpenCityWindowSignals.OpenBlacksmithWindowRequest request)
     {

@@ -18,6 +18,7 @@ public static class CityHub
         hub.DungeonSelectionWindowUI = Pooled<DungeonSelectionMapUI>(DungeonSelectionMapUI.Template);
         hub.BuffUnlocksWindowUI = Pooled<BuffUnlocksUI>(BuffUnlocksUI.Template);
         hub.RogueVendorWindowUI = Pooled<UIs.Vendors.RogueVendorUI>(UIs.Vendors.RogueVendorUI.Template);
+        hub.EndlessArenaSelectionWindowUI = Pooled<UIs.EndlessArena.EndlessArenaSelectionUI>(UIs.EndlessArena.EndlessArenaSelectionUI.Template);
         return hub;
     }
 
