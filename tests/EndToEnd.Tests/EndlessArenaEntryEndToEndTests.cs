@@ -1,4 +1,3 @@
-using App.Signals.City;
 using App.Startup;
 using Controllers.Fight.EndlessArena;
 using Engine.Input;
@@ -39,18 +38,31 @@ public sealed class EndlessArenaEntryEndToEndTests
         using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(CityScene.Name);
+
+        // The city's first visit asks its questions before anything else, as for any player.
+        run.Click("Suggest a name");
+        run.Click("Confirm");
+        run.WaitForText("Download options");
+        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
+        run.Click("Allow metered data");
+        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
         var catalogue = run.Resolve<EndlessArenasModel>();
         run.WaitFor(() => catalogue.EndlessArenaList.Count == 3 && catalogue.IsArenaUnlocked(catalogue.EndlessArenaList[0].ArenaId), "the first arena open");
 
-        // The selection: the first chapter's arena is open and new, the later ones are locked and say why.
-        run.Host.Invoke(() =>
-        {
-            run.Signals.Fire(new OpenCityWindowSignals.OpenEndlessArenaWindowRequest(false, null));
-            return true;
-        });
+        // The selection, through the hub's play window: the first chapter's arena is open and new, the later ones
+        // are locked and say why.
+        run.Click("Play");
+        run.WaitForText("Hold out against wave after wave.");
+        run.Click("Endless Arena");
         run.WaitForText("Arena of chapter 1");
         Assert.True(run.Shows("New"));
-        Assert.True(run.Shows("Arena of chapter 2"));
+        foreach (var locked in catalogue.EndlessArenaList.Skip(1))
+        {
+            var chapter = locked.EndlessArenaDefinition.Chapter;
+            Assert.True(run.Shows($"Arena of chapter {chapter}"));
+            Assert.True(run.Shows($"Complete chapter {chapter}, level {run.Host.Invoke(() => catalogue.GetArenaUnlockLevel(locked.ArenaId))} to unlock."));
+        }
+
         var energyBefore = run.Host.Invoke(() => run.Resolve<Models.Shop.EnergyModel>().CurrentEnergy);
         run.Click("Arena of chapter 1");
         run.WaitForText("Season rewards");
@@ -86,6 +98,8 @@ public sealed class EndlessArenaEntryEndToEndTests
         run.WaitForText("Exit");
         Assert.True(run.RunUntil(() => Finished(backend) == 1, GameRun.Patience), "The run's report did not reach the backend.");
         var result = Assert.IsType<UIs.RunEnd.EndlessArenaResultWindows>(context.Resolve<Views.Fight.IEndlessArenaResultWindow>()).Window!;
+        // The backend holds the result a moment before its answer reaches the window.
+        run.WaitFor(() => result.Outcome is not null, "the report's answer");
         Assert.Equal(Models.EndlessArena.EndlessArenaReportOutcome.Reported, run.Host.Invoke(() => result.Outcome));
         Assert.True(run.Shows($"Reached wave: {result.DefeatedWaves}"));
         Assert.True(run.Shows($"Best wave: {result.DefeatedWaves}"));

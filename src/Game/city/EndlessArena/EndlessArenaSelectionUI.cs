@@ -35,9 +35,13 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
     private SignalBus? signalBus;
     private LocalizationService? localization;
     private bool following;
+    private Guid? pendingArena;
     private bool checkingSeason;
 
     public SceneObject? ScrollPanel { get; set; }
+
+    /// <summary>Shown instead of the cards until the season's arenas are loaded.</summary>
+    public SceneObject? LoadingPanel { get; set; }
 
     public RectTransform? CardsContainer { get; set; }
 
@@ -105,7 +109,21 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
 
     public bool GoToPanel(EndlessArenaModel arena)
     {
-        if (cards.Find(c => ReferenceEquals(c.ArenaModel, arena) || c.ArenaModel?.ArenaId == arena?.ArenaId) is not { } card)
+        ArgumentNullException.ThrowIfNull(arena);
+
+        // The router asks right after opening, before the opening has made the cards: the card is chosen then.
+        if (cards.Count == 0)
+        {
+            pendingArena = arena.ArenaId;
+            return true;
+        }
+
+        return GoToPanel(arena.ArenaId);
+    }
+
+    private bool GoToPanel(Guid arenaId)
+    {
+        if (cards.Find(c => c.ArenaModel?.ArenaId == arenaId) is not { } card)
         {
             return false;
         }
@@ -155,18 +173,40 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
         }
 
         InfoPanel?.SceneObject.SetActive(false);
-        ScrollPanel?.SetActive(true);
         if (CardsContainer is not null)
         {
             CardsContainer.AnchoredPosition = Vector2.Zero;
         }
 
+        // Loaded before the window opened: the cards show at once; otherwise the loading panel waits for the season.
+        var loaded = runs?.IsCurrentSeasonLoaded ?? true;
+        LoadingPanel?.SetActive(!loaded);
+        ScrollPanel?.SetActive(loaded);
+        CardsContainer?.SceneObject.SetActive(loaded);
+        if (runs is not null)
+        {
+            runs.CurrentSeasonLoaded += OnCurrentSeasonLoaded;
+            runs.PersonalHighScoresLoaded += OnPersonalHighScoresLoaded;
+        }
+
         Init();
         ShowCards();
+        if (pendingArena is { } arena)
+        {
+            pendingArena = null;
+            GoToPanel(arena);
+        }
     }
 
     protected override void OnClosed()
     {
+        pendingArena = null;
+        if (runs is not null)
+        {
+            runs.CurrentSeasonLoaded -= OnCurrentSeasonLoaded;
+            runs.PersonalHighScoresLoaded -= OnPersonalHighScoresLoaded;
+        }
+
         ReturnButton?.OnClick.RemoveAllListeners();
         ClearCards();
         base.OnClosed();
@@ -225,6 +265,47 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
         foreach (var card in cards)
         {
             card.Refresh();
+        }
+    }
+
+    private void OnCurrentSeasonLoaded(bool success)
+    {
+        if (LoadingPanel is { ActiveSelf: true })
+        {
+            LoadingPanel.SetActive(false);
+            ScrollPanel?.SetActive(true);
+            CardsContainer?.SceneObject.SetActive(true);
+        }
+
+        if (!success)
+        {
+            return;
+        }
+
+        // A load builds the season's arenas anew: cards of the old ones are made again, the chosen one chosen again.
+        var current = runs?.GetAllArenaList() ?? [];
+        if (cards.Count != Math.Min(current.Count, dungeons?.GetLastAvailableChapter() ?? int.MaxValue) || cards.Exists(c => !current.Contains(c.ArenaModel!)))
+        {
+            var chosen = IsDetailShown ? SelectedArenaModel?.ArenaId : pendingArena;
+            pendingArena = null;
+            Init();
+            ShowCards();
+            if (chosen is { } id)
+            {
+                GoToPanel(id);
+            }
+
+            return;
+        }
+
+        RefreshCards();
+    }
+
+    private void OnPersonalHighScoresLoaded(bool success)
+    {
+        if (success)
+        {
+            RefreshCards();
         }
     }
 
@@ -291,6 +372,9 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
 
         var scroll = UiFactory.CreateRect("ScrollPanel", canvas).At(0, 170, 1920, 860);
         window.ScrollPanel = scroll.SceneObject;
+        var loading = FrameworkArt.Caption(canvas, "LoadingPanel", "Loading...", 40, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(560, 480, 800, 120);
+        window.LoadingPanel = loading.SceneObject;
+        loading.SceneObject.SetActive(false);
         var cards = UiFactory.CreateRect("Cards", canvas);
         cards.Place(new Vector2(0, 0.5f), new Vector2(1800, EndlessArenaPanelUI.Height), new Vector2(60, -60), new Vector2(0, 0.5f));
         window.CardsContainer = cards;

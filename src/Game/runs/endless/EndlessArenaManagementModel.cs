@@ -68,6 +68,22 @@ namespace Models.EndlessArena
 
         public event Action? Changed;
 
+        /// <summary>The current season's arenas were loaded, with whether that succeeded.</summary>
+        public event Action<bool>? CurrentSeasonLoaded
+        {
+            add => arenas.CurrentSeasonLoaded += value;
+            remove => arenas.CurrentSeasonLoaded -= value;
+        }
+
+        /// <summary>The player's high scores were read from the leaderboards, with whether that succeeded.</summary>
+        public event Action<bool>? PersonalHighScoresLoaded
+        {
+            add => arenas.PersonalHighScoresLoaded += value;
+            remove => arenas.PersonalHighScoresLoaded -= value;
+        }
+
+        public bool IsCurrentSeasonLoaded => arenas.IsCurrentSeasonLoaded;
+
         /// <summary>The arena being played; none outside an endless run.</summary>
         public EndlessArenaDefinition? EndlessArena { get; private set; }
 
