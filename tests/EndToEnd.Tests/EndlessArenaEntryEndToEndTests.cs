@@ -109,7 +109,16 @@ public sealed class EndlessArenaEntryEndToEndTests
         // Exit leads back to the city with the selection open on the same arena.
         run.Click("Exit");
         run.WaitForScene(CityScene.Name);
-        run.WaitForText("Season rewards");
+        if (!run.RunUntil(() => run.Shows("Season rewards")))
+        {
+            Assert.Fail(run.Host.Invoke(() =>
+            {
+                var found = new List<UIs.EndlessArena.EndlessArenaSelectionUI>();
+                run.Host.Scenes.FindComponents(found, true);
+                return string.Join(";", found.Select(w => $"active={w.SceneObject.ActiveInHierarchy} cards={w.GetEndlessArenasUIList().Count} detail={w.IsDetailShown} sel={w.SelectedArenaModel?.ArenaId} cur={catalogue.CurrentArena?.ArenaId}")) + "\n" + string.Join("\n", run.Log.TakeLast(30));
+            }));
+        }
+
         Assert.Equal(1L, Finished(backend));
     }
 

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Models.Arena;
 using Models.EndlessArena;
+using Services.TQAPIService.Client;
 using UIs.Window;
 
 namespace UIs.EndlessArena;
@@ -57,13 +58,17 @@ public sealed class ArenaChallengesTabUI : UIElement
             return;
         }
 
-        foreach (var challenge in arena.ArenaChallenges.OrderBy(c => c.WaveNumber).Where(c => c.ConfigurationId == season.EndlessArenaChallengeConfigurationId))
+        foreach (var challenge in Listed(arena.ArenaChallenges, season.EndlessArenaChallengeConfigurationId))
         {
             var row = ArenaChallengePanelUI.Create(RowsParent);
             row.Init(challenge, runs, arena, localization);
             rows.Add(row);
         }
     }
+
+    /// <summary>The season's challenges, lowest wave first; those of another season's configuration are not listed.</summary>
+    public static IEnumerable<EndlessArenaChallenge> Listed(IEnumerable<EndlessArenaChallenge> challenges, int configurationId) =>
+        challenges.OrderBy(c => c.WaveNumber).Where(c => c.ConfigurationId == configurationId);
 
     public static ArenaChallengesTabUI Create(Component parent)
     {
