@@ -2,6 +2,7 @@ using App.Signals.City;
 using Engine.Composition;
 using Engine.Diagnostics;
 using Engine.Localization;
+using Engine.Threading;
 using Models.Commons;
 using Models.Shop;
 using Models.Vendors;
@@ -196,6 +197,25 @@ public sealed class CityUIController : Controller, IDisposable
     }
 
     private void OnEndlessArenaRequest(OpenCityWindowSignals.OpenEndlessArenaWindowRequest request)
+    {
+        // Back from a run the request comes with the city's load, before the hub has pooled its windows on its
+        // first frames; it is routed once they have run.
+        if (request.OpenedByRedirect && Engine.Hosting.GameHost.Current is { } host)
+        {
+            RouteLaterAsync(host, request).Forget("Opening the endless-arena selection failed");
+            return;
+        }
+
+        RouteEndlessArena(request);
+    }
+
+    private async Task RouteLaterAsync(Engine.Hosting.GameHost host, OpenCityWindowSignals.OpenEndlessArenaWindowRequest request)
+    {
+        await host.Waits.Frames(2).ConfigureAwait(true);
+        RouteEndlessArena(request);
+    }
+
+    private void RouteEndlessArena(OpenCityWindowSignals.OpenEndlessArenaWindowRequest request)
     {
         var selection = Route(CityWindowNameEnum.ENDLESS_ARENA_SELECTION, CityFeature.EndlessArena);
         if (request.OpenedByRedirect && request.EndlessArenaModel is { } arena && selection is IEndlessArenaSelection panels)

@@ -88,6 +88,6 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
             .AsSelf().As<IDisposable>().Eager();
 
         // A lost run opens the result window, which reports it and leads back to the arena's selection.
-        container.Bind<Views.Fight.IEndlessArenaResultWindow>().FromMethod(c => new UIs.RunEnd.EndlessArenaResultWindows(c.Resolve<UIs.Window.WindowManager>()));
+        container.Bind<Views.Fight.IEndlessArenaResultWindow>().FromMethod(c => new UIs.RunEnd.EndlessArenaResultWindows(c.TryResolve<UIs.Window.WindowManager>(out var windows) ? windows : null));
     }
 }

@@ -8,13 +8,10 @@ namespace UIs.RunEnd;
 /// <summary>Opens the endless arena's result window over the fight when the run is lost.</summary>
 public sealed class EndlessArenaResultWindows : IEndlessArenaResultWindow
 {
-    private readonly WindowManager windows;
+    private readonly WindowManager? windows;
 
-    public EndlessArenaResultWindows(WindowManager windows)
-    {
-        ArgumentNullException.ThrowIfNull(windows);
-        this.windows = windows;
-    }
+    /// <param name="windows">None in a fight composed without the window framework; no window opens there.</param>
+    public EndlessArenaResultWindows(WindowManager? windows) => this.windows = windows;
 
     /// <summary>The window opened last, for tests and the console.</summary>
     public EndlessArenaFinishedUI? Window { get; private set; }
@@ -22,7 +19,7 @@ public sealed class EndlessArenaResultWindows : IEndlessArenaResultWindow
     public void Open(EndlessArenaModel? arena, EndlessArenaStatisticsModel statistics)
     {
         ArgumentNullException.ThrowIfNull(statistics);
-        Window = windows.Create<EndlessArenaFinishedUI>(EndlessArenaFinishedUI.Template, instantOpen: true);
+        Window = windows?.Create<EndlessArenaFinishedUI>(EndlessArenaFinishedUI.Template, instantOpen: true);
         if (Window is null)
         {
             HelvoLogger.LogError("The endless arena's result window could not be made.", LogLevel.Release);
