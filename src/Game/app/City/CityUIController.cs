@@ -44,7 +44,8 @@ public sealed class CityUIController : Controller, IDisposable
         this.arenaEntry = arenaEntry;
 
         Subscribe<WitchVendorSignals.LackOfResources>(s => messages.ShowResourceRedirection(s.ResourcesType));
-        Subscribe<OpenCityWindowSignals.OpenInventoryWindowRequest>(_ => Route(CityWindowNameEnum.INVENTORY, CityFeature.Inventory));
+        // The inventory is never locked: the hub, the defeat window and the quests all open it.
+        Subscribe<OpenCityWindowSignals.OpenInventoryWindowRequest>(_ => Route(CityWindowNameEnum.INVENTORY, null));
         Subscribe<OpenCityWindowSignals.OpenCharacterWindowRequest>(_ => Route(CityWindowNameEnum.CHARACTER, null));
         Subscribe<OpenCityWindowSignals.OpenShopWindowRequest>(OnShopRequest);
         Subscribe<OpenCityWindowSignals.OpenPlayerActivityWindowRequest>(_ => Route(CityWindowNameEnum.ACTIVITIES, CityFeature.Quests));
@@ -60,6 +61,7 @@ public sealed class CityUIController : Controller, IDisposable
         Subscribe<OpenCityWindowSignals.OpenAlchemistWindowRequest>(_ => Route(CityWindowNameEnum.ALCHEMIST, null));
         Subscribe<OpenCityWindowSignals.OpenPlayWindowRequest>(_ => Route(CityWindowNameEnum.PLAY, null, keepActive: true));
         Subscribe<OpenCityWindowSignals.OpenBuffUnlocksWindowRequest>(OnBuffUnlocksRequest);
+        Subscribe<OpenCityWindowSignals.OpenDeckMenuWindowRequest>(_ => Route(CityWindowNameEnum.DECK_MENU, null));
     }
 
     public CityWindowNameEnum GetActiveWindow() => activeWindow;
@@ -157,6 +159,9 @@ public sealed class CityUIController : Controller, IDisposable
                 break;
             case CityWindowNameEnum.INVENTORY:
                 signalBus.Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest());
+                break;
+            case CityWindowNameEnum.DECK_MENU:
+                signalBus.Fire(new OpenCityWindowSignals.OpenDeckMenuWindowRequest());
                 break;
             default:
                 EngineLog.Warning($"Could not open window {window}");

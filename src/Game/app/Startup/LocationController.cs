@@ -99,7 +99,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             .On<DungeonSignals.ExitTutorial>(OnReturnToCity)
             .On<DungeonSignals.ExitDungeon>(OnReturnToCity)
             .On<DungeonSignals.ExitToUpgradeEquipment>(() => ReturnToCity(new OpenCityWindowSignals.OpenInventoryWindowRequest()))
-            .On<DungeonSignals.ExitToUpgradeCards>(() => ReturnToCity(new OpenCityWindowSignals.OpenCharacterWindowRequest()))
+            .On<DungeonSignals.ExitToUpgradeCards>(() => ReturnToCity(new OpenCityWindowSignals.OpenDeckMenuWindowRequest()))
             .On<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena)
             .On<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
     }
@@ -359,6 +359,13 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         {
             // The player is told and may try again; closing the window goes back to the city.
             HelvoLogger.LogError("Scene loading failed: " + exception.Message, LogLevel.Release);
+            if (contentWindows is not null && Models.CDN.LevelFileReader.LevelProblem(exception) is { } reason)
+            {
+                // A damaged level is not fixed by trying again; closing the window leads on to the city.
+                contentWindows.ShowContentError(reason, backToCity: true);
+                return;
+            }
+
             ShowLoadFailure(retry);
         }
         finally

@@ -160,6 +160,18 @@ public class PlayerInventoryModel : UnlockableFeature
         return attribute.IsRandom && attribute.HasAssignedAttributeId && PlayerCurrenciesCollection.HasEnoughCurrency(itemManager.GetAttributeRerollCost(item));
     }
 
+    /// <summary>What the player lacks of one reroll's price: the price minus what is held, per short currency.</summary>
+    public List<CurrencyInstance> GetMissingRerollCurrencies(ItemInstance item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var price = itemManager.GetAttributeRerollCost(item)
+            .Select(line => PlayerCurrenciesCollection.CreateNewCurrencyInstance(line) ?? new CurrencyInstance { CurrencyDefinitionId = line.CurrencyDefinitionId, Count = line.Count });
+        return PlayerCurrenciesCollection.GetMissingCurrencies(price);
+    }
+
+    /// <summary>The level-up of one item for the upgrade slider.</summary>
+    public InventoryItemUpgrade UpgradeOperationsFor(ItemInstance item) => new(this, item);
+
     public bool CanUpgradeCardLevel(CardInstance? card, int finalLevel) =>
         card is not null && card.IsActive() && !card.IsMaxLevel() && PlayerCurrenciesCollection.HasEnoughCurrency(itemManager.GetCardUpgradeCost(card, finalLevel));
 
@@ -332,6 +344,42 @@ public class PlayerInventoryModel : UnlockableFeature
 
         PlayerCurrenciesCollection.UpdateCollection(result.Data.ModifiedCurrencies);
         itemManager.UpgradeCardRarity(card, upgraded.Rarity);
+        return true;
+    }
+
+    /// <summary>Puts an owned card into the active deck; the card changes only once the backend accepted.</summary>
+    public Task<bool> TryAddCardToDeck(CardInstance card) => SetInDeckAsync(card, true);
+
+    /// <summary>Takes an owned card out of the active deck; the backend refuses to leave the deck empty.</summary>
+    public Task<bool> TryRemoveCardFromDeck(CardInstance card) => SetInDeckAsync(card, false);
+
+    private async Task<bool> SetInDeckAsync(CardInstance card, bool inDeck)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        if (!card.IsActive() || card.IsInDeck == inDeck || tqapiService is null)
+        {
+            return false;
+        }
+
+        var id = card.InstanceId;
+        var result = blocking is null
+            ? await (inDeck ? tqapiService.AddCardAsync(id) : tqapiService.RemoveCardAsync(id)).ConfigureAwait(true)
+            : await blocking.PerformOperationAsync(() => inDeck ? tqapiService.AddCardAsync(id) : tqapiService.RemoveCardAsync(id), new BlockingOperationOptions()).ConfigureAwait(true);
+        if (!result.Success)
+        {
+            return false;
+        }
+
+        card.IsInDeck = inDeck;
+        if (inDeck)
+        {
+            signalBus.FireAbstract(new CardsCollectionSignals.CardAddedToDeck(card));
+        }
+        else
+        {
+            signalBus.FireAbstract(new CardsCollectionSignals.CardRemovedFromDeck(card));
+        }
+
         return true;
     }
 

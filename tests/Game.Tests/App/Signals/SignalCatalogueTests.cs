@@ -26,7 +26,7 @@ public sealed class SignalCatalogueTests
     private static readonly object[][] Families =
     [
         [typeof(DungeonSignals), "App.Signals.Gameplay", 32, 31, 1, 0, 0],
-        [typeof(ArenaSignals), "App.Signals.Views.Arenas", 13, 13, 0, 0, 0],
+        [typeof(ArenaSignals), "App.Signals.Views.Arenas", 14, 14, 0, 0, 0],
         [typeof(EndlessArenaSignals), "App.Signals.Gameplay", 7, 6, 1, 0, 0],
         [typeof(BuffGiverSignals), "App.Signals.Gameplay", 5, 5, 0, 0, 0],
         [typeof(TutorialViewSignals), "App.Signals.Gameplay", 2, 2, 0, 0, 0],
@@ -40,7 +40,7 @@ public sealed class SignalCatalogueTests
         [typeof(CalendarSignals), "App.Signals.Rewards", 3, 2, 1, 0, 0],
         [typeof(BattlePassSignals), "App.Signals.Rewards", 8, 8, 0, 0, 0],
         [typeof(PlayerActivitiesSignals), "App.Signals.Rewards", 6, 6, 0, 0, 0],
-        [typeof(OpenCityWindowSignals), "App.Signals.City", 17, 1, 16, 0, 0],
+        [typeof(OpenCityWindowSignals), "App.Signals.City", 18, 1, 17, 0, 0],
         [typeof(ShopVendorSignals), "App.Signals.City", 8, 6, 0, 0, 0],
         [typeof(RogueVendorSignals), "App.Signals.City", 7, 7, 0, 0, 0],
         [typeof(WitchVendorSignals), "App.Signals.City", 11, 10, 1, 0, 0],
@@ -129,7 +129,8 @@ public sealed class SignalCatalogueTests
         yield return (typeof(EquipmentCollectionSignals.SkillChanged), both);
     }
 
-    private static string Kind(SignalDeclaration d) => (d.WithInterfaces, d.MissingSubscriber) switch
+    // The catalogue's own kind: a signal quietened because nothing listens to it by design keeps the kind it is declared with.
+    private static string Kind(SignalDeclaration d) => (d.WithInterfaces, global::Signals.Installers.SignalInstaller.UnheardByDesign.Contains(d.SignalType) ? MissingSubscriberBehavior.Warning : d.MissingSubscriber) switch
     {
         (true, MissingSubscriberBehavior.Silent) => "with interfaces, optional",
         (true, _) => "with interfaces",
@@ -145,9 +146,12 @@ public sealed class SignalCatalogueTests
         var declarations = project.SignalBus!.Declarations;
         var records = declarations.Where(d => !d.DeclaredThroughImplementer).ToList();
 
-        Assert.Equal(267, records.Count);
+        Assert.Equal(269, records.Count);
         var kinds = records.GroupBy(Kind).ToDictionary(g => g.Key, g => g.Count());
-        Assert.Equal(new Dictionary<string, int> { ["plain"] = 212, ["required"] = 35, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
+        Assert.Equal(new Dictionary<string, int> { ["plain"] = 213, ["required"] = 36, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
+
+        // A signal quietened by design that is not declared at all is a misspelt list, not a quiet signal.
+        Assert.All(global::Signals.Installers.SignalInstaller.UnheardByDesign, t => Assert.Equal(MissingSubscriberBehavior.Silent, project.SignalBus.FindDeclaration(t)?.MissingSubscriber));
 
         var allRecords = 0;
         foreach (var row in Families)
@@ -169,7 +173,7 @@ public sealed class SignalCatalogueTests
         }
 
         Assert.Equal(37, Families.Length);
-        Assert.Equal(269, allRecords);
+        Assert.Equal(271, allRecords);
         Assert.DoesNotContain(declarations, d => d.SignalType == typeof(ShopVendorSignals.StartPurchaseSoftCurrency) || d.SignalType == typeof(ShopVendorSignals.StartPurchaseHardCurrency));
 
         var markers = declarations.Where(d => d.DeclaredThroughImplementer).Select(d => d.SignalType).ToHashSet();
@@ -205,6 +209,6 @@ public sealed class SignalCatalogueTests
 
         // A window request is matched by its exact class: the base record has a declaration of its own.
         Assert.True(typeof(OpenCityWindowSignals.OpenWindowInCityRequest).IsAssignableFrom(typeof(OpenCityWindowSignals.OpenShopWindowRequest)));
-        Assert.Equal(16, records.Count(d => typeof(OpenCityWindowSignals.OpenWindowInCityRequest).IsAssignableFrom(d.SignalType)));
+        Assert.Equal(17, records.Count(d => typeof(OpenCityWindowSignals.OpenWindowInCityRequest).IsAssignableFrom(d.SignalType)));
     }
 }
