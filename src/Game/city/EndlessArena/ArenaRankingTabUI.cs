@@ -75,6 +75,13 @@ public sealed class ArenaRankingTabUI : UIElement
             rows.Add(row);
         }
 
+        // A player not ranked this season has no row of their own to show, only an empty one.
+        if (own.Position <= 0)
+        {
+            PersonalRankingElement?.SceneObject.SetActive(false);
+            return;
+        }
+
         PersonalRankingElement?.SceneObject.SetActive(true);
         PersonalRankingElement?.Init(own);
         PersonalRankingElement?.SetAsPersonal();
