@@ -53,6 +53,9 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
 
     public Vector2 Margin { get; set; } = new(20, 0);
 
+    /// <summary>Where the row of cards rests while none is chosen: clear of the window's left edge.</summary>
+    public Vector2 CardsHome { get; set; } = new(60, 0);
+
     public EndlessArenaModel? SelectedArenaModel { get; private set; }
 
     public IReadOnlyList<EndlessArenaPanelUI> GetEndlessArenasUIList() => cards;
@@ -175,7 +178,7 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
         InfoPanel?.SceneObject.SetActive(false);
         if (CardsContainer is not null)
         {
-            CardsContainer.AnchoredPosition = Vector2.Zero;
+            CardsContainer.AnchoredPosition = CardsHome;
         }
 
         // Loaded before the window opened: the cards show at once; otherwise the loading panel waits for the season.
@@ -321,7 +324,7 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
             ScrollPanel?.SetActive(true);
             if (CardsContainer is not null)
             {
-                FrameworkTweens.For(this).AnchorPosTo(CardsContainer, Vector2.Zero, TweenSeconds);
+                FrameworkTweens.For(this).AnchorPosTo(CardsContainer, CardsHome, TweenSeconds);
             }
 
             ShowCards();
