@@ -62,7 +62,7 @@ public sealed class ProgressFeatureGates : ICityFeatureGates, IDisposable
     private readonly Dictionary<CityFeature, SystemFeatureGate> gates = [];
     private readonly CityFeatureGates lookup;
 
-    public ProgressFeatureGates(SignalBus signalBus, IDungeonProgress progress, LocalizationService? localization = null)
+    public ProgressFeatureGates(SignalBus signalBus, IDungeonProgress progress, LocalizationService? localization = null, IEnumerable<ICityFeatureModel>? models = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(progress);
@@ -73,7 +73,13 @@ public sealed class ProgressFeatureGates : ICityFeatureGates, IDisposable
             gates[feature] = gate;
         }
 
-        lookup = new CityFeatureGates(gates.ToDictionary(g => g.Key, g => (IFeatureGate)g.Value));
+        var byFeature = gates.ToDictionary(g => g.Key, g => (IFeatureGate)g.Value);
+        foreach (var model in models ?? [])
+        {
+            byFeature[model.Feature] = model;
+        }
+
+        lookup = new CityFeatureGates(byFeature);
     }
 
     public IFeatureGate Gate(CityFeature feature) => lookup.Gate(feature);
