@@ -2,7 +2,6 @@ using App.Signals.Rewards;
 using Controllers.Activities;
 using Controllers.City;
 using Engine.Composition;
-using Engine.Localization;
 using Engine.Time;
 using Models.Currencies;
 using Models.PlayerActivities;
@@ -20,6 +19,7 @@ namespace Models.Calendar;
 /// period starts (09:00 UTC). The backend decides what a claim grants; the model offers only a claim the backend
 /// takes: one per period, and only while the month has a day left.
 /// </summary>
+// The gate part is injected by the container through UnlockableFeature.Construct.
 public sealed class CalendarModel : UnlockableFeature, ICityFeatureModel
 {
     public const string NoPreviousMonthsCalendar = "No Previous Months Calendar";
@@ -45,19 +45,16 @@ public sealed class CalendarModel : UnlockableFeature, ICityFeatureModel
     public CalendarModel(
         SignalBus signalBus,
         IClock clock,
-        App.Startup.IDungeonProgress progress,
         CalendarRepository calendarImporter,
         ILocalSaveService? saveService = null,
         RewardFactory? rewardFactory = null,
         Items.ItemManager? itemManager = null,
         global::TQAPIService? tqapiService = null,
         IBlockingOperations? blocking = null,
-        IObtainedRewardsPresenter? rewardsWindow = null,
-        LocalizationService? localization = null)
+        IObtainedRewardsPresenter? rewardsWindow = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(clock);
-        ArgumentNullException.ThrowIfNull(progress);
         ArgumentNullException.ThrowIfNull(calendarImporter);
         this.signalBus = signalBus;
         this.clock = clock;
@@ -68,7 +65,6 @@ public sealed class CalendarModel : UnlockableFeature, ICityFeatureModel
         this.tqapiService = tqapiService;
         this.blocking = blocking;
         this.rewardsWindow = rewardsWindow;
-        Construct(signalBus, progress, localization);
     }
 
     /// <summary>A new claim period was noticed (at most once a UTC date, while a claim is possible).</summary>

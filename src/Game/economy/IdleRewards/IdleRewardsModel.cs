@@ -1,7 +1,6 @@
 using App.Signals.Rewards;
 using Controllers.City;
 using Engine.Composition;
-using Engine.Localization;
 using Engine.Time;
 using Models.Currencies;
 using Models.PlayerActivities;
@@ -40,18 +39,15 @@ public sealed class IdleRewardsModel : UnlockableFeature, ICityFeatureModel
     public IdleRewardsModel(
         SignalBus signalBus,
         IClock clock,
-        App.Startup.IDungeonProgress progress,
         IdleRewardsRepository idleRewardsRepository,
         ILocalSaveService? saveService = null,
         Items.ItemManager? itemManager = null,
         RewardFactory? rewardFactory = null,
         global::TQAPIService? tqapiService = null,
-        IBlockingOperations? blocking = null,
-        LocalizationService? localization = null)
+        IBlockingOperations? blocking = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(clock);
-        ArgumentNullException.ThrowIfNull(progress);
         ArgumentNullException.ThrowIfNull(idleRewardsRepository);
         this.signalBus = signalBus;
         this.clock = clock;
@@ -61,7 +57,6 @@ public sealed class IdleRewardsModel : UnlockableFeature, ICityFeatureModel
         this.rewardFactory = rewardFactory;
         this.tqapiService = tqapiService;
         this.blocking = blocking;
-        Construct(signalBus, progress, localization);
     }
 
     /// <summary>Raised when the reward tier changes; handlers still see the old <see cref="CauldronModelTier"/>.</summary>
@@ -166,6 +161,9 @@ public sealed class IdleRewardsModel : UnlockableFeature, ICityFeatureModel
             cauldronModelTier = tier;
         }
     }
+
+    /// <summary>The cauldron was emptied now: the brew starts again.</summary>
+    public void MarkClaimedNow() => lastRewardClaimedTime = Now;
 
     /// <summary>Writes level and claim time into the game-save copy and asks for a save.</summary>
     public void Save()
