@@ -110,7 +110,15 @@ public sealed class CalendarAndWitchEndToEndTests
         var level1 = run.EmbeddedBackend.Context.GameData.Catalog.Response.WitchData!.WitchRewards!.Where(r => r.Level == 1).ToList();
         Assert.All(level1, line => Assert.Equal(before.GetValueOrDefault(line.CurrencyDefinitionId) + line.Count, after[line.CurrencyDefinitionId]));
         AssertClientHoldsWhatTheBackendHolds(run);
+        run.Click("Back");
+        run.WaitFor(() => !controller.Window!.SceneObject.ActiveInHierarchy, "the witch window to close");
         run.WaitFor(() => !bar.IsPulsing && bar.Slider!.Value < 0.1f, "the pulse to stop after the claim");
+        var requests = 0;
+        run.Host.Invoke(() => { run.Signals.Subscribe<App.Signals.City.OpenCityWindowSignals.OpenWitchWindowRequest>(_ => requests++); return true; });
+        run.Click("Witch");
+        run.Host.RunFrames(120);
+        Assert.Fail(run.Host.Invoke(() => $"requests={requests} active={controller.Window!.SceneObject.ActiveInHierarchy} self={controller.Window!.SceneObject.ActiveSelf} label={controller.Window!.CauldronLevel!.Text} labelActive={controller.Window!.CauldronLevel!.SceneObject.ActiveInHierarchy} alpha={controller.Window!.CauldronInfoGroup!.Alpha} shown={string.Join(",", new[] { "Claim", "Upgrade", "Witch", "Play", "Back", "Info" }.Where(run.Shows))}"));
+        run.WaitForText("Lv. 1");
 
         // Upgrades right after a claim brew nothing, so the holdings move by the price alone: the one shown.
         foreach (var level in new[] { 1, 5, 9 })
@@ -237,6 +245,12 @@ public sealed class CalendarAndWitchEndToEndTests
                 run.Click(popup);
                 run.Host.RunFrames(30);
             }
+        }
+
+        // An announcement's gift shows in the rewards window.
+        if (run.RunUntil(() => run.Shows("Click or press a key to continue"), TimeSpan.FromSeconds(3)))
+        {
+            CloseRewardsWindow(run);
         }
 
         run.WaitForText("Play");

@@ -84,10 +84,15 @@ public sealed class CalendarModel : UnlockableFeature, ICityFeatureModel
         set => lastDayRewardClaimed = value;
     }
 
+    /// <summary>The last claim; the next claim period follows from it.</summary>
     public DateTime LastRewardClaimedTIme
     {
         get => lastRewardClaimedTime;
-        set => lastRewardClaimedTime = value;
+        set
+        {
+            lastRewardClaimedTime = DateTime.SpecifyKind(value, DateTimeKind.Utc);
+            SetNextDailyReset();
+        }
     }
 
     public DateTime NextRewardClaimTime => nextRewardClaimedTIme;

@@ -50,8 +50,10 @@ public sealed class WitchCityButtonProgressBar : Behaviour
             listening = true;
         }
 
-        Pause();
-        sinceRefresh = RefreshTimeInSeconds;
+        // Back from a window: a claim made meanwhile went unheard, so the pulse starts over from the brew.
+        Rewind();
+        Refresh();
+        sinceRefresh = 0;
     }
 
     protected override void OnDisable()
@@ -145,13 +147,17 @@ public sealed class WitchCityButtonProgressBar : Behaviour
 
     private void OnRewardClaimed(WitchVendorSignals.RewardClaimed signal)
     {
-        if (!built)
+        Rewind();
+    }
+
+    private void Rewind()
+    {
+        if (built)
         {
-            return;
+            animationSequence.AsTween.Goto(0);
+            animationSequence.Pause();
         }
 
-        animationSequence.AsTween.Goto(0);
-        animationSequence.Pause();
         PanelTransform?.Transform.LocalScale = Vector3.One;
     }
 
