@@ -113,11 +113,8 @@ public sealed class CalendarAndWitchEndToEndTests
         run.Click("Back");
         run.WaitFor(() => !controller.Window!.SceneObject.ActiveInHierarchy, "the witch window to close");
         run.WaitFor(() => !bar.IsPulsing && bar.Slider!.Value < 0.1f, "the pulse to stop after the claim");
-        var requests = 0;
-        run.Host.Invoke(() => { run.Signals.Subscribe<App.Signals.City.OpenCityWindowSignals.OpenWitchWindowRequest>(_ => requests++); return true; });
+        // Opened again, the window shows where it showed the first time.
         run.Click("Witch");
-        run.Host.RunFrames(120);
-        Assert.Fail(run.Host.Invoke(() => $"requests={requests} active={controller.Window!.SceneObject.ActiveInHierarchy} self={controller.Window!.SceneObject.ActiveSelf} label={controller.Window!.CauldronLevel!.Text} labelActive={controller.Window!.CauldronLevel!.SceneObject.ActiveInHierarchy} alpha={controller.Window!.CauldronInfoGroup!.Alpha} shown={string.Join(",", new[] { "Claim", "Upgrade", "Witch", "Play", "Back", "Info" }.Where(run.Shows))}"));
         run.WaitForText("Lv. 1");
 
         // Upgrades right after a claim brew nothing, so the holdings move by the price alone: the one shown.
