@@ -198,7 +198,7 @@ public sealed class CalendarUI : UIWindow
 
     private static void BuildTemplate(SceneObject root)
     {
-        var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, FrameworkArt.Night with { A = 0.96f }, out _);
+        var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, FrameworkArt.Night, out _);
         var window = root.AddComponent<CalendarUI>();
         var body = UiFactory.CreateRect("Body", canvas);
         body.Stretch();

@@ -129,6 +129,7 @@ public sealed class AboutWitchUI : UIWindow
         background.Transition = Transition.None;
         panel.BackgroundImageButton = background;
         var card = FrameworkArt.Card(cover, "Card", FrameworkArt.Gold).Centered(900, 700);
+        card.Color = FrameworkArt.Panel;
         panel.WindowToAnim = card.SceneObject;
         card.SceneObject.AddComponent<Button>().Transition = Transition.None;
         panel.Title = FrameworkArt.Caption(card, "Title", string.Empty, 40, color: FrameworkArt.Gold).At(40, 24, 720, 60);

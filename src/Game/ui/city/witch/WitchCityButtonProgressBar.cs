@@ -91,6 +91,8 @@ public sealed class WitchCityButtonProgressBar : Behaviour
             return;
         }
 
+        // A closed feature brews nothing the player could take: its button shows no bar.
+        Slider.SceneObject.SetActive(model.IsUnlocked);
         Slider.Value = Math.Min(model.ProductionFillPercentage, 1f);
         if (Slider.Value >= Slider.MaxValue)
         {
@@ -104,6 +106,7 @@ public sealed class WitchCityButtonProgressBar : Behaviour
         var slider = UiFactory.CreateSlider("WitchProgressBar", button, 0, 1, 0);
         slider.RectTransform().Place(new Vector2(0.5f, 0), new Vector2(210, 18), new Vector2(0, 12), new Vector2(0.5f, 0));
         slider.Interactable = false;
+        slider.HandleRect?.SceneObject.SetActive(false);
         var bar = button.SceneObject.AddComponent<WitchCityButtonProgressBar>();
         bar.PanelTransform = button.RectTransform();
         bar.Slider = slider;

@@ -486,7 +486,7 @@ public sealed class WitchUI : UIWindow
 
     private static void BuildTemplate(SceneObject root)
     {
-        var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, Engine.Rendering.Color.FromHex("#140E24") with { A = 0.97f }, out _);
+        var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, Engine.Rendering.Color.FromHex("#140E24"), out _);
         var window = root.AddComponent<WitchUI>();
         var body = UiFactory.CreateRect("Body", canvas);
         body.Stretch();
