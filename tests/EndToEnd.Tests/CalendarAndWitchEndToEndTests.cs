@@ -29,13 +29,17 @@ public sealed class CalendarAndWitchEndToEndTests
         var controller = run.Resolve<CalendarController>();
         var rewards = run.EmbeddedBackend.Context.GameData.Catalog.Response.CalendarData!;
 
-        // Day 1 from the hub button: the tile claims it, the rewards window shows it, the backend pays it.
+        // Day 1 from the hub button, whose dot says it waits: the tile claims it, the rewards window shows it,
+        // the backend pays it, and the dot goes out.
+        var dot = run.Host.Invoke(() => Badge(run, CalendarController.CalendarButtonName));
+        Assert.True(run.Host.Invoke(() => dot.IsSignalShown));
         run.Click("Calendar");
         run.WaitForText("Day 2");
         Assert.True(run.Host.Invoke(() => controller.Window!.RewardList[0].CanClaim));
         ClaimFromTheTile(run, model, day: 1, Month.March, rewards);
         run.WaitForText("Claimed");
         run.WaitForText("Next reward in");
+        Assert.False(run.Host.Invoke(() => dot.IsSignalShown));
         run.Host.Invoke(() =>
         {
             var tiles = controller.Window!.RewardList;
@@ -142,6 +146,17 @@ public sealed class CalendarAndWitchEndToEndTests
             Assert.False(run.Shows("Click or press a key to continue"));
         }
 
+        // The tiers as the cauldron brews again after the last upgrade, with this game data's ten-minute minimum
+        // (the exact boundaries are the model's own tests: frames move this clock on a little).
+        var restarted = run.Host.Invoke(() => model.LastRewardClaimedTIme);
+        foreach (var (minutes, tier, full) in new[] { (30, 1, false), (60, 2, false), (61, 2, false), (239, 2, false), (431, 3, false), (480, 4, true), (600, 4, true) })
+        {
+            clock.SetUtcNow(restarted + TimeSpan.FromMinutes(minutes));
+            run.Host.RunFrames(2);
+            Assert.Equal((tier, full), run.Host.Invoke(() => (model.GetWitchRewardTier(), model.MaxTimeReached)));
+        }
+
+        Assert.False(run.Host.Invoke(() => Badge(run, IdleRewardsController.WitchButtonName).IsSignalShown));
         Assert.DoesNotContain(run.Log, line => line.Contains("CauldronTier", StringComparison.Ordinal) || line.Contains("WitchGold", StringComparison.Ordinal));
     }
 
@@ -213,6 +228,9 @@ public sealed class CalendarAndWitchEndToEndTests
         await using var backend = await LocalBackend.StartAsync(Path.Combine(dataDir, "backend"), 0, new LocalBackendOptions { Time = new App.Boot.ClockTimeProvider(clock) });
         return await backend.Context.Database.WriteAsync((c, t) => c.Query(t, "SELECT last_claimed_time FROM witch", r => r.GetTime("last_claimed_time")).Single());
     }
+
+    private static UIs.Common.SignalizableButtonUI Badge(GameRun run, string name) =>
+        run.Host.Scenes.ActiveScene!.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<UIs.Common.SignalizableButtonUI>(includeInactive: true)).Single(b => b.ButtonName == name);
 
     private static UIs.Witch.WitchCityButtonProgressBar FindBar(GameRun run) =>
         run.Host.Scenes.ActiveScene!.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<UIs.Witch.WitchCityButtonProgressBar>(includeInactive: true)).Single();
