@@ -69,6 +69,8 @@ public sealed class CityUI : UIWindow
 
     public Button? PonchiButton { get; set; }
 
+    public Button? CardsButton { get; set; }
+
     public UIWindow? PlayWindowUI { get; set; }
 
     public UIWindow? SettingsWindowUI { get; set; }
@@ -80,6 +82,8 @@ public sealed class CityUI : UIWindow
     public UIWindow? CalendarWindowUI { get; set; }
 
     public UIWindow? WitchWindowUI { get; set; }
+
+    public UIWindow? DeckMenuWindowUI { get; set; }
 
     public UIWindow? RogueVendorWindowUI { get; set; }
 
@@ -114,6 +118,15 @@ public sealed class CityUI : UIWindow
         this.localization = localization;
         signalBus?.Subscribe<OpenCityWindowSignals.UnlockFeature>(OnUnlockFeature);
         signalBus?.Subscribe<AlchemistVendorSignals.AlchemistUICreated>(OnAlchemistUICreated);
+
+        // Pooled at once, with the hub's own panel that a full-screen window hides: the defeat window's "upgrade
+        // cards" asks for the deck menu as the city loads, before Start.
+        if (CityWindowUI is not null)
+        {
+            windowManager?.PoolLoginMenuWindow(CityWindowUI);
+        }
+
+        Pool(CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI);
     }
 
     protected override void Start() => SetUp();
@@ -134,6 +147,7 @@ public sealed class CityUI : UIWindow
         SetUpButton(CdnDetailsButton, CityWindowNameEnum.CDN_DETAILS, null, null, () => Fire(new CDNSignals.ShowCDNStatusDetailsRequest()));
         SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, null, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
         SetUpButton(CharacterButton, CityWindowNameEnum.CHARACTER, null, null, () => Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
+        SetUpButton(CardsButton, CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenDeckMenuWindowRequest()));
         SetUpShop();
         SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, null, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));
         SetUpButton(CommunityButton, null, null, null, () => links?.Open(CommunityLink));
@@ -303,8 +317,9 @@ public sealed class CityUI : UIWindow
         // Left column under the download widget, whose own button opens the content details: the player's own things.
         hub.InventoryButton = CityArt.HubButton(panel, "InventoryButton", "Inventory", Color.FromHex("#4FA9A0"), 40, 220, 260, 100);
         hub.CharacterButton = CityArt.HubButton(panel, "CharacterButton", "Character", Color.FromHex("#4FA9A0"), 40, 340, 260, 100);
-        hub.CommunityButton = CityArt.HubButton(panel, "CommunityButton", "Community", Color.FromHex("#5E6C8F"), 40, 460, 260, 100);
-        hub.PonchiButton = CityArt.HubButton(panel, "PonchiButton", "Story", Color.FromHex("#5E6C8F"), 40, 580, 260, 100);
+        hub.CardsButton = CityArt.HubButton(panel, "CardsButton", "Cards", Color.FromHex("#4FA9A0"), 40, 460, 260, 100);
+        hub.CommunityButton = CityArt.HubButton(panel, "CommunityButton", "Community", Color.FromHex("#5E6C8F"), 40, 580, 260, 100);
+        hub.PonchiButton = CityArt.HubButton(panel, "PonchiButton", "Story", Color.FromHex("#5E6C8F"), 40, 700, 260, 100);
 
         // Bottom row: the town's people.
         hub.WitchButton = CityArt.HubButton(panel, "WitchButton", "Witch", vendor, 40, 900, 250, 110);
