@@ -262,8 +262,8 @@ public sealed class CalendarAndWitchEndToEndTests
             }
         }
 
-        // An announcement's gift shows in the rewards window.
-        if (run.RunUntil(() => run.Shows("Click or press a key to continue"), TimeSpan.FromSeconds(3)))
+        // An announcement's gift shows in the rewards window, a moment after its message.
+        if (run.RunUntil(() => run.Shows("Click or press a key to continue"), TimeSpan.FromSeconds(10)))
         {
             CloseRewardsWindow(run);
         }
