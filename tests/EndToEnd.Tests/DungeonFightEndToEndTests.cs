@@ -1,17 +1,13 @@
 using App.Signals.Gameplay;
 using App.Startup;
-using Engine.Input;
 using Models.Dungeons;
 using Services.TQAPIService.Client;
-using Views.Arenas;
 
 namespace EndToEnd.Tests;
 
 /// <summary>A real dungeon fought in the composed game: entered as the game enters one, won in its scene, recorded by the backend.</summary>
 public sealed class DungeonFightEndToEndTests
 {
-    private const long FightFrames = 60 * 60 * 3;
-
     [Fact]
     public async Task The_first_dungeon_entered_from_the_city_is_fought_to_victory_and_the_backend_records_the_win()
     {
@@ -32,57 +28,13 @@ public sealed class DungeonFightEndToEndTests
             return true;
         });
         run.WaitForScene("C1L1");
-        FightStageView? stage = null;
-        run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
-        var finished = 0;
-        var picks = new List<string>();
-        run.Host.Invoke(() =>
-        {
-            run.Signals.Subscribe<DungeonSignals.LevelFinish>(() => finished++);
-            return true;
-        });
+        var stage = Fights.Stage(run);
 
         // The run's waves are the game data's for this dungeon.
         var entry = backend.Context.GameData.Catalog.Dungeons[(1, 1, Difficulty.Normal)];
-        Assert.Equal(entry.WavesCount, stage!.Waves!.Waves.Count);
+        Assert.Equal(entry.WavesCount, stage.Waves!.Waves.Count);
 
-        run.Host.Input.Injector.KeyDown(Key.W);
-        run.RunUntil(() => stage.Arena!.CurrentWave >= 0);
-        run.Host.Input.Injector.KeyUp(Key.W);
-        // The fight takes some 2,500 frames; one still going after four times that has stuck, and says where at once
-        // instead of spending the real-time patience a busy machine needs.
-        var lastFrame = run.Host.Invoke(() => run.Host.Clock.FrameCount) + FightFrames;
-        var ended = run.RunUntil(() =>
-        {
-            if (run.Host.Clock.FrameCount > lastFrame)
-            {
-                return true;
-            }
-
-            // As a player: the view turns to the next enemy when none is in sight, the altar is walked onto and its first option taken.
-            if (!stage.Aim!.HasEnemyTarget && run.Host.Clock.FrameCount % 30 == 0)
-            {
-                run.Host.Input.Injector.PressKey(Key.E);
-            }
-
-            if (stage.Altar is { } altar)
-            {
-                if (altar.HasPendingOpening)
-                {
-                    altar.PlayerSteppedIn();
-                }
-
-                while (altar.IsPanelOpen && altar.Displayed.Count > 0)
-                {
-                    altar.Select(0);
-                    picks.Add(altar.Displayed[0].Name);
-                    altar.Confirm();
-                }
-            }
-
-            return finished > 0;
-        }, TimeSpan.FromMinutes(4));
-        Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
+        Fights.FightToTheEnd(run, stage);
 
         // The victory window shows the won level; its exit leads back to the city.
         run.WaitForText("Victory!");
@@ -91,16 +43,5 @@ public sealed class DungeonFightEndToEndTests
         var wins = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM finished_runs WHERE kind = 'dungeon' AND successful = 1"));
         Assert.Equal(2L, wins);
         Assert.True(run.Host.Invoke(() => dungeons.Find(1, 2, Difficulty.Normal)!.IsUnlocked));
-    }
-
-    /// <summary>Where a fight stood, for a failure that would otherwise only say it did not end.</summary>
-    private static string FightState(GameRun run, FightStageView stage)
-    {
-        var arena = stage.Arena!;
-        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}"));
-        return $"scene '{run.ActiveScene}', frame {run.Host.Clock.FrameCount}, wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, "
-            + $"spawning {arena.IsSpawning}, enemies [{enemies}], player health {arena.PlayerModel?.Health.HealthPercent:P0}, "
-            + $"aim target {stage.Aim!.HasEnemyTarget}, altar open {stage.Altar?.IsPanelOpen}, time scale {run.Host.Clock.TimeScale}\nLog:\n"
-            + string.Join("\n", run.Log.TakeLast(60));
     }
 }

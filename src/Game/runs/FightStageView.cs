@@ -73,8 +73,15 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         ArenaWaveSources? sources = null,
         FightStageState? stageState = null,
         Controllers.Enemy.IEnemyRegistry? enemyRegistry = null,
-        Engine.Localization.LocalizationService? localizationService = null)
+        Engine.Localization.LocalizationService? localizationService = null,
+        Services.LocalSave.ILocalSaveService? localSave = null)
     {
+        // The aim assistance turns at the player's saved snap speed from the first frame on.
+        if (Aim is { Settings: null } aim && localSave?.LocalSaveData?.SettingsSaveData is { } settings)
+        {
+            aim.Settings = settings;
+        }
+
         bus = signalBus;
         contexts = sceneContexts;
         pooler = objectPooler;

@@ -62,7 +62,9 @@ public sealed class ProgressFeatureGates : ICityFeatureGates, IDisposable
     private readonly Dictionary<CityFeature, SystemFeatureGate> gates = [];
     private readonly CityFeatureGates lookup;
 
-    public ProgressFeatureGates(SignalBus signalBus, IDungeonProgress progress, LocalizationService? localization = null, IEnumerable<ICityFeatureModel>? models = null)
+    /// <param name="shop">the shop's own gate (progress and a ready store); the progress gate alone without it</param>
+    /// <param name="models">features whose own models answer their gates</param>
+    public ProgressFeatureGates(SignalBus signalBus, IDungeonProgress progress, LocalizationService? localization = null, Models.Shop.ShopModel? shop = null, IEnumerable<ICityFeatureModel>? models = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(progress);
@@ -73,13 +75,18 @@ public sealed class ProgressFeatureGates : ICityFeatureGates, IDisposable
             gates[feature] = gate;
         }
 
-        var byFeature = gates.ToDictionary(g => g.Key, g => (IFeatureGate)g.Value);
-        foreach (var model in models ?? [])
+        var lookupGates = gates.ToDictionary(g => g.Key, g => (IFeatureGate)g.Value);
+        if (shop is not null)
         {
-            byFeature[model.Feature] = model;
+            lookupGates[CityFeature.Shop] = shop;
         }
 
-        lookup = new CityFeatureGates(byFeature);
+        foreach (var model in models ?? [])
+        {
+            lookupGates[model.Feature] = model;
+        }
+
+        lookup = new CityFeatureGates(lookupGates);
     }
 
     public IFeatureGate Gate(CityFeature feature) => lookup.Gate(feature);

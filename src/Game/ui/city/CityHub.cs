@@ -20,6 +20,8 @@ public static class CityHub
         hub.CalendarWindowUI = Pooled<UIs.Calendar.CalendarUI>(UIs.Calendar.CalendarUI.Template);
         hub.WitchWindowUI = Pooled<UIs.Witch.WitchUI>(UIs.Witch.WitchUI.Template);
         UIs.Witch.WitchCityButtonProgressBar.AddTo(hub.WitchButton!);
+        hub.ShopWindowUI = Pooled<UIs.Shop.ShopUI>(UIs.Shop.ShopUI.Template);
+        hub.InventoryWindowUI = Pooled<UIs.Inventory.InventoryWindowUI>(UIs.Inventory.InventoryWindowUI.Template);
         hub.DeckMenuWindowUI = Pooled<Cards.DeckMenuUI>(Cards.DeckMenuUI.Template);
         hub.RogueVendorWindowUI = Pooled<UIs.Vendors.RogueVendorUI>(UIs.Vendors.RogueVendorUI.Template);
         return hub;
