@@ -85,6 +85,9 @@ public sealed class CalendarAndWitchEndToEndTests
             {
                 var entered = progress.Host.RunTask(() => api.EnterDungeonAsync(1, level, Difficulty.Normal), GameRun.Patience);
                 Assert.True(entered.Success, entered.Error);
+
+                // A level takes its time to fight; the backend refuses a win reported at once.
+                clock.AdvanceUtc(TimeSpan.FromMinutes(15));
                 var won = progress.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 10, [], 3), GameRun.Patience);
                 Assert.True(won.Success, won.Error);
             }
