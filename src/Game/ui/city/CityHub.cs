@@ -24,6 +24,7 @@ public static class CityHub
         hub.InventoryWindowUI = Pooled<UIs.Inventory.InventoryWindowUI>(UIs.Inventory.InventoryWindowUI.Template);
         hub.DeckMenuWindowUI = Pooled<Cards.DeckMenuUI>(Cards.DeckMenuUI.Template);
         hub.RogueVendorWindowUI = Pooled<UIs.Vendors.RogueVendorUI>(UIs.Vendors.RogueVendorUI.Template);
+        hub.EndlessArenaSelectionWindowUI = Pooled<UIs.EndlessArena.EndlessArenaSelectionUI>(UIs.EndlessArena.EndlessArenaSelectionUI.Template);
         return hub;
     }
 

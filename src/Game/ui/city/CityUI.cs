@@ -91,6 +91,8 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? RogueVendorWindowUI { get; set; }
 
+    public UIWindow? EndlessArenaSelectionWindowUI { get; set; }
+
     /// <summary>Taken from the alchemist window when it announces itself.</summary>
     public UIWindow? AlchemistWindowUI { get; private set; }
 
@@ -169,6 +171,7 @@ public sealed class CityUI : UIWindow
 
         Pool(CityWindowNameEnum.DUNGEON_MAP, DungeonSelectionWindowUI);
         Pool(CityWindowNameEnum.BUFF_UNLOCKS, BuffUnlocksWindowUI);
+        Pool(CityWindowNameEnum.ENDLESS_ARENA_SELECTION, EndlessArenaSelectionWindowUI);
         if (signalBus is null)
         {
             HelvoLogger.LogError("SignalBus is null");
