@@ -73,12 +73,16 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>Starts the game as a player does, with its own backend in this process over <paramref name="dataDir"/>.</summary>
-    public static GameRun LaunchEmbedded(string dataDir)
+    /// <param name="clock">One clock for the game and its backend, so a test sets the time of both.</param>
+    public static GameRun LaunchEmbedded(string dataDir, Engine.Time.ManualClock? clock = null)
     {
         var options = new GameOptions { Headless = true, DataDir = dataDir };
-        var backend = GameComposition.BeginBackend(options);
-        return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend);
+        var backend = GameComposition.BeginBackend(options, time: clock is null ? null : new ClockTimeProvider(clock));
+        return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend, clock: clock);
     }
+
+    /// <summary>The backend this run started in its own process, once it is up.</summary>
+    public RunningBackend EmbeddedBackend => embedded?.Starting?.GetAwaiter().GetResult() ?? throw new InvalidOperationException("This run has no backend of its own.");
 
     private static GameRun Launch(Func<HeadlessHost, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded, System.Numerics.Vector2? screenSize = null, Engine.Time.GameClock? clock = null)
     {

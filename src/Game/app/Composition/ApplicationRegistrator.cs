@@ -235,6 +235,7 @@ public sealed class ApplicationRegistrator : IInstaller
         }
 
         Controllers.City.CityBindings.InstallProject(container);
+        Controllers.Calendar.CalendarAndWitchBindings.InstallProject(container);
         if (backend is not null)
         {
             Controllers.Vendors.VendorBindings.InstallProject(container);

@@ -79,6 +79,10 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? BuffUnlocksWindowUI { get; set; }
 
+    public UIWindow? CalendarWindowUI { get; set; }
+
+    public UIWindow? WitchWindowUI { get; set; }
+
     public UIWindow? ShopWindowUI { get; set; }
 
     public UIWindow? InventoryWindowUI { get; set; }
@@ -147,7 +151,7 @@ public sealed class CityUI : UIWindow
     {
         SetUpButton(PlayButton, CityWindowNameEnum.PLAY, PlayWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenPlayWindowRequest()));
         SetUpButton(OptionsButton, CityWindowNameEnum.OPTIONS, SettingsWindowUI, null, null);
-        SetUpButton(CalendarButton, CityWindowNameEnum.CALENDAR, null, CityFeature.Calendar, () => Fire(new OpenCityWindowSignals.OpenCalendarWindowRequest()));
+        SetUpButton(CalendarButton, CityWindowNameEnum.CALENDAR, CalendarWindowUI, CityFeature.Calendar, () => Fire(new OpenCityWindowSignals.OpenCalendarWindowRequest()));
         SetUpBattlePass();
         SetUpButton(CdnDetailsButton, CityWindowNameEnum.CDN_DETAILS, null, null, () => Fire(new CDNSignals.ShowCDNStatusDetailsRequest()));
         SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, InventoryWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
@@ -156,7 +160,7 @@ public sealed class CityUI : UIWindow
         SetUpShop();
         SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, PlayersActivitiesUI, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));
         SetUpButton(CommunityButton, null, null, null, () => links?.Open(CommunityLink));
-        SetUpButton(WitchButton, CityWindowNameEnum.WITCH_VENDOR, null, CityFeature.IdleRewards, () => Fire(new OpenCityWindowSignals.OpenWitchWindowRequest()));
+        SetUpButton(WitchButton, CityWindowNameEnum.WITCH_VENDOR, WitchWindowUI, CityFeature.IdleRewards, () => Fire(new OpenCityWindowSignals.OpenWitchWindowRequest()));
         SetUpButton(BlacksmithButton, CityWindowNameEnum.BLACKSMITH, null, CityFeature.Blacksmith, () => Fire(new OpenCityWindowSignals.OpenBlacksmithWindowRequest(BlacksmithTab.Salvage)));
         SetUpButton(RogueButton, CityWindowNameEnum.ROGUE_VENDOR, RogueVendorWindowUI, CityFeature.ChestVendor, () => Fire(new OpenCityWindowSignals.OpenRogueWindowRequest(VendorTypeEnum.CHEST)));
         SetUpButton(AlchemistButton, CityWindowNameEnum.ALCHEMIST, AlchemistWindowUI, CityFeature.Alchemist, () => Fire(new OpenCityWindowSignals.OpenAlchemistWindowRequest()));
