@@ -10,7 +10,8 @@ public sealed class RogueVendorSignals : ISignalsContainer
     public void DeclareSignals(ContainerBinder container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        container.DeclareSignal<VendorOfferPurchased>();
+        // Announced at the start of each purchase; nothing in the game needs to hear it.
+        container.DeclareSignal<VendorOfferPurchased>().OptionalSubscriber();
         container.DeclareSignal<RogueVendorUIOpened>();
         container.DeclareSignal<VendorUIOpened>();
         container.DeclareSignal<BuyCurrency>();

@@ -12,7 +12,8 @@ public sealed class WitchVendorSignals : ISignalsContainer
         ArgumentNullException.ThrowIfNull(container);
         container.DeclareSignal<RewardClaimed>();
         container.DeclareSignal<MaxTimeReached>();
-        container.DeclareSignal<MaxRewardsReached>();
+        // Fired every frame while the cauldron is full; the city bar hears it only while it is shown.
+        container.DeclareSignal<MaxRewardsReached>().OptionalSubscriber();
         container.DeclareSignal<TierUpdated>();
         container.DeclareSignal<WitchUICreated>();
         container.DeclareSignal<LackOfResources>();
