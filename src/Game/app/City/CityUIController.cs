@@ -250,7 +250,8 @@ public sealed class CityUIController : Controller, IDisposable
 
     private void OnBuffUnlocksRequest(OpenCityWindowSignals.OpenBuffUnlocksWindowRequest request)
     {
-        var window = Route(CityWindowNameEnum.BUFF_UNLOCKS, null);
+        // A notice over the hub: closing it leaves the hub as it was, with no window of the stack reopened.
+        var window = Route(CityWindowNameEnum.BUFF_UNLOCKS, null, popup: true);
         (window as IBuffUnlocksWindow)?.Init(request.CardNames ?? []);
     }
 
