@@ -10,8 +10,7 @@ public sealed class RogueVendorSignals : ISignalsContainer
     public void DeclareSignals(ContainerBinder container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        // Announced at the start of each purchase; nothing in the game needs to hear it.
-        container.DeclareSignal<VendorOfferPurchased>().OptionalSubscriber();
+        container.DeclareSignal<VendorOfferPurchased>();
         container.DeclareSignal<RogueVendorUIOpened>();
         container.DeclareSignal<VendorUIOpened>();
         container.DeclareSignal<BuyCurrency>();

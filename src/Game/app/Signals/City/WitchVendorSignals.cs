@@ -12,8 +12,7 @@ public sealed class WitchVendorSignals : ISignalsContainer
         ArgumentNullException.ThrowIfNull(container);
         container.DeclareSignal<RewardClaimed>();
         container.DeclareSignal<MaxTimeReached>();
-        // Fired every frame while the cauldron is full; the city bar hears it only while it is shown.
-        container.DeclareSignal<MaxRewardsReached>().OptionalSubscriber();
+        container.DeclareSignal<MaxRewardsReached>();
         container.DeclareSignal<TierUpdated>();
         container.DeclareSignal<WitchUICreated>();
         container.DeclareSignal<LackOfResources>();
