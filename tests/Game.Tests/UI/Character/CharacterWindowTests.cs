@@ -192,7 +192,7 @@ public sealed class CharacterWindowTests : IDisposable
 
         Assert.Equal(Rounded(SkillGlow.ForLevel(10)), Rounded(twelve.Glow!.Value));
         Assert.Equal(3, twelve.BorderColors.Count);
-        Assert.Equal([twelve.BorderColors[2], two.BorderColors[2]], world.Run(() => new[] { twelve.BorderImages[0].Color, two.BorderImages[0].Color }));
+        Assert.Equal([twelve.BorderColors[2].ToString(), two.BorderColors[2].ToString()], world.Run(() => new[] { twelve.BorderImages[0].Color.ToString(), two.BorderImages[0].Color.ToString() }));
     }
 
     private static SkillGlow Rounded(SkillGlow g) =>

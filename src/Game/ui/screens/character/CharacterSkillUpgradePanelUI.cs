@@ -300,24 +300,24 @@ public sealed class CharacterSkillUpgradePanelUI : Behaviour
         panel.NameText.Wrap = false;
         panel.LevelText = FrameworkArt.Caption(card, "Level", "lvl 0", 24).At(12, 58, width - 24, 32);
 
-        const float icon = 118;
-        var glow = UiFactory.CreateImage("Glowing", card, FrameworkArt.Gold with { A = 0.6f }, 74).At((width - 148) / 2, 90, 148, 148);
+        const float icon = 100;
+        var glow = UiFactory.CreateImage("Glowing", card, FrameworkArt.Gold with { A = 0.6f }, 64).At((width - 128) / 2, 92, 128, 128);
         glow.RaycastTarget = false;
         panel.GlowingImage = glow;
-        var background = UiFactory.CreateImage("Icon", card, FrameworkArt.Azure, icon / 2).At((width - icon) / 2, 105, icon, icon);
+        var background = UiFactory.CreateImage("Icon", card, FrameworkArt.Azure, icon / 2).At((width - icon) / 2, 106, icon, icon);
         background.RaycastTarget = false;
         panel.BackgroundImage = background;
-        var levelUp = UiFactory.CreateImage("LevelUp", card, FrameworkArt.Gold, icon / 2).At((width - icon) / 2, 105, icon, icon);
+        var levelUp = UiFactory.CreateImage("LevelUp", card, FrameworkArt.Gold, icon / 2).At((width - icon) / 2, 106, icon, icon);
         levelUp.RaycastTarget = false;
         panel.LevelUpImage = levelUp;
-        panel.BonusText = FrameworkArt.Caption(card, "Bonus", string.Empty, 24, color: FrameworkArt.Positive).At(12, 240, width - 24, 34);
+        panel.BonusText = FrameworkArt.Caption(card, "Bonus", string.Empty, 24, color: FrameworkArt.Positive).At(12, 224, width - 24, 32);
 
-        var price = UiFactory.CreateRect("Price", card).At((width - 200) / 2, 276, 200, 34);
+        var price = UiFactory.CreateRect("Price", card).At((width - 150) / 2, 258, 150, 34);
         var coin = UiFactory.CreateImage("Coin", price, Color.White).At(0, 2, 30, 30);
         coin.Sprite = FrameworkIcons.Coin;
         coin.RaycastTarget = false;
-        panel.CostText = FrameworkArt.Caption(price, "Cost", string.Empty, 26, TextAnchor.MiddleLeft).At(40, 0, 160, 34);
-        panel.UpgradeButton = FrameworkArt.ActionButton(card, "UpgradeButton", "Upgrade", FrameworkArt.Gold, 26).At((width - 220) / 2, height - 82, 220, 56);
+        panel.CostText = FrameworkArt.Caption(price, "Cost", string.Empty, 26, TextAnchor.MiddleLeft).At(40, 0, 110, 34);
+        panel.UpgradeButton = FrameworkArt.ActionButton(card, "UpgradeButton", "Upgrade", FrameworkArt.Gold, 26).At((width - 220) / 2, height - 76, 220, 54);
         return panel;
     }
 }

@@ -335,7 +335,7 @@ public sealed class CharacterWindowUI : UIWindow
         // Left: the skills, four to a row, and their reset under them.
         var skills = FrameworkArt.Card(frame, "Skills", FrameworkArt.PanelEdge, 22).At(40, 140, 1220, 900);
         FrameworkArt.Caption(skills, "Caption", "<b>Skills</b>", 30, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(28, 14, 400, 44);
-        Color[] borders = [FrameworkArt.PanelEdge, FrameworkArt.Azure, FrameworkArt.Gold];
+        Color[] borders = [FrameworkArt.Muted, FrameworkArt.Azure, FrameworkArt.Gold];
         for (var i = 0; i < 8; i++)
         {
             var panel = CharacterSkillUpgradePanelUI.Build(skills, 280, 370, borders);
@@ -362,8 +362,10 @@ public sealed class CharacterWindowUI : UIWindow
         window.CharacterAttributesUI = attributes;
 
         // The side panel slides over the right edge; its popup sits above everything.
+        var side = UiFactory.CreateRect("SidePanelArea", frame);
+        side.Stretch(0, 40, 0, 140);
         var overlay = UiFactory.CreateRect("Overlay", frame);
         overlay.Stretch();
-        window.DetailedPlayerStatsUI = DetailedPlayerStatsUI.Build(frame, overlay, 560, 860);
+        window.DetailedPlayerStatsUI = DetailedPlayerStatsUI.Build(side, overlay, 560, 900);
     }
 }
