@@ -193,7 +193,7 @@ public sealed class SignalCatalogueTests
             }
         }
 
-        Assert.Equal(24, FilledByFirer.Length);
+        Assert.Equal(25, FilledByFirer.Length);
         foreach (var family in Families.Select(row => (Type)row[0]))
         {
             foreach (var record in family.GetNestedTypes().Where(t => t.IsClass))
