@@ -170,34 +170,13 @@ public sealed class CharacterWindowUI : UIWindow
             return false;
         }
 
-        Awaiting = true;
-        ResponseData<UpgradeSkillResponse> answer;
-        try
-        {
-            answer = await api.UpgradeSkillAsync(skill.Id, targetLevel).ConfigureAwait(true);
-        }
-        catch (Exception exception) when (exception is not OutOfMemoryException)
-        {
-            answer = ResponseData<UpgradeSkillResponse>.FromException(exception);
-        }
-        finally
-        {
-            Awaiting = false;
-        }
-
-        if (IsDestroyed)
+        var answer = await SendAsync(() => api.UpgradeSkillAsync(skill.Id, targetLevel), $"Skill {skill.Id} upgrade to {targetLevel}", "SkillUpgradeFailed", UpgradeFailedText).ConfigureAwait(true);
+        if (answer is null)
         {
             return false;
         }
 
-        if (!answer.Success)
-        {
-            EngineLog.Warning($"Skill {skill.Id} upgrade to {targetLevel} refused: {answer.Error}");
-            ShowFloatingText(CharacterTexts.Get(localization, "SkillUpgradeFailed", UpgradeFailedText));
-            return false;
-        }
-
-        currencies.UpdateCollection(answer.Data?.ModifiedCurrencies);
+        currencies.UpdateCollection(answer.ModifiedCurrencies);
         if (saveService?.ProgressSaveCache is { } cache)
         {
             cache.SkillLevels = SkillUpgradeRules.AfterUpgrade(cache.SkillLevels, skill.Id, SkillUpgradeRules.GetSkillUpgradeCost(skill, targetLevel));
@@ -218,34 +197,13 @@ public sealed class CharacterWindowUI : UIWindow
             return false;
         }
 
-        Awaiting = true;
-        ResponseData<ResetSkillsResponse> answer;
-        try
-        {
-            answer = await api.ResetSkillAsync().ConfigureAwait(true);
-        }
-        catch (Exception exception) when (exception is not OutOfMemoryException)
-        {
-            answer = ResponseData<ResetSkillsResponse>.FromException(exception);
-        }
-        finally
-        {
-            Awaiting = false;
-        }
-
-        if (IsDestroyed)
+        var answer = await SendAsync(api.ResetSkillAsync, "Skill reset", "SkillResetFailed", ResetFailedText).ConfigureAwait(true);
+        if (answer is null)
         {
             return false;
         }
 
-        if (!answer.Success)
-        {
-            EngineLog.Warning($"Skill reset refused: {answer.Error}");
-            ShowFloatingText(CharacterTexts.Get(localization, "SkillResetFailed", ResetFailedText));
-            return false;
-        }
-
-        currencies.UpdateCollection(answer.Data?.ModifiedCurrencies);
+        currencies.UpdateCollection(answer.ModifiedCurrencies);
         SkillUpgradeRules.Reset(saveService?.ProgressSaveCache?.SkillLevels);
         RefreshPanels();
         signalBus?.Fire(new EquipmentCollectionSignals.SkillChanged());
@@ -263,6 +221,43 @@ public sealed class CharacterWindowUI : UIWindow
 
     protected override void OnDestroy() =>
         signalBus?.TryUnsubscribe<CurrencyCollectionSignals.ICurrencyChanged>(OnCurrencyChanged);
+
+    /// <summary>
+    /// One skill request with the in-flight mark held while it waits. Skill calls bypass the blocking indicator, so
+    /// a failure (or a throw) is told here; the answer's record, or null when it failed or the window went away.
+    /// </summary>
+    private async Task<T?> SendAsync<T>(Func<Task<ResponseData<T>>> call, string what, string failedKey, string failedText)
+        where T : class, new()
+    {
+        Awaiting = true;
+        ResponseData<T> answer;
+        try
+        {
+            answer = await call().ConfigureAwait(true);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            answer = ResponseData<T>.FromException(exception);
+        }
+        finally
+        {
+            Awaiting = false;
+        }
+
+        if (IsDestroyed)
+        {
+            return null;
+        }
+
+        if (!answer.Success)
+        {
+            EngineLog.Warning($"{what} refused: {answer.Error}");
+            ShowFloatingText(CharacterTexts.Get(localization, failedKey, failedText));
+            return null;
+        }
+
+        return answer.Data ?? new T();
+    }
 
     private void EnsureStarted()
     {
