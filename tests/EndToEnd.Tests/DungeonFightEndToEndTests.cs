@@ -36,6 +36,7 @@ public sealed class DungeonFightEndToEndTests
         run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
         var finished = 0;
         var picks = new List<string>();
+        var castWave = 0;
         run.Host.Invoke(() =>
         {
             run.Signals.Subscribe<DungeonSignals.LevelFinish>(() => finished++);
@@ -65,6 +66,13 @@ public sealed class DungeonFightEndToEndTests
                 run.Host.Input.Injector.PressKey(Key.E);
             }
 
+            // Once per wave, the first card of the hand is played with its number key when the mana for it is there.
+            if (stage.Arena!.CurrentWave > castWave && stage.Player?.PlayerModel?.SkillsModel is { StoredMana: > 0, CardsInHand.Count: > 0 })
+            {
+                castWave = stage.Arena.CurrentWave;
+                run.Host.Input.Injector.PressKey(Key.Digit1);
+            }
+
             if (stage.Altar is { } altar)
             {
                 if (altar.HasPendingOpening)
@@ -83,6 +91,17 @@ public sealed class DungeonFightEndToEndTests
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
         Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
+
+        // The altars between C1L1's waves give blessings and cards; a player who completed only the tutorial is
+        // offered what the table gives from the start and what the tutorial unlocks, and nothing else.
+        var table = run.Resolve<App.Resources.ResourceConfig>().buffGiverConfig;
+        var unlockedCards = table.FromStart!.CardIds.Concat(table.Find(0, 1)!.CardIds).ToHashSet(StringComparer.Ordinal);
+        var unlockedBuffs = table.FromStart.Buffs.Concat(table.Find(0, 1)!.Buffs).Concat(table.Find(0, 1)!.BuffsOnceOnly).Select(b => b.Name).Append("HealEffect").ToHashSet(StringComparer.Ordinal);
+        var cardPicks = picks.Where(unlockedCards.Contains).ToList();
+        Assert.True(cardPicks.Count >= 2, "card picks: " + string.Join(", ", picks));
+        Assert.All(picks, p => Assert.True(unlockedCards.Contains(p) || unlockedBuffs.Contains(p), $"'{p}' was never unlocked"));
+        Assert.Contains(picks, unlockedBuffs.Contains);
+        Assert.Contains(run.Log, line => line.Contains("Card cast: " + cardPicks[0], StringComparison.Ordinal));
 
         // The victory window shows the won level; its exit leads back to the city.
         run.WaitForText("Victory!");
