@@ -37,6 +37,9 @@ public sealed class DungeonFightEndToEndTests
         var finished = 0;
         var picks = new List<string>();
         var castWave = 0;
+        Task<bool>? reroll = null;
+        long tokensBefore = -1, tokensAfter = -1;
+        List<string> shownBefore = [];
         run.Host.Invoke(() =>
         {
             run.Signals.Subscribe<DungeonSignals.LevelFinish>(() => finished++);
@@ -80,6 +83,24 @@ public sealed class DungeonFightEndToEndTests
                     altar.PlayerSteppedIn();
                 }
 
+                // The first offer is rerolled once, for one of the loot tokens the player holds.
+                if (altar.IsPanelOpen && reroll is null)
+                {
+                    tokensBefore = altar.Tokens;
+                    shownBefore = [.. altar.Displayed.Select(d => d.Name)];
+                    reroll = altar.RerollAsync();
+                }
+
+                if (reroll is { IsCompleted: false })
+                {
+                    return false;
+                }
+
+                if (tokensAfter < 0 && reroll is { IsCompleted: true })
+                {
+                    tokensAfter = altar.Tokens;
+                }
+
                 while (altar.IsPanelOpen && altar.Displayed.Count > 0)
                 {
                     altar.Select(0);
@@ -91,6 +112,12 @@ public sealed class DungeonFightEndToEndTests
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
         Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
+
+        // The reroll spent a token at the backend (the count shown is the backend's answer) and showed other options.
+        Assert.True(reroll is { IsCompletedSuccessfully: true, Result: true }, "the reroll failed");
+        Assert.True(tokensBefore >= 1, $"{tokensBefore} loot tokens at the first altar");
+        Assert.Equal(tokensBefore - 1, tokensAfter);
+        Assert.NotEmpty(shownBefore);
 
         // The altars between C1L1's waves give blessings and cards; a player who completed only the tutorial is
         // offered what the table gives from the start and what the tutorial unlocks, and nothing else.

@@ -184,20 +184,30 @@ public sealed class DungeonFightStageTests
         Assert.True(fight.Host.RunUntil(() => fight.Created.Count > 0 && fight.Created[0].EnemyModel is not null, 600));
         var owner = fight.Created[0];
         var before = fight.Created.Count;
+        var at = owner.Transform.Position;
 
         fight.Host.Invoke(() =>
         {
-            stage.Summon(owner.EnemyModel, [new Views.Skills.SummonRequest("MinionSkeleton", 1), new Views.Skills.SummonRequest("MinionSkeleton", 1)], owner.Transform.Position, System.Numerics.Quaternion.Identity);
+            stage.Summon(owner.EnemyModel, [new Views.Skills.SummonRequest("MinionSkeleton", 1), new Views.Skills.SummonRequest("MinionSkeleton", 1)], at, System.Numerics.Quaternion.Identity);
             return true;
         });
+        // They come out one after another through a spawner opened under the caster.
         fight.Host.RunFrames(3);
+        Assert.Empty(owner.EnemyModel!.ChildEnemies);
+        var spawner = fight.Host.Invoke(() => stage.SceneObject.Scene.FindObject("Summon Spawner")?.GetComponent<EnemySpawnerView>());
+        Assert.NotNull(spawner);
+        Assert.True(spawner!.IsSpawning);
+        Assert.True(fight.Host.RunUntil(() => owner.EnemyModel.ChildEnemies.Count == 2, 300), "the two summons never came out");
+        Assert.True(fight.Host.RunUntil(() => !spawner.IsSpawning, 300), "the summon spawner never closed");
 
-        var summoned = fight.Created.Skip(before).ToList();
+        // The wave's own spawners may bring theirs out meanwhile.
+        var summoned = fight.Created.Skip(before).Where(v => v.EnemyModel?.ParentEnemy == owner.EnemyModel).ToList();
         Assert.Equal(2, summoned.Count);
+        Assert.All(summoned, v => Assert.InRange(System.Numerics.Vector2.Distance(new(v.Transform.Position.X, v.Transform.Position.Z), new(spawner.Position.X, spawner.Position.Z)), 0f, 9f));
+        Assert.InRange(System.Numerics.Vector2.Distance(new(spawner.Position.X, spawner.Position.Z), new(at.X, at.Z)), 0f, 1.6f);
         Assert.All(summoned, v => Assert.Same(owner.EnemyModel, v.EnemyModel!.ParentEnemy));
         Assert.Equal(2, owner.EnemyModel!.ChildEnemies.Count);
         Assert.All(summoned, v => Assert.Contains(v.EnemyModel!, stage.Arena!.Enemies));
-
     }
 
     internal sealed class StagedFight : IDisposable
