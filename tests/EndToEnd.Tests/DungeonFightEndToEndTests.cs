@@ -36,7 +36,6 @@ public sealed class DungeonFightEndToEndTests
         run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
         var finished = 0;
         var picks = new List<string>();
-        var castWave = 0;
         Task<bool>? reroll = null;
         long tokensBefore = -1, tokensAfter = -1;
         List<string> shownBefore = [];
@@ -69,10 +68,10 @@ public sealed class DungeonFightEndToEndTests
                 run.Host.Input.Injector.PressKey(Key.E);
             }
 
-            // Once per wave, the first card of the hand is played with its number key when the mana for it is there.
-            if (stage.Arena!.CurrentWave > castWave && stage.Player?.PlayerModel?.SkillsModel is { StoredMana: > 0, CardsInHand.Count: > 0 })
+            // The first card of the hand is played with its number key whenever the mana for it is there; each
+            // play forces a wand attack, which must not keep the wand from ever firing.
+            if (stage.Player?.PlayerModel?.SkillsModel is { StoredMana: > 0, CardsInHand.Count: > 0 } && run.Host.Clock.FrameCount % 20 == 0)
             {
-                castWave = stage.Arena.CurrentWave;
                 run.Host.Input.Injector.PressKey(Key.Digit1);
             }
 
