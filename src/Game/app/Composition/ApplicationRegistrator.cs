@@ -202,6 +202,11 @@ public sealed class ApplicationRegistrator : IInstaller
         }
 
         Controllers.City.CityBindings.InstallProject(container);
+        if (backend is not null)
+        {
+            Controllers.Vendors.VendorBindings.InstallProject(container);
+        }
+
         container.Bind<Controllers.Activities.ActivitiesController>().AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
 
         // What the hub's arrival asks of each feature before the popup queue shows what waits.

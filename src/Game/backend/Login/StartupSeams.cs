@@ -15,6 +15,9 @@ public sealed record BlockingOperationOptions
 
     /// <summary>Download progress shown next to the label while the step runs.</summary>
     public DownloadProgress? Progress { get; init; }
+
+    /// <summary>Something that plays while the step runs (an opening animation): the spinner waits for it to end.</summary>
+    public Task? BackgroundTask { get; init; }
 }
 
 /// <summary>

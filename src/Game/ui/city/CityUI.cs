@@ -77,6 +77,8 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? BuffUnlocksWindowUI { get; set; }
 
+    public UIWindow? RogueVendorWindowUI { get; set; }
+
     /// <summary>Taken from the alchemist window when it announces itself.</summary>
     public UIWindow? AlchemistWindowUI { get; private set; }
 
@@ -133,7 +135,7 @@ public sealed class CityUI : UIWindow
         SetUpButton(CommunityButton, null, null, null, () => links?.Open(CommunityLink));
         SetUpButton(WitchButton, CityWindowNameEnum.WITCH_VENDOR, null, CityFeature.IdleRewards, () => Fire(new OpenCityWindowSignals.OpenWitchWindowRequest()));
         SetUpButton(BlacksmithButton, CityWindowNameEnum.BLACKSMITH, null, CityFeature.Blacksmith, () => Fire(new OpenCityWindowSignals.OpenBlacksmithWindowRequest(BlacksmithTab.Salvage)));
-        SetUpButton(RogueButton, CityWindowNameEnum.ROGUE_VENDOR, null, CityFeature.ChestVendor, () => Fire(new OpenCityWindowSignals.OpenRogueWindowRequest(VendorTypeEnum.CHEST)));
+        SetUpButton(RogueButton, CityWindowNameEnum.ROGUE_VENDOR, RogueVendorWindowUI, CityFeature.ChestVendor, () => Fire(new OpenCityWindowSignals.OpenRogueWindowRequest(VendorTypeEnum.CHEST)));
         SetUpButton(AlchemistButton, CityWindowNameEnum.ALCHEMIST, AlchemistWindowUI, CityFeature.Alchemist, () => Fire(new OpenCityWindowSignals.OpenAlchemistWindowRequest()));
         SetUpButton(PonchiButton, null, null, null, () => Scenes.SceneLoaderHelper.LoadComicIntroSceneAsync().Forget("Loading the comic failed"));
 

@@ -55,7 +55,7 @@ public sealed class StartupWindows : IBlockingOperations, IStartupDialogs, IAppl
         var indicator = LoadingIndicatorUI.Template.Instantiate().GetComponent<LoadingIndicatorUI>()!;
         indicator.Construct(errors, localization);
         indicator.SetLabel(Enum.TryParse<ResponseAnticipationLabel>(options.Label, out var label) ? label : ResponseAnticipationLabel.None);
-        indicator.SetQuitAction(options.QuitAction).SetRetryTask(options.RetryTask);
+        indicator.SetQuitAction(options.QuitAction).SetRetryTask(options.RetryTask).SetBackgroundTask(options.BackgroundTask);
         Task<T> running;
         try
         {

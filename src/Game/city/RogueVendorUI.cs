@@ -1,6 +1,0 @@
-namespace UIs.Vendors;
-
-/// <summary>The gacha vendor window.</summary>
-public class RogueVendorUI
-{
-}

@@ -1,6 +1,0 @@
-namespace Models.Vendors;
-
-/// <summary>A gacha vendor.</summary>
-public abstract class VendorModel
-{
-}

@@ -1,6 +1,0 @@
-namespace Models.Vendors;
-
-/// <summary>One gacha vendor offer.</summary>
-public class VendorOfferModel
-{
-}
