@@ -1,7 +1,4 @@
 using System.Numerics;
-using Game.Tests.Runs.Enemies;
-using Views.Combat;
-using Views.Skills;
 
 namespace Game.Tests.Attacks.Skills;
 
@@ -16,8 +13,7 @@ public sealed class AreaZoneReachTests
     [InlineData(10f, false)]
     public void A_ring_hits_a_player_in_a_ring_and_not_one_in_its_hole_between_the_rings_or_outside(float distance, bool hit)
     {
-        using var world = new EnemyWorld();
-        var hits = Cast(world, "RazuglagMageOrc", zones => zones[0].Transform.Position + new Vector3(distance, 0f, 0f));
+        var hits = AreaSkillCast.HitsAt("RazuglagMageOrc", 0, zones => zones[0].Transform.Position + new Vector3(distance, 0f, 0f));
         Assert.Equal(hit, hits > 0);
     }
 
@@ -28,8 +24,7 @@ public sealed class AreaZoneReachTests
     [InlineData(0f, 10f, false)]
     public void A_cone_hits_a_player_inside_it_and_not_one_beside_it_or_beyond_its_reach(float degreesOff, float distance, bool hit)
     {
-        using var world = new EnemyWorld();
-        var hits = Cast(world, "Dragon", zones =>
+        var hits = AreaSkillCast.HitsAt("Dragon", 0, zones =>
         {
             // Two of the four cones are drawn, a quarter turn apart: half-way between two cones is in neither.
             var cone = zones[0];
@@ -38,31 +33,5 @@ public sealed class AreaZoneReachTests
             return cone.Transform.Position + (Vector3.Transform(Vector3.Normalize(forward), turn) * distance);
         });
         Assert.Equal(hit, hits > 0);
-    }
-
-    // The player waits far off while the skill is telegraphed, then steps to the point the drawn zones give.
-    private static int Cast(EnemyWorld world, string enemy, Func<IReadOnlyList<AreaDamageCollider>, Vector3> standAt)
-    {
-        world.MovePlayer(new Vector3(0f, 0f, 25f));
-        var view = world.Enemy(enemy, Vector3.Zero);
-        var hits = 0;
-        world.Do(() => world.PlayerView.GetComponent<CombatView>()!.OnApplyDamage += _ => hits++);
-        var skill = world.Do(() =>
-        {
-            var s = (AreaDamageEnemySkill)((AreaDamageEnemySkill)view.SkillTemplates[0]).TakeInstance(null);
-            s.Cast(view.EnemyModel!, view, null, world.Bus);
-            return s;
-        });
-        var placed = false;
-        world.Frames(64 * 5, () =>
-        {
-            if (!placed && skill.LastZones.Count > 0)
-            {
-                placed = true;
-                world.MovePlayer(standAt(skill.LastZones) with { Y = 0f });
-            }
-        });
-        Assert.True(placed, "the skill never drew its zones");
-        return hits;
     }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Game.Tests.Runs.Enemies;
 using Models.Arena;
 using Server.GameData;
-using Views.Combat;
 using Views.Enemy;
 using Views.Skills;
 
@@ -54,43 +52,12 @@ public sealed class SkillCensusTests
         Assert.Equal(0, CastOn(carrier, recipe, inside: false));
     }
 
-    // 1 when the player, moved as the zones arm to a point in (or well clear of) them, is hit; else 0.
     private static int CastOn(string carrier, SkillRecipe recipe, bool inside)
     {
-        using var world = new EnemyWorld();
-        world.MovePlayer(new Vector3(0f, 0f, 8f));
-        var view = world.Enemy(carrier, Vector3.Zero);
         var index = EnemySkillTemplates.RecipesOf(carrier).ToList().IndexOf(recipe);
-        var hits = 0;
-        world.Do(() => world.PlayerView.GetComponent<CombatView>()!.OnApplyDamage += _ => hits++);
-        var skill = world.Do(() =>
-        {
-            var s = (AreaDamageEnemySkill)((AreaDamageEnemySkill)view.SkillTemplates[index]).TakeInstance(null);
-            s.Cast(view.EnemyModel!, view, null, world.Bus);
-            return s;
-        });
-        var placedAt = -1;
-        var frame = 0;
-        var counted = 0;
-        world.Frames(64 * 6, () =>
-        {
-            frame++;
-            if (placedAt < 0 && skill.LastZones.Count > 0)
-            {
-                placedAt = frame;
-                world.MovePlayer(inside ? PointIn(skill.LastZones) : skill.LastZones[0].Transform.Position with { Y = 0f } + new Vector3(25f, 0f, 0f));
-                hits = 0;
-            }
-            else if (placedAt > 0 && frame == placedAt + 2)
-            {
-                // Only hits after the move count: an aimed zone arms where the player stood.
-                hits = 0;
-            }
-
-            counted = hits;
-        });
-        Assert.True(placedAt > 0, $"{carrier}'s {recipe} never drew its zones");
-        return Math.Min(counted, 1);
+        var hits = Game.Tests.Attacks.Skills.AreaSkillCast.HitsAt(carrier, index, zones =>
+            inside ? PointIn(zones) : zones[0].Transform.Position + new Vector3(25f, 0f, 0f));
+        return Math.Min(hits, 1);
     }
 
     // A point of the floor that the drawn shape covers, searched on a grid around the first zone.
