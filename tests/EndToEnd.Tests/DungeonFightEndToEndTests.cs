@@ -36,6 +36,7 @@ public sealed class DungeonFightEndToEndTests
         run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
         var finished = 0;
         var picks = new List<string>();
+        bool targetNamed = false, targetById = false;
         Task<bool>? reroll = null;
         long tokensBefore = -1, tokensAfter = -1;
         List<string> shownBefore = [];
@@ -75,6 +76,13 @@ public sealed class DungeonFightEndToEndTests
                 run.Host.Input.Injector.PressKey(Key.Digit1);
             }
 
+            // The target plate names the aimed enemy by its localised name, not its id.
+            if (run.Host.Clock.FrameCount % 30 == 0)
+            {
+                targetNamed |= run.Shows("Skeleton Minion, Lv. 1") || run.Shows("Skeleton Archer, Lv. 2");
+                targetById |= run.Shows("MinionSkeleton, Lv. 1");
+            }
+
             if (stage.Altar is { } altar)
             {
                 if (altar.HasPendingOpening)
@@ -111,6 +119,8 @@ public sealed class DungeonFightEndToEndTests
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
         Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
+
+        Assert.True(targetNamed && !targetById, "the target plate did not show the enemy's localised name");
 
         // The reroll spent a token at the backend (the count shown is the backend's answer) and showed other options.
         Assert.True(reroll is { IsCompletedSuccessfully: true, Result: true }, "the reroll failed");
