@@ -122,7 +122,7 @@ public sealed class GameDataContentTests
                 for (var level = 1; level <= 20 + (20 * (int)rarity); level++)
                 {
                     Assert.All(card.CardStatisticDefinitions!, s => Assert.Contains((s.Id, rarity, level), values));
-                    Assert.True(level == 1 || levelCosts.Contains((card.Id, level)), $"{card.Name}: no price for level {level}");
+                    Assert.True(level == 100 || levelCosts.Contains((card.Id, level)), $"{card.Name}: no price for leaving level {level}");
                 }
             }
         }

@@ -64,8 +64,9 @@ internal sealed class CardService(BackendContext context)
                 throw ApiException.BadRequest($"The card can go from level {card.Level} up to level {max} at its rarity.");
             }
 
+            // The same rows the game shows as the price: each prices leaving its level.
             var wallet = new Wallet(c, t, Catalog, user);
-            wallet.Spend(Prices.CardLevelUpgradeCosts!.Where(k => k.CardDefinitionId == card.CardDefinitionId && k.Level > card.Level && k.Level <= request.TargetLevel)
+            wallet.Spend(Prices.CardLevelUpgradeCosts!.Where(k => k.CardDefinitionId == card.CardDefinitionId && k.Level >= card.Level && k.Level < request.TargetLevel)
                 .Select(k => (k.CurrencyDefinitionId, (long)k.Count)));
             c.Execute(t, "UPDATE cards SET level = $l WHERE id = $i", ("$l", request.TargetLevel), ("$i", card.Id));
             Activities.Record(c, t, Catalog, user, "UpgradeCardLevel", request.TargetLevel - card.Level, now);

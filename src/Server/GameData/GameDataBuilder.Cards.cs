@@ -58,10 +58,11 @@ internal sealed partial class GameDataBuilder
             creation.Add(new CardCreationCost { CardDefinitionId = cardId, CurrencyDefinitionId = shard, Count = create.Int("Shards") });
             creation.Add(new CardCreationCost { CardDefinitionId = cardId, CurrencyDefinitionId = gold, Count = create.Int("GoldPerRarity") * (cardRarity + 1) });
             var levelPrice = prices["Level"];
+            // A row prices leaving its level: the step from Level to Level + 1, priced by the level reached.
             for (var reached = 2; reached <= maxBase + (maxPerRarity * 4); reached++)
             {
-                levelCosts.Add(new CardLevelUpgradeCost { CardDefinitionId = cardId, CurrencyDefinitionId = gold, Level = reached, Count = (int)Math.Round(levelPrice.Num("GoldBase") * Math.Pow(reached, levelPrice.Num("GoldExponent"))) });
-                levelCosts.Add(new CardLevelUpgradeCost { CardDefinitionId = cardId, CurrencyDefinitionId = shard, Level = reached, Count = levelPrice.Int("ShardsBase") + (reached / levelPrice.Int("ShardsEveryLevels")) });
+                levelCosts.Add(new CardLevelUpgradeCost { CardDefinitionId = cardId, CurrencyDefinitionId = gold, Level = reached - 1, Count = (int)Math.Round(levelPrice.Num("GoldBase") * Math.Pow(reached, levelPrice.Num("GoldExponent"))) });
+                levelCosts.Add(new CardLevelUpgradeCost { CardDefinitionId = cardId, CurrencyDefinitionId = shard, Level = reached - 1, Count = levelPrice.Int("ShardsBase") + (reached / levelPrice.Int("ShardsEveryLevels")) });
             }
 
             var rarityPrice = prices["Rarity"];

@@ -98,6 +98,7 @@ public sealed class CityRoutingTests : IDisposable
         { CityWindowNameEnum.INVENTORY, false, "message Complete chapter 1, level 8 to unlock." },
         { CityWindowNameEnum.INVENTORY, true, "open INVENTORY full" },
         { CityWindowNameEnum.BUFF_UNLOCKS, true, string.Empty },
+        { CityWindowNameEnum.DECK_MENU, false, "open DECK_MENU full" }, // the cards need no progress
     };
 
     [Theory]

@@ -60,6 +60,7 @@ public sealed class CityUIController : Controller, IDisposable
         Subscribe<OpenCityWindowSignals.OpenAlchemistWindowRequest>(_ => Route(CityWindowNameEnum.ALCHEMIST, null));
         Subscribe<OpenCityWindowSignals.OpenPlayWindowRequest>(_ => Route(CityWindowNameEnum.PLAY, null, keepActive: true));
         Subscribe<OpenCityWindowSignals.OpenBuffUnlocksWindowRequest>(OnBuffUnlocksRequest);
+        Subscribe<OpenCityWindowSignals.OpenDeckMenuWindowRequest>(_ => Route(CityWindowNameEnum.DECK_MENU, null));
     }
 
     public CityWindowNameEnum GetActiveWindow() => activeWindow;
@@ -157,6 +158,9 @@ public sealed class CityUIController : Controller, IDisposable
                 break;
             case CityWindowNameEnum.INVENTORY:
                 signalBus.Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest());
+                break;
+            case CityWindowNameEnum.DECK_MENU:
+                signalBus.Fire(new OpenCityWindowSignals.OpenDeckMenuWindowRequest());
                 break;
             default:
                 EngineLog.Warning($"Could not open window {window}");

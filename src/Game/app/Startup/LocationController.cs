@@ -99,7 +99,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             .On<DungeonSignals.ExitTutorial>(OnReturnToCity)
             .On<DungeonSignals.ExitDungeon>(OnReturnToCity)
             .On<DungeonSignals.ExitToUpgradeEquipment>(() => ReturnToCity(new OpenCityWindowSignals.OpenInventoryWindowRequest()))
-            .On<DungeonSignals.ExitToUpgradeCards>(() => ReturnToCity(new OpenCityWindowSignals.OpenCharacterWindowRequest()))
+            .On<DungeonSignals.ExitToUpgradeCards>(() => ReturnToCity(new OpenCityWindowSignals.OpenDeckMenuWindowRequest()))
             .On<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena)
             .On<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
     }

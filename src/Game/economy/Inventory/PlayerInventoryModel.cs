@@ -335,6 +335,42 @@ public class PlayerInventoryModel : UnlockableFeature
         return true;
     }
 
+    /// <summary>Puts an owned card into the active deck; the card changes only once the backend accepted.</summary>
+    public Task<bool> TryAddCardToDeck(CardInstance card) => SetInDeckAsync(card, true);
+
+    /// <summary>Takes an owned card out of the active deck; the backend refuses to leave the deck empty.</summary>
+    public Task<bool> TryRemoveCardFromDeck(CardInstance card) => SetInDeckAsync(card, false);
+
+    private async Task<bool> SetInDeckAsync(CardInstance card, bool inDeck)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        if (!card.IsActive() || card.IsInDeck == inDeck || tqapiService is null)
+        {
+            return false;
+        }
+
+        var id = card.InstanceId;
+        var result = blocking is null
+            ? await (inDeck ? tqapiService.AddCardAsync(id) : tqapiService.RemoveCardAsync(id)).ConfigureAwait(true)
+            : await blocking.PerformOperationAsync(() => inDeck ? tqapiService.AddCardAsync(id) : tqapiService.RemoveCardAsync(id), new BlockingOperationOptions()).ConfigureAwait(true);
+        if (!result.Success)
+        {
+            return false;
+        }
+
+        card.IsInDeck = inDeck;
+        if (inDeck)
+        {
+            signalBus.FireAbstract(new CardsCollectionSignals.CardAddedToDeck(card));
+        }
+        else
+        {
+            signalBus.FireAbstract(new CardsCollectionSignals.CardRemovedFromDeck(card));
+        }
+
+        return true;
+    }
+
     private ItemInteractionData? Interaction => (gameDataResponse ?? itemManager.GameDataResponse)?.ItemInteractionData;
 
     private Task<ResponseData<T>> RunAsync<T>(Func<Task<ResponseData<T>>> call) =>

@@ -90,6 +90,7 @@ public partial class ItemManager
     {
         ArgumentNullException.ThrowIfNull(card);
         card.Level = level;
+        card.DisplayAttributes = GetCardStatsForDisplay(card);
         signalBus?.FireAbstract(new CardsCollectionSignals.CardLeveledUp(card));
     }
 
@@ -97,15 +98,19 @@ public partial class ItemManager
     {
         ArgumentNullException.ThrowIfNull(card);
         card.Rarity = rarity;
+        card.DisplayAttributes = GetCardStatsForDisplay(card);
         signalBus?.FireAbstract(new CardsCollectionSignals.CardTieredUp(card));
     }
 
-    /// <summary>The backend created the card: it is now the player's.</summary>
+    /// <summary>
+    /// The backend created the card: it is now the player's, at the rarity, level and deck place the backend
+    /// gave it (a card is created at the rarity of its shards, not always Common).
+    /// </summary>
     public void ActivateCard(CardInstance card, CardInstanceResponse response)
     {
         ArgumentNullException.ThrowIfNull(card);
         ArgumentNullException.ThrowIfNull(response);
-        card.InstanceId = response.Id;
+        ApplyOwnedCard(card, response);
         signalBus?.FireAbstract(new CardsCollectionSignals.CardTieredUp(card));
     }
 }

@@ -17,6 +17,7 @@ public static class CityHub
         hub.PlayWindowUI = Pooled<PlayWindowUI>(PlayWindowUI.Template);
         hub.DungeonSelectionWindowUI = Pooled<DungeonSelectionMapUI>(DungeonSelectionMapUI.Template);
         hub.BuffUnlocksWindowUI = Pooled<BuffUnlocksUI>(BuffUnlocksUI.Template);
+        hub.DeckMenuWindowUI = Pooled<Cards.DeckMenuUI>(Cards.DeckMenuUI.Template);
         hub.RogueVendorWindowUI = Pooled<UIs.Vendors.RogueVendorUI>(UIs.Vendors.RogueVendorUI.Template);
         return hub;
     }

@@ -69,6 +69,8 @@ public sealed class CityUI : UIWindow
 
     public Button? PonchiButton { get; set; }
 
+    public Button? CardsButton { get; set; }
+
     public UIWindow? PlayWindowUI { get; set; }
 
     public UIWindow? SettingsWindowUI { get; set; }
@@ -76,6 +78,8 @@ public sealed class CityUI : UIWindow
     public UIWindow? DungeonSelectionWindowUI { get; set; }
 
     public UIWindow? BuffUnlocksWindowUI { get; set; }
+
+    public UIWindow? DeckMenuWindowUI { get; set; }
 
     public UIWindow? RogueVendorWindowUI { get; set; }
 
@@ -110,6 +114,15 @@ public sealed class CityUI : UIWindow
         this.localization = localization;
         signalBus?.Subscribe<OpenCityWindowSignals.UnlockFeature>(OnUnlockFeature);
         signalBus?.Subscribe<AlchemistVendorSignals.AlchemistUICreated>(OnAlchemistUICreated);
+
+        // Pooled at once, with the hub's own panel that a full-screen window hides: the defeat window's "upgrade
+        // cards" asks for the deck menu as the city loads, before Start.
+        if (CityWindowUI is not null)
+        {
+            windowManager?.PoolLoginMenuWindow(CityWindowUI);
+        }
+
+        Pool(CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI);
     }
 
     protected override void Start() => SetUp();
@@ -130,6 +143,7 @@ public sealed class CityUI : UIWindow
         SetUpButton(CdnDetailsButton, CityWindowNameEnum.CDN_DETAILS, null, null, () => Fire(new CDNSignals.ShowCDNStatusDetailsRequest()));
         SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, null, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
         SetUpButton(CharacterButton, CityWindowNameEnum.CHARACTER, null, null, () => Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
+        SetUpButton(CardsButton, CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenDeckMenuWindowRequest()));
         SetUpShop();
         SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, null, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));
         SetUpButton(CommunityButton, null, null, null, () => links?.Open(CommunityLink));
@@ -299,8 +313,9 @@ public sealed class CityUI : UIWindow
         // Left column under the download widget, whose own button opens the content details: the player's own things.
         hub.InventoryButton = CityArt.HubButton(panel, "InventoryButton", "Inventory", Color.FromHex("#4FA9A0"), 40, 220, 260, 100);
         hub.CharacterButton = CityArt.HubButton(panel, "CharacterButton", "Character", Color.FromHex("#4FA9A0"), 40, 340, 260, 100);
-        hub.CommunityButton = CityArt.HubButton(panel, "CommunityButton", "Community", Color.FromHex("#5E6C8F"), 40, 460, 260, 100);
-        hub.PonchiButton = CityArt.HubButton(panel, "PonchiButton", "Story", Color.FromHex("#5E6C8F"), 40, 580, 260, 100);
+        hub.CardsButton = CityArt.HubButton(panel, "CardsButton", "Cards", Color.FromHex("#4FA9A0"), 40, 460, 260, 100);
+        hub.CommunityButton = CityArt.HubButton(panel, "CommunityButton", "Community", Color.FromHex("#5E6C8F"), 40, 580, 260, 100);
+        hub.PonchiButton = CityArt.HubButton(panel, "PonchiButton", "Story", Color.FromHex("#5E6C8F"), 40, 700, 260, 100);
 
         // Bottom row: the town's people.
         hub.WitchButton = CityArt.HubButton(panel, "WitchButton", "Witch", vendor, 40, 900, 250, 110);

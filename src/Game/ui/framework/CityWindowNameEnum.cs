@@ -23,4 +23,5 @@ public enum CityWindowNameEnum
     NONE = 17,
     INVENTORY = 18,
     BUFF_UNLOCKS = 19,
+    DECK_MENU = 20,
 }

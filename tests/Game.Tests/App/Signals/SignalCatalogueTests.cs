@@ -40,7 +40,7 @@ public sealed class SignalCatalogueTests
         [typeof(CalendarSignals), "App.Signals.Rewards", 3, 2, 1, 0, 0],
         [typeof(BattlePassSignals), "App.Signals.Rewards", 8, 8, 0, 0, 0],
         [typeof(PlayerActivitiesSignals), "App.Signals.Rewards", 6, 6, 0, 0, 0],
-        [typeof(OpenCityWindowSignals), "App.Signals.City", 17, 1, 16, 0, 0],
+        [typeof(OpenCityWindowSignals), "App.Signals.City", 18, 1, 17, 0, 0],
         [typeof(ShopVendorSignals), "App.Signals.City", 8, 6, 0, 0, 0],
         [typeof(RogueVendorSignals), "App.Signals.City", 7, 7, 0, 0, 0],
         [typeof(WitchVendorSignals), "App.Signals.City", 11, 10, 1, 0, 0],
@@ -145,9 +145,9 @@ public sealed class SignalCatalogueTests
         var declarations = project.SignalBus!.Declarations;
         var records = declarations.Where(d => !d.DeclaredThroughImplementer).ToList();
 
-        Assert.Equal(267, records.Count);
+        Assert.Equal(268, records.Count);
         var kinds = records.GroupBy(Kind).ToDictionary(g => g.Key, g => g.Count());
-        Assert.Equal(new Dictionary<string, int> { ["plain"] = 212, ["required"] = 35, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
+        Assert.Equal(new Dictionary<string, int> { ["plain"] = 212, ["required"] = 36, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
 
         var allRecords = 0;
         foreach (var row in Families)
@@ -169,7 +169,7 @@ public sealed class SignalCatalogueTests
         }
 
         Assert.Equal(37, Families.Length);
-        Assert.Equal(269, allRecords);
+        Assert.Equal(270, allRecords);
         Assert.DoesNotContain(declarations, d => d.SignalType == typeof(ShopVendorSignals.StartPurchaseSoftCurrency) || d.SignalType == typeof(ShopVendorSignals.StartPurchaseHardCurrency));
 
         var markers = declarations.Where(d => d.DeclaredThroughImplementer).Select(d => d.SignalType).ToHashSet();
@@ -205,6 +205,6 @@ public sealed class SignalCatalogueTests
 
         // A window request is matched by its exact class: the base record has a declaration of its own.
         Assert.True(typeof(OpenCityWindowSignals.OpenWindowInCityRequest).IsAssignableFrom(typeof(OpenCityWindowSignals.OpenShopWindowRequest)));
-        Assert.Equal(16, records.Count(d => typeof(OpenCityWindowSignals.OpenWindowInCityRequest).IsAssignableFrom(d.SignalType)));
+        Assert.Equal(17, records.Count(d => typeof(OpenCityWindowSignals.OpenWindowInCityRequest).IsAssignableFrom(d.SignalType)));
     }
 }

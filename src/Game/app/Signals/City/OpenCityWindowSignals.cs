@@ -30,6 +30,7 @@ public sealed class OpenCityWindowSignals : ISignalsContainer
         container.DeclareSignal<OpenAlchemistWindowRequest>().RequireSubscriber();
         container.DeclareSignal<OpenPlayWindowRequest>().RequireSubscriber();
         container.DeclareSignal<OpenBuffUnlocksWindowRequest>().RequireSubscriber();
+        container.DeclareSignal<OpenDeckMenuWindowRequest>().RequireSubscriber();
         container.DeclareSignal<UnlockFeature>();
     }
 
@@ -80,6 +81,9 @@ public sealed class OpenCityWindowSignals : ISignalsContainer
 
     /// <summary>Open the buff-unlocks window listing newly unlocked card names.</summary>
     public sealed record OpenBuffUnlocksWindowRequest(List<string> CardNames) : OpenWindowInCityRequest(CityWindowNameEnum.BUFF_UNLOCKS);
+
+    /// <summary>Open the deck menu: the card collection, the active deck and the card window.</summary>
+    public sealed record OpenDeckMenuWindowRequest() : OpenWindowInCityRequest(CityWindowNameEnum.DECK_MENU);
 
     /// <summary>A city feature became available.</summary>
     public sealed record UnlockFeature(CityWindowNameEnum CityWindow);
