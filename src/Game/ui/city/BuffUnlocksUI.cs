@@ -17,7 +17,6 @@ public sealed class BuffUnlocksUI : UIWindow, IBuffUnlocksWindow
     private PlayerInventoryModel? inventory;
     private CardsStatisticsRepository? statistics;
     private LocalizationService? localization;
-    private WindowManager? windowManager;
 
     public Button? ExitButton { get; set; }
 
@@ -25,12 +24,11 @@ public sealed class BuffUnlocksUI : UIWindow, IBuffUnlocksWindow
 
     public static SceneTemplate Template { get; } = new("BuffUnlocksUI", BuildTemplate);
 
-    public void Construct(PlayerInventoryModel? inventory = null, CardsStatisticsRepository? statistics = null, LocalizationService? localization = null, WindowManager? windowManager = null)
+    public void Construct(PlayerInventoryModel? inventory = null, CardsStatisticsRepository? statistics = null, LocalizationService? localization = null)
     {
         this.inventory = inventory;
         this.statistics = statistics;
         this.localization = localization;
-        this.windowManager = windowManager;
     }
 
     public void Init(IReadOnlyList<string> cardNames) =>
@@ -42,18 +40,7 @@ public sealed class BuffUnlocksUI : UIWindow, IBuffUnlocksWindow
         ArgumentNullException.ThrowIfNull(cards);
         statistics = repository ?? statistics;
         ExitButton?.OnClick.RemoveAllListeners();
-        // Closed through the window manager, which brings the hub back; closing the window alone left the hub hidden.
-        ExitButton?.OnClick.AddListener(() =>
-        {
-            if (windowManager is not null)
-            {
-                windowManager.CloseWindow();
-            }
-            else
-            {
-                Close();
-            }
-        });
+        ExitButton?.OnClick.AddListener(Close);
         if (BuffsParent is null)
         {
             return;
