@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using App.Boot;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -100,6 +101,8 @@ public static class Program
 
         StartupTimeline.Mark("UI hooked");
         using var timeline = TraceStartup(host);
+        using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => StopOnSignal(host, context));
+        using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => StopOnSignal(host, context));
         GameSession? session = null;
         Task<ScriptResult>? playing = null;
         var exitCode = host.Run(async h =>
@@ -118,6 +121,17 @@ public static class Program
         session?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
         return ScriptExitCode(script, playing, exitCode);
+    }
+
+    /// <summary>
+    /// SIGTERM and SIGINT (Ctrl+C) end the game the way closing its window does: the frame loop stops, the save is
+    /// written and the embedded backend shut down, and the process exits with code 0 instead of being torn down.
+    /// </summary>
+    private static void StopOnSignal(GameHost host, PosixSignalContext context)
+    {
+        context.Cancel = true;
+        EngineLog.Info($"Quitting on {context.Signal}.");
+        host.Stop();
     }
 
     /// <summary>Marks each scene's load on the start-up timeline, and its end with the city's first frame.</summary>

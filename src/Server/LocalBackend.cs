@@ -16,6 +16,18 @@ public sealed class LocalBackendOptions
     /// <summary>The source of every draw (drops, attributes); tests pass a seeded one.</summary>
     public Random? Random { get; init; }
 
+    /// <summary>
+    /// The shortest wave a fight can have; null takes the game's own. Tests that finish runs on a clock that
+    /// stands still pass zero.
+    /// </summary>
+    public TimeSpan? ShortestWave { get; init; }
+
+    /// <summary>
+    /// Whether an unreadable settings file or signing key is set aside and made anew instead of stopping the start:
+    /// for the game's own backend, whose only client is that game. A damaged database is never replaced.
+    /// </summary>
+    public bool RenewUnreadableFiles { get; init; }
+
     /// <summary>Overrides the folder of the authored game data.</summary>
     public string? GameDataDirectory { get; init; }
 

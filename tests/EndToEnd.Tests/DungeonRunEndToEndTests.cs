@@ -13,7 +13,7 @@ public sealed class DungeonRunEndToEndTests
     public async Task A_finished_level_reaches_the_backend_once_and_its_gains_reach_the_holdings_then_the_city_follows()
     {
         using var folder = new TempFolder();
-        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"), instantFinishes: true);
         Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
         var cityLoads = 0;
         using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey, beforeBoot: r =>
@@ -60,7 +60,7 @@ public sealed class DungeonRunEndToEndTests
     {
         using var folder = new TempFolder();
         Guid runId;
-        var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        var backend = await GameRun.StartBackendAsync(folder.Sub("server"), instantFinishes: true);
         try
         {
             Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
@@ -97,7 +97,7 @@ public sealed class DungeonRunEndToEndTests
             await backend.DisposeAsync();
         }
 
-        await using var again = await GameRun.StartBackendAsync(folder.Sub("server"));
+        await using var again = await GameRun.StartBackendAsync(folder.Sub("server"), instantFinishes: true);
         using var next = GameRun.Launch(folder.Sub("client"), again.BaseUrl, again.FunctionKey);
         Roads.CollectAnyLoginRewards(next);
         next.WaitForScene(CityScene.Name);

@@ -16,7 +16,7 @@ public sealed class EndlessArenaEntryEndToEndTests
     public async Task The_arena_request_of_the_play_window_enters_the_open_arena_and_its_scene_runs_the_endless_waves_and_clock()
     {
         using var folder = new TempFolder();
-        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"), instantFinishes: true);
         Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
 
         // The first chapter cleared on the backend, which opens the first arena at the next start.

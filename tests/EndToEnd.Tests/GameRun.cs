@@ -54,6 +54,12 @@ internal sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>What the log's warnings start with here (errors start with "ERROR ").</summary>
+    public const string WarningMark = "WARNING ";
+
+    /// <summary>The warnings and errors the engine log said.</summary>
+    public IReadOnlyList<string> Warnings => [.. Log.Where(l => l.StartsWith("ERROR ", StringComparison.Ordinal) || l.StartsWith(WarningMark, StringComparison.Ordinal))];
+
     public static string ClientVersion => ClientIdentity.FromAssembly(typeof(GameComposition).Assembly).Version;
 
     /// <summary>Composes the game against <paramref name="backendUrl"/>, then loads the boot scene.</summary>
@@ -83,7 +89,7 @@ internal sealed class GameRun : IDisposable
         {
             lock (log)
             {
-                log.Add(kind == EngineLogKind.Error ? "ERROR " + text : text);
+                log.Add(kind == EngineLogKind.Error ? "ERROR " + text : kind == EngineLogKind.Warning ? WarningMark + text : text);
             }
         });
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
@@ -96,8 +102,17 @@ internal sealed class GameRun : IDisposable
         return run;
     }
 
-    public static Task<RunningBackend> StartBackendAsync(string dataDir, int port = 0, IReadOnlyList<string>? versions = null) =>
-        LocalBackend.StartAsync(dataDir, port, new LocalBackendOptions { ExtraSupportedClientVersions = versions ?? [ClientVersion] });
+    /// <summary>
+    /// A backend on loopback that holds runs to the game's own pace, unless <paramref name="instantFinishes"/>: for
+    /// tests whose set-up finishes on the backend runs the game never fought.
+    /// </summary>
+    public static Task<RunningBackend> StartBackendAsync(string dataDir, int port = 0, IReadOnlyList<string>? versions = null, bool instantFinishes = false, TimeProvider? time = null) =>
+        LocalBackend.StartAsync(dataDir, port, new LocalBackendOptions
+        {
+            ExtraSupportedClientVersions = versions ?? [ClientVersion],
+            ShortestWave = instantFinishes ? TimeSpan.Zero : null,
+            Time = time,
+        });
 
     public T Resolve<T>()
         where T : notnull => Project.Resolve<T>();

@@ -40,7 +40,7 @@ public sealed class SceneRoutingTests
     public async Task A_locked_dungeon_is_not_entered_and_completing_the_chapter_before_it_unlocks_it()
     {
         using var folder = new TempFolder();
-        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"), instantFinishes: true);
         using (var city = ToTheCity(folder, backend))
         {
             var progress = city.Resolve<IDungeonProgress>();

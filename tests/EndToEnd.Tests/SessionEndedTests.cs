@@ -40,9 +40,4 @@ public sealed class SessionEndedTests
         Assert.NotEqual(oldRefresh, now.GetRefreshToken());
         Assert.False(run.Shows("Connection problem"));
     }
-
-    private sealed class ShiftedTime(TimeSpan shift) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + shift;
-    }
 }

@@ -269,10 +269,27 @@ internal static class Roads
         return true;
     });
 
+    /// <summary>From the city into the first dungeon's fight the game's own way: the backend's entry, then its scene.</summary>
+    public static Views.Arenas.FightStageView EnterTheFirstDungeon(GameRun run)
+    {
+        var dungeons = run.Resolve<Models.Dungeons.DungeonManagementModel>();
+        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(1, 1, Services.TQAPIService.Client.Difficulty.Normal, null), GameRun.Patience));
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new App.Signals.Gameplay.DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
+            return true;
+        });
+        run.WaitForScene("C1L1");
+        Views.Arenas.FightStageView? stage = null;
+        run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<Views.Arenas.FightStageState>().Stage) is not null, "the fight stage");
+        return stage!;
+    }
+
     /// <summary>Presses through the login reward windows until the road moves on.</summary>
     public static void CollectAnyLoginRewards(GameRun run)
     {
-        while (true)
+        // A login hands out a few groups at most; a window that keeps coming back is a fault, not more rewards.
+        for (var group = 0; group < 8; group++)
         {
             run.WaitFor(() => run.Shows("Collect") || run.Shows("Terms of Service") || run.Shows("Run in progress") || run.Shows("Connection problem") || run.ActiveScene is not (SceneNames.Splash or SceneNames.Boot or null), "the end of the login");
             if (!run.Shows("Collect"))
@@ -283,5 +300,7 @@ internal static class Roads
             run.Click("Collect");
             run.Click("Continue");
         }
+
+        Assert.Fail("The login reward windows kept coming back after 8 groups.");
     }
 }

@@ -20,10 +20,67 @@ public sealed class AccountTests
         Assert.True(refreshed.RefreshTokenExpiresAt > server.Time.GetUtcNow().UtcDateTime);
         (await server.PostAsync("Login", token: refreshed.AccessToken)).Read<LoginResponse>();
 
-        // The spent token is refused, the new one still works.
-        Assert.Equal(HttpStatusCode.Unauthorized, (await server.PostAsync("RefreshToken", new RefreshAccessTokenRequest(account.DeviceId, account.RefreshToken))).Status);
+        // The successor is bound to the device; on it, it works.
         Assert.Equal(HttpStatusCode.Unauthorized, (await server.PostAsync("RefreshToken", new RefreshAccessTokenRequest(Guid.NewGuid(), refreshed.RefreshToken))).Status);
         (await server.PostAsync("RefreshToken", new RefreshAccessTokenRequest(account.DeviceId, refreshed.RefreshToken))).Read<RefreshJwtResponse>();
+    }
+
+    public enum Reuse
+    {
+        /// <summary>The answer of the first refresh was lost; the game shows the old token again at once.</summary>
+        WithinGrace,
+
+        /// <summary>The old token comes back long after it was spent.</summary>
+        AfterGrace,
+
+        /// <summary>The old token comes back after its successor was already used.</summary>
+        AfterSuccessorWasUsed,
+    }
+
+    [Theory]
+    [InlineData(Reuse.WithinGrace, HttpStatusCode.OK)]
+    [InlineData(Reuse.AfterGrace, HttpStatusCode.Unauthorized)]
+    [InlineData(Reuse.AfterSuccessorWasUsed, HttpStatusCode.Unauthorized)]
+    public async Task A_spent_refresh_token_shown_again_gets_a_successor_only_within_the_grace_window(Reuse reuse, HttpStatusCode expected)
+    {
+        await using var server = await TestBackend.StartAsync();
+        var account = await server.NewAccountAsync();
+        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("SetUserName", new SetUserNameRequest { UserName = "Rotated1" }, account.AccessToken)).Status);
+        async Task<RefreshJwtResponse> Refresh(string? token) =>
+            (await server.PostAsync("RefreshToken", new RefreshAccessTokenRequest(account.DeviceId, token))).Read<RefreshJwtResponse>();
+
+        var first = await Refresh(account.RefreshToken);
+        var latest = first;
+        switch (reuse)
+        {
+            case Reuse.WithinGrace:
+                server.Time.Advance(TimeSpan.FromSeconds(30));
+                break;
+            case Reuse.AfterGrace:
+                server.Time.Advance(TimeSpan.FromMinutes(10));
+                break;
+            case Reuse.AfterSuccessorWasUsed:
+                latest = await Refresh(first.RefreshToken);
+                break;
+        }
+
+        var again = await server.PostAsync("RefreshToken", new RefreshAccessTokenRequest(account.DeviceId, account.RefreshToken));
+        Assert.Equal(expected, again.Status);
+        if (expected == HttpStatusCode.OK)
+        {
+            // A new token of the same family; it and the lost one both lead on, and the account is the same.
+            var second = again.Read<RefreshJwtResponse>();
+            Assert.NotEqual(first.RefreshToken, second.RefreshToken);
+            var save = (await server.GetAsync("GameSave", (await Refresh(second.RefreshToken)).AccessToken)).Read<GetGameSaveResponse>();
+            Assert.Equal("Rotated1", save.AccountData!.Username);
+            await Refresh(first.RefreshToken);
+            return;
+        }
+
+        // Reuse detected: every token of the family is dead, the newest included, and the old one stays dead.
+        Assert.Equal(HttpStatusCode.Unauthorized, (await server.PostAsync("RefreshToken", new RefreshAccessTokenRequest(account.DeviceId, latest.RefreshToken))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await server.PostAsync("RefreshToken", new RefreshAccessTokenRequest(account.DeviceId, account.RefreshToken))).Status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await server.PostAsync("RequestAccountDeletion", new DeleteAccountRequest(latest.RefreshToken, account.DeviceId), latest.AccessToken)).Status);
     }
 
     [Fact]

@@ -41,12 +41,16 @@ public sealed class TestBackend : IAsyncDisposable
 
     public HttpClient Http { get; }
 
-    public static async Task<TestBackend> StartAsync(string? folder = null, ManualTime? time = null)
+    /// <summary>
+    /// A backend on a clock that moves only when told. Runs finished on it take no time, so unless
+    /// <paramref name="realPace"/> the backend takes them as fast as they come.
+    /// </summary>
+    public static async Task<TestBackend> StartAsync(string? folder = null, ManualTime? time = null, bool realPace = false)
     {
         var owns = folder is null;
         folder ??= Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
         time ??= new ManualTime(Start);
-        var backend = await LocalBackend.StartAsync(folder, 0, new LocalBackendOptions { Time = time, Random = new Random(7) });
+        var backend = await LocalBackend.StartAsync(folder, 0, new LocalBackendOptions { Time = time, Random = new Random(7), ShortestWave = realPace ? null : TimeSpan.Zero });
         return new TestBackend(backend, folder, time, owns);
     }
 

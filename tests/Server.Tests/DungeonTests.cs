@@ -35,7 +35,7 @@ public sealed class DungeonTests
     }
 
     [Fact]
-    public async Task A_run_is_finished_once_and_pays_first_then_later_rewards()
+    public async Task A_run_is_finished_once_and_the_tutorial_pays_its_first_win_only()
     {
         await using var server = await TestBackend.StartAsync();
         var token = (await server.NewAccountAsync()).AccessToken;
@@ -48,13 +48,15 @@ public sealed class DungeonTests
         var again = await server.PostAsync("Dungeons/Finish", Won(), token);
         Assert.Equal(HttpStatusCode.BadRequest, again.Status);
 
+        // The tutorial costs no energy, so a replay of it pays nothing: it would be gold for nothing, again and again.
         (await server.PostAsync("EnterDungeon", new EnterDungeonRequest(0, 1, Difficulty.Normal), token)).Read<UserEnergyResponse>();
         var second = (await server.PostAsync("Dungeons/Finish", Won(), token)).Read<GetRewardsResponse>();
-        Assert.Equal(before + 550, second.ModifiedCurrencies!.Single(c => c.CurrencyDefinitionId == Gold).Count);
+        Assert.DoesNotContain(second.ModifiedCurrencies!, c => c.CurrencyDefinitionId == Gold && c.Count != before + 500);
         Assert.Empty(second.Items!);
+        Assert.Equal(0, second.MysteryRewardsCount);
 
         var save = (await server.GetAsync("GameSave", token)).Read<GetGameSaveResponse>();
-        Assert.Equal(before + 550, save.CurrencyInstances!.Single(c => c.CurrencyDefinitionId == Gold).Count);
+        Assert.Equal(before + 500, save.CurrencyInstances!.Single(c => c.CurrencyDefinitionId == Gold).Count);
         Assert.Equal(2, save.DungeonCompletions!.Single().CompletedCount);
         Assert.Equal(4, save.ItemInstances!.Length);
     }

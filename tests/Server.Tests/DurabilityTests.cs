@@ -67,8 +67,9 @@ public sealed partial class DurabilityTests
                 {
                     (await client.PostAsync("EnterDungeon", new EnterDungeonRequest(0, 1, Difficulty.Normal), account.AccessToken)).Read<UserEnergyResponse>();
                     var rewards = (await client.PostAsync("Dungeons/Finish", new FinishDungeonRequest(true, 0, 3, [], 3), account.AccessToken)).Read<GetRewardsResponse>();
-                    var (finishes, _) = confirmed[account.UserId];
-                    confirmed[account.UserId] = (finishes + 1, rewards.ModifiedCurrencies!.Single(c => c.CurrencyDefinitionId == Gold).Count);
+                    var (finishes, known) = confirmed[account.UserId];
+                    // A finish that paid no gold leaves it out of the changes.
+                    confirmed[account.UserId] = (finishes + 1, rewards.ModifiedCurrencies!.SingleOrDefault(c => c.CurrencyDefinitionId == Gold)?.Count ?? known);
                 }
                 catch (Exception e) when (e is HttpRequestException or TaskCanceledException or Xunit.Sdk.XunitException)
                 {
@@ -85,7 +86,7 @@ public sealed partial class DurabilityTests
         }
 
         process.Kill(entireProcessTree: true);
-        await process.WaitForExitAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "Waited 30 s for the killed server to exit.");
         await stop.CancelAsync();
         await Task.WhenAll(players);
         Assert.True(confirmed.Values.Sum(v => v.Finishes) >= 40, "the players stopped before the server was killed");
@@ -99,8 +100,8 @@ public sealed partial class DurabilityTests
             // Nothing answered was lost; at most the one finish in flight committed without its answer.
             Assert.InRange(completed, finishes, finishes + 1);
             Assert.True(gold >= lastGold);
-            // Gold, completions and items moved together: start 1000, first win 500, every later win 50.
-            Assert.Equal(completed == 0 ? 1000 : 1000 + 500 + (50 * (completed - 1)), gold);
+            // Gold, completions and items moved together: start 1000, first win 500, a replay of the tutorial nothing.
+            Assert.Equal(completed == 0 ? 1000 : 1000 + 500, gold);
             Assert.Equal(completed == 0 ? 3 : 4, save.ItemInstances!.Length);
         }
 

@@ -50,8 +50,11 @@ public sealed class Player
     internal Task GiveAsync(Guid currency, long count) =>
         Server.Backend.Context.Database.WriteAsync((c, t) => count == 0 ? 0 : PlayerStore.AddCurrency(c, t, Id, currency, count));
 
-    /// <summary>Plays the tutorial and the first normal dungeons, so features behind them open.</summary>
-    public async Task ClearDungeonsAsync(int chapter1Levels)
+    /// <summary>
+    /// Plays the tutorial and the first normal dungeons, so features behind them open; each fight lasts
+    /// <paramref name="fightLength"/> on the test clock (none unless given).
+    /// </summary>
+    public async Task ClearDungeonsAsync(int chapter1Levels, TimeSpan? fightLength = null)
     {
         var won = new Services.TQAPIService.Client.Requests.FinishDungeonRequest(true, 0, 10, [], 10);
         (await PostAsync("EnterDungeon", new Services.TQAPIService.Client.Requests.EnterDungeonRequest(0, 1, Services.TQAPIService.Client.Difficulty.Normal))).Read<UserEnergyResponse>();
@@ -60,6 +63,11 @@ public sealed class Player
         {
             await GiveEnergyAsync();
             (await PostAsync("EnterDungeon", new Services.TQAPIService.Client.Requests.EnterDungeonRequest(1, level, Services.TQAPIService.Client.Difficulty.Normal))).Read<UserEnergyResponse>();
+            if (fightLength is { } length)
+            {
+                Server.Time.Advance(length);
+            }
+
             (await PostAsync("Dungeons/Finish", won)).Read<GetRewardsResponse>();
         }
     }

@@ -155,7 +155,8 @@ public sealed class DebugConsoleOverlay
         layout.ChildForceExpandWidth = true;
         layout.ChildControlHeight = false;
         counters = UiFactory.CreateRect("Counters", canvas);
-        counters.Place(new Vector2(1f, 1f), new Vector2(240f, 400f), new Vector2(-16f, -16f), new Vector2(1f, 1f));
+        // On the right edge from the middle down: clear of the buttons every screen keeps in its top corners.
+        counters.Place(new Vector2(1f, 0.5f), new Vector2(240f, 400f), new Vector2(-16f, -16f), new Vector2(1f, 1f));
         var counterLayout = counters.SceneObject.AddComponent<VerticalLayoutGroup>();
         counterLayout.ChildForceExpandWidth = true;
         counterLayout.ChildControlHeight = false;

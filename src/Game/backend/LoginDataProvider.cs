@@ -70,9 +70,46 @@ namespace Services.TQAPIService
                 return;
             }
 
-            credentials.Set(Key(RefreshTokenKey), token);
-            credentials.Save();
+            credentials.SetAll(new Dictionary<string, string>
+            {
+                [Key(RefreshTokenKey)] = token,
+                [Key(RefreshTokenExpiresAtKey)] = expiresAt ?? string.Empty,
+            });
             settings.SetString(Key(RefreshTokenExpiresAtKey), expiresAt ?? string.Empty);
+            settings.Save();
+        }
+
+        /// <summary>
+        /// Stores a whole session (both tokens, the refresh token's expiry and the device it is bound to) in one
+        /// write of the credential store, so that a stop at any moment leaves the old session or the new one and
+        /// never a token without its device. The settings keep copies of the expiry and the device.
+        /// </summary>
+        public void SetSession(string? accessToken, string? refreshToken, DateTime? expiresAt, Guid deviceId)
+        {
+            if (string.IsNullOrEmpty(accessToken) || string.IsNullOrEmpty(refreshToken))
+            {
+                SetAccessToken(accessToken);
+                SetRefreshToken(refreshToken, expiresAt);
+                SetDeviceId(deviceId);
+                return;
+            }
+
+            var device = deviceId == Guid.Empty ? GetDeviceId() : deviceId;
+            var expiry = FormatExpiry(expiresAt);
+            var values = new Dictionary<string, string>
+            {
+                [Key(AccessTokenKey)] = accessToken,
+                [Key(RefreshTokenKey)] = refreshToken,
+                [Key(RefreshTokenExpiresAtKey)] = expiry,
+            };
+            if (device != Guid.Empty)
+            {
+                values[Key(DeviceIdKey)] = device.ToString("D");
+                settings.SetString(Key(DeviceIdKey), device.ToString("D"));
+            }
+
+            credentials.SetAll(values);
+            settings.SetString(Key(RefreshTokenExpiresAtKey), expiry);
             settings.Save();
         }
 
@@ -89,7 +126,8 @@ namespace Services.TQAPIService
         /// </summary>
         public DateTime? GetRefreshTokenExpiresAt()
         {
-            var text = settings.GetString(Key(RefreshTokenExpiresAtKey));
+            // Without the settings (the file was lost) the copy written with the token itself still tells.
+            var text = NullIfEmpty(settings.GetString(Key(RefreshTokenExpiresAtKey))) ?? credentials.Get(Key(RefreshTokenExpiresAtKey));
             if (string.IsNullOrEmpty(text))
             {
                 return null;
@@ -170,10 +208,21 @@ namespace Services.TQAPIService
             settings.Save();
         }
 
+        /// <summary>
+        /// The device the refresh token is bound to: the copy kept with the tokens first, so that losing the
+        /// settings does not lose the account; an unreadable copy counts as none.
+        /// </summary>
         public Guid GetDeviceId()
         {
-            var text = settings.GetString(Key(DeviceIdKey));
-            return string.IsNullOrEmpty(text) ? Guid.Empty : Guid.Parse(text, CultureInfo.InvariantCulture);
+            foreach (var text in new[] { credentials.Get(Key(DeviceIdKey)), settings.GetString(Key(DeviceIdKey)) })
+            {
+                if (Guid.TryParse(text, CultureInfo.InvariantCulture, out var id) && id != Guid.Empty)
+                {
+                    return id;
+                }
+            }
+
+            return Guid.Empty;
         }
 
         public void SetDeviceId(Guid deviceId)
@@ -184,6 +233,8 @@ namespace Services.TQAPIService
                 return;
             }
 
+            credentials.Set(Key(DeviceIdKey), deviceId.ToString("D"));
+            credentials.Save();
             settings.SetString(Key(DeviceIdKey), deviceId.ToString("D"));
             settings.Save();
         }

@@ -196,6 +196,9 @@ public class TQAPIService
     /// <summary>Reports a video played to its end; the backend refuses one that has not run its length.</summary>
     public Task<ResponseData<Server.Sandbox.AdSessionResponse>> CompleteAdSessionAsync(Guid sessionId) => tqapiClient.CompleteAdSessionAsync(sessionId);
 
+    /// <summary>The sandbox store's signed receipt of one purchase of a product.</summary>
+    public Task<ResponseData<Server.Sandbox.SandboxPurchaseResponse>> SandboxPurchaseAsync(string productId) => tqapiClient.SandboxPurchaseAsync(productId);
+
     public Task<ResponseData<EnterEndlessArenaResponse>> EnterEndlessArenaAsync(Guid id) => tqapiClient.EnterEndlessArenaAsync(id);
 
     public Task<ResponseData<FinishEndlessArenaResponse>> FinishEndlessArenaAsync(TimeSpan[] waveCompletionTimes, int eliminatedEnemiesCount, Dictionary<CardType, int> usedCards, int altarBuffClaimedCount) =>

@@ -36,6 +36,18 @@ public interface ICredentialStore
 
     /// <summary>Makes every change so far durable on disk.</summary>
     void Save();
+
+    /// <summary>Sets several values so that they become durable together: a stop in the middle keeps all or none.</summary>
+    void SetAll(IReadOnlyDictionary<string, string> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, value) in values)
+        {
+            Set(key, value);
+        }
+
+        Save();
+    }
 }
 
 /// <summary>Settings and secrets kept in memory only, for runs that must leave nothing on the device.</summary>

@@ -81,12 +81,19 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         FightStageState? stageState = null,
         Controllers.Enemy.IEnemyRegistry? enemyRegistry = null,
         Engine.Localization.LocalizationService? localizationService = null,
+        Services.LocalSave.ILocalSaveService? localSave = null,
         Models.Runs.IReviveWallet? wallet = null,
         global::TQAPIService? api = null,
         Models.Dungeons.DungeonManagementModel? dungeons = null,
         Services.TQAPIService.Login.IBlockingOperations? blocking = null,
         Engine.Randomness.IRandomSource? random = null)
     {
+        // The aim assistance turns at the player's saved snap speed from the first frame on.
+        if (Aim is { Settings: null } aim && localSave?.LocalSaveData?.SettingsSaveData is { } settings)
+        {
+            aim.Settings = settings;
+        }
+
         bus = signalBus;
         randomSource = random;
         // The reroll spends one of the player's loot tokens at the backend, behind the blocking indicator.

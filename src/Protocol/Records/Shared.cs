@@ -124,3 +124,16 @@ namespace Services.TQAPIService.Client.Responses.Shop
         public bool IsDateInPeriod(DateTime date) => StartDate <= date && date < EndDate;
     }
 }
+
+namespace Services.TQAPIService.Client
+{
+    /// <summary>The backend's answers about store receipts that the game acts on.</summary>
+    public static class StoreReceiptAnswers
+    {
+        /// <summary>
+        /// The error text of a 409 for a receipt of this account and product whose transaction was granted
+        /// already: the game confirms the transaction and grants nothing again.
+        /// </summary>
+        public const string AlreadyUsed = "This receipt was used already.";
+    }
+}

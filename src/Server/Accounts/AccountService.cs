@@ -38,7 +38,11 @@ internal sealed class AccountService(BackendContext context)
         };
     }
 
-    /// <summary>Exchanges a refresh token for new tokens; the old one is spent, so it works once only.</summary>
+    /// <summary>
+    /// Exchanges a refresh token for new tokens. A spent token shown again within the grace window (its answer
+    /// was lost, or the game stopped before it stored it) gets a new successor in the same family, as long as
+    /// its successor was never used; shown later, or after its successor was used, it revokes the whole family.
+    /// </summary>
     public async Task<RefreshJwtResponse> RefreshAsync(string? refreshToken, Guid deviceId, DateTime now)
     {
         if (string.IsNullOrEmpty(refreshToken))
@@ -49,35 +53,52 @@ internal sealed class AccountService(BackendContext context)
         var hash = RefreshTokens.Hash(refreshToken);
         var next = RefreshTokens.NewToken();
         var expires = now.AddDays(context.Settings.RefreshTokenLifetimeDays);
-        var user = await context.Database.WriteAsync((c, t) =>
+        var grace = TimeSpan.FromSeconds(context.Settings.RefreshTokenReuseGraceSeconds);
+        var (user, refusal) = await context.Database.WriteAsync((c, t) =>
         {
-            var rows = c.Query(t, "SELECT account_id, device_id, expires_at, replaced_at FROM refresh_tokens WHERE token_hash = $h",
-                r => (Account: r.GetGuid("account_id"), Device: r.GetGuid("device_id"), Expires: r.GetTime("expires_at"), Replaced: r.GetStringOrNull("replaced_at")), ("$h", hash));
+            var rows = c.Query(t, "SELECT account_id, device_id, expires_at, replaced_at, replaced_by, revoked_at, family_id FROM refresh_tokens WHERE token_hash = $h",
+                r => new StoredRefreshToken(r.GetGuid("account_id"), r.GetGuid("device_id"), r.GetTime("expires_at"), r.GetTimeOrNull("replaced_at"),
+                    r.GetStringOrNull("replaced_by"), r.GetStringOrNull("revoked_at") is not null, r.GetStringOrNull("family_id") ?? hash), ("$h", hash));
             if (rows.Count == 0)
             {
-                throw ApiException.Unauthorized("The refresh token is not valid.");
+                return (Guid.Empty, "The refresh token is not valid.");
             }
 
             var row = rows[0];
-            if (row.Replaced is not null)
+            if (row.Revoked)
             {
-                throw ApiException.Unauthorized("The refresh token has already been used.");
+                return (Guid.Empty, "The refresh token has been revoked.");
             }
 
             if (row.Expires <= now)
             {
-                throw ApiException.Unauthorized("The refresh token has expired.");
+                return (Guid.Empty, "The refresh token has expired.");
             }
 
             if (row.Device != deviceId)
             {
-                throw ApiException.Unauthorized("The refresh token belongs to another device.");
+                return (Guid.Empty, "The refresh token belongs to another device.");
             }
 
-            c.Execute(t, "UPDATE refresh_tokens SET replaced_at = $t WHERE token_hash = $h", ("$t", now), ("$h", hash));
-            StoreRefreshToken(c, t, row.Account, row.Device, next, now, expires);
-            return row.Account;
+            if (row.ReplacedAt is { } replacedAt && (now - replacedAt > grace || SuccessorWasUsed(c, t, row.ReplacedBy)))
+            {
+                // Someone holds a token that was spent long ago: nobody can tell the player from the thief, so
+                // every session of that family ends and the account needs a new sign-in.
+                c.Execute(t, "UPDATE refresh_tokens SET revoked_at = $t WHERE family_id = $f AND revoked_at IS NULL", ("$t", now), ("$f", row.Family));
+                return (Guid.Empty, "The refresh token has already been used; its sessions have ended.");
+            }
+
+            // The first replacement time stays, so showing the token again does not stretch its grace.
+            c.Execute(t, "UPDATE refresh_tokens SET replaced_at = COALESCE(replaced_at, $t), replaced_by = $n WHERE token_hash = $h",
+                ("$t", now), ("$n", RefreshTokens.Hash(next)), ("$h", hash));
+            StoreRefreshToken(c, t, row.Account, row.Device, next, now, expires, row.Family);
+            return (row.Account, (string?)null);
         }).ConfigureAwait(false);
+
+        if (refusal is not null)
+        {
+            throw ApiException.Unauthorized(refusal);
+        }
 
         return new RefreshJwtResponse
         {
@@ -94,7 +115,7 @@ internal sealed class AccountService(BackendContext context)
             // The request must also prove the refresh token of this very account and device.
             var owner = string.IsNullOrEmpty(refreshToken)
                 ? []
-                : c.Query(t, "SELECT account_id, device_id FROM refresh_tokens WHERE token_hash = $h AND replaced_at IS NULL",
+                : c.Query(t, "SELECT account_id, device_id FROM refresh_tokens WHERE token_hash = $h AND replaced_at IS NULL AND revoked_at IS NULL",
                     r => (Account: r.GetGuid("account_id"), Device: r.GetGuid("device_id")), ("$h", RefreshTokens.Hash(refreshToken)));
             if (owner.Count == 0 || owner[0].Account != user || owner[0].Device != deviceId)
             {
@@ -126,9 +147,16 @@ internal sealed class AccountService(BackendContext context)
         });
     }
 
-    private static void StoreRefreshToken(SqliteConnection c, SqliteTransaction t, Guid user, Guid device, string token, DateTime now, DateTime expires) =>
-        c.Execute(t, "INSERT INTO refresh_tokens (token_hash, account_id, device_id, issued_at, expires_at) VALUES ($h, $a, $d, $i, $e)",
-            ("$h", RefreshTokens.Hash(token)), ("$a", user), ("$d", device), ("$i", now), ("$e", expires));
+    /// <summary>Stores a new token; without a family it starts one of its own.</summary>
+    private static void StoreRefreshToken(SqliteConnection c, SqliteTransaction t, Guid user, Guid device, string token, DateTime now, DateTime expires, string? family = null)
+    {
+        var hash = RefreshTokens.Hash(token);
+        c.Execute(t, "INSERT INTO refresh_tokens (token_hash, account_id, device_id, issued_at, expires_at, family_id) VALUES ($h, $a, $d, $i, $e, $f)",
+            ("$h", hash), ("$a", user), ("$d", device), ("$i", now), ("$e", expires), ("$f", family ?? hash));
+    }
+
+    private static bool SuccessorWasUsed(SqliteConnection c, SqliteTransaction t, string? successor) =>
+        successor is not null && c.Scalar(t, "SELECT 1 FROM refresh_tokens WHERE token_hash = $h AND replaced_at IS NOT NULL", ("$h", successor)) is not null;
 
     private void CreateStartingSave(SqliteConnection c, SqliteTransaction t, Guid user, DateTime now)
     {

@@ -68,6 +68,16 @@ internal sealed class ArenaService(BackendContext context, DungeonService dungeo
             throw ApiException.BadRequest("Run counts and wave times cannot be negative.");
         }
 
+        // Each time is the run's clock as that wave ended: they never fall, and the k-th comes no sooner than k of
+        // the shortest waves the arena can make.
+        for (var i = 0; i < times.Length; i++)
+        {
+            if ((i > 0 && times[i] < times[i - 1]) || times[i] < context.Pace.ShortestRun(i + 1))
+            {
+                throw ApiException.BadRequest("The wave times cannot come from a fight: they must rise, each wave taking some time.");
+            }
+        }
+
         return context.Database.WriteAsync((c, t) =>
         {
             var run = DungeonService.OpenRun(c, t, user, "arena") ?? throw ApiException.BadRequest("No endless-arena run is in progress; it may have been finished already.");
@@ -81,6 +91,7 @@ internal sealed class ArenaService(BackendContext context, DungeonService dungeo
             var waves = times.Length;
             var seconds = (int)Math.Min(int.MaxValue, Math.Round(total.TotalSeconds));
             var completed = new List<Guid>();
+            var table = Guid.Empty;
             // Results count for the season running when the run ends, so an ended season stays as it was ranked.
             if (Seasons.CurrentArena(Catalog, now) is { } season)
             {
@@ -104,10 +115,11 @@ internal sealed class ArenaService(BackendContext context, DungeonService dungeo
                 }
 
                 var instance = Data.EndlessArenaInstances!.FirstOrDefault(i => i.EndlessArenaDefinitionId == run.Target && i.EndlessArenaSeasonId == season.Id);
-                dungeons.RecordRun(c, t, user, instance?.Id ?? Guid.Empty, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now - run.Started, now);
+                table = instance?.Id ?? Guid.Empty;
+                dungeons.RecordRun(c, t, user, table, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now - run.Started, now);
             }
 
-            DungeonService.CloseRun(c, t, user, run, "arena", true, waves, request.EliminatedEnemiesCount, now);
+            DungeonService.CloseRun(c, t, user, run, "arena", true, waves, dungeons.PossibleEnemies(table, waves, request.EliminatedEnemiesCount), now);
             PlayerStore.Touch(c, t, user, now);
             return new FinishEndlessArenaResponse { ChallengesCompletedThisRun = completed.ToArray() };
         });

@@ -51,7 +51,7 @@ internal sealed class DungeonService(BackendContext context)
         });
     }
 
-    public Task<GetRewardsResponse> FinishAsync(Guid user, FinishDungeonRequest request, DateTime now)
+    public async Task<GetRewardsResponse> FinishAsync(Guid user, FinishDungeonRequest request, DateTime now)
     {
         if (request.CompletedWavesCount < 0 || request.EliminatedEnemiesCount < 0 || request.AltarBuffClaimedCount < 0
             || (request.UsedCards?.Values.Any(v => v < 0) ?? false))
@@ -59,44 +59,57 @@ internal sealed class DungeonService(BackendContext context)
             throw ApiException.BadRequest("Run counts cannot be negative.");
         }
 
-        return context.Database.WriteAsync((c, t) =>
+        var rewards = await context.Database.WriteAsync<GetRewardsResponse?>((c, t) =>
         {
             var run = OpenRun(c, t, user, "dungeon") ?? throw ApiException.BadRequest("No dungeon run is in progress; it may have been finished already.");
             var entry = Catalog.DungeonsByAssignment[run.Target];
-            // What the client reports is bounded by the dungeon itself; a win means every wave.
-            var waves = request.SuccessfullyCompleted ? entry.WavesCount : Math.Min(request.CompletedWavesCount, entry.WavesCount);
+            var played = now - run.Started;
+            // A win needs every wave fought, and no fight is quicker than its waves allow. The tutorial is exempt:
+            // it pays once only, and its first win is what lets a new player into the game at all.
+            if (request.SuccessfullyCompleted && entry.Chapter != 0 && played < context.Pace.ShortestRun(entry.WavesCount))
+            {
+                return null;
+            }
+
+            // What the client reports is bounded by the dungeon itself and by the run's length; a win means every wave.
+            var waves = request.SuccessfullyCompleted ? entry.WavesCount : Math.Min(Math.Min(request.CompletedWavesCount, entry.WavesCount), context.Pace.WavesWithin(played));
             var wallet = new Wallet(c, t, Catalog, user);
             var items = new List<ItemInstanceResponse>();
             var mysteries = 0;
             var data = Catalog.Response.DungeonData!;
+            var before = c.Scalar(t, "SELECT completed_count FROM dungeon_completions WHERE account_id = $a AND assignment_id = $d", ("$a", user), ("$d", entry.AssignmentId)) is long n ? n : 0;
 
-            foreach (var reward in data.WaveCurrencyRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.Wave <= waves))
+            // A finished tutorial replayed (it costs no energy) pays nothing again.
+            var pays = entry.Chapter != 0 || before == 0;
+            foreach (var reward in data.WaveCurrencyRewards!.Where(r => pays && r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.Wave <= waves))
             {
                 wallet.Add(reward.CurrencyDefinitionId, reward.Count);
             }
 
-            foreach (var reward in data.WaveItemRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.Wave <= waves))
+            foreach (var reward in data.WaveItemRewards!.Where(r => pays && r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.Wave <= waves))
             {
                 items.Add(PlayerStore.CreateItem(c, t, Catalog, context.Random, user, reward.ItemDefinitionId, 1, now));
             }
 
-            foreach (var reward in data.WaveMysteryPrizeRewards!.Where(r => r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.Wave <= waves))
+            foreach (var reward in data.WaveMysteryPrizeRewards!.Where(r => pays && r.DungeonDifficultyAssignmentId == entry.AssignmentId && r.Wave <= waves))
             {
                 mysteries += DrawMystery(reward.MysteryPrizeDefinitionId, wallet);
             }
 
             if (request.SuccessfullyCompleted)
             {
-                var before = c.Scalar(t, "SELECT completed_count FROM dungeon_completions WHERE account_id = $a AND assignment_id = $d", ("$a", user), ("$d", entry.AssignmentId)) is long n ? n : 0;
                 c.Execute(t, """
                     INSERT INTO dungeon_completions (account_id, assignment_id, completed_count) VALUES ($a, $d, 1)
                     ON CONFLICT (account_id, assignment_id) DO UPDATE SET completed_count = completed_count + 1
                     """, ("$a", user), ("$d", entry.AssignmentId));
                 var condition = before == 0 ? RewardCondition.FirstCompletion : RewardCondition.SubsequentCompletion;
-                mysteries += GrantCompletionRewards(c, t, user, entry, condition, wallet, items, now);
+                if (pays)
+                {
+                    mysteries += GrantCompletionRewards(c, t, user, entry, condition, wallet, items, now);
+                }
             }
 
-            CloseRun(c, t, user, run, "dungeon", request.SuccessfullyCompleted, waves, request.EliminatedEnemiesCount, now);
+            CloseRun(c, t, user, run, "dungeon", request.SuccessfullyCompleted, waves, PossibleEnemies(entry.AssignmentId, waves, request.EliminatedEnemiesCount), now);
             RecordRun(c, t, user, entry.AssignmentId, waves, request.EliminatedEnemiesCount, request.AltarBuffClaimedCount, request.UsedCards, now - run.Started, now);
             if (request.SuccessfullyCompleted)
             {
@@ -107,7 +120,8 @@ internal sealed class DungeonService(BackendContext context)
             wallet.Complete(now);
             PlayerStore.Touch(c, t, user, now);
             return new GetRewardsResponse { ModifiedCurrencies = wallet.ToArray(), Items = items.ToArray(), MysteryRewardsCount = mysteries };
-        });
+        }).ConfigureAwait(false);
+        return rewards ?? throw ApiException.BadRequest("The run was too short for its waves to have been fought; it stays open.");
     }
 
     /// <summary>The catalogue's dungeon at that chapter, level and difficulty; an unknown one refuses the request.</summary>
@@ -215,10 +229,7 @@ internal sealed class DungeonService(BackendContext context)
     /// <summary>Counts a run's deeds for the tasks, bounded by what the run could hold.</summary>
     internal void RecordRun(SqliteConnection c, SqliteTransaction t, Guid user, Guid waveTable, int waves, int enemies, int altarBuffs, Dictionary<CardType, int>? usedCards, TimeSpan played, DateTime now)
     {
-        var table = Catalog.Response.DungeonData!.DungeonEnemies?.Enemies?.GetValueOrDefault(waveTable)?.Waves
-                    ?? Catalog.Response.EndlessArenaData?.Enemies?.Enemies?.GetValueOrDefault(waveTable)?.Waves;
-        var possible = table is null ? enemies : table.Where(w => w.Key <= Math.Max(waves + 1, 1)).Sum(w => w.Value.Count);
-        Activities.Record(c, t, Catalog, user, "EliminateEnemies", Math.Min(enemies, Math.Max(possible, 0)), now);
+        Activities.Record(c, t, Catalog, user, "EliminateEnemies", PossibleEnemies(waveTable, waves, enemies), now);
         Activities.Record(c, t, Catalog, user, "ClaimAltarBuff", Math.Min(altarBuffs, waves + 1), now);
         // Cards take mana and time to cast: the run could hold no more than its length allows, split among the types in the order reported.
         var budget = MaxCardUses(played);
@@ -236,6 +247,18 @@ internal sealed class DungeonService(BackendContext context)
         }
 
         Activities.Record(c, t, Catalog, user, "UseCard", counted, now);
+    }
+
+    /// <summary>
+    /// The reported kills, bounded by the enemies of the completed waves and the one the run ended in; a table the
+    /// game data does not know leaves the count as reported.
+    /// </summary>
+    internal int PossibleEnemies(Guid waveTable, int waves, int enemies)
+    {
+        var table = Catalog.Response.DungeonData!.DungeonEnemies?.Enemies?.GetValueOrDefault(waveTable)?.Waves
+                    ?? Catalog.Response.EndlessArenaData?.Enemies?.Enemies?.GetValueOrDefault(waveTable)?.Waves;
+        var possible = table is null ? enemies : table.Where(w => w.Key <= Math.Max(waves + 1, 1)).Sum(w => w.Value.Count);
+        return Math.Min(enemies, Math.Max(possible, 0));
     }
 
     /// <summary>The most card uses a run of this length can report: a few a second, plus the hand held from the start.</summary>

@@ -15,8 +15,8 @@ internal static class BackendComposition
     {
         // Read before either is made: with both already there, this folder has served accounts before.
         var accountsExpected = File.Exists(Path.Combine(dataDirectory, ServerSettings.FileName)) && File.Exists(Path.Combine(dataDirectory, SigningSecret.FileName));
-        var settings = ServerSettings.LoadOrCreate(dataDirectory);
-        var secret = SigningSecret.LoadOrCreate(dataDirectory);
+        var settings = LoadOrRenew(dataDirectory, ServerSettings.FileName, options, () => ServerSettings.LoadOrCreate(dataDirectory));
+        var secret = LoadOrRenew(dataDirectory, SigningSecret.FileName, options, () => SigningSecret.LoadOrCreate(dataDirectory));
         var gameDataDirectory = ResolveFolder(options.GameDataDirectory ?? settings.GameDataDirectory, Path.Combine("content", "GameData"));
         var levelsDirectory = ResolveFolder(options.LevelsDirectory ?? settings.LevelsDirectory, Path.Combine("content", "Levels"));
         // Building the game data is the longest step of a cold start; the database and the web host start meanwhile.
@@ -47,11 +47,33 @@ internal static class BackendComposition
             Tokens = tokens,
             Time = options.Time ?? TimeProvider.System,
             Random = options.Random ?? Random.Shared,
+            Pace = new Dungeons.FightPace(options.ShortestWave ?? Dungeons.FightPace.SpawnerOpening),
             GameDataLoading = gameData,
             SupportedVersions = versions,
             LevelsDirectory = levelsDirectory,
             ReceiptKey = receiptKey,
         };
+    }
+
+    /// <summary>
+    /// Reads one of the installation's own files. When it cannot be read and the installation belongs to one game
+    /// (<see cref="LocalBackendOptions.RenewUnreadableFiles"/>), it is set aside and made anew: a new function key
+    /// or signing key only makes the game sign in again with its refresh token, which the database keeps.
+    /// </summary>
+    private static T LoadOrRenew<T>(string dataDirectory, string fileName, LocalBackendOptions options, Func<T> load)
+    {
+        var path = Path.Combine(dataDirectory, fileName);
+        UnreadableFile.RefuseFolder(path);
+        try
+        {
+            return load();
+        }
+        catch (Exception e) when (options.RenewUnreadableFiles && e is InvalidDataException or IOException or UnauthorizedAccessException && File.Exists(path))
+        {
+            var kept = UnreadableFile.SetAside(path, (options.Time ?? TimeProvider.System).GetUtcNow().UtcDateTime);
+            Console.Error.WriteLine($"{path} could not be read ({e.Message}); it was kept as {kept} and made anew.");
+            return load();
+        }
     }
 
     public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel)

@@ -46,6 +46,9 @@ internal sealed class BackendContext
 
     public required Random Random { get; init; }
 
+    /// <summary>How quick a fight can be; finishes quicker than that are refused or bounded.</summary>
+    public required Dungeons.FightPace Pace { get; init; }
+
     /// <summary>The game data being built; it is built beside the rest of the start-up, which waits for it before the address is given out.</summary>
     public required Task<GameData.GameDataStore> GameDataLoading { get; init; }
 

@@ -23,6 +23,12 @@ public sealed class ServerSettings
 
     public int RefreshTokenLifetimeDays { get; set; } = 90;
 
+    /// <summary>
+    /// How long a spent refresh token may be shown again (its answer was lost on the way) and still get a
+    /// successor; shown later, it ends every session of its family.
+    /// </summary>
+    public int RefreshTokenReuseGraceSeconds { get; set; } = 120;
+
     /// <summary>New anonymous accounts allowed per minute from all callers together.</summary>
     public int AccountCreationsPerMinute { get; set; } = 120;
 
@@ -85,7 +91,7 @@ public sealed class ServerSettings
             throw new InvalidDataException($"{path}: the function key may hold only letters, digits, '-', '_' and '='.");
         }
 
-        if (AccessTokenLifetimeSeconds < 10 || RefreshTokenLifetimeDays < 1 || AccountCreationsPerMinute < 1 || AdLengthSeconds < 1)
+        if (AccessTokenLifetimeSeconds < 10 || RefreshTokenLifetimeDays < 1 || RefreshTokenReuseGraceSeconds < 0 || AccountCreationsPerMinute < 1 || AdLengthSeconds < 1)
         {
             throw new InvalidDataException($"{path}: token lifetimes and the account creation limit must be positive.");
         }

@@ -70,7 +70,7 @@ internal sealed class ShopService(BackendContext context)
         {
             if (c.Scalar(t, "SELECT 1 FROM store_receipts WHERE store = $s AND transaction_id = $x", ("$s", Store), ("$x", receipt.TransactionId)) is not null)
             {
-                throw ApiException.Conflict("This receipt was used already.");
+                throw ApiException.Conflict(StoreReceiptAnswers.AlreadyUsed);
             }
 
             c.Execute(t, "INSERT INTO store_receipts (store, transaction_id, account_id, package_id, used_at) VALUES ($s, $x, $a, $p, $t)",

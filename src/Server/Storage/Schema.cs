@@ -255,6 +255,15 @@ internal static class Schema
             PRIMARY KEY (account_id, season_id, arena_id)
         );
         """,
+
+        // 3: refresh tokens in families, so that a spent token shown again can end every session it led to.
+        """
+        ALTER TABLE refresh_tokens ADD COLUMN family_id TEXT NULL;
+        ALTER TABLE refresh_tokens ADD COLUMN revoked_at TEXT NULL;
+        ALTER TABLE refresh_tokens ADD COLUMN replaced_by TEXT NULL;
+        UPDATE refresh_tokens SET family_id = token_hash WHERE family_id IS NULL;
+        CREATE INDEX refresh_tokens_family ON refresh_tokens(family_id);
+        """,
     ];
 
     public static int Latest => Steps.Length;

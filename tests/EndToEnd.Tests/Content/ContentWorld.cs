@@ -309,6 +309,12 @@ public sealed class RecordingPresenter(ContentLoadPresenter inner) : IContentLoa
         inner.ShowConnectionFailed(message, retry);
     }
 
+    public void ShowContentError(string reason, bool backToCity)
+    {
+        Events.Add("content error: " + reason);
+        inner.ShowContentError(reason, backToCity);
+    }
+
     private sealed class Screen(IContentLoadingScreen screen, List<string> events) : IContentLoadingScreen
     {
         public void SetProgress(float fraction)

@@ -26,7 +26,7 @@ public sealed class HostStateTests
         {
             var worker = new Thread(() => EngineLog.Info("thread " + tag));
             worker.Start();
-            worker.Join();
+            Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "Waited 30 s for the worker thread to finish.");
         });
 
         Assert.Equal(["first", "work"], heardFirst.Lines.Select(l => l.Split(' ', ':')[0]));

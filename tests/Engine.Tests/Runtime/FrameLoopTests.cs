@@ -90,7 +90,7 @@ public class FrameLoopTests
             host.UpdateQueue.Post(() => log.Add("second"));
         });
         worker.Start();
-        worker.Join();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "Waited 30 s for the worker thread to finish.");
 
         host.Step();
 

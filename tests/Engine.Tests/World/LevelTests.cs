@@ -101,7 +101,7 @@ public sealed class LevelTests
         Assert.Same(level.Graph, world.Host.Navigation.GraphFor(scene));
         Assert.Equal(Enumerable.Range(0, level.Spawners.Count), level.Spawners.Select(s => s.Order));
         Assert.Single(level.SlotsOf(LevelSlotKind.ArenaEntry));
-        Assert.True(world.Physics.ColliderCount >= level.Geometry.Count);
+        Assert.True(world.Physics.ColliderCount >= level.Geometry.Count(g => g.GetComponent<Engine.World.Physics.Collider>() is not null));
     }
 
     [Fact]

@@ -53,12 +53,23 @@ internal sealed class MemoryCredentialStore : ICredentialStore
 
     public string? Get(string key) => Values.GetValueOrDefault(key);
 
+    /// <summary>How many times the store was written as a whole.</summary>
+    public int Writes { get; private set; }
+
     public void Set(string key, string value) => Values[key] = value;
 
     public void Delete(string key) => Values.Remove(key);
 
-    public void Save()
+    public void Save() => Writes++;
+
+    public void SetAll(IReadOnlyDictionary<string, string> values)
     {
+        foreach (var (key, value) in values)
+        {
+            Values[key] = value;
+        }
+
+        Writes++;
     }
 }
 

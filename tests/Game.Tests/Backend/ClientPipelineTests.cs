@@ -43,6 +43,7 @@ public class ClientPipelineTests
 
     [Theory]
     [InlineData(401)]
+    [InlineData(403)]
     [InlineData(500)]
     [InlineData(0)]
     public async Task A_failed_refresh_keeps_both_tokens_and_still_sends_the_call(int code)

@@ -116,7 +116,29 @@ public class LoginDataProviderTests
 
         Assert.False(provider.HasAnyToken());
         Assert.Equal(["RefreshTokenExpiresAt", "DeviceId", "UserId", "LastLoginType"], settings.Values.Keys);
-        Assert.Empty(credentials.Values);
+        Assert.Equal(["DeviceId", "RefreshTokenExpiresAt"], credentials.Values.Keys.Order());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_session_is_stored_in_one_write_with_its_device_and_outlives_the_settings(bool settingsUnreadable)
+    {
+        var device = Guid.Parse("dddddddd-0000-4000-8000-000000000001");
+        provider.SetSession("A", "R", Now.AddDays(90), device);
+        Assert.Equal(1, credentials.Writes);
+
+        // The settings file is gone, or its device entry is damaged: the copy kept with the tokens still holds.
+        settings.Values.Clear();
+        if (settingsUnreadable)
+        {
+            settings.Values["DeviceId"] = "not a guid";
+        }
+
+        var later = new LoginDataProvider(settings, credentials, new FakeClock(Now));
+        Assert.Equal(device, later.GetDeviceId());
+        Assert.Equal(Now.AddDays(90), later.GetRefreshTokenExpiresAt());
+        Assert.Equal(("A", "R"), (later.GetAccessToken(), later.GetRefreshToken()));
     }
 
     [Fact]

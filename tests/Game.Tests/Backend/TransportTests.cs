@@ -44,7 +44,7 @@ public sealed class TransportTests : IDisposable
             .WithBody(new Assets.Scripts.Services.TQAPIService.Client.Requests.Announcements.AcknowledgeAnnouncementsRequest([Guid.Empty]))
             .Build();
         var result = await transport.SendRequestAsync<AnnouncementsResponse>(details, null);
-        await server;
+        await Within(server, "the listener to answer");
 
         Assert.True(result.Success, result.Error);
         Assert.Equal(
@@ -59,7 +59,7 @@ public sealed class TransportTests : IDisposable
         var server = Serve(context => Reply(context, 200, $$"""{"Announcements":[{"Title":"{{context.Request.HttpMethod}} {{context.Request.ContentType}}"}]}"""));
 
         var result = await transport.SendRequestAsync<AnnouncementsResponse>(Builder("Announcements", RequestBuilder.RequestType.Get).Build(), null);
-        await server;
+        await Within(server, "the listener to answer");
 
         Assert.Equal("GET application/json; charset=UTF-8", result.Data!.Announcements![0].Title);
     }
@@ -82,7 +82,7 @@ public sealed class TransportTests : IDisposable
         var typed = await transport.SendRequestAsync<AnnouncementsResponse>(Builder("Announcements", RequestBuilder.RequestType.Get).Build(), null);
         var statusServer = Serve(context => Reply(context, status, body, "text/html"));
         var statusOnly = await transport.SendRequestAsync(Builder("SetUserName", RequestBuilder.RequestType.Post).Build());
-        await Task.WhenAll(server, statusServer);
+        await Within(Task.WhenAll(server, statusServer), "the listener to answer both calls");
 
         Assert.Equal((false, status, expected), (typed.Success, typed.HttpCode, typed.Error));
         Assert.Null(typed.Headers);
@@ -96,7 +96,7 @@ public sealed class TransportTests : IDisposable
         var typed = await transport.SendRequestAsync<AnnouncementsResponse>(Builder("Announcements", RequestBuilder.RequestType.Get).Build(), null);
         var statusServer = Serve(context => Reply(context, 204, ""));
         var status = await transport.SendRequestAsync(Builder("SetUserName", RequestBuilder.RequestType.Post).Build());
-        await Task.WhenAll(server, statusServer);
+        await Within(Task.WhenAll(server, statusServer), "the listener to answer both calls");
 
         Assert.Equal((false, -1), (typed.Success, typed.HttpCode));
         Assert.Equal((true, 204), (status.Success, status.HttpCode));
@@ -115,22 +115,38 @@ public sealed class TransportTests : IDisposable
         }
 
         await Assert.ThrowsAsync<System.Text.Json.JsonException>(() => transport.SendRequestAsync<AnnouncementsResponse>(builder.Build(), null));
-        await server;
+        await Within(server, "the listener to answer");
     }
 
     [Fact]
     public async Task A_time_out_is_a_connection_failure_without_code()
     {
         var release = new TaskCompletionSource();
+        var received = new TaskCompletionSource();
         var server = Serve(async context =>
         {
+            received.SetResult();
             await release.Task;
-            await Reply(context, 200, "{}");
+            try
+            {
+                await Reply(context, 200, "{}");
+            }
+            catch (HttpListenerException)
+            {
+                // The client has given up and gone: nobody is left to answer.
+            }
         });
 
-        var result = await transport.SendRequestAsync<AnnouncementsResponse>(Builder("Announcements", RequestBuilder.RequestType.Get).OverrideTimeoutToSeconds(1).Build(), null);
+        var result = await Within(
+            transport.SendRequestAsync<AnnouncementsResponse>(Builder("Announcements", RequestBuilder.RequestType.Get).OverrideTimeoutToSeconds(1).Build(), null),
+            "the call to time out");
         release.SetResult();
-        await server;
+
+        // On a slow start the client can give up before the listener took the request; then there is nothing to answer.
+        if (received.Task.IsCompleted)
+        {
+            await Within(server, "the listener to finish its late answer");
+        }
 
         Assert.Equal((false, 0), (result.Success, result.HttpCode));
         Assert.Contains("timed out", result.Error, StringComparison.Ordinal);
@@ -178,8 +194,8 @@ public sealed class TransportTests : IDisposable
 
         var midway = progress.Progress;
         half.SetResult();
-        var result = await call;
-        await server;
+        var result = await Within(call, "the large answer to arrive");
+        await Within(server, "the listener to answer");
 
         Assert.InRange(midway, 0.45f, 0.99f);
         Assert.Equal(1f, progress.Progress);
@@ -214,7 +230,7 @@ public sealed class TransportTests : IDisposable
         var server = Serve(context => Reply(context, 500, "secret-body"));
 
         await transport.SendRequestAsync<AnnouncementsResponse>(Builder("Login", RequestBuilder.RequestType.Post, token: "secret-token").WithBody(new { Password = "secret-field" }).Build(), null);
-        await server;
+        await Within(server, "the listener to answer");
 
         Assert.DoesNotContain(lines, l => l.Contains("k=y", StringComparison.Ordinal) || l.Contains("secret", StringComparison.Ordinal));
     }
@@ -223,6 +239,25 @@ public sealed class TransportTests : IDisposable
 
     private RequestBuilder Builder(string path, RequestBuilder.RequestType verb, string? token = null) =>
         new(path, verb, new TQAPICredentialsProvider { Url = baseUrl, Code = "k=y==" }, token, null, Identity);
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>Waits for <paramref name="task"/>, failing with <paramref name="what"/> when it takes longer than the patience.</summary>
+    private static async Task<T> Within<T>(Task<T> task, string what)
+    {
+        await Within((Task)task, what);
+        return await task;
+    }
+
+    private static async Task Within(Task task, string what)
+    {
+        if (await Task.WhenAny(task, Task.Delay(Patience)) != task)
+        {
+            Assert.Fail($"Waited {Patience.TotalSeconds:0} s for {what}.");
+        }
+
+        await task;
+    }
 
     private Task Serve(Func<HttpListenerContext, Task> handle) => Task.Run(async () =>
     {

@@ -101,8 +101,10 @@ public sealed class CityHubFlowTests : IDisposable
         Assert.Empty(root.Project.Resolve<WindowManager>().Stack);
         var shop = host.Invoke(() => hub.ShopButton!.RectTransform().WorldRect);
         var message = host.Invoke(() => hub.FloatingText!.RectTransform().WorldRect);
-        Assert.InRange(message.Center.X, shop.X, shop.XMax);
+        // Over the button, yet whole inside the window although the button sits at its edge.
+        Assert.InRange(shop.Center.X, message.X, message.XMax);
         Assert.True(message.Y >= shop.Center.Y, "the message sits above the button");
+        Assert.True(message.X >= 0 && message.XMax <= host.ScreenSize.X, $"the message {message} leaves the window");
 
         // The arena is locked too: its choice says why and the campaign still opens the map.
         Press(hub.PlayButton!);

@@ -95,7 +95,7 @@ public sealed class CityRoutingTests : IDisposable
         { CityWindowNameEnum.CITY, true, string.Empty },
         { CityWindowNameEnum.PLAY, false, "open PLAY full" },
         { CityWindowNameEnum.NONE, true, string.Empty },
-        { CityWindowNameEnum.INVENTORY, false, "message Complete chapter 1, level 8 to unlock." },
+        { CityWindowNameEnum.INVENTORY, false, "open INVENTORY full" }, // never locked, though IsUnlocked says false
         { CityWindowNameEnum.INVENTORY, true, "open INVENTORY full" },
         { CityWindowNameEnum.BUFF_UNLOCKS, true, string.Empty },
         { CityWindowNameEnum.DECK_MENU, false, "open DECK_MENU full" }, // the cards need no progress

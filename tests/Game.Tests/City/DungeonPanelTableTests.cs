@@ -39,6 +39,14 @@ public sealed class DungeonPanelTableTests
     public void A_selected_button_scrolls_to_rest_at_the_target_place(float buttonX, float target, int mapWidth, int viewport, float expected) =>
         Assert.Equal(expected, DungeonSelectionMapUI.NormalizedPositionFor(buttonX, target, mapWidth, viewport), 4);
 
+    [Theory]
+    [InlineData(340.5f, 480f, 4600, 2560, 0f)] // the second dungeon of chapter 1: the chapter's start stays in view
+    [InlineData(800f, 300f, 4600, 2560, 0f)]
+    [InlineData(1515f, 480f, 4600, 2560, 0.50735f)] // the first of chapter 2 still rests at the target place
+    [InlineData(2910f, 480f, 4600, 1920, 0.90672f)] // its chapter starts before the target place: that place holds
+    public void On_a_wide_window_the_map_keeps_the_selected_chapter_start_in_view(float buttonX, float target, int mapWidth, int viewport, float expected) =>
+        Assert.Equal(expected, DungeonSelectionMapUI.NormalizedPositionFor(buttonX, target, mapWidth, viewport, 1400f), 4);
+
     private static List<IReward> Parse(string rewards) =>
         [.. rewards.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(r => (IReward)new CurrencyInstanceReward(r.Split(':')[0], null, null, null, long.Parse(r.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture)))];
 }

@@ -150,6 +150,36 @@ public sealed class EquipmentTests
         Assert.Equal(0f, equipment.GetEquippedAttributeSum("Health"));
     }
 
+    [Theory]
+    [InlineData(true, false, "off Old, on New", "New")]
+    [InlineData(true, true, "", "Old")]
+    [InlineData(false, false, "off Old", "")]
+    [InlineData(false, true, "", "Old")]
+    public async Task A_change_that_waits_for_the_backend_shows_nothing_before_its_answer_and_nothing_after_a_refusal(bool equip, bool refuse, string signals, string worn)
+    {
+        var (old, newRing) = (Ring("Old", equipped: true), Ring("New", equipped: false));
+        equipment.LoadItems([]);
+        equipment.AddItemInstance(old);
+        equipment.AddItemInstance(newRing);
+        var target = equip ? newRing : old;
+        if (refuse)
+        {
+            refused.Add(target.InstanceId);
+        }
+
+        var change = equip ? equipment.EquipWhenAcceptedAsync(target) : equipment.UnequipWhenAcceptedAsync(target);
+        Assert.Empty(fired);
+        Assert.Same(old, equipment.GetEquippedItem(ItemCategory.Ring));
+        Open(target);
+        var accepted = await change.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(!refuse, accepted);
+        Assert.Equal(signals, string.Join(", ", fired));
+        Assert.Equal(worn, equipment.GetEquippedItem(ItemCategory.Ring)?.ItemName ?? string.Empty);
+        Assert.Equal(worn == "New", newRing.IsEquipped);
+        Assert.Equal(worn == "Old", old.IsEquipped);
+    }
+
     private static Guid ItemOf(SentRequest sent) => Guid.Parse(Uri.UnescapeDataString(sent.Body!).Split('"').First(p => Guid.TryParse(p, out _)));
 
     private static ItemInstance Ring(string name, bool equipped, int level = 1) => new()

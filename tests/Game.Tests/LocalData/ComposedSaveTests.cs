@@ -27,7 +27,7 @@ public sealed class ComposedSaveTests : IDisposable
 
         Assert.True(host.Invoke(service.LoadLocalSave));
         Assert.True(host.RunUntil(() => service.PendingSerialization is not null || service.QueuedRequestCount == 0, 600));
-        service.PendingSerialization?.Wait();
+        Assert.True(service.PendingSerialization?.Wait(TimeSpan.FromSeconds(30)) ?? true, "Waited 30 s for the save's serialisation to finish.");
         host.RunFrames(2);
 
         var file = Path.Combine(dataDir, PersistentDataPathSaveProvider.SAVE_FILE_NAME);

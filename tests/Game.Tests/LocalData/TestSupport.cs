@@ -97,12 +97,21 @@ internal sealed class SaveFixture : IDisposable
         Service.Tick();
         if (Service.PendingSerialization is { } pending)
         {
-            pending.Wait();
+            Await(pending);
             Service.Tick();
         }
     }
 
-    public void FinishSerialization() => Service.PendingSerialization?.Wait();
+    public void FinishSerialization()
+    {
+        if (Service.PendingSerialization is { } pending)
+        {
+            Await(pending);
+        }
+    }
+
+    private static void Await(Task serialization) =>
+        Assert.True(serialization.Wait(TimeSpan.FromSeconds(30)), "Waited 30 s for the save's serialisation to finish.");
 
     public SaveData ReadFile() => SaveDataJson.Deserialize(File.ReadAllText(SavePath))!;
 

@@ -154,6 +154,11 @@ public sealed class ShippedTablesTests
         Assert.NotEmpty(items);
         AssertHas("Items", items.Concat(items.Select(n => n + "_Description")));
         AssertHas("ItemSet", (response.ItemSets ?? []).Select(s => s.SetName!));
+
+        // The inventory's set rows: the set's caption and its three bonus lines.
+        var sets = response.ItemSets ?? [];
+        AssertHas("Attributes", sets.Select(s => s.SetName + "Set").Concat(sets.SelectMany(s => new[] { 1, 2, 3 }.Select(k => s.StatisticAttribute!.Name + k))).Append("Random"));
+        AssertHas("StringsTableCollection", [UIs.Inventory.ItemDescriptionPanelUI.EquipFailedKey, UIs.Inventory.ItemDescriptionPanelUI.UnequipFailedKey, UIs.Inventory.UpgradeItemUI.UpgradeFailedKey, "InventoryRerollFailed"]);
     }
 
     [Fact]

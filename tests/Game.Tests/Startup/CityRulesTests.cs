@@ -87,6 +87,35 @@ public sealed class CityRulesTests : IDisposable
         Assert.Equal(SoundController.FightMusic, audio.CurrentMusic);
     }
 
+    [Fact]
+    public void A_level_without_its_own_music_goes_back_to_the_dungeons_tune_after_its_last_wave()
+    {
+        using var audio = new AudioManager(new SilentAudioBackend(), new FakeClock(DateTime.UtcNow), new SystemRandomSource(1));
+        foreach (var name in new[] { global::App.Audio.GameMusic.Dungeon, SoundController.FightMusic })
+        {
+            audio.RegisterMusic(name, ClipGenerator.Tone(name, 220, 0.1f));
+        }
+
+        var warnings = new List<string>();
+        using var sink = Engine.Diagnostics.EngineLog.AddSink((kind, line) =>
+        {
+            if (kind == Engine.Diagnostics.EngineLogKind.Warning && line.Contains("'C1L1'", StringComparison.Ordinal))
+            {
+                lock (warnings)
+                {
+                    warnings.Add(line);
+                }
+            }
+        });
+        using var controller = new SoundController(bus, audio, () => "C1L1");
+        bus.Fire(new DungeonSignals.LoadedDungeonScene());
+        bus.Fire(new DungeonSignals.WavesStarted());
+        bus.Fire(new global::App.Signals.Views.Arenas.ArenaSignals.LastWaveCompleted(null!));
+
+        Assert.Equal(global::App.Audio.GameMusic.Dungeon, audio.CurrentMusic);
+        Assert.Empty(warnings);
+    }
+
     [Theory]
     [InlineData("", "UsernameLengthRequirement")]
     [InlineData("abcd", "UsernameLengthRequirement")]

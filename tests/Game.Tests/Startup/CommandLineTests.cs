@@ -90,4 +90,19 @@ public sealed class CommandLineTests : IDisposable
         using var again = DataFolderClaim.TryClaim(dataDir, out _);
         Assert.NotNull(again);
     }
+
+    [Theory]
+    [MemberData(nameof(KeptFiles))]
+    public void A_folder_where_the_game_keeps_a_file_is_named_and_the_game_ends_before_it_signs_in(string name)
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, name));
+
+        Assert.Null(DataFolderClaim.TryClaim(dataDir, out var error));
+        Assert.Contains($"is a folder, but the game keeps its file {name} there", error, StringComparison.Ordinal);
+        Assert.Equal(1, global::Game.Program.Main(["--headless", "--frames", "5", "--data-dir", dataDir]));
+        // Nothing was made beside it: no tokens, no account.
+        Assert.False(File.Exists(Path.Combine(dataDir, FileCredentialStore.FileName)));
+    }
+
+    public static TheoryData<string> KeptFiles() => [.. DataFolderClaim.KeptFiles];
 }

@@ -96,7 +96,9 @@ public sealed class LoginFlowTests : IDisposable
 
     [Theory]
     [InlineData(Stored.ExpiredAccessLiveRefresh, 401, true)]
-    [InlineData(Stored.ExpiredAccessLiveRefresh, 403, true)]
+
+    // 403 is the function key or another gate in front of the tokens: fixing a setting brings the session back.
+    [InlineData(Stored.ExpiredAccessLiveRefresh, 403, false)]
     [InlineData(Stored.ExpiredAccessLiveRefresh, 500, false)]
     [InlineData(Stored.ExpiredAccessLiveRefresh, 429, false)]
     [InlineData(Stored.ExpiredAccessLiveRefresh, 0, false)]
@@ -104,7 +106,7 @@ public sealed class LoginFlowTests : IDisposable
 
     // The device knows the refresh token is past its date: the anonymous branch still asks, and a refusal ends it.
     [InlineData(Stored.ExpiredAccessExpiredRefresh, 401, true)]
-    [InlineData(Stored.ExpiredAccessExpiredRefresh, 403, true)]
+    [InlineData(Stored.ExpiredAccessExpiredRefresh, 403, false)]
     [InlineData(Stored.ExpiredAccessExpiredRefresh, 0, false)]
     [InlineData(Stored.ExpiredAccessExpiredRefresh, -1, false)]
     public async Task A_failed_refresh_forgets_the_tokens_only_when_the_server_refuses_them(Stored stored, int code, bool forgotten)

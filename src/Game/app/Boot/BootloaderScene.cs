@@ -48,7 +48,13 @@ public sealed class Bootloader : Behaviour
     protected override void Start()
     {
         LoadSplashScreenSceneAsync().Forget("Loading the splash scene failed");
-        CheckSignInBridge();
+
+        // The sign-in bridge only ever exists on the phone; on the desktop the check could only print an error
+        // that nobody can act on.
+        if (OperatingSystem.IsAndroid())
+        {
+            CheckSignInBridge();
+        }
     }
 
     private async Task LoadSplashScreenSceneAsync()
@@ -63,7 +69,7 @@ public sealed class Bootloader : Behaviour
         }
     }
 
-    // The platform sign-in bridge only exists on the phone build; the check only reports.
+    // The check only reports.
     private static void CheckSignInBridge()
     {
         try

@@ -88,7 +88,7 @@ public static class GameComposition
         // its log), so it starts with none.
         using (ExecutionContext.SuppressFlow())
         {
-            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version], StartupStep = StartupTimeline.Mark, WarmUpPipeline = true }));
+            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version], StartupStep = StartupTimeline.Mark, WarmUpPipeline = true, RenewUnreadableFiles = true }));
         }
 
         var ready = UseBackendAsync(starting, credentials);

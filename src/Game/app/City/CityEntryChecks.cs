@@ -12,14 +12,14 @@ namespace Controllers.City;
 public sealed class CityEntryChecks(
     PlayerAccountController? playerAccount = null,
     CDNController? cdn = null,
-    AnnouncementController? announcements = null) : ICityEntryChecks
+    AnnouncementController? announcements = null,
+    Controllers.Shop.ShopController? shop = null) : ICityEntryChecks
 {
     public bool PlayerAccountOnCitySceneLoaded() => playerAccount?.OnCitySceneLoaded() ?? false;
 
     public bool CdnOnCitySceneLoaded() => cdn?.OnCitySceneLoaded() ?? false;
 
-    // No shop is composed in the game, so no purchase can be left pending from an earlier start.
-    public Task<bool> ShopOnCitySceneLoadedAsync() => Task.FromResult(false);
+    public Task<bool> ShopOnCitySceneLoadedAsync() => shop?.OnCitySceneLoaded() ?? Task.FromResult(false);
 
     public Task AnnouncementOnCitySceneLoadedAsync(bool anotherWindowShown) =>
         announcements?.OnCitySceneLoaded(anotherWindowShown) ?? Task.CompletedTask;

@@ -44,7 +44,8 @@ public sealed class CityUIController : Controller, IDisposable
         this.arenaEntry = arenaEntry;
 
         Subscribe<WitchVendorSignals.LackOfResources>(s => messages.ShowResourceRedirection(s.ResourcesType));
-        Subscribe<OpenCityWindowSignals.OpenInventoryWindowRequest>(_ => Route(CityWindowNameEnum.INVENTORY, CityFeature.Inventory));
+        // The inventory is never locked: the hub, the defeat window and the quests all open it.
+        Subscribe<OpenCityWindowSignals.OpenInventoryWindowRequest>(_ => Route(CityWindowNameEnum.INVENTORY, null));
         Subscribe<OpenCityWindowSignals.OpenCharacterWindowRequest>(_ => Route(CityWindowNameEnum.CHARACTER, null));
         Subscribe<OpenCityWindowSignals.OpenShopWindowRequest>(OnShopRequest);
         Subscribe<OpenCityWindowSignals.OpenPlayerActivityWindowRequest>(_ => Route(CityWindowNameEnum.ACTIVITIES, CityFeature.Quests));

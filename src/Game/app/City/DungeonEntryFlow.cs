@@ -26,8 +26,9 @@ public sealed class DungeonEntryFlow : IDungeonEntry
     private readonly DungeonManagementModel dungeons;
     private readonly EnergyModel energy;
     private readonly SignalBus signalBus;
+    private readonly Models.CDN.IContentLoadPresenter? contentWindows;
 
-    public DungeonEntryFlow(DungeonManagementModel dungeons, EnergyModel energy, SignalBus signalBus)
+    public DungeonEntryFlow(DungeonManagementModel dungeons, EnergyModel energy, SignalBus signalBus, Models.CDN.IContentLoadPresenter? contentWindows = null)
     {
         ArgumentNullException.ThrowIfNull(dungeons);
         ArgumentNullException.ThrowIfNull(energy);
@@ -35,6 +36,7 @@ public sealed class DungeonEntryFlow : IDungeonEntry
         this.dungeons = dungeons;
         this.energy = energy;
         this.signalBus = signalBus;
+        this.contentWindows = contentWindows;
     }
 
     public Task<bool> EnterAsync(DungeonLocalData dungeon) => EnterAsync(dungeon, null);
@@ -54,6 +56,14 @@ public sealed class DungeonEntryFlow : IDungeonEntry
         {
             HelvoLogger.LogError(InsufficientEnergyError);
             signalBus.Fire(new EnergySignals.OpenEnergyPurchasePanelRequest());
+            return false;
+        }
+
+        // A damaged level is found before the backend takes the energy, and the player stays in the city.
+        if (Models.CDN.LevelFileReader.ProblemWithBuiltIn(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"C{dungeon.Chapter}L{dungeon.Level}")) is { } problem)
+        {
+            HelvoLogger.LogError("The level cannot be played: " + problem, LogLevel.Release);
+            contentWindows?.ShowContentError(problem, backToCity: false);
             return false;
         }
 

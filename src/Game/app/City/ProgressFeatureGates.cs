@@ -62,7 +62,8 @@ public sealed class ProgressFeatureGates : ICityFeatureGates, IDisposable
     private readonly Dictionary<CityFeature, SystemFeatureGate> gates = [];
     private readonly CityFeatureGates lookup;
 
-    public ProgressFeatureGates(SignalBus signalBus, IDungeonProgress progress, LocalizationService? localization = null)
+    /// <param name="shop">the shop's own gate (progress and a ready store); the progress gate alone without it</param>
+    public ProgressFeatureGates(SignalBus signalBus, IDungeonProgress progress, LocalizationService? localization = null, Models.Shop.ShopModel? shop = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(progress);
@@ -73,7 +74,13 @@ public sealed class ProgressFeatureGates : ICityFeatureGates, IDisposable
             gates[feature] = gate;
         }
 
-        lookup = new CityFeatureGates(gates.ToDictionary(g => g.Key, g => (IFeatureGate)g.Value));
+        var lookupGates = gates.ToDictionary(g => g.Key, g => (IFeatureGate)g.Value);
+        if (shop is not null)
+        {
+            lookupGates[CityFeature.Shop] = shop;
+        }
+
+        lookup = new CityFeatureGates(lookupGates);
     }
 
     public IFeatureGate Gate(CityFeature feature) => lookup.Gate(feature);

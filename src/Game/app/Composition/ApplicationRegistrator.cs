@@ -101,6 +101,39 @@ public sealed class ApplicationRegistrator : IInstaller
         // game data and the game save and changed by the backend's answers.
         container.Bind<Models.PlayerActivities.PlayerActivityModel>().AsSelf().As<Controllers.Activities.IPlayerActivityModel>().As<IDisposable>().Eager();
         container.Bind<Models.Shop.EnergyModel>().PlusInterfaces();
+        // The battle pass and the shop: filled from every game data and game save; the shop's store is the desktop's
+        // sandbox store, whose receipts the backend signs and checks.
+        container.Bind<Models.BattlePass.BattlePassModel>().FromMethod(c =>
+            {
+                var model = new Models.BattlePass.BattlePassModel(c.Resolve<SignalBus>(), c.Resolve<Engine.Time.IClock>(), c.Resolve<ILocalSaveService>());
+                model.Construct(c.Resolve<SignalBus>(), c.Resolve<App.Startup.IDungeonProgress>(), c.Resolve<Engine.Localization.LocalizationService>());
+                return model;
+            })
+            .AsSelf().As<ITickable>().As<IDisposable>().Eager();
+        container.Bind<Models.Shop.UsdExchangeRateRepository>().AsSelf().As<IDisposable>().Eager();
+        container.Bind<Models.Shop.ShopModel>().FromMethod(c =>
+            {
+                var model = new Models.Shop.ShopModel(
+                    c.Resolve<SignalBus>(),
+                    c.Resolve<Engine.Time.IClock>(),
+                    c.Resolve<Models.Items.ItemManager>().GetCurrencies(),
+                    c.Resolve<Models.Shop.UsdExchangeRateRepository>(),
+                    c.TryResolve<global::TQAPIService>(out var api) ? api : null,
+                    c.TryResolve<IBlockingOperations>(out var blocking) ? blocking : null,
+                    c.Resolve<Models.Rewards.RewardFactory>(),
+                    c.Resolve<Models.Shop.EnergyModel>(),
+                    c.Resolve<Models.BattlePass.BattlePassModel>(),
+                    c.Resolve<ILocalSaveService>(),
+                    c.Resolve<Engine.Localization.LocalizationService>());
+                model.Construct(c.Resolve<SignalBus>(), c.Resolve<App.Startup.IDungeonProgress>(), c.Resolve<Engine.Localization.LocalizationService>());
+                return model;
+            })
+            .AsSelf().As<IDisposable>().Eager();
+        if (backend is not null)
+        {
+            Platform.Store.StoreInstaller.Install(container);
+        }
+
         container.Bind<Models.Inventory.BlacksmithModel>().AsSelf().As<IDisposable>().Eager();
         container.Bind<Models.Inventory.PlayerInventoryModel>().AsSelf().As<IDisposable>().Eager();
         // What a fight reads of the holdings: statistics, the worn wand and the cards.

@@ -7,7 +7,10 @@ public enum LogLevel
     Release = 2,
 }
 
-/// <summary>Filters messages by level before they reach the engine log.</summary>
+/// <summary>
+/// Filters messages by level before they reach the engine log. Messages may carry the colour and style markup the
+/// developers tag them with; the console and the log file get the plain text.
+/// </summary>
 public static class HelvoLogger
 {
 #if HELVO_LOG_DEVELOPMENT
@@ -28,7 +31,7 @@ public static class HelvoLogger
     {
         if (ShouldLog(level))
         {
-            EngineLog.Info(message);
+            EngineLog.Info(Engine.UI.Text.RichText.StripTags(message));
         }
     }
 
@@ -36,7 +39,7 @@ public static class HelvoLogger
     {
         if (ShouldLog(level))
         {
-            EngineLog.Warning(message);
+            EngineLog.Warning(Engine.UI.Text.RichText.StripTags(message));
         }
     }
 
@@ -44,7 +47,7 @@ public static class HelvoLogger
     {
         if (ShouldLog(level))
         {
-            EngineLog.Error(message);
+            EngineLog.Error(Engine.UI.Text.RichText.StripTags(message));
         }
     }
 }

@@ -24,6 +24,38 @@ public sealed class SignalInstaller
         DeclareGameplaySignals(container);
         DeclareInventorySignals(container);
         DeclareRewardsSignals(container);
+        QuietUnheardByDesign(container);
+    }
+
+    /// <summary>
+    /// Signals fired where, in this game, nothing listens at that moment by design: reports for the phone's
+    /// tutorials and widgets, changes announced before the city's windows exist, fight signals fired once its
+    /// controllers have gone. Warning about them tells a player nothing.
+    /// </summary>
+    public static IReadOnlyList<Type> UnheardByDesign { get; } =
+    [
+        typeof(EnergySignals.ICurrentEnergyChanged),
+        typeof(CurrencyCollectionSignals.ICurrencyChanged),
+        typeof(EquipmentCollectionSignals.ItemAddedToCollection),
+        typeof(LocalSaveControllerSignals.PlayerModelsLoaded),
+        typeof(DungeonSignals.LoadedIntroScene),
+        typeof(DungeonSignals.DungeonLeft),
+        typeof(ArenaSignals.ArenaStarted),
+        typeof(CombatSignals.EnemyDied),
+        typeof(PlayerSignals.PlayerMoved),
+        typeof(PlayerSignals.PlayerRotated),
+        typeof(PlayerSignals.OnFastChangeTarget),
+        typeof(PlayerSignals.PlayerStatsChanged),
+        typeof(PlayerSignals.SetGamePause),
+        typeof(GameModeSignals.SetAnimations),
+    ];
+
+    private static void QuietUnheardByDesign(ContainerBinder container)
+    {
+        foreach (var type in UnheardByDesign)
+        {
+            container.SignalBus?.FindDeclaration(type)?.OptionalSubscriber();
+        }
     }
 
     public static void DeclareCitySignals(ContainerBinder container) => Declare(

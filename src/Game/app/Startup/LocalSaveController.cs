@@ -233,7 +233,11 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         signalBus.Fire(new PlayerSignals.PlayerKilled());
     }
 
-    /// <summary>Enters the stored run at the backend and, when it lets us, loads its scene.</summary>
+    /// <summary>
+    /// Goes on with the stored run and loads its scene. The backend still holds this very run open (that is what
+    /// made it resumable), so it is not entered again: a second entry would spend the energy again and start a
+    /// new run in place of the one whose waves were already fought.
+    /// </summary>
     public async Task EnterDungeonAsync(DungeonLocalData dungeon, Assets.Scripts.Data.LocalSave.DungeonSaveData run)
     {
         ArgumentNullException.ThrowIfNull(dungeon);
@@ -246,9 +250,22 @@ public sealed class LocalSaveController : Controllers.Controller, IDisposable
         entering = true;
         try
         {
-            if (await entry.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, null).ConfigureAwait(true))
+            // A level that can no longer be played ends the run here, once, as lost with what it had reached: the
+            // offer would otherwise come back at every start.
+            if (Models.CDN.LevelFileReader.ProblemWithBuiltIn(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"C{dungeon.Chapter}L{dungeon.Level}")) is { } problem)
             {
-                // The entry started the counters again; the resumed run goes on from the stored ones.
+                HelvoLogger.LogError("The stored run cannot go on: " + problem, LogLevel.Release);
+                UIs.CDN.NetworkConnectionFailedUI.CreateContentError(signalBus, problem, backToCity: false);
+                Decline(dungeon);
+                return;
+            }
+
+            var current = runs is null
+                ? await entry.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, null).ConfigureAwait(true)
+                : runs.SetCurrentDungeon(dungeon.Chapter, dungeon.Level, dungeon.Difficulty);
+            if (current)
+            {
+                // The resumed run goes on from the stored counters.
                 runs?.RestoreRunStatistics(run);
                 signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeon) });
             }

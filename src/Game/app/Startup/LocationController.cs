@@ -359,6 +359,13 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         {
             // The player is told and may try again; closing the window goes back to the city.
             HelvoLogger.LogError("Scene loading failed: " + exception.Message, LogLevel.Release);
+            if (contentWindows is not null && Models.CDN.LevelFileReader.LevelProblem(exception) is { } reason)
+            {
+                // A damaged level is not fixed by trying again; closing the window leads on to the city.
+                contentWindows.ShowContentError(reason, backToCity: true);
+                return;
+            }
+
             ShowLoadFailure(retry);
         }
         finally

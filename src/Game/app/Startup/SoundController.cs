@@ -35,7 +35,7 @@ public sealed class SoundController : Controllers.Controller, IDisposable
         this.activeSceneName = activeSceneName;
         subscriptions = new SignalSubscriptions(signalBus)
             .On<DungeonSignals.WavesStarted>(OnWavesStarted)
-            .On<ArenaSignals.LastWaveCompleted>(OnSceneMusic)
+            .On<ArenaSignals.LastWaveCompleted>(OnDungeonMusic)
             .On<DungeonSignals.LoadedDungeonScene>(OnDungeonMusic)
             .On<DungeonSignals.LoadedLoginScene>(OnSceneMusic);
     }

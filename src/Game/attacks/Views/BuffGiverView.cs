@@ -229,7 +229,7 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
         buffAction?.Invoke();
         if (displayed.Count == 0 && IsPanelOpen)
         {
-            HelvoLogger.LogWarning($"The altar has no {(cardOffer ? "card" : "buff")} left to offer; the offer ends with {PicksLeft} picks untaken.", LogLevel.Release);
+            HelvoLogger.Log($"The altar has no {(cardOffer ? "card" : "buff")} left to offer; the offer ends with {PicksLeft} picks untaken.", LogLevel.Release);
             EndOffer();
         }
     }

@@ -119,11 +119,15 @@ public class TQAPIClient
     public Task<ResponseData<RefreshJwtResponse>> RefreshAccessTokenAsync(Guid deviceId) =>
         Send<RefreshJwtResponse>(Operations.RefreshToken, new RefreshAccessTokenRequest(deviceId, LoginDataProvider.GetRefreshToken()));
 
-    /// <summary>Whether a failed refresh means the refresh token itself was refused (and only then should be forgotten).</summary>
+    /// <summary>
+    /// Whether a failed refresh means the refresh token itself was refused (and only then should be forgotten):
+    /// the backend answers 401 for a token it will never take again. A 403 is the function key or another
+    /// gate in front of the tokens, which a fixed setting or a retry can pass, so the session is kept.
+    /// </summary>
     public static bool IsRefreshTokenRefused(IOperationResult result)
     {
         ArgumentNullException.ThrowIfNull(result);
-        return !result.Success && result.HttpCode is 401 or 403;
+        return !result.Success && result.HttpCode is 401;
     }
 
     // Account and sign-in
@@ -229,6 +233,9 @@ public class TQAPIClient
 
     public Task<ResponseData<Server.Sandbox.AdSessionResponse>> CompleteAdSessionAsync(Guid sessionId) =>
         Send<Server.Sandbox.AdSessionResponse>(SandboxOperation(Server.Sandbox.SandboxPaths.CompleteAd), new Server.Sandbox.CompleteAdSessionRequest { SessionId = sessionId });
+
+    public Task<ResponseData<Server.Sandbox.SandboxPurchaseResponse>> SandboxPurchaseAsync(string productId) =>
+        Send<Server.Sandbox.SandboxPurchaseResponse>(SandboxOperation(Server.Sandbox.SandboxPaths.Purchase), new Server.Sandbox.SandboxPurchaseRequest { ProductId = productId });
 
     public Task<ResponseData<EnterEndlessArenaResponse>> EnterEndlessArenaAsync(Guid id) =>
         Send<EnterEndlessArenaResponse>(Operations.EnterEndlessArena, new EnterEndlessArenaRequest(id));
@@ -337,8 +344,8 @@ public class TQAPIClient
         var result = await RefreshAccessTokenAsync(LoginDataProvider.GetDeviceId());
         if (result.Success && result.Data is { } tokens)
         {
-            LoginDataProvider.SetAccessToken(tokens.AccessToken);
-            LoginDataProvider.SetRefreshToken(tokens.RefreshToken, tokens.RefreshTokenExpiresAt);
+            // Stored before anything uses them: the backend has already spent the old refresh token.
+            LoginDataProvider.SetSession(tokens.AccessToken, tokens.RefreshToken, tokens.RefreshTokenExpiresAt, LoginDataProvider.GetDeviceId());
         }
         else
         {

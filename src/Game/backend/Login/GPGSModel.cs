@@ -28,7 +28,7 @@ public class GPGSModel
             return;
         }
 
-        EngineLog.Info("Trying to Log to Google Play Services");
+        Say("Trying to Log to Google Play Services");
         var called = false;
         platform.Authenticate((success, message) =>
         {
@@ -38,16 +38,25 @@ public class GPGSModel
             }
 
             called = true;
-            EngineLog.Info($"Authentication completed: {success}, message: {message}");
+            Say($"Authentication completed: {success}, message: {message}");
             callback(success, message);
         });
     }
 
     public string? GetServerAuthCode() => platform.GetServerAuthCode();
 
+    /// <summary>The sign-in's steps are logged only where a games service exists to sign in to.</summary>
+    internal void Say(string message)
+    {
+        if (platform.IsAvailable)
+        {
+            EngineLog.Info(message);
+        }
+    }
+
     public void SignOut()
     {
-        EngineLog.Info("Signing Out");
+        Say("Signing Out");
         if (platform.IsAuthenticated)
         {
             platform.SignOut();

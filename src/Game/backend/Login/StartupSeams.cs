@@ -58,6 +58,9 @@ public interface IApplicationQuit
 /// </summary>
 public interface IPlatformSignIn
 {
+    /// <summary>The platform has a games service at all; the desktop has none, and its sign-in says nothing.</summary>
+    bool IsAvailable => true;
+
     bool IsAuthenticated { get; }
 
     void Authenticate(Action<bool, string> callback);
@@ -70,6 +73,8 @@ public interface IPlatformSignIn
 public sealed class DesktopPlatformSignIn : IPlatformSignIn
 {
     public const string NotAvailable = "not available";
+
+    public bool IsAvailable => false;
 
     public bool IsAuthenticated => false;
 

@@ -225,7 +225,7 @@ public class TQAPILoginManager : ITQAPILoginManager
             return;
         }
 
-        Engine.Diagnostics.EngineLog.Info("Not Authenticated : " + message);
+        gPGSModel.Say("Not Authenticated : " + message);
         HelvoLogger.Log("GPGS not initialized, logging anonymously...", LogLevel.Test);
         await AnonymousLogin().ConfigureAwait(true);
     }
@@ -296,9 +296,7 @@ public class TQAPILoginManager : ITQAPILoginManager
     private void StoreCredentials(AccountCredentialsResponse credentials)
     {
         loginDataProvider.SetUserId(credentials.UserId);
-        loginDataProvider.SetDeviceId(credentials.DeviceId);
-        loginDataProvider.SetAccessToken(credentials.AccessToken);
-        loginDataProvider.SetRefreshToken(credentials.RefreshToken, credentials.RefreshTokenExpiresAt);
+        loginDataProvider.SetSession(credentials.AccessToken, credentials.RefreshToken, credentials.RefreshTokenExpiresAt, credentials.DeviceId);
     }
 
     private void LoginSuccess()

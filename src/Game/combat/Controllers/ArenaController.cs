@@ -113,6 +113,12 @@ public sealed class ArenaController : Controller
 
         playerModel?.Health.SetCurrentPercent(record.HealthPercent * 100f);
         arena.SetCurrentWave(record.CompletedWave);
+        if (record.CompletedWave >= 0)
+        {
+            // The HUD counts from the record, not from 0, until the next wave starts.
+            signalBus.Fire(new ArenaSignals.ArenaResumed(record.CompletedWave));
+        }
+
         foreach (var name in record.Buffs ?? [])
         {
             altar?.ApplyBuffByName(name);

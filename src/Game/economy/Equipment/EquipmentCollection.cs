@@ -78,7 +78,34 @@ public class EquipmentCollection
             FireEquipped(item);
         }
 
-        await SendAsync(slot, item, equip: true).ConfigureAwait(true);
+        _ = await SendAsync(slot, item, equip: true).ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// Equips only once the backend accepted: nothing changes before its answer, and then the slot shows what
+    /// the backend holds, with the usual signals. False when it refused (the slot stays as it was).
+    /// </summary>
+    public async Task<bool> EquipWhenAcceptedAsync(ItemInstance item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (ReferenceEquals(GetEquippedItem(item.Category), item))
+        {
+            return true;
+        }
+
+        return await SendAsync(Slot(item.Category), item, equip: true).ConfigureAwait(true);
+    }
+
+    /// <summary>Unequips only once the backend accepted; false when it refused (the item stays worn).</summary>
+    public async Task<bool> UnequipWhenAcceptedAsync(ItemInstance item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (!Equipped.Contains(item))
+        {
+            return true;
+        }
+
+        return await SendAsync(Slot(item.Category), item, equip: false).ConfigureAwait(true);
     }
 
     public async Task UnequipAsync(ItemInstance? item)
@@ -91,7 +118,7 @@ public class EquipmentCollection
         var slot = Slot(item.Category);
         UnequipInternal(item);
         signalBus?.Fire(new EquipmentCollectionSignals.ItemUnequipped(item));
-        await SendAsync(slot, item, equip: false).ConfigureAwait(true);
+        _ = await SendAsync(slot, item, equip: false).ConfigureAwait(true);
     }
 
     public void EquipInternal(ItemInstance item)
@@ -216,7 +243,7 @@ public class EquipmentCollection
         return slot;
     }
 
-    private async Task SendAsync(SlotRequests slot, ItemInstance item, bool equip)
+    private async Task<bool> SendAsync(SlotRequests slot, ItemInstance item, bool equip)
     {
         slot.Pending++;
         var before = slot.Tail;
@@ -224,7 +251,7 @@ public class EquipmentCollection
         slot.Tail = sending;
         try
         {
-            await sending.ConfigureAwait(true);
+            return await sending.ConfigureAwait(true);
         }
         finally
         {
@@ -236,12 +263,12 @@ public class EquipmentCollection
         }
     }
 
-    private async Task SendAfterAsync(Task before, SlotRequests slot, ItemInstance item, bool equip)
+    private async Task<bool> SendAfterAsync(Task before, SlotRequests slot, ItemInstance item, bool equip)
     {
         await before.ConfigureAwait(true);
         if (tqapiService is null)
         {
-            return;
+            return false;
         }
 
         var answer = equip
@@ -250,11 +277,11 @@ public class EquipmentCollection
         if (answer.Success)
         {
             slot.Confirmed = equip ? item : (ReferenceEquals(slot.Confirmed, item) ? null : slot.Confirmed);
+            return true;
         }
-        else
-        {
-            HelvoLogger.LogWarning($"The backend refused to {(equip ? "equip" : "unequip")} {item.ItemName}: {answer.Error}");
-        }
+
+        HelvoLogger.LogWarning($"The backend refused to {(equip ? "equip" : "unequip")} {item.ItemName}: {answer.Error}");
+        return false;
     }
 
     /// <summary>Puts the slot back to the item the backend holds there, with the signals of each change.</summary>

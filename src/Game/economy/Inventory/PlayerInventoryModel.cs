@@ -160,6 +160,18 @@ public class PlayerInventoryModel : UnlockableFeature
         return attribute.IsRandom && attribute.HasAssignedAttributeId && PlayerCurrenciesCollection.HasEnoughCurrency(itemManager.GetAttributeRerollCost(item));
     }
 
+    /// <summary>What the player lacks of one reroll's price: the price minus what is held, per short currency.</summary>
+    public List<CurrencyInstance> GetMissingRerollCurrencies(ItemInstance item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var price = itemManager.GetAttributeRerollCost(item)
+            .Select(line => PlayerCurrenciesCollection.CreateNewCurrencyInstance(line) ?? new CurrencyInstance { CurrencyDefinitionId = line.CurrencyDefinitionId, Count = line.Count });
+        return PlayerCurrenciesCollection.GetMissingCurrencies(price);
+    }
+
+    /// <summary>The level-up of one item for the upgrade slider.</summary>
+    public InventoryItemUpgrade UpgradeOperationsFor(ItemInstance item) => new(this, item);
+
     public bool CanUpgradeCardLevel(CardInstance? card, int finalLevel) =>
         card is not null && card.IsActive() && !card.IsMaxLevel() && PlayerCurrenciesCollection.HasEnoughCurrency(itemManager.GetCardUpgradeCost(card, finalLevel));
 

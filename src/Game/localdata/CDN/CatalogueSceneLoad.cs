@@ -22,6 +22,9 @@ public interface IContentLoadPresenter
 
     /// <summary>The connection-failed window with why, and the retry that runs the whole load again.</summary>
     void ShowConnectionFailed(string message, Func<Task> retry);
+
+    /// <summary>A level whose file is damaged, with the check's reason; closing it leads to the city when <paramref name="backToCity"/>.</summary>
+    void ShowContentError(string reason, bool backToCity);
 }
 
 /// <summary>What the connection-failed window says.</summary>
@@ -32,6 +35,9 @@ public static class ContentLoadMessages
     public const string Offline = "The download server cannot be reached. Check the connection and try again.";
     public const string Damaged = "The downloaded level was damaged and has been refused. Try again.";
     public const string CannotLoad = "The level could not be loaded. Try again.";
+
+    /// <summary>What the player reads about a damaged level file: the check's own reason.</summary>
+    public static string ContentError(string reason) => "This level could not be loaded: " + reason;
 
     /// <summary>The text for a failed load.</summary>
     public static string For(Exception failure)
@@ -109,7 +115,15 @@ public sealed class CatalogueSceneLoad
             HelvoLogger.Log("Scene loading failed: " + e.Message, LogLevel.Development);
             EngineLog.Warning("Scene loading failed: " + e.Message);
             screen.Hide();
-            presenter.ShowConnectionFailed(ContentLoadMessages.For(e), Retry);
+            if (LevelFileReader.LevelProblem(e) is { } reason)
+            {
+                presenter.ShowContentError(reason, backToCity: true);
+            }
+            else
+            {
+                presenter.ShowConnectionFailed(ContentLoadMessages.For(e), Retry);
+            }
+
             return false;
         }
 

@@ -55,6 +55,11 @@ public static class LevelFileReader
     public static LevelFile Read(string path, LayerTable layers)
     {
         ArgumentNullException.ThrowIfNull(path);
+        if (Directory.Exists(path))
+        {
+            throw new InvalidDataException($"The level file {Path.GetFileName(path)} is a folder, not a file.");
+        }
+
         byte[] bytes;
         try
         {
@@ -66,6 +71,59 @@ public static class LevelFileReader
         }
 
         return Parse(Path.GetFileName(path), bytes, layers);
+    }
+
+    /// <summary>
+    /// Why the shipped level of that name cannot be played (the reason the check gave), or null when it can, or
+    /// when the game ships no level of that name (a delivered one is checked as it arrives). Checked before a
+    /// run is entered, so a damaged file costs the player nothing.
+    /// </summary>
+    public static string? ProblemWithBuiltIn(string levelName, LayerTable layers)
+    {
+        ArgumentNullException.ThrowIfNull(levelName);
+        var path = Path.Combine(BuiltInFolder, levelName + ".json");
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            CheckFight(Read(path, layers));
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The same check on the game's running host.</summary>
+    public static string? ProblemWithBuiltIn(string levelName) =>
+        GameHost.Current is { } host ? ProblemWithBuiltIn(levelName, Layers(host)) : null;
+
+    /// <summary>A fight needs somewhere for its enemies to come from; without it the fight would wait for ever.</summary>
+    private static void CheckFight(LevelFile level)
+    {
+        if (!(level.Slots ?? []).Exists(slot => string.Equals(slot.Kind, nameof(LevelSlotKind.Spawner), StringComparison.OrdinalIgnoreCase)))
+        {
+            throw new InvalidDataException($"The level {level.Name} has no enemy spawner, so its fight could never start.");
+        }
+    }
+
+    /// <summary>The level file's own reason when <paramref name="failure"/> came from reading or checking one; else null.</summary>
+    public static string? LevelProblem(Exception failure)
+    {
+        ArgumentNullException.ThrowIfNull(failure);
+        for (var e = failure; e is not null; e = e.InnerException)
+        {
+            if (e is InvalidDataException { Message: var message } && message.StartsWith("The level", StringComparison.Ordinal))
+            {
+                return message;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The scene builder of a delivered level file; the file is read and checked now.</summary>
@@ -92,6 +150,7 @@ public static class LevelFileReader
     public static Views.Arenas.FightStageView BuildFight(Scene scene, LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        CheckFight(level);
         var root = Build(scene, level);
         var loaded = root.GetComponent<LoadedLevel>() ?? throw new InvalidDataException($"The level {level.Name} built no level.");
         return Views.Arenas.FightStage.Build(scene, loaded, dungeon: level.Endless != true);

@@ -16,21 +16,30 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     public const string FileName = "analytics.jsonl";
     public const int MaxPendingEvents = 1000;
 
+    /// <summary>The file never grows past this: a long-played game would otherwise fill the disk with events.</summary>
+    public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
+
     private readonly string path;
     private readonly IClock clock;
+    private readonly long maxFileBytes;
     private readonly Queue<string> pending = new();
     private readonly Lock gate = new();
     private string environment = string.Empty;
     private bool collecting;
     private bool broken;
 
-    public JsonLinesAnalyticsService(string path, IClock clock)
+    public JsonLinesAnalyticsService(string path, IClock clock, long maxFileBytes = DefaultMaxFileBytes)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(clock);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         this.path = path;
         this.clock = clock;
+        this.maxFileBytes = maxFileBytes;
     }
+
+    /// <summary>Where the file goes when it is full; the one before it is dropped.</summary>
+    public string PreviousFilePath => Path.ChangeExtension(path, ".previous" + Path.GetExtension(path));
 
     public string FilePath => path;
 
@@ -124,7 +133,14 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     {
         try
         {
-            File.AppendAllText(path, line + "\n", new UTF8Encoding(false));
+            var text = line + "\n";
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length + Encoding.UTF8.GetByteCount(text) > maxFileBytes)
+            {
+                File.Move(path, PreviousFilePath, overwrite: true);
+            }
+
+            File.AppendAllText(path, text, new UTF8Encoding(false));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {

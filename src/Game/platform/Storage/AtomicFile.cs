@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Platform.Storage;
@@ -80,23 +79,8 @@ public static class AtomicFile
     /// Renames a file that cannot be used so that nothing overwrites it: "name.unreadable-20260101-120000".
     /// Returns the new path, or null when there was no file.
     /// </summary>
-    public static string? SetAside(string path, DateTime utcNow)
-    {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        var stamp = utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.unreadable-{stamp}";
-        for (var n = 2; File.Exists(target); n++)
-        {
-            target = $"{path}.unreadable-{stamp}-{n}";
-        }
-
-        File.Move(path, target);
-        return target;
-    }
+    public static string? SetAside(string path, DateTime utcNow) =>
+        File.Exists(path) ? Server.Settings.UnreadableFile.SetAside(path, utcNow) : null;
 
     /// <summary>Removes a temporary file a crash may have left beside <paramref name="path"/>.</summary>
     public static void DeleteStaleTemp(string path) => TryDelete(path + TempSuffix);

@@ -52,6 +52,12 @@ public sealed class DataFolderClaim : IDisposable
             return null;
         }
 
+        if (FolderInPlaceOfAFile(full) is { } folderError)
+        {
+            error = folderError;
+            return null;
+        }
+
         try
         {
             var stream = new FileStream(System.IO.Path.Combine(full, LockFileName), new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None });
@@ -67,6 +73,36 @@ public sealed class DataFolderClaim : IDisposable
             error = $"The game cannot write to its data folder '{full}' ({exception.Message}). Make it writable, or choose another with --data-dir.";
             return null;
         }
+    }
+
+    /// <summary>The files the game and its backend keep in the data folder, by their paths inside it.</summary>
+    public static IReadOnlyList<string> KeptFiles { get; } =
+    [
+        JsonFileKeyValueStore.FileName,
+        FileCredentialStore.FileName,
+        Services.LocalSave.PersistentDataPathSaveProvider.SAVE_FILE_NAME,
+        Analytics.JsonLinesAnalyticsService.FileName,
+        System.IO.Path.Combine("backend", Server.Settings.ServerSettings.FileName),
+        System.IO.Path.Combine("backend", Server.Settings.SigningSecret.FileName),
+        System.IO.Path.Combine("backend", Server.Storage.Database.FileName),
+    ];
+
+    /// <summary>
+    /// A folder where the game keeps a file cannot be set aside and made anew like a damaged file (it may hold
+    /// anything), and reading around it would make the game start as a new player: it is named instead.
+    /// </summary>
+    public static string? FolderInPlaceOfAFile(string folder)
+    {
+        foreach (var name in KeptFiles)
+        {
+            var path = System.IO.Path.Combine(folder, name);
+            if (Directory.Exists(path))
+            {
+                return $"'{path}' is a folder, but the game keeps its file {name} there. Move the folder away and start again.";
+            }
+        }
+
+        return null;
     }
 
     public void Dispose() => lockFile.Dispose();

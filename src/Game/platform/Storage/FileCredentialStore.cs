@@ -46,6 +46,21 @@ public sealed class FileCredentialStore : ICredentialStore
         }
     }
 
+    public void SetAll(IReadOnlyDictionary<string, string> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        lock (gate)
+        {
+            foreach (var (key, value) in values)
+            {
+                entries[key] = value;
+            }
+
+            // One atomic replacement of the file: a kill mid-way leaves the old session or the new one, never half.
+            Write();
+        }
+    }
+
     public void Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -107,7 +107,7 @@ public static class TutorialOverlays
         var tutorial = layer.SceneObject.AddComponent<MovementTutorial>();
         var move = Layer(layer, "MovementPart");
         tutorial.MovementPart = move.SceneObject;
-        Text(move, "MoveTitle", t("TutorialMove", "Move with W A S D"), new Vector2(0, 300), 640, 36);
+        Text(move, "MoveTitle", t("TutorialMove", "Move with W A S D"), new Vector2(0, 275), 640, 36);
         tutorial.MoveUpText = Text(move, "MoveUpText", t("TutorialForward", "W  forward"), new Vector2(0, 120), 300);
         tutorial.MoveDownText = Text(move, "MoveDownText", t("TutorialBack", "S  back"), new Vector2(0, -120), 300);
         tutorial.MoveLeftText = Text(move, "MoveLeftText", t("TutorialLeft", "A  left"), new Vector2(-330, 0), 260);
@@ -119,7 +119,7 @@ public static class TutorialOverlays
 
         var look = Layer(layer, "RotationPart");
         tutorial.RotationPart = look.SceneObject;
-        Text(look, "LookTitle", t("TutorialLook", "Drag the mouse to look around"), new Vector2(0, 300), 640, 36);
+        Text(look, "LookTitle", t("TutorialLook", "Drag the mouse to look around"), new Vector2(0, 275), 640, 36);
         tutorial.LookLeftText = Text(look, "LookLeftText", t("TutorialLookLeft", "Look left"), new Vector2(-330, 0), 260);
         tutorial.LookRightText = Text(look, "LookRightText", t("TutorialLookRight", "Look right"), new Vector2(330, 0), 260);
         tutorial.LookArrows[0] = Arrow(look, "LookUpArrow", "^", new Vector2(0, 120));
@@ -136,7 +136,7 @@ public static class TutorialOverlays
         layer = Layer(parent, name);
         var tutorial = layer.SceneObject.AddComponent<T>();
         var container = Layer(layer, "Container");
-        Text(container, "Text", text, new Vector2(0, 340), 900, 34);
+        Text(container, "Text", text, new Vector2(0, 230), 900, 34);
         if (tutorial is WaveCountingTutorial counting)
         {
             counting.Container = container.SceneObject;
@@ -160,7 +160,7 @@ public static class TutorialOverlays
         var tutorial = layer.SceneObject.AddComponent<TargetChangeTutorial>();
         var container = Layer(layer, "Container");
         tutorial.Container = container.SceneObject;
-        Text(container, "Text", t("TutorialTarget", "Press Q or E to switch targets"), new Vector2(0, 340), 760, 34);
+        Text(container, "Text", t("TutorialTarget", "Press Q or E to switch targets"), new Vector2(0, 230), 760, 34);
         tutorial.Dot = Dot(container, new Vector2(50, 240));
         return tutorial;
     }
@@ -169,7 +169,7 @@ public static class TutorialOverlays
     {
         var layer = Layer(parent, "ChargeUpTutorial");
         var tutorial = layer.SceneObject.AddComponent<ChargeUpWartimeTutorial>();
-        Text(layer, "Text", t("TutorialChargeUp", "Drag the mouse down quickly to charge up"), new Vector2(0, 340), 820, 34);
+        Text(layer, "Text", t("TutorialChargeUp", "Drag the mouse down quickly to charge up"), new Vector2(0, 230), 820, 34);
         tutorial.ManaText = Text(layer, "ManaText", t("TutorialMana", "Mana fills up over time"), new Vector2(-520, -250), 460).RectTransform.ParentRect;
         tutorial.StaminaText = Text(layer, "StaminaText", t("TutorialStamina", "Charging up costs stamina"), new Vector2(520, -250), 460).RectTransform.ParentRect;
         tutorial.Dot = Dot(layer, new Vector2(0, 160));
@@ -180,8 +180,8 @@ public static class TutorialOverlays
     {
         var layer = Layer(parent, "DashTutorial");
         var tutorial = layer.SceneObject.AddComponent<DashWartimeTutorial>();
-        Text(layer, "Text", t("TutorialDash", "Press Space while moving to dash"), new Vector2(0, 340), 760, 34);
-        tutorial.DashCounterText = Text(layer, "DashCounterText", "(0/3)", new Vector2(0, 270), 200);
+        Text(layer, "Text", t("TutorialDash", "Press Space while moving to dash"), new Vector2(0, 230), 760, 34);
+        tutorial.DashCounterText = Text(layer, "DashCounterText", "(0/3)", new Vector2(0, 170), 200);
         tutorial.StaminaText = Text(layer, "StaminaText", t("TutorialDashStamina", "A dash costs stamina"), new Vector2(520, -250), 460).RectTransform.ParentRect;
         tutorial.Dot = Dot(layer, new Vector2(0, -120));
         return tutorial;

@@ -319,7 +319,10 @@ public sealed class AltarPanelUI : Behaviour
         }
         else
         {
-            FrameworkArt.Caption(icon, "Initial", "<b>" + Readable(option.Name)[..1] + "</b>", 54, color: accent).At(0, 0, 112, 112);
+            var picture = UiFactory.CreateImage("Picture", icon, Color.White).At(12, 12, 88, 88);
+            picture.Sprite = option.Card is { CardTypes.Length: > 0 } card ? PaintedIcons.ForCardType(card.CardTypes[0]) : PaintedIcons.ForBlessing(option.Name);
+            picture.PreserveAspect = true;
+            picture.RaycastTarget = false;
         }
 
         Fit(FrameworkArt.Caption(frame, "Name", "<b>" + Readable(option.Name) + "</b>", 28).At(16, 150, w - 32, 76), 18);
@@ -371,7 +374,10 @@ public sealed class AltarPanelUI : Behaviour
             }
             else
             {
-                FrameworkArt.Caption(tile, "Initial", "<b>" + types[i].ToString()[..1] + "</b>", 24, color: colour).At(0, 0, Side, Side);
+                var mark = UiFactory.CreateImage("Mark", tile, Color.White).At(4, 4, Side - 8, Side - 8);
+                mark.Sprite = PaintedIcons.ForCardType(types[i]);
+                mark.PreserveAspect = true;
+                mark.RaycastTarget = false;
             }
         }
     }

@@ -54,6 +54,11 @@ public sealed class CityFloatingText : Behaviour
 
         Label.Text = text ?? string.Empty;
         Box.RectTransform.SizeDelta = new Vector2(MathF.Max(240, Label.PreferredWidth + 56), Box.RectTransform.SizeDelta.Y);
+        if (Box.RectTransform.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is { } parent)
+        {
+            position = KeepInside(position, Box.RectTransform.SizeDelta, parent.Rect.Size);
+        }
+
         start = position;
         Box.RectTransform.AnchoredPosition = position;
         elapsed = 0;
@@ -61,6 +66,20 @@ public sealed class CityFloatingText : Behaviour
         SetAlpha(1);
         SceneObject.SetActive(true);
         SceneObject.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>
+    /// The position nearest <paramref name="position"/> (from the parent's centre) at which a box of
+    /// <paramref name="size"/>, rising by <see cref="Rise"/>, stays whole inside a parent of <paramref name="area"/>:
+    /// a message for a control at the window's edge is not cut off.
+    /// </summary>
+    public static Vector2 KeepInside(Vector2 position, Vector2 size, Vector2 area)
+    {
+        const float Margin = 12f;
+        var x = MathF.Max(0f, (area.X / 2f) - (size.X / 2f) - Margin);
+        var top = (area.Y / 2f) - (size.Y / 2f) - Margin - Rise;
+        var bottom = -(area.Y / 2f) + (size.Y / 2f) + Margin;
+        return new Vector2(Math.Clamp(position.X, -x, x), top < bottom ? 0f : Math.Clamp(position.Y, bottom, top));
     }
 
     /// <summary>The place of <paramref name="target"/> relative to <paramref name="parent"/>'s centre, in the parent's units.</summary>

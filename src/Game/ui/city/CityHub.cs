@@ -17,6 +17,8 @@ public static class CityHub
         hub.PlayWindowUI = Pooled<PlayWindowUI>(PlayWindowUI.Template);
         hub.DungeonSelectionWindowUI = Pooled<DungeonSelectionMapUI>(DungeonSelectionMapUI.Template);
         hub.BuffUnlocksWindowUI = Pooled<BuffUnlocksUI>(BuffUnlocksUI.Template);
+        hub.ShopWindowUI = Pooled<UIs.Shop.ShopUI>(UIs.Shop.ShopUI.Template);
+        hub.InventoryWindowUI = Pooled<UIs.Inventory.InventoryWindowUI>(UIs.Inventory.InventoryWindowUI.Template);
         hub.DeckMenuWindowUI = Pooled<Cards.DeckMenuUI>(Cards.DeckMenuUI.Template);
         hub.RogueVendorWindowUI = Pooled<UIs.Vendors.RogueVendorUI>(UIs.Vendors.RogueVendorUI.Template);
         return hub;

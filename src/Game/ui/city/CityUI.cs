@@ -79,6 +79,10 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? BuffUnlocksWindowUI { get; set; }
 
+    public UIWindow? ShopWindowUI { get; set; }
+
+    public UIWindow? InventoryWindowUI { get; set; }
+
     public UIWindow? DeckMenuWindowUI { get; set; }
 
     public UIWindow? RogueVendorWindowUI { get; set; }
@@ -116,12 +120,13 @@ public sealed class CityUI : UIWindow
         signalBus?.Subscribe<AlchemistVendorSignals.AlchemistUICreated>(OnAlchemistUICreated);
 
         // Pooled at once, with the hub's own panel that a full-screen window hides: the defeat window's "upgrade
-        // cards" asks for the deck menu as the city loads, before Start.
+        // equipment" and "upgrade cards" ask for the inventory and the deck menu as the city loads, before Start.
         if (CityWindowUI is not null)
         {
             windowManager?.PoolLoginMenuWindow(CityWindowUI);
         }
 
+        Pool(CityWindowNameEnum.INVENTORY, InventoryWindowUI);
         Pool(CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI);
     }
 
@@ -141,7 +146,7 @@ public sealed class CityUI : UIWindow
         SetUpButton(CalendarButton, CityWindowNameEnum.CALENDAR, null, CityFeature.Calendar, () => Fire(new OpenCityWindowSignals.OpenCalendarWindowRequest()));
         SetUpBattlePass();
         SetUpButton(CdnDetailsButton, CityWindowNameEnum.CDN_DETAILS, null, null, () => Fire(new CDNSignals.ShowCDNStatusDetailsRequest()));
-        SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, null, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
+        SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, InventoryWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
         SetUpButton(CharacterButton, CityWindowNameEnum.CHARACTER, null, null, () => Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
         SetUpButton(CardsButton, CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenDeckMenuWindowRequest()));
         SetUpShop();
@@ -254,7 +259,7 @@ public sealed class CityUI : UIWindow
     }
 
     private void SetUpShop() =>
-        SetUpButton(ShopButton, CityWindowNameEnum.SHOP, null, CityFeature.Shop, () => Fire(new OpenCityWindowSignals.OpenShopWindowRequest(ShopUITab.DAILY_OFFERS, false)));
+        SetUpButton(ShopButton, CityWindowNameEnum.SHOP, ShopWindowUI, CityFeature.Shop, () => Fire(new OpenCityWindowSignals.OpenShopWindowRequest(ShopUITab.DAILY_OFFERS, false)));
 
     private void SetUpBattlePass() =>
         SetUpButton(BattlePassButton, CityWindowNameEnum.BATTLEPASS, null, CityFeature.BattlePass, () => Fire(new OpenCityWindowSignals.OpenBattlepassWindowRequest()));

@@ -103,6 +103,7 @@ public sealed class NetworkConnectionFailedUI : UIWindow
     private SignalBus? signalBus;
     private Func<Task>? retryCallback;
     private bool closeSent;
+    private bool staysInPlace;
 
     public Button? TryAgainButton { get; private set; }
 
@@ -138,6 +139,28 @@ public sealed class NetworkConnectionFailedUI : UIWindow
         return window;
     }
 
+    /// <summary>
+    /// The same window for a level whose file is damaged: a content error, not a connection one, so it names the
+    /// level's own reason and offers neither a retry nor metered data, only to close. Closed in the city it
+    /// stays there; closed during a level change it leads back to the city.
+    /// </summary>
+    public static NetworkConnectionFailedUI CreateContentError(SignalBus signalBus, string reason, bool backToCity, LocalizationService? localization = null)
+    {
+        var window = Create(signalBus, ContentLoadMessages.ContentError(reason), localization);
+        window.staysInPlace = !backToCity;
+        if (window.TitleText is { } title)
+        {
+            title.Text = "<b>" + ContentText.Get(localization, ContentText.Strings, "CONTENT_ERROR_TITLE", "Level damaged") + "</b>";
+        }
+
+        window.TryAgainButton?.SceneObject.SetActive(false);
+        window.AllowMobileDataButton?.SceneObject.SetActive(false);
+        EngineLog.Error("Content error window: " + window.Message);
+        return window;
+    }
+
+    public Label? TitleText { get; private set; }
+
     public void SetTryAgainCallback(Func<Task>? callback) => retryCallback = callback;
 
     /// <summary>Set once the window has begun to close; it is still on screen for its closing animation.</summary>
@@ -165,6 +188,12 @@ public sealed class NetworkConnectionFailedUI : UIWindow
     /// <summary>The first press asks the router to return to the city; later presses do nothing.</summary>
     public void CloseToCity()
     {
+        if (staysInPlace)
+        {
+            Close();
+            return;
+        }
+
         if (closeSent)
         {
             return;
@@ -207,8 +236,8 @@ public sealed class NetworkConnectionFailedUI : UIWindow
         var card = FrameworkArt.Card(canvas, "Card", FrameworkArt.Negative, 26).Centered(920, 500);
         var band = UiFactory.CreateImage("Band", card, FrameworkArt.Negative, 26).At(0, 0, 920, 96);
         band.RaycastTarget = false;
-        FrameworkArt.Caption(band, "Title", "<b>" + ContentText.Get(localization, ContentText.Strings, "CONNECTION_FAILED_TITLE", "Connection failed") + "</b>", 44, TextAnchor.MiddleCenter, FrameworkArt.Night)
-            .RectTransform.Stretch();
+        TitleText = FrameworkArt.Caption(band, "Title", "<b>" + ContentText.Get(localization, ContentText.Strings, "CONNECTION_FAILED_TITLE", "Connection failed") + "</b>", 44, TextAnchor.MiddleCenter, FrameworkArt.Night);
+        TitleText.RectTransform.Stretch();
 
         DefaultLayout = UiFactory.CreateRect("DefaultLayout", card).At(0, 96, 920, 404);
         MessageText = FrameworkArt.Caption(DefaultLayout, "Message", ContentText.Get(localization, ContentText.Strings, "CONNECTION_FAILED_BODY", ContentLoadMessages.CannotDownload), 30, TextAnchor.MiddleCenter)
@@ -317,6 +346,12 @@ public sealed class ContentLoadPresenter : IContentLoadPresenter
         EngineLog.Info("Connection failed window: " + message);
         ConnectionFailedWindow = NetworkConnectionFailedUI.Create(signalBus, message, localization);
         ConnectionFailedWindow.SetTryAgainCallback(retry);
+    }
+
+    public void ShowContentError(string reason, bool backToCity)
+    {
+        ConnectionFailedWindow?.Close();
+        ConnectionFailedWindow = NetworkConnectionFailedUI.CreateContentError(signalBus, reason, backToCity, localization);
     }
 }
 

@@ -307,6 +307,7 @@ public class PlayerHudUI : Behaviour, IPlayerCardsHud
         signalBus.Subscribe<PlayerSignals.LeftEnemySkillIndicator>(OnLeft);
         signalBus.Subscribe<ArenaSignals.ArenaFinished>(OnArenaFinished);
         signalBus.Subscribe<ArenaSignals.StartNextWave>(OnNextWave);
+        signalBus.Subscribe<ArenaSignals.ArenaResumed>(OnResumed);
         signalBus.Subscribe<EnemySignals.EnemyViewInitialized>(OnEnemiesChanged);
         signalBus.Subscribe<EnemySignals.EnemyViewDestroyed>(OnEnemiesChanged);
     }
@@ -323,6 +324,7 @@ public class PlayerHudUI : Behaviour, IPlayerCardsHud
         signalBus.TryUnsubscribe<PlayerSignals.LeftEnemySkillIndicator>(OnLeft);
         signalBus.TryUnsubscribe<ArenaSignals.ArenaFinished>(OnArenaFinished);
         signalBus.TryUnsubscribe<ArenaSignals.StartNextWave>(OnNextWave);
+        signalBus.TryUnsubscribe<ArenaSignals.ArenaResumed>(OnResumed);
         signalBus.TryUnsubscribe<EnemySignals.EnemyViewInitialized>(OnEnemiesChanged);
         signalBus.TryUnsubscribe<EnemySignals.EnemyViewDestroyed>(OnEnemiesChanged);
     }
@@ -359,6 +361,8 @@ public class PlayerHudUI : Behaviour, IPlayerCardsHud
     void IPlayerCardsHud.PlayStaminaBarGlow() => PlayerCardsUI?.PlayStaminaBarGlow();
 
     private void OnNextWave(ArenaSignals.StartNextWave signal) => OnStartNextWave(signal.CurrentWave);
+
+    private void OnResumed(ArenaSignals.ArenaResumed signal) => OnArenaStarted(signal.CompletedWave);
 
     private void OnEnemiesChanged() => UpdateEnemiesCounter();
 

@@ -30,7 +30,7 @@ public sealed class MainThreadDispatcherTests
             MainThreadDispatcher.executeInLateUpdate(() => ran.Add("late"));
         });
         worker.Start();
-        worker.Join();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "Waited 30 s for the worker thread to finish.");
         Assert.Empty(ran);
 
         host.Step();
@@ -67,7 +67,7 @@ public sealed class MainThreadDispatcherTests
         {
             var worker = new Thread(() => MainThreadDispatcher.executeInUpdate(() => ran.Add("first")));
             worker.Start();
-            worker.Join();
+            Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "Waited 30 s for the worker thread to finish.");
             return 0;
         });
         second.Invoke(() =>

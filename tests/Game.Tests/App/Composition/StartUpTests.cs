@@ -66,7 +66,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Same(MainThreadDispatcher.Instance, root.Project.Resolve<MainThreadDispatcher>());
         var timers = Assert.IsType<global::App.Timers.TimerManagerBehaviour>(root.Project.Resolve<global::App.Timers.ITimerManager>());
         Assert.Same(host.Scenes.KeepScene, timers.SceneObject.Scene);
-        Assert.Equal(268, root.Project.SignalBus!.Declarations.Count(d => !d.DeclaredThroughImplementer));
+        Assert.Equal(269, root.Project.SignalBus!.Declarations.Count(d => !d.DeclaredThroughImplementer));
 
         host.RunTask(() => host.Scenes.LoadSceneAsync(BootloaderScene.Name));
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == SplashScreenScene.Name && !host.Scenes.IsLoaded(BootloaderScene.Name), 30));
@@ -74,8 +74,8 @@ public sealed class StartUpTests : IDisposable
         var splash = host.Scenes.ActiveScene!;
         var contexts = root.Project.Resolve<SceneContextContainer>();
         Assert.Same(root.FindSceneContext(splash), contexts.Container);
-        Assert.Contains(errors, e => e.StartsWith("❌ HelperFragment not found: ", StringComparison.Ordinal));
-        Assert.Single(errors);
+        // The phone's sign-in bridge is not looked for on the desktop, so its absence is no error either.
+        Assert.Empty(errors);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class SignalCatalogueTests
     private static readonly object[][] Families =
     [
         [typeof(DungeonSignals), "App.Signals.Gameplay", 32, 31, 1, 0, 0],
-        [typeof(ArenaSignals), "App.Signals.Views.Arenas", 13, 13, 0, 0, 0],
+        [typeof(ArenaSignals), "App.Signals.Views.Arenas", 14, 14, 0, 0, 0],
         [typeof(EndlessArenaSignals), "App.Signals.Gameplay", 7, 6, 1, 0, 0],
         [typeof(BuffGiverSignals), "App.Signals.Gameplay", 5, 5, 0, 0, 0],
         [typeof(TutorialViewSignals), "App.Signals.Gameplay", 2, 2, 0, 0, 0],
@@ -129,7 +129,8 @@ public sealed class SignalCatalogueTests
         yield return (typeof(EquipmentCollectionSignals.SkillChanged), both);
     }
 
-    private static string Kind(SignalDeclaration d) => (d.WithInterfaces, d.MissingSubscriber) switch
+    // The catalogue's own kind: a signal quietened because nothing listens to it by design keeps the kind it is declared with.
+    private static string Kind(SignalDeclaration d) => (d.WithInterfaces, global::Signals.Installers.SignalInstaller.UnheardByDesign.Contains(d.SignalType) ? MissingSubscriberBehavior.Warning : d.MissingSubscriber) switch
     {
         (true, MissingSubscriberBehavior.Silent) => "with interfaces, optional",
         (true, _) => "with interfaces",
@@ -145,9 +146,12 @@ public sealed class SignalCatalogueTests
         var declarations = project.SignalBus!.Declarations;
         var records = declarations.Where(d => !d.DeclaredThroughImplementer).ToList();
 
-        Assert.Equal(268, records.Count);
+        Assert.Equal(269, records.Count);
         var kinds = records.GroupBy(Kind).ToDictionary(g => g.Key, g => g.Count());
-        Assert.Equal(new Dictionary<string, int> { ["plain"] = 212, ["required"] = 36, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
+        Assert.Equal(new Dictionary<string, int> { ["plain"] = 213, ["required"] = 36, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
+
+        // A signal quietened by design that is not declared at all is a misspelt list, not a quiet signal.
+        Assert.All(global::Signals.Installers.SignalInstaller.UnheardByDesign, t => Assert.Equal(MissingSubscriberBehavior.Silent, project.SignalBus.FindDeclaration(t)?.MissingSubscriber));
 
         var allRecords = 0;
         foreach (var row in Families)
@@ -169,7 +173,7 @@ public sealed class SignalCatalogueTests
         }
 
         Assert.Equal(37, Families.Length);
-        Assert.Equal(270, allRecords);
+        Assert.Equal(271, allRecords);
         Assert.DoesNotContain(declarations, d => d.SignalType == typeof(ShopVendorSignals.StartPurchaseSoftCurrency) || d.SignalType == typeof(ShopVendorSignals.StartPurchaseHardCurrency));
 
         var markers = declarations.Where(d => d.DeclaredThroughImplementer).Select(d => d.SignalType).ToHashSet();

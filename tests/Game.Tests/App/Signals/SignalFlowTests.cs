@@ -99,11 +99,12 @@ public sealed class SignalFlowTests : IDisposable
         using var project = Project(heard);
         var bus = project.Resolve<SignalBus>();
 
-        // No widget enabled: the record's own declaration is optional, the marker's is plain.
+        // No widget enabled: the record's own declaration is optional, and so is the marker's, which has no
+        // listener until a window with currency widgets is open.
         bus.FireAbstract(new CurrencyCollectionSignals.CurrencySet("Gold", 5));
         Assert.Equal(["vendor:Gold=5"], heard.Lines);
         Assert.DoesNotContain(Warnings(), w => w.Contains("CurrencySet", StringComparison.Ordinal));
-        Assert.Contains(Warnings(), w => w.Contains("ICurrencyChanged", StringComparison.Ordinal));
+        Assert.DoesNotContain(Warnings(), w => w.Contains("ICurrencyChanged", StringComparison.Ordinal));
 
         using var city = project.CreateSceneContext("LoginScene");
         city.Resolve<SignalBus>().Subscribe<CurrencyCollectionSignals.ICurrencyChanged>(c => heard.Lines.Add($"widget:{c.CurrencyName}={c.NewCount}"));

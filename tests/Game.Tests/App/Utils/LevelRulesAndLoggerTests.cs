@@ -99,4 +99,29 @@ public class LevelRulesAndLoggerTests
         Assert.Equal(LogLevel.Release, HelvoLogger.GetLogLevel());
 #endif
     }
+
+    [Theory]
+    [InlineData("<color=#ADD8E6>SENDING GET Announcements</color>", "SENDING GET Announcements")]
+    [InlineData("<b>Saved</b> at <color=red>3</color> ms", "Saved at 3 ms")]
+    [InlineData("2 < 3 and 4 > 1", "2 < 3 and 4 > 1")]
+    public void Logged_lines_lose_their_colour_and_style_markup(string message, string logged)
+    {
+        var marker = Guid.NewGuid().ToString();
+        var seen = new List<string>();
+        using (EngineLog.AddSink((_, line) =>
+        {
+            if (line.Contains(marker, StringComparison.Ordinal))
+            {
+                lock (seen)
+                {
+                    seen.Add(line);
+                }
+            }
+        }))
+        {
+            HelvoLogger.LogWarning(marker + " " + message, LogLevel.Release);
+        }
+
+        Assert.Equal([marker + " " + logged], seen);
+    }
 }

@@ -161,6 +161,27 @@ public sealed class AnalyticsEventTests : IDisposable
     }
 
     [Fact]
+    public void A_full_file_rolls_over_to_the_previous_one_so_the_events_never_pass_twice_the_cap()
+    {
+        var path = Path.Combine(folder, JsonLinesAnalyticsService.FileName);
+        var service = new JsonLinesAnalyticsService(path, clock, maxFileBytes: 1000);
+        service.StartDataCollection();
+
+        for (var level = 0; level < 100; level++)
+        {
+            service.RecordEvent(new IdleRewardsUpgraded(level));
+        }
+
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(service.PreviousFilePath).Length, 1, 1000);
+        // The newest event is in the file, and the two files hold the latest events in order.
+        var levels = File.ReadAllLines(service.PreviousFilePath).Concat(File.ReadAllLines(path))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("parameters").GetProperty("level").GetInt32()).ToList();
+        Assert.Equal(99, levels[^1]);
+        Assert.Equal(Enumerable.Range(levels[0], levels.Count), levels);
+    }
+
+    [Fact]
     public void Disposing_stops_recording()
     {
         var (bus, service, controller) = ComposeWithController();

@@ -56,7 +56,9 @@ public sealed class LevelFileTests
         // Drawn from eye height above the floor at the start, with the file's lights and fog.
         var recorder = host.Recorder3D;
         Assert.True(recorder.LastEnvironment!.FogEnabled);
-        Assert.Equal(level.Lights!.Count, recorder.LastLights.Count);
+        // Every directional light, and the torches nearest the eye as many as the renderer takes.
+        var points = level.Lights!.Count(l => l.Kind == "Point");
+        Assert.Equal(level.Lights!.Count - points + Math.Min(points, Engine.World.Rendering.RenderWorld.MaxPointLights), recorder.LastLights.Count);
         Assert.Equal(LevelFileReader.EyeHeight, recorder.LastCamera.Position.Y, 0.05f);
         var start = loaded.PlayerStart.Transform.Position;
         Assert.Equal(new Vector2(start.X, start.Z), new Vector2(recorder.LastCamera.Position.X, recorder.LastCamera.Position.Z));

@@ -115,7 +115,7 @@ public sealed class FightControlsTests : IDisposable
     {
         var keys = DesktopControls.Table.Where(r => r.Key != Key.None).Select(r => r.Key).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
-        Assert.Equal([Key.W, Key.A, Key.S, Key.D, Key.Space, Key.Q, Key.E, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Escape], keys);
+        Assert.Equal([Key.W, Key.A, Key.S, Key.D, Key.Space, Key.Q, Key.E, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Tab, Key.Escape], keys);
         Assert.Equal([0, 1, 2, 3, -1], new[] { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5 }.Select(DesktopControls.HandSlotOf));
         Assert.Contains("Esc", DesktopControls.HelpText(), StringComparison.Ordinal);
     }

@@ -25,6 +25,7 @@ public sealed class ArenaSignals : ISignalsContainer
         container.DeclareSignal<ArenaFinishedCheated>();
         container.DeclareSignal<HazardCreated>();
         container.DeclareSignal<ArenaStarted>();
+        container.DeclareSignal<ArenaResumed>();
     }
 
     /// <summary>The arena is over.</summary>
@@ -74,4 +75,7 @@ public sealed class ArenaSignals : ISignalsContainer
 
     /// <summary>The fight in an arena started.</summary>
     public sealed record ArenaStarted;
+
+    /// <summary>A stored run goes on in the arena: <paramref name="CompletedWave"/> (from 0) is the last wave already fought.</summary>
+    public sealed record ArenaResumed(int CompletedWave);
 }

@@ -41,23 +41,6 @@ public static class CardLook
         _ => Color.White,
     };
 
-    public static string Glyph(CardType type) => type switch
-    {
-        CardType.Shock => "S",
-        CardType.Frost => "F",
-        CardType.Burn => "B",
-        CardType.Poison => "P",
-        CardType.Curse => "C",
-        CardType.WandEnchantment => "W",
-        CardType.MultiTarget => "M",
-        CardType.Attack => "A",
-        CardType.AttackSpeed => "AS",
-        CardType.Armor => "Ar",
-        CardType.Shield => "Sh",
-        CardType.Crit => "Cr",
-        _ => "?",
-    };
-
     /// <summary>The card's initial, shown where the card has no icon of its own.</summary>
     public static string Initial(CardInstance card)
     {
@@ -93,9 +76,13 @@ public static class CardLook
                 continue;
             }
 
-            var letter = UiFactory.CreateLabel("Glyph", icon, Glyph(type), h * 0.5f, TextAnchor.MiddleCenter, Color.FromHex("#0B0D14"));
-            letter.RectTransform.Stretch();
-            letter.Wrap = false;
+            // No sprite of its own: the type's painted mark on its colour, never a letter.
+            icon.Color = Type(type) with { A = 0.35f };
+            var mark = UiFactory.CreateImage("Glyph", icon, Color.White);
+            mark.RectTransform.Stretch(2f, 2f, 2f, 2f);
+            mark.Sprite = UIs.Common.PaintedIcons.ForCardType(type);
+            mark.PreserveAspect = true;
+            mark.RaycastTarget = false;
         }
     }
 

@@ -63,6 +63,7 @@ public static class FightCardsHudBuilder
         input.Movement = movement;
         input.Hand = hand;
         input.ControlPanel = panel;
+        input.Statistics = hud.PlayerStatsDisplay;
         return new FightCardsHud(hand, logs, movement, panel, input);
     }
 

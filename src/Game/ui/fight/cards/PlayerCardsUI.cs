@@ -338,12 +338,12 @@ public sealed class PlayerCardsUI : Behaviour, IPlayerCardsHud
             }
 
             var type = card.CardTypes[i];
-            var sprite = TagsDefinition?.GetSpriteIconForType(type);
-            image.Sprite = sprite;
-            image.Color = sprite is null ? CardLook.Type(type) : Engine.Rendering.Color.White;
+            // The type's own sprite, else its painted mark: never a letter.
+            image.Sprite = TagsDefinition?.GetSpriteIconForType(type) ?? UIs.Common.PaintedIcons.ForCardType(type);
+            image.Color = Engine.Rendering.Color.White;
             if (image.GetComponentInChildren<Label>() is { } glyph)
             {
-                glyph.Text = sprite is null ? CardLook.Glyph(type) : string.Empty;
+                glyph.Text = string.Empty;
             }
         }
     }

@@ -23,6 +23,7 @@ public enum FightAction
     PlayCard2,
     PlayCard3,
     PlayCard4,
+    ToggleStatistics,
     Back,
 }
 
@@ -51,6 +52,7 @@ public static class DesktopControls
         new(FightAction.PlayCard2, Key.Digit2, "2", "Play the second card"),
         new(FightAction.PlayCard3, Key.Digit3, "3", "Play the third card"),
         new(FightAction.PlayCard4, Key.Digit4, "4", "Play the fourth card"),
+        new(FightAction.ToggleStatistics, Key.Tab, "Tab", "Show or hide the statistics column"),
         new(FightAction.Back, Key.Escape, "Esc", "Close the topmost window, or open the control panel"),
     ];
 
@@ -116,6 +118,8 @@ public sealed class FightDesktopInput : Behaviour
 
     public PlayerControlUI? ControlPanel { get; set; }
 
+    public PlayerStatsUI? Statistics { get; set; }
+
     /// <summary>One frame of input; <paramref name="pointer"/> is the pointer in reference units, y up.</summary>
     public void Process(InputState input, Vector2 pointer, float unscaledDeltaTime)
     {
@@ -170,6 +174,11 @@ public sealed class FightDesktopInput : Behaviour
             {
                 touch.RaiseSwipe(SwipeDirection.RIGHT);
             }
+        }
+
+        if (Statistics is not null && input.WasKeyPressed(DesktopControls.KeyOf(FightAction.ToggleStatistics)))
+        {
+            Statistics.Toggle();
         }
 
         if (Hand is not null)

@@ -112,12 +112,26 @@ public class VirtualMovementUI : Behaviour, IOpenable, IClosable, IVirtualMoveme
 
     public void ExitBuffUI() => SetJoystickActive(true);
 
-    /// <summary>Per frame: the joystick's axes reach the player's movement through the look zone.</summary>
+    /// <summary>
+    /// Per frame: the joystick's axes reach the player's movement through the look zone, and so does the time the
+    /// press has been held: the fight's yaw and the aim assistance's hand-over ramp with it, so a look zone whose
+    /// time stood still would never turn the view in a fight.
+    /// </summary>
     public void Tick()
     {
-        if (lookZone is not null && MoveJoystick is not null)
+        if (lookZone is null)
+        {
+            return;
+        }
+
+        if (MoveJoystick is not null)
         {
             lookZone.JoystickAxes = MoveJoystick.Axes;
+        }
+
+        if (LookVirtualTouchZoneUI is { PointerDown: true } touch && lookZone.PointerIsDown && touch.TouchTime > lookZone.TouchTime)
+        {
+            lookZone.Advance(touch.TouchTime - lookZone.TouchTime);
         }
     }
 

@@ -4,6 +4,7 @@ using Engine.Localization;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Services.TQAPIService.Client;
 
 namespace UIs.Fight;
 
@@ -133,14 +134,17 @@ public static class FightHudBuilder
 
         // Status icons stack right of the plate, three to a row.
         var i = 0;
-        foreach (var (effect, glyph, colour) in new[] { ("Burn", "B", DamageColors.Fight.FireDamageColor), ("Shock", "S", DamageColors.Fight.ElectricityDamageColor), ("Poison", "P", DamageColors.Fight.PoisonDamageColor), ("Freeze", "F", DamageColors.Fight.IceDamageColor), ("Curse", "C", DamageColors.Fight.CurseDamageColor) })
+        foreach (var (effect, type, colour) in new[] { ("Burn", CardType.Burn, DamageColors.Fight.FireDamageColor), ("Shock", CardType.Shock, DamageColors.Fight.ElectricityDamageColor), ("Poison", CardType.Poison, DamageColors.Fight.PoisonDamageColor), ("Freeze", CardType.Frost, DamageColors.Fight.IceDamageColor), ("Curse", CardType.Curse, DamageColors.Fight.CurseDamageColor) })
         {
-            var badge = UiFactory.CreateImage(effect + " Icon", plate, colour, 16);
+            var badge = UiFactory.CreateImage(effect + " Icon", plate, colour with { A = 0.45f }, 16);
             badge.RectTransform.Place(new Vector2(1, 1), new Vector2(30, 30), new Vector2(-10 - (i * 34), -8), new Vector2(1, 1));
             badge.OutlineWidth = 2f;
-            badge.OutlineColor = Color.FromHex("#0B0D14");
-            var letter = UiFactory.CreateLabel("Glyph", badge, glyph, 22, TextAnchor.MiddleCenter, Color.FromHex("#0B0D14"));
-            letter.RectTransform.Stretch();
+            badge.OutlineColor = colour;
+            var mark = UiFactory.CreateImage("Glyph", badge, Color.White);
+            mark.RectTransform.Stretch(3f, 3f, 3f, 3f);
+            mark.Sprite = UIs.Common.PaintedIcons.ForCardType(type);
+            mark.PreserveAspect = true;
+            mark.RaycastTarget = false;
             target.AddStatusIcon(effect, badge.SceneObject);
             i++;
         }
@@ -149,21 +153,23 @@ public static class FightHudBuilder
         return target;
     }
 
+    // Compact, in the top right corner under the fight's buttons: the centre of the view stays the fight's.
     private static PlayerStatsUI StatsColumn(Canvas canvas, LocalizationService? localization)
     {
-        var column = Panel(canvas, "Statistics", new Vector2(1, 0.5f), new Vector2(400, 12 * 38 + 24), new Vector2(-24, 40), new Vector2(1, 0.5f));
+        const float Row = 29f;
+        var column = Panel(canvas, "Statistics", new Vector2(1, 1), new Vector2(320, (12 * Row) + 18), new Vector2(-24, -108), new Vector2(1, 1));
         var stats = new PlayerStatsUI { Root = column.SceneObject };
         column.SceneObject.SetActive(false);
         var row = 0;
         stats.RowFactory = () =>
         {
-            var y = -12 - (row * 38f);
+            var y = -9 - (row * Row);
             row++;
-            var name = UiFactory.CreateLabel("Name", column, string.Empty, 24, TextAnchor.MiddleLeft, Color.FromHex("#B8BFD6"));
-            name.RectTransform.Place(new Vector2(0, 1), new Vector2(270, 36), new Vector2(16, y), new Vector2(0, 1));
+            var name = UiFactory.CreateLabel("Name", column, string.Empty, 19, TextAnchor.MiddleLeft, Color.FromHex("#B8BFD6"));
+            name.RectTransform.Place(new Vector2(0, 1), new Vector2(220, Row), new Vector2(14, y), new Vector2(0, 1));
             name.Wrap = false;
-            var value = UiFactory.CreateLabel("Value", column, string.Empty, 26, TextAnchor.MiddleRight, Color.White);
-            value.RectTransform.Place(new Vector2(1, 1), new Vector2(110, 36), new Vector2(-16, y), new Vector2(1, 1));
+            var value = UiFactory.CreateLabel("Value", column, string.Empty, 21, TextAnchor.MiddleRight, Color.White);
+            value.RectTransform.Place(new Vector2(1, 1), new Vector2(90, Row), new Vector2(-14, y), new Vector2(1, 1));
             value.Wrap = false;
             return new StatInGameDisplay { StatName = name, StatValue = value, Localize = key => localization is not null && localization.TryGetString(Models.Statistics.Statistic.TableName, key, out var text) ? text : key };
         };

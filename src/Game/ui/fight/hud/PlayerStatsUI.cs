@@ -126,8 +126,17 @@ public sealed class PlayerStatsUI
 
     public Color NegativeEffectColor { get; set; } = Color.FromHex("#FF6B5E");
 
-    /// <summary>The column's object, shown once it has rows.</summary>
+    /// <summary>The column's object, shown once it has rows while the player wants it shown.</summary>
     public SceneObject? Root { get; set; }
+
+    /// <summary>The player wants the column; the desktop's statistics key turns it off and on again.</summary>
+    public bool IsShown { get; private set; } = true;
+
+    public void Toggle()
+    {
+        IsShown = !IsShown;
+        Root?.SetActive(IsShown && displayedStatsByStat.Count > 0);
+    }
 
     public IReadOnlyList<Statistic> DisplayedStats => [.. displayedStatsByStat.Keys];
 
@@ -161,7 +170,7 @@ public sealed class PlayerStatsUI
             displayedStatsByStat[stat] = row;
         }
 
-        Root?.SetActive(true);
+        Root?.SetActive(IsShown);
     }
 
     public void BoostsChanged()

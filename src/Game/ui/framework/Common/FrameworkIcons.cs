@@ -6,8 +6,6 @@ namespace UIs.Common;
 /// <summary>Pictures painted in code: frames by rarity, currency and item icons, the card-shard mark.</summary>
 public static class FrameworkIcons
 {
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-
     /// <summary>The frame of a rarity: its colour lit from the top.</summary>
     public static Sprite Frame(int rarity) => Cached($"frame-{rarity}", () =>
     {
@@ -54,13 +52,8 @@ public static class FrameworkIcons
         return c with { A = Math.Clamp((0.9f - d) * 40f, 0f, 1f) };
     }));
 
-    public static Sprite Bolt => Cached("bolt", () => Paint("bolt", (u, v) =>
-    {
-        // A lightning bolt: two slanted bars meeting in the middle.
-        var upper = v < 0.05f && MathF.Abs(u - 0.1f + (v * 0.55f)) < 0.16f && v > -0.85f;
-        var lower = v > -0.05f && MathF.Abs(u + 0.1f + (v * 0.55f) - 0.05f) < 0.16f && v < 0.85f;
-        return upper || lower ? Color.Lerp(Color.FromHex("#FFE45C"), Color.FromHex("#F29A1E"), (v + 1) / 2) : Color.Clear;
-    }));
+    /// <summary>The energy mark: a lightning bolt.</summary>
+    public static Sprite Bolt => PaintedIcons.ForCardType(Services.TQAPIService.Client.CardType.Shock);
 
     /// <summary>A puzzle piece: the card-shard mark.</summary>
     public static Sprite Shard => Cached("shard", () => Paint("shard", (u, v) =>
@@ -85,24 +78,10 @@ public static class FrameworkIcons
         return Color.Clear;
     }));
 
-    /// <summary>The picture of an empty equipment slot: the category's initial on a faint disc.</summary>
-    public static Sprite Category(Services.TQAPIService.Client.GetGameDataResponse.ItemCategory category) => Cached($"category-{category}", () => Paint($"category-{category}", (u, v) =>
-    {
-        var r = MathF.Sqrt((u * u) + (v * v));
-        var ring = r < 0.8f && r > 0.68f;
-        var inner = (int)category switch
-        {
-            0 => v < -0.05f && r < 0.5f,
-            1 => MathF.Abs(u) < 0.38f && MathF.Abs(v) < 0.45f,
-            2 => (MathF.Abs(u) < 0.2f && v < 0.3f && v > -0.45f) || (v >= 0.3f && v < 0.5f && u > -0.2f && u < 0.45f),
-            3 => MathF.Abs(u + v) < 0.12f && MathF.Abs(u) < 0.5f,
-            4 => r < 0.42f && r > 0.26f,
-            _ => (MathF.Abs(u) + MathF.Abs(v - 0.1f)) < 0.32f,
-        };
-        return ring || inner ? Color.White with { A = ring ? 0.35f : 0.6f } : Color.Clear;
-    }));
+    /// <summary>The picture of an equipment category: its silhouette.</summary>
+    public static Sprite Category(Services.TQAPIService.Client.GetGameDataResponse.ItemCategory category) => PaintedIcons.Category(category);
 
-    /// <summary>The picture of a currency or reward name: coins, gems, energy or a neutral orb.</summary>
+    /// <summary>The picture of a currency or reward name: coins, gems, energy, each material and token its own.</summary>
     public static Sprite ForName(string? name)
     {
         var n = name ?? string.Empty;
@@ -116,6 +95,11 @@ public static class FrameworkIcons
             return Bolt;
         }
 
+        if (PaintedIcons.ForCurrency(n) is { } painted)
+        {
+            return painted;
+        }
+
         if (n.Contains("Shard", StringComparison.OrdinalIgnoreCase))
         {
             return Shard;
@@ -127,17 +111,5 @@ public static class FrameworkIcons
     private static Sprite Paint(string name, Func<float, float, Color> paint) =>
         Sprite.Paint("framework-icon-" + name, 96, 96, (x, y) => paint((x + 0.5f - 48f) / 48f, (y + 0.5f - 48f) / 48f));
 
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var sprite))
-            {
-                sprite = make();
-                Cache[key] = sprite;
-            }
-
-            return sprite;
-        }
-    }
+    private static Sprite Cached(string key, Func<Sprite> make) => PaintedIcons.Cached("framework-" + key, make);
 }

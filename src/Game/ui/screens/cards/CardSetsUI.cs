@@ -62,8 +62,13 @@ public sealed class CardSetsUI : Behaviour
             var set = chip.SceneObject.AddComponent<SetCountUI>();
             set.Type = type;
             set.Image = chip;
-            set.Text = FrameworkArt.Caption(chip, "Count", "<b>" + CardLook.Glyph(type) + " " + count.ToString(CultureInfo.InvariantCulture) + "</b>", 26, TextAnchor.MiddleCenter, FrameworkArt.Night);
-            set.Text.RectTransform.Stretch();
+            // The type's painted mark, then how many cards of the deck carry it.
+            var mark = UiFactory.CreateImage("Mark", chip, Engine.Rendering.Color.White).At(8, 8, 40, 40);
+            mark.Sprite = PaintedIcons.ForCardType(type);
+            mark.PreserveAspect = true;
+            mark.RaycastTarget = false;
+            set.Text = FrameworkArt.Caption(chip, "Count", "<b>" + count.ToString(CultureInfo.InvariantCulture) + "</b>", 26, TextAnchor.MiddleCenter, FrameworkArt.Night);
+            set.Text.RectTransform.Stretch(48, 0, 0, 0);
             set.Text.Wrap = false;
             set.Clicked += OnSetClicked;
             setUIs.Add(set);

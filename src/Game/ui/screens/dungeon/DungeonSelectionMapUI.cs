@@ -130,9 +130,30 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
     public static float ButtonX(int index, int count, float containerWidth, float spacingModifier) =>
         count <= 1 ? 120f : (spacingModifier * ((containerWidth - 240f) / (count - 1)) * index) + 120f;
 
-    /// <summary>The scroll position at which a button rests at the target place, clamped to 0 .. 1.</summary>
-    public static float NormalizedPositionFor(float buttonX, float targetPosition, int mapWidth, int viewportWidth) =>
-        mapWidth <= viewportWidth ? 0f : MathF.Min(1f, MathF.Max(0f, buttonX - targetPosition) / (mapWidth - viewportWidth));
+    /// <summary>
+    /// The scroll position at which a button rests at the target place, clamped to 0 .. 1. With
+    /// <paramref name="chapterWidth"/> the map scrolls no further than the start of the button's chapter while the
+    /// button still shows from there, so the chapter's title and first dungeon stay in view on a wide window.
+    /// </summary>
+    public static float NormalizedPositionFor(float buttonX, float targetPosition, int mapWidth, int viewportWidth, float chapterWidth = 0f)
+    {
+        if (mapWidth <= viewportWidth)
+        {
+            return 0f;
+        }
+
+        var offset = MathF.Max(0f, buttonX - targetPosition);
+        if (chapterWidth > 0f)
+        {
+            var chapterStart = MathF.Floor(buttonX / chapterWidth) * chapterWidth;
+            if (buttonX - chapterStart + targetPosition <= viewportWidth)
+            {
+                offset = MathF.Min(offset, chapterStart);
+            }
+        }
+
+        return MathF.Min(1f, offset / (mapWidth - viewportWidth));
+    }
 
     public void SetOpenContext(bool openedByPlayButton, DungeonLocalData? dungeon)
     {
@@ -145,7 +166,8 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
     {
         base.OnOpened();
         MapWidth = (int)(BackgroundMap?.ReferenceSize.X ?? 0);
-        ViewportWidth = (int)this.RectTransform().ReferenceSize.X;
+        // The width the map is seen through on this window: wider than the reference on a wide screen.
+        ViewportWidth = (int)MathF.Max(this.RectTransform().Rect.Width, this.RectTransform().ReferenceSize.X);
         DungeonSelectionPanel?.Close();
         if (!listening && ScrollView is not null)
         {
@@ -228,7 +250,7 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
             return;
         }
 
-        StartScroll(NormalizedPositionFor(button.RectTransform().AnchoredPosition.X, SelectedButtonHorizontalTargetPosition, MapWidth, ViewportWidth));
+        StartScroll(NormalizedPositionFor(button.RectTransform().AnchoredPosition.X, SelectedButtonHorizontalTargetPosition, MapWidth, ViewportWidth, BackgroundImageSizeX));
         await Host.Waits.NextFrame().ConfigureAwait(true);
         if (ticket != selection || IsDestroyed)
         {

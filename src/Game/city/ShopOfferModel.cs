@@ -1,6 +1,0 @@
-namespace Models.Shop;
-
-/// <summary>One shop offer.</summary>
-public class ShopOfferModel
-{
-}

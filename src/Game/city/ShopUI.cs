@@ -1,6 +1,0 @@
-namespace UIs.Shop;
-
-/// <summary>The shop window.</summary>
-public class ShopUI
-{
-}

@@ -1,0 +1,380 @@
+using Engine.Rendering;
+using Engine.UI;
+using Services.TQAPIService.Client;
+using ItemCategory = Services.TQAPIService.Client.GetGameDataResponse.ItemCategory;
+
+namespace UIs.Common;
+
+/// <summary>
+/// The game's small pictures, painted in code: one per currency, item category, altar blessing and card type, so
+/// nothing the player owns or picks shows as a bare letter. Points are in -1..1 with y growing downwards.
+/// </summary>
+public static class PaintedIcons
+{
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static int painted;
+
+    private delegate Color Painter(float u, float v);
+
+    public static Sprite Ore(int rarity) => Cached($"ore-{rarity}", () => Glyph(Rock, Color.FromHex("#8C8578"), Tint(rarity), Flecks));
+
+    public static Sprite Leather(int rarity) => Cached($"leather-{rarity}", () => Glyph(Hide, Color.FromHex("#9A6A3C"), Tint(rarity), Stitches));
+
+    public static Sprite Crystal(int rarity) => Cached($"crystal-{rarity}", () => Glyph(Prism, Color.FromHex("#4FD6B0"), Tint(rarity), Facet));
+
+    public static Sprite Powder(string colour) => Cached("powder-" + colour, () => Glyph(Pile, Color.FromHex(colour), Color.White, Sparkle));
+
+    public static Sprite CreationShard(int rarity) => Cached($"creation-{rarity}", () => Glyph(Splinter, Color.FromHex("#F4E9C8"), Tint(rarity), Facet));
+
+    public static Sprite Rune => Cached("rune", () => Glyph(Tablet, Color.FromHex("#6C7285"), Color.FromHex("#7FE3FF"), RuneMark));
+
+    public static Sprite Key(string colour) => Cached("key-" + colour, () => Glyph(KeyShape, Color.FromHex(colour), Color.White, None));
+
+    public static Sprite RecoveryStone(int rarity) => Cached($"recovery-{rarity}", () => Glyph(Pebble, Color.FromHex("#3FAF6A"), Tint(rarity), Cross));
+
+    public static Sprite Ticket(int rarity) => Cached($"ticket-{rarity}", () => Glyph(TicketShape, Color.FromHex("#E9C46A"), Tint(rarity), TicketStar));
+
+    public static Sprite LootToken => Cached("loot-token", () => Glyph(Hexagon, Color.FromHex("#C98A1E"), Color.FromHex("#FFE08A"), Chest));
+
+    public static Sprite Experience => Cached("experience", () => Glyph(StarShape, Color.FromHex("#7FD7FF"), Color.White, None));
+
+    /// <summary>The picture of a currency by the name its icon is asked for ("CommonMaterialA", "SilverKey").</summary>
+    public static Sprite? ForCurrency(string name)
+    {
+        var rarity = RarityOf(name);
+        return name switch
+        {
+            _ when name.EndsWith("MaterialA", StringComparison.Ordinal) => Ore(rarity),
+            _ when name.EndsWith("MaterialB", StringComparison.Ordinal) => Leather(rarity),
+            _ when name.EndsWith("MaterialC", StringComparison.Ordinal) => Crystal(rarity),
+            _ when name.Contains("EnhancementPowder", StringComparison.Ordinal) => Powder("#6FA8FF"),
+            _ when name.Contains("AscensionPowder", StringComparison.Ordinal) => Powder("#F2B63C"),
+            _ when name.Contains("ShardOfCreation", StringComparison.Ordinal) => CreationShard(rarity),
+            _ when name.Contains("Rune", StringComparison.Ordinal) => Rune,
+            _ when name.Contains("SilverKey", StringComparison.Ordinal) => Key("#C9D1DE"),
+            _ when name.Contains("GoldenKey", StringComparison.Ordinal) => Key("#F2B63C"),
+            _ when name.Contains("PlatinumKey", StringComparison.Ordinal) => Key("#9FE8F0"),
+            _ when name.Contains("RecoveryStone", StringComparison.Ordinal) => RecoveryStone(rarity),
+            _ when name.Contains("Ticket", StringComparison.Ordinal) => Ticket(rarity),
+            _ when name.Contains("LootToken", StringComparison.Ordinal) => LootToken,
+            _ when name.Contains("Experience", StringComparison.OrdinalIgnoreCase) || name.Equals("XP", StringComparison.OrdinalIgnoreCase) => Experience,
+            _ => null,
+        };
+    }
+
+    /// <summary>The silhouette of an item category: a helmet, a breastplate, a boot, a wand, a ring, a necklace.</summary>
+    public static Sprite Category(ItemCategory category) => Cached($"category-{category}", () => category switch
+    {
+        ItemCategory.Helmet => Glyph(Helmet, Color.FromHex("#C9D1DE"), Color.FromHex("#5A6275"), Visor),
+        ItemCategory.Armor => Glyph(Breastplate, Color.FromHex("#B7C0D0"), Color.FromHex("#5A6275"), Seam),
+        ItemCategory.Boots => Glyph(Boot, Color.FromHex("#9A6A3C"), Color.FromHex("#5A3B22"), Sole),
+        ItemCategory.Wand => Glyph(WandShape, Color.FromHex("#8A5A32"), Color.FromHex("#7FE3FF"), WandTip),
+        ItemCategory.Ring => Glyph(RingShape, Color.FromHex("#F2B63C"), Color.FromHex("#E0457B"), RingGem),
+        _ => Glyph(Necklace, Color.FromHex("#F2B63C"), Color.FromHex("#6FE7FF"), Pendant),
+    });
+
+    /// <summary>The mark of a card type, in the element's colour.</summary>
+    public static Sprite ForCardType(CardType type) => Cached($"card-type-{type}", () => type switch
+    {
+        CardType.Shock => Glyph(BoltShape, Color.FromHex("#FFE45C"), Color.FromHex("#F29A1E"), None),
+        CardType.Frost => Glyph(Snowflake, Color.FromHex("#9FE8FF"), Color.White, None),
+        CardType.Burn => Glyph(Flame, Color.FromHex("#FF7A2A"), Color.FromHex("#FFD35C"), FlameCore),
+        CardType.Poison => Glyph(Droplet, Color.FromHex("#6BD64A"), Color.FromHex("#D8FFB0"), Shine),
+        CardType.Curse => Glyph(Crescent, Color.FromHex("#B36CF0"), Color.White, None),
+        CardType.WandEnchantment => Glyph(WandShape, Color.FromHex("#8A5A32"), Color.FromHex("#F2B63C"), WandTip),
+        CardType.MultiTarget => Glyph(Triad, Color.FromHex("#F2703C"), Color.White, None),
+        CardType.Attack => Glyph(Sword, Color.FromHex("#DDE3F0"), Color.FromHex("#B88A3A"), Hilt),
+        CardType.AttackSpeed => Glyph(Chevrons, Color.FromHex("#FFB347"), Color.White, None),
+        CardType.Armor => Glyph(Breastplate, Color.FromHex("#B7C0D0"), Color.FromHex("#5A6275"), Seam),
+        CardType.Shield => Glyph(ShieldShape, Color.FromHex("#6FA8FF"), Color.White, ShieldBoss),
+        _ => Glyph(Burst, Color.FromHex("#FF5A5A"), Color.FromHex("#FFE08A"), None),
+    });
+
+    /// <summary>The mark of an altar blessing, from what its effect's name says it raises.</summary>
+    public static Sprite ForBlessing(string? effectName)
+    {
+        var n = effectName ?? string.Empty;
+        bool Has(string word) => n.Contains(word, StringComparison.OrdinalIgnoreCase);
+        if (Has("Heal") || Has("Health"))
+        {
+            return Cached("blessing-heart", () => Glyph(Heart, Color.FromHex("#E0455A"), Color.White, Shine));
+        }
+
+        if (Has("LifeSteal"))
+        {
+            return Cached("blessing-lifesteal", () => Glyph(Droplet, Color.FromHex("#C0243A"), Color.FromHex("#FFB0B8"), Shine));
+        }
+
+        if (Has("Burn"))
+        {
+            return ForCardType(CardType.Burn);
+        }
+
+        if (Has("Curse"))
+        {
+            return ForCardType(CardType.Curse);
+        }
+
+        if (Has("Electricity") || Has("Shock"))
+        {
+            return ForCardType(CardType.Shock);
+        }
+
+        if (Has("Poison"))
+        {
+            return ForCardType(CardType.Poison);
+        }
+
+        if (Has("Freeze") || Has("Frost"))
+        {
+            return ForCardType(CardType.Frost);
+        }
+
+        if (Has("Shield"))
+        {
+            return ForCardType(CardType.Shield);
+        }
+
+        if (Has("Crit"))
+        {
+            return ForCardType(CardType.Crit);
+        }
+
+        if (Has("AttackSpeed"))
+        {
+            return ForCardType(CardType.AttackSpeed);
+        }
+
+        if (Has("Combo"))
+        {
+            return Cached("blessing-combo", () => Glyph(CrossedSwords, Color.FromHex("#DDE3F0"), Color.FromHex("#B88A3A"), None));
+        }
+
+        if (Has("Attack"))
+        {
+            return ForCardType(CardType.Attack);
+        }
+
+        if (Has("Mana") || Has("Energy"))
+        {
+            return Cached("blessing-mana", () => Glyph(Droplet, Color.FromHex("#4F8EF7"), Color.FromHex("#BFD8FF"), Shine));
+        }
+
+        if (Has("Card"))
+        {
+            return Cached("blessing-card", () => Glyph(CardShape, Color.FromHex("#F4E9C8"), Color.FromHex("#B88A3A"), CardMark));
+        }
+
+        if (Has("Status"))
+        {
+            return Cached("blessing-status", () => Glyph(Spiral, Color.FromHex("#B36CF0"), Color.White, None));
+        }
+
+        return Cached("blessing-star", () => Glyph(StarShape, Color.FromHex("#F2B63C"), Color.White, None));
+    }
+
+    private static int RarityOf(string name) =>
+        name.StartsWith("Legendary", StringComparison.Ordinal) ? 4
+        : name.StartsWith("Epic", StringComparison.Ordinal) ? 3
+        : name.StartsWith("Rare", StringComparison.Ordinal) ? 2
+        : name.StartsWith("Uncommon", StringComparison.Ordinal) ? 1
+        : 0;
+
+    private static Color Tint(int rarity) => FrameworkArt.RarityColor(rarity);
+
+    // A glyph: its shape in the body colour, lit from the top left, with an accent mark over it.
+    private static Sprite Glyph(Func<float, float, bool> shape, Color body, Color accent, Func<float, float, bool> mark) =>
+        Paint(Interlocked.Increment(ref painted).ToString(System.Globalization.CultureInfo.InvariantCulture), (u, v) =>
+        {
+            if (!shape(u, v))
+            {
+                return Color.Clear;
+            }
+
+            if (mark(u, v))
+            {
+                return accent;
+            }
+
+            var edge = !shape(u + 0.06f, v + 0.06f) || !shape(u - 0.06f, v - 0.06f);
+            var light = Math.Clamp(0.5f - ((u + v) * 0.25f), 0f, 1f);
+            var c = Color.Lerp(Color.Lerp(body, Color.Black, 0.25f), Color.Lerp(body, Color.White, 0.25f), light);
+            return edge ? Color.Lerp(body, Color.Black, 0.45f) : c;
+        });
+
+    private static Sprite Paint(string name, Painter paint) =>
+        Sprite.Paint("painted-icon-" + name, 96, 96, (x, y) => paint((x + 0.5f - 48f) / 48f, (y + 0.5f - 48f) / 48f));
+
+    /// <summary>One sprite per key, painted the first time it is asked for.</summary>
+    internal static Sprite Cached(string key, Func<Sprite> make)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var sprite))
+            {
+                sprite = make();
+                Cache[key] = sprite;
+            }
+
+            return sprite;
+        }
+    }
+
+    private static bool Disc(float u, float v, float x, float y, float r) => ((u - x) * (u - x)) + ((v - y) * (v - y)) < r * r;
+
+    private static bool Rect(float u, float v, float x, float y, float hw, float hh) => MathF.Abs(u - x) < hw && MathF.Abs(v - y) < hh;
+
+    private static bool Bar(float u, float v, float ax, float ay, float bx, float by, float half)
+    {
+        var dx = bx - ax;
+        var dy = by - ay;
+        var t = Math.Clamp((((u - ax) * dx) + ((v - ay) * dy)) / ((dx * dx) + (dy * dy)), 0f, 1f);
+        var px = ax + (t * dx) - u;
+        var py = ay + (t * dy) - v;
+        return (px * px) + (py * py) < half * half;
+    }
+
+    private static bool None(float u, float v) => false;
+
+    private static bool Rock(float u, float v)
+    {
+        var a = MathF.Atan2(v, u);
+        var r = 0.72f + (0.1f * MathF.Sin(5 * a)) + (0.06f * MathF.Cos(3 * a));
+        return MathF.Sqrt((u * u) + (v * v)) < r && v < 0.62f;
+    }
+
+    private static bool Flecks(float u, float v) => Disc(u, v, -0.25f, -0.2f, 0.12f) || Disc(u, v, 0.25f, 0.05f, 0.1f) || Disc(u, v, -0.05f, 0.32f, 0.08f);
+
+    private static bool Hide(float u, float v)
+    {
+        var body = Rect(u, v, 0f, 0f, 0.62f, 0.55f) && !Disc(u, v, -0.62f, 0f, 0.22f) && !Disc(u, v, 0.62f, 0f, 0.22f);
+        return body || Disc(u, v, -0.55f, -0.55f, 0.16f) || Disc(u, v, 0.55f, -0.55f, 0.16f) || Disc(u, v, -0.55f, 0.55f, 0.16f) || Disc(u, v, 0.55f, 0.55f, 0.16f);
+    }
+
+    private static bool Stitches(float u, float v) => MathF.Abs(MathF.Abs(u) - 0.4f) < 0.04f && MathF.Abs(v) < 0.4f && ((int)((v + 1) * 10) % 2 == 0);
+
+    private static bool Prism(float u, float v) => MathF.Abs(u) < 0.42f - (MathF.Max(0, MathF.Abs(v) - 0.5f) * 1.2f) && MathF.Abs(v) < 0.85f;
+
+    private static bool Facet(float u, float v) => MathF.Abs(u + 0.12f) < 0.05f && MathF.Abs(v) < 0.55f;
+
+    private static bool Pile(float u, float v) => v > -0.1f - (0.55f * (1 - (u * u / 0.64f))) && v < 0.6f && MathF.Abs(u) < 0.8f;
+
+    private static bool Sparkle(float u, float v) => Bar(u, v, 0.35f, -0.75f, 0.35f, -0.35f, 0.04f) || Bar(u, v, 0.15f, -0.55f, 0.55f, -0.55f, 0.04f) || Disc(u, v, -0.3f, 0.1f, 0.07f) || Disc(u, v, 0.2f, 0.25f, 0.06f);
+
+    private static bool Splinter(float u, float v) => MathF.Abs(u + (v * 0.35f)) < 0.32f * (1 - MathF.Abs(v)) + 0.04f && MathF.Abs(v) < 0.9f;
+
+    private static bool Tablet(float u, float v) => Rect(u, v, 0f, 0.05f, 0.55f, 0.7f) || Disc(u, v, 0f, -0.62f, 0.55f);
+
+    private static bool RuneMark(float u, float v) => Bar(u, v, 0f, -0.45f, 0f, 0.5f, 0.06f) || Bar(u, v, 0f, -0.1f, 0.3f, -0.4f, 0.06f) || Bar(u, v, 0f, 0.15f, -0.3f, -0.15f, 0.06f);
+
+    private static bool KeyShape(float u, float v) =>
+        (Disc(u, v, -0.42f, 0f, 0.34f) && !Disc(u, v, -0.42f, 0f, 0.15f)) || Rect(u, v, 0.22f, 0f, 0.42f, 0.09f) || Rect(u, v, 0.5f, 0.17f, 0.06f, 0.14f) || Rect(u, v, 0.3f, 0.15f, 0.06f, 0.1f);
+
+    private static bool Pebble(float u, float v) => ((u * u / 0.6f) + (v * v / 0.42f)) < 1f;
+
+    private static bool Cross(float u, float v) => Rect(u, v, 0f, 0f, 0.1f, 0.32f) || Rect(u, v, 0f, 0f, 0.32f, 0.1f);
+
+    private static bool TicketShape(float u, float v) => Rect(u, v, 0f, 0f, 0.8f, 0.45f) && !Disc(u, v, -0.8f, 0f, 0.16f) && !Disc(u, v, 0.8f, 0f, 0.16f);
+
+    private static bool TicketStar(float u, float v) => StarShape(u * 2.4f, v * 2.4f) || (MathF.Abs(u - 0.45f) < 0.03f && (int)((v + 1) * 12) % 2 == 0 && MathF.Abs(v) < 0.4f);
+
+    private static bool Hexagon(float u, float v) => MathF.Abs(v) < 0.78f && (MathF.Abs(u) * 0.866f) + (MathF.Abs(v) * 0.5f) < 0.78f;
+
+    private static bool Chest(float u, float v) => Rect(u, v, 0f, 0.1f, 0.38f, 0.24f) || (Disc(u, v, 0f, -0.1f, 0.38f) && v < -0.1f);
+
+    private static bool StarShape(float u, float v)
+    {
+        var a = MathF.Atan2(v, u) + (MathF.PI / 2);
+        var r = 0.45f + (0.35f * MathF.Cos(5 * a));
+        return MathF.Sqrt((u * u) + (v * v)) < MathF.Max(r, 0.38f);
+    }
+
+    private static bool Helmet(float u, float v) => (Disc(u, v, 0f, 0.1f, 0.7f) && v < 0.45f) || Rect(u, v, 0f, 0.52f, 0.72f, 0.09f);
+
+    private static bool Visor(float u, float v) => Rect(u, v, 0f, 0.12f, 0.45f, 0.07f) || Rect(u, v, 0f, 0.3f, 0.06f, 0.16f);
+
+    private static bool Breastplate(float u, float v) =>
+        (Rect(u, v, 0f, 0.1f, 0.5f - (MathF.Max(0, v - 0.3f) * 0.5f), 0.6f) || Disc(u, v, -0.55f, -0.42f, 0.22f) || Disc(u, v, 0.55f, -0.42f, 0.22f)) && !Disc(u, v, 0f, -0.72f, 0.25f);
+
+    private static bool Seam(float u, float v) => MathF.Abs(u) < 0.035f && v > -0.4f && v < 0.6f;
+
+    private static bool Boot(float u, float v) => Rect(u, v, -0.18f, -0.15f, 0.3f, 0.55f) || Rect(u, v, 0.12f, 0.5f, 0.6f, 0.22f) || Disc(u, v, 0.62f, 0.5f, 0.22f);
+
+    private static bool Sole(float u, float v) => v > 0.62f && v < 0.72f && u > -0.48f && u < 0.8f;
+
+    private static bool WandShape(float u, float v) => Bar(u, v, -0.6f, 0.7f, 0.35f, -0.35f, 0.09f) || Disc(u, v, 0.45f, -0.47f, 0.22f);
+
+    private static bool WandTip(float u, float v) => Disc(u, v, 0.45f, -0.47f, 0.15f);
+
+    private static bool RingShape(float u, float v) => (Disc(u, v, 0f, 0.15f, 0.6f) && !Disc(u, v, 0f, 0.15f, 0.42f)) || Disc(u, v, 0f, -0.5f, 0.25f);
+
+    private static bool RingGem(float u, float v) => Disc(u, v, 0f, -0.5f, 0.17f);
+
+    private static bool Necklace(float u, float v) => (Disc(u, v, 0f, -0.25f, 0.7f) && !Disc(u, v, 0f, -0.25f, 0.6f) && v > -0.3f) || Disc(u, v, 0f, 0.6f, 0.24f);
+
+    private static bool Pendant(float u, float v) => Disc(u, v, 0f, 0.6f, 0.15f);
+
+    private static bool BoltShape(float u, float v) =>
+        (v < 0.05f && MathF.Abs(u - 0.1f + (v * 0.55f)) < 0.18f && v > -0.85f) || (v > -0.05f && MathF.Abs(u + 0.05f + (v * 0.55f)) < 0.18f && v < 0.85f);
+
+    private static bool Snowflake(float u, float v)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var a = i * MathF.PI / 3;
+            var (c, s) = (MathF.Cos(a), MathF.Sin(a));
+            if (Bar(u, v, -0.8f * c, -0.8f * s, 0.8f * c, 0.8f * s, 0.08f))
+            {
+                return true;
+            }
+        }
+
+        return Disc(u, v, 0f, 0f, 0.18f);
+    }
+
+    private static bool Flame(float u, float v) => (Disc(u, v, 0f, 0.3f, 0.5f) || (v < 0.3f && MathF.Abs(u) < 0.5f * (v + 0.85f) / 1.15f && v > -0.85f)) && !(v < -0.3f && MathF.Abs(u - 0.2f) < 0.12f);
+
+    private static bool FlameCore(float u, float v) => Disc(u, v, 0f, 0.42f, 0.24f);
+
+    private static bool Droplet(float u, float v) => Disc(u, v, 0f, 0.28f, 0.52f) || (v < 0.28f && MathF.Abs(u) < 0.52f * (v + 0.85f) / 1.13f && v > -0.85f);
+
+    private static bool Shine(float u, float v) => Disc(u, v, -0.2f, 0.15f, 0.1f);
+
+    private static bool Crescent(float u, float v) => Disc(u, v, 0f, 0f, 0.75f) && !Disc(u, v, 0.32f, -0.18f, 0.62f);
+
+    private static bool Triad(float u, float v) => Disc(u, v, 0f, -0.5f, 0.22f) || Disc(u, v, -0.5f, 0.4f, 0.22f) || Disc(u, v, 0.5f, 0.4f, 0.22f) || Bar(u, v, 0f, -0.5f, -0.5f, 0.4f, 0.05f) || Bar(u, v, 0f, -0.5f, 0.5f, 0.4f, 0.05f);
+
+    private static bool Sword(float u, float v) => Bar(u, v, -0.55f, 0.55f, 0.7f, -0.7f, 0.11f) || Bar(u, v, -0.55f, 0.15f, -0.15f, 0.55f, 0.08f);
+
+    private static bool Hilt(float u, float v) => Bar(u, v, -0.55f, 0.15f, -0.15f, 0.55f, 0.08f) || Disc(u, v, -0.68f, 0.68f, 0.1f);
+
+    private static bool CrossedSwords(float u, float v) => Sword(u, v) || Sword(-u, v);
+
+    private static bool Chevrons(float u, float v) =>
+        Bar(u, v, -0.6f, -0.5f, -0.1f, 0f, 0.1f) || Bar(u, v, -0.6f, 0.5f, -0.1f, 0f, 0.1f) || Bar(u, v, 0.05f, -0.5f, 0.55f, 0f, 0.1f) || Bar(u, v, 0.05f, 0.5f, 0.55f, 0f, 0.1f);
+
+    private static bool ShieldShape(float u, float v) => (v < 0.1f && MathF.Abs(u) < 0.62f && v > -0.7f) || (v >= 0.1f && MathF.Abs(u) < 0.62f * (1 - ((v - 0.1f) / 0.75f)));
+
+    private static bool ShieldBoss(float u, float v) => Disc(u, v, 0f, -0.12f, 0.16f);
+
+    private static bool Burst(float u, float v)
+    {
+        var a = MathF.Atan2(v, u);
+        var r = 0.5f + (0.3f * MathF.Abs(MathF.Cos(4 * a)));
+        return MathF.Sqrt((u * u) + (v * v)) < r;
+    }
+
+    private static bool Heart(float u, float v) => Disc(u, v, -0.3f, -0.2f, 0.34f) || Disc(u, v, 0.3f, -0.2f, 0.34f) || (v > -0.2f && MathF.Abs(u) < 0.64f * (1 - ((v + 0.2f) / 0.9f)));
+
+    private static bool CardShape(float u, float v) => Rect(u, v, 0f, 0f, 0.48f, 0.72f);
+
+    private static bool CardMark(float u, float v) => Rect(u, v, 0f, 0f, 0.32f, 0.56f) && !Rect(u, v, 0f, 0f, 0.26f, 0.5f);
+
+    private static bool Spiral(float u, float v)
+    {
+        var r = MathF.Sqrt((u * u) + (v * v));
+        var a = MathF.Atan2(v, u);
+        var phase = ((r * 6f) - a) % MathF.Tau;
+        return r < 0.8f && (phase < 0 ? phase + MathF.Tau : phase) < 1.6f;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Text.Json.Nodes;
+
+namespace EndToEnd.Tests;
+
+/// <summary>A shipped level file damaged in the installation, met the way a player meets it.</summary>
+public sealed class DamagedLevelTests
+{
+    public enum Damage
+    {
+        Truncated,
+        Empty,
+        UnknownFormat,
+        NoPlayerStart,
+        NoSpawner,
+        FolderInItsPlace,
+    }
+
+    private const string CityToFirstDungeon = """
+        wait-scene LoginScene 90
+        click-if-shown "Suggest a name" 20
+        wait 1
+        click-if-shown Confirm 5
+        click-if-shown "Allow metered data" 20
+        wait 1
+        click-if-shown "Allow metered data" 2
+        click-if-shown OK 15
+        wait 1
+        click-if-shown OK 2
+        wait-text Play 30
+        click-text Play
+        wait-text Campaign 10
+        click-text Campaign
+        wait-text 1-1 20
+        click-text 1-1
+        wait-text Enter 10
+        click-text Enter
+        wait-text "Level damaged" 30
+        click-text Close
+        wait 1
+        wait-text Enter 10
+
+        """;
+
+    [Theory]
+    [InlineData(Damage.Truncated, "is not valid")]
+    [InlineData(Damage.Empty, "is not valid")]
+    [InlineData(Damage.UnknownFormat, "Format")]
+    [InlineData(Damage.NoPlayerStart, "PlayerStart")]
+    [InlineData(Damage.NoSpawner, "no enemy spawner")]
+    [InlineData(Damage.FolderInItsPlace, "is a folder")]
+    public async Task A_damaged_dungeon_level_is_named_in_the_city_and_entering_it_spends_nothing(Damage damage, string reason)
+    {
+        using var folder = new TempFolder();
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        var client = folder.Sub("client");
+        Roads.FirstStartThroughTheTutorial(client, backend);
+        var install = new GameInstallCopy(folder.Sub("game"));
+        DamageLevel(install.BuiltInLevel("C1L1"), damage);
+        var before = Holdings(backend);
+
+        var (exit, log) = install.Play(CityToFirstDungeon, client, backend);
+
+        Assert.True(exit == 0, "the script did not pass:\n" + Tail(log));
+        // The console and the log file both carry the window's text.
+        var shown = log.Split('\n').Where(l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, l => Assert.Contains(reason, l, StringComparison.Ordinal));
+        Assert.Equal(before, Holdings(backend));
+    }
+
+    [Fact]
+    public async Task A_damaged_tutorial_hall_is_named_and_the_first_start_goes_on_to_the_city()
+    {
+        using var folder = new TempFolder();
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        var install = new GameInstallCopy(folder.Sub("game"));
+        DamageLevel(install.BuiltInLevel("C0L1"), Damage.Truncated);
+        var firstStart = """
+            wait-text Collect 60
+            click-text Collect
+            wait-text Continue 30
+            click-text Continue
+            wait-text Collect 30
+            click-text Collect
+            wait-text Continue 30
+            click-text Continue
+            wait-text "Terms of Service" 60
+            click-text Accept
+            wait-text "Choose your language" 30
+            click-text OK
+            wait-text "Level damaged" 90
+            click-text Close
+            wait-scene LoginScene 90
+
+            """;
+
+        var (exit, log) = install.Play(firstStart, folder.Sub("client"), backend);
+
+        Assert.True(exit == 0, "the script did not pass:\n" + Tail(log));
+        Assert.Contains(log.Split('\n'), l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_stored_run_whose_level_is_now_damaged_says_so_and_ends_once_as_lost_with_its_rewards()
+    {
+        using var folder = new TempFolder();
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        var client = folder.Sub("client");
+        RunResumeTests.LeaveARunOpen(client, backend, chapter: 1, completedWaves: 2);
+        var install = new GameInstallCopy(folder.Sub("game"));
+        DamageLevel(install.BuiltInLevel("C1L1"), Damage.NoSpawner);
+        var resume = """
+            wait-text "Run in progress" 90
+            click-text Continue
+            wait-text "Level damaged" 30
+            click-text Close
+            wait-scene LoginScene 60
+
+            """;
+
+        var (exit, log) = install.Play(resume, client, backend);
+
+        Assert.True(exit == 0, "the script did not pass:\n" + Tail(log));
+        Assert.Contains(log.Split('\n'), l => l.Contains("Content error window: This level could not be loaded: The level C1L1 has no enemy spawner", StringComparison.Ordinal));
+        // One finish, lost, with the two waves the record held; nothing left open to be offered again.
+        var finished = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t,
+            "SELECT COUNT(*) || ':' || MAX(successful) || ':' || MAX(completed_waves) FROM finished_runs WHERE kind = 'dungeon' AND target_id = $d",
+            ("$d", backend.Context.GameData.Catalog.Dungeons[(1, 1, Services.TQAPIService.Client.Difficulty.Normal)].AssignmentId)));
+        Assert.Equal("1:0:2", finished);
+        Assert.EndsWith(", 0 open runs", Holdings(backend), StringComparison.Ordinal);
+    }
+
+    /// <summary>Energy and open runs of the one account.</summary>
+    private static string Holdings(Server.RunningBackend backend) => backend.Context.Database.Read((c, t) =>
+        $"{Server.Storage.Sql.Scalar(c, t, "SELECT count FROM energy")} energy, {Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM current_runs")} open runs");
+
+    private static void DamageLevel(string path, Damage damage)
+    {
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case Damage.Truncated:
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case Damage.Empty:
+                File.WriteAllBytes(path, []);
+                break;
+            case Damage.FolderInItsPlace:
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                var level = JsonNode.Parse(bytes)!.AsObject();
+                if (damage == Damage.UnknownFormat)
+                {
+                    level["Format"] = 99;
+                }
+                else if (damage == Damage.NoPlayerStart)
+                {
+                    level.Remove("PlayerStart");
+                }
+                else
+                {
+                    var slots = level["Slots"]!.AsArray();
+                    foreach (var spawner in slots.Where(s => (string?)s!["Kind"] == "Spawner").ToList())
+                    {
+                        slots.Remove(spawner);
+                    }
+                }
+
+                File.WriteAllText(path, level.ToJsonString());
+                break;
+        }
+    }
+
+    private static string Tail(string log) => string.Join('\n', log.Split('\n').Where(l => l.Contains("[error]", StringComparison.Ordinal) || l.Contains("Script", StringComparison.Ordinal)).TakeLast(40));
+}

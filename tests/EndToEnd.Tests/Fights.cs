@@ -1,0 +1,85 @@
+using App.Signals.Gameplay;
+using Engine.Input;
+using Views.Arenas;
+
+namespace EndToEnd.Tests;
+
+/// <summary>A dungeon fight played as a player plays it, in the scene that is loaded now.</summary>
+internal static class Fights
+{
+    /// <summary>The fight takes some 2,500 frames; one still going after four times that has stuck.</summary>
+    private const long FightFrames = 60 * 60 * 3;
+
+    /// <summary>The fight stage of the active scene, once it is built.</summary>
+    public static FightStageView Stage(GameRun run)
+    {
+        FightStageView? stage = null;
+        run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
+        return stage!;
+    }
+
+    /// <summary>
+    /// Walks in until a wave starts, then fights until the level is finished: the view turns to the next enemy
+    /// when none is in sight, the altar is walked onto and its first option taken. Fails saying where it stuck.
+    /// <paramref name="walkedIn"/> looks at the fight once the walk in has ended.
+    /// </summary>
+    public static void FightToTheEnd(GameRun run, FightStageView stage, Action? walkedIn = null)
+    {
+        var finished = 0;
+        var picks = new List<string>();
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Subscribe<DungeonSignals.LevelFinish>(() => finished++);
+            return true;
+        });
+
+        var startWave = run.Host.Invoke(() => stage.Arena!.CurrentWave);
+        run.Host.Input.Injector.KeyDown(Key.W);
+        run.RunUntil(() => stage.Arena!.CurrentWave > startWave || finished > 0 || stage.Altar is { HasPendingOpening: true } or { IsPanelOpen: true });
+        run.Host.Input.Injector.KeyUp(Key.W);
+        walkedIn?.Invoke();
+        // A stuck fight says where at once instead of spending the real-time patience a busy machine needs.
+        var lastFrame = run.Host.Invoke(() => run.Host.Clock.FrameCount) + FightFrames;
+        var ended = run.RunUntil(() =>
+        {
+            if (run.Host.Clock.FrameCount > lastFrame)
+            {
+                return true;
+            }
+
+            if (!stage.Aim!.HasEnemyTarget && run.Host.Clock.FrameCount % 30 == 0)
+            {
+                run.Host.Input.Injector.PressKey(Key.E);
+            }
+
+            if (stage.Altar is { } altar)
+            {
+                if (altar.HasPendingOpening)
+                {
+                    altar.PlayerSteppedIn();
+                }
+
+                while (altar.IsPanelOpen && altar.Displayed.Count > 0)
+                {
+                    altar.Select(0);
+                    picks.Add(altar.Displayed[0].Name);
+                    altar.Confirm();
+                }
+            }
+
+            return finished > 0;
+        }, TimeSpan.FromMinutes(4));
+        Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
+    }
+
+    /// <summary>Where a fight stood, for a failure that would otherwise only say it did not end.</summary>
+    private static string FightState(GameRun run, FightStageView stage)
+    {
+        var arena = stage.Arena!;
+        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}"));
+        return $"scene '{run.ActiveScene}', frame {run.Host.Clock.FrameCount}, wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, "
+            + $"spawning {arena.IsSpawning}, enemies [{enemies}], player health {arena.PlayerModel?.Health.HealthPercent:P0}, "
+            + $"aim target {stage.Aim!.HasEnemyTarget}, altar open {stage.Altar?.IsPanelOpen}, time scale {run.Host.Clock.TimeScale}\nLog:\n"
+            + string.Join("\n", run.Log.TakeLast(60));
+    }
+}
