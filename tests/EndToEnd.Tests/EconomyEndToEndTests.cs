@@ -142,14 +142,16 @@ public sealed class EconomyEndToEndTests
         Assert.Equal(("PremiumCurrency", 20L), (Assert.Single(granted).GetName(), granted[0].GetCount()));
         Assert.Equal(gemsBefore[gems] + 20, Counts(run, inventory)[gems]);
 
-        // A quest's way to a window the city does not have yet says so through the router.
+        // A quest's way to the calendar goes through the router and opens its window.
         Assert.False(run.Shows("Coming soon"));
         run.Host.Invoke(() =>
         {
             run.Signals.Fire(new PlayerActivitiesSignals.OpenActivityWindow(ActivityId.ClaimCalendarReward, new Engine.Scenes.SceneObject("Go").Transform));
             return true;
         });
-        run.WaitForText("Coming soon");
+        run.WaitForText("Day 2");
+        Assert.False(run.Shows("Coming soon"));
+        run.Click("Back");
 
         // An equip the backend refuses (the item went from the account meanwhile) reverts exactly.
         var (refused, worn, collectedBefore) = run.Host.Invoke(() =>

@@ -1,4 +1,3 @@
-using App.Signals.City;
 using App.Startup;
 using Controllers.Fight.EndlessArena;
 using Engine.Input;
@@ -9,7 +8,7 @@ using Views.Arenas;
 
 namespace EndToEnd.Tests;
 
-/// <summary>The endless arena in the composed game: the play window's arena request enters it and its scene fights the arena's waves.</summary>
+/// <summary>The endless arena in the composed game: chosen in its selection window, fought, lost and reported, back to the selection.</summary>
 public sealed class EndlessArenaEntryEndToEndTests
 {
     [Fact]
@@ -39,15 +38,40 @@ public sealed class EndlessArenaEntryEndToEndTests
         using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(CityScene.Name);
+
+        // The city's first visit asks its questions before anything else, as for any player.
+        run.Click("Suggest a name");
+        run.Click("Confirm");
+        run.WaitForText("Download options");
+        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
+        run.Click("Allow metered data");
+        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
         var catalogue = run.Resolve<EndlessArenasModel>();
         run.WaitFor(() => catalogue.EndlessArenaList.Count == 3 && catalogue.IsArenaUnlocked(catalogue.EndlessArenaList[0].ArenaId), "the first arena open");
 
-        run.Host.Invoke(() =>
+        // The selection, through the hub's play window: the first chapter's arena is open and new, the later ones
+        // are locked and say why.
+        run.Click("Play");
+        run.WaitForText("Hold out against wave after wave.");
+        run.Click("Endless Arena");
+        run.WaitForText("Arena of chapter 1");
+        Assert.True(run.Shows("New"));
+        foreach (var locked in catalogue.EndlessArenaList.Skip(1))
         {
-            run.Signals.Fire(new OpenCityWindowSignals.OpenEndlessArenaWindowRequest(false, null));
-            return true;
-        });
+            var chapter = locked.EndlessArenaDefinition.Chapter;
+            Assert.True(run.Shows($"Arena of chapter {chapter}"));
+            Assert.True(run.Shows($"Complete chapter {chapter}, level {run.Host.Invoke(() => catalogue.GetArenaUnlockLevel(locked.ArenaId))} to unlock."));
+        }
+
+        var energyBefore = run.Host.Invoke(() => run.Resolve<Models.Shop.EnergyModel>().CurrentEnergy);
+        run.Click("Arena of chapter 1");
+        run.WaitForText("Season rewards");
+        run.Click("Ranking");
+        var cost = run.Host.Invoke(() => run.Resolve<Models.EndlessArena.IEndlessArenaEntry>().EnterCost(catalogue.EndlessArenaList[0]));
+        Assert.True(run.Shows(cost.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        run.Click("Play");
         run.WaitForScene("EndlessArenaC1");
+        Assert.Equal(energyBefore - cost, run.Host.Invoke(() => run.Resolve<Models.Shop.EnergyModel>().CurrentEnergy));
         FightStageView? stage = null;
         run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<FightStageState>().Stage) is not null, "the fight stage");
         var context = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)!;
@@ -61,5 +85,43 @@ public sealed class EndlessArenaEntryEndToEndTests
         Assert.True(run.Host.Invoke(() => stage.Arena!.IsClockRunning));
         var backendRuns = backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM current_runs WHERE kind = 'arena'"));
         Assert.Equal(1L, backendRuns);
+
+        // Unbeatable enemies, as the developer console makes them: the player falls, declines the revive, and the
+        // result window reports the run, which the backend then holds once.
+        run.Host.Invoke(() => run.Resolve<App.ConsoleOptions.DevOptions>().EnemiesInvincible = true);
+        Assert.True(run.RunUntil(() => run.Shows("Fall, and rise again?") || run.Shows("Exit"), TimeSpan.FromMinutes(3)), "The player did not fall.");
+        if (run.Shows("Fall, and rise again?"))
+        {
+            run.Click("Give up");
+        }
+
+        run.WaitForText("Exit");
+        Assert.True(run.RunUntil(() => Finished(backend) == 1, GameRun.Patience), "The run's report did not reach the backend.");
+        var result = Assert.IsType<UIs.RunEnd.EndlessArenaResultWindows>(context.Resolve<Views.Fight.IEndlessArenaResultWindow>()).Window!;
+        // The backend holds the result a moment before its answer reaches the window.
+        run.WaitFor(() => result.Outcome is not null, "the report's answer");
+        Assert.Equal(Models.EndlessArena.EndlessArenaReportOutcome.Reported, run.Host.Invoke(() => result.Outcome));
+        Assert.True(run.Shows($"Reached wave: {result.DefeatedWaves}"));
+        Assert.True(run.Shows($"Best wave: {result.DefeatedWaves}"));
+        Assert.True(run.Shows("Time: " + UIs.EndlessArena.EndlessArenaTexts.Clock(result.Time)));
+        Assert.Null(run.Host.Invoke(() => run.Resolve<Services.LocalSave.ILocalSaveService>().LocalSaveData!.PendingEndlessArenaReport));
+
+        // Exit leads back to the city with the selection open on the same arena.
+        run.Click("Exit");
+        run.WaitForScene(CityScene.Name);
+        if (!run.RunUntil(() => run.Shows("Season rewards")))
+        {
+            Assert.Fail(run.Host.Invoke(() =>
+            {
+                var found = new List<UIs.EndlessArena.EndlessArenaSelectionUI>();
+                run.Host.Scenes.FindComponents(found, true);
+                return string.Join(";", found.Select(w => $"active={w.SceneObject.ActiveInHierarchy} cards={w.GetEndlessArenasUIList().Count} detail={w.IsDetailShown} sel={w.SelectedArenaModel?.ArenaId} cur={catalogue.CurrentArena?.ArenaId}")) + "\n" + string.Join("\n", run.Log.TakeLast(30));
+            }));
+        }
+
+        Assert.Equal(1L, Finished(backend));
     }
+
+    private static long Finished(Server.RunningBackend backend) =>
+        Convert.ToInt64(backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM finished_runs WHERE kind = 'arena'")), System.Globalization.CultureInfo.InvariantCulture);
 }

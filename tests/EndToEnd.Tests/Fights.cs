@@ -10,6 +10,9 @@ internal static class Fights
     /// <summary>The fight takes some 2,500 frames; one still going after four times that has stuck.</summary>
     private const long FightFrames = 60 * 60 * 3;
 
+    /// <summary>Three seconds on one target that loses no health.</summary>
+    private const long UnreachableFrames = 60 * 3;
+
     /// <summary>The fight stage of the active scene, once it is built.</summary>
     public static FightStageView Stage(GameRun run)
     {
@@ -27,6 +30,9 @@ internal static class Fights
     {
         var finished = 0;
         var picks = new List<string>();
+        object? watched = null;
+        var watchedHealth = -1;
+        var unchangedSince = 0L;
         run.Host.Invoke(() =>
         {
             run.Signals.Subscribe<DungeonSignals.LevelFinish>(() => finished++);
@@ -50,6 +56,21 @@ internal static class Fights
             if (!stage.Aim!.HasEnemyTarget && run.Host.Clock.FrameCount % 30 == 0)
             {
                 run.Host.Input.Injector.PressKey(Key.E);
+            }
+
+            // A target the wand cannot reach (behind a wall, out of range) loses nothing; a player turns to the next.
+            var target = stage.Aim.EnemyTarget?.EnemyModel;
+            var health = target?.Health.CurrentHealth ?? -1;
+            if (!ReferenceEquals(target, watched) || health != watchedHealth)
+            {
+                watched = target;
+                watchedHealth = health;
+                unchangedSince = run.Host.Clock.FrameCount;
+            }
+            else if (target is not null && run.Host.Clock.FrameCount - unchangedSince > UnreachableFrames)
+            {
+                run.Host.Input.Injector.PressKey(Key.E);
+                unchangedSince = run.Host.Clock.FrameCount;
             }
 
             if (stage.Altar is { } altar)

@@ -63,26 +63,31 @@ internal sealed class GameRun : IDisposable
     public static string ClientVersion => ClientIdentity.FromAssembly(typeof(GameComposition).Assembly).Version;
 
     /// <summary>Composes the game against <paramref name="backendUrl"/>, then loads the boot scene.</summary>
-    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null, System.Numerics.Vector2? screenSize = null)
+    /// <param name="clock">The game's clock, for a test that moves the time of day.</param>
+    public static GameRun Launch(string dataDir, Uri backendUrl, string functionKey, string? clientVersion = null, Action<GameRun>? beforeBoot = null, Task? backendReady = null, System.Numerics.Vector2? screenSize = null, Engine.Time.GameClock? clock = null)
     {
         var options = new GameOptions { Headless = true, DataDir = dataDir, BackendUrl = backendUrl };
         var identity = new ClientIdentity(clientVersion ?? ClientVersion, ClientPlatform.Android);
         var credentials = new TQAPICredentialsProvider { Url = backendUrl.ToString(), Code = functionKey };
-        return Launch(host => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }), beforeBoot, null, screenSize);
+        return Launch(host => GameComposition.Start(host, options, new BackendConnection(credentials, identity) { Ready = backendReady ?? Task.CompletedTask }), beforeBoot, null, screenSize, clock);
     }
 
     /// <summary>Starts the game as a player does, with its own backend in this process over <paramref name="dataDir"/>.</summary>
-    public static GameRun LaunchEmbedded(string dataDir)
+    /// <param name="clock">One clock for the game and its backend, so a test sets the time of both.</param>
+    public static GameRun LaunchEmbedded(string dataDir, Engine.Time.ManualClock? clock = null)
     {
         var options = new GameOptions { Headless = true, DataDir = dataDir };
-        var backend = GameComposition.BeginBackend(options);
-        return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend);
+        var backend = GameComposition.BeginBackend(options, time: clock is null ? null : new ClockTimeProvider(clock));
+        return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend, clock: clock);
     }
 
-    private static GameRun Launch(Func<HeadlessHost, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded, System.Numerics.Vector2? screenSize = null)
+    /// <summary>The backend this run started in its own process, once it is up.</summary>
+    public RunningBackend EmbeddedBackend => embedded?.Starting?.GetAwaiter().GetResult() ?? throw new InvalidOperationException("This run has no backend of its own.");
+
+    private static GameRun Launch(Func<HeadlessHost, CompositionRoot> compose, Action<GameRun>? beforeBoot, PendingBackend? embedded, System.Numerics.Vector2? screenSize = null, Engine.Time.GameClock? clock = null)
     {
         var log = new List<string>();
-        var host = new HeadlessHost(screenSize: screenSize);
+        var host = new HeadlessHost(clock, screenSize: screenSize);
 
         // This game's log only: other games run side by side in this process.
         var sink = host.Log.AddSink((kind, text) =>

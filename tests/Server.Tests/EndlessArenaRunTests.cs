@@ -2,6 +2,7 @@ using App.Signals.Common;
 using App.Signals.Gameplay;
 using Models.Arena;
 using Models.EndlessArena;
+using Server.Storage;
 using Services.TQAPIService.Client;
 
 namespace Server.Tests;
@@ -175,21 +176,74 @@ public sealed class EndlessArenaRunTests
         Assert.Equal(["energy", "load EndlessArenaC1"], signals);
         Assert.Equal([$"UseEnergy {endless.Catalogue.EnterArenaEnergyCost}", "PlayEndlessArena 1"], endless.Rig.Activities);
 
-        // Four waves started, three left behind: the report keeps them as the arena's best and leads to the city.
+        // Four waves started, three left behind: the report, kept until answered, makes them the arena's best.
         endless.PlayWaves(4);
-        var report = new Controllers.Fight.EndlessArena.EndlessArenaRunReport(endless.Runs, endless.Catalogue, endless.Rig.Bus);
-        await report.ReportAndLeaveAsync(endless.Crypt, endless.Statistics.GetWaveCompletionTimes());
-        Assert.True(report.Reported);
+        using var reports = new EndlessArenaReports(endless.Runs, endless.Catalogue, endless.Rig.Save, endless.Rig.Bus);
+        var report = endless.Runs.ReportOf(endless.Statistics.GetWaveCompletionTimes());
+        reports.Keep(report);
+        Assert.Same(report, reports.Pending);
+        Assert.Equal(EndlessArenaReportOutcome.Reported, await reports.SendAsync(report));
+        Assert.Null(reports.Pending);
         Assert.Equal((3, TimeSpan.FromSeconds(30)), (endless.Crypt.PersonalHighScore.DefeatedWave, endless.Crypt.PersonalHighScore.Time));
-        Assert.Equal("city EndlessArenaC1", signals[^1]);
 
-        // A report the backend refuses (the run was already finished) keeps the best and still leaves.
-        var again = new Controllers.Fight.EndlessArena.EndlessArenaRunReport(endless.Runs, endless.Catalogue, endless.Rig.Bus);
-        await again.ReportAndLeaveAsync(endless.Crypt, [TimeSpan.FromSeconds(1)]);
-        Assert.False(again.Reported);
+        // The same report sent again (its answer was lost) is refused for good: nothing is kept, the best stays.
+        reports.Keep(report);
+        Assert.Equal(EndlessArenaReportOutcome.Settled, await reports.SendAsync(report));
+        Assert.Null(reports.Pending);
         Assert.Equal(3, endless.Crypt.PersonalHighScore.DefeatedWave);
-        Assert.Equal(["city EndlessArenaC1", "city EndlessArenaC1"], signals.TakeLast(2));
     }
+
+    [Fact]
+    public async Task A_report_that_could_not_be_sent_is_kept_sent_again_with_its_times_and_recorded_once()
+    {
+        await using var endless = await Endless.StartAsync();
+        using var reports = new EndlessArenaReports(endless.Runs, endless.Catalogue, endless.Rig.Save, endless.Rig.Bus);
+        var entry = new EndlessArenaEntry(endless.Catalogue, endless.Runs, endless.Rig.Bus, null, reports);
+        Assert.True(await endless.EnterAsync(endless.Crypt));
+        endless.PlayWaves(4);
+        var report = endless.Runs.ReportOf(endless.Statistics.GetWaveCompletionTimes());
+        reports.Keep(report);
+
+        // The transport off: the send fails, the report stays kept with the times of the run.
+        endless.Rig.Transport.Offline = true;
+        Assert.Equal(EndlessArenaReportOutcome.Failed, await reports.SendAsync(report));
+        Assert.Same(report, reports.Pending);
+        Assert.Equal([10.0, 20.0, 30.0], report.WaveCompletionSeconds);
+        Assert.Equal((0L, 0L), FinishedArenaRuns(endless));
+
+        // Retry once the backend is back: one result, the run's three waves.
+        endless.Rig.Transport.Offline = false;
+        Assert.Equal(EndlessArenaReportOutcome.Reported, await reports.SendAsync(report));
+        Assert.Null(reports.Pending);
+        Assert.Equal((1L, 3L), FinishedArenaRuns(endless));
+        Assert.Equal(3, endless.Crypt.PersonalHighScore.DefeatedWave);
+
+        // A second run left while its report failed is sent before the next entry, which then goes ahead.
+        Assert.True(await endless.EnterAsync(endless.Crypt));
+        endless.PlayWaves(6);
+        var second = endless.Runs.ReportOf(endless.Statistics.GetWaveCompletionTimes());
+        reports.Keep(second);
+        endless.Rig.Transport.Offline = true;
+        Assert.Equal(EndlessArenaReportOutcome.Failed, await reports.SendAsync(second));
+        endless.Runs.FinishEndlessArena();
+        Assert.False(await entry.EnterAsync(endless.Crypt));
+        Assert.Same(second, reports.Pending);
+        endless.Rig.Transport.Offline = false;
+        await endless.Rig.Server.Backend.Context.Database.WriteAsync((c, t) => Shop.ShopService.AddEnergy(c, t, endless.Rig.Server.Backend.Context.GameData.Catalog, endless.Rig.UserId, 30, endless.Rig.Server.Time.GetUtcNow().UtcDateTime));
+        var loads = 0;
+        endless.Rig.Bus.Subscribe<EnergySignals.RequestEnergyUpdate>(() => { });
+        endless.Rig.Bus.Subscribe<DungeonSignals.EnterEndlessArena>(() => loads++);
+        Assert.True(await entry.EnterAsync(endless.Crypt));
+        Assert.Equal(1, loads);
+        Assert.Null(reports.Pending);
+        Assert.Equal((2L, 8L), FinishedArenaRuns(endless));
+        Assert.Equal((5, TimeSpan.FromSeconds(50)), (endless.Crypt.PersonalHighScore.DefeatedWave, endless.Crypt.PersonalHighScore.Time));
+    }
+
+    /// <summary>The arena runs the backend recorded and their completed waves in all.</summary>
+    private static (long Runs, long Waves) FinishedArenaRuns(Endless endless) => endless.Rig.Server.Backend.Context.Database.Read((c, t) =>
+        (Convert.ToInt64(Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM finished_runs WHERE kind = 'arena'"), System.Globalization.CultureInfo.InvariantCulture),
+         Convert.ToInt64(Storage.Sql.Scalar(c, t, "SELECT COALESCE(SUM(completed_waves), 0) FROM finished_runs WHERE kind = 'arena'"), System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]
     public async Task An_enter_whose_tier_has_no_instance_fails_cleanly()
@@ -231,6 +285,42 @@ public sealed class EndlessArenaRunTests
         await endless.Catalogue.TryUpdateLeaderboard();
         Assert.Equal(2, endless.Refreshes);
         Assert.NotNull(endless.Catalogue.GetLeaderboardByArena(endless.Crypt.ArenaId));
+    }
+
+    [Fact]
+    public async Task The_players_own_row_below_the_shown_places_is_found_where_the_backend_appended_it()
+    {
+        await using var endless = await Endless.StartAsync();
+        var crypt = endless.Crypt;
+        Assert.True(await endless.EnterAsync(crypt));
+        endless.PlayWaves(3);
+        Assert.True((await endless.Runs.FinishEndlessArenaAsync(endless.Statistics.GetWaveCompletionTimes())).Success);
+
+        // 59 players ahead of this one: the list shows the first 50 and appends the player's row at place 60.
+        var season = endless.Catalogue.CurrentSeason!.Id;
+        var now = endless.Rig.Server.Time.GetUtcNow().UtcDateTime;
+        await endless.Rig.Server.Backend.Context.Database.WriteAsync((c, t) =>
+        {
+            for (var i = 0; i < 59; i++)
+            {
+                var account = Guid.NewGuid();
+                c.Execute(t, "INSERT INTO accounts (id, device_id, user_name, created_at, last_change_at) VALUES ($id, $d, $n, $now, $now)",
+                    ("$id", account), ("$d", "device" + i), ("$n", "rival" + i), ("$now", now));
+                c.Execute(t, "INSERT INTO arena_results (account_id, season_id, arena_id, best_wave, best_time_seconds, achieved_at) VALUES ($id, $s, $a, $w, 60, $now)",
+                    ("$id", account), ("$s", season), ("$a", crypt.ArenaId), ("$w", 10 + i), ("$now", now));
+            }
+
+            return 0;
+        });
+        endless.DeviceNow += TimeSpan.FromMinutes(3);
+        await endless.Catalogue.TryUpdateLeaderboard();
+
+        var board = endless.Catalogue.EndlessArenaLeaderboards.Single(b => b.EndlessArenaDefinitionId == crypt.ArenaId);
+        Assert.Equal((51, 50), (board.Leaderboard.Count, board.CurrentUserIndex));
+        var mine = endless.Catalogue.PersonalHighScoreOf(crypt.ArenaId);
+        Assert.Same(board.Leaderboard[^1], mine);
+        Assert.Equal((60, 2), (mine.Position, mine.DefeatedWave));
+        Assert.Same(mine, endless.Crypt.PersonalHighScore);
     }
 
     [Fact]

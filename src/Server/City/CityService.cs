@@ -49,7 +49,9 @@ internal sealed class CityService(BackendContext context)
             }
 
             var wallet = new Wallet(c, t, Catalog, user);
-            wallet.Spend(witch.WitchUpgradeCosts!.Where(k => k.Level > level && k.Level <= target).Select(k => (k.CurrencyDefinitionId, (long)k.Count)));
+            // The rows of a level price the step up from it, so the steps from level to target are the rows
+            // of the levels passed through.
+            wallet.Spend(witch.WitchUpgradeCosts!.Where(k => k.Level >= level && k.Level < target).Select(k => (k.CurrencyDefinitionId, (long)k.Count)));
             Brew(c, t, user, level, last, wallet, now);
             c.Execute(t, "UPDATE witch SET level = $l WHERE account_id = $a", ("$l", target), ("$a", user));
             wallet.Complete(now);
@@ -77,7 +79,7 @@ internal sealed class CityService(BackendContext context)
             }
 
             var data = Catalog.Response.CalendarData!;
-            var definition = data.CalendarDefinitions!.Single(d => d.Month == month);
+            var definition = CalendarOf(data, month) ?? throw ApiException.Conflict("The game data holds no calendar.");
             var wallet = new Wallet(c, t, Catalog, user);
             wallet.Add(data.CalendarRewards!.Where(r => r.CalendarDefinitionId == definition.Id && r.Day == day).Select(r => (r.CurrencyDefinitionId, (long)r.Count)));
             c.Execute(t, """
@@ -257,6 +259,22 @@ internal sealed class CityService(BackendContext context)
         }
 
         return (definition, sent.Count);
+    }
+
+    /// <summary>The month's calendar, else that of the most recent earlier month that has one, as the game shows it.</summary>
+    private static CalendarDefinition? CalendarOf(CalendarData data, Month month)
+    {
+        var definitions = data.CalendarDefinitions ?? [];
+        for (var back = 0; back < 12; back++)
+        {
+            var earlier = (Month)(((((int)month - 1 - back) % 12) + 12) % 12 + 1);
+            if (definitions.FirstOrDefault(d => d.Month == earlier) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static (int Level, DateTime Last) Witch(SqliteConnection c, SqliteTransaction t, Guid user) =>

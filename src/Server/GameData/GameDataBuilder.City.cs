@@ -54,12 +54,14 @@ internal sealed partial class GameDataBuilder
         var witch = file["WitchPattern"];
         var upgradeCosts = new List<WitchUpgradeCost>();
         var witchRewards = new List<WitchReward>();
-        for (var level = 1; level <= witch.Int("MaxLevel"); level++)
+        var maxLevel = witch.Int("MaxLevel");
+        for (var level = 1; level <= maxLevel; level++)
         {
-            if (level > 1)
+            // A price row of level L is what raising a cauldron of level L to L + 1 costs; the last level has none.
+            if (level < maxLevel)
             {
-                upgradeCosts.Add(new WitchUpgradeCost { Level = level, CurrencyDefinitionId = Currency("Gold"), Count = (int)Math.Round(witch.Num("UpgradeGoldBase") * Math.Pow(witch.Num("UpgradeGoldGrowth"), level - 2)) });
-                upgradeCosts.Add(new WitchUpgradeCost { Level = level, CurrencyDefinitionId = Currency(witch.Str("UpgradeMaterial")), Count = witch.Int("UpgradeMaterialPerLevel") * (level - 1) });
+                upgradeCosts.Add(new WitchUpgradeCost { Level = level, CurrencyDefinitionId = Currency("Gold"), Count = (int)Math.Round(witch.Num("UpgradeGoldBase") * Math.Pow(witch.Num("UpgradeGoldGrowth"), level - 1)) });
+                upgradeCosts.Add(new WitchUpgradeCost { Level = level, CurrencyDefinitionId = Currency(witch.Str("UpgradeMaterial")), Count = witch.Int("UpgradeMaterialPerLevel") * level });
             }
 
             witchRewards.Add(new WitchReward { Level = level, CurrencyDefinitionId = Currency("Gold"), Count = witch.Int("RewardGoldBase") + (witch.Int("RewardGoldPerLevel") * (level - 1)) });

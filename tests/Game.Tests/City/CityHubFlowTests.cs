@@ -160,8 +160,16 @@ public sealed class CityHubFlowTests : IDisposable
 
         LoadCity();
 
-        Assert.NotNull(Find<BuffUnlocksUI>());
+        var notice = Find<BuffUnlocksUI>()!;
+        Assert.NotNull(notice);
         Assert.Empty(save.LocalSaveData!.BuffUnlocksSaveData!.UnlockedCardNames);
+
+        // Over the hub, not in its place: once read, the hub and its Play button are there again.
+        Press(notice.ExitButton!);
+        Assert.False(notice.SceneObject.ActiveInHierarchy);
+        var hub = Find<CityUI>();
+        Assert.True(hub is not null, "The hub stayed hidden after the notice closed.");
+        Assert.True(hub.PlayButton!.SceneObject.ActiveInHierarchy);
     }
 
     private void LoadCity()

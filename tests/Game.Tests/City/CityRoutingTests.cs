@@ -120,10 +120,10 @@ public sealed class CityRoutingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, "message Complete chapter 1, level 9 to unlock.", 0)]
-    [InlineData(true, false, "", 1)]
-    [InlineData(true, true, "", 0)] // back from a run: the player stays in the hub
-    public void Without_a_selection_window_the_arena_request_enters_the_arena_at_once(bool cleared, bool redirect, string expected, int entered)
+    [InlineData(false, false, "message Complete chapter 1, level 9 to unlock.")]
+    [InlineData(true, false, "open ENDLESS_ARENA_SELECTION full")]
+    [InlineData(true, true, "open ENDLESS_ARENA_SELECTION full")] // back from a run: the selection reopens
+    public void The_arena_request_opens_the_selection_and_never_enters_the_arena_by_itself(bool cleared, bool redirect, string expected)
     {
         if (cleared)
         {
@@ -136,10 +136,11 @@ public sealed class CityRoutingTests : IDisposable
         var entry = new CountingEntry();
         using var direct = new CityUIController(windows, messages, gates, bus, null, entry);
         router.Dispose();
+        windows.PoolAll();
         bus.Fire(new OpenCityWindowSignals.OpenEndlessArenaWindowRequest(redirect, null));
 
-        Assert.Equal(expected, string.Join(" | ", messages.Log));
-        Assert.Equal(entered, entry.Entered);
+        Assert.Equal(expected, string.Join(" | ", windows.Log.Concat(messages.Log)));
+        Assert.Equal(0, entry.Entered);
     }
 
     [Fact]
@@ -367,6 +368,10 @@ public sealed class CityRoutingTests : IDisposable
             Entered++;
             return Task.FromResult(true);
         }
+
+        public Task<bool> EnterAsync(Models.EndlessArena.EndlessArenaModel arena) => EnterAsync();
+
+        public int EnterCost(Models.EndlessArena.EndlessArenaModel arena) => 0;
     }
 
     private sealed class FakeMessages : ICityMessages

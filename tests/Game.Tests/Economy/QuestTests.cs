@@ -86,13 +86,21 @@ public sealed class QuestTests : IDisposable
         TaskOf(Dungeons).UpdateTask(1);
         ForgeTask.UpdateTask(2);
         var resets = new List<Guid>();
-        quests.TimeReset += resets.Add;
+        var loginAtReset = ClaimStatus.Claimed;
+        quests.TimeReset += d =>
+        {
+            resets.Add(d);
+            loginAtReset = LoginQuest.TaskStatus;
+        };
         Assert.True(quests.ActivityChests[Daily][0].IsCollected);
 
         Now = new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
         quests.UpdateModel();
 
         Assert.Equal([Daily], resets);
+
+        // The window refreshes on the reset: the new day's login already counts then.
+        Assert.Equal(ClaimStatus.WaitingForClaim, loginAtReset);
         Assert.Equal((0, ClaimStatus.TaskInProgress), (TaskOf(Dungeons).CurrentProgress, TaskOf(Dungeons).TaskStatus));
         Assert.Equal((1, ClaimStatus.WaitingForClaim), (LoginQuest.CurrentProgress, LoginQuest.TaskStatus));
         Assert.Equal(2, ForgeTask.CurrentProgress);
@@ -181,6 +189,29 @@ public sealed class QuestTests : IDisposable
         Assert.Equal(ClaimStatus.Claimed, LoginQuest.TaskStatus);
         Assert.Equal([(Daily, 10)], gained);
         Assert.Equal(10, quests.ActivityPoints[Daily]);
+    }
+
+    // Gold held, gold in the answer -> the rewards shown (none: no rewards window at all), for a task and for a chest.
+    [Theory]
+    [InlineData(1000, 1000, null)]
+    [InlineData(1000, 900, null)]
+    [InlineData(1000, 1100, 100L)]
+    public async Task A_claim_whose_answer_raises_nothing_shows_no_rewards(long held, long answered, long? shown)
+    {
+        quests.ApplySave(Save(lastLogin: Start, points: [(Daily, 25)]));
+        data.Manager.GetCurrencies().LoadCurrencies(new InventorySaveCache([], [new(CurrenciesMapping.GoldId, held)], []));
+        var collected = new List<IReadOnlyList<IReward>>();
+        quests.RewardCollected += collected.Add;
+        quests.ChestOpened += collected.Add;
+
+        backend.Transport.Respond = _ => Task.FromResult<object?>(new ClaimTaskThresholdRewardsResponse { ModifiedCurrencies = [new(CurrenciesMapping.GoldId, answered)] });
+        Assert.True(await quests.ClaimTaskRewardsAsync(LoginQuest));
+        data.Manager.GetCurrencies().LoadCurrencies(new InventorySaveCache([], [new(CurrenciesMapping.GoldId, held)], []));
+        backend.Transport.Respond = _ => Task.FromResult<object?>(new ClaimChestRewardsResponse { ModifiedCurrencies = [new(CurrenciesMapping.GoldId, answered)] });
+        Assert.True(await quests.ClaimChestRewardsAsync(quests.ActivityChests[Daily][0]));
+
+        Assert.Equal(shown is null ? 0 : 2, collected.Count);
+        Assert.All(collected, rewards => Assert.Equal(shown, Assert.Single(rewards).GetCount()));
     }
 
     [Fact]

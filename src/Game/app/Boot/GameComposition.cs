@@ -62,7 +62,8 @@ public static class GameComposition
     /// early as the game can: it comes up while the window opens, the container is built and the first scenes
     /// load, and the splash scene's first request waits for it.
     /// </summary>
-    public static PendingBackend BeginBackend(GameOptions options, ClientIdentity? client = null)
+    /// <param name="time">The embedded backend's clock; by default the system's.</param>
+    public static PendingBackend BeginBackend(GameOptions options, ClientIdentity? client = null, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var identity = client ?? ClientIdentity.FromAssembly(typeof(GameComposition).Assembly, ClientPlatform.Android);
@@ -88,7 +89,7 @@ public static class GameComposition
         // its log), so it starts with none.
         using (ExecutionContext.SuppressFlow())
         {
-            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version], StartupStep = StartupTimeline.Mark, WarmUpPipeline = true, RenewUnreadableFiles = true }));
+            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version], StartupStep = StartupTimeline.Mark, WarmUpPipeline = true, RenewUnreadableFiles = true, Time = time }));
         }
 
         var ready = UseBackendAsync(starting, credentials);

@@ -203,17 +203,32 @@ public sealed class CityUIController : Controller, IDisposable
 
     private void OnEndlessArenaRequest(OpenCityWindowSignals.OpenEndlessArenaWindowRequest request)
     {
-        // Without a selection window in the hub the play button enters the arena at once; coming back from a run
-        // then leaves the player in the hub.
-        var selection = Route(CityWindowNameEnum.ENDLESS_ARENA_SELECTION, CityFeature.EndlessArena, orElse: arenaEntry is null ? null : request.OpenedByRedirect ? static () => { } : EnterArenaDirectly);
+        // Back from a run the request comes with the city's load, before the hub has pooled its windows on its
+        // first frames; it is routed once they have run.
+        if (request.OpenedByRedirect && Engine.Hosting.GameHost.Current is { } host)
+        {
+            RouteLaterAsync(host, request).Forget("Opening the endless-arena selection failed");
+            return;
+        }
+
+        RouteEndlessArena(request);
+    }
+
+    private async Task RouteLaterAsync(Engine.Hosting.GameHost host, OpenCityWindowSignals.OpenEndlessArenaWindowRequest request)
+    {
+        await host.Waits.Frames(2).ConfigureAwait(true);
+        RouteEndlessArena(request);
+    }
+
+    private void RouteEndlessArena(OpenCityWindowSignals.OpenEndlessArenaWindowRequest request)
+    {
+        var selection = Route(CityWindowNameEnum.ENDLESS_ARENA_SELECTION, CityFeature.EndlessArena);
         if (request.OpenedByRedirect && request.EndlessArenaModel is { } arena && selection is IEndlessArenaSelection panels)
         {
             // No panel showing the arena leaves the window on its default view.
             _ = panels.GoToPanel(arena);
         }
     }
-
-    private void EnterArenaDirectly() => arenaEntry!.EnterAsync().Forget("Entering the endless arena failed");
 
     private void OnBlacksmithRequest(OpenCityWindowSignals.OpenBlacksmithWindowRequest request)
     {
@@ -235,7 +250,8 @@ public sealed class CityUIController : Controller, IDisposable
 
     private void OnBuffUnlocksRequest(OpenCityWindowSignals.OpenBuffUnlocksWindowRequest request)
     {
-        var window = Route(CityWindowNameEnum.BUFF_UNLOCKS, null);
+        // A notice over the hub: closing it leaves the hub as it was, with no window of the stack reopened.
+        var window = Route(CityWindowNameEnum.BUFF_UNLOCKS, null, popup: true);
         (window as IBuffUnlocksWindow)?.Init(request.CardNames ?? []);
     }
 

@@ -63,7 +63,8 @@ public sealed class ProgressFeatureGates : ICityFeatureGates, IDisposable
     private readonly CityFeatureGates lookup;
 
     /// <param name="shop">the shop's own gate (progress and a ready store); the progress gate alone without it</param>
-    public ProgressFeatureGates(SignalBus signalBus, IDungeonProgress progress, LocalizationService? localization = null, Models.Shop.ShopModel? shop = null)
+    /// <param name="models">features whose own models answer their gates</param>
+    public ProgressFeatureGates(SignalBus signalBus, IDungeonProgress progress, LocalizationService? localization = null, Models.Shop.ShopModel? shop = null, IEnumerable<ICityFeatureModel>? models = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(progress);
@@ -78,6 +79,11 @@ public sealed class ProgressFeatureGates : ICityFeatureGates, IDisposable
         if (shop is not null)
         {
             lookupGates[CityFeature.Shop] = shop;
+        }
+
+        foreach (var model in models ?? [])
+        {
+            lookupGates[model.Feature] = model;
         }
 
         lookup = new CityFeatureGates(lookupGates);

@@ -235,6 +235,7 @@ public sealed class ApplicationRegistrator : IInstaller
         }
 
         Controllers.City.CityBindings.InstallProject(container);
+        Controllers.Calendar.CalendarAndWitchBindings.InstallProject(container);
         if (backend is not null)
         {
             Controllers.Vendors.VendorBindings.InstallProject(container);
@@ -334,12 +335,19 @@ public sealed class ApplicationRegistrator : IInstaller
                 c.TryResolve<Engine.Time.IClock>(out var clock) ? clock : null,
                 () => c.Resolve<Models.Inventory.PlayerInventoryModel>()))
             .AsSelf().As<IDisposable>().Eager();
-        // The city's play button enters the arena through this until the hub has a selection window.
+        // Reports of finished runs are kept until the backend answered them, and sent before the next entry.
+        container.Bind<Models.EndlessArena.EndlessArenaReports>().FromMethod(c => new Models.EndlessArena.EndlessArenaReports(
+                c.Resolve<Models.EndlessArena.EndlessArenaManagementModel>(),
+                c.Resolve<Models.Arena.EndlessArenasModel>(),
+                c.Resolve<ILocalSaveService>(),
+                c.Resolve<SignalBus>()))
+            .AsSelf().As<IDisposable>().Eager();
         container.Bind<Models.EndlessArena.IEndlessArenaEntry>().FromMethod(c => new Models.EndlessArena.EndlessArenaEntry(
                 c.Resolve<Models.Arena.EndlessArenasModel>(),
                 c.Resolve<Models.EndlessArena.EndlessArenaManagementModel>(),
                 c.Resolve<SignalBus>(),
-                c.TryResolve<Models.Shop.EnergyModel>(out var energy) ? energy : null));
+                c.TryResolve<Models.Shop.EnergyModel>(out var energy) ? energy : null,
+                c.Resolve<Models.EndlessArena.EndlessArenaReports>()));
         container.Bind<Models.Arena.ArenaWaveSources>().FromMethod(c =>
         {
             var dungeons = c.Resolve<Models.Dungeons.DungeonManagementModel>();

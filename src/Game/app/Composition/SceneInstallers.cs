@@ -87,10 +87,7 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
                 c.Resolve<UIs.Fight.FightHud>().Hud))
             .AsSelf().As<IDisposable>().Eager();
 
-        // Until the arena has a result window of its own, a lost run is reported and the player goes back to the city.
-        container.Bind<Views.Fight.IEndlessArenaResultWindow>().FromMethod(c => new Controllers.Fight.EndlessArena.EndlessArenaRunReport(
-            c.TryResolve<Models.EndlessArena.EndlessArenaManagementModel>(out var runs) ? runs : null,
-            c.TryResolve<Models.Arena.EndlessArenasModel>(out var arenas) ? arenas : null,
-            c.Resolve<SignalBus>()));
+        // A lost run opens the result window, which reports it and leads back to the arena's selection.
+        container.Bind<Views.Fight.IEndlessArenaResultWindow>().FromMethod(c => new UIs.RunEnd.EndlessArenaResultWindows(c.TryResolve<UIs.Window.WindowManager>(out var windows) ? windows : null));
     }
 }

@@ -37,6 +37,8 @@ public sealed class SignalInstaller
         typeof(EnergySignals.ICurrentEnergyChanged),
         typeof(CurrencyCollectionSignals.ICurrencyChanged),
         typeof(EquipmentCollectionSignals.ItemAddedToCollection),
+        typeof(RogueVendorSignals.VendorOfferPurchased),
+        typeof(WitchVendorSignals.MaxRewardsReached),
         typeof(LocalSaveControllerSignals.PlayerModelsLoaded),
         typeof(DungeonSignals.LoadedIntroScene),
         typeof(DungeonSignals.DungeonLeft),

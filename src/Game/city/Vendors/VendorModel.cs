@@ -26,6 +26,9 @@ public abstract class VendorModel : UnlockableFeature
     public const string NoGuaranteeError = "Could not find offer with guaranteed reward!";
 
     private readonly List<IReward> latestRewards = [];
+
+    // The backend counts opens per chest or book kind, and guarantees every n-th open of that kind.
+    private readonly Dictionary<Guid, int> openCounts = [];
     private int legendaryPackResetThreshold;
     private int legendaryPackPurchaseCounter;
 
@@ -164,6 +167,16 @@ public abstract class VendorModel : UnlockableFeature
 
     public int GetOpensLeftToLegendaryReward() => GetOpensLeftToLegendaryReward(legendaryPackResetThreshold, legendaryPackPurchaseCounter);
 
+    /// <summary>Opens of <paramref name="offer"/>'s own kind until its guaranteed pack, as the backend counts them.</summary>
+    public int GetOpensLeftToLegendaryReward(VendorOfferModel offer)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        return GetOpensLeftToLegendaryReward(offer.GuaranteedLegendaryRewardCount ?? 0, OpenCount(offer.GachaDefinitionId));
+    }
+
+    /// <summary>The opens of one chest or book kind, from the game save and this session's purchases.</summary>
+    public int OpenCount(Guid gachaDefinitionId) => openCounts.GetValueOrDefault(gachaDefinitionId);
+
     /// <summary>
     /// Opens until the next guaranteed pack. A threshold of 0 or less means the data gives no guarantee, which
     /// answers 0 rather than dividing by it.
@@ -215,7 +228,12 @@ public abstract class VendorModel : UnlockableFeature
 
         if (offer.GuaranteedLegendaryRewardCount is not null)
         {
-            legendaryPackPurchaseCounter += offer.Count;
+            if (FirstGuaranteedOffer()?.GachaDefinitionId == offer.GachaDefinitionId)
+            {
+                legendaryPackPurchaseCounter += offer.Count;
+            }
+
+            openCounts[offer.GachaDefinitionId] = OpenCount(offer.GachaDefinitionId) + offer.Count;
         }
 
         return true;
@@ -252,6 +270,13 @@ public abstract class VendorModel : UnlockableFeature
 
     protected virtual void LoadLegendaryPackPurchaseCounter()
     {
+        var counts = Saves.ProgressSaveCache?.RogueSaveData?.GachaOpenCounts ?? [];
+        openCounts.Clear();
+        foreach (var count in counts)
+        {
+            openCounts[count.GachaDefinitionId] = count.OpenCount;
+        }
+
         if (FirstGuaranteedOffer() is not { } offer)
         {
             HelvoLogger.LogError(NoGuaranteeError);
@@ -259,8 +284,7 @@ public abstract class VendorModel : UnlockableFeature
             return;
         }
 
-        var counts = Saves.ProgressSaveCache?.RogueSaveData?.GachaOpenCounts ?? [];
-        legendaryPackPurchaseCounter = counts.FirstOrDefault(c => c.GachaDefinitionId == offer.GachaDefinitionId)?.OpenCount ?? 0;
+        legendaryPackPurchaseCounter = OpenCount(offer.GachaDefinitionId);
     }
 
     protected virtual void LoadLegendaryPackGuaranteedCount()

@@ -306,9 +306,10 @@ public class PlayerActivityModel : UnlockableFeature, IPlayerActivityModel
 
         ClaimDailyLoginAchievment();
         task.ClaimTask(thresholdId);
-        if (answer.ModifiedCurrencies is { Length: > 0 } modified)
+        // Only what grew is shown: an answer that raises nothing opens no empty rewards window.
+        if (answer.ModifiedCurrencies is { Length: > 0 } modified && Gains(modified) is { Count: > 0 } gains)
         {
-            RewardCollected?.Invoke(Gains(modified));
+            RewardCollected?.Invoke(gains);
         }
 
         if (answer.ModifiedActivityPoints is { Length: > 0 } points)
@@ -350,9 +351,9 @@ public class PlayerActivityModel : UnlockableFeature, IPlayerActivityModel
         }
 
         chest.CollectChestReward(Now);
-        if (answer.ModifiedCurrencies is { Length: > 0 } modified)
+        if (answer.ModifiedCurrencies is { Length: > 0 } modified && Gains(modified) is { Count: > 0 } gains)
         {
-            ChestOpened?.Invoke(Gains(modified));
+            ChestOpened?.Invoke(gains);
         }
 
         return true;
@@ -418,11 +419,19 @@ public class PlayerActivityModel : UnlockableFeature, IPlayerActivityModel
         }
 
         activityPoints[durationId] = 0;
-        TimeReset?.Invoke(durationId);
-        if (durationId == dailyDurationId)
+
+        // The new day's login counts before the reset is told: the open window refreshes on it, and would
+        // otherwise show the login task as not done until something else refreshed it.
+        var daily = durationId == dailyDurationId;
+        if (daily)
         {
             playerTasks.Find(t => t.PlayerTask.Id == DailyLoginQuestId)?.UpdateTask(1);
             ClaimDailyLoginAchievment(excludeDailyLogin: true);
+        }
+
+        TimeReset?.Invoke(durationId);
+        if (daily)
+        {
             ModelUpdated?.Invoke();
         }
     }

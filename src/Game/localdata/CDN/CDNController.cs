@@ -82,7 +82,7 @@ public sealed class CDNController : Controller, IDisposable
         if (count > 0)
         {
             EngineLog.Info("Ranking rewards: " + count);
-            signalBus.Fire(new PopupSignals.QueuePopupAddressable(SeasonRewardsPopupKey, PopupPriority.Information, rewards!.RankingRewards));
+            signalBus.Fire(new PopupSignals.QueuePopupAddressable(SeasonRewardsPopupKey, PopupPriority.Information, new UIs.EndlessArena.EndlessArenaSeasonRewardsPayload(rewards!.RankingRewards!)));
             rewards.RankingRewards = [];
         }
 

@@ -14,6 +14,12 @@ namespace Models.EndlessArena
     {
         /// <summary>True when the backend entered the run and the arena's load was asked for.</summary>
         Task<bool> EnterAsync();
+
+        /// <summary>Enters <paramref name="arena"/>, the card the player chose.</summary>
+        Task<bool> EnterAsync(EndlessArenaModel arena);
+
+        /// <summary>The energy an entry spends at the backend.</summary>
+        int EnterCost(EndlessArenaModel arena);
     }
 
     /// <summary>
@@ -30,9 +36,10 @@ namespace Models.EndlessArena
         private readonly EndlessArenaManagementModel runs;
         private readonly EnergyModel? energy;
         private readonly SignalBus signalBus;
+        private readonly EndlessArenaReports? reports;
         private bool entering;
 
-        public EndlessArenaEntry(EndlessArenasModel arenas, EndlessArenaManagementModel runs, SignalBus signalBus, EnergyModel? energy = null)
+        public EndlessArenaEntry(EndlessArenasModel arenas, EndlessArenaManagementModel runs, SignalBus signalBus, EnergyModel? energy = null, EndlessArenaReports? reports = null)
         {
             ArgumentNullException.ThrowIfNull(arenas);
             ArgumentNullException.ThrowIfNull(runs);
@@ -41,6 +48,7 @@ namespace Models.EndlessArena
             this.runs = runs;
             this.signalBus = signalBus;
             this.energy = energy;
+            this.reports = reports;
         }
 
         /// <summary>The arena a tap enters: the unlocked arena of the highest chapter, none when no arena is open.</summary>
@@ -50,22 +58,42 @@ namespace Models.EndlessArena
                 .OrderByDescending(a => a.EndlessArenaDefinition.Chapter)
                 .FirstOrDefault();
 
-        public async Task<bool> EnterAsync()
+        public Task<bool> EnterAsync()
         {
+            if (arenas.CurrentSeason is null || ArenaToEnter() is not { } arena)
+            {
+                HelvoLogger.LogError(NoArenaError, LogLevel.Release);
+                return Task.FromResult(false);
+            }
+
+            return EnterAsync(arena);
+        }
+
+        /// <summary>The backend spends the game data's entry cost, whatever the arena; so the check and the label use it.</summary>
+        public int EnterCost(EndlessArenaModel arena)
+        {
+            ArgumentNullException.ThrowIfNull(arena);
+            return arenas.EnterArenaEnergyCost > 0 ? arenas.EnterArenaEnergyCost : arena.EndlessArenaDefinition.EnergyCost;
+        }
+
+        public async Task<bool> EnterAsync(EndlessArenaModel arena)
+        {
+            ArgumentNullException.ThrowIfNull(arena);
+
             // A second tap while the backend answers would enter twice.
             if (entering)
             {
                 return false;
             }
 
-            if (arenas.CurrentSeason is null || ArenaToEnter() is not { } arena)
+            if (arenas.CurrentSeason is null)
             {
                 HelvoLogger.LogError(NoArenaError, LogLevel.Release);
                 return false;
             }
 
             var definition = arena.EndlessArenaDefinition;
-            if (energy is not null && energy.CurrentEnergy < definition.EnergyCost)
+            if (energy is not null && energy.CurrentEnergy < EnterCost(arena))
             {
                 HelvoLogger.LogError(InsufficientEnergyError);
                 signalBus.Fire(new EnergySignals.OpenEnergyPurchasePanelRequest());
@@ -75,6 +103,12 @@ namespace Models.EndlessArena
             entering = true;
             try
             {
+                // A run whose report is still kept is sent first: entering again would leave it behind.
+                if (reports is not null && !await reports.SendPendingAsync().ConfigureAwait(true))
+                {
+                    return false;
+                }
+
                 arenas.SetCurrentArenaModel(arena);
                 arena.SetIsVisited(true);
                 var response = await runs.EnterEndlessArenaAsync(definition).ConfigureAwait(true);

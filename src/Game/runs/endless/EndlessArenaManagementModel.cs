@@ -68,6 +68,22 @@ namespace Models.EndlessArena
 
         public event Action? Changed;
 
+        /// <summary>The current season's arenas were loaded, with whether that succeeded.</summary>
+        public event Action<bool>? CurrentSeasonLoaded
+        {
+            add => arenas.CurrentSeasonLoaded += value;
+            remove => arenas.CurrentSeasonLoaded -= value;
+        }
+
+        /// <summary>The player's high scores were read from the leaderboards, with whether that succeeded.</summary>
+        public event Action<bool>? PersonalHighScoresLoaded
+        {
+            add => arenas.PersonalHighScoresLoaded += value;
+            remove => arenas.PersonalHighScoresLoaded -= value;
+        }
+
+        public bool IsCurrentSeasonLoaded => arenas.IsCurrentSeasonLoaded;
+
         /// <summary>The arena being played; none outside an endless run.</summary>
         public EndlessArenaDefinition? EndlessArena { get; private set; }
 
@@ -118,15 +134,37 @@ namespace Models.EndlessArena
         }
 
         /// <summary>Reports the run with the wave times, kills, card uses and altar picks; on success the activities follow.</summary>
-        public async Task<ResponseData<FinishEndlessArenaResponse>> FinishEndlessArenaAsync(TimeSpan[] waveCompletionTimes)
+        public Task<ResponseData<FinishEndlessArenaResponse>> FinishEndlessArenaAsync(TimeSpan[] waveCompletionTimes) =>
+            FinishEndlessArenaAsync(ReportOf(waveCompletionTimes));
+
+        /// <summary>The figures of the run just played, as a report that can be kept and sent again.</summary>
+        public Assets.Scripts.Data.LocalSave.PendingEndlessArenaReportSaveData ReportOf(TimeSpan[] waveCompletionTimes)
         {
             ArgumentNullException.ThrowIfNull(waveCompletionTimes);
-            var kills = statistics.EnemiesDefeat;
-            var cardTypes = new Dictionary<CardType, int>(statistics.CardTypeUses ?? []);
-            var cards = statistics.UsedCards;
-            var altarBuffs = statistics.AltarBuffClaim;
+            return new Assets.Scripts.Data.LocalSave.PendingEndlessArenaReportSaveData
+            {
+                ArenaDefinitionId = (EndlessArena ?? LastEndlessArena)?.ArenaDefinitionId ?? Guid.Empty,
+                WaveCompletionSeconds = [.. waveCompletionTimes.Select(t => t.TotalSeconds)],
+                EliminatedEnemies = statistics.EnemiesDefeat,
+                AltarBuffsClaimed = statistics.AltarBuffClaim,
+                CardTypeUses = (statistics.CardTypeUses ?? []).ToDictionary(u => u.Key.ToString(), u => u.Value),
+                UsedCards = statistics.UsedCards,
+            };
+        }
+
+        /// <summary>Sends a run's report, the same figures each time it is sent; on success the activities follow.</summary>
+        public async Task<ResponseData<FinishEndlessArenaResponse>> FinishEndlessArenaAsync(Assets.Scripts.Data.LocalSave.PendingEndlessArenaReportSaveData report)
+        {
+            ArgumentNullException.ThrowIfNull(report);
+            var kills = report.EliminatedEnemies;
+            var cardTypes = report.CardTypeUses
+                .Where(u => Enum.TryParse<CardType>(u.Key, out _))
+                .ToDictionary(u => Enum.Parse<CardType>(u.Key), u => u.Value);
+            var cards = report.UsedCards;
+            var altarBuffs = report.AltarBuffsClaimed;
+            var times = report.WaveCompletionTimes();
             var response = await indicator.PerformOperationAsync(
-                () => tqapiService.FinishEndlessArenaAsync(waveCompletionTimes, kills, cardTypes, altarBuffs),
+                () => tqapiService.FinishEndlessArenaAsync(times, kills, cardTypes, altarBuffs),
                 new BlockingOperationOptions()).ConfigureAwait(true);
             if (!response.Success)
             {

@@ -96,6 +96,15 @@ namespace Models.Arena
 
         public event Action? OnSeasonChanged;
 
+        /// <summary>The season's arenas were built anew (true) or could not be (false).</summary>
+        public event Action<bool>? CurrentSeasonLoaded;
+
+        /// <summary>The leaderboards, and with them the player's own rows, were read (true) or the read failed (false).</summary>
+        public event Action<bool>? PersonalHighScoresLoaded;
+
+        /// <summary>True once the season's arenas were built, so a window opened later need not wait for the event.</summary>
+        public bool IsCurrentSeasonLoaded { get; private set; }
+
         public List<EndlessArenaModel> EndlessArenaList { get; } = [];
 
         public List<LeaderboardsModel> EndlessArenaLeaderboards { get; } = [];
@@ -149,11 +158,19 @@ namespace Models.Arena
             {
                 await RefreshLeaderboardAsync().ConfigureAwait(true);
                 BuildArenaModels();
+                SeasonLoaded(CurrentSeason is not null);
             }
             catch (InvalidOperationException e)
             {
                 HelvoLogger.LogError($"The endless arenas could not be rebuilt: {e.Message}", LogLevel.Release);
+                SeasonLoaded(false);
             }
+        }
+
+        private void SeasonLoaded(bool success)
+        {
+            IsCurrentSeasonLoaded |= success;
+            CurrentSeasonLoaded?.Invoke(success);
         }
 
         private void OnSceneLoaded(LevelLoadPropagatorSignals.SceneLoaded signal)
@@ -327,6 +344,7 @@ namespace Models.Arena
             var response = await tqapiService.GetEndlessArenaLeaderboardsAsync().ConfigureAwait(true);
             if (!response.Success || response.Data is not { } data)
             {
+                PersonalHighScoresLoaded?.Invoke(false);
                 return;
             }
 
@@ -356,6 +374,7 @@ namespace Models.Arena
             }
 
             lastRefreshTime = deviceNow();
+            PersonalHighScoresLoaded?.Invoke(true);
             signalBus.TryFire(new EndlessArenaSignals.LeaderboardRefreshed());
         }
 
@@ -365,7 +384,7 @@ namespace Models.Arena
         /// <summary>The player's row of the arena's first leaderboard, or an empty row.</summary>
         public HighScoreResponseModel PersonalHighScoreOf(Guid arenaDefinitionId) =>
             EndlessArenaLeaderboards.Find(l => l.EndlessArenaDefinitionId == arenaDefinitionId) is { } board
-            && board.Leaderboard?.Find(r => r.Position == board.CurrentUserIndex + 1) is { } row
+            && board.GetCurrentUserEntry() is { } row
                 ? row
                 : new HighScoreResponseModel();
 
@@ -397,6 +416,7 @@ namespace Models.Arena
             BuildDefinitions();
             await RefreshLeaderboardAsync().ConfigureAwait(true);
             BuildArenaModels();
+            SeasonLoaded(CurrentSeason is not null);
             OnSeasonChanged?.Invoke();
             signalBus.TryFire(new EndlessArenaSignals.NewSeason());
             HelvoLogger.LogError("NEW SEASON!!!!!", LogLevel.Test);

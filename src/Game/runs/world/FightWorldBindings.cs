@@ -24,6 +24,7 @@ public static class FightWorldBindings
         container.Bind<ILightPillarOverlay>().FromMethod(c => c.Resolve<FightWorldWidgets>().PuzzleOverlay);
         container.Bind<IHintPanel>().FromMethod(c => c.Resolve<FightWorldWidgets>().JoystickHint);
         container.Bind<ITutorialPagesWindow>().FromMethod(c => c.Resolve<FightWorldWidgets>().TutorialPages);
+        container.Bind<ITutorialVideoPlayer>().To<PictureSequenceVideoPlayer>();
     }
 
     private static Scene? SceneOf(ContainerContext context) =>
@@ -87,7 +88,7 @@ public sealed class FightWorldWidgets
         var minimap = MinimapUI.Build(canvas);
         var overlay = LightPillarUI.Build(canvas);
         var hint = JoystickHintPanel.Create(root ?? canvas.Transform);
-        var widgets = new FightWorldWidgets(minimap, overlay, hint, new TutorialPagesWindow(canvas.Transform));
+        var widgets = new FightWorldWidgets(minimap, overlay, hint, new TutorialPagesWindow(canvas.Transform, context));
         var props = scene is null ? null : FightWorldBindings.PropsOf(scene);
         if (props is null)
         {
@@ -140,7 +141,7 @@ public sealed class FightWorldWidgets
 /// The tutorial trigger's pages in the city's tutorial pages window: made in the fight scene the first time a
 /// trigger opens it, and kept for the next.
 /// </summary>
-public sealed class TutorialPagesWindow(Transform parent) : ITutorialPagesWindow
+public sealed class TutorialPagesWindow(Transform parent, ContainerContext? context = null) : ITutorialPagesWindow
 {
     private TutorialUI? window;
     private Trigger? trigger;
@@ -154,6 +155,9 @@ public sealed class TutorialPagesWindow(Transform parent) : ITutorialPagesWindow
         {
             window = TutorialUI.Template.Instantiate(parent).GetComponent<TutorialUI>()
                 ?? throw new InvalidOperationException("The tutorial pages template has no window.");
+
+            // Made after the scene was injected: it gets its bus, texts and video player here.
+            context?.InjectHierarchy(window.SceneObject);
         }
 
         trigger = new Trigger(view);

@@ -188,6 +188,7 @@ public static class WorldPropSlots
                             {
                                 Title = page.TryGetProperty("Title", out var t) ? t.GetString() ?? string.Empty : string.Empty,
                                 Description = page.TryGetProperty("Description", out var ds) ? ds.GetString() ?? string.Empty : string.Empty,
+                                VideoClip = page.TryGetProperty("VideoClip", out var clip) ? clip.GetString() : null,
                             });
                         }
                     }

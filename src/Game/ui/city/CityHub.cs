@@ -17,10 +17,15 @@ public static class CityHub
         hub.PlayWindowUI = Pooled<PlayWindowUI>(PlayWindowUI.Template);
         hub.DungeonSelectionWindowUI = Pooled<DungeonSelectionMapUI>(DungeonSelectionMapUI.Template);
         hub.BuffUnlocksWindowUI = Pooled<BuffUnlocksUI>(BuffUnlocksUI.Template);
+        hub.CalendarWindowUI = Pooled<UIs.Calendar.CalendarUI>(UIs.Calendar.CalendarUI.Template);
+        hub.WitchWindowUI = Pooled<UIs.Witch.WitchUI>(UIs.Witch.WitchUI.Template);
+        UIs.Witch.WitchCityButtonProgressBar.AddTo(hub.WitchButton!);
         hub.ShopWindowUI = Pooled<UIs.Shop.ShopUI>(UIs.Shop.ShopUI.Template);
         hub.InventoryWindowUI = Pooled<UIs.Inventory.InventoryWindowUI>(UIs.Inventory.InventoryWindowUI.Template);
         hub.DeckMenuWindowUI = Pooled<Cards.DeckMenuUI>(Cards.DeckMenuUI.Template);
         hub.RogueVendorWindowUI = Pooled<UIs.Vendors.RogueVendorUI>(UIs.Vendors.RogueVendorUI.Template);
+        hub.EndlessArenaSelectionWindowUI = Pooled<UIs.EndlessArena.EndlessArenaSelectionUI>(UIs.EndlessArena.EndlessArenaSelectionUI.Template);
+        hub.PlayersActivitiesUI = Pooled<UIs.Activities.PlayersActivitiesUI>(UIs.Activities.PlayersActivitiesUI.Template);
         return hub;
     }
 

@@ -79,6 +79,10 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? BuffUnlocksWindowUI { get; set; }
 
+    public UIWindow? CalendarWindowUI { get; set; }
+
+    public UIWindow? WitchWindowUI { get; set; }
+
     public UIWindow? ShopWindowUI { get; set; }
 
     public UIWindow? InventoryWindowUI { get; set; }
@@ -86,6 +90,10 @@ public sealed class CityUI : UIWindow
     public UIWindow? DeckMenuWindowUI { get; set; }
 
     public UIWindow? RogueVendorWindowUI { get; set; }
+
+    public UIWindow? EndlessArenaSelectionWindowUI { get; set; }
+
+    public UIWindow? PlayersActivitiesUI { get; set; }
 
     /// <summary>Taken from the alchemist window when it announces itself.</summary>
     public UIWindow? AlchemistWindowUI { get; private set; }
@@ -143,16 +151,16 @@ public sealed class CityUI : UIWindow
     {
         SetUpButton(PlayButton, CityWindowNameEnum.PLAY, PlayWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenPlayWindowRequest()));
         SetUpButton(OptionsButton, CityWindowNameEnum.OPTIONS, SettingsWindowUI, null, null);
-        SetUpButton(CalendarButton, CityWindowNameEnum.CALENDAR, null, CityFeature.Calendar, () => Fire(new OpenCityWindowSignals.OpenCalendarWindowRequest()));
+        SetUpButton(CalendarButton, CityWindowNameEnum.CALENDAR, CalendarWindowUI, CityFeature.Calendar, () => Fire(new OpenCityWindowSignals.OpenCalendarWindowRequest()));
         SetUpBattlePass();
         SetUpButton(CdnDetailsButton, CityWindowNameEnum.CDN_DETAILS, null, null, () => Fire(new CDNSignals.ShowCDNStatusDetailsRequest()));
         SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, InventoryWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
         SetUpButton(CharacterButton, CityWindowNameEnum.CHARACTER, null, null, () => Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
         SetUpButton(CardsButton, CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenDeckMenuWindowRequest()));
         SetUpShop();
-        SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, null, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));
+        SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, PlayersActivitiesUI, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));
         SetUpButton(CommunityButton, null, null, null, () => links?.Open(CommunityLink));
-        SetUpButton(WitchButton, CityWindowNameEnum.WITCH_VENDOR, null, CityFeature.IdleRewards, () => Fire(new OpenCityWindowSignals.OpenWitchWindowRequest()));
+        SetUpButton(WitchButton, CityWindowNameEnum.WITCH_VENDOR, WitchWindowUI, CityFeature.IdleRewards, () => Fire(new OpenCityWindowSignals.OpenWitchWindowRequest()));
         SetUpButton(BlacksmithButton, CityWindowNameEnum.BLACKSMITH, null, CityFeature.Blacksmith, () => Fire(new OpenCityWindowSignals.OpenBlacksmithWindowRequest(BlacksmithTab.Salvage)));
         SetUpButton(RogueButton, CityWindowNameEnum.ROGUE_VENDOR, RogueVendorWindowUI, CityFeature.ChestVendor, () => Fire(new OpenCityWindowSignals.OpenRogueWindowRequest(VendorTypeEnum.CHEST)));
         SetUpButton(AlchemistButton, CityWindowNameEnum.ALCHEMIST, AlchemistWindowUI, CityFeature.Alchemist, () => Fire(new OpenCityWindowSignals.OpenAlchemistWindowRequest()));
@@ -165,6 +173,7 @@ public sealed class CityUI : UIWindow
 
         Pool(CityWindowNameEnum.DUNGEON_MAP, DungeonSelectionWindowUI);
         Pool(CityWindowNameEnum.BUFF_UNLOCKS, BuffUnlocksWindowUI);
+        Pool(CityWindowNameEnum.ENDLESS_ARENA_SELECTION, EndlessArenaSelectionWindowUI);
         if (signalBus is null)
         {
             HelvoLogger.LogError("SignalBus is null");

@@ -249,7 +249,7 @@ public sealed class ActivitiesControllerTests : IDisposable
 
     private sealed class FakeWindow : PlayersActivitiesUI, IActivitiesWindow
     {
-        public bool IsAlive { get; set; } = true;
+        public new bool IsAlive { get; set; } = true;
 
         public List<int> Updates { get; } = [];
 
@@ -261,15 +261,15 @@ public sealed class ActivitiesControllerTests : IDisposable
 
         public int TimeUpdates { get; private set; }
 
-        public void UpdateView(int tabs) => Updates.Add(tabs);
+        public new void UpdateView(int tabs) => Updates.Add(tabs);
 
-        public void UpdateTime() => TimeUpdates++;
+        public new void UpdateTime() => TimeUpdates++;
 
-        public void AnimateExperienceGained(Guid durationId, int points)
+        public new void AnimateExperienceGained(Guid durationId, int points)
         {
         }
 
-        public void ShowFloatingText(string text, Transform button, float seconds)
+        public new void ShowFloatingText(string text, Transform button, float seconds)
         {
             Texts.Add("text " + text);
             TextButton = button;

@@ -17,6 +17,8 @@ public class LeaderboardsModelTests
     [InlineData(1, new[] { 1, 2, 2 }, "row1")] // the first of two rows at the place
     [InlineData(5, new[] { 1, 2, 3 }, null)] // beyond the list
     [InlineData(0, new int[0], null)]
-    public void The_players_row_is_the_one_at_index_plus_one(int index, int[] positions, string? expected) =>
+    [InlineData(-1, new[] { 1, 2, 3 }, null)] // the player has no row
+    [InlineData(3, new[] { 1, 2, 3, 60 }, "row3")] // appended below the shown places
+    public void The_players_row_is_the_one_at_the_index_the_backend_sent(int index, int[] positions, string? expected) =>
         Assert.Equal(expected, Board(index, positions).GetCurrentUserEntry()?.UserName);
 }

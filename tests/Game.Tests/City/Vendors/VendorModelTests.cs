@@ -128,6 +128,22 @@ public sealed class VendorModelTests : IDisposable
     }
 
     [Fact]
+    public async Task Each_chest_kind_counts_its_own_opens_toward_its_guarantee_as_the_backend_does()
+    {
+        var rare = chests.GetOffers().First(o => o.GachaName == "RareChest" && o.OfferType == OfferType.Free);
+        var legendary = chests.GetOffers().First(o => o.GachaName == "LegendaryChest" && o.Count == 1);
+        saves.ProgressSaveCache = Cache(openCounts: [new GachaOpenCountResponse { GachaDefinitionId = legendary.GachaDefinitionId, OpenCount = 4 }]);
+        chestVendor.Load();
+        Assert.Equal((10, 6), (chestVendor.GetOpensLeftToLegendaryReward(rare), chestVendor.GetOpensLeftToLegendaryReward(legendary)));
+
+        backend.Transport.Respond = _ => Task.FromResult<object?>(new OpenChestResponse { ItemInstances = [ItemRecord()], ModifiedCurrencies = [] });
+        Assert.True(await chestVendor.TryPurchaseOfferAsync(rare, () => Task.CompletedTask));
+
+        // Opening a rare chest brings the rare chest's guarantee nearer, not the legendary chest's.
+        Assert.Equal((9, 6), (chestVendor.GetOpensLeftToLegendaryReward(rare), chestVendor.GetOpensLeftToLegendaryReward(legendary)));
+    }
+
+    [Fact]
     public async Task A_daily_free_offer_is_taken_once_and_comes_back_at_the_next_reset()
     {
         var free = chests.GetOffers().First(o => o.GachaName == "RareChest" && o.OfferType == OfferType.Free);
@@ -161,14 +177,15 @@ public sealed class VendorModelTests : IDisposable
         var paid = chests.GetOffers().First(o => o.GachaName == "EpicChest" && o.OfferType == OfferType.InGameCurrency && o.Count == 1);
         Give(paid.PriceCurrencyDefinitionId, 5);
         chestVendor.Load();
-        var before = chestVendor.LegendaryPackPurchaseCounter;
+        var before = chestVendor.OpenCount(paid.GachaDefinitionId);
         backend.Transport.Respond = _ => Task.FromResult<object?>(new OpenChestResponse { ItemInstances = [ItemRecord(), ItemRecord()], ModifiedCurrencies = [new CurrencyWithCount(paid.PriceCurrencyDefinitionId, 3)] });
 
         var two = paid.CreateMultipliedOffer(2);
         Assert.True(await chestVendor.TryPurchaseOfferAsync(two, () => Task.CompletedTask));
 
         Assert.Equal(0, paid.CurrentPeriodPurchaseCount);
-        Assert.Equal(before + 2, chestVendor.LegendaryPackPurchaseCounter);
+        Assert.Equal(before + 2, chestVendor.OpenCount(paid.GachaDefinitionId));
+        Assert.Equal(8, chestVendor.GetOpensLeftToLegendaryReward(paid));
         Assert.Equal(2, chestVendor.LatestRewards.Count);
         Assert.Equal(3, inventory.PlayerCurrenciesCollection.GetCurrencyCount(paid.PriceCurrencyDefinitionId));
         Assert.Contains("\"OpenCount\":2", backend.Transport.Sent.Single().Body, StringComparison.Ordinal);

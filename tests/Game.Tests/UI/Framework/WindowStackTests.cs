@@ -186,6 +186,25 @@ public sealed class WindowBaseTests : IDisposable
     }
 
     [Fact]
+    public void A_window_without_a_slide_stays_where_its_layout_put_it_when_opened_again()
+    {
+        var position = world.Run(() =>
+        {
+            var window = RecordingWindow.Make("W");
+            var body = window.Transform.GetChild(0);
+            body.Position = System.Numerics.Vector3.Zero;
+            window.Open();
+
+            // The layout places the body after the first opening.
+            body.Position = new System.Numerics.Vector3(960, 540, 0);
+            window.Close();
+            window.Open();
+            return body.Position;
+        });
+        Assert.Equal(new System.Numerics.Vector3(960, 540, 0), position);
+    }
+
+    [Fact]
     public void A_sliding_window_comes_back_to_where_it_rests_after_being_closed()
     {
         var (body, w) = world.Run(() =>

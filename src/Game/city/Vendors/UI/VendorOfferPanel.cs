@@ -200,11 +200,11 @@ public sealed class VendorOfferPanel : Behaviour
             return;
         }
 
-        if (vendorOfferList.Any(o => o.GuaranteedLegendaryRewardCount is not null))
+        if (vendorOfferList.FirstOrDefault(o => o.GuaranteedLegendaryRewardCount is not null) is { } guaranteed)
         {
             ShowLabel(true);
             LabelType = LabelType.LegendaryReward;
-            var left = model.GetOpensLeftToLegendaryReward();
+            var left = model.GetOpensLeftToLegendaryReward(guaranteed);
             LabelText?.Text = left < 2 ? guaranteedRewardLabel : string.Format(CultureInfo.InvariantCulture, rewardCounterLabel, left.ToString(CultureInfo.InvariantCulture));
         }
         else if (vendorOfferList.Any(o => o.IsFreeOffer))

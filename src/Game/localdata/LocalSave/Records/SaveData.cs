@@ -21,6 +21,10 @@ public sealed class SaveData : IDeepCloneable<SaveData>
     [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
     public DungeonSaveData? PendingDefeatSaveData { get; set; }
 
+    /// <summary>An endless run whose report did not reach the backend; sent at the next city load. Absent from older saves.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public PendingEndlessArenaReportSaveData? PendingEndlessArenaReport { get; set; }
+
     public DungeonTutorialsSaveData? DungeonTutorialsSaveData { get; set; }
 
     public BuffUnlocksSaveData? BuffUnlocksSaveData { get; set; }
@@ -33,6 +37,7 @@ public sealed class SaveData : IDeepCloneable<SaveData>
         SettingsSaveData = SettingsSaveData?.DeepClone(),
         DungeonSaveData = DungeonSaveData?.DeepClone(),
         PendingDefeatSaveData = PendingDefeatSaveData?.DeepClone(),
+        PendingEndlessArenaReport = PendingEndlessArenaReport?.DeepClone(),
         DungeonTutorialsSaveData = DungeonTutorialsSaveData?.DeepClone(),
         BuffUnlocksSaveData = BuffUnlocksSaveData?.DeepClone(),
     };

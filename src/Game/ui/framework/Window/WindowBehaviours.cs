@@ -44,6 +44,13 @@ namespace UIs.Window
 
         public ICompletable OpenWindow()
         {
+            // A window that neither slides nor takes time stays where its layout puts it: a place taken before
+            // its first layout would move it off screen at every later opening.
+            if (IsInstant)
+            {
+                return Completables.Done();
+            }
+
             var transform = windowToAnim.Transform;
             // The resting place is where the window stood at its first opening: a closed window waits off
             // screen, and opening from there must bring it back, not leave it where it waited.

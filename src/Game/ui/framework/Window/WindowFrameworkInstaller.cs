@@ -71,10 +71,11 @@ public static class WindowFrameworkInstaller
         objects.AddElement(PrefabDefinitionsEnum.MD_CONFIRM_MEDIUM_BUTTON, UIs.Common.FrameworkButtons.ConfirmMediumButton);
     }
 
-    /// <summary>The framework's popups loaded by key: the announcement window.</summary>
+    /// <summary>The popups loaded by key: the announcement window and the arena's season rewards.</summary>
     public static IReadOnlyDictionary<string, SceneTemplate> PopupTemplates { get; } = new Dictionary<string, SceneTemplate>(StringComparer.Ordinal)
     {
         ["EventWindowUI"] = EventWindowUI.Template,
+        [UIs.EndlessArena.EndlessArenaSeasonRewardsUI.AddressKey] = UIs.EndlessArena.EndlessArenaSeasonRewardsUI.Template,
     };
 
     /// <summary>Puts the framework's popup template of <paramref name="addressKey"/> in the catalogue unless the key is taken.</summary>

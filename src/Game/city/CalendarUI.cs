@@ -1,6 +1,0 @@
-namespace UIs.Calendar;
-
-/// <summary>The login calendar window.</summary>
-public class CalendarUI
-{
-}

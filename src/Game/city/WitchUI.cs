@@ -1,6 +1,0 @@
-namespace UIs.Witch;
-
-/// <summary>The witch's cauldron window.</summary>
-public class WitchUI
-{
-}

@@ -1,6 +1,0 @@
-namespace UIs.Activities;
-
-/// <summary>The quests and activities window.</summary>
-public class PlayersActivitiesUI
-{
-}
