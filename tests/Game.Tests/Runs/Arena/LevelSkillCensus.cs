@@ -21,6 +21,8 @@ internal sealed class LevelSkillCensus : IDisposable
     // How long an enemy that owes nothing is left to the wand before the census ends it.
     private const int FreeFrames = 60 * 4;
 
+    private static readonly Lazy<global::App.Resources.ResourceConfig> Resources = new(() => global::App.Resources.GameResources.Load());
+
     private readonly DungeonFightStageTests.StagedFight fight;
     private readonly Dictionary<Models.Enemy.EnemyModel, SkillRecipe> castingArea = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<(AreaDamageCollider Zone, int Use)> seenZones = [];
@@ -37,7 +39,12 @@ internal sealed class LevelSkillCensus : IDisposable
 
     public LevelSkillCensus(string level)
     {
-        fight = new DungeonFightStageTests.StagedFight(level, DungeonFightStageTests.Builder(level), extraBindings: DungeonFightStageTests.SeededRolls);
+        fight = new DungeonFightStageTests.StagedFight(level, DungeonFightStageTests.Builder(level), extraBindings: c =>
+        {
+            DungeonFightStageTests.SeededRolls(c);
+            // The shipped resources, so the altars offer what a new player's altars offer.
+            c.Bind<global::App.Resources.ResourceConfig>().FromMethod(_ => Resources.Value);
+        });
         var stage = fight.Stage;
         Carried = stage.Waves!.Waves
             .SelectMany(w => w.Enemies)

@@ -43,4 +43,24 @@ public sealed class LevelSkillCensusTests
 
         Console.WriteLine($"{level}: {report}; summoned {census.Summoned}; consumed {string.Join(" ", census.Consumed)}; {census.Trace.Count} trace lines");
     }
+
+    // One level of each chapter with summons, revives and a sacrifice, so every kind of draw is in the log.
+    [Theory]
+    [InlineData("C1L5")]
+    [InlineData("C2L4")]
+    [InlineData("C3L4")]
+    public void Two_census_fights_of_a_level_on_one_seed_end_with_the_same_wave_ends_and_rewards(string level)
+    {
+        List<string> Play()
+        {
+            using var census = new LevelSkillCensus(level);
+            census.PlayThrough(60 * 60 * 20);
+            return census.Trace;
+        }
+
+        var first = Play();
+        Assert.Contains(first, t => t.StartsWith("took ", StringComparison.Ordinal));
+        Assert.Contains(first, t => t.StartsWith("level finished", StringComparison.Ordinal));
+        Assert.Equal(first, Play());
+    }
 }
