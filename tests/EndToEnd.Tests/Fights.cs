@@ -1,6 +1,7 @@
 using App.Signals.Gameplay;
 using Engine.Input;
 using Views.Arenas;
+using Views.BuffGiver;
 
 namespace EndToEnd.Tests;
 
@@ -24,9 +25,11 @@ internal static class Fights
     /// <summary>
     /// Walks in until a wave starts, then fights until the level is finished: the view turns to the next enemy
     /// when none is in sight, the altar is walked onto and its first option taken. Fails saying where it stuck.
-    /// <paramref name="walkedIn"/> looks at the fight once the walk in has ended.
+    /// <paramref name="walkedIn"/> looks at the fight once the walk in has ended; <paramref name="eachFrame"/> acts
+    /// as the player each frame of the fight; <paramref name="atOpenAltar"/> acts on an open altar first and says
+    /// whether its offers may be taken this frame. Returns the altar picks, in order.
     /// </summary>
-    public static void FightToTheEnd(GameRun run, FightStageView stage, Action? walkedIn = null)
+    public static IReadOnlyList<string> FightToTheEnd(GameRun run, FightStageView stage, Action? walkedIn = null, Action? eachFrame = null, Func<BuffGiverView, bool>? atOpenAltar = null)
     {
         var finished = 0;
         var picks = new List<string>();
@@ -73,11 +76,17 @@ internal static class Fights
                 unchangedSince = run.Host.Clock.FrameCount;
             }
 
+            eachFrame?.Invoke();
             if (stage.Altar is { } altar)
             {
                 if (altar.HasPendingOpening)
                 {
                     altar.PlayerSteppedIn();
+                }
+
+                if (altar.IsPanelOpen && atOpenAltar is not null && !atOpenAltar(altar))
+                {
+                    return false;
                 }
 
                 while (altar.IsPanelOpen && altar.Displayed.Count > 0)
@@ -91,6 +100,7 @@ internal static class Fights
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
         Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
+        return picks;
     }
 
     /// <summary>Where a fight stood, for a failure that would otherwise only say it did not end.</summary>
