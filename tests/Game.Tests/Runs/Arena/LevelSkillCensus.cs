@@ -16,7 +16,7 @@ namespace Game.Tests.Runs.Arena;
 internal sealed class LevelSkillCensus : IDisposable
 {
     private static readonly HashSet<SkillRecipe> AreaRecipes =
-        [SkillRecipe.Circle, SkillRecipe.CircleOnPlayer, SkillRecipe.Rectangle, SkillRecipe.Cones, SkillRecipe.Rings, SkillRecipe.SlowingCircle];
+        [SkillRecipe.Circle, SkillRecipe.CircleOnPlayer, SkillRecipe.Rectangle, SkillRecipe.Cones, SkillRecipe.Rings, SkillRecipe.SlowingCircle, SkillRecipe.Explosion, SkillRecipe.MultiExplosion];
 
     // How long an enemy that owes nothing is left to the wand before the census ends it.
     private const int FreeFrames = 60 * 4;
@@ -27,9 +27,15 @@ internal sealed class LevelSkillCensus : IDisposable
     private readonly Dictionary<Models.Enemy.EnemyModel, SkillRecipe> castingArea = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<(AreaDamageCollider Zone, int Use)> seenZones = [];
     private readonly List<AreaDamageCollider> zonesNow = [];
-    private readonly List<global::Combat.Damage.Damage> hitsNow = [];
+    private readonly List<ExplosionEnemySkill> explosionsNow = [];
+    private readonly List<MultiExplosionEnemySkill> multiNow = [];
+    private readonly HashSet<object> marked = new(ReferenceEqualityComparer.Instance);
+
+    // Who dealt each hit the player took this frame (the records themselves are reused).
+    private readonly List<object?> hitsNow = [];
     private readonly List<Models.Enemy.EnemyModel> summoners = [];
     private readonly HashSet<Models.Enemy.EnemyModel> summons = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Models.Enemy.EnemyModel> consumable = [];
     private readonly HashSet<Models.Enemy.EnemyModel> keptNow = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Models.Enemy.EnemyModel> guarded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Models.Enemy.EnemyModel, int> unseen = new(ReferenceEqualityComparer.Instance);
@@ -57,7 +63,9 @@ internal sealed class LevelSkillCensus : IDisposable
         fight.Bus.Subscribe<DungeonSignals.LevelFinish>(() => Trace.Add($"level finished at frame {frame}"));
         fight.Host.Invoke(() =>
         {
-            stage.Player!.GetComponent<CombatView>()!.OnApplyDamage += d => hitsNow.Add(d);
+            // Zones hit through the player's hit hub, blasts straight on its health.
+            stage.Player!.GetComponent<CombatView>()!.OnApplyDamage += d => hitsNow.Add(d.Owner);
+            stage.Player.PlayerModel!.Health.OnDamaged += d => hitsNow.Add(d.Owner);
             return true;
         });
     }
@@ -80,6 +88,12 @@ internal sealed class LevelSkillCensus : IDisposable
     /// <summary>Consume casts, and the summons they found to use.</summary>
     public List<int> Consumed { get; } = [];
 
+    /// <summary>Zone checks given up because the player did not stay where it was put.</summary>
+    public int Voided { get; private set; }
+
+    /// <summary>How each hit of a zone check came, for a failure's message.</summary>
+    public List<string> Notes { get; } = [];
+
     /// <summary>Wave ends, altar picks, orbs and the finish, by frame of the fight.</summary>
     public List<string> Trace { get; } = [];
 
@@ -99,7 +113,11 @@ internal sealed class LevelSkillCensus : IDisposable
     public IEnumerable<SkillRecipe> Owed() => Carried.Where(r =>
         !Casts.ContainsKey(r)
         || (AreaRecipes.Contains(r) && (!Inside.ContainsKey(r) || !Outside.ContainsKey(r)))
-        || (r == SkillRecipe.Summon && Summoned == 0));
+        || (r == SkillRecipe.Summon && Summoned == 0)
+        || (r == SkillRecipe.Consume && !SummonConsumed));
+
+    /// <summary>A summon a consume found died while the census spared it from every other harm.</summary>
+    public bool SummonConsumed { get; private set; }
 
     private void OnCast(EnemySignals.EnemyCastSkill signal)
     {
@@ -118,7 +136,9 @@ internal sealed class LevelSkillCensus : IDisposable
 
         if (recipe == SkillRecipe.Consume)
         {
-            Consumed.Add(signal.Enemy.ChildEnemies.Count(c => !c.Health.IsDead));
+            var living = signal.Enemy.ChildEnemies.Where(c => !c.Health.IsDead).ToList();
+            Consumed.Add(living.Count);
+            consumable.AddRange(living);
         }
     }
 
@@ -129,6 +149,7 @@ internal sealed class LevelSkillCensus : IDisposable
         var stage = fight.Stage;
         var player = stage.Player!;
         player.PlayerModel!.Health.SetCurrentPercent(100f);
+        SummonConsumed |= consumable.Any(c => c.Health.IsDead && keptNow.Contains(c));
         KeepOwersAlive();
         foreach (var summoner in summoners)
         {
@@ -253,13 +274,36 @@ internal sealed class LevelSkillCensus : IDisposable
             return;
         }
 
+        var placed = new List<(Models.Enemy.EnemyModel Caster, Vector3 Centre, Func<Vector3, bool> Contains, Func<bool> Over)>();
         zonesNow.Clear();
         fight.Stage.SceneObject.Scene.FindComponents(zonesNow);
         foreach (var group in zonesNow
             .Where(z => z.Caster is { } c && castingArea.ContainsKey(c) && seenZones.Add((z, z.Returns)))
             .GroupBy(z => z.Caster!, ReferenceEqualityComparer.Instance))
         {
-            var caster = (Models.Enemy.EnemyModel)group.Key!;
+            var zones = group.Select(z => (Zone: z, Use: z.Returns)).ToList();
+            placed.Add(((Models.Enemy.EnemyModel)group.Key!, zones[0].Zone.Transform.Position, p => zones.Any(z => z.Zone.Contains(p)), () => zones.All(z => z.Zone.Returns > z.Use)));
+        }
+
+        // A blast's circles are drawn at the mark and go off when the skill ends; whoever stands in one then is hit.
+        explosionsNow.Clear();
+        fight.Stage.SceneObject.Scene.FindComponents(explosionsNow);
+        foreach (var blast in explosionsNow.Where(e => e is { Marked: true, OwnerModel: { } c } && castingArea.ContainsKey(c) && marked.Add(e)))
+        {
+            var at = blast.ExplosionPosition;
+            placed.Add((blast.OwnerModel!, at, p => ExplosionSkillBase.InsideCircle(at, blast.ExplosionDiameter, p), () => !blast.Marked));
+        }
+
+        multiNow.Clear();
+        fight.Stage.SceneObject.Scene.FindComponents(multiNow);
+        foreach (var blast in multiNow.Where(e => e is { Marked: true, OwnerModel: { } c, Centres.Count: > 0 } && castingArea.ContainsKey(c) && marked.Add(e)))
+        {
+            var centres = blast.Centres.ToList();
+            placed.Add((blast.OwnerModel!, centres[0], p => centres.Any(c => ExplosionSkillBase.InsideCircle(c, blast.ExplosionDiameter, p)), () => !blast.Marked));
+        }
+
+        foreach (var (caster, centre, contains, over) in placed)
+        {
             var recipe = castingArea[caster];
             castingArea.Remove(caster);
             if (check is not null)
@@ -267,9 +311,8 @@ internal sealed class LevelSkillCensus : IDisposable
                 continue;
             }
 
-            var zones = group.ToList();
             var inside = Inside.GetValueOrDefault(recipe).Checks <= Outside.GetValueOrDefault(recipe).Checks;
-            var at = inside ? PointIn(zones) : PointOutside(zones, caster);
+            var at = inside ? PointIn(centre, contains) : PointOutside(centre, contains, caster);
             if (at is not { } point)
             {
                 continue;
@@ -277,15 +320,27 @@ internal sealed class LevelSkillCensus : IDisposable
 
             MovePlayer(point);
             hitsNow.Clear();
-            check = new ZoneCheck(recipe, caster, zones, inside, frame);
+            check = new ZoneCheck(recipe, caster, contains, over, inside, frame, point);
         }
+
+        marked.RemoveWhere(e => e is ExplosionEnemySkill { Marked: false } or MultiExplosionEnemySkill { Marked: false });
     }
 
-    // A check ends when its zones went back; a hit counts when it comes from the caster while the zones live.
+    // A check ends when its zones are gone; a hit counts when it comes from the caster while they are there.
     private void Judge()
     {
         if (check is not { } c)
         {
+            hitsNow.Clear();
+            return;
+        }
+
+        // A player the world pushed off the point (a wall, a prop, a body) proves nothing either way.
+        var now = fight.Stage.Player!.Transform.Position;
+        if (Vector2.Distance(new(now.X, now.Z), new(c.Point.X, c.Point.Z)) > 0.5f)
+        {
+            Voided++;
+            check = null;
             hitsNow.Clear();
             return;
         }
@@ -296,13 +351,15 @@ internal sealed class LevelSkillCensus : IDisposable
             hitsNow.Clear();
         }
 
-        if (hitsNow.Any(d => ReferenceEquals(d.Owner, c.Caster)))
+        if (hitsNow.Any(owner => ReferenceEquals(owner, c.Caster)))
         {
             c.Hit = true;
+            var at = fight.Stage.Player!.Transform.Position;
+            Notes.Add($"{c.Recipe} hit the player {(c.Inside ? "inside" : "outside")} {frame - c.Frame} frames after its zones were drawn, at {at} ({(c.Contains(at) ? "in" : "out of")} the zones); caster casting {c.Caster.SkillCastBehaviour.CurrentSkill?.SkillId} {c.Caster.SkillCastBehaviour.IsCasting}");
         }
 
         hitsNow.Clear();
-        if (c.Zones.All(z => z.Returns > c.Uses[z]))
+        if (c.Over())
         {
             var book = c.Inside ? Inside : Outside;
             var (checks, hit) = book.GetValueOrDefault(c.Recipe);
@@ -316,24 +373,25 @@ internal sealed class LevelSkillCensus : IDisposable
         var player = fight.Stage.Player!;
         player.Transform.Position = at with { Y = player.Transform.Position.Y };
         player.MovementView?.GetCharacterController()?.SyncTransform();
+        player.PlayerModel!.Position = player.Transform.Position;
         fight.Host.Physics.SyncTransforms();
     }
 
-    // A point of the floor well inside one of the drawn zones, the nearest to the player.
-    private Vector3? PointIn(IReadOnlyList<AreaDamageCollider> zones)
+    // A point of the floor well inside the drawn zones, the nearest to the player.
+    private Vector3? PointIn(Vector3 centre, Func<Vector3, bool> contains)
     {
         var from = fight.Stage.Player!.Transform.Position;
-        return Around(zones[0].Transform.Position)
-            .Where(p => zones.Any(z => Ring(p, 0.6f).All(z.Contains)))
+        return Around(centre)
+            .Where(p => Ring(p, 0.6f).All(contains))
             .OrderBy(p => Vector3.DistanceSquared(p, from))
             .Select(p => (Vector3?)p)
             .FirstOrDefault();
     }
 
     // The nearest point to the zones that none of them reaches with room to spare, out of the caster's own reach.
-    private static Vector3? PointOutside(IReadOnlyList<AreaDamageCollider> zones, Models.Enemy.EnemyModel caster) =>
-        Around(zones[0].Transform.Position)
-            .Where(p => !zones.Any(z => Ring(p, 1.5f).Any(z.Contains)))
+    private static Vector3? PointOutside(Vector3 centre, Func<Vector3, bool> contains, Models.Enemy.EnemyModel caster) =>
+        Around(centre)
+            .Where(p => !Ring(p, 1.5f).Any(contains))
             .Where(p => Vector2.Distance(new(p.X, p.Z), new(caster.Position.X, caster.Position.Z)) > Models.Enemy.EnemyAttackBehaviour.AutoAttackDistance + 1f)
             .Select(p => (Vector3?)p)
             .FirstOrDefault();
@@ -362,15 +420,19 @@ internal sealed class LevelSkillCensus : IDisposable
 
     public void Dispose() => fight.Dispose();
 
-    private sealed class ZoneCheck(SkillRecipe recipe, Models.Enemy.EnemyModel caster, List<AreaDamageCollider> zones, bool inside, int frame)
+    private sealed class ZoneCheck(SkillRecipe recipe, Models.Enemy.EnemyModel caster, Func<Vector3, bool> contains, Func<bool> over, bool inside, int frame, Vector3 point)
     {
+        /// <summary>Where the player was put.</summary>
+        public Vector3 Point { get; } = point;
+
+        public Func<Vector3, bool> Contains { get; } = contains;
+
         public SkillRecipe Recipe { get; } = recipe;
 
         public Models.Enemy.EnemyModel Caster { get; } = caster;
 
-        public List<AreaDamageCollider> Zones { get; } = zones;
-
-        public Dictionary<AreaDamageCollider, int> Uses { get; } = zones.ToDictionary(z => z, z => z.Returns);
+        /// <summary>The zones are gone.</summary>
+        public Func<bool> Over { get; } = over;
 
         public bool Inside { get; } = inside;
 

@@ -33,7 +33,7 @@ public sealed class LevelSkillCensusTests
 
         foreach (var (recipe, (checks, hit)) in census.Outside)
         {
-            Assert.True(hit == 0, $"{level}: {recipe} hit a player standing outside its zone ({hit} of {checks} casts); {report}");
+            Assert.True(hit == 0, $"{level}: {recipe} hit a player standing outside its zone ({hit} of {checks} casts); {string.Join("; ", census.Notes)}; {report}");
         }
 
         if (census.Carried.Contains(SkillRecipe.Consume))
@@ -41,7 +41,7 @@ public sealed class LevelSkillCensusTests
             Assert.All(census.Consumed, n => Assert.True(n > 0, $"{level}: a consume was cast with no summon to use"));
         }
 
-        Console.WriteLine($"{level}: {report}; summoned {census.Summoned}; consumed {string.Join(" ", census.Consumed)}; {census.Trace.Count} trace lines");
+        Console.WriteLine($"{level}: {report}; summoned {census.Summoned}; consumed {string.Join(" ", census.Consumed)}; {census.Voided} zone checks voided; {census.Trace.Count} trace lines");
     }
 
     // One level of each chapter with summons, revives and a sacrifice, so every kind of draw is in the log.
