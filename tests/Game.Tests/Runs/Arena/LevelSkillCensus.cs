@@ -282,24 +282,25 @@ internal sealed class LevelSkillCensus : IDisposable
             .GroupBy(z => z.Caster!, ReferenceEqualityComparer.Instance))
         {
             var zones = group.Select(z => (Zone: z, Use: z.Returns)).ToList();
-            placed.Add(((Models.Enemy.EnemyModel)group.Key!, zones[0].Zone.Transform.Position, p => zones.Any(z => z.Zone.Contains(p)), () => zones.All(z => z.Zone.Returns > z.Use)));
+            var drawn = zones.Select(z => z.Zone.Indicator).OfType<SkillAreaIndicator>().ToList();
+            placed.Add(((Models.Enemy.EnemyModel)group.Key!, zones[0].Zone.Transform.Position, p => drawn.Any(d => DrawnTelegraph.Covers(d, p)), () => zones.All(z => z.Zone.Returns > z.Use)));
         }
 
         // A blast's circles are drawn at the mark and go off when the skill ends; whoever stands in one then is hit.
         explosionsNow.Clear();
         fight.Stage.SceneObject.Scene.FindComponents(explosionsNow);
-        foreach (var blast in explosionsNow.Where(e => e is { Marked: true, OwnerModel: { } c } && castingArea.ContainsKey(c) && marked.Add(e)))
+        foreach (var blast in explosionsNow.Where(e => e is { Marked: true, OwnerModel: { } c, Indicator: not null } && castingArea.ContainsKey(c) && marked.Add(e)))
         {
-            var at = blast.ExplosionPosition;
-            placed.Add((blast.OwnerModel!, at, p => ExplosionSkillBase.InsideCircle(at, blast.ExplosionDiameter, p), () => !blast.Marked));
+            var drawn = blast.Indicator!;
+            placed.Add((blast.OwnerModel!, drawn.Transform.Position, p => DrawnTelegraph.Covers(drawn, p), () => !blast.Marked));
         }
 
         multiNow.Clear();
         fight.Stage.SceneObject.Scene.FindComponents(multiNow);
-        foreach (var blast in multiNow.Where(e => e is { Marked: true, OwnerModel: { } c, Centres.Count: > 0 } && castingArea.ContainsKey(c) && marked.Add(e)))
+        foreach (var blast in multiNow.Where(e => e is { Marked: true, OwnerModel: { } c, Indicators.Count: > 0 } && castingArea.ContainsKey(c) && marked.Add(e)))
         {
-            var centres = blast.Centres.ToList();
-            placed.Add((blast.OwnerModel!, centres[0], p => centres.Any(c => ExplosionSkillBase.InsideCircle(c, blast.ExplosionDiameter, p)), () => !blast.Marked));
+            var drawn = blast.Indicators.ToList();
+            placed.Add((blast.OwnerModel!, drawn[0].Transform.Position, p => drawn.Any(d => DrawnTelegraph.Covers(d, p)), () => !blast.Marked));
         }
 
         foreach (var (caster, centre, contains, over) in placed)
