@@ -36,6 +36,7 @@ public sealed class FightHudLayoutTests
         // The target plate shows once something is aimed at.
         Assert.True(fight.Host.RunUntil(() => fight.Stage.Aim!.HasEnemyTarget, 60 * 20), "nothing was aimed at");
         fight.Host.RunFrames(3);
+        Assert.True(fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject("Target Plate")?.GetComponent<Image>() is { Enabled: true }), "the target plate does not show the aimed enemy");
 
         var rects = fight.Host.Invoke(() =>
         {
@@ -87,6 +88,22 @@ public sealed class FightHudLayoutTests
         fight.Host.Invoke(() => cards.IsOn = false);
         fight.Host.RunFrames(30);
         Assert.True(ColumnShown(), "the column did not come back once the run's cards closed");
+    }
+
+    [Fact]
+    public void A_blessing_taken_at_the_altar_shows_its_painted_mark_among_the_run_s_buffs()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        fight.WalkIn();
+        // As the altar announces a pick: the effect and the picture its option showed, here none of its own.
+        var sprite = fight.Host.Invoke(() =>
+        {
+            var scene = fight.Stage.SceneObject.Scene;
+            var shown = scene.CreateObject("Picked").AddComponent<Image>();
+            fight.Bus.Fire(new global::App.Signals.Gameplay.BuffGiverSignals.BuffGiverGiveBuff(new Models.Combat.Effects.StatIncreaseAttackEffect(), shown));
+            return scene.FindObject("Buff Icons", includeInactive: true)!.Transform.GetChild(0).Find("BuffImage")!.SceneObject.GetComponent<Image>()!.Sprite;
+        });
+        Assert.Same(UIs.Common.PaintedIcons.ForBlessing(new Models.Combat.Effects.StatIncreaseAttackEffect().Name), sprite);
     }
 
     private static bool Inside(Rect outer, Rect inner) =>
