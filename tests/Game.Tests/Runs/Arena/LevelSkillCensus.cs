@@ -109,7 +109,10 @@ internal sealed class LevelSkillCensus : IDisposable
         Assert.True(finished, $"the level did not finish in {maxFrames} frames; owed: {string.Join(", ", Owed())}; trace: {string.Join("; ", Trace)}; {Describe()}");
     }
 
-    /// <summary>What the level still owes: families never cast, area families not yet seen both hitting and missing.</summary>
+    /// <summary>
+    /// What the level still owes: families never cast, area families not yet tried with the player both in and
+    /// out of their zones, a summon that brought nobody out, a consume that used no summon.
+    /// </summary>
     public IEnumerable<SkillRecipe> Owed() => Carried.Where(r =>
         !Casts.ContainsKey(r)
         || (AreaRecipes.Contains(r) && (!Inside.ContainsKey(r) || !Outside.ContainsKey(r)))

@@ -1,9 +1,10 @@
+using Xunit.Abstractions;
 using Views.Skills;
 
 namespace Game.Tests.Runs.Arena;
 
 /// <summary>Every shipped level fought through on a seed: each skill its waves bring is cast and does what it shows.</summary>
-public sealed class LevelSkillCensusTests
+public sealed class LevelSkillCensusTests(ITestOutputHelper output)
 {
     public static TheoryData<string> ShippedLevels()
     {
@@ -28,7 +29,7 @@ public sealed class LevelSkillCensusTests
         Assert.True(!census.Owed().Any(), $"{level} owes {string.Join(", ", census.Owed())}; {report}");
         foreach (var (recipe, (checks, hit)) in census.Inside)
         {
-            Assert.True(hit == checks, $"{level}: {recipe} missed a player standing in its zone ({hit} of {checks} casts hit); {report}");
+            Assert.True(hit == checks, $"{level}: {recipe} missed a player standing in its zone ({hit} of {checks} casts hit); {string.Join("; ", census.Notes)}; {report}");
         }
 
         foreach (var (recipe, (checks, hit)) in census.Outside)
@@ -41,7 +42,7 @@ public sealed class LevelSkillCensusTests
             Assert.All(census.Consumed, n => Assert.True(n > 0, $"{level}: a consume was cast with no summon to use"));
         }
 
-        Console.WriteLine($"{level}: {report}; summoned {census.Summoned}; consumed {string.Join(" ", census.Consumed)}; {census.Voided} zone checks voided; {census.Trace.Count} trace lines");
+        output.WriteLine($"{level}: {report}; summoned {census.Summoned}; consumed {string.Join(" ", census.Consumed)}; {census.Voided} zone checks voided; {census.Trace.Count} trace lines");
     }
 
     // One level of each chapter with summons, revives and a sacrifice, so every kind of draw is in the log.
