@@ -91,6 +91,58 @@ public sealed class FightHudLayoutTests
     }
 
     [Fact]
+    public void The_target_plate_shows_every_enemy_aimed_at_through_the_first_break()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        fight.WalkIn();
+        var plate = fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject("Target Plate")!.GetComponent<UIs.Fight.EnemyHealthbarForPlayerHud>()!);
+        var missed = new List<string>();
+        var aimed = 0;
+        for (var frames = 0; frames < 60 * 120 && !fight.Log.Contains("finished 1"); frames += 10)
+        {
+            fight.Host.RunFrames(10);
+            fight.Host.Invoke(() =>
+            {
+                var aim = fight.Stage.Aim!;
+                if (!aim.HasEnemyTarget && fight.Host.Clock.FrameCount % 30 < 10)
+                {
+                    fight.Host.Input.Injector.PressKey(Engine.Input.Key.E);
+                }
+
+                if (aim.EnemyTarget?.EnemyModel is { Health.IsDead: false } target)
+                {
+                    aimed++;
+                    if (!ReferenceEquals(plate.EnemyModel, target) || plate.Plate is not { Enabled: true })
+                    {
+                        missed.Add($"frame {fight.Host.Clock.FrameCount}: aimed at {target.Id}, plate shows {plate.EnemyModel?.Id ?? "nothing"}");
+                    }
+                }
+
+                if (fight.Stage.Altar is { } altar)
+                {
+                    if (altar.HasPendingOpening)
+                    {
+                        altar.PlayerSteppedIn();
+                    }
+
+                    while (altar.IsPanelOpen && altar.Displayed.Count > 0)
+                    {
+                        altar.Select(0);
+                        altar.Confirm();
+                    }
+                }
+
+                return 0;
+            });
+        }
+
+        Assert.Contains("finished 1", fight.Log);
+        Assert.True(aimed > 0, "nothing was aimed at");
+        // A frame's lag between a new aim and its plate is allowed; a plate that stays wrong is not.
+        Assert.True(missed.Count <= 3, string.Join("\n", missed.Take(20)));
+    }
+
+    [Fact]
     public void A_blessing_taken_at_the_altar_shows_its_painted_mark_among_the_run_s_buffs()
     {
         using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
