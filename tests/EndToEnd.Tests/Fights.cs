@@ -107,7 +107,8 @@ internal static class Fights
     private static string FightState(GameRun run, FightStageView stage)
     {
         var arena = stage.Arena!;
-        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}"));
+        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}"
+            + (e.SkillCastBehaviour.IsCasting ? $" casting {e.SkillCastBehaviour.CurrentSkill?.SkillId}" : string.Empty)));
         return $"scene '{run.ActiveScene}', frame {run.Host.Clock.FrameCount}, wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, "
             + $"spawning {arena.IsSpawning}, enemies [{enemies}], player health {arena.PlayerModel?.Health.HealthPercent:P0}, "
             + $"aim target {stage.Aim!.HasEnemyTarget}, altar open {stage.Altar?.IsPanelOpen}, time scale {run.Host.Clock.TimeScale}\nLog:\n"

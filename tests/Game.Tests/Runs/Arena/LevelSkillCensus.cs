@@ -21,6 +21,9 @@ internal sealed class LevelSkillCensus : IDisposable
     // How long an enemy that owes nothing is left to the wand before the census ends it.
     private const int FreeFrames = 60 * 4;
 
+    // Longer than any skill's cast time and duration together.
+    private const int StuckCastFrames = 60 * 15;
+
     private static readonly Lazy<global::App.Resources.ResourceConfig> Resources = new(() => global::App.Resources.GameResources.Load());
 
     private readonly DungeonFightStageTests.StagedFight fight;
@@ -40,6 +43,7 @@ internal sealed class LevelSkillCensus : IDisposable
     private readonly HashSet<Models.Enemy.EnemyModel> guarded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Models.Enemy.EnemyModel, int> unseen = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Models.Enemy.EnemyModel, int> free = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Models.Enemy.EnemyModel, (SkillRecipe Recipe, int Since)> castSince = new(ReferenceEqualityComparer.Instance);
     private ZoneCheck? check;
     private int frame;
 
@@ -88,6 +92,9 @@ internal sealed class LevelSkillCensus : IDisposable
     /// <summary>Consume casts, and the summons they found to use.</summary>
     public List<int> Consumed { get; } = [];
 
+    /// <summary>Casts that never let their caster go.</summary>
+    public List<string> Stuck { get; } = [];
+
     /// <summary>Zone checks given up because the player did not stay where it was put.</summary>
     public int Voided { get; private set; }
 
@@ -127,6 +134,7 @@ internal sealed class LevelSkillCensus : IDisposable
         var id = signal.Skill.SkillId;
         var recipe = Enum.Parse<SkillRecipe>(id[(id.LastIndexOf(' ') + 1)..]);
         Casts[recipe] = Casts.GetValueOrDefault(recipe) + 1;
+        castSince[signal.Enemy] = (recipe, frame);
         if (AreaRecipes.Contains(recipe))
         {
             castingArea[signal.Enemy] = recipe;
@@ -153,6 +161,7 @@ internal sealed class LevelSkillCensus : IDisposable
         var player = stage.Player!;
         player.PlayerModel!.Health.SetCurrentPercent(100f);
         SummonConsumed |= consumable.Any(c => c.Health.IsDead && keptNow.Contains(c));
+        WatchCasts();
         KeepOwersAlive();
         foreach (var summoner in summoners)
         {
@@ -231,7 +240,8 @@ internal sealed class LevelSkillCensus : IDisposable
         foreach (var enemy in arena.Enemies.Where(e => !e.Health.IsDead && !keptNow.Contains(e)).ToList())
         {
             var since = free.TryGetValue(enemy, out var at) ? at : free[enemy] = frame;
-            if (frame - since >= FreeFrames && fight.Created.FirstOrDefault(v => ReferenceEquals(v.EnemyModel, enemy))?.CombatView is { } target)
+            // One in the middle of a cast is left to end it, so a cast that never ends shows.
+            if (frame - since >= FreeFrames && !enemy.SkillCastBehaviour.IsCasting && fight.Created.FirstOrDefault(v => ReferenceEquals(v.EnemyModel, enemy))?.CombatView is { } target)
             {
                 target.ApplyDamage(new global::Combat.Damage.Damage(enemy.Health.CurrentMax * 10, fight.Stage.Player!.PlayerModel, global::Combat.DamageEnum.DamageType.PHYSICAL, false, false));
             }
@@ -256,8 +266,29 @@ internal sealed class LevelSkillCensus : IDisposable
                 var from = fight.Stage.Player!.Transform.Position with { Y = 0f };
                 var toward = from - (blind.Position with { Y = 0f });
                 var at = toward.LengthSquared() < 1f ? from : blind.Position + (Vector3.Normalize(toward) * 5f);
-                MovePlayer(at with { Y = 0f });
+                if (OnFloor(at))
+                {
+                    MovePlayer(at with { Y = 0f });
+                }
+
                 unseen[blind] = 0;
+            }
+        }
+    }
+
+    // A cast that holds its caster far past any skill's cast and duration never ended.
+    private void WatchCasts()
+    {
+        foreach (var (enemy, (recipe, since)) in castSince.ToList())
+        {
+            if (enemy.Health.IsDead || !enemy.SkillCastBehaviour.IsCasting)
+            {
+                castSince.Remove(enemy);
+            }
+            else if (frame - since > StuckCastFrames)
+            {
+                Stuck.Add($"{enemy.Id} still casting {recipe} {StuckCastFrames / 60} s after it began, at {enemy.Position}, health {enemy.Health.HealthPercent:P0}");
+                castSince.Remove(enemy);
             }
         }
     }
@@ -386,19 +417,24 @@ internal sealed class LevelSkillCensus : IDisposable
     {
         var from = fight.Stage.Player!.Transform.Position;
         return Around(centre)
-            .Where(p => Ring(p, 0.6f).All(contains))
+            .Where(p => Ring(p, 0.6f).All(contains) && OnFloor(p))
             .OrderBy(p => Vector3.DistanceSquared(p, from))
             .Select(p => (Vector3?)p)
             .FirstOrDefault();
     }
 
     // The nearest point to the zones that none of them reaches with room to spare, out of the caster's own reach.
-    private static Vector3? PointOutside(Vector3 centre, Func<Vector3, bool> contains, Models.Enemy.EnemyModel caster) =>
+    private Vector3? PointOutside(Vector3 centre, Func<Vector3, bool> contains, Models.Enemy.EnemyModel caster) =>
         Around(centre)
-            .Where(p => !Ring(p, 1.5f).Any(contains))
+            .Where(p => !Ring(p, 1.5f).Any(contains) && OnFloor(p))
             .Where(p => Vector2.Distance(new(p.X, p.Z), new(caster.Position.X, caster.Position.Z)) > Models.Enemy.EnemyAttackBehaviour.AutoAttackDistance + 1f)
             .Select(p => (Vector3?)p)
             .FirstOrDefault();
+
+    // Open floor with room for the player around it, as the enemies' navigation knows it.
+    private bool OnFloor(Vector3 p) =>
+        fight.Created.Select(v => v.MovementAI?.Graph).FirstOrDefault(g => g is not null) is not { } floor
+        || Ring(p, 0.6f).All(floor.IsWalkable);
 
     private static IEnumerable<Vector3> Around(Vector3 centre)
     {

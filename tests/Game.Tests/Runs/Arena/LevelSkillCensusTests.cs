@@ -26,6 +26,7 @@ public sealed class LevelSkillCensusTests(ITestOutputHelper output)
         census.PlayThrough(60 * 60 * 20);
 
         var report = string.Join(", ", census.Carried.Order().Select(r => $"{r}: {census.Casts.GetValueOrDefault(r)} casts, in {census.Inside.GetValueOrDefault(r)}, out {census.Outside.GetValueOrDefault(r)}"));
+        Assert.True(census.Stuck.Count == 0, $"{level}: {string.Join("; ", census.Stuck)}");
         Assert.True(!census.Owed().Any(), $"{level} owes {string.Join(", ", census.Owed())}; {report}");
         foreach (var (recipe, (checks, hit)) in census.Inside)
         {
