@@ -113,7 +113,7 @@ internal sealed class LevelSkillCensus : IDisposable
             Frame();
             return fight.Log.Contains("level finish");
         }, maxFrames);
-        Assert.True(finished, $"the level did not finish in {maxFrames} frames; owed: {string.Join(", ", Owed())}; trace: {string.Join("; ", Trace)}; {Describe()}");
+        Assert.True(finished, $"the level did not finish in {maxFrames} frames; owed: {string.Join(", ", Owed())}; casts that never ended: {string.Join("; ", Stuck)}; trace: {string.Join("; ", Trace)}; {Describe()}");
     }
 
     /// <summary>
