@@ -143,6 +143,18 @@ public sealed class FightHudLayoutTests
     }
 
     [Fact]
+    public void Every_in_fight_tutorial_line_fits_its_backing()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        var tooTall = fight.Host.Invoke(() => fight.Stage.Arena!.Tutorials!.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .Where(l => l.Transform.Parent?.SceneObject.Name.EndsWith("Back", StringComparison.Ordinal) == true)
+            .Where(l => l.PreferredHeight > l.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Rect.Height + 0.5f)
+            .Select(l => $"'{l.Text}' ({l.PreferredHeight:0} high in {l.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Rect.Height:0})")
+            .ToList());
+        Assert.True(tooTall.Count == 0, "these lines spill out of their backing: " + string.Join("; ", tooTall));
+    }
+
+    [Fact]
     public void A_blessing_taken_at_the_altar_shows_its_painted_mark_among_the_run_s_buffs()
     {
         using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
