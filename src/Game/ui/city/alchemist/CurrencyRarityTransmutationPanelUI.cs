@@ -62,13 +62,21 @@ public sealed class CurrencyRarityTransmutationPanelUI : CurrencyExchangePanelUI
             return originCurrency is null || targetCurrency is null ? (int)(slider?.MinValue ?? 0) : 0;
         }
 
-        if (Held(originCurrency.CurrencyDefinitionId) is not { } held)
+        return MaxRepetitions(ratio, Held(originCurrency.CurrencyDefinitionId)?.Count);
+    }
+
+    /// <summary>
+    /// Upward, what the holding pays for at <paramref name="ratio"/> source units per target unit; downward (a
+    /// fractional ratio) every unit held is one repetition. Nothing held at all counts as one.
+    /// </summary>
+    public static int MaxRepetitions(float ratio, long? held)
+    {
+        if (held is not { } count)
         {
             return 1;
         }
 
-        // A downward exchange gives several units for one: every unit held is one repetition.
-        var max = ratio % 1 != 0 ? held.Count : (long)Math.Floor(held.Count / ratio);
+        var max = ratio % 1 != 0 ? count : (long)Math.Floor(count / ratio);
         return (int)Math.Clamp(max, 0, int.MaxValue);
     }
 
