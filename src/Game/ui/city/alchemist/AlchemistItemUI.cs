@@ -61,7 +61,7 @@ public sealed class AlchemistItemUI : ItemUI
         var caption = FrameworkArt.Caption(root, "Caption", string.Empty, 20, TextAnchor.MiddleCenter, FrameworkArt.Ink);
         caption.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(size + 30, 40), Vector2.Zero, new Vector2(0.5f, 0));
         tile.Caption = caption;
-        var selector = UiFactory.CreateImage("Selector", frame, Engine.Rendering.Color.Clear, size * 0.14f);
+        var selector = UiFactory.CreateImage("Selector", frame, FrameworkArt.Gold with { A = 0.3f }, size * 0.14f);
         selector.RectTransform.Stretch(-6, -6, -6, -6);
         selector.OutlineWidth = 5;
         selector.OutlineColor = FrameworkArt.Gold;

@@ -118,8 +118,7 @@ public sealed class AlchemistUI : UIWindow
         ResetScrollPosition();
         RefreshList(tab, clearSelections: true);
         currentTab = tab;
-        shardsPanelInfo?.SetActive(tab == AlchemistTab.Shards);
-        materialsPanelInfo?.SetActive(tab == AlchemistTab.Materials);
+        ShowTabHint();
     }
 
     /// <summary>After an exchange: both panels refresh; a panel whose origin ran out closes and the list is rebuilt.</summary>
@@ -130,11 +129,13 @@ public sealed class AlchemistUI : UIWindow
         if (shardTransmutationPanel is { IsShown: true } shards && shards.GetOriginCurrency().Count <= 0)
         {
             shards.ClosePanel();
+            ShowTabHint();
             RefreshList(currentTab, clearSelections: true);
         }
         else if (materialTransmutationPanel is { IsShown: true } materials && materials.GetOriginCurrency().Count <= 0)
         {
             materials.ClosePanel();
+            ShowTabHint();
             RefreshList(currentTab, clearSelections: true);
         }
         else
@@ -241,8 +242,16 @@ public sealed class AlchemistUI : UIWindow
         }
     }
 
+    // The tab's hint stands where a panel opens, so it shows only while none is open.
+    private void ShowTabHint(bool panelOpen = false)
+    {
+        shardsPanelInfo?.SetActive(!panelOpen && currentTab == AlchemistTab.Shards);
+        materialsPanelInfo?.SetActive(!panelOpen && currentTab == AlchemistTab.Materials);
+    }
+
     private void OnCurrencyClick(CurrencyInstance currency)
     {
+        ShowTabHint(panelOpen: currency.Type is CurrencyRarityTransmutationPanelUI.CardShardType or CurrencyRarityTransmutationPanelUI.MaterialType);
         switch (currency.Type)
         {
             case CurrencyRarityTransmutationPanelUI.CardShardType:
@@ -291,8 +300,8 @@ public sealed class AlchemistUI : UIWindow
         window.toggleGroup = group;
         window.materialTransmutationToggle = Tab(tabs, group, "Materials", 0, 260, 70);
         window.shardTransmutationToggle = Tab(tabs, group, "Card shards", 1, 260, 70);
-        window.materialsInfoButton = FrameworkArt.ActionButton(body, "MaterialsInfoButton", "Rates", FrameworkArt.Azure, 28).At(1560, 36, 150, 80);
-        window.shardsInfoButton = FrameworkArt.ActionButton(body, "ShardsInfoButton", "Shard rates", FrameworkArt.Azure, 26).At(1730, 36, 170, 80);
+        window.materialsInfoButton = FrameworkArt.ActionButton(body, "MaterialsInfoButton", "Material rates", FrameworkArt.Azure, 26).At(1480, 36, 200, 80);
+        window.shardsInfoButton = FrameworkArt.ActionButton(body, "ShardsInfoButton", "Shard rates", FrameworkArt.Azure, 26).At(1700, 36, 200, 80);
 
         var list = FrameworkArt.Card(body, "Currencies", FrameworkArt.PanelEdge, 22).At(40, 230, 700, 810);
         var scroll = UiFactory.CreateScrollView("CurrencyList", list).At(10, 10, 680, 790);

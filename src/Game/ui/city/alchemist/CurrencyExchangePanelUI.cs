@@ -248,7 +248,7 @@ public abstract class CurrencyExchangePanelUI : TransmutationPanelUI
         FrameworkArt.RowLayout(exchange, 20, TextAnchor.MiddleCenter);
         panel.exchangeItemsPanel = exchange.SceneObject;
         panel.originCostItem = CurrencyViewWithColors.Build(exchange.Transform);
-        FrameworkArt.Caption(exchange, "Arrow", "<b>→</b>", 44, TextAnchor.MiddleCenter, FrameworkArt.Gold).Sized(60, 72);
+        FrameworkArt.Caption(exchange, "Arrow", "<b>>></b>", 40, TextAnchor.MiddleCenter, FrameworkArt.Gold).Sized(90, 72).Wrap = false;
         panel.desiredItem = CurrencyViewWithColors.Build(exchange.Transform);
         panel.ExtraCostParent = exchange;
 

@@ -84,9 +84,9 @@ public abstract class TransmutationInfoUI : UIElement
         {
             var (pairName, from, to) = PairOrder[i];
             var row = UiFactory.CreateRect(pairName, card).At(60 + ((i / 4) * 600), 110 + ((i % 4) * 70), 560, 60);
-            FrameworkArt.Caption(row, "Rarities", from + " → " + to, 26, TextAnchor.MiddleLeft).At(0, 0, 330, 60);
+            FrameworkArt.Caption(row, "Rarities", from + " to " + to, 26, TextAnchor.MiddleLeft).At(0, 0, 330, 60);
             var origin = FrameworkArt.Caption(row, "Origin", "0", 28, TextAnchor.MiddleRight, FrameworkArt.Gold).At(330, 0, 90, 60);
-            FrameworkArt.Caption(row, "Arrow", "→", 28).At(420, 0, 50, 60);
+            FrameworkArt.Caption(row, "Arrow", "for", 24, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(420, 0, 50, 60);
             var final = FrameworkArt.Caption(row, "Final", "0", 28, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(470, 0, 90, 60);
             info.Pairs.Add(new TransmutationPair { originRarityLabel = origin, finalRarityLabel = final, Row = row.SceneObject });
         }

@@ -23,7 +23,7 @@ public sealed class TransmutationMaterialsInfoUI : TransmutationInfoUI
     public static TransmutationMaterialsInfoUI Build(Component parent)
     {
         var card = BuildCard<TransmutationMaterialsInfoUI>(parent, "TransmutationMaterialsInfo", "Material exchange rates", out var info);
-        FrameworkArt.Caption(card, "TypeHeader", "<b>Type exchange: material + gold + rune → material</b>", 28, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(60, 400, 1180, 50);
+        FrameworkArt.Caption(card, "TypeHeader", "<b>Type exchange: material, gold and runes for another material</b>", 28, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(60, 400, 1180, 50);
         for (var i = 0; i <= (int)Rarity.Legendary; i++)
         {
             var row = UiFactory.CreateRect("transmutationRarity" + (Rarity)i, card).At(60 + ((i % 3) * 400), 460 + ((i / 3) * 200), 380, 180);

@@ -197,9 +197,7 @@ public sealed class BlacksmithMenuUI : UIWindow, IBlacksmithTabs
         window.returnButton = CityWindowLook.ReturnButton(body);
         window.infoButton = FrameworkArt.ActionButton(body, "InfoButton", "Info", FrameworkArt.Azure, 30).At(1680, 36, 200, 80);
 
-        var smith = UiFactory.CreateImage("Blacksmith", body, Engine.Rendering.Color.FromHex("#8C5A3C"), 40).At(60, 240, 440, 620);
-        smith.RaycastTarget = false;
-        FrameworkArt.Caption(smith, "Anvil", "<b>⚒</b>", 200, TextAnchor.MiddleCenter, FrameworkArt.Gold).RectTransform.Stretch();
+        var smith = BlacksmithArt.Figure(body);
         var animator = smith.SceneObject.AddComponent<NpcSkeletalAnimation>();
         animator.Skeleton = smith.SceneObject.AddComponent<BlacksmithFigure>();
         animator.ActionAnimationNames.Add(BlacksmithFigure.HammerAnimation);

@@ -44,9 +44,7 @@ public sealed class QuickSalvageWindow : WindowWithActionAndCloseAction
         on.OutlineWidth = 5;
         on.OutlineColor = FrameworkArt.Gold;
         on.RaycastTarget = false;
-        var check = FrameworkArt.Caption(on, "Check", "<b>✓</b>", 40, TextAnchor.UpperCenter, FrameworkArt.Gold).At(0, 10, 150, 50);
-        check.RaycastTarget = false;
-        var caption = FrameworkArt.Caption(face, "Rarity", rarity.ToString(), 26, TextAnchor.MiddleCenter, FrameworkArt.RarityColor((int)rarity)).At(0, 80, 150, 50);
+        var caption = FrameworkArt.Caption(face, "Rarity", rarity.ToString(), 22, TextAnchor.MiddleCenter, FrameworkArt.RarityColor((int)rarity)).At(0, 50, 150, 50);
         var label = face.SceneObject.AddComponent<RarityLabel>();
         label.Label = caption;
         var toggle = face.SceneObject.AddComponent<Toggle>();

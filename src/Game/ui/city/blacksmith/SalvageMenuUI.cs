@@ -291,6 +291,10 @@ public sealed class SalvageMenuUI : UIWindow
         var root = UiFactory.CreateRect("SalvageTab", parent);
         root.Stretch();
         var group = root.SceneObject.AddComponent<CanvasGroup>();
+        // Shown only by its tab's toggle.
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
         var menu = root.SceneObject.AddComponent<SalvageMenuUI>();
         menu.CanvasGroup = group;
         menu.WindowToAnim = root.SceneObject;
@@ -302,6 +306,18 @@ public sealed class SalvageMenuUI : UIWindow
         var grid = scroll.SceneObject.AddComponent<InventoryGridUI>();
         grid.ItemContainer = scroll.Content;
         grid.CellSize = new Vector2(120, 146);
+        // Many cells are marked at once here: the mark lies over the icon, tinted, so each stands out.
+        grid.CellTemplate = container =>
+        {
+            var cell = InventoryItemUI.Build(container, grid.CellSize);
+            if (cell.Selector?.GetComponent<Image>() is { } mark)
+            {
+                mark.Color = FrameworkArt.Gold with { A = 0.3f };
+                mark.Transform.SetAsLastSibling();
+            }
+
+            return cell;
+        };
         grid.RowCapacity = 8;
         grid.MinRowCount = 3;
         grid.SortingMethod = SortingMethod.ByLevel;

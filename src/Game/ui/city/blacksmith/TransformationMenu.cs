@@ -45,6 +45,10 @@ public sealed class TransformationMenu : UIWindow
         var root = UiFactory.CreateRect("ReforgeTab", parent);
         root.Stretch();
         var group = root.SceneObject.AddComponent<CanvasGroup>();
+        // Shown only by its tab's toggle.
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
         var menu = root.SceneObject.AddComponent<TransformationMenu>();
         menu.CanvasGroup = group;
         menu.WindowToAnim = root.SceneObject;
