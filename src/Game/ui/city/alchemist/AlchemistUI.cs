@@ -26,6 +26,7 @@ public sealed class AlchemistUI : UIWindow
     private WindowManager? windowManager;
     private PlayerInventoryModel? inventory;
     private RewardFactory? rewardFactory;
+    private Engine.Localization.LocalizationService? localization;
     private bool bound;
 
     public ToggleGroup? toggleGroup { get; set; }
@@ -62,11 +63,12 @@ public sealed class AlchemistUI : UIWindow
 
     public static SceneTemplate Template { get; } = new("AlchemistUI", BuildTemplate);
 
-    public void Construct(SignalBus? signalBus = null, WindowManager? windowManager = null, PlayerInventoryModel? inventory = null, RewardFactory? rewardFactory = null)
+    public void Construct(SignalBus? signalBus = null, WindowManager? windowManager = null, PlayerInventoryModel? inventory = null, RewardFactory? rewardFactory = null, Engine.Localization.LocalizationService? localization = null)
     {
         this.windowManager = windowManager;
         this.inventory = inventory;
         this.rewardFactory = rewardFactory;
+        this.localization = localization;
         signalBus?.Fire(new AlchemistVendorSignals.AlchemistUICreated(this));
     }
 
@@ -160,6 +162,8 @@ public sealed class AlchemistUI : UIWindow
         shardsInfoButton?.OnClick.AddListener(() => transmutationShardsInfo?.Show());
         materialsInfoButton?.OnClick.AddListener(() => transmutationMaterialsInfo?.Show());
         returnButton?.OnClick.AddListener(() => windowManager?.CloseWindow());
+        Localize(shardsPanelInfo, "AlchemistShardsHint");
+        Localize(materialsPanelInfo, "AlchemistMaterialsHint");
         OpenTab(0, true);
     }
 
@@ -242,6 +246,14 @@ public sealed class AlchemistUI : UIWindow
         }
     }
 
+    private void Localize(SceneObject? hint, string key)
+    {
+        if (hint?.GetComponent<Label>() is { } label && localization is not null && localization.TryGetString("StringsTableCollection", key, out var text))
+        {
+            label.Text = text;
+        }
+    }
+
     // The tab's hint stands where a panel opens, so it shows only while none is open.
     private void ShowTabHint(bool panelOpen = false)
     {
@@ -315,10 +327,10 @@ public sealed class AlchemistUI : UIWindow
         window.itemsScrollRect = scroll;
 
         var right = FrameworkArt.Card(body, "Transmutation", FrameworkArt.PanelEdge, 22).At(780, 230, 1100, 810);
-        var materialsHint = FrameworkArt.Caption(right, "MaterialsHint", "Tap a material to exchange it for another rarity or, for gold and runes, another type.", 30, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(60, 300, 980, 200);
+        var materialsHint = FrameworkArt.Caption(right, "MaterialsHint", "Click a material to exchange it for another rarity or, for gold and runes, another type.", 30, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(60, 300, 980, 200);
         materialsHint.Wrap = true;
         window.materialsPanelInfo = materialsHint.SceneObject;
-        var shardsHint = FrameworkArt.Caption(right, "ShardsHint", "Tap a card shard to exchange it for shards of another rarity. The card whose shards you receive is drawn at random among the cards of that rarity.", 30, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(60, 300, 980, 200);
+        var shardsHint = FrameworkArt.Caption(right, "ShardsHint", "Click a card shard to exchange it for shards of another rarity. The card whose shards you receive is drawn at random among the cards of that rarity.", 30, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(60, 300, 980, 200);
         shardsHint.Wrap = true;
         window.shardsPanelInfo = shardsHint.SceneObject;
         var panels = UiFactory.CreateRect("Panels", right).At(0, 20, 1100, 780);
