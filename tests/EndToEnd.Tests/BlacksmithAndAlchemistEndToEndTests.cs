@@ -86,6 +86,23 @@ public sealed class BlacksmithAndAlchemistEndToEndTests
         // Closing the rewards sets the blacksmith to work.
         Assert.NotNull(run.Host.Invoke(() => window.animator!.GetComponent<BlacksmithFigure>()!.LastAction));
 
+        // A Legendary reforge is out of reach (no Legendary material): one repetition, no slider, and the action
+        // opens the currency sources instead of asking the backend.
+        run.Click("Forge Legendary");
+        run.WaitFor(() => slider.SceneObject.ActiveInHierarchy, "the reforge dialog again");
+        Assert.Equal((0, 1, false), run.Host.Invoke(() => (slider.SliderPanelUI!.CalculatedMaxUsages, slider.SliderPanelUI.ClampedMaxUsages, slider.SliderPanelUI.SliderParent!.ActiveSelf)));
+        var itemsNow = BackendItems(run).Length;
+        run.Click("Forge");
+        run.WaitFor(() => Find<UIs.Shop.RedirectToCurrencySource>(run).SceneObject.ActiveInHierarchy, "the currency sources");
+        Assert.Equal(itemsNow, BackendItems(run).Length);
+        Assert.Equal(15_000, BackendCount(run, gold));
+        run.Host.Invoke(() =>
+        {
+            Find<UIs.Shop.RedirectToCurrencySource>(run).Close();
+            return true;
+        });
+        run.Host.RunFrames(10);
+
         // Three free items in one request.
         run.Click("Salvage");
         run.WaitFor(() => tab.CanvasGroup!.Interactable, "the salvage tab");
@@ -167,6 +184,28 @@ public sealed class BlacksmithAndAlchemistEndToEndTests
         var window = run.Host.Invoke(() => Find<AlchemistUI>(run));
         run.WaitFor(() => window.SceneObject.ActiveInHierarchy && window.CurrencyItems.Any(t => t.SceneObject.ActiveInHierarchy), "the alchemist's list");
         Assert.Equal(AlchemistTab.Materials, run.Host.Invoke(() => window.currentTab));
+
+        // The rates, read from the model when first shown: no Uncommon material, so its pairs are hidden; the type
+        // section lists the offers there are.
+        run.Click("Material rates");
+        var rates = window.transmutationMaterialsInfo!;
+        run.WaitFor(() => rates.SceneObject.ActiveInHierarchy, "the material rates");
+        run.Host.Invoke(() =>
+        {
+            Assert.False(rates.Pairs[0].Row!.ActiveSelf);
+            Assert.Equal(("4", "1"), (rates.Pairs[2].originRarityLabel!.Text, rates.Pairs[2].finalRarityLabel!.Text));
+            Assert.True(rates.sectionCostTierPanel!.ActiveSelf);
+            Assert.False(rates.sectionCostTypePanel!.ActiveSelf);
+            return true;
+        });
+        run.Click("Type exchange");
+        run.WaitFor(() => rates.sectionCostTypePanel!.ActiveSelf && !rates.sectionCostTierPanel!.ActiveSelf, "the type section");
+        Assert.Equal([true, false, true, true, true], run.Host.Invoke(() => rates.TypeRows.Select(r => r.SceneObject.ActiveSelf).ToList()));
+        run.Host.Invoke(() =>
+        {
+            rates.Hide();
+            return true;
+        });
 
         // Rare -> Epic material at the shipped 4 -> 1: ten held allow two; the preview of two is what is granted.
         ClickRect(run, Tile(run, window.CurrencyItems, rare));

@@ -67,7 +67,7 @@ public abstract class TransmutationInfoUI : UIElement
     }
 
     /// <summary>The shaded card with the eight pair lines; returns the card for more content.</summary>
-    protected static RectTransform BuildCard<T>(Component parent, string name, string title, out T info)
+    protected static RectTransform BuildCard<T>(Component parent, string name, string title, out T info, Func<RectTransform, RectTransform>? pairsParent = null)
         where T : TransmutationInfoUI, new()
     {
         var root = UiFactory.CreateRect(name, parent);
@@ -80,10 +80,11 @@ public abstract class TransmutationInfoUI : UIElement
         var card = FrameworkArt.Card(cover, "Card", FrameworkArt.Gold, 26).Centered(1300, 900);
         FrameworkArt.Caption(card, "Title", "<b>" + title + "</b>", 40, color: FrameworkArt.Gold).At(40, 20, 1100, 64);
         info.closeButton = BackButton.Mark(FrameworkArt.ActionButton(card, "CloseButton", "X", FrameworkArt.Azure, 30).At(1216, 20, 64, 56));
+        var pairs = pairsParent?.Invoke(card.RectTransform) ?? card.RectTransform;
         for (var i = 0; i < PairOrder.Length; i++)
         {
             var (pairName, from, to) = PairOrder[i];
-            var row = UiFactory.CreateRect(pairName, card).At(60 + ((i / 4) * 600), 110 + ((i % 4) * 70), 560, 60);
+            var row = UiFactory.CreateRect(pairName, pairs).At(60 + ((i / 4) * 600), 190 + ((i % 4) * 70), 560, 60);
             FrameworkArt.Caption(row, "Rarities", from + " to " + to, 26, TextAnchor.MiddleLeft).At(0, 0, 330, 60);
             var origin = FrameworkArt.Caption(row, "Origin", "0", 28, TextAnchor.MiddleRight, FrameworkArt.Gold).At(330, 0, 90, 60);
             FrameworkArt.Caption(row, "Arrow", "for", 24, TextAnchor.MiddleCenter, FrameworkArt.Muted).At(420, 0, 50, 60);

@@ -18,7 +18,7 @@ public sealed class TransmutationShardsInfoUI : TransmutationInfoUI
     private static Engine.UI.Label UiCaption(Engine.UI.RectTransform card)
     {
         var label = UIs.Common.FrameworkArt.Caption(card, "Note", string.Empty, 26, Engine.UI.TextAnchor.UpperLeft, UIs.Common.FrameworkArt.Muted);
-        UIs.Common.FrameworkArt.At(label, 60, 420, 1180, 120);
+        UIs.Common.FrameworkArt.At(label, 60, 500, 1180, 120);
         label.Wrap = true;
         return label;
     }
