@@ -158,6 +158,18 @@ public sealed class BlacksmithAndAlchemistEndToEndTests
         Assert.DoesNotContain(BackendItems(run), i => !i.IsEquipped && catalog.Items[i.ItemDefinitionId].Rarity == Rarity.Common);
         Assert.Empty(run.Host.Invoke(() => tab.selectedItems.ToList()));
         Assert.DoesNotContain(run.Warnings, w => w.Contains("[Salvage]", StringComparison.Ordinal));
+
+        // A quest's go-to for forging opens the window on its reforge tab alone.
+        run.Click("Back");
+        run.WaitFor(() => !window.SceneObject.ActiveInHierarchy, "the blacksmith to close");
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new App.Signals.City.OpenCityWindowSignals.OpenBlacksmithWindowRequest(BlacksmithTab.Reforge));
+            return true;
+        });
+        run.WaitForText("Forge Rare");
+        run.Host.RunFrames(30);
+        Assert.Equal((true, false), run.Host.Invoke(() => (window.transformationWindow!.CanvasGroup!.Interactable, tab.CanvasGroup!.Interactable)));
     }
 
     [Fact]

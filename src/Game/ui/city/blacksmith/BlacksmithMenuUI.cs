@@ -62,6 +62,15 @@ public sealed class BlacksmithMenuUI : UIWindow, IBlacksmithTabs
         {
             toggles[(int)tab].IsOn = true;
         }
+
+        // The window may have shown its salvage tab on opening: only the chosen tab stays.
+        for (var i = 0; i < toggles.Count; i++)
+        {
+            if (!toggles[i].IsOn && TabWindow(i)?.CanvasGroup is { Interactable: true })
+            {
+                TabWindow(i)!.Close();
+            }
+        }
     }
 
     protected override void Awake()
@@ -103,7 +112,11 @@ public sealed class BlacksmithMenuUI : UIWindow, IBlacksmithTabs
         }
 
         infoButton?.OnClick.AddListener(OpenInfo);
-        salvageWindow?.Open();
+        // The router may have asked for the reforge tab already; otherwise the window shows the salvage tab.
+        if (!toggles.Exists(t => t.IsOn))
+        {
+            salvageWindow?.Open();
+        }
     }
 
     protected override void OnClosed()
@@ -160,7 +173,7 @@ public sealed class BlacksmithMenuUI : UIWindow, IBlacksmithTabs
             cityUIController?.SetActiveBlacksmithTab(tab);
         }
 
-        UIWindow? window = tab == BlacksmithTab.Salvage ? salvageWindow : transformationWindow;
+        var window = TabWindow(index);
         if (on)
         {
             window?.Open();
@@ -170,6 +183,8 @@ public sealed class BlacksmithMenuUI : UIWindow, IBlacksmithTabs
             window.Close();
         }
     }
+
+    private UIWindow? TabWindow(int index) => index == (int)BlacksmithTab.Salvage ? salvageWindow : transformationWindow;
 
     private void HideSlider() => transformationSlider?.SceneObject.SetActive(false);
 

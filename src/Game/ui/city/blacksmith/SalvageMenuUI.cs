@@ -156,6 +156,11 @@ public sealed class SalvageMenuUI : UIWindow
         quickSalvageUI?.SetNewActions(SalvageByRarity, ClearSelection);
     }
 
+    // A tab switches at once: its window closes it in the same frame as it hides itself.
+    public override void Open() => OnOpened();
+
+    public override void Close() => OnClosed();
+
     protected override void OnOpened()
     {
         base.OnOpened();

@@ -21,6 +21,11 @@ public sealed class TransformationMenu : UIWindow
 
     public void OnTransformationButtonClick(Rarity rarity) => OnOpenTransformationSlider?.Invoke(rarity);
 
+    // A tab switches at once: its window closes it in the same frame as it hides itself.
+    public override void Open() => OnOpened();
+
+    public override void Close() => OnClosed();
+
     protected override void OnOpened()
     {
         base.OnOpened();
