@@ -278,24 +278,6 @@ public sealed class AlchemistUI : UIWindow
         }
     }
 
-    internal static Toggle Tab(Component parent, ToggleGroup group, string text, int index, float width, float height)
-    {
-        var face = UiFactory.CreateImage(text + "Tab", parent, FrameworkArt.Panel, 18).At(index * (width + 20), 0, width, height);
-        face.OutlineWidth = 2;
-        face.OutlineColor = FrameworkArt.PanelEdge;
-        var on = UiFactory.CreateImage("On", face, FrameworkArt.Gold with { A = 0.28f }, 18);
-        on.RectTransform.Stretch();
-        on.OutlineWidth = 4;
-        on.OutlineColor = FrameworkArt.Gold;
-        on.RaycastTarget = false;
-        FrameworkArt.Caption(face, "Label", text, 30).RectTransform.Stretch(10, 0, 10, 0);
-        var toggle = face.SceneObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = face;
-        toggle.Graphic = on;
-        on.Enabled = false;
-        return toggle;
-    }
-
     private static void BuildTemplate(SceneObject root)
     {
         var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, Engine.Rendering.Color.FromHex("#10201C"), out _);
@@ -310,8 +292,8 @@ public sealed class AlchemistUI : UIWindow
         var group = tabs.SceneObject.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
         window.toggleGroup = group;
-        window.materialTransmutationToggle = Tab(tabs, group, "Materials", 0, 260, 70);
-        window.shardTransmutationToggle = Tab(tabs, group, "Card shards", 1, 260, 70);
+        window.materialTransmutationToggle = CityWindowLook.Tab(tabs, "Materials", 0, 260, 70);
+        window.shardTransmutationToggle = CityWindowLook.Tab(tabs, "Card shards", 1, 260, 70);
         window.materialsInfoButton = FrameworkArt.ActionButton(body, "MaterialsInfoButton", "Material rates", FrameworkArt.Azure, 26).At(1480, 36, 200, 80);
         window.shardsInfoButton = FrameworkArt.ActionButton(body, "ShardsInfoButton", "Shard rates", FrameworkArt.Azure, 26).At(1700, 36, 200, 80);
 

@@ -9,7 +9,7 @@ namespace UIs.Alchemist;
 /// <summary>The materials panel: a rarity exchange and a type exchange, switched by two toggles; it reopens on the last one used.</summary>
 public sealed class MaterialTransmutationPanelUI : TransmutationPanelUI
 {
-    public const string SetupError = "Panels and Toggles lists must have the same length, and ToggleGroup must be assigned.";
+    public const string SetupError = AlchemistUI.SetupError;
 
     private readonly List<SceneObject> panels = [];
     private readonly List<Toggle> toggles = [];
@@ -117,8 +117,8 @@ public sealed class MaterialTransmutationPanelUI : TransmutationPanelUI
         var tabs = UiFactory.CreateRect("Toggles", root).At(20, 0, width - 40, 60);
         var group = tabs.SceneObject.AddComponent<ToggleGroup>();
         panel.toggleGroup = group;
-        panel.rarityTransmutationToggle = AlchemistUI.Tab(tabs, group, "Rarity", 0, 260, 56);
-        panel.typeTransmutationToggle = AlchemistUI.Tab(tabs, group, "Type", 1, 260, 56);
+        panel.rarityTransmutationToggle = UIs.City.CityWindowLook.Tab(tabs, "Rarity", 0, 260, 56);
+        panel.typeTransmutationToggle = UIs.City.CityWindowLook.Tab(tabs, "Type", 1, 260, 56);
         var body = UiFactory.CreateRect("Body", root).At(0, 0, width, height);
         var rarity = CurrencyRarityTransmutationPanelUI.Build(body, "MaterialRarityTransmutation", hint, width, height - 70);
         rarity.RectTransform().AnchoredPosition = new System.Numerics.Vector2(0, -70);

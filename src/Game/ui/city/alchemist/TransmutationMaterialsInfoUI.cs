@@ -9,7 +9,7 @@ namespace UIs.Alchemist;
 /// <summary>The materials help panel: the material rarity rates and, per rarity, what a type exchange costs and gives.</summary>
 public sealed class TransmutationMaterialsInfoUI : TransmutationInfoUI
 {
-    public const string SetupError = "Panels and Toggles lists must have the same length, and ToggleGroup must be assigned.";
+    public const string SetupError = AlchemistUI.SetupError;
 
     private readonly List<SceneObject> sections = [];
     private readonly List<Toggle> sectionToggles = [];
@@ -98,8 +98,8 @@ public sealed class TransmutationMaterialsInfoUI : TransmutationInfoUI
         var tabs = UiFactory.CreateRect("Sections", card).At(60, 100, 700, 64);
         var group = tabs.SceneObject.AddComponent<ToggleGroup>();
         info.toggleGroup = group;
-        info.sectionCostTierToggle = AlchemistUI.Tab(tabs, group, "Rarity exchange", 0, 320, 60);
-        info.sectionCostTypeToggle = AlchemistUI.Tab(tabs, group, "Type exchange", 1, 320, 60);
+        info.sectionCostTierToggle = UIs.City.CityWindowLook.Tab(tabs, "Rarity exchange", 0, 320, 60);
+        info.sectionCostTypeToggle = UIs.City.CityWindowLook.Tab(tabs, "Type exchange", 1, 320, 60);
         FrameworkArt.Caption(type, "TypeHeader", "<b>Material, gold and runes for another material</b>", 28, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(60, 190, 1180, 50);
         for (var i = 0; i <= (int)Rarity.Legendary; i++)
         {

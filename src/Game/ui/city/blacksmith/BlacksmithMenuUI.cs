@@ -223,8 +223,8 @@ public sealed class BlacksmithMenuUI : UIWindow, IBlacksmithTabs
         var group = tabs.SceneObject.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
         window.toggleGroup = group;
-        Tab(tabs, group, "Salvage", 0);
-        Tab(tabs, group, "Reforge", 1);
+        CityWindowLook.Tab(tabs, "Salvage", 0, 280, 80, 32).Group = group;
+        CityWindowLook.Tab(tabs, "Reforge", 1, 280, 80, 32).Group = group;
 
         var content = UiFactory.CreateRect("Content", body).At(600, 240, 1180, 820);
         window.salvageWindow = SalvageMenuUI.Build(content);
@@ -233,25 +233,6 @@ public sealed class BlacksmithMenuUI : UIWindow, IBlacksmithTabs
         window.transformationSlider = BuildSlider(body);
         window.aboutBlacksmithUI = AboutBlacksmithUI.Build(body);
         root.SetActive(false);
-    }
-
-    private static Toggle Tab(Component parent, ToggleGroup group, string text, int index)
-    {
-        var face = UiFactory.CreateImage(text + "Tab", parent, FrameworkArt.Panel, 18).At(index * 300, 0, 280, 80);
-        face.OutlineWidth = 2;
-        face.OutlineColor = FrameworkArt.PanelEdge;
-        var on = UiFactory.CreateImage("On", face, FrameworkArt.Gold with { A = 0.28f }, 18);
-        on.RectTransform.Stretch();
-        on.OutlineWidth = 4;
-        on.OutlineColor = FrameworkArt.Gold;
-        on.RaycastTarget = false;
-        FrameworkArt.Caption(face, "Label", text, 32).RectTransform.Stretch(20, 0, 20, 0);
-        var toggle = face.SceneObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = face;
-        toggle.Graphic = on;
-        on.Enabled = false;
-        toggle.Group = group;
-        return toggle;
     }
 
     private static TransformationSliderUI BuildSlider(Component parent)
