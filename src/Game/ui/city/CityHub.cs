@@ -25,6 +25,7 @@ public static class CityHub
         hub.DeckMenuWindowUI = Pooled<Cards.DeckMenuUI>(Cards.DeckMenuUI.Template);
         hub.BlacksmithWindowUI = Pooled<UIs.Blacksmith.BlacksmithMenuUI>(UIs.Blacksmith.BlacksmithMenuUI.Template);
         Pooled<UIs.Alchemist.AlchemistUI>(UIs.Alchemist.AlchemistUI.Template);
+        hub.CharacterWindowUI = Pooled<UIs.Character.CharacterWindowUI>(UIs.Character.CharacterWindowUI.Template);
         hub.RogueVendorWindowUI = Pooled<UIs.Vendors.RogueVendorUI>(UIs.Vendors.RogueVendorUI.Template);
         hub.EndlessArenaSelectionWindowUI = Pooled<UIs.EndlessArena.EndlessArenaSelectionUI>(UIs.EndlessArena.EndlessArenaSelectionUI.Template);
         hub.PlayersActivitiesUI = Pooled<UIs.Activities.PlayersActivitiesUI>(UIs.Activities.PlayersActivitiesUI.Template);
