@@ -68,6 +68,48 @@ public sealed class DamagedLevelTests
         Assert.Equal(before, Holdings(backend));
     }
 
+    [Theory]
+    [InlineData(Damage.Truncated, "is not valid")]
+    [InlineData(Damage.NoSpawner, "no enemy spawner")]
+    public async Task A_damaged_delivered_level_is_named_before_the_entry_and_entering_it_spends_nothing(Damage damage, string reason)
+    {
+        using var folder = new TempFolder();
+        var levels = folder.Sub("levels");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), levels);
+        DamageLevel(Path.Combine(levels, "C2L1.json"), damage);
+        // The chapter before it is cleared by finishes the game never fought, so their length is not held to.
+        await using var backend = await Server.LocalBackend.StartAsync(folder.Sub("server"), 0, new Server.LocalBackendOptions
+        {
+            ExtraSupportedClientVersions = [GameRun.ClientVersion],
+            ShortestWave = TimeSpan.Zero,
+            LevelsDirectory = levels,
+        });
+        var client = folder.Sub("client");
+        Roads.FirstStartThroughTheTutorial(client, backend);
+        using (var city = GameRun.Launch(client, backend.BaseUrl, backend.FunctionKey))
+        {
+            Roads.CollectAnyLoginRewards(city);
+            city.WaitForScene(App.Startup.CityScene.Name);
+            for (var level = 1; level <= 5; level++)
+            {
+                var api = city.Resolve<global::TQAPIService>();
+                var entered = city.Host.RunTask(() => api.EnterDungeonAsync(1, level, Services.TQAPIService.Client.Difficulty.Normal), GameRun.Patience);
+                Assert.True(entered.Success, entered.Error);
+                var finished = city.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 3, [], 3), GameRun.Patience);
+                Assert.True(finished.Success, finished.Error);
+            }
+        }
+
+        var before = Holdings(backend);
+        var (exit, log) = new GameInstallCopy(folder.Sub("game")).Play(CityToFirstDungeon.Replace("1-1", "2-1", StringComparison.Ordinal), client, backend);
+
+        Assert.True(exit == 0, "the script did not pass:\n" + Tail(log));
+        var shown = log.Split('\n').Where(l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, l => Assert.Contains(reason, l, StringComparison.Ordinal));
+        Assert.Equal(before, Holdings(backend));
+    }
+
     [Fact]
     public async Task A_damaged_tutorial_hall_is_named_and_the_first_start_goes_on_to_the_city()
     {
@@ -170,6 +212,20 @@ public sealed class DamagedLevelTests
 
                 File.WriteAllText(path, level.ToJsonString());
                 break;
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var sub in Directory.EnumerateDirectories(from))
+        {
+            CopyFolder(sub, Path.Combine(to, Path.GetFileName(sub)));
         }
     }
 

@@ -88,22 +88,9 @@ public sealed class CatalogueSceneLoad
 
         var downloaded = await cdnModel.IsArenaDownloadedAsync(definition.ScenePath).ConfigureAwait(true);
         var screen = presenter.ShowLoadingScreen(!downloaded);
-        if (!downloaded)
+        if (!downloaded && !await MayDownloadAsync(screen, Retry).ConfigureAwait(true))
         {
-            if (!cdnModel.CanDownloadContent())
-            {
-                screen.Hide();
-                presenter.ShowConnectionFailed(ContentLoadMessages.NotAllowed, Retry);
-                return false;
-            }
-
-            if (!await cdnModel.IsOnlineAsync().ConfigureAwait(true))
-            {
-                HelvoLogger.Log("Not Connected to Internet", LogLevel.Test);
-                screen.Hide();
-                presenter.ShowConnectionFailed(ContentLoadMessages.Offline, Retry);
-                return false;
-            }
+            return false;
         }
 
         try
@@ -130,12 +117,95 @@ public sealed class CatalogueSceneLoad
         // The screen went with the scenes the load replaced; hiding again is harmless.
         screen.Hide();
         loaded?.Invoke();
-        if (!downloaded && definition is DungeonSceneDefinition dungeon)
+        if (!downloaded)
+        {
+            await NoteDownloadedAsync(definition).ConfigureAwait(true);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Before a run of a delivered dungeon level is entered: fetches the level when it is not on the device
+    /// (behind the loading screen, as the load would) and checks it, so neither a failed download nor a damaged
+    /// file costs the entry. True when the level is on the device and can be played, or is not delivered at all;
+    /// otherwise the player was shown why, with <paramref name="retry"/> behind a failed download's window.
+    /// </summary>
+    public async Task<bool> PrepareDungeonAsync(int chapter, int level, Func<Task> retry)
+    {
+        ArgumentNullException.ThrowIfNull(retry);
+        if (cdnModel.FindDeliveredDungeon(chapter, level) is not { } definition)
+        {
+            return true;
+        }
+
+        var downloaded = await cdnModel.IsArenaDownloadedAsync(definition.ScenePath).ConfigureAwait(true);
+        string? path;
+        if (downloaded)
+        {
+            path = (await SceneLoaderHelper.LocateAddressableSceneAsync(definition.ScenePath).ConfigureAwait(true)).FilePath;
+        }
+        else
+        {
+            var screen = presenter.ShowLoadingScreen(downloading: true);
+            if (!await MayDownloadAsync(screen, retry).ConfigureAwait(true))
+            {
+                return false;
+            }
+
+            try
+            {
+                path = (await SceneLoaderHelper.LocateAddressableSceneAsync(definition.ScenePath, screen.SetProgress).ConfigureAwait(true)).FilePath;
+            }
+            catch (Exception e)
+            {
+                EngineLog.Warning("Fetching the level before the entry failed: " + e.Message);
+                screen.Hide();
+                presenter.ShowConnectionFailed(ContentLoadMessages.For(e), retry);
+                return false;
+            }
+
+            screen.Hide();
+            await NoteDownloadedAsync(definition).ConfigureAwait(true);
+        }
+
+        if (path is not null && LevelFileReader.ProblemWithFile(path) is { } problem)
+        {
+            HelvoLogger.LogError("The level cannot be played: " + problem, LogLevel.Release);
+            presenter.ShowContentError(problem, backToCity: false);
+            return false;
+        }
+
+        return true;
+    }
+
+    // A download needs an allowed network that answers the probe; otherwise the window says which is missing.
+    private async Task<bool> MayDownloadAsync(IContentLoadingScreen screen, Func<Task> retry)
+    {
+        if (!cdnModel.CanDownloadContent())
+        {
+            screen.Hide();
+            presenter.ShowConnectionFailed(ContentLoadMessages.NotAllowed, retry);
+            return false;
+        }
+
+        if (!await cdnModel.IsOnlineAsync().ConfigureAwait(true))
+        {
+            HelvoLogger.Log("Not Connected to Internet", LogLevel.Test);
+            screen.Hide();
+            presenter.ShowConnectionFailed(ContentLoadMessages.Offline, retry);
+            return false;
+        }
+
+        return true;
+    }
+
+    private async Task NoteDownloadedAsync(ISceneDefinition definition)
+    {
+        if (definition is DungeonSceneDefinition dungeon)
         {
             await cdnModel.ChangeStatus(dungeon).ConfigureAwait(true);
             await cdnModel.UpdateChapterDownloadDetail(dungeon.Chapter).ConfigureAwait(true);
         }
-
-        return true;
     }
 }
