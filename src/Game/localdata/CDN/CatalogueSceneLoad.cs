@@ -125,16 +125,21 @@ public sealed class CatalogueSceneLoad
         return true;
     }
 
+    /// <summary>The same preparation for a dungeon, by its chapter and level; a dungeon built into the game needs none.</summary>
+    public Task<bool> PrepareDungeonAsync(int chapter, int level, Func<Task> retry) =>
+        cdnModel.FindDeliveredDungeon(chapter, level) is { } definition ? PrepareAsync(definition, retry) : Task.FromResult(true);
+
     /// <summary>
-    /// Before a run of a delivered dungeon level is entered: fetches the level when it is not on the device
-    /// (behind the loading screen, as the load would) and checks it, so neither a failed download nor a damaged
-    /// file costs the entry. True when the level is on the device and can be played, or is not delivered at all;
-    /// otherwise the player was shown why, with <paramref name="retry"/> behind a failed download's window.
+    /// Before a run of a delivered level is entered: fetches the level when it is not on the device (behind the
+    /// loading screen, as the load would) and checks it, so neither a failed download nor a damaged file costs
+    /// the entry. True when the level is on the device and can be played, or is built into the game; otherwise
+    /// the player was shown why, with <paramref name="retry"/> behind a failed download's window.
     /// </summary>
-    public async Task<bool> PrepareDungeonAsync(int chapter, int level, Func<Task> retry)
+    public async Task<bool> PrepareAsync(ISceneDefinition definition, Func<Task> retry)
     {
+        ArgumentNullException.ThrowIfNull(definition);
         ArgumentNullException.ThrowIfNull(retry);
-        if (cdnModel.FindDeliveredDungeon(chapter, level) is not { } definition)
+        if (string.IsNullOrEmpty(definition.ScenePath))
         {
             return true;
         }
