@@ -122,7 +122,7 @@ public sealed class DamagedLevelTests
     }
 
     [Fact]
-    public async Task A_damaged_tutorial_hall_is_named_and_the_first_start_goes_on_to_the_city()
+    public async Task A_damaged_tutorial_hall_is_named_and_skipped_and_the_first_chapter_opens()
     {
         using var folder = new TempFolder();
         await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
@@ -150,7 +150,18 @@ public sealed class DamagedLevelTests
         var (exit, log) = install.Play(firstStart, folder.Sub("client"), backend);
 
         Assert.True(exit == 0, "the script did not pass:\n" + Tail(log));
-        Assert.Contains(log.Split('\n'), l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal));
+        Assert.Contains(log.Split('\n'), l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal)
+            && l.Contains("is not valid", StringComparison.Ordinal) && l.Contains("The tutorial is skipped", StringComparison.Ordinal));
+        // Filed as won once, so the first level is open; nothing is left open to be offered again.
+        var tutorial = backend.Context.GameData.Catalog.Dungeons[(0, 1, Services.TQAPIService.Client.Difficulty.Normal)].AssignmentId;
+        Assert.Equal(1L, backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t,
+            "SELECT completed_count FROM dungeon_completions WHERE assignment_id = $d", ("$d", tutorial))));
+        Assert.EndsWith(", 0 open runs", Holdings(backend), StringComparison.Ordinal);
+
+        // The next start goes to the city without the window, and the first level can be entered.
+        var (again, secondLog) = install.Play(CityToFirstDungeon[..CityToFirstDungeon.IndexOf("wait-text \"Level damaged\"", StringComparison.Ordinal)] + "wait-scene C1L1 60\n", folder.Sub("client"), backend);
+        Assert.True(again == 0, "the second start did not reach the first level:\n" + Tail(secondLog));
+        Assert.DoesNotContain(secondLog.Split('\n'), l => l.Contains("Content error window", StringComparison.Ordinal));
     }
 
     [Fact]

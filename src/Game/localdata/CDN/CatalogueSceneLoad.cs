@@ -36,6 +36,9 @@ public static class ContentLoadMessages
     public const string Damaged = "The downloaded level was damaged and has been refused. Try again.";
     public const string CannotLoad = "The level could not be loaded. Try again.";
 
+    /// <summary>Said after a damaged tutorial hall's reason.</summary>
+    public const string TutorialSkipped = "The tutorial is skipped, and the game goes on to the city.";
+
     /// <summary>What the player reads about a damaged level file: the check's own reason.</summary>
     public static string ContentError(string reason) => "This level could not be loaded: " + reason;
 
