@@ -40,4 +40,33 @@ public sealed class DamagedDeviceFileTests
         Assert.Equal(keepsTheAccount ? 1L : 2L, accounts);
         Assert.False(run.Shows("Session ended"));
     }
+
+    [Theory]
+    [InlineData(Server.Settings.ServerSettings.FileName)]
+    [InlineData(Server.Settings.SigningSecret.FileName)]
+    public void A_damaged_file_of_the_games_own_backend_is_made_anew_and_the_account_signs_in_again(string name)
+    {
+        using var folder = new TempFolder();
+        var client = folder.Sub("client");
+        using (var first = GameRun.LaunchEmbedded(client))
+        {
+            Roads.CollectAnyLoginRewards(first);
+            first.WaitForText("Terms of Service");
+        }
+
+        // Cut short of anything the backend could read: a key shorter than it takes, settings that are no JSON.
+        var path = Path.Combine(client, "backend", name);
+        var damaged = File.ReadAllBytes(path)[..10];
+        File.WriteAllBytes(path, damaged);
+
+        using var run = GameRun.LaunchEmbedded(client);
+        Roads.CollectAnyLoginRewards(run);
+        run.WaitForText("Terms of Service");
+
+        Assert.False(run.Shows("Session ended"));
+        Assert.False(run.Shows("Connection problem"));
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(client, "backend"), name + ".unreadable-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        Assert.Equal(1L, run.EmbeddedBackend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM accounts")));
+    }
 }
