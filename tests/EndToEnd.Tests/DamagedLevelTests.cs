@@ -98,12 +98,7 @@ public sealed class DamagedLevelTests
         using var run = GameRun.Launch(client, backend.BaseUrl, backend.FunctionKey);
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(App.Startup.CityScene.Name);
-        run.Click("Suggest a name");
-        run.Click("Confirm");
-        run.WaitForText("Download options");
-        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
-        run.Click("Allow metered data");
-        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
+        Roads.AnswerTheCitysFirstQuestions(run);
         var before = Holdings(backend);
 
         run.Click("Play");
