@@ -332,7 +332,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             saveService.RequestSave();
         }
 
-        contentWindows!.ShowContentError(problem + " " + Models.CDN.ContentLoadMessages.TutorialSkipped, backToCity: true);
+        contentWindows!.ShowContentError(problem.TrimEnd('.') + ". " + Models.CDN.ContentLoadMessages.TutorialSkipped, backToCity: true);
     }
 
     private void OnTutorialLevelFinished()
