@@ -1,6 +1,7 @@
 using App.Signals.Gameplay;
 using Engine.Input;
 using Views.Arenas;
+using Views.BuffGiver;
 
 namespace EndToEnd.Tests;
 
@@ -22,11 +23,43 @@ internal static class Fights
     }
 
     /// <summary>
+    /// Enters the first dungeon from the city and stands in it against enemies that cannot be beaten until the
+    /// player falls; a revive offer is given up, so the defeat window is what shows.
+    /// </summary>
+    public static void FallInTheFirstDungeon(GameRun run)
+    {
+        Roads.TurnFightTutorialsOff(run);
+        var dungeons = run.Resolve<Models.Dungeons.DungeonManagementModel>();
+        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(1, 1, Services.TQAPIService.Client.Difficulty.Normal, null), GameRun.Patience));
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
+            return true;
+        });
+        run.WaitForScene("C1L1");
+        var stage = Stage(run);
+        run.WaitFor(() => run.Host.Invoke(() => stage.Arena is not null), "the fight stage's arena");
+        run.Host.Invoke(() => run.Resolve<App.ConsoleOptions.DevOptions>().EnemiesInvincible = true);
+        run.Host.Input.Injector.KeyDown(Key.W);
+        run.RunUntil(() => false, TimeSpan.FromSeconds(2));
+        run.Host.Input.Injector.KeyUp(Key.W);
+        Assert.True(run.RunUntil(() => run.Shows("Fall, and rise again?") || run.Shows("Defeated"), TimeSpan.FromMinutes(4)), "the player never fell");
+        if (!run.Shows("Defeated"))
+        {
+            run.Click("Give up");
+        }
+
+        run.WaitForText("Defeated");
+    }
+
+    /// <summary>
     /// Walks in until a wave starts, then fights until the level is finished: the view turns to the next enemy
     /// when none is in sight, the altar is walked onto and its first option taken. Fails saying where it stuck.
-    /// <paramref name="walkedIn"/> looks at the fight once the walk in has ended.
+    /// <paramref name="walkedIn"/> looks at the fight once the walk in has ended; <paramref name="eachFrame"/> acts
+    /// as the player each frame of the fight; <paramref name="atOpenAltar"/> acts on an open altar first and says
+    /// whether its offers may be taken this frame. Returns the altar picks, in order.
     /// </summary>
-    public static void FightToTheEnd(GameRun run, FightStageView stage, Action? walkedIn = null)
+    public static IReadOnlyList<string> FightToTheEnd(GameRun run, FightStageView stage, Action? walkedIn = null, Action? eachFrame = null, Func<BuffGiverView, bool>? atOpenAltar = null)
     {
         var finished = 0;
         var picks = new List<string>();
@@ -73,11 +106,17 @@ internal static class Fights
                 unchangedSince = run.Host.Clock.FrameCount;
             }
 
+            eachFrame?.Invoke();
             if (stage.Altar is { } altar)
             {
                 if (altar.HasPendingOpening)
                 {
                     altar.PlayerSteppedIn();
+                }
+
+                if (altar.IsPanelOpen && atOpenAltar is not null && !atOpenAltar(altar))
+                {
+                    return false;
                 }
 
                 while (altar.IsPanelOpen && altar.Displayed.Count > 0)
@@ -91,13 +130,15 @@ internal static class Fights
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
         Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
+        return picks;
     }
 
     /// <summary>Where a fight stood, for a failure that would otherwise only say it did not end.</summary>
     private static string FightState(GameRun run, FightStageView stage)
     {
         var arena = stage.Arena!;
-        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}"));
+        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}"
+            + (e.SkillCastBehaviour.IsCasting ? $" casting {e.SkillCastBehaviour.CurrentSkill?.SkillId}" : string.Empty)));
         return $"scene '{run.ActiveScene}', frame {run.Host.Clock.FrameCount}, wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, "
             + $"spawning {arena.IsSpawning}, enemies [{enemies}], player health {arena.PlayerModel?.Health.HealthPercent:P0}, "
             + $"aim target {stage.Aim!.HasEnemyTarget}, altar open {stage.Altar?.IsPanelOpen}, time scale {run.Host.Clock.TimeScale}\nLog:\n"
