@@ -14,6 +14,9 @@ internal static class Fights
     /// <summary>Three seconds on one target that loses no health.</summary>
     private const long UnreachableFrames = 60 * 3;
 
+    /// <summary>How long the player walks at a target that stays out of the shots' reach.</summary>
+    private const long WalkFrames = 40;
+
     /// <summary>The fight stage of the active scene, once it is built.</summary>
     public static FightStageView Stage(GameRun run)
     {
@@ -66,6 +69,8 @@ internal static class Fights
         object? watched = null;
         var watchedHealth = -1;
         var unchangedSince = 0L;
+        var walking = false;
+        var walkUntil = 0L;
         run.Host.Invoke(() =>
         {
             run.Signals.Subscribe<DungeonSignals.LevelFinish>(() => finished++);
@@ -102,8 +107,23 @@ internal static class Fights
             }
             else if (target is not null && run.Host.Clock.FrameCount - unchangedSince > UnreachableFrames)
             {
+                // Turning finds the same one when it is the last: the player walks at it a little, out of the cover
+                // that keeps the shots off, and tries again.
                 run.Host.Input.Injector.PressKey(Key.E);
+                if (!walking)
+                {
+                    run.Host.Input.Injector.KeyDown(Key.W);
+                    walking = true;
+                }
+
+                walkUntil = run.Host.Clock.FrameCount + WalkFrames;
                 unchangedSince = run.Host.Clock.FrameCount;
+            }
+
+            if (walking && run.Host.Clock.FrameCount > walkUntil)
+            {
+                run.Host.Input.Injector.KeyUp(Key.W);
+                walking = false;
             }
 
             eachFrame?.Invoke();
@@ -129,6 +149,11 @@ internal static class Fights
 
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
+        if (walking)
+        {
+            run.Host.Input.Injector.KeyUp(Key.W);
+        }
+
         Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
         return picks;
     }
