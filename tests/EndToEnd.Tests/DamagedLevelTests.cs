@@ -68,8 +68,56 @@ public sealed class DamagedLevelTests
         Assert.Equal(before, Holdings(backend));
     }
 
+    [Theory]
+    [InlineData(Damage.Truncated, "is not valid")]
+    [InlineData(Damage.NoSpawner, "no enemy spawner")]
+    public async Task A_damaged_delivered_level_is_named_before_the_entry_and_entering_it_spends_nothing(Damage damage, string reason)
+    {
+        using var folder = new TempFolder();
+        await using var backend = await StartServingDamagedAsync(folder, "C2L1", damage);
+        var client = folder.Sub("client");
+        ClearTheFirstChapter(client, backend);
+        var before = Holdings(backend);
+
+        var (exit, log) = new GameInstallCopy(folder.Sub("game")).Play(CityToFirstDungeon.Replace("1-1", "2-1", StringComparison.Ordinal), client, backend);
+
+        Assert.True(exit == 0, "the script did not pass:\n" + Tail(log));
+        var shown = log.Split('\n').Where(l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, l => Assert.Contains(reason, l, StringComparison.Ordinal));
+        Assert.Equal(before, Holdings(backend));
+    }
+
     [Fact]
-    public async Task A_damaged_tutorial_hall_is_named_and_the_first_start_goes_on_to_the_city()
+    public async Task A_damaged_endless_arena_level_is_named_before_the_entry_and_entering_it_spends_nothing()
+    {
+        using var folder = new TempFolder();
+        await using var backend = await StartServingDamagedAsync(folder, "EndlessArenaC1", Damage.NoPlayerStart);
+        var client = folder.Sub("client");
+        ClearTheFirstChapter(client, backend);
+        using var run = GameRun.Launch(client, backend.BaseUrl, backend.FunctionKey);
+        Roads.CollectAnyLoginRewards(run);
+        run.WaitForScene(App.Startup.CityScene.Name);
+        Roads.AnswerTheCitysFirstQuestions(run);
+        var before = Holdings(backend);
+
+        run.Click("Play");
+        run.Click("Endless Arena");
+        run.Click("Arena of chapter 1");
+        run.Click("Ranking");
+        run.Click("Play");
+        run.WaitForText("Level damaged");
+
+        // The window's text is logged as it opens.
+        Assert.Contains(run.Log, l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal) && l.Contains("PlayerStart", StringComparison.Ordinal));
+        run.Click("Close");
+        run.RunUntil(() => false, TimeSpan.FromSeconds(1));
+        Assert.Equal(App.Startup.CityScene.Name, run.ActiveScene);
+        Assert.Equal(before, Holdings(backend));
+    }
+
+    [Fact]
+    public async Task A_damaged_tutorial_hall_is_named_and_skipped_and_the_first_chapter_opens()
     {
         using var folder = new TempFolder();
         await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
@@ -97,7 +145,18 @@ public sealed class DamagedLevelTests
         var (exit, log) = install.Play(firstStart, folder.Sub("client"), backend);
 
         Assert.True(exit == 0, "the script did not pass:\n" + Tail(log));
-        Assert.Contains(log.Split('\n'), l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal));
+        Assert.Contains(log.Split('\n'), l => l.Contains("Content error window: This level could not be loaded: ", StringComparison.Ordinal)
+            && l.Contains("is not valid", StringComparison.Ordinal) && l.Contains("The tutorial is skipped", StringComparison.Ordinal));
+        // Filed as won once, so the first level is open; nothing is left open to be offered again.
+        var tutorial = backend.Context.GameData.Catalog.Dungeons[(0, 1, Services.TQAPIService.Client.Difficulty.Normal)].AssignmentId;
+        Assert.Equal(1L, backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t,
+            "SELECT completed_count FROM dungeon_completions WHERE assignment_id = $d", ("$d", tutorial))));
+        Assert.EndsWith(", 0 open runs", Holdings(backend), StringComparison.Ordinal);
+
+        // The next start goes to the city without the window, and the first level can be entered.
+        var (again, secondLog) = install.Play(CityToFirstDungeon[..CityToFirstDungeon.IndexOf("wait-text \"Level damaged\"", StringComparison.Ordinal)] + "wait-scene C1L1 60\n", folder.Sub("client"), backend);
+        Assert.True(again == 0, "the second start did not reach the first level:\n" + Tail(secondLog));
+        Assert.DoesNotContain(secondLog.Split('\n'), l => l.Contains("Content error window", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -128,6 +187,42 @@ public sealed class DamagedLevelTests
             ("$d", backend.Context.GameData.Catalog.Dungeons[(1, 1, Services.TQAPIService.Client.Difficulty.Normal)].AssignmentId)));
         Assert.Equal("1:0:2", finished);
         Assert.EndsWith(", 0 open runs", Holdings(backend), StringComparison.Ordinal);
+    }
+
+    /// <summary>A backend whose delivered level of that name (a copy of the shipped set) is damaged.</summary>
+    private static Task<Server.RunningBackend> StartServingDamagedAsync(TempFolder folder, string level, Damage damage)
+    {
+        var levels = folder.Sub("levels");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), levels);
+        DamageLevel(Path.Combine(levels, level + ".json"), damage);
+        // The first chapter is cleared by finishes the game never fought, so their length is not held to.
+        return Server.LocalBackend.StartAsync(folder.Sub("server"), 0, new Server.LocalBackendOptions
+        {
+            ExtraSupportedClientVersions = [GameRun.ClientVersion],
+            ShortestWave = TimeSpan.Zero,
+            LevelsDirectory = levels,
+        });
+    }
+
+    /// <summary>A player past the tutorial with the first chapter won on the backend (the second and its arena open), and energy to spare.</summary>
+    private static void ClearTheFirstChapter(string client, Server.RunningBackend backend)
+    {
+        Roads.FirstStartThroughTheTutorial(client, backend);
+        using var city = GameRun.Launch(client, backend.BaseUrl, backend.FunctionKey);
+        Roads.CollectAnyLoginRewards(city);
+        city.WaitForScene(App.Startup.CityScene.Name);
+        var api = city.Resolve<global::TQAPIService>();
+        var user = Guid.Parse(city.Host.Invoke(city.Resolve<Services.TQAPIService.LoginDataProvider>().GetUserId)!);
+        for (var level = 1; level <= 5; level++)
+        {
+            backend.Context.Database.WriteAsync((c, t) => Server.Shop.ShopService.AddEnergy(c, t, backend.Context.GameData.Catalog, user, 30, DateTime.UtcNow)).GetAwaiter().GetResult();
+            var entered = city.Host.RunTask(() => api.EnterDungeonAsync(1, level, Services.TQAPIService.Client.Difficulty.Normal), GameRun.Patience);
+            Assert.True(entered.Success, entered.Error);
+            var finished = city.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 3, [], 3), GameRun.Patience);
+            Assert.True(finished.Success, finished.Error);
+        }
+
+        backend.Context.Database.WriteAsync((c, t) => Server.Shop.ShopService.AddEnergy(c, t, backend.Context.GameData.Catalog, user, 30, DateTime.UtcNow)).GetAwaiter().GetResult();
     }
 
     /// <summary>Energy and open runs of the one account.</summary>
@@ -170,6 +265,20 @@ public sealed class DamagedLevelTests
 
                 File.WriteAllText(path, level.ToJsonString());
                 break;
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var sub in Directory.EnumerateDirectories(from))
+        {
+            CopyFolder(sub, Path.Combine(to, Path.GetFileName(sub)));
         }
     }
 

@@ -21,12 +21,7 @@ public sealed class DungeonMapEndToEndTests
         run.WaitForScene(CityScene.Name);
 
         // The first visit's questions come first, as for any player.
-        run.Click("Suggest a name");
-        run.Click("Confirm");
-        run.WaitForText("Download options");
-        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
-        run.Click("Allow metered data");
-        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
+        Roads.AnswerTheCitysFirstQuestions(run);
         var dungeons = run.Resolve<DungeonManagementModel>();
 
         var map = OpenMap(run);

@@ -40,12 +40,7 @@ public sealed class EndlessArenaEntryEndToEndTests
         run.WaitForScene(CityScene.Name);
 
         // The city's first visit asks its questions before anything else, as for any player.
-        run.Click("Suggest a name");
-        run.Click("Confirm");
-        run.WaitForText("Download options");
-        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
-        run.Click("Allow metered data");
-        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
+        Roads.AnswerTheCitysFirstQuestions(run);
         var catalogue = run.Resolve<EndlessArenasModel>();
         run.WaitFor(() => catalogue.EndlessArenaList.Count == 3 && catalogue.IsArenaUnlocked(catalogue.EndlessArenaList[0].ArenaId), "the first arena open");
 

@@ -12,7 +12,7 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class SessionRotationTests
 {
-    private const int Rounds = 3;
+    private const int Rounds = 10;
 
     public enum Stop
     {

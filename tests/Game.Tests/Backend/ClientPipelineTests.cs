@@ -64,6 +64,43 @@ public class ClientPipelineTests
         Assert.Equal(code is 401, TQAPIClient.IsRefreshTokenRefused(ResponseData<RefreshJwtResponse>.FromError(new TQAPIError { HttpCode = code })));
     }
 
+    [Theory]
+    [InlineData(401, true, new[] { "Announcements", "RefreshToken", "Announcements" })]
+    [InlineData(401, false, new[] { "Announcements", "RefreshToken" })]
+    [InlineData(403, true, new[] { "Announcements" })]
+    [InlineData(500, true, new[] { "Announcements" })]
+    public async Task An_unexpired_token_the_backend_refuses_renews_the_session_once_and_sends_the_call_again(int refusal, bool refreshWorks, string[] sent)
+    {
+        var harness = new BackendHarness();
+        var valid = harness.ValidToken();
+        harness.StoreTokens(valid, "R1");
+        var fresh = Jwt.Make(harness.Clock.UtcNow.AddMinutes(30));
+        var calls = 0;
+        harness.Transport.Fail = s => s.Path switch
+        {
+            "RefreshToken" => refreshWorks ? null : new TQAPIError { HttpCode = 500, ErrorMessage = "down" },
+            // Only the token signed before is refused, as by a backend whose signing key was made anew.
+            _ => ++calls == 1 ? new TQAPIError { HttpCode = refusal, ErrorMessage = "refused" } : null,
+        };
+        harness.Transport.Respond = s => Task.FromResult<object?>(s.Path == "RefreshToken"
+            ? new RefreshJwtResponse { AccessToken = fresh, RefreshToken = "R2", RefreshTokenExpiresAt = harness.Clock.UtcNow.AddDays(30) }
+            : new AnnouncementsResponse());
+
+        var result = await harness.Service.GetAnnouncementsAsync();
+
+        Assert.Equal(sent, harness.Transport.Sent.Select(s => s.Path));
+        var renewed = refusal == 401 && refreshWorks;
+        Assert.Equal(renewed, result.Success);
+        Assert.Equal("Bearer " + valid, harness.Transport.Sent[0].Header("Authorization"));
+        if (renewed)
+        {
+            Assert.Equal("Bearer " + fresh, harness.Transport.Sent[^1].Header("Authorization"));
+        }
+
+        // A refused refresh forgets nothing here: the login flow decides that.
+        Assert.Equal(renewed ? "R2" : "R1", harness.Login.GetRefreshToken());
+    }
+
     [Fact]
     public async Task Calls_without_a_token_never_check_or_refresh_it()
     {

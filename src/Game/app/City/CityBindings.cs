@@ -17,7 +17,8 @@ public static class CityBindings
                 _ => c.Resolve<UIs.Window.WindowManager>().Create<UIs.Energy.EnergyPurchaseUI>(PrefabDefinitionsEnum.ENERGY_PURCHASE_UI, instantOpen: true)))
             .AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
         container.Bind<IDungeonEntry>().FromMethod(c => c.TryResolve<Models.Dungeons.DungeonManagementModel>(out var dungeons) && dungeons is not null
-                ? new DungeonEntryFlow(dungeons, c.Resolve<Models.Shop.EnergyModel>(), c.Resolve<SignalBus>(), c.TryResolve<Models.CDN.IContentLoadPresenter>(out var windows) ? windows : null)
+                ? new DungeonEntryFlow(dungeons, c.Resolve<Models.Shop.EnergyModel>(), c.Resolve<SignalBus>(), c.TryResolve<Models.CDN.IContentLoadPresenter>(out var windows) ? windows : null,
+                    c.TryResolve<Models.CDN.CatalogueSceneLoad>(out var levels) ? levels : null)
                 : new NoDungeonEntry());
         // The result windows enter the next level, or the same one again, through the same flow.
         container.Bind<Controllers.Dungeons.INextDungeonRoute>().FromMethod(c => new DungeonEntryRoute(c.Resolve<IDungeonEntry>(), c.Resolve<SignalBus>()));

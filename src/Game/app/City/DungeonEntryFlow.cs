@@ -15,8 +15,8 @@ public interface IDungeonEntry
 
 /// <summary>
 /// The enter flow of every dungeon run started by the player. Short energy opens the energy purchase popup; a
-/// failed request was already shown by the blocking indicator, so it only answers false. The scene router then
-/// downloads the level when it is not on disk and loads it.
+/// failed request was already shown by the blocking indicator, so it only answers false. The level is on the
+/// device and checked before the backend's entry; the scene router then loads it.
 /// </summary>
 public sealed class DungeonEntryFlow : IDungeonEntry
 {
@@ -27,8 +27,9 @@ public sealed class DungeonEntryFlow : IDungeonEntry
     private readonly EnergyModel energy;
     private readonly SignalBus signalBus;
     private readonly Models.CDN.IContentLoadPresenter? contentWindows;
+    private readonly Models.CDN.CatalogueSceneLoad? deliveredLevels;
 
-    public DungeonEntryFlow(DungeonManagementModel dungeons, EnergyModel energy, SignalBus signalBus, Models.CDN.IContentLoadPresenter? contentWindows = null)
+    public DungeonEntryFlow(DungeonManagementModel dungeons, EnergyModel energy, SignalBus signalBus, Models.CDN.IContentLoadPresenter? contentWindows = null, Models.CDN.CatalogueSceneLoad? deliveredLevels = null)
     {
         ArgumentNullException.ThrowIfNull(dungeons);
         ArgumentNullException.ThrowIfNull(energy);
@@ -37,6 +38,7 @@ public sealed class DungeonEntryFlow : IDungeonEntry
         this.energy = energy;
         this.signalBus = signalBus;
         this.contentWindows = contentWindows;
+        this.deliveredLevels = deliveredLevels;
     }
 
     public Task<bool> EnterAsync(DungeonLocalData dungeon) => EnterAsync(dungeon, null);
@@ -64,6 +66,12 @@ public sealed class DungeonEntryFlow : IDungeonEntry
         {
             HelvoLogger.LogError("The level cannot be played: " + problem, LogLevel.Release);
             contentWindows?.ShowContentError(problem, backToCity: false);
+            return false;
+        }
+
+        // A delivered level is fetched and checked now for the same reason; a failed download's retry is this entry again.
+        if (deliveredLevels is not null && !await deliveredLevels.PrepareDungeonAsync(dungeon.Chapter, dungeon.Level, () => EnterAsync(dungeon, beforeLoad)).ConfigureAwait(true))
+        {
             return false;
         }
 

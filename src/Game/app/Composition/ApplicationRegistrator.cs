@@ -350,7 +350,8 @@ public sealed class ApplicationRegistrator : IInstaller
                 c.Resolve<Models.EndlessArena.EndlessArenaManagementModel>(),
                 c.Resolve<SignalBus>(),
                 c.TryResolve<Models.Shop.EnergyModel>(out var energy) ? energy : null,
-                c.Resolve<Models.EndlessArena.EndlessArenaReports>()));
+                c.Resolve<Models.EndlessArena.EndlessArenaReports>(),
+                c.TryResolve<Models.CDN.CatalogueSceneLoad>(out var levels) ? levels : null));
         container.Bind<Models.Arena.ArenaWaveSources>().FromMethod(c =>
         {
             var dungeons = c.Resolve<Models.Dungeons.DungeonManagementModel>();

@@ -53,6 +53,17 @@ public static class SceneLoaderHelper
     /// </summary>
     public static async Task LoadAddressableSceneSingleModeAsync(string key, Action<float>? progress = null)
     {
+        var location = await LocateAddressableSceneAsync(key, progress).ConfigureAwait(true);
+        var host = RunningHost();
+        await host.Scenes.LoadSceneAsync(BuilderName(host, location), LoadSceneMode.Single).ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// Where the key's scene is on the device, downloading and checking it first when needed (progress as for
+    /// the load); nothing is loaded.
+    /// </summary>
+    public static async Task<SceneLocation> LocateAddressableSceneAsync(string key, Action<float>? progress = null)
+    {
         ArgumentNullException.ThrowIfNull(key);
         var host = RunningHost();
         var status = new LatestStatus();
@@ -63,8 +74,7 @@ public static class SceneLoaderHelper
             await host.Waits.Delay(ProgressInterval).ConfigureAwait(true);
         }
 
-        var location = await locating.ConfigureAwait(true);
-        await host.Scenes.LoadSceneAsync(BuilderName(host, location), LoadSceneMode.Single).ConfigureAwait(true);
+        return await locating.ConfigureAwait(true);
     }
 
     private static GameHost RunningHost() =>

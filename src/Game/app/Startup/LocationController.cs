@@ -294,6 +294,12 @@ public sealed class LocationController : Controllers.Controller, IDisposable
 
     private async Task EnterTutorialAsync()
     {
+        if (contentWindows is not null && Models.CDN.LevelFileReader.ProblemWithBuiltIn(TutorialDungeonScene.Name) is { } problem)
+        {
+            await SkipTutorialAsync(problem).ConfigureAwait(true);
+            return;
+        }
+
         if (!await entry.EnterDungeonAsync(0, 1, Difficulty.Normal, EnterTutorialAsync).ConfigureAwait(true))
         {
             return;
@@ -310,6 +316,35 @@ public sealed class LocationController : Controllers.Controller, IDisposable
 
         var tutorial = dungeons.Find(0, 1, Difficulty.Normal) ?? new DungeonLocalData { Chapter = 0, Level = 1, Difficulty = Difficulty.Normal };
         signalBus.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new DungeonSceneDefinitionEventData(tutorial) });
+    }
+
+    /// <summary>
+    /// A damaged tutorial hall cannot be fought, and the game holds no other copy of it: the tutorial is filed as
+    /// won (it costs nothing and pays once, as its fight would) and the player is told it was skipped, so the
+    /// first chapter opens and later starts go to the city instead of to the broken hall again.
+    /// </summary>
+    private async Task SkipTutorialAsync(string problem)
+    {
+        HelvoLogger.LogError("The tutorial cannot be played and is skipped: " + problem, LogLevel.Release);
+        if (!await entry.EnterDungeonAsync(0, 1, Difficulty.Normal, () => SkipTutorialAsync(problem)).ConfigureAwait(true))
+        {
+            return;
+        }
+
+        var finished = dungeons is Models.Dungeons.DungeonManagementModel runs
+            ? await runs.FinishDungeonAsync(true).ConfigureAwait(true)
+            : await tqapiService.FinishDungeonAsync(true, 0, 0, [], 0).ConfigureAwait(true);
+        if (!finished.Success)
+        {
+            HelvoLogger.LogError("The skipped tutorial could not be filed: " + finished.Error, LogLevel.Release);
+        }
+        else if (saveService.LocalSaveData is { } save)
+        {
+            RecordTutorialEnd(save);
+            saveService.RequestSave();
+        }
+
+        contentWindows!.ShowContentError(problem.TrimEnd('.') + ". " + Models.CDN.ContentLoadMessages.TutorialSkipped, backToCity: true);
     }
 
     private void OnTutorialLevelFinished()

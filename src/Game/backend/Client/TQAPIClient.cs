@@ -62,13 +62,14 @@ public class TQAPIClient
 
     public async Task<ResponseData<T>> SendRequestAsync<T>(RequestBuilder.RequestDetails details, DownloadProgress? progress = null)
     {
-        if (details.HasAuthorizationHeader)
+        var used = await AuthorizeAsync(details);
+        var result = await httpTransport.SendRequestAsync<T>(details, progress);
+        if (used is not null && await RenewedAfterRefusalAsync(result, used))
         {
-            await CheckAndRefreshToken();
             details.UpdateAuthorizationHeader(LoginDataProvider.GetAccessToken());
+            result = await httpTransport.SendRequestAsync<T>(details, progress);
         }
 
-        var result = await httpTransport.SendRequestAsync<T>(details, progress);
         if (result.Headers is not null && result.Headers.TryGetValue(ClientWarningHandler.HeaderName, out var warning))
         {
             clientWarningHandler.HandleWarning(warning);
@@ -79,13 +80,51 @@ public class TQAPIClient
 
     public async Task<OperationResult> SendRequestAsync(RequestBuilder.RequestDetails details)
     {
-        if (details.HasAuthorizationHeader)
+        var used = await AuthorizeAsync(details);
+        var result = await httpTransport.SendRequestAsync(details);
+        if (used is not null && await RenewedAfterRefusalAsync(result, used))
         {
-            await CheckAndRefreshToken();
             details.UpdateAuthorizationHeader(LoginDataProvider.GetAccessToken());
+            result = await httpTransport.SendRequestAsync(details);
         }
 
-        return await httpTransport.SendRequestAsync(details);
+        return result;
+    }
+
+    /// <summary>Puts a fresh access token on a call that carries one; the token it carries, or null for a call without.</summary>
+    private async Task<string?> AuthorizeAsync(RequestBuilder.RequestDetails details)
+    {
+        if (!details.HasAuthorizationHeader)
+        {
+            return null;
+        }
+
+        await CheckAndRefreshToken();
+        var token = LoginDataProvider.GetAccessToken() ?? string.Empty;
+        details.UpdateAuthorizationHeader(token);
+        return token;
+    }
+
+    /// <summary>
+    /// An access token that is not expired by its date can still be refused: the backend's signing key was made
+    /// anew (an unreadable key file is), so every token signed before is void. The refresh token still stands, so
+    /// the session is renewed and the call sent once more; true when there is a new token to send it with.
+    /// </summary>
+    private async Task<bool> RenewedAfterRefusalAsync(IOperationResult result, string used)
+    {
+        if (result.Success || result.HttpCode != 401)
+        {
+            return false;
+        }
+
+        // Another call may have renewed it meanwhile; its token is used as it is.
+        if (!string.Equals(LoginDataProvider.GetAccessToken(), used, StringComparison.Ordinal))
+        {
+            return true;
+        }
+
+        HelvoLogger.Log("The backend refused the access token; renewing the session...", LogLevel.Test);
+        return (await RefreshAccessToken()).Success;
     }
 
     public async Task CheckAndRefreshToken()

@@ -295,6 +295,10 @@ public class CDNModel
         }
     }
 
+    /// <summary>The scene of a dungeon that the catalogue delivers (not built into the game), or null.</summary>
+    public DungeonSceneDefinition? FindDeliveredDungeon(int chapter, int level) =>
+        Chapters.SelectMany(c => c.Dungeons).FirstOrDefault(d => d.Chapter == chapter && d.Level == level && !string.IsNullOrEmpty(d.Scene));
+
     /// <summary>Whether the dungeon is on the device, as the entries last saw it; a dungeon without an entry is built in.</summary>
     public bool IsDungeonDownloaded(DungeonSceneDefinition definition) =>
         GetSceneDownloadDetailForDefinition(definition)?.IsDownloaded ?? true;

@@ -36,6 +36,9 @@ public static class ContentLoadMessages
     public const string Damaged = "The downloaded level was damaged and has been refused. Try again.";
     public const string CannotLoad = "The level could not be loaded. Try again.";
 
+    /// <summary>Said after a damaged tutorial hall's reason.</summary>
+    public const string TutorialSkipped = "The tutorial is skipped, and the game goes on to the city.";
+
     /// <summary>What the player reads about a damaged level file: the check's own reason.</summary>
     public static string ContentError(string reason) => "This level could not be loaded: " + reason;
 
@@ -88,22 +91,9 @@ public sealed class CatalogueSceneLoad
 
         var downloaded = await cdnModel.IsArenaDownloadedAsync(definition.ScenePath).ConfigureAwait(true);
         var screen = presenter.ShowLoadingScreen(!downloaded);
-        if (!downloaded)
+        if (!downloaded && !await MayDownloadAsync(screen, Retry).ConfigureAwait(true))
         {
-            if (!cdnModel.CanDownloadContent())
-            {
-                screen.Hide();
-                presenter.ShowConnectionFailed(ContentLoadMessages.NotAllowed, Retry);
-                return false;
-            }
-
-            if (!await cdnModel.IsOnlineAsync().ConfigureAwait(true))
-            {
-                HelvoLogger.Log("Not Connected to Internet", LogLevel.Test);
-                screen.Hide();
-                presenter.ShowConnectionFailed(ContentLoadMessages.Offline, Retry);
-                return false;
-            }
+            return false;
         }
 
         try
@@ -130,12 +120,100 @@ public sealed class CatalogueSceneLoad
         // The screen went with the scenes the load replaced; hiding again is harmless.
         screen.Hide();
         loaded?.Invoke();
-        if (!downloaded && definition is DungeonSceneDefinition dungeon)
+        if (!downloaded)
+        {
+            await NoteDownloadedAsync(definition).ConfigureAwait(true);
+        }
+
+        return true;
+    }
+
+    /// <summary>The same preparation for a dungeon, by its chapter and level; a dungeon built into the game needs none.</summary>
+    public Task<bool> PrepareDungeonAsync(int chapter, int level, Func<Task> retry) =>
+        cdnModel.FindDeliveredDungeon(chapter, level) is { } definition ? PrepareAsync(definition, retry) : Task.FromResult(true);
+
+    /// <summary>
+    /// Before a run of a delivered level is entered: fetches the level when it is not on the device (behind the
+    /// loading screen, as the load would) and checks it, so neither a failed download nor a damaged file costs
+    /// the entry. True when the level is on the device and can be played, or is built into the game; otherwise
+    /// the player was shown why, with <paramref name="retry"/> behind a failed download's window.
+    /// </summary>
+    public async Task<bool> PrepareAsync(ISceneDefinition definition, Func<Task> retry)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        ArgumentNullException.ThrowIfNull(retry);
+        if (string.IsNullOrEmpty(definition.ScenePath))
+        {
+            return true;
+        }
+
+        var downloaded = await cdnModel.IsArenaDownloadedAsync(definition.ScenePath).ConfigureAwait(true);
+        string? path;
+        if (downloaded)
+        {
+            path = (await SceneLoaderHelper.LocateAddressableSceneAsync(definition.ScenePath).ConfigureAwait(true)).FilePath;
+        }
+        else
+        {
+            var screen = presenter.ShowLoadingScreen(downloading: true);
+            if (!await MayDownloadAsync(screen, retry).ConfigureAwait(true))
+            {
+                return false;
+            }
+
+            try
+            {
+                path = (await SceneLoaderHelper.LocateAddressableSceneAsync(definition.ScenePath, screen.SetProgress).ConfigureAwait(true)).FilePath;
+            }
+            catch (Exception e)
+            {
+                EngineLog.Warning("Fetching the level before the entry failed: " + e.Message);
+                screen.Hide();
+                presenter.ShowConnectionFailed(ContentLoadMessages.For(e), retry);
+                return false;
+            }
+
+            screen.Hide();
+            await NoteDownloadedAsync(definition).ConfigureAwait(true);
+        }
+
+        if (path is not null && LevelFileReader.ProblemWithFile(path) is { } problem)
+        {
+            HelvoLogger.LogError("The level cannot be played: " + problem, LogLevel.Release);
+            presenter.ShowContentError(problem, backToCity: false);
+            return false;
+        }
+
+        return true;
+    }
+
+    // A download needs an allowed network that answers the probe; otherwise the window says which is missing.
+    private async Task<bool> MayDownloadAsync(IContentLoadingScreen screen, Func<Task> retry)
+    {
+        if (!cdnModel.CanDownloadContent())
+        {
+            screen.Hide();
+            presenter.ShowConnectionFailed(ContentLoadMessages.NotAllowed, retry);
+            return false;
+        }
+
+        if (!await cdnModel.IsOnlineAsync().ConfigureAwait(true))
+        {
+            HelvoLogger.Log("Not Connected to Internet", LogLevel.Test);
+            screen.Hide();
+            presenter.ShowConnectionFailed(ContentLoadMessages.Offline, retry);
+            return false;
+        }
+
+        return true;
+    }
+
+    private async Task NoteDownloadedAsync(ISceneDefinition definition)
+    {
+        if (definition is DungeonSceneDefinition dungeon)
         {
             await cdnModel.ChangeStatus(dungeon).ConfigureAwait(true);
             await cdnModel.UpdateChapterDownloadDetail(dungeon.Chapter).ConfigureAwait(true);
         }
-
-        return true;
     }
 }

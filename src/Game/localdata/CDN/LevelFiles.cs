@@ -75,7 +75,7 @@ public static class LevelFileReader
 
     /// <summary>
     /// Why the shipped level of that name cannot be played (the reason the check gave), or null when it can, or
-    /// when the game ships no level of that name (a delivered one is checked as it arrives). Checked before a
+    /// when the game ships no level of that name (a delivered one is checked on the device, see <see cref="ProblemWithFile(string)"/>). Checked before a
     /// run is entered, so a damaged file costs the player nothing.
     /// </summary>
     public static string? ProblemWithBuiltIn(string levelName, LayerTable layers)
@@ -87,6 +87,19 @@ public static class LevelFileReader
             return null;
         }
 
+        return ProblemWithFile(path, layers);
+    }
+
+    /// <summary>The same check on the game's running host.</summary>
+    public static string? ProblemWithBuiltIn(string levelName) =>
+        GameHost.Current is { } host ? ProblemWithBuiltIn(levelName, Layers(host)) : null;
+
+    /// <summary>Why the level file at <paramref name="path"/> (a delivered one on the device) cannot be played, or null when it can.</summary>
+    public static string? ProblemWithFile(string path) =>
+        GameHost.Current is { } host ? ProblemWithFile(path, Layers(host)) : null;
+
+    private static string? ProblemWithFile(string path, LayerTable layers)
+    {
         try
         {
             CheckFight(Read(path, layers));
@@ -97,10 +110,6 @@ public static class LevelFileReader
             return e.Message;
         }
     }
-
-    /// <summary>The same check on the game's running host.</summary>
-    public static string? ProblemWithBuiltIn(string levelName) =>
-        GameHost.Current is { } host ? ProblemWithBuiltIn(levelName, Layers(host)) : null;
 
     /// <summary>A fight needs somewhere for its enemies to come from; without it the fight would wait for ever.</summary>
     private static void CheckFight(LevelFile level)

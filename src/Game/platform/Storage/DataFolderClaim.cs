@@ -82,6 +82,8 @@ public sealed class DataFolderClaim : IDisposable
         FileCredentialStore.FileName,
         Services.LocalSave.PersistentDataPathSaveProvider.SAVE_FILE_NAME,
         Analytics.JsonLinesAnalyticsService.FileName,
+        LockFileName,
+        System.IO.Path.Combine(App.Logging.GameLogFile.FolderName, App.Logging.GameLogFile.FileName),
         System.IO.Path.Combine("backend", Server.Settings.ServerSettings.FileName),
         System.IO.Path.Combine("backend", Server.Settings.SigningSecret.FileName),
         System.IO.Path.Combine("backend", Server.Storage.Database.FileName),

@@ -37,9 +37,10 @@ namespace Models.EndlessArena
         private readonly EnergyModel? energy;
         private readonly SignalBus signalBus;
         private readonly EndlessArenaReports? reports;
+        private readonly CDN.CatalogueSceneLoad? levels;
         private bool entering;
 
-        public EndlessArenaEntry(EndlessArenasModel arenas, EndlessArenaManagementModel runs, SignalBus signalBus, EnergyModel? energy = null, EndlessArenaReports? reports = null)
+        public EndlessArenaEntry(EndlessArenasModel arenas, EndlessArenaManagementModel runs, SignalBus signalBus, EnergyModel? energy = null, EndlessArenaReports? reports = null, CDN.CatalogueSceneLoad? levels = null)
         {
             ArgumentNullException.ThrowIfNull(arenas);
             ArgumentNullException.ThrowIfNull(runs);
@@ -49,6 +50,7 @@ namespace Models.EndlessArena
             this.signalBus = signalBus;
             this.energy = energy;
             this.reports = reports;
+            this.levels = levels;
         }
 
         /// <summary>The arena a tap enters: the unlocked arena of the highest chapter, none when no arena is open.</summary>
@@ -105,6 +107,12 @@ namespace Models.EndlessArena
             {
                 // A run whose report is still kept is sent first: entering again would leave it behind.
                 if (reports is not null && !await reports.SendPendingAsync().ConfigureAwait(true))
+                {
+                    return false;
+                }
+
+                // The arena's level is on the device and checked before the backend takes the energy.
+                if (levels is not null && !await levels.PrepareAsync(definition, () => EnterAsync(arena)).ConfigureAwait(true))
                 {
                     return false;
                 }
