@@ -156,7 +156,10 @@ public class BattlePassTaskModel : IPlayerTask
         ResetThresholds();
     }
 
-    /// <summary>Whether an activity counts for this mission: same action, and the card type or currency it names.</summary>
+    /// <summary>
+    /// Whether an activity counts for this mission, by the backend's own rule: the same action, the card type a
+    /// mission names played, the currency it names gained; a card-type mission always names its type.
+    /// </summary>
     public bool Matches(IActivity activity)
     {
         ArgumentNullException.ThrowIfNull(activity);
@@ -165,13 +168,11 @@ public class BattlePassTaskModel : IPlayerTask
             return false;
         }
 
-        return activity switch
-        {
-            CardActivity card => CardTypeFilter is { } filter && filter.CardType == card.CardType,
-            CurrencyActivity currency => CurrencyFilter is { } filter && filter.CurrencyId == currency.CurrencyId,
-            BaseActivity => true,
-            _ => false,
-        };
+        var cardMatches = CardTypeFilter is { } card
+            ? activity is CardActivity played && played.CardType == card.CardType
+            : activity.ActivityId != ActivityId.UseCardType;
+        var currencyMatches = CurrencyFilter is not { } currency || (activity is CurrencyActivity gained && gained.CurrencyId == currency.CurrencyId);
+        return cardMatches && currencyMatches;
     }
 
     private ThresholdStatus? CurrentStatus

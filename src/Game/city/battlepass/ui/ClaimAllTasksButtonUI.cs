@@ -24,11 +24,23 @@ public sealed class ClaimAllTasksButtonUI : UIElement
         bus = signalBus;
         uncollectedCheckMap = battlePassModel is null ? [] : new()
         {
-            [TaskDurationFilter.Daily] = () => battlePassModel.UncollectedDailyMissions().Count > 1,
-            [TaskDurationFilter.Seasonal] = () => battlePassModel.UncollectedSeasonalMissions().Count > 1,
+            [TaskDurationFilter.Daily] = () => ShowsFor(battlePassModel, TaskDurationFilter.Daily),
+            [TaskDurationFilter.Seasonal] = () => ShowsFor(battlePassModel, TaskDurationFilter.Seasonal),
         };
         ClaimButton?.OnClick.RemoveAllListeners();
         ClaimButton?.OnClick.AddListener(ClaimRewards);
+    }
+
+    /// <summary>One waiting mission is claimed from its own row; the button is for two or more.</summary>
+    public static bool ShowsFor(BattlePassModel model, TaskDurationFilter filter)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        return filter switch
+        {
+            TaskDurationFilter.Daily => model.UncollectedDailyMissions().Count > 1,
+            TaskDurationFilter.Seasonal => model.UncollectedSeasonalMissions().Count > 1,
+            _ => false,
+        };
     }
 
     public void SetPanelActivity() =>
