@@ -130,6 +130,13 @@ public sealed class BattlePassRewardsUI : UIElement
             chest.Init(model, bus);
         }
 
+        // Drawn last to first, so a column's edges never cover the one before it and the first level sits on top.
+        var children = Enumerable.Range(0, container.Transform.ChildCount).Select(container.Transform.GetChild).ToList();
+        foreach (var child in children)
+        {
+            child.SetAsFirstSibling();
+        }
+
         Cull();
     }
 
