@@ -30,15 +30,7 @@ public sealed class BattlePassEndToEndTests
         // To the pass through the backend's own calls: C1L1 to C1L4 entered and won; then a new mission day.
         using (var progress = ToTheCity(folder.Path, clock))
         {
-            var api = progress.Resolve<global::TQAPIService>();
-            foreach (var dungeon in new[] { 1, 2, 3, 4 })
-            {
-                var entered = progress.Host.RunTask(() => api.EnterDungeonAsync(1, dungeon, Difficulty.Normal), GameRun.Patience);
-                Assert.True(entered.Success, entered.Error);
-                clock.AdvanceUtc(AFight);
-                var won = progress.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 10, [], 3), GameRun.Patience);
-                Assert.True(won.Success, won.Error);
-            }
+            WinThroughTheBackend(progress, clock, 1, 2, 3, 4);
         }
 
         clock.AdvanceUtc(TimeSpan.FromDays(1));
@@ -117,6 +109,58 @@ public sealed class BattlePassEndToEndTests
             c.Query(t, "SELECT has_premium FROM battlepass WHERE season_id = $s", r => r.GetLong("has_premium"), ("$s", season)));
         Assert.Empty(rows);
     }
+
+    [Fact]
+    public void Open_by_progress_before_the_season_the_button_counts_down_does_nothing_and_opens_once_it_starts()
+    {
+        using var folder = new TempFolder();
+        var clock = new ManualClock(new DateTime(2026, 11, 28, 12, 30, 0, DateTimeKind.Utc));
+        FirstStartThroughTheTutorial(folder.Path, clock);
+        using (var progress = ToTheCity(folder.Path, clock))
+        {
+            WinThroughTheBackend(progress, clock, 1, 2, 3, 4);
+        }
+
+        using var run = ToTheCity(folder.Path, clock);
+        var model = run.Resolve<BattlePassModel>();
+        Assert.True(run.Host.Invoke(() => model.IsProgressUnlocked && !model.IsUnlocked));
+        var hub = run.Host.Invoke(() => Find<UIs.City.CityUI>(run));
+        var button = hub.BattlePassButton!;
+        var timer = run.Host.Invoke(() => Find<BattlePassCityButtonUI>(run));
+        run.RunUntil(() => timer.Timer!.Text.Length > 0, TimeSpan.FromSeconds(5));
+        Assert.Equal("Starts in <color=#329525>2d 19h</color>", run.Host.Invoke(() => timer.Timer!.Text));
+        Assert.True(run.Host.Invoke(() => LockShown(button)));
+
+        // No season runs: a press opens nothing and says nothing.
+        run.Click("Battle Pass");
+        run.Host.RunFrames(30);
+        Assert.False(run.Host.Invoke(() => hub.FloatingText?.IsShowing ?? false));
+        Assert.False(run.Shows("Rewards"));
+
+        // The season starts while the hub is shown: the button loses its padlock and its countdown runs to the end.
+        clock.SetUtcNow(new DateTime(2026, 12, 1, 9, 0, 5, DateTimeKind.Utc));
+        run.WaitFor(() => model.IsUnlocked && timer.Timer!.Text.StartsWith("Ends in ", StringComparison.Ordinal), "the season's start on the hub");
+        Assert.False(run.Host.Invoke(() => LockShown(button)));
+        run.Click("Battle Pass");
+        run.WaitForText("Rewards");
+        run.WaitForText("Unlock");
+    }
+
+    private static void WinThroughTheBackend(GameRun run, ManualClock clock, params int[] levels)
+    {
+        var api = run.Resolve<global::TQAPIService>();
+        foreach (var dungeon in levels)
+        {
+            var entered = run.Host.RunTask(() => api.EnterDungeonAsync(1, dungeon, Difficulty.Normal), GameRun.Patience);
+            Assert.True(entered.Success, entered.Error);
+            clock.AdvanceUtc(AFight);
+            var won = run.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 10, [], 3), GameRun.Patience);
+            Assert.True(won.Success, won.Error);
+        }
+    }
+
+    private static bool LockShown(Engine.UI.Controls.Button button) =>
+        button.GetComponent<Helvard.MaterialDesign.AdditionalButtonImage>()?.Image?.Enabled ?? false;
 
     /// <summary>Dungeons entered and won through the game's own dungeon model, which reports their activities.</summary>
     private static void PlayDungeons(GameRun run, ManualClock clock, int count)

@@ -65,7 +65,8 @@ public sealed class BattlePassCityButtonUI : UIElement
             return;
         }
 
-        var show = model.IsUnlocked;
+        // Open by progress: the countdown runs to the season's end, or to the next start while none runs.
+        var show = model.IsProgressUnlocked && model.TimeToNextSeasonStart != TimeSpan.MaxValue;
         Timer.SceneObject.SetActive(show);
         if (show)
         {

@@ -194,7 +194,7 @@ public sealed class BattlePassFinalRewardUI : UIElement
         var image = UiFactory.CreateImage(name + "Chest", parent, Color.White).At(40, y, 120, 120);
         image.Sprite = ActivitiesArt.ClosedChest;
         image.RaycastTarget = false;
-        var amount = FrameworkArt.Caption(parent, name + "Amount", string.Empty, 24, TextAnchor.MiddleRight, FrameworkArt.Ink).At(100, y + 86, 90, 34);
+        var amount = FrameworkArt.Caption(parent, name + "Amount", string.Empty, 24, TextAnchor.MiddleRight, FrameworkArt.Ink).At(60, y + 86, 96, 32);
         var cover = UiFactory.CreateImage(name + "LockedCover", parent, FrameworkArt.Night with { A = 0.55f }, 16).At(30, y, 140, 124);
         cover.RaycastTarget = false;
         var collected = FrameworkArt.Caption(parent, name + "Collected", "<b>Claimed</b>", 24, TextAnchor.MiddleCenter, FrameworkArt.Positive).At(0, y + 124, 200, 40);

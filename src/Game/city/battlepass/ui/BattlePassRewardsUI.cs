@@ -262,8 +262,8 @@ public sealed class BattlePassRewardsUI : UIElement
     {
         var root = UiFactory.CreateRect("BattlePassRewardsUI", parent).At(60, 250, 1800, 780);
         var tab = root.SceneObject.AddComponent<BattlePassRewardsUI>();
-        FrameworkArt.Caption(root, "FreeRow", "<b>Free</b>", 30, TextAnchor.MiddleCenter, FrameworkArt.Ink).At(0, 90, 150, 160);
-        FrameworkArt.Caption(root, "PremiumRow", "<b>Premium</b>", 30, TextAnchor.MiddleCenter, FrameworkArt.Gold).At(0, 294, 150, 160);
+        FrameworkArt.Caption(root, "FreeRow", "<b>Free</b>", 26, TextAnchor.MiddleCenter, FrameworkArt.Ink).At(0, 90, 150, 160);
+        FrameworkArt.Caption(root, "PremiumRow", "<b>Premium</b>", 26, TextAnchor.MiddleCenter, FrameworkArt.Gold).At(0, 294, 150, 160);
         var scroll = UiFactory.CreateScrollView("Track", root, vertical: false, withScrollbar: true);
         scroll.RectTransform().PlaceInReference(new Vector2(160, 0), new Vector2(1640, 500));
         tab.ScrollRect = scroll;

@@ -170,7 +170,7 @@ public sealed class BattlePassUI : UIWindow
 
     private static void BuildTemplate(SceneObject root)
     {
-        var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, FrameworkArt.Night with { A = 0.97f }, out _);
+        var canvas = CityWindowLook.Canvas(root, CityWindowLook.CityWindowSorting, FrameworkArt.Night, out _);
         var window = root.AddComponent<BattlePassUI>();
         var body = UiFactory.CreateRect("Body", canvas);
         body.Stretch();
