@@ -211,16 +211,8 @@ public sealed class BattlePassMissionsUI : UIElement
 
     private void MarkTabs()
     {
-        Mark(DailyTaskToggle, ActiveMissionTab == TaskDurationFilter.Daily);
-        Mark(SeasonalTaskToggle, ActiveMissionTab == TaskDurationFilter.Seasonal);
-
-        static void Mark(Toggle? toggle, bool on)
-        {
-            if (toggle?.GetComponent<Image>() is { } face)
-            {
-                face.Color = on ? FrameworkArt.Gold : FrameworkArt.Azure;
-            }
-        }
+        BattlePassUI.MarkTab(DailyTaskToggle, ActiveMissionTab == TaskDurationFilter.Daily);
+        BattlePassUI.MarkTab(SeasonalTaskToggle, ActiveMissionTab == TaskDurationFilter.Seasonal);
     }
 
     public static BattlePassMissionsUI Build(Component parent)

@@ -154,18 +154,19 @@ public sealed class BattlePassUI : UIWindow
 
     private void OnReturnButtonPressed() => windowManager?.CloseWindow();
 
+    /// <summary>The shown tab's face is gold, the others blue.</summary>
+    internal static void MarkTab(Toggle? toggle, bool on)
+    {
+        if (toggle?.GetComponent<Image>() is { } face)
+        {
+            face.Color = on ? FrameworkArt.Gold : FrameworkArt.Azure;
+        }
+    }
+
     private void MarkTabs()
     {
-        Mark(RewardsTabToggle, ActiveTab == BattlePassTab.Rewards);
-        Mark(MissionsTabToggle, ActiveTab == BattlePassTab.Missions);
-
-        static void Mark(Toggle? toggle, bool on)
-        {
-            if (toggle?.GetComponent<Image>() is { } face)
-            {
-                face.Color = on ? FrameworkArt.Gold : FrameworkArt.Azure;
-            }
-        }
+        MarkTab(RewardsTabToggle, ActiveTab == BattlePassTab.Rewards);
+        MarkTab(MissionsTabToggle, ActiveTab == BattlePassTab.Missions);
     }
 
     private static void BuildTemplate(SceneObject root)
