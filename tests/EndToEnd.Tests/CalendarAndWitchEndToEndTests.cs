@@ -10,6 +10,8 @@ using Server.Saves;
 using Server.Storage;
 using Services.TQAPIService.Client;
 
+using static EndToEnd.Tests.ClockedRoads;
+
 namespace EndToEnd.Tests;
 
 /// <summary>
@@ -177,16 +179,6 @@ public sealed class CalendarAndWitchEndToEndTests
         AssertClientHoldsWhatTheBackendHolds(run);
     }
 
-    private static void CloseRewardsWindow(GameRun run)
-    {
-        run.WaitForText("Click or press a key to continue");
-        for (var press = 0; press < 4 && run.Shows("Click or press a key to continue"); press++)
-        {
-            run.Click("Click or press a key to continue");
-            run.Host.RunFrames(40);
-        }
-    }
-
     private static void AssertClientHoldsWhatTheBackendHolds(GameRun run)
     {
         var inventory = run.Resolve<PlayerInventoryModel>();
@@ -237,41 +229,4 @@ public sealed class CalendarAndWitchEndToEndTests
 
     private static UIs.Witch.WitchCityButtonProgressBar FindBar(GameRun run) =>
         run.Host.Scenes.ActiveScene!.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<UIs.Witch.WitchCityButtonProgressBar>(includeInactive: true)).Single();
-
-    /// <summary>A first start to the tutorial dungeon, whose win the backend then records; the game is closed again.</summary>
-    private static void FirstStartThroughTheTutorial(string dataDir, ManualClock clock)
-    {
-        using var run = GameRun.LaunchEmbedded(dataDir, clock);
-        Roads.CollectAnyLoginRewards(run);
-        run.Click("Accept");
-        run.Click("OK");
-        run.WaitForScene(TutorialDungeonScene.Name);
-        var finished = run.Host.RunTask(() => run.Resolve<global::TQAPIService>().FinishDungeonAsync(true, 0, 3, [], 1), GameRun.Patience);
-        Assert.True(finished.Success, finished.Error);
-    }
-
-    /// <summary>A later start to the hub, with its first-visit popups answered.</summary>
-    private static GameRun ToTheCity(string dataDir, ManualClock clock)
-    {
-        var run = GameRun.LaunchEmbedded(dataDir, clock);
-        Roads.CollectAnyLoginRewards(run);
-        run.WaitForScene(CityScene.Name);
-        foreach (var popup in new[] { "Suggest a name", "Confirm", "Allow metered data", "OK", "OK" })
-        {
-            if (run.RunUntil(() => run.Shows(popup), TimeSpan.FromSeconds(5)))
-            {
-                run.Click(popup);
-                run.Host.RunFrames(30);
-            }
-        }
-
-        // An announcement's gift shows in the rewards window, a moment after its message.
-        if (run.RunUntil(() => run.Shows("Click or press a key to continue"), TimeSpan.FromSeconds(10)))
-        {
-            CloseRewardsWindow(run);
-        }
-
-        run.WaitForText("Play");
-        return run;
-    }
 }

@@ -168,7 +168,10 @@ public sealed class GameDataContentTests
         }
 
         Assert.Equal(3 * 5 * 3 + 1, Data.DungeonData.DungeonDifficultyAssignments!.Length);
-        Assert.Single(Data.BattlepassData!.BattlepassSeasons!);
+        // The battle-pass seasons follow one another with neither a gap nor an overlap.
+        var seasons = Data.BattlepassData!.BattlepassSeasons!;
+        Assert.Equal(2, seasons.Length);
+        Assert.All(seasons.Zip(seasons.Skip(1)), pair => Assert.Equal(pair.First.EndDate, pair.Second.StartDate));
         Assert.NotEmpty(Data.EndlessArenaData!.Seasons!);
     }
 

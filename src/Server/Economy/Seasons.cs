@@ -27,7 +27,7 @@ internal static class Seasons
         catalog.Response.BattlepassData?.BattlepassSeasons?.FirstOrDefault(s => s.StartDate <= now && (s.EndDate is null || now < s.EndDate));
 
     public static bool IsDailyMission(GameData.GameCatalog catalog, BattlepassTask task) =>
-        task.Duration is not null || (task.RefreshData is { } refresh && DurationOf(catalog, refresh.DurationId) is not null);
+        (task.Duration is { } own && own > TimeSpan.Zero) || (task.RefreshData is { } refresh && DurationOf(catalog, refresh.DurationId) is not null);
 
     /// <summary>The missions of the season offered now: seasonal ones, and daily ones of the current rotation.</summary>
     public static IEnumerable<BattlepassTask> AvailableMissions(GameData.GameCatalog catalog, BattlepassSeasonData season, DateTime now)
@@ -38,30 +38,34 @@ internal static class Seasons
         foreach (var task in tasks.Where(k => k.ConfigurationId == season.TaskConfigurationId))
         {
             if (task.RefreshData?.AvailabilityCycleNumber is { } cycle && cycles > 0
-                && DurationOf(catalog, task.RefreshData.DurationId) is { } length)
+                && DurationOf(catalog, task.RefreshData.DurationId) is { } length
+                && MissionCycle(season.StartDate, length, cycles, now) != cycle)
             {
-                var current = (Periods.Index(season.StartDate, length, now) % cycles) + 1;
-                if (current != cycle)
-                {
-                    continue;
-                }
+                continue;
             }
 
             yield return task;
         }
     }
 
-    /// <summary>A daily mission ends with its period, a seasonal one with the season.</summary>
-    public static DateTime? MissionDeadline(GameData.GameCatalog catalog, BattlepassSeasonData season, BattlepassTask task, DateTime now)
-    {
-        if (task.RefreshData is { } refresh && DurationOf(catalog, refresh.DurationId) is { } length)
-        {
-            var first = catalog.Response.BattlepassData!.BattlepassSeasons!.Min(s => s.StartDate);
-            var end = Periods.Around(first, length, now).End;
-            return season.EndDate is { } seasonEnd && seasonEnd < end ? seasonEnd : end;
-        }
+    /// <summary>
+    /// The rotation cycle (1-based) of a season at a moment: whole periods counted from the season's own start,
+    /// the same moment its periods end on.
+    /// </summary>
+    public static int MissionCycle(DateTime seasonStart, TimeSpan period, int cycles, DateTime now) =>
+        (int)(((Periods.Index(seasonStart, period, now) % cycles) + cycles) % cycles) + 1;
 
-        return season.EndDate;
+    /// <summary>A daily mission ends with its period, a seasonal one with the season.</summary>
+    public static DateTime? MissionDeadline(GameData.GameCatalog catalog, BattlepassSeasonData season, BattlepassTask task, DateTime now) =>
+        task.RefreshData is { } refresh && DurationOf(catalog, refresh.DurationId) is { } length
+            ? MissionPeriodEnd(season.StartDate, season.EndDate, length, now)
+            : season.EndDate;
+
+    /// <summary>The end of the mission period that holds now, periods counted from the season's start; never past the season.</summary>
+    public static DateTime MissionPeriodEnd(DateTime seasonStart, DateTime? seasonEnd, TimeSpan period, DateTime now)
+    {
+        var end = Periods.Around(seasonStart, period, now).End;
+        return seasonEnd is { } last && last < end ? last : end;
     }
 
     /// <summary>The arena season running now: the latest one started; it lasts until the next one starts.</summary>

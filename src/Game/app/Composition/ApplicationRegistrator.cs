@@ -105,11 +105,11 @@ public sealed class ApplicationRegistrator : IInstaller
         // sandbox store, whose receipts the backend signs and checks.
         container.Bind<Models.BattlePass.BattlePassModel>().FromMethod(c =>
             {
-                var model = new Models.BattlePass.BattlePassModel(c.Resolve<SignalBus>(), c.Resolve<Engine.Time.IClock>(), c.Resolve<ILocalSaveService>());
+                var model = new Models.BattlePass.BattlePassModel(c.Resolve<SignalBus>(), c.Resolve<Engine.Time.IClock>(), c.Resolve<ILocalSaveService>(), c.Resolve<Engine.Localization.LocalizationService>());
                 model.Construct(c.Resolve<SignalBus>(), c.Resolve<App.Startup.IDungeonProgress>(), c.Resolve<Engine.Localization.LocalizationService>());
                 return model;
             })
-            .AsSelf().As<ITickable>().As<IDisposable>().Eager();
+            .AsSelf().As<ITickable>().As<Controllers.City.ICityFeatureModel>().As<IDisposable>().Eager();
         container.Bind<Models.Shop.UsdExchangeRateRepository>().AsSelf().As<IDisposable>().Eager();
         container.Bind<Models.Shop.ShopModel>().FromMethod(c =>
             {
@@ -245,6 +245,7 @@ public sealed class ApplicationRegistrator : IInstaller
         }
 
         container.Bind<Controllers.Activities.ActivitiesController>().AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
+        container.Bind<Controllers.BattlePass.BattlePassController>().AsSelf().As<Controller>().As<ITickable>().As<IDisposable>().Eager();
 
         // What the hub's arrival asks of each feature before the popup queue shows what waits.
         container.Bind<UIs.Popups.ICityEntryChecks>().To<Controllers.City.CityEntryChecks>();

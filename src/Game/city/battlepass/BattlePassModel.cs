@@ -13,11 +13,12 @@ namespace Models.BattlePass;
 /// The battle pass's seasons, level table and rewards, with a mirror of the player's experience, premium access and
 /// claims: filled from the game data and the game save, changed only after the backend confirmed a claim.
 /// </summary>
-public class BattlePassModel : UnlockableFeature, ITickable
+public partial class BattlePassModel : UnlockableFeature, ITickable, Controllers.City.ICityFeatureModel
 {
     private readonly SignalBus signalBus;
     private readonly IClock clock;
     private readonly ILocalSaveService? saveService;
+    private readonly Engine.Localization.LocalizationService? localization;
     private BattlepassSeasonData[] battlepassSeasons = [];
     private BattlepassLevelData[] levelData = [];
     private BattlepassCurrencyReward[] currencyRewards = [];
@@ -28,13 +29,14 @@ public class BattlePassModel : UnlockableFeature, ITickable
     private bool hasPremiumAccess;
     private int totalExperience;
 
-    public BattlePassModel(SignalBus signalBus, IClock clock, ILocalSaveService? saveService = null)
+    public BattlePassModel(SignalBus signalBus, IClock clock, ILocalSaveService? saveService = null, Engine.Localization.LocalizationService? localization = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(clock);
         this.signalBus = signalBus;
         this.clock = clock;
         this.saveService = saveService;
+        this.localization = localization;
         signalBus.Subscribe<LocalSaveControllerSignals.ServerGameDataDownloaded>(OnGameDataLoaded);
         signalBus.Subscribe<LocalSaveControllerSignals.SaveLoaded>(OnSaveLoaded);
     }
@@ -47,6 +49,9 @@ public class BattlePassModel : UnlockableFeature, ITickable
 
     public bool IsProgressUnlocked => IsWindowSystemUnlocked(UnlockableSystem.ZorviPass);
 
+    /// <summary>The pass is the hub's gate: open by progress while a season runs.</summary>
+    public Controllers.City.CityFeature Feature => Controllers.City.CityFeature.BattlePass;
+
     public bool IsAnySeasonAvailable => GetCurrentSeason() is not null;
 
     public int TotalExperience => totalExperience;
@@ -56,6 +61,9 @@ public class BattlePassModel : UnlockableFeature, ITickable
     public Guid CurrentSeasonId => currentSeason?.Id ?? Guid.Empty;
 
     public DateTime NextSeasonStartDate => nextSeasonStartDate;
+
+    /// <summary>What the hub's countdown shows: to the running season's end, else to the next known start.</summary>
+    public TimeSpan TimeToNextSeasonStart => nextSeasonStartDate == DateTime.MaxValue ? TimeSpan.MaxValue : nextSeasonStartDate - Now;
 
     public IReadOnlyList<BattlepassTask> Tasks => tasks;
 
@@ -185,6 +193,8 @@ public class BattlePassModel : UnlockableFeature, ITickable
             reward.IsRewardCollected = false;
         }
 
+        BuildResetClock();
+        ResetAllTasks();
         if (currentSeason is not null)
         {
             HelvoLogger.Log($"Current season: {currentSeason.Name}. End date: {currentSeason.EndDate}");
@@ -194,9 +204,10 @@ public class BattlePassModel : UnlockableFeature, ITickable
         signalBus.Fire(new OpenCityWindowSignals.UnlockFeature(CityWindowNameEnum.BATTLEPASS));
     }
 
-    /// <summary>Starts the next season once the running one has ended.</summary>
+    /// <summary>Ends the missions' periods, and starts the next season once the running one has ended.</summary>
     public void Tick()
     {
+        timeModel?.Tick();
         if (nextSeasonStartDate != default && nextSeasonStartDate <= Now)
         {
             BattlePassSeasonStarted();
@@ -215,6 +226,7 @@ public class BattlePassModel : UnlockableFeature, ITickable
         var now = Now;
         var running = Array.Find(battlepassSeasons, s => IsRunning(s, now));
         nextSeasonStartDate = running?.StartDate ?? battlepassSeasons.FirstOrDefault()?.StartDate ?? DateTime.MaxValue;
+        BuildTaskModels(signal.GameData);
 
         // The season start clears access, experience and claims, so it runs here, before the game save that
         // follows the game data is applied; a start left to a later tick would wipe the loaded mirror.
@@ -231,6 +243,7 @@ public class BattlePassModel : UnlockableFeature, ITickable
         currentSeason = GetCurrentSeason();
         totalExperience = save?.CurrentExperience ?? 0;
         hasPremiumAccess = save?.HasPremiumAccess ?? false;
+        LoadTaskSaveData(save);
         if (currentSeason is null || save is null)
         {
             return;

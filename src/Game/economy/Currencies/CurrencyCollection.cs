@@ -88,7 +88,7 @@ public class CurrencyCollection : ItemCollection, UIs.Rewards.ICurrencyHoldings
 
         // A gain beyond what 32 bits hold still counts as the most a repetition can say.
         var repetition = (int)Math.Min(delta.Count, int.MaxValue);
-        signalBus.Fire(new PlayerActivitiesSignals.PerformedActivity(new BaseActivity(ActivityId.GetGold), repetition));
+        signalBus.Fire(new PlayerActivitiesSignals.PerformedActivity(new CurrencyActivity(ActivityId.GetGold, CurrenciesMapping.GoldId), repetition));
     }
 
     /// <summary>The held count; 0 (with a warning) for a currency never held.</summary>

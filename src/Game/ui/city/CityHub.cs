@@ -29,6 +29,8 @@ public static class CityHub
         hub.RogueVendorWindowUI = Pooled<UIs.Vendors.RogueVendorUI>(UIs.Vendors.RogueVendorUI.Template);
         hub.EndlessArenaSelectionWindowUI = Pooled<UIs.EndlessArena.EndlessArenaSelectionUI>(UIs.EndlessArena.EndlessArenaSelectionUI.Template);
         hub.PlayersActivitiesUI = Pooled<UIs.Activities.PlayersActivitiesUI>(UIs.Activities.PlayersActivitiesUI.Template);
+        hub.BattlePassWindowUI = Pooled<UIs.BattlePass.BattlePassUI>(UIs.BattlePass.BattlePassUI.Template);
+        UIs.BattlePass.BattlePassCityButtonUI.AddTo(hub.BattlePassButton!);
         return hub;
     }
 

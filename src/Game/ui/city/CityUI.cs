@@ -37,6 +37,7 @@ public sealed class CityUI : UIWindow
     private IExternalLinks? links;
     private LocalizationService? localization;
     private CityFloatingText? floatingText;
+    private Models.BattlePass.BattlePassModel? battlePass;
 
     public Button? PlayButton { get; set; }
 
@@ -99,6 +100,8 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? PlayersActivitiesUI { get; set; }
 
+    public UIWindow? BattlePassWindowUI { get; set; }
+
     /// <summary>Taken from the alchemist window when it announces itself.</summary>
     public UIWindow? AlchemistWindowUI { get; private set; }
 
@@ -120,8 +123,10 @@ public sealed class CityUI : UIWindow
         WindowManager? windowManager = null,
         ICityFeatureGates? gates = null,
         IExternalLinks? links = null,
-        LocalizationService? localization = null)
+        LocalizationService? localization = null,
+        Models.BattlePass.BattlePassModel? battlePass = null)
     {
+        this.battlePass = battlePass;
         this.signalBus = signalBus;
         this.saveService = saveService;
         this.windowManager = windowManager;
@@ -275,8 +280,17 @@ public sealed class CityUI : UIWindow
     private void SetUpShop() =>
         SetUpButton(ShopButton, CityWindowNameEnum.SHOP, ShopWindowUI, CityFeature.Shop, () => Fire(new OpenCityWindowSignals.OpenShopWindowRequest(ShopUITab.DAILY_OFFERS, false)));
 
-    private void SetUpBattlePass() =>
-        SetUpButton(BattlePassButton, CityWindowNameEnum.BATTLEPASS, null, CityFeature.BattlePass, () => Fire(new OpenCityWindowSignals.OpenBattlepassWindowRequest()));
+    private void SetUpBattlePass()
+    {
+        SetUpButton(BattlePassButton, CityWindowNameEnum.BATTLEPASS, BattlePassWindowUI, CityFeature.BattlePass, () => Fire(new OpenCityWindowSignals.OpenBattlepassWindowRequest()));
+
+        // Open by progress but no season runs: nothing to say and nothing to open, so a tap does nothing.
+        if (BattlePassButton is not null && battlePass is { IsUnlocked: false, IsProgressUnlocked: true })
+        {
+            BattlePassButton.OnClick.RemoveAllListeners();
+            SetButtonLooks(BattlePassButton, true);
+        }
+    }
 
     private void OnUnlockFeature(OpenCityWindowSignals.UnlockFeature signal)
     {

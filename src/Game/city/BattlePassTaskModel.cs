@@ -1,6 +1,0 @@
-namespace Models.BattlePass;
-
-/// <summary>One battle-pass task.</summary>
-public class BattlePassTaskModel
-{
-}

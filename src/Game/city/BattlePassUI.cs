@@ -1,6 +1,0 @@
-namespace UIs.BattlePass;
-
-/// <summary>The battle pass window.</summary>
-public class BattlePassUI
-{
-}

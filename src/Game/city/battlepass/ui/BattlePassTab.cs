@@ -1,0 +1,8 @@
+namespace UIs.BattlePass;
+
+public enum BattlePassTab
+{
+    None = 0,
+    Rewards = 1,
+    Missions = 2,
+}
