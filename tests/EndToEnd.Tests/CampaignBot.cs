@@ -160,7 +160,8 @@ internal static class CampaignBot
             seconds,
             stage.Arena!.PlayerModel?.Health.HealthPercent ?? 0f,
             Math.Max(0, stage.Arena.CurrentWave) + (finished > 0 ? 1 : 0),
-            stage.Waves!.Waves.Count));
+            stage.Waves!.Waves.Count,
+            finished > 0 || died > 0 ? null : FightState(run, stage)));
     }
 
     /// <summary>The altar is walked onto once it is up; its first option is taken until it closes.</summary>
@@ -205,8 +206,9 @@ internal static class CampaignBot
     private static string FightState(GameRun run, FightStageView stage)
     {
         var arena = stage.Arena!;
-        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0}"));
-        return string.Create(CultureInfo.InvariantCulture, $"scene '{run.ActiveScene}', wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, enemies [{enemies}], player health {arena.PlayerModel?.Health.HealthPercent:P0}\nLog:\n")
+        var enemies = string.Join(", ", arena.Enemies.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}")));
+        var aim = stage.Aim?.EnemyTarget?.EnemyModel;
+        return string.Create(CultureInfo.InvariantCulture, $"scene '{run.ActiveScene}', wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, spawning {arena.IsSpawning}, enemies [{enemies}], aim {aim?.Id} {aim?.Health.HealthPercent:P0}, player {stage.Player?.Transform.Position} health {arena.PlayerModel?.Health.HealthPercent:P0}\nLog:\n")
             + string.Join("\n", run.Log.TakeLast(40));
     }
 }

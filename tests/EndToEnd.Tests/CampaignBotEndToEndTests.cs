@@ -48,8 +48,13 @@ public sealed class CampaignBotEndToEndTests(ITestOutputHelper output)
 
         var table = LevelResult.Header + "\n" + string.Join("\n", results);
         output.WriteLine(table);
+        foreach (var stall in results.Where(r => r.Stall is not null))
+        {
+            output.WriteLine($"{stall.Level} ({(stall.StoodStill ? "standing still" : "fighting")}) stood at: {stall.Stall}");
+        }
+
         File.WriteAllText(Path.Combine(AppContext.BaseDirectory, "campaign-bot.md"), table + "\n");
-        Assert.All(results.Where(r => !r.StoodStill), r => Assert.True(r.Won, "fought and lost: " + r + "\n" + table));
+        Assert.All(results.Where(r => !r.StoodStill), r => Assert.True(r.Won, "fought and lost: " + r + "\n" + table + "\n" + r.Stall));
         Assert.All(results.Where(r => r.StoodStill), r => Assert.False(r.Won, "stood still and won: " + r + "\n" + table));
         Assert.Equal(31, results.Count);
     }

@@ -4,7 +4,7 @@ namespace EndToEnd.Tests;
 
 /// <summary>How one attempt at a level went: a line of the campaign bot's table.</summary>
 /// <param name="Fell">The player fell; a level neither won nor lost ran out of its ten minutes and was given up.</param>
-internal sealed record LevelResult(string Level, bool StoodStill, bool Won, bool Fell, double Seconds, float Health, int Waves, int WavesCount)
+internal sealed record LevelResult(string Level, bool StoodStill, bool Won, bool Fell, double Seconds, float Health, int Waves, int WavesCount, string? Stall = null)
 {
     public const string Header = "| Level | Player | Result | Game time | Health at the end | Waves |\n|---|---|---|---|---|---|";
 
