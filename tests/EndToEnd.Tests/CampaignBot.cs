@@ -21,6 +21,8 @@ internal static class CampaignBot
 
     private static readonly Key[] CardKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
+    private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
+
     /// <summary>Enters <paramref name="dungeon"/> from the city, plays it to its end and goes back to the city.</summary>
     public static LevelResult Play(GameRun run, DungeonLocalData dungeon, bool standStill, Engine.Time.ManualClock clock)
     {
@@ -71,7 +73,7 @@ internal static class CampaignBot
         object? watched = null;
         var watchedHealth = -1;
         var unchangedSince = 0L;
-        var strafe = Key.A;
+        var held = new HashSet<Key>();
         var cardKey = 0;
         Action onFinish = () => finished++;
         Action onDeath = () => died++;
@@ -131,13 +133,20 @@ internal static class CampaignBot
                 injector.PressKey(CardKeys[cardKey++ % Math.Min(skills.CardsInHand.Count, CardKeys.Length)]);
             }
 
-            // Side steps, turning back every second and a half, with a dash now and then: shots and telegraphs
-            // aimed at where the player stood miss.
-            if (frame % 90 == 0)
+            // With nothing in reach the player walks to the nearest enemy; in a fight it side-steps, turning back
+            // every second and a half, so shots and telegraphs aimed at where it stood miss.
+            if (frame % 10 == 0)
             {
-                injector.KeyUp(strafe);
-                strafe = strafe == Key.A ? Key.D : Key.A;
-                injector.KeyDown(strafe);
+                var wanted = stage.Aim.HasEnemyTarget ? Strafe(frame) : Towards(stage);
+                foreach (var key in MoveKeys.Where(k => !wanted.Contains(k) && held.Remove(k)))
+                {
+                    injector.KeyUp(key);
+                }
+
+                foreach (var key in wanted.Where(held.Add))
+                {
+                    injector.KeyDown(key);
+                }
             }
 
             if (frame % 240 == 45)
@@ -147,8 +156,11 @@ internal static class CampaignBot
 
             return false;
         }, TimeSpan.FromMinutes(6));
-        injector.KeyUp(Key.A);
-        injector.KeyUp(Key.D);
+        foreach (var key in held)
+        {
+            injector.KeyUp(key);
+        }
+
         run.Host.Invoke(() => run.Signals.TryUnsubscribe<DungeonSignals.LevelFinish>(onFinish) & run.Signals.TryUnsubscribe<CombatSignals.PlayerDied>(onDeath));
         var seconds = run.Host.Invoke(() => run.Host.Clock.Time) - startTime;
         Assert.True(ended, $"{dungeon} did not end in six minutes of real time (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
@@ -162,6 +174,40 @@ internal static class CampaignBot
             Math.Max(0, stage.Arena.CurrentWave) + (finished > 0 ? 1 : 0),
             stage.Waves!.Waves.Count,
             finished > 0 || died > 0 ? null : FightState(run, stage)));
+    }
+
+    private static Key[] Strafe(long frame) => [(frame / 90) % 2 == 0 ? Key.A : Key.D];
+
+    /// <summary>The keys that walk the player toward the nearest enemy still standing, in the player's own frame.</summary>
+    private static Key[] Towards(FightStageView stage)
+    {
+        if (stage.Player is not { } player || stage.Arena is not { } arena)
+        {
+            return [];
+        }
+
+        var here = player.Transform.Position;
+        var nearest = arena.Enemies.Where(e => e.Health.CurrentHealth > 0).OrderBy(e => System.Numerics.Vector3.DistanceSquared(e.Position, here)).FirstOrDefault();
+        if (nearest is null)
+        {
+            return [];
+        }
+
+        var way = nearest.Position - here;
+        var ahead = System.Numerics.Vector3.Dot(way, player.Transform.Forward);
+        var aside = System.Numerics.Vector3.Dot(way, player.Transform.Right);
+        var keys = new List<Key>();
+        if (Math.Abs(ahead) > Math.Abs(aside) * 0.4f)
+        {
+            keys.Add(ahead > 0 ? Key.W : Key.S);
+        }
+
+        if (Math.Abs(aside) > Math.Abs(ahead) * 0.4f)
+        {
+            keys.Add(aside > 0 ? Key.D : Key.A);
+        }
+
+        return [.. keys];
     }
 
     /// <summary>The altar is walked onto once it is up; its first option is taken until it closes.</summary>
