@@ -176,6 +176,35 @@ internal static class CampaignBot
             finished > 0 || died > 0 ? null : FightState(run, stage)));
     }
 
+    /// <summary>
+    /// In the city between levels, as the inventory does it: the best item of each slot is worn (rarity, then level),
+    /// and the worn items are upgraded one level at a time while the holdings pay for it. The number of upgrades.
+    /// </summary>
+    public static int WearAndUpgradeTheBest(GameRun run)
+    {
+        var inventory = run.Resolve<Models.Inventory.PlayerInventoryModel>();
+        var equipment = inventory.EquipmentCollection;
+        var best = run.Host.Invoke(() => equipment.AllItems.GroupBy(i => i.Category).Select(g => g.OrderByDescending(i => i.Rarity).ThenByDescending(i => i.Level).First()).Where(i => !i.IsEquipped).ToList());
+        foreach (var item in best)
+        {
+            Assert.True(run.Host.RunTask(() => equipment.EquipWhenAcceptedAsync(item), GameRun.Patience), $"the backend refused to equip {item.ItemName}");
+        }
+
+        var upgrades = 0;
+        for (var round = 0; round < 50; round++)
+        {
+            var next = run.Host.Invoke(() => equipment.Equipped.Where(i => inventory.CanUpgradeItem(i, i.Level + 1)).OrderBy(i => i.Level).FirstOrDefault());
+            if (next is null || !run.Host.RunTask(() => inventory.TryUpgradeItemAsync(next, next.Level + 1), GameRun.Patience))
+            {
+                break;
+            }
+
+            upgrades++;
+        }
+
+        return upgrades;
+    }
+
     private static Key[] Strafe(long frame) => [(frame / 90) % 2 == 0 ? Key.A : Key.D];
 
     /// <summary>The keys that walk the player toward the nearest enemy still standing, in the player's own frame.</summary>

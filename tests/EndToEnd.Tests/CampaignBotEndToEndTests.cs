@@ -21,7 +21,9 @@ public sealed class CampaignBotEndToEndTests(ITestOutputHelper output)
     {
         using var folder = new TempFolder();
         var clock = new Engine.Time.ManualClock(new DateTime(2026, 1, 5, 0, 30, 0, DateTimeKind.Utc));
-        using var run = GameRun.LaunchEmbedded(folder.Path, clock, Seed);
+        // TQ_CAMPAIGN_BOT_KEEP names a folder that keeps the campaign's data, to look at its levels in the window later.
+        var keep = Environment.GetEnvironmentVariable("TQ_CAMPAIGN_BOT_KEEP");
+        using var run = GameRun.LaunchEmbedded(string.IsNullOrEmpty(keep) ? folder.Path : keep, clock, Seed);
         run.PlayFirstStartToTheTutorial();
         WalkTheTutorialHallIn(run);
         var tutorial = run.Host.Invoke(() => run.Resolve<DungeonManagementModel>().Find(0, 1, Difficulty.Normal)!);
@@ -31,6 +33,7 @@ public sealed class CampaignBotEndToEndTests(ITestOutputHelper output)
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(CityScene.Name);
         Roads.TurnFightTutorialsOff(run);
+        CampaignBot.WearAndUpgradeTheBest(run);
 
         var dungeons = run.Resolve<DungeonManagementModel>();
         var levels = run.Host.Invoke(() => dungeons.DungeonLocalDataCollection.Where(d => d.Difficulty == Difficulty.Normal && d.Chapter is >= 1 and <= 3).OrderBy(d => d.Chapter).ThenBy(d => d.Level).ToList());
@@ -44,6 +47,8 @@ public sealed class CampaignBotEndToEndTests(ITestOutputHelper output)
             {
                 break;
             }
+
+            CampaignBot.WearAndUpgradeTheBest(run);
         }
 
         var table = LevelResult.Header + "\n" + string.Join("\n", results);
