@@ -43,6 +43,11 @@ public class PlayerControlUI : Behaviour, IPlayerControlPanel
 
     public InGameCardsGridUI? InGameCardsGridUI { get; set; }
 
+    /// <summary>The button that shows or hides the statistics column, as the desktop's statistics key does.</summary>
+    public Button? StatisticsButton { get; set; }
+
+    public PlayerStatsUI? Statistics { get; set; }
+
     public bool IsRightPanelOpen { get; private set; }
 
     public bool IsPauseImageActive => PauseImage is { ActiveSelf: true };
@@ -74,6 +79,7 @@ public class PlayerControlUI : Behaviour, IPlayerControlPanel
         BackButton?.OnClick.AddListener(OnBackButtonClick);
         OptionsButton?.OnClick.AddListener(() => signalBus?.TryFire(new PlayerHudSignals.OpenOptions()));
         RightPanelToggle?.OnValueChanged.AddListener(v => signalBus?.TryFire(new PlayerHudSignals.RightPanelToggleClicked { Value = v }));
+        StatisticsButton?.OnClick.AddListener(() => Statistics?.Toggle());
         signalBus?.TryFire(new PlayerHudSignals.InitializePlayerControlUI { PlayerControlUI = this });
     }
 
@@ -106,6 +112,8 @@ public class PlayerControlUI : Behaviour, IPlayerControlPanel
     public void SlideRightPanel(bool open)
     {
         IsRightPanelOpen = open;
+        // The panel stands where the statistics column is; an opaque panel over it hides what a half-seen one shows.
+        Statistics?.SetCovered(open);
         if (HidablePanel is null)
         {
             return;
