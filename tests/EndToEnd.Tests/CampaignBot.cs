@@ -74,7 +74,6 @@ internal static class CampaignBot
         var watchedHealth = -1;
         var unchangedSince = 0L;
         var held = new HashSet<Key>();
-        var lastDash = 0L;
         var cardKey = 0;
         Action onFinish = () => finished++;
         Action onDeath = () => died++;
@@ -136,28 +135,7 @@ internal static class CampaignBot
 
             // With nothing in reach the player walks to the nearest enemy; in a fight it side-steps, turning back
             // every second and a half, so shots and telegraphs aimed at where it stood miss.
-            // A telegraph under the player is left at once, with a dash, away from its centre.
-            var danger = frame % 5 == 0 ? Telegraph(run) : null;
-            if (danger is not null && stage.Player is { } player)
-            {
-                var wanted = KeysAlong(player.Transform, player.Transform.Position - danger.Transform.Position);
-                foreach (var key in MoveKeys.Where(k => !wanted.Contains(k) && held.Remove(k)))
-                {
-                    injector.KeyUp(key);
-                }
-
-                foreach (var key in wanted.Where(held.Add))
-                {
-                    injector.KeyDown(key);
-                }
-
-                if (frame - lastDash > 30)
-                {
-                    injector.PressKey(Key.Space);
-                    lastDash = frame;
-                }
-            }
-            else if (frame % 10 == 0)
+            if (frame % 10 == 0)
             {
                 var wanted = stage.Aim.HasEnemyTarget ? Strafe(frame) : Towards(stage);
                 foreach (var key in MoveKeys.Where(k => !wanted.Contains(k) && held.Remove(k)))
@@ -171,6 +149,10 @@ internal static class CampaignBot
                 }
             }
 
+            if (frame % 240 == 45)
+            {
+                injector.PressKey(Key.Space);
+            }
 
             return false;
         }, TimeSpan.FromMinutes(6));
@@ -240,22 +222,9 @@ internal static class CampaignBot
             return [];
         }
 
-        return KeysAlong(player.Transform, nearest.Position - here);
-    }
-
-    /// <summary>The telegraph of an enemy skill the player stands in, if any.</summary>
-    private static Views.Skills.SkillAreaIndicator? Telegraph(GameRun run)
-    {
-        var shown = new List<Views.Skills.SkillAreaIndicator>();
-        run.Host.Scenes.FindComponents(shown);
-        return shown.FirstOrDefault(t => t.PlayerInside);
-    }
-
-    /// <summary>The movement keys that walk along <paramref name="way"/>, in the player's own frame.</summary>
-    private static Key[] KeysAlong(Engine.Scenes.Transform player, System.Numerics.Vector3 way)
-    {
-        var ahead = System.Numerics.Vector3.Dot(way, player.Forward);
-        var aside = System.Numerics.Vector3.Dot(way, player.Right);
+        var way = nearest.Position - here;
+        var ahead = System.Numerics.Vector3.Dot(way, player.Transform.Forward);
+        var aside = System.Numerics.Vector3.Dot(way, player.Transform.Right);
         var keys = new List<Key>();
         if (Math.Abs(ahead) > Math.Abs(aside) * 0.4f)
         {
@@ -312,7 +281,7 @@ internal static class CampaignBot
     private static string FightState(GameRun run, FightStageView stage)
     {
         var arena = stage.Arena!;
-        var enemies = string.Join(", ", arena.Enemies.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Id} {e.Health.HealthPercent:P0} ({e.Health.CurrentHealth} hp{(e.Health.IsDead ? ", dead" : string.Empty)}) at {e.Position}")));
+        var enemies = string.Join(", ", arena.Enemies.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}")));
         var aim = stage.Aim?.EnemyTarget?.EnemyModel;
         return string.Create(CultureInfo.InvariantCulture, $"scene '{run.ActiveScene}', wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, spawning {arena.IsSpawning}, enemies [{enemies}], aim {aim?.Id} {aim?.Health.HealthPercent:P0}, player {stage.Player?.Transform.Position} health {arena.PlayerModel?.Health.HealthPercent:P0}\nLog:\n")
             + string.Join("\n", run.Log.TakeLast(40));
