@@ -240,7 +240,7 @@ internal static class CampaignBot
     }
 
     /// <summary>The altar is walked onto once it is up; its first option is taken until it closes.</summary>
-    private static void TakeTheAltar(FightStageView stage, List<string> picks)
+    public static void TakeTheAltar(FightStageView stage, List<string> picks)
     {
         if (stage.Altar is not { } altar)
         {

@@ -20,9 +20,12 @@ public sealed class CampaignBotEndToEndTests(ITestOutputHelper output)
     public void Every_normal_level_of_chapters_1_to_3_is_won_in_order_by_a_player_who_fights_and_lost_by_one_who_stands_still()
     {
         using var folder = new TempFolder();
-        var clock = new Engine.Time.ManualClock(new DateTime(2026, 1, 5, 0, 30, 0, DateTimeKind.Utc));
-        // TQ_CAMPAIGN_BOT_KEEP names a folder that keeps the campaign's data, to look at its levels in the window later.
+
+        // TQ_CAMPAIGN_BOT_KEEP names a folder that keeps the campaign's data, to look at its levels in the window
+        // later; its clock then starts two days back, so the sessions it leaves can still be renewed today.
         var keep = Environment.GetEnvironmentVariable("TQ_CAMPAIGN_BOT_KEEP");
+        var start = string.IsNullOrEmpty(keep) ? new DateTime(2026, 1, 5, 0, 30, 0, DateTimeKind.Utc) : DateTime.UtcNow.Date.AddDays(-2).AddMinutes(30);
+        var clock = new Engine.Time.ManualClock(start);
         using var run = GameRun.LaunchEmbedded(string.IsNullOrEmpty(keep) ? folder.Path : keep, clock, Seed);
         run.PlayFirstStartToTheTutorial();
         WalkTheTutorialHallIn(run);

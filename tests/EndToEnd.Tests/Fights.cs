@@ -73,21 +73,7 @@ internal static class Fights
                 unchangedSince = run.Host.Clock.FrameCount;
             }
 
-            if (stage.Altar is { } altar)
-            {
-                if (altar.HasPendingOpening)
-                {
-                    altar.PlayerSteppedIn();
-                }
-
-                while (altar.IsPanelOpen && altar.Displayed.Count > 0)
-                {
-                    altar.Select(0);
-                    picks.Add(altar.Displayed[0].Name);
-                    altar.Confirm();
-                }
-            }
-
+            CampaignBot.TakeTheAltar(stage, picks);
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
         Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
