@@ -36,6 +36,7 @@ public sealed class FightHudLayoutTests
         // The target plate shows once something is aimed at.
         Assert.True(fight.Host.RunUntil(() => fight.Stage.Aim!.HasEnemyTarget, 60 * 20), "nothing was aimed at");
         fight.Host.RunFrames(3);
+        Assert.True(fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject("Target Plate")?.GetComponent<Image>() is { Enabled: true }), "the target plate does not show the aimed enemy");
 
         var rects = fight.Host.Invoke(() =>
         {
@@ -87,6 +88,86 @@ public sealed class FightHudLayoutTests
         fight.Host.Invoke(() => cards.IsOn = false);
         fight.Host.RunFrames(30);
         Assert.True(ColumnShown(), "the column did not come back once the run's cards closed");
+    }
+
+    [Fact]
+    public void The_target_plate_shows_every_enemy_aimed_at_through_the_first_break()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        fight.WalkIn();
+        var plate = fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject("Target Plate")!.GetComponent<UIs.Fight.EnemyHealthbarForPlayerHud>()!);
+        var missed = new List<string>();
+        var aimed = 0;
+        for (var frames = 0; frames < 60 * 120 && !fight.Log.Contains("finished 1"); frames += 10)
+        {
+            fight.Host.RunFrames(10);
+            fight.Host.Invoke(() =>
+            {
+                var aim = fight.Stage.Aim!;
+                if (!aim.HasEnemyTarget && fight.Host.Clock.FrameCount % 30 < 10)
+                {
+                    fight.Host.Input.Injector.PressKey(Engine.Input.Key.E);
+                }
+
+                if (aim.EnemyTarget?.EnemyModel is { Health.IsDead: false } target)
+                {
+                    aimed++;
+                    if (!ReferenceEquals(plate.EnemyModel, target) || plate.Plate is not { Enabled: true })
+                    {
+                        missed.Add($"frame {fight.Host.Clock.FrameCount}: aimed at {target.Id}, plate shows {plate.EnemyModel?.Id ?? "nothing"}");
+                    }
+                }
+
+                if (fight.Stage.Altar is { } altar)
+                {
+                    if (altar.HasPendingOpening)
+                    {
+                        altar.PlayerSteppedIn();
+                    }
+
+                    while (altar.IsPanelOpen && altar.Displayed.Count > 0)
+                    {
+                        altar.Select(0);
+                        altar.Confirm();
+                    }
+                }
+
+                return 0;
+            });
+        }
+
+        Assert.Contains("finished 1", fight.Log);
+        Assert.True(aimed > 0, "nothing was aimed at");
+        // A frame's lag between a new aim and its plate is allowed; a plate that stays wrong is not.
+        Assert.True(missed.Count <= 3, string.Join("\n", missed.Take(20)));
+    }
+
+    [Fact]
+    public void Every_in_fight_tutorial_line_fits_its_backing()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        var tooTall = fight.Host.Invoke(() => fight.Stage.Arena!.Tutorials!.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .Where(l => l.Transform.Parent?.SceneObject.Name.EndsWith("Back", StringComparison.Ordinal) == true)
+            .Where(l => l.PreferredHeight > l.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Rect.Height + 0.5f)
+            .Select(l => $"'{l.Text}' ({l.PreferredHeight:0} high in {l.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Rect.Height:0})")
+            .ToList());
+        Assert.True(tooTall.Count == 0, "these lines spill out of their backing: " + string.Join("; ", tooTall));
+    }
+
+    [Fact]
+    public void A_blessing_taken_at_the_altar_shows_its_painted_mark_among_the_run_s_buffs()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        fight.WalkIn();
+        // As the altar announces a pick: the effect and the picture its option showed, here none of its own.
+        var sprite = fight.Host.Invoke(() =>
+        {
+            var scene = fight.Stage.SceneObject.Scene;
+            var shown = scene.CreateObject("Picked").AddComponent<Image>();
+            fight.Bus.Fire(new global::App.Signals.Gameplay.BuffGiverSignals.BuffGiverGiveBuff(new Models.Combat.Effects.StatIncreaseAttackEffect(), shown));
+            return scene.FindObject("Buff Icons", includeInactive: true)!.Transform.GetChild(0).Find("BuffImage")!.SceneObject.GetComponent<Image>()!.Sprite;
+        });
+        Assert.Same(UIs.Common.PaintedIcons.ForBlessing(new Models.Combat.Effects.StatIncreaseAttackEffect().Name), sprite);
     }
 
     private static bool Inside(Rect outer, Rect inner) =>

@@ -154,9 +154,10 @@ public class PlayerControlUI : Behaviour, IPlayerControlPanel
         var plate = UiFactory.CreateImage("Plate", holder, Color.FromHex("#0B0D14C8"), 20);
         plate.RectTransform.Stretch(8, 8, 8, 8);
         plate.RaycastTarget = false;
-        var image = UiFactory.CreateImage("BuffImage", holder, effectImage.Color, effectImage.CornerRadius);
+        // An altar blessing comes without a picture of its own: it shows the mark the altar drew for it.
+        var image = UiFactory.CreateImage("BuffImage", holder, effectImage.Sprite is null ? Color.White : effectImage.Color, effectImage.CornerRadius);
         image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(128, 128));
-        image.Sprite = effectImage.Sprite;
+        image.Sprite = effectImage.Sprite ?? UIs.Common.PaintedIcons.ForBlessing(effect?.Name);
         image.RaycastTarget = false;
         if (InGameCardsGridUI is not null)
         {
