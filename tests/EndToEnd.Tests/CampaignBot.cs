@@ -281,7 +281,7 @@ internal static class CampaignBot
     private static string FightState(GameRun run, FightStageView stage)
     {
         var arena = stage.Arena!;
-        var enemies = string.Join(", ", arena.Enemies.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}")));
+        var enemies = string.Join(", ", arena.Enemies.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Id} {e.Health.HealthPercent:P0} ({e.Health.CurrentHealth} hp{(e.Health.IsDead ? ", dead" : string.Empty)}) at {e.Position}")));
         var aim = stage.Aim?.EnemyTarget?.EnemyModel;
         return string.Create(CultureInfo.InvariantCulture, $"scene '{run.ActiveScene}', wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, spawning {arena.IsSpawning}, enemies [{enemies}], aim {aim?.Id} {aim?.Health.HealthPercent:P0}, player {stage.Player?.Transform.Position} health {arena.PlayerModel?.Health.HealthPercent:P0}\nLog:\n")
             + string.Join("\n", run.Log.TakeLast(40));
