@@ -19,7 +19,7 @@ public sealed class DungeonFightStageTests
     // that must be won follow one seed and play the same course every run.
     private const int Seed = 36;
 
-    private static void SeededRolls(ContainerBinder container) =>
+    internal static void SeededRolls(ContainerBinder container) =>
         container.Bind<Engine.Randomness.IRandomSource>().FromMethod(_ => new Engine.Randomness.SystemRandomSource(Seed));
 
     // Chapter 1 ships with the game; chapters 2 and 3 are the delivered level files, built the same way.
