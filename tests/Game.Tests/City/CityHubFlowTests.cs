@@ -204,6 +204,57 @@ public sealed class CityHubFlowTests : IDisposable
         Assert.Equal(hintShown, host.Invoke(() => hint.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void A_tap_on_a_hub_button_clicks_and_a_locked_one_stays_silent()
+    {
+        LoadCity();
+        var hub = Find<CityUI>()!;
+        var played = new List<string>();
+        Engine.Audio.AudioHosting.For(host).SfxPlayed += played.Add;
+
+        Tap(hub.InventoryButton!);
+        Assert.Equal([CityArt.ClickSound], played);
+
+        host.Invoke(() =>
+        {
+            hub.InventoryButton!.Interactable = false;
+            return 0;
+        });
+        Tap(hub.InventoryButton!);
+        Assert.Single(played);
+    }
+
+    [Fact]
+    public void A_shown_notification_dot_hops_and_comes_back_to_its_place()
+    {
+        LoadCity();
+        var badge = FindAll<UIs.Common.SignalizableButtonUI>().First(b => b.ButtonName == "ShopButton");
+        var dot = host.Invoke(() =>
+        {
+            badge.SetSignal(true);
+            return badge.Signal!.GetComponent<RectTransform>()!;
+        });
+        var rest = host.Invoke(() => dot.AnchoredPosition);
+        var heights = new List<float>();
+        for (var i = 0; i < 80; i++)
+        {
+            host.RunFrames(1);
+            heights.Add(host.Invoke(() => dot.AnchoredPosition.Y));
+        }
+
+        // Frames of 0.05 s: the hop (0.6 s) and most of its pause fit in four seconds.
+        Assert.True(heights.Max() > rest.Y + 6f, $"the dot rose to {heights.Max():0.0}, from {rest.Y:0.0}");
+        Assert.Contains(heights, h => MathF.Abs(h - rest.Y) < 0.5f);
+    }
+
+    private void Tap(Button button)
+    {
+        // The world's y grows upward; the window's downward.
+        var centre = host.Invoke(() => button.RectTransform().WorldCenter);
+        host.Input.Injector.Click(new System.Numerics.Vector2(centre.X, 1080 - centre.Y));
+        host.RunFrames(3);
+    }
+
     private void LoadCity()
     {
         host.RunTask(() => host.Scenes.LoadSceneAsync(global::App.Startup.CityScene.Name));
