@@ -74,9 +74,10 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>Starts the game as a player does, with its own backend in this process over <paramref name="dataDir"/>.</summary>
     /// <param name="clock">One clock for the game and its backend, so a test sets the time of both.</param>
-    public static GameRun LaunchEmbedded(string dataDir, Engine.Time.ManualClock? clock = null)
+    /// <param name="seed">The game's random seed, for a run that must repeat.</param>
+    public static GameRun LaunchEmbedded(string dataDir, Engine.Time.ManualClock? clock = null, int? seed = null)
     {
-        var options = new GameOptions { Headless = true, DataDir = dataDir };
+        var options = new GameOptions { Headless = true, DataDir = dataDir, Seed = seed };
         var backend = GameComposition.BeginBackend(options, time: clock is null ? null : new ClockTimeProvider(clock));
         return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend, clock: clock);
     }

@@ -18,13 +18,15 @@ public sealed class DungeonTests
         var token = (await server.NewAccountAsync()).AccessToken;
         async Task<Reply> Enter(int chapter, int level, Difficulty difficulty) => await server.PostAsync("EnterDungeon", new EnterDungeonRequest(chapter, level, difficulty), token);
 
-        Assert.Equal(HttpStatusCode.Forbidden, (await Enter(1, 1, Difficulty.Normal)).Status);
+        // The game's own unlock rule: chapter 1 level 1 is open on every difficulty, the next level waits for it.
+        Assert.Equal(HttpStatusCode.Forbidden, (await Enter(1, 2, Difficulty.Normal)).Status);
         Assert.Equal(30, (await Enter(0, 1, Difficulty.Normal)).Read<UserEnergyResponse>().Count);
         (await server.PostAsync("Dungeons/Finish", Won(), token)).Read<GetRewardsResponse>();
 
         Assert.Equal(25, (await Enter(1, 1, Difficulty.Normal)).Read<UserEnergyResponse>().Count);
         Assert.Equal(HttpStatusCode.Forbidden, (await Enter(1, 2, Difficulty.Normal)).Status);
-        Assert.Equal(HttpStatusCode.Forbidden, (await Enter(1, 1, Difficulty.Hard)).Status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await Enter(1, 2, Difficulty.Hard)).Status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await Enter(2, 1, Difficulty.Normal)).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await Enter(9, 1, Difficulty.Normal)).Status);
         (await server.PostAsync("Dungeons/Finish", Won(), token)).Read<GetRewardsResponse>();
         Assert.Equal(20, (await Enter(1, 1, Difficulty.Hard)).Read<UserEnergyResponse>().Count);

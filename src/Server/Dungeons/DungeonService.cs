@@ -130,27 +130,18 @@ internal sealed class DungeonService(BackendContext context)
             ? entry
             : throw ApiException.BadRequest($"There is no dungeon C{chapter}L{level} at difficulty {(int)difficulty}.");
 
-    /// <summary>Normal dungeons open in catalogue order; a harder difficulty opens once the easier one is done.</summary>
+    /// <summary>The game's own unlock rule over the account's completions, so the map and the backend agree.</summary>
     private bool IsUnlocked(SqliteConnection c, SqliteTransaction t, Guid user, DungeonEntry entry)
     {
-        if (entry.Chapter == 0)
-        {
-            return true;
-        }
+        var completed = CompletedLevels(c, t, user);
+        return DungeonUnlocks.IsUnlocked(entry.Chapter, entry.Level, entry.Difficulty, Catalog.LevelsInChapter, (ch, l, d) => completed.Contains((ch, l, d)));
+    }
 
-        DungeonEntry? required;
-        if (entry.Difficulty == Difficulty.Normal)
-        {
-            required = Catalog.DungeonsByAssignment.Values
-                .Where(d => d.Difficulty == Difficulty.Normal && (d.Chapter < entry.Chapter || (d.Chapter == entry.Chapter && d.Level < entry.Level)))
-                .OrderByDescending(d => d.Chapter).ThenByDescending(d => d.Level).FirstOrDefault();
-        }
-        else
-        {
-            Catalog.Dungeons.TryGetValue((entry.Chapter, entry.Level, entry.Difficulty - 1), out required);
-        }
-
-        return required is null || Completed(c, t, user, required.AssignmentId);
+    /// <summary>Every level the account won at least once.</summary>
+    private HashSet<(int Chapter, int Level, Difficulty Difficulty)> CompletedLevels(SqliteConnection c, SqliteTransaction t, Guid user)
+    {
+        var assignments = c.Query(t, "SELECT assignment_id FROM dungeon_completions WHERE account_id = $a AND completed_count > 0", r => r.GetGuid("assignment_id"), ("$a", user));
+        return [.. assignments.Where(Catalog.DungeonsByAssignment.ContainsKey).Select(a => Catalog.DungeonsByAssignment[a]).Select(d => (d.Chapter, d.Level, d.Difficulty))];
     }
 
     /// <summary>Whether the account completed the dungeon of this assignment at least once.</summary>

@@ -22,6 +22,9 @@ internal sealed class GameCatalog
 
     public required IReadOnlyDictionary<Guid, DungeonEntry> DungeonsByAssignment { get; init; }
 
+    /// <summary>How many levels a chapter has on a difficulty.</summary>
+    public int LevelsInChapter(int chapter, Difficulty difficulty) => Dungeons.Keys.Count(k => k.Chapter == chapter && k.Difficulty == difficulty);
+
     public required IReadOnlyDictionary<Guid, GetGameDataResponse.ItemDefinitionResponse> Items { get; init; }
 
     public required IReadOnlyDictionary<string, Guid> ItemByName { get; init; }

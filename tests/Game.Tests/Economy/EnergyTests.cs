@@ -69,6 +69,23 @@ public sealed class EnergyTests : IDisposable
     }
 
     [Fact]
+    public void Between_the_game_data_and_the_game_save_no_energy_is_gained()
+    {
+        for (var frame = 0; frame < 30; frame++)
+        {
+            energy.Tick();
+        }
+
+        Assert.Equal(0, energy.CurrentEnergy);
+        Assert.Empty(fired);
+
+        energy.ApplySave(new UserEnergyResponse { Count = 10, RechargeStartTime = Now }, new UserEnergyPurchaseResponse());
+        energy.Tick();
+        Assert.Equal(10, energy.CurrentEnergy);
+        Assert.Equal(["0->10"], fired);
+    }
+
+    [Fact]
     public void At_the_cap_the_timer_restarts_from_now_and_moves_on_without_points_and_a_value_above_the_cap_stays()
     {
         energy.ApplySave(new UserEnergyResponse { Count = 25 }, new UserEnergyPurchaseResponse());

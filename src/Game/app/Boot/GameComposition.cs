@@ -23,7 +23,7 @@ public static class GameComposition
         Views.WorldLayers.Define(host.Physics.Layers);
         return CompositionRoot.Start(
             host,
-            new PlatformRegistrator(host.Clock, options.DataDir, localization, options.Headless ? new Platform.HeadlessWebBrowser() : null),
+            new PlatformRegistrator(host.Clock, options.DataDir, localization, options.Headless ? new Platform.HeadlessWebBrowser() : null, options.Seed),
             new ApplicationRegistrator { backend = backend },
             new LocalSaveRegistrator(),
             new SettingsRegistrator(host),

@@ -20,6 +20,7 @@ public sealed record GameOptions
           --content-probe URL check the connection for downloads at URL (default: the backend)
           --window WxH        open the window at W by H pixels (default 1280x720, resizable)
           --msaa on|off       smooth edges with 4x multisampling (default on)
+          --seed N            roll the game's chances from the whole number N, so a run can be repeated
           --help              show this text
         """;
 
@@ -48,6 +49,9 @@ public sealed record GameOptions
 
     /// <summary>Whether the window asks for multisampling (<c>--msaa off</c> switches it off).</summary>
     public bool Multisampling { get; init; } = true;
+
+    /// <summary>The seed of the game's random source (<c>--seed</c>); null rolls unseeded.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>The persistent data folder when none is given: under the user's local data directory.</summary>
     public static string DefaultDataDir()
@@ -129,7 +133,7 @@ public sealed record GameOptions
                     continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window" or "--msaa"))
+            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window" or "--msaa" or "--seed"))
             {
                 error = $"Unknown option '{arg}'.";
                 return false;
@@ -199,6 +203,15 @@ public sealed record GameOptions
                     }
 
                     options = options with { Multisampling = value == "on" };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, not '{value}'.";
+                        return false;
+                    }
+
+                    options = options with { Seed = seed };
                     break;
             }
         }

@@ -15,7 +15,7 @@ using Services.TQAPIService.Login;
 /// folder and its stores, crash reports, analytics, the platform sign-in, the string tables, the developer console
 /// and the web browser (the desktop's own unless one is given).
 /// </summary>
-public sealed class PlatformRegistrator(IClock clock, string dataFolder, string localizationFolder, IWebBrowser? browser = null) : IInstaller
+public sealed class PlatformRegistrator(IClock clock, string dataFolder, string localizationFolder, IWebBrowser? browser = null, int? seed = null) : IInstaller
 {
     public void InstallBindings(ContainerBinder container)
     {
@@ -24,7 +24,9 @@ public sealed class PlatformRegistrator(IClock clock, string dataFolder, string 
         container.Bind<PersistentDataFolder>().FromMethod(_ => new PersistentDataFolder(dataFolder));
         container.Bind<IKeyValueStore>().FromMethod(c => new JsonFileKeyValueStore(c.Resolve<PersistentDataFolder>()));
         container.Bind<ICredentialStore>().FromMethod(c => new FileCredentialStore(c.Resolve<PersistentDataFolder>()));
-        container.Bind<IRandomSource>().FromMethod(_ => new SystemRandomSource());
+        // One seeded source for the whole game: its rolls follow one another, so a seeded run repeats.
+        var random = seed is { } fixedSeed ? new SystemRandomSource(fixedSeed) : null;
+        container.Bind<IRandomSource>().FromMethod(_ => random ?? new SystemRandomSource());
 
         // The desktop has no games service: sign-in answers "not available" and the login goes anonymous.
         container.Bind<IPlatformSignIn>().To<DesktopPlatformSignIn>();

@@ -52,28 +52,22 @@ public sealed class GameSaveDungeonProgress : IDungeonProgress, IDisposable
     }
 
     /// <summary>
-    /// Unlocks, from the completions, what the loaded game save opens: every completed entry, chapter 1 level 1
-    /// on every difficulty, and per difficulty the first entry not completed (outside the tutorial) when it is on
-    /// Normal, is not a level 1, or its chapter is completed on the difficulty below. Nothing is locked again.
+    /// Unlocks what the completions open by the rule the backend also follows (<see cref="DungeonUnlocks"/>): every
+    /// completed entry and every level the rule opens; the tutorial opens with its own first win. Nothing is
+    /// locked again.
     /// </summary>
     public static void ApplyUnlocks(IReadOnlyList<DungeonLocalData> catalog, Func<DungeonLocalData, int> completions)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(completions);
+        var completed = catalog.Where(d => completions(d) > 0).Select(d => (d.Chapter, d.Level, d.Difficulty)).ToHashSet();
+        int LevelsInChapter(int chapter, Difficulty difficulty) => catalog.Count(d => d.Chapter == chapter && d.Difficulty == difficulty);
         foreach (var dungeon in catalog)
         {
-            if (completions(dungeon) > 0 || (dungeon.Chapter == 1 && dungeon.Level == 1))
+            if (completed.Contains((dungeon.Chapter, dungeon.Level, dungeon.Difficulty))
+                || (!dungeon.IsTutorial && DungeonUnlocks.IsUnlocked(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, LevelsInChapter, (c, l, d) => completed.Contains((c, l, d)))))
             {
                 dungeon.UnlockDungeon(true);
-            }
-        }
-
-        foreach (var difficulty in new[] { Difficulty.Normal, Difficulty.Hard, Difficulty.Extreme })
-        {
-            var next = catalog.FirstOrDefault(d => d.Difficulty == difficulty && !d.IsTutorial && completions(d) <= 0);
-            if (next is not null && (difficulty == Difficulty.Normal || next.Level != 1 || IsChapterCompleted(catalog, completions, next.Chapter, difficulty - 1)))
-            {
-                next.UnlockDungeon(true);
             }
         }
     }

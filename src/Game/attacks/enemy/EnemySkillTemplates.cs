@@ -360,21 +360,28 @@ public static class EnemySkillTemplates
             case SkillRecipe.Heal:
                 return Make<HealEnemySkill>(s =>
                 {
-                    s.HealHealthPercent = 30f;
+                    // Healers slow a fight down; a player's steady fire must still out-pace them.
+                    s.HealHealthPercent = 12f;
+                    s.MinChannelingTime = 7f;
+                    s.MaxChannelingTime = 9f;
                     s.CastCondition = EnemySkillCastConditionEnum.ENEMY_WOUNDED;
                     s.HoldOnCharged = true;
                 });
             case SkillRecipe.MassHeal:
                 return Make<MassHealSkill>(s =>
                 {
-                    s.HealHealthPercent = 15;
+                    s.HealHealthPercent = 8;
+                    s.MinChannelingTime = 7f;
+                    s.MaxChannelingTime = 9f;
                     s.CastCondition = EnemySkillCastConditionEnum.ENEMY_WOUNDED;
                     s.HoldOnCharged = true;
                 });
             case SkillRecipe.SelfHeal:
                 return Make<SelfHealEnemySkill>(s =>
                 {
-                    s.HealHealthPercent = 25f;
+                    s.HealHealthPercent = 10f;
+                    s.MinChannelingTime = 7f;
+                    s.MaxChannelingTime = 9f;
                     s.CastCondition = EnemySkillCastConditionEnum.WOUNDED;
                     s.HoldOnCharged = true;
                 });

@@ -43,6 +43,7 @@ public class EnergyModel : ITickable, IDisposable
     private DateTime nextEnergyPriceResetDateTime;
     private DateTime nextEnergyGainDateTime;
     private bool isInitialized;
+    private bool hasBackendCount;
     private bool isDirty;
     private bool maxedOut;
     private int currentEnergy;
@@ -153,7 +154,7 @@ public class EnergyModel : ITickable, IDisposable
             maxedOut = true;
             isDirty = true;
         }
-        else if (now >= nextEnergyGainDateTime && restoreEnergyTimeSpan > TimeSpan.Zero)
+        else if (hasBackendCount && now >= nextEnergyGainDateTime && restoreEnergyTimeSpan > TimeSpan.Zero)
         {
             nextEnergyGainDateTime += restoreEnergyTimeSpan;
             GainLocally(energyIncome, canExceedLimit: false);
@@ -310,6 +311,8 @@ public class EnergyModel : ITickable, IDisposable
     private void ApplyBackendEnergy(UserEnergyResponse energy, bool canExceedLimit)
     {
         var now = Now;
+        // Points are predicted only from a count the backend sent: before the game save there is none to count on.
+        hasBackendCount = true;
         SetEnergy(energy.Count);
         if (energy.RechargeStartTime is { } started && restoreEnergyTimeSpan > TimeSpan.Zero)
         {

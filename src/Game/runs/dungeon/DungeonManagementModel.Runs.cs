@@ -94,7 +94,7 @@ public sealed partial class DungeonManagementModel
             dungeon.FinishDungeon(true);
         }
 
-        ApplyFinishUnlocks(dungeon, successfullyCompleted);
+        ApplyFinishUnlocks(successfullyCompleted);
         currentDungeon = null;
         return response;
     }
@@ -179,19 +179,12 @@ public sealed partial class DungeonManagementModel
 
     private void Report(IActivity activity, int repetition) => signalBus.TryFire(new PlayerActivitiesSignals.PerformedActivity(activity, repetition));
 
-    /// <summary>Each unlock takes the run's result as its value, so a lost run unlocks nothing.</summary>
-    private void ApplyFinishUnlocks(DungeonLocalData current, bool won)
+    /// <summary>A won run opens what the shared unlock rule opens after it; a lost one nothing.</summary>
+    private void ApplyFinishUnlocks(bool won)
     {
-        var index = dungeons.IndexOf(current);
-        var next = index >= 0 && index + 1 < dungeons.Count ? dungeons[index + 1] : null;
-        if (next is not null && (!IsLastDungeonOfChapter(current) || IsChapterCompleted(current.Chapter + 1, current.Difficulty - 1)))
+        if (won)
         {
-            next.UnlockDungeon(won);
-        }
-
-        if (IsChapterCompleted(current.Chapter, current.Difficulty) && IsChapterCompleted(current.Chapter - 1, current.Difficulty + 1))
-        {
-            GetDungeonLocalData(current.Chapter, 1, current.Difficulty + 1)?.UnlockDungeon(won);
+            App.Startup.GameSaveDungeonProgress.ApplyUnlocks(dungeons, d => d.Completions);
         }
     }
 }

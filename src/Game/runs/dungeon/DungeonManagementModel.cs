@@ -287,22 +287,9 @@ public sealed partial class DungeonManagementModel : IDungeonProgress, IDisposab
             if (dungeonCompletions.TryGetValue(entry.DifficultyAssignmentId, out var count) && count > 0)
             {
                 entry.SetCompletionsCount(count);
-                entry.UnlockDungeon(true);
             }
         }
 
-        foreach (var entry in dungeons.Where(d => d.Chapter == 1 && d.Level == 1))
-        {
-            entry.UnlockDungeon(true);
-        }
-
-        foreach (var difficulty in new[] { Difficulty.Normal, Difficulty.Hard, Difficulty.Extreme })
-        {
-            var next = dungeons.FirstOrDefault(d => d.Difficulty == difficulty && !d.IsTutorial && d.Completions <= 0);
-            if (next is not null && (difficulty == Difficulty.Normal || next.Level != 1 || IsChapterCompleted(next.Chapter, difficulty - 1)))
-            {
-                next.UnlockDungeon(true);
-            }
-        }
+        App.Startup.GameSaveDungeonProgress.ApplyUnlocks(dungeons, d => d.Completions);
     }
 }

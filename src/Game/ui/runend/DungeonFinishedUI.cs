@@ -288,7 +288,14 @@ public sealed class DungeonFinishedUI : UIWindow
 
         try
         {
+            // The backend refuses a locked level; asking would only show an error, and no energy goes on it.
             var next = dungeons.GetNextDungeon(d);
+            if (!next.IsUnlocked || ReferenceEquals(next, d))
+            {
+                HelvoLogger.LogError(string.Format(CultureInfo.InvariantCulture, "Dungeon {0} is still locked.", next));
+                return;
+            }
+
             if (route is not null)
             {
                 if (await route.EnterAsync(next).ConfigureAwait(true))

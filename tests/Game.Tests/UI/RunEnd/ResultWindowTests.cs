@@ -97,6 +97,17 @@ public sealed class ResultWindowTests : IDisposable
     }
 
     [Fact]
+    public async Task Next_level_enters_nothing_while_the_next_level_is_locked()
+    {
+        var dungeons = new FakeDungeons { Completed = ["1 Normal"], NextLocked = true };
+        var window = Victory(dungeons, new FakeEnergy(50), new DungeonLocalData(1, 2, Difficulty.Normal, Guid.NewGuid(), Guid.NewGuid()), []);
+        world.Run(() => window.NextDungeonButton!.Press());
+        await world.Run(() => window.Pending!);
+        Assert.Empty(dungeons.Entered);
+        Assert.Equal(["end screen"], fired);
+    }
+
+    [Fact]
     public async Task With_the_city_route_bound_play_again_next_and_retry_go_through_the_city_enter_flow_only()
     {
         var entry = new RecordingEntry();
@@ -251,7 +262,10 @@ public sealed class ResultWindowTests : IDisposable
 
         public bool IsChapterCompleted(int chapter, Difficulty difficulty) => Completed.Contains($"{chapter} {difficulty}");
 
-        public DungeonLocalData GetNextDungeon(DungeonLocalData dungeon) => new(dungeon.Chapter, dungeon.Level + 1, dungeon.Difficulty, Guid.NewGuid(), Guid.NewGuid());
+        /// <summary>The next level is locked: the backend would refuse it.</summary>
+        public bool NextLocked { get; init; }
+
+        public DungeonLocalData GetNextDungeon(DungeonLocalData dungeon) => new(dungeon.Chapter, dungeon.Level + 1, dungeon.Difficulty, Guid.NewGuid(), Guid.NewGuid()) { IsUnlocked = !NextLocked };
 
         public int EnterDungeonCost(DungeonLocalData dungeon) => 6;
 
