@@ -407,10 +407,8 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
         panel.RankingTab = ArenaRankingTabUI.Create(content);
         panel.ChallengesTab = ArenaChallengesTabUI.Create(content);
         panel.ChallengesTab.SceneObject.SetActive(false);
-        var info = FrameworkArt.Caption(content, "InfoTab", "Fight wave after wave for as long as you last. Your best wave and its time place you in the season's ranking.", 30, color: FrameworkArt.Muted).At(60, 120, 1100, 200);
-        info.Wrap = true;
-        panel.InfoTab = info.SceneObject;
-        info.SceneObject.SetActive(false);
+        panel.InfoTab = ArenaInfoTabUI.Create(content, canvas);
+        panel.InfoTab.SceneObject.SetActive(false);
 
         panel.RewardsButton = FrameworkArt.ActionButton(body, "RewardsButton", "Season rewards", FrameworkArt.Azure, 28).At(0, 760, 330, 90);
         var play = FrameworkArt.ActionButton(body, "PlayButton", "Play", FrameworkArt.Gold, 40).At(880, 750, 340, 100);

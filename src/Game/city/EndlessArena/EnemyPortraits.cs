@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using Engine.Rendering;
+using Engine.UI;
+using Views.Enemy;
+using Views.Skills;
+
+namespace UIs.EndlessArena;
+
+/// <summary>
+/// The enemy and enemy-skill icons of the run screens, painted from each kind's own colours (the same the figure
+/// is built from), so an icon reads as the enemy met in the fight. A tier adds its trim: silver, gold, red.
+/// </summary>
+public static class EnemyPortraits
+{
+    public const int Size = 96;
+
+    private static readonly Color[] TierTrims = [Color.FromHex("#3B4672"), Color.FromHex("#C8D0E0"), Color.FromHex("#F2B63C"), Color.FromHex("#E05A4F")];
+    private static readonly ConcurrentDictionary<string, Sprite> Enemies = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<SkillRecipe, Sprite> Skills = new();
+
+    /// <summary>The icon of an enemy id; none for an id no kind answers to.</summary>
+    public static Sprite? Of(string? enemyId)
+    {
+        if (string.IsNullOrEmpty(enemyId) || EnemyTemplates.KindOf(enemyId) is not { } kind)
+        {
+            return null;
+        }
+
+        EnemyTemplates.BaseIdOf(enemyId, out var tier);
+        return Enemies.GetOrAdd(enemyId, _ => Paint(enemyId, kind, tier));
+    }
+
+    /// <summary>A skill family's icon: orange for what hurts the player, green for what helps the enemies.</summary>
+    public static Sprite Of(SkillRecipe recipe) => Skills.GetOrAdd(recipe, PaintSkill);
+
+    private static Sprite Paint(string enemyId, EnemyKind kind, int tier)
+    {
+        var skin = Color.FromHex(kind.Skin);
+        var cloth = Color.FromHex(kind.Cloth);
+        var accent = Color.FromHex(kind.Accent);
+        var trim = TierTrims[Math.Clamp(tier, 0, TierTrims.Length - 1)];
+        var wide = kind.Body is EnemyBody.Orc or EnemyBody.Troll or EnemyBody.Golem or EnemyBody.Dragon;
+        var horned = kind.Body is EnemyBody.Demon or EnemyBody.Dragon or EnemyBody.Tree;
+        return Sprite.Paint("enemy-icon-" + enemyId, Size, Size, (x, y) =>
+        {
+            var u = (x + 0.5f - (Size / 2f)) / (Size / 2f);
+            var v = (y + 0.5f - (Size / 2f)) / (Size / 2f);
+            var r = MathF.Sqrt((u * u) + (v * v));
+            if (r > 1f)
+            {
+                return Color.Clear;
+            }
+
+            if (r > 0.88f)
+            {
+                return trim;
+            }
+
+            // Shoulders in the kind's cloth, a head in its skin, eyes glowing in its accent.
+            var headW = wide ? 0.46f : 0.38f;
+            var head = (u * u / (headW * headW)) + ((v + 0.12f) * (v + 0.12f) / 0.17f);
+            var eye = MathF.Abs(MathF.Abs(u) - (headW * 0.45f)) < 0.08f && MathF.Abs(v + 0.16f) < 0.06f;
+            var horn = horned && MathF.Abs(MathF.Abs(u) - (headW * 0.8f)) < 0.07f && v < -0.42f && v > -0.7f;
+            if (eye && head < 1f)
+            {
+                return accent;
+            }
+
+            if (head < 1f || horn)
+            {
+                return horn ? accent : skin;
+            }
+
+            if (v > 0.38f && MathF.Abs(u) < 0.78f)
+            {
+                return cloth;
+            }
+
+            return Color.Lerp(Color.FromHex("#161B33"), cloth, 0.25f + (0.2f * (1f - r)));
+        });
+    }
+
+    private static Sprite PaintSkill(SkillRecipe recipe)
+    {
+        var helps = recipe is SkillRecipe.Heal or SkillRecipe.MassHeal or SkillRecipe.SelfHeal or SkillRecipe.Shield or SkillRecipe.MassShield
+            or SkillRecipe.SelfShield or SkillRecipe.Buff or SkillRecipe.Summon or SkillRecipe.Consume or SkillRecipe.Sacrifice or SkillRecipe.Revive;
+        var tint = helps ? Color.FromHex("#50E080") : Color.FromHex("#FF7A30");
+        var spokes = 3 + ((int)recipe % 5);
+        return Sprite.Paint("enemy-skill-" + recipe, 64, 64, (x, y) =>
+        {
+            var u = (x + 0.5f - 32f) / 32f;
+            var v = (y + 0.5f - 32f) / 32f;
+            var r = MathF.Sqrt((u * u) + (v * v));
+            if (r > 1f)
+            {
+                return Color.Clear;
+            }
+
+            // A badge whose star of spokes tells the families apart at a glance.
+            var angle = MathF.Atan2(v, u);
+            var spoke = MathF.Abs(MathF.Cos(angle * spokes * 0.5f));
+            return r < 0.25f + (0.5f * spoke * spoke) ? tint : Color.Lerp(Color.FromHex("#1F2640"), tint, 0.2f);
+        });
+    }
+}
