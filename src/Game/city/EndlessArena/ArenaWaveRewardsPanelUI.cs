@@ -9,7 +9,8 @@ namespace UIs.EndlessArena;
 
 /// <summary>
 /// How far the player's best wave is towards the next wave threshold, and the rewards the thresholds hold. The
-/// arena's rewards for waves are its season challenges, so the thresholds are their waves.
+/// arena's rewards for waves are its season challenges, so the thresholds are their waves (another season's
+/// challenges count for nothing here).
 /// </summary>
 public sealed class ArenaWaveRewardsPanelUI : UIElement
 {
@@ -30,8 +31,8 @@ public sealed class ArenaWaveRewardsPanelUI : UIElement
     public void Init(EndlessArenaModel arena, int challengeConfigurationId)
     {
         ArgumentNullException.ThrowIfNull(arena);
-        Progress?.Text = ProgressText(arena);
-        FillAmount = arena.GetWaveProgress();
+        Progress?.Text = ProgressText(arena, challengeConfigurationId);
+        FillAmount = arena.GetWaveProgress(challengeConfigurationId);
         Fill?.At(0, 0, BarWidth * FillAmount, 28);
         foreach (var row in rows)
         {
@@ -54,10 +55,10 @@ public sealed class ArenaWaveRewardsPanelUI : UIElement
     }
 
     /// <summary>"best/next": the best wave (never below 0) and the next threshold above it.</summary>
-    public static string ProgressText(EndlessArenaModel arena)
+    public static string ProgressText(EndlessArenaModel arena, int challengeConfigurationId)
     {
         ArgumentNullException.ThrowIfNull(arena);
-        return string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Max(0, arena.PersonalHighScore.DefeatedWave), arena.GetNextWaveTreshold());
+        return string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Max(0, arena.PersonalHighScore.DefeatedWave), arena.GetNextWaveTreshold(challengeConfigurationId));
     }
 
     /// <summary>The season's challenges as wave rewards, lowest wave first, each with its reward and whether it was collected.</summary>
