@@ -8,7 +8,7 @@ using Views.Arenas;
 
 namespace EndToEnd.Tests;
 
-/// <summary>The endless arena in the composed game: chosen in its selection window, fought, lost and reported, back to the selection.</summary>
+/// <summary>The endless arena in the composed game: chosen in its selection window, its enemies looked at, fought, lost and reported, back to the selection.</summary>
 public sealed class EndlessArenaEntryEndToEndTests
 {
     [Fact]
@@ -66,6 +66,20 @@ public sealed class EndlessArenaEntryEndToEndTests
         var energyBefore = run.Host.Invoke(() => run.Resolve<Models.Shop.EnergyModel>().CurrentEnergy);
         run.Click("Arena of chapter 1");
         run.WaitForText("Season rewards");
+
+        // The info tab: the enemies the waves bring, one told about with its skills, and the waves' rewards.
+        run.Click("Info");
+        run.WaitForText("Possible enemies");
+        Assert.True(run.Shows("Lv. 5"));
+        run.Click("Lv. 9");
+        run.WaitForText("Necromancer");
+        var texts = run.Resolve<Engine.Localization.LocalizationService>();
+        Assert.True(run.Shows(texts.GetString("Enemies", "Necromancer_Description")));
+        Assert.True(run.Shows(texts.GetString("EnemySkills", "Necromancer Summon_Description")));
+        run.Click("Close");
+        run.WaitFor(() => !run.Shows("Necromancer"), "the enemy description to close");
+        Assert.True(run.Shows("0/5"));
+        Assert.True(run.Shows("Wave 5"));
         run.Click("Ranking");
         var cost = run.Host.Invoke(() => run.Resolve<Models.EndlessArena.IEndlessArenaEntry>().EnterCost(catalogue.EndlessArenaList[0]));
         Assert.True(run.Shows(cost.ToString(System.Globalization.CultureInfo.InvariantCulture)));

@@ -57,8 +57,7 @@ public sealed class ArenaInfoTabUI : UIElement
         FrameworkArt.Caption(root, "EnemiesCaption", "Possible enemies", 28, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(20, 0, 600, 44);
         tab.Enemies = EnemiesContainerUI.Create(root);
         tab.Enemies.At(20, 50, 1180, EnemyIconUI.Height);
-        tab.WaveRewards = ArenaWaveRewardsPanelUI.Create(root);
-        tab.WaveRewards.At(20, 220, ArenaWaveRewardsPanelUI.BarWidth, 300);
+        tab.WaveRewards = ArenaWaveRewardsPanelUI.Create(root, 20, 215);
         tab.EnemyDescription = EnemyDescriptionPanelUI.Create(popupParent);
         return tab;
     }

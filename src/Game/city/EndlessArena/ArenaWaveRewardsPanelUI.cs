@@ -72,9 +72,11 @@ public sealed class ArenaWaveRewardsPanelUI : UIElement
         })];
     }
 
-    public static ArenaWaveRewardsPanelUI Create(Component parent)
+    /// <summary>The panel with its top-left corner at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="parent"/>.</summary>
+    public static ArenaWaveRewardsPanelUI Create(Component parent, float x, float y)
     {
-        var root = UiFactory.CreateRect("WaveRewards", parent);
+        // Placed before its parts, which are laid out from its corner.
+        var root = UiFactory.CreateRect("WaveRewards", parent).At(x, y, BarWidth, 90 + EndlessArenaWaveRewardUI.Height);
         var panel = root.SceneObject.AddComponent<ArenaWaveRewardsPanelUI>();
         FrameworkArt.Caption(root, "Caption", "Best wave", 26, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(0, 0, 300, 40);
         panel.Progress = FrameworkArt.Caption(root, "Progress", string.Empty, 30, TextAnchor.MiddleRight, FrameworkArt.Gold).At(BarWidth - 300, 0, 300, 40);
