@@ -13,5 +13,6 @@ public static class CityWindowTemplates
         windows.AddElement(PrefabDefinitionsEnum.ENERGY_PURCHASE_UI, UIs.Energy.EnergyPurchaseUI.Template);
         windows.AddElement(PrefabDefinitionsEnum.CURRENCY_REDIRECT_UI, UIs.Shop.RedirectToCurrencySource.Template);
         windows.AddElement(PrefabDefinitionsEnum.AUTO_LOOT_UI, UIs.DungeonSelection.AutoLootUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.TRIALS_OF_ELEMENTS_UI, UIs.EndlessArena.TrialsOfElementsWindow.Template);
     }
 }

@@ -156,6 +156,27 @@ public sealed class EndlessArenaScreensTests : IDisposable
         Assert.Equal(["Wave 5 True True", "Wave 10 True False", "Wave 20 False False"], shown.Rows);
     }
 
+    [Fact]
+    public void Every_arena_picture_the_game_data_names_is_painted()
+    {
+        var catalog = Server.GameData.GameDataBuilder.Build(Path.Combine(AppContext.BaseDirectory, "content", "GameData"));
+        var keys = catalog.Response.EndlessArenaData!.EndlessArenaInfo!.Select(i => i.ArenaImage).Distinct().ToList();
+
+        Assert.NotEmpty(keys);
+        Assert.All(keys, key => Assert.Contains(key, ArenaArt.Keys));
+    }
+
+    [Theory]
+    [InlineData(100, 100, "usual")]
+    [InlineData(110, 90, "take:|FireDamageTakenEfficiency: 110%|IceDamageTakenEfficiency: 90%")]
+    [InlineData(100, 50, "take:|IceDamageTakenEfficiency: 50%")]
+    public void The_trials_of_elements_list_only_the_damage_an_arena_changes(int fire, int ice, string expected)
+    {
+        var values = new ElementalValues { FireDamageTakenEfficiencyPercent = fire, IceDamageTakenEfficiencyPercent = ice };
+
+        Assert.Equal(expected.Replace('|', '\n'), TrialsOfElementsWindow.DescriptionOf(values, key => key, "take:", "usual"));
+    }
+
     private static EndlessArenaModel Arena(int chapter) =>
         new(new EndlessArenaDefinition(Guid.NewGuid(), Guid.NewGuid(), null, "EndlessArenaC" + chapter, chapter, 5));
 
