@@ -166,12 +166,7 @@ public sealed class EndlessArenaEntryEndToEndTests
         var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(CityScene.Name);
-        run.Click("Suggest a name");
-        run.Click("Confirm");
-        run.WaitForText("Download options");
-        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
-        run.Click("Allow metered data");
-        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
+        Roads.AnswerFirstVisitQuestions(run);
         var catalogue = run.Resolve<EndlessArenasModel>();
         run.WaitFor(() => catalogue.EndlessArenaList.Count == 3 && catalogue.IsArenaUnlocked(catalogue.EndlessArenaList[0].ArenaId), "the first arena open");
         run.Click("Play");

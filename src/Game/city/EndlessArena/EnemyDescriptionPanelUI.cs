@@ -38,8 +38,8 @@ public sealed class EnemyDescriptionPanelUI : UIElement
         var id = enemy.EnemyId ?? string.Empty;
         Icon?.Sprite = EnemyPortraits.Of(id);
         Level?.Text = "Lv. " + enemy.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        EnemyName?.Text = Text(localization, id, id);
-        Description?.Text = Text(localization, id + "_Description", string.Empty);
+        EnemyName?.Text = EndlessArenaTexts.Get(localization, Table, id, id);
+        Description?.Text = EndlessArenaTexts.Get(localization, Table, id + "_Description", string.Empty);
         foreach (var row in skills)
         {
             SceneObject.Destroy(row.SceneObject);
@@ -80,7 +80,4 @@ public sealed class EnemyDescriptionPanelUI : UIElement
         cover.SceneObject.SetActive(false);
         return panel;
     }
-
-    private static string Text(LocalizationService? localization, string key, string fallback) =>
-        localization is not null && localization.TryGetString(Table, key, out var text) ? text : fallback;
 }

@@ -36,7 +36,7 @@ public sealed class EnemyIconUI : UIElement, IPointerClickHandler
     /// <summary>"Lv. 5": the short level word of the game's strings and the level.</summary>
     public static string LevelText(LocalizationService? localization, int level)
     {
-        var word = localization is not null && localization.TryGetString(LevelTable, "LevelShort", out var text) ? text : "Lv.";
+        var word = EndlessArenaTexts.Get(localization, LevelTable, "LevelShort", "Lv.");
         return string.Format(CultureInfo.InvariantCulture, "{0} {1}", word, level);
     }
 

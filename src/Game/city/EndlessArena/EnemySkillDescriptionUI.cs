@@ -30,7 +30,7 @@ public sealed class EnemySkillDescriptionUI : UIElement
 
     /// <summary>The skill's text; a skill the table lacks shows nothing rather than its key.</summary>
     public static string DescriptionOf(LocalizationService? localization, string skillId) =>
-        localization is not null && localization.TryGetString(Table, skillId + "_Description", out var text) ? text : string.Empty;
+        EndlessArenaTexts.Get(localization, Table, skillId + "_Description", string.Empty);
 
     public static EnemySkillDescriptionUI Create(Component parent, float width)
     {

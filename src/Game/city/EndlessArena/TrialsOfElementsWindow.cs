@@ -20,7 +20,7 @@ public sealed class TrialsOfElementsWindow : WindowWithActionAndCloseAction
         Title?.Text = EndlessArenaTexts.Get(Localization, "TrialsOfElementsTitle", "Trials of Elements");
         Description?.Text = DescriptionOf(
             values,
-            key => Localization is not null && Localization.TryGetString(Attributes, key, out var text) ? text : key,
+            key => EndlessArenaTexts.Get(Localization, Attributes, key, key),
             EndlessArenaTexts.Get(Localization, "TrialsOfElementsDescription", "The enemies of this arena take:"),
             EndlessArenaTexts.Get(Localization, "TrialsOfElementsNone", "The enemies here take every kind of damage as usual."));
         ButtonText?.Text = EndlessArenaTexts.Get(Localization, "TrialsOfElementsButton", "OK");
