@@ -2,13 +2,12 @@ using System.Collections.Concurrent;
 using Engine.Rendering;
 using Engine.UI;
 using Views.Enemy;
-using Views.Skills;
 
 namespace UIs.EndlessArena;
 
 /// <summary>
-/// The enemy and enemy-skill icons of the run screens, painted from each kind's own colours (the same the figure
-/// is built from), so an icon reads as the enemy met in the fight. A tier adds its trim: silver, gold, red.
+/// The enemy icons of the run screens, painted from each kind's own colours (the same the figure is built from),
+/// so an icon reads as the enemy met in the fight. A tier adds its trim: silver, gold, red.
 /// </summary>
 public static class EnemyPortraits
 {
@@ -16,7 +15,6 @@ public static class EnemyPortraits
 
     private static readonly Color[] TierTrims = [Color.FromHex("#3B4672"), Color.FromHex("#C8D0E0"), Color.FromHex("#F2B63C"), Color.FromHex("#E05A4F")];
     private static readonly ConcurrentDictionary<string, Sprite> Enemies = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<SkillRecipe, Sprite> Skills = new();
 
     /// <summary>The icon of an enemy id; none for an id no kind answers to.</summary>
     public static Sprite? Of(string? enemyId)
@@ -29,9 +27,6 @@ public static class EnemyPortraits
         EnemyTemplates.BaseIdOf(enemyId, out var tier);
         return Enemies.GetOrAdd(enemyId, _ => Paint(enemyId, kind, tier));
     }
-
-    /// <summary>A skill family's icon: orange for what hurts the player, green for what helps the enemies.</summary>
-    public static Sprite Of(SkillRecipe recipe) => Skills.GetOrAdd(recipe, PaintSkill);
 
     private static Sprite Paint(string enemyId, EnemyKind kind, int tier)
     {
@@ -77,29 +72,6 @@ public static class EnemyPortraits
             }
 
             return Color.Lerp(Color.FromHex("#161B33"), cloth, 0.25f + (0.2f * (1f - r)));
-        });
-    }
-
-    private static Sprite PaintSkill(SkillRecipe recipe)
-    {
-        var helps = recipe is SkillRecipe.Heal or SkillRecipe.MassHeal or SkillRecipe.SelfHeal or SkillRecipe.Shield or SkillRecipe.MassShield
-            or SkillRecipe.SelfShield or SkillRecipe.Buff or SkillRecipe.Summon or SkillRecipe.Consume or SkillRecipe.Sacrifice or SkillRecipe.Revive;
-        var tint = helps ? Color.FromHex("#50E080") : Color.FromHex("#FF7A30");
-        var spokes = 3 + ((int)recipe % 5);
-        return Sprite.Paint("enemy-skill-" + recipe, 64, 64, (x, y) =>
-        {
-            var u = (x + 0.5f - 32f) / 32f;
-            var v = (y + 0.5f - 32f) / 32f;
-            var r = MathF.Sqrt((u * u) + (v * v));
-            if (r > 1f)
-            {
-                return Color.Clear;
-            }
-
-            // A badge whose star of spokes tells the families apart at a glance.
-            var angle = MathF.Atan2(v, u);
-            var spoke = MathF.Abs(MathF.Cos(angle * spokes * 0.5f));
-            return r < 0.25f + (0.5f * spoke * spoke) ? tint : Color.Lerp(Color.FromHex("#1F2640"), tint, 0.2f);
         });
     }
 }

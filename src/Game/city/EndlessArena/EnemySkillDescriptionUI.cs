@@ -24,7 +24,7 @@ public sealed class EnemySkillDescriptionUI : UIElement
     {
         ArgumentNullException.ThrowIfNull(skillId);
         SkillId = skillId;
-        Icon?.Sprite = EnemyPortraits.Of(recipe);
+        Icon?.Sprite = PaintedIcons.ForSkill(SkillRigs.LookOf(recipe));
         Description?.Text = DescriptionOf(localization, skillId);
     }
 
