@@ -8,7 +8,7 @@ using Views.Arenas;
 
 namespace EndToEnd.Tests;
 
-/// <summary>The endless arena in the composed game: chosen in its selection window, fought, lost and reported, back to the selection.</summary>
+/// <summary>The endless arena in the composed game: chosen in its selection window, its enemies looked at, fought, lost and reported, back to the selection.</summary>
 public sealed class EndlessArenaEntryEndToEndTests
 {
     [Fact]
@@ -16,40 +16,11 @@ public sealed class EndlessArenaEntryEndToEndTests
     {
         using var folder = new TempFolder();
         await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"), instantFinishes: true);
-        Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
-
-        // The first chapter cleared on the backend, which opens the first arena at the next start.
-        using (var first = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey))
-        {
-            Roads.CollectAnyLoginRewards(first);
-            first.WaitForScene(CityScene.Name);
-            var api = first.Resolve<global::TQAPIService>();
-            var user = Guid.Parse(first.Host.Invoke(first.Resolve<LoginDataProvider>().GetUserId)!);
-            for (var level = 1; level <= 5; level++)
-            {
-                await backend.Context.Database.WriteAsync((c, t) => Server.Shop.ShopService.AddEnergy(c, t, backend.Context.GameData.Catalog, user, 30, DateTime.UtcNow));
-                Assert.True(first.Host.RunTask(() => api.EnterDungeonAsync(1, level, Difficulty.Normal), GameRun.Patience).Success);
-                Assert.True(first.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 1, [], 1), GameRun.Patience).Success);
-            }
-
-            await backend.Context.Database.WriteAsync((c, t) => Server.Shop.ShopService.AddEnergy(c, t, backend.Context.GameData.Catalog, user, 30, DateTime.UtcNow));
-        }
-
-        using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
-        Roads.CollectAnyLoginRewards(run);
-        run.WaitForScene(CityScene.Name);
-
-        // The city's first visit asks its questions before anything else, as for any player.
-        Roads.AnswerTheCitysFirstQuestions(run);
+        await ClearChaptersAsync(folder, backend, chapters: 1);
+        using var run = OpenSelection(folder, backend);
         var catalogue = run.Resolve<EndlessArenasModel>();
-        run.WaitFor(() => catalogue.EndlessArenaList.Count == 3 && catalogue.IsArenaUnlocked(catalogue.EndlessArenaList[0].ArenaId), "the first arena open");
 
-        // The selection, through the hub's play window: the first chapter's arena is open and new, the later ones
-        // are locked and say why.
-        run.Click("Play");
-        run.WaitForText("Hold out against wave after wave.");
-        run.Click("Endless Arena");
-        run.WaitForText("Arena of chapter 1");
+        // The first chapter's arena is open and new, the later ones are locked and say why.
         Assert.True(run.Shows("New"));
         foreach (var locked in catalogue.EndlessArenaList.Skip(1))
         {
@@ -58,9 +29,31 @@ public sealed class EndlessArenaEntryEndToEndTests
             Assert.True(run.Shows($"Complete chapter {chapter}, level {run.Host.Invoke(() => catalogue.GetArenaUnlockLevel(locked.ArenaId))} to unlock."));
         }
 
+        // Each card shows its arena's picture, loaded by the key the game data gives it; the first card and the
+        // locked ones have no info button.
+        var cards = Cards(run);
+        var images = run.Host.Invoke(() => catalogue.EndlessArenaList.Select(a => catalogue.GetArenaImage(a.EndlessArenaDefinition.ArenaInstanceId)).ToList());
+        run.WaitFor(() => cards.All(c => c.ShownImage is not null), "the arenas' pictures");
+        Assert.Equal(images, run.Host.Invoke(() => cards.Select(c => c.ShownImage).ToList()));
+        Assert.All(run.Host.Invoke(() => cards.Select(c => c.InfoButton!.SceneObject.ActiveSelf).ToList()), Assert.False);
+
         var energyBefore = run.Host.Invoke(() => run.Resolve<Models.Shop.EnergyModel>().CurrentEnergy);
         run.Click("Arena of chapter 1");
         run.WaitForText("Season rewards");
+
+        // The info tab: the enemies the waves bring, one told about with its skills, and the waves' rewards.
+        run.Click("Info");
+        run.WaitForText("Possible enemies");
+        Assert.True(run.Shows("Lv. 5"));
+        run.Click("Lv. 9");
+        run.WaitForText("Necromancer");
+        var texts = run.Resolve<Engine.Localization.LocalizationService>();
+        Assert.True(run.Shows(texts.GetString("Enemies", "Necromancer_Description")));
+        Assert.True(run.Shows(texts.GetString("EnemySkills", "Necromancer Summon_Description")));
+        run.Click("Close");
+        run.WaitFor(() => !run.Shows("Necromancer"), "the enemy description to close");
+        Assert.True(run.Shows("0/5"));
+        Assert.True(run.Shows("Wave 5"));
         run.Click("Ranking");
         var cost = run.Host.Invoke(() => run.Resolve<Models.EndlessArena.IEndlessArenaEntry>().EnterCost(catalogue.EndlessArenaList[0]));
         Assert.True(run.Shows(cost.ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -116,6 +109,79 @@ public sealed class EndlessArenaEntryEndToEndTests
 
         Assert.Equal(1L, Finished(backend));
     }
+
+    [Fact]
+    public async Task The_info_button_of_a_later_open_arena_tells_its_trials_of_elements()
+    {
+        using var folder = new TempFolder();
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"), instantFinishes: true);
+        await ClearChaptersAsync(folder, backend, chapters: 2);
+        using var run = OpenSelection(folder, backend);
+        var catalogue = run.Resolve<EndlessArenasModel>();
+        var cards = Cards(run);
+        Assert.Equal([false, true, false], run.Host.Invoke(() => cards.Select(c => c.InfoButton!.SceneObject.ActiveSelf).ToList()));
+
+        // The second arena's enemies take the damage its game data sets; the dialog's button destroys it.
+        var values = run.Host.Invoke(() => (ElementalValues)catalogue.EndlessArenaList[1].EndlessArenaDefinition.ElementalValues!);
+        var texts = run.Resolve<Engine.Localization.LocalizationService>();
+        run.Click("i");
+        run.WaitForText("Trials of Elements");
+        var expected = UIs.EndlessArena.TrialsOfElementsWindow.DescriptionOf(values, k => texts.GetString("Attributes", k), texts.GetString("EndlessArenaChallenges", "TrialsOfElementsDescription"), texts.GetString("EndlessArenaChallenges", "TrialsOfElementsNone"));
+        Assert.True(run.Shows(expected), expected);
+        run.Click("OK");
+        run.WaitFor(() => !run.Shows("Trials of Elements"), "the trials dialog to go");
+        Assert.Empty(run.Host.Invoke(() =>
+        {
+            var found = new List<UIs.EndlessArena.TrialsOfElementsWindow>();
+            run.Host.Scenes.FindComponents(found, true);
+            return found;
+        }));
+    }
+
+    // The chapters cleared through the backend's own enter and finish calls, which opens their arenas at the next start.
+    private static async Task ClearChaptersAsync(TempFolder folder, Server.RunningBackend backend, int chapters)
+    {
+        Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
+        using var first = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
+        Roads.CollectAnyLoginRewards(first);
+        first.WaitForScene(CityScene.Name);
+        var api = first.Resolve<global::TQAPIService>();
+        var user = Guid.Parse(first.Host.Invoke(first.Resolve<LoginDataProvider>().GetUserId)!);
+        for (var chapter = 1; chapter <= chapters; chapter++)
+        {
+            for (var level = 1; level <= 5; level++)
+            {
+                await backend.Context.Database.WriteAsync((c, t) => Server.Shop.ShopService.AddEnergy(c, t, backend.Context.GameData.Catalog, user, 30, DateTime.UtcNow));
+                Assert.True(first.Host.RunTask(() => api.EnterDungeonAsync(chapter, level, Difficulty.Normal), GameRun.Patience).Success);
+                Assert.True(first.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 1, [], 1), GameRun.Patience).Success);
+            }
+        }
+
+        await backend.Context.Database.WriteAsync((c, t) => Server.Shop.ShopService.AddEnergy(c, t, backend.Context.GameData.Catalog, user, 30, DateTime.UtcNow));
+    }
+
+    // The next start: the city's first-visit questions answered, then the selection through the hub's play window.
+    private static GameRun OpenSelection(TempFolder folder, Server.RunningBackend backend)
+    {
+        var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
+        Roads.CollectAnyLoginRewards(run);
+        run.WaitForScene(CityScene.Name);
+        Roads.AnswerFirstVisitQuestions(run);
+        var catalogue = run.Resolve<EndlessArenasModel>();
+        run.WaitFor(() => catalogue.EndlessArenaList.Count == 3 && catalogue.IsArenaUnlocked(catalogue.EndlessArenaList[0].ArenaId), "the first arena open");
+        run.Click("Play");
+        run.WaitForText("Hold out against wave after wave.");
+        run.Click("Endless Arena");
+        run.WaitForText("Arena of chapter 1");
+        return run;
+    }
+
+    private static IReadOnlyList<UIs.EndlessArena.EndlessArenaPanelUI> Cards(GameRun run) => run.Host.Invoke(() =>
+    {
+        var found = new List<UIs.EndlessArena.EndlessArenaSelectionUI>();
+        run.Host.Scenes.FindComponents(found, false);
+        return found.Single().GetEndlessArenasUIList();
+    });
 
     private static long Finished(Server.RunningBackend backend) =>
         Convert.ToInt64(backend.Context.Database.Read((c, t) => Server.Storage.Sql.Scalar(c, t, "SELECT COUNT(*) FROM finished_runs WHERE kind = 'arena'")), System.Globalization.CultureInfo.InvariantCulture);

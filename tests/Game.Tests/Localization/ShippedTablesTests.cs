@@ -196,6 +196,12 @@ public sealed class ShippedTablesTests
         AssertHas("Enemies", enemies.Concat(enemies.Select(e => e + "_Description")));
     }
 
+    [Fact]
+    public void Every_skill_an_enemy_kind_casts_has_its_description() =>
+        AssertHas(UIs.EndlessArena.EnemySkillDescriptionUI.Table, Views.Skills.EnemySkillTemplates.KindsWithRecipes
+            .SelectMany(k => Views.Skills.EnemySkillTemplates.SkillsOf(k))
+            .Select(s => s.SkillId + "_Description"));
+
     // Every string value of a property of that name anywhere in the answer.
     private static HashSet<string> StringsNamed(JsonNode node, string property)
     {

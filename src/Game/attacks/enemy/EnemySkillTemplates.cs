@@ -118,6 +118,16 @@ public static class EnemySkillTemplates
 
     public static IEnumerable<string> KindsWithRecipes => ByKind.Keys;
 
+    /// <summary>The id a kind's skill of that family carries; texts and icons are looked up by it.</summary>
+    public static string SkillIdOf(string baseId, SkillRecipe recipe) => baseId + " " + recipe;
+
+    /// <summary>The distinct skills of an enemy id (tiers cast their base kind's skills), in casting order.</summary>
+    public static IReadOnlyList<(string SkillId, SkillRecipe Recipe)> SkillsOf(string enemyId)
+    {
+        var baseId = EnemyTemplates.BaseIdOf(enemyId, out _);
+        return [.. RecipesOf(baseId).Distinct().Select(r => (SkillIdOf(baseId, r), r))];
+    }
+
     /// <summary>Builds the kind's skill templates, inactive under the enemy's template, and lists them on its view.</summary>
     public static void Attach(EnemyView view, string baseId)
     {
@@ -200,7 +210,7 @@ public static class EnemySkillTemplates
     private static EnemySkillView? Create(SkillRecipe recipe, EnemyView view, string baseId)
     {
         var parent = view.Transform;
-        var id = baseId + " " + recipe;
+        var id = SkillIdOf(baseId, recipe);
         var danger = Color.FromHex("#FF7A30");
         var support = Color.FromHex("#50E080");
         T Make<T>(Action<T> configure)

@@ -14,7 +14,7 @@ using UIs.Window;
 namespace UIs.EndlessArena;
 
 /// <summary>
-/// The chosen arena's details: the player's standing, the ranking and challenges tabs, the season's ranking
+/// The chosen arena's details: the player's standing, the ranking, challenges and info tabs, the season's ranking
 /// rewards, the entry cost and Play.
 /// </summary>
 public sealed class EndlessArenaInfoPanelUI : UIElement
@@ -29,7 +29,7 @@ public sealed class EndlessArenaInfoPanelUI : UIElement
 
     public PersonalArenaInfoPanelUI? PersonalArenaInfoPanel { get; set; }
 
-    public SceneObject? InfoTab { get; set; }
+    public ArenaInfoTabUI? InfoTab { get; set; }
 
     public ArenaRankingTabUI? RankingTab { get; set; }
 
@@ -83,6 +83,7 @@ public sealed class EndlessArenaInfoPanelUI : UIElement
         PersonalArenaInfoPanel?.Init(arena);
         RankingTab?.Init(arena);
         ChallengesTab?.Init(arena);
+        InfoTab?.Init(arena);
         SetChallengeMarker();
         SetCost();
     }
@@ -110,7 +111,11 @@ public sealed class EndlessArenaInfoPanelUI : UIElement
 
         RankingTab?.SceneObject.SetActive(false);
         ChallengesTab?.SceneObject.SetActive(false);
-        InfoTab?.SetActive(true);
+        InfoTab?.SceneObject.SetActive(true);
+        if (SelectedArenaModel is { } arena)
+        {
+            InfoTab?.Init(arena);
+        }
     }
 
     public void ShowRanking(bool on)
@@ -120,7 +125,7 @@ public sealed class EndlessArenaInfoPanelUI : UIElement
             return;
         }
 
-        InfoTab?.SetActive(false);
+        InfoTab?.SceneObject.SetActive(false);
         ChallengesTab?.SceneObject.SetActive(false);
         RankingTab?.SceneObject.SetActive(true);
         if (SelectedArenaModel is { } arena)
@@ -136,7 +141,7 @@ public sealed class EndlessArenaInfoPanelUI : UIElement
             return;
         }
 
-        InfoTab?.SetActive(false);
+        InfoTab?.SceneObject.SetActive(false);
         RankingTab?.SceneObject.SetActive(false);
         ChallengesTab?.SceneObject.SetActive(true);
     }

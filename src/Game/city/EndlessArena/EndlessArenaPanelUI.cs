@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Localization;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Threading;
 using Engine.UI;
 using Engine.UI.Controls;
 using Engine.UI.Events;
@@ -24,6 +25,9 @@ public sealed class EndlessArenaPanelUI : UIElement, IPointerClickHandler
 
     public event Action<EndlessArenaPanelUI>? PanelClicked;
 
+    /// <summary>Raised by the info button with the card's arena.</summary>
+    public event Action<EndlessArenaModel>? InfoClicked;
+
     public Label? Title { get; set; }
 
     public Label? RankingPlace { get; set; }
@@ -37,6 +41,14 @@ public sealed class EndlessArenaPanelUI : UIElement, IPointerClickHandler
     public SceneObject? NewMarker { get; set; }
 
     public Button? InfoButton { get; set; }
+
+    public Image? Background { get; set; }
+
+    /// <summary>Shown on the background until the arena's picture has loaded.</summary>
+    public SceneObject? Emblem { get; set; }
+
+    /// <summary>The key of the picture shown on the background; none while the emblem shows.</summary>
+    public string? ShownImage { get; private set; }
 
     public EndlessArenaModel? ArenaModel { get; private set; }
 
@@ -66,6 +78,11 @@ public sealed class EndlessArenaPanelUI : UIElement, IPointerClickHandler
         }
 
         Title?.Text = title;
+        if (arenasModel.GetArenaImage(definition.ArenaInstanceId) is { } image)
+        {
+            LoadBackgroundAsync(image).Forget("Loading an arena picture failed");
+        }
+
         UnlockLabel?.Text = unlocked ? string.Empty : EndlessArenaTexts.Format(localization, "EndlessArenaUnlock", string.Empty, definition.Chapter, arenasModel.GetArenaUnlockLevel(arena.ArenaId));
         UnlockLabel?.SceneObject.SetActive(!unlocked);
         Refresh();
@@ -98,6 +115,16 @@ public sealed class EndlessArenaPanelUI : UIElement, IPointerClickHandler
         art.RaycastTarget = false;
         var emblem = UiFactory.CreateImage("Emblem", art, FrameworkArt.Gold with { A = 0.8f }, 70).Centered(140, 140);
         emblem.RaycastTarget = false;
+        panel.Background = art;
+        panel.Emblem = emblem.SceneObject;
+        panel.InfoButton = FrameworkArt.ActionButton(card, "InfoButton", "i", FrameworkArt.Azure, 30).At(30, 30, 56, 56);
+        panel.InfoButton.OnClick.AddListener(() =>
+        {
+            if (panel.ArenaModel is { } shown)
+            {
+                panel.InfoClicked?.Invoke(shown);
+            }
+        });
         panel.Title = FrameworkArt.Caption(card, "Title", string.Empty, 32).At(10, 330, Width - 20, 60);
         panel.Title.Wrap = true;
         FrameworkArt.Caption(card, "PlaceCaption", "Place", 24, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(30, 410, 160, 40);
@@ -120,6 +147,26 @@ public sealed class EndlessArenaPanelUI : UIElement, IPointerClickHandler
     }
 
     protected override void OnDestroy() => Release();
+
+    // A picture the catalogue lacks, or one that fails to load, leaves the emblem shown.
+    private async Task LoadBackgroundAsync(string key)
+    {
+        if (SceneObject.Scene?.Manager.Host is not { } host || !Scenes.AssetCatalogUtility.For(host).Contains(key))
+        {
+            return;
+        }
+
+        var sprite = await Scenes.AssetCatalogUtility.LoadAssetAsync<Sprite>(key).ConfigureAwait(true);
+        if (sprite is null || IsDestroyed || Background is null)
+        {
+            return;
+        }
+
+        Background.Sprite = sprite;
+        Background.Color = Color.White;
+        Emblem?.SetActive(false);
+        ShownImage = key;
+    }
 
     private void OnArenaVisited()
     {

@@ -104,8 +104,11 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
             var arena = list[i];
             var card = EndlessArenaPanelUI.Create(CardsContainer);
             card.RectTransform().AnchoredPosition = new Vector2(i * (EndlessArenaPanelUI.Width + Margin.X), 0);
-            card.Init(arenas, arena, arenas.IsArenaUnlocked(arena.ArenaId), localization);
+            var unlocked = arenas.IsArenaUnlocked(arena.ArenaId);
+            card.Init(arenas, arena, unlocked, localization);
+            card.InfoButton?.SceneObject.SetActive(i > 0 && unlocked);
             card.PanelClicked += Choose;
+            card.InfoClicked += ShowTrials;
             cards.Add(card);
         }
     }
@@ -190,6 +193,11 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
         {
             runs.CurrentSeasonLoaded += OnCurrentSeasonLoaded;
             runs.PersonalHighScoresLoaded += OnPersonalHighScoresLoaded;
+        }
+
+        if (SceneObject.Scene?.Manager.Host is { } host)
+        {
+            ArenaArt.Register(Scenes.AssetCatalogUtility.For(host));
         }
 
         Init();
@@ -354,11 +362,21 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
         }
     }
 
+    // The arena's trials of elements, in a dialog of its own over the window.
+    private void ShowTrials(EndlessArenaModel arena)
+    {
+        if (windowManager?.Create<TrialsOfElementsWindow>(App.Resources.PrefabDefinitionsEnum.TRIALS_OF_ELEMENTS_UI) is { } trials)
+        {
+            trials.Show(arena.EndlessArenaDefinition.ElementalValues as ElementalValues ?? new ElementalValues());
+        }
+    }
+
     private void ClearCards()
     {
         foreach (var card in cards)
         {
             card.PanelClicked -= Choose;
+            card.InfoClicked -= ShowTrials;
             SceneObject.Destroy(card.SceneObject);
         }
 
@@ -407,10 +425,8 @@ public sealed class EndlessArenaSelectionUI : UIWindow, IEndlessArenaSelection
         panel.RankingTab = ArenaRankingTabUI.Create(content);
         panel.ChallengesTab = ArenaChallengesTabUI.Create(content);
         panel.ChallengesTab.SceneObject.SetActive(false);
-        var info = FrameworkArt.Caption(content, "InfoTab", "Fight wave after wave for as long as you last. Your best wave and its time place you in the season's ranking.", 30, color: FrameworkArt.Muted).At(60, 120, 1100, 200);
-        info.Wrap = true;
-        panel.InfoTab = info.SceneObject;
-        info.SceneObject.SetActive(false);
+        panel.InfoTab = ArenaInfoTabUI.Create(content, canvas);
+        panel.InfoTab.SceneObject.SetActive(false);
 
         panel.RewardsButton = FrameworkArt.ActionButton(body, "RewardsButton", "Season rewards", FrameworkArt.Azure, 28).At(0, 760, 330, 90);
         var play = FrameworkArt.ActionButton(body, "PlayButton", "Play", FrameworkArt.Gold, 40).At(880, 750, 340, 100);

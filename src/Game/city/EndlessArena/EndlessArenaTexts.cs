@@ -3,14 +3,17 @@ using Engine.Localization;
 
 namespace UIs.EndlessArena;
 
-/// <summary>The arena screens' texts of table "EndlessArenaChallenges", each with the English text it falls back on.</summary>
+/// <summary>The arena screens' texts (of table "EndlessArenaChallenges" unless named), each with the English text it falls back on.</summary>
 public static class EndlessArenaTexts
 {
     public const string Table = "EndlessArenaChallenges";
     public const string NoValue = "---";
 
-    public static string Get(LocalizationService? localization, string key, string fallback) =>
-        localization is not null && localization.TryGetString(Table, key, out var text) ? text : fallback;
+    public static string Get(LocalizationService? localization, string key, string fallback) => Get(localization, Table, key, fallback);
+
+    /// <summary>The entry of any table, or <paramref name="fallback"/> where there is none.</summary>
+    public static string Get(LocalizationService? localization, string table, string key, string fallback) =>
+        localization is not null && localization.TryGetString(table, key, out var text) ? text : fallback;
 
     public static string Format(LocalizationService? localization, string key, string fallback, params object[] arguments)
     {

@@ -49,26 +49,29 @@ public class EndlessArenaModel
 
     /// <summary>
     /// Wave rewards are not offered, so the wave panel counts towards the next challenge wave above the best
-    /// wave instead; the bar then never runs backwards or past full.
+    /// wave instead (of one challenge configuration when given); the bar then never runs backwards or past full.
     /// </summary>
-    public int GetNextWaveTreshold()
+    public int GetNextWaveTreshold(int? configurationId = null)
     {
         var best = PersonalHighScore.DefeatedWave;
-        var next = ArenaChallenges.Select(c => c.WaveNumber).Where(w => w > best).DefaultIfEmpty(0).Min();
+        var next = ThresholdWaves(configurationId).Where(w => w > best).DefaultIfEmpty(0).Min();
         return next > 0 ? next : Math.Max(best, 1);
     }
 
-    public int GetPreviousWaveTreshold()
+    public int GetPreviousWaveTreshold(int? configurationId = null)
     {
         var best = PersonalHighScore.DefeatedWave;
-        return ArenaChallenges.Select(c => c.WaveNumber).Where(w => w <= best).DefaultIfEmpty(0).Max();
+        return ThresholdWaves(configurationId).Where(w => w <= best).DefaultIfEmpty(0).Max();
     }
 
     /// <summary>The wave panel's bar, in [0, 1].</summary>
-    public float GetWaveProgress()
+    public float GetWaveProgress(int? configurationId = null)
     {
-        var next = GetNextWaveTreshold();
-        var previous = GetPreviousWaveTreshold();
+        var next = GetNextWaveTreshold(configurationId);
+        var previous = GetPreviousWaveTreshold(configurationId);
         return next <= previous ? 1f : Math.Clamp((PersonalHighScore.DefeatedWave - previous) / (float)(next - previous), 0f, 1f);
     }
+
+    private IEnumerable<int> ThresholdWaves(int? configurationId) =>
+        ArenaChallenges.Where(c => configurationId is not { } id || c.ConfigurationId == id).Select(c => c.WaveNumber);
 }

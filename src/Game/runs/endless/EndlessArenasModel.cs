@@ -117,6 +117,9 @@ namespace Models.Arena
 
         public EndlessArenaInfosImporter InfosImporter { get; }
 
+        /// <summary>The asset key of the arena instance's picture; none when the game data gives it none.</summary>
+        public string? GetArenaImage(Guid arenaInstanceId) => InfosImporter.ImageByArenaId.TryGetValue(arenaInstanceId, out var key) ? key : null;
+
         public int EnterArenaEnergyCost { get; private set; }
 
         public IReadOnlyList<EndlessArenaSeasonModel> Seasons => seasonModels;

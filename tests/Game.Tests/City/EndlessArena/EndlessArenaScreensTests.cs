@@ -86,6 +86,101 @@ public sealed class EndlessArenaScreensTests : IDisposable
         Assert.Equal(["Arena of chapter 1 10 0", "Arena of chapter 2 20 0", "Arena of chapter 3 30 0"], rows);
     }
 
+    [Fact]
+    public void The_info_tab_shows_each_enemy_of_the_waves_once_and_tells_about_the_one_chosen()
+    {
+        var localization = new Engine.Localization.LocalizationService(new Engine.Localization.FileLocalizationSource(Path.Combine(AppContext.BaseDirectory, "content", "Localization")));
+        var waves = new EndlessArenaWaveInfoImporter();
+        var (crypt, camp) = (Guid.NewGuid(), Guid.NewGuid());
+        waves.Import(new EndlessArenaDataResponse
+        {
+            Enemies = new EndlessArenaEnemies(new()
+            {
+                [crypt] = new EndlessArenaWaves { Waves = new() { [0] = [Enemy("MinionSkeleton", 5), Enemy("MinionSkeleton", 5)], [1] = [Enemy("ArcherSkeleton", 6), Enemy("Necromancer", 9)], [2] = [Enemy("MinionSkeleton", 7)] } },
+                [camp] = new EndlessArenaWaves { Waves = new() { [0] = [Enemy("WarriorOrc", 17)] } },
+            }),
+        });
+
+        var seen = world.Run(() =>
+        {
+            var window = EndlessArenaSelectionUI.Template.Instantiate().GetComponent<EndlessArenaSelectionUI>()!;
+            var tab = window.InfoPanel!.InfoTab!;
+            tab.Construct(localization: localization);
+            tab.Init(new EndlessArenaModel(new EndlessArenaDefinition(crypt, Guid.NewGuid(), null, "EndlessArenaC1", 1, 5, waves)));
+            var first = tab.Enemies!.ShownIcons.Select(i => $"{i.Enemy!.EnemyId} {i.Level!.Text} {i.Icon!.Sprite is not null}").ToList();
+            tab.Enemies.ShownIcons.Last().OnPointerClick(null!);
+            var panel = tab.EnemyDescription!;
+            var told = (panel.SceneObject.ActiveSelf, panel.EnemyName!.Text, panel.Level!.Text, panel.Description!.Text, Skills: panel.Skills.Select(r => r.Description!.Text).ToList());
+
+            // Another arena reuses the icons it needs and hides the rest; the open description closes.
+            tab.Init(new EndlessArenaModel(new EndlessArenaDefinition(camp, Guid.NewGuid(), null, "EndlessArenaC2", 2, 5, waves)));
+            var second = tab.Enemies.ShownIcons.Select(i => $"{i.Enemy!.EnemyId} {i.Level!.Text}").ToList();
+            return (first, told, second, Made: tab.Enemies.IconsParent!.SceneObject.Transform.ChildCount, Open: panel.SceneObject.ActiveSelf);
+        });
+
+        Assert.Equal(["MinionSkeleton Lv. 5 True", "ArcherSkeleton Lv. 6 True", "Necromancer Lv. 9 True"], seen.first);
+        Assert.True(seen.told.ActiveSelf);
+        Assert.Equal(("Necromancer", "Lv. 9"), (seen.told.Item2, seen.told.Item3));
+        Assert.Equal(localization.GetString("Enemies", "Necromancer_Description"), seen.told.Item4);
+        Assert.Equal([localization.GetString("EnemySkills", "Necromancer Summon_Description"), localization.GetString("EnemySkills", "Necromancer Revive_Description")], seen.told.Skills);
+        Assert.Equal(["WarriorOrc Lv. 17"], seen.second);
+        Assert.Equal(3, seen.Made);
+        Assert.False(seen.Open);
+    }
+
+    [Theory]
+    [InlineData(0, "0/5", 0f)]
+    [InlineData(7, "7/10", 0.4f)]
+    [InlineData(10, "10/20", 0f)]
+    [InlineData(25, "25/25", 1f)] // past the last threshold the bar stays full
+    public void The_wave_rewards_panel_counts_the_best_wave_towards_the_next_challenge_wave(int best, string progress, float fill)
+    {
+        var arena = Arena(1);
+        arena.PersonalHighScore = new HighScoreResponseModel { DefeatedWave = best };
+        var (five, ten, twenty, other) = (Challenge(5, 1), Challenge(10, 1), Challenge(20, 1), Challenge(7, 2));
+        arena.ArenaChallenges.AddRange([twenty, other, five, ten]);
+        arena.ChallengeRewards.Add(new EndlessArenaChallengeReward(five.Id, new TestReward(Models.Rewards.RewardType.Currency, 800), null, isFinished: true, isCollected: true));
+        arena.ChallengeRewards.Add(new EndlessArenaChallengeReward(ten.Id, new TestReward(Models.Rewards.RewardType.Currency, 40), null, isFinished: true, isCollected: false));
+
+        var shown = world.Run(() =>
+        {
+            var window = EndlessArenaSelectionUI.Template.Instantiate().GetComponent<EndlessArenaSelectionUI>()!;
+            var panel = window.InfoPanel!.InfoTab!.WaveRewards!;
+            panel.Init(arena, 1);
+            return (panel.Progress!.Text, panel.FillAmount, Rows: panel.Rows.Select(r => $"{r.UnlockWave!.Text} {r.RewardIcon!.SceneObject.ActiveSelf} {r.CollectedMark!.ActiveSelf}").ToList());
+        });
+
+        Assert.Equal(progress, shown.Text);
+        Assert.Equal(fill, shown.FillAmount, 3);
+        // The season's thresholds only, lowest first; a wave without a reward shows no icon.
+        Assert.Equal(["Wave 5 True True", "Wave 10 True False", "Wave 20 False False"], shown.Rows);
+    }
+
+    [Fact]
+    public void Every_arena_picture_the_game_data_names_is_painted()
+    {
+        var catalog = Server.GameData.GameDataBuilder.Build(Path.Combine(AppContext.BaseDirectory, "content", "GameData"));
+        var keys = catalog.Response.EndlessArenaData!.EndlessArenaInfo!.Select(i => i.ArenaImage).Distinct().ToList();
+
+        Assert.NotEmpty(keys);
+        Assert.All(keys, key => Assert.Contains(key, ArenaArt.Keys));
+    }
+
+    [Theory]
+    [InlineData(100, 100, "usual")]
+    [InlineData(110, 90, "take:|FireDamageTakenEfficiency: 110%|IceDamageTakenEfficiency: 90%")]
+    [InlineData(100, 50, "take:|IceDamageTakenEfficiency: 50%")]
+    public void The_trials_of_elements_list_only_the_damage_an_arena_changes(int fire, int ice, string expected)
+    {
+        var values = new ElementalValues { FireDamageTakenEfficiencyPercent = fire, IceDamageTakenEfficiencyPercent = ice };
+
+        Assert.Equal(expected.Replace('|', '\n'), TrialsOfElementsWindow.DescriptionOf(values, key => key, "take:", "usual"));
+    }
+
     private static EndlessArenaModel Arena(int chapter) =>
         new(new EndlessArenaDefinition(Guid.NewGuid(), Guid.NewGuid(), null, "EndlessArenaC" + chapter, chapter, 5));
+
+    private static EndlessArenaChallenge Challenge(int wave, int configuration) => new() { Id = Guid.NewGuid(), WaveNumber = wave, ConfigurationId = configuration };
+
+    private static WaveEnemyModel Enemy(string id, int level) => new(id, level, 0, 0f, WaveEnemyModel.NoTemplateTable);
 }
