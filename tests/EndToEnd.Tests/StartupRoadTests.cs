@@ -256,6 +256,17 @@ internal static class Roads
     /// Marks every fight tutorial seen, as the settings window's switch does: a player who fought the tutorial
     /// dungeon has seen the first ones, and this road skipped that fight.
     /// </summary>
+    /// <summary>The city's first-visit questions answered as a player does: a suggested name, metered data allowed.</summary>
+    public static void AnswerFirstVisitQuestions(GameRun run)
+    {
+        run.Click("Suggest a name");
+        run.Click("Confirm");
+        run.WaitForText("Download options");
+        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
+        run.Click("Allow metered data");
+        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
+    }
+
     public static void TurnFightTutorialsOff(GameRun run) => run.Host.Invoke(() =>
     {
         var save = run.Resolve<Services.LocalSave.ILocalSaveService>();

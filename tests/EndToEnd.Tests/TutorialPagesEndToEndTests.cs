@@ -37,12 +37,7 @@ public sealed class TutorialPagesEndToEndTests
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(CityScene.Name);
         Roads.TurnFightTutorialsOff(run);
-        run.Click("Suggest a name");
-        run.Click("Confirm");
-        run.WaitForText("Download options");
-        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
-        run.Click("Allow metered data");
-        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
+        Roads.AnswerFirstVisitQuestions(run);
 
         // The level as a player enters it: the play window, the campaign map, the level's panel.
         run.Click("Play");
