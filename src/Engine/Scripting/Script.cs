@@ -16,8 +16,11 @@ public sealed record ClickTextStep(int Line, string Source, string Text) : Scrip
 /// <summary>Clicks the text if it shows within the time; a text that never shows is no failure (an optional offer).</summary>
 public sealed record ClickIfShownStep(int Line, string Source, string Text, double Seconds) : ScriptStep(Line, Source);
 
-/// <summary>Waits for an active scene object of that name in any loaded scene.</summary>
-public sealed record WaitObjectStep(int Line, string Source, string Name, double Seconds) : ScriptStep(Line, Source);
+/// <summary>
+/// Waits for an active scene object of that name in any loaded scene; while it waits, a <paramref name="Dismiss"/>
+/// text that shows is clicked (a notice that may come first and holds the object back until it is closed).
+/// </summary>
+public sealed record WaitObjectStep(int Line, string Source, string Name, double Seconds, string? Dismiss = null) : ScriptStep(Line, Source);
 
 /// <summary>A click at a point of the 1920x1080 reference space.</summary>
 public sealed record ClickStep(int Line, string Source, Vector2 Point) : ScriptStep(Line, Source);
@@ -38,7 +41,7 @@ public sealed record ScreenshotStep(int Line, string Source, string Path) : Scri
 /// wait-scene NAME [SECONDS]     wait-text TEXT [SECONDS]     click-text TEXT
 /// click X Y                     drag X1 Y1 X2 Y2             (1920x1080 reference coordinates)
 /// key NAME                      hold NAME SECONDS            wait SECONDS         screenshot PATH
-/// click-if-shown TEXT [SECONDS] wait-object NAME [SECONDS]
+/// click-if-shown TEXT [SECONDS] wait-object NAME [SECONDS] [dismissing TEXT]
 /// </code>
 /// A TEXT may be put in double quotes; unquoted, a last word that is a number is the SECONDS.
 /// </summary>
@@ -105,8 +108,10 @@ public static class ScriptParser
 
             case "wait-object":
             {
-                var (name, seconds) = TextAndSeconds(rest, allowSeconds: true);
-                return new WaitObjectStep(number, line, name, seconds ?? DefaultTimeout);
+                var cut = rest.LastIndexOf(" dismissing ", StringComparison.OrdinalIgnoreCase);
+                var dismiss = cut < 0 ? null : NotEmpty(Unquote(rest[(cut + " dismissing ".Length)..].Trim()));
+                var (name, seconds) = TextAndSeconds(cut < 0 ? rest : rest[..cut].Trim(), allowSeconds: true);
+                return new WaitObjectStep(number, line, name, seconds ?? DefaultTimeout, dismiss);
             }
 
             case "click":

@@ -19,6 +19,8 @@ public sealed class ScriptRunner
 {
     private const int DragFrames = 10;
 
+    private const double DismissInterval = 0.5;
+
     private readonly GameHost host;
 
     public ScriptRunner(GameHost host) => this.host = host ?? throw new ArgumentNullException(nameof(host));
@@ -133,9 +135,31 @@ public sealed class ScriptRunner
             }
 
             case WaitObjectStep s:
-                return await WaitForAsync(() => host.Scenes.LoadedScenes.Any(x => x.FindObject(s.Name) is not null), s.Seconds).ConfigureAwait(true)
+            {
+                var lastDismissal = double.NegativeInfinity;
+                bool Appeared()
+                {
+                    if (host.Scenes.LoadedScenes.Any(x => x.FindObject(s.Name) is not null))
+                    {
+                        return true;
+                    }
+
+                    // The click lands on a later frame; give it time before pressing again.
+                    if (s.Dismiss is { } text && host.TextLocator is { } locator && host.Clock.UnscaledTime - lastDismissal > DismissInterval &&
+                        locator.TryFind(text, out var shown))
+                    {
+                        lastDismissal = host.Clock.UnscaledTime;
+                        EngineLog.Info($"Script line {s.Line}: \"{text}\" was shown while waiting for \"{s.Name}\"; clicked.");
+                        injector.Click(shown.ScreenRect.Center);
+                    }
+
+                    return false;
+                }
+
+                return await WaitForAsync(Appeared, s.Seconds).ConfigureAwait(true)
                     ? null
                     : $"no active object named \"{s.Name}\" appeared within {Format(s.Seconds)} s";
+            }
 
             case ClickStep s:
                 injector.ClickReference(s.Point);

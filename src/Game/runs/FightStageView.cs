@@ -25,6 +25,8 @@ namespace Views.Arenas;
 public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool, ISkillSummoner
 {
     private const float SummonSpread = 1.6f;
+    private const float SummonOpeningTime = 0.4f;
+    private const float SummonIntervalTime = 0.3f;
 
     private readonly Dictionary<string, EnemyView> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneTemplate> recipes = new(StringComparer.Ordinal);
@@ -36,6 +38,11 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
     private FightStageState? state;
     private Controllers.Enemy.IEnemyRegistry? registry;
     private Engine.Localization.LocalizationService? localization;
+    private Action<BuffGiverView>? wireReroll;
+    private Engine.Randomness.IRandomSource? randomSource;
+    private Random fightRandom = new();
+    private readonly List<EnemySpawnerView> summonSpawners = [];
+    private readonly List<EnemySpawnerView> freeSummonSpawners = [];
     private SceneObject? templateRoot;
     private EnemyHudTemplate? hudTemplate;
     private bool started;
@@ -74,7 +81,12 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         FightStageState? stageState = null,
         Controllers.Enemy.IEnemyRegistry? enemyRegistry = null,
         Engine.Localization.LocalizationService? localizationService = null,
-        Services.LocalSave.ILocalSaveService? localSave = null)
+        Services.LocalSave.ILocalSaveService? localSave = null,
+        Models.Runs.IReviveWallet? wallet = null,
+        global::TQAPIService? api = null,
+        Models.Dungeons.DungeonManagementModel? dungeons = null,
+        Services.TQAPIService.Login.IBlockingOperations? blocking = null,
+        Engine.Randomness.IRandomSource? random = null)
     {
         // The aim assistance turns at the player's saved snap speed from the first frame on.
         if (Aim is { Settings: null } aim && localSave?.LocalSaveData?.SettingsSaveData is { } settings)
@@ -83,6 +95,15 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         }
 
         bus = signalBus;
+        randomSource = random;
+        // The reroll spends one of the player's loot tokens at the backend, behind the blocking indicator.
+        wireReroll = wallet is null || api is null ? null : altar =>
+        {
+            altar.Wallet = wallet;
+            altar.TokenCurrency = () => dungeons?.GetDungeonQuickLootCurrency()?.CurrencyDefinitionId;
+            altar.UseLootTokens = api.UseLootTokensAsync;
+            altar.Blocking = blocking;
+        };
         contexts = sceneContexts;
         pooler = objectPooler;
         waveSources = sources;
@@ -99,6 +120,9 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         }
 
         started = true;
+        // Every draw of the fight (waves, altar, spawners, skills) comes from one source seeded by the scene's
+        // random source, so the same seed and the same inputs replay the same fight.
+        fightRandom = randomSource is { } source ? new Random(source.Next(0, int.MaxValue)) : new Random();
         var waves = ResolveWaves();
         Waves = waves;
         if (state is not null)
@@ -111,7 +135,7 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         foreach (var spawner in Spawners)
         {
             spawner.SignalBus = bus;
-            spawner.Init(bus, this);
+            spawner.Init(bus, this, fightRandom);
         }
 
         if (Aim is { } aim)
@@ -128,8 +152,14 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
             panel.Localization = localization;
         }
 
+        if (Altar is { } altarView)
+        {
+            wireReroll?.Invoke(altarView);
+            altarView.SetRandom(fightRandom);
+        }
+
         arena.SetEnemyLight = static (view, chapter) => view.LightColorView.SetLightColorForChapter(chapter);
-        arena.Setup(bus, Host.Clock, waves, Spawners, Altar, Chapter, this);
+        arena.Setup(bus, Host.Clock, waves, Spawners, Altar, Chapter, this, fightRandom);
         foreach (var hazard in Hazards)
         {
             hazard.Register(bus);
@@ -163,6 +193,11 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         }
 
         arena.Advance(Host.Clock.DeltaTime, Host.Clock.UnscaledDeltaTime);
+        foreach (var spawner in summonSpawners.ToArray())
+        {
+            spawner.Advance(Host.Clock.DeltaTime, Host.Clock.UnscaledDeltaTime);
+        }
+
         if (Aim is { } aim && Player?.PlayerModel is { Health.IsDead: false } && Host.Clock.TimeScale > 0f)
         {
             aim.Step();
@@ -214,32 +249,70 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         }
     }
 
-    /// <summary>Summoned enemies come out around the caster and belong to the owner.</summary>
+    /// <summary>
+    /// Summoned enemies come out one by one through a spawner opened at the caster, and belong to the owner. The
+    /// spawner goes back to the stage's spares when it has brought out everything.
+    /// </summary>
     public void Summon(Models.Enemy.EnemyModel? owner, IReadOnlyList<SummonRequest> enemies, Vector3 at, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(enemies);
-        for (var i = 0; i < enemies.Count; i++)
+        if (enemies.Count == 0 || bus is null)
         {
-            var request = enemies[i];
-            var angle = enemies.Count == 1 ? 0f : i * MathF.Tau / enemies.Count;
-            var spot = at + (enemies.Count == 1 ? Vector3.Zero : new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * SummonSpread);
-            if (Level?.Graph is { } graph && graph.NearestNode(spot, out var node, SummonSpread * 3f))
-            {
-                spot = node.Position with { Y = at.Y };
-            }
-
-            try
-            {
-                if (Create(new WaveEnemyModel(request.EnemyId, request.Level, -1, 0f), spot) is { } view)
-                {
-                    bus?.Fire(new EnemySignals.EnemyViewCreated(view, request.Level, owner));
-                }
-            }
-            catch (ArgumentException e)
-            {
-                HelvoLogger.LogError($"A skill summoned '{request.EnemyId}', which no enemy template makes: {e.Message}", LogLevel.Release);
-            }
+            return;
         }
+
+        var spot = at;
+        if (Level?.Graph is { } graph && graph.NearestNode(at, out var node, SummonSpread * 3f))
+        {
+            spot = node.Position with { Y = at.Y };
+        }
+
+        var spawner = SummonSpawner();
+        spawner.Position = spot with { Y = 0f };
+        spawner.Transform.Position = spawner.Position;
+        spawner.Transform.Rotation = rotation;
+        spawner.Init(bus, this, fightRandom);
+        // It turns to the player while it brings the summons out, as the arena's spawners do.
+        spawner.PlayerPosition = () => Player?.Transform.Position;
+        spawner.SetOwner(owner)
+            .OnSpawningComplete(() =>
+            {
+                summonSpawners.Remove(spawner);
+                freeSummonSpawners.Add(spawner);
+            })
+            .SpawnEnemies(enemies.Where(KnownKind).Select(r => new WaveEnemyModel(r.EnemyId, r.Level, -1, 0f)));
+    }
+
+    private bool KnownKind(SummonRequest request)
+    {
+        try
+        {
+            _ = Template(request.EnemyId);
+            return true;
+        }
+        catch (ArgumentException e)
+        {
+            HelvoLogger.LogError($"A skill summoned '{request.EnemyId}', which no enemy template makes: {e.Message}", LogLevel.Release);
+            return false;
+        }
+    }
+
+    private EnemySpawnerView SummonSpawner()
+    {
+        EnemySpawnerView spawner;
+        if (freeSummonSpawners.Count > 0)
+        {
+            spawner = freeSummonSpawners[^1];
+            freeSummonSpawners.RemoveAt(freeSummonSpawners.Count - 1);
+        }
+        else
+        {
+            var holder = new SceneObject("Summon Spawner", Transform);
+            spawner = holder.AddComponent(new EnemyScalingSpawnerView { OpeningTime = SummonOpeningTime, SpawnIntervalTime = SummonIntervalTime });
+        }
+
+        summonSpawners.Add(spawner);
+        return spawner;
     }
 
     private IEnumerable<UIs.Altar.AltarPanelUI> GetPanels() =>
@@ -257,13 +330,11 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         view.SignalBus = bus!;
         view.Pooler = pooler;
         view.HudTemplate = hudTemplate;
-        if (pooler is not null)
-        {
-            BringAttacks(view, pooler);
-        }
 
+        // Before any copy is pooled: copies take their template's summoner and random source.
         foreach (var skill in view.SkillTemplates.Concat(view.AlternativeSkillTemplates))
         {
+            skill.Rng = fightRandom;
             switch (skill)
             {
                 case SummonEnemySkill summon:
@@ -273,6 +344,11 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
                     sacrifice.Summoner = this;
                     break;
             }
+        }
+
+        if (pooler is not null)
+        {
+            BringAttacks(view, pooler);
         }
     }
 

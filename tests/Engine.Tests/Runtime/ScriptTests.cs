@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.Scripting;
 
 namespace Engine.Tests.Runtime;
@@ -24,6 +25,7 @@ public class ScriptTests
         { "screenshot out/city shot.png", new ScreenshotStep(1, "screenshot out/city shot.png", "out/city shot.png") },
         { "click-if-shown Confirm 3", new ClickIfShownStep(1, "click-if-shown Confirm 3", "Confirm", 3) },
         { "wait-object \"Altar Glow\" 90", new WaitObjectStep(1, "wait-object \"Altar Glow\" 90", "Altar Glow", 90) },
+        { "wait-object \"Altar Glow\" 90 dismissing \"Got it\"", new WaitObjectStep(1, "wait-object \"Altar Glow\" 90 dismissing \"Got it\"", "Altar Glow", 90, "Got it") },
     };
 
     [Theory]
@@ -141,6 +143,31 @@ public class ScriptTests
 
         Assert.Equal(passes, result.Succeeded);
         Assert.Equal(clicked ? 1 : 0, clicks);
+    }
+
+    [Theory]
+    [InlineData("wait-object Hidden 2 dismissing Play", true)]
+    [InlineData("wait-object Hidden 0.3 dismissing Quit", false)]
+    public void An_object_wait_closes_the_notice_that_holds_the_object_back(string line, bool passes)
+    {
+        using var host = new HeadlessHost { TextLocator = new OneLabel("Play", new Rect(100, 100, 200, 50)) };
+        SceneObject? hidden = null;
+        host.Scenes.Register("Yard", s => (hidden = s.CreateObject("Hidden")).SetActive(false));
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Yard"));
+        var clicks = 0;
+        host.AddSystem(FramePhase.Input, h =>
+        {
+            if (h.Input.WasButtonPressed(PointerButton.Left))
+            {
+                clicks++;
+                hidden!.SetActive(true);
+            }
+        });
+
+        var result = host.RunTask(() => new ScriptRunner(host).RunAsync(ScriptParser.Parse(line), stopHost: false));
+
+        Assert.Equal(passes, result.Succeeded);
+        Assert.Equal(passes ? 1 : 0, clicks);
     }
 
     private sealed class OneLabel(string text, Rect rect) : ITextLocator

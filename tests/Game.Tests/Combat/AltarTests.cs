@@ -201,6 +201,23 @@ public class AltarTests
         Assert.Equal((Rarity.Epic, Rarity.Rare), (fireball.Rarity, zap.Rarity));
     }
 
+    [Fact]
+    public void A_new_player_s_altar_offers_what_the_table_gives_from_the_start_before_any_dungeon_is_completed()
+    {
+        var zap = new CardInstance { Name = "Zap" };
+        var run = new RunCards([zap], [zap]);
+        var starter = new SceneTemplate("StarterBuff", _ => throw new InvalidOperationException());
+        var later = new SceneTemplate("LaterBuff", _ => throw new InvalidOperationException());
+        var config = new BuffGiverConfig([new(0, 1, ["Zap"], [later], [])], new(0, 0, ["Zap"], [starter], []));
+        var bus = FightRig.Bus();
+        _ = new BuffGiverController(bus, run, new FakeProgress((0, 1, 0)), config);
+
+        var altar = new FakeAltar();
+        bus.Fire(new BuffGiverSignals.BuffGiverInitialized(altar));
+        Assert.Equal(["Zap"], altar.Offerable.Select(c => c.Name));
+        Assert.Equal([starter], altar.Buffs);
+    }
+
     /// <summary>One fight scene: its run cards, a player, and a deck window the test steers.</summary>
     private sealed class Scene
     {

@@ -55,10 +55,16 @@ public sealed class StatIconsDefinition
 /// <summary>A statistic's unlocalised name, its icon, its material and the texture that material is masked with.</summary>
 public sealed record StatTextures(string Name, Sprite? Sprite, Material? StatMaterial = null, Sprite? StatTexture = null);
 
-/// <summary>What each dungeon unlocks at the altar once completed: its cards, its buffs, and buffs offered once only.</summary>
-public sealed class BuffGiverConfig(IReadOnlyList<BuffGiverConfig.DungeonBuffUnlocks> buffUnlocks)
+/// <summary>
+/// What each dungeon unlocks at the altar once completed: its cards, its buffs, and buffs offered once only; and
+/// what the altar offers before any dungeon is completed, so the very first fight has cards to give.
+/// </summary>
+public sealed class BuffGiverConfig(IReadOnlyList<BuffGiverConfig.DungeonBuffUnlocks> buffUnlocks, BuffGiverConfig.DungeonBuffUnlocks? fromStart = null)
 {
     public IReadOnlyList<DungeonBuffUnlocks> BuffUnlocks { get; } = buffUnlocks ?? throw new ArgumentNullException(nameof(buffUnlocks));
+
+    /// <summary>Offered from the first start on, whatever the player has completed; null when nothing is.</summary>
+    public DungeonBuffUnlocks? FromStart { get; } = fromStart;
 
     /// <summary>The unlocks of one dungeon level, or null.</summary>
     public DungeonBuffUnlocks? Find(int chapter, int level)

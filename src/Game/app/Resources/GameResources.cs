@@ -28,7 +28,7 @@ public static partial class GameResources
         GameTemplates.Register(objects, windows);
         UIs.City.CityWindowTemplates.Register(windows);
         UIs.RunEnd.RunEndInstaller.RegisterTemplates(windows);
-        return new ResourceConfig(objects, windows, chapters);
+        return new ResourceConfig(objects, windows, chapters) { buffGiverConfig = LoadAltarUnlocks(root) };
     }
 
     /// <summary>Reads the chapter list; a file that names a dungeon twice or leaves a name out is refused whole.</summary>

@@ -47,6 +47,7 @@ public sealed class SignalInstaller
         typeof(PlayerSignals.PlayerMoved),
         typeof(PlayerSignals.PlayerRotated),
         typeof(PlayerSignals.OnFastChangeTarget),
+        typeof(PlayerSignals.LeftEnemySkillIndicator),
         typeof(PlayerSignals.PlayerStatsChanged),
         typeof(PlayerSignals.SetGamePause),
         typeof(GameModeSignals.SetAnimations),

@@ -328,6 +328,7 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
         }
 
         var effect = option.NewEffect();
+        HelvoLogger.Log($"Altar pick: {option.Name} ({(option.IsCard ? "card" : "buff")})", LogLevel.Release);
         AltarPicks.Activate(new AltarOffer(effect, option.Card), player);
         BuffListOnceOnly.RemoveAll(b => b.Name == option.Name);
         OnEffectChosen?.Invoke(option.Name);

@@ -172,11 +172,17 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
 
     public event Action? SkillDestroyed;
 
+    /// <summary>
+    /// Every draw of the skill's casts; the fight hands its seeded source to the templates before any copy is
+    /// made, and copies share their template's, so one seed replays one fight.
+    /// </summary>
+    public Random Rng { get; set; } = new();
+
     public float GetNewChannelingTime()
     {
         var low = MathF.Min(MinChannelingTime, MaxChannelingTime);
         var high = MathF.Max(MinChannelingTime, MaxChannelingTime);
-        ChannelingTime = low + ((float)Random.Shared.NextDouble() * (high - low));
+        ChannelingTime = low + ((float)Rng.NextDouble() * (high - low));
         return ChannelingTime;
     }
 

@@ -251,6 +251,12 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
     public AreaDamageCollider SetShapeIndicator()
     {
         Radius = OuterRadius;
+        // The trigger volume bounds the whole cone or ring; who in it is hit is the shape's own test.
+        if (SceneObject.GetComponent<SphereCollider>() is { } sphere)
+        {
+            sphere.Radius = OuterRadius;
+        }
+
         MakeIndicator(new Vector2(OuterRadius * 2f, OuterRadius * 2f), new Vector3(0f, 0.02f, 0f));
         if (Indicator is { } indicator)
         {
@@ -283,7 +289,7 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
     public void OnTriggerStayOf(CombatView hub)
     {
         ArgumentNullException.ThrowIfNull(hub);
-        if (Overriden && IsOpponent(hub))
+        if (Overriden && IsOpponent(hub) && Reaches(hub))
         {
             Proc?.Invoke(this, hub);
         }
@@ -352,7 +358,7 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
                 Timer -= deltaTime;
             }
 
-            if (Timer <= 0f && CurrentTarget is { } target)
+            if (Timer <= 0f && CurrentTarget is { } target && Reaches(target))
             {
                 if (Overriden)
                 {
@@ -407,6 +413,10 @@ public sealed class AreaDamageCollider : Behaviour, ITriggerListener
     }
 
     public bool CheckPlayerInsideCollider(CombatView hub) => ReferenceEquals(hub, CurrentTarget);
+
+    // A cone's volume also holds what lies beside the cone, a ring's what stands in its hole: those are not hit.
+    private bool Reaches(CombatView target) =>
+        DamageAreaShape is not (DamageAreaShape.ConicalAreas or DamageAreaShape.Rings) || Contains(target.Transform.Position);
 
     public void Expire()
     {

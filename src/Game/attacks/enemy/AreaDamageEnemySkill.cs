@@ -21,8 +21,6 @@ public class AreaDamageEnemySkill : ActionEnemySkill
         initiate = Initiate;
     }
 
-    private readonly Random random = new();
-
     /// <summary>
     /// Whether the caster stays casting through the active phase. Either way the zones deal their hits: without
     /// the hold the caster is released at the activation and the zones run out their own duration.
@@ -190,7 +188,7 @@ public class AreaDamageEnemySkill : ActionEnemySkill
                 AddTelegraph(RectangleAreaIndicatorPrefab!, time, new Vector2(EffectSpan, EffectLength));
                 break;
             case DamageAreaShape.ConicalAreas:
-                SkillRules.Shuffle(ConicalAreas, random, ConeAreaIndicatorPrefabs);
+                SkillRules.Shuffle(ConicalAreas, Rng, ConeAreaIndicatorPrefabs);
                 for (var i = 0; i < ConesNumber; i++)
                 {
                     AddTelegraph(ConeAreaIndicatorPrefabs[i], time, null);

@@ -147,7 +147,6 @@ public sealed class ExplosionEnemySkill : ExplosionSkillBase
 /// <summary>A cluster of circles around the player, the first on him; however many hold him, one hit.</summary>
 public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
 {
-    private readonly Random random = new();
     private int damageValue;
 
     // Made once per object, not per cast (a copy of a pooled skill remakes them for itself).
@@ -286,7 +285,7 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
         Indicators.Clear();
     }
 
-    private float Draw(float half) => half <= 0f ? 0f : (((float)random.NextDouble() * 2f) - 1f) * half;
+    private float Draw(float half) => half <= 0f ? 0f : (((float)Rng.NextDouble() * 2f) - 1f) * half;
 
     private bool Overlaps(Vector3 c)
     {

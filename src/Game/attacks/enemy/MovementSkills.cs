@@ -494,7 +494,6 @@ public sealed class DamagingAreaChargeEnemySkill : ChargeEnemySkill
 /// </summary>
 public sealed class LeapEnemySkill : ActionEnemySkill
 {
-    private readonly Random random = new();
     private readonly Collider[] overlap = new Collider[16];
 
     public float RadiusAroundPlayer { get; set; } = 20f;
@@ -600,7 +599,7 @@ public sealed class LeapEnemySkill : ActionEnemySkill
         }
 
         var candidates = SkillRules.LeapCandidates(centre, RadiusAroundPlayer, DistanceBetweenGenerationPoints);
-        SkillRules.Shuffle(candidates, random);
+        SkillRules.Shuffle(candidates, Rng);
         foreach (var point in candidates)
         {
             if (IsClear(point) && IsReachable(point))

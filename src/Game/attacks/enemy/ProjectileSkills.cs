@@ -56,8 +56,6 @@ public sealed class ProjectilesEnemySkill : ProjectileSkillBase
         volley = Volley;
     }
 
-    private readonly Random random = new();
-
     public List<AttackValuePair> Projectiles { get; set; } = [];
 
     public float ConeRadiusMin { get; set; } = 90f;
@@ -111,19 +109,19 @@ public sealed class ProjectilesEnemySkill : ProjectileSkillBase
             return;
         }
 
-        ProjectileCount = random.Next(ProjectileCountMin, Math.Max(ProjectileCountMin, ProjectileCountMax) + 1);
+        ProjectileCount = Rng.Next(ProjectileCountMin, Math.Max(ProjectileCountMin, ProjectileCountMax) + 1);
         var total = TotalWeight;
         if (ProjectileCount == 1)
         {
-            Fire(Projectiles[PickIndex((float)random.NextDouble() * total)].Attack, null);
+            Fire(Projectiles[PickIndex((float)Rng.NextDouble() * total)].Attack, null);
             return;
         }
 
-        ConeRadius = ConeRadiusMin + ((float)random.NextDouble() * (ConeRadiusMax - ConeRadiusMin));
+        ConeRadius = ConeRadiusMin + ((float)Rng.NextDouble() * (ConeRadiusMax - ConeRadiusMin));
         var aim = OwnerModel!.AimingDirection;
         foreach (var angle in SkillRules.FanAngles(ProjectileCount, ConeRadius))
         {
-            Fire(Projectiles[PickIndex((float)random.NextDouble() * total)].Attack, SkillRules.RotateAboutUp(aim, angle));
+            Fire(Projectiles[PickIndex((float)Rng.NextDouble() * total)].Attack, SkillRules.RotateAboutUp(aim, angle));
         }
     }
 }
@@ -139,8 +137,6 @@ public sealed class MultiShotEnemySkill : ProjectileSkillBase
         base.MakeSteps();
         shot = Shot;
     }
-
-    private readonly Random random = new();
 
     public EnemyAttackView? EnemyAttackPrefab { get; set; }
 
@@ -158,7 +154,7 @@ public sealed class MultiShotEnemySkill : ProjectileSkillBase
 
     protected override void OnCast()
     {
-        ShotsCount = random.Next(ProjectileCountMin, Math.Max(ProjectileCountMin, ProjectileCountMax) + 1);
+        ShotsCount = Rng.Next(ProjectileCountMin, Math.Max(ProjectileCountMin, ProjectileCountMax) + 1);
         CurrentShots = 0;
         Ongoing = true;
         FiredDirections.Clear();
@@ -212,7 +208,7 @@ public sealed class MultiShotEnemySkill : ProjectileSkillBase
         if (EnemyAttackPrefab is { } template)
         {
             Vector3? direction = ConeRadius != 0f
-                ? SkillRules.RotateAboutUp(OwnerModel!.AimingDirection, (((float)random.NextDouble()) - 0.5f) * ConeRadius)
+                ? SkillRules.RotateAboutUp(OwnerModel!.AimingDirection, (((float)Rng.NextDouble()) - 0.5f) * ConeRadius)
                 : null;
             Fire(template, direction);
         }

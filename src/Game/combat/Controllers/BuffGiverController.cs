@@ -10,7 +10,7 @@ namespace Controllers.BuffGiver;
 
 /// <summary>
 /// Decides what the altar of this fight scene may offer: the cards and buffs of every dungeon the player has
-/// completed at least once. The scene's cards start at Common; the collection itself is never touched.
+/// completed at least once, after what is offered from the start. The scene's cards start at Common; the collection itself is never touched.
 /// </summary>
 public sealed class BuffGiverController : Controller
 {
@@ -51,12 +51,14 @@ public sealed class BuffGiverController : Controller
         var offerable = new List<CardInstance>();
         var buffs = new List<SceneTemplate>();
         var onceOnly = new List<SceneTemplate>();
-        foreach (var unlock in buffGiverConfig.BuffUnlocks)
+        IEnumerable<BuffGiverConfig.DungeonBuffUnlocks> unlocked = buffGiverConfig.BuffUnlocks.Where(u => IsCompleted(u.Chapter, u.Level));
+        if (buffGiverConfig.FromStart is { } fromStart)
         {
-            if (!IsCompleted(unlock.Chapter, unlock.Level))
-            {
-                continue;
-            }
+            unlocked = unlocked.Prepend(fromStart);
+        }
+
+        foreach (var unlock in unlocked)
+        {
 
             foreach (var cardId in unlock.CardIds)
             {

@@ -134,6 +134,8 @@ public sealed class CardsController : Controller, IDisposable
             signalBus.Fire(new CombatSignals.CardDurationExtended(1f));
         }
 
+        // The run's log keeps every cast, so a played run can be read back card by card.
+        HelvoLogger.Log($"Card cast: {card.CardInstance.Name} ({skills.StoredMana} mana left)", LogLevel.Release);
         activeCards.Add(view);
         skills.FromHandToActive(card);
         view.Init(playerModel, playerView, card, cardsStatisticsRepository, card.CardInstance.Rarity, () => OnCardEnded(card, skills, view));

@@ -38,11 +38,12 @@ public sealed class EnemiesController : Controller, ITickable, IDisposable
     private readonly List<EnemySignals.AddEffectToAllEnemies> globalEffects = [];
     private readonly Stack<EnemyModel> spareModels = new();
     private readonly Stack<List<EnemyModel>> snapshots = new();
+    private readonly Engine.Randomness.IRandomSource? random;
     private PlayerView? playerView;
     private PlayerModel? playerModel;
     private int globalPooledEnemies;
 
-    public EnemiesController(SignalBus signalBus, IClock clock, Func<Models.Enemy.NewEnemiesStatsImporter> statsImporter, Models.Statistics.AttributesUnits attributesUnits, Models.Items.ItemManager? itemManager = null, ObjectPooler? pooler = null, DevOptions? devOptions = null)
+    public EnemiesController(SignalBus signalBus, IClock clock, Func<Models.Enemy.NewEnemiesStatsImporter> statsImporter, Models.Statistics.AttributesUnits attributesUnits, Models.Items.ItemManager? itemManager = null, ObjectPooler? pooler = null, DevOptions? devOptions = null, Engine.Randomness.IRandomSource? random = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         ArgumentNullException.ThrowIfNull(clock);
@@ -55,6 +56,7 @@ public sealed class EnemiesController : Controller, ITickable, IDisposable
         this.itemManager = itemManager;
         this.pooler = pooler;
         this.devOptions = devOptions;
+        this.random = random;
         signalBus.Subscribe<ArenaSignals.WaveFinished>(OnWaveFinished);
         signalBus.Subscribe<PlayerSignals.InitializePlayerView>(OnInitializePlayerView);
         signalBus.Subscribe<PlayerSignals.PlayerInitialized>(OnPlayerInitialized);
@@ -613,7 +615,7 @@ public sealed class EnemiesController : Controller, ITickable, IDisposable
     private static System.Numerics.Vector3 PositionOf(EnemyView view, EnemyModel model) => EnemyFightViews.Of(view)?.Position ?? model.Position;
 
     private EnemyModel NewModel() =>
-        new(statsImporter(), attributesUnits, signalBus, itemManager, pooler);
+        new(statsImporter(), attributesUnits, signalBus, itemManager, pooler, random);
 
     private List<EnemyModel> TakeSnapshot()
     {

@@ -81,7 +81,8 @@ public static class FightBindings
                 c.TryResolve<Models.Statistics.AttributesUnits>(out var units) && units is not null ? units : new Models.Statistics.AttributesUnits(),
                 c.TryResolve<Models.Items.ItemManager>(out var items) ? items : null,
                 ScenePooler(c),
-                c.TryResolve<App.ConsoleOptions.DevOptions>(out var dev) ? dev : null))
+                c.TryResolve<App.ConsoleOptions.DevOptions>(out var dev) ? dev : null,
+                c.TryResolve<Engine.Randomness.IRandomSource>(out var random) ? random : null))
             .AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();
         container.Bind<Controllers.Enemy.EnemiesUIController>().AsSelf().As<Controller>().Eager();
         // The counters take a cleared wave before the arena writes them into the run record.

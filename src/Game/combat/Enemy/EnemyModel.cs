@@ -35,7 +35,7 @@ public class EnemyModel : ICharacter
     private PlayerModel? targetedPlayer;
     private IOrbDropper? orbDropper;
 
-    public EnemyModel(NewEnemiesStatsImporter characterStatsImporter, AttributesUnits attributesUnits, SignalBus signalBus, Models.Items.ItemManager? itemManager = null, App.Pools.ObjectPooler? pooler = null)
+    public EnemyModel(NewEnemiesStatsImporter characterStatsImporter, AttributesUnits attributesUnits, SignalBus signalBus, Models.Items.ItemManager? itemManager = null, App.Pools.ObjectPooler? pooler = null, Engine.Randomness.IRandomSource? random = null)
     {
         ArgumentNullException.ThrowIfNull(characterStatsImporter);
         ArgumentNullException.ThrowIfNull(attributesUnits);
@@ -55,7 +55,8 @@ public class EnemyModel : ICharacter
         Stats = itemManager is null
             ? new StatisticsModel(characterStatsImporter, attributesUnits)
             : new StatisticsModel(characterStatsImporter, attributesUnits, itemManager);
-        Health = new HealthModel(this);
+        // The hits an enemy takes roll their criticals on the fight's source, so a seed replays them.
+        Health = new HealthModel(this, null, random);
         Health.OnDead += () => signalBus.Fire(new CombatSignals.EnemyDied(this));
         Effects = new EffectsModel(this, signalBus);
         Effects.OnModelEffectAdded += _ => ModelStatsChanged?.Invoke();

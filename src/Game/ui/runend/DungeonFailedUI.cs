@@ -32,6 +32,9 @@ public sealed class DungeonFailedUI : UIWindow
 
     public Label? TitleLabel { get; set; }
 
+    /// <summary>The line over the rewards; it shows only when the run brings something home.</summary>
+    public Label? ConsolationLabel { get; set; }
+
     public DungeonLevelDisplayUI? DungeonLevelDisplayUI { get; set; }
 
     public Button? ExitButton { get; set; }
@@ -104,6 +107,7 @@ public sealed class DungeonFailedUI : UIWindow
         }
 
         ObtainedRewardsUI?.Init([.. report.Rewards], closable: false);
+        ConsolationLabel?.SceneObject.SetActive(report.Rewards.Count > 0);
         if (opened)
         {
             SpawnItems();
@@ -310,7 +314,7 @@ public sealed class DungeonFailedUI : UIWindow
         var plate = DungeonLevelDisplayUI.Build(card);
         plate.RectTransform().Place(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(520, 64), new System.Numerics.Vector2(0, -112), new System.Numerics.Vector2(0.5f, 1f));
         window.DungeonLevelDisplayUI = plate;
-        FrameworkArt.Caption(card, "Consolation", "The fallen still bring something home.", 28, TextAnchor.MiddleCenter, FrameworkArt.Muted).Centered(900, 40, 0, 215);
+        window.ConsolationLabel = FrameworkArt.Caption(card, "Consolation", "The fallen still bring something home.", 28, TextAnchor.MiddleCenter, FrameworkArt.Muted).Centered(900, 40, 0, 215);
         window.ObtainedRewardsUI = RunEndArt.Rewards(card, 1040, 300, null);
         window.ObtainedRewardsUI.RectTransform().AnchoredPosition = new System.Numerics.Vector2(0, 70);
 

@@ -184,20 +184,89 @@ public sealed class DungeonFightStageTests
         Assert.True(fight.Host.RunUntil(() => fight.Created.Count > 0 && fight.Created[0].EnemyModel is not null, 600));
         var owner = fight.Created[0];
         var before = fight.Created.Count;
+        var at = owner.Transform.Position;
 
         fight.Host.Invoke(() =>
         {
-            stage.Summon(owner.EnemyModel, [new Views.Skills.SummonRequest("MinionSkeleton", 1), new Views.Skills.SummonRequest("MinionSkeleton", 1)], owner.Transform.Position, System.Numerics.Quaternion.Identity);
+            stage.Summon(owner.EnemyModel, [new Views.Skills.SummonRequest("MinionSkeleton", 1), new Views.Skills.SummonRequest("MinionSkeleton", 1)], at, System.Numerics.Quaternion.Identity);
             return true;
         });
+        // They come out one after another through a spawner opened under the caster.
         fight.Host.RunFrames(3);
+        Assert.Empty(owner.EnemyModel!.ChildEnemies);
+        var spawner = fight.Host.Invoke(() => stage.SceneObject.Scene.FindObject("Summon Spawner")?.GetComponent<EnemySpawnerView>());
+        Assert.NotNull(spawner);
+        Assert.True(spawner!.IsSpawning);
+        Assert.True(fight.Host.RunUntil(() => owner.EnemyModel.ChildEnemies.Count == 2, 300), "the two summons never came out");
+        Assert.True(fight.Host.RunUntil(() => !spawner.IsSpawning, 300), "the summon spawner never closed");
 
-        var summoned = fight.Created.Skip(before).ToList();
+        // The wave's own spawners may bring theirs out meanwhile.
+        var summoned = fight.Created.Skip(before).Where(v => v.EnemyModel?.ParentEnemy == owner.EnemyModel).ToList();
         Assert.Equal(2, summoned.Count);
+        Assert.All(summoned, v => Assert.InRange(System.Numerics.Vector2.Distance(new(v.Transform.Position.X, v.Transform.Position.Z), new(spawner.Position.X, spawner.Position.Z)), 0f, 9f));
+        Assert.InRange(System.Numerics.Vector2.Distance(new(spawner.Position.X, spawner.Position.Z), new(at.X, at.Z)), 0f, 1.6f);
         Assert.All(summoned, v => Assert.Same(owner.EnemyModel, v.EnemyModel!.ParentEnemy));
         Assert.Equal(2, owner.EnemyModel!.ChildEnemies.Count);
         Assert.All(summoned, v => Assert.Contains(v.EnemyModel!, stage.Arena!.Enemies));
+    }
 
+    [Fact]
+    public void Two_fights_of_one_level_on_one_seed_with_the_same_inputs_end_the_same_way()
+    {
+        List<string> Play()
+        {
+            using var fight = new StagedFight("C1L2", Builder("C1L2"), extraBindings: SeededRolls);
+            var trace = new List<string>();
+            // Loading the scene takes a varying number of frames; the fight's own time starts at the entry.
+            var entered = 0L;
+            fight.Bus.Subscribe<ArenaSignals.PlayerEnterArena>(() => entered = fight.Host.Clock.FrameCount);
+            fight.Bus.Subscribe<ArenaSignals.WaveFinished>(s => trace.Add($"wave {s.WaveN} ended at frame {fight.Host.Clock.FrameCount - entered}, player at {fight.Stage.Player!.PlayerModel!.Health.CurrentHealth}"));
+            fight.Bus.Subscribe<BuffGiverSignals.BuffGiverGiveBuff>(s => trace.Add("took " + s.EffectChosen.Name));
+            fight.Bus.Subscribe<DungeonSignals.LevelFinish>(() => trace.Add($"finished at frame {fight.Host.Clock.FrameCount - entered}"));
+            fight.WalkIn();
+            fight.PlayToTheEnd();
+            return trace;
+        }
+
+        var first = Play();
+        Assert.Contains(first, t => t.StartsWith("finished", StringComparison.Ordinal));
+        Assert.Equal(first, Play());
+    }
+
+    [Fact]
+    public void A_warlock_made_by_the_fight_summons_from_its_pooled_skill_and_consumes_what_it_summoned()
+    {
+        using var fight = new StagedFight("C1L1", s => Models.CDN.LevelFileReader.BuildBuiltInFight(s, "C1L1"));
+        var stage = fight.Stage;
+        fight.WalkIn();
+        Assert.True(fight.Host.RunUntil(() => fight.Created.Count > 0, 600));
+        var warlock = fight.Host.Invoke(() =>
+        {
+            var view = stage.Create(new Models.Arena.WaveEnemyModel("GoblinWarlock", 5, -1, 0f), new System.Numerics.Vector3(0f, 0f, 6f))!;
+            fight.Bus.Fire(new EnemySignals.EnemyViewCreated(view, 5, null));
+            return view;
+        });
+        Assert.True(fight.Host.RunUntil(() => warlock.EnemyModel is not null, 60), "the warlock got no model");
+        var model = warlock.EnemyModel!;
+
+        // The casts take the copies the fight pooled when it made the warlock, as its skill scheduler does.
+        fight.Host.Invoke(() =>
+        {
+            ((Views.Fight.IEnemySkillObject)warlock.SkillTemplates[0]).Cast(model, warlock, warlock.Pooler, fight.Bus);
+            return true;
+        });
+        Assert.True(fight.Host.RunUntil(() => model.ChildEnemies.Count > 0 && !model.ChildEnemies.Any(c => c.Health.IsDead), 60 * 10), "the warlock's summon brought nobody out");
+        var summons = model.ChildEnemies.ToList();
+        Assert.All(summons, c => Assert.Contains(c, stage.Arena!.Enemies));
+
+        fight.Host.Invoke(() =>
+        {
+            model.Health.SetCurrentPercent(50f);
+            ((Views.Fight.IEnemySkillObject)warlock.SkillTemplates[1]).Cast(model, warlock, warlock.Pooler, fight.Bus);
+            return true;
+        });
+        Assert.True(fight.Host.RunUntil(() => summons.All(c => c.Health.IsDead), 60 * 10), "the consume killed no summon");
+        Assert.True(model.Health.HealthPercent > 0.5f, "the consume healed nothing");
     }
 
     internal sealed class StagedFight : IDisposable

@@ -183,6 +183,8 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Equal(["end screen", "pause True"], fired);
         Assert.Equal((withCost, withoutCost, !tutorial), world.Run(() => (window.PlayAgainButton!.SceneObject.ActiveSelf, window.PlayAgainButtonNoEnergy!.SceneObject.ActiveSelf, window.ExitButton!.SceneObject.ActiveSelf)));
         Assert.Equal(!tutorial, world.Run(() => window.UpgradeEqButton!.Transform.Parent!.SceneObject.ActiveSelf));
+        // Nothing came home: no line stands over an empty reward area.
+        Assert.False(world.Run(() => window.ConsolationLabel!.SceneObject.ActiveSelf));
 
         // The tutorial retries even with no energy at all.
         world.Run(() => (withCost ? window.PlayAgainButton! : window.PlayAgainButtonNoEnergy!).Press());

@@ -27,6 +27,7 @@ public sealed class PlayerAnimator : ViewElement
     private float attackAnimationLenght = 1f;
     private bool notAttacking = true;
     private bool hooked;
+    private string? startedAttack;
 
     public event Action? AttackAnimationEvent;
 
@@ -67,6 +68,7 @@ public sealed class PlayerAnimator : ViewElement
             animator.SetTrigger(trigger);
         }
 
+        startedAttack = trigger;
         InAttackAnimation = true;
         notAttacking = false;
     }
@@ -113,7 +115,20 @@ public sealed class PlayerAnimator : ViewElement
 
     public void OnAnimationAttackEvent() => AttackAnimationEvent?.Invoke();
 
-    public void OnAnimationAttackEndEvent() => InAttackAnimation = false;
+    /// <summary>
+    /// The attack clip ended. An attack cut short by a newer one (a played card forces one) delivers its end as
+    /// the newer clip takes over: that end is not the newer attack's, which would otherwise be restarted every
+    /// frame and never reach its hit.
+    /// </summary>
+    public void OnAnimationAttackEndEvent()
+    {
+        if (startedAttack is { } wanted && Animator?.CurrentClip is { } clip && !string.Equals(clip.Name, wanted, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        InAttackAnimation = false;
+    }
 
     protected override void Awake() => Hook();
 

@@ -190,6 +190,12 @@ public sealed class PlayerCardsUI : Behaviour, IPlayerCardsHud
 
     public void RemoveCardContainer(CardContainerUI widget)
     {
+        // The widget is on its way out: a card upgraded at a later altar must not redraw it.
+        if (widget.CurrentCard is { } shown && ReferenceEquals(shown.CardContainer, widget))
+        {
+            shown.CardContainer = null;
+        }
+
         var index = cardContainerList.IndexOf(widget);
         if (index >= 0)
         {

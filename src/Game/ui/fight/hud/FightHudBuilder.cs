@@ -20,6 +20,9 @@ public static class FightHudBuilder
     private static readonly Color Gold = Color.FromHex("#F2B63C");
 
     /// <summary>Builds the widgets under <paramref name="root"/> (so they live in its scene), or in the active scene.</summary>
+    /// <summary>The table of enemy names by enemy id.</summary>
+    public const string EnemyNamesTable = "Enemies";
+
     public static FightHud Build(SignalBus bus, LocalizationService? localization = null, Transform? root = null, int sortingOrder = 20)
     {
         ArgumentNullException.ThrowIfNull(bus);
@@ -58,6 +61,8 @@ public static class FightHudBuilder
 
         // Under the counters: the locked target.
         hud.EnemyHealthbar = TargetBar(canvas);
+        // The target plate names the enemy as the game does everywhere, by its localised name.
+        hud.EnemyHealthbar.EnemyName = id => localization is not null && localization.TryGetString(EnemyNamesTable, id, out var name) ? name : id;
 
         // Centre, above the crosshair: the danger warning.
         var danger = UiFactory.CreateImage("Danger Icon", canvas, Color.FromHex("#FF3B30"), 36);
