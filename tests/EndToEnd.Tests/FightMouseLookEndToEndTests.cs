@@ -18,6 +18,11 @@ public sealed class FightMouseLookEndToEndTests
         run.WaitForScene(CityScene.Name);
         Roads.TurnFightTutorialsOff(run);
         var stage = Roads.EnterTheFirstDungeon(run);
+
+        // The dungeon hums under its music from the start.
+        var ambient = run.Host.Invoke(() => stage.SceneObject.GetComponent<App.SceneComponents.DungeonCameraAmbient>()?.Source);
+        Assert.NotNull(ambient);
+        Assert.True(run.Host.Invoke(() => ambient.IsPlaying && ambient.Loop && ambient.Clip?.Name == App.SceneComponents.DungeonCameraAmbient.AmbientClip), "the dungeon's ambient is not playing");
         run.Host.Input.Injector.KeyDown(Key.W);
         run.WaitFor(() => stage.Arena!.CurrentWave >= 0 && stage.Arena.PlayerModel is { IsFighting: true }, "the first wave with the player fighting");
         run.Host.Input.Injector.KeyUp(Key.W);

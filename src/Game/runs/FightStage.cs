@@ -74,6 +74,12 @@ public static class FightStage
         stage.Chapter = dungeon ? level.File.Chapter ?? 0 : null;
         if (dungeon)
         {
+            // The cave's hum under the music, for the chapter the dungeon belongs to; the tutorial hall has none.
+            if (level.File.Chapter is >= 1)
+            {
+                root.AddComponent<App.SceneComponents.DungeonCameraAmbient>();
+            }
+
             // The first fights teach the controls; the arena asks for each overlay at its moment, once per device.
             arena.Tutorials = UIs.Tutorials.TutorialOverlays.Create(scene, level.File.Chapter is { } c && level.File.Level is { } l ? $"C{c}L{l}" : null);
         }

@@ -43,6 +43,24 @@ public sealed class ContentRoutingTests
     }
 
     [Fact]
+    public async Task A_second_entry_while_one_loads_is_dropped_and_leaves_the_current_dungeon_alone()
+    {
+        await using var world = await ContentWorld.StartAsync();
+        world.Initialise();
+        var router = world.Router;
+        var loaded = 0;
+        world.SignalBus.Subscribe<DungeonSignals.LoadedDungeonScene>(() => loaded++);
+
+        Enter(world, 2, 3);
+        Assert.True(world.Host.Invoke(() => router.IsChanging));
+        Enter(world, 2, 4);
+        Assert.True(world.RunUntil(() => loaded == 1 && !router.IsChanging));
+
+        Assert.Equal("C2L3", world.Host.Scenes.ActiveScene!.Name);
+        Assert.Same(world.Dungeon(2, 3), world.Scenes.CurrentDungeonSceneDefinition);
+    }
+
+    [Fact]
     public async Task An_endless_arena_level_is_downloaded_and_entered_the_same_way()
     {
         await using var world = await ContentWorld.StartAsync();

@@ -172,6 +172,25 @@ public sealed class CityHubFlowTests : IDisposable
         Assert.True(hub.PlayButton!.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_inventory_button_points_a_new_player_to_the_equipment_tutorial(bool tutorialSeen, bool hintShown)
+    {
+        var save = root.Project.Resolve<ILocalSaveService>();
+        host.Invoke(() =>
+        {
+            save.LocalSaveData!.FTUESaveData!.EQTutorialWasSeen = tutorialSeen;
+            return 0;
+        });
+
+        LoadCity();
+
+        var hint = Find<UIs.FTUE.FTUELabelUI>(includeInactive: true);
+        Assert.NotNull(hint);
+        Assert.Equal(hintShown, host.Invoke(() => hint.SceneObject.ActiveSelf));
+    }
+
     private void LoadCity()
     {
         host.RunTask(() => host.Scenes.LoadSceneAsync(global::App.Startup.CityScene.Name));
@@ -198,12 +217,12 @@ public sealed class CityHubFlowTests : IDisposable
         host.RunFrames(3);
     }
 
-    private T? Find<T>()
-        where T : Component => FindAll<T>().LastOrDefault();
+    private T? Find<T>(bool includeInactive = false)
+        where T : Component => FindAll<T>(includeInactive).LastOrDefault();
 
-    private List<T> FindAll<T>()
+    private List<T> FindAll<T>(bool includeInactive = false)
         where T : Component => host.Invoke(() => host.Scenes.LoadedScenes
             .SelectMany(s => s.GetRootObjects())
-            .SelectMany(o => o.GetComponentsInChildren<T>(includeInactive: false))
+            .SelectMany(o => o.GetComponentsInChildren<T>(includeInactive))
             .ToList());
 }

@@ -106,10 +106,13 @@ public sealed class PlayerViewTests : IDisposable
     [Theory]
     [InlineData(new[] { "altar in" }, true)]
     [InlineData(new[] { "altar in", "altar out" }, false)]
-    [InlineData(new[] { "altar in", "settings open", "settings closed" }, false)]
+    [InlineData(new[] { "altar in", "settings open", "settings closed" }, true)]
+    [InlineData(new[] { "altar in", "settings open", "settings closed", "altar out" }, false)]
+    [InlineData(new[] { "settings open", "altar in", "altar out" }, true)]
     [InlineData(new[] { "tutorial in", "settings open" }, true)]
     [InlineData(new[] { "tutorial in", "tutorial closed" }, false)]
-    public void The_last_stop_or_restore_wins(string[] steps, bool blocked)
+    [InlineData(new[] { "settings closed" }, false)]
+    public void Movement_stays_stopped_while_any_reason_to_stop_holds(string[] steps, bool blocked)
     {
         var bus = FightRig.Bus();
         var movement = host.Invoke(() =>

@@ -249,6 +249,12 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             return;
         }
 
+        // The current dungeon is what the running change loads: a dropped request must not replace it.
+        if (DropWhileChanging($"C{dungeon.Chapter}L{dungeon.Level}"))
+        {
+            return;
+        }
+
         scenes.EnterDungeon(definition);
         if (string.IsNullOrEmpty(definition.Scene))
         {
@@ -264,6 +270,11 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         if (signal.EndlessArenaDefinitionEventData?.Value is not { } arena)
         {
             HelvoLogger.LogError("An endless arena was requested without an arena.", LogLevel.Release);
+            return;
+        }
+
+        if (DropWhileChanging(arena.ScenePath ?? "an endless arena"))
+        {
             return;
         }
 
@@ -431,12 +442,21 @@ public sealed class LocationController : Controllers.Controller, IDisposable
         }
     }
 
-    /// <summary>The number of the change that begins, or null when one is running and the request is dropped.</summary>
-    private int? TryBegin(string what)
+    private bool DropWhileChanging(string what)
     {
         if (changing)
         {
             HelvoLogger.LogWarning($"A scene change is running; the request for {what} is dropped.", LogLevel.Release);
+        }
+
+        return changing;
+    }
+
+    /// <summary>The number of the change that begins, or null when one is running and the request is dropped.</summary>
+    private int? TryBegin(string what)
+    {
+        if (DropWhileChanging(what))
+        {
             return null;
         }
 

@@ -25,7 +25,7 @@ public sealed class PlayerInventory : Controller, IDisposable
         signalBus.Subscribe<LocalSaveControllerSignals.ISaveChanged>(OnSaveSignal);
     }
 
-    public void Dispose() => signalBus?.TryUnsubscribe<LocalSaveControllerSignals.ISaveChanged>(OnSaveChanged);
+    public void Dispose() => signalBus?.TryUnsubscribe<LocalSaveControllerSignals.ISaveChanged>(OnSaveSignal);
 
     public void OnSaveChanged()
     {

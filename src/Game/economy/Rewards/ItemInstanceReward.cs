@@ -8,7 +8,7 @@ using static Services.TQAPIService.Client.GetGameDataResponse;
 namespace Models.Rewards;
 
 /// <summary>One equipment item shown as a reward; an item always counts one.</summary>
-public class ItemInstanceReward : IReward
+public class ItemInstanceReward : IReward, IItemSetReward
 {
     private readonly ItemSetResponse? itemSet;
     private readonly Sprite? icon;

@@ -138,6 +138,16 @@ public sealed class EvaderMovement
 
     public void NotifyNoTargetsLeft() => HidingState = HidingState.SUPPORTS_ONLY_LEFT;
 
+    /// <summary>Cover enemies came back (the next wave, or a queued spawn): the evader looks for a spot again.</summary>
+    public void NotifyTargetsBack()
+    {
+        if (HidingState == HidingState.SUPPORTS_ONLY_LEFT)
+        {
+            HidingState = HidingState.NONE;
+            firstHideCheck = false;
+        }
+    }
+
     public void ForceResetHidingState()
     {
         if (HidingState != HidingState.SUPPORTS_ONLY_LEFT)

@@ -224,6 +224,15 @@ public sealed class EvaderStrategyController : global::Controllers.Controller
             evaders.Add(view);
             evaderToTarget[view] = null;
         }
+
+        // "Only evaders left" holds until another kind enters again; it is not for the rest of the fight.
+        if (strategy != EnemyStrategy.EVADER)
+        {
+            foreach (var evader in evaders)
+            {
+                evader.Movement.Evader.NotifyTargetsBack();
+            }
+        }
     }
 
     public void OnEnemyKilled(EnemyView view)

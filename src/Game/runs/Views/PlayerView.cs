@@ -50,6 +50,7 @@ public class PlayerView : ViewElement, IPlayerFightView
     private Vector3 lastPos;
     private bool started;
     private bool subscribed;
+    private readonly HashSet<MovementStopReason> movementStops = [];
     private bool hubHooked;
     private float teleportClock = -1f;
     private Vector3 teleportTarget;
@@ -336,12 +337,12 @@ public class PlayerView : ViewElement, IPlayerFightView
         }
 
         subscribed = true;
-        SignalBus.Subscribe<BuffGiverSignals.EnterBuffGiver>(OnStop);
-        SignalBus.Subscribe<BuffGiverSignals.ExitBuffGiver>(OnRestore);
-        SignalBus.Subscribe<SettingsSignals.SettingsUIOpened>(OnStop);
-        SignalBus.Subscribe<SettingsSignals.SettingsUIClosed>(OnRestore);
-        SignalBus.Subscribe<TutorialViewSignals.PlayerEnterTutorialView>(OnStop);
-        SignalBus.Subscribe<TutorialViewSignals.PlayerClosedTutorialUI>(OnRestore);
+        SignalBus.Subscribe<BuffGiverSignals.EnterBuffGiver>(OnAltarEntered);
+        SignalBus.Subscribe<BuffGiverSignals.ExitBuffGiver>(OnAltarLeft);
+        SignalBus.Subscribe<SettingsSignals.SettingsUIOpened>(OnSettingsOpened);
+        SignalBus.Subscribe<SettingsSignals.SettingsUIClosed>(OnSettingsClosed);
+        SignalBus.Subscribe<TutorialViewSignals.PlayerEnterTutorialView>(OnTutorialEntered);
+        SignalBus.Subscribe<TutorialViewSignals.PlayerClosedTutorialUI>(OnTutorialClosed);
         SignalBus.Subscribe<ArenaSignals.TeleportToPosition>(TeleportToArena);
     }
 
@@ -354,12 +355,12 @@ public class PlayerView : ViewElement, IPlayerFightView
 
         // The scene's bus may have ended these already when the scene is unloaded.
         subscribed = false;
-        _ = SignalBus.TryUnsubscribe<BuffGiverSignals.EnterBuffGiver>(OnStop);
-        _ = SignalBus.TryUnsubscribe<BuffGiverSignals.ExitBuffGiver>(OnRestore);
-        _ = SignalBus.TryUnsubscribe<SettingsSignals.SettingsUIOpened>(OnStop);
-        _ = SignalBus.TryUnsubscribe<SettingsSignals.SettingsUIClosed>(OnRestore);
-        _ = SignalBus.TryUnsubscribe<TutorialViewSignals.PlayerEnterTutorialView>(OnStop);
-        _ = SignalBus.TryUnsubscribe<TutorialViewSignals.PlayerClosedTutorialUI>(OnRestore);
+        _ = SignalBus.TryUnsubscribe<BuffGiverSignals.EnterBuffGiver>(OnAltarEntered);
+        _ = SignalBus.TryUnsubscribe<BuffGiverSignals.ExitBuffGiver>(OnAltarLeft);
+        _ = SignalBus.TryUnsubscribe<SettingsSignals.SettingsUIOpened>(OnSettingsOpened);
+        _ = SignalBus.TryUnsubscribe<SettingsSignals.SettingsUIClosed>(OnSettingsClosed);
+        _ = SignalBus.TryUnsubscribe<TutorialViewSignals.PlayerEnterTutorialView>(OnTutorialEntered);
+        _ = SignalBus.TryUnsubscribe<TutorialViewSignals.PlayerClosedTutorialUI>(OnTutorialClosed);
         _ = SignalBus.TryUnsubscribe<ArenaSignals.TeleportToPosition>(TeleportToArena);
     }
 
@@ -460,9 +461,33 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     private void OnDashEnd() => SetAll(DashParticles, false);
 
-    private void OnStop() => BlockMovement();
+    private void OnAltarEntered() => Stop(MovementStopReason.Altar);
 
-    private void OnRestore() => RestoreMovement();
+    private void OnAltarLeft() => Restore(MovementStopReason.Altar);
+
+    private void OnSettingsOpened() => Stop(MovementStopReason.Settings);
+
+    private void OnSettingsClosed() => Restore(MovementStopReason.Settings);
+
+    private void OnTutorialEntered() => Stop(MovementStopReason.Tutorial);
+
+    private void OnTutorialClosed() => Restore(MovementStopReason.Tutorial);
+
+    // The reasons overlap (the settings opened on an altar): walking comes back only when none holds.
+    private void Stop(MovementStopReason reason)
+    {
+        movementStops.Add(reason);
+        BlockMovement();
+    }
+
+    private void Restore(MovementStopReason reason)
+    {
+        movementStops.Remove(reason);
+        if (movementStops.Count == 0)
+        {
+            RestoreMovement();
+        }
+    }
 
     private void RefreshShields()
     {

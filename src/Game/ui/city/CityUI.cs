@@ -345,6 +345,11 @@ public sealed class CityUI : UIWindow
         SignalizableButtonUI.AddTo(hub.WitchButton, "WitchButton");
         SignalizableButtonUI.AddTo(hub.RogueButton, "RogueVendorButton");
         SignalizableButtonUI.AddTo(hub.PlayButton, "EndlessArenaButtonCity");
+
+        // Points a new player to the inventory until its equipment tutorial is done; the first-time controller decides.
+        var hint = UiFactory.CreateImage("InventoryHint", hub.InventoryButton, FrameworkArt.Gold, 16).At(170, -22, 110, 44);
+        FrameworkArt.Caption(hint, "Caption", "New item", 20, TextAnchor.MiddleCenter, FrameworkArt.Night).RectTransform.Stretch();
+        hint.SceneObject.AddComponent<UIs.FTUE.FTUELabelUI>().fTUELabelType = UIs.FTUE.FTUELabelType.CityInevntoryButtonLabel;
         return hub;
     }
 }

@@ -55,6 +55,30 @@ public sealed class EnemyRegistryTests
     }
 
     [Fact]
+    public void The_optimal_assignment_lowers_the_total_walk_where_nearest_first_does_not()
+    {
+        // Along one line: nearest-first gives the first defender the shooter the second one stands by.
+        using var world = new EnemyWorld();
+        var first = world.Enemy("GuardsmanSkeleton", new Vector3(0f, 0f, 10f));
+        var second = world.Enemy("GuardsmanSkeleton", new Vector3(2f, 0f, 10f));
+        var right = world.Enemy("ArcherSkeleton", new Vector3(1f, 0f, 10f));
+        var left = world.Enemy("ArcherSkeleton", new Vector3(-1.5f, 0f, 10f));
+        var greedy = new List<DefenderToTarget>();
+        var optimal = new List<DefenderToTarget>();
+        var lone = new List<DefenderToTarget>();
+        world.Do(() =>
+        {
+            new NearestFirstAssignment().GetCoverTargets([first, second], [right, left], greedy);
+            new OptimalAssignment().GetCoverTargets([first, second], [right, left], optimal);
+            new OptimalAssignment().GetCoverTargets([first, second], [left], lone);
+        });
+
+        Assert.Equal([new(first, right), new(second, left)], greedy);
+        Assert.Equal([new(first, left), new(second, right)], optimal);
+        Assert.Equal([new DefenderToTarget(first, left)], lone);
+    }
+
+    [Fact]
     public void Defenders_pair_with_the_nearest_free_shooter_and_are_freed_when_it_dies()
     {
         using var world = new EnemyWorld();

@@ -156,6 +156,16 @@ public sealed class EvaderTests
         });
         Assert.Equal(HidingState.SUPPORTS_ONLY_LEFT, first.Movement.Evader.HidingState);
         Assert.True(first.Movement.UsesAlternativeSkills(EnemyStrategy.EVADER));
+
+        // A knight of the next wave (or one queued on a spawner) brings cover back: the evaders hide again.
+        var late = world.Enemy("KnightSkeleton", new Vector3(-4f, 0f, 10f));
+        world.Do(() =>
+        {
+            world.Bus.Fire(new EnemySignals.EnemyViewCreated(late, 1, null));
+            first.MoveBy(first.Strategy, first.EnemyModel!);
+        });
+        Assert.NotEqual(HidingState.SUPPORTS_ONLY_LEFT, first.Movement.Evader.HidingState);
+        Assert.False(first.Movement.UsesAlternativeSkills(EnemyStrategy.EVADER));
     }
 
     [Fact]

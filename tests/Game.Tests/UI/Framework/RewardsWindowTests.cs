@@ -133,6 +133,21 @@ public sealed class RewardsWindowTests : IDisposable
         Assert.Equal(amountShown, shown.Item1);
         Assert.False(shown.Item2);
     }
+    [Theory]
+    [InlineData("dragon", "Dragon")]
+    [InlineData(null, null)]
+    public void An_item_reward_s_description_names_its_set(string? setName, string? shown)
+    {
+        var definition = new Services.TQAPIService.Client.GetGameDataResponse.ItemDefinitionResponse { Name = "DragonHelmet", Rarity = Rarity.Epic };
+        var set = setName is null ? null : new Services.TQAPIService.Client.ItemSetResponse { SetName = setName };
+        var label = world.Run(() =>
+        {
+            var screen = RewardDescriptionScreenUI.Build(UiFactory.CreateCanvas("C").Transform);
+            screen.Init(new ItemInstanceReward(definition, set), null);
+            return screen.ItemSetLabel!.SceneObject.ActiveSelf ? screen.ItemSetLabel.Text : null;
+        });
+        Assert.Equal(shown ?? string.Empty, label ?? string.Empty);
+    }
 }
 
 public sealed class RewardIconTests : IDisposable

@@ -243,7 +243,9 @@ public sealed class AutoLootPanelUI : UIElement
         if (CostLabel is not null)
         {
             var holding = Holding();
-            CostLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Cost: {v} {holding?.CurrencyName ?? "LootToken"} (you have {holding?.Count ?? 0})");
+            var name = holding?.CurrencyName ?? "LootToken";
+            var shown = localization is not null && localization.TryGetString("Currencies", name, out var localized) ? localized : name;
+            CostLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Cost: {v} {shown} (you have {holding?.Count ?? 0})");
             CostLabel.Color = (holding?.Count ?? 0) >= v ? FrameworkArt.Positive : FrameworkArt.Negative;
         }
     }

@@ -99,6 +99,11 @@ public sealed class DungeonSelectionPanelUI : ApplicationContainer
 
         EnergyEnterButton?.SceneObject.SetActive(true);
         FreeEnterButton?.SceneObject.SetActive(false);
+
+        // The backend loots only a dungeon won before; the window itself says when tokens are lacking.
+        AutoLootButton?.SceneObject.SetActive(dungeon.IsFinished && !dungeon.IsTutorial);
+        AutoLootButton?.OnClick.RemoveAllListeners();
+        AutoLootButton?.OnClick.AddListener(() => OpenAutoLoot());
         EnergyEnterButton?.OnClick.RemoveAllListeners();
         EnergyEnterButton?.OnClick.AddListener(() =>
         {
@@ -127,6 +132,18 @@ public sealed class DungeonSelectionPanelUI : ApplicationContainer
         ShowRewards(dungeon, selectionMap.Transform);
         PossibleEnemies?.SetActive(false);
         MysteryIcon?.Init(selectionMap.Transform, () => Dungeon);
+    }
+
+    /// <summary>The quick-loot window for the dungeon shown, over the map.</summary>
+    public AutoLootUI? OpenAutoLoot()
+    {
+        if (Dungeon is not { } dungeon || windowManager?.Create<AutoLootUI>(PrefabDefinitionsEnum.AUTO_LOOT_UI) is not { } window)
+        {
+            return null;
+        }
+
+        window.Init(dungeon);
+        return window;
     }
 
     public void Close()
