@@ -22,6 +22,36 @@ internal static class Fights
     }
 
     /// <summary>
+    /// Enters the first dungeon from the city and stands in it against enemies that cannot be beaten until the
+    /// player falls; a revive offer is given up, so the defeat window is what shows.
+    /// </summary>
+    public static void FallInTheFirstDungeon(GameRun run)
+    {
+        Roads.TurnFightTutorialsOff(run);
+        var dungeons = run.Resolve<Models.Dungeons.DungeonManagementModel>();
+        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(1, 1, Services.TQAPIService.Client.Difficulty.Normal, null), GameRun.Patience));
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
+            return true;
+        });
+        run.WaitForScene("C1L1");
+        var stage = Stage(run);
+        run.WaitFor(() => run.Host.Invoke(() => stage.Arena is not null), "the fight stage's arena");
+        run.Host.Invoke(() => run.Resolve<App.ConsoleOptions.DevOptions>().EnemiesInvincible = true);
+        run.Host.Input.Injector.KeyDown(Key.W);
+        run.RunUntil(() => false, TimeSpan.FromSeconds(2));
+        run.Host.Input.Injector.KeyUp(Key.W);
+        Assert.True(run.RunUntil(() => run.Shows("Fall, and rise again?") || run.Shows("Defeated"), TimeSpan.FromMinutes(4)), "the player never fell");
+        if (!run.Shows("Defeated"))
+        {
+            run.Click("Give up");
+        }
+
+        run.WaitForText("Defeated");
+    }
+
+    /// <summary>
     /// Walks in until a wave starts, then fights until the level is finished: the view turns to the next enemy
     /// when none is in sight, the altar is walked onto and its first option taken. Fails saying where it stuck.
     /// <paramref name="walkedIn"/> looks at the fight once the walk in has ended.

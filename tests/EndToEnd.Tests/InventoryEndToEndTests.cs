@@ -1,14 +1,10 @@
-using App.Signals.Gameplay;
 using App.Startup;
-using Engine.Input;
 using Models.Commons;
-using Models.Dungeons;
 using Models.Inventory;
 using Server.Storage;
 using Services.TQAPIService.Client;
 using UIs.Inventory;
 using UIs.Window;
-using Views.Arenas;
 
 namespace EndToEnd.Tests;
 
@@ -79,27 +75,7 @@ public sealed class InventoryEndToEndTests
         // The second start's script answers the first visit's name and download questions.
         var second = run.PlayScript("02-second-start.txt");
         Assert.True(second.Succeeded, $"{second.FailedStep?.Source}: {second.Reason}\n" + string.Join("\n", run.Log.TakeLast(30)));
-        Roads.TurnFightTutorialsOff(run);
-        var dungeons = run.Resolve<DungeonManagementModel>();
-        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(1, 1, Difficulty.Normal, null), GameRun.Patience));
-        run.Host.Invoke(() =>
-        {
-            run.Signals.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
-            return true;
-        });
-        run.WaitForScene("C1L1");
-        run.WaitFor(() => run.Host.Scenes.ActiveScene is { IsLoaded: true } scene && run.Composition.FindSceneContext(scene)?.Resolve<FightStageState>().Stage is { Arena: not null }, "the fight stage");
-
-        // The standing player cannot win: the enemies are unbeatable, so the player falls and gives the run up.
-        run.Host.Invoke(() => run.Resolve<App.ConsoleOptions.DevOptions>().EnemiesInvincible = true);
-        run.Host.Input.Injector.KeyDown(Key.W);
-        run.RunUntil(() => false, TimeSpan.FromSeconds(2));
-        run.Host.Input.Injector.KeyUp(Key.W);
-        Assert.True(run.RunUntil(() => run.Shows("Fall, and rise again?") || run.Shows("Defeated"), TimeSpan.FromMinutes(4)), "the player never fell");
-        if (!run.Shows("Defeated"))
-        {
-            run.Click("Give up");
-        }
+        Fights.FallInTheFirstDungeon(run);
 
         run.Click("Upgrade equipment");
         run.WaitForScene(CityScene.Name);

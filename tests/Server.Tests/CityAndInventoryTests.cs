@@ -192,6 +192,11 @@ public sealed class CityAndInventoryTests
         var resetPrice = skills.ResetCost!.Where(r => r.CurrencyDefinitionId == skills.CostCurrencyId).Sum(r => r.Count);
         Assert.Equal(before - resetPrice, reset.ModifiedCurrencies!.Single(c => c.CurrencyDefinitionId == skills.CostCurrencyId).Count);
         Assert.Empty((await p.SaveAsync()).SkillLevels!);
+
+        // The game data's cap holds whatever the player can pay, and the game reads the same cap.
+        await p.GiveAsync(skills.CostCurrencyId, 10_000_000);
+        Assert.Equal(HttpStatusCode.BadRequest, await p.StatusAsync("Skills/UpgradeSkill", new UpgradeSkillsRequest(skill.Id, skills.MaxLevel + 1)));
+        await p.OkAsync<UpgradeSkillResponse>("Skills/UpgradeSkill", new UpgradeSkillsRequest(skill.Id, skills.MaxLevel));
     }
 
     [Fact]

@@ -382,6 +382,9 @@ namespace Services.TQAPIService.Client
 
         public Guid CostCurrencyId { get; set; }
 
+        /// <summary>The highest level a skill can be bought to; the backend refuses any level above it.</summary>
+        public int MaxLevel { get; set; }
+
         /// <summary>Fills the record from separate tables; a repeated skill number fails and leaves the index as it was.</summary>
         public void SetData(SkillCsvModel[] skills, SkillsResetCost[] resetCosts, UpgradeCurrency upgradeCurrency)
         {

@@ -15,8 +15,6 @@ namespace Server.City;
 /// <summary>The witch's cauldron, the login calendar, the alchemist and the skills.</summary>
 internal sealed class CityService(BackendContext context)
 {
-    private const int MaxSkillLevel = 100;
-
     private GameCatalog Catalog => context.GameData.Catalog;
 
     public Task<CollectWitchRewardsResponse> CollectWitchAsync(Guid user, DateTime now) =>
@@ -202,9 +200,9 @@ internal sealed class CityService(BackendContext context)
         return context.Database.WriteAsync((c, t) =>
         {
             var level = c.Scalar(t, "SELECT level FROM skill_levels WHERE account_id = $a AND skill_id = $s", ("$a", user), ("$s", skill.Id)) is long l ? (int)l : 0;
-            if (request.TargetLevel <= level || request.TargetLevel > MaxSkillLevel)
+            if (request.TargetLevel <= level || request.TargetLevel > skills.MaxLevel)
             {
-                throw ApiException.BadRequest($"The skill can go from level {level} up to level {MaxSkillLevel}.");
+                throw ApiException.BadRequest($"The skill can go from level {level} up to level {skills.MaxLevel}.");
             }
 
             var cost = 0L;

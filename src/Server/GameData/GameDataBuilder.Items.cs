@@ -64,6 +64,7 @@ internal sealed partial class GameDataBuilder
             }).ToArray(),
             Amounts(skills.Arr("ResetCost")).Select(a => new SkillsData.SkillsResetCost { CurrencyDefinitionId = a.CurrencyDefinitionId, Count = a.Count }).ToArray(),
             new SkillsData.UpgradeCurrency { CurrencyDefinitionId = Currency(skills.Str("CostCurrency")) });
+        skillsData.MaxLevel = skills.Int("MaxLevel");
         data.SkillsData = skillsData;
     }
 

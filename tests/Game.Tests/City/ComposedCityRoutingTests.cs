@@ -71,8 +71,11 @@ public sealed class ComposedCityRoutingTests : IDisposable
         Fire(() => bus.Fire(new OpenCityWindowSignals.OpenShopWindowRequest(ShopUITab.DAILY_OFFERS, false)));
         Assert.Equal("Complete chapter 1, level 3 to unlock.", Find<BlockingInfoUI>()?.Text?.Text);
 
-        Fire(() => bus.Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
+        // The alchemist has no window in the city yet; the character window opens full screen.
+        Fire(() => bus.Fire(new OpenCityWindowSignals.OpenAlchemistWindowRequest()));
         Assert.Contains("Coming soon", FindAll<BlockingInfoUI>().Select(b => b.Text?.Text));
+        Fire(() => bus.Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
+        Assert.Equal(CityWindowNameEnum.CHARACTER, windows.CurrentOpenWindow());
 
         // The message rises and removes itself.
         host.RunFrames(40);

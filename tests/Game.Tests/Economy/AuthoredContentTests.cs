@@ -65,6 +65,8 @@ public sealed class AuthoredContentTests
         Assert.Equal(data.Data.ItemDefinitions!.Length, data.Items.ItemDefinitions.Count);
         Assert.Equal(data.Data.CardDefinitions!.Length, data.Cards.CardDefinitions.Count);
         Assert.NotNull(data.Skills.SkillsData);
+        // The character window stops at the level the backend refuses to pass.
+        Assert.Equal(100, data.Skills.SkillsData.MaxLevel);
         Assert.Same(data.Data, data.Manager.GameDataResponse);
     }
 

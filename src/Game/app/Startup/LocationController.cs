@@ -100,6 +100,7 @@ public sealed class LocationController : Controllers.Controller, IDisposable
             .On<DungeonSignals.ExitDungeon>(OnReturnToCity)
             .On<DungeonSignals.ExitToUpgradeEquipment>(() => ReturnToCity(new OpenCityWindowSignals.OpenInventoryWindowRequest()))
             .On<DungeonSignals.ExitToUpgradeCards>(() => ReturnToCity(new OpenCityWindowSignals.OpenDeckMenuWindowRequest()))
+            .On<DungeonSignals.ExitToUpgradeSkills>(() => ReturnToCity(new OpenCityWindowSignals.OpenCharacterWindowRequest()))
             .On<DungeonSignals.ExitToEndlessArena>(OnExitToEndlessArena)
             .On<NetworkConnectionFailedSignals.ConnectionFailedWindowClosed>(OnGoToLoginScreen);
     }

@@ -89,6 +89,8 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? DeckMenuWindowUI { get; set; }
 
+    public UIWindow? CharacterWindowUI { get; set; }
+
     public UIWindow? RogueVendorWindowUI { get; set; }
 
     public UIWindow? EndlessArenaSelectionWindowUI { get; set; }
@@ -127,8 +129,8 @@ public sealed class CityUI : UIWindow
         signalBus?.Subscribe<OpenCityWindowSignals.UnlockFeature>(OnUnlockFeature);
         signalBus?.Subscribe<AlchemistVendorSignals.AlchemistUICreated>(OnAlchemistUICreated);
 
-        // Pooled at once, with the hub's own panel that a full-screen window hides: the defeat window's "upgrade
-        // equipment" and "upgrade cards" ask for the inventory and the deck menu as the city loads, before Start.
+        // Pooled at once, with the hub's own panel that a full-screen window hides: the defeat window's upgrade
+        // buttons ask for the inventory, the deck menu and the character window as the city loads, before Start.
         if (CityWindowUI is not null)
         {
             windowManager?.PoolLoginMenuWindow(CityWindowUI);
@@ -136,6 +138,7 @@ public sealed class CityUI : UIWindow
 
         Pool(CityWindowNameEnum.INVENTORY, InventoryWindowUI);
         Pool(CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI);
+        Pool(CityWindowNameEnum.CHARACTER, CharacterWindowUI);
     }
 
     protected override void Start() => SetUp();
@@ -155,7 +158,7 @@ public sealed class CityUI : UIWindow
         SetUpBattlePass();
         SetUpButton(CdnDetailsButton, CityWindowNameEnum.CDN_DETAILS, null, null, () => Fire(new CDNSignals.ShowCDNStatusDetailsRequest()));
         SetUpButton(InventoryButton, CityWindowNameEnum.INVENTORY, InventoryWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenInventoryWindowRequest()));
-        SetUpButton(CharacterButton, CityWindowNameEnum.CHARACTER, null, null, () => Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
+        SetUpButton(CharacterButton, CityWindowNameEnum.CHARACTER, CharacterWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
         SetUpButton(CardsButton, CityWindowNameEnum.DECK_MENU, DeckMenuWindowUI, null, () => Fire(new OpenCityWindowSignals.OpenDeckMenuWindowRequest()));
         SetUpShop();
         SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, PlayersActivitiesUI, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));

@@ -49,6 +49,8 @@ public sealed class DungeonFailedUI : UIWindow
 
     public Button? UpgradeCardsButton { get; set; }
 
+    public Button? UpgradeSkillsButton { get; set; }
+
     public ObtainedRewardsUI? ObtainedRewardsUI { get; set; }
 
     public Image? PlayAgainEnergyCostIcon { get; set; }
@@ -147,6 +149,15 @@ public sealed class DungeonFailedUI : UIWindow
         }
     }
 
+    public void UpgradeSkills()
+    {
+        Resume();
+        if (Report is { } report)
+        {
+            signalBus?.Fire(new DungeonSignals.ExitToUpgradeSkills { EventData = new DungeonSceneDefinitionEventData(report.DungeonLocalData) });
+        }
+    }
+
     public void Retry()
     {
         Resume();
@@ -179,6 +190,7 @@ public sealed class DungeonFailedUI : UIWindow
         Wire(ExitButton, Exit);
         Wire(UpgradeEqButton, UpgradeEquipment);
         Wire(UpgradeCardsButton, UpgradeCards);
+        Wire(UpgradeSkillsButton, UpgradeSkills);
         Wire(PlayAgainButton, Retry);
         Wire(PlayAgainButtonNoEnergy, Retry);
         PlayAgainButton?.SceneObject.SetActive(d.Completions > 0);
@@ -199,6 +211,7 @@ public sealed class DungeonFailedUI : UIWindow
         PlayAgainButton?.SceneObject.SetActive(false);
         UpgradeEqButton?.Transform.Parent?.SceneObject.SetActive(false);
         UpgradeCardsButton?.Transform.Parent?.SceneObject.SetActive(false);
+        UpgradeSkillsButton?.Transform.Parent?.SceneObject.SetActive(false);
         PlayAgainButtonNoEnergy?.SceneObject.SetActive(true);
         Wire(PlayAgainButtonNoEnergy, Retry);
         IconParent?.SetActive(false);
@@ -283,6 +296,7 @@ public sealed class DungeonFailedUI : UIWindow
         SetButton(PlayAgainButtonNoEnergy, "Retry", "Try again");
         SetButton(UpgradeEqButton, "UpgradeEquipment", "Upgrade equipment");
         SetButton(UpgradeCardsButton, "UpgradeCards", "Upgrade cards");
+        SetButton(UpgradeSkillsButton, "UpgradeSkills", "Upgrade skills");
         if (PlayAgainButton?.GetComponentInChildren<Label>(includeInactive: true) is { } again)
         {
             again.Text = "<b>" + RunEndTexts.Get(localization, "Retry", "Try again") + "</b>";
@@ -320,12 +334,15 @@ public sealed class DungeonFailedUI : UIWindow
 
         var upgrades = UiFactory.CreateRect("Upgrades", card).Centered(1040, 90, 0, -170);
         FrameworkArt.RowLayout(upgrades, 36, TextAnchor.MiddleCenter);
-        var equipment = UiFactory.CreateRect("UpgradeEquipment", upgrades).Sized(420, 90);
-        window.UpgradeEqButton = FrameworkArt.ActionButton(equipment, "UpgradeEqButton", "Upgrade equipment", FrameworkArt.Positive, 28);
+        var equipment = UiFactory.CreateRect("UpgradeEquipment", upgrades).Sized(320, 90);
+        window.UpgradeEqButton = FrameworkArt.ActionButton(equipment, "UpgradeEqButton", "Upgrade equipment", FrameworkArt.Positive, 26);
         window.UpgradeEqButton.RectTransform().Stretch();
-        var cards = UiFactory.CreateRect("UpgradeCards", upgrades).Sized(420, 90);
-        window.UpgradeCardsButton = FrameworkArt.ActionButton(cards, "UpgradeCardsButton", "Upgrade cards", FrameworkArt.Positive, 28);
+        var cards = UiFactory.CreateRect("UpgradeCards", upgrades).Sized(320, 90);
+        window.UpgradeCardsButton = FrameworkArt.ActionButton(cards, "UpgradeCardsButton", "Upgrade cards", FrameworkArt.Positive, 26);
         window.UpgradeCardsButton.RectTransform().Stretch();
+        var skills = UiFactory.CreateRect("UpgradeSkills", upgrades).Sized(320, 90);
+        window.UpgradeSkillsButton = FrameworkArt.ActionButton(skills, "UpgradeSkillsButton", "Upgrade skills", FrameworkArt.Positive, 26);
+        window.UpgradeSkillsButton.RectTransform().Stretch();
 
         var buttons = UiFactory.CreateRect("Buttons", card).Centered(1040, 120, 0, -320);
         FrameworkArt.RowLayout(buttons, 36, TextAnchor.MiddleCenter);

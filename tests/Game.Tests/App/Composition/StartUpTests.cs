@@ -66,7 +66,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Same(MainThreadDispatcher.Instance, root.Project.Resolve<MainThreadDispatcher>());
         var timers = Assert.IsType<global::App.Timers.TimerManagerBehaviour>(root.Project.Resolve<global::App.Timers.ITimerManager>());
         Assert.Same(host.Scenes.KeepScene, timers.SceneObject.Scene);
-        Assert.Equal(269, root.Project.SignalBus!.Declarations.Count(d => !d.DeclaredThroughImplementer));
+        Assert.Equal(270, root.Project.SignalBus!.Declarations.Count(d => !d.DeclaredThroughImplementer));
 
         host.RunTask(() => host.Scenes.LoadSceneAsync(BootloaderScene.Name));
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == SplashScreenScene.Name && !host.Scenes.IsLoaded(BootloaderScene.Name), 30));

@@ -25,7 +25,7 @@ public sealed class SignalCatalogueTests
     // family, namespace, records, then declarations by kind: plain, required, with interfaces, with interfaces optional
     private static readonly object[][] Families =
     [
-        [typeof(DungeonSignals), "App.Signals.Gameplay", 32, 31, 1, 0, 0],
+        [typeof(DungeonSignals), "App.Signals.Gameplay", 33, 32, 1, 0, 0],
         [typeof(ArenaSignals), "App.Signals.Views.Arenas", 14, 14, 0, 0, 0],
         [typeof(EndlessArenaSignals), "App.Signals.Gameplay", 7, 6, 1, 0, 0],
         [typeof(BuffGiverSignals), "App.Signals.Gameplay", 5, 5, 0, 0, 0],
@@ -105,7 +105,7 @@ public sealed class SignalCatalogueTests
         typeof(ArenaSignals.TeleportToPosition), typeof(ArenaSignals.EnemyViewsPooled), typeof(ArenaSignals.HazardCreated),
         typeof(BuffGiverSignals.ExitBuffGiver), typeof(BuffGiverSignals.BuffChosen), typeof(DungeonSignals.EnterDungeon),
         typeof(DungeonSignals.EnterEndlessArena), typeof(DungeonSignals.ExitDungeon), typeof(DungeonSignals.ExitTutorial),
-        typeof(DungeonSignals.ExitToEndlessArena), typeof(DungeonSignals.ExitToUpgradeCards), typeof(DungeonSignals.ExitToUpgradeEquipment),
+        typeof(DungeonSignals.ExitToEndlessArena), typeof(DungeonSignals.ExitToUpgradeCards), typeof(DungeonSignals.ExitToUpgradeEquipment), typeof(DungeonSignals.ExitToUpgradeSkills),
         typeof(PlayerHudSignals.InitializePlayerControlUI), typeof(PlayerHudSignals.InitializeVirtualMovementUI), typeof(PlayerHudSignals.InitializeEndlessArenaUI),
         typeof(PlayerHudSignals.InitializeMinimap), typeof(PlayerHudSignals.RightPanelToggleClicked), typeof(PlayerHudSignals.TeleportButtonClicked),
         typeof(PlayerSignals.SetGamePause), typeof(PlayerSignals.GamePauseSet), typeof(PlayerSignals.OnCardsMenu), typeof(PlayerSignals.FreezeGame),
@@ -146,9 +146,9 @@ public sealed class SignalCatalogueTests
         var declarations = project.SignalBus!.Declarations;
         var records = declarations.Where(d => !d.DeclaredThroughImplementer).ToList();
 
-        Assert.Equal(269, records.Count);
+        Assert.Equal(270, records.Count);
         var kinds = records.GroupBy(Kind).ToDictionary(g => g.Key, g => g.Count());
-        Assert.Equal(new Dictionary<string, int> { ["plain"] = 213, ["required"] = 36, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
+        Assert.Equal(new Dictionary<string, int> { ["plain"] = 214, ["required"] = 36, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
 
         // A signal quietened by design that is not declared at all is a misspelt list, not a quiet signal.
         Assert.All(global::Signals.Installers.SignalInstaller.UnheardByDesign, t => Assert.Equal(MissingSubscriberBehavior.Silent, project.SignalBus.FindDeclaration(t)?.MissingSubscriber));
@@ -173,7 +173,7 @@ public sealed class SignalCatalogueTests
         }
 
         Assert.Equal(37, Families.Length);
-        Assert.Equal(271, allRecords);
+        Assert.Equal(272, allRecords);
         Assert.DoesNotContain(declarations, d => d.SignalType == typeof(ShopVendorSignals.StartPurchaseSoftCurrency) || d.SignalType == typeof(ShopVendorSignals.StartPurchaseHardCurrency));
 
         var markers = declarations.Where(d => d.DeclaredThroughImplementer).Select(d => d.SignalType).ToHashSet();
@@ -193,7 +193,7 @@ public sealed class SignalCatalogueTests
             }
         }
 
-        Assert.Equal(24, FilledByFirer.Length);
+        Assert.Equal(25, FilledByFirer.Length);
         foreach (var family in Families.Select(row => (Type)row[0]))
         {
             foreach (var record in family.GetNestedTypes().Where(t => t.IsClass))

@@ -28,6 +28,7 @@ public sealed class ResultWindowTests : IDisposable
         bus.Subscribe<DungeonSignals.ShowCity>(() => fired.Add("city"));
         bus.Subscribe<DungeonSignals.ExitToUpgradeEquipment>(() => fired.Add("upgrade equipment"));
         bus.Subscribe<DungeonSignals.ExitToUpgradeCards>(() => fired.Add("upgrade cards"));
+        bus.Subscribe<DungeonSignals.ExitToUpgradeSkills>(() => fired.Add("upgrade skills"));
         bus.Subscribe<PlayerSignals.SetGamePause>(s => fired.Add("pause " + s.Value));
         bus.Subscribe<DungeonSignals.EndScreenInitialized>(() => fired.Add("end screen"));
     }
@@ -183,6 +184,7 @@ public sealed class ResultWindowTests : IDisposable
         Assert.Equal(["end screen", "pause True"], fired);
         Assert.Equal((withCost, withoutCost, !tutorial), world.Run(() => (window.PlayAgainButton!.SceneObject.ActiveSelf, window.PlayAgainButtonNoEnergy!.SceneObject.ActiveSelf, window.ExitButton!.SceneObject.ActiveSelf)));
         Assert.Equal(!tutorial, world.Run(() => window.UpgradeEqButton!.Transform.Parent!.SceneObject.ActiveSelf));
+        Assert.Equal(!tutorial, world.Run(() => window.UpgradeSkillsButton!.Transform.Parent!.SceneObject.ActiveSelf));
         // Nothing came home: no line stands over an empty reward area.
         Assert.False(world.Run(() => window.ConsolationLabel!.SceneObject.ActiveSelf));
 
@@ -208,8 +210,9 @@ public sealed class ResultWindowTests : IDisposable
         fired.Clear();
         world.Run(() => window.UpgradeEqButton!.Press());
         world.Run(() => window.UpgradeCardsButton!.Press());
+        world.Run(() => window.UpgradeSkillsButton!.Press());
         world.Run(() => window.ExitButton!.Press());
-        Assert.Equal(["pause False", "upgrade equipment", "pause False", "upgrade cards", "pause False", "city"], fired);
+        Assert.Equal(["pause False", "upgrade equipment", "pause False", "upgrade cards", "pause False", "upgrade skills", "pause False", "city"], fired);
     }
 
     private DungeonFinishedUI Victory(FakeDungeons dungeons, FakeEnergy energy, DungeonLocalData d, IReadOnlyList<IReward> rewards) => world.Run(() =>

@@ -27,6 +27,7 @@ public sealed class DungeonSignals : ISignalsContainer
         container.DeclareSignal<ExitTutorial>();
         container.DeclareSignal<ExitToUpgradeCards>();
         container.DeclareSignal<ExitToUpgradeEquipment>();
+        container.DeclareSignal<ExitToUpgradeSkills>();
         container.DeclareSignal<ExitToGemOffer>();
         container.DeclareSignal<ExitToEndlessArena>();
         container.DeclareSignal<TutorialLevelFinished>();
@@ -97,6 +98,12 @@ public sealed class DungeonSignals : ISignalsContainer
 
     /// <summary>Leave a failed dungeon to upgrade equipment.</summary>
     public sealed record ExitToUpgradeEquipment
+    {
+        public DungeonSceneDefinitionEventData EventData { get; set; } = null!;
+    }
+
+    /// <summary>Leave a failed dungeon to upgrade skills.</summary>
+    public sealed record ExitToUpgradeSkills
     {
         public DungeonSceneDefinitionEventData EventData { get; set; } = null!;
     }

@@ -80,7 +80,19 @@ public sealed class CharacterAttributesUI : UIElement
     }
 
     /// <summary>The statistics the list shows, with the worn items and bought skills applied.</summary>
-    public StatisticsModel? BuildStatistics()
+    public StatisticsModel? BuildStatistics() => BuildStatistics(resourceConfig, itemManager, inventory, saveService, statisticAttributes, localization);
+
+    /// <summary>
+    /// A fresh model from the base table, the worn items and the bought skill levels. Always a new one: the skill
+    /// step adds to its layers, so running it again on a kept model would count the skills twice.
+    /// </summary>
+    public static StatisticsModel? BuildStatistics(
+        ResourceConfig? resourceConfig,
+        ItemManager? itemManager,
+        PlayerInventoryModel? inventory,
+        ILocalSaveService? saveService,
+        StatisticAttributesRepository? statisticAttributes,
+        LocalizationService? localization)
     {
         if (resourceConfig is null || itemManager is null || inventory is null)
         {
