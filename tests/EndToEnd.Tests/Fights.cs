@@ -1,6 +1,7 @@
 using App.Signals.Gameplay;
 using Engine.Input;
 using Views.Arenas;
+using Views.BuffGiver;
 
 namespace EndToEnd.Tests;
 
@@ -12,6 +13,9 @@ internal static class Fights
 
     /// <summary>Three seconds on one target that loses no health.</summary>
     private const long UnreachableFrames = 60 * 3;
+
+    /// <summary>How long the player walks at a target that stays out of the shots' reach.</summary>
+    private const long WalkFrames = 40;
 
     /// <summary>The fight stage of the active scene, once it is built.</summary>
     public static FightStageView Stage(GameRun run)
@@ -54,15 +58,19 @@ internal static class Fights
     /// <summary>
     /// Walks in until a wave starts, then fights until the level is finished: the view turns to the next enemy
     /// when none is in sight, the altar is walked onto and its first option taken. Fails saying where it stuck.
-    /// <paramref name="walkedIn"/> looks at the fight once the walk in has ended.
+    /// <paramref name="walkedIn"/> looks at the fight once the walk in has ended; <paramref name="eachFrame"/> acts
+    /// as the player each frame of the fight; <paramref name="atOpenAltar"/> acts on an open altar first and says
+    /// whether its offers may be taken this frame. Returns the altar picks, in order.
     /// </summary>
-    public static void FightToTheEnd(GameRun run, FightStageView stage, Action? walkedIn = null)
+    public static IReadOnlyList<string> FightToTheEnd(GameRun run, FightStageView stage, Action? walkedIn = null, Action? eachFrame = null, Func<BuffGiverView, bool>? atOpenAltar = null)
     {
         var finished = 0;
         var picks = new List<string>();
         object? watched = null;
         var watchedHealth = -1;
         var unchangedSince = 0L;
+        var walking = false;
+        var walkUntil = 0L;
         run.Host.Invoke(() =>
         {
             run.Signals.Subscribe<DungeonSignals.LevelFinish>(() => finished++);
@@ -99,15 +107,36 @@ internal static class Fights
             }
             else if (target is not null && run.Host.Clock.FrameCount - unchangedSince > UnreachableFrames)
             {
+                // Turning finds the same one when it is the last: the player walks at it a little, out of the cover
+                // that keeps the shots off, and tries again.
                 run.Host.Input.Injector.PressKey(Key.E);
+                if (!walking)
+                {
+                    run.Host.Input.Injector.KeyDown(Key.W);
+                    walking = true;
+                }
+
+                walkUntil = run.Host.Clock.FrameCount + WalkFrames;
                 unchangedSince = run.Host.Clock.FrameCount;
             }
 
+            if (walking && run.Host.Clock.FrameCount > walkUntil)
+            {
+                run.Host.Input.Injector.KeyUp(Key.W);
+                walking = false;
+            }
+
+            eachFrame?.Invoke();
             if (stage.Altar is { } altar)
             {
                 if (altar.HasPendingOpening)
                 {
                     altar.PlayerSteppedIn();
+                }
+
+                if (altar.IsPanelOpen && atOpenAltar is not null && !atOpenAltar(altar))
+                {
+                    return false;
                 }
 
                 while (altar.IsPanelOpen && altar.Displayed.Count > 0)
@@ -120,14 +149,21 @@ internal static class Fights
 
             return finished > 0;
         }, TimeSpan.FromMinutes(4));
+        if (walking)
+        {
+            run.Host.Input.Injector.KeyUp(Key.W);
+        }
+
         Assert.True(ended && finished > 0, $"the fight did not end (altar picks: {string.Join(", ", picks)}): " + run.Host.Invoke(() => FightState(run, stage)));
+        return picks;
     }
 
     /// <summary>Where a fight stood, for a failure that would otherwise only say it did not end.</summary>
     private static string FightState(GameRun run, FightStageView stage)
     {
         var arena = stage.Arena!;
-        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}"));
+        var enemies = string.Join(", ", arena.Enemies.Select(e => $"{e.Id} {e.Health.HealthPercent:P0} at {e.Position}"
+            + (e.SkillCastBehaviour.IsCasting ? $" casting {e.SkillCastBehaviour.CurrentSkill?.SkillId}" : string.Empty)));
         return $"scene '{run.ActiveScene}', frame {run.Host.Clock.FrameCount}, wave {arena.CurrentWave + 1} of {stage.Waves!.Waves.Count}, "
             + $"spawning {arena.IsSpawning}, enemies [{enemies}], player health {arena.PlayerModel?.Health.HealthPercent:P0}, "
             + $"aim target {stage.Aim!.HasEnemyTarget}, altar open {stage.Altar?.IsPanelOpen}, time scale {run.Host.Clock.TimeScale}\nLog:\n"

@@ -211,8 +211,12 @@ public sealed class AudioManager : ITickable, IDisposable
         }
 
         Start(clip, AudioGroup.Sfx, volume, pitch, 0f, loop: false, cap: null, source: null);
+        SfxPlayed?.Invoke(name);
         return true;
     }
+
+    /// <summary>Raised with the name of every effect <see cref="PlaySfx"/> starts.</summary>
+    public event Action<string>? SfxPlayed;
 
     /// <summary>
     /// Plays a one-shot unless <see cref="MaxInstancesPerCap"/> copies of the same clip already sound

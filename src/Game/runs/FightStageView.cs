@@ -46,6 +46,9 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
     private SceneObject? templateRoot;
     private EnemyHudTemplate? hudTemplate;
     private bool started;
+    private int? endlessChapter;
+    private Engine.Audio.AudioManager? audio;
+    private App.Audio.AudioDefinition? sounds;
 
     public LoadedLevel? Level { get; set; }
 
@@ -86,7 +89,10 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         global::TQAPIService? api = null,
         Models.Dungeons.DungeonManagementModel? dungeons = null,
         Services.TQAPIService.Login.IBlockingOperations? blocking = null,
-        Engine.Randomness.IRandomSource? random = null)
+        Engine.Randomness.IRandomSource? random = null,
+        Models.EndlessArena.EndlessArenaManagementModel? endlessArenas = null,
+        Engine.Audio.AudioManager? audioManager = null,
+        App.Audio.AudioDefinition? audioDefinition = null)
     {
         // The aim assistance turns at the player's saved snap speed from the first frame on.
         if (Aim is { Settings: null } aim && localSave?.LocalSaveData?.SettingsSaveData is { } settings)
@@ -96,6 +102,9 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
 
         bus = signalBus;
         randomSource = random;
+        endlessChapter = endlessArenas?.EndlessArena?.Chapter;
+        audio = audioManager;
+        sounds = audioDefinition;
         // The reroll spends one of the player's loot tokens at the backend, behind the blocking indicator.
         wireReroll = wallet is null || api is null ? null : altar =>
         {
@@ -159,7 +168,13 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         }
 
         arena.SetEnemyLight = static (view, chapter) => view.LightColorView.SetLightColorForChapter(chapter);
+        // An endless arena lights its enemies in the colour of the chapter it belongs to, as a dungeon does.
+        arena.EndlessChapter = Chapter is null ? endlessChapter ?? Level?.File.Chapter : null;
         arena.Setup(bus, Host.Clock, waves, Spawners, Altar, Chapter, this, fightRandom);
+        if (Chapter is { } chapter)
+        {
+            _ = new LevelEndChime(bus, audio, sounds, tutorial: chapter == 0);
+        }
         foreach (var hazard in Hazards)
         {
             hazard.Register(bus);

@@ -110,6 +110,19 @@ public sealed class CityHubFlowTests : IDisposable
         Press(hub.PlayButton!);
         var play = Find<PlayWindowUI>()!;
         Assert.True(play.ArenaLockedBackground!.ActiveSelf);
+        host.Invoke(() =>
+        {
+            // The padlock and its caption leave the choice's title and line readable.
+            // The title fills the choice and is drawn in its middle: its line of text is what must stay clear.
+            static Engine.Rendering.Rect TextOf(Label l) => l.RectTransform.WorldRect is var r && l.SceneObject.Name == "Label"
+                ? new Engine.Rendering.Rect(r.X, r.Center.Y - (l.FontSize * 0.6f), r.Width, l.FontSize * 1.2f)
+                : r;
+            var texts = play.ArenaButton!.GetComponentsInChildren<Label>().Where(l => l.SceneObject.Name is not "LockedCaption").Select(l => (l.Text, Rect: TextOf(l))).ToList();
+            var marks = new[] { play.ArenaLockedBackground.Transform.Find("Padlock")!.SceneObject.GetComponent<RectTransform>()!, play.ArenaLockedBackground.Transform.Find("LockedCaption")!.SceneObject.GetComponent<RectTransform>()! };
+            Assert.Equal(2, texts.Count);
+            Assert.All(marks, m => Assert.All(texts, t => Assert.False(m.WorldRect.Overlaps(t.Rect), $"{m.SceneObject.Name} covers \"{t.Text}\"")));
+            return 0;
+        });
         Press(play.ArenaButton!);
         Assert.Equal("Complete chapter 1, level 4 to unlock.", play.FloatingText?.Text);
         Assert.NotNull(Find<PlayWindowUI>());

@@ -38,6 +38,15 @@ public sealed class WorldCanvas : Behaviour
 
     public bool FaceCamera { get; set; } = true;
 
+    /// <summary>
+    /// The largest share of the view's height the quad may cover; nearer than that it is drawn smaller, so a
+    /// plate beside the eye does not fill the screen. Null: always drawn at its world size.
+    /// </summary>
+    public float? MaxViewShare { get; set; }
+
+    /// <summary>The point of the quad (0..1 each way, y up) that stays put when it is drawn smaller.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
     public Color Tint { get; set; } = Color.White;
 
     /// <summary>The root of the UI shown in the world.</summary>
@@ -178,6 +187,33 @@ public sealed class WorldCanvas : Behaviour
         drawn = true;
     }
 
+    /// <summary>The size the quad is drawn at in this view: its world size, made smaller only by <see cref="MaxViewShare"/>.</summary>
+    public Vector2 DrawnSize(in CameraView view)
+    {
+        if (MaxViewShare is not { } max || max <= 0f)
+        {
+            return WorldSize;
+        }
+
+        var depth = Vector3.Dot(WorldPosition - view.Position, Vector3.Normalize(view.Forward));
+        var visible = 2f * Math.Max(depth, view.Near) * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        var share = WorldSize.Y / visible;
+        return share > max ? WorldSize * (max / share) : WorldSize;
+    }
+
+    /// <summary>Where the quad's centre is drawn in this view: moved so that <see cref="Pivot"/> stays where it was.</summary>
+    public Vector3 DrawnCentre(in CameraView view, Quaternion rotation)
+    {
+        var shrink = WorldSize - DrawnSize(view);
+        if (shrink == Vector2.Zero)
+        {
+            return WorldPosition;
+        }
+
+        var local = new Vector3((Pivot.X - 0.5f) * shrink.X, (Pivot.Y - 0.5f) * shrink.Y, 0f);
+        return WorldPosition + Vector3.Transform(local, rotation);
+    }
+
     internal void DrawInWorld(in WorldDrawContext context)
     {
         if (!target.IsValid || !drawn)
@@ -186,7 +222,7 @@ public sealed class WorldCanvas : Behaviour
         }
 
         var rotation = FaceCamera ? Transform.LookRotation(context.Camera.Forward, context.Camera.Up) : Transform.Rotation;
-        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(WorldPosition);
-        context.Renderer.DrawRenderTarget(target, world, WorldSize, Tint);
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(DrawnCentre(context.Camera, rotation));
+        context.Renderer.DrawRenderTarget(target, world, DrawnSize(context.Camera), Tint);
     }
 }

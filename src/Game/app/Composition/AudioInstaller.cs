@@ -6,7 +6,9 @@ namespace App.Audio
     /// <summary>Names of the game's sound effects.</summary>
     public sealed class AudioDefinition
     {
-        public string LevelCompletedSound { get; init; } = "LevelCompleteSound";
+        public const string LevelCompleteSfx = "LevelCompleteSound";
+
+        public string LevelCompletedSound { get; init; } = LevelCompleteSfx;
 
         public string ShakeHead { get; init; } = "HeadTiltNoSound";
 
@@ -58,6 +60,9 @@ namespace App.Audio
             audio.RegisterMusic(Dungeon, dungeon);
             audio.RegisterSfx(App.SceneComponents.DungeonCameraAmbient.AmbientClip, ClipGenerator.Noise(App.SceneComponents.DungeonCameraAmbient.AmbientClip, 6f, 0.05f, brown: true, attack: 1f, release: 1f));
             audio.RegisterMusic(Fight, ClipGenerator.Melody("FightTheme", [57, 57, 64, 57, 60, 57, 62, 64, 57, 57, 65, 64, 62, 60, 59, 60], 0.2f, Waveform.Square, 0.09f));
+
+            // The end of a level: a bright rising chime as the last enemy falls.
+            audio.RegisterSfx(AudioDefinition.LevelCompleteSfx, ClipGenerator.Melody(AudioDefinition.LevelCompleteSfx, [72, 76, 79, 84], 0.12f, Waveform.Sine, 0.25f));
 
             // The windows' own effects: a fanfare for a won run, a bubbling chord for the rewards, rising steps for upgrades.
             audio.RegisterSfx(UIs.RunEnd.DungeonFinishedUI.WinSfx, ClipGenerator.Melody(UIs.RunEnd.DungeonFinishedUI.WinSfx, [60, 64, 67, 72, 67, 72], 0.11f, Waveform.Triangle, 0.24f));

@@ -74,7 +74,7 @@ public sealed class DungeonCameraAmbient : Behaviour
 
     public AudioSource? Source => audioSource;
 
-    public void Construct(SceneManagementModel model) => sceneManagementModel = model;
+    public void Construct(SceneManagementModel? model = null) => sceneManagementModel = model;
 
     /// <summary>The ambient clip of a chapter; every chapter uses the cave for now, the unknown ones with a warning.</summary>
     public static AudioClip? GetAmbientClip(AudioManager audio, ChapterDefinition? chapter)

@@ -20,7 +20,7 @@ public enum IndicatorShape
 /// starting to its ending alpha over the time of the threat. Its trigger volume tells the player's view when the
 /// player stands inside, so the HUD can warn of the danger.
 /// </summary>
-public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
+public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Minimap.IMinimapMarker
 {
     public const float SurfaceHeight = 0.02f;
 
@@ -31,6 +31,7 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
     private float coneAngle = 360f;
     private float innerRadius;
     private readonly List<MeshRenderer> segments = [];
+    private Views.World.MinimapRendererController? minimap;
 
     // The player's signals on stepping in and out carry nothing but this indicator: one of each serves every
     // crossing. A copy made from this one gets its own (the check on the indicator).
@@ -156,7 +157,28 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
         }
     }
 
+    public bool MarkerShown => SceneObject.ActiveInHierarchy && !IsDestroyed;
+
+    public Vector3 MarkerPosition => Transform.Position;
+
+    public string MarkerIcon => Views.Minimap.MinimapIcons.Telegraph;
+
+    public Color MarkerColor => EndColor.WithAlpha(0.5f + (0.5f * Math.Clamp(animationTime / MathF.Max(animationLength, 1e-3f), 0f, 1f)));
+
     protected override void Update() => Animate(Host.Clock.DeltaTime);
+
+    // The minimap marks where a skill is about to land, so a player who reads the map sees it coming too.
+    protected override void OnEnable()
+    {
+        if (minimap is null && SceneObject.Scene is { } scene)
+        {
+            minimap = Views.World.MinimapRendererController.Of(scene) as Views.World.MinimapRendererController;
+        }
+
+        minimap?.AddMarker(this);
+    }
+
+    protected override void OnDestroy() => minimap?.RemoveMarker(this);
 
     public void Animate(float deltaTime)
     {

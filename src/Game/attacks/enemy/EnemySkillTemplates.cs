@@ -211,6 +211,7 @@ public static class EnemySkillTemplates
             var look = SkillRigs.LookOf(recipe);
             skill.SkillParticleSystemPrefab = SkillRigs.Build(id + " Rig", look, parent);
             skill.AudioClip = SkillSounds.NameOf(look);
+            skill.Icon = UIs.Common.PaintedIcons.ForSkill(look);
             configure(skill);
             return skill;
         }

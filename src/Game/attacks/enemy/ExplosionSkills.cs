@@ -117,6 +117,7 @@ public sealed class ExplosionEnemySkill : ExplosionSkillBase
         }
 
         Marked = false;
+        ExplosionBlast.Spawn(SceneObject.Scene, ExplosionPosition, ExplosionDiameter);
         if (InsideCircle(ExplosionPosition, ExplosionDiameter, PlayerPosition))
         {
             HitPlayer(damageValue);
@@ -258,6 +259,11 @@ public sealed class MultiExplosionEnemySkill : ExplosionSkillBase
         }
 
         Marked = false;
+        foreach (var centre in Centres)
+        {
+            ExplosionBlast.Spawn(SceneObject.Scene, centre, ExplosionDiameter);
+        }
+
         var player = PlayerPosition;
         var hit = false;
         for (var i = 0; i < Centres.Count && !hit; i++)
@@ -456,6 +462,10 @@ public sealed class LivingBombEnemySkill : ExplosionSkillBase
             ps.Transform.Position = CasterBody;
             ps.SceneObject.SetActive(true);
             ps.Play();
+        }
+        else
+        {
+            ExplosionBlast.Spawn(SceneObject.Scene, CasterBody, 2f * ExplosionRadius);
         }
 
         OwnerView?.RendererView?.SetExploding(false);

@@ -23,4 +23,7 @@ public interface IMinimapMarker
 public static class MinimapIcons
 {
     public const string Altar = "Altar";
+
+    /// <summary>Where an enemy skill is about to land.</summary>
+    public const string Telegraph = "Telegraph";
 }

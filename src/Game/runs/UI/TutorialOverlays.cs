@@ -81,8 +81,16 @@ public static class TutorialOverlays
         var back = UiFactory.CreateImage(name + "Back", parent, FrameworkArt.Night with { A = 0.78f }, 16).Centered(width, 64, at.X, at.Y);
         back.RaycastTarget = false;
         var label = FrameworkArt.Caption(back, name, "<b>" + text + "</b>", size, TextAnchor.MiddleCenter, FrameworkArt.Ink);
-        label.RectTransform.Stretch();
+        label.RectTransform.Stretch(12, 0, 12, 0);
         label.RaycastTarget = false;
+
+        // The backing holds the whole text: a line that wraps grows it instead of spilling out.
+        var needed = label.PreferredHeight + 8f;
+        if (needed > 64f)
+        {
+            back.RectTransform.SizeDelta = new Vector2(width, needed);
+        }
+
         return label;
     }
 
@@ -193,7 +201,7 @@ public static class TutorialOverlays
         var layer = Layer(parent, name);
         var tutorial = layer.SceneObject.AddComponent<T>();
         var shade = FrameworkArt.Cover(layer, "Shade", FrameworkArt.Shade with { A = 0.35f });
-        Text(shade, "Text", text, new Vector2(0, 60), 980, 34);
+        Text(shade, "Text", text, new Vector2(0, 60), 1300, 34);
         tutorial.TweeningArrow = Arrow(shade, "Arrow", "*", at);
         tutorial.ConfirmButton = FrameworkArt.ActionButton(shade, "ConfirmButton", confirm, FrameworkArt.Gold, 30).Centered(240, 72, 0, -40);
         return tutorial;

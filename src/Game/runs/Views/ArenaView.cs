@@ -106,6 +106,9 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
 
     public System.Numerics.Vector3 CagePosition { get; set; }
 
+    /// <summary>The chapter whose light the enemies of an endless arena take (its definition's); null keeps theirs.</summary>
+    public int? EndlessChapter { get; set; }
+
     /// <summary>Gives each tracked enemy the chapter's light.</summary>
     public Action<Views.Enemy.EnemyView, int>? SetEnemyLight { get; set; }
 
@@ -383,7 +386,7 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
             return;
         }
 
-        if (Chapter is { } chapter)
+        if ((Chapter ?? EndlessChapter) is { } chapter)
         {
             SetEnemyLight?.Invoke(signal.EnemyView, chapter);
         }

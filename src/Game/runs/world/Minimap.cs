@@ -335,6 +335,8 @@ public sealed class MinimapRendererController : Behaviour, IMinimapSource
         }
     }
 
+    public void RemoveMarker(Views.Minimap.IMinimapMarker marker) => markers.Remove(marker);
+
     public void SetChapterList(int chapter) => (CurrentChapterList, CurrentChapterBounds) = MapData.ForChapter(chapter);
 
     public void SetTarget(PlayerSignals.InitializeMap signal)
@@ -575,13 +577,15 @@ public sealed class MinimapMapGraphic : Graphic
                 continue;
             }
 
-            // A diamond with a dark rim, so the altar reads apart from the square marks of doors and props.
+            // A diamond with a dark rim, so the altar reads apart from the square marks of doors and props; a
+            // telegraph is a smaller one in its own warning colour.
             var p = marker.MarkerPosition;
             var at = picture.ToFrame(new Vector2(p.X, p.Z), inner);
             var color = marker.MarkerColor with { A = marker.MarkerColor.A * alpha };
             var rim = Color.Black with { A = 0.8f * alpha };
-            Diamond(r, at, 12f, rim);
-            Diamond(r, at, 9f, color);
+            var half = marker.MarkerIcon == Views.Minimap.MinimapIcons.Telegraph ? 8f : 12f;
+            Diamond(r, at, half, rim);
+            Diamond(r, at, half - 3f, color);
         }
 
         if (Source.Target is { } target && target.IsAlive())

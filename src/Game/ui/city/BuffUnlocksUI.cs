@@ -60,7 +60,7 @@ public sealed class BuffUnlocksUI : UIWindow, IBuffUnlocksWindow
             // A name the player has no card for is left out.
             if (cards.FirstOrDefault(c => c.Name == name) is { } card)
             {
-                UnlockedBuffTile.Create(BuffsParent, card, localization).Show();
+                UnlockedBuff.Create(BuffsParent, card, localization).Init(card, statistics).AnimateAndShow();
             }
         }
     }
@@ -78,52 +78,5 @@ public sealed class BuffUnlocksUI : UIWindow, IBuffUnlocksWindow
         FrameworkArt.RowLayout(strip, 24, TextAnchor.MiddleCenter);
         window.BuffsParent = strip;
         window.ExitButton = BackButton.Mark(FrameworkArt.ActionButton(card, "ExitButton", "Continue", FrameworkArt.Gold, 32).At(550, 610, 300, 80));
-    }
-}
-
-/// <summary>One unlocked altar card: its rarity frame, icon and name; it pops in when shown.</summary>
-public sealed class UnlockedBuffTile : Behaviour
-{
-    private float elapsed = -1;
-
-    public CardInstance? Card { get; private set; }
-
-    public static UnlockedBuffTile Create(Component parent, CardInstance card, LocalizationService? localization)
-    {
-        ArgumentNullException.ThrowIfNull(card);
-        var frame = FrameworkArt.Card(parent, "UnlockedBuff", FrameworkArt.RarityColor((int)card.Rarity), 20).Sized(220, 320);
-        var icon = UiFactory.CreateImage("Icon", frame, Engine.Rendering.Color.White, 12);
-        icon.Sprite = card.RuntimeData?.Icon ?? FrameworkIcons.Shard;
-        icon.RaycastTarget = false;
-        icon.Centered(150, 150, 0, 50);
-        var key = card.Name.Replace(" ", string.Empty, StringComparison.Ordinal) + "Card";
-        var name = localization is not null && localization.TryGetString("StringsTableCollection", key, out var text) ? text : card.Name;
-        var label = FrameworkArt.Caption(frame, "Name", name, 26).Centered(200, 90, 0, -90);
-        label.Wrap = true;
-        var tile = frame.SceneObject.AddComponent<UnlockedBuffTile>();
-        tile.Card = card;
-        return tile;
-    }
-
-    public void Show()
-    {
-        elapsed = 0;
-        Transform.LocalScale = new Vector3(0.6f);
-    }
-
-    protected override void Update()
-    {
-        if (elapsed < 0)
-        {
-            return;
-        }
-
-        elapsed += Host.Clock.UnscaledDeltaTime;
-        var t = Math.Clamp(elapsed / 0.35f, 0f, 1f);
-        Transform.LocalScale = new Vector3(0.6f + (0.4f * (1 - ((1 - t) * (1 - t)))));
-        if (t >= 1)
-        {
-            elapsed = -1;
-        }
     }
 }

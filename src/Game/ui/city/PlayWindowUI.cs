@@ -108,8 +108,9 @@ public sealed class PlayWindowUI : UIWindow
         var padlock = UiFactory.CreateImage("Padlock", locked, Color.White);
         padlock.Sprite = CityArt.Padlock;
         padlock.RaycastTarget = false;
-        padlock.Centered(120, 120, 0, 30);
-        FrameworkArt.Caption(locked, "LockedCaption", "Locked", 36, color: FrameworkArt.Ink).Centered(520, 60, 0, -70);
+        // Above the choice's title and below its line, so the lock covers neither.
+        padlock.Centered(110, 110, 0, 175);
+        FrameworkArt.Caption(locked, "LockedCaption", "Locked", 36, color: FrameworkArt.Ink).Centered(520, 60, 0, -180);
         window.ArenaLockedBackground = locked.SceneObject;
         locked.SceneObject.SetActive(false);
     }
@@ -123,7 +124,7 @@ public sealed class PlayWindowUI : UIWindow
             label.RectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(600, 90), new System.Numerics.Vector2(0, 60), new System.Numerics.Vector2(0.5f, 0.5f));
         }
 
-        FrameworkArt.Caption(button, "Line", line, 28, color: FrameworkArt.Ink with { A = 0.85f }).Centered(560, 90, 0, -60);
+        FrameworkArt.Caption(button, "Line", line, 28, color: FrameworkArt.Ink with { A = 0.85f }).Centered(560, 90, 0, -85);
         return button;
     }
 }

@@ -19,13 +19,13 @@ public sealed class DungeonFightStageTests
     // that must be won follow one seed and play the same course every run.
     private const int Seed = 36;
 
-    private static void SeededRolls(ContainerBinder container) =>
+    internal static void SeededRolls(ContainerBinder container) =>
         container.Bind<Engine.Randomness.IRandomSource>().FromMethod(_ => new Engine.Randomness.SystemRandomSource(Seed));
 
     // Chapter 1 ships with the game; chapters 2 and 3 are the delivered level files, built the same way.
     public static TheoryData<string> LaterLevels => ["C1L3", "C1L4", "C1L5", "C2L1", "C2L5", "C3L1", "C3L5"];
 
-    private static Action<Engine.Scenes.Scene> Builder(string level)
+    internal static Action<Engine.Scenes.Scene> Builder(string level)
     {
         if (level == global::App.Startup.TutorialDungeonScene.Name)
         {

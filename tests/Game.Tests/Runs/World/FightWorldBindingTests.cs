@@ -58,7 +58,9 @@ public sealed class FightWorldBindingTests
         Assert.Same(widgets.Minimap, fight.Context.Resolve<MinimapController>().MinimapUI);
         Assert.Same(props.Minimap, widgets.Minimap.Map!.Source);
         Assert.Same(fight.Stage.Player!.SceneObject, props.Minimap.Target);
-        var looks = Assert.IsType<BuffGiverLooks>(Assert.Single(props.Minimap.Markers));
+        // The altar is marked from the start; the other marks are the enemies' skill telegraphs, shown only while one arms.
+        var looks = Assert.Single(props.Minimap.Markers.OfType<BuffGiverLooks>());
+        Assert.All(props.Minimap.Markers.Where(m => m is not BuffGiverLooks), m => Assert.IsType<Views.Skills.SkillAreaIndicator>(m));
         Assert.False(looks.MarkerShown);
         Assert.NotNull(fight.Context.Resolve<EntitiesController>());
 

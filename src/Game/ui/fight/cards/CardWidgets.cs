@@ -79,7 +79,8 @@ public class InGameCardItemUI : Behaviour, IPointerDownHandler, IPointerUpHandle
         var types = UiFactory.CreateRect("Types", frame);
         types.Place(new Vector2(0, 0), new Vector2(size.X - 24, 30), new Vector2(12, size.Y * 0.26f), new Vector2(0, 0));
         tile.TypeHolder = types;
-        var name = UiFactory.CreateLabel("Name", frame, string.Empty, MathF.Min(22f, size.X * 0.13f), TextAnchor.MiddleCenter, Color.White);
+        // Small enough that the longest one-word names ("Flamethrower") fit the tile without breaking.
+        var name = UiFactory.CreateLabel("Name", frame, string.Empty, MathF.Min(22f, size.X * 0.11f), TextAnchor.MiddleCenter, Color.White);
         name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(size.X - 16, size.Y * 0.22f), new Vector2(0, 8), new Vector2(0.5f, 0));
         name.ShadowColor = Color.Black.WithAlpha(0.8f);
         tile.NameLabel = name;

@@ -64,6 +64,7 @@ public static class FightCardsHudBuilder
         input.Hand = hand;
         input.ControlPanel = panel;
         input.Statistics = hud.PlayerStatsDisplay;
+        panel.Statistics = hud.PlayerStatsDisplay;
         return new FightCardsHud(hand, logs, movement, panel, input);
     }
 
@@ -281,6 +282,11 @@ public static class FightCardsHudBuilder
         toggleLabel.Wrap = false;
         panel.RightPanelToggle = toggle;
 
+        // Beside the run's cards: the statistics column, shown and hidden on demand.
+        var statsButton = FrameworkArt.ActionButton(root, "Statistics Button", localize("FightStatistics"), FrameworkArt.Muted, 26);
+        statsButton.RectTransform().Place(new Vector2(1, 1), new Vector2(170, 64), new Vector2(-582, -24), new Vector2(1, 1));
+        panel.StatisticsButton = statsButton;
+
         var pause = UiFactory.CreateImage("Pause Mark", root, Plate, 18);
         pause.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300, 90), new Vector2(-250, 300));
         pause.RaycastTarget = false;
@@ -292,6 +298,7 @@ public static class FightCardsHudBuilder
 
         // The right panel: the buffs taken at altars and the run's cards with the selected one's description.
         var right = FrameworkArt.Card(root, "Right Panel", Gold);
+        right.Color = right.Color.WithAlpha(1f);
         // It ends above the hand, which stays in sight while the fight waits.
         right.RectTransform.Place(new Vector2(1, 1), new Vector2(1000, 680), new Vector2(-24, -110), new Vector2(1, 1));
         right.RaycastTarget = true;

@@ -43,6 +43,11 @@ public class PlayerControlUI : Behaviour, IPlayerControlPanel
 
     public InGameCardsGridUI? InGameCardsGridUI { get; set; }
 
+    /// <summary>The button that shows or hides the statistics column, as the desktop's statistics key does.</summary>
+    public Button? StatisticsButton { get; set; }
+
+    public PlayerStatsUI? Statistics { get; set; }
+
     public bool IsRightPanelOpen { get; private set; }
 
     public bool IsPauseImageActive => PauseImage is { ActiveSelf: true };
@@ -74,6 +79,7 @@ public class PlayerControlUI : Behaviour, IPlayerControlPanel
         BackButton?.OnClick.AddListener(OnBackButtonClick);
         OptionsButton?.OnClick.AddListener(() => signalBus?.TryFire(new PlayerHudSignals.OpenOptions()));
         RightPanelToggle?.OnValueChanged.AddListener(v => signalBus?.TryFire(new PlayerHudSignals.RightPanelToggleClicked { Value = v }));
+        StatisticsButton?.OnClick.AddListener(() => Statistics?.Toggle());
         signalBus?.TryFire(new PlayerHudSignals.InitializePlayerControlUI { PlayerControlUI = this });
     }
 
@@ -106,6 +112,8 @@ public class PlayerControlUI : Behaviour, IPlayerControlPanel
     public void SlideRightPanel(bool open)
     {
         IsRightPanelOpen = open;
+        // The panel stands where the statistics column is; an opaque panel over it hides what a half-seen one shows.
+        Statistics?.SetCovered(open);
         if (HidablePanel is null)
         {
             return;
@@ -146,9 +154,10 @@ public class PlayerControlUI : Behaviour, IPlayerControlPanel
         var plate = UiFactory.CreateImage("Plate", holder, Color.FromHex("#0B0D14C8"), 20);
         plate.RectTransform.Stretch(8, 8, 8, 8);
         plate.RaycastTarget = false;
-        var image = UiFactory.CreateImage("BuffImage", holder, effectImage.Color, effectImage.CornerRadius);
+        // An altar blessing comes without a picture of its own: it shows the mark the altar drew for it.
+        var image = UiFactory.CreateImage("BuffImage", holder, effectImage.Sprite is null ? Color.White : effectImage.Color, effectImage.CornerRadius);
         image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(128, 128));
-        image.Sprite = effectImage.Sprite;
+        image.Sprite = effectImage.Sprite ?? UIs.Common.PaintedIcons.ForBlessing(effect?.Name);
         image.RaycastTarget = false;
         if (InGameCardsGridUI is not null)
         {

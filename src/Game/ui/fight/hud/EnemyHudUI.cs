@@ -31,6 +31,12 @@ public sealed class EnemyHudTemplate
     /// <summary>Where the canvas centre sits above the HUD's anchor, in world units.</summary>
     public float Lift { get; init; } = 1.3f;
 
+    /// <summary>
+    /// The largest share of the view's height a HUD covers: an enemy at arm's length keeps a bar of a readable
+    /// size instead of one that hides the target plate and the minimap.
+    /// </summary>
+    public float MaxViewShare { get; init; } = 0.4f;
+
     /// <summary>Canvas units per font size unit of the numbers.</summary>
     public float FontScale { get; init; } = 2.5f;
 
@@ -91,6 +97,9 @@ public sealed class EnemyHudTemplate
 public sealed class EnemyHudUI : Behaviour, IEnemyHud
 {
     // Room for every text of the template's pool, so a burst of hits on one enemy does not grow the list.
+    private const float BarBottom = 120f;
+    private static readonly Vector2 BarSize = new(300, 30);
+
     private readonly List<EnemyReceivedTextUI> shown = new(EnemyHudTemplate.DefaultPooledTexts);
     private EnemyModel? enemyModel;
 
@@ -132,13 +141,16 @@ public sealed class EnemyHudUI : Behaviour, IEnemyHud
         world.PixelSize = template.PixelSize;
         world.WorldSize = template.WorldSize;
         world.Offset = new Vector3(0, template.Lift, 0);
+        world.MaxViewShare = template.MaxViewShare;
+        // Drawn smaller, the HUD keeps its health bar over the enemy's head.
+        world.Pivot = new Vector2(0.5f, (BarBottom + (BarSize.Y / 2f)) / template.PixelSize.Y);
         var hud = obj.AddComponent<EnemyHudUI>();
         hud.Template = template;
         hud.WorldCanvas = world;
         var root = world.Canvas;
 
-        var bar = CharacterHealthbar.Create(root, new Vector2(300, 30), template.HealthColor, template.ShieldColor);
-        bar.RectTransform().Place(new Vector2(0.5f, 0f), new Vector2(300, 30), new Vector2(0, 120));
+        var bar = CharacterHealthbar.Create(root, BarSize, template.HealthColor, template.ShieldColor);
+        bar.RectTransform().Place(new Vector2(0.5f, 0f), BarSize, new Vector2(0, BarBottom));
         hud.CharacterHealthbar = bar;
 
         var channel = UiFactory.CreateRect("Channeling", root);

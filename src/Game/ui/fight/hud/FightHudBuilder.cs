@@ -36,12 +36,12 @@ public static class FightHudBuilder
         var hudObject = canvas.SceneObject;
         var hud = hudObject.AddComponent<PlayerHudUI>();
 
-        // Bottom left: the player's health and shields.
-        var healthPlate = Panel(canvas, "Health Plate", new Vector2(0, 0), new Vector2(620, 84), new Vector2(32, 32), new Vector2(0, 0));
+        // Bottom left, ending short of the hand in the middle: the player's health and shields.
+        var healthPlate = Panel(canvas, "Health Plate", new Vector2(0, 0), new Vector2(560, 84), new Vector2(32, 32), new Vector2(0, 0));
         var healthCaption = UiFactory.CreateLabel("Caption", healthPlate, "HP", 30, TextAnchor.MiddleLeft, Gold);
         healthCaption.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(60, 40), new Vector2(20, 0), new Vector2(0, 0.5f));
-        var bar = CharacterHealthbar.Create(healthPlate, new Vector2(520, 34), Color.FromHex("#E0413A"), Color.FromHex("#5EC8FF"));
-        bar.RectTransform().Place(new Vector2(0, 0.5f), new Vector2(520, 34), new Vector2(80, 0), new Vector2(0, 0.5f));
+        var bar = CharacterHealthbar.Create(healthPlate, new Vector2(460, 34), Color.FromHex("#E0413A"), Color.FromHex("#5EC8FF"));
+        bar.RectTransform().Place(new Vector2(0, 0.5f), new Vector2(460, 34), new Vector2(80, 0), new Vector2(0, 0.5f));
         hud.PlayerHealthbar = bar;
 
         // Top left, clear of the level's title in the middle: wave (or time) and enemies alive.

@@ -132,11 +132,22 @@ public sealed class PlayerStatsUI
     /// <summary>The player wants the column; the desktop's statistics key turns it off and on again.</summary>
     public bool IsShown { get; private set; } = true;
 
+    /// <summary>Another panel stands where the column is (the run's cards): the column steps aside meanwhile.</summary>
+    public bool IsCovered { get; private set; }
+
     public void Toggle()
     {
         IsShown = !IsShown;
-        Root?.SetActive(IsShown && displayedStatsByStat.Count > 0);
+        Refresh();
     }
+
+    public void SetCovered(bool covered)
+    {
+        IsCovered = covered;
+        Refresh();
+    }
+
+    private void Refresh() => Root?.SetActive(IsShown && !IsCovered && displayedStatsByStat.Count > 0);
 
     public IReadOnlyList<Statistic> DisplayedStats => [.. displayedStatsByStat.Keys];
 
@@ -170,7 +181,7 @@ public sealed class PlayerStatsUI
             displayedStatsByStat[stat] = row;
         }
 
-        Root?.SetActive(IsShown);
+        Refresh();
     }
 
     public void BoostsChanged()

@@ -173,6 +173,21 @@ public static class PaintedIcons
         return Cached("blessing-star", () => Glyph(StarShape, Color.FromHex("#F2B63C"), Color.White, None));
     }
 
+    /// <summary>The mark of an enemy skill family, shown over the enemy while it prepares the skill.</summary>
+    public static Sprite ForSkill(Views.Skills.SkillLook look) => Cached($"skill-{look}", () => look switch
+    {
+        Views.Skills.SkillLook.Area => Glyph(Target, Color.FromHex("#FFC040"), Color.FromHex("#FF5A2A"), Bullseye),
+        Views.Skills.SkillLook.Frost => Glyph(Snowflake, Color.FromHex("#70C8FF"), Color.White, None),
+        Views.Skills.SkillLook.Charge => Glyph(Chevrons, Color.FromHex("#FF5A3A"), Color.White, None),
+        Views.Skills.SkillLook.Leap => Glyph(LeapArc, Color.FromHex("#D8B070"), Color.White, ArcHead),
+        Views.Skills.SkillLook.Explosion => Glyph(Burst, Color.FromHex("#FF4020"), Color.FromHex("#FFE08A"), FlameCore),
+        Views.Skills.SkillLook.Shot => Glyph(Arrow, Color.FromHex("#C080FF"), Color.White, ArrowHead),
+        Views.Skills.SkillLook.Heal => Glyph(HealCross, Color.FromHex("#60F090"), Color.White, Cross),
+        Views.Skills.SkillLook.Shield => Glyph(ShieldShape, Color.FromHex("#8CD8FF"), Color.White, ShieldBoss),
+        Views.Skills.SkillLook.Buff => Glyph(UpArrow, Color.FromHex("#FFD040"), Color.White, None),
+        _ => Glyph(Skull, Color.FromHex("#D8D0E8"), Color.FromHex("#B070FF"), SkullEyes),
+    });
+
     private static int RarityOf(string name) =>
         name.StartsWith("Legendary", StringComparison.Ordinal) ? 4
         : name.StartsWith("Epic", StringComparison.Ordinal) ? 3
@@ -363,6 +378,26 @@ public static class PaintedIcons
         var r = 0.5f + (0.3f * MathF.Abs(MathF.Cos(4 * a)));
         return MathF.Sqrt((u * u) + (v * v)) < r;
     }
+
+    private static bool Target(float u, float v) => (Disc(u, v, 0f, 0f, 0.82f) && !Disc(u, v, 0f, 0f, 0.6f)) || Disc(u, v, 0f, 0f, 0.4f);
+
+    private static bool HealCross(float u, float v) => Rect(u, v, 0f, 0f, 0.24f, 0.72f) || Rect(u, v, 0f, 0f, 0.72f, 0.24f);
+
+    private static bool Bullseye(float u, float v) => Disc(u, v, 0f, 0f, 0.2f);
+
+    private static bool LeapArc(float u, float v) => (Disc(u, v, 0f, 0.3f, 0.75f) && !Disc(u, v, 0f, 0.3f, 0.52f) && v < 0.3f) || ArcHead(u, v);
+
+    private static bool ArcHead(float u, float v) => v > 0.25f && v < 0.75f && MathF.Abs(u - 0.63f) < 0.3f * (0.75f - v) / 0.5f;
+
+    private static bool Arrow(float u, float v) => Bar(u, v, -0.7f, 0.7f, 0.45f, -0.45f, 0.08f) || ArrowHead(u, v) || Bar(u, v, -0.7f, 0.7f, -0.7f, 0.4f, 0.07f) || Bar(u, v, -0.7f, 0.7f, -0.4f, 0.7f, 0.07f);
+
+    private static bool ArrowHead(float u, float v) => Bar(u, v, 0.7f, -0.7f, 0.2f, -0.6f, 0.09f) || Bar(u, v, 0.7f, -0.7f, 0.6f, -0.2f, 0.09f);
+
+    private static bool UpArrow(float u, float v) => Bar(u, v, 0f, 0.75f, 0f, -0.6f, 0.13f) || Bar(u, v, 0f, -0.7f, -0.5f, -0.2f, 0.12f) || Bar(u, v, 0f, -0.7f, 0.5f, -0.2f, 0.12f);
+
+    private static bool Skull(float u, float v) => Disc(u, v, 0f, -0.15f, 0.62f) || Rect(u, v, 0f, 0.45f, 0.34f, 0.25f);
+
+    private static bool SkullEyes(float u, float v) => Disc(u, v, -0.24f, -0.12f, 0.15f) || Disc(u, v, 0.24f, -0.12f, 0.15f) || Rect(u, v, 0f, 0.52f, 0.04f, 0.16f);
 
     private static bool Heart(float u, float v) => Disc(u, v, -0.3f, -0.2f, 0.34f) || Disc(u, v, 0.3f, -0.2f, 0.34f) || (v > -0.2f && MathF.Abs(u) < 0.64f * (1 - ((v + 0.2f) / 0.9f)));
 

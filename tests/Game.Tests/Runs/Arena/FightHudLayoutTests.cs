@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+using StagedFight = Game.Tests.Runs.Arena.DungeonFightStageTests.StagedFight;
+
+namespace Game.Tests.Runs.Arena;
+
+/// <summary>The fight's screen as the shipped composition lays it out, at the window shapes players use.</summary>
+public sealed class FightHudLayoutTests
+{
+    // What stays on screen for the whole fight: plates, the map, the hand with its bars, the stick, the buttons.
+    private static readonly string[] Pieces =
+    [
+        "Health Plate", "Wave Plate", "Enemies Plate", "Target Plate", "Statistics", "Minimap", "Hand Cards", "Mana Bar",
+        "Stamina Bar", "Joystick", "Give Up", "Settings", "Cards Toggle", "Statistics Button",
+    ];
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 1024, 768 },
+        { 1280, 960 },
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 1920, 1200 },
+        { 2560, 1080 },
+        { 3440, 1440 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_piece_of_the_fight_hud_covers_another_or_leaves_the_window(int width, int height)
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        fight.Host.WindowSize = new Vector2(width, height);
+        fight.WalkIn();
+        // The target plate shows once something is aimed at.
+        Assert.True(fight.Host.RunUntil(() => fight.Stage.Aim!.HasEnemyTarget, 60 * 20), "nothing was aimed at");
+        fight.Host.RunFrames(3);
+        Assert.True(fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject("Target Plate")?.GetComponent<Image>() is { Enabled: true }), "the target plate does not show the aimed enemy");
+
+        var rects = fight.Host.Invoke(() =>
+        {
+            var all = new List<RectTransform>();
+            fight.Stage.SceneObject.Scene.FindComponents(all);
+            return Pieces.Select(name =>
+            {
+                var found = all.FirstOrDefault(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy);
+                Assert.True(found is not null, $"the HUD shows no '{name}'");
+                return (name, rect: found!.WorldRect);
+            }).ToList();
+        });
+
+        var window = new Rect(0, 0, width, height);
+        Assert.All(rects, r => Assert.True(Inside(window, r.rect), $"'{r.name}' at {r.rect} leaves the {width}x{height} window"));
+        var overlaps = from a in rects
+                       from b in rects
+                       where string.CompareOrdinal(a.name, b.name) < 0 && a.rect.Overlaps(b.rect)
+                       select $"'{a.name}' ({a.rect.X:0},{a.rect.Y:0} {a.rect.Width:0}x{a.rect.Height:0}) and '{b.name}' ({b.rect.X:0},{b.rect.Y:0} {b.rect.Width:0}x{b.rect.Height:0})";
+        var found = overlaps.ToList();
+        Assert.True(found.Count == 0, $"at {width}x{height} these cover one another: " + string.Join("; ", found));
+    }
+
+    [Fact]
+    public void The_statistics_column_shows_on_demand_from_the_control_panel_and_steps_aside_for_the_run_s_cards()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        fight.WalkIn();
+        fight.Host.RunFrames(3);
+        var scene = fight.Stage.SceneObject.Scene;
+        bool ColumnShown() => fight.Host.Invoke(() => scene.FindObject("Statistics") is { ActiveInHierarchy: true });
+        var button = fight.Host.Invoke(() => scene.FindObject("Statistics Button")!.GetComponent<Engine.UI.Controls.Button>()!);
+        var cards = fight.Host.Invoke(() => scene.FindObject("Cards Toggle")!.GetComponent<Engine.UI.Controls.Toggle>()!);
+        Assert.True(ColumnShown(), "the statistics column is not shown while the fight runs");
+
+        fight.Host.Invoke(() => { button.OnClick.Invoke(); return 0; });
+        fight.Host.RunFrames(2);
+        Assert.False(ColumnShown(), "the control panel's button did not hide the column");
+        fight.Host.Invoke(() => { button.OnClick.Invoke(); return 0; });
+        fight.Host.RunFrames(2);
+        Assert.True(ColumnShown(), "the control panel's button did not bring the column back");
+
+        // The run's cards slide in over the right side: the column leaves it to them and comes back after.
+        fight.Host.Invoke(() => cards.IsOn = true);
+        fight.Host.RunFrames(30);
+        Assert.False(ColumnShown(), "the column shows through the run's cards");
+        var panel = fight.Host.Invoke(() => scene.FindObject("Right Panel")!.GetComponent<Image>()!.Color);
+        Assert.Equal(1f, panel.A);
+        fight.Host.Invoke(() => cards.IsOn = false);
+        fight.Host.RunFrames(30);
+        Assert.True(ColumnShown(), "the column did not come back once the run's cards closed");
+    }
+
+    [Fact]
+    public void The_target_plate_shows_every_enemy_aimed_at_through_the_first_break()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        fight.WalkIn();
+        var plate = fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject("Target Plate")!.GetComponent<UIs.Fight.EnemyHealthbarForPlayerHud>()!);
+        var missed = new List<string>();
+        var aimed = 0;
+        for (var frames = 0; frames < 60 * 120 && !fight.Log.Contains("finished 1"); frames += 10)
+        {
+            fight.Host.RunFrames(10);
+            fight.Host.Invoke(() =>
+            {
+                var aim = fight.Stage.Aim!;
+                if (!aim.HasEnemyTarget && fight.Host.Clock.FrameCount % 30 < 10)
+                {
+                    fight.Host.Input.Injector.PressKey(Engine.Input.Key.E);
+                }
+
+                if (aim.EnemyTarget?.EnemyModel is { Health.IsDead: false } target)
+                {
+                    aimed++;
+                    if (!ReferenceEquals(plate.EnemyModel, target) || plate.Plate is not { Enabled: true })
+                    {
+                        missed.Add($"frame {fight.Host.Clock.FrameCount}: aimed at {target.Id}, plate shows {plate.EnemyModel?.Id ?? "nothing"}");
+                    }
+                }
+
+                if (fight.Stage.Altar is { } altar)
+                {
+                    if (altar.HasPendingOpening)
+                    {
+                        altar.PlayerSteppedIn();
+                    }
+
+                    while (altar.IsPanelOpen && altar.Displayed.Count > 0)
+                    {
+                        altar.Select(0);
+                        altar.Confirm();
+                    }
+                }
+
+                return 0;
+            });
+        }
+
+        Assert.Contains("finished 1", fight.Log);
+        Assert.True(aimed > 0, "nothing was aimed at");
+        // A frame's lag between a new aim and its plate is allowed; a plate that stays wrong is not.
+        Assert.True(missed.Count <= 3, string.Join("\n", missed.Take(20)));
+    }
+
+    [Fact]
+    public void Every_in_fight_tutorial_line_fits_its_backing()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        var tooTall = fight.Host.Invoke(() => fight.Stage.Arena!.Tutorials!.SceneObject.GetComponentsInChildren<Label>(includeInactive: true)
+            .Where(l => l.Transform.Parent?.SceneObject.Name.EndsWith("Back", StringComparison.Ordinal) == true)
+            .Where(l => l.PreferredHeight > l.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Rect.Height + 0.5f)
+            .Select(l => $"'{l.Text}' ({l.PreferredHeight:0} high in {l.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Rect.Height:0})")
+            .ToList());
+        Assert.True(tooTall.Count == 0, "these lines spill out of their backing: " + string.Join("; ", tooTall));
+    }
+
+    [Fact]
+    public void A_blessing_taken_at_the_altar_shows_its_painted_mark_among_the_run_s_buffs()
+    {
+        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        fight.WalkIn();
+        // As the altar announces a pick: the effect and the picture its option showed, here none of its own.
+        var sprite = fight.Host.Invoke(() =>
+        {
+            var scene = fight.Stage.SceneObject.Scene;
+            var shown = scene.CreateObject("Picked").AddComponent<Image>();
+            fight.Bus.Fire(new global::App.Signals.Gameplay.BuffGiverSignals.BuffGiverGiveBuff(new Models.Combat.Effects.StatIncreaseAttackEffect(), shown));
+            return scene.FindObject("Buff Icons", includeInactive: true)!.Transform.GetChild(0).Find("BuffImage")!.SceneObject.GetComponent<Image>()!.Sprite;
+        });
+        Assert.Same(UIs.Common.PaintedIcons.ForBlessing(new Models.Combat.Effects.StatIncreaseAttackEffect().Name), sprite);
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
+}
