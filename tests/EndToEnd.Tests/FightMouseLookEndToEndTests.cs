@@ -23,6 +23,10 @@ public sealed class FightMouseLookEndToEndTests
         var ambient = run.Host.Invoke(() => stage.SceneObject.GetComponent<App.SceneComponents.DungeonCameraAmbient>()?.Source);
         Assert.NotNull(ambient);
         Assert.True(run.Host.Invoke(() => ambient.IsPlaying && ambient.Loop && ambient.Clip?.Name == App.SceneComponents.DungeonCameraAmbient.AmbientClip), "the dungeon's ambient is not playing");
+
+        // The hand holds the game's configured wand, loaded with the shot this scene pools.
+        var player = stage.Player!;
+        Assert.True(run.Host.Invoke(() => player.WeaponConfig is not null && player.WandView is { } wand && ReferenceEquals(wand.Projectile, player.WandProjectile)), "the wand is not the configured one with the scene's shot");
         run.Host.Input.Injector.KeyDown(Key.W);
         run.WaitFor(() => stage.Arena!.CurrentWave >= 0 && stage.Arena.PlayerModel is { IsFighting: true }, "the first wave with the player fighting");
         run.Host.Input.Injector.KeyUp(Key.W);

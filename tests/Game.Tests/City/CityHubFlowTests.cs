@@ -204,6 +204,34 @@ public sealed class CityHubFlowTests : IDisposable
         Assert.Equal(hintShown, host.Invoke(() => hint.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void A_tap_on_a_hub_button_clicks_and_a_locked_one_stays_silent()
+    {
+        LoadCity();
+        var hub = Find<CityUI>()!;
+        var played = new List<string>();
+        Engine.Audio.AudioHosting.For(host).SfxPlayed += played.Add;
+
+        Tap(hub.InventoryButton!);
+        Assert.Equal([CityArt.ClickSound], played);
+
+        host.Invoke(() =>
+        {
+            hub.InventoryButton!.Interactable = false;
+            return 0;
+        });
+        Tap(hub.InventoryButton!);
+        Assert.Single(played);
+    }
+
+    private void Tap(Button button)
+    {
+        // The world's y grows upward; the window's downward.
+        var centre = host.Invoke(() => button.RectTransform().WorldCenter);
+        host.Input.Injector.Click(new System.Numerics.Vector2(centre.X, 1080 - centre.Y));
+        host.RunFrames(3);
+    }
+
     private void LoadCity()
     {
         host.RunTask(() => host.Scenes.LoadSceneAsync(global::App.Startup.CityScene.Name));

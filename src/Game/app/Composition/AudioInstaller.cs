@@ -58,6 +58,7 @@ namespace App.Audio
             var dungeon = ClipGenerator.Melody("DungeonTheme", [57, 60, 59, 57, 55, 57, 52, -1, 57, 60, 62, 60, 59, 55, 57, -1], 0.5f, Waveform.Sine, 0.16f);
             audio.RegisterMusic(Tutorial, dungeon);
             audio.RegisterMusic(Dungeon, dungeon);
+            audio.RegisterSfx(UIs.City.CityArt.ClickSound, ClipGenerator.Tone(UIs.City.CityArt.ClickSound, 1250f, 0.045f, Waveform.Sine, 0.16f, attack: 0.002f, release: 0.03f));
             audio.RegisterSfx(App.SceneComponents.DungeonCameraAmbient.AmbientClip, ClipGenerator.Noise(App.SceneComponents.DungeonCameraAmbient.AmbientClip, 6f, 0.05f, brown: true, attack: 1f, release: 1f));
             audio.RegisterMusic(Fight, ClipGenerator.Melody("FightTheme", [57, 57, 64, 57, 60, 57, 62, 64, 57, 57, 65, 64, 62, 60, 59, 60], 0.2f, Waveform.Square, 0.09f));
 

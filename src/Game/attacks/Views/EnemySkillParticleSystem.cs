@@ -49,6 +49,15 @@ public sealed class EnemySkillParticleSystem : Behaviour
 
     public ParticleSystem? PathParticles { get; set; }
 
+    /// <summary>How the travelling particles fly: along one of these curves, or stretched straight without them.</summary>
+    public ParticlePathPair PathEffect { get; set; } = new();
+
+    /// <summary>The fight's random source, for the choice of curve.</summary>
+    public Random Rng { get; set; } = new(0);
+
+    /// <summary>The character the travelling effect flies to, followed while it flies.</summary>
+    public Transform? PathTarget { get; private set; }
+
     public bool Inverse { get; set; }
 
     public Transform? CasterTransform { get; private set; }
@@ -209,10 +218,29 @@ public sealed class EnemySkillParticleSystem : Behaviour
             return;
         }
 
-        SetPathToTarget(target, particles.Transform);
+        if (PathEffect.PathFollowerObject is { } follower && GetRandomPath() is { } curve)
+        {
+            var (from, to) = Ends(target);
+            follower.Follow(curve, from, to);
+            PathTarget = target;
+        }
+        else
+        {
+            SetPathToTarget(target, particles.Transform);
+        }
+
         particles.SceneObject.SetActive(true);
         particles.Play();
         delayedStops[particles] = particles.Duration + particles.StartLifetime;
+    }
+
+    /// <summary>One of the travelling effect's curves, each as likely; none when it has none.</summary>
+    public PathCurve? GetRandomPath() => PathEffect.Paths.Count == 0 ? null : PathEffect.Paths[Rng.Next(PathEffect.Paths.Count)];
+
+    private (Vector3 From, Vector3 To) Ends(Transform target)
+    {
+        var hand = (CasterHandTransform ?? Transform).Position;
+        return Inverse ? (target.Position, hand) : (hand, target.Position);
     }
 
     /// <summary>Places and stretches a path between the hand and the target; its scale is (d, 0.5 / d, 1).</summary>
@@ -263,6 +291,12 @@ public sealed class EnemySkillParticleSystem : Behaviour
             CasterUntilEffectEnd = Counterpart(template, CasterUntilEffectEnd);
             CasterAfterEffectHold = Counterpart(template, CasterAfterEffectHold);
             CasterAfterEffectEnd = Counterpart(template, CasterAfterEffectEnd);
+            PathParticles = template.PathParticles is { } stream ? Counterpart(template.Transform, Transform, stream) : null;
+            var follower = PathParticles?.SceneObject.GetComponent<PathFollowerObject>();
+            var pair = new ParticlePathPair { PathFollowerObject = follower ?? template.PathEffect.PathFollowerObject };
+            pair.Paths.AddRange(template.PathEffect.Paths);
+            PathEffect = pair;
+            PathTarget = null;
         }
     }
 
@@ -317,6 +351,20 @@ public sealed class EnemySkillParticleSystem : Behaviour
     /// <summary>One frame: scheduled effects play out; an ended rig with nothing left goes back once.</summary>
     public void Advance(float deltaTime)
     {
+        // A target that walks is followed to the end of the flight.
+        if (PathTarget is { } target && PathEffect.PathFollowerObject is { } follower)
+        {
+            if (target.SceneObject.IsDestroyed || PathParticles is not { SceneObject.ActiveSelf: true })
+            {
+                PathTarget = null;
+            }
+            else
+            {
+                var (from, to) = Ends(target);
+                follower.Retarget(from, to);
+            }
+        }
+
         if (SkillEnded && delayedStops.Count == 0)
         {
             Release();

@@ -28,6 +28,9 @@ public enum SkillLook
 /// </summary>
 public static class SkillRigs
 {
+    // The sideways and upward bend of each travelling curve at its middle, in the follower's unit space.
+    private static readonly Vector3[] TravelBends = [new(-0.35f, 0.15f, 0f), new(0.35f, 0.15f, 0f), new(0f, 0.45f, 0f)];
+
     public static SkillLook LookOf(SkillRecipe recipe) => recipe switch
     {
         SkillRecipe.Circle or SkillRecipe.CircleOnPlayer or SkillRecipe.Rectangle or SkillRecipe.Cones or SkillRecipe.Rings => SkillLook.Area,
@@ -97,6 +100,13 @@ public static class SkillRigs
             var stream = PrimitiveParts.Particles(root, "Stream", Vector3.Zero, bright, rate: 60f, size: 0.2f, speed: 0.4f, radius: 0.25f, looping: false, maxParticles: 96, playOnEnable: false);
             stream.Duration = 0.8f;
             rig.PathParticles = stream;
+
+            // The stream flies to the one it reaches along a bent path: left, right or over the top.
+            rig.PathEffect.PathFollowerObject = stream.SceneObject.AddComponent<Views.Skills.PathFollowerObject>();
+            foreach (var bend in TravelBends)
+            {
+                rig.PathEffect.Paths.Add(new PathCurve([Vector3.Zero, bend with { Z = 0.5f }, Vector3.UnitZ], smooth: true));
+            }
         }
 
         if (look is not SkillLook.Area && TouchesOthers(look))

@@ -50,6 +50,7 @@ public class PlayerView : ViewElement, IPlayerFightView
     private Vector3 lastPos;
     private bool started;
     private bool subscribed;
+    private App.Resources.WeaponConfig? weaponConfig;
     private readonly HashSet<MovementStopReason> movementStops = [];
     private bool hubHooked;
     private float teleportClock = -1f;
@@ -107,8 +108,11 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     public float ShakeAmplitude { get; set; } = 0.12f;
 
-    /// <summary>The wand template spawned into the right hand.</summary>
+    /// <summary>The wand spawned into the right hand when the game's weapon configuration is not at hand (sandboxes).</summary>
     public SceneTemplate? WandTemplate { get; set; }
+
+    /// <summary>The shot this scene pools for the wand; the wand comes from the weapon configuration without one.</summary>
+    public Views.Projectiles.Projectile? WandProjectile { get; set; }
 
     /// <summary>The shake's amplitude now; it fades linearly to zero over <see cref="ShakeTimer"/>.</summary>
     public float CameraNoiseGain { get; private set; }
@@ -123,6 +127,9 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     public WandView? WandView => wandView;
 
+    /// <summary>The game's weapon configuration, once the container gave it.</summary>
+    public App.Resources.WeaponConfig? WeaponConfig => weaponConfig;
+
     /// <summary>The fight's pool, which card views and their attacks return to.</summary>
     public ObjectPooler? Pooler => pooler;
 
@@ -136,7 +143,11 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     IPlayerMovement? IPlayerFightView.Movement => MovementView;
 
-    public void Construct(ObjectPooler? objectPooler = null) => pooler = objectPooler;
+    public void Construct(ObjectPooler? objectPooler = null, App.Resources.ResourceConfig? resources = null)
+    {
+        pooler = objectPooler;
+        weaponConfig = resources?.weaponConfig;
+    }
 
     void IPlayerFightView.Init(PlayerModel model) => BindModel(model);
 
@@ -168,15 +179,20 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     public WandView? SpawnWeaponInHand()
     {
-        if (WandTemplate is null || RightHandView?.SpawnPosition is not { } hand)
+        if ((weaponConfig?.WandView ?? WandTemplate) is not { } template || RightHandView?.SpawnPosition is not { } hand)
         {
             return null;
         }
 
-        var wand = WandTemplate.Instantiate(hand);
+        var wand = template.Instantiate(hand);
         wand.Transform.LocalPosition = Vector3.Zero;
         wand.Transform.LocalRotation = Quaternion.Identity;
         wandView = wand.GetComponent<WandView>();
+        if (wandView is not null)
+        {
+            wandView.Projectile ??= WandProjectile;
+        }
+
         return wandView;
     }
 

@@ -81,6 +81,9 @@ public static class CityArt
     });
 
     /// <summary>A hub button with its caption and a lock overlay (switched by <see cref="AdditionalButtonImage.Init"/>).</summary>
+    /// <summary>The sound of a hub button's tap.</summary>
+    public const string ClickSound = "button_click";
+
     public static Button HubButton(Component parent, string name, string caption, Color color, float x, float y, float w, float h, float fontSize = 30)
     {
         var button = FrameworkArt.ActionButton(parent, name, caption, color, fontSize).At(x, y, w, h);
@@ -96,6 +99,9 @@ public static class CityArt
         look.Image = overlay;
         overlay.Enabled = false;
         icon.SceneObject.SetActive(true);
+
+        // A tap on a working button clicks; a locked one stays silent.
+        button.SceneObject.AddComponent(new App.SceneComponents.SoundButton { Button = button, SoundName = ClickSound });
         return button;
     }
 

@@ -90,6 +90,35 @@ public class SkillObjectTests
     }
 
     [Fact]
+    public void A_heal_s_stream_flies_a_bent_path_to_its_target_and_takes_each_bend_over_many_casts()
+    {
+        InHost(() =>
+        {
+            var view = EnemyTemplates.Build("GoblinShaman");
+            var rig = SkillRigs.Build("Heal", SkillLook.Heal, null).GetAndSetupParticleSystem(view, null);
+            rig.Rng = new Random(7);
+            var target = new SceneObject("Target");
+            target.Transform.Position = view.SkillSpawnPoint!.Position + new Vector3(0f, 0f, 6f);
+            var hand = view.SkillSpawnPoint.Position;
+            var follower = rig.PathEffect.PathFollowerObject!;
+            var used = new HashSet<Engine.World.Effects.PathCurve>();
+            var offLine = 0f;
+            for (var cast = 0; cast < 12; cast++)
+            {
+                rig.PathToTargetEffect(target.Transform);
+                used.Add(follower.PathCreator!);
+                var middle = follower.WorldPointAt(0.5f);
+                offLine = MathF.Max(offLine, new Vector2(middle.X - hand.X, middle.Y - hand.Y).Length());
+            }
+
+            // Each of the three bends, and a middle well off the straight line; the flight ends on the target.
+            Assert.Equal(3, used.Count);
+            Assert.True(offLine > 0.5f, $"the middle of the path lies {offLine:0.00} off the straight line");
+            Assert.True(Vector3.Distance(follower.WorldPointAt(1f), target.Transform.Position) < 1e-3f);
+        });
+    }
+
+    [Fact]
     public void The_target_effect_sits_unturned_on_its_target_and_a_rig_goes_back_once()
     {
         InHost(() =>

@@ -74,6 +74,7 @@ public static class PlayerSandbox
         var start = level.PlayerStart.Transform.Position;
         var view = PlayerRig.Build(scene, start, level.PlayerStartYaw, templates.Transform, layers);
         view.SignalBus = bus;
+
         var zone = new LookTouchZone();
         view.MovementView!.Construct(bus, zone);
 

@@ -74,7 +74,10 @@ public static class PlayerRig
         view.RightHandView = right;
         view.PointForEnemyAimTransform = aim.Transform;
         view.VirtualCamera = camera;
-        view.WandTemplate = WandTemplate(BuildProjectileTemplate(scene, templates, layers));
+        view.WandProjectile = BuildProjectileTemplate(scene, templates, layers);
+
+        // Used only where no game container gives the view the weapon configuration.
+        view.WandTemplate = WandTemplate(view.WandProjectile);
         AddEffects(view, viewLayer.Transform, right.Transform);
         body.AddComponent<PlayerDesktopInput>().View = view;
         return view;
@@ -199,7 +202,7 @@ public static class PlayerRig
     }
 
     /// <summary>The wand: one model per rarity, each with a muzzle and its effects.</summary>
-    public static SceneTemplate WandTemplate(Projectile projectile) => new("Wand", root =>
+    public static SceneTemplate WandTemplate(Projectile? projectile) => new("Wand", root =>
     {
         var wand = root.AddComponent<WandView>();
         wand.Projectile = projectile;
