@@ -180,7 +180,8 @@ internal sealed partial class GameDataBuilder
                 }
             }
 
-            for (var level = 1; level <= maxLevel; level++)
+            // Low levels are salvaged for nothing: no price row, so they can be picked together and in one go.
+            for (var level = salvage.Int("FreeUpToLevel") + 1; level <= maxLevel; level++)
             {
                 salvageCosts.Add(new SalvageCost { Level = level, Rarity = rarity, CurrencyDefinitionId = gold, Count = salvage.Int("GoldCostPerLevel") * level * (r + 1) });
             }

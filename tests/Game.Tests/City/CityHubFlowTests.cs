@@ -224,6 +224,29 @@ public sealed class CityHubFlowTests : IDisposable
         Assert.Single(played);
     }
 
+    [Fact]
+    public void A_shown_notification_dot_hops_and_comes_back_to_its_place()
+    {
+        LoadCity();
+        var badge = FindAll<UIs.Common.SignalizableButtonUI>().First(b => b.ButtonName == "ShopButton");
+        var dot = host.Invoke(() =>
+        {
+            badge.SetSignal(true);
+            return badge.Signal!.GetComponent<RectTransform>()!;
+        });
+        var rest = host.Invoke(() => dot.AnchoredPosition);
+        var heights = new List<float>();
+        for (var i = 0; i < 80; i++)
+        {
+            host.RunFrames(1);
+            heights.Add(host.Invoke(() => dot.AnchoredPosition.Y));
+        }
+
+        // Frames of 0.05 s: the hop (0.6 s) and most of its pause fit in four seconds.
+        Assert.True(heights.Max() > rest.Y + 6f, $"the dot rose to {heights.Max():0.0}, from {rest.Y:0.0}");
+        Assert.Contains(heights, h => MathF.Abs(h - rest.Y) < 0.5f);
+    }
+
     private void Tap(Button button)
     {
         // The world's y grows upward; the window's downward.

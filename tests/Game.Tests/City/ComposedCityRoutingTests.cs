@@ -42,7 +42,7 @@ public sealed class ComposedCityRoutingTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_open_as_a_popup_a_locked_shop_says_why_and_a_missing_window_says_coming_soon()
+    public void The_settings_open_as_a_popup_a_locked_shop_says_why_and_the_alchemist_and_character_windows_open()
     {
         var bus = root.Project.Resolve<SignalBus>();
         var windows = root.Project.Resolve<WindowManager>();
@@ -71,9 +71,10 @@ public sealed class ComposedCityRoutingTests : IDisposable
         Fire(() => bus.Fire(new OpenCityWindowSignals.OpenShopWindowRequest(ShopUITab.DAILY_OFFERS, false)));
         Assert.Equal("Complete chapter 1, level 3 to unlock.", Find<BlockingInfoUI>()?.Text?.Text);
 
-        // The alchemist has no window in the city yet; the character window opens full screen.
+        // The router does not gate the alchemist (its hub button is gated): its pooled window opens full screen, as
+        // does the character window after it.
         Fire(() => bus.Fire(new OpenCityWindowSignals.OpenAlchemistWindowRequest()));
-        Assert.Contains("Coming soon", FindAll<BlockingInfoUI>().Select(b => b.Text?.Text));
+        Assert.Equal(CityWindowNameEnum.ALCHEMIST, windows.CurrentOpenWindow());
         Fire(() => bus.Fire(new OpenCityWindowSignals.OpenCharacterWindowRequest()));
         Assert.Equal(CityWindowNameEnum.CHARACTER, windows.CurrentOpenWindow());
 

@@ -13,5 +13,7 @@ public static class CityWindowTemplates
         windows.AddElement(PrefabDefinitionsEnum.ENERGY_PURCHASE_UI, UIs.Energy.EnergyPurchaseUI.Template);
         windows.AddElement(PrefabDefinitionsEnum.CURRENCY_REDIRECT_UI, UIs.Shop.RedirectToCurrencySource.Template);
         windows.AddElement(PrefabDefinitionsEnum.AUTO_LOOT_UI, UIs.DungeonSelection.AutoLootUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.SALVAGE_HIGH_LEVEL, UIs.Blacksmith.SalvageHighLevelItemUI.Template);
+        windows.AddElement(PrefabDefinitionsEnum.QUICK_SALVAGE_WINDOW_UI, UIs.Blacksmith.QuickSalvageWindow.Template);
     }
 }

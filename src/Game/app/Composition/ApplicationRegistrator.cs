@@ -239,6 +239,9 @@ public sealed class ApplicationRegistrator : IInstaller
         if (backend is not null)
         {
             Controllers.Vendors.VendorBindings.InstallProject(container);
+            // The alchemist's tables hear the game data of the first login; its controller runs the exchanges.
+            container.Bind<Models.Alchemist.AlchemistModel>().AsSelf().As<IDisposable>().Eager();
+            container.Bind<Controllers.Alchemist.AlchemistController>().AsSelf().As<Controller>().As<IDisposable>().Eager();
         }
 
         container.Bind<Controllers.Activities.ActivitiesController>().AsSelf().As<Controller>().As<ITickable>().As<IDisposable>();

@@ -70,6 +70,9 @@ namespace App.Audio
             audio.RegisterSfx(UIs.Rewards.ObtainedRewardsUI.OpenSfx, ClipGenerator.Melody(UIs.Rewards.ObtainedRewardsUI.OpenSfx, [62, 69, 66, 74], 0.1f, Waveform.Sine, 0.2f));
             audio.RegisterSfx(UIs.Sliders.UpgradeItemSliderUI.LevelUpgradeSfx, ClipGenerator.Sweep(UIs.Sliders.UpgradeItemSliderUI.LevelUpgradeSfx, 440f, 880f, 0.2f, Waveform.Triangle, 0.22f));
             audio.RegisterSfx(UIs.Sliders.UpgradeItemSliderUI.TierUpgradeSfx, ClipGenerator.Melody(UIs.Sliders.UpgradeItemSliderUI.TierUpgradeSfx, [67, 71, 74, 79], 0.09f, Waveform.Square, 0.16f));
+            audio.RegisterSfx(UIs.Blacksmith.SalvageMenuUI.ButtonSfx, ClipGenerator.Melody(UIs.Blacksmith.SalvageMenuUI.ButtonSfx, [72], 0.05f, Waveform.Sine, 0.12f));
+            audio.RegisterSfx(UIs.Blacksmith.SalvageMenuUI.SalvageSfx, ClipGenerator.Sweep(UIs.Blacksmith.SalvageMenuUI.SalvageSfx, 520f, 180f, 0.25f, Waveform.Square, 0.14f));
+            audio.RegisterSfx(UIs.Blacksmith.TransformationSliderUI.ForgeSfx, ClipGenerator.Melody(UIs.Blacksmith.TransformationSliderUI.ForgeSfx, [55, 60, 67, 72], 0.08f, Waveform.Triangle, 0.2f));
             audio.RegisterSfx(UIs.Activities.PlayersActivitiesUI.FlyStartSfx, ClipGenerator.Sweep(UIs.Activities.PlayersActivitiesUI.FlyStartSfx, 660f, 990f, 0.08f, Waveform.Sine, 0.12f));
             audio.RegisterSfx(UIs.Activities.PlayersActivitiesUI.FlyEndSfx, ClipGenerator.Melody(UIs.Activities.PlayersActivitiesUI.FlyEndSfx, [84], 0.06f, Waveform.Triangle, 0.14f));
         }

@@ -142,7 +142,7 @@ public sealed class CityCamera : Behaviour
     private Vector3 startingPosition;
     private TweenEngine? tweens;
 
-    public void Construct(TweenEngine tweenEngine) => tweens = tweenEngine;
+    public void Construct(TweenEngine? tweenEngine = null) => tweens = tweenEngine;
 
     public Tween MoveToPosition(Vector3 position) =>
         (tweens ?? TweenEngine.Current).Move(Transform, position, MoveDuration).SetEase(Ease.InOutSine);
@@ -258,7 +258,7 @@ public sealed class NotificationAnimation : Behaviour
 
     public Sequence Sequence => sequence;
 
-    public void Construct(TweenEngine tweenEngine) => tweens = tweenEngine;
+    public void Construct(TweenEngine? tweenEngine = null) => tweens = tweenEngine;
 
     public void UseRandom(IRandomSource source) => random = source ?? throw new ArgumentNullException(nameof(source));
 

@@ -23,6 +23,8 @@ public static class CityHub
         hub.ShopWindowUI = Pooled<UIs.Shop.ShopUI>(UIs.Shop.ShopUI.Template);
         hub.InventoryWindowUI = Pooled<UIs.Inventory.InventoryWindowUI>(UIs.Inventory.InventoryWindowUI.Template);
         hub.DeckMenuWindowUI = Pooled<Cards.DeckMenuUI>(Cards.DeckMenuUI.Template);
+        hub.BlacksmithWindowUI = Pooled<UIs.Blacksmith.BlacksmithMenuUI>(UIs.Blacksmith.BlacksmithMenuUI.Template);
+        Pooled<UIs.Alchemist.AlchemistUI>(UIs.Alchemist.AlchemistUI.Template);
         hub.CharacterWindowUI = Pooled<UIs.Character.CharacterWindowUI>(UIs.Character.CharacterWindowUI.Template);
         hub.RogueVendorWindowUI = Pooled<UIs.Vendors.RogueVendorUI>(UIs.Vendors.RogueVendorUI.Template);
         hub.EndlessArenaSelectionWindowUI = Pooled<UIs.EndlessArena.EndlessArenaSelectionUI>(UIs.EndlessArena.EndlessArenaSelectionUI.Template);

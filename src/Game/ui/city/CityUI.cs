@@ -83,6 +83,8 @@ public sealed class CityUI : UIWindow
 
     public UIWindow? WitchWindowUI { get; set; }
 
+    public UIWindow? BlacksmithWindowUI { get; set; }
+
     public UIWindow? ShopWindowUI { get; set; }
 
     public UIWindow? InventoryWindowUI { get; set; }
@@ -164,7 +166,7 @@ public sealed class CityUI : UIWindow
         SetUpButton(TasksButton, CityWindowNameEnum.ACTIVITIES, PlayersActivitiesUI, CityFeature.Quests, () => Fire(new OpenCityWindowSignals.OpenPlayerActivityWindowRequest(QuestsTab.Daily)));
         SetUpButton(CommunityButton, null, null, null, () => links?.Open(CommunityLink));
         SetUpButton(WitchButton, CityWindowNameEnum.WITCH_VENDOR, WitchWindowUI, CityFeature.IdleRewards, () => Fire(new OpenCityWindowSignals.OpenWitchWindowRequest()));
-        SetUpButton(BlacksmithButton, CityWindowNameEnum.BLACKSMITH, null, CityFeature.Blacksmith, () => Fire(new OpenCityWindowSignals.OpenBlacksmithWindowRequest(BlacksmithTab.Salvage)));
+        SetUpButton(BlacksmithButton, CityWindowNameEnum.BLACKSMITH, BlacksmithWindowUI, CityFeature.Blacksmith, () => Fire(new OpenCityWindowSignals.OpenBlacksmithWindowRequest(BlacksmithTab.Salvage)));
         SetUpButton(RogueButton, CityWindowNameEnum.ROGUE_VENDOR, RogueVendorWindowUI, CityFeature.ChestVendor, () => Fire(new OpenCityWindowSignals.OpenRogueWindowRequest(VendorTypeEnum.CHEST)));
         SetUpButton(AlchemistButton, CityWindowNameEnum.ALCHEMIST, AlchemistWindowUI, CityFeature.Alchemist, () => Fire(new OpenCityWindowSignals.OpenAlchemistWindowRequest()));
         SetUpButton(PonchiButton, null, null, null, () => Scenes.SceneLoaderHelper.LoadComicIntroSceneAsync().Forget("Loading the comic failed"));

@@ -39,6 +39,25 @@ public static class CityWindowLook
         return label;
     }
 
+    /// <summary>A tab of a window: a framed face whose gold overlay shows while it is on; the <paramref name="index"/>-th of a row.</summary>
+    public static Toggle Tab(Component parent, string text, int index, float width, float height, float fontSize = 30)
+    {
+        var face = UiFactory.CreateImage(text + "Tab", parent, FrameworkArt.Panel, 18).At(index * (width + 20), 0, width, height);
+        face.OutlineWidth = 2;
+        face.OutlineColor = FrameworkArt.PanelEdge;
+        var on = UiFactory.CreateImage("On", face, FrameworkArt.Gold with { A = 0.28f }, 18);
+        on.RectTransform.Stretch();
+        on.OutlineWidth = 4;
+        on.OutlineColor = FrameworkArt.Gold;
+        on.RaycastTarget = false;
+        FrameworkArt.Caption(face, "Label", text, fontSize).RectTransform.Stretch(10, 0, 10, 0);
+        var toggle = face.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = face;
+        toggle.Graphic = on;
+        on.Enabled = false;
+        return toggle;
+    }
+
     /// <summary>The top-left return button of a full-screen window.</summary>
     public static Button ReturnButton(Component parent, string name = "ReturnButton") =>
         BackButton.Mark(FrameworkArt.ActionButton(parent, name, "Back", FrameworkArt.Azure, 30).At(40, 36, 200, 80));

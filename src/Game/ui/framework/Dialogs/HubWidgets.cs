@@ -51,6 +51,8 @@ public class SignalizableButtonUI : UIElement
         dot.RaycastTarget = false;
         var mark = FrameworkArt.Caption(dot, "Mark", "<b>!</b>", 24, TextAnchor.MiddleCenter, FrameworkArt.Ink);
         mark.RectTransform.Stretch();
+        // While it shows, the dot hops now and then to catch the eye.
+        dot.SceneObject.AddComponent(new App.SceneComponents.NotificationAnimation { ImageNotification = dot });
         dot.SceneObject.SetActive(false);
         badge.Signal = dot.SceneObject;
         badge.ButtonName = buttonName;

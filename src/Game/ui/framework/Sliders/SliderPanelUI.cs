@@ -294,7 +294,7 @@ public class SliderPanelUI : UIElement
         panel.SubtractButton = minus;
         panel.MaxButton = max;
         panel.ActionButton = action;
-        panel.ActionButtonText = action.GetComponentInChildren<Label>();
+        panel.ActionButtonText = action.GetComponentInChildren<Label>(includeInactive: true);
         panel.SliderParent = sliderRow.SceneObject;
         panel.CurrencyParent = costs;
         return panel;

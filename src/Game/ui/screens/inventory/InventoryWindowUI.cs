@@ -43,6 +43,9 @@ public sealed class InventoryWindowUI : UIWindow
     private SignalBus? signalBus;
     private bool hooked;
 
+    /// <summary>The category tabs of an item grid, also the blacksmith's.</summary>
+    public static IReadOnlyList<(string Caption, ItemCategory[] Categories)> FilterTabs => Tabs;
+
     public InventoryGridWindowUI? InventoryGridWindowUI { get; set; }
 
     public CharacterInventoryGridUI? CharacterGridUI { get; set; }

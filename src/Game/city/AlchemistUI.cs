@@ -1,6 +1,0 @@
-namespace UIs.Alchemist;
-
-/// <summary>The alchemist window.</summary>
-public class AlchemistUI
-{
-}
