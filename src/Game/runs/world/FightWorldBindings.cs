@@ -182,13 +182,14 @@ public sealed class TutorialPagesWindow(Transform parent, ContainerContext? cont
     private sealed class Trigger(TutorialView view) : ITutorialTrigger
     {
         public IReadOnlyList<UIs.City.TutorialPart> Parts { get; } =
-            [.. view.Tutorials.Select(p => new UIs.City.TutorialPart(p.Title, p.Description, p.TutorialSpites ?? PictureFor(p.Title), p.VideoClip))];
+            [.. view.Tutorials.Select(p => new UIs.City.TutorialPart(p.Title, p.Description, p.TutorialSpites ?? (string.IsNullOrEmpty(p.VideoClip) ? PictureFor(p.Title) : null), p.VideoClip))];
 
         public int StartIndex => view.StartIndex;
 
         public void MarkSeen() => view.ChangeSeenStatus(true);
 
-        // A page without a picture of its own gets the drawn one of what it teaches.
+        // A page without a picture or clip of its own gets the drawn picture of what it teaches; a picture would
+        // hide the page's clip.
         private static Sprite? PictureFor(string title) =>
             title.Contains("move", StringComparison.OrdinalIgnoreCase) || title.Contains("walk", StringComparison.OrdinalIgnoreCase) ? TutorialPictures.Movement
             : title.Contains("card", StringComparison.OrdinalIgnoreCase) ? TutorialPictures.Cards

@@ -318,13 +318,34 @@ public sealed class DungeonFightStageTests
 
         public List<Views.Enemy.EnemyView> Created { get; } = [];
 
-        /// <summary>Holds W until the entry closes behind the player.</summary>
+        /// <summary>
+        /// Holds W until the entry closes behind the player. Tutorial pages met on the way stop the player; they are
+        /// read to the end and closed, as a player does, and the walk goes on.
+        /// </summary>
         public void WalkIn()
         {
             host.Input.Injector.KeyDown(Key.W);
-            Assert.True(host.RunUntil(() => Log.Contains("entered"), 600));
+            Assert.True(host.RunUntil(() => Log.Contains("entered") || PagesOpen, 600));
+            if (PagesOpen)
+            {
+                var pages = Context.Resolve<Views.World.FightWorldWidgets>().TutorialPages.Window!;
+                host.Invoke(() =>
+                {
+                    while (pages.NextButton!.SceneObject.ActiveSelf)
+                    {
+                        pages.NextButton.Press();
+                    }
+
+                    pages.CloseButton!.Press();
+                    return true;
+                });
+                Assert.True(host.RunUntil(() => Log.Contains("entered"), 600));
+            }
+
             host.Input.Injector.KeyUp(Key.W);
         }
+
+        private bool PagesOpen => Context.TryResolve<Views.World.FightWorldWidgets>(out var widgets) && widgets?.TutorialPages.Window is { SceneObject.ActiveInHierarchy: true };
 
         /// <summary>Lets the wand fight; at each altar break the player steps in and takes the first option of every offer.</summary>
         public void PlayToTheEnd(int maxFrames = 60 * 600)

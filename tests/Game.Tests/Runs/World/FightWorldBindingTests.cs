@@ -141,6 +141,30 @@ public sealed class FightWorldBindingTests
     }
 
     [Fact]
+    public void The_third_crypts_pages_play_their_clips_even_where_a_title_names_a_drawn_picture()
+    {
+        using var fight = new StagedFight("C1L3", s => LevelFileReader.BuildBuiltInFight(s, "C1L3"));
+        var widgets = fight.Context.Resolve<FightWorldWidgets>();
+        fight.Host.Input.Injector.KeyDown(Key.W);
+        Assert.True(fight.Host.RunUntil(() => widgets.TutorialPages.Window is { SceneObject.ActiveInHierarchy: true }, 600));
+        fight.Host.Input.Injector.KeyUp(Key.W);
+        var window = widgets.TutorialPages.Window!;
+        var shown = new List<string>();
+        foreach (var _ in new[] { "Dash", "Cards" })
+        {
+            fight.Host.RunFrames(5);
+            shown.Add(fight.Host.Invoke(() => $"{window.TitleLabel!.Text} clip={window.VideoTutorialImage!.SceneObject.ActiveSelf} picture={window.TutorialImage!.SceneObject.ActiveSelf} playing={window.VideoTutorialImage.SceneObject.GetComponent<UIs.City.PictureSequence>()?.IsPlaying}"));
+            fight.Host.Invoke(() =>
+            {
+                window.NextButton!.Press();
+                return true;
+            });
+        }
+
+        Assert.Equal(["Dash clip=True picture=False playing=True", "Cards clip=True picture=False playing=True"], shown);
+    }
+
+    [Fact]
     public void In_a_real_dungeon_the_altar_rises_opens_its_offer_once_when_stepped_on_and_sinks_after_the_picks()
     {
         using var fight = new StagedFight("C1L1", s => LevelFileReader.BuildBuiltInFight(s, "C1L1"));
