@@ -296,17 +296,6 @@ internal static class Roads
         return stage!;
     }
 
-    /// <summary>The city's first visit asks its questions before anything else, as for any player: a name, then the download options (metered data allowed).</summary>
-    public static void AnswerTheCitysFirstQuestions(GameRun run)
-    {
-        run.Click("Suggest a name");
-        run.Click("Confirm");
-        run.WaitForText("Download options");
-        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
-        run.Click("Allow metered data");
-        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
-    }
-
     /// <summary>Presses through the login reward windows until the road moves on.</summary>
     public static void CollectAnyLoginRewards(GameRun run)
     {
