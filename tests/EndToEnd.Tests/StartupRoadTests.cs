@@ -252,10 +252,6 @@ internal static class Roads
         Assert.True(finished.Success, finished.Error);
     }
 
-    /// <summary>
-    /// Marks every fight tutorial seen, as the settings window's switch does: a player who fought the tutorial
-    /// dungeon has seen the first ones, and this road skipped that fight.
-    /// </summary>
     /// <summary>The city's first-visit questions answered as a player does: a suggested name, metered data allowed.</summary>
     public static void AnswerFirstVisitQuestions(GameRun run)
     {
@@ -267,6 +263,10 @@ internal static class Roads
         run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
     }
 
+    /// <summary>
+    /// Marks every fight tutorial seen, as the settings window's switch does: a player who fought the tutorial
+    /// dungeon has seen the first ones, and this road skipped that fight.
+    /// </summary>
     public static void TurnFightTutorialsOff(GameRun run) => run.Host.Invoke(() =>
     {
         var save = run.Resolve<Services.LocalSave.ILocalSaveService>();
