@@ -98,7 +98,7 @@ public sealed class DamagedLevelTests
         using var run = GameRun.Launch(client, backend.BaseUrl, backend.FunctionKey);
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(App.Startup.CityScene.Name);
-        Roads.AnswerTheCitysFirstQuestions(run);
+        Roads.AnswerFirstVisitQuestions(run);
         var before = Holdings(backend);
 
         run.Click("Play");

@@ -21,7 +21,7 @@ public sealed class DungeonMapEndToEndTests
         run.WaitForScene(CityScene.Name);
 
         // The first visit's questions come first, as for any player.
-        Roads.AnswerTheCitysFirstQuestions(run);
+        Roads.AnswerFirstVisitQuestions(run);
         var dungeons = run.Resolve<DungeonManagementModel>();
 
         var map = OpenMap(run);

@@ -25,7 +25,7 @@ public sealed class ProjectBindingsTests
         "EndlessArenaRankingRewardsModel", "DungeonStarCalculator", "AlchemistModel", "PonchiModel", "AdErrorsLocalization",
         "ReviveModel", "DungeonController", "DungeonStatisticsModel", "DungeonManagementModel", "IronSourceController",
         "LocationController", "GameCenterModel", "LocalSaveController", "GameDataController", "EnergyController",
-        "ActivitiesController", "ShopController", "PlayerAccountController", "AnnouncementController",
+        "ActivitiesController", "BattlePassController", "ShopController", "PlayerAccountController", "AnnouncementController",
         "PopupController", "FTUEController", "VendorController", "CDNController", "AnalyticsEventDispatchController",
         "CalendarController", "IdleRewardsController", "PlayerInventory", "AlchemistController", "LevelLoader",
         "SceneManagementModel", "IInstantiateObject", "ITimerManager", "FpsCounterConsoleOptions",

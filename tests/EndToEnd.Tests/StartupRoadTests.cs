@@ -252,10 +252,6 @@ internal static class Roads
         Assert.True(finished.Success, finished.Error);
     }
 
-    /// <summary>
-    /// Marks every fight tutorial seen, as the settings window's switch does: a player who fought the tutorial
-    /// dungeon has seen the first ones, and this road skipped that fight.
-    /// </summary>
     /// <summary>The city's first-visit questions answered as a player does: a suggested name, metered data allowed.</summary>
     public static void AnswerFirstVisitQuestions(GameRun run)
     {
@@ -267,6 +263,10 @@ internal static class Roads
         run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
     }
 
+    /// <summary>
+    /// Marks every fight tutorial seen, as the settings window's switch does: a player who fought the tutorial
+    /// dungeon has seen the first ones, and this road skipped that fight.
+    /// </summary>
     public static void TurnFightTutorialsOff(GameRun run) => run.Host.Invoke(() =>
     {
         var save = run.Resolve<Services.LocalSave.ILocalSaveService>();
@@ -294,17 +294,6 @@ internal static class Roads
         Views.Arenas.FightStageView? stage = null;
         run.WaitFor(() => (stage = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<Views.Arenas.FightStageState>().Stage) is not null, "the fight stage");
         return stage!;
-    }
-
-    /// <summary>The city's first visit asks its questions before anything else, as for any player: a name, then the download options (metered data allowed).</summary>
-    public static void AnswerTheCitysFirstQuestions(GameRun run)
-    {
-        run.Click("Suggest a name");
-        run.Click("Confirm");
-        run.WaitForText("Download options");
-        run.RunUntil(() => false, TimeSpan.FromSeconds(1), paced: true);
-        run.Click("Allow metered data");
-        run.WaitFor(() => !run.Shows("Download options"), "the download options to close");
     }
 
     /// <summary>Presses through the login reward windows until the road moves on.</summary>
