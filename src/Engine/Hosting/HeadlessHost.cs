@@ -38,6 +38,13 @@ public sealed class HeadlessHost : GameHost
     /// </summary>
     public bool FollowRealTime { get; set; }
 
+    /// <summary>
+    /// When set, frames advance game time by <see cref="FrameDelta"/> however fast they come, except while
+    /// <see cref="GameHost.PendingWork"/> is under way: then by the real time between them, as with
+    /// <see cref="FollowRealTime"/>, so a wait for an answer lasts as long in game time as it does in real time.
+    /// </summary>
+    public bool FollowRealTimeWhilePending { get; set; }
+
     public override IRenderer2D Renderer => renderer;
 
     public RecordingRenderer2D Recorder => renderer;
@@ -127,7 +134,7 @@ public sealed class HeadlessHost : GameHost
 
     protected override float NextFrameDelta()
     {
-        if (!FollowRealTime)
+        if (!FollowRealTime && !FollowRealTimeWhilePending)
         {
             return FrameDelta;
         }
@@ -137,7 +144,7 @@ public sealed class HeadlessHost : GameHost
         var now = realClock.Elapsed;
         var delta = lastFrame is { } last ? (float)(now - last).TotalSeconds : FrameDelta;
         lastFrame = now;
-        return Math.Clamp(delta, 0f, MaxRealTimeStep);
+        return FollowRealTime || PendingWork.Any ? Math.Clamp(delta, 0f, MaxRealTimeStep) : FrameDelta;
     }
 
     private const float MaxRealTimeStep = 0.25f;
