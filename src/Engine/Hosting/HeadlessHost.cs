@@ -43,7 +43,16 @@ public sealed class HeadlessHost : GameHost
     /// <see cref="GameHost.PendingWork"/> is under way: then by the real time between them, as with
     /// <see cref="FollowRealTime"/>, so a wait for an answer lasts as long in game time as it does in real time.
     /// </summary>
-    public bool FollowRealTimeWhilePending { get; set; }
+    public bool FollowRealTimeWhilePending
+    {
+        get => followRealTimeWhilePending;
+        set
+        {
+            // The real time before the switch is not the next frame's.
+            lastFrame = value && !followRealTimeWhilePending ? null : lastFrame;
+            followRealTimeWhilePending = value;
+        }
+    }
 
     public override IRenderer2D Renderer => renderer;
 
@@ -70,6 +79,9 @@ public sealed class HeadlessHost : GameHost
     public void Step() => RunFrame(FrameDelta);
 
     public void Step(float unscaledDelta) => RunFrame(unscaledDelta);
+
+    /// <summary>Runs one frame with the step <see cref="GameHost.Run"/> would give it (see <see cref="FollowRealTime"/>).</summary>
+    public void StepPaced() => RunFrame(NextFrameDelta());
 
     public void RunFrames(int count)
     {
@@ -150,6 +162,7 @@ public sealed class HeadlessHost : GameHost
     private const float MaxRealTimeStep = 0.25f;
     private readonly System.Diagnostics.Stopwatch realClock = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan? lastFrame;
+    private bool followRealTimeWhilePending;
 
     protected override void BeginDraw()
     {
