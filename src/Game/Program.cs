@@ -62,9 +62,12 @@ public static class Program
             return 2;
         }
 
-        // A headless script plays on game time, as fast as the machine allows; its backend keeps the same clock,
-        // so energy, cooldowns and the day's login see the same time as the game.
-        var gameTime = options.Headless && script is not null ? new SteppedUtcClock(ScriptedGameTime.Start(dataFolder.Path, DateTime.UtcNow)) : null;
+        // A headless script plays on game time, as fast as the machine allows; its embedded backend keeps the same
+        // clock, so energy, cooldowns and the day's login see the same time as the game. Another backend keeps
+        // real time, and so does the game that talks to it.
+        var gameTime = options.Headless && script is not null && options.BackendUrl is null
+            ? new SteppedUtcClock(ScriptedGameTime.Start(dataFolder.Path, DateTime.UtcNow))
+            : null;
 
         // The embedded backend starts now, while the window opens and the game is composed.
         var backend = GameComposition.BeginBackend(options, time: gameTime is null ? null : new ClockTimeProvider(gameTime));
