@@ -202,7 +202,7 @@ public static class LevelFileReader
         var root = loaded.SceneObject;
         root.AddComponent<LevelDescription>().File = level;
         AddCamera(loaded);
-        Views.World.WorldPropSlots.Bind(loaded);
+        Views.World.WorldPropSlots.Bind(loaded, new Views.World.WorldPropOptions { GroundIndicator = Views.World.GroundIndicator.Create() });
         return root;
     }
 
