@@ -135,7 +135,7 @@ public sealed class AnalyticsEventTests : IDisposable
         var bus = NewBus();
         var blocked = Path.Combine(temp.Path, "blocked");
         Directory.CreateDirectory(blocked);
-        var service = new JsonLinesAnalyticsService(blocked, clock); // a temp.Path cannot be appended to
+        var service = new JsonLinesAnalyticsService(blocked, clock); // a folder cannot be appended to
         using var controller = new AnalyticsEventDispatchController(bus, service, clock);
 
         bus.Fire(new CalendarSignals.RewardClaimed(0));
