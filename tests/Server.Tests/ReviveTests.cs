@@ -4,7 +4,7 @@ using Controllers;
 using Engine.Time;
 using Models.Runs;
 using Platform;
-using Server.Sandbox;
+using Protocol.Sandbox;
 using Services.TQAPIService;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Shared;
