@@ -1,13 +1,7 @@
 using System.Numerics;
 using App.Pools;
-using App.Signals.Gameplay;
 using Combat.DamageEnum;
-using Engine.Composition;
 using Engine.Scenes;
-using Models.Cards;
-using Models.Definitions;
-using NewModels.Player;
-using Views.Player;
 using Views.Skills;
 
 namespace App.Dev.PlayerSandbox;
@@ -90,111 +84,5 @@ public static class CardSandbox
         director.Kind = kind;
         director.DamageType = type;
         director.Dummies = dummies;
-    }
-}
-
-/// <summary>Plays the sandbox's attack card once the player is set up and again whenever it is over.</summary>
-internal sealed class CardSandboxDirector : Behaviour
-{
-    private PlayerModel? model;
-    private AttackCardView? card;
-    private float wait = 0.2f;
-
-    public SignalBus? Bus { get; set; }
-
-    public PlayerView? View { get; set; }
-
-    public ObjectPooler? Pooler { get; set; }
-
-    public AttackKind Kind { get; set; }
-
-    public DamageType DamageType { get; set; }
-
-    public List<SceneObject> Dummies { get; set; } = [];
-
-    protected override void Start() => Bus?.Subscribe<PlayerSignals.PlayerInitialized>(s => model = s.PlayerModel);
-
-    protected override void Update()
-    {
-        if (model is null || View is null)
-        {
-            return;
-        }
-
-        if (card is { Attack: { } attack } && !attack.HasEnded)
-        {
-            return;
-        }
-
-        wait -= Host.Clock.DeltaTime;
-        if (wait > 0f)
-        {
-            return;
-        }
-
-        wait = 0.05f;
-        Play(model, View);
-    }
-
-    private void Play(PlayerModel player, PlayerView view)
-    {
-        // Plain volumes: the damage type's colour alone, without the sandbox wand's trails.
-        player.WandModel.RemoveAllEnchancements();
-        player.AddDamageTypeToQueue(DamageType, 600f);
-        player.WandModel.SetDamageType(DamageType);
-        player.Stats.CardDuration.BaseValue = 300f;
-        var template = AttackLooks.CardTemplate("SandboxCard", Kind);
-        card = template.Instantiate(SceneObject.Scene).GetComponent<AttackCardView>();
-        if (card is null)
-        {
-            return;
-        }
-
-        var instance = new CardInstance { Name = "SandboxCard", Rarity = Rarity.Epic, Level = 1 };
-        var repository = new CardsStatisticsRepository(new StatisticAttributesRepository());
-        card.Init(player, view, new PlayerCard(instance, player), Pooler, Bus, repository, Rarity.Epic, null);
-        if (card.Attack is AreaAttackView area)
-        {
-            var next = 0;
-            area.TargetSource = () => Dummies[next++ % Dummies.Count].Transform;
-        }
-    }
-}
-
-/// <summary>Plays the element wand-enchant cards through the card view once the player is set up.</summary>
-internal sealed class WandEnchantSandboxDirector : Behaviour
-{
-    private PlayerModel? model;
-    private bool played;
-
-    public SignalBus? Bus { get; set; }
-
-    protected override void Start() => Bus?.Subscribe<PlayerSignals.PlayerInitialized>(s => model = s.PlayerModel);
-
-    protected override void Update()
-    {
-        if (played || model is null || SceneObject.GetComponent<PlayerView>() is not { } view)
-        {
-            return;
-        }
-
-        played = true;
-        model.WandModel.RemoveAllEnchancements();
-
-        // The sandbox player's table has no card duration; the cards last a minute.
-        model.Stats.CardDuration.BaseValue = 1000f;
-        var repository = new CardsStatisticsRepository(new StatisticAttributesRepository());
-        var scene = SceneObject.Scene;
-        CardView[] cards =
-        [
-            scene.CreateObject("Fire Card").AddComponent<FireWandEnchantCardView>(),
-            scene.CreateObject("Shock Card").AddComponent<ShockWandEnchantCardView>(),
-            scene.CreateObject("Curse Card").AddComponent<CurseWandEnchantCardView>(),
-        ];
-        foreach (var card in cards)
-        {
-            var instance = new CardInstance { Name = card.GetType().Name, Rarity = Rarity.Legendary, Level = 1 };
-            card.Init(model, view, new PlayerCard(instance, model), null, Bus, repository, Rarity.Legendary, null);
-        }
     }
 }

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Controls;
-using Engine.UI.Events;
 
 namespace App.Dev;
 
@@ -174,86 +172,4 @@ internal sealed class UiGalleryDirector : Behaviour
 
         sequence.AppendInterval(0.6f).SetLoops(-1, LoopType.Restart).SetId(this);
     }
-}
-
-/// <summary>Follows the pointer while dragged, kept inside its parent.</summary>
-internal sealed class GalleryDraggable : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
-{
-    private Color idle;
-
-    public event Action<Vector2>? Moved;
-
-    public void OnBeginDrag(PointerEventData eventData)
-    {
-        if (GetComponent<Image>() is { } image)
-        {
-            idle = image.Color;
-            image.Color = Color.FromHex("#FFD978");
-        }
-    }
-
-    public void OnDrag(PointerEventData eventData)
-    {
-        ArgumentNullException.ThrowIfNull(eventData);
-        var rt = this.RectTransform();
-        if (rt.ParentRect is not { } area)
-        {
-            return;
-        }
-
-        var delta = area.WorldToLocal(eventData.Position) - area.WorldToLocal(eventData.Position - eventData.Delta);
-        var p = rt.AnchoredPosition + delta;
-        var size = rt.Rect.Size;
-        var bounds = area.Rect;
-        // Top-left anchored: x from 0 to the free width, y from 0 down to minus the free height.
-        p.X = Math.Clamp(p.X, 0, Math.Max(0, bounds.Width - size.X));
-        p.Y = Math.Clamp(p.Y, -Math.Max(0, bounds.Height - size.Y), 0);
-        rt.AnchoredPosition = p;
-        Moved?.Invoke(p);
-    }
-
-    public void OnEndDrag(PointerEventData eventData)
-    {
-        if (GetComponent<Image>() is { } image)
-        {
-            image.Color = idle;
-        }
-    }
-}
-
-/// <summary>Pictures painted in code for the gallery.</summary>
-internal static class GallerySprites
-{
-    private static Sprite? gem;
-    private static Sprite? banner;
-
-    /// <summary>A faceted diamond with a light top and a dark base.</summary>
-    public static Sprite Gem() => gem ??= Sprite.Paint("gallery-gem", 96, 96, (x, y) =>
-    {
-        var u = (x + 0.5f - 48f) / 44f;
-        var v = (y + 0.5f - 48f) / 44f;
-        var d = MathF.Abs(u) + MathF.Abs(v);
-        if (d > 1f)
-        {
-            return Color.Clear;
-        }
-
-        var edge = Math.Clamp((1f - d) * 44f, 0f, 1f);
-        var light = v < 0 ? (u < 0 ? 1f : 0.8f) : (u < 0 ? 0.6f : 0.45f);
-        var shine = MathF.Max(0, 1f - (MathF.Sqrt(((u + 0.3f) * (u + 0.3f)) + ((v + 0.35f) * (v + 0.35f))) * 3.2f));
-        var c = Color.Lerp(Color.FromHex("#7E5BEF"), Color.FromHex("#6FE7FF"), light) ;
-        c = Color.Lerp(c, Color.White, shine * 0.8f);
-        return c with { A = edge };
-    });
-
-    /// <summary>Diagonal bands over a warm gradient.</summary>
-    public static Sprite Banner() => banner ??= Sprite.Paint("gallery-banner", 200, 90, (x, y) =>
-    {
-        var t = x / 199f;
-        var baseColor = Color.Lerp(Color.FromHex("#E05A4F"), Color.FromHex("#F2B63C"), t);
-        var band = ((x + y) / 14) % 2 == 0;
-        var c = band ? baseColor : Color.Lerp(baseColor, Color.FromHex("#2A1E45"), 0.35f);
-        var fade = Math.Clamp(Math.Min(Math.Min(x, 199 - x), Math.Min(y, 89 - y)) / 3f, 0f, 1f);
-        return c with { A = fade };
-    });
 }
