@@ -28,7 +28,7 @@ public static class PlayerRig
 
     /// <summary>
     /// The player object at <paramref name="position"/>, facing <paramref name="yaw"/> degrees; the templates it needs
-    /// live under <paramref name="templates"/>. With <paramref name="desktopInput"/> it reads the keys and mouse itself,
+    /// live under <paramref name="templates"/>. Its own reader of keys and mouse is on only with <paramref name="desktopInput"/>,
     /// for a scene with no fight HUD to read them.
     /// </summary>
     public static PlayerView Build(Scene scene, Vector3 position, float yaw, Transform templates, LayerTable layers, bool desktopInput = true)
@@ -83,11 +83,9 @@ public static class PlayerRig
         // Used only where no game container gives the view the weapon configuration.
         view.WandTemplate = WandTemplate(view.WandProjectile);
         AddEffects(view, viewLayer.Transform, right.Transform);
-        if (desktopInput)
-        {
-            body.AddComponent<PlayerDesktopInput>().View = view;
-        }
-
+        var reader = body.AddComponent<PlayerDesktopInput>();
+        reader.View = view;
+        reader.Enabled = desktopInput;
         return view;
     }
 
