@@ -357,13 +357,13 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
             playerCardsUI.OnPlayerCardClicked -= OnPlayerCardClicked;
         }
 
+        playerCardsUI = signal.PlayerHudUI as IPlayerCardsHud;
+
         // A later HUD takes over; ending the earlier one's again at disposal does nothing.
-        if (signal.PlayerHudUI is IPlayerCardsHud hud)
+        if (playerCardsUI is { } hud)
         {
             subscriptions.Event(() => hud.OnPlayerCardClicked += OnPlayerCardClicked, () => hud.OnPlayerCardClicked -= OnPlayerCardClicked);
         }
-
-        playerCardsUI = signal.PlayerHudUI as IPlayerCardsHud;
     }
 
     private void OnStaminaIncreased() => playerCardsUI?.PlayStaminaBarGlow();
