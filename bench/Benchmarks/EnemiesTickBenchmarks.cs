@@ -44,7 +44,7 @@ public class EnemiesTickBenchmarks
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));
         clock = new ManualClock();
         var importer = new NewEnemiesStatsImporter(EnemyStatPool.REGULAR, Table);
-        controller = new EnemiesController(bus, clock, () => importer, new AttributesUnits());
+        controller = new EnemiesController(bus, new Views.Fight.FightRoster(bus), clock, () => importer, new AttributesUnits());
         var baseStats = PlayerBaseStatsImporter.FromText("S;V\nMOVEMENT_SPEED;5\nHEALTH;1000\nATTACK_SPEED;1\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;100\n");
         player = new PlayerModel(baseStats, new AttributesUnits(), bus, clock, new SystemRandomSource(3)) { Position = Vector3.Zero };
         var playerView = new Views.Player.PlayerView();

@@ -47,8 +47,9 @@ public class PlayerFightFrameBenchmarks
         heartbeat = new PlayerSignals.PlayerViewUpdated(view);
         shot = new PlayerSignals.AttackAnimationEvent();
         var baseStats = PlayerBaseStatsImporter.FromText("S;V\nMOVEMENT_SPEED;5\nHEALTH;1000\nATTACK_SPEED;1\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;100\n");
-        var playerController = new PlayerController(bus, clock, new SystemRandomSource(5), () => baseStats, new AttributesUnits());
-        _ = new CardsController(bus, clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()));
+        var roster = new Views.Fight.FightRoster(bus);
+        var playerController = new PlayerController(bus, roster, clock, new SystemRandomSource(5), () => baseStats, new AttributesUnits());
+        _ = new CardsController(bus, roster, clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()));
         _ = new CrosshairUIController(bus);
         bus.Fire(new PlayerSignals.InitializePlayerView(view));
         var hud = new BenchHud();

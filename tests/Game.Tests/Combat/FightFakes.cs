@@ -9,9 +9,12 @@ using Views.Player;
 
 namespace Game.Tests.Combat;
 
-/// <summary>The player's scene object as a ledger: what the fight asked of it, in order.</summary>
-internal sealed class FakePlayerView : PlayerView, IPlayerFightView
+/// <summary>The player's fight side as a ledger: what the fight asked of it, in order. Signals carry <see cref="View"/>.</summary>
+internal sealed class FakePlayerFight : IPlayerFightView
 {
+    /// <summary>The plain view the player's signals carry.</summary>
+    public PlayerView View { get; } = new();
+
     public List<string> Calls { get; } = [];
 
     public List<FakeCardView> CreatedViews { get; } = [];
@@ -63,6 +66,13 @@ internal sealed class FakePlayerView : PlayerView, IPlayerFightView
     public void PlayManaChargeParticles() => Calls.Add("charge particles");
 
     public void SetCharmed(bool charmed) => Calls.Add("charmed " + charmed);
+
+    /// <summary>Makes this ledger the fight side of <see cref="View"/> in that fight.</summary>
+    public FightRoster Register(FightRoster roster, IPlayerAutoAim? aim = null)
+    {
+        roster.Register(View, this, aim);
+        return roster;
+    }
 
     /// <summary>Runs every live card view's clock by one frame.</summary>
     public void TickCards(float deltaTime)

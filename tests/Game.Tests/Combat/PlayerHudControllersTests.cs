@@ -13,9 +13,9 @@ public class PlayerHudControllersTests
     public void Tutorials_and_puzzles_hide_the_movement_controls_and_the_end_screen_closes_them_for_good()
     {
         var bus = FightRig.Bus();
-        var controller = new VirtualMovementController(bus);
-        var view = new FakePlayerView();
-        bus.Fire(new PlayerSignals.InitializePlayerView(view));
+        var view = new FakePlayerFight();
+        var controller = new VirtualMovementController(bus, view.Register(new FightRoster(bus)));
+        bus.Fire(new PlayerSignals.InitializePlayerView(view.View));
         var controls = new FakeControls();
         bus.Fire(new PlayerHudSignals.InitializeVirtualMovementUI { VirtualMovementUI = controls });
 

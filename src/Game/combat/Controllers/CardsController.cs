@@ -29,12 +29,14 @@ public sealed class CardsController : Controller, IDisposable
     private readonly List<ICardView> activeCards = [];
     private IPlayerCardsHud? playerCardsUI;
     private PlayerModel? playerModel;
+    private readonly FightRoster roster;
     private IPlayerFightView? playerView;
     private bool enabled = true;
     private AttackBuffSetEffect? wizard2SetBuff;
 
     public CardsController(
         SignalBus signalBus,
+        FightRoster roster,
         IClock clock,
         RunCards runCards,
         CardsStatisticsRepository cardsStatisticsRepository,
@@ -43,10 +45,12 @@ public sealed class CardsController : Controller, IDisposable
         AudioManager? audio = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(runCards);
         ArgumentNullException.ThrowIfNull(cardsStatisticsRepository);
         this.signalBus = signalBus;
+        this.roster = roster;
         this.clock = clock;
         this.runCards = runCards;
         this.cardsStatisticsRepository = cardsStatisticsRepository;
@@ -331,7 +335,7 @@ public sealed class CardsController : Controller, IDisposable
     private void OnPlayerInitialized(PlayerSignals.PlayerInitialized signal)
     {
         playerModel = signal.PlayerModel;
-        playerView = FightViews.Of(signal.PlayerView);
+        playerView = roster.Player;
         playerModel.SkillsModel.OnOpenDeckMenu += OnOpenDeckMenu;
         if (playerView is null)
         {

@@ -10,10 +10,12 @@ namespace Controllers.Enemy;
 public sealed class EnemiesUIController : Controller
 {
     private readonly Dictionary<EnemyModel, HudBinding> enemyUIsByModel = [];
+    private readonly FightRoster roster;
 
-    public EnemiesUIController(SignalBus signalBus)
+    public EnemiesUIController(SignalBus signalBus, FightRoster roster)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        this.roster = roster ?? throw new ArgumentNullException(nameof(roster));
         signalBus.Subscribe<EnemySignals.EnemyViewDestroyed>(OnEnemyViewDestroyed);
         signalBus.Subscribe<EnemySignals.EnemyViewInitialized>(OnEnemyViewInitialized);
     }
@@ -25,7 +27,8 @@ public sealed class EnemiesUIController : Controller
 
     private void OnEnemyViewInitialized(EnemySignals.EnemyViewInitialized signal)
     {
-        if (EnemyFightViews.Of(signal.EnemyView) is not { EnemyModel: { } model } view || view.HudUI is not null)
+        var view = roster.FightOf(signal.EnemyView);
+        if (view.EnemyModel is not { } model || view.HudUI is not null)
         {
             return;
         }
@@ -54,7 +57,7 @@ public sealed class EnemiesUIController : Controller
 
     private void OnEnemyViewDestroyed(EnemySignals.EnemyViewDestroyed signal)
     {
-        if (EnemyFightViews.Of(signal.EnemyView)?.EnemyModel is not { } model || !enemyUIsByModel.Remove(model, out var binding))
+        if (roster.ModelOf(signal.EnemyView) is not { } model || !enemyUIsByModel.Remove(model, out var binding))
         {
             return;
         }

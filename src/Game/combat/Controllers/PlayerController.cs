@@ -39,6 +39,7 @@ public sealed class PlayerController : Controller, IDisposable
     private readonly DevOptions? devOptions;
     private readonly Models.Items.ItemManager? itemManager;
     private PlayerModel? playerModel;
+    private readonly FightRoster roster;
     private IPlayerFightView? playerView;
     // The hit feedback the fight UI gives; tests listen through the same contract.
 #pragma warning disable CA1859
@@ -51,6 +52,7 @@ public sealed class PlayerController : Controller, IDisposable
 
     public PlayerController(
         SignalBus signalBus,
+        FightRoster roster,
         IClock clock,
         IRandomSource random,
         Func<PlayerBaseStatsImporter> baseStats,
@@ -62,11 +64,13 @@ public sealed class PlayerController : Controller, IDisposable
         Models.Items.ItemManager? itemManager = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(random);
         ArgumentNullException.ThrowIfNull(baseStats);
         ArgumentNullException.ThrowIfNull(attributesUnits);
         this.signalBus = signalBus;
+        this.roster = roster;
         this.clock = clock;
         this.random = random;
         this.baseStats = baseStats;
@@ -129,7 +133,7 @@ public sealed class PlayerController : Controller, IDisposable
         model.Effects.OnModelEffectAdded += _ => RecomputeAttackCooldown();
         model.Effects.OnModelEffectRemoved += _ => RecomputeAttackCooldown();
         playerModel = model;
-        playerView = FightViews.Of(signal.PlayerView);
+        playerView = roster.Player;
         playerView?.Init(model);
         model.ModelStatsChanged += () =>
         {

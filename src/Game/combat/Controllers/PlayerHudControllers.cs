@@ -71,12 +71,13 @@ public sealed class VirtualMovementController : Controller
     private IVirtualMovementControls? virtualMovementUI;
     private IPlayerMovement? playerMovementView;
 
-    public VirtualMovementController(SignalBus signalBus)
+    public VirtualMovementController(SignalBus signalBus, FightRoster roster)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         signalBus.Subscribe<TutorialViewSignals.PlayerEnterTutorialView>(HideControls);
         signalBus.Subscribe<TutorialViewSignals.PlayerClosedTutorialUI>(ShowControls);
-        signalBus.Subscribe<PlayerSignals.InitializePlayerView>(s => playerMovementView = FightViews.Of(s.PlayerView)?.Movement);
+        signalBus.Subscribe<PlayerSignals.InitializePlayerView>(() => playerMovementView = roster.Player?.Movement);
         signalBus.Subscribe<DungeonSignals.EndScreenInitialized>(() => virtualMovementUI?.Close());
         signalBus.Subscribe<PlayerHudSignals.InitializeVirtualMovementUI>(s => virtualMovementUI = s.VirtualMovementUI as IVirtualMovementControls);
         AddListener(Messages.PlayerEnterPuzzleArea, _ => HideControls());

@@ -43,7 +43,7 @@ internal sealed class FakeSpawns(EnemyRig rig) : IEnemySpawnSource
     {
         var view = new FakeEnemyView(rig) { EnemyId = entry.EnemyId ?? "Goblin", Position = position };
         Made.Add(view);
-        return view;
+        return view.View;
     }
 }
 
@@ -94,7 +94,7 @@ internal sealed class ArenaRig
             Save.LocalSaveData!.DungeonSaveData = saved;
         }
 
-        Controller = new ArenaController(Bus, Save, new DungeonStatisticsModel(), new FixedRunMode(chapter is null ? null : Guid.NewGuid(), null));
+        Controller = new ArenaController(Bus, Fight.Roster, Save, new DungeonStatisticsModel(), new FixedRunMode(chapter is null ? null : Guid.NewGuid(), null));
         Bus.Fire(new PlayerSignals.PlayerInitialized(Fight.PlayerView, Fight.Player));
         for (var i = 0; i < spawnerCount; i++)
         {
@@ -119,6 +119,8 @@ internal sealed class ArenaRig
     }
 
     public EnemyRig Fight { get; }
+
+    public Views.Fight.FightRoster Roster => Fight.Roster;
 
     public Engine.Composition.SignalBus Bus => Fight.Bus;
 
