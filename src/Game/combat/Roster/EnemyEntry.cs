@@ -40,6 +40,15 @@ public sealed class EnemyEntry
     /// <summary>The handler that lifts the charm lock when the charmer dies.</summary>
     internal Action? LockHandler { get; set; }
 
+    /// <summary>The world-space HUD kept current with the model, while the view lives.</summary>
+    internal IEnemyHud? Hud { get; set; }
+
+    /// <summary>The HUD's health handler on the model.</summary>
+    internal Action? HudHealthChanged { get; set; }
+
+    /// <summary>The HUD's effects handler on the model.</summary>
+    internal Action<Effect>? HudEffectsChanged { get; set; }
+
     /// <summary>The model rides on the view (and on a stand-in) across pooled lives, so the next spawn reuses it.</summary>
     internal void SetModel(EnemyModel model)
     {

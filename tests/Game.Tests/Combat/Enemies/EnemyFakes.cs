@@ -101,12 +101,17 @@ internal sealed class EnemyRig
 /// </summary>
 internal sealed class FakeEnemyView : IEnemyFightView
 {
-    private readonly EnemyRig rig;
+    private readonly SignalBus bus;
 
     public FakeEnemyView(EnemyRig rig)
+        : this(rig.Bus, rig.Roster)
     {
-        this.rig = rig;
-        rig.Roster.Register(View, this);
+    }
+
+    public FakeEnemyView(SignalBus bus, FightRoster roster)
+    {
+        this.bus = bus;
+        roster.Register(View, this);
     }
 
     /// <summary>The plain view the enemy's signals carry.</summary>
@@ -159,7 +164,7 @@ internal sealed class FakeEnemyView : IEnemyFightView
     public void Init(EnemyModel model, Views.Player.PlayerView? playerView)
     {
         Calls.Add("init");
-        rig.Bus.Fire(new EnemySignals.EnemyViewInitialized(View));
+        bus.Fire(new EnemySignals.EnemyViewInitialized(View));
     }
 
     public void Die()
@@ -167,7 +172,7 @@ internal sealed class FakeEnemyView : IEnemyFightView
         Calls.Add("die");
         if (PlayAnimationsThrough)
         {
-            rig.Bus.Fire(new EnemySignals.EnemyDeathTrigger(View));
+            bus.Fire(new EnemySignals.EnemyDeathTrigger(View));
         }
     }
 
@@ -179,7 +184,7 @@ internal sealed class FakeEnemyView : IEnemyFightView
     public void DestroyCorpse()
     {
         Destroyed++;
-        rig.Bus.Fire(new EnemySignals.EnemyViewDestroyed(View));
+        bus.Fire(new EnemySignals.EnemyViewDestroyed(View));
     }
 
     public void UseAttackAnimation()
@@ -187,7 +192,7 @@ internal sealed class FakeEnemyView : IEnemyFightView
         Calls.Add("attack animation");
         if (PlayAnimationsThrough)
         {
-            rig.Bus.Fire(new EnemySignals.EnemyAttackTrigger(View));
+            bus.Fire(new EnemySignals.EnemyAttackTrigger(View));
         }
     }
 
@@ -196,7 +201,7 @@ internal sealed class FakeEnemyView : IEnemyFightView
         Calls.Add("action animation");
         if (PlayAnimationsThrough)
         {
-            rig.Bus.Fire(new EnemySignals.EnemyActionTrigger(View));
+            bus.Fire(new EnemySignals.EnemyActionTrigger(View));
         }
     }
 
