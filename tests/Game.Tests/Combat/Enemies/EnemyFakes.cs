@@ -222,30 +222,30 @@ internal sealed class FakeAttack(string name, List<string> log) : EnemyAttackVie
     public void Init(EnemyModel enemy, global::App.Pools.ObjectPooler? pooler, SignalBus signalBus) => log.Add(name);
 }
 
-/// <summary>A skill with a fixed channeling time and a switchable cast condition; it may hold its caster while it runs.</summary>
+/// <summary>A skill template whose seams answer with a fixed channeling time and a switchable cast condition; it may hold its caster while it runs.</summary>
 internal sealed class FakeSkill(string name, List<string> log, float channeling, bool holdOnCharged = false, bool skipOnCannotCast = false, bool holdsCaster = false, bool blocksAttacking = false) : EnemySkillView, IEnemySkillTemplate, IEnemySkillObject
 {
     private EnemyModel? caster;
 
+    private float current;
+
     public bool Condition { get; set; } = true;
 
-    public new bool CastBlocksAttacking => blocksAttacking;
+    bool IEnemySkillTemplate.CastBlocksAttacking => blocksAttacking;
 
-    public new bool CastBlocksMovement => holdsCaster;
+    bool IEnemySkillTemplate.CastBlocksMovement => holdsCaster;
 
-    public new bool HoldOnCharged => holdOnCharged;
+    bool IEnemySkillTemplate.HoldOnCharged => holdOnCharged;
 
-    public new bool SkipOnCannotCast => skipOnCannotCast;
+    bool IEnemySkillTemplate.SkipOnCannotCast => skipOnCannotCast;
 
-    public new float ChannelingTimeOffset { get; set; }
+    float IEnemySkillTemplate.CurrentChannelingTime => current;
 
-    public float CurrentChannelingTime { get; private set; }
+    float IEnemySkillTemplate.GetNewChannelingTime() => current = channeling;
 
-    public new float GetNewChannelingTime() => CurrentChannelingTime = channeling;
+    bool IEnemySkillTemplate.CheckCastCondition(EnemyModel enemy) => Condition;
 
-    public new bool CheckCastCondition(EnemyModel enemy) => Condition;
-
-    public new void Cast(EnemyModel enemy, EnemyView view, global::App.Pools.ObjectPooler? pooler, SignalBus signalBus)
+    void IEnemySkillObject.Cast(EnemyModel enemy, EnemyView view, global::App.Pools.ObjectPooler? pooler, SignalBus signalBus)
     {
         log.Add(name);
         if (holdsCaster)
