@@ -50,7 +50,7 @@ public class PlayerFightFrameBenchmarks
         var roster = new Views.Fight.FightRoster(bus);
         var playerController = new PlayerController(bus, roster, clock, new SystemRandomSource(5), () => baseStats, new AttributesUnits());
         _ = new CardsController(bus, roster, clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()));
-        _ = new CrosshairUIController(bus);
+        _ = new CrosshairUIController(bus, roster);
         bus.Fire(new PlayerSignals.InitializePlayerView(view));
         var hud = new BenchHud();
         bus.Fire(new PlayerSignals.InitializePlayerHudUI(hud));

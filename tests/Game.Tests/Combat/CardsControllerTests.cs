@@ -176,6 +176,7 @@ public class CardsControllerTests
             Clock = FightRig.Clock();
             Player = FightRig.Player(Bus, Clock);
             Roster = Fight.Register(new FightRoster(Bus));
+            Roster.CardsHuds.Register(Hud.View, Hud);
             Controller = new CardsController(Bus, Roster, Clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()), Swipes, Windows);
             Bus.Subscribe<CombatSignals.CardsComboed>(() => Fired.Add("combo"));
             Bus.Subscribe<CombatSignals.CardUsed>(s => Fired.Add("used " + s.Card.CardInstance.Name));
@@ -183,7 +184,7 @@ public class CardsControllerTests
             Bus.Subscribe<PlayerSignals.PlayerChargedUp>(() => Fired.Add("charged"));
             Bus.Subscribe<PlayerSignals.OnCardsMenu>(s => Fired.Add("menu " + s.Value));
             Bus.Fire(new PlayerSignals.PlayerInitialized(View, Player));
-            Bus.Fire(new PlayerSignals.InitializePlayerHudUI(Hud));
+            Bus.Fire(new PlayerSignals.InitializePlayerHudUI(Hud.View));
             Bus.Fire(new ArenaSignals.ArenaInitialized());
             Player.SetIsPlayerFighting(true);
         }

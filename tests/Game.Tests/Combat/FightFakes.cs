@@ -166,9 +166,12 @@ internal sealed class FakeCardView(float seconds) : ICardView
     }
 }
 
-/// <summary>The hand widget: a container per hand card, kept in step with the model's events.</summary>
-internal sealed class FakeHud : PlayerHudUI, IPlayerCardsHud
+/// <summary>The hand widget: a container per hand card, kept in step with the model's events. Its signal carries <see cref="View"/>.</summary>
+internal sealed class FakeHud : IPlayerCardsHud
 {
+    /// <summary>The plain HUD the signal carries.</summary>
+    public PlayerHudUI View { get; } = new();
+
     private readonly List<IHandCardContainer> containers = [];
 
     public event Action<PlayerCard>? OnPlayerCardClicked;

@@ -268,12 +268,14 @@ public class PlayerProcsTests
     public void Opening_the_right_panel_pauses_the_fight_and_closing_it_resumes()
     {
         var bus = FightRig.Bus();
-        _ = new PlayerControlController(bus);
+        var roster = new FightRoster(bus);
+        _ = new PlayerControlController(bus, roster);
         var pauses = new List<bool>();
         bus.Subscribe<PlayerSignals.SetGamePause>(s => pauses.Add(s.Value));
         bus.Fire(new PlayerHudSignals.RightPanelToggleClicked { Value = true });
         var panel = new FakePanel();
-        bus.Fire(new PlayerHudSignals.InitializePlayerControlUI { PlayerControlUI = panel });
+        roster.ControlPanels.Register(panel.View, panel);
+        bus.Fire(new PlayerHudSignals.InitializePlayerControlUI { PlayerControlUI = panel.View });
         bus.Fire(new PlayerHudSignals.RightPanelToggleClicked { Value = true });
         bus.Fire(new PlayerHudSignals.RightPanelToggleClicked { Value = false });
         Assert.Equal([true, false], pauses);
@@ -335,8 +337,10 @@ public class PlayerProcsTests
         }
     }
 
-    private sealed class FakePanel : UIs.Fight.PlayerControlUI, IPlayerControlPanel
+    private sealed class FakePanel : IPlayerControlPanel
     {
+        public UIs.Fight.PlayerControlUI View { get; } = new();
+
         public List<string> Calls { get; } = [];
 
         public void SetPauseImageActive(bool active) => Calls.Add("pause " + active);

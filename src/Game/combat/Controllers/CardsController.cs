@@ -355,7 +355,7 @@ public sealed class CardsController : Controller, IDisposable
             playerCardsUI.OnPlayerCardClicked -= OnPlayerCardClicked;
         }
 
-        playerCardsUI = signal.PlayerHudUI as IPlayerCardsHud;
+        playerCardsUI = roster.CardsHuds.Of(signal.PlayerHudUI);
         if (playerCardsUI is not null)
         {
             playerCardsUI.OnPlayerCardClicked += OnPlayerCardClicked;

@@ -57,6 +57,7 @@ public static class FightBindings
             .AsSelf().As<Controller>().As<IDisposable>();
         container.Bind<PlayerControlController>().FromMethod(c => new PlayerControlController(
                 c.Resolve<SignalBus>(),
+                c.Resolve<Views.Fight.FightRoster>(),
                 c.TryResolve<Views.Fight.IOptionsWindow>(out var options) ? options : null))
             .AsSelf().As<Controller>().Eager();
         if (withVirtualMovement)

@@ -23,10 +23,10 @@ public sealed class FightRoster : IDisposable
 
     // The listed enemies by model, kept as the enemies controller kept them so that every pass visits them in the same order.
     private readonly Dictionary<EnemyModel, EnemyEntry> listed = [];
-    private readonly Dictionary<EnemyView, IEnemyFightView> enemyStandIns = new(ReferenceEqualityComparer.Instance);
+    private readonly StandIns<EnemyView, IEnemyFightView> enemyStandIns = new();
     private readonly Dictionary<PlayerView, (IPlayerFightView Fight, IPlayerAutoAim? Aim)> playerStandIns = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ArenaView, IArenaFightView> arenaStandIns = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<BuffGiverView, IAltarView> altarStandIns = new(ReferenceEqualityComparer.Instance);
+    private readonly StandIns<ArenaView, IArenaFightView> arenaStandIns = new();
+    private readonly StandIns<BuffGiverView, IAltarView> altarStandIns = new();
 
     public FightRoster(SignalBus signalBus)
     {
@@ -59,12 +59,23 @@ public sealed class FightRoster : IDisposable
 
     public int Count => listed.Count;
 
+    /// <summary>The hand of the fight HUD.</summary>
+    public StandIns<UIs.Fight.PlayerHudUI, IPlayerCardsHud> CardsHuds { get; } = new();
+
+    /// <summary>The fight control panel.</summary>
+    public StandIns<UIs.Fight.PlayerControlUI, IPlayerControlPanel> ControlPanels { get; } = new();
+
+    public StandIns<UIs.Fight.CrosshairUI, ICrosshair> Crosshairs { get; } = new();
+
+    /// <summary>The virtual movement controls of the HUD.</summary>
+    public StandIns<UIs.Fight.VirtualMovementUI, IVirtualMovementControls> MovementControls { get; } = new();
+
     /// <summary>A stand-in fight side for that enemy view (a test's ledger instead of a world object).</summary>
     public void Register(EnemyView view, IEnemyFightView fight)
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(fight);
-        enemyStandIns[view] = fight;
+        enemyStandIns.Register(view, fight);
     }
 
     /// <summary>A stand-in fight side (and auto-aim) for the player's view.</summary>
@@ -80,7 +91,7 @@ public sealed class FightRoster : IDisposable
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(fight);
-        arenaStandIns[view] = fight;
+        arenaStandIns.Register(view, fight);
     }
 
     /// <summary>A stand-in for an altar.</summary>
@@ -88,7 +99,7 @@ public sealed class FightRoster : IDisposable
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(altar);
-        altarStandIns[view] = altar;
+        altarStandIns.Register(view, altar);
     }
 
     /// <summary>The entry of that view, made on its first announcement.</summary>
@@ -97,9 +108,8 @@ public sealed class FightRoster : IDisposable
         ArgumentNullException.ThrowIfNull(view);
         if (!enemiesByView.TryGetValue(view, out var entry))
         {
-            entry = enemyStandIns.TryGetValue(view, out var standIn)
-                ? new EnemyEntry(view, standIn, null)
-                : new EnemyEntry(view, view, view.CombatView);
+            var fight = enemyStandIns.Of(view)!;
+            entry = ReferenceEquals(fight, view) ? new EnemyEntry(view, view, view.CombatView) : new EnemyEntry(view, fight, null);
             enemiesByView[view] = entry;
         }
 
@@ -119,7 +129,7 @@ public sealed class FightRoster : IDisposable
     public IEnemyFightView FightOf(EnemyView view)
     {
         ArgumentNullException.ThrowIfNull(view);
-        return Find(view)?.Fight ?? (enemyStandIns.TryGetValue(view, out var standIn) ? standIn : view);
+        return Find(view)?.Fight ?? enemyStandIns.Of(view)!;
     }
 
     /// <summary>Lists the entry under its model; a model listed under another view is taken from it first.</summary>
@@ -161,13 +171,13 @@ public sealed class FightRoster : IDisposable
     public IArenaFightView ArenaOf(ArenaView view)
     {
         ArgumentNullException.ThrowIfNull(view);
-        return arenaStandIns.TryGetValue(view, out var standIn) ? standIn : view;
+        return arenaStandIns.Of(view)!;
     }
 
     public IAltarView AltarOf(BuffGiverView view)
     {
         ArgumentNullException.ThrowIfNull(view);
-        return altarStandIns.TryGetValue(view, out var standIn) ? standIn : view;
+        return altarStandIns.Of(view)!;
     }
 
     public void Dispose() => subscriptions.Dispose();
