@@ -43,7 +43,7 @@ public sealed class FightRoster : IDisposable
     /// <summary>The fight side of the player's view.</summary>
     public IPlayerFightView? Player { get; private set; }
 
-    /// <summary>The auto-aim the charm lock holds; none unless one was registered with the player's view.</summary>
+    /// <summary>The auto-aim the charm lock holds: the view's own, or the one registered with its stand-in.</summary>
     public IPlayerAutoAim? PlayerAim { get; private set; }
 
     public PlayerModel? PlayerModel { get; private set; }
@@ -193,7 +193,7 @@ public sealed class FightRoster : IDisposable
         else
         {
             Player = view;
-            PlayerAim = null;
+            PlayerAim = view.AimLock;
         }
     }
 

@@ -26,10 +26,11 @@ public sealed class FightRosterTests
         Assert.Same(roster.Enlist(world), roster.Enlist(world));
         Assert.Null(roster.Find(new EnemyView()));
 
-        var player = new PlayerView();
+        var worldAim = new FakeAim();
+        var player = new PlayerView { AimLock = worldAim };
         bus.Fire(new PlayerSignals.InitializePlayerView(player));
         Assert.Same(player, roster.Player);
-        Assert.Null(roster.PlayerAim);
+        Assert.Same(worldAim, roster.PlayerAim);
         var fake = new FakePlayerFight();
         var aim = new FakeAim();
         fake.Register(roster, aim);
