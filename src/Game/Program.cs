@@ -98,7 +98,7 @@ public static class Program
     {
         using var host = options.Headless
             ? (GameHost)new HeadlessHost(gameTime, screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
-            : CreateWindowHost(options.WindowSize, options.Multisampling);
+            : CreateWindowHost(options.WindowSize, options.Multisampling, options.FixedStep);
         StartupTimeline.Mark("host created");
         host.StopAfterFrames = options.Frames;
         using var pacing = !options.Headless ? null : gameTime is null ? PaceToRealTime(host) : PaceToGameTime(host);
@@ -274,9 +274,9 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the window code.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static RaylibHost CreateWindowHost((int Width, int Height)? size, bool multisampling)
+    private static RaylibHost CreateWindowHost((int Width, int Height)? size, bool multisampling, bool fixedStep)
     {
-        var options = new RaylibHostOptions { Title = "Tervalis Quest", Multisampling = multisampling };
+        var options = new RaylibHostOptions { Title = "Tervalis Quest", Multisampling = multisampling, FixedStep = fixedStep };
         return new RaylibHost(size is { } s ? options with { Width = s.Width, Height = s.Height } : options);
     }
 }
