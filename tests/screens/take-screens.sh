@@ -24,9 +24,11 @@ shots=()
 status=0
 for f in "$root"/tests/scripts/*.txt "$root"/tests/screens/*.txt; do
   s=$(basename "$f" .txt)
-  if grep -q '^screenshot ' "$f" && [[ $s =~ ${TQ_SHOTS:-.} ]]; then
-    cp -a "$work/player" "$work/before-$s"
-    shots+=("$f")
+  if grep -q '^screenshot ' "$f"; then
+    if [[ $s =~ ${TQ_SHOTS:-.} ]]; then
+      cp -a "$work/player" "$work/before-$s"
+      shots+=("$f")
+    fi
     [ "$(basename "$(dirname "$f")")" = screens ] && continue
   fi
   if ! dotnet "$game" --headless --script "$f" --data-dir "$work/player" > "$out/$s.log" 2>&1; then
