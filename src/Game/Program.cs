@@ -164,7 +164,11 @@ public static class Program
             cityLoaded |= scene.Name == App.Startup.CityScene.Name;
         }
 
+        void OnCreated(Engine.Scenes.Scene scene) => StartupTimeline.Mark($"scene {scene.Name} begun (frame {host.FrameCount})");
+        void OnBuilt(Engine.Scenes.Scene scene) => StartupTimeline.Mark($"scene {scene.Name} built (frame {host.FrameCount})");
         host.Scenes.SceneLoaded += OnLoaded;
+        host.Scenes.SceneCreated += OnCreated;
+        host.Scenes.SceneBuilt += OnBuilt;
         var done = false;
         return host.AddSystem(FramePhase.EndOfFrame, h =>
         {
@@ -172,6 +176,8 @@ public static class Program
             {
                 done = true;
                 h.Scenes.SceneLoaded -= OnLoaded;
+                h.Scenes.SceneCreated -= OnCreated;
+                h.Scenes.SceneBuilt -= OnBuilt;
                 StartupTimeline.Write($"city shown (frame {h.FrameCount})");
             }
         });
