@@ -185,11 +185,14 @@ public sealed class FightHudTests : IDisposable
             Assert.True(badge!.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).Length == 0, $"the '{status}' badge is written, not drawn");
             var sprite = badge.Find("Icon")?.SceneObject.GetComponent<Image>()?.Sprite;
             Assert.True(sprite is not null, $"the '{status}' badge shows no picture");
-            return sprite!;
+            return (status, sprite: sprite!, place: badge.SceneObject.GetComponent<RectTransform>()!.WorldRect);
         }).ToList());
 
-        Assert.Equal(statuses.Length, marks.Distinct().Count());
-        Assert.All(statuses.Zip(marks), pair => Assert.True(Covered(pair.Second) > 0.15f, $"the '{pair.First}' mark is nearly empty ({Covered(pair.Second):P0} painted)"));
+        // An enemy can suffer every status at once: no mark may lie on another.
+        var stacked = from a in marks from b in marks where string.CompareOrdinal(a.status, b.status) < 0 && a.place.Overlaps(b.place) select $"'{a.status}' and '{b.status}'";
+        Assert.True(!stacked.Any(), "these marks lie on one another: " + string.Join(", ", stacked));
+        Assert.Equal(statuses.Length, marks.Select(m => m.sprite).Distinct().Count());
+        Assert.All(marks, m => Assert.True(Covered(m.sprite) > 0.15f, $"the '{m.status}' mark is nearly empty ({Covered(m.sprite):P0} painted)"));
     }
 
     [Fact]

@@ -73,6 +73,7 @@ public static class HudSandbox
             model.Health.OnChanged += hud.UpdateView;
             model.Effects.OnModelEffectAdded += _ => hud.UpdateView();
             director.Enemies.Add(model);
+            director.Huds.Add(hud);
         }
 
         var localization = Localization();
@@ -141,6 +142,8 @@ internal sealed class HudSandboxDirector : Behaviour
 
     public List<EnemyModel> Enemies { get; } = [];
 
+    public List<EnemyHudUI> Huds { get; } = [];
+
     public SignalBus? Bus { get; set; }
 
     public FightHud? Hud { get; set; }
@@ -167,14 +170,20 @@ internal sealed class HudSandboxDirector : Behaviour
         Hud.Hud.OnEnteredEnemySkillIndicator(new SkillAreaIndicator());
         Hud.Hud.OnEnteredEnemySkillIndicator(new SkillAreaIndicator());
 
+        // Every status mark shows on one of the three: elements on two, the attack buff and the charmer's hold on the caster.
         var burning = Enemies[0];
         burning.Effects.AddEffect(new SandboxStatus("Burn"), null);
+        burning.Effects.AddEffect(new SandboxStatus("Poison"), null);
+        burning.Effects.AddEffect(new SandboxStatus("Curse"), null);
         var caster = Enemies[1];
+        caster.Effects.AddEffect(new SandboxStatus("Attack Buff"), null);
+        Huds[1].SetCharmerVfxActive(true);
         caster.SkillCastBehaviour.SetSkills([skill]);
         caster.SkillCastBehaviour.SetCurrentSkill(skill);
         caster.SkillCastBehaviour.SetCurrentSkillChannelingTime(4f);
         var target = Enemies[2];
         target.Effects.AddEffect(new SandboxStatus("Shock"), null);
+        target.Effects.AddEffect(new SandboxStatus("Freeze"), null);
         target.Health.AddShieldInstance(900, 600f);
         Hud.Hud.EnemyHealthbar?.SetEnemyView(target);
         var crosshair = (ICrosshair)Hud.Crosshair;

@@ -411,12 +411,12 @@ public static class PaintedIcons
 
     private static bool UpArrow(float u, float v) => Bar(u, v, 0f, 0.75f, 0f, -0.6f, 0.13f) || Bar(u, v, 0f, -0.7f, -0.5f, -0.2f, 0.12f) || Bar(u, v, 0f, -0.7f, 0.5f, -0.2f, 0.12f);
 
-    // An upright blade with an arrow over its point: the enemy hits harder for a while.
+    // An upright blade with an arrow beside it: the enemy hits harder for a while.
     private static bool RaisedSword(float u, float v) =>
-        Bar(u, v, 0.1f, 0.75f, 0.1f, -0.3f, 0.12f) || Bar(u, v, -0.2f, 0.45f, 0.4f, 0.45f, 0.08f) || RaisedSwordMark(u, v);
+        Bar(u, v, 0.2f, 0.62f, 0.2f, -0.62f, 0.15f) || Bar(u, v, -0.12f, 0.42f, 0.52f, 0.42f, 0.1f) || Disc(u, v, 0.2f, 0.78f, 0.13f) || RaisedSwordMark(u, v);
 
     private static bool RaisedSwordMark(float u, float v) =>
-        Bar(u, v, -0.45f, -0.45f, -0.45f, 0.25f, 0.08f) || Bar(u, v, -0.45f, -0.65f, -0.72f, -0.35f, 0.08f) || Bar(u, v, -0.45f, -0.65f, -0.18f, -0.35f, 0.08f);
+        Bar(u, v, -0.52f, 0.3f, -0.52f, -0.5f, 0.08f) || Bar(u, v, -0.52f, -0.62f, -0.76f, -0.34f, 0.08f) || Bar(u, v, -0.52f, -0.62f, -0.28f, -0.34f, 0.08f);
 
     private static bool Skull(float u, float v) => Disc(u, v, 0f, -0.15f, 0.62f) || Rect(u, v, 0f, 0.45f, 0.34f, 0.25f);
 
