@@ -12,6 +12,7 @@ namespace UIs.Common;
 public static class PaintedIcons
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly (float X, float Y)[] BoltOutline = [(0.35f, -0.92f), (-0.55f, 0.14f), (-0.12f, 0.14f), (-0.35f, 0.92f), (0.55f, -0.16f), (0.12f, -0.16f)];
     private static int painted;
 
     private delegate Color Painter(float u, float v);
@@ -345,8 +346,23 @@ public static class PaintedIcons
 
     private static bool Pendant(float u, float v) => Disc(u, v, 0f, 0.6f, 0.15f);
 
-    private static bool BoltShape(float u, float v) =>
-        (v < 0.05f && MathF.Abs(u - 0.1f + (v * 0.55f)) < 0.18f && v > -0.85f) || (v > -0.05f && MathF.Abs(u + 0.05f + (v * 0.55f)) < 0.18f && v < 0.85f);
+    // A zigzag with a broad middle step: two slanted strokes read as a slash at the size of a cost line.
+    private static bool BoltShape(float u, float v) => InPolygon(u, v, BoltOutline);
+
+    private static bool InPolygon(float u, float v, (float X, float Y)[] points)
+    {
+        var inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var (a, b) = (points[i], points[j]);
+            if ((a.Y > v) != (b.Y > v) && u < ((b.X - a.X) * (v - a.Y) / (b.Y - a.Y)) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
+    }
 
     private static bool Snowflake(float u, float v)
     {
