@@ -101,6 +101,7 @@ public static class Program
 
         StartupTimeline.Mark("UI hooked");
         using var timeline = TraceStartup(host);
+        using var dumps = options.DumpScenesDir is { } dumpFolder ? SceneDump.WriteOnLoad(host.Scenes, dumpFolder) : null;
         using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => StopOnSignal(host, context));
         using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => StopOnSignal(host, context));
         GameSession? session = null;
