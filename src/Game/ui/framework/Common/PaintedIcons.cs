@@ -12,7 +12,7 @@ namespace UIs.Common;
 public static class PaintedIcons
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-    private static readonly (float X, float Y)[] BoltOutline = [(0.35f, -0.92f), (-0.55f, 0.14f), (-0.12f, 0.14f), (-0.35f, 0.92f), (0.55f, -0.16f), (0.12f, -0.16f)];
+    private static readonly (float X, float Y)[] BoltOutline = [(0.4f, -0.95f), (-0.62f, 0.16f), (-0.16f, 0.16f), (-0.4f, 0.95f), (0.62f, -0.16f), (0.16f, -0.16f)];
     private static int painted;
 
     private delegate Color Painter(float u, float v);
