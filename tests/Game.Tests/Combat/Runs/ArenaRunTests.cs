@@ -5,7 +5,6 @@ using Controllers.Fight;
 using Controllers.Fight.EndlessArena;
 using Controllers.Statistics;
 using Engine.Composition;
-using Game.Tests.Startup;
 using Models.EndlessArena;
 using Models.Enemy;
 using Models.Runs;
@@ -181,7 +180,7 @@ internal sealed class RunRig
 
     public Engine.Time.ManualClock Clock { get; } = FightRig.Clock();
 
-    public MemorySaveService Save { get; } = new();
+    public MemorySave Save { get; } = new();
 
     public DungeonStatisticsModel Statistics { get; } = new();
 

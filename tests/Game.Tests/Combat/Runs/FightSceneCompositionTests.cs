@@ -5,7 +5,6 @@ using Controllers.Fight.EndlessArena;
 using Controllers.Statistics;
 using Engine.Composition;
 using Engine.Hosting;
-using Game.Tests.Startup;
 using Services.LocalSave;
 
 namespace Game.Tests.Combat.Runs;
@@ -66,7 +65,7 @@ public sealed class FightSceneCompositionTests
             container.Bind<Controllers.MainController>();
             container.Bind<SceneContextContainer>();
             container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
-            container.Bind<ILocalSaveService>().To<MemorySaveService>();
+            container.Bind<ILocalSaveService>().To<MemorySave>();
             container.InstallSignalBus();
             _ = new global::Signals.Installers.SignalInstaller(container);
         }

@@ -5,7 +5,6 @@ using Controllers.Fight;
 using Game.Tests.Combat;
 using Game.Tests.Combat.Enemies;
 using Game.Tests.Combat.Runs;
-using Game.Tests.Startup;
 using Models.Arena;
 using Models.EndlessArena;
 using Models.Statistics;
@@ -124,7 +123,7 @@ internal sealed class ArenaRig
 
     public FakeSpawns Spawns { get; }
 
-    public MemorySaveService Save { get; } = new();
+    public MemorySave Save { get; } = new();
 
     public ArenaController Controller { get; }
 

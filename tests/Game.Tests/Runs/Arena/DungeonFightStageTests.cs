@@ -3,7 +3,6 @@ using App.Signals.Views.Arenas;
 using Engine.Composition;
 using Engine.Hosting;
 using Engine.Input;
-using Game.Tests.Startup;
 using Services.LocalSave;
 using Views.Arenas;
 
@@ -282,7 +281,7 @@ public sealed class DungeonFightStageTests
             host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
             var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer(extraBindings)));
             root = composition;
-            Save = (MemorySaveService)composition.Project.Resolve<ILocalSaveService>();
+            Save = (MemorySave)composition.Project.Resolve<ILocalSaveService>();
             if (tutorialsSeen)
             {
                 var flags = Save.LocalSaveData!.DungeonTutorialsSaveData ??= new Assets.Scripts.Data.LocalSave.DungeonTutorialsSaveData();
@@ -305,7 +304,7 @@ public sealed class DungeonFightStageTests
 
         public HeadlessHost Host => host;
 
-        public MemorySaveService Save { get; }
+        public MemorySave Save { get; }
 
         public ContainerContext Context { get; }
 
@@ -402,7 +401,7 @@ public sealed class DungeonFightStageTests
                 container.Bind<Controllers.MainController>();
                 container.Bind<SceneContextContainer>();
                 container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
-                container.Bind<ILocalSaveService>().To<MemorySaveService>();
+                container.Bind<ILocalSaveService>().To<MemorySave>();
                 container.InstallSignalBus();
                 _ = new global::Signals.Installers.SignalInstaller(container);
             }

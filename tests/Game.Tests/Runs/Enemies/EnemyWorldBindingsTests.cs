@@ -5,7 +5,6 @@ using Engine.Composition;
 using Engine.Hosting;
 using Engine.Scenes;
 using Game.Tests.Combat.Enemies;
-using Game.Tests.Startup;
 using Services.LocalSave;
 
 namespace Game.Tests.Runs.Enemies;
@@ -57,7 +56,7 @@ public sealed class EnemyWorldBindingsTests
             container.Bind<Controllers.MainController>();
             container.Bind<SceneContextContainer>();
             container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
-            container.Bind<ILocalSaveService>().To<MemorySaveService>();
+            container.Bind<ILocalSaveService>().To<MemorySave>();
             container.InstallSignalBus();
             _ = new global::Signals.Installers.SignalInstaller(container);
         }
