@@ -3,7 +3,7 @@ using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha;
 using Controllers;
 using Models.Runs;
 using Platform;
-using Server.Sandbox;
+using Protocol.Sandbox;
 using Services.TQAPIService;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Shared;

@@ -32,7 +32,7 @@ public static class FightBindings
                 c.TryResolve<Views.Fight.ISwipeSource>(out var swipes) ? swipes : null,
                 c.TryResolve<Views.Fight.IDeckWindows>(out var windows) ? windows : null,
                 c.TryResolve<Engine.Audio.AudioManager>(out var audio) ? audio : null))
-            .AsSelf().As<Controller>().As<IDisposable>();
+            .AsSelf().As<Controller>().As<UIs.Fight.IFightCommands>().As<IDisposable>();
         container.Bind<BuffGiverController>().FromMethod(c => new BuffGiverController(
                 c.Resolve<SignalBus>(),
                 c.Resolve<RunCards>(),
@@ -51,7 +51,7 @@ public static class FightBindings
                 c.TryResolve<Engine.Audio.AudioManager>(out var audio) ? audio : null,
                 c.TryResolve<App.ConsoleOptions.DevOptions>(out var dev) ? dev : null,
                 c.TryResolve<Models.Items.ItemManager>(out var items) ? items : null))
-            .AsSelf().As<Controller>().As<IDisposable>();
+            .AsSelf().As<Controller>().As<UIs.Fight.IFightCommands>().As<IDisposable>();
         container.Bind<PlayerControlController>().FromMethod(c => new PlayerControlController(
                 c.Resolve<SignalBus>(),
                 c.TryResolve<Views.Fight.IOptionsWindow>(out var options) ? options : null))

@@ -303,6 +303,10 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     void IPlayerFightView.SetCharmed(bool charmed) => CharmParticlesObject?.SetActive(charmed);
 
+    void IPlayerFightView.Dash() => MovementView?.Dash();
+
+    void IPlayerFightView.SwitchTarget(SwipeDirection direction) => AutoAim?.SwitchTarget(direction);
+
     public void EnteredAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(indicator.EnteredSignal);
 
     public void LeftAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(indicator.LeftSignal);

@@ -1,4 +1,5 @@
 using App.Signals.Gameplay;
+using App.Signals.Views.Arenas;
 using Controllers.Enemy;
 using Controllers.Fight;
 using Controllers.Fight.EndlessArena;
@@ -56,6 +57,61 @@ public sealed class FightSceneCompositionTests
         var hud = context.Resolve<UIs.Fight.FightHud>().Hud;
         Assert.Same(scene, hud.SceneObject.Scene);
         Assert.Same(rig.Player, hud.PlayerModel);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_number_key_plays_the_card_of_its_slot_through_the_fight_scene(bool dungeon)
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.Register("Boot", s => s.CreateObject("boot"));
+        host.Scenes.Register("Fight", s =>
+        {
+            if (dungeon)
+            {
+                s.CreateObject("installer").AddComponent<DungeonRegistrator>();
+            }
+            else
+            {
+                s.CreateObject("installer").AddComponent<EndlessArenaRegistrator>();
+            }
+
+            s.CreateObject("anchor").AddComponent<SceneMainElement>();
+        });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
+        using var root = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
+        var scene = host.RunTask(() => host.Scenes.LoadSceneAsync("Fight"));
+        var context = root.FindSceneContext(scene)!;
+        var bus = context.Resolve<SignalBus>();
+        var used = new List<string>();
+        bus.Subscribe<CombatSignals.CardUsed>(s => used.Add(s.Card.CardInstance.Name));
+
+        // The player announces itself, the arena starts, and two cards come into the hand with mana for one.
+        var view = new FakePlayerView();
+        var skills = host.Invoke(() =>
+        {
+            bus.Fire(new PlayerSignals.InitializePlayerView(view));
+            bus.Fire(new ArenaSignals.ArenaInitialized());
+            var model = context.Resolve<Controllers.Player.PlayerController>().PlayerModel!;
+            model.Stats.MaxMana.BaseValue = 3;
+            model.SkillsModel.SetStoredMana(1);
+            foreach (var name in new[] { "First", "Second" })
+            {
+                model.SkillsModel.AddCardToDeck(FightRig.Card(name));
+                model.SkillsModel.FromDeckToHand(model.SkillsModel.CardsInDeck[^1]);
+            }
+
+            return model.SkillsModel;
+        });
+        host.RunFrames(40);
+
+        host.Input.Injector.PressKey(Engine.Input.Key.Digit2);
+        host.RunFrames(3);
+
+        Assert.Equal(["Second"], used);
+        Assert.Equal(["Second"], host.Invoke(() => skills.ActiveCards.Select(c => c.CardInstance.Name).ToList()));
+        Assert.Equal(0, skills.StoredMana);
     }
 
     private sealed class Installer : IInstaller

@@ -1,3 +1,4 @@
+using System.Globalization;
 using App.Signals.Gameplay;
 using App.Signals.Views.Arenas;
 using Engine.Composition;
@@ -279,7 +280,7 @@ public sealed class DungeonFightStageTests
             host.Scenes.Register("Boot", s => s.CreateObject("boot"));
             host.Scenes.Register(sceneName, s => build(s));
             host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
-            var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer(extraBindings)));
+            var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer(ShippedWavesOf(sceneName), extraBindings)));
             root = composition;
             Save = (MemorySave)composition.Project.Resolve<ILocalSaveService>();
             if (tutorialsSeen)
@@ -393,10 +394,21 @@ public sealed class DungeonFightStageTests
             host.Dispose();
         }
 
-        private sealed class Installer(Action<ContainerBinder>? extraBindings) : IInstaller
+        // A fight alone has no run: it fights the shipped waves of its level (the chapter's first for a hall that is
+        // no dungeon level), as a sandbox does.
+        private static Models.Arena.ArenaWaveSources ShippedWavesOf(string sceneName)
+        {
+            var level = System.Text.RegularExpressions.Regex.Match(sceneName, @"C(\d+)(?:L(\d+))?$");
+            return level.Success
+                ? global::App.Dev.Fights.ShippedWaves.For(int.Parse(level.Groups[1].Value, CultureInfo.InvariantCulture), level.Groups[2].Success ? int.Parse(level.Groups[2].Value, CultureInfo.InvariantCulture) : 1)
+                : global::App.Dev.Fights.ShippedWaves.For(1, 1);
+        }
+
+        private sealed class Installer(Models.Arena.ArenaWaveSources waves, Action<ContainerBinder>? extraBindings) : IInstaller
         {
             public void InstallBindings(ContainerBinder container)
             {
+                container.Bind<Models.Arena.ArenaWaveSources>().FromInstance(waves);
                 extraBindings?.Invoke(container);
                 container.Bind<Controllers.MainController>();
                 container.Bind<SceneContextContainer>();
