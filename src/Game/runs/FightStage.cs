@@ -66,6 +66,7 @@ public static class FightStage
         }
 
         player.AutoAim = aim;
+        player.AimLock = aim;
 
         var arena = root.AddComponent<ArenaView>();
         var stage = root.AddComponent<FightStageView>();

@@ -25,15 +25,18 @@ public sealed class ControllerSubscriptionsTests
         bus.Subscribe<PlayerSignals.PlayerStatsChanged>(() => fired.Add("stats"));
         bus.Subscribe<PlayerSignals.PlayerKilled>(() => fired.Add("killed"));
         bus.Subscribe<PlayerSignals.OnCardsMenu>(s => fired.Add("menu " + s.Value));
+        // The fight's roster outlives the controllers, so its own listening counts as there before them.
+        var fight = new FakePlayerFight();
+        var roster = fight.Register(new FightRoster(bus));
         var listeners = Listeners(bus);
-        var view = new FakePlayerView();
         var hud = new FakeHud();
+        roster.CardsHuds.Register(hud.View, hud);
         var swipes = new FakeSwipes();
         var windows = new FakeDeckWindows();
-        var player = new PlayerController(bus, clock, new SystemRandomSource(3), () => FightRig.BaseStats(), new AttributesUnits(), new DashShieldLoadout());
-        var cards = new CardsController(bus, clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()), swipes, windows);
-        bus.Fire(new PlayerSignals.InitializePlayerView(view));
-        bus.Fire(new PlayerSignals.InitializePlayerHudUI(hud));
+        var player = new PlayerController(bus, roster, clock, new SystemRandomSource(3), () => FightRig.BaseStats(), new AttributesUnits(), new DashShieldLoadout());
+        var cards = new CardsController(bus, roster, clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()), swipes, windows);
+        bus.Fire(new PlayerSignals.InitializePlayerView(fight.View));
+        bus.Fire(new PlayerSignals.InitializePlayerHudUI(hud.View));
         bus.Fire(new ArenaSignals.ArenaInitialized());
         var model = player.PlayerModel!;
         model.SetIsPlayerFighting(true);
@@ -56,7 +59,7 @@ public sealed class ControllerSubscriptionsTests
         fired.Clear();
         Stimulate("First");
         var shieldsBefore = model.Health.TotalShields;
-        view.FakeMovement.Dash();
+        fight.FakeMovement.Dash();
         Assert.True(model.Health.TotalShields > shieldsBefore, "a dash did not shield while the controller lived");
         Assert.Equal(["used First", "charged", "stats", "menu True"], fired.Distinct());
         Assert.NotEqual(listeners, Listeners(bus));
@@ -69,7 +72,7 @@ public sealed class ControllerSubscriptionsTests
         Assert.Equal(Named(bus, listeners.Zip(ModelsOwnListeners(), (a, b) => a + b)), Named(bus, Listeners(bus)));
         Stimulate("Second");
         shieldsBefore = model.Health.TotalShields;
-        view.FakeMovement.Dash();
+        fight.FakeMovement.Dash();
         model.Die();
         Assert.Empty(fired);
         Assert.Equal(shieldsBefore, model.Health.TotalShields);

@@ -38,7 +38,7 @@ public static class ArenaSandbox
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));
         var host = scene.Manager.Host;
         var player = new PlayerModel(new PlayerBaseStatsImporter(), new AttributesUnits(), bus, host.Clock, new Engine.Randomness.SystemRandomSource(3));
-        var enemies = new Controllers.Enemy.EnemiesController(bus, host.Clock, () => new NewEnemiesStatsImporter(), new AttributesUnits());
+        var enemies = new Controllers.Enemy.EnemiesController(bus, new Views.Fight.FightRoster(bus), host.Clock, () => new NewEnemiesStatsImporter(), new AttributesUnits());
 
         var spawners = new List<EnemySpawnerView>();
         var source = new TemplateSpawns(scene);

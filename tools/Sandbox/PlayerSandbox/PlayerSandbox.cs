@@ -83,6 +83,7 @@ public static class PlayerSandbox
         director.Shots = shots;
         director.Controller = new PlayerController(
             bus,
+            new Views.Fight.FightRoster(bus),
             host.Clock,
             new Engine.Randomness.SystemRandomSource(5),
             () => PlayerBaseStatsImporter.FromText("S;V\nMOVEMENT_SPEED;5\nHEALTH;1000\nATTACK_SPEED;10\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;40\n"),

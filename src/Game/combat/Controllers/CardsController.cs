@@ -32,12 +32,14 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
     private readonly SignalSubscriptions subscriptions;
     private IPlayerCardsHud? playerCardsUI;
     private PlayerModel? playerModel;
+    private readonly FightRoster roster;
     private IPlayerFightView? playerView;
     private bool enabled = true;
     private AttackBuffSetEffect? wizard2SetBuff;
 
     public CardsController(
         SignalBus signalBus,
+        FightRoster roster,
         IClock clock,
         RunCards runCards,
         CardsStatisticsRepository cardsStatisticsRepository,
@@ -46,10 +48,12 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
         AudioManager? audio = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(runCards);
         ArgumentNullException.ThrowIfNull(cardsStatisticsRepository);
         this.signalBus = signalBus;
+        this.roster = roster;
         this.clock = clock;
         this.runCards = runCards;
         this.cardsStatisticsRepository = cardsStatisticsRepository;
@@ -336,7 +340,7 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
     private void OnPlayerInitialized(PlayerSignals.PlayerInitialized signal)
     {
         playerModel = signal.PlayerModel;
-        playerView = FightViews.Of(signal.PlayerView);
+        playerView = roster.Player;
         var skills = playerModel.SkillsModel;
         subscriptions.Event(() => skills.OnOpenDeckMenu += OnOpenDeckMenu, () => skills.OnOpenDeckMenu -= OnOpenDeckMenu);
         if (playerView is null)
@@ -357,7 +361,7 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
             playerCardsUI.OnPlayerCardClicked -= OnPlayerCardClicked;
         }
 
-        playerCardsUI = signal.PlayerHudUI as IPlayerCardsHud;
+        playerCardsUI = roster.CardsHuds.Of(signal.PlayerHudUI);
 
         // A later HUD takes over; ending the earlier one's again at disposal does nothing.
         if (playerCardsUI is { } hud)

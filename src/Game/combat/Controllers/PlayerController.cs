@@ -42,6 +42,7 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
     private readonly Models.Items.ItemManager? itemManager;
     private readonly SignalSubscriptions subscriptions;
     private PlayerModel? playerModel;
+    private readonly FightRoster roster;
     private IPlayerFightView? playerView;
     // The hit feedback the fight UI gives; tests listen through the same contract.
 #pragma warning disable CA1859
@@ -54,6 +55,7 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
 
     public PlayerController(
         SignalBus signalBus,
+        FightRoster roster,
         IClock clock,
         IRandomSource random,
         Func<PlayerBaseStatsImporter> baseStats,
@@ -65,11 +67,13 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
         Models.Items.ItemManager? itemManager = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(random);
         ArgumentNullException.ThrowIfNull(baseStats);
         ArgumentNullException.ThrowIfNull(attributesUnits);
         this.signalBus = signalBus;
+        this.roster = roster;
         this.clock = clock;
         this.random = random;
         this.baseStats = baseStats;
@@ -150,7 +154,7 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
             .Event(() => effects.OnModelEffectAdded += effectsChanged, () => effects.OnModelEffectAdded -= effectsChanged)
             .Event(() => effects.OnModelEffectRemoved += effectsChanged, () => effects.OnModelEffectRemoved -= effectsChanged);
         playerModel = model;
-        playerView = FightViews.Of(signal.PlayerView);
+        playerView = roster.Player;
         playerView?.Init(model);
         Action statsChanged = () =>
         {

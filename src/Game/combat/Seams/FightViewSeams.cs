@@ -232,16 +232,6 @@ namespace Views.Fight
 
 namespace Views.Fight
 {
-    /// <summary>The fight's view of the scene objects the signals carry.</summary>
-    public static class FightViews
-    {
-        /// <summary>The player view's fight side, or null while the view offers none.</summary>
-        public static IPlayerFightView? Of(Views.Player.PlayerView? view) => view as IPlayerFightView;
-    }
-}
-
-namespace Views.Fight
-{
     /// <summary>The altar between waves as its controller fills it.</summary>
     public interface IAltarView
     {

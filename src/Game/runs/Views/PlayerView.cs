@@ -100,6 +100,9 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     public IAimAssist? AutoAim { get; set; }
 
+    /// <summary>The aim a charm holds on its charmer (the auto-aim component); none leaves charms without a lock.</summary>
+    public Views.Fight.IPlayerAutoAim? AimLock { get; set; }
+
     /// <summary>The first-person camera; its shake follows <see cref="CameraNoiseGain"/>.</summary>
     public Camera? VirtualCamera { get; set; }
 

@@ -38,7 +38,7 @@ public sealed class FightSceneCompositionTests
         var scene = host.RunTask(() => host.Scenes.LoadSceneAsync("Fight"));
         var context = root.FindSceneContext(scene)!;
 
-        var enemies = context.Resolve<EnemiesController>();
+        Assert.NotNull(context.Resolve<EnemiesController>());
         Assert.NotNull(context.Resolve<ArenaController>());
         Assert.NotNull(context.Resolve<EndlessArenaController>());
         Assert.Equal(dungeon, context.ResolveAll<Controllers.Controller>().OfType<DungeonStatisticsController>().Any());
@@ -46,11 +46,13 @@ public sealed class FightSceneCompositionTests
         var rig = new Enemies.EnemyRig();
         var bus = context.Resolve<SignalBus>();
         bus.Fire(new PlayerSignals.PlayerInitialized(rig.PlayerView, rig.Player));
+        var roster = context.Resolve<Views.Fight.FightRoster>();
         var view = new Enemies.FakeEnemyView(rig) { Position = new System.Numerics.Vector3(20, 0, 0) };
-        bus.Fire(new EnemySignals.EnemyViewCreated(view, 1, null));
+        roster.Register(view.View, view);
+        bus.Fire(new EnemySignals.EnemyViewCreated(view.View, 1, null));
         host.RunFrames(10);
 
-        Assert.Same(view, enemies.EnemyViewsByModel[view.EnemyModel!]);
+        Assert.Same(view, roster.Find(view.EnemyModel)?.Fight);
         Assert.True(view.EnemyModel!.AttackBehaviour.CurrentAttackCooldown < 0f);
 
         // The screen HUD lives in the fight scene and is paired with the player.
@@ -88,10 +90,11 @@ public sealed class FightSceneCompositionTests
         bus.Subscribe<CombatSignals.CardUsed>(s => used.Add(s.Card.CardInstance.Name));
 
         // The player announces itself, the arena starts, and two cards come into the hand with mana for one.
-        var view = new FakePlayerView();
+        var fight = new FakePlayerFight();
         var skills = host.Invoke(() =>
         {
-            bus.Fire(new PlayerSignals.InitializePlayerView(view));
+            fight.Register(context.Resolve<Views.Fight.FightRoster>());
+            bus.Fire(new PlayerSignals.InitializePlayerView(fight.View));
             bus.Fire(new ArenaSignals.ArenaInitialized());
             var model = context.Resolve<Controllers.Player.PlayerController>().PlayerModel!;
             model.Stats.MaxMana.BaseValue = 3;

@@ -42,7 +42,7 @@ internal sealed class FakeSpawns(EnemyRig rig) : IEnemySpawnSource
     {
         var view = new FakeEnemyView(rig) { EnemyId = entry.EnemyId ?? "Goblin", Position = position };
         Made.Add(view);
-        return view;
+        return view.View;
     }
 }
 
@@ -93,7 +93,7 @@ internal sealed class ArenaRig
             Save.LocalSaveData!.DungeonSaveData = saved;
         }
 
-        Controller = new ArenaController(Bus, Save, new DungeonStatisticsModel(), new FixedRunMode(chapter is null ? null : Guid.NewGuid(), null));
+        Controller = new ArenaController(Bus, Fight.Roster, Save, new DungeonStatisticsModel(), new FixedRunMode(chapter is null ? null : Guid.NewGuid(), null));
         Bus.Fire(new PlayerSignals.PlayerInitialized(Fight.PlayerView, Fight.Player));
         for (var i = 0; i < spawnerCount; i++)
         {
@@ -118,6 +118,8 @@ internal sealed class ArenaRig
     }
 
     public EnemyRig Fight { get; }
+
+    public Views.Fight.FightRoster Roster => Fight.Roster;
 
     public Engine.Composition.SignalBus Bus => Fight.Bus;
 

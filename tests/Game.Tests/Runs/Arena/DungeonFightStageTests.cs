@@ -72,6 +72,27 @@ public sealed class DungeonFightStageTests
     }
 
     [Fact]
+    public void A_charm_locks_the_stage_s_own_aim_on_the_charmer_and_its_removal_lets_go()
+    {
+        using var fight = new StagedFight("C1L1", Builder("C1L1"));
+        fight.WalkIn();
+        Assert.True(fight.Host.RunUntil(() => fight.Created.Count > 0, 60 * 30));
+        var charmer = fight.Created[0];
+        var aim = fight.Stage.Aim!;
+
+        Assert.True(fight.Host.Invoke(() =>
+        {
+            fight.Bus.Fire(new PlayerSignals.LockEnemy(charmer.EnemyModel!));
+            return aim.IsLocked(charmer) && aim.TargetLocked;
+        }));
+        Assert.False(fight.Host.Invoke(() =>
+        {
+            fight.Bus.Fire(new PlayerSignals.RemoveEnemyLock(charmer.EnemyModel!));
+            return aim.TargetLocked;
+        }));
+    }
+
+    [Fact]
     public void The_altar_rises_after_a_wave_opens_when_walked_onto_and_reports_each_step()
     {
         using var fight = new StagedFight("C0L1", global::App.Startup.TutorialDungeonScene.Build);

@@ -263,12 +263,12 @@ public sealed class FightHudTests : IDisposable
             h.EnemyHealthbar = bar;
             return h;
         });
-        var controller = new Controllers.Player.PlayerUIController(rig.Bus);
+        var controller = new Controllers.Player.PlayerUIController(rig.Bus, rig.Roster);
         rig.Bus.Fire(new PlayerSignals.PlayerInitialized(rig.PlayerView, rig.Player));
         world.Run(hud.Announce);
         Assert.True(controller.Paired);
 
-        rig.Bus.Fire(new PlayerSignals.TargetFound(view));
+        rig.Bus.Fire(new PlayerSignals.TargetFound(view.View));
         var bar = hud.EnemyHealthbar!;
         Assert.Same(model, bar.EnemyModel);
         Assert.True(bar.IsStatusIconOn("Burn"));
@@ -292,7 +292,7 @@ public sealed class FightHudTests : IDisposable
             h.PlayerHealthbar = CharacterHealthbar.Create(canvas, new Vector2(400, 30), Color.Red, Color.Blue);
             return h;
         });
-        _ = new Controllers.Player.PlayerUIController(rig.Bus);
+        _ = new Controllers.Player.PlayerUIController(rig.Bus, rig.Roster);
         world.Run(hud.Announce);
         rig.Bus.Fire(new PlayerSignals.PlayerInitialized(rig.PlayerView, rig.Player));
         rig.Player.Health.SetCurrent(500);
