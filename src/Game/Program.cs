@@ -39,6 +39,8 @@ public static class Program
         }
 
         // Finding the scene builders reads every type of the game; it runs beside the rest of the start.
+        // So is the container library's first build, which the game's container would pay for on the main thread.
+        _ = Task.Run(Engine.Composition.ContainerWarmUp.Run);
         var sceneBuilders = Task.Run(() => (Game: (IReadOnlyList<SceneBuilderEntry>)[.. SceneManager.FindBuilders(typeof(Program).Assembly), .. sceneAssemblies.SelectMany(SceneManager.FindBuilders)], Engine: SceneManager.FindBuilders(typeof(GameHost).Assembly)));
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptPath is { } scriptPath)
