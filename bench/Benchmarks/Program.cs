@@ -17,8 +17,24 @@ public static class Program
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
     // --fight-window-pixels [frames] [png prefix] under xvfb-run: whether the drawing shortcuts change any pixel of a frame
+    // --start-to-city [BASE_DLL] [rounds]: launch to the city on a second start, spawned from outside, beside a bare
+    // Kestrel app's start (and another build of the game, say main before a change), in interleaved rounds
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Outside.Start.BareKestrelStart.Switch)
+        {
+            Environment.ExitCode = Outside.Start.BareKestrelStart.RunAsync().GetAwaiter().GetResult();
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == Outside.Start.StartToCity.Switch)
+        {
+            var current = Path.Combine(Outside.Start.StartToCity.RepositoryRoot(), "src", "Game", "bin", "Release", "net10.0", "TervalisQuest.dll");
+            List<(string, string)> builds = args.Length > 1 ? [("base", Path.GetFullPath(args[1])), ("this", current)] : [("this", current)];
+            Outside.Start.StartToCity.RunAsync(builds, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 7).GetAwaiter().GetResult();
+            return;
+        }
+
         if (args.Length > 1 && args[0] == "--dump-scenes")
         {
             SceneDrawDump.Run(args[1]);
