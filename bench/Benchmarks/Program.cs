@@ -17,8 +17,24 @@ public static class Program
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
     // --fight-window-pixels [frames] [png prefix] under xvfb-run: whether the drawing shortcuts change any pixel of a frame
+    // --backend-load NAME=SERVER_DLL [NAME=SERVER_DLL ...] [rounds] [seconds]: standalone server builds and a bare
+    // minimal API under a closed-loop load at 1, 8 and 32 clients, in interleaved rounds
     public static void Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "--backend-load")
+        {
+            var servers = args.Skip(1).Where(a => a.Contains('=')).Select(a => (a[..a.IndexOf('=')], a[(a.IndexOf('=') + 1)..])).ToList();
+            var numbers = args.Skip(1).Where(a => !a.Contains('=')).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Outside.Backend.BackendLoad.RunAsync(servers, numbers.Count > 0 ? numbers[0] : 5, TimeSpan.FromSeconds(numbers.Count > 1 ? numbers[1] : 3)).GetAwaiter().GetResult();
+            return;
+        }
+
+        if (args.Length > 2 && args[0] == "--bare-energy-api")
+        {
+            Outside.Backend.BareEnergyApi.RunAsync(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]).GetAwaiter().GetResult();
+            return;
+        }
+
         if (args.Length > 1 && args[0] == "--dump-scenes")
         {
             SceneDrawDump.Run(args[1]);
