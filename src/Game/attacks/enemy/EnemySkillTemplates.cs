@@ -366,7 +366,12 @@ public static class EnemySkillTemplates
                     s.ProjectileCountMax = 5;
                 });
             case SkillRecipe.MultiShot when shot is not null:
-                return Make<MultiShotEnemySkill>(s => s.EnemyAttackPrefab = shot);
+                return Make<MultiShotEnemySkill>(s =>
+                {
+                    s.EnemyAttackPrefab = shot;
+                    // Aimed arrows with a little scatter: they find a player who stands, and miss one who side-steps.
+                    s.ConeRadius = 6f;
+                });
             case SkillRecipe.Heal:
                 return Make<HealEnemySkill>(s =>
                 {
