@@ -93,11 +93,13 @@ internal static class CampaignBot
         var walkedIn = run.RunUntil(() => ReadTheTutorialPages(pages) || stage.Arena!.CurrentWave > startWave || startWave >= 0 || finished > 0 || died > 0 || stage.Altar is { HasPendingOpening: true } or { IsPanelOpen: true } || run.Host.Clock.FrameCount > walkEnd);
         injector.KeyUp(Key.W);
         Assert.True(walkedIn && run.Host.Invoke(() => run.Host.Clock.FrameCount <= walkEnd), $"{dungeon}: no wave started in 20 s of walking in: " + run.Host.Invoke(() => FightState(run, stage)));
-        var lastFrame = run.Host.Invoke(() => run.Host.Clock.FrameCount) + LevelFrames;
+        // The bot's rhythm counts from the fight's first frame: the frames the city, the loading and the backend's
+        // answers took before it vary from run to run, and a seeded fight must meet the same inputs each time.
+        var firstFrame = run.Host.Invoke(() => run.Host.Clock.FrameCount);
         var ended = run.RunUntil(() =>
         {
-            var frame = run.Host.Clock.FrameCount;
-            if (frame > lastFrame || finished > 0 || died > 0)
+            var frame = run.Host.Clock.FrameCount - firstFrame;
+            if (frame > LevelFrames || finished > 0 || died > 0)
             {
                 return true;
             }
