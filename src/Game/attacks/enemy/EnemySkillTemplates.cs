@@ -425,6 +425,9 @@ public static class EnemySkillTemplates
                     s.SummonedEnemyId = SummonOf.GetValueOrDefault(baseId, "Imp");
                     s.EnemiesCount = 2;
                     s.SummonLevelDecrement = 1;
+                    // A pair every ten seconds or more: a player's fire clears them before the next pair comes.
+                    s.MinChannelingTime = 10f;
+                    s.MaxChannelingTime = 12f;
                 });
             case SkillRecipe.Consume:
                 return Make<ConsumeSummonsEnemySkill>(s =>
