@@ -52,13 +52,13 @@ public class EnemyWorldBenchmarks
              "Slots": [{"Kind": "Hide", "Name": "West", "Shape": "Box", "Position": [-12, 1.5, 18], "Size": [2, 3, 10]},
                        {"Kind": "Hide", "Name": "East", "Shape": "Box", "Position": [12, 1.5, 18], "Size": [2, 3, 10]}]}
             """;
-        var (level, _) = LevelChecker.Check("Bench.json", Encoding.UTF8.GetBytes(json), host.Physics.Layers);
+        var (level, _) = LevelChecker.Check("Bench.json", Encoding.UTF8.GetBytes(json), host.Physics.Layers, Models.Levels.GameLevelRules.Rules);
         var importer = new NewEnemiesStatsImporter(EnemyStatPool.REGULAR, StatTable);
         var stats = PlayerBaseStatsImporter.FromText("S;V\nMOVEMENT_SPEED;5\nHEALTH;1000\nATTACK_SPEED;1\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;100\n");
         var player = new PlayerModel(stats, new AttributesUnits(), bus, new Engine.Time.ManualClock(), new Engine.Randomness.SystemRandomSource(1));
         host.Invoke(() =>
         {
-            new LevelLoader(host.Physics.Layers).Build(scene, level!);
+            new LevelLoader(host.Physics.Layers, Models.Levels.GameLevelRules.Rules).Build(scene, level!);
             var p = scene.CreateObject("Player");
             p.Layer = host.Physics.Layers.IndexOf(WorldLayers.Player);
             p.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.8f, 0.8f), Center = new Vector3(0f, 0.9f, 0f) });

@@ -7,6 +7,7 @@ using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Scripting;
 using Engine.Threading;
+using Engine.Time;
 using Engine.UI;
 
 namespace Game;
@@ -61,28 +62,39 @@ public static class Program
             return 2;
         }
 
+        // A headless script plays on game time, as fast as the machine allows; its embedded backend keeps the same
+        // clock, so energy, cooldowns and the day's login see the same time as the game. Another backend keeps
+        // real time, and so does the game that talks to it.
+        var gameTime = options.Headless && script is not null && options.BackendUrl is null
+            ? new SteppedUtcClock(ScriptedGameTime.Start(dataFolder.Path, DateTime.UtcNow))
+            : null;
+
         // The embedded backend starts now, while the window opens and the game is composed.
-        var backend = GameComposition.BeginBackend(options);
+        var backend = GameComposition.BeginBackend(options, time: gameTime is null ? null : new ClockTimeProvider(gameTime));
         StartupTimeline.Mark("backend begun");
         try
         {
-            return Run(options, script, backend, sceneBuilders);
+            return Run(options, script, backend, sceneBuilders, gameTime);
         }
         finally
         {
             // Also when the game stopped before it took the backend over; stopping it twice is harmless.
             backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (gameTime is not null)
+            {
+                ScriptedGameTime.Keep(dataFolder.Path, gameTime.UtcNow);
+            }
         }
     }
 
-    private static int Run(GameOptions options, IReadOnlyList<ScriptStep>? script, PendingBackend backend, Task<(IReadOnlyList<SceneBuilderEntry> Game, IReadOnlyList<SceneBuilderEntry> Engine)> sceneBuilders)
+    private static int Run(GameOptions options, IReadOnlyList<ScriptStep>? script, PendingBackend backend, Task<(IReadOnlyList<SceneBuilderEntry> Game, IReadOnlyList<SceneBuilderEntry> Engine)> sceneBuilders, SteppedUtcClock? gameTime)
     {
         using var host = options.Headless
-            ? (GameHost)new HeadlessHost(screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
+            ? (GameHost)new HeadlessHost(gameTime, screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
             : CreateWindowHost(options.WindowSize, options.Multisampling);
         StartupTimeline.Mark("host created");
         host.StopAfterFrames = options.Frames;
-        using var pacing = options.Headless ? PaceToRealTime(host) : null;
+        using var pacing = !options.Headless ? null : gameTime is null ? PaceToRealTime(host) : PaceToGameTime(host);
         host.ScreenshotOnExit = options.ScreenshotPath;
         var (gameBuilders, engineBuilders) = sceneBuilders.GetAwaiter().GetResult();
         host.Scenes.Register(gameBuilders);
@@ -101,6 +113,7 @@ public static class Program
 
         StartupTimeline.Mark("UI hooked");
         using var timeline = TraceStartup(host);
+        using var dumps = options.DumpScenesDir is { } dumpFolder ? SceneDump.WriteOnLoad(host.Scenes, dumpFolder) : null;
         using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => StopOnSignal(host, context));
         using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => StopOnSignal(host, context));
         GameSession? session = null;
@@ -227,6 +240,28 @@ public static class Program
 
             // A slow frame does not make the following ones hurry to catch up.
             next = Math.Max(next, clock.ElapsedTicks) + frameTicks;
+        });
+    }
+
+    /// <summary>
+    /// A script on the headless host: frames advance game time by a fixed step and follow one another at once,
+    /// except while the game waits for work off the frames (a backend answer): then they follow real time and
+    /// wait for that work as <see cref="PaceToRealTime"/> does, so no time-out fires sooner than it would.
+    /// </summary>
+    private static IDisposable PaceToGameTime(GameHost host)
+    {
+        if (host is HeadlessHost headless)
+        {
+            headless.FollowRealTimeWhilePending = true;
+        }
+
+        var period = TimeSpan.FromSeconds(1.0 / 60);
+        return host.AddSystem(FramePhase.EndOfFrame, h =>
+        {
+            if (h.PendingWork.Any)
+            {
+                h.MainThread.WaitForWork(h.Waits.HasFrameWaits ? FrameWaitPause : period);
+            }
         });
     }
 

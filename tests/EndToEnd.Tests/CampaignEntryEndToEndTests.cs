@@ -12,9 +12,11 @@ public sealed class CampaignEntryEndToEndTests
     public async Task Play_campaign_1_1_enter_spends_the_energy_and_the_won_level_puts_its_rewards_in_the_holdings()
     {
         using var folder = new TempFolder();
-        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
+        // The scripts run on game time; the backend that holds the fight to its pace keeps the same clock.
+        var clock = new Engine.Time.ManualClock(DateTime.UtcNow);
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"), time: new App.Boot.ClockTimeProvider(clock));
         Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
-        using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
+        using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey, clock: clock);
         var energy = run.Resolve<EnergyModel>();
         var dungeons = run.Resolve<DungeonManagementModel>();
         var api = run.Resolve<global::TQAPIService>();

@@ -172,14 +172,37 @@ internal sealed class GameRun : IDisposable
         WaitForScene("C0L1");
     }
 
-    /// <summary>Plays an input script of tests/scripts the way --script does, with the game's clock kept to real time.</summary>
+    /// <summary>
+    /// Plays an input script of tests/scripts the way headless --script does: on game time, as fast as the machine
+    /// allows, following real time only while a backend answer is awaited. A script that fights needs a backend on
+    /// the game's clock (a <see cref="Engine.Time.ManualClock"/> behind a <see cref="ClockTimeProvider"/>), as the
+    /// executable's embedded one is.
+    /// </summary>
     public ScriptResult PlayScript(string name)
     {
         var steps = ScriptParser.Load(System.IO.Path.Combine(AppContext.BaseDirectory, "scripts", name));
         var playing = Host.Invoke(() => new ScriptRunner(Host).RunAsync(steps, stopHost: false));
-        if (!RunUntil(() => playing.IsCompleted, TimeSpan.FromMinutes(10), paced: true))
+        var watch = Stopwatch.StartNew();
+        Host.FollowRealTimeWhilePending = true;
+        try
         {
-            throw new Xunit.Sdk.XunitException($"The script {name} did not end.");
+            while (!playing.IsCompleted)
+            {
+                if (watch.Elapsed > TimeSpan.FromMinutes(10))
+                {
+                    throw new Xunit.Sdk.XunitException($"The script {name} did not end.");
+                }
+
+                Host.StepPaced();
+                if (Host.PendingWork.Any)
+                {
+                    Host.MainThread.WaitForWork(TimeSpan.FromMilliseconds(Host.Waits.HasFrameWaits ? 1 : 16));
+                }
+            }
+        }
+        finally
+        {
+            Host.FollowRealTimeWhilePending = false;
         }
 
         return playing.Result;

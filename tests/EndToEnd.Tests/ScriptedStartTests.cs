@@ -9,8 +9,10 @@ public sealed class ScriptedStartTests
     public async Task The_first_start_script_wins_the_tutorial_and_the_second_start_script_reaches_the_city()
     {
         using var folder = new TempFolder();
-        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"));
-        using (var first = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey))
+        // The scripts run on game time; the backend that holds the fights to their pace keeps the same clock.
+        var clock = new Engine.Time.ManualClock(DateTime.UtcNow);
+        await using var backend = await GameRun.StartBackendAsync(folder.Sub("server"), time: new App.Boot.ClockTimeProvider(clock));
+        using (var first = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey, clock: clock))
         {
             var result = first.PlayScript("01-first-start.txt");
             Assert.True(result.Succeeded, $"{result.FailedStep?.Source}: {result.Reason}\n" + string.Join("\n", first.Log.TakeLast(30)));
@@ -22,7 +24,7 @@ public sealed class ScriptedStartTests
             AssertQuietLog(first);
         }
 
-        using var second = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey);
+        using var second = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey, clock: clock);
         var again = second.PlayScript("02-second-start.txt");
         Assert.True(again.Succeeded, $"{again.FailedStep?.Source}: {again.Reason}\n" + string.Join("\n", second.Log.TakeLast(30)));
         Assert.Equal(CityScene.Name, second.ActiveScene);

@@ -94,6 +94,9 @@ public abstract class GameHost : IDisposable
     /// <summary>Awaitables: next frame, frames, game-time and real-time delays, conditions.</summary>
     public WaitScheduler Waits { get; }
 
+    /// <summary>Work off the frames that the game waits for; see <see cref="PendingWork"/>.</summary>
+    public PendingWork PendingWork { get; } = new();
+
     public RoutineRunner Routines { get; }
 
     public InputState Input { get; }

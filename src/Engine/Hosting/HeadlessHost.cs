@@ -38,6 +38,22 @@ public sealed class HeadlessHost : GameHost
     /// </summary>
     public bool FollowRealTime { get; set; }
 
+    /// <summary>
+    /// When set, frames advance game time by <see cref="FrameDelta"/> however fast they come, except while
+    /// <see cref="GameHost.PendingWork"/> is under way: then by the real time between them, as with
+    /// <see cref="FollowRealTime"/>, so a wait for an answer lasts as long in game time as it does in real time.
+    /// </summary>
+    public bool FollowRealTimeWhilePending
+    {
+        get => followRealTimeWhilePending;
+        set
+        {
+            // The real time before the switch is not the next frame's.
+            lastFrame = value && !followRealTimeWhilePending ? null : lastFrame;
+            followRealTimeWhilePending = value;
+        }
+    }
+
     public override IRenderer2D Renderer => renderer;
 
     public RecordingRenderer2D Recorder => renderer;
@@ -63,6 +79,9 @@ public sealed class HeadlessHost : GameHost
     public void Step() => RunFrame(FrameDelta);
 
     public void Step(float unscaledDelta) => RunFrame(unscaledDelta);
+
+    /// <summary>Runs one frame with the step <see cref="GameHost.Run"/> would give it (see <see cref="FollowRealTime"/>).</summary>
+    public void StepPaced() => RunFrame(NextFrameDelta());
 
     public void RunFrames(int count)
     {
@@ -127,7 +146,7 @@ public sealed class HeadlessHost : GameHost
 
     protected override float NextFrameDelta()
     {
-        if (!FollowRealTime)
+        if (!FollowRealTime && !FollowRealTimeWhilePending)
         {
             return FrameDelta;
         }
@@ -137,12 +156,13 @@ public sealed class HeadlessHost : GameHost
         var now = realClock.Elapsed;
         var delta = lastFrame is { } last ? (float)(now - last).TotalSeconds : FrameDelta;
         lastFrame = now;
-        return Math.Clamp(delta, 0f, MaxRealTimeStep);
+        return FollowRealTime || PendingWork.Any ? Math.Clamp(delta, 0f, MaxRealTimeStep) : FrameDelta;
     }
 
     private const float MaxRealTimeStep = 0.25f;
     private readonly System.Diagnostics.Stopwatch realClock = System.Diagnostics.Stopwatch.StartNew();
     private TimeSpan? lastFrame;
+    private bool followRealTimeWhilePending;
 
     protected override void BeginDraw()
     {

@@ -6,6 +6,9 @@ internal static class LightingShaderSource
     public const int MaxDirectional = 2;
     public const int MaxPoint = 8;
 
+    /// <summary>The most ground rectangles an unlit surface is clipped to; beyond that it is drawn whole.</summary>
+    public const int MaxClipRects = 64;
+
     public const string Vertex =
         """
         #version 330
@@ -100,9 +103,29 @@ internal static class LightingShaderSource
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform int clipCount;
+        uniform vec4 clipRects[64];
         out vec4 finalColor;
         void main()
         {
+            // Each rectangle is (min x, min z, max x, max z); outside all of them nothing is drawn.
+            if (clipCount > 0)
+            {
+                bool inside = false;
+                for (int i = 0; i < clipCount; i++)
+                {
+                    vec4 r = clipRects[i];
+                    if (fragPosition.x >= r.x && fragPosition.z >= r.y && fragPosition.x <= r.z && fragPosition.z <= r.w)
+                    {
+                        inside = true;
+                        break;
+                    }
+                }
+                if (!inside)
+                {
+                    discard;
+                }
+            }
             vec3 base = colDiffuse.rgb;
             vec3 color = base;
             color += emissive;

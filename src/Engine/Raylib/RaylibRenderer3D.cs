@@ -51,6 +51,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private Matrix4x4 toClip;
     private Vector3 lastEmissive;
     private int lastUnlit;
+    private readonly Vector4[] clipRects = new Vector4[LightingShaderSource.MaxClipRects];
+    private IReadOnlyList<Vector4>? lastClip;
+    private int lastClipCount;
     private bool depthWrite = true;
     private EnvironmentSettings environment = EnvironmentSettings.Default;
     private Vector3 cameraRight;
@@ -336,6 +339,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         lastEmissive = new Vector3(float.NaN);
         lastUnlitEmissive = new Vector3(float.NaN);
         lastUnlit = -1;
+        lastClip = null;
+        lastClipCount = -1;
         SetInt(loc.FogOn, environment.FogEnabled ? 1 : 0);
         var fog = environment.FogColor;
         SetVec3(loc.FogColor, new Vector3(fog.R, fog.G, fog.B));
@@ -359,7 +364,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
 
         var e = material.Emissive;
-        var item = new MeshDraw(m.Mesh, world, material.Color, new Vector3(e.R, e.G, e.B), material.Unlit ? 1 : 0, 0f, opaqueCount);
+        var item = new MeshDraw(m.Mesh, world, material.Color, new Vector3(e.R, e.G, e.B), material.Unlit ? 1 : 0, 0f, opaqueCount, Clip: ClipOf(material));
         if (inWorld && !Plain && !material.IsTransparent)
         {
             // The depth pass goes nearest first, by the depth of the box's centre along the view.
@@ -685,6 +690,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         if (item.Unlit == 1 && !Plain)
         {
             unlitMaterial.Maps[0].Color = ToColor(item.Color);
+            SetClip(item.Clip);
             if (item.Emissive != lastUnlitEmissive)
             {
                 var e = item.Emissive;
@@ -710,6 +716,47 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
 
         RL.DrawMesh(item.Mesh, material, Matrix4x4.Transpose(item.World));
+    }
+
+    private static ClipBounds? ClipOf(Material material)
+    {
+        if (material.Shader != Engine.Rendering.Shader.WorldClipToBounds
+            || material.GetVectorArray(Material.MinBounds) is not { } min
+            || material.GetVectorArray(Material.MaxBounds) is not { } max)
+        {
+            return null;
+        }
+
+        var count = Math.Min((int)material.GetFloat(Material.BoundsCount), Math.Min(min.Count, max.Count));
+        return count > 0 ? new ClipBounds(min, max, count) : null;
+    }
+
+    private void SetClip(ClipBounds? clip)
+    {
+        // More rectangles than the shader holds would cut away ground that is there: draw whole instead.
+        var count = clip is { Count: <= LightingShaderSource.MaxClipRects } c ? c.Count : 0;
+        if (count == lastClipCount && (count == 0 || ReferenceEquals(clip!.Value.Min, lastClip)))
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var (min, max) = (clip!.Value.Min[i], clip.Value.Max[i]);
+            clipRects[i] = new Vector4(min.X, min.Y, max.X, max.Y);
+        }
+
+        if (count > 0)
+        {
+            fixed (Vector4* p = clipRects)
+            {
+                RL.SetShaderValueV(unlitShader, unlitLoc.ClipRects, p, UniformType.Vec4, count);
+            }
+        }
+
+        RL.SetShaderValue(unlitShader, unlitLoc.ClipCount, &count, UniformType.Int);
+        lastClip = clip?.Min;
+        lastClipCount = count;
     }
 
     private void DepthWrite(bool on)
@@ -825,7 +872,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             Eye: RL.GetShaderLocation(unlitShader, "eye"),
             FogOn: RL.GetShaderLocation(unlitShader, "fogOn"),
             FogColor: RL.GetShaderLocation(unlitShader, "fogColor"),
-            FogRange: RL.GetShaderLocation(unlitShader, "fogRange"));
+            FogRange: RL.GetShaderLocation(unlitShader, "fogRange"),
+            ClipCount: RL.GetShaderLocation(unlitShader, "clipCount"),
+            ClipRects: RL.GetShaderLocation(unlitShader, "clipRects"));
         unlitMaterial = RL.LoadMaterialDefault();
         unlitMaterial.Shader = unlitShader;
 
@@ -840,7 +889,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private readonly record struct MeshEntry(RMesh Mesh, Vector3 Min, Vector3 Max);
 
     /// <summary>A mesh to draw with the values its material had when it was handed over.</summary>
-    private readonly record struct MeshDraw(RMesh Mesh, Matrix4x4 World, Color Color, Vector3 Emissive, int Unlit, float Depth, int Order, bool Occluder = false)
+    /// <summary>The ground rectangles an unlit mesh is drawn over, as its material holds them.</summary>
+    private readonly record struct ClipBounds(IReadOnlyList<Vector4> Min, IReadOnlyList<Vector4> Max, int Count);
+
+    private readonly record struct MeshDraw(RMesh Mesh, Matrix4x4 World, Color Color, Vector3 Emissive, int Unlit, float Depth, int Order, bool Occluder = false, ClipBounds? Clip = null)
     {
         public static readonly Comparison<MeshDraw> NearestFirst = static (a, b) =>
         {
@@ -878,7 +930,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             new((slot % columns) * (Width + PagePadding), (slot / columns) * (Height + PagePadding), Width, Height);
     }
 
-    private readonly record struct UnlitLocations(int Emissive, int Eye, int FogOn, int FogColor, int FogRange);
+    private readonly record struct UnlitLocations(int Emissive, int Eye, int FogOn, int FogColor, int FogRange, int ClipCount, int ClipRects);
 
     private readonly record struct Locations(
         int Emissive,

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 /// <summary>A shader by name: what a material draws with.</summary>
@@ -11,6 +13,13 @@ public sealed record Shader(string Name)
 
     /// <summary>The world's one lighting shader.</summary>
     public static Shader World { get; } = new("World/Lit");
+
+    /// <summary>
+    /// An unlit world surface drawn only where it lies over one of the material's rectangles of the ground
+    /// plane: <see cref="Material.MinBounds"/> and <see cref="Material.MaxBounds"/> hold (min x, min z, 0, 0) and
+    /// (max x, max z, 0, 0), <see cref="Material.BoundsCount"/> how many are valid. With none it is drawn whole.
+    /// </summary>
+    public static Shader WorldClipToBounds { get; } = new("World/ClipToBounds");
 }
 
 /// <summary>
@@ -26,9 +35,14 @@ public sealed class Material
 
     public const string CloneSuffix = "(Clone)";
 
+    public const string MinBounds = "_MinBounds";
+    public const string MaxBounds = "_MaxBounds";
+    public const string BoundsCount = "_BoundsCount";
+
     private readonly Dictionary<string, float> floats;
     private readonly Dictionary<string, Color> colors;
     private readonly Dictionary<string, object> textures;
+    private readonly Dictionary<string, Vector4[]> vectorArrays;
 
     /// <summary>A world material of this colour.</summary>
     public Material(Color color)
@@ -52,6 +66,7 @@ public sealed class Material
         floats = new(StringComparer.Ordinal);
         colors = new(StringComparer.Ordinal);
         textures = new(StringComparer.Ordinal);
+        vectorArrays = new(StringComparer.Ordinal);
     }
 
     /// <summary>A copy of <paramref name="source"/> with the same name, shader and values.</summary>
@@ -67,6 +82,9 @@ public sealed class Material
         floats = new(source.floats, StringComparer.Ordinal);
         colors = new(source.colors, StringComparer.Ordinal);
         textures = new(source.textures, StringComparer.Ordinal);
+
+        // A copy reads the same arrays until either side sets new ones.
+        vectorArrays = new(source.vectorArrays, StringComparer.Ordinal);
     }
 
     public string Name { get; set; }
@@ -127,6 +145,16 @@ public sealed class Material
     }
 
     public object? GetTexture(string name) => textures.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>Sets an array of vectors (copied); whoever draws with the material reads it as one whole.</summary>
+    public void SetVectorArray(string name, ReadOnlySpan<Vector4> values)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        vectorArrays[name] = values.ToArray();
+    }
+
+    /// <summary>The array as last set, or null when it never was; the same instance until it is set again.</summary>
+    public IReadOnlyList<Vector4>? GetVectorArray(string name) => vectorArrays.TryGetValue(name, out var v) ? v : null;
 
     public override string ToString() => $"{Name} {Color}";
 }

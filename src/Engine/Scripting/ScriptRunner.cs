@@ -12,7 +12,8 @@ public sealed record ScriptResult(int StepsRun, ScriptStep? FailedStep, string? 
 }
 
 /// <summary>
-/// Plays an input script on a host as a person would: it injects the clicks and keys and waits in real time.
+/// Plays an input script on a host as a person would: it injects the clicks and keys and waits on the host's
+/// unscaled clock (game seconds; on a window, real ones).
 /// It stops at the first step that fails and says which and why. Run it on the main thread.
 /// </summary>
 public sealed class ScriptRunner

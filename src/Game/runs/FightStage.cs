@@ -9,6 +9,7 @@ using Engine.World.Physics;
 using Engine.World.Rendering;
 using Models.Arena;
 using Models.Combat.Effects;
+using Models.Levels;
 using UIs.Altar;
 using Views.BuffGiver;
 using Views.Hazards;
@@ -71,17 +72,18 @@ public static class FightStage
         stage.Player = player;
         stage.Aim = aim;
         stage.Arena = arena;
-        stage.Chapter = dungeon ? level.File.Chapter ?? 0 : null;
+        var details = LevelDetails.Of(level.File);
+        stage.Chapter = dungeon ? details.Chapter ?? 0 : null;
         if (dungeon)
         {
             // The cave's hum under the music, for the chapter the dungeon belongs to; the tutorial hall has none.
-            if (level.File.Chapter is >= 1)
+            if (details.Chapter is >= 1)
             {
                 root.AddComponent<App.SceneComponents.DungeonCameraAmbient>();
             }
 
             // The first fights teach the controls; the arena asks for each overlay at its moment, once per device.
-            arena.Tutorials = UIs.Tutorials.TutorialOverlays.Create(scene, level.File.Chapter is { } c && level.File.Level is { } l ? $"C{c}L{l}" : null);
+            arena.Tutorials = UIs.Tutorials.TutorialOverlays.Create(scene, details.Chapter is { } c && details.Level is { } l ? $"C{c}L{l}" : null);
         }
 
         if (level.SlotsOf(LevelSlotKind.ArenaEntry).FirstOrDefault() is { } entry)

@@ -5,6 +5,7 @@ using Engine.Composition;
 using Engine.Scenes;
 using Engine.World.Levels;
 using Models.Arena;
+using Models.Levels;
 using Services.TQAPIService.Client;
 using UIs.Fight;
 using Views.BuffGiver;
@@ -52,6 +53,8 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
     private App.Audio.AudioDefinition? sounds;
 
     public LoadedLevel? Level { get; set; }
+
+    private LevelDetails? Details => Level is { } level ? LevelDetails.Of(level.File) : null;
 
     public PlayerView? Player { get; set; }
 
@@ -173,7 +176,7 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
 
         arena.SetEnemyLight = static (view, chapter) => view.LightColorView.SetLightColorForChapter(chapter);
         // An endless arena lights its enemies in the colour of the chapter it belongs to, as a dungeon does.
-        arena.EndlessChapter = Chapter is null ? endlessChapter ?? Level?.File.Chapter : null;
+        arena.EndlessChapter = Chapter is null ? endlessChapter ?? Details?.Chapter : null;
         arena.Setup(bus, Host.Clock, waves, Spawners, Altar, Chapter, this, fightRandom);
         if (Chapter is { } chapter)
         {
@@ -469,7 +472,7 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
             }
         }
 
-        return ShippedWaves.For(Level?.File.Chapter ?? 1, Level?.File.Level ?? 1);
+        return ShippedWaves.For(Details?.Chapter ?? 1, Details?.Level ?? 1);
     }
 }
 

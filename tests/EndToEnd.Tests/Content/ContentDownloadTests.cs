@@ -110,7 +110,7 @@ public sealed partial class ContentDownloadTests
         Assert.Equal("C3L2", scene.Name);
         var level = scene.FindObject("Level C3L2")?.GetComponent<LevelDescription>();
         Assert.NotNull(level?.File);
-        Assert.Equal(3, level.File.Chapter);
+        Assert.Equal(3, Models.Levels.LevelDetails.Of(level.File).Chapter);
         Assert.NotNull(scene.FindObject("PlayerStart", includeInactive: true));
         Assert.Null(world.Host.Scenes.LoadedScenes.FirstOrDefault(s => s.Name == ContentWorld.CityScene));
         Assert.True(world.Presenter.Inner.LoadingScreen is null or { IsGone: true });

@@ -75,7 +75,7 @@ public sealed class ContentRoutingTests
 
         Assert.Equal("EndlessArenaC2", world.Host.Scenes.ActiveScene!.Name);
         var level = world.Host.Scenes.ActiveScene.FindObject("Level EndlessArenaC2")?.GetComponent<LevelDescription>();
-        Assert.True(level?.File?.Endless);
+        Assert.True(Models.Levels.LevelDetails.Of(level!.File!).Endless);
         Assert.Same(arena, world.Scenes.CurrentEndlessArenaDefinition);
     }
 

@@ -29,12 +29,13 @@ public sealed class LevelVisualsTests
         using var world = new WorldFixture();
         world.Host.Invoke(() =>
         {
-            var level = new LevelLoader(world.Physics.Layers, new LevelVisuals()).Build(world.Scene, LevelChecker.Check("Room.json", """
+            var entry = new LevelRules([new LevelSlotRule("Entry") { Collider = LevelColliderKind.Trigger }]);
+            var level = new LevelLoader(world.Physics.Layers, entry, new LevelVisuals()).Build(world.Scene, LevelChecker.Check("Room.json", """
                 {"Format":2,"Name":"Room","PlayerStart":{"Position":[0,0,-3]},
                  "Geometry":[{"Name":"Ground","Shape":"Box","Position":[0,-0.5,0],"Size":[10,1,10]},
                              {"Name":"Wall","Shape":"Box","Position":[0,1,0],"Size":[6,2,0.5]}],
-                 "Slots":[{"Kind":"ArenaEntry","Position":[0,1,-4],"Size":[8,2,1]}]}
-                """u8, world.Physics.Layers).Level!);
+                 "Slots":[{"Kind":"Entry","Position":[0,1,-4],"Size":[8,2,1]}]}
+                """u8, world.Physics.Layers, entry).Level!);
             var walker = world.Scene.CreateObject("Walker");
             var agent = walker.AddComponent<Engine.World.Navigation.NavAgent>();
             agent.Teleport(new Vector3(0f, 0f, -3f));

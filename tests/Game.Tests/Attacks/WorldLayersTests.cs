@@ -16,6 +16,6 @@ public sealed class WorldLayersTests
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
         var files = Directory.EnumerateFiles(folder, "*.json").ToList();
         Assert.NotEmpty(files);
-        Assert.All(files, file => LevelChecker.Load(file, layers));
+        Assert.All(files, file => LevelChecker.Load(file, layers, Models.Levels.GameLevelRules.Rules));
     }
 }

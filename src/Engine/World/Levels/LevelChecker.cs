@@ -47,7 +47,8 @@ public sealed class LevelFileException : Exception
 
 /// <summary>
 /// Reads a level file whole and checks all of it before anything is built: every error is collected, each naming
-/// the file, the element and the field. A file of format 1 is migrated to the current format first.
+/// the file, the element and the field. A file of format 1 is migrated to the current format first. The world's
+/// part is checked here; slots and the game's own members are checked by the rules the game hands in.
 /// </summary>
 public static class LevelChecker
 {
@@ -63,7 +64,7 @@ public static class LevelChecker
     };
 
     /// <summary>Reads and checks a file; throws <see cref="LevelFileException"/> listing every error.</summary>
-    public static LevelFile Load(string path, LayerTable layers)
+    public static LevelFile Load(string path, LayerTable layers, LevelRules rules)
     {
         ArgumentNullException.ThrowIfNull(path);
         var name = Path.GetFileName(path);
@@ -77,24 +78,27 @@ public static class LevelChecker
             throw new LevelFileException([new LevelError(name, FileElement, "(file)", "cannot be read: " + ex.Message)]);
         }
 
-        var (level, errors) = Check(name, bytes, layers);
+        var (level, errors) = Check(name, bytes, layers, rules);
         return errors.Count == 0 ? level! : throw new LevelFileException(errors);
     }
 
     /// <summary>The checked (and migrated) level, or the errors found; never both.</summary>
-    public static (LevelFile? Level, IReadOnlyList<LevelError> Errors) Check(string fileName, ReadOnlySpan<byte> utf8, LayerTable layers)
+    public static (LevelFile? Level, IReadOnlyList<LevelError> Errors) Check(string fileName, ReadOnlySpan<byte> utf8, LayerTable layers, LevelRules rules)
     {
         ArgumentNullException.ThrowIfNull(fileName);
         ArgumentNullException.ThrowIfNull(layers);
+        ArgumentNullException.ThrowIfNull(rules);
         var errors = new List<LevelError>();
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(utf8, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // A member written twice would otherwise surface later as a crash rather than as this file's error.
+            root = JsonNode.Parse(utf8, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false });
         }
         catch (JsonException ex)
         {
-            return (null, [new LevelError(fileName, FileElement, "(json)", $"is not JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1})")]);
+            var why = ex.Message.Contains("duplicate", StringComparison.OrdinalIgnoreCase) ? ": a member is written twice" : "";
+            return (null, [new LevelError(fileName, FileElement, "(json)", $"is not JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}){why}")]);
         }
 
         if (root is not JsonObject obj)
@@ -106,10 +110,22 @@ public static class LevelChecker
         if (format == 1)
         {
             LevelMigration.FromFormat1(obj);
+            rules.MigrateFormat1?.Invoke(obj);
         }
         else if (format != LevelFile.CurrentFormat)
         {
             return (null, [new LevelError(fileName, FileElement, "Format", $"is {obj["Format"]?.ToJsonString() ?? "missing"}; this game reads formats 1 and {LevelFile.CurrentFormat}")]);
+        }
+
+        // The game's own members are kept as written; the rest must be the world's, field for field.
+        var extra = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var field in rules.Fields)
+        {
+            if (obj.TryGetPropertyValue(field, out var node))
+            {
+                obj.Remove(field);
+                extra[field] = JsonSerializer.SerializeToElement(node);
+            }
         }
 
         LevelFile? level;
@@ -128,23 +144,72 @@ public static class LevelChecker
             return (null, [new LevelError(fileName, FileElement, "(json)", "is empty")]);
         }
 
-        new Rules(fileName, layers, errors).Level(level);
+        level = level with { Extra = extra };
+        new Rules(fileName, layers, rules, errors).Level(level);
+        rules.Check?.Invoke(level, new LevelIssues(fileName, errors));
         return errors.Count == 0 ? (level, errors) : (null, errors);
     }
 
-    private static (string Element, string Field) SplitPath(string? path)
+    /// <summary>The element and field a JSON path such as <c>$.Slots[2].Kind</c> or <c>$['Arena.Boss']</c> names.</summary>
+    public static (string Element, string Field) SplitPath(string? path)
     {
         if (string.IsNullOrEmpty(path) || path == "$")
         {
             return (FileElement, "(json)");
         }
 
-        var p = path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
-        var dot = p.LastIndexOf('.');
-        return dot < 0 ? (FileElement, p) : (p[..dot], p[(dot + 1)..]);
+        var segments = new List<string>();
+        var i = path.StartsWith('$') ? 1 : 0;
+        while (i < path.Length)
+        {
+            if (path[i] == '.')
+            {
+                var end = path.IndexOfAny(['.', '['], i + 1);
+                end = end < 0 ? path.Length : end;
+                segments.Add(path[(i + 1)..end]);
+                i = end;
+            }
+            else if (path[i] == '[' && i + 1 < path.Length && path[i + 1] == '\'')
+            {
+                var end = path.IndexOf("']", i + 2, StringComparison.Ordinal);
+                end = end < 0 ? path.Length : end;
+                segments.Add(path[(i + 2)..end]);
+                i = Math.Min(path.Length, end + 2);
+            }
+            else if (path[i] == '[')
+            {
+                var end = path.IndexOf(']', i);
+                end = end < 0 ? path.Length - 1 : end;
+                var index = path[i..(end + 1)];
+                if (segments.Count == 0)
+                {
+                    segments.Add(index);
+                }
+                else
+                {
+                    segments[^1] += index;
+                }
+
+                i = end + 1;
+            }
+            else
+            {
+                var end = path.IndexOfAny(['.', '['], i);
+                end = end < 0 ? path.Length : end;
+                segments.Add(path[i..end]);
+                i = end;
+            }
+        }
+
+        return segments.Count switch
+        {
+            0 => (FileElement, "(json)"),
+            1 => (FileElement, segments[0]),
+            _ => (string.Join('.', segments[..^1]), segments[^1]),
+        };
     }
 
-    private sealed class Rules(string file, LayerTable layers, List<LevelError> errors)
+    private sealed class Rules(string file, LayerTable layers, LevelRules game, List<LevelError> errors)
     {
         public void Level(LevelFile level)
         {
@@ -225,74 +290,86 @@ public static class LevelChecker
             }
 
             Slots(level.Slots ?? [], materials);
-            if (level.LevelEnd is { } end)
-            {
-                var kind = end.Kind;
-                if (kind is not ("ArenaFinish" or "Trigger"))
-                {
-                    Error("LevelEnd", "Kind", $"is {Quote(kind)}; use \"ArenaFinish\" or \"Trigger\"");
-                }
-                else if (kind == "Trigger" && !(level.Slots ?? []).Any(s => s.Kind == nameof(LevelSlotKind.LevelEnd)))
-                {
-                    Error("LevelEnd", "Kind", "is \"Trigger\" but no slot of kind \"LevelEnd\" exists");
-                }
-            }
         }
 
         private void Slots(List<LevelSlot> slots, Dictionary<string, LevelMaterial> materials)
         {
-            var orders = new List<int>();
+            var orders = new Dictionary<string, List<int>>(StringComparer.Ordinal);
             for (var i = 0; i < slots.Count; i++)
             {
                 var slot = slots[i];
                 var e = $"Slots[{i}] '{slot.Name ?? slot.Kind}'";
-                var kind = Enum<LevelSlotKind>(e, "Kind", slot.Kind, required: true);
+                var rule = Kind(e, slot.Kind);
                 Placement(e, slot.Position, slot.Rotation);
                 Layer(e, slot.Layer);
                 Material(e, slot.Material, materials);
                 var shape = Enum<LevelShape>(e, "Shape", slot.Shape, required: false) ?? LevelShape.Box;
                 var collider = Enum<LevelColliderKind>(e, "Collider", slot.Collider, required: false);
-                if (kind is not { } k)
+                if (rule is null)
                 {
                     continue;
                 }
 
-                if (k == LevelSlotKind.Spawner)
+                if (rule.Indexed)
                 {
+                    var noun = rule.Kind.ToLowerInvariant();
+                    var used = orders.TryGetValue(rule.Kind, out var list) ? list : orders[rule.Kind] = [];
                     if (slot.Order is not { } order || order < 0)
                     {
-                        Error(e, "Order", "a spawner needs its index (0 or more)");
+                        Error(e, "Order", $"a {noun} needs its index (0 or more)");
                     }
-                    else if (orders.Contains(order))
+                    else if (used.Contains(order))
                     {
-                        Error(e, "Order", $"index {order} is used by another spawner");
+                        Error(e, "Order", $"index {order} is used by another {noun}");
                     }
                     else
                     {
-                        orders.Add(order);
+                        used.Add(order);
                     }
                 }
 
-                if (k == LevelSlotKind.Hide && shape != LevelShape.Box)
+                foreach (var (field, message) in rule.Check?.Invoke(slot) ?? [])
                 {
-                    Error(e, "Shape", "cover for hiding must be a box");
+                    Error(e, field, message);
                 }
 
-                if ((collider ?? LevelLoader.DefaultCollider(k)) != LevelColliderKind.None || slot.Size is not null)
+                if ((collider ?? rule.Collider) != LevelColliderKind.None || slot.Size is not null)
                 {
                     Size(e, shape, slot.Size);
                 }
             }
 
-            orders.Sort();
-            for (var i = 0; i < orders.Count; i++)
+            foreach (var (kind, used) in orders)
             {
-                if (orders[i] != i)
+                used.Sort();
+                for (var i = 0; i < used.Count; i++)
                 {
-                    Error("Slots", "Order", $"spawner indexes must run 0..{orders.Count - 1} without gaps; {i} is missing");
-                    break;
+                    if (used[i] != i)
+                    {
+                        Error("Slots", "Order", $"{kind.ToLowerInvariant()} indexes must run 0..{used.Count - 1} without gaps; {i} is missing");
+                        break;
+                    }
                 }
             }
+        }
+
+        private LevelSlotRule? Kind(string e, string? kind)
+        {
+            if (kind is null)
+            {
+                Error(e, "Kind", "is missing");
+                return null;
+            }
+
+            if (game.For(kind) is { } rule)
+            {
+                return rule;
+            }
+
+            Error(e, "Kind", game.Kinds.Count == 0
+                ? $"{Quote(kind)} is not a kind of slot: this level's rules have none"
+                : $"{Quote(kind)} is not one of {string.Join(", ", game.Kinds)}");
+            return null;
         }
 
         private void Environment(LevelEnvironment? env)

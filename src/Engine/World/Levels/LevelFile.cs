@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine.Rendering;
 
 namespace Engine.World.Levels;
 
 /// <summary>
-/// A dungeon or arena level as its file holds it (format 2; files of format 1 are migrated when read). Every
-/// field may be missing in the record so that the checker can name what is wrong; a checked file has what it needs.
+/// A level as its file holds it (format 2; files of format 1 are migrated when read): the world's part, with
+/// slots the game gives their meaning and the game's own members kept aside in <see cref="Extra"/>. Every field
+/// may be missing in the record so that the checker can name what is wrong; a checked file has what it needs.
 /// </summary>
 public sealed record LevelFile
 {
@@ -15,14 +17,6 @@ public sealed record LevelFile
     public int Format { get; init; }
 
     public string? Name { get; init; }
-
-    public int? Chapter { get; init; }
-
-    public int? Level { get; init; }
-
-    public bool? Endless { get; init; }
-
-    public string? Theme { get; init; }
 
     public LevelEnvironment? Environment { get; init; }
 
@@ -38,7 +32,9 @@ public sealed record LevelFile
 
     public List<LevelSlot>? Slots { get; init; }
 
-    public LevelEndRule? LevelEnd { get; init; }
+    /// <summary>The top-level members the game's rules claim, as the file wrote them.</summary>
+    [JsonIgnore]
+    public IReadOnlyDictionary<string, JsonElement> Extra { get; init; } = new Dictionary<string, JsonElement>();
 }
 
 public sealed record LevelEnvironment
@@ -145,9 +141,8 @@ public sealed record LevelGeometry
 }
 
 /// <summary>
-/// A named place that fight code fills: arena entry, spawners (in order), altar, level end, cover, hazards, doors,
-/// props, puzzles and walk-in triggers. What a slot is beyond its place lives in <see cref="Properties"/>, so a new
-/// kind of prop needs no new format.
+/// A named place the game fills; its kind is one the game registered (see <see cref="LevelSlotRule"/>). What a
+/// slot is beyond its place lives in <see cref="Properties"/>, so a new kind of prop needs no new format.
 /// </summary>
 public sealed record LevelSlot
 {
@@ -155,7 +150,7 @@ public sealed record LevelSlot
 
     public string? Name { get; init; }
 
-    /// <summary>The spawner index waves address.</summary>
+    /// <summary>The slot's index among those of its kind, for kinds the game indexes.</summary>
     public int? Order { get; init; }
 
     public string? Shape { get; init; }
@@ -177,14 +172,8 @@ public sealed record LevelSlot
     /// <summary>Cut out of the walkable floor until the game removes the cut (an open door, a broken prop).</summary>
     public bool? NavCut { get; init; }
 
-    /// <summary>Tuning of the slot's owner, read by the fight code (spawner kind, opening time, hazard timings).</summary>
+    /// <summary>Tuning of the slot's owner, read by the game.</summary>
     public Dictionary<string, JsonElement>? Properties { get; init; }
-}
-
-/// <summary>How the level ends: "ArenaFinish" (after the last wave) or "Trigger" (walking into the LevelEnd slot).</summary>
-public sealed record LevelEndRule
-{
-    public string? Kind { get; init; }
 }
 
 public enum LevelShape
@@ -202,24 +191,6 @@ public enum LevelColliderKind
     Solid,
     Trigger,
     None,
-}
-
-public enum LevelSlotKind
-{
-    ArenaEntry,
-    Spawner,
-    Altar,
-    LevelEnd,
-    Hide,
-    Hazard,
-    Door,
-    Prop,
-
-    /// <summary>A walk-in puzzle area; its pieces and the door it opens are named in its properties.</summary>
-    Puzzle,
-
-    /// <summary>A walk-in volume that starts something once (a hint, a tutorial page set).</summary>
-    Trigger,
 }
 
 public enum FogMode

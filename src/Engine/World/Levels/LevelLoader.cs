@@ -20,7 +20,7 @@ public interface ILevelVisualFactory
     void AddLight(SceneObject light, LightData data);
 
     /// <summary>A slot that has a material is drawn as well (cover, doors, props).</summary>
-    void AddSlot(SceneObject slot, LevelSlotKind kind, LevelShape shape, Vector3 size, MaterialData material);
+    void AddSlot(SceneObject slot, string kind, LevelShape shape, Vector3 size, MaterialData material);
 }
 
 /// <summary>Builds nothing to look at: the headless host's choice.</summary>
@@ -40,13 +40,13 @@ public sealed class NoLevelVisuals : ILevelVisualFactory
     {
     }
 
-    public void AddSlot(SceneObject slot, LevelSlotKind kind, LevelShape shape, Vector3 size, MaterialData material)
+    public void AddSlot(SceneObject slot, string kind, LevelShape shape, Vector3 size, MaterialData material)
     {
     }
 }
 
 /// <summary>A slot of a built level: its object, its collider (if any) and its navigation cut (if any).</summary>
-public sealed record LevelSlotObject(LevelSlotKind Kind, string Name, int Order, SceneObject Object, Collider? Collider, NavCut? Cut, LevelSlot Definition);
+public sealed record LevelSlotObject(string Kind, string Name, int Order, SceneObject Object, Collider? Collider, NavCut? Cut, LevelSlot Definition);
 
 /// <summary>A level built into a scene; on the level's root object too.</summary>
 public sealed class LoadedLevel : Component
@@ -63,47 +63,42 @@ public sealed class LoadedLevel : Component
 
     public IReadOnlyList<SceneObject> Geometry { get; internal set; } = [];
 
+    /// <summary>The slots as built: those of indexed kinds first, in index order, then the rest in file order.</summary>
     public IReadOnlyList<LevelSlotObject> Slots { get; internal set; } = [];
 
-    /// <summary>Spawners in index order (the index a wave entry names).</summary>
-    public IReadOnlyList<LevelSlotObject> Spawners { get; internal set; } = [];
-
-    public IEnumerable<LevelSlotObject> SlotsOf(LevelSlotKind kind) => Slots.Where(s => s.Kind == kind);
+    public IEnumerable<LevelSlotObject> SlotsOf(string kind) => Slots.Where(s => string.Equals(s.Kind, kind, StringComparison.Ordinal));
 }
 
 /// <summary>Builds a checked level: scene objects with static colliders, layers and tags, lights, slots and the walkable graph.</summary>
-public sealed class LevelLoader(LayerTable layers, ILevelVisualFactory? visuals = null)
+public sealed class LevelLoader(LayerTable layers, LevelRules rules, ILevelVisualFactory? visuals = null)
 {
     public const string GroundName = "Ground";
-    public const string HideTag = "Hide";
 
     private readonly ILevelVisualFactory visuals = visuals ?? NoLevelVisuals.Instance;
 
     /// <summary>Registers a scene that is built from a level file; the file is read and checked whole when the scene loads, before any object exists.</summary>
-    public static void Register(GameHost host, string sceneName, string path, ILevelVisualFactory? visuals = null)
+    public static void Register(GameHost host, string sceneName, string path, LevelRules rules, ILevelVisualFactory? visuals = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(rules);
         host.Scenes.Register(sceneName, scene =>
         {
-            var level = LevelChecker.Load(path, host.Physics.Layers);
-            new LevelLoader(host.Physics.Layers, visuals).Build(scene, level);
+            var level = LevelChecker.Load(path, host.Physics.Layers, rules);
+            new LevelLoader(host.Physics.Layers, rules, visuals).Build(scene, level);
         });
     }
 
     public static bool IsWalkable(LevelGeometry g) => g.Walkable ?? string.Equals(g.Name, GroundName, StringComparison.Ordinal);
 
-    public static LevelColliderKind DefaultCollider(LevelSlotKind kind) => kind switch
-    {
-        LevelSlotKind.ArenaEntry or LevelSlotKind.LevelEnd or LevelSlotKind.Hazard or LevelSlotKind.Altar or LevelSlotKind.Puzzle or LevelSlotKind.Trigger => LevelColliderKind.Trigger,
-        LevelSlotKind.Hide or LevelSlotKind.Door => LevelColliderKind.Solid,
-        _ => LevelColliderKind.None,
-    };
-
     public LoadedLevel Build(Scene scene, LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
+
+        // Those of indexed kinds first, in index order; found before any object exists, so a slot without a rule
+        // leaves nothing behind.
+        var ordered = (level.Slots ?? []).Select(s => (Slot: s, Rule: Rule(s))).OrderBy(s => s.Rule.Indexed ? s.Slot.Order ?? 0 : int.MaxValue).ToList();
         var root = scene.CreateObject("Level " + level.Name);
         var loaded = new LoadedLevel { File = level };
         root.AddComponent(loaded);
@@ -167,24 +162,27 @@ public sealed class LevelLoader(LayerTable layers, ILevelVisualFactory? visuals 
         var slotsRoot = new SceneObject("Slots", root.Transform);
         var slots = new List<LevelSlotObject>();
         var cutShapes = new List<(int Slot, WorldShape Shape)>();
-        var ordered = (level.Slots ?? []).OrderBy(s => s.Kind == nameof(LevelSlotKind.Spawner) ? s.Order ?? 0 : int.MaxValue).ToList();
-        SceneObject? spawnersRoot = null;
-        foreach (var s in ordered)
+        var groups = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var (s, rule) in ordered)
         {
-            var kind = Enum.Parse<LevelSlotKind>(s.Kind!);
+            var kind = rule.Kind;
             var parent = slotsRoot.Transform;
-            if (kind == LevelSlotKind.Spawner)
+            if (rule.Group is { } group)
             {
-                // Spawners sit in index order under one parent, which is the order waves address them in.
-                spawnersRoot ??= new SceneObject("Spawners", slotsRoot.Transform);
-                parent = spawnersRoot.Transform;
+                // An indexed kind sits in index order under one parent, the order the game addresses them in.
+                if (!groups.TryGetValue(group, out var groupRoot))
+                {
+                    groups[group] = groupRoot = new SceneObject(group, slotsRoot.Transform);
+                }
+
+                parent = groupRoot.Transform;
             }
 
-            var name = s.Name ?? kind.ToString();
+            var name = s.Name ?? kind;
             var obj = new SceneObject(name, parent);
-            Place(obj, s.Position, s.Rotation, s.Layer, s.Tag ?? (kind == LevelSlotKind.Hide ? HideTag : null));
+            Place(obj, s.Position, s.Rotation, s.Layer, s.Tag ?? rule.Tag);
             var shape = s.Shape is null ? LevelShape.Box : Enum.Parse<LevelShape>(s.Shape);
-            var colliderKind = s.Collider is null ? DefaultCollider(kind) : Enum.Parse<LevelColliderKind>(s.Collider);
+            var colliderKind = s.Collider is null ? rule.Collider : Enum.Parse<LevelColliderKind>(s.Collider);
             var size = s.Size is null ? Vector3.One : Vec(s.Size);
             var collider = AddCollider(obj, shape, size, colliderKind);
             if (s.Material is not null)
@@ -192,7 +190,7 @@ public sealed class LevelLoader(LayerTable layers, ILevelVisualFactory? visuals 
                 visuals.AddSlot(obj, kind, shape, size, Material(s.Material, materials));
             }
 
-            if (collider is not null && (s.NavCut ?? kind == LevelSlotKind.Door))
+            if (collider is not null && (s.NavCut ?? rule.CutsNavigation))
             {
                 cutShapes.Add((slots.Count, collider.GetWorldShape()));
             }
@@ -219,9 +217,12 @@ public sealed class LevelLoader(LayerTable layers, ILevelVisualFactory? visuals 
         }
 
         loaded.Slots = slots;
-        loaded.Spawners = [.. slots.Where(s => s.Kind == LevelSlotKind.Spawner)];
         return loaded;
     }
+
+    // The file was checked against these rules, so every kind has one.
+    private LevelSlotRule Rule(LevelSlot slot) =>
+        rules.For(slot.Kind) ?? throw new LevelFileException($"The slot {slot.Name ?? slot.Kind} has no rule for its kind; check the file with the rules it is built with.");
 
     private static EnvironmentData Environment(LevelEnvironment? env)
     {

@@ -6,9 +6,8 @@ namespace Engine.World.Levels;
 internal static class LevelMigration
 {
     /// <summary>
-    /// Format 1 had colours on the blocks, fog fields flat in the environment, no lights, and the fight's places
-    /// under "Arena" (entry trigger, spawners by index, altar). They become materials, a fog element, an ambient
-    /// light, one light from above and named slots.
+    /// Format 1 had colours on the blocks, fog fields flat in the environment and no lights. They become
+    /// materials, a fog element, an ambient light and one light from above.
     /// </summary>
     public static void FromFormat1(JsonObject level)
     {
@@ -53,72 +52,8 @@ internal static class LevelMigration
             ["Intensity"] = 1.0,
         });
 
-        var slots = new JsonArray();
-        if (level["Arena"] is JsonObject arena)
-        {
-            level.Remove("Arena");
-            if (arena["EntryTrigger"] is JsonObject entry)
-            {
-                arena.Remove("EntryTrigger");
-                entry["Kind"] = "ArenaEntry";
-                entry["Name"] = "ArenaEntry";
-                slots.Add(entry);
-            }
-
-            if (arena["Spawners"] is JsonArray spawners)
-            {
-                arena.Remove("Spawners");
-                foreach (var s in spawners.OfType<JsonObject>().ToList())
-                {
-                    spawners.Remove(s);
-                    var slot = new JsonObject { ["Kind"] = "Spawner" };
-                    var properties = new JsonObject();
-                    foreach (var (name, value) in s.ToList())
-                    {
-                        s.Remove(name);
-                        switch (name)
-                        {
-                            case "Index":
-                                slot["Order"] = value;
-                                slot["Name"] = "Spawner " + value?.ToJsonString();
-                                break;
-                            case "Position":
-                            case "Rotation":
-                                slot[name] = value;
-                                break;
-                            default:
-                                properties[name] = value;
-                                break;
-                        }
-                    }
-
-                    slot["Properties"] = properties;
-                    slots.Add(slot);
-                }
-            }
-
-            if (arena["Altar"] is JsonObject altar)
-            {
-                arena.Remove("Altar");
-                altar["Kind"] = "Altar";
-                altar["Name"] = "Altar";
-                altar["Size"] ??= new JsonArray(3.0, 2.0, 3.0);
-                slots.Add(altar);
-            }
-
-            // Anything else the old arena held is not understood: keep it where the check will name it.
-            foreach (var (name, value) in arena.ToList())
-            {
-                arena.Remove(name);
-                level["Arena." + name] = value;
-            }
-        }
-
-        level["Slots"] = slots;
-        if (level["LevelEnd"] is null)
-        {
-            level.Remove("LevelEnd");
-        }
+        // Format 1 had no slots of its own; the game moves its places into them (see LevelRules.MigrateFormat1).
+        level["Slots"] = new JsonArray();
     }
 
     private static void Move(JsonObject from, string name, JsonObject to, string newName)

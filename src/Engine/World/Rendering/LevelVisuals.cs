@@ -78,7 +78,7 @@ public sealed class LevelVisuals : ILevelVisualFactory
         point.Range = data.Range;
     }
 
-    public void AddSlot(SceneObject slot, LevelSlotKind kind, LevelShape shape, Vector3 size, MaterialData material) => AddRenderer(slot, shape, size, material);
+    public void AddSlot(SceneObject slot, string kind, LevelShape shape, Vector3 size, MaterialData material) => AddRenderer(slot, shape, size, material);
 
     private void AddRenderer(SceneObject obj, LevelShape shape, Vector3 size, MaterialData material)
     {

@@ -21,6 +21,7 @@ public sealed record GameOptions
           --window WxH        open the window at W by H pixels (default 1280x720, resizable)
           --msaa on|off       smooth edges with 4x multisampling (default on)
           --seed N            roll the game's chances from the whole number N, so a run can be repeated
+          --dump-scenes DIR   write an outline of each scene (objects and components) to DIR as it loads
           --help              show this text
         """;
 
@@ -52,6 +53,9 @@ public sealed record GameOptions
 
     /// <summary>The seed of the game's random source (<c>--seed</c>); null rolls unseeded.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Where each loaded scene's outline is written (<c>--dump-scenes</c>); null writes none.</summary>
+    public string? DumpScenesDir { get; init; }
 
     /// <summary>The persistent data folder when none is given: under the user's local data directory.</summary>
     public static string DefaultDataDir()
@@ -133,7 +137,7 @@ public sealed record GameOptions
                     continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window" or "--msaa" or "--seed"))
+            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window" or "--msaa" or "--seed" or "--dump-scenes"))
             {
                 error = $"Unknown option '{arg}'.";
                 return false;
@@ -165,6 +169,9 @@ public sealed record GameOptions
                     break;
                 case "--script":
                     options = options with { ScriptPath = value };
+                    break;
+                case "--dump-scenes":
+                    options = options with { DumpScenesDir = Path.GetFullPath(value) };
                     break;
                 case "--scene":
                     options = options with { SceneName = value };

@@ -5,6 +5,7 @@ using Engine.World.Levels;
 using Engine.World.Physics;
 using Engine.World.Rendering;
 using Models.Arena;
+using Models.Levels;
 using Views.Combat;
 
 namespace Views.Hazards;

@@ -264,7 +264,7 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
         {
             sprite = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
             sprite.Shape = Shape == IndicatorShape.Circle ? PrimitiveShape.Cylinder : PrimitiveShape.Box;
-            sprite.Material = new Material(StartColor.WithAlpha(StartingAlpha)) { Transparent = true, Unlit = true };
+            sprite.Material = Views.World.GroundIndicator.For(SceneObject.Scene, StartColor.WithAlpha(StartingAlpha));
         }
 
         if (Collider is null)
@@ -305,7 +305,7 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
             // rather than at a first telegraph long into a fight.
             sprite = mesh;
             sprite.Shape = Shape == IndicatorShape.Circle ? PrimitiveShape.Cylinder : PrimitiveShape.Box;
-            sprite.Material = new Material(StartColor.WithAlpha(StartingAlpha)) { Transparent = true, Unlit = true };
+            sprite.Material = Views.World.GroundIndicator.For(SceneObject.Scene, StartColor.WithAlpha(StartingAlpha));
         }
     }
 }

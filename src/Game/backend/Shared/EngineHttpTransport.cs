@@ -81,6 +81,8 @@ namespace Services.TQAPIService.Shared
                 return ResponseData<T>.FromError(refusal);
             }
 
+            // Until the answer is read, a host that runs ahead of real time holds to it.
+            using var pending = Engine.Hosting.GameHost.Current?.PendingWork.Begin();
             App.Boot.StartupTimeline.MarkRequest("sent", details);
             var exchange = await ExchangeAsync(details, readBody: true, progress);
             App.Boot.StartupTimeline.MarkRequest("answered", details);
@@ -139,6 +141,7 @@ namespace Services.TQAPIService.Shared
                 return OperationResult.FromError(refusal.ErrorMessage, refusal.HttpCode);
             }
 
+            using var pending = Engine.Hosting.GameHost.Current?.PendingWork.Begin();
             var exchange = await ExchangeAsync(details, readBody: false, progress: null);
             if (exchange.ConnectionError is not null)
             {

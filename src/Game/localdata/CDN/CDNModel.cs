@@ -134,7 +134,7 @@ public class CDNModel
         }
 
         var mainThread = SynchronizationContext.Current;
-        _ = probe.ProbeAsync().ContinueWith(
+        var answered = probe.ProbeAsync().ContinueWith(
             done =>
             {
                 var online = done.IsCompletedSuccessfully && done.ResultOfCompleted();
@@ -150,6 +150,17 @@ public class CDNModel
             CancellationToken.None,
             TaskContinuationOptions.None,
             TaskScheduler.Default);
+
+        // The probe's answer decides what the player is asked next.
+        Pending(answered);
+    }
+
+    // Work on the network that the player waits for; a host ahead of real time holds to it meanwhile.
+    private static T Pending<T>(T work)
+        where T : Task
+    {
+        Engine.Hosting.GameHost.Current?.PendingWork.Track(work);
+        return work;
     }
 
     /// <summary>The probe as an awaitable; continues on the caller's (main) thread.</summary>
@@ -323,7 +334,7 @@ public class CDNModel
         await NextFrameAsync().ConfigureAwait(true);
         if (!catalog.IsInitialized || catalog.Manifest is null)
         {
-            await catalog.InitializeAsync().ConfigureAwait(true);
+            await Pending(catalog.InitializeAsync()).ConfigureAwait(true);
         }
 
         await DownloadAllCatalogueAsync().ConfigureAwait(true);
@@ -413,7 +424,7 @@ public class CDNModel
         }
 
         var status = new LatestStatus();
-        var download = catalog.DownloadDependenciesAsync(key, status);
+        var download = Pending(catalog.DownloadDependenciesAsync(key, status));
         while (!download.IsCompleted)
         {
             var now = status.Latest;

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.World.Levels;
 using Engine.World.Physics;
 using Engine.World.Rendering;
+using Models.Levels;
 
 namespace Models.CDN;
 
@@ -41,7 +42,7 @@ public static class LevelFileReader
         ArgumentNullException.ThrowIfNull(fileName);
         ArgumentNullException.ThrowIfNull(layers);
         Views.WorldLayers.Define(layers);
-        var (level, errors) = LevelChecker.Check(fileName, bytes, layers);
+        var (level, errors) = LevelChecker.Check(fileName, bytes, layers, GameLevelRules.Rules);
         if (level is null)
         {
             var failure = new LevelFileException(errors);
@@ -114,7 +115,7 @@ public static class LevelFileReader
     /// <summary>A fight needs somewhere for its enemies to come from; without it the fight would wait for ever.</summary>
     private static void CheckFight(LevelFile level)
     {
-        if (!(level.Slots ?? []).Exists(slot => string.Equals(slot.Kind, nameof(LevelSlotKind.Spawner), StringComparison.OrdinalIgnoreCase)))
+        if (!(level.Slots ?? []).Exists(slot => slot.Is(LevelSlotKind.Spawner)))
         {
             throw new InvalidDataException($"The level {level.Name} has no enemy spawner, so its fight could never start.");
         }
@@ -162,7 +163,7 @@ public static class LevelFileReader
         CheckFight(level);
         var root = Build(scene, level);
         var loaded = root.GetComponent<LoadedLevel>() ?? throw new InvalidDataException($"The level {level.Name} built no level.");
-        return Views.Arenas.FightStage.Build(scene, loaded, dungeon: level.Endless != true);
+        return Views.Arenas.FightStage.Build(scene, loaded, dungeon: LevelDetails.Of(level).Endless != true);
     }
 
     /// <summary>Builds a scene from the shipped level file of that name (checked whole first).</summary>
@@ -186,7 +187,7 @@ public static class LevelFileReader
 
         // Like every built-in fight scene: its own container, so its controllers (music among them) replace
         // those of the scene it replaces, and the pools its fight takes objects from.
-        if (level.Endless == true)
+        if (LevelDetails.Of(level).Endless == true)
         {
             scene.CreateObject("EndlessArenaRegistrator").AddComponent<EndlessArenaRegistrator>();
         }
@@ -197,11 +198,11 @@ public static class LevelFileReader
 
         scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
         scene.CreateObject("ObjectPooler").AddComponent<App.Pools.ObjectPooler>();
-        var loaded = new LevelLoader(Layers(host), new LevelVisuals()).Build(scene, level);
+        var loaded = new LevelLoader(Layers(host), GameLevelRules.Rules, new LevelVisuals()).Build(scene, level);
         var root = loaded.SceneObject;
         root.AddComponent<LevelDescription>().File = level;
         AddCamera(loaded);
-        Views.World.WorldPropSlots.Bind(loaded);
+        Views.World.WorldPropSlots.Bind(loaded, new Views.World.WorldPropOptions { GroundIndicator = Views.World.GroundIndicator.Create() });
         return root;
     }
 

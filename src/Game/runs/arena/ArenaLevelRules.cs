@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.World.Levels;
+using Models.Levels;
 
 namespace Models.Arena;
 
@@ -27,7 +28,7 @@ public static class ArenaLevelRules
             errors.Add($"{level.Name}: the arena has no entry trigger");
         }
 
-        if (level.Endless != true && !slots.Any(s => s.Kind == nameof(LevelSlotKind.Altar)))
+        if (LevelDetails.Of(level).Endless != true && !slots.Any(s => s.Kind == nameof(LevelSlotKind.Altar)))
         {
             errors.Add($"{level.Name}: the arena has no altar");
         }

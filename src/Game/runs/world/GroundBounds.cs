@@ -14,9 +14,9 @@ namespace Views.World;
 public sealed class GroundBoundsSetter : Behaviour
 {
     public const string GroundName = "Ground";
-    public const string MinBoundsProperty = "_MinBounds";
-    public const string MaxBoundsProperty = "_MaxBounds";
-    public const string BoundsCountProperty = "_BoundsCount";
+    public const string MinBoundsProperty = Material.MinBounds;
+    public const string MaxBoundsProperty = Material.MaxBounds;
+    public const string BoundsCountProperty = Material.BoundsCount;
 
     public int MaxBoundsArraySize { get; set; } = 512;
 
@@ -130,15 +130,8 @@ public sealed class GroundBoundsSetter : Behaviour
             return;
         }
 
-        // The material holds named floats: each corner array entry goes in as four of them.
-        for (var i = 0; i < MaxBoundsArraySize; i++)
-        {
-            var min = i < MinBounds.Length ? MinBounds[i] : Vector4.Zero;
-            var max = i < MaxBounds.Length ? MaxBounds[i] : Vector4.Zero;
-            SetVector(material, MinBoundsProperty, i, min);
-            SetVector(material, MaxBoundsProperty, i, max);
-        }
-
+        material.SetVectorArray(MinBoundsProperty, MinBounds);
+        material.SetVectorArray(MaxBoundsProperty, MaxBounds);
         material.SetFloat(BoundsCountProperty, BoundsCount);
     }
 
@@ -195,13 +188,6 @@ public sealed class GroundBoundsSetter : Behaviour
     }
 
     protected override void Start() => Collect();
-
-    private static void SetVector(Material material, string property, int index, Vector4 v)
-    {
-        var key = property + "[" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
-        material.SetFloat(key + ".x", v.X);
-        material.SetFloat(key + ".y", v.Y);
-    }
 
     private static double Round(float value) => Math.Round(value, 2, MidpointRounding.ToEven);
 

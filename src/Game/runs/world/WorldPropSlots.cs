@@ -7,6 +7,7 @@ using Engine.World.Effects;
 using Engine.World.Levels;
 using Engine.World.Physics;
 using Engine.World.Rendering;
+using Models.Levels;
 using Platform;
 using Views.Environment;
 

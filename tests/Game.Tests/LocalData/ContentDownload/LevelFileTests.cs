@@ -6,6 +6,7 @@ using Engine.World.Levels;
 using Engine.World.Physics;
 using Engine.World.Rendering;
 using Models.CDN;
+using Models.Levels;
 
 namespace Game.Tests.LocalData.ContentDownload;
 
@@ -45,13 +46,15 @@ public sealed class LevelFileTests
         var loaded = root.GetComponent<LoadedLevel>()!;
         Assert.Equal(name, level.Name);
         Assert.Equal(LevelFile.CurrentFormat, level.Format);
-        Assert.Equal(name.StartsWith("EndlessArena", StringComparison.Ordinal), level.Endless == true);
+        Assert.Equal(name.StartsWith("EndlessArena", StringComparison.Ordinal), LevelDetails.Of(level).Endless == true);
 
         // Each block with a shape to draw got a renderer; solid ones a collider; the floor a walkable graph.
         Assert.All(loaded.Geometry, b => Assert.NotNull(b.GetComponent<MeshRenderer>()));
         Assert.True(host.Physics.ColliderCount >= loaded.Geometry.Count(b => b.GetComponent<Collider>() is not null));
         Assert.NotNull(loaded.Graph);
+        Assert.True(loaded.Graph!.NearestNode(loaded.PlayerStart.Transform.Position, out _, 3f));
         Assert.Single(loaded.SlotsOf(LevelSlotKind.ArenaEntry));
+        Assert.Equal(Enumerable.Range(0, loaded.Spawners().Count), loaded.Spawners().Select(s => s.Order));
 
         // Drawn from eye height above the floor at the start, with the file's lights and fog.
         var recorder = host.Recorder3D;
@@ -80,7 +83,7 @@ public sealed class LevelFileTests
             """), host.Physics.Layers);
         host.Scenes.Register("Empty", _ => { });
         var scene = host.RunTask(() => host.Scenes.LoadSceneAsync("Empty"));
-        var loaded = host.Invoke(() => new LevelLoader(host.Physics.Layers, visuals).Build(scene, level));
+        var loaded = host.Invoke(() => new LevelLoader(host.Physics.Layers, GameLevelRules.Rules, visuals).Build(scene, level));
 
         Material Of(string block) => loaded.Geometry.Single(g => g.Name == block).GetComponent<MeshRenderer>()!.Material;
         Assert.Same(Of("Ground"), Of("Wall"));

@@ -76,6 +76,29 @@ public sealed class FurballCageTests
     }
 
     [Fact]
+    public void Walking_into_the_cage_dungeon_sends_the_corridor_furball_running_before_the_fight_disarms_it()
+    {
+        using var fight = new DungeonFightStageTests.StagedFight("C1L5", s => Models.CDN.LevelFileReader.BuildBuiltInFight(s, "C1L5"));
+        var corridor = fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject("FurballCorridor Entry")!.GetComponent<FurballCorridorView>()!);
+        var furball = corridor.Furball!;
+        var from = fight.Host.Invoke(() => furball.Transform.Position);
+        Assert.True(corridor.IsArmed);
+        Assert.False(furball.IsRunning);
+
+        // The corridor lies across the way from the start to the arena's entry.
+        var ran = false;
+        fight.Host.Input.Injector.KeyDown(Engine.Input.Key.W);
+        Assert.True(fight.Host.RunUntil(() => (ran |= furball.IsRunning) && fight.Log.Contains("entered"), 600));
+        fight.Host.Input.Injector.KeyUp(Engine.Input.Key.W);
+        Assert.False(corridor.IsArmed);
+
+        var end = fight.Host.Invoke(() => furball.Path!.Waypoints[^1].Position);
+        Assert.True(fight.Host.RunUntil(() => !furball.IsRunning, 60 * 30));
+        Assert.Equal(end, fight.Host.Invoke(() => furball.Transform.Position));
+        Assert.NotEqual(from, end);
+    }
+
+    [Fact]
     public void A_corridor_is_disarmed_while_the_arena_fights_and_lets_its_furball_run_once_after()
     {
         using var host = new HeadlessHost();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.World.Levels;
 using Models.Arena;
 using Models.CDN;
+using Models.Levels;
 using Server.GameData;
 using Services.TQAPIService.Client;
 using Views.Arenas;

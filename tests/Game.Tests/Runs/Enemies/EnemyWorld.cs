@@ -34,9 +34,9 @@ internal sealed class EnemyWorld : IDisposable
              "Geometry": [{"Name": "Ground", "Shape": "Box", "Position": [0, -0.5, 0], "Size": [60, 1, 60]}{{geometryJson}}],
              "Slots": [{{slotsJson}}]}
             """;
-        var (level, errors) = LevelChecker.Check("EnemyTests.json", Encoding.UTF8.GetBytes(json), Host.Physics.Layers);
+        var (level, errors) = LevelChecker.Check("EnemyTests.json", Encoding.UTF8.GetBytes(json), Host.Physics.Layers, Models.Levels.GameLevelRules.Rules);
         Assert.True(errors.Count == 0, string.Join("; ", errors.Select(e => e.Message)));
-        Level = Do(() => new LevelLoader(Host.Physics.Layers).Build(Scene, level!));
+        Level = Do(() => new LevelLoader(Host.Physics.Layers, Models.Levels.GameLevelRules.Rules).Build(Scene, level!));
         Player = FightRig.Player(Bus, FightRig.Clock());
         PlayerView = Do(() =>
         {

@@ -3,6 +3,7 @@ using App.Signals.Gameplay;
 using Combat.DamageEnum;
 using Engine.World.Physics;
 using Models.Enemy.Strategies;
+using Models.Levels;
 using Views.Enemy.Movement;
 
 namespace Game.Tests.Runs.Enemies;
@@ -22,7 +23,7 @@ public sealed class EvaderTests
     {
         using var world = new EnemyWorld($$"""{"Kind": "Hide", "Name": "Cover", "Shape": "Box", "Position": [0, 1.5, 15], "Size": [{{x}}, 3, {{z}}]}""");
         var evader = world.Enemy("OldMageSkeleton", new Vector3(-8f, 0f, 5f));
-        var box = (BoxCollider)world.Level.SlotsOf(Engine.World.Levels.LevelSlotKind.Hide).Single().Collider!;
+        var box = (BoxCollider)world.Level.SlotsOf(LevelSlotKind.Hide).Single().Collider!;
         var positions = new List<Vector3>();
         world.Do(() => evader.Movement.Evader.GeneratePositionsAroundBoxCollider(box, positions));
         Assert.Equal(expected, positions.Count);
@@ -38,7 +39,7 @@ public sealed class EvaderTests
         var evader = view.Movement.Evader;
         var model = view.EnemyModel!;
         world.Do(() => view.MoveBy(view.Strategy, model));
-        var box = (BoxCollider)world.Level.SlotsOf(Engine.World.Levels.LevelSlotKind.Hide).Single().Collider!;
+        var box = (BoxCollider)world.Level.SlotsOf(LevelSlotKind.Hide).Single().Collider!;
         var (around, kept, player) = world.Do(() =>
         {
             var all = new List<Vector3>();

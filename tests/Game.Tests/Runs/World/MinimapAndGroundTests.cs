@@ -139,8 +139,9 @@ public sealed class MinimapAndGroundTests
         using var rig = new WorldRig(options: new WorldPropOptions { GroundIndicator = material });
         Assert.Equal(1, rig.Props.Ground.BoundsCount);
         Assert.Equal(1f, material.GetFloat(GroundBoundsSetter.BoundsCountProperty));
-        Assert.Equal(-10f, material.GetFloat("_MinBounds[0].x"), 2);
-        Assert.Equal(10f, material.GetFloat("_MaxBounds[0].y"), 2);
+        Assert.Equal(-10f, material.GetVectorArray(GroundBoundsSetter.MinBoundsProperty)![0].X, 2);
+        Assert.Equal(10f, material.GetVectorArray(GroundBoundsSetter.MaxBoundsProperty)![0].Y, 2);
+        Assert.Equal(rig.Props.Ground.MaxBoundsArraySize, material.GetVectorArray(GroundBoundsSetter.MinBoundsProperty)!.Count);
         Assert.Contains("Found 1 ground renderers", rig.Props.Ground.Messages);
     }
 

@@ -44,7 +44,7 @@ internal sealed class WorldRig : IDisposable
             var layers = Host.Physics.Layers;
             WorldLayers.Define(layers);
             var file = LevelFileReader.Parse("C1L9.json", Encoding.UTF8.GetBytes(Hall), layers);
-            Level = new LevelLoader(layers).Build(scene, file);
+            Level = new LevelLoader(layers, Models.Levels.GameLevelRules.Rules).Build(scene, file);
             Props = WorldPropSlots.Bind(Level, Options);
             Scene = scene;
         });

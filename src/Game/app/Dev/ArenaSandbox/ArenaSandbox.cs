@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.World.Levels;
 using Models.Arena;
 using Models.Enemy;
+using Models.Levels;
 using Models.Player;
 using Models.Statistics;
 using NewModels.Player;

@@ -149,8 +149,8 @@ public static class EnemySandbox
         var host = scene.Manager.Host;
         WorldLayers.Define(host.Physics.Layers);
         var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", LevelFileName);
-        var level = LevelChecker.Load(path, host.Physics.Layers);
-        return new LevelLoader(host.Physics.Layers, new Engine.World.Rendering.LevelVisuals()).Build(scene, level);
+        var level = LevelChecker.Load(path, host.Physics.Layers, Models.Levels.GameLevelRules.Rules);
+        return new LevelLoader(host.Physics.Layers, Models.Levels.GameLevelRules.Rules, new Engine.World.Rendering.LevelVisuals()).Build(scene, level);
     }
 
     private static void AddCamera(Scene scene, Vector3 at, Vector3 lookAt, float fov, Transform? parent = null)

@@ -35,8 +35,8 @@ public static class HudSandbox
         ArgumentNullException.ThrowIfNull(scene);
         var layers = scene.Manager.Host.Physics.Layers;
         Views.WorldLayers.Define(layers);
-        _ = new Engine.World.Levels.LevelLoader(layers, new Engine.World.Rendering.LevelVisuals())
-            .Build(scene, Engine.World.Levels.LevelChecker.Load(WorldSandbox.WorldSandbox.LevelPath, layers));
+        _ = new Engine.World.Levels.LevelLoader(layers, Models.Levels.GameLevelRules.Rules, new Engine.World.Rendering.LevelVisuals())
+            .Build(scene, Engine.World.Levels.LevelChecker.Load(WorldSandbox.WorldSandbox.LevelPath, layers, Models.Levels.GameLevelRules.Rules));
         var bus = new SignalBus();
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));
 

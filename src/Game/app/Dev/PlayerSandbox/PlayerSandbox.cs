@@ -66,7 +66,7 @@ public static class PlayerSandbox
         }
 
         var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", LevelFile);
-        var level = new LevelLoader(layers, new Engine.World.Rendering.LevelVisuals()).Build(scene, LevelChecker.Load(path, layers));
+        var level = new LevelLoader(layers, Models.Levels.GameLevelRules.Rules, new Engine.World.Rendering.LevelVisuals()).Build(scene, LevelChecker.Load(path, layers, Models.Levels.GameLevelRules.Rules));
 
         var bus = new SignalBus();
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));

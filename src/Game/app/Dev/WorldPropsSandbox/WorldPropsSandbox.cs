@@ -74,7 +74,7 @@ public static class WorldPropsSandbox
         var layers = scene.Manager.Host.Physics.Layers;
         WorldLayers.Define(layers);
         var file = Models.CDN.LevelFileReader.Read(Path.Combine(Models.CDN.LevelFileReader.BuiltInFolder, Level + ".json"), layers);
-        var level = new LevelLoader(layers, new LevelVisuals()).Build(scene, file);
+        var level = new LevelLoader(layers, Models.Levels.GameLevelRules.Rules, new LevelVisuals()).Build(scene, file);
         var root = level.SceneObject;
         var props = WorldPropSlots.Bind(level);
 

@@ -47,7 +47,7 @@ public static class WorldSandbox
         var host = scene.Manager.Host;
         var layers = host.Physics.Layers;
         WorldLayers.Define(layers);
-        var level = new LevelLoader(layers, new LevelVisuals()).Build(scene, LevelChecker.Load(LevelPath, layers));
+        var level = new LevelLoader(layers, Models.Levels.GameLevelRules.Rules, new LevelVisuals()).Build(scene, LevelChecker.Load(LevelPath, layers, Models.Levels.GameLevelRules.Rules));
 
         var player = new SceneObject("Player");
         player.Layer = layers.IndexOf(WorldLayers.Player);

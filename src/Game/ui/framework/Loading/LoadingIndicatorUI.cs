@@ -177,6 +177,7 @@ public partial class LoadingIndicatorUI : UIWindow
     public async Task<bool> PerformOperationAsync(Task operation)
     {
         ArgumentNullException.ThrowIfNull(operation);
+        TrackPending(operation);
         try
         {
             await WaitBeforeSpinnerAsync(operation).ConfigureAwait(true);
@@ -199,6 +200,7 @@ public partial class LoadingIndicatorUI : UIWindow
     {
         ArgumentNullException.ThrowIfNull(operation);
         ArgumentNullException.ThrowIfNull(fromException);
+        TrackPending(operation);
         try
         {
             await WaitBeforeSpinnerAsync(operation).ConfigureAwait(true);
@@ -256,6 +258,9 @@ public partial class LoadingIndicatorUI : UIWindow
 
     private static void LogException(Exception exception) =>
         EngineLog.Error("[LoadingIndicatorUI] The operation failed with an exception: " + Scrub(exception.ToString()));
+
+    // A host that runs ahead of real time holds to it while the player waits for the answer.
+    private static void TrackPending(Task operation) => Engine.Hosting.GameHost.Current?.PendingWork.Track(operation);
 
     private async Task WaitBeforeSpinnerAsync(Task operation)
     {
