@@ -44,7 +44,8 @@ public class EnemiesTickBenchmarks
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));
         clock = new ManualClock();
         var importer = new NewEnemiesStatsImporter(EnemyStatPool.REGULAR, Table);
-        controller = new EnemiesController(bus, clock, () => importer, new AttributesUnits());
+        var roster = new Views.Fight.FightRoster(bus);
+        controller = new EnemiesController(bus, roster, clock, () => importer, new AttributesUnits());
         var baseStats = PlayerBaseStatsImporter.FromText("S;V\nMOVEMENT_SPEED;5\nHEALTH;1000\nATTACK_SPEED;1\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;100\n");
         player = new PlayerModel(baseStats, new AttributesUnits(), bus, clock, new SystemRandomSource(3)) { Position = Vector3.Zero };
         var playerView = new Views.Player.PlayerView();
@@ -52,8 +53,9 @@ public class EnemiesTickBenchmarks
         for (var i = 0; i < Enemies; i++)
         {
             var distance = Fighting ? 1f + (i * 0.05f) : 10f + i;
-            var view = new BenchEnemyView(bus, new Vector3(distance, 0, 0));
-            bus.Fire(new EnemySignals.EnemyViewCreated(view, 1, null));
+            var enemy = new BenchEnemy(bus, new Vector3(distance, 0, 0));
+            roster.Register(enemy.View, enemy);
+            bus.Fire(new EnemySignals.EnemyViewCreated(enemy.View, 1, null));
         }
 
         // Past the first casts and attacks: every cache is warm.
@@ -78,85 +80,87 @@ public class EnemiesTickBenchmarks
         controller.Tick();
     }
 
-    private sealed class BenchEnemyView : EnemyView, IEnemyFightView
+    private sealed class BenchEnemy : IEnemyFightView
     {
         private readonly EnemySignals.EnemyAttackTrigger attackTrigger;
         private readonly BenchAttack attack = new();
         private readonly BenchSkill skill = new();
         private readonly SignalBus bus;
 
-        public BenchEnemyView(SignalBus bus, Vector3 position)
+        public BenchEnemy(SignalBus bus, Vector3 position)
         {
             this.bus = bus;
             Position = position;
-            attackTrigger = new EnemySignals.EnemyAttackTrigger(this);
+            attackTrigger = new EnemySignals.EnemyAttackTrigger(View);
             Attacks = [attack];
             Skills = [skill];
         }
 
-        public new EnemyModel? EnemyModel { get; set; }
+        public EnemyView View { get; } = new();
 
-        public new string EnemyId => "Bench";
+        public EnemyModel? EnemyModel { get; set; }
 
-        public new EnemyStatPool StatPool => EnemyStatPool.REGULAR;
+        public string EnemyId => "Bench";
 
-        public new EnemyStrategy Strategy => EnemyStrategy.CHASER;
+        public EnemyStatPool StatPool => EnemyStatPool.REGULAR;
 
-        public new FriendlyFireTag FriendlyTag => FriendlyFireTag.Enemy;
+        public EnemyStrategy Strategy => EnemyStrategy.CHASER;
 
-        public new IReadOnlyList<EnemyAttackView> Attacks { get; }
+        public FriendlyFireTag FriendlyTag => FriendlyFireTag.Enemy;
 
-        public new IReadOnlyList<EnemySkillView> Skills { get; }
+        public IReadOnlyList<EnemyAttackView> Attacks { get; }
 
-        public new IReadOnlyList<EnemySkillView> AlternativeSkills { get; } = [];
+        public IReadOnlyList<EnemySkillView> Skills { get; }
 
-        public new Vector3 Position { get; }
+        public IReadOnlyList<EnemySkillView> AlternativeSkills { get; } = [];
 
-        public new Vector3 SkillSpawnPosition => Position;
+        public Vector3 Position { get; }
 
-        public new IEnemyHud? HudUI { get; set; }
+        public Vector3 SkillSpawnPosition => Position;
 
-        public new Vector3 GetAimingPoint() => Position;
+        public IEnemyHud? HudUI { get; set; }
 
-        public new bool IsPlayerInSight() => true;
+        public Vector3 GetAimingPoint() => Position;
 
-        public new void ResetState()
+        public bool IsPlayerInSight() => true;
+
+        public void ResetState()
         {
         }
 
-        public new void Init(EnemyModel model, Views.Player.PlayerView? playerView)
+        public void Init(EnemyModel model, Views.Player.PlayerView? playerView)
         {
         }
 
-        public new void Die()
+        public void Die()
         {
         }
 
-        public new void Revive()
+        public void Revive()
         {
         }
 
-        public new void DestroyCorpse()
+        public void DestroyCorpse()
         {
         }
 
-        public new void UseAttackAnimation() => bus.Fire(attackTrigger);
+        public void UseAttackAnimation() => bus.Fire(attackTrigger);
 
-        public new void UseActionAnimation()
+        public void UseActionAnimation()
         {
         }
 
-        public new IEnemyAttackObject? CreateAttackView(EnemyAttackView template) => attack;
+        public IEnemyAttackObject? CreateAttackView(EnemyAttackView template) => attack;
 
-        public new IEnemySkillObject? CreateSkillView(EnemySkillView template) => skill;
+        public IEnemySkillObject? CreateSkillView(EnemySkillView template) => skill;
 
-        public new IEnemyHud? CreateHud() => null;
+        public IEnemyHud? CreateHud() => null;
 
-        public new void MoveBy(EnemyStrategy strategy, EnemyModel model)
+        public void MoveBy(EnemyStrategy strategy, EnemyModel model)
         {
         }
 
-        public new void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling)
+        public void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling)
         {
         }
     }
@@ -170,22 +174,22 @@ public class EnemiesTickBenchmarks
 
     private sealed class BenchSkill : EnemySkillView, IEnemySkillTemplate, IEnemySkillObject
     {
-        public new bool CastBlocksAttacking => false;
+        bool IEnemySkillTemplate.CastBlocksAttacking => false;
 
-        public new bool CastBlocksMovement => false;
+        bool IEnemySkillTemplate.CastBlocksMovement => false;
 
-        public new bool HoldOnCharged => false;
+        bool IEnemySkillTemplate.HoldOnCharged => false;
 
-        public new bool SkipOnCannotCast => false;
+        bool IEnemySkillTemplate.SkipOnCannotCast => false;
 
-        public new float ChannelingTimeOffset => 0f;
+        float IEnemySkillTemplate.ChannelingTimeOffset => 0f;
 
-        public float CurrentChannelingTime => 2f;
+        float IEnemySkillTemplate.CurrentChannelingTime => 2f;
 
-        public new float GetNewChannelingTime() => 2f;
+        float IEnemySkillTemplate.GetNewChannelingTime() => 2f;
 
-        public new bool CheckCastCondition(EnemyModel enemy) => true;
+        bool IEnemySkillTemplate.CheckCastCondition(EnemyModel enemy) => true;
 
-        public new void Cast(EnemyModel enemy, EnemyView view, App.Pools.ObjectPooler? pooler, SignalBus signalBus) => enemy.SkillCastBehaviour.SetCurrentSkill(null);
+        void IEnemySkillObject.Cast(EnemyModel enemy, EnemyView view, App.Pools.ObjectPooler? pooler, SignalBus signalBus) => enemy.SkillCastBehaviour.SetCurrentSkill(null);
     }
 }

@@ -328,6 +328,9 @@ internal sealed class FightRig : IDisposable
             container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
             container.Bind<ILocalSaveService>().To<MemorySave>();
 
+            // No run is played here: the fight takes the shipped waves of its level.
+            container.Bind<Models.Arena.ArenaWaveSources>().FromMethod(_ => global::App.Dev.Fights.ShippedWaves.For(2, 1));
+
             // The rolls the container hands out follow one seed, so every run fights the same course there.
             container.Bind<Engine.Randomness.IRandomSource>().FromMethod(_ => new Engine.Randomness.SystemRandomSource(Seed));
             container.InstallSignalBus();

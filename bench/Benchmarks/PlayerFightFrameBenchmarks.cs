@@ -32,7 +32,7 @@ public class PlayerFightFrameBenchmarks
 
     private ManualClock clock = null!;
     private SignalBus bus = null!;
-    private BenchPlayerView view = null!;
+    private BenchPlayer view = null!;
     private PlayerSignals.PlayerViewUpdated heartbeat = null!;
     private PlayerSignals.AttackAnimationEvent shot = null!;
     private PlayerModel player = null!;
@@ -43,16 +43,19 @@ public class PlayerFightFrameBenchmarks
         bus = new SignalBus();
         _ = new SignalInstaller(ContainerBinder.ForDeclarations(bus));
         clock = new ManualClock();
-        view = new BenchPlayerView();
-        heartbeat = new PlayerSignals.PlayerViewUpdated(view);
+        view = new BenchPlayer();
+        heartbeat = new PlayerSignals.PlayerViewUpdated(view.View);
         shot = new PlayerSignals.AttackAnimationEvent();
         var baseStats = PlayerBaseStatsImporter.FromText("S;V\nMOVEMENT_SPEED;5\nHEALTH;1000\nATTACK_SPEED;1\nCRIT_POWER;150\nCRIT_CHANCE;0\nORB_POWER;100\nATTACK;100\n");
-        var playerController = new PlayerController(bus, clock, new SystemRandomSource(5), () => baseStats, new AttributesUnits());
-        _ = new CardsController(bus, clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()));
-        _ = new CrosshairUIController(bus);
-        bus.Fire(new PlayerSignals.InitializePlayerView(view));
+        var roster = new Views.Fight.FightRoster(bus);
+        roster.Register(view.View, view);
+        var playerController = new PlayerController(bus, roster, clock, new SystemRandomSource(5), () => baseStats, new AttributesUnits());
+        _ = new CardsController(bus, roster, clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()));
+        _ = new CrosshairUIController(bus, roster);
+        bus.Fire(new PlayerSignals.InitializePlayerView(view.View));
         var hud = new BenchHud();
-        bus.Fire(new PlayerSignals.InitializePlayerHudUI(hud));
+        roster.CardsHuds.Register(hud.View, hud);
+        bus.Fire(new PlayerSignals.InitializePlayerHudUI(hud.View));
         player = playerController.PlayerModel!;
         hud.Init(player);
         var skills = player.SkillsModel;
@@ -109,8 +112,18 @@ public class PlayerFightFrameBenchmarks
         return player.SkillsModel.CardsInHand.Count;
     }
 
-    private sealed class BenchPlayerView : Views.Player.PlayerView, IPlayerFightView
+    private sealed class BenchPlayer : IPlayerFightView
     {
+        public Views.Player.PlayerView View { get; } = new();
+
+        public void Dash()
+        {
+        }
+
+        public void SwitchTarget(SwipeDirection direction)
+        {
+        }
+
         public Vector3 Position => Vector3.Zero;
 
         public Vector3 WandSpawnPosition => Vector3.UnitY;
@@ -180,11 +193,15 @@ public class PlayerFightFrameBenchmarks
         }
     }
 
-    private sealed class BenchHud : UIs.Fight.PlayerHudUI, IPlayerCardsHud
+    private sealed class BenchHud : IPlayerCardsHud
     {
+        public UIs.Fight.PlayerHudUI View { get; } = new();
+
         private readonly List<IHandCardContainer> containers = [];
 
         public event Action<PlayerCard>? OnPlayerCardClicked;
+
+        public PlayerCard? ReadyCardAt(int slot) => slot >= 0 && slot < containers.Count ? containers[slot].Card : null;
 
         public IReadOnlyList<IHandCardContainer>? CardContainers => containers;
 

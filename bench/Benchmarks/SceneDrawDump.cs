@@ -11,11 +11,18 @@ namespace Benchmarks;
 /// </summary>
 internal static class SceneDrawDump
 {
+    // The game's scenes and the developer sandbox's, as the dump of one game holding both made them.
+    private static void Register(HeadlessHost host)
+    {
+        host.Scenes.RegisterFromAssembly(typeof(Views.Arenas.FightStageView).Assembly);
+        host.Scenes.RegisterFromAssembly(typeof(App.Dev.UiGallery).Assembly);
+    }
+
     public static void Run(string outDir)
     {
         Directory.CreateDirectory(outDir);
         var names = new HeadlessHost(screenSize: new Vector2(1920, 1080));
-        names.Scenes.RegisterFromAssembly(typeof(App.Dev.UiGallery).Assembly);
+        Register(names);
         var all = names.Scenes.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal).ToList();
         names.Dispose();
         foreach (var name in all)
@@ -23,7 +30,7 @@ internal static class SceneDrawDump
             try
             {
                 using var host = new HeadlessHost(screenSize: new Vector2(1920, 1080));
-                host.Scenes.RegisterFromAssembly(typeof(App.Dev.UiGallery).Assembly);
+                Register(host);
                 var task = host.Invoke(() => host.Scenes.LoadSceneAsync(name));
                 var w = System.Diagnostics.Stopwatch.StartNew();
                 while (!task.IsCompleted && w.Elapsed < TimeSpan.FromSeconds(10))

@@ -14,8 +14,15 @@ namespace Game;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Start(args, []);
+
+    /// <summary>
+    /// Plays the game as <see cref="Main"/> does, with the scenes of <paramref name="sceneAssemblies"/> registered
+    /// beside the game's own (a developer tool's sandboxes).
+    /// </summary>
+    public static int Start(string[] args, IReadOnlyList<System.Reflection.Assembly> sceneAssemblies)
     {
+        ArgumentNullException.ThrowIfNull(sceneAssemblies);
         StartApplicationTimer.OnAppStart();
         StartupTimeline.Mark("main entered");
         if (!GameOptions.TryParse(args, out var options, out var error))
@@ -32,7 +39,7 @@ public static class Program
         }
 
         // Finding the scene builders reads every type of the game; it runs beside the rest of the start.
-        var sceneBuilders = Task.Run(() => (Game: SceneManager.FindBuilders(typeof(Program).Assembly), Engine: SceneManager.FindBuilders(typeof(GameHost).Assembly)));
+        var sceneBuilders = Task.Run(() => (Game: (IReadOnlyList<SceneBuilderEntry>)[.. SceneManager.FindBuilders(typeof(Program).Assembly), .. sceneAssemblies.SelectMany(SceneManager.FindBuilders)], Engine: SceneManager.FindBuilders(typeof(GameHost).Assembly)));
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptPath is { } scriptPath)
         {

@@ -51,6 +51,10 @@ public sealed class LocalBackendOptions
 /// <summary>Starts the game's backend on 127.0.0.1, in this process.</summary>
 public static class LocalBackend
 {
+    /// <summary>The files a backend keeps in its data folder, by their names inside it.</summary>
+    public static IReadOnlyList<string> DataFileNames { get; } =
+        [Settings.ServerSettings.FileName, Settings.SigningSecret.FileName, Storage.Database.FileName];
+
     /// <summary>
     /// Starts a backend over <paramref name="dataDirectory"/> (created when missing) on the given port,
     /// 0 for a free one. Dispose the result to stop it.

@@ -247,25 +247,3 @@ internal sealed class GameRun : IDisposable
         logSink.Dispose();
     }
 }
-
-/// <summary>A scratch folder removed at the end.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tq-e2e-" + Guid.NewGuid().ToString("N"));
-
-    public string Sub(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held by a closing backend; the temporary folder is cleaned by the system later.
-        }
-    }
-}

@@ -13,7 +13,7 @@ public sealed class QuestsEndToEndTests
     public async Task The_quests_script_pays_what_the_backend_holds_and_the_daily_reset_refreshes_the_open_window()
     {
         using var folder = new TempFolder();
-        var time = new SharedTime();
+        var time = new ShiftedTime(TimeSpan.Zero);
         await using var backend = await LocalBackend.StartAsync(folder.Sub("server"), 0, new LocalBackendOptions { ExtraSupportedClientVersions = [GameRun.ClientVersion], Time = time });
         Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
         using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey, clock: new SharedClock(time));
@@ -58,7 +58,7 @@ public sealed class QuestsEndToEndTests
         var timer = run.Host.Invoke(() => window.DailyTasksUI.TimerLabel!.Text);
         var now = time.GetUtcNow().UtcDateTime;
         var reset = now.Date.AddHours(9) > now ? now.Date.AddHours(9) : now.Date.AddDays(1).AddHours(9);
-        time.MoveTo(reset.AddMinutes(1));
+        time.Shift = reset.AddMinutes(1) - DateTime.UtcNow;
 
         run.WaitFor(() => bar.CurrentActivityPoints == 0 && bar.ChestRewards[0].State == ChestState.Closed, "the daily bar to start the new day empty with its chests closed");
         run.Host.Invoke(() =>
@@ -98,18 +98,8 @@ public sealed class QuestsEndToEndTests
         where T : Engine.Scenes.Component =>
         run.Host.Scenes.LoadedScenes.SelectMany(s => s.GetRootObjects()).SelectMany(o => o.GetComponentsInChildren<T>(includeInactive: true)).FirstOrDefault();
 
-    /// <summary>Real time, moved on by the test: the backend's clock.</summary>
-    private sealed class SharedTime : TimeProvider
-    {
-        private TimeSpan offset;
-
-        public override DateTimeOffset GetUtcNow() => DateTimeOffset.UtcNow + offset;
-
-        public void MoveTo(DateTime utc) => offset = utc - DateTime.UtcNow;
-    }
-
     /// <summary>The game's clock on the same time as the backend.</summary>
-    private sealed class SharedClock(SharedTime time) : GameClock
+    private sealed class SharedClock(TimeProvider time) : GameClock
     {
         public override DateTime UtcNow => time.GetUtcNow().UtcDateTime;
     }

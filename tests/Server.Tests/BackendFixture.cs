@@ -7,29 +7,19 @@ using Services.TQAPIService.Client.Responses;
 
 namespace Server.Tests;
 
-/// <summary>A clock the tests move by hand.</summary>
-public sealed class ManualTime(DateTimeOffset start) : TimeProvider
-{
-    private DateTimeOffset now = start;
-
-    public override DateTimeOffset GetUtcNow() => now;
-
-    public void Advance(TimeSpan by) => now += by;
-}
-
 /// <summary>A real backend on 127.0.0.1 over a temporary data folder, with a client that speaks its wire.</summary>
 public sealed class TestBackend : IAsyncDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 12, 20, 12, 0, 0, TimeSpan.Zero);
 
-    private readonly bool ownsFolder;
+    private readonly TempFolder? ownFolder;
 
-    private TestBackend(RunningBackend backend, string folder, ManualTime time, bool ownsFolder)
+    private TestBackend(RunningBackend backend, string folder, FakeClock time, TempFolder? ownFolder)
     {
         Backend = backend;
         Folder = folder;
         Time = time;
-        this.ownsFolder = ownsFolder;
+        this.ownFolder = ownFolder;
         Http = new HttpClient { BaseAddress = backend.BaseUrl, Timeout = TimeSpan.FromSeconds(60) };
     }
 
@@ -37,7 +27,7 @@ public sealed class TestBackend : IAsyncDisposable
 
     public string Folder { get; }
 
-    public ManualTime Time { get; }
+    public FakeClock Time { get; }
 
     public HttpClient Http { get; }
 
@@ -45,13 +35,21 @@ public sealed class TestBackend : IAsyncDisposable
     /// A backend on a clock that moves only when told. Runs finished on it take no time, so unless
     /// <paramref name="realPace"/> the backend takes them as fast as they come.
     /// </summary>
-    public static async Task<TestBackend> StartAsync(string? folder = null, ManualTime? time = null, bool realPace = false)
+    public static async Task<TestBackend> StartAsync(string? folder = null, FakeClock? time = null, bool realPace = false)
     {
-        var owns = folder is null;
-        folder ??= Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
-        time ??= new ManualTime(Start);
-        var backend = await LocalBackend.StartAsync(folder, 0, new LocalBackendOptions { Time = time, Random = new Random(7), ShortestWave = realPace ? null : TimeSpan.Zero });
-        return new TestBackend(backend, folder, time, owns);
+        var own = folder is null ? new TempFolder("tq-server-") : null;
+        folder ??= own!.Sub("data");
+        time ??= new FakeClock(Start);
+        try
+        {
+            var backend = await LocalBackend.StartAsync(folder, 0, new LocalBackendOptions { Time = time, Random = new Random(7), ShortestWave = realPace ? null : TimeSpan.Zero });
+            return new TestBackend(backend, folder, time, own);
+        }
+        catch
+        {
+            own?.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Sends one call as the game's client does: key first, percent-encoded JSON body, the usual headers.</summary>
@@ -96,17 +94,7 @@ public sealed class TestBackend : IAsyncDisposable
     {
         Http.Dispose();
         await Backend.DisposeAsync();
-        if (ownsFolder)
-        {
-            try
-            {
-                Directory.Delete(Folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
-        }
+        ownFolder?.Dispose();
     }
 }
 

@@ -28,7 +28,7 @@ public sealed class CityAndInventoryTests
         }
 
         await p.OkAsync<CollectCalendarRewardsResponse>("CollectCalendarRewards");
-        var receipt = await p.OkAsync<Sandbox.SandboxPurchaseResponse>(Sandbox.SandboxPaths.Purchase, new Sandbox.SandboxPurchaseRequest { ProductId = "tervalis.gems.small" });
+        var receipt = await p.OkAsync<Protocol.Sandbox.SandboxPurchaseResponse>(Protocol.Sandbox.SandboxPaths.Purchase, new Protocol.Sandbox.SandboxPurchaseRequest { ProductId = "tervalis.gems.small" });
         await p.OkAsync<BuyPackageResponse>("Shop/BuyPackageGoogleIAP", new BuyPackageGoogleIAPRequest("tervalis.gems.small", receipt.PurchaseToken, Guid.Empty));
         var adEnergy = p.Catalog.Response.EnergyData!.EnergyOffers!.OrderBy(o => o.BuyCount).First();
         var gemRevive = p.Catalog.Response.DungeonData!.ReviveOffers!.Single(o => o.OfferType == OfferType.InGameCurrency).Id;

@@ -1,4 +1,3 @@
-using Engine.Time;
 using Platform;
 using Services.TQAPIService;
 using Services.TQAPIService.Client;
@@ -16,7 +15,7 @@ public sealed class ClientSessionTests
         await using var server = await TestBackend.StartAsync();
         var settings = new MemoryStores();
         var credentials = new MemoryStores();
-        var clock = new ServerTimeClock(server.Time);
+        var clock = server.Time;
         var signals = new Signals();
         using var transport = new EngineHttpTransport(new DesktopNetworkReachability());
         var endpoint = new TQAPICredentialsProvider { Url = server.Backend.BaseUrl.ToString(), Code = server.Backend.FunctionKey };
@@ -72,11 +71,6 @@ public sealed class ClientSessionTests
         var after = await facade.GetGameSaveAsync();
         Assert.Equal(1, after.Data!.DungeonCompletions!.Single(c => c.DungeonDifficultyAssignmentId == tutorial.Id).CompletedCount);
         Assert.Null(after.Data.CurrentDungeon);
-    }
-
-    private sealed class ServerTimeClock(ManualTime time) : GameClock
-    {
-        public override DateTime UtcNow => time.GetUtcNow().UtcDateTime;
     }
 
     private sealed class Signals : IBackendClientSignals

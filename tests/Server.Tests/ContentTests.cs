@@ -12,7 +12,8 @@ public sealed class ContentTests
     [Fact]
     public async Task Level_files_are_listed_with_their_hashes_and_served_only_from_the_list()
     {
-        var levels = Path.Combine(Path.GetTempPath(), "tq-levels-" + Guid.NewGuid().ToString("N"));
+        using var levelsFolder = new TempFolder("tq-levels-");
+        var levels = levelsFolder.Path;
         Directory.CreateDirectory(Path.Combine(levels, "C1L1"));
         await File.WriteAllTextAsync(Path.Combine(levels, "C1L1", "scene.json"), """{"name":"C1L1"}""");
         await File.WriteAllBytesAsync(Path.Combine(levels, "C2.bundle"), [1, 2, 3, 4]);
@@ -20,7 +21,8 @@ public sealed class ContentTests
         // Levels shipped with the game sit beside the others but are never offered.
         Directory.CreateDirectory(Path.Combine(levels, "BuiltIn"));
         await File.WriteAllTextAsync(Path.Combine(levels, "BuiltIn", "C0L1.json"), """{"name":"C0L1"}""");
-        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         await using var backend = await LocalBackend.StartAsync(folder, 0, new LocalBackendOptions { LevelsDirectory = levels });
         using var http = new HttpClient { BaseAddress = backend.BaseUrl };
         var code = "?code=" + backend.FunctionKey;
@@ -39,7 +41,6 @@ public sealed class ContentTests
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("Content/Files/BuiltIn/C0L1.json" + code)).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync("Content/Files/%2e%2e%2fserver-settings.json" + code)).StatusCode);
         Assert.Equal(HttpStatusCode.Forbidden, (await http.GetAsync("Content/Manifest?code=nope")).StatusCode);
-        Directory.Delete(levels, recursive: true);
     }
 
     [Fact]

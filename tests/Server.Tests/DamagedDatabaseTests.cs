@@ -26,7 +26,8 @@ public sealed class DamagedDatabaseTests
     [InlineData(Damage.AnotherProgramsDatabase)]
     public async Task A_damaged_database_is_refused_by_name_and_never_written(Damage damage)
     {
-        var folder = NewFolder();
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         await using (var first = await TestBackend.StartAsync(folder))
         {
             await first.NewAccountAsync();
@@ -50,7 +51,8 @@ public sealed class DamagedDatabaseTests
     [Fact]
     public async Task An_empty_database_on_a_first_start_becomes_a_new_one()
     {
-        var folder = NewFolder();
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         Directory.CreateDirectory(folder);
         await File.WriteAllBytesAsync(Path.Combine(folder, Database.FileName), []);
 
@@ -61,7 +63,8 @@ public sealed class DamagedDatabaseTests
     [Fact]
     public async Task A_database_serves_one_backend_at_a_time()
     {
-        var folder = NewFolder();
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         await using (var first = await TestBackend.StartAsync(folder))
         {
             var second = await Assert.ThrowsAsync<IOException>(() => LocalBackend.StartAsync(folder));
@@ -77,7 +80,8 @@ public sealed class DamagedDatabaseTests
     [Fact]
     public async Task A_start_that_cannot_listen_leaves_the_database_closed_and_free()
     {
-        var folder = NewFolder();
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         taken.Start();
         var port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
@@ -87,8 +91,6 @@ public sealed class DamagedDatabaseTests
         await using var again = await TestBackend.StartAsync(folder);
         await again.NewAccountAsync();
     }
-
-    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
 
     private static void Spoil(string path, Damage damage)
     {

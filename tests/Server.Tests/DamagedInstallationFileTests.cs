@@ -17,7 +17,8 @@ public sealed class DamagedInstallationFileTests
     [MemberData(nameof(Files))]
     public async Task An_unreadable_file_is_set_aside_and_made_anew_for_the_games_own_backend_and_stops_any_other(string name, bool renew)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         await using (var first = await TestBackend.StartAsync(folder))
         {
             await first.NewAccountAsync();
@@ -42,7 +43,6 @@ public sealed class DamagedInstallationFileTests
 
         Assert.Equal("{ not readable", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, name + ".unreadable-*"))));
         Assert.NotEqual("{ not readable", File.ReadAllText(path));
-        Directory.Delete(folder, recursive: true);
     }
 
     [Theory]
@@ -50,13 +50,13 @@ public sealed class DamagedInstallationFileTests
     [InlineData("token-signing.key")]
     public async Task A_folder_in_place_of_the_file_is_named_and_left_as_it_is(string name)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         var inTheWay = Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
 
         var refused = await Assert.ThrowsAsync<InvalidDataException>(() => LocalBackend.StartAsync(folder, 0, new LocalBackendOptions { RenewUnreadableFiles = true }));
 
         Assert.Contains($"{inTheWay} is a folder", refused.Message, StringComparison.Ordinal);
         Assert.True(Directory.Exists(inTheWay));
-        Directory.Delete(folder, recursive: true);
     }
 }

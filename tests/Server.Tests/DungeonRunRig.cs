@@ -1,10 +1,8 @@
 using App.Signals.Common;
-using Assets.Scripts.Data.LocalSave;
 using Controllers.Dungeons;
 using Controllers.GameData;
 using Engine.Composition;
 using Engine.Scenes;
-using Engine.Time;
 using Engine.UI;
 using Models.Cards;
 using Models.Definitions;
@@ -14,7 +12,6 @@ using Models.Items;
 using Models.Rewards;
 using Models.Statistics;
 using Platform;
-using Services.LocalSave;
 using Services.TQAPIService;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Login;
@@ -40,7 +37,7 @@ internal sealed class DungeonRunRig : IAsyncDisposable
         Transport = new SwitchableTransport(http);
         var endpoint = new TQAPICredentialsProvider { Url = server.Backend.BaseUrl.ToString(), Code = server.Backend.FunctionKey };
         Identity = new ClientIdentity("1.0.0", ClientPlatform.Android);
-        Clock = new ServerClock(server.Time);
+        Clock = server.Time;
         Api = new TQAPIService(Transport, endpoint, settings, credentials, Clock, new NoClientSignals(), Identity);
         Client = new TQAPIClient(Transport, endpoint, new LoginDataProvider(settings, credentials, Clock), new NoClientSignals(), Identity);
         Bus = new SignalBus();
@@ -53,7 +50,7 @@ internal sealed class DungeonRunRig : IAsyncDisposable
 
     public ClientIdentity Identity { get; }
 
-    public GameClock Clock { get; }
+    public FakeClock Clock { get; }
 
     public TQAPIService Api { get; }
 
@@ -135,7 +132,7 @@ internal sealed class DungeonRunRig : IAsyncDisposable
     {
         var save = await Api.GetGameSaveAsync();
         Assert.True(save.Success, save.Error);
-        Save.Load(save.Data!);
+        Save.LoadFromServerResponse(save.Data!);
         Inventory.PlayerCurrenciesCollection.LoadCurrencies(save.Data!.CurrencyInstances ?? []);
         Bus.FireAbstract(new LocalSaveControllerSignals.SaveLoaded());
         return save.Data!;
@@ -178,11 +175,6 @@ internal sealed class DungeonRunRig : IAsyncDisposable
         Dungeons?.Dispose();
         http.Dispose();
         await Server.DisposeAsync();
-    }
-
-    private sealed class ServerClock(ManualTime time) : GameClock
-    {
-        public override DateTime UtcNow => time.GetUtcNow().UtcDateTime;
     }
 
     private sealed class NoClientSignals : IBackendClientSignals
@@ -291,46 +283,3 @@ internal sealed class RecordingWindows : IDungeonResultWindows
     public void ShowDefeat(DungeonFinishedReport report) => Shown.Add(report);
 }
 
-/// <summary>The device's save in memory.</summary>
-internal sealed class MemorySave : ILocalSaveService
-{
-    public ProgressSaveCache? ProgressSaveCache { get; private set; }
-
-    public InventorySaveCache? InventoryCache { get; private set; }
-
-    public SaveData? LocalSaveData { get; set; } = new LocalSaveDataBuilder().NewSave("en").WithLatestSaveVersion().Build();
-
-    public string? SetAsideSavePath => null;
-
-    public int SaveRequests { get; private set; }
-
-    public event Action? OnSaveStarted;
-
-    public event Action<bool>? OnSaveFinished;
-
-    public void Load(GetGameSaveResponse save)
-    {
-        ProgressSaveCache = ProgressSaveCache.From(save, DateTime.UtcNow);
-    }
-
-    public bool LoadFromServerResponse(GetGameSaveResponse response)
-    {
-        Load(response);
-        return true;
-    }
-
-    public bool LoadLocalSave() => true;
-
-    public void RequestSave()
-    {
-        SaveRequests++;
-        OnSaveStarted?.Invoke();
-        OnSaveFinished?.Invoke(true);
-    }
-
-    public void FlushPendingSaves()
-    {
-    }
-
-    public void Delete() => LocalSaveData = null;
-}

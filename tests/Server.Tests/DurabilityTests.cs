@@ -14,8 +14,9 @@ public sealed partial class DurabilityTests
     [Fact]
     public async Task A_restart_keeps_accounts_keys_and_sessions()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
-        var time = new ManualTime(TestBackend.Start);
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
+        var time = new FakeClock(TestBackend.Start);
         AccountCredentialsResponse account;
         string key, hash;
         await using (var first = await TestBackend.StartAsync(folder, time))
@@ -49,7 +50,8 @@ public sealed partial class DurabilityTests
     [Fact]
     public async Task Killing_the_server_amid_transactions_keeps_every_answer_and_applies_nothing_half()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         var process = StartServerProcess(folder, out var baseUrl);
         var key = Settings.ServerSettings.LoadOrCreate(folder).FunctionKey;
         var confirmed = new ConcurrentDictionary<Guid, (int Finishes, long Gold)>();
@@ -91,7 +93,7 @@ public sealed partial class DurabilityTests
         await Task.WhenAll(players);
         Assert.True(confirmed.Values.Sum(v => v.Finishes) >= 40, "the players stopped before the server was killed");
 
-        await using var restarted = await TestBackend.StartAsync(folder, new ManualTime(DateTimeOffset.UtcNow));
+        await using var restarted = await TestBackend.StartAsync(folder, new FakeClock(DateTimeOffset.UtcNow));
         foreach (var (user, (finishes, lastGold)) in confirmed)
         {
             var save = (await restarted.GetAsync("GameSave", restarted.Backend.Context.Tokens.Issue(user, DateTimeOffset.UtcNow))).Read<GetGameSaveResponse>();
@@ -105,13 +107,13 @@ public sealed partial class DurabilityTests
             Assert.Equal(completed == 0 ? 3 : 4, save.ItemInstances!.Length);
         }
 
-        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
     public async Task A_database_from_a_newer_backend_is_refused_and_left_as_it_is()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         await using (var first = await TestBackend.StartAsync(folder))
         {
             await first.NewAccountAsync();
@@ -128,7 +130,6 @@ public sealed partial class DurabilityTests
 
         var error = await Assert.ThrowsAsync<InvalidDataException>(() => LocalBackend.StartAsync(folder));
         Assert.Contains("newer", error.Message, StringComparison.Ordinal);
-        Directory.Delete(folder, recursive: true);
     }
 
     private static Process StartServerProcess(string folder, out string baseUrl)

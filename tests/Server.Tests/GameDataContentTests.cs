@@ -208,28 +208,21 @@ public sealed class GameDataContentTests
         Assert.Equal(Store.Value.Hash, again.Hash);
         Assert.Equal(Store.Value.Hash, Tree["GameDataHash"]!.GetValue<string>());
 
-        var copy = Path.Combine(Path.GetTempPath(), "tq-gamedata-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(copy);
-        try
+        using var temp = new TempFolder("tq-gamedata-");
+        var copy = temp.Path;
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "GameData")))
         {
-            foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "GameData")))
-            {
-                File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-            }
-
-            var energy = Path.Combine(copy, "city.json");
-            File.WriteAllText(energy, File.ReadAllText(energy).Replace("\"EnergySoftCap\": 30", "\"EnergySoftCap\": 31", StringComparison.Ordinal));
-            Assert.NotEqual(Store.Value.Hash, GameDataStore.Load(copy).Hash);
-
-            // A reference to an entity nobody defines stops the load with its name.
-            File.WriteAllText(energy, File.ReadAllText(energy).Replace("@currency:SilverKey", "@currency:BronzeKey", StringComparison.Ordinal));
-            var error = Assert.Throws<InvalidDataException>(() => GameDataStore.Load(copy));
-            Assert.Contains("currency:BronzeKey", error.Message, StringComparison.Ordinal);
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
         }
-        finally
-        {
-            Directory.Delete(copy, recursive: true);
-        }
+
+        var energy = Path.Combine(copy, "city.json");
+        File.WriteAllText(energy, File.ReadAllText(energy).Replace("\"EnergySoftCap\": 30", "\"EnergySoftCap\": 31", StringComparison.Ordinal));
+        Assert.NotEqual(Store.Value.Hash, GameDataStore.Load(copy).Hash);
+
+        // A reference to an entity nobody defines stops the load with its name.
+        File.WriteAllText(energy, File.ReadAllText(energy).Replace("@currency:SilverKey", "@currency:BronzeKey", StringComparison.Ordinal));
+        var error = Assert.Throws<InvalidDataException>(() => GameDataStore.Load(copy));
+        Assert.Contains("currency:BronzeKey", error.Message, StringComparison.Ordinal);
     }
 
     private static Dictionary<string, HashSet<Guid>> Defined()

@@ -8,7 +8,8 @@ public sealed class HostingTests
     [Fact]
     public async Task The_configuration_files_are_still_read_but_never_watched()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         Directory.CreateDirectory(folder);
         var context = BackendComposition.CreateContext(folder, new LocalBackendOptions());
         try

@@ -1,10 +1,9 @@
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha;
 using Controllers;
-using Engine.Time;
 using Models.Runs;
 using Platform;
-using Server.Sandbox;
+using Protocol.Sandbox;
 using Services.TQAPIService;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Shared;
@@ -152,7 +151,7 @@ public sealed class ReviveTests
         {
             var settings = new MemoryStores();
             var credentials = new MemoryStores();
-            var clock = new ServerClock(server.Time);
+            var clock = server.Time;
             var transport = new EngineHttpTransport(new DesktopNetworkReachability());
             var endpoint = new TQAPICredentialsProvider { Url = server.Backend.BaseUrl.ToString(), Code = server.Backend.FunctionKey };
             var identity = new ClientIdentity("1.0.0", ClientPlatform.Android);
@@ -163,11 +162,6 @@ public sealed class ReviveTests
         }
 
         public void Dispose() => transport.Dispose();
-    }
-
-    private sealed class ServerClock(ManualTime time) : GameClock
-    {
-        public override DateTime UtcNow => time.GetUtcNow().UtcDateTime;
     }
 
     private sealed class QuietSignals : IBackendClientSignals

@@ -1,7 +1,6 @@
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha;
 using Controllers;
-using Engine.Time;
 using Models.Runs;
 using Platform;
 using Platform.Ads;
@@ -69,7 +68,7 @@ public sealed class RewardedVideoGrantTests
     {
         var settings = new MemoryStores();
         var credentials = new MemoryStores();
-        var clock = new ServerClock(server.Time);
+        var clock = server.Time;
         var transport = new EngineHttpTransport(new DesktopNetworkReachability());
         var endpoint = new TQAPICredentialsProvider { Url = server.Backend.BaseUrl.ToString(), Code = server.Backend.FunctionKey };
         var login = new LoginDataProvider(settings, credentials, clock);
@@ -134,11 +133,6 @@ public sealed class RewardedVideoGrantTests
         public void FinishEndlessArena()
         {
         }
-    }
-
-    private sealed class ServerClock(ManualTime time) : GameClock
-    {
-        public override DateTime UtcNow => time.GetUtcNow().UtcDateTime;
     }
 
     private sealed class QuietSignals : IBackendClientSignals

@@ -1,5 +1,5 @@
 using System.Net;
-using Server.Sandbox;
+using Protocol.Sandbox;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Client.Requests;
 using Services.TQAPIService.Client.Requests.Energy;

@@ -10,7 +10,7 @@ public sealed class WireJsonTests
     public static TheoryData<string, Type> WireRecords()
     {
         var data = new TheoryData<string, Type>();
-        foreach (var operation in Protocol.Catalogue.Operations.All.Concat(Api.Operations.SandboxOperations))
+        foreach (var operation in Protocol.Catalogue.Operations.All.Concat(Protocol.Sandbox.SandboxOperations.All))
         {
             foreach (var type in new[] { operation.RequestType, operation.ResponseType })
             {

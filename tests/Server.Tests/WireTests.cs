@@ -116,7 +116,8 @@ public sealed class WireTests
     [Fact]
     public async Task Account_creation_is_limited_per_minute_by_the_settings()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tq-server-tests", Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-server-");
+        var folder = temp.Sub("data");
         Directory.CreateDirectory(folder);
         await File.WriteAllTextAsync(Path.Combine(folder, Settings.ServerSettings.FileName), """{ "AccountCreationsPerMinute": 2 }""");
         await using var server = await TestBackend.StartAsync(folder);

@@ -83,35 +83,48 @@ public sealed class SignalDeclaration
 public sealed class SignalSubscriptions : IDisposable
 {
     private readonly SignalBus bus;
-    private readonly List<IDisposable> subscriptions = [];
+    private readonly List<Action> ends = [];
 
     public SignalSubscriptions(SignalBus bus)
     {
         this.bus = bus ?? throw new ArgumentNullException(nameof(bus));
     }
 
-    public int Count => subscriptions.Count;
+    public int Count => ends.Count;
 
     public SignalSubscriptions On<TSignal>(Action<TSignal> handler)
     {
-        subscriptions.Add(bus.Listen(handler));
+        ends.Add(bus.Listen(handler).Dispose);
         return this;
     }
 
     public SignalSubscriptions On<TSignal>(Action handler)
     {
-        subscriptions.Add(bus.Listen<TSignal>(handler));
+        ends.Add(bus.Listen<TSignal>(handler).Dispose);
+        return this;
+    }
+
+    /// <summary>
+    /// A plain event of a model or a view, ended with the signals: <paramref name="subscribe"/> runs now and
+    /// <paramref name="unsubscribe"/> once, at disposal.
+    /// </summary>
+    public SignalSubscriptions Event(Action subscribe, Action unsubscribe)
+    {
+        ArgumentNullException.ThrowIfNull(subscribe);
+        ArgumentNullException.ThrowIfNull(unsubscribe);
+        subscribe();
+        ends.Add(unsubscribe);
         return this;
     }
 
     public void Dispose()
     {
-        for (var i = subscriptions.Count - 1; i >= 0; i--)
+        for (var i = ends.Count - 1; i >= 0; i--)
         {
-            subscriptions[i].Dispose();
+            ends[i]();
         }
 
-        subscriptions.Clear();
+        ends.Clear();
     }
 }
 

@@ -191,13 +191,13 @@ public class TQAPIService
     public Task<ResponseData<ReviveResponse>> ReviveInDungeonAsync(Guid offerId, bool isArena) => tqapiClient.ReviveInDungeonAsync(offerId, isArena);
 
     /// <summary>Starts watching a rewarded video of a placement; the backend times it.</summary>
-    public Task<ResponseData<Server.Sandbox.AdSessionResponse>> StartAdSessionAsync(string placement) => tqapiClient.StartAdSessionAsync(placement);
+    public Task<ResponseData<Protocol.Sandbox.AdSessionResponse>> StartAdSessionAsync(string placement) => tqapiClient.StartAdSessionAsync(placement);
 
     /// <summary>Reports a video played to its end; the backend refuses one that has not run its length.</summary>
-    public Task<ResponseData<Server.Sandbox.AdSessionResponse>> CompleteAdSessionAsync(Guid sessionId) => tqapiClient.CompleteAdSessionAsync(sessionId);
+    public Task<ResponseData<Protocol.Sandbox.AdSessionResponse>> CompleteAdSessionAsync(Guid sessionId) => tqapiClient.CompleteAdSessionAsync(sessionId);
 
     /// <summary>The sandbox store's signed receipt of one purchase of a product.</summary>
-    public Task<ResponseData<Server.Sandbox.SandboxPurchaseResponse>> SandboxPurchaseAsync(string productId) => tqapiClient.SandboxPurchaseAsync(productId);
+    public Task<ResponseData<Protocol.Sandbox.SandboxPurchaseResponse>> SandboxPurchaseAsync(string productId) => tqapiClient.SandboxPurchaseAsync(productId);
 
     public Task<ResponseData<EnterEndlessArenaResponse>> EnterEndlessArenaAsync(Guid id) => tqapiClient.EnterEndlessArenaAsync(id);
 

@@ -54,7 +54,8 @@ public static class FightStage
 
         var root = scene.CreateObject("Fight Stage");
         var templates = new SceneObject("Fight Templates", root.Transform);
-        var player = PlayerRig.Build(scene, level.PlayerStart.Transform.Position, level.PlayerStartYaw, templates.Transform, layers);
+        // The fight HUD's input is the scene's one reader of keys and mouse.
+        var player = PlayerRig.Build(scene, level.PlayerStart.Transform.Position, level.PlayerStartYaw, templates.Transform, layers, desktopInput: false);
         var aim = player.SceneObject.AddComponent<AutoAim>();
         aim.Camera = player.VirtualCamera?.Transform;
         aim.TargetsLayer = layers.Mask(WorldLayers.Enemy);
@@ -65,6 +66,7 @@ public static class FightStage
         }
 
         player.AutoAim = aim;
+        player.AimLock = aim;
 
         var arena = root.AddComponent<ArenaView>();
         var stage = root.AddComponent<FightStageView>();

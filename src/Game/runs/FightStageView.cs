@@ -6,7 +6,6 @@ using Engine.Scenes;
 using Engine.World.Levels;
 using Models.Arena;
 using Models.Levels;
-using Services.TQAPIService.Client;
 using UIs.Fight;
 using Views.BuffGiver;
 using Views.Enemy;
@@ -18,7 +17,7 @@ namespace Views.Arenas;
 
 /// <summary>
 /// Runs the fight a <see cref="FightStage"/> built: when the scene's container has injected it, it takes the waves
-/// of the run being played (the shipped game data's for a scene started on its own), builds and checks the enemy
+/// of the run being played (a fight without waves does not begin and tells the player so), builds and checks the enemy
 /// templates of those waves, pre-pools them, binds the arena, spawners, altar and hazards to the scene's bus,
 /// and every frame advances the arena and the aim assistance. It is also where the arena's enemies and the
 /// summoning skills' enemies are made.
@@ -76,6 +75,9 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
     public IWaveManager? Waves { get; private set; }
 
     public IReadOnlyDictionary<string, EnemyView> Templates => templates;
+
+    /// <summary>What the player was shown when the fight had no waves to fight; null while it has them.</summary>
+    public FightWithoutWavesNotice? NoWavesNotice { get; private set; }
 
     /// <summary>The template every enemy's HUD is made from.</summary>
     public EnemyHudTemplate? HudTemplate => hudTemplate;
@@ -139,7 +141,11 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         fightRandom = fightSeed is { } seed ? new Random(seed) : new Random();
         // The orbs roll on a source of their own from the same seed, apart from the fight's other draws.
         orbRolls = fightSeed is { } orbSeed ? new Engine.Randomness.SystemRandomSource(unchecked((orbSeed * 31) + 17)) : new Engine.Randomness.SystemRandomSource();
-        var waves = ResolveWaves();
+        if (ResolveWaves() is not { } waves)
+        {
+            return;
+        }
+
         Waves = waves;
         if (state is not null)
         {
@@ -209,7 +215,7 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
 
     protected override void Update()
     {
-        if (!started || Arena is not { } arena)
+        if (!started || Waves is null || Arena is not { } arena)
         {
             return;
         }
@@ -451,10 +457,16 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         return view;
     }
 
-    // The run's waves; a scene started on its own (a developer start) fights the shipped game data's.
-    private IWaveManager ResolveWaves()
+    // The run's waves. A fight without any (no run, or a run the game data gives none) does not begin: the
+    // player is told, and the log says why.
+    private IWaveManager? ResolveWaves()
     {
-        if (waveSources is not null)
+        string reason;
+        if (waveSources is null)
+        {
+            reason = "no wave source is bound to its scene";
+        }
+        else
         {
             try
             {
@@ -464,34 +476,16 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
                     return current;
                 }
 
-                HelvoLogger.LogError("The current run has no waves in the game data; the shipped waves of this level are fought.", LogLevel.Release);
+                reason = "the game data has no waves for the current run";
             }
-            catch (InvalidOperationException)
+            catch (InvalidOperationException ex)
             {
-                // No run is being played: a developer start of the scene.
+                reason = ex.Message;
             }
         }
 
-        return ShippedWaves.For(Details?.Chapter ?? 1, Details?.Level ?? 1);
-    }
-}
-
-/// <summary>The waves of a level in the game data shipped with the game, at the normal difficulty.</summary>
-public static class ShippedWaves
-{
-    public static IWaveManager For(int chapter, int level)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "content", "GameData");
-        var catalog = Server.GameData.GameDataBuilder.Build(folder);
-        var data = catalog.Response.DungeonData;
-        if (!catalog.Dungeons.TryGetValue((chapter, Math.Max(1, level), Difficulty.Normal), out var entry)
-            && !catalog.Dungeons.TryGetValue((Math.Max(1, chapter), 1, Difficulty.Normal), out entry))
-        {
-            throw new InvalidOperationException($"The shipped game data has no dungeon C{chapter}L{level}.");
-        }
-
-        var importer = new DungeonEnemiesImporter();
-        importer.Import(data);
-        return new ArenaWaveManager(importer, entry.AssignmentId, data?.AltarsConfig);
+        HelvoLogger.LogError($"The fight of {Level?.File.Name ?? SceneObject.Scene.Name} cannot start: {reason}", LogLevel.Release);
+        NoWavesNotice = FightWithoutWavesNotice.Show(SceneObject.Scene, localization);
+        return null;
     }
 }

@@ -28,7 +28,7 @@ internal sealed partial class Dispatcher(
     private static partial void LogOperationFailed(ILogger logger, Exception exception, string path);
 
     private readonly Dictionary<string, OperationInfo> operations =
-        Protocol.Catalogue.Operations.All.Concat(Operations.SandboxOperations).ToDictionary(o => o.Path, StringComparer.OrdinalIgnoreCase);
+        Protocol.Catalogue.Operations.All.Concat(Protocol.Sandbox.SandboxOperations.All).ToDictionary(o => o.Path, StringComparer.OrdinalIgnoreCase);
 
     private readonly byte[] functionKey = Encoding.UTF8.GetBytes(context.Settings.FunctionKey);
 

@@ -1,6 +1,5 @@
 using Assets.Scripts.Services.TQAPIService.Client.Requests.Announcements;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameClient;
-using Protocol.Catalogue;
 using Server.Accounts;
 using Server.Dungeons;
 using Server.Hosting;
@@ -127,19 +126,11 @@ internal static class Operations
             ["Shop/BuyPackage"] = async call => ApiAnswer.Ok(await shop.BuyAsync(call.RequireUser(), call.ReadBody<BuyPackageRequest>(), call.Now).ConfigureAwait(false)),
             ["Shop/BuyPackageGoogleIAP"] = async call => ApiAnswer.Ok(await shop.BuyWithReceiptAsync(call.RequireUser(), call.ReadBody<BuyPackageGoogleIAPRequest>(), call.Now).ConfigureAwait(false)),
             ["Shop/BuyPackageAppleIAP"] = _ => throw ApiException.NotImplemented("Apple store receipts are not available on this backend; the desktop store uses the Google path."),
-            [Server.Sandbox.SandboxPaths.StartAd] = async call => ApiAnswer.Ok(await ads.StartAsync(call.RequireUser(), call.ReadBody<Server.Sandbox.StartAdSessionRequest>().Placement, call.Now).ConfigureAwait(false)),
-            [Server.Sandbox.SandboxPaths.CompleteAd] = async call => ApiAnswer.Ok(await ads.CompleteAsync(call.RequireUser(), call.ReadBody<Server.Sandbox.CompleteAdSessionRequest>().SessionId, call.Now).ConfigureAwait(false)),
-            [Server.Sandbox.SandboxPaths.Purchase] = call => Task.FromResult(ApiAnswer.Ok(shop.IssueReceipt(call.RequireUser(), call.ReadBody<Server.Sandbox.SandboxPurchaseRequest>(), call.Now))),
+            [Protocol.Sandbox.SandboxPaths.StartAd] = async call => ApiAnswer.Ok(await ads.StartAsync(call.RequireUser(), call.ReadBody<Protocol.Sandbox.StartAdSessionRequest>().Placement, call.Now).ConfigureAwait(false)),
+            [Protocol.Sandbox.SandboxPaths.CompleteAd] = async call => ApiAnswer.Ok(await ads.CompleteAsync(call.RequireUser(), call.ReadBody<Protocol.Sandbox.CompleteAdSessionRequest>().SessionId, call.Now).ConfigureAwait(false)),
+            [Protocol.Sandbox.SandboxPaths.Purchase] = call => Task.FromResult(ApiAnswer.Ok(shop.IssueReceipt(call.RequireUser(), call.ReadBody<Protocol.Sandbox.SandboxPurchaseRequest>(), call.Now))),
         };
     }
-
-    /// <summary>The sandbox's own calls: rewarded videos and store receipts of the desktop build.</summary>
-    public static IReadOnlyList<OperationInfo> SandboxOperations { get; } =
-    [
-        new("StartAdSessionAsync", Server.Sandbox.SandboxPaths.StartAd, OperationMethod.Post, typeof(Server.Sandbox.StartAdSessionRequest), typeof(Server.Sandbox.AdSessionResponse), OperationMarks.NoTag, 20, []),
-        new("CompleteAdSessionAsync", Server.Sandbox.SandboxPaths.CompleteAd, OperationMethod.Post, typeof(Server.Sandbox.CompleteAdSessionRequest), typeof(Server.Sandbox.AdSessionResponse), OperationMarks.NoTag, 20, []),
-        new("SandboxPurchaseAsync", Server.Sandbox.SandboxPaths.Purchase, OperationMethod.Post, typeof(Server.Sandbox.SandboxPurchaseRequest), typeof(Server.Sandbox.SandboxPurchaseResponse), OperationMarks.NoTag, 20, []),
-    ];
 
     private static Platform CheckPlatformQuery(ApiCall call) => call.Query("platform") switch
     {

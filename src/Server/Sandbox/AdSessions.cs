@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Protocol.Sandbox;
 using Server.Hosting;
 using Server.Storage;
 using Server.Wire;

@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Server.Settings;
 
-/// <summary>Moves a file that cannot be read out of the way, kept beside it for whoever wants to look.</summary>
-internal static class UnreadableFile
+/// <summary>
+/// Moves a file that cannot be read out of the way, kept beside it for whoever wants to look; a game that embeds
+/// the backend names its own unreadable files the same way.
+/// </summary>
+public static class UnreadableFile
 {
     /// <summary>Renames <paramref name="path"/> to "NAME.unreadable-DATE" (numbered when taken); the new name.</summary>
     public static string SetAside(string path, DateTime utcNow)

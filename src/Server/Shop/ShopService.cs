@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Server.Economy;
 using Server.GameData;
 using Server.Hosting;
+using Protocol.Sandbox;
 using Server.Sandbox;
 using Server.Saves;
 using Server.Storage;

@@ -30,8 +30,8 @@ public sealed class ConnectivityProbeTests
     [Fact]
     public async Task The_default_probe_asks_the_backend_and_answers_false_when_it_is_away_or_the_address_answers_otherwise()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tq-probe-" + Guid.NewGuid().ToString("N"));
-        var backend = await LocalBackend.StartAsync(folder);
+        using var folder = new TempFolder("tq-probe-");
+        var backend = await LocalBackend.StartAsync(folder.Sub("server"));
         var credentials = new TQAPICredentialsProvider { Url = backend.BaseUrl.ToString(), Code = backend.FunctionKey };
         using var probe = new HttpConnectivityProbe(new CDNSettings(), credentials);
         using var wrongKey = new HttpConnectivityProbe(new CDNSettings(), new TQAPICredentialsProvider { Url = backend.BaseUrl.ToString(), Code = "not-the-key" });
@@ -45,12 +45,5 @@ public sealed class ConnectivityProbeTests
 
         await backend.DisposeAsync();
         Assert.False(await probe.ProbeAsync());
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -29,7 +29,7 @@ public sealed class ContentWorld : IAsyncDisposable
     public const string CityScene = "LoginScene";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
-    private readonly string root = Path.Combine(Path.GetTempPath(), "tq-content-e2e", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder root = new("tq-content-e2e-");
     private ProjectContext? container;
     private TQAPICredentialsProvider? credentials;
 
@@ -41,9 +41,9 @@ public sealed class ContentWorld : IAsyncDisposable
 
     public RunningBackend? Backend { get; private set; }
 
-    public string LevelsFolder => Path.Combine(root, "levels");
+    public string LevelsFolder => root.Sub("levels");
 
-    public string DataFolder => Path.Combine(root, "device");
+    public string DataFolder => root.Sub("device");
 
     public string CacheFolder => Path.Combine(DataFolder, ContentDownloadInstaller.CacheFolderName);
 
@@ -161,13 +161,7 @@ public sealed class ContentWorld : IAsyncDisposable
         container?.Dispose();
         Host.Dispose();
         await StopBackendAsync();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        root.Dispose();
     }
 
     private async Task StartBackendAsync()
@@ -181,7 +175,7 @@ public sealed class ContentWorld : IAsyncDisposable
             }
         }
 
-        Backend = await LocalBackend.StartAsync(Path.Combine(root, "server"), 0, new LocalBackendOptions { LevelsDirectory = LevelsFolder });
+        Backend = await LocalBackend.StartAsync(root.Sub("server"), 0, new LocalBackendOptions { LevelsDirectory = LevelsFolder });
     }
 
     private void Compose()

@@ -10,21 +10,21 @@ public sealed class AssetCatalogTests : IDisposable
     private static readonly byte[] SceneBytes = Encoding.UTF8.GetBytes("{\"scene\":\"C1L1\"}");
     private static readonly byte[] MusicBytes = Enumerable.Range(0, 300_000).Select(i => (byte)(i * 7)).ToArray();
 
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-assets-");
     private readonly TestContentServer server = new();
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
     private readonly List<AssetOperationException> reported = [];
     private readonly IDisposable quiet = EngineLog.AddSink((_, _) => { });
+
+    // Not made yet: the code under test makes it.
+    private string DataDir => temp.Sub("dataDir");
 
     public void Dispose()
     {
         quiet.Dispose();
         http.Dispose();
         server.Dispose();
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        temp.Dispose();
     }
 
     private static string Hash(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes));
@@ -35,7 +35,7 @@ public sealed class AssetCatalogTests : IDisposable
     private void Publish(params ContentManifestEntry[] entries) =>
         server.Serve("manifest.json", Encoding.UTF8.GetBytes(new ContentManifest { Version = "1", Entries = entries }.ToJson()));
 
-    private string CacheDir => Path.Combine(dataDir, "ContentCache");
+    private string CacheDir => Path.Combine(DataDir, "ContentCache");
 
     private AssetCatalog Catalog(LocalAssetProvider? local = null)
     {
@@ -188,7 +188,7 @@ public sealed class AssetCatalogTests : IDisposable
     [Fact]
     public async Task Built_in_and_shipped_assets_load_by_key_and_label_and_unknown_keys_are_reported()
     {
-        var contentDir = Path.Combine(dataDir, "content");
+        var contentDir = Path.Combine(DataDir, "content");
         Directory.CreateDirectory(Path.Combine(contentDir, "Levels"));
         await File.WriteAllTextAsync(Path.Combine(contentDir, "Levels", "arena.json"), "{}");
         var catalog = new AssetCatalog(new LocalAssetProvider(contentDir));

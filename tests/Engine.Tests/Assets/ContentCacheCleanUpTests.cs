@@ -6,22 +6,22 @@ namespace Engine.Tests.Assets;
 public sealed class ContentCacheCleanUpTests : IDisposable
 {
     private static readonly byte[] Level = [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 13))];
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "tq-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-cache-");
+
+    // Not made yet: the code under test makes it.
+    private string Folder => temp.Sub("folder");
 
     public void Dispose()
     {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        temp.Dispose();
     }
 
     [Fact]
     public async Task Clean_up_while_a_download_is_being_written_keeps_that_download_and_removes_what_an_earlier_run_left()
     {
-        var cache = new ContentCache(folder);
+        var cache = new ContentCache(Folder);
         var entry = new ContentManifestEntry { Key = "C2L1", Path = "C2L1.json", Size = Level.Length, Sha256 = Convert.ToHexString(SHA256.HashData(Level)), Kind = AssetKind.Scene };
-        var stray = Path.Combine(folder, entry.Sha256.ToLowerInvariant() + ".0123456789abcdef0123456789abcdef.part");
+        var stray = Path.Combine(Folder, entry.Sha256.ToLowerInvariant() + ".0123456789abcdef0123456789abcdef.part");
         await File.WriteAllTextAsync(stray, "left by a run that was stopped");
         var halfWritten = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -42,6 +42,6 @@ public sealed class ContentCacheCleanUpTests : IDisposable
 
         Assert.Equal(Level, await File.ReadAllBytesAsync(stored));
         Assert.Equal(stored, cache.GetVerifiedPath(entry));
-        Assert.Single(Directory.EnumerateFiles(folder));
+        Assert.Single(Directory.EnumerateFiles(Folder));
     }
 }

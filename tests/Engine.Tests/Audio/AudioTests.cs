@@ -3,41 +3,12 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Randomness;
-using Engine.Time;
 
 namespace Engine.Tests.Audio;
 
-internal sealed class StepClock : IClock
-{
-    public double Time { get; set; }
-
-    public float DeltaTime { get; set; }
-
-    public double UnscaledTime { get; set; }
-
-    public float UnscaledDeltaTime { get; set; }
-
-    public float TimeScale { get; set; } = 1f;
-
-    public float FixedDeltaTime => 0.02f;
-
-    public long FrameCount { get; set; }
-
-    public DateTime UtcNow { get; set; } = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-
-    public void Advance(float seconds)
-    {
-        UnscaledDeltaTime = seconds;
-        UnscaledTime += seconds;
-        DeltaTime = seconds * TimeScale;
-        Time += DeltaTime;
-        FrameCount++;
-    }
-}
-
 public sealed class AudioTests : IDisposable
 {
-    private readonly StepClock clock = new();
+    private readonly FakeClock clock = new();
     private readonly SilentAudioBackend backend = new();
     private readonly AudioManager audio;
     private readonly IDisposable quiet = EngineLog.AddSink((_, _) => { });
@@ -60,7 +31,7 @@ public sealed class AudioTests : IDisposable
 
     private void Run(float seconds)
     {
-        clock.Advance(seconds);
+        clock.Frame(seconds);
         audio.Tick();
     }
 

@@ -184,6 +184,31 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
+    public void A_group_ends_its_plain_events_with_its_signals_last_made_first_and_only_once()
+    {
+        var bus = new SignalBus();
+        bus.DeclareSignal<Ping>();
+        var calls = new List<string>();
+        Action? tick = null;
+        void OnTick() => calls.Add("tick");
+        var group = new SignalSubscriptions(bus)
+            .Event(() => tick += OnTick, () => { tick -= OnTick; calls.Add("tick ended"); })
+            .On<Ping>(p => calls.Add("ping" + p.Value))
+            .Event(() => calls.Add("second made"), () => calls.Add("second ended"));
+
+        tick?.Invoke();
+        bus.Fire(new Ping(1));
+        group.Dispose();
+        group.Dispose();
+        tick?.Invoke();
+        bus.Fire(new Ping(2));
+
+        Assert.Equal(["second made", "tick", "ping1", "second ended", "tick ended"], calls);
+        Assert.Null(tick);
+        Assert.Equal(0, group.Count);
+    }
+
+    [Fact]
     public void A_firing_works_on_a_snapshot_of_the_subscribers()
     {
         var bus = new SignalBus();

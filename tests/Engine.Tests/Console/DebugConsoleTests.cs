@@ -133,12 +133,12 @@ public class DebugConsoleTests
     [Fact]
     public void A_frame_rate_counter_reports_frames_over_real_time_even_when_ticked_twice_a_frame()
     {
-        var clock = new Audio.StepClock();
+        var clock = new FakeClock();
         var overlays = new FrameRateOverlays(clock);
         var counter = overlays.Create("fps");
         for (var i = 0; i < 30; i++)
         {
-            clock.Advance(1f / 60f);
+            clock.Frame(1f / 60f);
             overlays.Tick();
             overlays.Tick();
         }

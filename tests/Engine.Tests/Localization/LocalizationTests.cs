@@ -7,8 +7,11 @@ namespace Engine.Tests.Localization;
 
 public sealed class LocalizationTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "tq-loc-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-loc-");
     private readonly IDisposable quiet = EngineLog.AddSink((_, _) => { });
+
+    // Not made yet: the code under test makes it.
+    private string Root => temp.Sub("root");
 
     public LocalizationTests()
     {
@@ -20,16 +23,16 @@ public sealed class LocalizationTests : IDisposable
     public void Dispose()
     {
         quiet.Dispose();
-        Directory.Delete(root, recursive: true);
+        temp.Dispose();
     }
 
     private void Write(string locale, string table, string json)
     {
-        Directory.CreateDirectory(Path.Combine(root, locale));
-        File.WriteAllText(Path.Combine(root, locale, table + ".json"), json, Encoding.UTF8);
+        Directory.CreateDirectory(Path.Combine(Root, locale));
+        File.WriteAllText(Path.Combine(Root, locale, table + ".json"), json, Encoding.UTF8);
     }
 
-    private LocalizationService Service() => new(new FileLocalizationSource(root));
+    private LocalizationService Service() => new(new FileLocalizationSource(Root));
 
     [Fact]
     public void Locales_are_listed_from_the_folders_and_english_is_selected_first()
@@ -127,7 +130,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("..")]
     [InlineData("")]
     public void Table_names_cannot_reach_outside_the_tables_folder(string name) =>
-        Assert.Throws<ArgumentException>(() => new FileLocalizationSource(root).LoadTable("en", name));
+        Assert.Throws<ArgumentException>(() => new FileLocalizationSource(Root).LoadTable("en", name));
 
     [Theory]
     [InlineData("""{ "A": "x", "A": "y" }""")]

@@ -19,23 +19,17 @@ public class SceneDumpTests
             hinge.SetActive(false);
         });
         host.Scenes.Register("Yard", s => s.CreateObject("Tree"));
-        var folder = Directory.CreateTempSubdirectory().FullName;
-        try
+        using var temp = new TempFolder("tq-dump-");
+        var folder = temp.Path;
+        using (SceneDump.WriteOnLoad(host.Scenes, folder))
         {
-            using (SceneDump.WriteOnLoad(host.Scenes, folder))
-            {
-                host.RunTask(() => host.Scenes.LoadSceneAsync("Hall"));
-                host.RunTask(() => host.Scenes.LoadSceneAsync("Yard"));
-            }
-
             host.RunTask(() => host.Scenes.LoadSceneAsync("Hall"));
+            host.RunTask(() => host.Scenes.LoadSceneAsync("Yard"));
+        }
 
-            Assert.Equal(["001-Hall.txt", "002-Yard.txt"], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-            Assert.Equal("scene Hall\n  Door : Marker\n    Hinge (inactive)\n", File.ReadAllText(Path.Combine(folder, "001-Hall.txt")));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Hall"));
+
+        Assert.Equal(["001-Hall.txt", "002-Yard.txt"], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("scene Hall\n  Door : Marker\n    Hinge (inactive)\n", File.ReadAllText(Path.Combine(folder, "001-Hall.txt")));
     }
 }

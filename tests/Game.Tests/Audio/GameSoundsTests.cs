@@ -1,7 +1,6 @@
 using App.Audio;
 using Engine.Audio;
 using Engine.Randomness;
-using Game.Tests.Backend;
 
 namespace Game.Tests.Audio;
 

@@ -13,8 +13,8 @@ public class BackendBindingsTests
     [Fact]
     public void The_project_container_builds_the_facade_with_its_transport_and_shared_login_state()
     {
-        var settings = new MemoryKeyValueStore();
-        var credentials = new MemoryCredentialStore();
+        var settings = new MemoryStore();
+        var credentials = new MemoryStore();
         using var project = ProjectContext.Build(new Installer(settings, credentials));
 
         var facade = project.Resolve<TQAPIService>();

@@ -1,77 +1,9 @@
 using System.Text;
-using Engine.Time;
-using Platform;
 using Services.TQAPIService;
 using Services.TQAPIService.Client;
 using Services.TQAPIService.Shared;
 
 namespace Game.Tests.Backend;
-
-internal sealed class FakeClock(DateTime utcNow) : IClock
-{
-    public DateTime UtcNow { get; set; } = utcNow;
-
-    public double Time => 0;
-
-    public float DeltaTime => 0;
-
-    public double UnscaledTime => 0;
-
-    public float UnscaledDeltaTime => 0;
-
-    public float TimeScale { get; set; } = 1;
-
-    public float FixedDeltaTime => 0.02f;
-
-    public long FrameCount => 0;
-}
-
-internal sealed class MemoryKeyValueStore : IKeyValueStore
-{
-    public Dictionary<string, string> Values { get; } = [];
-
-    public int Saves { get; private set; }
-
-    public bool HasKey(string key) => Values.ContainsKey(key);
-
-    public string? GetString(string key) => Values.GetValueOrDefault(key);
-
-    public void SetString(string key, string value) => Values[key] = value;
-
-    public int? GetInt(string key) => Values.TryGetValue(key, out var v) ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : null;
-
-    public void SetInt(string key, int value) => Values[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public void DeleteKey(string key) => Values.Remove(key);
-
-    public void Save() => Saves++;
-}
-
-internal sealed class MemoryCredentialStore : ICredentialStore
-{
-    public Dictionary<string, string> Values { get; } = [];
-
-    public string? Get(string key) => Values.GetValueOrDefault(key);
-
-    /// <summary>How many times the store was written as a whole.</summary>
-    public int Writes { get; private set; }
-
-    public void Set(string key, string value) => Values[key] = value;
-
-    public void Delete(string key) => Values.Remove(key);
-
-    public void Save() => Writes++;
-
-    public void SetAll(IReadOnlyDictionary<string, string> values)
-    {
-        foreach (var (key, value) in values)
-        {
-            Values[key] = value;
-        }
-
-        Writes++;
-    }
-}
 
 internal static class Jwt
 {
@@ -168,9 +100,9 @@ internal sealed class BackendHarness : ITQAPILoginManagerFactory, ITQAPILoginMan
 
     public FakeTransport Transport { get; } = new();
 
-    public MemoryKeyValueStore Settings { get; } = new();
+    public MemoryStore Settings { get; } = new();
 
-    public MemoryCredentialStore Credentials { get; } = new();
+    public MemoryStore Credentials { get; } = new();
 
     public BackendClientSignalRelay Signals { get; } = new();
 

@@ -7,26 +7,28 @@ using ClientPlatform = Assets.Scripts.Services.TQAPIService.Client.Responses.Gam
 namespace Game.Tests.Backend;
 
 /// <summary>The real transport and client against the game's own backend on loopback: the wire both sides speak agrees.</summary>
-public sealed class LocalBackendSessionTests : IAsyncLifetime
+public sealed class LocalBackendSessionTests : IAsyncLifetime, IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "tq-backend-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-backend-");
     private RunningBackend backend = null!;
 
-    public async Task InitializeAsync() =>
-        backend = await LocalBackend.StartAsync(dataDirectory, options: new LocalBackendOptions { ExtraSupportedClientVersions = ["9.9.9"] });
+    // Not made yet: the code under test makes it.
+    private string DataDirectory => temp.Sub("dataDirectory");
 
-    public async Task DisposeAsync()
-    {
-        await backend.DisposeAsync();
-        Directory.Delete(dataDirectory, recursive: true);
-    }
+    public async Task InitializeAsync() =>
+        backend = await LocalBackend.StartAsync(DataDirectory, options: new LocalBackendOptions { ExtraSupportedClientVersions = ["9.9.9"] });
+
+    // The runner stops the backend first, then removes its folder.
+    public async Task DisposeAsync() => await backend.DisposeAsync();
+
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public async Task A_new_player_signs_up_logs_in_and_downloads_game_data_and_save()
     {
         using var transport = new EngineHttpTransport(new DesktopNetworkReachability());
-        var settings = new MemoryKeyValueStore();
-        var credentials = new MemoryCredentialStore();
+        var settings = new MemoryStore();
+        var credentials = new MemoryStore();
         var signals = new BackendClientSignalRelay();
         var popups = new List<string>();
         signals.ErrorPopupRequested += popups.Add;

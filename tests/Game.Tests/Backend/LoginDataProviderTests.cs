@@ -7,8 +7,8 @@ public class LoginDataProviderTests
 {
     private static readonly DateTime Now = new(2026, 12, 26, 10, 0, 0, DateTimeKind.Utc);
 
-    private readonly MemoryKeyValueStore settings = new();
-    private readonly MemoryCredentialStore credentials = new();
+    private readonly MemoryStore settings = new();
+    private readonly MemoryStore credentials = new();
     private readonly LoginDataProvider provider;
 
     public LoginDataProviderTests()

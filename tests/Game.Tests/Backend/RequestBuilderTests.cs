@@ -72,23 +72,17 @@ public class RequestBuilderTests
     [Fact]
     public void Settings_come_from_the_command_line_then_the_environment_then_the_file()
     {
-        var file = Path.Combine(Path.GetTempPath(), $"backend-{Guid.NewGuid():N}.json");
+        using var temp = new TempFolder("tq-backend-settings-");
+        var file = temp.Sub("backend.json");
         File.WriteAllText(file, """{"Url":"https://file.example/api/","Code":"file-code"}""");
-        try
-        {
-            var environment = new Dictionary<string, string> { ["TQ_BACKEND_CODE"] = "env-code" };
-            var fromAll = TQAPICredentialsProvider.FromSettings(["--backend", "https://cli.example/api/"], environment.GetValueOrDefault, file);
-            var fromFile = TQAPICredentialsProvider.FromSettings([], _ => null, file);
-            var none = TQAPICredentialsProvider.FromSettings(["--backend-code=cli-code"], _ => null, null);
+        var environment = new Dictionary<string, string> { ["TQ_BACKEND_CODE"] = "env-code" };
+        var fromAll = TQAPICredentialsProvider.FromSettings(["--backend", "https://cli.example/api/"], environment.GetValueOrDefault, file);
+        var fromFile = TQAPICredentialsProvider.FromSettings([], _ => null, file);
+        var none = TQAPICredentialsProvider.FromSettings(["--backend-code=cli-code"], _ => null, null);
 
-            Assert.Equal(("https://cli.example/api/", "env-code"), (fromAll.Url, fromAll.Code));
-            Assert.Equal(("https://file.example/api/", "file-code"), (fromFile.Url, fromFile.Code));
-            Assert.Equal((string.Empty, "cli-code", false), (none.Url, none.Code, none.IsConfigured));
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        Assert.Equal(("https://cli.example/api/", "env-code"), (fromAll.Url, fromAll.Code));
+        Assert.Equal(("https://file.example/api/", "file-code"), (fromFile.Url, fromFile.Code));
+        Assert.Equal((string.Empty, "cli-code", false), (none.Url, none.Code, none.IsConfigured));
     }
 
     private static RequestBuilder Builder(string code, string? token = null, string? tag = null) =>

@@ -20,14 +20,17 @@ namespace Game.Tests.City;
 [Collection("Main-thread dispatcher")]
 public sealed class CityHubFlowTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-hubflow-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-hubflow-");
     private readonly HeadlessHost host = new(frameDelta: 0.05f, screenSize: new System.Numerics.Vector2(1920, 1080));
     private readonly CompositionRoot root;
+
+    // Not made yet: the code under test makes it.
+    private string DataDir => temp.Sub("dataDir");
 
     public CityHubFlowTests()
     {
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
-        root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
+        root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = DataDir }));
         Assert.True(host.Invoke(root.Project.Resolve<ILocalSaveService>().LoadLocalSave));
     }
 
@@ -35,10 +38,7 @@ public sealed class CityHubFlowTests : IDisposable
     {
         root.Dispose();
         host.Dispose();
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        temp.Dispose();
     }
 
     [Fact]

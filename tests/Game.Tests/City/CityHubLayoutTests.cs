@@ -21,7 +21,8 @@ public sealed class CityHubLayoutTests
     [InlineData(2520, 1080)] // 21:9
     public void The_settings_button_stays_in_the_top_right_corner_and_a_click_on_it_opens_the_settings(float width, float height)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "tq-hub-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-hub-");
+        var dataDir = temp.Sub("data");
         using var host = new HeadlessHost(frameDelta: 0.05f, screenSize: new Vector2(width, height));
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
         var root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
@@ -51,10 +52,6 @@ public sealed class CityHubLayoutTests
         finally
         {
             root.Dispose();
-            if (Directory.Exists(dataDir))
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
         }
     }
 

@@ -19,15 +19,18 @@ namespace Game.Tests.City;
 [Collection("Main-thread dispatcher")]
 public sealed class CityPopupInputTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-popup-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-popup-");
     private readonly HeadlessHost host = new(frameDelta: 1f / 60f, screenSize: new Vector2(1920, 1080));
     private readonly CompositionRoot root;
     private readonly List<bool> choices = [];
 
+    // Not made yet: the code under test makes it.
+    private string DataDir => temp.Sub("dataDir");
+
     public CityPopupInputTests()
     {
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
-        root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
+        root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = DataDir }));
         Assert.True(host.Invoke(root.Project.Resolve<ILocalSaveService>().LoadLocalSave));
         host.RunTask(() => host.Scenes.LoadSceneAsync(global::App.Startup.CityScene.Name));
         host.RunFrames(2);
@@ -42,10 +45,7 @@ public sealed class CityPopupInputTests : IDisposable
     {
         root.Dispose();
         host.Dispose();
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        temp.Dispose();
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class DungeonEntryTests : IDisposable
 
     public DungeonEntryTests()
     {
-        dungeons = new DungeonManagementModel(bus, new MemorySaveService(), backend.Service, new FakeIndicator(), new DungeonStatisticsModel());
+        dungeons = new DungeonManagementModel(bus, new MemorySave(), backend.Service, new FakeIndicator(), new DungeonStatisticsModel());
         energy = new EnergyModel(data.Bus, backend.Clock, data.Manager, tqapiService: backend.Service);
         var game = GameData();
         bus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(game));

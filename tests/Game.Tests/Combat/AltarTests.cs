@@ -188,11 +188,13 @@ public class AltarTests
         ]);
         var progress = new FakeProgress((1, 1, 2), (1, 2, 0), (1, 3, 1));
         var bus = FightRig.Bus();
-        _ = new BuffGiverController(bus, run, progress, config);
+        var roster = new FightRoster(bus);
+        _ = new BuffGiverController(bus, roster, run, progress, config);
         Assert.All(run.AllCardsInstance, c => Assert.Equal(Rarity.Common, c.Rarity));
 
         var altar = new FakeAltar();
-        bus.Fire(new BuffGiverSignals.BuffGiverInitialized(altar));
+        roster.Register(altar.View, altar);
+        bus.Fire(new BuffGiverSignals.BuffGiverInitialized(altar.View));
         Assert.Equal(["Fireball", "Fireball"], altar.Offerable.Select(c => c.Name));
         Assert.Same(run.AllCardsInstance[0], altar.Offerable[0]);
         Assert.Equal(2, altar.All.Count);
@@ -210,10 +212,12 @@ public class AltarTests
         var later = new SceneTemplate("LaterBuff", _ => throw new InvalidOperationException());
         var config = new BuffGiverConfig([new(0, 1, ["Zap"], [later], [])], new(0, 0, ["Zap"], [starter], []));
         var bus = FightRig.Bus();
-        _ = new BuffGiverController(bus, run, new FakeProgress((0, 1, 0)), config);
+        var roster = new FightRoster(bus);
+        _ = new BuffGiverController(bus, roster, run, new FakeProgress((0, 1, 0)), config);
 
         var altar = new FakeAltar();
-        bus.Fire(new BuffGiverSignals.BuffGiverInitialized(altar));
+        roster.Register(altar.View, altar);
+        bus.Fire(new BuffGiverSignals.BuffGiverInitialized(altar.View));
         Assert.Equal(["Zap"], altar.Offerable.Select(c => c.Name));
         Assert.Equal([starter], altar.Buffs);
     }
@@ -250,9 +254,11 @@ public class AltarTests
     }
 
     // The fake records what the controller hands over instead of building options.
-#pragma warning disable CS0108
-    private sealed class FakeAltar : BuffGiverView, IAltarView
+    private sealed class FakeAltar : IAltarView
     {
+        /// <summary>The plain view the altar's signal carries.</summary>
+        public BuffGiverView View { get; } = new();
+
         public List<CardInstance> Offerable { get; } = [];
 
         public List<CardInstance> All { get; } = [];
@@ -275,7 +281,6 @@ public class AltarTests
 
         public void AddBuffs(IReadOnlyList<SceneTemplate> offers) => Buffs.AddRange(offers);
     }
-#pragma warning restore CS0108
 
     private sealed class FakeProgress(params (int Chapter, int Level, int Completions)[] dungeons) : IDungeonProgress
     {

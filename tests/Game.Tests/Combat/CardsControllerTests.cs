@@ -26,7 +26,7 @@ public class CardsControllerTests
         rig.Hud.Press(burnPoison);
         rig.Hud.Press(burn);
         Assert.Equal(["combo"], rig.Fired.Where(f => f == "combo"));
-        Assert.Equal(1, rig.View.CreatedViews[0].Resets);
+        Assert.Equal(1, rig.Fight.CreatedViews[0].Resets);
 
         rig.Hud.Press(frost);
         var laterBurn = rig.Hand("Burn2", CardType.Burn);
@@ -55,7 +55,7 @@ public class CardsControllerTests
         rig.Frames(1f);
         rig.Hud.Press(plain);
         rig.Hud.Press(shock);
-        var views = rig.View.CreatedViews;
+        var views = rig.Fight.CreatedViews;
         Assert.Equal((1f, 0f, 0f), (views[0].Extended, views[1].Extended, views[2].Extended));
 
         // The burn card was cast at 0 s and lasts 3 s: one second more ends it at 4 s, not at 3 s.
@@ -76,7 +76,7 @@ public class CardsControllerTests
         rig.Swipes.Swipe(SwipeDirection.DOWN);
         Assert.Equal((1, 50f), (rig.Skills.StoredMana, rig.Skills.CurrentStamina));
         Assert.Single(rig.Fired, f => f == "charged");
-        Assert.Equal(["charge particles"], rig.View.Calls.Where(c => c.StartsWith("charge", StringComparison.Ordinal)));
+        Assert.Equal(["charge particles"], rig.Fight.Calls.Where(c => c.StartsWith("charge", StringComparison.Ordinal)));
 
         rig.Skills.SetStoredMana(3);
         rig.Skills.SetCurrentStamina(500);
@@ -118,7 +118,7 @@ public class CardsControllerTests
         Assert.Equal(cast, rig.Skills.ActiveCards.Contains(card));
         Assert.Equal(cast, rig.Fired.Contains("used Card"));
         Assert.Equal(cast, rig.Player.WandModel.IsRecharged);
-        Assert.Equal(cast, rig.View.Calls.Contains("attack forced"));
+        Assert.Equal(cast, rig.Fight.Calls.Contains("attack forced"));
     }
 
     [Fact]
@@ -134,10 +134,10 @@ public class CardsControllerTests
 
         var attack = rig.Player.Stats.Attack;
         Assert.Equal(30f, attack.PercentageEffectBoost);
-        rig.View.CreatedViews[1].End();
+        rig.Fight.CreatedViews[1].End();
         Assert.Equal(20f, attack.PercentageEffectBoost);
-        rig.View.CreatedViews[0].End();
-        rig.View.CreatedViews[2].End();
+        rig.Fight.CreatedViews[0].End();
+        rig.Fight.CreatedViews[2].End();
         Assert.Equal(0f, attack.PercentageEffectBoost);
         Assert.Single(rig.Player.Effects.EffectList, e => e.Name == "Attack Buff");
         Assert.Equal(3, rig.Skills.CardsInDiscard.Count);
@@ -159,7 +159,7 @@ public class CardsControllerTests
     public void A_card_without_a_world_view_goes_to_the_discard_instead_of_holding_a_slot()
     {
         var rig = new CardsRig();
-        rig.View.CardViewsMissing = true;
+        rig.Fight.CardViewsMissing = true;
         rig.Skills.SetStoredMana(1);
         var card = rig.Hand("Card", CardType.Attack);
         rig.Hud.Press(card);
@@ -175,14 +175,16 @@ public class CardsControllerTests
             Bus = FightRig.Bus();
             Clock = FightRig.Clock();
             Player = FightRig.Player(Bus, Clock);
-            Controller = new CardsController(Bus, Clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()), Swipes, Windows);
+            Roster = Fight.Register(new FightRoster(Bus));
+            Roster.CardsHuds.Register(Hud.View, Hud);
+            Controller = new CardsController(Bus, Roster, Clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()), Swipes, Windows);
             Bus.Subscribe<CombatSignals.CardsComboed>(() => Fired.Add("combo"));
             Bus.Subscribe<CombatSignals.CardUsed>(s => Fired.Add("used " + s.Card.CardInstance.Name));
             Bus.Subscribe<CombatSignals.CardDurationExtended>(s => Fired.Add("extended " + s.Time));
             Bus.Subscribe<PlayerSignals.PlayerChargedUp>(() => Fired.Add("charged"));
             Bus.Subscribe<PlayerSignals.OnCardsMenu>(s => Fired.Add("menu " + s.Value));
             Bus.Fire(new PlayerSignals.PlayerInitialized(View, Player));
-            Bus.Fire(new PlayerSignals.InitializePlayerHudUI(Hud));
+            Bus.Fire(new PlayerSignals.InitializePlayerHudUI(Hud.View));
             Bus.Fire(new ArenaSignals.ArenaInitialized());
             Player.SetIsPlayerFighting(true);
         }
@@ -195,7 +197,11 @@ public class CardsControllerTests
 
         public SkillsModel Skills => Player.SkillsModel;
 
-        public FakePlayerView View { get; } = new();
+        public FakePlayerFight Fight { get; } = new();
+
+        public Views.Player.PlayerView View => Fight.View;
+
+        public FightRoster Roster { get; }
 
         public FakeHud Hud { get; } = new();
 
@@ -220,7 +226,7 @@ public class CardsControllerTests
         public void Frames(float seconds) => FightRig.Run(Clock, seconds, dt =>
         {
             Bus.Fire(new PlayerSignals.PlayerViewUpdated(View));
-            View.TickCards(dt);
+            Fight.TickCards(dt);
         });
     }
 }

@@ -9,9 +9,12 @@ using Views.Player;
 
 namespace Game.Tests.Combat;
 
-/// <summary>The player's scene object as a ledger: what the fight asked of it, in order.</summary>
-internal sealed class FakePlayerView : PlayerView, IPlayerFightView
+/// <summary>The player's fight side as a ledger: what the fight asked of it, in order. Signals carry <see cref="View"/>.</summary>
+internal sealed class FakePlayerFight : IPlayerFightView
 {
+    /// <summary>The plain view the player's signals carry.</summary>
+    public PlayerView View { get; } = new();
+
     public List<string> Calls { get; } = [];
 
     public List<FakeCardView> CreatedViews { get; } = [];
@@ -35,6 +38,10 @@ internal sealed class FakePlayerView : PlayerView, IPlayerFightView
     public void Init(PlayerModel model) => Calls.Add("init");
 
     public void SpawnWand(WandModel wand, Rarity rarity) => Calls.Add("wand " + rarity);
+
+    public void Dash() => Calls.Add("dash");
+
+    public void SwitchTarget(SwipeDirection direction) => Calls.Add("target " + direction);
 
     public void Shoot(DamageType damageType, PlayerModel model) => Calls.Add("shoot " + damageType);
 
@@ -63,6 +70,13 @@ internal sealed class FakePlayerView : PlayerView, IPlayerFightView
     public void PlayManaChargeParticles() => Calls.Add("charge particles");
 
     public void SetCharmed(bool charmed) => Calls.Add("charmed " + charmed);
+
+    /// <summary>Makes this ledger the fight side of <see cref="View"/> in that fight.</summary>
+    public FightRoster Register(FightRoster roster, IPlayerAutoAim? aim = null)
+    {
+        roster.Register(View, this, aim);
+        return roster;
+    }
 
     /// <summary>Runs every live card view's clock by one frame.</summary>
     public void TickCards(float deltaTime)
@@ -156,9 +170,12 @@ internal sealed class FakeCardView(float seconds) : ICardView
     }
 }
 
-/// <summary>The hand widget: a container per hand card, kept in step with the model's events.</summary>
-internal sealed class FakeHud : PlayerHudUI, IPlayerCardsHud
+/// <summary>The hand widget: a container per hand card, kept in step with the model's events. Its signal carries <see cref="View"/>.</summary>
+internal sealed class FakeHud : IPlayerCardsHud
 {
+    /// <summary>The plain HUD the signal carries.</summary>
+    public PlayerHudUI View { get; } = new();
+
     private readonly List<IHandCardContainer> containers = [];
 
     public event Action<PlayerCard>? OnPlayerCardClicked;
@@ -180,6 +197,8 @@ internal sealed class FakeHud : PlayerHudUI, IPlayerCardsHud
     }
 
     public void Press(PlayerCard card) => OnPlayerCardClicked?.Invoke(card);
+
+    public PlayerCard? ReadyCardAt(int slot) => slot >= 0 && slot < containers.Count ? containers[slot].Card : null;
 
     public FakeContainer ContainerOf(PlayerCard card) => (FakeContainer)containers.Single(c => ReferenceEquals(c.Card, card));
 

@@ -13,11 +13,13 @@ public class PlayerHudControllersTests
     public void Tutorials_and_puzzles_hide_the_movement_controls_and_the_end_screen_closes_them_for_good()
     {
         var bus = FightRig.Bus();
-        var controller = new VirtualMovementController(bus);
-        var view = new FakePlayerView();
-        bus.Fire(new PlayerSignals.InitializePlayerView(view));
+        var view = new FakePlayerFight();
+        var roster = view.Register(new FightRoster(bus));
+        var controller = new VirtualMovementController(bus, roster);
+        bus.Fire(new PlayerSignals.InitializePlayerView(view.View));
         var controls = new FakeControls();
-        bus.Fire(new PlayerHudSignals.InitializeVirtualMovementUI { VirtualMovementUI = controls });
+        roster.MovementControls.Register(controls.View, controls);
+        bus.Fire(new PlayerHudSignals.InitializeVirtualMovementUI { VirtualMovementUI = controls.View });
 
         bus.Fire(new TutorialViewSignals.PlayerEnterTutorialView());
         Assert.Equal((false, false), (controls.Open, view.FakeMovement.Enabled));
@@ -35,10 +37,12 @@ public class PlayerHudControllersTests
     public void The_reload_ring_fills_with_the_wand_and_nothing_reaches_a_crosshair_before_it_registers_or_after_the_end()
     {
         var bus = FightRig.Bus();
-        _ = new CrosshairUIController(bus);
+        var roster = new FightRoster(bus);
+        _ = new CrosshairUIController(bus, roster);
         bus.Fire(new PlayerSignals.WandCooldownUpdated(1f, 0.5f));
         var crosshair = new FakeCrosshair();
-        bus.Fire(new PlayerSignals.InitializeCrosshair(crosshair));
+        roster.Crosshairs.Register(crosshair.View, crosshair);
+        bus.Fire(new PlayerSignals.InitializeCrosshair(crosshair.View));
         foreach (var (cooldown, current) in new[] { (1f, 0.25f), (0.5f, 0.75f), (0f, 0f), (1f, -1f) })
         {
             bus.Fire(new PlayerSignals.WandCooldownUpdated(cooldown, current));
@@ -50,8 +54,10 @@ public class PlayerHudControllersTests
         Assert.Equal(["fill 0.25", "fill 1", "fill 1", "fill 0", "off", "destroy"], crosshair.Calls);
     }
 
-    private sealed class FakeControls : UIs.Fight.VirtualMovementUI, IVirtualMovementControls
+    private sealed class FakeControls : IVirtualMovementControls
     {
+        public UIs.Fight.VirtualMovementUI View { get; } = new();
+
         public bool Open { get; private set; } = true;
 
         void IVirtualMovementControls.Open() => Open = true;
@@ -59,8 +65,10 @@ public class PlayerHudControllersTests
         public void Close() => Open = false;
     }
 
-    private sealed class FakeCrosshair : UIs.Fight.CrosshairUI, ICrosshair
+    private sealed class FakeCrosshair : ICrosshair
     {
+        public UIs.Fight.CrosshairUI View { get; } = new();
+
         public List<string> Calls { get; } = [];
 
         public void TurnOn() => Calls.Add("on");

@@ -65,7 +65,7 @@ public class PlayerProcsTests
 
         rig.Player.Effects.AddEffect(new StatIncreaseAttackSpeedEffect(), null);
         Assert.Equal((0.5f, 0.25f), (wand.Cooldown, wand.CurrentCooldown));
-        Assert.Contains("cooldown 0.5", rig.View.Calls);
+        Assert.Contains("cooldown 0.5", rig.Fight.Calls);
         rig.Frames(1f);
         Assert.Equal(48, reloads.Count);
 
@@ -118,7 +118,7 @@ public class PlayerProcsTests
         player.Effects.OnModelEffectAdded += e => ledger.Add("buff " + e.Name);
         ledger.Clear();
         player.Health.OnHealed += h => ledger.Add("heal " + h);
-        rig.View.FakeMovement.Dash();
+        rig.Fight.FakeMovement.Dash();
         Assert.Equal(["shield 100", "buff Attack Speed Buff", "heal 50"], ledger.Where(l => l != "buff Attack Buff"));
 
         ledger.Clear();
@@ -177,7 +177,7 @@ public class PlayerProcsTests
         await rig.Controller.DeathFlow;
         Assert.Equal(expected, fired);
         Assert.Equal(expected.Contains("killed"), rig.Player.IsDead);
-        Assert.Equal(expected.Contains("killed"), rig.View.Calls.Contains("stop"));
+        Assert.Equal(expected.Contains("killed"), rig.Fight.Calls.Contains("stop"));
     }
 
     [Fact]
@@ -214,24 +214,24 @@ public class PlayerProcsTests
     {
         var rig = new PlayerRig(health: 100, stats: s => s.Health.AdditiveItemBoost = 0, wand: Rarity.Epic, sets: s => s.Dragon1.BaseValue = 1);
         var player = rig.Player;
-        Assert.Equal(["init", "cooldown 1", "wand Epic"], rig.View.Calls.Take(3));
+        Assert.Equal(["init", "cooldown 1", "wand Epic"], rig.Fight.Calls.Take(3));
         Assert.True(player.SkillsModel.BurnUpgraded);
-        Assert.Equal(rig.View.WandSpawnPosition, player.AttackOrigin);
+        Assert.Equal(rig.Fight.WandSpawnPosition, player.AttackOrigin);
 
         rig.Bus.Fire(new PlayerSignals.PlayerViewApplyPercentageDamage(12.5f, DamageType.FIRE, new TestCombatant("e", rig.Bus, FriendlyFireTag.Enemy), rig.View));
         Assert.Equal(88, player.Health.CurrentHealth);
 
-        rig.View.SeesTarget = true;
+        rig.Fight.SeesTarget = true;
         rig.Frames(FightRig.Frame);
-        Assert.DoesNotContain("attack", rig.View.Calls);
+        Assert.DoesNotContain("attack", rig.Fight.Calls);
         player.SetIsPlayerFighting(true);
         rig.Frames(FightRig.Frame);
-        Assert.Contains("attack", rig.View.Calls);
+        Assert.Contains("attack", rig.Fight.Calls);
         rig.Bus.Fire(new PlayerSignals.AttackAnimationEvent());
-        Assert.Equal(("shoot PHYSICAL", 0f), (rig.View.Calls[^1], player.WandModel.CurrentCooldown));
+        Assert.Equal(("shoot PHYSICAL", 0f), (rig.Fight.Calls[^1], player.WandModel.CurrentCooldown));
 
         rig.Bus.Fire(new PlayerSignals.SetGamePause { Value = true });
-        var movement = rig.View.FakeMovement;
+        var movement = rig.Fight.FakeMovement;
         Assert.Equal((true, false, false), (movement.IsBlocked, movement.JoystickEnabled, movement.ControlsOpen));
         rig.Bus.Fire(new PlayerSignals.SetGamePause { Value = false });
         Assert.Equal((false, true, true), (movement.IsBlocked, movement.JoystickEnabled, movement.ControlsOpen));
@@ -268,12 +268,14 @@ public class PlayerProcsTests
     public void Opening_the_right_panel_pauses_the_fight_and_closing_it_resumes()
     {
         var bus = FightRig.Bus();
-        _ = new PlayerControlController(bus);
+        var roster = new FightRoster(bus);
+        _ = new PlayerControlController(bus, roster);
         var pauses = new List<bool>();
         bus.Subscribe<PlayerSignals.SetGamePause>(s => pauses.Add(s.Value));
         bus.Fire(new PlayerHudSignals.RightPanelToggleClicked { Value = true });
         var panel = new FakePanel();
-        bus.Fire(new PlayerHudSignals.InitializePlayerControlUI { PlayerControlUI = panel });
+        roster.ControlPanels.Register(panel.View, panel);
+        bus.Fire(new PlayerHudSignals.InitializePlayerControlUI { PlayerControlUI = panel.View });
         bus.Fire(new PlayerHudSignals.RightPanelToggleClicked { Value = true });
         bus.Fire(new PlayerHudSignals.RightPanelToggleClicked { Value = false });
         Assert.Equal([true, false], pauses);
@@ -286,7 +288,7 @@ public class PlayerProcsTests
         {
             Revive = revive;
             Audio = withAudio ? new AudioManager(new SilentAudioBackend(), Clock, new SystemRandomSource(2)) : null;
-            Controller = new PlayerController(Bus, Clock, new SystemRandomSource(3), () => FightRig.BaseStats(health), new AttributesUnits(), new FakeLoadout(wand, s =>
+            Controller = new PlayerController(Bus, Fight.Register(new FightRoster(Bus)), Clock, new SystemRandomSource(3), () => FightRig.BaseStats(health), new AttributesUnits(), new FakeLoadout(wand, s =>
             {
                 stats?.Invoke(s);
                 sets?.Invoke(s);
@@ -298,7 +300,9 @@ public class PlayerProcsTests
 
         public ManualClock Clock { get; } = FightRig.Clock();
 
-        public FakePlayerView View { get; } = new();
+        public FakePlayerFight Fight { get; } = new();
+
+        public Views.Player.PlayerView View => Fight.View;
 
         public FakeRevive? Revive { get; }
 
@@ -333,8 +337,10 @@ public class PlayerProcsTests
         }
     }
 
-    private sealed class FakePanel : UIs.Fight.PlayerControlUI, IPlayerControlPanel
+    private sealed class FakePanel : IPlayerControlPanel
     {
+        public UIs.Fight.PlayerControlUI View { get; } = new();
+
         public List<string> Calls { get; } = [];
 
         public void SetPauseImageActive(bool active) => Calls.Add("pause " + active);

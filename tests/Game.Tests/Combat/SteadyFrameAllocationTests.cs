@@ -27,7 +27,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     public SteadyFrameAllocationTests()
     {
-        controller = new Controllers.Enemy.EnemiesController(world.Bus, FightRig.Clock(), () => EnemyRig.Importer, new AttributesUnits());
+        controller = new Controllers.Enemy.EnemiesController(world.Bus, new Views.Fight.FightRoster(world.Bus), FightRig.Clock(), () => EnemyRig.Importer, new AttributesUnits());
 
         // What the player controller does with the view's hits.
         world.Bus.Subscribe<PlayerSignals.PlayerViewApplyDamage>(s => world.Player.Health.ApplyDamage(s.Damage));

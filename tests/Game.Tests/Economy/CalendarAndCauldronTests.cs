@@ -1,5 +1,4 @@
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
-using Game.Tests.Backend;
 using Models.Calendar;
 using Models.Definitions;
 using Models.IdleRewards;

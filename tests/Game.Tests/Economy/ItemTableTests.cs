@@ -5,9 +5,9 @@ namespace Game.Tests.Economy;
 /// <summary>The shipped item tables' reading rules, on small tables of their own.</summary>
 public sealed class ItemTableTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("tq-items-").FullName;
+    private readonly TempFolder temp = new("tq-items-");
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("CRITICAL_CHANCE", "CriticalChance")]
@@ -23,7 +23,7 @@ public sealed class ItemTableTests : IDisposable
     public void Pools_keep_their_order_skip_blank_names_and_answer_the_first_of_a_name()
     {
         Write(ItemAttributePoolImporter.ATTRIBUTES_POOL_SHEET_NAME, "Pool;Attributes\nOffensive;ATTACK;CRIT_CHANCE\n ;HEALTH\nOffensive;THORNS\nDefensive;HEALTH_BONUS\n");
-        var pools = new ItemAttributePoolImporter(new CSVReader(root));
+        var pools = new ItemAttributePoolImporter(new CSVReader(temp.Path));
 
         Assert.Equal(["Offensive", "Offensive", "Defensive"], pools.AttributePoolList.Select(p => p.PoolName));
         Assert.Equal(["Attack", "CritChance"], pools.GetAttributePool("Offensive")!);
@@ -35,8 +35,8 @@ public sealed class ItemTableTests : IDisposable
     {
         Write(ItemSetAttributesImporter.FilePath, "Set;Attribute\nwizard;CardDuration\nDRAGON;FireDamageEfficiency\n");
         Write(ItemSetAttributesValuesImporter.FilePath, "Set;2;3;4\nWizard;8;11,5;15\n;ignored\n");
-        var names = new ItemSetAttributesImporter(new CSVReader(root));
-        var values = new ItemSetAttributesValuesImporter(new CSVReader(root));
+        var names = new ItemSetAttributesImporter(new CSVReader(temp.Path));
+        var values = new ItemSetAttributesValuesImporter(new CSVReader(temp.Path));
 
         Assert.Equal("CardDuration", names.GetAttributeName(ItemSetEnum.Wizard));
         Assert.Equal("FireDamageEfficiency", names.GetAttributeName(ItemSetEnum.Dragon));
@@ -53,7 +53,7 @@ public sealed class ItemTableTests : IDisposable
     {
         Write(ItemSetAttributesImporter.FilePath, table);
 
-        var error = Assert.Throws<InvalidDataException>(() => new ItemSetAttributesImporter(new CSVReader(root)));
+        var error = Assert.Throws<InvalidDataException>(() => new ItemSetAttributesImporter(new CSVReader(temp.Path)));
         Assert.Contains(named, error.Message, StringComparison.Ordinal);
     }
 
@@ -63,7 +63,7 @@ public sealed class ItemTableTests : IDisposable
         Write(
             CurrenciesDefinitionsRepository.filePath,
             "Id;Name;Rarity;Icon\nGold;Gold;common;Gold\nShardRage;ShardRage;Rare;RageCardIconBig\n;Nameless;Common;X\nNoName; ;Common;X\nGold2;Gold;Epic;Gold2\nKey;Key;Legendary;Key\n");
-        var repository = new CurrenciesDefinitionsRepository(reader: new CSVReader(root));
+        var repository = new CurrenciesDefinitionsRepository(reader: new CSVReader(temp.Path));
 
         var collection = repository.SetBaseCurrencies();
 
@@ -79,14 +79,14 @@ public sealed class ItemTableTests : IDisposable
     public void A_currency_line_with_an_unknown_rarity_stops_the_import()
     {
         Write(CurrenciesDefinitionsRepository.filePath, "Id;Name;Rarity;Icon\nGold;Gold;Mythic;Gold\n");
-        var repository = new CurrenciesDefinitionsRepository(reader: new CSVReader(root));
+        var repository = new CurrenciesDefinitionsRepository(reader: new CSVReader(temp.Path));
 
         Assert.Contains("Mythic", Assert.Throws<InvalidDataException>(() => repository.SetBaseCurrencies()).Message, StringComparison.Ordinal);
     }
 
     private void Write(string path, string text)
     {
-        var file = Path.Combine(root, path + ".csv");
+        var file = Path.Combine(temp.Path, path + ".csv");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, text);
     }

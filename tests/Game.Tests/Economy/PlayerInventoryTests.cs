@@ -1,5 +1,4 @@
 using App.Signals.Common;
-using Game.Tests.Startup;
 using Models.Cards;
 using Models.Inventory;
 using Models.Rewards;
@@ -17,7 +16,7 @@ public sealed class PlayerInventoryTests
         var bus = new Engine.Composition.SignalBus();
         bus.DeclareSignalWithInterfaces<LocalSaveControllerSignals.SaveLoaded>();
         var refiller = new PlayerInventory();
-        refiller.Construct(bus, inventory, new MemorySaveService());
+        refiller.Construct(bus, inventory, new MemorySave());
         cards.Add(new CardInstance { Name = "Flamethrower", Level = 1 });
         bus.FireAbstract(new LocalSaveControllerSignals.SaveLoaded());
         Assert.Empty(cards);

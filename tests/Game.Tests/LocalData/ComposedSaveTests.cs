@@ -7,14 +7,14 @@ namespace Game.Tests.LocalData;
 [Collection("Main-thread dispatcher")]
 public sealed class ComposedSaveTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-composed-save-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-composed-save-");
+
+    // Not made yet: the code under test makes it.
+    private string DataDir => temp.Sub("dataDir");
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        temp.Dispose();
     }
 
     [Fact]
@@ -22,7 +22,7 @@ public sealed class ComposedSaveTests : IDisposable
     {
         using var host = new HeadlessHost();
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
-        using var root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
+        using var root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = DataDir }));
         var service = (LocalSaveService)root.Project.Resolve<ILocalSaveService>();
 
         Assert.True(host.Invoke(service.LoadLocalSave));
@@ -30,7 +30,7 @@ public sealed class ComposedSaveTests : IDisposable
         Assert.True(service.PendingSerialization?.Wait(TimeSpan.FromSeconds(30)) ?? true, "Waited 30 s for the save's serialisation to finish.");
         host.RunFrames(2);
 
-        var file = Path.Combine(dataDir, PersistentDataPathSaveProvider.SAVE_FILE_NAME);
+        var file = Path.Combine(DataDir, PersistentDataPathSaveProvider.SAVE_FILE_NAME);
         Assert.StartsWith("{\"Version\":\"1.2.0\"", File.ReadAllText(file), StringComparison.Ordinal);
         Assert.False(service.IsSaving);
     }

@@ -6,7 +6,7 @@ namespace Game.Tests.LocalData;
 
 public class DungeonPlaySessionTests
 {
-    private readonly ManualClock clock = new() { UtcNow = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc) };
+    private readonly FakeClock clock = new() { UtcNow = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc) };
 
     [Fact]
     public void Sessions_opened_through_the_shared_builder_start_now_and_are_independent()

@@ -12,7 +12,7 @@ public sealed class FTUEControllerTests : IDisposable
 {
     private readonly HeadlessHost host = new(frameDelta: 0.05f, screenSize: new Vector2(1280, 800));
     private readonly SignalBus bus = new();
-    private readonly FakeSaveService save = new();
+    private readonly MemorySave save = new();
     private readonly FTUEController controller;
 
     public FTUEControllerTests()
@@ -58,7 +58,7 @@ public sealed class FTUEControllerTests : IDisposable
         bus.Fire(new FTUESignals.NetworkOptionsUISeen());
 
         Assert.True(save.LocalSaveData!.FTUESaveData!.NetworkOptionsWasSeen);
-        Assert.Equal(1, save.Requests);
+        Assert.Equal(1, save.SaveRequests);
     }
 
     private FTUELabelUI AnnounceLabel(FTUELabelType type)

@@ -1,38 +1,8 @@
 using Assets.Scripts.Data.LocalSave;
 using Engine.Composition;
 using Models.LocalSave;
-using Services.LocalSave;
 
 namespace Game.Tests.LocalData;
-
-internal sealed class FakeSaveService : ILocalSaveService
-{
-    public SaveData? LocalSaveData { get; set; } = new LocalSaveDataBuilder().NewSave("English (en)").WithLatestSaveVersion().Build();
-
-    public int Requests { get; private set; }
-
-    public ProgressSaveCache? ProgressSaveCache => null;
-
-    public InventorySaveCache? InventoryCache => null;
-
-    public bool LoadFromServerResponse(Services.TQAPIService.Client.GetGameSaveResponse response) => false;
-
-    public string? SetAsideSavePath => null;
-
-    public event Action OnSaveStarted { add { } remove { } }
-
-    public event Action<bool> OnSaveFinished { add { } remove { } }
-
-    public bool LoadLocalSave() => true;
-
-    public void RequestSave() => Requests++;
-
-    public void FlushPendingSaves()
-    {
-    }
-
-    public void Delete() => LocalSaveData = null;
-}
 
 public class LocalSaveModelTests
 {
@@ -53,7 +23,7 @@ public class LocalSaveModelTests
     [MemberData(nameof(FlagSetters))]
     public void Each_flag_setter_writes_its_own_flag_and_requests_a_save(string flag, Action<FTUELocalSaveModel, bool> set, Func<FTUESaveData, bool> read)
     {
-        var service = new FakeSaveService();
+        var service = new MemorySave();
         var model = new FTUELocalSaveModel(new SignalBus(), service);
 
         set(model, true);
@@ -62,7 +32,7 @@ public class LocalSaveModelTests
         Assert.True(read(flags), flag);
         var json = SaveDataJson.Serialize(service.LocalSaveData);
         Assert.Equal(1, json.Split(":true").Length - 1);
-        Assert.Equal(1, service.Requests);
+        Assert.Equal(1, service.SaveRequests);
     }
 
     [Theory]
@@ -72,7 +42,7 @@ public class LocalSaveModelTests
     [InlineData(float.NaN, 0f)]
     public void Volumes_are_stored_within_0_and_1(float given, float stored)
     {
-        var service = new FakeSaveService();
+        var service = new MemorySave();
         var model = new SettingsLocalSaveModel(new SignalBus(), service);
 
         model.SetMusicVolume(given);
@@ -80,13 +50,13 @@ public class LocalSaveModelTests
 
         Assert.Equal(stored, service.LocalSaveData!.SettingsSaveData!.MusicVolume);
         Assert.Equal(stored, service.LocalSaveData.SettingsSaveData.SFXVolume);
-        Assert.Equal(2, service.Requests);
+        Assert.Equal(2, service.SaveRequests);
     }
 
     [Fact]
     public void The_other_settings_are_stored_unchanged()
     {
-        var service = new FakeSaveService();
+        var service = new MemorySave();
         var model = new SettingsLocalSaveModel(new SignalBus(), service);
 
         model.SetIsMusicOn(true);
@@ -103,16 +73,16 @@ public class LocalSaveModelTests
         Assert.True(s.UseMobileData);
         Assert.Equal((7.5f, 250f, -3f), (s.AutoAimSensitivity, s.CameraSens, s.SnapSens));
         Assert.Equal("Deutsch (de)", s.Locale);
-        Assert.Equal(7, service.Requests);
+        Assert.Equal(7, service.SaveRequests);
     }
 
     [Fact]
     public void Setting_before_the_save_is_loaded_changes_nothing()
     {
-        var service = new FakeSaveService { LocalSaveData = null };
+        var service = new MemorySave { LocalSaveData = null };
 
         new SettingsLocalSaveModel(new SignalBus(), service).SetMusicVolume(0.5f);
 
-        Assert.Equal(0, service.Requests);
+        Assert.Equal(0, service.SaveRequests);
     }
 }

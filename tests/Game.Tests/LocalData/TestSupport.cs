@@ -1,29 +1,9 @@
 using Assets.Scripts.Data.LocalSave;
 using Engine.Localization;
-using Engine.Time;
 using Platform.Storage;
 using Services.LocalSave;
 
 namespace Game.Tests.LocalData;
-
-internal sealed class ManualClock : IClock
-{
-    public double Time { get; set; }
-
-    public float DeltaTime => 0f;
-
-    public double UnscaledTime { get; set; }
-
-    public float UnscaledDeltaTime => 0f;
-
-    public float TimeScale { get; set; } = 1f;
-
-    public float FixedDeltaTime => 0.02f;
-
-    public long FrameCount { get; set; }
-
-    public DateTime UtcNow { get; set; } = new(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
-}
 
 internal sealed class RecordingSignals : ILocalSaveSignals
 {
@@ -65,16 +45,18 @@ internal sealed class CountingProvider(ISaveProvider inner) : ISaveProvider
 /// <summary>A fresh data folder with a save service over it.</summary>
 internal sealed class SaveFixture : IDisposable
 {
+    private readonly TempFolder temp = new("tq-save-");
+
     public SaveFixture(Action<string>? beforeReplace = null, ILocalSaveSignals? signals = null, LocalizationService? localization = null)
     {
-        Folder = new PersistentDataFolder(Path.Combine(Path.GetTempPath(), "tq-save-" + Guid.NewGuid().ToString("N")));
+        Folder = new PersistentDataFolder(temp.Sub("data"));
         FileProvider = new PersistentDataPathSaveProvider(Folder, Clock, beforeReplace);
         Provider = new CountingProvider(FileProvider);
         localization ??= new LocalizationService(new InMemoryLocalizationSource().Add("en", "Commons", ("Ok", "Ok")));
         Service = new LocalSaveService(Provider, signals ?? Signals, Clock, localization);
     }
 
-    public ManualClock Clock { get; } = new();
+    public FakeClock Clock { get; } = new();
 
     public RecordingSignals Signals { get; } = new();
 
@@ -115,14 +97,5 @@ internal sealed class SaveFixture : IDisposable
 
     public SaveData ReadFile() => SaveDataJson.Deserialize(File.ReadAllText(SavePath))!;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Folder.Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

@@ -5,14 +5,14 @@ namespace Game.Tests.Platform;
 
 public sealed class StorageTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "tq-store-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-store-");
+
+    // Not made yet: the code under test makes it.
+    private string Root => temp.Sub("root");
 
     public void Dispose()
     {
-        if (Directory.Exists(root))
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        temp.Dispose();
     }
 
     [Fact]
@@ -22,13 +22,13 @@ public sealed class StorageTests : IDisposable
             Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TervalisQuest"),
             PersistentDataFolder.DefaultPath);
 
-        var folder = new PersistentDataFolder(Path.Combine(root, "..", Path.GetFileName(root)));
+        var folder = new PersistentDataFolder(Path.Combine(Root, "..", Path.GetFileName(Root)));
 
-        Assert.Equal(Path.GetFullPath(root), folder.Path);
-        Assert.True(Directory.Exists(root));
+        Assert.Equal(Path.GetFullPath(Root), folder.Path);
+        Assert.True(Directory.Exists(Root));
         if (!OperatingSystem.IsWindows())
         {
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(root));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Root));
         }
     }
 
@@ -37,12 +37,12 @@ public sealed class StorageTests : IDisposable
     [InlineData("sub/file")]
     [InlineData("..")]
     public void Data_file_names_cannot_leave_the_folder(string name) =>
-        Assert.Throws<ArgumentException>(() => new PersistentDataFolder(root).GetFilePath(name));
+        Assert.Throws<ArgumentException>(() => new PersistentDataFolder(Root).GetFilePath(name));
 
     [Fact]
     public void Settings_survive_a_restart_and_keep_texts_and_numbers_apart()
     {
-        var folder = new PersistentDataFolder(root);
+        var folder = new PersistentDataFolder(Root);
         var store = new JsonFileKeyValueStore(folder);
         store.SetString("DeviceId", "0a1b2c3d-4e5f-6071-8293-a4b5c6d7e8f9");
         store.SetInt("DevRoomOpponentName", 7);
@@ -62,7 +62,7 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void An_unreadable_settings_file_is_kept_aside_and_the_store_starts_empty()
     {
-        var folder = new PersistentDataFolder(root);
+        var folder = new PersistentDataFolder(Root);
         var path = folder.GetFilePath(JsonFileKeyValueStore.FileName);
         File.WriteAllText(path, "{\"UserId\": \"abc\"");
 
@@ -76,7 +76,7 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void Credentials_are_kept_in_a_file_only_the_owner_can_read_and_never_logged()
     {
-        var folder = new PersistentDataFolder(root);
+        var folder = new PersistentDataFolder(Root);
         // Other tests log from their own threads while this one runs.
         var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
         using var sink = EngineLog.AddSink((_, message) => log.Enqueue(message));
@@ -99,7 +99,7 @@ public sealed class StorageTests : IDisposable
         // A damaged file is kept aside; its content stays out of the log.
         File.WriteAllText(path, "{\"RefreshToken\":\"" + secret);
         Assert.Null(new FileCredentialStore(folder).Get("RefreshToken"));
-        Assert.Single(Directory.GetFiles(root, FileCredentialStore.FileName + ".unreadable-*"));
+        Assert.Single(Directory.GetFiles(Root, FileCredentialStore.FileName + ".unreadable-*"));
         Assert.DoesNotContain(log, line => line.Contains(secret, StringComparison.Ordinal));
     }
 
@@ -111,7 +111,7 @@ public sealed class StorageTests : IDisposable
             return;
         }
 
-        var folder = new PersistentDataFolder(root);
+        var folder = new PersistentDataFolder(Root);
         var path = folder.GetFilePath(FileCredentialStore.FileName);
         File.WriteAllText(path, "{\"AccessToken\":\"a\"}");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
@@ -125,8 +125,8 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void An_atomic_write_cut_short_leaves_the_old_file_whole()
     {
-        Directory.CreateDirectory(root);
-        var path = Path.Combine(root, "file");
+        Directory.CreateDirectory(Root);
+        var path = Path.Combine(Root, "file");
         AtomicFile.WriteAllText(path, "old");
 
         Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new", beforeReplace: _ => throw new IOException("crash")));

@@ -26,7 +26,7 @@ public sealed class DungeonRunRulesTests : IDisposable
 
     public DungeonRunRulesTests()
     {
-        dungeons = new DungeonManagementModel(bus, new MemorySaveService(), new BackendHarness().Service, new FakeIndicator(), statistics);
+        dungeons = new DungeonManagementModel(bus, new MemorySave(), new BackendHarness().Service, new FakeIndicator(), statistics);
         counters = new DungeonStatisticsController(bus, statistics);
     }
 
@@ -152,7 +152,7 @@ public sealed class DungeonRunRulesTests : IDisposable
     [Fact]
     public void A_first_completion_queues_its_levels_cards_once_whatever_the_difficulty()
     {
-        var save = new MemorySaveService();
+        var save = new MemorySave();
         var game = GameData(1);
         var hard = Guid.NewGuid();
         game.DungeonData!.DungeonDifficultyAssignments = [.. game.DungeonData.DungeonDifficultyAssignments!, new DungeonDifficultyAssignmentResponse { Id = hard, DungeonDefinitionId = game.DungeonData.DungeonDefinitions![0].Id, Difficulty = Difficulty.Hard }];
@@ -180,7 +180,7 @@ public sealed class DungeonRunRulesTests : IDisposable
         var harness = new BackendHarness();
         var importer = new DungeonEnemiesImporter();
         importer.Import(new DungeonDataResponse { DungeonEnemies = new DungeonEnemies(new() { [FirstLevel] = new DungeonWaves { Waves = new() { [1] = Wave("a") } } }) });
-        using var model = new DungeonManagementModel(bus, new MemorySaveService(), harness.Service, new FakeIndicator(), statistics, enemies: importer);
+        using var model = new DungeonManagementModel(bus, new MemorySave(), harness.Service, new FakeIndicator(), statistics, enemies: importer);
         bus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(GameData(1)));
         statistics.IncreaseEnemiesDefeat();
 

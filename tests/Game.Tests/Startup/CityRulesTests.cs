@@ -21,7 +21,7 @@ public sealed class CityRulesTests : IDisposable
 {
     private readonly ProjectContext project = StartupContainer.Build();
     private readonly SignalBus bus;
-    private readonly MemorySaveService save = new();
+    private readonly MemorySave save = new();
     private readonly FakeProgress progress = new();
     private readonly List<string> heard = [];
 

@@ -6,14 +6,14 @@ namespace Game.Tests.Startup;
 /// <summary>What a new user types, wrong: each mistake is named and ends the game at once, before anything starts.</summary>
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-cli-");
+
+    // Not made yet: the code under test makes it.
+    private string DataDir => temp.Sub("dataDir");
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        temp.Dispose();
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class CommandLineTests : IDisposable
     {
         Assert.False(GameOptions.TryParse(["--backend", address], out _, out var error));
         Assert.Contains(said, error, StringComparison.Ordinal);
-        Assert.Equal(2, global::Game.Program.Main(["--headless", "--data-dir", dataDir, "--backend", address]));
+        Assert.Equal(2, global::Game.Program.Main(["--headless", "--data-dir", DataDir, "--backend", address]));
     }
 
     [Theory]
@@ -49,14 +49,14 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("{\"Url\": \"http://example.com/api/\", \"Code\": \"k\"}")]
     public void A_backend_settings_file_that_cannot_be_read_ends_the_game_with_the_usage(string content)
     {
-        Directory.CreateDirectory(dataDir);
-        var file = Path.Combine(dataDir, "backend.json");
+        Directory.CreateDirectory(DataDir);
+        var file = Path.Combine(DataDir, "backend.json");
         File.WriteAllText(file, content);
-        var options = new GameOptions { DataDir = dataDir, BackendUrl = new Uri("https://example.com/api/") };
+        var options = new GameOptions { DataDir = DataDir, BackendUrl = new Uri("https://example.com/api/") };
 
         Assert.False(GameComposition.TryCheckRemoteBackend(options, out var error));
         Assert.Contains(file, error, StringComparison.Ordinal);
-        Assert.Equal(2, global::Game.Program.Main(["--headless", "--data-dir", dataDir, "--backend", "https://example.com/api/"]));
+        Assert.Equal(2, global::Game.Program.Main(["--headless", "--data-dir", DataDir, "--backend", "https://example.com/api/"]));
         Assert.Equal(content, File.ReadAllText(file));
     }
 
@@ -78,16 +78,16 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_second_game_on_a_data_folder_in_use_says_so_and_ends_and_the_folder_is_free_again_after()
     {
-        using (var first = DataFolderClaim.TryClaim(dataDir, out var none))
+        using (var first = DataFolderClaim.TryClaim(DataDir, out var none))
         {
             Assert.NotNull(first);
             Assert.Null(none);
-            Assert.Null(DataFolderClaim.TryClaim(dataDir, out var error));
+            Assert.Null(DataFolderClaim.TryClaim(DataDir, out var error));
             Assert.Contains("already running", error, StringComparison.Ordinal);
-            Assert.Equal(1, global::Game.Program.Main(["--headless", "--frames", "5", "--data-dir", dataDir]));
+            Assert.Equal(1, global::Game.Program.Main(["--headless", "--frames", "5", "--data-dir", DataDir]));
         }
 
-        using var again = DataFolderClaim.TryClaim(dataDir, out _);
+        using var again = DataFolderClaim.TryClaim(DataDir, out _);
         Assert.NotNull(again);
     }
 
@@ -95,13 +95,13 @@ public sealed class CommandLineTests : IDisposable
     [MemberData(nameof(KeptFiles))]
     public void A_folder_where_the_game_keeps_a_file_is_named_and_the_game_ends_before_it_signs_in(string name)
     {
-        Directory.CreateDirectory(Path.Combine(dataDir, name));
+        Directory.CreateDirectory(Path.Combine(DataDir, name));
 
-        Assert.Null(DataFolderClaim.TryClaim(dataDir, out var error));
+        Assert.Null(DataFolderClaim.TryClaim(DataDir, out var error));
         Assert.Contains($"is a folder, but the game keeps its file {name} there", error, StringComparison.Ordinal);
-        Assert.Equal(1, global::Game.Program.Main(["--headless", "--frames", "5", "--data-dir", dataDir]));
+        Assert.Equal(1, global::Game.Program.Main(["--headless", "--frames", "5", "--data-dir", DataDir]));
         // Nothing was made beside it: no tokens, no account.
-        Assert.False(File.Exists(Path.Combine(dataDir, FileCredentialStore.FileName)));
+        Assert.False(File.Exists(Path.Combine(DataDir, FileCredentialStore.FileName)));
     }
 
     public static TheoryData<string> KeptFiles() => [.. DataFolderClaim.KeptFiles];

@@ -15,8 +15,8 @@ public sealed class LoginFlowTests : IDisposable
     private readonly ProjectContext project = StartupContainer.Build();
     private readonly FakeClock clock = new(new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Utc));
     private readonly FakeTransport transport = new();
-    private readonly MemoryKeyValueStore settings = new();
-    private readonly MemoryCredentialStore credentials = new();
+    private readonly MemoryStore settings = new();
+    private readonly MemoryStore credentials = new();
     private readonly FakeIndicator indicator = new();
     private readonly FakeDialogs dialogs = new();
     private readonly List<string> events = [];

@@ -7,7 +7,7 @@ public sealed class ScriptedGameTimeTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    private readonly string folder = Directory.CreateTempSubdirectory("tq-scripted-time-").FullName;
+    private readonly TempFolder temp = new("tq-scripted-time-");
 
     public static TheoryData<string?, DateTime> Kept => new()
     {
@@ -24,10 +24,10 @@ public sealed class ScriptedGameTimeTests : IDisposable
     {
         if (kept is not null)
         {
-            File.WriteAllText(Path.Combine(folder, ScriptedGameTime.FileName), kept);
+            File.WriteAllText(Path.Combine(temp.Path, ScriptedGameTime.FileName), kept);
         }
 
-        var start = ScriptedGameTime.Start(folder, Now);
+        var start = ScriptedGameTime.Start(temp.Path, Now);
 
         Assert.Equal(expected, start);
         Assert.Equal(DateTimeKind.Utc, start.Kind);
@@ -37,9 +37,9 @@ public sealed class ScriptedGameTimeTests : IDisposable
     public void A_kept_end_is_read_back_to_the_tick()
     {
         var end = Now.AddMinutes(7).AddTicks(12345);
-        ScriptedGameTime.Keep(folder, end);
-        Assert.Equal(end, ScriptedGameTime.Start(folder, Now));
+        ScriptedGameTime.Keep(temp.Path, end);
+        Assert.Equal(end, ScriptedGameTime.Start(temp.Path, Now));
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 }

@@ -1,8 +1,5 @@
-using Assets.Scripts.Data.LocalSave;
 using Controllers;
 using Engine.Composition;
-using Services.LocalSave;
-using Services.TQAPIService.Client;
 using Services.TQAPIService.Login;
 using Services.TQAPIService.Shared;
 using Signals.Installers;
@@ -60,54 +57,6 @@ internal sealed class FakeDialogs : IStartupDialogs, IApplicationQuit
     public int SessionsEnded { get; private set; }
 
     public void Quit() => Quits++;
-}
-
-internal sealed class MemorySaveService : ILocalSaveService
-{
-    public ProgressSaveCache? ProgressSaveCache { get; set; }
-
-    public InventorySaveCache? InventoryCache { get; set; }
-
-    public SaveData? LocalSaveData { get; set; } = new LocalSaveDataBuilder().NewSave("en").WithLatestSaveVersion().Build();
-
-    public string? SetAsideSavePath => null;
-
-    public int SaveRequests { get; private set; }
-
-    public bool LoadAccepts { get; set; } = true;
-
-    public List<GetGameSaveResponse> Loaded { get; } = [];
-
-    public event Action? OnSaveStarted;
-
-    public event Action<bool>? OnSaveFinished;
-
-    public bool LoadFromServerResponse(GetGameSaveResponse response)
-    {
-        if (!LoadAccepts)
-        {
-            return false;
-        }
-
-        Loaded.Add(response);
-        ProgressSaveCache = ProgressSaveCache.From(response, DateTime.UtcNow);
-        return true;
-    }
-
-    public bool LoadLocalSave() => true;
-
-    public void RequestSave()
-    {
-        SaveRequests++;
-        OnSaveStarted?.Invoke();
-        OnSaveFinished?.Invoke(true);
-    }
-
-    public void FlushPendingSaves()
-    {
-    }
-
-    public void Delete() => LocalSaveData = null;
 }
 
 internal sealed class LambdaInstaller(Action<ContainerBinder> install) : IInstaller

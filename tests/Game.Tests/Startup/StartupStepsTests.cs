@@ -25,7 +25,7 @@ public sealed class StartupStepsTests : IDisposable
     private readonly BackendHarness backend = new();
     private readonly FakeIndicator indicator = new();
     private readonly FakeDialogs dialogs = new();
-    private readonly MemorySaveService save = new();
+    private readonly MemorySave save = new();
     private readonly List<string> heard = [];
     private readonly SignalBus bus;
     private readonly GameDataController gameData;

@@ -51,6 +51,7 @@ public sealed class DungeonRegistrator : Behaviour, IInstaller
         // The fight scene's pools live in its hierarchy (inactive objects included).
         container.Bind<ObjectPooler>().FromSceneHierarchy();
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
+        container.Bind<Views.Fight.FightRoster>().AsSelf().As<IDisposable>();
         Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: true);
         Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: true);
         Controllers.Enemy.EnemyWorldBindings.Install(container);
@@ -68,6 +69,7 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
         // The fight scene's pools live in its hierarchy (inactive objects included).
         container.Bind<ObjectPooler>().FromSceneHierarchy();
         container.Bind<App.Startup.SoundController>().AsSelf().As<Controllers.Controller>().As<IDisposable>();
+        container.Bind<Views.Fight.FightRoster>().AsSelf().As<IDisposable>();
         Controllers.FightBindings.InstallPlayer(container, withVirtualMovement: false);
         Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: false);
         Controllers.Enemy.EnemyWorldBindings.Install(container);
@@ -78,7 +80,7 @@ public sealed class EndlessArenaRegistrator : Behaviour, IInstaller
             {
                 var mode = c.TryResolve<Models.Runs.ICurrentRunMode>(out var found) ? found : null;
                 var runs = c.TryResolve<Models.EndlessArena.EndlessArenaManagementModel>(out var model) ? model : null;
-                return new Controllers.Fight.EndlessArena.EndlessArenaElementalController(c.Resolve<SignalBus>(), () => mode?.CurrentEndlessArena?.EndlessArenaDefinition ?? runs?.EndlessArena);
+                return new Controllers.Fight.EndlessArena.EndlessArenaElementalController(c.Resolve<SignalBus>(), c.Resolve<Views.Fight.FightRoster>(), () => mode?.CurrentEndlessArena?.EndlessArenaDefinition ?? runs?.EndlessArena);
             })
             .AsSelf().As<IDisposable>().Eager();
         container.Bind<Controllers.EndlessArena.EndlessArenaUIController>().AsSelf().As<Controllers.Controller>().Eager();

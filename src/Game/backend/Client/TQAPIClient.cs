@@ -267,14 +267,14 @@ public class TQAPIClient
     public Task<ResponseData<ReviveResponse>> ReviveInDungeonAsync(Guid offerID, bool isArena) =>
         Send<ReviveResponse>(isArena ? Operations.ReviveInEndlessArena : Operations.ReviveInDungeon, new ReviveRequest(offerID));
 
-    public Task<ResponseData<Server.Sandbox.AdSessionResponse>> StartAdSessionAsync(string placement) =>
-        Send<Server.Sandbox.AdSessionResponse>(SandboxOperation(Server.Sandbox.SandboxPaths.StartAd), new Server.Sandbox.StartAdSessionRequest { Placement = placement });
+    public Task<ResponseData<Protocol.Sandbox.AdSessionResponse>> StartAdSessionAsync(string placement) =>
+        Send<Protocol.Sandbox.AdSessionResponse>(Protocol.Sandbox.SandboxOperations.StartAd, new Protocol.Sandbox.StartAdSessionRequest { Placement = placement });
 
-    public Task<ResponseData<Server.Sandbox.AdSessionResponse>> CompleteAdSessionAsync(Guid sessionId) =>
-        Send<Server.Sandbox.AdSessionResponse>(SandboxOperation(Server.Sandbox.SandboxPaths.CompleteAd), new Server.Sandbox.CompleteAdSessionRequest { SessionId = sessionId });
+    public Task<ResponseData<Protocol.Sandbox.AdSessionResponse>> CompleteAdSessionAsync(Guid sessionId) =>
+        Send<Protocol.Sandbox.AdSessionResponse>(Protocol.Sandbox.SandboxOperations.CompleteAd, new Protocol.Sandbox.CompleteAdSessionRequest { SessionId = sessionId });
 
-    public Task<ResponseData<Server.Sandbox.SandboxPurchaseResponse>> SandboxPurchaseAsync(string productId) =>
-        Send<Server.Sandbox.SandboxPurchaseResponse>(SandboxOperation(Server.Sandbox.SandboxPaths.Purchase), new Server.Sandbox.SandboxPurchaseRequest { ProductId = productId });
+    public Task<ResponseData<Protocol.Sandbox.SandboxPurchaseResponse>> SandboxPurchaseAsync(string productId) =>
+        Send<Protocol.Sandbox.SandboxPurchaseResponse>(Protocol.Sandbox.SandboxOperations.Purchase, new Protocol.Sandbox.SandboxPurchaseRequest { ProductId = productId });
 
     public Task<ResponseData<EnterEndlessArenaResponse>> EnterEndlessArenaAsync(Guid id) =>
         Send<EnterEndlessArenaResponse>(Operations.EnterEndlessArena, new EnterEndlessArenaRequest(id));
@@ -335,8 +335,6 @@ public class TQAPIClient
 
     public Task<ResponseData<BattlepassRewardClaimResponse>> ClaimBattlepassCompletionRewardAsync(Guid battlepassSeasonId, BattlepassTier[] battlepassTiers) =>
         Send<BattlepassRewardClaimResponse>(Operations.ClaimBattlepassCompletionRewards, new ClaimCompletionRewards(battlepassSeasonId, battlepassTiers));
-
-    private static OperationInfo SandboxOperation(string path) => Server.Api.Operations.SandboxOperations.First(o => o.Path == path);
 
     internal Task<ResponseData<T>> Send<T>(OperationInfo operation, object? body = null, DownloadProgress? progress = null, Action<RequestBuilder>? query = null) =>
         SendRequestAsync<T>(Build(operation, body, query), progress);

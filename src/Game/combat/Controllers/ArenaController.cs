@@ -6,9 +6,7 @@ using Models.Runs;
 using Models.Statistics;
 using NewModels.Player;
 using Services.LocalSave;
-using Views.Arenas;
 using Views.Fight;
-using Views.Player;
 
 namespace Controllers.Fight;
 
@@ -24,20 +22,21 @@ public sealed class ArenaController : Controller
     private readonly ILocalSaveService? saveService;
     private readonly DungeonStatisticsModel dungeonStatisticsModel;
     private readonly List<string> buffsToSave = [];
+    private readonly FightRoster roster;
     private DungeonSaveData? dungeonSaveData;
-    private ArenaView? arenaView;
-    private PlayerView? playerView;
     private PlayerModel? playerModel;
     private IAltarPicksView? altar;
     private IFurballCage? cage;
     private bool isDungeonRun;
 
-    public ArenaController(SignalBus signalBus, ILocalSaveService? saveService, DungeonStatisticsModel dungeonStatisticsModel, ICurrentRunMode runMode)
+    public ArenaController(SignalBus signalBus, FightRoster roster, ILocalSaveService? saveService, DungeonStatisticsModel dungeonStatisticsModel, ICurrentRunMode runMode)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(dungeonStatisticsModel);
         ArgumentNullException.ThrowIfNull(runMode);
         this.signalBus = signalBus;
+        this.roster = roster;
         this.saveService = saveService;
         this.dungeonStatisticsModel = dungeonStatisticsModel;
         signalBus.Subscribe<ArenaSignals.PlayerEnterArena>(OnPlayerEnterArena);
@@ -65,20 +64,12 @@ public sealed class ArenaController : Controller
     /// <summary>The record of the dungeon run; null in an endless arena or once the run ended.</summary>
     public DungeonSaveData? DungeonSaveData => dungeonSaveData;
 
-    private IArenaFightView? Arena => EnemyFightViews.Of(arenaView);
+    private IArenaFightView? Arena => roster.Arena;
 
     private void OnPlayerEnterArena(ArenaSignals.PlayerEnterArena signal)
     {
-        arenaView = signal.FightArena;
-        playerView = signal.PlayerView;
-        var arena = Arena;
-        if (arena is null)
-        {
-            HelvoLogger.LogError("The arena the player entered has no fight side; the waves cannot start.", LogLevel.Release);
-            return;
-        }
-
-        arena.Initialize(playerView);
+        var arena = roster.ArenaOf(signal.FightArena);
+        arena.Initialize(signal.PlayerView);
         if (saveService is not null)
         {
             arena.InitTutorials(signalBus, saveService);
@@ -176,7 +167,7 @@ public sealed class ArenaController : Controller
     }
 
     private void OnEnemyViewInitialized(EnemySignals.EnemyViewInitialized signal) =>
-        EnemyFightViews.Of(signal.EnemyView)?.EnemyModel?.SetFightArena(arenaView);
+        roster.ModelOf(signal.EnemyView)?.SetFightArena(roster.ArenaView);
 
     private void OnEnemyDeathTrigger(EnemySignals.EnemyDeathTrigger signal)
     {
@@ -185,7 +176,7 @@ public sealed class ArenaController : Controller
             return;
         }
 
-        if (EnemyFightViews.Of(signal.EnemyView)?.EnemyModel is { ParentEnemy: not null } summon)
+        if (roster.ModelOf(signal.EnemyView) is { ParentEnemy: not null } summon)
         {
             arena.RemoveEnemy(summon);
         }

@@ -19,14 +19,17 @@ public sealed class BuffGiverController : Controller
     private readonly RunCards runCards;
     private readonly IDungeonProgress dungeonProgress;
     private readonly BuffGiverConfig buffGiverConfig;
+    private readonly FightRoster roster;
     private IAltarView? bgv;
 
-    public BuffGiverController(SignalBus signalBus, RunCards runCards, IDungeonProgress dungeonProgress, BuffGiverConfig? buffGiverConfig = null, SceneContextContainer? context = null)
+    public BuffGiverController(SignalBus signalBus, FightRoster roster, RunCards runCards, IDungeonProgress dungeonProgress, BuffGiverConfig? buffGiverConfig = null, SceneContextContainer? context = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(runCards);
         ArgumentNullException.ThrowIfNull(dungeonProgress);
         this.signalBus = signalBus;
+        this.roster = roster;
         this.runCards = runCards;
         this.dungeonProgress = dungeonProgress;
         this.buffGiverConfig = buffGiverConfig ?? new BuffGiverConfig([]);
@@ -41,11 +44,7 @@ public sealed class BuffGiverController : Controller
 
     private void OnBuffGiverInitialized(BuffGiverSignals.BuffGiverInitialized signal)
     {
-        bgv = signal.BuffGiverView as IAltarView;
-        if (bgv is null)
-        {
-            return;
-        }
+        bgv = roster.AltarOf(signal.BuffGiverView);
 
         bgv.SetContext(context);
         var offerable = new List<CardInstance>();

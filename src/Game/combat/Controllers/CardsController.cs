@@ -6,6 +6,7 @@ using Engine.Time;
 using Models.Cards;
 using Models.Combat.Effects;
 using NewModels.Player;
+using UIs.Fight;
 using Views.Fight;
 
 namespace Controllers.Cards;
@@ -14,8 +15,9 @@ namespace Controllers.Cards;
 /// Binds the player's in-run deck to the fight scene: advances deck, mana and stamina every frame, turns a
 /// press on a hand card into a cast with its world view, applies the combo rule, charges mana from stamina on
 /// a downward swipe, opens the deck window for altar effects and keeps the item-set bonus of running cards.
+/// The number keys reach it as the actions of the hand's slots.
 /// </summary>
-public sealed class CardsController : Controller, IDisposable
+public sealed class CardsController : Controller, IFightCommands, IDisposable
 {
     private readonly SignalBus signalBus;
     private readonly IClock clock;
@@ -27,14 +29,17 @@ public sealed class CardsController : Controller, IDisposable
     private readonly AudioClip? playerClip;
     private readonly AudioClip? cannotClip;
     private readonly List<ICardView> activeCards = [];
+    private readonly SignalSubscriptions subscriptions;
     private IPlayerCardsHud? playerCardsUI;
     private PlayerModel? playerModel;
+    private readonly FightRoster roster;
     private IPlayerFightView? playerView;
     private bool enabled = true;
     private AttackBuffSetEffect? wizard2SetBuff;
 
     public CardsController(
         SignalBus signalBus,
+        FightRoster roster,
         IClock clock,
         RunCards runCards,
         CardsStatisticsRepository cardsStatisticsRepository,
@@ -43,19 +48,22 @@ public sealed class CardsController : Controller, IDisposable
         AudioManager? audio = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(runCards);
         ArgumentNullException.ThrowIfNull(cardsStatisticsRepository);
         this.signalBus = signalBus;
+        this.roster = roster;
         this.clock = clock;
         this.runCards = runCards;
         this.cardsStatisticsRepository = cardsStatisticsRepository;
         this.swipes = swipes;
         this.windows = windows;
         this.audio = audio;
+        subscriptions = new SignalSubscriptions(signalBus);
         if (swipes is not null)
         {
-            swipes.OnSwipe += OnSwipe;
+            subscriptions.Event(() => swipes.OnSwipe += OnSwipe, () => swipes.OnSwipe -= OnSwipe);
         }
 
         if (audio is not null)
@@ -65,21 +73,38 @@ public sealed class CardsController : Controller, IDisposable
 
         playerClip = audio?.LoadClip(FightSounds.CardPlayed);
         cannotClip = audio?.LoadClip(FightSounds.CardCannot);
-        signalBus.Subscribe<ArenaSignals.ArenaInitialized>(OnArenaStarted);
-        signalBus.Subscribe<ArenaSignals.WaveFinished>(OnWaveFinished);
-        signalBus.Subscribe<ArenaSignals.StartNextWave>(OnStartNextWave);
-        signalBus.Subscribe<PlayerSignals.PlayerViewUpdated>(OnUpdate);
-        signalBus.Subscribe<PlayerSignals.PlayerInitialized>(OnPlayerInitialized);
-        signalBus.Subscribe<PlayerSignals.InitializePlayerHudUI>(OnInitializePlayerHudUI);
-        signalBus.Subscribe<CombatSignals.StaminaIncreased>(OnStaminaIncreased);
-        signalBus.Subscribe<PlayerSignals.SetGamePause>(OnSetGamePause);
-        signalBus.Subscribe<CombatSignals.CardDurationExtended>(OnCardsDurationExtended);
+        subscriptions
+            .On<ArenaSignals.ArenaInitialized>(OnArenaStarted)
+            .On<ArenaSignals.WaveFinished>(OnWaveFinished)
+            .On<ArenaSignals.StartNextWave>(OnStartNextWave)
+            .On<PlayerSignals.PlayerViewUpdated>(OnUpdate)
+            .On<PlayerSignals.PlayerInitialized>(OnPlayerInitialized)
+            .On<PlayerSignals.InitializePlayerHudUI>(OnInitializePlayerHudUI)
+            .On<CombatSignals.StaminaIncreased>(OnStaminaIncreased)
+            .On<PlayerSignals.SetGamePause>(OnSetGamePause)
+            .On<CombatSignals.CardDurationExtended>(OnCardsDurationExtended);
     }
 
     /// <summary>World views of the cards still running, in cast order.</summary>
     public IReadOnlyList<ICardView> ActiveCards => activeCards;
 
     public bool Enabled => enabled;
+
+    /// <summary>A number key: the card of that hand slot, when it is ready, is pressed as a tap on it would.</summary>
+    public bool Execute(FightAction action)
+    {
+        if (action is < FightAction.PlayCard1 or > FightAction.PlayCard4)
+        {
+            return false;
+        }
+
+        if (playerCardsUI?.ReadyCardAt(action - FightAction.PlayCard1) is { } card)
+        {
+            OnPlayerCardClicked(card);
+        }
+
+        return true;
+    }
 
     public void OnPlayerCardClicked(PlayerCard card)
     {
@@ -275,23 +300,7 @@ public sealed class CardsController : Controller, IDisposable
         callback?.Invoke(window);
     }
 
-    public void Dispose()
-    {
-        if (swipes is not null)
-        {
-            swipes.OnSwipe -= OnSwipe;
-        }
-
-        if (playerModel is not null)
-        {
-            playerModel.SkillsModel.OnOpenDeckMenu -= OnOpenDeckMenu;
-        }
-
-        if (playerCardsUI is not null)
-        {
-            playerCardsUI.OnPlayerCardClicked -= OnPlayerCardClicked;
-        }
-    }
+    public void Dispose() => subscriptions.Dispose();
 
     private void OnUpdate(PlayerSignals.PlayerViewUpdated signal)
     {
@@ -331,8 +340,9 @@ public sealed class CardsController : Controller, IDisposable
     private void OnPlayerInitialized(PlayerSignals.PlayerInitialized signal)
     {
         playerModel = signal.PlayerModel;
-        playerView = FightViews.Of(signal.PlayerView);
-        playerModel.SkillsModel.OnOpenDeckMenu += OnOpenDeckMenu;
+        playerView = roster.Player;
+        var skills = playerModel.SkillsModel;
+        subscriptions.Event(() => skills.OnOpenDeckMenu += OnOpenDeckMenu, () => skills.OnOpenDeckMenu -= OnOpenDeckMenu);
         if (playerView is null)
         {
             return;
@@ -351,10 +361,12 @@ public sealed class CardsController : Controller, IDisposable
             playerCardsUI.OnPlayerCardClicked -= OnPlayerCardClicked;
         }
 
-        playerCardsUI = signal.PlayerHudUI as IPlayerCardsHud;
-        if (playerCardsUI is not null)
+        playerCardsUI = roster.CardsHuds.Of(signal.PlayerHudUI);
+
+        // A later HUD takes over; ending the earlier one's again at disposal does nothing.
+        if (playerCardsUI is { } hud)
         {
-            playerCardsUI.OnPlayerCardClicked += OnPlayerCardClicked;
+            subscriptions.Event(() => hud.OnPlayerCardClicked += OnPlayerCardClicked, () => hud.OnPlayerCardClicked -= OnPlayerCardClicked);
         }
     }
 

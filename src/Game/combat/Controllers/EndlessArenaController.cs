@@ -4,7 +4,6 @@ using App.Signals.Views.Arenas;
 using Engine.Composition;
 using Models.EndlessArena;
 using Models.Runs;
-using Views.Arenas;
 using Views.Fight;
 
 namespace Controllers.Fight.EndlessArena;
@@ -18,13 +17,16 @@ public sealed class EndlessArenaController : Controller
     private readonly ICurrentRunMode runMode;
     private readonly EndlessArenaStatisticsModel statisticsModel;
     private readonly IEndlessArenaResultWindow? resultWindow;
-    private ArenaView? arena;
+    private readonly FightRoster roster;
+    private bool entered;
 
-    public EndlessArenaController(SignalBus signalBus, ICurrentRunMode runMode, EndlessArenaStatisticsModel statisticsModel, IEndlessArenaResultWindow? resultWindow = null)
+    public EndlessArenaController(SignalBus signalBus, FightRoster roster, ICurrentRunMode runMode, EndlessArenaStatisticsModel statisticsModel, IEndlessArenaResultWindow? resultWindow = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(runMode);
         ArgumentNullException.ThrowIfNull(statisticsModel);
+        this.roster = roster;
         this.runMode = runMode;
         this.statisticsModel = statisticsModel;
         this.resultWindow = resultWindow;
@@ -49,7 +51,8 @@ public sealed class EndlessArenaController : Controller
     /// <summary>An endless arena was current when the scene started.</summary>
     public bool IsActive { get; }
 
-    private IArenaFightView? Arena => EnemyFightViews.Of(arena);
+    // Only an arena this controller saw entered (its own listening starts only in an endless run).
+    private IArenaFightView? Arena => entered ? roster.Arena : null;
 
     private void OnTimeIncremented(object[] parameters)
     {
@@ -61,7 +64,7 @@ public sealed class EndlessArenaController : Controller
 
     private void OnPlayerEnterArena(ArenaSignals.PlayerEnterArena signal)
     {
-        arena = signal.FightArena;
+        entered = true;
         Arena?.StartClock();
     }
 

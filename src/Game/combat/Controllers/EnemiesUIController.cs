@@ -1,7 +1,5 @@
 using App.Signals.Gameplay;
 using Engine.Composition;
-using Models.Combat.Effects;
-using Models.Enemy;
 using Views.Fight;
 
 namespace Controllers.Enemy;
@@ -9,23 +7,24 @@ namespace Controllers.Enemy;
 /// <summary>Attaches a world-space HUD to every initialised enemy view and keeps its health bar current.</summary>
 public sealed class EnemiesUIController : Controller
 {
-    private readonly Dictionary<EnemyModel, HudBinding> enemyUIsByModel = [];
+    private readonly FightRoster roster;
 
-    public EnemiesUIController(SignalBus signalBus)
+    public EnemiesUIController(SignalBus signalBus, FightRoster roster)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        this.roster = roster ?? throw new ArgumentNullException(nameof(roster));
         signalBus.Subscribe<EnemySignals.EnemyViewDestroyed>(OnEnemyViewDestroyed);
         signalBus.Subscribe<EnemySignals.EnemyViewInitialized>(OnEnemyViewInitialized);
     }
 
     /// <summary>How many enemies carry a HUD now.</summary>
-    public int Count => enemyUIsByModel.Count;
-
-    public IEnemyHud? HudOf(EnemyModel model) => enemyUIsByModel.TryGetValue(model, out var binding) ? binding.Hud : null;
+    public int Count { get; private set; }
 
     private void OnEnemyViewInitialized(EnemySignals.EnemyViewInitialized signal)
     {
-        if (EnemyFightViews.Of(signal.EnemyView) is not { EnemyModel: { } model } view || view.HudUI is not null)
+        var entry = roster.Enlist(signal.EnemyView);
+        var view = entry.Fight;
+        if (view.EnemyModel is not { } model || view.HudUI is not null)
         {
             return;
         }
@@ -37,16 +36,14 @@ public sealed class EnemiesUIController : Controller
         }
 
         view.HudUI = hud;
-        if (enemyUIsByModel.Remove(model, out var stale))
-        {
-            Detach(model, stale);
-        }
-
-        var binding = new HudBinding(hud, hud.UpdateView, _ => hud.UpdateView());
-        enemyUIsByModel[model] = binding;
-        model.Health.OnChanged += binding.HealthChanged;
-        model.Effects.OnModelEffectAdded += binding.EffectsChanged;
-        model.Effects.OnModelEffectRemoved += binding.EffectsChanged;
+        Detach(entry);
+        entry.Hud = hud;
+        entry.HudHealthChanged = hud.UpdateView;
+        entry.HudEffectsChanged = _ => hud.UpdateView();
+        Count++;
+        model.Health.OnChanged += entry.HudHealthChanged;
+        model.Effects.OnModelEffectAdded += entry.HudEffectsChanged;
+        model.Effects.OnModelEffectRemoved += entry.HudEffectsChanged;
         hud.SetEnemy(model);
         hud.ResetState(model);
         hud.SetActive(true);
@@ -54,25 +51,37 @@ public sealed class EnemiesUIController : Controller
 
     private void OnEnemyViewDestroyed(EnemySignals.EnemyViewDestroyed signal)
     {
-        if (EnemyFightViews.Of(signal.EnemyView)?.EnemyModel is not { } model || !enemyUIsByModel.Remove(model, out var binding))
+        if (roster.Find(signal.EnemyView) is not { Hud: { } hud } entry)
         {
             return;
         }
 
-        if (!binding.Hud.ReturnToPool())
+        if (!hud.ReturnToPool())
         {
-            binding.Hud.SetActive(false);
+            hud.SetActive(false);
         }
 
-        Detach(model, binding);
+        Detach(entry);
     }
 
-    private static void Detach(EnemyModel model, HudBinding binding)
+    private void Detach(EnemyEntry entry)
     {
-        model.Health.OnChanged -= binding.HealthChanged;
-        model.Effects.OnModelEffectAdded -= binding.EffectsChanged;
-        model.Effects.OnModelEffectRemoved -= binding.EffectsChanged;
-    }
+        if (entry.Hud is null)
+        {
+            return;
+        }
 
-    private sealed record HudBinding(IEnemyHud Hud, Action HealthChanged, Action<Effect> EffectsChanged);
+        // The model the handlers were put on: the one the view carries for all its lives.
+        if (entry.Fight.EnemyModel is { } model)
+        {
+            model.Health.OnChanged -= entry.HudHealthChanged;
+            model.Effects.OnModelEffectAdded -= entry.HudEffectsChanged;
+            model.Effects.OnModelEffectRemoved -= entry.HudEffectsChanged;
+        }
+
+        entry.Hud = null;
+        entry.HudHealthChanged = null;
+        entry.HudEffectsChanged = null;
+        Count--;
+    }
 }

@@ -26,15 +26,17 @@ public static class FightBindings
         container.Bind<Views.Player.LookTouchZone>().AsSelf().As<Views.Fight.ISwipeSource>();
         container.Bind<CardsController>().FromMethod(c => new CardsController(
                 c.Resolve<SignalBus>(),
+                c.Resolve<Views.Fight.FightRoster>(),
                 Clock(c),
                 c.Resolve<RunCards>(),
                 c.TryResolve<CardsStatisticsRepository>(out var repository) && repository is not null ? repository : new CardsStatisticsRepository(new Models.Definitions.StatisticAttributesRepository()),
                 c.TryResolve<Views.Fight.ISwipeSource>(out var swipes) ? swipes : null,
                 c.TryResolve<Views.Fight.IDeckWindows>(out var windows) ? windows : null,
                 c.TryResolve<Engine.Audio.AudioManager>(out var audio) ? audio : null))
-            .AsSelf().As<Controller>().As<IDisposable>();
+            .AsSelf().As<Controller>().As<UIs.Fight.IFightCommands>().As<IDisposable>();
         container.Bind<BuffGiverController>().FromMethod(c => new BuffGiverController(
                 c.Resolve<SignalBus>(),
+                c.Resolve<Views.Fight.FightRoster>(),
                 c.Resolve<RunCards>(),
                 c.TryResolve<IDungeonProgress>(out var progress) && progress is not null ? progress : new NoDungeonProgress(),
                 c.TryResolve<ResourceConfig>(out var resources) ? resources?.buffGiverConfig : null,
@@ -42,6 +44,7 @@ public static class FightBindings
             .AsSelf().As<Controller>().Eager();
         container.Bind<PlayerController>().FromMethod(c => new PlayerController(
                 c.Resolve<SignalBus>(),
+                c.Resolve<Views.Fight.FightRoster>(),
                 Clock(c),
                 c.TryResolve<Engine.Randomness.IRandomSource>(out var random) && random is not null ? random : new Engine.Randomness.SystemRandomSource(),
                 () => c.TryResolve<PlayerBaseStatsImporter>(out var baseStats) && baseStats is not null ? baseStats : new PlayerBaseStatsImporter(),
@@ -51,9 +54,10 @@ public static class FightBindings
                 c.TryResolve<Engine.Audio.AudioManager>(out var audio) ? audio : null,
                 c.TryResolve<App.ConsoleOptions.DevOptions>(out var dev) ? dev : null,
                 c.TryResolve<Models.Items.ItemManager>(out var items) ? items : null))
-            .AsSelf().As<Controller>().As<IDisposable>();
+            .AsSelf().As<Controller>().As<UIs.Fight.IFightCommands>().As<IDisposable>();
         container.Bind<PlayerControlController>().FromMethod(c => new PlayerControlController(
                 c.Resolve<SignalBus>(),
+                c.Resolve<Views.Fight.FightRoster>(),
                 c.TryResolve<Views.Fight.IOptionsWindow>(out var options) ? options : null))
             .AsSelf().As<Controller>().Eager();
         if (withVirtualMovement)
@@ -62,7 +66,7 @@ public static class FightBindings
         }
 
         container.Bind<CrosshairUIController>().AsSelf().As<Controller>().Eager();
-        container.Bind<PlayerUIController>().FromMethod(c => new PlayerUIController(c.Resolve<SignalBus>(), ScenePooler(c)))
+        container.Bind<PlayerUIController>().FromMethod(c => new PlayerUIController(c.Resolve<SignalBus>(), c.Resolve<Views.Fight.FightRoster>(), ScenePooler(c)))
             .AsSelf().As<Controller>().Eager();
         FightCardsBindings.Install(container);
     }
@@ -76,6 +80,7 @@ public static class FightBindings
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<Controllers.Enemy.EnemiesController>().FromMethod(c => new Controllers.Enemy.EnemiesController(
                 c.Resolve<SignalBus>(),
+                c.Resolve<Views.Fight.FightRoster>(),
                 Clock(c),
                 EnemyTables(c),
                 c.TryResolve<Models.Statistics.AttributesUnits>(out var units) && units is not null ? units : new Models.Statistics.AttributesUnits(),
@@ -103,12 +108,14 @@ public static class FightBindings
         }
         container.Bind<Controllers.Fight.ArenaController>().FromMethod(c => new Controllers.Fight.ArenaController(
                 c.Resolve<SignalBus>(),
+                c.Resolve<Views.Fight.FightRoster>(),
                 c.TryResolve<Services.LocalSave.ILocalSaveService>(out var save) ? save : null,
                 DungeonStatistics(c),
                 RunMode(c)))
             .AsSelf().As<Controller>().Eager();
         container.Bind<Controllers.Fight.EndlessArena.EndlessArenaController>().FromMethod(c => new Controllers.Fight.EndlessArena.EndlessArenaController(
                 c.Resolve<SignalBus>(),
+                c.Resolve<Views.Fight.FightRoster>(),
                 RunMode(c),
                 c.TryResolve<Models.EndlessArena.EndlessArenaStatisticsModel>(out var endless) && endless is not null ? endless : new Models.EndlessArena.EndlessArenaStatisticsModel(),
                 c.TryResolve<Views.Fight.IEndlessArenaResultWindow>(out var window) ? window : null))

@@ -10,6 +10,7 @@ using Models.Combat.Effects;
 using Models.Player;
 using Models.Statistics;
 using NewModels.Player;
+using UIs.Fight;
 using Views.Fight;
 using DamageRecord = Combat.Damage.Damage;
 
@@ -18,9 +19,10 @@ namespace Controllers.Player;
 /// <summary>
 /// Creates the player model when the player view announces itself and runs it every frame: hits, heals and
 /// effects from the view, the basic attack, the item-set procs of heals, dashes, card plays, charge-ups and
-/// shields, the per-wave shield, pause, and the death and revive flow.
+/// shields, the per-wave shield, pause, and the death and revive flow. The dash and the target switch reach it
+/// as actions of the fight's input.
 /// </summary>
-public sealed class PlayerController : Controller, IDisposable
+public sealed class PlayerController : Controller, IFightCommands, IDisposable
 {
     private const float SetShieldSeconds = 3f;
     private const float DashBuffSeconds = 3f;
@@ -38,7 +40,9 @@ public sealed class PlayerController : Controller, IDisposable
     private readonly AudioManager? audio;
     private readonly DevOptions? devOptions;
     private readonly Models.Items.ItemManager? itemManager;
+    private readonly SignalSubscriptions subscriptions;
     private PlayerModel? playerModel;
+    private readonly FightRoster roster;
     private IPlayerFightView? playerView;
     // The hit feedback the fight UI gives; tests listen through the same contract.
 #pragma warning disable CA1859
@@ -51,6 +55,7 @@ public sealed class PlayerController : Controller, IDisposable
 
     public PlayerController(
         SignalBus signalBus,
+        FightRoster roster,
         IClock clock,
         IRandomSource random,
         Func<PlayerBaseStatsImporter> baseStats,
@@ -62,11 +67,13 @@ public sealed class PlayerController : Controller, IDisposable
         Models.Items.ItemManager? itemManager = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(random);
         ArgumentNullException.ThrowIfNull(baseStats);
         ArgumentNullException.ThrowIfNull(attributesUnits);
         this.signalBus = signalBus;
+        this.roster = roster;
         this.clock = clock;
         this.random = random;
         this.baseStats = baseStats;
@@ -81,24 +88,25 @@ public sealed class PlayerController : Controller, IDisposable
             FightSounds.EnsureRegistered(audio);
         }
 
-        signalBus.Subscribe<PlayerSignals.AttackAnimationEvent>(OnAttackAnimationEvent);
-        signalBus.Subscribe<PlayerSignals.PlayerViewHealed>(OnPlayerViewHealed);
-        signalBus.Subscribe<PlayerSignals.PlayerViewApplyDamage>(OnPlayerViewApplyDamage);
-        signalBus.Subscribe<PlayerSignals.PlayerViewApplyPercentageDamage>(OnPlayerViewApplyPercentageDamage);
-        signalBus.Subscribe<PlayerSignals.InitializePlayerView>(OnInitializePlayerView);
-        signalBus.Subscribe<PlayerSignals.InitializePlayerFightUI>(OnInitializePlayerFightUI);
-        signalBus.Subscribe<PlayerSignals.KillPlayer>(OnKillPlayer);
-        signalBus.Subscribe<PlayerSignals.TargetFound>(OnTargetFound);
-        signalBus.Subscribe<PlayerSignals.TargetLost>(OnTargetLost);
-        signalBus.Subscribe<PlayerSignals.PlayerViewUpdated>(OnUpdate);
-        signalBus.Subscribe<PlayerSignals.ApplyEffect>(OnApplyEffect);
-        signalBus.Subscribe<PlayerSignals.AddDamageType>(OnAddDamageType);
-        signalBus.Subscribe<ArenaSignals.StartNextWave>(OnStartNextWave);
-        signalBus.Subscribe<ArenaSignals.PlayerInGameCardUIOpened>(OnPlayerInGameCardUIOpened);
-        signalBus.Subscribe<ArenaSignals.LastWaveCompleted>(OnLastWaveCompleted);
-        signalBus.Subscribe<DungeonSignals.LevelFinish>(OnLevelFinish);
-        signalBus.Subscribe<PlayerSignals.SetGamePause>(OnSetGamePause);
-        signalBus.Subscribe<BuffGiverSignals.ExitBuffGiver>(OnExitBuffGiver);
+        subscriptions = new SignalSubscriptions(signalBus)
+            .On<PlayerSignals.AttackAnimationEvent>(OnAttackAnimationEvent)
+            .On<PlayerSignals.PlayerViewHealed>(OnPlayerViewHealed)
+            .On<PlayerSignals.PlayerViewApplyDamage>(OnPlayerViewApplyDamage)
+            .On<PlayerSignals.PlayerViewApplyPercentageDamage>(OnPlayerViewApplyPercentageDamage)
+            .On<PlayerSignals.InitializePlayerView>(OnInitializePlayerView)
+            .On<PlayerSignals.InitializePlayerFightUI>(OnInitializePlayerFightUI)
+            .On<PlayerSignals.KillPlayer>(OnKillPlayer)
+            .On<PlayerSignals.TargetFound>(OnTargetFound)
+            .On<PlayerSignals.TargetLost>(OnTargetLost)
+            .On<PlayerSignals.PlayerViewUpdated>(OnUpdate)
+            .On<PlayerSignals.ApplyEffect>(OnApplyEffect)
+            .On<PlayerSignals.AddDamageType>(OnAddDamageType)
+            .On<ArenaSignals.StartNextWave>(OnStartNextWave)
+            .On<ArenaSignals.PlayerInGameCardUIOpened>(OnPlayerInGameCardUIOpened)
+            .On<ArenaSignals.LastWaveCompleted>(OnLastWaveCompleted)
+            .On<DungeonSignals.LevelFinish>(OnLevelFinish)
+            .On<PlayerSignals.SetGamePause>(OnSetGamePause)
+            .On<BuffGiverSignals.ExitBuffGiver>(OnExitBuffGiver);
     }
 
     /// <summary>The player of this scene; null until the player view announced itself (the player table is read then).</summary>
@@ -107,13 +115,26 @@ public sealed class PlayerController : Controller, IDisposable
     /// <summary>The death flow now running or last run; completed when none ran.</summary>
     public Task DeathFlow { get; private set; } = Task.CompletedTask;
 
-    public void Dispose()
+    /// <summary>The dash and the target switch; the other actions belong to other receivers.</summary>
+    public bool Execute(FightAction action)
     {
-        if (movementView is not null)
+        switch (action)
         {
-            movementView.OnDashStart -= OnDashStart;
+            case FightAction.Dash:
+                playerView?.Dash();
+                return true;
+            case FightAction.TargetLeft:
+                playerView?.SwitchTarget(SwipeDirection.LEFT);
+                return true;
+            case FightAction.TargetRight:
+                playerView?.SwitchTarget(SwipeDirection.RIGHT);
+                return true;
+            default:
+                return false;
         }
     }
+
+    public void Dispose() => subscriptions.Dispose();
 
     private void OnInitializePlayerView(PlayerSignals.InitializePlayerView signal)
     {
@@ -126,19 +147,26 @@ public sealed class PlayerController : Controller, IDisposable
         var model = new PlayerModel(baseStats(), attributesUnits, signalBus, clock, random, itemManager);
         loadout.AddLoadoutStatistics(model.Stats);
         model.Health.Reset();
-        model.Effects.OnModelEffectAdded += _ => RecomputeAttackCooldown();
-        model.Effects.OnModelEffectRemoved += _ => RecomputeAttackCooldown();
+        var effects = model.Effects;
+        var health = model.Health;
+        Action<Effect> effectsChanged = _ => RecomputeAttackCooldown();
+        subscriptions
+            .Event(() => effects.OnModelEffectAdded += effectsChanged, () => effects.OnModelEffectAdded -= effectsChanged)
+            .Event(() => effects.OnModelEffectRemoved += effectsChanged, () => effects.OnModelEffectRemoved -= effectsChanged);
         playerModel = model;
-        playerView = FightViews.Of(signal.PlayerView);
+        playerView = roster.Player;
         playerView?.Init(model);
-        model.ModelStatsChanged += () =>
+        Action statsChanged = () =>
         {
             RecomputeAttackCooldown();
             signalBus.Fire(new PlayerSignals.PlayerStatsChanged(model));
         };
-        model.Health.OnDead += () => DeathFlow = RunDeathFlowAsync(model);
-        model.Health.OnHealthDamaged += OnHealthDamaged;
-        model.Health.OnShieldsDamaged += OnShieldsDamaged;
+        Action dead = () => DeathFlow = RunDeathFlowAsync(model);
+        subscriptions
+            .Event(() => model.ModelStatsChanged += statsChanged, () => model.ModelStatsChanged -= statsChanged)
+            .Event(() => health.OnDead += dead, () => health.OnDead -= dead)
+            .Event(() => health.OnHealthDamaged += OnHealthDamaged, () => health.OnHealthDamaged -= OnHealthDamaged)
+            .Event(() => health.OnShieldsDamaged += OnShieldsDamaged, () => health.OnShieldsDamaged -= OnShieldsDamaged);
         movementView = playerView?.Movement;
         // The wand's cooldown was taken from the player table alone; equipment and sets may have changed it.
         RecomputeAttackCooldown();
@@ -402,16 +430,21 @@ public sealed class PlayerController : Controller, IDisposable
             skills.FreezeUpgraded = true;
         }
 
-        model.Health.OnHealed += healed => OnHealedProcs(model, healed);
-        signalBus.Subscribe<CombatSignals.CardUsed>(OnCardUsedProcs);
-        signalBus.Subscribe<PlayerSignals.PlayerChargedUp>(OnChargedUpProcs);
-        if (movementView is not null)
+        var health = model.Health;
+        Action<int> healed = amount => OnHealedProcs(model, amount);
+        subscriptions
+            .Event(() => health.OnHealed += healed, () => health.OnHealed -= healed)
+            .On<CombatSignals.CardUsed>(OnCardUsedProcs)
+            .On<PlayerSignals.PlayerChargedUp>(OnChargedUpProcs);
+        if (movementView is { } movement)
         {
-            movementView.OnDashStart += OnDashStart;
+            subscriptions.Event(() => movement.OnDashStart += OnDashStart, () => movement.OnDashStart -= OnDashStart);
         }
 
         guard3Buff = new AttackBuffSetEffect(stats.Guard3.TotalValue, -1f);
-        model.Health.Shields.ValueChanged += () => OnShieldsChanged(model);
+        var shields = health.Shields;
+        Action shieldsChanged = () => OnShieldsChanged(model);
+        subscriptions.Event(() => shields.ValueChanged += shieldsChanged, () => shields.ValueChanged -= shieldsChanged);
     }
 
     private void OnHealedProcs(PlayerModel model, int healed)

@@ -14,14 +14,15 @@ public sealed class PlayerControlController : Controller
     private readonly IOptionsWindow? settingsUI;
     private IPlayerControlPanel? playerControlUI;
 
-    public PlayerControlController(SignalBus signalBus, IOptionsWindow? settingsUI = null)
+    public PlayerControlController(SignalBus signalBus, FightRoster roster, IOptionsWindow? settingsUI = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         this.signalBus = signalBus;
         // Created with the scene and kept closed until asked for.
         this.settingsUI = settingsUI;
         settingsUI?.Close();
-        signalBus.Subscribe<PlayerHudSignals.InitializePlayerControlUI>(s => playerControlUI = s.PlayerControlUI as IPlayerControlPanel);
+        signalBus.Subscribe<PlayerHudSignals.InitializePlayerControlUI>(s => playerControlUI = roster.ControlPanels.Of(s.PlayerControlUI));
         signalBus.Subscribe<DungeonSignals.EndScreenInitialized>(() => playerControlUI?.Hide());
         signalBus.Subscribe<PlayerHudSignals.RightPanelToggleClicked>(OnRightPanelToggleClicked);
         signalBus.Subscribe<PlayerHudSignals.OpenOptions>(OnOpenOptions);
@@ -71,14 +72,15 @@ public sealed class VirtualMovementController : Controller
     private IVirtualMovementControls? virtualMovementUI;
     private IPlayerMovement? playerMovementView;
 
-    public VirtualMovementController(SignalBus signalBus)
+    public VirtualMovementController(SignalBus signalBus, FightRoster roster)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         signalBus.Subscribe<TutorialViewSignals.PlayerEnterTutorialView>(HideControls);
         signalBus.Subscribe<TutorialViewSignals.PlayerClosedTutorialUI>(ShowControls);
-        signalBus.Subscribe<PlayerSignals.InitializePlayerView>(s => playerMovementView = FightViews.Of(s.PlayerView)?.Movement);
+        signalBus.Subscribe<PlayerSignals.InitializePlayerView>(() => playerMovementView = roster.Player?.Movement);
         signalBus.Subscribe<DungeonSignals.EndScreenInitialized>(() => virtualMovementUI?.Close());
-        signalBus.Subscribe<PlayerHudSignals.InitializeVirtualMovementUI>(s => virtualMovementUI = s.VirtualMovementUI as IVirtualMovementControls);
+        signalBus.Subscribe<PlayerHudSignals.InitializeVirtualMovementUI>(s => virtualMovementUI = roster.MovementControls.Of(s.VirtualMovementUI));
         AddListener(Messages.PlayerEnterPuzzleArea, _ => HideControls());
         AddListener(Messages.PlayerAbandonPuzzle, _ => ShowControls());
         AddListener(Messages.PlayerSolvedPuzzle, _ => ShowControls());
@@ -109,15 +111,16 @@ public sealed class CrosshairUIController : Controller
     private ICrosshair? crosshairUI;
     private PlayerModel? playerModel;
 
-    public CrosshairUIController(SignalBus signalBus)
+    public CrosshairUIController(SignalBus signalBus, FightRoster roster)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
         signalBus.Subscribe<ArenaSignals.PlayerEnterArena>(() => crosshairUI?.TurnOn());
         signalBus.Subscribe<ArenaSignals.LastWaveCompleted>(() => crosshairUI?.TurnOff());
         signalBus.Subscribe<PlayerSignals.PlayerViewUpdated>(OnPlayerViewUpdated);
         signalBus.Subscribe<PlayerSignals.WandCooldownUpdated>(OnWandCooldownUpdated);
         signalBus.Subscribe<DungeonSignals.EndScreenInitialized>(OnEndScreen);
-        signalBus.Subscribe<PlayerSignals.InitializeCrosshair>(s => crosshairUI = s.CrosshairUI as ICrosshair);
+        signalBus.Subscribe<PlayerSignals.InitializeCrosshair>(s => crosshairUI = roster.Crosshairs.Of(s.CrosshairUI));
         signalBus.Subscribe<PlayerSignals.PlayerInitialized>(s => playerModel = s.PlayerModel);
     }
 

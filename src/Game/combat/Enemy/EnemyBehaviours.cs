@@ -56,7 +56,7 @@ namespace Models.Enemy
             get
             {
                 var skills = enemyModel.SkillCastBehaviour;
-                return (skills.IsCasting && EnemyFightViews.Of(skills.CurrentSkill) is { CastBlocksAttacking: true }) || skills.IsInAnimation;
+                return (skills.IsCasting && skills.CurrentTemplate is { CastBlocksAttacking: true }) || skills.IsInAnimation;
             }
         }
 
@@ -195,6 +195,9 @@ namespace Models.Enemy
 
         public EnemySkillView? CurrentSkill { get; private set; }
 
+        /// <summary>What the schedule reads of the current skill.</summary>
+        public IEnemySkillTemplate? CurrentTemplate => CurrentSkill;
+
         public IReadOnlyList<EnemySkillView>? SkillsList => skillsList;
 
         public IReadOnlyList<EnemySkillView>? AlternativeSkillsList => alternativeSkillsList;
@@ -227,15 +230,15 @@ namespace Models.Enemy
 
         /// <summary>A skill that gives up when it cannot be cast, before its channeling started to run down.</summary>
         public bool SkipSkill =>
-            EnemyFightViews.Of(CurrentSkill) is { SkipOnCannotCast: true } skill
+            CurrentTemplate is { SkipOnCannotCast: true } skill
             && CurrentSkillChannelingTime == skill.CurrentChannelingTime
             && !CheckSkillCastCondition();
 
-        public bool HoldChargedSkill => EnemyFightViews.Of(CurrentSkill) is { HoldOnCharged: true } && !CheckSkillCastCondition();
+        public bool HoldChargedSkill => CurrentTemplate is { HoldOnCharged: true } && !CheckSkillCastCondition();
 
-        public bool SkipChargedSkill => EnemyFightViews.Of(CurrentSkill) is { HoldOnCharged: false } && !CheckSkillCastCondition();
+        public bool SkipChargedSkill => CurrentTemplate is { HoldOnCharged: false } && !CheckSkillCastCondition();
 
-        public bool CheckSkillCastCondition() => EnemyFightViews.Of(CurrentSkill)?.CheckCastCondition(enemyModel) ?? false;
+        public bool CheckSkillCastCondition() => CurrentTemplate?.CheckCastCondition(enemyModel) ?? false;
 
         public void SetSkills(IReadOnlyList<EnemySkillView>? skills)
         {
@@ -272,7 +275,8 @@ namespace Models.Enemy
 
         public void SetCurrentSkill(EnemySkillView? skill)
         {
-            if (EnemyFightViews.Of(skill) is { } template)
+            IEnemySkillTemplate? next = skill;
+            if (next is { } template)
             {
                 CurrentSkillChannelingTime = template.GetNewChannelingTime();
             }
@@ -292,7 +296,7 @@ namespace Models.Enemy
             }
 
             SetCurrentSkill(skillsList[CurrentSkillIndex]);
-            if (EnemyFightViews.Of(CurrentSkill) is { } template)
+            if (CurrentTemplate is { } template)
             {
                 CurrentSkillChannelingTime = template.GetNewChannelingTime() - template.ChannelingTimeOffset;
             }
@@ -464,7 +468,7 @@ namespace Models.Enemy
         /// <summary>The current skill's channeling starts over (a revived enemy).</summary>
         internal void RestartChanneling()
         {
-            if (EnemyFightViews.Of(CurrentSkill) is { } template)
+            if (CurrentTemplate is { } template)
             {
                 CurrentSkillChannelingTime = template.CurrentChannelingTime;
             }
@@ -481,7 +485,7 @@ namespace Models.Enemy.Movement
             enemyModel.Stats.MovementSpeed.TotalValue > 0f
             && enemyModel.Health.CurrentHealth > 0
             && enemyModel.TargetedPlayerView is not null
-            && !(enemyModel.SkillCastBehaviour.IsCasting && EnemyFightViews.Of(enemyModel.SkillCastBehaviour.CurrentSkill) is { CastBlocksMovement: true })
+            && !(enemyModel.SkillCastBehaviour.IsCasting && enemyModel.SkillCastBehaviour.CurrentTemplate is { CastBlocksMovement: true })
             && enemyModel.IsTargetAlive;
     }
 }

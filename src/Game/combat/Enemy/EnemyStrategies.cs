@@ -45,7 +45,11 @@ public abstract class EnemyStrategyBase : IEnemyStrategy
         model.SkillCastBehaviour.SkillStep(isAlternativeStrategy);
     }
 
-    public virtual void AIMovement(EnemyView view, EnemyModel model) => EnemyFightViews.Of(view)?.MoveBy(Kind, model);
+    public virtual void AIMovement(IEnemyFightView view, EnemyModel model)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        view.MoveBy(Kind, model);
+    }
 
     public virtual void Cleanup()
     {

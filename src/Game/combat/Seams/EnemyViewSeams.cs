@@ -219,16 +219,6 @@ namespace Views.Fight
     {
         void Open(Models.EndlessArena.EndlessArenaModel? arena, Models.EndlessArena.EndlessArenaStatisticsModel statistics);
     }
-
-    /// <summary>The fight's view of the scene objects the signals carry.</summary>
-    public static class EnemyFightViews
-    {
-        public static IEnemyFightView? Of(EnemyView? view) => view as IEnemyFightView;
-
-        public static IArenaFightView? Of(Views.Arenas.ArenaView? view) => view as IArenaFightView;
-
-        public static IEnemySkillTemplate? Of(EnemySkillView? skill) => skill as IEnemySkillTemplate;
-    }
 }
 
 namespace Models.Enemy.Strategies

@@ -63,6 +63,12 @@ namespace Views.Fight
 
         /// <summary>Shows or hides the charm effect.</summary>
         void SetCharmed(bool charmed);
+
+        /// <summary>Dashes the way the player moves, when the movement allows one now.</summary>
+        void Dash();
+
+        /// <summary>Switches the aim's target to the nearest enemy on that side (left or right).</summary>
+        void SwitchTarget(SwipeDirection direction);
     }
 
     /// <summary>The first-person movement of the player and its on-screen controls.</summary>
@@ -115,6 +121,9 @@ namespace Views.Fight
 
         /// <summary>The containers of the hand's cards; null until the hand has laid them out.</summary>
         IReadOnlyList<IHandCardContainer>? CardContainers { get; }
+
+        /// <summary>The card of a hand slot (0 to 3) when a tap on it would play it; null otherwise.</summary>
+        PlayerCard? ReadyCardAt(int slot);
 
         /// <summary>The hand starts following the model.</summary>
         void Init(PlayerModel model);
@@ -218,16 +227,6 @@ namespace Views.Fight
         void Open();
 
         void Close();
-    }
-}
-
-namespace Views.Fight
-{
-    /// <summary>The fight's view of the scene objects the signals carry.</summary>
-    public static class FightViews
-    {
-        /// <summary>The player view's fight side, or null while the view offers none.</summary>
-        public static IPlayerFightView? Of(Views.Player.PlayerView? view) => view as IPlayerFightView;
     }
 }
 

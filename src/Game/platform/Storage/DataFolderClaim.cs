@@ -84,9 +84,7 @@ public sealed class DataFolderClaim : IDisposable
         Analytics.JsonLinesAnalyticsService.FileName,
         LockFileName,
         System.IO.Path.Combine(App.Logging.GameLogFile.FolderName, App.Logging.GameLogFile.FileName),
-        System.IO.Path.Combine("backend", Server.Settings.ServerSettings.FileName),
-        System.IO.Path.Combine("backend", Server.Settings.SigningSecret.FileName),
-        System.IO.Path.Combine("backend", Server.Storage.Database.FileName),
+        .. Server.LocalBackend.DataFileNames.Select(name => System.IO.Path.Combine("backend", name)),
     ];
 
     /// <summary>

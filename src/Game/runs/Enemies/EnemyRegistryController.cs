@@ -147,10 +147,9 @@ public sealed class EnemyRegistryController : global::Controllers.Controller, IE
         }
     }
 
-    // A test double or a world view: both say their strategy through the fight interface.
-    internal static EnemyStrategy StrategyOf(EnemyView view) => Views.Fight.EnemyFightViews.Of(view)?.Strategy ?? view.Strategy;
+    internal static EnemyStrategy StrategyOf(EnemyView view) => view.Strategy;
 
-    internal static System.Numerics.Vector3 PositionOf(EnemyView view) => Views.Fight.EnemyFightViews.Of(view)?.Position ?? view.Position;
+    internal static System.Numerics.Vector3 PositionOf(EnemyView view) => view.Position;
 
-    internal static Models.Enemy.EnemyModel? ModelOf(EnemyView view) => Views.Fight.EnemyFightViews.Of(view)?.EnemyModel ?? view.EnemyModel;
+    internal static Models.Enemy.EnemyModel? ModelOf(EnemyView view) => view.EnemyModel;
 }

@@ -20,7 +20,7 @@ public interface IEnemyStrategy
 
     void ActivateNextSkill(EnemyModel model, bool isAlternativeStrategy);
 
-    void AIMovement(EnemyView view, EnemyModel model);
+    void AIMovement(Views.Fight.IEnemyFightView view, EnemyModel model);
 
     void Cleanup();
 }

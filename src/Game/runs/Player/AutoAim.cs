@@ -213,6 +213,15 @@ public sealed class AutoAim : ViewElement, IPlayerAutoAim, IAimAssist
         }
     }
 
+    /// <summary>The target keys' form of a side swipe; like a swipe it waits until the aim listens to its look zone.</summary>
+    void IAimAssist.SwitchTarget(SwipeDirection direction)
+    {
+        if (started && lookZone is not null)
+        {
+            OnSwipe(direction);
+        }
+    }
+
     public void OnSwipe(SwipeDirection direction)
     {
         if (direction is not (SwipeDirection.RIGHT or SwipeDirection.LEFT) || TargetLocked || EnemyRegistry is not { } registry || registry.AllEnemies.Count == 0)

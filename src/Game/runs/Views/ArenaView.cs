@@ -381,7 +381,7 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
 
     private void OnEnemyViewInitialized(EnemySignals.EnemyViewInitialized signal)
     {
-        if (EnemyFightViews.Of(signal.EnemyView)?.EnemyModel is not { } model)
+        if (signal.EnemyView.EnemyModel is not { } model)
         {
             return;
         }

@@ -100,6 +100,9 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     public IAimAssist? AutoAim { get; set; }
 
+    /// <summary>The aim a charm holds on its charmer (the auto-aim component); none leaves charms without a lock.</summary>
+    public Views.Fight.IPlayerAutoAim? AimLock { get; set; }
+
     /// <summary>The first-person camera; its shake follows <see cref="CameraNoiseGain"/>.</summary>
     public Camera? VirtualCamera { get; set; }
 
@@ -302,6 +305,10 @@ public class PlayerView : ViewElement, IPlayerFightView
     void IPlayerFightView.PlayManaChargeParticles() => ManaChargeParticles?.Play();
 
     void IPlayerFightView.SetCharmed(bool charmed) => CharmParticlesObject?.SetActive(charmed);
+
+    void IPlayerFightView.Dash() => MovementView?.Dash();
+
+    void IPlayerFightView.SwitchTarget(SwipeDirection direction) => AutoAim?.SwitchTarget(direction);
 
     public void EnteredAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(indicator.EnteredSignal);
 

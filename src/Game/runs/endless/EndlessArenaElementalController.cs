@@ -13,10 +13,12 @@ public sealed class EndlessArenaElementalController : IDisposable
 {
     private readonly SignalSubscriptions subscriptions;
     private readonly Func<EndlessArenaDefinition?> currentArena;
+    private readonly FightRoster roster;
 
-    public EndlessArenaElementalController(SignalBus signalBus, Func<EndlessArenaDefinition?> currentArena)
+    public EndlessArenaElementalController(SignalBus signalBus, FightRoster roster, Func<EndlessArenaDefinition?> currentArena)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        this.roster = roster ?? throw new ArgumentNullException(nameof(roster));
         this.currentArena = currentArena ?? throw new ArgumentNullException(nameof(currentArena));
         subscriptions = new SignalSubscriptions(signalBus).On<EnemySignals.EnemyViewInitialized>(OnEnemyViewInitialized);
     }
@@ -25,7 +27,7 @@ public sealed class EndlessArenaElementalController : IDisposable
 
     private void OnEnemyViewInitialized(EnemySignals.EnemyViewInitialized signal)
     {
-        if (currentArena()?.ElementalValues is ElementalValues values && EnemyFightViews.Of(signal.EnemyView)?.EnemyModel is { } enemy)
+        if (currentArena()?.ElementalValues is ElementalValues values && roster.ModelOf(signal.EnemyView) is { } enemy)
         {
             values.ApplyTo(enemy.Stats);
         }

@@ -29,7 +29,8 @@ public static class FightCardsBindings
                 c.Resolve<SignalBus>(),
                 Localization(c),
                 Statistics(c),
-                c.TryResolve<Views.Player.LookTouchZone>(out var zone) ? zone : null))
+                c.TryResolve<Views.Player.LookTouchZone>(out var zone) ? zone : null,
+                () => c.ResolveAll<IFightCommands>()))
             .AsSelf().As<IDisposable>().Eager();
     }
 
@@ -56,15 +57,18 @@ public sealed class FightCardsHudController : IDisposable
     private readonly LocalizationService? localization;
     private readonly CardsStatisticsRepository? statistics;
     private readonly Views.Player.LookTouchZone? lookZone;
+    private readonly Func<IReadOnlyList<IFightCommands>>? commands;
     private PlayerHudUI? builtFor;
 
-    public FightCardsHudController(SignalBus signalBus, LocalizationService? localization, CardsStatisticsRepository? statistics, Views.Player.LookTouchZone? lookZone)
+    /// <param name="commands">The scene's receivers of fight actions, asked for when the HUD is built.</param>
+    public FightCardsHudController(SignalBus signalBus, LocalizationService? localization, CardsStatisticsRepository? statistics, Views.Player.LookTouchZone? lookZone, Func<IReadOnlyList<IFightCommands>>? commands = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
         this.signalBus = signalBus;
         this.localization = localization;
         this.statistics = statistics;
         this.lookZone = lookZone;
+        this.commands = commands;
         signalBus.Subscribe<PlayerSignals.InitializeHud>(OnInitializeHud);
         signalBus.Subscribe<ArenaSignals.PlayerEnterArena>(OnPlayerEnterArena);
         signalBus.Subscribe<ArenaSignals.LastWaveCompleted>(OnLastWaveCompleted);
@@ -89,7 +93,7 @@ public sealed class FightCardsHudController : IDisposable
         }
 
         builtFor = signal.Hud;
-        Widgets = FightCardsHudBuilder.Build(signal.Hud, signalBus, localization, statistics, lookZone);
+        Widgets = FightCardsHudBuilder.Build(signal.Hud, signalBus, localization, statistics, lookZone, commands?.Invoke());
     }
 
     private void OnPlayerEnterArena() => Widgets?.Logs.SetCanDisplay(true);

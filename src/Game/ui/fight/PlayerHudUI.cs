@@ -350,6 +350,8 @@ public class PlayerHudUI : Behaviour, IPlayerCardsHud
 
     IReadOnlyList<IHandCardContainer>? IPlayerCardsHud.CardContainers => PlayerCardsUI?.CardContainers;
 
+    PlayerCard? IPlayerCardsHud.ReadyCardAt(int slot) => PlayerCardsUI?.ReadyCardAt(slot);
+
     void IPlayerCardsHud.Init(PlayerModel model) => PlayerCardsUI?.Init(model);
 
     void IPlayerCardsHud.CreateCardDurationIcon(ICardView view, PlayerCard card) => PlayerCardsUI?.CreateCardDurationIcon(view, card);

@@ -13,14 +13,14 @@ namespace Game.Tests.App.Composition;
 [Collection("Main-thread dispatcher")]
 public sealed class StartUpTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-startup-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-startup-");
+
+    // Not made yet: the code under test makes it.
+    private string DataDir => temp.Sub("dataDir");
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        temp.Dispose();
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public sealed class StartUpTests : IDisposable
     {
         using var host = new HeadlessHost();
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
-        using var root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
+        using var root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = DataDir }));
 
         root.Project.Resolve<SetTargetFpsConsoleOptions>().SetFps(30);
         Assert.Equal(30, host.TargetFrameRate);
@@ -57,7 +57,7 @@ public sealed class StartUpTests : IDisposable
             }
         });
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
-        var options = new GameOptions { Headless = true, DataDir = dataDir };
+        var options = new GameOptions { Headless = true, DataDir = DataDir };
 
         using var root = host.Invoke(() => GameComposition.Start(host, options));
         Assert.NotNull(root.Project.Resolve<DevOptions>());
@@ -82,7 +82,7 @@ public sealed class StartUpTests : IDisposable
     public async Task The_project_container_starts_crash_reports_countdown_letters_and_the_play_session_model()
     {
         using var host = new HeadlessHost();
-        var options = new GameOptions { Headless = true, DataDir = dataDir };
+        var options = new GameOptions { Headless = true, DataDir = DataDir };
         var before = TimeSpanExtensions.Units;
         try
         {
@@ -98,7 +98,7 @@ public sealed class StartUpTests : IDisposable
             var crashReports = root.Project.Resolve<CrashReportModel>();
             await crashReports.Started.WaitAsync(TimeSpan.FromSeconds(30));
             Assert.NotNull(crashReports.App);
-            Assert.True(Directory.Exists(Path.Combine(dataDir, FileCrashReportService.FolderName)));
+            Assert.True(Directory.Exists(Path.Combine(DataDir, FileCrashReportService.FolderName)));
         }
         finally
         {

@@ -1,7 +1,5 @@
 using App.ConsoleOptions;
 using Engine.DevTools;
-using Engine.Time;
-using Platform;
 
 namespace Game.Tests.App.DevOptionsTests;
 
@@ -44,7 +42,7 @@ public sealed class DevOptionsTests : IDisposable
     public void Running_the_fps_counter_action_twice_creates_two_counters()
     {
         var console = new DebugConsole();
-        var overlays = new FrameRateOverlays(new NullClock());
+        var overlays = new FrameRateOverlays(new FakeClock(DateTime.UnixEpoch));
         _ = new FpsCounterConsoleOptions(console, overlays);
         var action = console.Find("Utilities", "FPS Counter")!;
         console.Activate(action);
@@ -84,43 +82,4 @@ public sealed class DevOptionsTests : IDisposable
         public int TargetFrameRate { get; set; }
     }
 
-    private sealed class NullClock : IClock
-    {
-        public double Time => 0;
-
-        public float DeltaTime => 0;
-
-        public double UnscaledTime => 0;
-
-        public float UnscaledDeltaTime => 0;
-
-        public float TimeScale { get; set; } = 1;
-
-        public float FixedDeltaTime => 0.02f;
-
-        public long FrameCount => 0;
-
-        public DateTime UtcNow => DateTime.UnixEpoch;
-    }
-
-    private sealed class MemoryStore : IKeyValueStore
-    {
-        private readonly Dictionary<string, string> values = [];
-
-        public bool HasKey(string key) => values.ContainsKey(key);
-
-        public string? GetString(string key) => values.GetValueOrDefault(key);
-
-        public void SetString(string key, string value) => values[key] = value;
-
-        public int? GetInt(string key) => values.TryGetValue(key, out var v) && int.TryParse(v, out var i) ? i : null;
-
-        public void SetInt(string key, int value) => values[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-        public void DeleteKey(string key) => values.Remove(key);
-
-        public void Save()
-        {
-        }
-    }
 }

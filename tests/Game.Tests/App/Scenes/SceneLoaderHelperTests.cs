@@ -9,7 +9,10 @@ public sealed class SceneLoaderHelperTests : IDisposable
 {
     private static readonly byte[] LevelBytes = [.. Enumerable.Range(0, 64).Select(i => (byte)i)];
     private readonly HeadlessHost host = new(frameDelta: 0.05f);
-    private readonly string cacheFolder = Path.Combine(Path.GetTempPath(), "tq-scenes-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-scenes-");
+
+    // Not made yet: the code under test makes it.
+    private string CacheFolder => temp.Sub("cacheFolder");
 
     public SceneLoaderHelperTests()
     {
@@ -22,10 +25,7 @@ public sealed class SceneLoaderHelperTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        if (Directory.Exists(cacheFolder))
-        {
-            Directory.Delete(cacheFolder, recursive: true);
-        }
+        temp.Dispose();
     }
 
     // Sends half the level at once and the rest when the test opens the gate.
@@ -72,7 +72,7 @@ public sealed class SceneLoaderHelperTests : IDisposable
     public void A_downloaded_scene_replaces_every_scene_and_reports_progress_every_tenth_of_a_second_of_game_time()
     {
         var remote = new GatedRemote();
-        var catalog = new AssetCatalog(cache: new ContentCache(cacheFolder), remote: remote);
+        var catalog = new AssetCatalog(cache: new ContentCache(CacheFolder), remote: remote);
         catalog.ApplyManifest(new ContentManifest
         {
             Version = "1",

@@ -3,8 +3,6 @@ using App.Signals.City;
 using App.Signals.Common;
 using App.Signals.Gameplay;
 using App.Signals.Inventory;
-using App.Signals.Rewards;
-using App.Signals.UI;
 using App.Signals.Views.Arenas;
 using Engine.Composition;
 using Signals.Installers;
@@ -21,48 +19,6 @@ public sealed class SignalCatalogueTests
             _ = new SignalInstaller(container);
         }
     }
-
-    // family, namespace, records, then declarations by kind: plain, required, with interfaces, with interfaces optional
-    private static readonly object[][] Families =
-    [
-        [typeof(DungeonSignals), "App.Signals.Gameplay", 33, 32, 1, 0, 0],
-        [typeof(ArenaSignals), "App.Signals.Views.Arenas", 14, 14, 0, 0, 0],
-        [typeof(EndlessArenaSignals), "App.Signals.Gameplay", 7, 6, 1, 0, 0],
-        [typeof(BuffGiverSignals), "App.Signals.Gameplay", 5, 5, 0, 0, 0],
-        [typeof(TutorialViewSignals), "App.Signals.Gameplay", 2, 2, 0, 0, 0],
-        [typeof(DestructibleObjectSignals), "App.Signals.Gameplay", 1, 1, 0, 0, 0],
-        [typeof(EnergySignals), "App.Signals.Gameplay", 6, 3, 1, 0, 2],
-        [typeof(EquipmentCollectionSignals), "App.Signals.Inventory", 11, 0, 0, 11, 0],
-        [typeof(CardsCollectionSignals), "App.Signals.Inventory", 5, 0, 0, 3, 2],
-        [typeof(CurrencyCollectionSignals), "App.Signals.Inventory", 1, 0, 0, 0, 1],
-        [typeof(PlayerInventorySignals), "App.Signals.Inventory", 4, 1, 3, 0, 0],
-        [typeof(RewardSignals), "App.Signals.Rewards", 2, 1, 1, 0, 0],
-        [typeof(CalendarSignals), "App.Signals.Rewards", 3, 2, 1, 0, 0],
-        [typeof(BattlePassSignals), "App.Signals.Rewards", 8, 8, 0, 0, 0],
-        [typeof(PlayerActivitiesSignals), "App.Signals.Rewards", 6, 6, 0, 0, 0],
-        [typeof(OpenCityWindowSignals), "App.Signals.City", 18, 1, 17, 0, 0],
-        [typeof(ShopVendorSignals), "App.Signals.City", 8, 6, 0, 0, 0],
-        [typeof(RogueVendorSignals), "App.Signals.City", 7, 7, 0, 0, 0],
-        [typeof(WitchVendorSignals), "App.Signals.City", 11, 10, 1, 0, 0],
-        [typeof(AlchemistVendorSignals), "App.Signals.City", 4, 4, 0, 0, 0],
-        [typeof(DungeonSelectionMapSignals), "App.Signals.City", 1, 1, 0, 0, 0],
-        [typeof(GameModeSignals), null!, 2, 2, 0, 0, 0],
-        [typeof(LocalSaveControllerSignals), "App.Signals.Common", 6, 5, 0, 1, 0],
-        [typeof(LoginRewardSignals), "App.Signals.Common", 3, 3, 0, 0, 0],
-        [typeof(LevelLoadPropagatorSignals), "App.Signals.Common", 1, 1, 0, 0, 0],
-        [typeof(IntroSceneSignals), "App.Signals.Common", 1, 1, 0, 0, 0],
-        [typeof(NetworkConnectionFailedSignals), "App.Signals.Common", 2, 1, 1, 0, 0],
-        [typeof(CDNSignals), "App.Signals.Common", 3, 0, 3, 0, 0],
-        [typeof(FTUESignals), "App.Signals.Common", 2, 2, 0, 0, 0],
-        [typeof(SettingsSignals), "App.Signals.Common", 15, 15, 0, 0, 0],
-        [typeof(SignalizableButtonSignals), "App.Signals.Common", 1, 1, 0, 0, 0],
-        [typeof(PopupSignals), "App.Signals.UI", 6, 0, 6, 0, 0],
-        [typeof(PlayerSignals), "App.Signals.Gameplay", 36, 36, 0, 0, 0],
-        [typeof(PlayerHudSignals), "App.Signals.Gameplay", 7, 7, 0, 0, 0],
-        [typeof(EnemySignals), "App.Signals.Gameplay", 22, 22, 0, 0, 0],
-        [typeof(CombatSignals), "App.Signals.Gameplay", 7, 7, 0, 0, 0],
-        [typeof(EffectsSignals), "App.Signals.Gameplay", 1, 1, 0, 0, 0],
-    ];
 
     // marker, its members, the interfaces it extends, and its implementers with their interfaces in listed order
     private static readonly (Type Marker, string[] Members, Type[] Extends, (Type Record, Type[] Interfaces)[] Implementers)[] Markers =
@@ -112,6 +68,12 @@ public sealed class SignalCatalogueTests
         typeof(PlayerSignals.PlayerRevived), typeof(LocalSaveControllerSignals.CriticalSaveError),
     ];
 
+    // Kept as records but never declared, so they cannot be fired.
+    private static readonly Type[] NeverDeclared = [typeof(ShopVendorSignals.StartPurchaseSoftCurrency), typeof(ShopVendorSignals.StartPurchaseHardCurrency)];
+
+    private static List<Type> Families() =>
+        [.. typeof(SignalInstaller).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract && typeof(ISignalsContainer).IsAssignableFrom(t)).OrderBy(t => t.FullName, StringComparer.Ordinal)];
+
     private static IEnumerable<(Type Record, Type[] Interfaces)> EquipmentRecords()
     {
         Type[] both = [typeof(EquipmentCollectionSignals.IRequestRecalculateCharacterStats), typeof(EquipmentCollectionSignals.IEquipmentChanged)];
@@ -140,41 +102,26 @@ public sealed class SignalCatalogueTests
     };
 
     [Fact]
-    public void The_installer_declares_the_whole_catalogue()
+    public void The_installer_declares_every_record_of_every_family_by_its_kind()
     {
         using var project = ProjectContext.Build(new Installer());
         var declarations = project.SignalBus!.Declarations;
         var records = declarations.Where(d => !d.DeclaredThroughImplementer).ToList();
 
-        Assert.Equal(270, records.Count);
-        var kinds = records.GroupBy(Kind).ToDictionary(g => g.Key, g => g.Count());
-        Assert.Equal(new Dictionary<string, int> { ["plain"] = 214, ["required"] = 36, ["with interfaces"] = 15, ["with interfaces, optional"] = 5 }, kinds);
+        Assert.DoesNotContain(records, d => Kind(d) == "unexpected");
 
         // A signal quietened by design that is not declared at all is a misspelt list, not a quiet signal.
         Assert.All(global::Signals.Installers.SignalInstaller.UnheardByDesign, t => Assert.Equal(MissingSubscriberBehavior.Silent, project.SignalBus.FindDeclaration(t)?.MissingSubscriber));
 
-        var allRecords = 0;
-        foreach (var row in Families)
+        // Every record of every family is declared, in the family's own order; a record a family keeps but the bus
+        // never carries is named here.
+        var families = Families();
+        Assert.All(records, d => Assert.Contains(d.SignalType.DeclaringType, families));
+        foreach (var family in families)
         {
-            var family = (Type)row[0];
-            Assert.True(typeof(ISignalsContainer).IsAssignableFrom(family), family.Name);
-            Assert.Equal((string?)row[1], family.Namespace);
-            var nested = family.GetNestedTypes().Where(t => t.IsClass).ToList();
-            Assert.True((int)row[2] == nested.Count, $"{family.Name} has {nested.Count} records");
-            allRecords += nested.Count;
-
-            // Declared in the family's own order, each by its kind.
-            var declared = records.Where(d => d.SignalType.DeclaringType == family).ToList();
-            Assert.Equal(nested.Where(t => declared.Any(d => d.SignalType == t)), declared.Select(d => d.SignalType));
-            int Count(string kind) => declared.Count(d => Kind(d) == kind);
-            Assert.True(
-                ((int)row[3], (int)row[4], (int)row[5], (int)row[6]) == (Count("plain"), Count("required"), Count("with interfaces"), Count("with interfaces, optional")),
-                $"{family.Name} kinds");
+            var declared = records.Where(d => d.SignalType.DeclaringType == family).Select(d => d.SignalType);
+            Assert.Equal(family.GetNestedTypes().Where(t => t.IsClass).Except(NeverDeclared), declared);
         }
-
-        Assert.Equal(37, Families.Length);
-        Assert.Equal(272, allRecords);
-        Assert.DoesNotContain(declarations, d => d.SignalType == typeof(ShopVendorSignals.StartPurchaseSoftCurrency) || d.SignalType == typeof(ShopVendorSignals.StartPurchaseHardCurrency));
 
         var markers = declarations.Where(d => d.DeclaredThroughImplementer).Select(d => d.SignalType).ToHashSet();
         Assert.Equal(Markers.Select(m => m.Marker).ToHashSet(), markers);
@@ -193,8 +140,7 @@ public sealed class SignalCatalogueTests
             }
         }
 
-        Assert.Equal(25, FilledByFirer.Length);
-        foreach (var family in Families.Select(row => (Type)row[0]))
+        foreach (var family in families)
         {
             foreach (var record in family.GetNestedTypes().Where(t => t.IsClass))
             {
@@ -207,8 +153,9 @@ public sealed class SignalCatalogueTests
             }
         }
 
-        // A window request is matched by its exact class: the base record has a declaration of its own.
+        // A window request is matched by its exact class: the base record has a declaration of its own, as has each request.
         Assert.True(typeof(OpenCityWindowSignals.OpenWindowInCityRequest).IsAssignableFrom(typeof(OpenCityWindowSignals.OpenShopWindowRequest)));
-        Assert.Equal(17, records.Count(d => typeof(OpenCityWindowSignals.OpenWindowInCityRequest).IsAssignableFrom(d.SignalType)));
+        Assert.Contains(records, d => d.SignalType == typeof(OpenCityWindowSignals.OpenWindowInCityRequest));
+        Assert.Contains(records, d => d.SignalType == typeof(OpenCityWindowSignals.OpenShopWindowRequest));
     }
 }

@@ -2,9 +2,9 @@ namespace Game.Tests.App.Utils;
 
 public sealed class CSVReaderTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("tq-csv-").FullName;
+    private readonly TempFolder temp = new("tq-csv-");
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("a;b\r\nc;d\r\n", new[] { "a;b", "c;d", "" })]
@@ -13,7 +13,7 @@ public sealed class CSVReaderTests : IDisposable
     [InlineData("a\r\n\r\nb", new[] { "a", "", "b" })]
     public void Every_line_break_form_splits_lines_and_empty_lines_stay(string text, string[] lines)
     {
-        var reader = new CSVReader(root);
+        var reader = new CSVReader(temp.Path);
         reader.SetText(text);
         Assert.Equal(lines, reader.SplitDataset);
         Assert.Equal(lines.Length, reader.LineCount);
@@ -26,7 +26,7 @@ public sealed class CSVReaderTests : IDisposable
     [InlineData("", new[] { "" })]
     public void Cells_are_every_character_between_separators(string line, string[] cells)
     {
-        var reader = new CSVReader(root);
+        var reader = new CSVReader(temp.Path);
         reader.SetText(line);
         Assert.Equal(cells, reader.GetSplitedLine(0));
     }
@@ -34,7 +34,7 @@ public sealed class CSVReaderTests : IDisposable
     [Fact]
     public void Transposing_pads_short_lines_with_empty_cells()
     {
-        var reader = new CSVReader(root);
+        var reader = new CSVReader(temp.Path);
         reader.SetText("Name;Hp;Armor\nImp;10\nTroll;80;5");
         var columns = reader.TransposeDataset();
         Assert.Equal(3, columns.Length);
@@ -62,9 +62,9 @@ public sealed class CSVReaderTests : IDisposable
     [Fact]
     public void Tables_are_read_by_resource_path_without_extension()
     {
-        Directory.CreateDirectory(Path.Combine(root, "Balance", "Items"));
-        File.WriteAllText(Path.Combine(root, "Balance", "Items", "Items_SetBonus.csv"), "Set;Bonus\r\nFire;1,5\r\n");
-        var reader = new CSVReader(root);
+        Directory.CreateDirectory(Path.Combine(temp.Path, "Balance", "Items"));
+        File.WriteAllText(Path.Combine(temp.Path, "Balance", "Items", "Items_SetBonus.csv"), "Set;Bonus\r\nFire;1,5\r\n");
+        var reader = new CSVReader(temp.Path);
 
         reader.ReadFile("Balance/Items/Items_SetBonus");
 
@@ -91,12 +91,12 @@ public sealed class CSVReaderTests : IDisposable
 
     [Fact]
     public void A_missing_table_fails_naming_it() =>
-        Assert.Contains("Balance/Nope", Assert.Throws<FileNotFoundException>(() => new CSVReader(root).ReadFile("Balance/Nope")).Message, StringComparison.Ordinal);
+        Assert.Contains("Balance/Nope", Assert.Throws<FileNotFoundException>(() => new CSVReader(temp.Path).ReadFile("Balance/Nope")).Message, StringComparison.Ordinal);
 
     [Theory]
     [InlineData("../outside")]
     [InlineData("Balance/../../outside")]
     [InlineData("/etc/passwd")]
     public void Paths_outside_the_content_folder_are_refused(string path) =>
-        Assert.Throws<ArgumentException>(() => new CSVReader(root).ReadFile(path));
+        Assert.Throws<ArgumentException>(() => new CSVReader(temp.Path).ReadFile(path));
 }

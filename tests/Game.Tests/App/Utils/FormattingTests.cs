@@ -103,7 +103,7 @@ public class FormattingTests
     [Fact]
     public void Unix_seconds_convert_local_times_and_read_unspecified_ones_as_utc()
     {
-        var utc = StepClock.Utc("2024-01-10 12:00:00");
+        var utc = FakeClock.Utc("2024-01-10 12:00:00");
         const long expected = 1704888000;
         Assert.Equal(expected, utc.ToUnixTimeSeconds());
         Assert.Equal(expected, utc.ToLocalTime().ToUnixTimeSeconds());

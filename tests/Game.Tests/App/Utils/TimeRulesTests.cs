@@ -1,5 +1,5 @@
 using Models.Time;
-using static Game.Tests.App.Utils.StepClock;
+using static TestSupport.FakeClock;
 
 namespace Game.Tests.App.Utils;
 
@@ -53,7 +53,7 @@ public class TimeRulesTests
     [InlineData("2024-01-16 12:00:00", "2024-01-17 09:00:00", "2024-01-22 09:00:00")] // Tuesday
     public void Clock_model_starts_with_the_coming_resets(string now, string daily, string weekly)
     {
-        var model = new TimeModel(new StepClock(Utc(now)));
+        var model = new TimeModel(new FakeClock(Utc(now)));
         Assert.Equal(Utc(daily), model.NextDailyReset);
         Assert.Equal(Utc(weekly), model.NextWeeklyReset);
     }
@@ -61,7 +61,7 @@ public class TimeRulesTests
     [Fact]
     public void Clock_model_raises_day_then_week_once_at_monday_0900()
     {
-        var clock = new StepClock(Utc("2024-01-15 08:59:59"));
+        var clock = new FakeClock(Utc("2024-01-15 08:59:59"));
         var model = new TimeModel(clock);
         var events = new List<string>();
         model.DayPassed += () => events.Add("day");
@@ -81,7 +81,7 @@ public class TimeRulesTests
     [Fact]
     public void Clock_model_raises_the_cyclical_period_once_per_boundary_after_it_is_armed()
     {
-        var clock = new StepClock(Utc("2024-01-10 10:00:00"));
+        var clock = new FakeClock(Utc("2024-01-10 10:00:00"));
         var model = new TimeModel(clock);
         var cycles = 0;
         model.CyclicalPeriodPassed += () => cycles++;
@@ -101,9 +101,9 @@ public class TimeRulesTests
     private static readonly Guid Weekly = Guid.Parse("00000000-0000-0000-0000-000000000007");
     private static readonly Guid Forever = Guid.Parse("00000000-0000-0000-0000-0000000000ff");
 
-    private static (NewTimeModel Model, StepClock Clock, List<(Guid, DateTime)> Changes) DurationModel(string now)
+    private static (NewTimeModel Model, FakeClock Clock, List<(Guid, DateTime)> Changes) DurationModel(string now)
     {
-        var clock = new StepClock(Utc(now));
+        var clock = new FakeClock(Utc(now));
         var map = new Dictionary<Guid, DurationProperties>
         {
             [Weekly] = new(TimeSpan.FromDays(7), DurationKey.Weekly),

@@ -4,7 +4,7 @@ namespace Game.Tests.App.Utils;
 
 public sealed class TimerTests : IDisposable
 {
-    private readonly StepClock clock = new(StepClock.Utc("2024-01-10 12:00:00.250"));
+    private readonly FakeClock clock = new(FakeClock.Utc("2024-01-10 12:00:00.250"));
     private readonly TimerManager manager;
 
     public TimerTests() => manager = new TimerManager(clock);
@@ -86,9 +86,9 @@ public sealed class TimerTests : IDisposable
 
         Assert.Equal(
             [
-                StepClock.Utc("2024-01-10 12:00:00.250"),
-                StepClock.Utc("2024-01-10 12:00:01.050"),
-                StepClock.Utc("2024-01-10 12:00:02.050"),
+                FakeClock.Utc("2024-01-10 12:00:00.250"),
+                FakeClock.Utc("2024-01-10 12:00:01.050"),
+                FakeClock.Utc("2024-01-10 12:00:02.050"),
             ],
             seen);
     }

@@ -4,7 +4,6 @@ using App.Signals.Common;
 using App.Signals.Gameplay;
 using App.Signals.Rewards;
 using Engine.Composition;
-using Game.Tests.LocalData;
 using Models.BattlePass;
 using Models.Dungeons;
 using Models.DungeonSession;
@@ -17,10 +16,10 @@ namespace Game.Tests.Backend.Analytics;
 
 public sealed class AnalyticsEventTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("tq-analytics-").FullName;
-    private readonly ManualClock clock = new() { UtcNow = new DateTime(2026, 7, 1, 10, 0, 0, DateTimeKind.Utc) };
+    private readonly TempFolder temp = new("tq-analytics-");
+    private readonly FakeClock clock = new() { UtcNow = new DateTime(2026, 7, 1, 10, 0, 0, DateTimeKind.Utc) };
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     public static TheoryData<string, Func<object>, string, string> Events => new()
     {
@@ -134,7 +133,7 @@ public sealed class AnalyticsEventTests : IDisposable
     public void An_unwritable_file_drops_events_quietly()
     {
         var bus = NewBus();
-        var blocked = Path.Combine(folder, "blocked");
+        var blocked = Path.Combine(temp.Path, "blocked");
         Directory.CreateDirectory(blocked);
         var service = new JsonLinesAnalyticsService(blocked, clock); // a folder cannot be appended to
         using var controller = new AnalyticsEventDispatchController(bus, service, clock);
@@ -148,7 +147,7 @@ public sealed class AnalyticsEventTests : IDisposable
     [Fact]
     public void Events_recorded_before_collection_starts_are_kept_and_written_in_order()
     {
-        var path = Path.Combine(folder, JsonLinesAnalyticsService.FileName);
+        var path = Path.Combine(temp.Path, JsonLinesAnalyticsService.FileName);
         var service = new JsonLinesAnalyticsService(path, clock);
 
         service.RecordEvent(new IdleRewardsUpgraded(1));
@@ -163,7 +162,7 @@ public sealed class AnalyticsEventTests : IDisposable
     [Fact]
     public void A_full_file_rolls_over_to_the_previous_one_so_the_events_never_pass_twice_the_cap()
     {
-        var path = Path.Combine(folder, JsonLinesAnalyticsService.FileName);
+        var path = Path.Combine(temp.Path, JsonLinesAnalyticsService.FileName);
         var service = new JsonLinesAnalyticsService(path, clock, maxFileBytes: 1000);
         service.StartDataCollection();
 
@@ -219,7 +218,7 @@ public sealed class AnalyticsEventTests : IDisposable
     private (SignalBus Bus, JsonLinesAnalyticsService Service, AnalyticsEventDispatchController Controller) ComposeWithController()
     {
         var bus = NewBus();
-        var service = new JsonLinesAnalyticsService(Path.Combine(folder, JsonLinesAnalyticsService.FileName), clock);
+        var service = new JsonLinesAnalyticsService(Path.Combine(temp.Path, JsonLinesAnalyticsService.FileName), clock);
         var controller = new AnalyticsEventDispatchController(bus, service, clock);
         Assert.True(controller.Initialization.IsCompletedSuccessfully);
         return (bus, service, controller);

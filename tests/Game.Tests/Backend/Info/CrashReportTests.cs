@@ -7,14 +7,14 @@ namespace Game.Tests.Backend.Info;
 [Collection(CrashReportCollection.Name)]
 public sealed class CrashReportTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("tq-crash-").FullName;
+    private readonly TempFolder temp = new("tq-crash-");
 
-    public void Dispose() => Directory.Delete(dataFolder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public async Task A_ready_service_records_unhandled_errors_in_the_data_folder()
     {
-        using var service = new FileCrashReportService(dataFolder);
+        using var service = new FileCrashReportService(temp.Path);
         var model = new CrashReportModel(service);
 
         model.Initialize();
@@ -23,7 +23,7 @@ public sealed class CrashReportTests : IDisposable
 
         Assert.Same(service, model.App);
         var text = Assert.Single(
-            Directory.GetFiles(Path.Combine(dataFolder, FileCrashReportService.FolderName)).Select(File.ReadAllText),
+            Directory.GetFiles(Path.Combine(temp.Path, FileCrashReportService.FolderName)).Select(File.ReadAllText),
             t => t.Contains("save went wrong", StringComparison.Ordinal));
         Assert.Contains("save went wrong", text, StringComparison.Ordinal);
         Assert.Contains("Fatal: yes", text, StringComparison.Ordinal);
@@ -32,7 +32,7 @@ public sealed class CrashReportTests : IDisposable
     [Fact]
     public void Only_the_newest_reports_are_kept()
     {
-        using var service = new FileCrashReportService(dataFolder);
+        using var service = new FileCrashReportService(temp.Path);
         for (var i = 0; i < FileCrashReportService.KeptReports + 5; i++)
         {
             service.RecordException(new InvalidOperationException("error " + i), fatal: false);
@@ -44,7 +44,7 @@ public sealed class CrashReportTests : IDisposable
     [Fact]
     public async Task An_unusable_data_folder_is_logged_and_the_game_goes_on()
     {
-        var blocked = Path.Combine(dataFolder, "not-a-folder");
+        var blocked = Path.Combine(temp.Path, "not-a-folder");
         await File.WriteAllTextAsync(blocked, "a file where the data folder should be");
         using var service = new FileCrashReportService(blocked);
         var model = new CrashReportModel(service);
@@ -74,7 +74,7 @@ public sealed class CrashReportTests : IDisposable
     public void Errors_that_reach_the_engine_log_are_written_once_per_place_until_the_service_is_disposed()
     {
         var marker = Guid.NewGuid().ToString("N");
-        using var service = new FileCrashReportService(dataFolder);
+        using var service = new FileCrashReportService(temp.Path);
         service.Enable();
         using (EngineLog.AddSink((_, _) => { }))
         {

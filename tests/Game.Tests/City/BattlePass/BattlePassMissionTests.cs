@@ -2,7 +2,6 @@ using App.Signals.City;
 using App.Signals.Common;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameSave.Battlepass;
 using Engine.Composition;
-using Game.Tests.LocalData;
 using Models.BattlePass;
 using Models.PlayerActivities;
 using Services.TQAPIService.Client;
@@ -180,13 +179,13 @@ public sealed class BattlePassMissionTests
 
     private static TaskDurationFilter Filter(BattlePassModel model, Guid id) => model.TaskModels.Single(t => t.BattlepassTask.Id == id).DurationFilter;
 
-    private static (BattlePassModel Model, SignalBus Bus, ManualClock Clock) Pass(DateTime? now = null)
+    private static (BattlePassModel Model, SignalBus Bus, FakeClock Clock) Pass(DateTime? now = null)
     {
         var bus = new SignalBus();
         bus.DeclareSignal<LocalSaveControllerSignals.ServerGameDataDownloaded>();
         bus.DeclareSignal<LocalSaveControllerSignals.SaveLoaded>();
         bus.DeclareSignal<OpenCityWindowSignals.UnlockFeature>();
-        var clock = new ManualClock { UtcNow = now ?? Start.AddHours(2) };
+        var clock = new FakeClock { UtcNow = now ?? Start.AddHours(2) };
         var model = new BattlePassModel(bus, clock);
         model.OnGameDataLoaded(new LocalSaveControllerSignals.ServerGameDataDownloaded(GameData()));
         return (model, bus, clock);

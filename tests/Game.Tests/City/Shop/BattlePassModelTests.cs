@@ -2,7 +2,6 @@ using App.Signals.City;
 using App.Signals.Common;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameSave.Battlepass;
 using Engine.Composition;
-using Game.Tests.LocalData;
 using Models.BattlePass;
 using Services.TQAPIService.Client;
 
@@ -71,7 +70,7 @@ public sealed class BattlePassModelTests
         bus.DeclareSignal<LocalSaveControllerSignals.ServerGameDataDownloaded>();
         bus.DeclareSignal<LocalSaveControllerSignals.SaveLoaded>();
         bus.DeclareSignal<OpenCityWindowSignals.UnlockFeature>();
-        var model = new BattlePassModel(bus, new ManualClock { UtcNow = Start.AddDays(3) });
+        var model = new BattlePassModel(bus, new FakeClock { UtcNow = Start.AddDays(3) });
         if (withGameData)
         {
             model.OnGameDataLoaded(new LocalSaveControllerSignals.ServerGameDataDownloaded(GameData()));

@@ -1,6 +1,5 @@
 using App.Signals.City;
 using Engine.Composition;
-using Game.Tests.LocalData;
 using Models.Currencies;
 using Models.Shop;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
@@ -147,16 +146,16 @@ public sealed class ShopModelTests
         Assert.True(model.HasUnclaimedFreeProducts());
     }
 
-    private static (ShopModel Model, ManualClock Clock, SignalBus Bus) Shop(params ShopPackage[] packages) => Shop(new CurrencyCollection(), packages);
+    private static (ShopModel Model, FakeClock Clock, SignalBus Bus) Shop(params ShopPackage[] packages) => Shop(new CurrencyCollection(), packages);
 
-    private static (ShopModel Model, ManualClock Clock, SignalBus Bus) Shop(CurrencyCollection currencies, params ShopPackage[] packages)
+    private static (ShopModel Model, FakeClock Clock, SignalBus Bus) Shop(CurrencyCollection currencies, params ShopPackage[] packages)
     {
         var bus = new SignalBus();
         bus.DeclareSignal<global::App.Signals.Common.LocalSaveControllerSignals.ServerGameDataDownloaded>();
         bus.DeclareSignal<global::App.Signals.Common.LocalSaveControllerSignals.SaveLoaded>();
         bus.DeclareSignal<ShopVendorSignals.LackOfResources>();
         bus.DeclareSignal<ShopVendorSignals.ShopOfferPurchasedSuccessfully>();
-        var clock = new ManualClock { UtcNow = Reference.AddHours(1) };
+        var clock = new FakeClock { UtcNow = Reference.AddHours(1) };
         var model = new ShopModel(bus, clock, currencies, new UsdExchangeRateRepository());
         model.LoadCatalogue(
             new ShopDataResponse { ShopProperties = new ShopProperties { RefreshReferenceDate = Reference }, Packages = packages },

@@ -3,8 +3,6 @@ using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData.Gacha;
 using Controllers.Activities;
 using Game.Tests.Backend;
 using Game.Tests.Economy;
-using Game.Tests.LocalData;
-using Game.Tests.Startup;
 using Models.Inventory;
 using Models.Rewards;
 using Models.Time;
@@ -20,8 +18,8 @@ public sealed class VendorModelTests : IDisposable
 {
     private readonly BackendHarness backend = new();
     private readonly AuthoredGameData data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
-    private readonly MemorySaveService saves = new();
-    private readonly ManualClock clock = new() { UtcNow = new DateTime(2026, 12, 29, 12, 0, 0, DateTimeKind.Utc) };
+    private readonly MemorySave saves = new();
+    private readonly FakeClock clock = new() { UtcNow = new DateTime(2026, 12, 29, 12, 0, 0, DateTimeKind.Utc) };
     private readonly RewardsWindow window = new();
     private readonly PlayerInventoryModel inventory;
     private readonly ChestOfferRepository chests;

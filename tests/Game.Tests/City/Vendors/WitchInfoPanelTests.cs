@@ -1,4 +1,3 @@
-using Game.Tests.Backend;
 using Game.Tests.Economy;
 using Game.Tests.UI.Framework;
 using Models.Definitions;

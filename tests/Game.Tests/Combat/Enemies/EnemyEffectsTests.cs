@@ -88,7 +88,7 @@ public sealed class EnemyEffectsTests
         Assert.Single(child.Calls, "die");
         Assert.Equal(1, child.Destroyed);
         Assert.Equal(0, parent.Destroyed);
-        Assert.False(rig.Controller.EnemyViewsByModel.ContainsKey(child.EnemyModel!));
+        Assert.Null(rig.Roster.Find(child.EnemyModel));
 
         var late = rig.Spawn(new Vector3(2, 0, 0), parent: parent.EnemyModel);
         Assert.Equal(0, late.EnemyModel!.Health.CurrentHealth);
@@ -117,7 +117,7 @@ public sealed class EnemyEffectsTests
         Assert.Equal(50, model.Health.CurrentHealth);
         Assert.False(model.Effects.HasEffectNamed("Glow"));
 
-        rig.Bus.Fire(new EnemySignals.EnemyReviveTrigger(view));
+        rig.Bus.Fire(new EnemySignals.EnemyReviveTrigger(view.View));
         rig.Frame();
         rig.Hit(view, 30);
         Assert.False(model.IsInReviveAnimation);
@@ -133,7 +133,7 @@ public sealed class EnemyEffectsTests
         var view = rig.Spawn(Vector3.Zero, level: 3, templates: [new FakeSkill("first", log, 5f), new FakeSkill("second", log, 5f)]);
         var model = view.EnemyModel!;
         model.SkillCastBehaviour.GetNextCurrentSkill(false);
-        rig.Bus.Fire(new EnemySignals.ApplyEffect(view, new MarkerEffect("Glow"), rig.Player));
+        rig.Bus.Fire(new EnemySignals.ApplyEffect(view.View, new MarkerEffect("Glow"), rig.Player));
         rig.Hit(view, 1000);
         rig.Bus.Fire(new ArenaSignals.WaveFinished(0));
 
@@ -175,28 +175,28 @@ public sealed class EnemyEffectsTests
         var idle = new EnemyRig(fighting: false);
         var idleView = idle.Spawn(Vector3.Zero);
         idle.Player.LockEnemy(idleView.EnemyModel!);
-        Assert.False(idle.PlayerView.TargetLocked);
+        Assert.False(idle.Aim.TargetLocked);
 
         var rig = new EnemyRig();
         var view = rig.Spawn(Vector3.Zero);
         rig.Player.LockEnemy(view.EnemyModel!);
-        Assert.True(rig.PlayerView.TargetLocked);
+        Assert.True(rig.Aim.TargetLocked);
         Assert.True(((FakeHud)view.HudUI!).Charmed);
 
         rig.Player.RemoveEnemyLock(view.EnemyModel!);
         rig.Player.RemoveEnemyLock(view.EnemyModel!);
-        Assert.False(rig.PlayerView.TargetLocked);
+        Assert.False(rig.Aim.TargetLocked);
         Assert.False(((FakeHud)view.HudUI!).Charmed);
 
         // The charmer's death lifts the lock too.
         rig.Player.LockEnemy(view.EnemyModel!);
         rig.Hit(view, 1000);
-        Assert.False(rig.PlayerView.TargetLocked);
+        Assert.False(rig.Aim.TargetLocked);
     }
 
     private static void Burn(EnemyRig rig, FakeEnemyView view) =>
-        rig.Bus.Fire(new EnemySignals.ApplyEffect(view, new BurnEffect(Cards.Card, Cards.Repository, rig.Player, Rarity.Common), rig.Player));
+        rig.Bus.Fire(new EnemySignals.ApplyEffect(view.View, new BurnEffect(Cards.Card, Cards.Repository, rig.Player, Rarity.Common), rig.Player));
 
     private static void Shock(EnemyRig rig, FakeEnemyView view) =>
-        rig.Bus.Fire(new EnemySignals.ApplyEffect(view, new ShockEffect(Cards.Card, Cards.Repository, rig.Player, Rarity.Common, 1), rig.Player));
+        rig.Bus.Fire(new EnemySignals.ApplyEffect(view.View, new ShockEffect(Cards.Card, Cards.Repository, rig.Player, Rarity.Common, 1), rig.Player));
 }

@@ -23,8 +23,10 @@ internal sealed class EnemyRig
     public EnemyRig(bool fighting = true)
     {
         Bus = FightRig.Bus();
-        Controller = new Controllers.Enemy.EnemiesController(Bus, Clock, () => Importer, new AttributesUnits());
-        Hud = new Controllers.Enemy.EnemiesUIController(Bus);
+        Roster = new FightRoster(Bus);
+        Roster.Register(PlayerView, PlayerView, Aim);
+        Controller = new Controllers.Enemy.EnemiesController(Bus, Roster, Clock, () => Importer, new AttributesUnits());
+        Hud = new Controllers.Enemy.EnemiesUIController(Bus, Roster);
         Player = FightRig.Player(Bus, Clock);
         Player.SetIsPlayerFighting(fighting);
         Bus.Fire(new PlayerSignals.InitializePlayerView(PlayerView));
@@ -35,6 +37,8 @@ internal sealed class EnemyRig
 
     public SignalBus Bus { get; }
 
+    public FightRoster Roster { get; }
+
     public ManualClock Clock { get; } = FightRig.Clock();
 
     public Controllers.Enemy.EnemiesController Controller { get; }
@@ -43,7 +47,9 @@ internal sealed class EnemyRig
 
     public PlayerModel Player { get; }
 
-    public AimingPlayerView PlayerView { get; } = new();
+    public Views.Player.PlayerView PlayerView { get; } = new();
+
+    public FakeAim Aim { get; } = new();
 
     public static EnemyModel Model() => new(Importer, new AttributesUnits(), FightRig.Bus());
 
@@ -64,7 +70,7 @@ internal sealed class EnemyRig
             }
         }
 
-        Bus.Fire(new EnemySignals.EnemyViewCreated(view, level, parent));
+        Bus.Fire(new EnemySignals.EnemyViewCreated(view.View, level, parent));
         return view;
     }
 
@@ -86,12 +92,31 @@ internal sealed class EnemyRig
     }
 
     public void Hit(FakeEnemyView view, int value) =>
-        Bus.Fire(new EnemySignals.EnemyViewDamaged(view, new global::Combat.Damage.Damage(value, null, global::Combat.DamageEnum.DamageType.PHYSICAL, false, false)));
+        Bus.Fire(new EnemySignals.EnemyViewDamaged(view.View, new global::Combat.Damage.Damage(value, null, global::Combat.DamageEnum.DamageType.PHYSICAL, false, false)));
 }
 
-/// <summary>An enemy view whose animations end when the test says so (or at once, when it plays them through).</summary>
-internal sealed class FakeEnemyView(EnemyRig rig) : EnemyView, IEnemyFightView
+/// <summary>
+/// An enemy's fight side whose animations end when the test says so (or at once, when it plays them through).
+/// Signals carry <see cref="View"/>; the fake is its fight side in the rig's roster.
+/// </summary>
+internal sealed class FakeEnemyView : IEnemyFightView
 {
+    private readonly SignalBus bus;
+
+    public FakeEnemyView(EnemyRig rig)
+        : this(rig.Bus, rig.Roster)
+    {
+    }
+
+    public FakeEnemyView(SignalBus bus, FightRoster roster)
+    {
+        this.bus = bus;
+        roster.Register(View, this);
+    }
+
+    /// <summary>The plain view the enemy's signals carry.</summary>
+    public EnemyView View { get; } = new();
+
     public List<string> Calls { get; } = [];
 
     public List<EnemyAttackView> AttackList { get; } = [];
@@ -104,91 +129,91 @@ internal sealed class FakeEnemyView(EnemyRig rig) : EnemyView, IEnemyFightView
 
     public int Destroyed { get; private set; }
 
-    public new EnemyModel? EnemyModel { get; set; }
+    public EnemyModel? EnemyModel { get; set; }
 
-    public new string EnemyId { get; set; } = "Goblin";
+    public string EnemyId { get; set; } = "Goblin";
 
-    public new EnemyStatPool StatPool => EnemyStatPool.REGULAR;
+    public EnemyStatPool StatPool => EnemyStatPool.REGULAR;
 
-    public new EnemyStrategy Strategy => EnemyStrategy.CHASER;
+    public EnemyStrategy Strategy => EnemyStrategy.CHASER;
 
-    public new FriendlyFireTag FriendlyTag => FriendlyFireTag.Enemy;
+    public FriendlyFireTag FriendlyTag => FriendlyFireTag.Enemy;
 
-    public new IReadOnlyList<EnemyAttackView> Attacks => AttackList;
+    public IReadOnlyList<EnemyAttackView> Attacks => AttackList;
 
-    public new IReadOnlyList<EnemySkillView> Skills => SkillList;
+    public IReadOnlyList<EnemySkillView> Skills => SkillList;
 
-    public new IReadOnlyList<EnemySkillView> AlternativeSkills => [];
+    public IReadOnlyList<EnemySkillView> AlternativeSkills => [];
 
-    public new Vector3 Position { get; set; }
+    public Vector3 Position { get; set; }
 
-    public new Vector3 SkillSpawnPosition => Position + Vector3.UnitY;
+    public Vector3 SkillSpawnPosition => Position + Vector3.UnitY;
 
-    public new IEnemyHud? HudUI { get; set; }
+    public IEnemyHud? HudUI { get; set; }
 
-    public new Vector3 GetAimingPoint() => Position;
+    public Vector3 GetAimingPoint() => Position;
 
-    public new bool IsPlayerInSight() => InSight;
+    public bool IsPlayerInSight() => InSight;
 
-    public new void ResetState()
+    public void ResetState()
     {
         HudUI = null;
         Calls.Add("reset");
     }
 
-    public new void Init(EnemyModel model, Views.Player.PlayerView? playerView)
+    public void Init(EnemyModel model, Views.Player.PlayerView? playerView)
     {
         Calls.Add("init");
-        rig.Bus.Fire(new EnemySignals.EnemyViewInitialized(this));
+        bus.Fire(new EnemySignals.EnemyViewInitialized(View));
     }
 
-    public new void Die()
+    public void Die()
     {
         Calls.Add("die");
         if (PlayAnimationsThrough)
         {
-            rig.Bus.Fire(new EnemySignals.EnemyDeathTrigger(this));
+            bus.Fire(new EnemySignals.EnemyDeathTrigger(View));
         }
     }
 
-    public new void Revive()
+    public void Revive()
     {
         Calls.Add("revive");
     }
 
-    public new void DestroyCorpse()
+    public void DestroyCorpse()
     {
         Destroyed++;
-        rig.Bus.Fire(new EnemySignals.EnemyViewDestroyed(this));
+        bus.Fire(new EnemySignals.EnemyViewDestroyed(View));
     }
 
-    public new void UseAttackAnimation()
+    public void UseAttackAnimation()
     {
         Calls.Add("attack animation");
         if (PlayAnimationsThrough)
         {
-            rig.Bus.Fire(new EnemySignals.EnemyAttackTrigger(this));
+            bus.Fire(new EnemySignals.EnemyAttackTrigger(View));
         }
     }
 
-    public new void UseActionAnimation()
+    public void UseActionAnimation()
     {
         Calls.Add("action animation");
         if (PlayAnimationsThrough)
         {
-            rig.Bus.Fire(new EnemySignals.EnemyActionTrigger(this));
+            bus.Fire(new EnemySignals.EnemyActionTrigger(View));
         }
     }
 
-    public new IEnemyAttackObject? CreateAttackView(EnemyAttackView template) => template as IEnemyAttackObject;
+    public IEnemyAttackObject? CreateAttackView(EnemyAttackView template) => template;
 
-    public new IEnemySkillObject? CreateSkillView(EnemySkillView template) => template as IEnemySkillObject;
+    public IEnemySkillObject? CreateSkillView(EnemySkillView template) => template;
 
-    public new IEnemyHud? CreateHud() => new FakeHud();
+    public IEnemyHud? CreateHud() => new FakeHud();
 
-    public new void MoveBy(EnemyStrategy strategy, EnemyModel model) => Calls.Add("move");
+    public void MoveBy(EnemyStrategy strategy, EnemyModel model) => Calls.Add("move");
 
-    public new void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling) => Calls.Add(travelling ? "path particles" : "target particles");
+    public void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling) => Calls.Add(travelling ? "path particles" : "target particles");
 }
 
 /// <summary>A basic attack template that records where and when it hit.</summary>
@@ -197,30 +222,30 @@ internal sealed class FakeAttack(string name, List<string> log) : EnemyAttackVie
     public void Init(EnemyModel enemy, global::App.Pools.ObjectPooler? pooler, SignalBus signalBus) => log.Add(name);
 }
 
-/// <summary>A skill with a fixed channeling time and a switchable cast condition; it may hold its caster while it runs.</summary>
+/// <summary>A skill template whose seams answer with a fixed channeling time and a switchable cast condition; it may hold its caster while it runs.</summary>
 internal sealed class FakeSkill(string name, List<string> log, float channeling, bool holdOnCharged = false, bool skipOnCannotCast = false, bool holdsCaster = false, bool blocksAttacking = false) : EnemySkillView, IEnemySkillTemplate, IEnemySkillObject
 {
     private EnemyModel? caster;
 
+    private float current;
+
     public bool Condition { get; set; } = true;
 
-    public new bool CastBlocksAttacking => blocksAttacking;
+    bool IEnemySkillTemplate.CastBlocksAttacking => blocksAttacking;
 
-    public new bool CastBlocksMovement => holdsCaster;
+    bool IEnemySkillTemplate.CastBlocksMovement => holdsCaster;
 
-    public new bool HoldOnCharged => holdOnCharged;
+    bool IEnemySkillTemplate.HoldOnCharged => holdOnCharged;
 
-    public new bool SkipOnCannotCast => skipOnCannotCast;
+    bool IEnemySkillTemplate.SkipOnCannotCast => skipOnCannotCast;
 
-    public new float ChannelingTimeOffset { get; set; }
+    float IEnemySkillTemplate.CurrentChannelingTime => current;
 
-    public float CurrentChannelingTime { get; private set; }
+    float IEnemySkillTemplate.GetNewChannelingTime() => current = channeling;
 
-    public new float GetNewChannelingTime() => CurrentChannelingTime = channeling;
+    bool IEnemySkillTemplate.CheckCastCondition(EnemyModel enemy) => Condition;
 
-    public new bool CheckCastCondition(EnemyModel enemy) => Condition;
-
-    public new void Cast(EnemyModel enemy, EnemyView view, global::App.Pools.ObjectPooler? pooler, SignalBus signalBus)
+    void IEnemySkillObject.Cast(EnemyModel enemy, EnemyView view, global::App.Pools.ObjectPooler? pooler, SignalBus signalBus)
     {
         log.Add(name);
         if (holdsCaster)
@@ -273,8 +298,8 @@ internal sealed class FakeHud : IEnemyHud
     }
 }
 
-/// <summary>The player's view with an auto-aim that keeps its locks.</summary>
-internal sealed class AimingPlayerView : Views.Player.PlayerView, IPlayerAutoAim
+/// <summary>An auto-aim that keeps its locks.</summary>
+internal sealed class FakeAim : IPlayerAutoAim
 {
     private readonly List<EnemyView> locks = [];
 
@@ -288,15 +313,13 @@ internal sealed class AimingPlayerView : Views.Player.PlayerView, IPlayerAutoAim
 }
 
 /// <summary>A played card that ends the effects it spread when it ends, and removes its template.</summary>
-internal sealed class FakeGlobalCard : CardView, ICardRelatedEffects
+internal sealed class FakeGlobalCard : CardView
 {
-    public List<Effect> Related { get; } = [];
-
-    public new void AddToRelatedEffects(Effect effect) => Related.Add(effect);
+    public IReadOnlyList<Effect> Related => RelatedEffects;
 
     public void End(Effect template)
     {
-        foreach (var effect in Related)
+        foreach (var effect in Related.ToList())
         {
             effect.End();
         }

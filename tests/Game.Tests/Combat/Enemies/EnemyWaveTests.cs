@@ -24,7 +24,7 @@ public sealed class EnemyWaveTests
         }
 
         Assert.All(views, v => Assert.Equal(100, v.EnemyModel!.Health.CurrentHealth));
-        Assert.Equal(4, rig.Controller.EnemyViewsByModel.Count);
+        Assert.Equal(4, rig.Roster.Count);
 
         // The cooldown is 1 / 0.66 s; 3.2 s hold three attacks of an enemy in range.
         rig.Run(3.2f);
@@ -43,10 +43,10 @@ public sealed class EnemyWaveTests
         rig.Hit(views[0], 500);
         Assert.All(views, v => Assert.Single(v.Calls, "die"));
         Assert.Equal(4, orbs.Rolls);
-        Assert.Equal(4, rig.Controller.EnemyViewsByModel.Count);
+        Assert.Equal(4, rig.Roster.Count);
 
         rig.Bus.Fire(new ArenaSignals.WaveFinished(0));
-        Assert.Empty(rig.Controller.EnemyViewsByModel);
+        Assert.Equal(0, rig.Roster.Count);
         Assert.All(views, v => Assert.Equal(1, v.Destroyed));
         Assert.All(views, v => Assert.Equal(1, ((FakeHud)v.HudUI!).Returned));
     }

@@ -5,7 +5,6 @@ using Controllers.Fight;
 using Controllers.Fight.EndlessArena;
 using Controllers.Statistics;
 using Engine.Composition;
-using Game.Tests.Startup;
 using Models.EndlessArena;
 using Models.Enemy;
 using Models.Runs;
@@ -107,7 +106,7 @@ public sealed class ArenaRunTests
                 run.Bus.Fire(new DungeonSignals.GoToLoginScreen());
                 break;
             default:
-                run.Bus.Fire(new ArenaSignals.LastWaveCompleted(run.Arena));
+                run.Bus.Fire(new ArenaSignals.LastWaveCompleted(run.Arena.View));
                 run.Bus.Fire(new ArenaSignals.ArenaFinished());
                 break;
         }
@@ -125,7 +124,7 @@ public sealed class ArenaRunTests
         run.Arena.Strategy = WaveStrategyKind.Rush;
         var started = 0;
         run.Bus.Subscribe<ArenaSignals.ArenaStarted>(() => started++);
-        var endless = new EndlessArenaController(run.Bus, run.Mode, run.Endless, run.Results);
+        var endless = new EndlessArenaController(run.Bus, run.Roster, run.Mode, run.Endless, run.Results);
 
         run.Enter();
         run.Arena.WaveTimer = 30f;
@@ -157,8 +156,8 @@ public sealed class ArenaRunTests
         parent.PlayAnimationsThrough = false;
         var summon = enemies.Spawn(System.Numerics.Vector3.One, parent: parent.EnemyModel);
 
-        run.Bus.Fire(new EnemySignals.EnemyDeathTrigger(summon));
-        run.Bus.Fire(new EnemySignals.EnemyDeathTrigger(parent));
+        run.Bus.Fire(new EnemySignals.EnemyDeathTrigger(summon.View));
+        run.Bus.Fire(new EnemySignals.EnemyDeathTrigger(parent.View));
 
         Assert.Equal(["init", "wave -1", "start", "remove", "check", "check"], run.Arena.Calls);
     }
@@ -170,18 +169,22 @@ internal sealed class RunRig
     public RunRig(Guid? dungeon, DungeonSaveData? saved = null, bool endless = false)
     {
         Save.LocalSaveData!.DungeonSaveData = saved;
+        Roster = new FightRoster(Bus);
+        Roster.Register(Arena.View, Arena);
         Mode = new FixedRunMode(dungeon, endless ? new EndlessArenaModel(new Models.Scenes.EndlessArenaDefinition(Guid.NewGuid(), Guid.NewGuid(), null, "EA1", 1, 0)) : null);
         _ = new DungeonStatisticsController(Bus, Statistics);
-        Controller = new ArenaController(Bus, Save, Statistics, Mode);
+        Controller = new ArenaController(Bus, Roster, Save, Statistics, Mode);
         Player = FightRig.Player(Bus, Clock, health: 100);
         Bus.Fire(new PlayerSignals.PlayerInitialized(PlayerView, Player));
     }
 
     public SignalBus Bus { get; } = FightRig.Bus();
 
+    public FightRoster Roster { get; }
+
     public Engine.Time.ManualClock Clock { get; } = FightRig.Clock();
 
-    public MemorySaveService Save { get; } = new();
+    public MemorySave Save { get; } = new();
 
     public DungeonStatisticsModel Statistics { get; } = new();
 
@@ -201,7 +204,7 @@ internal sealed class RunRig
 
     public RecordingAltar Altar => Arena.AltarView;
 
-    public void Enter() => Bus.Fire(new ArenaSignals.PlayerEnterArena(Arena, PlayerView));
+    public void Enter() => Bus.Fire(new ArenaSignals.PlayerEnterArena(Arena.View, PlayerView));
 
     public void PlayCard(params CardType[] types) =>
         Bus.Fire(new CombatSignals.CardUsed(new Models.Cards.PlayerCard(FightRig.Card("Card", types), Player), Player.SkillsModel));
@@ -234,10 +237,12 @@ internal sealed class RecordingAltar : IAltarPicksView
     public void ApplyBuffByName(string savedName) => Applied.Add(savedName);
 }
 
-// The recording takes over the whole fight side of the arena: its members replace the real loop's.
-#pragma warning disable CS0108, CS0114
-internal sealed class RecordingArena : ArenaView, IArenaFightView
+/// <summary>The fight side of an arena as a ledger; the arena's signals carry <see cref="View"/>.</summary>
+internal sealed class RecordingArena : IArenaFightView
 {
+    /// <summary>The plain view the arena's signals carry.</summary>
+    public ArenaView View { get; } = new();
+
     public List<string> Calls { get; } = [];
 
     public RecordingAltar AltarView { get; } = new();
@@ -280,4 +285,3 @@ internal sealed class RecordingArena : ArenaView, IArenaFightView
 
     public void StopClock() => Calls.Add("clock off");
 }
-#pragma warning restore CS0108, CS0114

@@ -4,7 +4,6 @@ using App.Resources;
 using Engine.Assets;
 using Engine.Composition;
 using Engine.Hosting;
-using Game.Tests.Startup;
 using Models.CDN;
 using Models.LocalSave;
 using Models.Scenes;
@@ -142,7 +141,9 @@ internal sealed class ContentBed : IDisposable
 
     public HeadlessHost Host { get; } = new(frameDelta: 0.05f);
 
-    public string CacheFolder { get; } = Path.Combine(Path.GetTempPath(), "tq-cdn-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-cdn-tests-");
+
+    public string CacheFolder => temp.Sub("cache");
 
     public ContentCache Cache { get; }
 
@@ -154,7 +155,7 @@ internal sealed class ContentBed : IDisposable
 
     public AsyncProcessor Processor { get; }
 
-    public MemorySaveService Save { get; } = new();
+    public MemorySave Save { get; } = new();
 
     public StubCompletion Completion { get; } = new();
 
@@ -198,17 +199,6 @@ internal sealed class ContentBed : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        for (var attempt = 0; attempt < 5 && Directory.Exists(CacheFolder); attempt++)
-        {
-            try
-            {
-                Directory.Delete(CacheFolder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A download thread may still be closing its file.
-                Thread.Sleep(100);
-            }
-        }
+        temp.Dispose();
     }
 }

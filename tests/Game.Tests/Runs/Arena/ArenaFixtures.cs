@@ -5,7 +5,6 @@ using Controllers.Fight;
 using Game.Tests.Combat;
 using Game.Tests.Combat.Enemies;
 using Game.Tests.Combat.Runs;
-using Game.Tests.Startup;
 using Models.Arena;
 using Models.EndlessArena;
 using Models.Statistics;
@@ -43,7 +42,7 @@ internal sealed class FakeSpawns(EnemyRig rig) : IEnemySpawnSource
     {
         var view = new FakeEnemyView(rig) { EnemyId = entry.EnemyId ?? "Goblin", Position = position };
         Made.Add(view);
-        return view;
+        return view.View;
     }
 }
 
@@ -94,7 +93,7 @@ internal sealed class ArenaRig
             Save.LocalSaveData!.DungeonSaveData = saved;
         }
 
-        Controller = new ArenaController(Bus, Save, new DungeonStatisticsModel(), new FixedRunMode(chapter is null ? null : Guid.NewGuid(), null));
+        Controller = new ArenaController(Bus, Fight.Roster, Save, new DungeonStatisticsModel(), new FixedRunMode(chapter is null ? null : Guid.NewGuid(), null));
         Bus.Fire(new PlayerSignals.PlayerInitialized(Fight.PlayerView, Fight.Player));
         for (var i = 0; i < spawnerCount; i++)
         {
@@ -120,11 +119,13 @@ internal sealed class ArenaRig
 
     public EnemyRig Fight { get; }
 
+    public Views.Fight.FightRoster Roster => Fight.Roster;
+
     public Engine.Composition.SignalBus Bus => Fight.Bus;
 
     public FakeSpawns Spawns { get; }
 
-    public MemorySaveService Save { get; } = new();
+    public MemorySave Save { get; } = new();
 
     public ArenaController Controller { get; }
 

@@ -1,9 +1,9 @@
+using System.Globalization;
 using App.Signals.Gameplay;
 using App.Signals.Views.Arenas;
 using Engine.Composition;
 using Engine.Hosting;
 using Engine.Input;
-using Game.Tests.Startup;
 using Services.LocalSave;
 using Views.Arenas;
 
@@ -69,6 +69,27 @@ public sealed class DungeonFightStageTests
         fight.Host.RunFrames(2);
         Assert.All(fight.Created, v => Assert.True(v.HudUI is UIs.Fight.EnemyHudUI hud && hud.Template == fight.Stage.HudTemplate));
         Assert.All(fight.Created, v => Assert.Same(fight.Stage.Arena, v.EnemyModel!.FightArenaView));
+    }
+
+    [Fact]
+    public void A_charm_locks_the_stage_s_own_aim_on_the_charmer_and_its_removal_lets_go()
+    {
+        using var fight = new StagedFight("C1L1", Builder("C1L1"));
+        fight.WalkIn();
+        Assert.True(fight.Host.RunUntil(() => fight.Created.Count > 0, 60 * 30));
+        var charmer = fight.Created[0];
+        var aim = fight.Stage.Aim!;
+
+        Assert.True(fight.Host.Invoke(() =>
+        {
+            fight.Bus.Fire(new PlayerSignals.LockEnemy(charmer.EnemyModel!));
+            return aim.IsLocked(charmer) && aim.TargetLocked;
+        }));
+        Assert.False(fight.Host.Invoke(() =>
+        {
+            fight.Bus.Fire(new PlayerSignals.RemoveEnemyLock(charmer.EnemyModel!));
+            return aim.TargetLocked;
+        }));
     }
 
     [Fact]
@@ -280,9 +301,9 @@ public sealed class DungeonFightStageTests
             host.Scenes.Register("Boot", s => s.CreateObject("boot"));
             host.Scenes.Register(sceneName, s => build(s));
             host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
-            var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer(extraBindings)));
+            var composition = host.Invoke(() => CompositionRoot.Start(host, new Installer(ShippedWavesOf(sceneName), extraBindings)));
             root = composition;
-            Save = (MemorySaveService)composition.Project.Resolve<ILocalSaveService>();
+            Save = (MemorySave)composition.Project.Resolve<ILocalSaveService>();
             if (tutorialsSeen)
             {
                 var flags = Save.LocalSaveData!.DungeonTutorialsSaveData ??= new Assets.Scripts.Data.LocalSave.DungeonTutorialsSaveData();
@@ -305,7 +326,7 @@ public sealed class DungeonFightStageTests
 
         public HeadlessHost Host => host;
 
-        public MemorySaveService Save { get; }
+        public MemorySave Save { get; }
 
         public ContainerContext Context { get; }
 
@@ -394,15 +415,26 @@ public sealed class DungeonFightStageTests
             host.Dispose();
         }
 
-        private sealed class Installer(Action<ContainerBinder>? extraBindings) : IInstaller
+        // A fight alone has no run: it fights the shipped waves of its level (the chapter's first for a hall that is
+        // no dungeon level), as a sandbox does.
+        private static Models.Arena.ArenaWaveSources ShippedWavesOf(string sceneName)
+        {
+            var level = System.Text.RegularExpressions.Regex.Match(sceneName, @"C(\d+)(?:L(\d+))?$");
+            return level.Success
+                ? global::App.Dev.Fights.ShippedWaves.For(int.Parse(level.Groups[1].Value, CultureInfo.InvariantCulture), level.Groups[2].Success ? int.Parse(level.Groups[2].Value, CultureInfo.InvariantCulture) : 1)
+                : global::App.Dev.Fights.ShippedWaves.For(1, 1);
+        }
+
+        private sealed class Installer(Models.Arena.ArenaWaveSources waves, Action<ContainerBinder>? extraBindings) : IInstaller
         {
             public void InstallBindings(ContainerBinder container)
             {
+                container.Bind<Models.Arena.ArenaWaveSources>().FromInstance(waves);
                 extraBindings?.Invoke(container);
                 container.Bind<Controllers.MainController>();
                 container.Bind<SceneContextContainer>();
                 container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
-                container.Bind<ILocalSaveService>().To<MemorySaveService>();
+                container.Bind<ILocalSaveService>().To<MemorySave>();
                 container.InstallSignalBus();
                 _ = new global::Signals.Installers.SignalInstaller(container);
             }

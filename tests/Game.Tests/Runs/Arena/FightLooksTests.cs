@@ -139,7 +139,7 @@ public sealed class FightLooksTests
     [InlineData("C0L1", true)]
     public void The_level_s_end_plays_the_level_complete_chime_once_and_the_tutorial_s_end_is_sent(string level, bool tutorial)
     {
-        using var audio = new Engine.Audio.AudioManager(new Engine.Audio.SilentAudioBackend(), new Backend.FakeClock(DateTime.UtcNow), new Engine.Randomness.SystemRandomSource(1));
+        using var audio = new Engine.Audio.AudioManager(new Engine.Audio.SilentAudioBackend(), new FakeClock(DateTime.UtcNow), new Engine.Randomness.SystemRandomSource(1));
         _ = new global::App.Audio.MusicConnections(audio);
         using var fight = new StagedFight(level, DungeonFightStageTests.Builder(level), extraBindings: c => c.Bind<Engine.Audio.AudioManager>().FromInstance(audio));
         var played = new List<string>();

@@ -1,8 +1,6 @@
 using App.Signals.Common;
 using App.Signals.Gameplay;
 using Engine.Composition;
-using Game.Tests.Backend;
-using Game.Tests.Startup;
 using Models.Arena;
 using Models.EndlessArena;
 using Services.LocalSave;
@@ -55,7 +53,7 @@ public sealed class EndlessArenaCatalogueTests
 
         public FakeClock Clock { get; }
 
-        public MemorySaveService Save { get; } = new() { ProgressSaveCache = new ProgressSaveCache() };
+        public MemorySave Save { get; } = new() { ProgressSaveCache = new ProgressSaveCache() };
 
         public EndlessArenasModel Catalogue { get; }
 

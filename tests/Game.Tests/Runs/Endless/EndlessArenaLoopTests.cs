@@ -33,8 +33,8 @@ public sealed class EndlessArenaLoopTests
         {
             Definition = definition;
             Rig = new ArenaRig(new EndlessArenaWaveManager(definition, []), chapter: null);
-            Controller = new EndlessArenaController(Rig.Bus, new FixedRunMode(null, new EndlessArenaModel(definition)), Statistics);
-            Elemental = new EndlessArenaElementalController(Rig.Bus, () => definition);
+            Controller = new EndlessArenaController(Rig.Bus, Rig.Roster, new FixedRunMode(null, new EndlessArenaModel(definition)), Statistics);
+            Elemental = new EndlessArenaElementalController(Rig.Bus, Rig.Roster, () => definition);
             // The arena clock's value reaches the statistics as the clock's message would bring it.
             Rig.Arena.OnTimeElapsed += _ => Statistics.SetTimeElapsed(Rig.Arena.TimeElapsed);
             Rig.Enter();

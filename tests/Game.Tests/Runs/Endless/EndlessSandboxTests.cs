@@ -4,7 +4,6 @@ using App.Signals.Views.Arenas;
 using Controllers.Fight.EndlessArena;
 using Engine.Composition;
 using Engine.Hosting;
-using Game.Tests.Startup;
 using Models.Arena;
 using Models.EndlessArena;
 using Models.Scenes;
@@ -81,7 +80,7 @@ public sealed class EndlessSandboxTests
                 container.Bind<Controllers.MainController>();
                 container.Bind<SceneContextContainer>();
                 container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
-                container.Bind<ILocalSaveService>().To<MemorySaveService>();
+                container.Bind<ILocalSaveService>().To<MemorySave>();
                 container.Bind<EndlessArenaStatisticsModel>().FromInstance(statistics);
                 container.InstallSignalBus();
                 _ = new global::Signals.Installers.SignalInstaller(container);

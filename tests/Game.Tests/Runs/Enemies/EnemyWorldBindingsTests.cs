@@ -5,7 +5,6 @@ using Engine.Composition;
 using Engine.Hosting;
 using Engine.Scenes;
 using Game.Tests.Combat.Enemies;
-using Game.Tests.Startup;
 using Services.LocalSave;
 
 namespace Game.Tests.Runs.Enemies;
@@ -34,17 +33,19 @@ public sealed class EnemyWorldBindingsTests
         var bus = context.Resolve<SignalBus>();
         bus.Fire(new PlayerSignals.PlayerInitialized(rig.PlayerView, rig.Player));
         Models.Enemy.EnemyModel? seen = null;
-        registry.OnEnemyAdded += v => seen = Views.Fight.EnemyFightViews.Of(v)!.EnemyModel;
+        registry.OnEnemyAdded += v => seen = v.EnemyModel;
         var view = new FakeEnemyView(rig) { Position = new Vector3(20f, 0f, 0f) };
-        bus.Fire(new EnemySignals.EnemyViewCreated(view, 1, null));
+        context.Resolve<Views.Fight.FightRoster>().Register(view.View, view);
+        bus.Fire(new EnemySignals.EnemyViewCreated(view.View, 1, null));
         Assert.NotNull(seen);
-        Assert.Contains(view, registry.AllEnemies);
+        Assert.Contains(view.View, registry.AllEnemies);
     }
 
     private sealed class WorldInstaller : Behaviour, IInstaller
     {
         public void InstallBindings(ContainerBinder container)
         {
+            container.Bind<Views.Fight.FightRoster>().AsSelf().As<IDisposable>();
             Controllers.FightBindings.InstallEnemiesAndArena(container, dungeon: false);
             EnemyWorldBindings.Install(container);
         }
@@ -57,7 +58,7 @@ public sealed class EnemyWorldBindingsTests
             container.Bind<Controllers.MainController>();
             container.Bind<SceneContextContainer>();
             container.Bind<IInstantiateObject>().To<ContainerObjectInstantinator>();
-            container.Bind<ILocalSaveService>().To<MemorySaveService>();
+            container.Bind<ILocalSaveService>().To<MemorySave>();
             container.InstallSignalBus();
             _ = new global::Signals.Installers.SignalInstaller(container);
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
 using Engine.World.Physics;
-using Platform;
 using Views;
 using Views.World;
 
@@ -194,24 +193,4 @@ public sealed class DoorAndTriggerTests
         public void SetTutorialGraphic(int index) => Page = index;
     }
 
-    private sealed class MemoryStore : IKeyValueStore
-    {
-        private readonly Dictionary<string, string> values = [];
-
-        public bool HasKey(string key) => values.ContainsKey(key);
-
-        public string? GetString(string key) => values.GetValueOrDefault(key);
-
-        public void SetString(string key, string value) => values[key] = value;
-
-        public int? GetInt(string key) => values.TryGetValue(key, out var v) ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : null;
-
-        public void SetInt(string key, int value) => values[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-        public void DeleteKey(string key) => values.Remove(key);
-
-        public void Save()
-        {
-        }
-    }
 }

@@ -25,7 +25,7 @@ public sealed class ActivitiesLayoutTests
         host.RunTask(() => host.Scenes.LoadSceneAsync("ActivitiesLayout"));
         var ui = host.Invoke(() => UiSystem.For(host));
         var data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
-        using var quests = new PlayerActivityModel(data.Bus, new RewardFactory(data.Manager, data.Currencies, data.Sets), data.Manager, new Game.Tests.Backend.FakeClock(new DateTime(2026, 12, 29, 12, 0, 0, DateTimeKind.Utc)));
+        using var quests = new PlayerActivityModel(data.Bus, new RewardFactory(data.Manager, data.Currencies, data.Sets), data.Manager, new FakeClock(new DateTime(2026, 12, 29, 12, 0, 0, DateTimeKind.Utc)));
         quests.OnGameDataDownloaded(new global::App.Signals.Common.LocalSaveControllerSignals.ServerGameDataDownloaded(data.Data));
         foreach (var task in quests.PlayerTasks)
         {

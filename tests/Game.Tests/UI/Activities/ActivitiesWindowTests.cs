@@ -223,7 +223,7 @@ public sealed class ActivitiesWindowTests : IDisposable
     public void A_tab_s_dot_shows_while_its_tasks_wait_and_another_tab_is_shown()
     {
         var data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
-        using var quests = new PlayerActivityModel(data.Bus, new RewardFactory(data.Manager, data.Currencies, data.Sets), data.Manager, new Game.Tests.Backend.FakeClock(new DateTime(2026, 12, 29, 12, 0, 0, DateTimeKind.Utc)));
+        using var quests = new PlayerActivityModel(data.Bus, new RewardFactory(data.Manager, data.Currencies, data.Sets), data.Manager, new FakeClock(new DateTime(2026, 12, 29, 12, 0, 0, DateTimeKind.Utc)));
         quests.OnGameDataDownloaded(new global::App.Signals.Common.LocalSaveControllerSignals.ServerGameDataDownloaded(data.Data));
         var window = host.Invoke(() =>
         {

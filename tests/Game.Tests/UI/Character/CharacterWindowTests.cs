@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Game.Tests.Backend;
 using Game.Tests.Economy;
-using Game.Tests.Startup;
 using Game.Tests.UI.Framework;
 using Models.Definitions;
 using Models.Inventory;
@@ -26,7 +25,7 @@ public sealed class CharacterWindowTests : IDisposable
     private readonly BackendHarness backend = new();
     private readonly AuthoredGameData data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
     private readonly PlayerInventoryModel inventory;
-    private readonly MemorySaveService saves = new() { ProgressSaveCache = new ProgressSaveCache { SkillLevels = [] } };
+    private readonly MemorySave saves = new() { ProgressSaveCache = new ProgressSaveCache { SkillLevels = [] } };
     private readonly SkillsRepository skills = new();
     private readonly ResourceConfig config = new(new PrefabDefinitionList(), new PrefabDefinitionList(), new ChapterDefinitionList([]));
     private readonly Guid gold;

@@ -3,7 +3,6 @@ using App.Signals.Inventory;
 using Engine.Rendering;
 using Game.Tests.Backend;
 using Game.Tests.Economy;
-using Game.Tests.Startup;
 using Game.Tests.UI.Framework;
 using Models.Inventory;
 using Models.Scenes;
@@ -21,7 +20,7 @@ public sealed class DetailedPlayerStatsTests : IDisposable
     private readonly BackendHarness backend = new();
     private readonly AuthoredGameData data = AuthoredGameData.Load(AuthoredGameData.CatalogueBus());
     private readonly PlayerInventoryModel inventory;
-    private readonly MemorySaveService saves = new() { ProgressSaveCache = new ProgressSaveCache { SkillLevels = [] } };
+    private readonly MemorySave saves = new() { ProgressSaveCache = new ProgressSaveCache { SkillLevels = [] } };
     private readonly ResourceConfig config = new(new PrefabDefinitionList(), new PrefabDefinitionList(), new ChapterDefinitionList([]));
 
     public DetailedPlayerStatsTests() =>

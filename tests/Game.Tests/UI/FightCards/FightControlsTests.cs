@@ -121,16 +121,17 @@ public sealed class FightControlsTests : IDisposable
     }
 
     [Fact]
-    public void A_number_key_and_a_click_on_the_card_play_the_same_card()
+    public void A_number_key_names_the_slot_whose_card_a_click_plays()
     {
         var player = FightRig.Player(FightRig.Bus(), FightRig.Clock());
         player.Stats.MaxMana.BaseValue = 3;
         player.SkillsModel.SetStoredMana(3);
         var played = new List<PlayerCard>();
+        var actions = new RecordingCommands();
         var widgets = world.Run(() =>
         {
             var hud = FightHudBuilder.Build(FightRig.Bus());
-            var built = FightCardsHudBuilder.Build(hud.Hud, FightRig.Bus());
+            var built = FightCardsHudBuilder.Build(hud.Hud, FightRig.Bus(), commands: [actions]);
             built.Hand.Init(player);
             built.Hand.OnPlayerCardClicked += played.Add;
             return built;
@@ -154,7 +155,58 @@ public sealed class FightControlsTests : IDisposable
         world.Host.Input.Injector.Click(world.Run(() => new Vector2(rect.WorldCenter.X, 1080 - rect.WorldCenter.Y)));
         world.Frames(3);
 
-        Assert.Equal([cards[1], cards[1]], played);
+        Assert.Equal([FightAction.PlayCard2], actions.Received);
+        Assert.Same(cards[1], world.Run(() => widgets.Hand.ReadyCardAt(1)));
+        Assert.Equal([cards[1]], played);
+        Assert.Null(world.Run(() => widgets.Hand.ReadyCardAt(2)));
+    }
+
+    public static TheoryData<Key, bool, string> KeyActions => new()
+    {
+        // Key, movement controls open, the action that reaches the receivers ("" for none).
+        { Key.Space, true, "Dash" },
+        { Key.Q, true, "TargetLeft" },
+        { Key.E, true, "TargetRight" },
+        { Key.Digit1, true, "PlayCard1" },
+        { Key.Digit2, true, "PlayCard2" },
+        { Key.Digit3, true, "PlayCard3" },
+        { Key.Digit4, true, "PlayCard4" },
+        { Key.Tab, true, "ToggleStatistics" },
+        { Key.Escape, true, "Back" },
+        { Key.W, true, "" },
+        { Key.Digit5, true, "" },
+        { Key.F, true, "" },
+
+        // Closed controls (a tutorial, the end screen) take no swipes, so neither the keys that stand for them; the hand still plays.
+        { Key.Space, false, "" },
+        { Key.Q, false, "" },
+        { Key.E, false, "" },
+        { Key.Digit3, false, "PlayCard3" },
+        { Key.Escape, false, "Back" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyActions))]
+    public void Each_fight_key_reaches_the_receivers_as_its_action(Key key, bool controlsOpen, string expected)
+    {
+        var actions = new RecordingCommands();
+        world.Run(() =>
+        {
+            var hud = FightHudBuilder.Build(FightRig.Bus());
+            var built = FightCardsHudBuilder.Build(hud.Hud, FightRig.Bus(), lookZone: new Views.Player.LookTouchZone());
+            // Ahead of the HUD's own receiver, so it hears the panels' actions too.
+            built.DesktopInput.Commands = [actions, .. built.DesktopInput.Commands];
+            if (!controlsOpen)
+            {
+                built.Movement.CloseControls();
+            }
+        });
+        world.Frames(2);
+
+        world.Host.Input.Injector.PressKey(key);
+        world.Frames(3);
+
+        Assert.Equal(expected, string.Join(",", actions.Received));
     }
 
     [Fact]
@@ -264,5 +316,17 @@ public sealed class FightControlsTests : IDisposable
         world.Frames(1);
         Assert.False(touch.IsDisabled);
         Assert.Equal(new Vector2(0, 1), lookZone.JoystickAxes);
+    }
+
+    /// <summary>A receiver of every action, recording them in order.</summary>
+    private sealed class RecordingCommands : IFightCommands
+    {
+        public List<FightAction> Received { get; } = [];
+
+        public bool Execute(FightAction action)
+        {
+            Received.Add(action);
+            return true;
+        }
     }
 }

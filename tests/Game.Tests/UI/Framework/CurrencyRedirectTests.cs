@@ -27,7 +27,8 @@ public sealed class CurrencyRedirectTests
     [Fact]
     public void Clicking_a_counter_opens_the_description_of_its_currency_over_the_whole_window()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "tq-redirect-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-redirect-");
+        var dataDir = temp.Sub("data");
         using var host = new HeadlessHost(frameDelta: 1f / 60f, screenSize: new Vector2(1920, 1080));
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
         var root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
@@ -57,10 +58,6 @@ public sealed class CurrencyRedirectTests
         finally
         {
             root.Dispose();
-            if (Directory.Exists(dataDir))
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
         }
     }
 }

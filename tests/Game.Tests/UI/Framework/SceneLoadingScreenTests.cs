@@ -16,7 +16,8 @@ public sealed class SceneLoadingScreenTests
     [InlineData(FramePhase.Update)] // shown from a frame callback, after this frame's starts
     public void A_quick_load_shows_a_picture_and_a_tip_from_its_first_frame(FramePhase shownIn)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "tq-loading-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder("tq-loading-");
+        var dataDir = temp.Sub("data");
         using var host = new HeadlessHost(frameDelta: 1f / 60f, screenSize: new Vector2(1920, 1080));
         host.Scenes.RegisterFromAssembly(typeof(BootloaderScene).Assembly);
         var root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
@@ -53,10 +54,6 @@ public sealed class SceneLoadingScreenTests
         finally
         {
             root.Dispose();
-            if (Directory.Exists(dataDir))
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
         }
     }
 }

@@ -3,7 +3,6 @@ using App.Startup;
 using Engine.Composition;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Tests.LocalData;
 using UIs.Common;
 using UIs.DevRoom;
 using UIs.Intro;
@@ -96,7 +95,7 @@ public sealed class StartupScreenTests : IDisposable
         var heard = new List<string>();
         bus.Subscribe<DungeonSignals.GoToLoginScreen>(() => heard.Add("city"));
         bus.Subscribe<DungeonSignals.GoToTutorialScene>(() => heard.Add("tutorial"));
-        var save = new FakeSaveService();
+        var save = new MemorySave();
         var terms = world.Run(() =>
         {
             var t = world.Windows.Create<TermsOfServiceUI>(TermsOfServiceUI.Template)!;
@@ -110,7 +109,7 @@ public sealed class StartupScreenTests : IDisposable
         });
         Assert.Equal([expected], heard);
         Assert.True(save.LocalSaveData!.FTUESaveData!.TermsOfServiceAccepted);
-        Assert.Equal(1, save.Requests);
+        Assert.Equal(1, save.SaveRequests);
         Assert.False(terms.AcceptButton!.Interactable);
     }
 

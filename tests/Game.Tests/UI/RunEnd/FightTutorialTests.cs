@@ -5,7 +5,6 @@ using App.Signals.Views.Arenas;
 using Engine.Composition;
 using Engine.UI;
 using Game.Tests.Combat;
-using Game.Tests.LocalData;
 using Game.Tests.UI.Framework;
 using UIs.Fight;
 using UIs.Tutorials;
@@ -17,7 +16,7 @@ public sealed class FightTutorialTests : IDisposable
 {
     private readonly FrameworkWorld world = new();
     private readonly SignalBus bus = FightRig.Bus();
-    private readonly FakeSaveService save = new();
+    private readonly MemorySave save = new();
     private readonly TutorialsUIView view;
 
     public FightTutorialTests()
@@ -43,7 +42,7 @@ public sealed class FightTutorialTests : IDisposable
         Assert.Equal(wartime, Drain(() => view.GetFirstUnfinishedWartimeTutorial(run)));
         Assert.True(save.LocalSaveData!.DungeonTutorialsSaveData!.MovementTutorialSeen);
         Assert.False(save.LocalSaveData.DungeonTutorialsSaveData.DropOrbTutorialSeen);
-        Assert.Equal(peacetime.Length + wartime.Length, save.Requests);
+        Assert.Equal(peacetime.Length + wartime.Length, save.SaveRequests);
     }
 
     [Fact]

@@ -134,14 +134,14 @@ public sealed class AccountDeletionTests : IDisposable
     [Fact]
     public void A_store_that_cannot_forget_everything_loses_each_known_key()
     {
-        var memory = new MemoryKeyValueStore();
+        var memory = new MemoryStore();
         foreach (var key in AccountDeletion.KnownSettingKeys)
         {
             memory.Values[key] = "x";
         }
 
         memory.Values["SomethingElse"] = "kept";
-        var deletion = new AccountDeletion(memory, save.Service, new LoginDataProvider(memory, new MemoryCredentialStore(), new FakeClock(Now)));
+        var deletion = new AccountDeletion(memory, save.Service, new LoginDataProvider(memory, new MemoryStore(), new FakeClock(Now)));
 
         Assert.True(host.RunTask(() => deletion.DeleteAsync(() => Task.FromResult(OperationResult.FromSuccess(204)))));
 

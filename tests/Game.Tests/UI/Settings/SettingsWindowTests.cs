@@ -16,20 +16,20 @@ namespace Game.Tests.UI.Settings;
 [Collection("Main-thread dispatcher")]
 public sealed class SettingsWindowTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "tq-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("tq-settings-");
+
+    // Not made yet: the code under test makes it.
+    private string DataDir => temp.Sub("dataDir");
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        temp.Dispose();
     }
 
     [Fact]
     public void A_settings_change_survives_a_restart()
     {
-        using (var game = new ComposedGame(dataDir))
+        using (var game = new ComposedGame(DataDir))
         {
             var window = game.OpenSettings();
             game.Run(() =>
@@ -47,7 +47,7 @@ public sealed class SettingsWindowTests : IDisposable
             game.Save.FlushPendingSaves();
         }
 
-        using var restarted = new ComposedGame(dataDir);
+        using var restarted = new ComposedGame(DataDir);
         var settings = restarted.Save.LocalSaveData!.SettingsSaveData!;
         Assert.Equal((true, false, 0.5f, 150f, 3.5f, true), (settings.IsMusicMute, settings.IsSFXMute, settings.SFXVolume, settings.CameraSens, settings.AutoAimSensitivity, settings.UseMobileData));
 
@@ -65,7 +65,7 @@ public sealed class SettingsWindowTests : IDisposable
     [Fact]
     public void Camera_and_snap_are_announced_on_closing_only_when_their_slider_moved()
     {
-        using var game = new ComposedGame(dataDir);
+        using var game = new ComposedGame(DataDir);
         var closed = new List<string>();
         game.Bus.Subscribe<SettingsSignals.CameraSensChangedWindowClose>(s => closed.Add($"camera {s.CameraSens}"));
         game.Bus.Subscribe<SettingsSignals.SnapsSensChangeOnWidnowClose>(s => closed.Add($"snap {s.SnapSens}"));
@@ -86,7 +86,7 @@ public sealed class SettingsWindowTests : IDisposable
     [Fact]
     public void The_tutorial_buttons_clear_or_set_the_ten_flags_and_show_what_is_left_to_do()
     {
-        using var game = new ComposedGame(dataDir);
+        using var game = new ComposedGame(DataDir);
         var tutorials = game.Save.LocalSaveData!.DungeonTutorialsSaveData!;
         tutorials.DashTutorialSeen = true;
         tutorials.CameraSnapTutorialSeen = true;
@@ -104,14 +104,14 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal((false, true), (window.ResetTutorialsButton.SceneObject.ActiveSelf, window.TurnOffTutorialsButton.SceneObject.ActiveSelf));
 
         game.Save.FlushPendingSaves();
-        var stored = SaveDataJson.Deserialize(File.ReadAllText(Path.Combine(dataDir, PersistentDataPathSaveProvider.SAVE_FILE_NAME)))!;
+        var stored = SaveDataJson.Deserialize(File.ReadAllText(Path.Combine(DataDir, PersistentDataPathSaveProvider.SAVE_FILE_NAME)))!;
         Assert.False(stored.DungeonTutorialsSaveData!.DashTutorialSeen);
     }
 
     [Fact]
     public void Choosing_a_language_stores_it_and_relabels_the_window()
     {
-        using var game = new ComposedGame(dataDir);
+        using var game = new ComposedGame(DataDir);
         var window = game.OpenSettings();
         game.Run(window.ChangeLocaleButton!.Press);
         game.Frames(2);
@@ -130,7 +130,7 @@ public sealed class SettingsWindowTests : IDisposable
     [Fact]
     public void Return_closes_the_window_or_the_top_city_window_when_opened_as_one()
     {
-        using var game = new ComposedGame(dataDir);
+        using var game = new ComposedGame(DataDir);
         var windows = game.Resolve<WindowManager>();
         var window = game.OpenSettings();
 
@@ -175,10 +175,10 @@ public sealed class SettingsWindowTests : IDisposable
         private readonly HeadlessHost host = new(frameDelta: 0.05f, screenSize: new System.Numerics.Vector2(1920, 1080));
         private readonly CompositionRoot root;
 
-        public ComposedGame(string dataDir)
+        public ComposedGame(string DataDir)
         {
             host.Scenes.Register("SettingsTest", _ => { });
-            root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = dataDir }));
+            root = host.Invoke(() => GameComposition.Start(host, new GameOptions { Headless = true, DataDir = DataDir }));
             host.RunTask(() => host.Scenes.LoadSceneAsync("SettingsTest"));
             Save = root.Project.Resolve<ILocalSaveService>();
             Assert.True(host.Invoke(Save.LoadLocalSave));

@@ -116,4 +116,9 @@ public interface IAimAssist
 
     /// <summary>Turns the view toward the target at <paramref name="speed"/> degrees per second.</summary>
     void LookAtEnemyPosition(float speed);
+
+    /// <summary>Switches to the nearest enemy on that side; an aim without enemies to choose from has none to switch to.</summary>
+    void SwitchTarget(SwipeDirection direction)
+    {
+    }
 }

@@ -434,7 +434,16 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
 
     private void OnSwipe(SwipeDirection direction)
     {
-        if (direction != SwipeDirection.UP || moveInput.Length() == 0f || !Enabled)
+        if (direction == SwipeDirection.UP)
+        {
+            Dash();
+        }
+    }
+
+    /// <summary>A dash the way the player moves; none while standing, switched off or already dashing, or short of stamina in a fight.</summary>
+    public void Dash()
+    {
+        if (moveInput.Length() == 0f || !Enabled)
         {
             return;
         }

@@ -26,8 +26,12 @@ public static class PlayerRig
 
     private static readonly string[] Elements = ["Burn", "Freeze", "Poison", "Shock", "Curse"];
 
-    /// <summary>The player object at <paramref name="position"/>, facing <paramref name="yaw"/> degrees; the templates it needs live under <paramref name="templates"/>.</summary>
-    public static PlayerView Build(Scene scene, Vector3 position, float yaw, Transform templates, LayerTable layers)
+    /// <summary>
+    /// The player object at <paramref name="position"/>, facing <paramref name="yaw"/> degrees; the templates it needs
+    /// live under <paramref name="templates"/>. Its own reader of keys and mouse is on only with <paramref name="desktopInput"/>,
+    /// for a scene with no fight HUD to read them.
+    /// </summary>
+    public static PlayerView Build(Scene scene, Vector3 position, float yaw, Transform templates, LayerTable layers, bool desktopInput = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(templates);
@@ -79,7 +83,9 @@ public static class PlayerRig
         // Used only where no game container gives the view the weapon configuration.
         view.WandTemplate = WandTemplate(view.WandProjectile);
         AddEffects(view, viewLayer.Transform, right.Transform);
-        body.AddComponent<PlayerDesktopInput>().View = view;
+        var reader = body.AddComponent<PlayerDesktopInput>();
+        reader.View = view;
+        reader.Enabled = desktopInput;
         return view;
     }
 

@@ -34,8 +34,11 @@ public static class FightCardsHudBuilder
     private static readonly Color Plate = Color.FromHex("#0B0D14C8");
     private static readonly Color Gold = Color.FromHex("#F2B63C");
 
-    /// <summary>Builds the widgets into <paramref name="hud"/>'s canvas and two canvases of their own beside it.</summary>
-    public static FightCardsHud Build(PlayerHudUI hud, SignalBus bus, LocalizationService? localization = null, CardsStatisticsRepository? statistics = null, LookTouchZone? lookZone = null)
+    /// <summary>
+    /// Builds the widgets into <paramref name="hud"/>'s canvas and two canvases of their own beside it; the desktop
+    /// input sends its actions to the HUD's own receiver and then to <paramref name="commands"/>.
+    /// </summary>
+    public static FightCardsHud Build(PlayerHudUI hud, SignalBus bus, LocalizationService? localization = null, CardsStatisticsRepository? statistics = null, LookTouchZone? lookZone = null, IReadOnlyList<IFightCommands>? commands = null)
     {
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(bus);
@@ -61,9 +64,7 @@ public static class FightCardsHudBuilder
 
         var input = canvas.SceneObject.AddComponent<FightDesktopInput>();
         input.Movement = movement;
-        input.Hand = hand;
-        input.ControlPanel = panel;
-        input.Statistics = hud.PlayerStatsDisplay;
+        input.Commands = [new FightHudCommands { ControlPanel = panel, Statistics = hud.PlayerStatsDisplay }, .. commands ?? []];
         panel.Statistics = hud.PlayerStatsDisplay;
         return new FightCardsHud(hand, logs, movement, panel, input);
     }

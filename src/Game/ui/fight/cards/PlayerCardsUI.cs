@@ -216,17 +216,11 @@ public sealed class PlayerCardsUI : Behaviour, IPlayerCardsHud
 
     public void PlayerCardClicked(PlayerCard card) => OnPlayerCardClicked?.Invoke(card);
 
-    /// <summary>The hand card in slot <paramref name="index"/> is pressed, as a tap on it would (a number key).</summary>
-    public bool PressSlot(int index)
-    {
-        if (index < 0 || index >= cardContainerList.Count || cardContainerList[index] is not { IsDestroyed: false } widget)
-        {
-            return false;
-        }
-
-        widget.Press();
-        return true;
-    }
+    /// <summary>The card in <paramref name="slot"/> when a tap on it would report it (ready and not played).</summary>
+    public PlayerCard? ReadyCardAt(int slot) =>
+        slot >= 0 && slot < cardContainerList.Count && cardContainerList[slot] is { IsDestroyed: false, IsReady: true, Played: false, CurrentCard: { } card }
+            ? card
+            : null;
 
     public void CreateCardDurationIcon(ICardView view, PlayerCard card)
     {

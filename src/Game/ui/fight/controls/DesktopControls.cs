@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
-using Views.Fight;
 
 namespace UIs.Fight;
 
@@ -100,25 +99,34 @@ public static class DesktopControls
 }
 
 /// <summary>
-/// The fight's desktop input, read from <see cref="DesktopControls"/>: WASD to the joystick, mouse drags
-/// over the view to the look zone, Space, Q and E as the swipes they stand for, 1 to 4 as taps on the hand's
-/// cards, and the back key with nothing open opening the control panel.
+/// The fight scene's one input reader, read from <see cref="DesktopControls"/>: WASD to the joystick, mouse drags
+/// over the view to the look zone, and every other key as its action, sent to the scene's
+/// <see cref="IFightCommands"/>; the back key with nothing open is the back action.
 /// </summary>
 public sealed class FightDesktopInput : Behaviour
 {
-    private static readonly FightAction[] HandKeys = [FightAction.PlayCard1, FightAction.PlayCard2, FightAction.PlayCard3, FightAction.PlayCard4];
+    // The order in which one frame's presses are sent.
+    private static readonly FightAction[] PressActions =
+    [
+        FightAction.Dash,
+        FightAction.TargetLeft,
+        FightAction.TargetRight,
+        FightAction.ToggleStatistics,
+        FightAction.PlayCard1,
+        FightAction.PlayCard2,
+        FightAction.PlayCard3,
+        FightAction.PlayCard4,
+    ];
+
     private bool dragging;
-    private bool rigInputOff;
+    private bool thresholdsTaken;
     private int rigSearchFrame;
     private UiSystem? ui;
 
     public VirtualMovementUI? Movement { get; set; }
 
-    public PlayerCardsUI? Hand { get; set; }
-
-    public PlayerControlUI? ControlPanel { get; set; }
-
-    public PlayerStatsUI? Statistics { get; set; }
+    /// <summary>The receivers of the actions: the HUD's own and the scene's controllers.</summary>
+    public IReadOnlyList<IFightCommands> Commands { get; set; } = [];
 
     /// <summary>One frame of input; <paramref name="pointer"/> is the pointer in reference units, y up.</summary>
     public void Process(InputState input, Vector2 pointer, float unscaledDeltaTime)
@@ -158,63 +166,47 @@ public sealed class FightDesktopInput : Behaviour
             return;
         }
 
-        if (touch is not null && Movement is { IsOpen: true })
+        for (var i = 0; i < PressActions.Length; i++)
         {
-            if (input.WasKeyPressed(DesktopControls.KeyOf(FightAction.Dash)))
+            var action = PressActions[i];
+            if (input.WasKeyPressed(DesktopControls.KeyOf(action)) && Allowed(action, touch))
             {
-                touch.RaiseSwipe(SwipeDirection.UP);
-            }
-
-            if (input.WasKeyPressed(DesktopControls.KeyOf(FightAction.TargetLeft)))
-            {
-                touch.RaiseSwipe(SwipeDirection.LEFT);
-            }
-
-            if (input.WasKeyPressed(DesktopControls.KeyOf(FightAction.TargetRight)))
-            {
-                touch.RaiseSwipe(SwipeDirection.RIGHT);
-            }
-        }
-
-        if (Statistics is not null && input.WasKeyPressed(DesktopControls.KeyOf(FightAction.ToggleStatistics)))
-        {
-            Statistics.Toggle();
-        }
-
-        if (Hand is not null)
-        {
-            for (var i = 0; i < HandKeys.Length; i++)
-            {
-                if (input.WasKeyPressed(DesktopControls.KeyOf(HandKeys[i])))
-                {
-                    Hand.PressSlot(i);
-                }
+                Send(action);
             }
         }
     }
 
-    /// <summary>The back key found nothing to close: in a fight it opens the control panel.</summary>
-    public void OnUnhandledBack()
+    /// <summary>Hands the action to its receiver; false when none took it.</summary>
+    public bool Send(FightAction action)
     {
-        if (ControlPanel is { IsDestroyed: false, SceneObject.ActiveInHierarchy: true, IsRightPanelOpen: false })
+        var commands = Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
-            ControlPanel.SetRightPanelToggle(true);
+            if (commands[i].Execute(action))
+            {
+                return true;
+            }
         }
+
+        return false;
     }
+
+    /// <summary>The back key found nothing to close: in a fight it is the back action.</summary>
+    public void OnUnhandledBack() => Send(FightAction.Back);
 
     protected override void Start()
     {
         ui = UiSystem.For(Host);
         ui.UnhandledBack += OnUnhandledBack;
-        DisableRigInput();
+        TakeMovementThresholds();
     }
 
     protected override void Update()
     {
         // The player rig may arrive after the HUD; it is looked for now and then until found.
-        if (!rigInputOff && ++rigSearchFrame % 30 == 1)
+        if (!thresholdsTaken && ++rigSearchFrame % 30 == 1)
         {
-            DisableRigInput();
+            TakeMovementThresholds();
         }
 
         var input = Host.Input;
@@ -234,19 +226,22 @@ public sealed class FightDesktopInput : Behaviour
     private static float Axis(InputState input, FightAction positive, FightAction negative) =>
         (input.IsKeyHeld(DesktopControls.KeyOf(positive)) ? 1f : 0f) - (input.IsKeyHeld(DesktopControls.KeyOf(negative)) ? 1f : 0f);
 
-    // The player rig brings its own desktop controls for scenes without this HUD; with the HUD there is one reader.
-    private void DisableRigInput()
+    // The dash and the target switch stand for swipes on the look zone, so they wait while the controls are off.
+    private bool Allowed(FightAction action, VirtualTouchZoneUI? touch) =>
+        action is not (FightAction.Dash or FightAction.TargetLeft or FightAction.TargetRight)
+        || (touch is { IsDisabled: false } && Movement is { IsOpen: true });
+
+    // The gestures use the thresholds of the player's own movement.
+    private void TakeMovementThresholds()
     {
         var found = new List<Component>();
         SceneObject.Scene.FindComponents(found, includeInactive: true);
-        foreach (var rig in found.OfType<Views.Player.PlayerDesktopInput>())
+        foreach (var movement in found.OfType<Views.Player.PlayerMovementView>())
         {
-            rig.Enabled = false;
-            rigInputOff = true;
-            // The gestures use the thresholds of the player's own movement.
-            if (rig.View?.MovementView?.PlayerMovementDefinition is { } definition && Movement?.LookVirtualTouchZoneUI is { } touch)
+            thresholdsTaken = true;
+            if (Movement?.LookVirtualTouchZoneUI is { } touch)
             {
-                touch.PlayerMovementDefinition = definition;
+                touch.PlayerMovementDefinition = movement.PlayerMovementDefinition;
             }
         }
     }

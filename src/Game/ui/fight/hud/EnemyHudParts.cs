@@ -332,7 +332,8 @@ public sealed class EnemySkillChannelingBarUI : Behaviour
         SetBackground(true);
         SetEnemyModel(enemy);
         var left = skills.CurrentSkillChannelingTime;
-        var total = EnemyFightViews.Of(skill)?.CurrentChannelingTime ?? 0f;
+        IEnemySkillTemplate? template = skill;
+        var total = template?.CurrentChannelingTime ?? 0f;
         if (BarImage is not null)
         {
             BarImage.Color = left <= 0f ? BarCompleteColor : BarLoadingColor;

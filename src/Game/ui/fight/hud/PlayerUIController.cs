@@ -12,13 +12,16 @@ public sealed class PlayerUIController : Controller
 {
     private readonly ObjectPooler? pooler;
     private PlayerModel? playerModel;
+    private readonly FightRoster roster;
     private PlayerHudUI? playerUI;
     private bool playerInit;
     private bool hudInit;
 
-    public PlayerUIController(SignalBus signalBus, ObjectPooler? pooler = null)
+    public PlayerUIController(SignalBus signalBus, FightRoster roster, ObjectPooler? pooler = null)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
+        ArgumentNullException.ThrowIfNull(roster);
+        this.roster = roster;
         this.pooler = pooler;
         signalBus.Subscribe<PlayerSignals.InitializeHud>(OnInitializeHud);
         signalBus.Subscribe<PlayerSignals.PlayerInitialized>(OnPlayerInitialized);
@@ -70,7 +73,7 @@ public sealed class PlayerUIController : Controller
 
     private void OnTargetFound(PlayerSignals.TargetFound signal)
     {
-        if (EnemyFightViews.Of(signal.Target)?.EnemyModel is { } model && playerUI?.EnemyHealthbar is { } bar)
+        if (roster.ModelOf(signal.Target) is { } model && playerUI?.EnemyHealthbar is { } bar)
         {
             bar.SetEnemyView(model);
         }
