@@ -38,6 +38,13 @@ public sealed class EndlessArenaEntryEndToEndTests
         Assert.All(run.Host.Invoke(() => cards.Select(c => c.InfoButton!.SceneObject.ActiveSelf).ToList()), Assert.False);
 
         var energyBefore = run.Host.Invoke(() => run.Resolve<Models.Shop.EnergyModel>().CurrentEnergy);
+        var icons = run.Resolve<App.Resources.ResourceConfig>().enemyIconsDefinition;
+        var standIn = run.Host.Invoke(() => UIs.EndlessArena.EnemyPortraits.Of("WarriorOrc"));
+        run.Host.Invoke(() =>
+        {
+            icons.enemyIcons.Insert(0, new Models.Enemy.EnemyIconDefinition("MinionSkeleton", standIn));
+            return true;
+        });
         run.Click("Arena of chapter 1");
         run.WaitForText("Season rewards");
 
@@ -45,6 +52,18 @@ public sealed class EndlessArenaEntryEndToEndTests
         run.Click("Info");
         run.WaitForText("Possible enemies");
         Assert.True(run.Shows("Lv. 5"));
+
+        // Each icon is the one the registry holds for its enemy, also one the registry was given in its place.
+        var shown = run.Host.Invoke(() =>
+        {
+            var tabs = new List<UIs.EndlessArena.ArenaInfoTabUI>();
+            run.Host.Scenes.FindComponents(tabs, false);
+            return tabs.Single().Enemies!.ShownIcons.Select(i => (i.Enemy!.EnemyId, i.Icon!.Sprite)).ToList();
+        });
+        Assert.NotEmpty(shown);
+        Assert.All(shown, s => Assert.Same(icons.GetIconForEnemy(s.EnemyId!), s.Sprite));
+        Assert.All(shown, s => Assert.NotNull(s.Sprite));
+        Assert.Same(standIn, shown.Single(s => s.EnemyId == "MinionSkeleton").Sprite);
         run.Click("Lv. 9");
         run.WaitForText("Necromancer");
         var texts = run.Resolve<Engine.Localization.LocalizationService>();
