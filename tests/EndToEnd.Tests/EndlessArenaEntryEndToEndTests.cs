@@ -190,6 +190,19 @@ public sealed class EndlessArenaEntryEndToEndTests
         run.WaitFor(() => catalogue.EndlessArenaList.Count == 3 && catalogue.IsArenaUnlocked(catalogue.EndlessArenaList[0].ArenaId), "the first arena open");
         run.Click("Play");
         run.WaitForText("Hold out against wave after wave.");
+
+        // The arena is open: a glint slides across its choice, and comes round again after its pause.
+        var banner = run.Host.Invoke(() =>
+        {
+            var found = new List<UIs.City.PlayWindowUI>();
+            run.Host.Scenes.FindComponents(found, false);
+            return found.Single().ArenaBanner!;
+        });
+        run.WaitFor(() => banner.IsPlaying && banner.IsSliding, "the arena banner to slide");
+        var from = run.Host.Invoke(() => banner.ImgAnimation!.RectTransform.AnchoredPosition.X);
+        run.WaitFor(() => banner.ImgAnimation!.RectTransform.AnchoredPosition.X > from + 50f, "the glint to move on");
+        run.WaitFor(() => !banner.IsSliding && !banner.ImgAnimation!.SceneObject.ActiveSelf, "the glint to go at the strip's end");
+        run.WaitFor(() => banner.IsSliding, "the glint to come round again");
         run.Click("Endless Arena");
         run.WaitForText("Arena of chapter 1");
         return run;

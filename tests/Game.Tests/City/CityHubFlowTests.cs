@@ -123,8 +123,20 @@ public sealed class CityHubFlowTests : IDisposable
             Assert.All(marks, m => Assert.All(texts, t => Assert.False(m.WorldRect.Overlaps(t.Rect), $"{m.SceneObject.Name} covers \"{t.Text}\"")));
             return 0;
         });
+        // A locked arena's banner stays still and hidden.
+        host.RunFrames(20);
+        Assert.False(host.Invoke(() => play.ArenaBanner!.IsPlaying || play.ArenaBanner.ImgAnimation!.SceneObject.ActiveSelf));
         Press(play.ArenaButton!);
-        Assert.Equal("Complete chapter 1, level 4 to unlock.", play.FloatingText?.Text);
+        Assert.Equal("Complete chapter 1, level 4 to unlock.", play.FloatingText?.CurrentTextPrefab?.Text?.Text);
+        var floating = play.FloatingText!;
+        Assert.True(host.Invoke(() => floating.CurrentTextPrefab!.Running && floating.CurrentTextPrefab.SceneObject.ActiveInHierarchy));
+
+        // A second tap while the message rises starts it again from its place; the message goes with the window.
+        host.RunFrames(10);
+        var risen = host.Invoke(() => floating.CurrentTextPrefab!.RectTransform().AnchoredPosition);
+        Press(play.ArenaButton!);
+        Assert.True(host.Invoke(() => floating.CurrentTextPrefab!.RectTransform().AnchoredPosition.Y) < risen.Y);
+        Assert.Single(FindAll<UIs.Widgets.FloatingTextInUI>(includeInactive: true));
         Assert.NotNull(Find<PlayWindowUI>());
         Press(play.CampaignButton!);
         Assert.NotNull(Find<DungeonSelectionMapUI>());
