@@ -92,6 +92,7 @@ public sealed class CityHubFlowTests : IDisposable
         var hub = Find<CityUI>()!;
         Assert.True(CityArt.IsLocked(hub.ShopButton!));
         Assert.False(CityArt.IsLocked(hub.PlayButton!));
+        Assert.Equal((1f, 0f), host.Invoke(() => (hub.ShopButton!.GetComponent<Image>()!.Grayscale, hub.PlayButton!.GetComponent<Image>()!.Grayscale)));
 
         Press(hub.ShopButton!);
         Press(hub.ShopButton!);
