@@ -268,6 +268,31 @@ public sealed class CityHubFlowTests : IDisposable
         host.RunFrames(3);
     }
 
+    [Fact]
+    public void A_vendor_s_currency_counter_tapped_tells_about_its_currency()
+    {
+        var bus = root.Project.Resolve<SignalBus>();
+        // The game data names the vendor's keys.
+        var currencies = root.Project.Resolve<Models.Definitions.CurrenciesDefinitionsRepository>();
+        host.RunTask(() => currencies.LoadAsync(new GetGameDataResponse
+        {
+            CurrencyData = new GetGameDataResponse.CurrencyDataResponse { CurrencyDefinitions = [new GetGameDataResponse.CurrencyDefinitionResponse { Id = Guid.NewGuid(), Name = "SilverKey", Type = "Key" }] },
+        }));
+        LoadCity();
+        Fire(() => bus.Fire(new OpenCityWindowSignals.OpenRogueWindowRequest(Models.Vendors.VendorTypeEnum.CHEST)));
+        host.RunFrames(3);
+        var counter = FindAll<UIs.Vendors.CurrencyAmountMonitorUI>().FirstOrDefault(c => c.ItemName == "SilverKey");
+        Assert.NotNull(counter);
+        Assert.Null(Find<UIs.Rewards.RewardDescriptionScreenUI>());
+
+        Press(counter!.GetComponent<Button>()!);
+        var description = Find<UIs.Rewards.RewardDescriptionScreenUI>();
+        Assert.NotNull(description);
+        var redirect = counter.GetComponent<global::App.SceneComponents.CurrencyRedirectUI>()!;
+        Assert.Equal(Models.Rewards.RewardType.Currency, redirect.Reward!.GetRewardType());
+        Assert.Same(counter.Transform.Root, description!.Transform.Root);
+    }
+
     private void LoadCity()
     {
         host.RunTask(() => host.Scenes.LoadSceneAsync(global::App.Startup.CityScene.Name));
