@@ -17,8 +17,17 @@ public static class Program
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
     // --fight-window-pixels [frames] [png prefix] under xvfb-run: whether the drawing shortcuts change any pixel of a frame
+    // --hub-frame DATA [rounds] [frames]: the city hub's frames (bytes on the main thread, time), reached by the launch
+    // script over a copy of DATA (a data folder that scripts 01 and 02 played); --hub-window the same under xvfb-run,
+    // windowed, beside a bare 2D loop in alternating rounds (HUB_BENCH_MSAA=off: without multisampling)
     public static void Main(string[] args)
     {
+        if (args.Length > 1 && args[0] is "--hub-frame" or "--hub-window")
+        {
+            Hub.HubFrameProbe.Run(args[1], windowed: args[0] == "--hub-window", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 300);
+            return;
+        }
+
         if (args.Length > 1 && args[0] == "--dump-scenes")
         {
             SceneDrawDump.Run(args[1]);
