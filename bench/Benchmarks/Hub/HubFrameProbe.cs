@@ -53,6 +53,23 @@ internal static class HubFrameProbe
         ReachTheCity(host, headless, step);
         Console.WriteLine($"// reached {host.Scenes.ActiveScene?.Name} at frame {host.FrameCount}");
 
+        // HUB_BENCH_HIDE=a,b: those root objects of the hub switched off, to see what each costs windowed.
+        var hidden = (Environment.GetEnvironmentVariable("HUB_BENCH_HIDE") ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries);
+        host.Invoke(() =>
+        {
+            foreach (var scene in host.Scenes.LoadedScenes)
+            {
+                foreach (var root in scene.GetRootObjects())
+                {
+                    var hide = hidden.Contains(root.Name);
+                    Console.WriteLine($"// root {scene.Name}/{root.Name}{(hide ? " (hidden)" : string.Empty)}");
+                    root.SetActive(root.ActiveSelf && !hide);
+                }
+            }
+
+            return true;
+        });
+
         // Settling: pools, lists and text caches reach their sizes, the hub's tweens end.
         Frames(step, 600, out _, out _);
         if (Environment.GetEnvironmentVariable("HUB_BENCH_SOURCES") == "1")
