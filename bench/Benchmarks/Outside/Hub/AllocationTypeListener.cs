@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.Tracing;
 
-namespace Benchmarks.Hub;
+namespace Benchmarks.Outside.Hub;
 
 /// <summary>
 /// The runtime's allocation samples (one about every 100 KB) counted by the type allocated, on the thread that

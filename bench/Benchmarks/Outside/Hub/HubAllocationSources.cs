@@ -2,7 +2,7 @@ using System.Reflection;
 using Engine.Hosting;
 using Engine.Scenes;
 
-namespace Benchmarks.Hub;
+namespace Benchmarks.Outside.Hub;
 
 /// <summary>
 /// Where the hub's frame bytes come from (<c>HUB_BENCH_SOURCES=1</c>): the bytes between the marks of the frame's

@@ -6,7 +6,7 @@ using Engine.Scripting;
 using Engine.UI;
 using RL = Raylib_cs.Raylib;
 
-namespace Benchmarks.Hub;
+namespace Benchmarks.Outside.Hub;
 
 /// <summary>
 /// The city hub's frame as a returning player meets it: the game composed as the executable composes it, with
