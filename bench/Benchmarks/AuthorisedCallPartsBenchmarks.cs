@@ -57,7 +57,10 @@ public class AuthorisedCallPartsBenchmarks
     {
         using var scope = await backend.Context.Database.BeginRequestAsync(writes: false);
         scope.Enter();
-        return scope.Run((c, t) => c.Scalar(t, "SELECT 1 FROM accounts WHERE id = $id", ("$id", user)));
+        object? found = null;
+        scope.RequireAccount((c, t) => found = c.Scalar(t, "SELECT 1 FROM accounts WHERE id = $id", ("$id", user)));
+        scope.SettleAccountCheck();
+        return found;
     }
 
     [Benchmark]
@@ -66,8 +69,9 @@ public class AuthorisedCallPartsBenchmarks
         var context = backend.Context;
         using var scope = await context.Database.BeginRequestAsync(writes: false);
         scope.Enter();
-        scope.Run((c, t) => c.Scalar(t, "SELECT 1 FROM accounts WHERE id = $id", ("$id", user)));
-        return context.Database.Read((c, t) => Server.Saves.EnergyStore.Peek(c, t, context.GameData.Catalog, user, DateTime.UtcNow)).Count;
+        // As the call does it: the energy's own statement settles the account check.
+        scope.RequireAccount((c, t) => c.Scalar(t, "SELECT 1 FROM accounts WHERE id = $id", ("$id", user)));
+        return context.Database.ReadAccountRow((c, t) => Server.Saves.EnergyStore.PeekRow(c, t, context.GameData.Catalog, user, DateTime.UtcNow))!.Count;
     }
 
     [Benchmark]

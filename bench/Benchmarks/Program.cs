@@ -17,8 +17,40 @@ public static class Program
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
     // --fight-window-pixels [frames] [png prefix] under xvfb-run: whether the drawing shortcuts change any pixel of a frame
+    // --start-to-city [BASE_DLL] [rounds]: launch to the city on a second start, spawned from outside, beside a bare
+    // Kestrel app's start (and another build of the game, say main before a change), in interleaved rounds
+    // --backend-load NAME=SERVER_DLL [NAME=SERVER_DLL ...] [rounds] [seconds]: standalone server builds and a bare
+    // minimal API under a closed-loop load at 1, 8 and 32 clients, in interleaved rounds
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Outside.Start.BareKestrelStart.Switch)
+        {
+            Environment.ExitCode = Outside.Start.BareKestrelStart.RunAsync().GetAwaiter().GetResult();
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == Outside.Start.StartToCity.Switch)
+        {
+            var current = Path.Combine(Outside.Start.StartToCity.RepositoryRoot(), "src", "Game", "bin", "Release", "net10.0", "TervalisQuest.dll");
+            List<(string, string)> builds = args.Length > 1 ? [("base", Path.GetFullPath(args[1])), ("this", current)] : [("this", current)];
+            Outside.Start.StartToCity.RunAsync(builds, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 7).GetAwaiter().GetResult();
+            return;
+        }
+
+        if (args.Length > 1 && args[0] == "--backend-load")
+        {
+            var servers = args.Skip(1).Where(a => a.Contains('=')).Select(a => (a[..a.IndexOf('=')], a[(a.IndexOf('=') + 1)..])).ToList();
+            var numbers = args.Skip(1).Where(a => !a.Contains('=')).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Outside.Backend.BackendLoad.RunAsync(servers, numbers.Count > 0 ? numbers[0] : 5, TimeSpan.FromSeconds(numbers.Count > 1 ? numbers[1] : 3)).GetAwaiter().GetResult();
+            return;
+        }
+
+        if (args.Length > 2 && args[0] == "--bare-energy-api")
+        {
+            Outside.Backend.BareEnergyApi.RunAsync(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]).GetAwaiter().GetResult();
+            return;
+        }
+
         if (args.Length > 1 && args[0] == "--dump-scenes")
         {
             SceneDrawDump.Run(args[1]);

@@ -39,6 +39,8 @@ public static class Program
         }
 
         // Finding the scene builders reads every type of the game; it runs beside the rest of the start.
+        // So is the container library's first build, which the game's container would pay for on the main thread.
+        _ = Task.Run(Engine.Composition.ContainerWarmUp.Run);
         var sceneBuilders = Task.Run(() => (Game: (IReadOnlyList<SceneBuilderEntry>)[.. SceneManager.FindBuilders(typeof(Program).Assembly), .. sceneAssemblies.SelectMany(SceneManager.FindBuilders)], Engine: SceneManager.FindBuilders(typeof(GameHost).Assembly)));
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptPath is { } scriptPath)
@@ -164,7 +166,11 @@ public static class Program
             cityLoaded |= scene.Name == App.Startup.CityScene.Name;
         }
 
+        void OnCreated(Engine.Scenes.Scene scene) => StartupTimeline.Mark($"scene {scene.Name} begun (frame {host.FrameCount})");
+        void OnBuilt(Engine.Scenes.Scene scene) => StartupTimeline.Mark($"scene {scene.Name} built (frame {host.FrameCount})");
         host.Scenes.SceneLoaded += OnLoaded;
+        host.Scenes.SceneCreated += OnCreated;
+        host.Scenes.SceneBuilt += OnBuilt;
         var done = false;
         return host.AddSystem(FramePhase.EndOfFrame, h =>
         {
@@ -172,6 +178,8 @@ public static class Program
             {
                 done = true;
                 h.Scenes.SceneLoaded -= OnLoaded;
+                h.Scenes.SceneCreated -= OnCreated;
+                h.Scenes.SceneBuilt -= OnBuilt;
                 StartupTimeline.Write($"city shown (frame {h.FrameCount})");
             }
         });

@@ -115,6 +115,24 @@ public sealed class AccountTests
         Assert.Equal(expected == HttpStatusCode.OK ? name : null, save.AccountData!.Username);
     }
 
+    [Theory]
+    [InlineData("GetEnergy")]
+    [InlineData("GameSave")]
+    [InlineData("Announcements")]
+    [InlineData("EndlessArenaLeaderboards")]
+    public async Task A_read_with_the_token_of_a_deleted_account_is_refused_and_other_accounts_still_read(string path)
+    {
+        await using var server = await TestBackend.StartAsync();
+        var account = await server.NewAccountAsync();
+        var other = await server.NewAccountAsync();
+        Assert.Equal(HttpStatusCode.OK, (await server.GetAsync(path, account.AccessToken)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("RequestAccountDeletion", new DeleteAccountRequest(account.RefreshToken, account.DeviceId), account.AccessToken)).Status);
+
+        // The access token itself is still valid: only the account check can refuse it.
+        Assert.Equal(HttpStatusCode.Unauthorized, (await server.GetAsync(path, account.AccessToken)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.GetAsync(path, other.AccessToken)).Status);
+    }
+
     [Fact]
     public async Task Deleting_an_account_needs_its_refresh_token_and_ends_every_session()
     {

@@ -101,7 +101,7 @@ internal sealed partial class Dispatcher(
         scope.Enter();
         if (tokenUser is { } proven)
         {
-            RequireAccount(proven, scope);
+            scope.RequireAccount((c, t) => RequireAccount(proven, c, t));
         }
 
         var warning = ClientWarnings.For(http.Request, operation, context.SupportedVersions, context.GameData.Hash);
@@ -116,7 +116,19 @@ internal sealed partial class Dispatcher(
         }
 
         var user = tokenUser;
-        var answer = await handler(new ApiCall { Operation = operation, Http = http, UserId = user, Now = now, Body = body }).ConfigureAwait(false);
+        ApiAnswer answer;
+        try
+        {
+            answer = await handler(new ApiCall { Operation = operation, Http = http, UserId = user, Now = now, Body = body }).ConfigureAwait(false);
+        }
+        catch
+        {
+            // A gone account is answered as such, whatever else the operation refused.
+            scope.SettleAccountCheck();
+            throw;
+        }
+
+        scope.SettleAccountCheck();
         http.Response.StatusCode = answer.Status;
         if (answer.RecordType is not null)
         {
@@ -162,9 +174,9 @@ internal sealed partial class Dispatcher(
         return check.UserId;
     }
 
-    private static void RequireAccount(Guid user, Database.RequestScope scope)
+    private static void RequireAccount(Guid user, SqliteConnection connection, SqliteTransaction? transaction)
     {
-        var exists = scope.Run((c, t) => c.Scalar(t, "SELECT 1 FROM accounts WHERE id = $id", ("$id", user)) is not null);
+        var exists = connection.Scalar(transaction, "SELECT 1 FROM accounts WHERE id = $id", ("$id", user)) is not null;
         if (!exists)
         {
             throw ApiException.Unauthorized("The account no longer exists.");

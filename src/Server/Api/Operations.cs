@@ -67,7 +67,10 @@ internal static class Operations
             ["GetEnergy"] = call =>
             {
                 var user = call.RequireUser();
-                return Task.FromResult(ApiAnswer.Ok(context.Database.Read((c, t) => EnergyStore.Peek(c, t, context.GameData.Catalog, user, call.Now))));
+                // One statement answers it and proves the account.
+                var energy = context.Database.ReadAccountRow((c, t) => EnergyStore.PeekRow(c, t, context.GameData.Catalog, user, call.Now))
+                             ?? throw new InvalidOperationException("An account without its energy row.");
+                return Task.FromResult(ApiAnswer.Ok(energy));
             },
             ["Announcements"] = call => Task.FromResult(ApiAnswer.Ok(login.Announcements(call.RequireUser(), call.Now))),
             ["Announcements/Acknowledge"] = async call =>

@@ -151,6 +151,21 @@ internal static class EnergyStore
         return new UserEnergyResponse { Count = newCount, RechargeStartTime = newStart };
     }
 
+    /// <summary>
+    /// The same answer in one statement, null when the account has no energy row: the row lives and dies with
+    /// its account, so finding it also proves the account.
+    /// </summary>
+    public static UserEnergyResponse? PeekRow(SqliteConnection c, SqliteTransaction? t, GameCatalog catalog, Guid account, DateTime now)
+    {
+        if (!TryRead(c, t, account, out var count, out var start))
+        {
+            return null;
+        }
+
+        var (newCount, newStart) = Regenerate(count, start, now, catalog.Energy);
+        return new UserEnergyResponse { Count = newCount, RechargeStartTime = newStart };
+    }
+
     public static UserEnergyResponse Current(SqliteConnection c, SqliteTransaction t, GameCatalog catalog, Guid account, DateTime now)
     {
         var (count, start) = Read(c, t, account);
@@ -206,15 +221,16 @@ internal static class EnergyStore
         return ((int)(count + gained), start + TimeSpan.FromTicks(gained * rules.RestoreEnergyPointTime.Ticks));
     }
 
-    private static (int Count, DateTime Start) Read(SqliteConnection c, SqliteTransaction t, Guid account)
-    {
-        var rows = c.Query(t, "SELECT count, recharge_start FROM energy WHERE account_id = $a",
-            r => (r.GetInt("count"), r.GetTimeOrNull("recharge_start")), ("$a", account));
-        if (rows.Count == 0)
-        {
-            throw new InvalidOperationException("An account without its energy row.");
-        }
+    private static (int Count, DateTime Start) Read(SqliteConnection c, SqliteTransaction t, Guid account) =>
+        TryRead(c, t, account, out var count, out var start)
+            ? (count, start)
+            : throw new InvalidOperationException("An account without its energy row.");
 
-        return (rows[0].Item1, rows[0].Item2 ?? DateTime.MinValue);
+    private static bool TryRead(SqliteConnection c, SqliteTransaction? t, Guid account, out int count, out DateTime start)
+    {
+        var found = c.TryQueryOne(t, "SELECT count, recharge_start FROM energy WHERE account_id = $a",
+            r => (r.GetInt32(0), r.IsDBNull(1) ? DateTime.MinValue : Sql.ParseTime(r.GetString(1))), out var row, ("$a", account));
+        (count, start) = row;
+        return found;
     }
 }

@@ -100,7 +100,9 @@ public sealed class Database : IDisposable
             var connection = Rent();
             try
             {
-                return new RequestScope(this, connection, writes) { Transaction = connection.BeginTransaction(deferred: !writes) };
+                // A read opens no transaction up front: a read of one statement is its own snapshot, and a read of
+                // several opens its snapshot when it runs.
+                return new RequestScope(this, connection, writes) { Transaction = writes ? connection.BeginTransaction(deferred: false) : null };
             }
             catch
             {
@@ -167,6 +169,31 @@ public sealed class Database : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs one statement that reads a row of the request's account, outside any transaction: one statement is
+    /// its own snapshot. A row found proves the account, so the request's deferred account check is settled by
+    /// it; no row found runs that check, which refuses a request whose account is gone.
+    /// </summary>
+    public T? ReadAccountRow<T>(Func<SqliteConnection, SqliteTransaction?, T?> statement)
+        where T : class
+    {
+        var scope = CurrentScope();
+        if (scope is null)
+        {
+            var connection = Rent();
+            try
+            {
+                return statement(connection, null);
+            }
+            finally
+            {
+                GiveBack(connection);
+            }
+        }
+
+        return scope.ReadAccountRow(statement);
+    }
+
     /// <summary>An open connection from the idle ones, or a new one: opening costs more than the work of most calls.</summary>
     private SqliteConnection Rent()
     {
@@ -205,6 +232,9 @@ public sealed class Database : IDisposable
     {
         private bool holdsGate;
 
+        // The account check of a read, run with the request's first statement rather than before it.
+        private Action<SqliteConnection, SqliteTransaction?>? pendingCheck;
+
         internal RequestScope(Database owner, SqliteConnection connection, bool holdsGate)
         {
             Owner = owner;
@@ -224,24 +254,61 @@ public sealed class Database : IDisposable
         /// <summary>Makes this the scope of the calling flow and of everything it awaits.</summary>
         public void Enter() => ambient.Value = this;
 
-        /// <summary>Runs <paramref name="work"/> in the request's open transaction.</summary>
-        public T Run<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+        /// <summary>
+        /// Checks that the request's account still exists: at once in a change's transaction, or for a read, in
+        /// the snapshot of its first read (or once the operation is done, if it read nothing).
+        /// </summary>
+        public void RequireAccount(Action<SqliteConnection, SqliteTransaction?> check)
         {
-            ObjectDisposedException.ThrowIf(!IsOpen || Transaction is null, this);
-            return work(Connection, Transaction);
+            ObjectDisposedException.ThrowIf(!IsOpen, this);
+            if (Transaction is not null)
+            {
+                check(Connection, Transaction);
+                return;
+            }
+
+            pendingCheck = check;
+        }
+
+        /// <summary>Runs the account check if no read has run it yet.</summary>
+        public void SettleAccountCheck()
+        {
+            var check = pendingCheck;
+            pendingCheck = null;
+            check?.Invoke(Connection, Transaction);
         }
 
         internal T Read<T>(Func<SqliteConnection, SqliteTransaction, T> work)
         {
             if (Transaction is not null)
             {
+                SettleAccountCheck();
                 return work(Connection, Transaction);
             }
 
             using var transaction = Connection.BeginTransaction(deferred: true);
+            var check = pendingCheck;
+            pendingCheck = null;
+            check?.Invoke(Connection, transaction);
             var result = work(Connection, transaction);
             transaction.Commit();
             return result;
+        }
+
+        internal T? ReadAccountRow<T>(Func<SqliteConnection, SqliteTransaction?, T?> statement)
+            where T : class
+        {
+            var row = statement(Connection, Transaction);
+            if (row is not null)
+            {
+                pendingCheck = null;
+            }
+            else
+            {
+                SettleAccountCheck();
+            }
+
+            return row;
         }
 
         internal async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellationToken)
@@ -257,6 +324,7 @@ public sealed class Database : IDisposable
 
             try
             {
+                SettleAccountCheck();
                 var result = work(Connection, Transaction!);
                 Transaction!.Commit();
                 return result;

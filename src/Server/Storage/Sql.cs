@@ -7,7 +7,7 @@ namespace Server.Storage;
 /// <summary>Small helpers for parameterised commands; values never enter the SQL text.</summary>
 internal static class Sql
 {
-    public static SqliteCommand Command(this SqliteConnection connection, SqliteTransaction transaction, string text, params (string Name, object? Value)[] parameters)
+    public static SqliteCommand Command(this SqliteConnection connection, SqliteTransaction? transaction, string text, params (string Name, object? Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.Transaction = transaction;
@@ -20,7 +20,7 @@ internal static class Sql
         return command;
     }
 
-    public static int Execute(this SqliteConnection connection, SqliteTransaction transaction, string text, params (string Name, object? Value)[] parameters)
+    public static int Execute(this SqliteConnection connection, SqliteTransaction? transaction, string text, params (string Name, object? Value)[] parameters)
     {
         var command = Rent(connection, transaction, text, parameters, out var cached);
         try
@@ -33,7 +33,7 @@ internal static class Sql
         }
     }
 
-    public static object? Scalar(this SqliteConnection connection, SqliteTransaction transaction, string text, params (string Name, object? Value)[] parameters)
+    public static object? Scalar(this SqliteConnection connection, SqliteTransaction? transaction, string text, params (string Name, object? Value)[] parameters)
     {
         var command = Rent(connection, transaction, text, parameters, out var cached);
         try
@@ -47,7 +47,7 @@ internal static class Sql
         }
     }
 
-    public static List<T> Query<T>(this SqliteConnection connection, SqliteTransaction transaction, string text, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
+    public static List<T> Query<T>(this SqliteConnection connection, SqliteTransaction? transaction, string text, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
     {
         var command = Rent(connection, transaction, text, parameters, out var cached);
         try
@@ -60,6 +60,28 @@ internal static class Sql
             }
 
             return rows;
+        }
+        finally
+        {
+            GiveBack(command, cached);
+        }
+    }
+
+    /// <summary>The first row only, without a list for it: for reads of one row by its key.</summary>
+    public static bool TryQueryOne<T>(this SqliteConnection connection, SqliteTransaction? transaction, string text, Func<SqliteDataReader, T> map, out T value, params (string Name, object? Value)[] parameters)
+    {
+        var command = Rent(connection, transaction, text, parameters, out var cached);
+        try
+        {
+            using var reader = command.ExecuteReader();
+            if (reader.Read())
+            {
+                value = map(reader);
+                return true;
+            }
+
+            value = default!;
+            return false;
         }
         finally
         {
@@ -80,7 +102,7 @@ internal static class Sql
         public bool InUse { get; set; }
     }
 
-    private static SqliteCommand Rent(SqliteConnection connection, SqliteTransaction transaction, string text, (string Name, object? Value)[] parameters, out CachedCommand? cached)
+    private static SqliteCommand Rent(SqliteConnection connection, SqliteTransaction? transaction, string text, (string Name, object? Value)[] parameters, out CachedCommand? cached)
     {
         var commands = Prepared.GetOrCreateValue(connection);
         if (!commands.TryGetValue(text, out cached))
@@ -102,13 +124,38 @@ internal static class Sql
         cached.InUse = true;
         var command = cached.Command;
         command.Transaction = transaction;
-        command.Parameters.Clear();
+        var kept = command.Parameters;
+        if (kept.Count == parameters.Length && SameNames(kept, parameters))
+        {
+            // The same statement with the same names: only the values change, no parameter is made again.
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                kept[i].Value = ToDb(parameters[i].Value);
+            }
+
+            return command;
+        }
+
+        kept.Clear();
         foreach (var (name, value) in parameters)
         {
-            command.Parameters.AddWithValue(name, ToDb(value));
+            kept.AddWithValue(name, ToDb(value));
         }
 
         return command;
+    }
+
+    private static bool SameNames(SqliteParameterCollection kept, (string Name, object? Value)[] parameters)
+    {
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            if (!string.Equals(kept[i].ParameterName, parameters[i].Name, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void GiveBack(SqliteCommand command, CachedCommand? cached)

@@ -68,6 +68,7 @@ public static class HudSandbox
             model.Health.OnChanged += hud.UpdateView;
             model.Effects.OnModelEffectAdded += _ => hud.UpdateView();
             director.Enemies.Add(model);
+            director.Huds.Add(hud);
         }
 
         var localization = Localization();

@@ -25,6 +25,8 @@ internal sealed class HudSandboxDirector : Behaviour
 
     public List<EnemyModel> Enemies { get; } = [];
 
+    public List<EnemyHudUI> Huds { get; } = [];
+
     public SignalBus? Bus { get; set; }
 
     public FightHud? Hud { get; set; }
@@ -51,14 +53,20 @@ internal sealed class HudSandboxDirector : Behaviour
         Hud.Hud.OnEnteredEnemySkillIndicator(new SkillAreaIndicator());
         Hud.Hud.OnEnteredEnemySkillIndicator(new SkillAreaIndicator());
 
+        // Every status mark shows on one of the three: elements on two, the attack buff and the charmer's hold on the caster.
         var burning = Enemies[0];
         burning.Effects.AddEffect(new SandboxStatus("Burn"), null);
+        burning.Effects.AddEffect(new SandboxStatus("Poison"), null);
+        burning.Effects.AddEffect(new SandboxStatus("Curse"), null);
         var caster = Enemies[1];
         caster.SkillCastBehaviour.SetSkills([skill]);
         caster.SkillCastBehaviour.SetCurrentSkill(skill);
         caster.SkillCastBehaviour.SetCurrentSkillChannelingTime(4f);
+        caster.Effects.AddEffect(new SandboxStatus("Attack Buff"), null);
+        Huds[1].SetCharmerVfxActive(true);
         var target = Enemies[2];
         target.Effects.AddEffect(new SandboxStatus("Shock"), null);
+        target.Effects.AddEffect(new SandboxStatus("Freeze"), null);
         target.Health.AddShieldInstance(900, 600f);
         Hud.Hud.EnemyHealthbar?.SetEnemyView(target);
         var crosshair = (ICrosshair)Hud.Crosshair;

@@ -203,7 +203,9 @@ public class TQAPIClient
                 .WithQueryParameter(Operations.VersionParameter, version)
                 .WithQueryParameter("includeRogueAdOffers", bool.TrueString)
                 .WithQueryParameter("includeEnergyAdOffers", bool.TrueString)
-                .WithQueryParameter("includePackagesWithCustomReferenceDate", bool.TrueString));
+                .WithQueryParameter("includePackagesWithCustomReferenceDate", bool.TrueString)
+                // The largest answer of the start: read off the main thread, which keeps drawing meanwhile.
+                .EnableThreadPoolDeserialization());
 
     public Task<ResponseData<GetGameSaveResponse>> GetGameSaveAsync() => Send<GetGameSaveResponse>(Operations.GameSave);
 

@@ -109,7 +109,9 @@ public sealed class GameDataController : Controller, IGameDataDownloads, IDispos
         }
 
         signalBus.Fire(new LocalSaveControllerSignals.ServerGameDataDownloaded(result.Data));
+        App.Boot.StartupTimeline.Mark("game data signalled");
         await OnGameDataDownloadedAsync.InvokeAsync(this, new GameDataEventArgs(result.Data)).ConfigureAwait(true);
+        App.Boot.StartupTimeline.Mark("game data taken in");
         if (onLoginRewards is { Length: > 0 } rewards)
         {
             signalBus.Fire(new LoginRewardSignals.ApplyOnLoginRewards(rewards));

@@ -18,6 +18,12 @@ public static class TutorialOverlays
 
     private static readonly Color Hint = FrameworkArt.Gold;
 
+    // The lines about the hand's bars stand just above them, left of the hand for mana, over it for the cards and
+    // right of it for stamina, clear of the joystick on the left and of the bars they speak of.
+    private static readonly Vector2 ManaLine = new(-380, -195);
+    private static readonly Vector2 CardsLine = new(280, -195);
+    private static readonly Vector2 StaminaLine = new(520, -195);
+
     /// <summary>A canvas of its own in the active scene with every overlay under a tutorials view.</summary>
     public static TutorialsUIView Create(LocalizationService? localization = null)
     {
@@ -157,8 +163,8 @@ public static class TutorialOverlays
     {
         var layer = Layer(parent, "CardsTutorial");
         var tutorial = layer.SceneObject.AddComponent<CardsTutorial>();
-        tutorial.ManaText = Text(layer, "ManaText", t("TutorialMana", "Mana fills up over time"), new Vector2(-520, -250), 460).RectTransform.ParentRect;
-        tutorial.CardsText = Text(layer, "CardsText", t("TutorialCards", "Press 1 to 4 to play a card"), new Vector2(0, -250), 460).RectTransform.ParentRect;
+        tutorial.ManaText = Text(layer, "ManaText", t("TutorialMana", "Mana fills up over time"), ManaLine, 460).RectTransform.ParentRect;
+        tutorial.CardsText = Text(layer, "CardsText", t("TutorialCards", "Press 1 to 4 to play a card"), CardsLine, 560).RectTransform.ParentRect;
         return tutorial;
     }
 
@@ -178,8 +184,8 @@ public static class TutorialOverlays
         var layer = Layer(parent, "ChargeUpTutorial");
         var tutorial = layer.SceneObject.AddComponent<ChargeUpWartimeTutorial>();
         Text(layer, "Text", t("TutorialChargeUp", "Drag the mouse down quickly to charge up"), new Vector2(0, 230), 820, 34);
-        tutorial.ManaText = Text(layer, "ManaText", t("TutorialMana", "Mana fills up over time"), new Vector2(-520, -250), 460).RectTransform.ParentRect;
-        tutorial.StaminaText = Text(layer, "StaminaText", t("TutorialStamina", "Charging up costs stamina"), new Vector2(520, -250), 460).RectTransform.ParentRect;
+        tutorial.ManaText = Text(layer, "ManaText", t("TutorialMana", "Mana fills up over time"), ManaLine, 460).RectTransform.ParentRect;
+        tutorial.StaminaText = Text(layer, "StaminaText", t("TutorialStamina", "Charging up costs stamina"), StaminaLine, 460).RectTransform.ParentRect;
         tutorial.Dot = Dot(layer, new Vector2(0, 160));
         return tutorial;
     }
@@ -190,7 +196,7 @@ public static class TutorialOverlays
         var tutorial = layer.SceneObject.AddComponent<DashWartimeTutorial>();
         Text(layer, "Text", t("TutorialDash", "Press Space while moving to dash"), new Vector2(0, 230), 760, 34);
         tutorial.DashCounterText = Text(layer, "DashCounterText", "(0/3)", new Vector2(0, 170), 200);
-        tutorial.StaminaText = Text(layer, "StaminaText", t("TutorialDashStamina", "A dash costs stamina"), new Vector2(520, -250), 460).RectTransform.ParentRect;
+        tutorial.StaminaText = Text(layer, "StaminaText", t("TutorialDashStamina", "A dash costs stamina"), StaminaLine, 460).RectTransform.ParentRect;
         tutorial.Dot = Dot(layer, new Vector2(0, -120));
         return tutorial;
     }

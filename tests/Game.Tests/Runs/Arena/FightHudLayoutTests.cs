@@ -50,14 +50,45 @@ public sealed class FightHudLayoutTests
             }).ToList();
         });
 
+        // The frame counter a developer turns on from the console stays up through the whole fight.
+        var counters = fight.Host.Invoke(() => Engine.DevTools.DebugConsoleOverlay.For(fight.Host).Counters);
+        fight.Host.Invoke(() => counters.Create(global::App.ConsoleOptions.FpsCounterConsoleOptions.CounterResource));
+        fight.Host.RunFrames(40);
+        rects.Add(fight.Host.Invoke(() =>
+        {
+            var kept = new List<Label>();
+            fight.Host.Scenes.KeepScene.FindComponents(kept);
+            var counter = kept.FirstOrDefault(l => l.SceneObject.ActiveInHierarchy && l.Text.EndsWith(" FPS", StringComparison.Ordinal));
+            Assert.True(counter is not null, "the frame counter does not show");
+            return ("Frame Counter", counter!.RectTransform.WorldRect);
+        }));
+
         var window = new Rect(0, 0, width, height);
         Assert.All(rects, r => Assert.True(Inside(window, r.rect), $"'{r.name}' at {r.rect} leaves the {width}x{height} window"));
-        var overlaps = from a in rects
-                       from b in rects
-                       where string.CompareOrdinal(a.name, b.name) < 0 && a.rect.Overlaps(b.rect)
-                       select $"'{a.name}' ({a.rect.X:0},{a.rect.Y:0} {a.rect.Width:0}x{a.rect.Height:0}) and '{b.name}' ({b.rect.X:0},{b.rect.Y:0} {b.rect.Width:0}x{b.rect.Height:0})";
-        var found = overlaps.ToList();
+        var found = Overlaps(rects, rects);
         Assert.True(found.Count == 0, $"at {width}x{height} these cover one another: " + string.Join("; ", found));
+
+        // The hint lines the wave's tutorials show over the running fight, one tutorial at a time as the fight
+        // shows them; the tutorials that stop the fight under a shade of their own are not among them.
+        var tutorials = fight.Stage.Arena!.Tutorials!;
+        var covered = new List<string>();
+        foreach (var tutorial in new[] { tutorials.MovementWartimeTutorial, tutorials.TargetChangeTutorial, tutorials.CardsTutorial, tutorials.ChargeUpTutorial, tutorials.DashTutorial, tutorials.AltarTutorial })
+        {
+            var lines = fight.Host.Invoke(() =>
+            {
+                tutorial!.Activate(null, null);
+                return tutorial.SceneObject.GetComponentsInChildren<Image>()
+                    .Where(i => i.SceneObject.Name.EndsWith("Back", StringComparison.Ordinal))
+                    .Select(i => ($"{tutorial.SceneObject.Name} {i.SceneObject.Name}", i.RectTransform.WorldRect))
+                    .ToList();
+            });
+            fight.Host.Invoke(() => { tutorial!.Complete(); return 0; });
+            Assert.NotEmpty(lines);
+            covered.AddRange(lines.Where(r => !Inside(window, r.Item2)).Select(r => $"'{r.Item1}' at {r.Item2} leaves the window"));
+            covered.AddRange(Overlaps(lines, rects));
+        }
+
+        Assert.True(covered.Count == 0, $"at {width}x{height} the tutorials' lines do not fit: " + string.Join("; ", covered));
     }
 
     [Fact]
@@ -169,6 +200,12 @@ public sealed class FightHudLayoutTests
         });
         Assert.Same(UIs.Common.PaintedIcons.ForBlessing(new Models.Combat.Effects.StatIncreaseAttackEffect().Name), sprite);
     }
+
+    private static List<string> Overlaps(List<(string name, Rect rect)> these, List<(string name, Rect rect)> those) =>
+        [.. from a in these
+            from b in those
+            where a.name != b.name && (!ReferenceEquals(these, those) || string.CompareOrdinal(a.name, b.name) < 0) && a.rect.Overlaps(b.rect)
+            select $"'{a.name}' ({a.rect.X:0},{a.rect.Y:0} {a.rect.Width:0}x{a.rect.Height:0}) and '{b.name}' ({b.rect.X:0},{b.rect.Y:0} {b.rect.Width:0}x{b.rect.Height:0})"];
 
     private static bool Inside(Rect outer, Rect inner) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;

@@ -172,6 +172,30 @@ public sealed class FightHudTests : IDisposable
     }
 
     [Fact]
+    public void Every_status_over_an_enemy_is_a_painted_mark_of_its_own_and_no_letter()
+    {
+        // The five element loops, the attack buff and the charmer's hold, by the names the HUD's badges carry.
+        string[] statuses = ["Burn", "Shock", "Poison", "Freeze", "Curse", "Attack Buff", "Charmer"];
+        var hud = world.Run(() => EnemyHudUI.Create(new SceneObject("Enemy").Transform, new EnemyHudTemplate { PooledReceiverDamageUIs = 0 }));
+
+        var marks = world.Run(() => statuses.Select(status =>
+        {
+            var badge = hud.StatusEffectVfxUI!.Transform.Find(status);
+            Assert.True(badge is not null, $"the HUD has no '{status}' badge");
+            Assert.True(badge!.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).Length == 0, $"the '{status}' badge is written, not drawn");
+            var sprite = badge.Find("Icon")?.SceneObject.GetComponent<Image>()?.Sprite;
+            Assert.True(sprite is not null, $"the '{status}' badge shows no picture");
+            return (status, sprite: sprite!, place: badge.SceneObject.GetComponent<RectTransform>()!.WorldRect);
+        }).ToList());
+
+        // An enemy can suffer every status at once: no mark may lie on another.
+        var stacked = from a in marks from b in marks where string.CompareOrdinal(a.status, b.status) < 0 && a.place.Overlaps(b.place) select $"'{a.status}' and '{b.status}'";
+        Assert.True(!stacked.Any(), "these marks lie on one another: " + string.Join(", ", stacked));
+        Assert.Equal(statuses.Length, marks.Select(m => m.sprite).Distinct().Count());
+        Assert.All(marks, m => Assert.True(Covered(m.sprite) > 0.15f, $"the '{m.status}' mark is nearly empty ({Covered(m.sprite):P0} painted)"));
+    }
+
+    [Fact]
     public void The_wave_counter_reads_n_of_w_in_a_dungeon_and_a_bare_number_in_the_endless_arena()
     {
         var texts = world.Run(() =>
@@ -370,6 +394,21 @@ public sealed class FightHudTests : IDisposable
         Assert.False(banner.Animating);
         Assert.Equal(0f, banner.Label.Color.A, 3);
         Assert.Equal(start, banner.Label.RectTransform.AnchoredPosition);
+    }
+
+    // The share of a picture's pixels that are not see-through.
+    private static float Covered(Sprite sprite)
+    {
+        var painted = 0;
+        for (var y = 0; y < sprite.Height; y++)
+        {
+            for (var x = 0; x < sprite.Width; x++)
+            {
+                painted += sprite.GetPixel(x, y).A > 0.5f ? 1 : 0;
+            }
+        }
+
+        return painted / (float)(sprite.Width * sprite.Height);
     }
 
     private sealed class FixedRandom(int value) : Engine.Randomness.IRandomSource

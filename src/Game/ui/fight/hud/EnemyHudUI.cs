@@ -98,6 +98,10 @@ public sealed class EnemyHudUI : Behaviour, IEnemyHud
 {
     // Room for every text of the template's pool, so a burst of hits on one enemy does not grow the list.
     private const float BarBottom = 120f;
+
+    // The status marks under the bar: seven slots spanning about its width.
+    private const float BadgeSize = 46f;
+    private const float BadgeStep = 52f;
     private static readonly Vector2 BarSize = new(300, 30);
 
     private readonly List<EnemyReceivedTextUI> shown = new(EnemyHudTemplate.DefaultPooledTexts);
@@ -185,19 +189,20 @@ public sealed class EnemyHudUI : Behaviour, IEnemyHud
         var vfx = UiFactory.CreateRect("Status Effects", root);
         vfx.Place(new Vector2(0.5f, 0f), new Vector2(300, 50), new Vector2(0, 72));
         var status = vfx.SceneObject.AddComponent<EnemyStatusEffectVfxUI>();
-        var x = -116f;
-        foreach (var (name, glyph, colour) in new[] { ("Burn", "B", template.Colors.FireDamageColor), ("Shock", "S", template.Colors.ElectricityDamageColor), ("Poison", "P", template.Colors.PoisonDamageColor), ("Freeze", "F", template.Colors.IceDamageColor), ("Curse", "C", template.Colors.CurseDamageColor) })
+        // One slot per status in a row under the bar, so no two marks ever lie on one another.
+        var x = -156f;
+        foreach (var (name, colour) in new[] { ("Burn", template.Colors.FireDamageColor), ("Shock", template.Colors.ElectricityDamageColor), ("Poison", template.Colors.PoisonDamageColor), ("Freeze", template.Colors.IceDamageColor), ("Curse", template.Colors.CurseDamageColor) })
         {
-            status.AddLoop(name, Badge(vfx, name, glyph, colour, x));
-            x += 58f;
+            status.AddLoop(name, Badge(vfx, name, colour, x));
+            x += BadgeStep;
         }
 
         status.ShieldVfxObject = UiFactory.CreateImage("Shield Glow", bar, template.ShieldColor.WithAlpha(0.35f), 10);
         status.ShieldVfxObject.RectTransform.Stretch(-8, -8, -8, -8);
         status.ShieldVfxObject.SceneObject.SetActive(false);
-        status.BuffVfxObject = Badge(vfx, "Buff", "+", Color.FromHex("#FF6B6B"), 120f);
+        status.BuffVfxObject = Badge(vfx, "Attack Buff", Color.FromHex("#FF6B6B"), x);
         status.BuffVfxObject.SceneObject.SetActive(false);
-        status.CharmerVfxObject = Badge(vfx, "Charmer", "♥", Color.FromHex("#FF8AD8"), 164f);
+        status.CharmerVfxObject = Badge(vfx, "Charmer", Color.FromHex("#FF8AD8"), x + BadgeStep);
         status.CharmerVfxObject.SceneObject.SetActive(false);
         hud.StatusEffectVfxUI = status;
 
@@ -303,14 +308,19 @@ public sealed class EnemyHudUI : Behaviour, IEnemyHud
 
     protected override void OnDestroy() => Unbind();
 
-    private static Image Badge(RectTransform parent, string name, string glyph, Color colour, float x)
+    // A dark disc ringed in the status colour, so the painted mark reads over any floor or sky behind the enemy.
+    private static Image Badge(RectTransform parent, string status, Color colour, float x)
     {
-        var badge = UiFactory.CreateImage(name, parent, colour.WithAlpha(0.9f), 18);
-        badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(50, 50), new Vector2(x, 0));
+        var badge = UiFactory.CreateImage(status, parent, Color.FromHex("#0B0D14").WithAlpha(0.8f), BadgeSize / 2f);
+        badge.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(BadgeSize, BadgeSize), new Vector2(x, 0));
         badge.OutlineWidth = 3f;
-        badge.OutlineColor = Color.FromHex("#0B0D14");
-        var label = UiFactory.CreateLabel("Glyph", badge, glyph, 34, TextAnchor.MiddleCenter, Color.FromHex("#0B0D14"));
-        label.RectTransform.Stretch();
+        badge.OutlineColor = colour;
+        badge.RaycastTarget = false;
+        var icon = UiFactory.CreateImage("Icon", badge, Color.White);
+        icon.RectTransform.Stretch(4f, 4f, 4f, 4f);
+        icon.Sprite = UIs.Common.PaintedIcons.ForStatus(status);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
         return badge;
     }
 

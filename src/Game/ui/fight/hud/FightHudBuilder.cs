@@ -4,7 +4,6 @@ using Engine.Localization;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Services.TQAPIService.Client;
 
 namespace UIs.Fight;
 
@@ -134,7 +133,7 @@ public static class FightHudBuilder
 
         // Status icons stack right of the plate, three to a row.
         var i = 0;
-        foreach (var (effect, type, colour) in new[] { ("Burn", CardType.Burn, DamageColors.Fight.FireDamageColor), ("Shock", CardType.Shock, DamageColors.Fight.ElectricityDamageColor), ("Poison", CardType.Poison, DamageColors.Fight.PoisonDamageColor), ("Freeze", CardType.Frost, DamageColors.Fight.IceDamageColor), ("Curse", CardType.Curse, DamageColors.Fight.CurseDamageColor) })
+        foreach (var (effect, colour) in new[] { ("Burn", DamageColors.Fight.FireDamageColor), ("Shock", DamageColors.Fight.ElectricityDamageColor), ("Poison", DamageColors.Fight.PoisonDamageColor), ("Freeze", DamageColors.Fight.IceDamageColor), ("Curse", DamageColors.Fight.CurseDamageColor) })
         {
             var badge = UiFactory.CreateImage(effect + " Icon", plate, colour with { A = 0.45f }, 16);
             badge.RectTransform.Place(new Vector2(1, 1), new Vector2(30, 30), new Vector2(-10 - (i * 34), -8), new Vector2(1, 1));
@@ -142,7 +141,7 @@ public static class FightHudBuilder
             badge.OutlineColor = colour;
             var mark = UiFactory.CreateImage("Glyph", badge, Color.White);
             mark.RectTransform.Stretch(3f, 3f, 3f, 3f);
-            mark.Sprite = UIs.Common.PaintedIcons.ForCardType(type);
+            mark.Sprite = UIs.Common.PaintedIcons.ForStatus(effect);
             mark.PreserveAspect = true;
             mark.RaycastTarget = false;
             target.AddStatusIcon(effect, badge.SceneObject);

@@ -6,12 +6,13 @@ using ItemCategory = Services.TQAPIService.Client.GetGameDataResponse.ItemCatego
 namespace UIs.Common;
 
 /// <summary>
-/// The game's small pictures, painted in code: one per currency, item category, altar blessing and card type, so
-/// nothing the player owns or picks shows as a bare letter. Points are in -1..1 with y growing downwards.
+/// The game's small pictures, painted in code: one per currency, item category, altar blessing, card type and enemy
+/// status, so nothing the player owns, picks or fights shows as a bare letter. Points are in -1..1 with y growing downwards.
 /// </summary>
 public static class PaintedIcons
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly (float X, float Y)[] BoltOutline = [(0.4f, -0.95f), (-0.62f, 0.16f), (-0.16f, 0.16f), (-0.4f, 0.95f), (0.62f, -0.16f), (0.16f, -0.16f)];
     private static int painted;
 
     private delegate Color Painter(float u, float v);
@@ -173,6 +174,22 @@ public static class PaintedIcons
         return Cached("blessing-star", () => Glyph(StarShape, Color.FromHex("#F2B63C"), Color.White, None));
     }
 
+    /// <summary>
+    /// The mark of a status an enemy suffers or enjoys: the element marks the cards and the target plate use,
+    /// a raised sword for an attack buff and a heart for an enemy a charmer holds; null for a name no status has.
+    /// </summary>
+    public static Sprite? ForStatus(string status) => status switch
+    {
+        "Burn" => ForCardType(CardType.Burn),
+        "Shock" => ForCardType(CardType.Shock),
+        "Poison" => ForCardType(CardType.Poison),
+        "Freeze" => ForCardType(CardType.Frost),
+        "Curse" => ForCardType(CardType.Curse),
+        "Attack Buff" => Cached("status-attack-buff", () => Glyph(RaisedSword, Color.FromHex("#FF6B6B"), Color.White, RaisedSwordMark)),
+        "Charmer" => Cached("status-charmer", () => Glyph(Heart, Color.FromHex("#FF8AD8"), Color.White, Shine)),
+        _ => null,
+    };
+
     /// <summary>The mark of an enemy skill family, shown over the enemy while it prepares the skill.</summary>
     public static Sprite ForSkill(Views.Skills.SkillLook look) => Cached($"skill-{look}", () => look switch
     {
@@ -329,8 +346,23 @@ public static class PaintedIcons
 
     private static bool Pendant(float u, float v) => Disc(u, v, 0f, 0.6f, 0.15f);
 
-    private static bool BoltShape(float u, float v) =>
-        (v < 0.05f && MathF.Abs(u - 0.1f + (v * 0.55f)) < 0.18f && v > -0.85f) || (v > -0.05f && MathF.Abs(u + 0.05f + (v * 0.55f)) < 0.18f && v < 0.85f);
+    // A zigzag with a broad middle step: two slanted strokes read as a slash at the size of a cost line.
+    private static bool BoltShape(float u, float v) => InPolygon(u, v, BoltOutline);
+
+    private static bool InPolygon(float u, float v, (float X, float Y)[] points)
+    {
+        var inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var (a, b) = (points[i], points[j]);
+            if ((a.Y > v) != (b.Y > v) && u < ((b.X - a.X) * (v - a.Y) / (b.Y - a.Y)) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
+    }
 
     private static bool Snowflake(float u, float v)
     {
@@ -394,6 +426,13 @@ public static class PaintedIcons
     private static bool ArrowHead(float u, float v) => Bar(u, v, 0.7f, -0.7f, 0.2f, -0.6f, 0.09f) || Bar(u, v, 0.7f, -0.7f, 0.6f, -0.2f, 0.09f);
 
     private static bool UpArrow(float u, float v) => Bar(u, v, 0f, 0.75f, 0f, -0.6f, 0.13f) || Bar(u, v, 0f, -0.7f, -0.5f, -0.2f, 0.12f) || Bar(u, v, 0f, -0.7f, 0.5f, -0.2f, 0.12f);
+
+    // An upright blade with an arrow beside it: the enemy hits harder for a while.
+    private static bool RaisedSword(float u, float v) =>
+        Bar(u, v, 0.2f, 0.62f, 0.2f, -0.62f, 0.15f) || Bar(u, v, -0.12f, 0.42f, 0.52f, 0.42f, 0.1f) || Disc(u, v, 0.2f, 0.78f, 0.13f) || RaisedSwordMark(u, v);
+
+    private static bool RaisedSwordMark(float u, float v) =>
+        Bar(u, v, -0.52f, 0.3f, -0.52f, -0.5f, 0.08f) || Bar(u, v, -0.52f, -0.62f, -0.76f, -0.34f, 0.08f) || Bar(u, v, -0.52f, -0.62f, -0.28f, -0.34f, 0.08f);
 
     private static bool Skull(float u, float v) => Disc(u, v, 0f, -0.15f, 0.62f) || Rect(u, v, 0f, 0.45f, 0.34f, 0.25f);
 
