@@ -101,9 +101,7 @@ public class FightWindowBenchmarks
 
         // Processor time of the whole process (the rasteriser's threads included) per frame: on a shared machine
         // whose cores are all busy, the wall clock mostly measures the wait for a core, this the work.
-        var cpuTimes = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
-        var samplesTimes = new List<double>();
-        var samplesRatios = new List<double>();
+        var cpuTimes = new[] { new List<double>(), new List<double>(), new List<double>() };
         var cpuRatios = new List<double>();
         var blendedCpuRatios = new List<double>();
         var bareTimes = new List<double>();
@@ -148,12 +146,6 @@ public class FightWindowBenchmarks
                 bareMs = Time(bench.BareRaylibFrame, 0);
             }
 
-            // The fight as it was drawn before glows and world canvases went whole pixels, in the same round.
-            var renderer = (RaylibRenderer3D)bench.host.Renderer3D;
-            renderer.WholePixels = false;
-            samplesTimes.Add(Time(bench.FightFrame, 3));
-            renderer.WholePixels = true;
-            samplesRatios.Add(samplesTimes[^1] / bareMs);
             cpuRatios.Add(cpuTimes[2][^1] / cpuTimes[0][^1]);
             blendedCpuRatios.Add(cpuTimes[2][^1] / cpuTimes[1][^1]);
 
@@ -175,7 +167,6 @@ public class FightWindowBenchmarks
         var (blo, bhi) = (blendedRatios.Min(), blendedRatios.Max());
         Console.WriteLine($"// {rounds} rounds of {frames} frames each: bare {Median(bareTimes):0.00} ms, fight {Median(fightTimes):0.00} ms, ratio median {Median(ratios):0.00} ({lo:0.00}-{hi:0.00}), load {load}");
         Console.WriteLine($"// the same rounds against the bare loop with its {bench.bare.SeeThroughCount} see-through meshes blended: bare {Median(blendedTimes):0.00} ms, ratio median {Median(blendedRatios):0.00} ({blo:0.00}-{bhi:0.00})");
-        Console.WriteLine($"// the same rounds, the fight with glows and world canvases drawn sample by sample (as before): {Median(samplesTimes):0.00} ms, ratio median {Median(samplesRatios):0.00} ({samplesRatios.Min():0.00}-{samplesRatios.Max():0.00}); processor time {Median(cpuTimes[3]):0.00} ms");
         Console.WriteLine($"// the same rounds in processor time of the whole process (ms a frame): bare {Median(cpuTimes[0]):0.00}, blended {Median(cpuTimes[1]):0.00}, fight {Median(cpuTimes[2]):0.00}; ratio median {Median(cpuRatios):0.00} ({cpuRatios.Min():0.00}-{cpuRatios.Max():0.00}), to the blended {Median(blendedCpuRatios):0.00}");
 
         // Then frame by frame: a bare, a blended and a fight frame next to each other in time (in turn first, second

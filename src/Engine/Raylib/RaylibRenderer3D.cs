@@ -89,7 +89,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         None,
         Translucent,
         Glow,
-        Picture,
         Lines,
     }
 
@@ -101,9 +100,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     /// <summary>Meshes in the order given, all through the lit shader: the way to check the shortcuts against.</summary>
     internal bool Plain { get; set; }
-
-    /// <summary>Off: glows and world canvases are drawn sample by sample like everything else (to measure what it saves).</summary>
-    internal bool WholePixels { get; set; } = true;
 
     // Share of the view's half height a mesh's radius must reach to go into the depth pass: a small mesh hides
     // little and its draw call costs as much as a big one's.
@@ -457,7 +453,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
 
         var page = t.Page;
-        Use(Batch.Picture, page.Texture.Texture.Id);
+        Use(Batch.Translucent, page.Texture.Texture.Id);
         var hx = size.X * 0.5f;
         var hy = size.Y * 0.5f;
 
@@ -594,26 +590,18 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         if (batch != kind)
         {
             Flush();
-            DepthWrite(kind is not (Batch.Translucent or Batch.Glow or Batch.Picture));
+            DepthWrite(kind is not (Batch.Translucent or Batch.Glow));
 
             if (kind == Batch.Glow)
             {
                 RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
             }
 
-            if (kind is Batch.Glow or Batch.Picture && !Plain && WholePixels)
-            {
-                // Glows are soft spots faded out to nothing at their edges, and a world canvas's picture has a
-                // clear border: no edge of theirs shows, so every sample of a pixel they touch takes the same
-                // value and the rasteriser need not work them out one by one (or blend each of them).
-                GlMultisample.Off();
-            }
-
             Rlgl.Begin(kind == Batch.Lines ? RlLines : RlQuads);
             batch = kind;
         }
 
-        if (kind is Batch.Translucent or Batch.Glow or Batch.Picture)
+        if (kind is Batch.Translucent or Batch.Glow)
         {
             Rlgl.SetTexture(texture);
         }
@@ -637,11 +625,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         if (batch == Batch.Glow)
         {
             RL.EndBlendMode();
-        }
-
-        if (batch is Batch.Glow or Batch.Picture)
-        {
-            GlMultisample.On();
         }
 
         batch = Batch.None;
