@@ -16,15 +16,17 @@ namespace Benchmarks;
 /// <summary>
 /// A dungeon fight as the game composes it (the project and scene containers, the level file's stage), held in a
 /// steady state for measuring: 30 enemies of the level's kinds alive with their strategies, skills and HUDs,
-/// 100 wand shots in the air, four cards in the hand and the level padded to 200 colliders. Nobody dies: the
+/// 100 wand shots in the air (sizes set from outside, see below), four cards in the hand and the level padded to 200 colliders. Nobody dies: the
 /// step between frames heals whoever falls under half health, relaunches shots that ended and brings back shots
 /// that flew too far, so the fight never runs down. Built with <c>hitsAgain</c>, a shot brought back forgets whom
 /// it hit, so it hits them again on its next pass, as the wand's next shot would: the fight keeps landing hits.
 /// </summary>
 internal sealed class FightRig : IDisposable
 {
-    public const int Enemies = 30;
-    public const int Shots = 100;
+    // The fight's size may be set from outside (FIGHT_BENCH_ENEMIES, FIGHT_BENCH_SHOTS), so one build is measured
+    // at several sizes and two builds side by side at the same one.
+    public static readonly int Enemies = Size("FIGHT_BENCH_ENEMIES", 30);
+    public static readonly int Shots = Size("FIGHT_BENCH_SHOTS", 100);
     public const int Colliders = 200;
     public const string Level = "C2L1";
     private const float ShotRange = 14f;
@@ -152,6 +154,9 @@ internal sealed class FightRig : IDisposable
             Frame(runFrame);
         }
     }
+
+    private static int Size(string variable, int otherwise) =>
+        int.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : otherwise;
 
     /// <summary>One fight frame: the steady-state upkeep, then the host's frame.</summary>
     public void Frame(Action runFrame)

@@ -57,7 +57,7 @@ internal static class FightSideBySide
 
         // A frame slowed by the machine (another process on the core's cache, a switch) lands in the upper
         // part of its build's spread; the lower quantiles compare the builds' own work.
-        foreach (var q in new[] { 0.1, 0.25, 0.5 })
+        foreach (var q in new[] { 0.1, 0.25, 0.5, 0.99 })
         {
             var qa = Quantile(framesA, q);
             var qb = Quantile(framesB, q);

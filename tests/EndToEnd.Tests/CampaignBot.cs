@@ -89,18 +89,22 @@ internal static class CampaignBot
         var startWave = run.Host.Invoke(() => stage.Arena!.CurrentWave);
         injector.KeyDown(Key.W);
         var walkEnd = run.Host.Invoke(() => run.Host.Clock.FrameCount) + (60 * 20);
-        var walkedIn = run.RunUntil(() => stage.Arena!.CurrentWave > startWave || startWave >= 0 || finished > 0 || died > 0 || stage.Altar is { HasPendingOpening: true } or { IsPanelOpen: true } || run.Host.Clock.FrameCount > walkEnd);
+        var pages = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<Views.World.ITutorialPagesWindow>() as Views.World.TutorialPagesWindow;
+        var walkedIn = run.RunUntil(() => ReadTheTutorialPages(pages) || stage.Arena!.CurrentWave > startWave || startWave >= 0 || finished > 0 || died > 0 || stage.Altar is { HasPendingOpening: true } or { IsPanelOpen: true } || run.Host.Clock.FrameCount > walkEnd);
         injector.KeyUp(Key.W);
         Assert.True(walkedIn && run.Host.Invoke(() => run.Host.Clock.FrameCount <= walkEnd), $"{dungeon}: no wave started in 20 s of walking in: " + run.Host.Invoke(() => FightState(run, stage)));
-        var lastFrame = run.Host.Invoke(() => run.Host.Clock.FrameCount) + LevelFrames;
+        // The bot's rhythm counts from the fight's first frame: the frames the city, the loading and the backend's
+        // answers took before it vary from run to run, and a seeded fight must meet the same inputs each time.
+        var firstFrame = run.Host.Invoke(() => run.Host.Clock.FrameCount);
         var ended = run.RunUntil(() =>
         {
-            var frame = run.Host.Clock.FrameCount;
-            if (frame > lastFrame || finished > 0 || died > 0)
+            var frame = run.Host.Clock.FrameCount - firstFrame;
+            if (frame > LevelFrames || finished > 0 || died > 0)
             {
                 return true;
             }
 
+            ReadTheTutorialPages(pages);
             TakeTheAltar(stage, picks);
             if (standStill || stage.Altar is { IsPanelOpen: true })
             {
@@ -237,6 +241,26 @@ internal static class CampaignBot
         }
 
         return [.. keys];
+    }
+
+    /// <summary>
+    /// Tutorial pages a level shows hold the player where they stand; they are paged through and closed, as a player
+    /// does, and the walk goes on. Always false, so it can lead a wait's condition.
+    /// </summary>
+    private static bool ReadTheTutorialPages(Views.World.TutorialPagesWindow? pages)
+    {
+        if (pages?.Window is not { SceneObject.ActiveInHierarchy: true } window)
+        {
+            return false;
+        }
+
+        while (window.NextButton is { SceneObject.ActiveInHierarchy: true } next)
+        {
+            next.Press();
+        }
+
+        window.CloseButton?.Press();
+        return false;
     }
 
     /// <summary>The altar is walked onto once it is up; its first option is taken until it closes.</summary>

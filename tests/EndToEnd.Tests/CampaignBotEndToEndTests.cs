@@ -16,9 +16,10 @@ public sealed class CampaignBotEndToEndTests(ITestOutputHelper output)
 {
     private const int Seed = 4711;
 
-    // The balance is not there yet: the bot loses in chapter 2 (C2L2 or C2L3, wave 1) and a player standing still in
-    // C1L1 and C1L3-C1L5 is never shot at from range, so the check would only fail. Remove the skip to run it.
-    [Fact(Skip = "The balance does not yet carry the bot through chapter 2; run it by removing this skip.")]
+    // One seed plays one course: the fight, the altar, the orbs and the backend's loot all roll from it, and the bot
+    // keeps its rhythm from each fight's first frame. A stand-still attempt that outlasts its ten minutes is given
+    // up, which the game counts as a defeat.
+    [Fact]
     public void Every_normal_level_of_chapters_1_to_3_is_won_in_order_by_a_player_who_fights_and_lost_by_one_who_stands_still()
     {
         using var folder = new TempFolder();

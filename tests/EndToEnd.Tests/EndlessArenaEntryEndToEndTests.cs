@@ -38,6 +38,13 @@ public sealed class EndlessArenaEntryEndToEndTests
         Assert.All(run.Host.Invoke(() => cards.Select(c => c.InfoButton!.SceneObject.ActiveSelf).ToList()), Assert.False);
 
         var energyBefore = run.Host.Invoke(() => run.Resolve<Models.Shop.EnergyModel>().CurrentEnergy);
+        var icons = run.Resolve<App.Resources.ResourceConfig>().enemyIconsDefinition;
+        var standIn = run.Host.Invoke(() => UIs.EndlessArena.EnemyPortraits.Of("WarriorOrc"));
+        run.Host.Invoke(() =>
+        {
+            icons.enemyIcons.Insert(0, new Models.Enemy.EnemyIconDefinition("MinionSkeleton", standIn));
+            return true;
+        });
         run.Click("Arena of chapter 1");
         run.WaitForText("Season rewards");
 
@@ -45,6 +52,18 @@ public sealed class EndlessArenaEntryEndToEndTests
         run.Click("Info");
         run.WaitForText("Possible enemies");
         Assert.True(run.Shows("Lv. 5"));
+
+        // Each icon is the one the registry holds for its enemy, also one the registry was given in its place.
+        var shown = run.Host.Invoke(() =>
+        {
+            var tabs = new List<UIs.EndlessArena.ArenaInfoTabUI>();
+            run.Host.Scenes.FindComponents(tabs, false);
+            return tabs.Single().Enemies!.ShownIcons.Select(i => (i.Enemy!.EnemyId, i.Icon!.Sprite)).ToList();
+        });
+        Assert.NotEmpty(shown);
+        Assert.All(shown, s => Assert.Same(icons.GetIconForEnemy(s.EnemyId!), s.Sprite));
+        Assert.All(shown, s => Assert.NotNull(s.Sprite));
+        Assert.Same(standIn, shown.Single(s => s.EnemyId == "MinionSkeleton").Sprite);
         run.Click("Lv. 9");
         run.WaitForText("Necromancer");
         var texts = run.Resolve<Engine.Localization.LocalizationService>();
@@ -171,6 +190,19 @@ public sealed class EndlessArenaEntryEndToEndTests
         run.WaitFor(() => catalogue.EndlessArenaList.Count == 3 && catalogue.IsArenaUnlocked(catalogue.EndlessArenaList[0].ArenaId), "the first arena open");
         run.Click("Play");
         run.WaitForText("Hold out against wave after wave.");
+
+        // The arena is open: a glint slides across its choice, and comes round again after its pause.
+        var banner = run.Host.Invoke(() =>
+        {
+            var found = new List<UIs.City.PlayWindowUI>();
+            run.Host.Scenes.FindComponents(found, false);
+            return found.Single().ArenaBanner!;
+        });
+        run.WaitFor(() => banner.IsPlaying && banner.IsSliding, "the arena banner to slide");
+        var from = run.Host.Invoke(() => banner.ImgAnimation!.RectTransform.AnchoredPosition.X);
+        run.WaitFor(() => banner.ImgAnimation!.RectTransform.AnchoredPosition.X > from + 50f, "the glint to move on");
+        run.WaitFor(() => !banner.IsSliding && !banner.ImgAnimation!.SceneObject.ActiveSelf, "the glint to go at the strip's end");
+        run.WaitFor(() => banner.IsSliding, "the glint to come round again");
         run.Click("Endless Arena");
         run.WaitForText("Arena of chapter 1");
         return run;

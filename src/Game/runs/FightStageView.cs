@@ -41,6 +41,7 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
     private Action<BuffGiverView>? wireReroll;
     private Engine.Randomness.IRandomSource? randomSource;
     private Random fightRandom = new();
+    private Engine.Randomness.IRandomSource orbRolls = new Engine.Randomness.SystemRandomSource();
     private readonly List<EnemySpawnerView> summonSpawners = [];
     private readonly List<EnemySpawnerView> freeSummonSpawners = [];
     private SceneObject? templateRoot;
@@ -136,7 +137,10 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         started = true;
         // Every draw of the fight (waves, altar, spawners, skills) comes from one source seeded by the scene's
         // random source, so the same seed and the same inputs replay the same fight.
-        fightRandom = randomSource is { } source ? new Random(source.Next(0, int.MaxValue)) : new Random();
+        var fightSeed = randomSource?.Next(0, int.MaxValue);
+        fightRandom = fightSeed is { } seed ? new Random(seed) : new Random();
+        // The orbs roll on a source of their own from the same seed, apart from the fight's other draws.
+        orbRolls = fightSeed is { } orbSeed ? new Engine.Randomness.SystemRandomSource(unchecked((orbSeed * 31) + 17)) : new Engine.Randomness.SystemRandomSource();
         if (ResolveWaves() is not { } waves)
         {
             return;
@@ -356,6 +360,11 @@ public sealed class FightStageView : Behaviour, IEnemySpawnSource, IEnemyPrePool
         view.HudTemplate = hudTemplate;
 
         // Before any copy is pooled: copies take their template's summoner and random source.
+        if (view.OrbDropper is { } dropper)
+        {
+            dropper.Random = orbRolls;
+        }
+
         foreach (var skill in view.SkillTemplates.Concat(view.AlternativeSkillTemplates))
         {
             skill.Rng = fightRandom;

@@ -108,6 +108,29 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["Shot>Range:enter", "Range>Shot:enter", "Debris>Rock:hit", "Rock>Debris:hit"], log);
     }
 
+    [Fact]
+    public void Layers_that_ignore_each_other_make_no_contact_and_end_one_they_had()
+    {
+        var shots = world.Physics.Layers.Define("Shots");
+        var a = world.Sphere("A", Vector3.Zero, 0.5f, trigger: true);
+        var b = world.Sphere("B", new Vector3(0.5f, 0f, 0f), 0.5f, trigger: true);
+        world.Sphere("Target", new Vector3(0.25f, 0.6f, 0f), 0.5f);
+        world.Host.Invoke(() =>
+        {
+            a.SceneObject.Layer = shots;
+            b.SceneObject.Layer = shots;
+        });
+        Assert.Equal(["A>B:enter", "B>A:enter", "A>Target:enter", "Target>A:enter", "B>Target:enter", "Target>B:enter"], Frame());
+
+        // The shots' pair ends; each keeps its contact with the target on another layer.
+        world.Physics.Layers.IgnoreLayerCollision(shots, shots);
+        Assert.Equal(["A>B:exit", "B>A:exit"], Frame());
+        Assert.Empty(Frame());
+
+        world.Physics.Layers.IgnoreLayerCollision(shots, shots, ignore: false);
+        Assert.Equal(["A>B:enter", "B>A:enter"], Frame());
+    }
+
     // Laid out so the grid meets the pairs last made first: what the pass finds comes in another order than its news.
     [Fact]
     public void Many_contacts_come_exits_first_then_enters_then_stays_each_by_creation_order()

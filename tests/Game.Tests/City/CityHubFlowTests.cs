@@ -92,6 +92,7 @@ public sealed class CityHubFlowTests : IDisposable
         var hub = Find<CityUI>()!;
         Assert.True(CityArt.IsLocked(hub.ShopButton!));
         Assert.False(CityArt.IsLocked(hub.PlayButton!));
+        Assert.Equal((1f, 0f), host.Invoke(() => (hub.ShopButton!.GetComponent<Image>()!.Grayscale, hub.PlayButton!.GetComponent<Image>()!.Grayscale)));
 
         Press(hub.ShopButton!);
         Press(hub.ShopButton!);
@@ -123,8 +124,20 @@ public sealed class CityHubFlowTests : IDisposable
             Assert.All(marks, m => Assert.All(texts, t => Assert.False(m.WorldRect.Overlaps(t.Rect), $"{m.SceneObject.Name} covers \"{t.Text}\"")));
             return 0;
         });
+        // A locked arena's banner stays still and hidden.
+        host.RunFrames(20);
+        Assert.False(host.Invoke(() => play.ArenaBanner!.IsPlaying || play.ArenaBanner.ImgAnimation!.SceneObject.ActiveSelf));
         Press(play.ArenaButton!);
-        Assert.Equal("Complete chapter 1, level 4 to unlock.", play.FloatingText?.Text);
+        Assert.Equal("Complete chapter 1, level 4 to unlock.", play.FloatingText?.CurrentTextPrefab?.Text?.Text);
+        var floating = play.FloatingText!;
+        Assert.True(host.Invoke(() => floating.CurrentTextPrefab!.Running && floating.CurrentTextPrefab.SceneObject.ActiveInHierarchy));
+
+        // A second tap while the message rises starts it again from its place; the message goes with the window.
+        host.RunFrames(10);
+        var risen = host.Invoke(() => floating.CurrentTextPrefab!.RectTransform().AnchoredPosition);
+        Press(play.ArenaButton!);
+        Assert.True(host.Invoke(() => floating.CurrentTextPrefab!.RectTransform().AnchoredPosition.Y) < risen.Y);
+        Assert.Single(FindAll<UIs.Widgets.FloatingTextInUI>(includeInactive: true));
         Assert.NotNull(Find<PlayWindowUI>());
         Press(play.CampaignButton!);
         Assert.NotNull(Find<DungeonSelectionMapUI>());
@@ -253,6 +266,31 @@ public sealed class CityHubFlowTests : IDisposable
         var centre = host.Invoke(() => button.RectTransform().WorldCenter);
         host.Input.Injector.Click(new System.Numerics.Vector2(centre.X, 1080 - centre.Y));
         host.RunFrames(3);
+    }
+
+    [Fact]
+    public void A_vendor_s_currency_counter_tapped_tells_about_its_currency()
+    {
+        var bus = root.Project.Resolve<SignalBus>();
+        // The game data names the vendor's keys.
+        var currencies = root.Project.Resolve<Models.Definitions.CurrenciesDefinitionsRepository>();
+        host.RunTask(() => currencies.LoadAsync(new GetGameDataResponse
+        {
+            CurrencyData = new GetGameDataResponse.CurrencyDataResponse { CurrencyDefinitions = [new GetGameDataResponse.CurrencyDefinitionResponse { Id = Guid.NewGuid(), Name = "SilverKey", Type = "Key" }] },
+        }));
+        LoadCity();
+        Fire(() => bus.Fire(new OpenCityWindowSignals.OpenRogueWindowRequest(Models.Vendors.VendorTypeEnum.CHEST)));
+        host.RunFrames(3);
+        var counter = FindAll<UIs.Vendors.CurrencyAmountMonitorUI>().FirstOrDefault(c => c.ItemName == "SilverKey");
+        Assert.NotNull(counter);
+        Assert.Null(Find<UIs.Rewards.RewardDescriptionScreenUI>());
+
+        Press(counter!.GetComponent<Button>()!);
+        var description = Find<UIs.Rewards.RewardDescriptionScreenUI>();
+        Assert.NotNull(description);
+        var redirect = counter.GetComponent<global::App.SceneComponents.CurrencyRedirectUI>()!;
+        Assert.Equal(Models.Rewards.RewardType.Currency, redirect.Reward!.GetRewardType());
+        Assert.Same(counter.Transform.Root, description!.Transform.Root);
     }
 
     private void LoadCity()

@@ -11,6 +11,10 @@ public sealed class LayerTable
 
     private readonly string?[] names = new string?[32];
 
+    // Row i: the layers whose colliders meet those of layer i in the contact pass and in moves (queries go by
+    // their own masks). Every layer meets every layer until told otherwise.
+    private readonly int[] meets = [.. Enumerable.Repeat(AllLayers, 32)];
+
     public LayerTable() => names[0] = DefaultLayer;
 
     /// <summary>Gives <paramref name="name"/> the first free index (or returns its index when already defined).</summary>
@@ -78,6 +82,31 @@ public sealed class LayerTable
     }
 
     public static bool Contains(int mask, int layer) => (mask & (1 << layer)) != 0;
+
+    /// <summary>
+    /// Colliders of the two layers (both orders, or one layer with itself) no longer touch: no contact is made or
+    /// kept between them and neither stops the other's move.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(a);
+        ArgumentOutOfRangeException.ThrowIfNegative(b);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(a, 32);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(b, 32);
+        if (ignore)
+        {
+            meets[a] &= ~(1 << b);
+            meets[b] &= ~(1 << a);
+        }
+        else
+        {
+            meets[a] |= 1 << b;
+            meets[b] |= 1 << a;
+        }
+    }
+
+    /// <summary>Whether colliders of the two layers touch; a layer outside 0..31 (an unnamed one) touches everything.</summary>
+    public bool LayersCollide(int a, int b) => (uint)a >= 32 || (uint)b >= 32 || (meets[a] & (1 << b)) != 0;
 }
 
 /// <summary>Whether a query reports trigger volumes. Queries leave them out unless asked.</summary>

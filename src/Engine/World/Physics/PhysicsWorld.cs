@@ -444,9 +444,11 @@ public sealed class PhysicsWorld
             // Each pair is noted once here and the events go out sorted by ids: the candidates' order is free. A
             // moving collider meets the moving ones of higher ids only (the others met it on their turn).
             Gather(d.CachedBounds.Expanded(ContactSkin), anyOrder: true, aboveId: d.Id);
+            var dLayer = d.Layer;
             foreach (var c in candidates)
             {
-                if (c == d || (!c.IsStatic && c.Id < d.Id) || !Interacts(d, c))
+                // Layers that never touch (a crowd of shots among themselves) are left out before any pair is made.
+                if (c == d || (!c.IsStatic && c.Id < d.Id) || !Layers.LayersCollide(dLayer, c.Layer) || !Interacts(d, c))
                 {
                     continue;
                 }
@@ -619,7 +621,7 @@ public sealed class PhysicsWorld
         for (var i = candidates.Count - 1; i >= 0; i--)
         {
             var c = candidates[i];
-            if (c == self || c.IsTrigger || !c.Registered || (self.AttachedBody is { } b && c.AttachedBody == b) || IsIgnored(self, c))
+            if (c == self || c.IsTrigger || !c.Registered || (self.AttachedBody is { } b && c.AttachedBody == b) || !Layers.LayersCollide(self.Layer, c.Layer) || IsIgnored(self, c))
             {
                 candidates.RemoveAt(i);
             }
@@ -792,7 +794,7 @@ public sealed class PhysicsWorld
     }
 
     private bool Interacts(Collider a, Collider b) =>
-        b.Registered && a.Registered && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && a.Owner != b.Owner && !IsIgnored(a, b);
+        b.Registered && a.Registered && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && a.Owner != b.Owner && Layers.LayersCollide(a.Layer, b.Layer) && !IsIgnored(a, b);
 
     /// <summary>Notes that two colliders touch in this pass; <paramref name="normal"/> points towards the one with the lower id.</summary>
     private void Observe(Collider x, Collider y, bool trigger, Vector3 normal, Vector3 point)

@@ -87,9 +87,11 @@ public static class GameComposition
 
         // The embedded backend is not part of this game: it must not inherit the game's flow (its current host,
         // its log), so it starts with none.
+        // A seeded game rolls its backend's drops and item attributes from the same seed, so a repeated run earns the same loot.
+        var random = options.Seed is { } seed ? new Random(seed) : null;
         using (ExecutionContext.SuppressFlow())
         {
-            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version], StartupStep = StartupTimeline.Mark, WarmUpPipeline = true, RenewUnreadableFiles = true, Time = time }));
+            starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version], StartupStep = StartupTimeline.Mark, WarmUpPipeline = true, RenewUnreadableFiles = true, Time = time, Random = random }));
         }
 
         var ready = UseBackendAsync(starting, credentials);

@@ -45,6 +45,7 @@ public static class GameTemplates
         ArgumentNullException.ThrowIfNull(objects);
         ArgumentNullException.ThrowIfNull(windows);
         objects.AddElement(PrefabDefinitionsEnum.LOADING_SCREEN_UI, LoadingScreen);
+        objects.AddElement(PrefabDefinitionsEnum.FLOATING_TEXT_UI, UIs.Widgets.FloatingTextInUI.Template);
     }
 }
 

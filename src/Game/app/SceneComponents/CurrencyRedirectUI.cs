@@ -9,7 +9,8 @@ namespace App.SceneComponents;
 /// <summary>What a currency counter on the same object offers: a reward of its currency, refreshed on asking.</summary>
 public interface ICurrencyRewardSource
 {
-    IReward GetReward();
+    /// <summary>None while the currency is not known yet.</summary>
+    IReward? GetReward();
 }
 
 /// <summary>
@@ -34,7 +35,13 @@ public sealed class CurrencyRedirectUI : UIElement
             return null;
         }
 
-        Reward = source.GetReward();
+        if (source.GetReward() is not { } reward)
+        {
+            EngineLog.Warning($"[CurrencyRedirectUI] {SceneObject.Name} has no currency to describe yet.");
+            return null;
+        }
+
+        Reward = reward;
         var popup = prefabManager?.Get<RewardDescriptionScreenUI>(PrefabDefinitionsEnum.ITEM_DESCRIPTION_PANEL_UI, Transform.Root);
         if (popup is null)
         {

@@ -187,7 +187,8 @@ public abstract class EnemyAttackView : Behaviour, IEnemyAttackObject
 
     /// <summary>
     /// The contact rule of every projectile: skip colliders outside the mask and other shots, fly on through
-    /// allies, hit a hub of the other side, and end on anything else in the mask (a wall).
+    /// allies and through trigger volumes without a hub, hit a hub of the other side, and end on anything else in
+    /// the mask (a wall).
     /// </summary>
     public void OnProjectileContact(Collider other)
     {
@@ -206,6 +207,12 @@ public abstract class EnemyAttackView : Behaviour, IEnemyAttackObject
         if (hub is not null)
         {
             Hit(hub);
+        }
+        else if (other.IsTrigger)
+        {
+            // A volume with no combatant (the player's orb magnet, an altar, a telegraph) is no wall: a shot
+            // that ended on it would never reach the player standing inside.
+            return;
         }
 
         DestroyAttack();

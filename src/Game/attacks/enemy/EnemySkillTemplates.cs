@@ -366,7 +366,12 @@ public static class EnemySkillTemplates
                     s.ProjectileCountMax = 5;
                 });
             case SkillRecipe.MultiShot when shot is not null:
-                return Make<MultiShotEnemySkill>(s => s.EnemyAttackPrefab = shot);
+                return Make<MultiShotEnemySkill>(s =>
+                {
+                    s.EnemyAttackPrefab = shot;
+                    // Aimed arrows with a little scatter: they find a player who stands, and miss one who side-steps.
+                    s.ConeRadius = 6f;
+                });
             case SkillRecipe.Heal:
                 return Make<HealEnemySkill>(s =>
                 {
@@ -420,6 +425,9 @@ public static class EnemySkillTemplates
                     s.SummonedEnemyId = SummonOf.GetValueOrDefault(baseId, "Imp");
                     s.EnemiesCount = 2;
                     s.SummonLevelDecrement = 1;
+                    // A pair every ten seconds or more: a player's fire clears them before the next pair comes.
+                    s.MinChannelingTime = 10f;
+                    s.MaxChannelingTime = 12f;
                 });
             case SkillRecipe.Consume:
                 return Make<ConsumeSummonsEnemySkill>(s =>

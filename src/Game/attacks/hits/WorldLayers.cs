@@ -14,6 +14,9 @@ public static class WorldLayers
     /// <summary>The enemies' own bodies: outside every sight and cover mask, so an enemy never blocks its own view.</summary>
     public const string Enemy = "Enemy";
 
+    /// <summary>Shots and skill volumes: they never touch one another, so a crowd of them makes no pairs.</summary>
+    public const string Projectile = "Projectile";
+
     public const string PlayerTag = "Player";
     public const string HideTag = "Hide";
     public const string DropTag = "Drop";
@@ -23,6 +26,18 @@ public static class WorldLayers
     public static void Define(LayerTable layers)
     {
         ArgumentNullException.ThrowIfNull(layers);
-        layers.Define(Player, AStar, Destructible, PuzzleElement, Enemy);
+        layers.Define(Player, AStar, Destructible, PuzzleElement, Enemy, Projectile);
+        var projectile = layers.IndexOf(Projectile);
+        layers.IgnoreLayerCollision(projectile, projectile);
+    }
+
+    /// <summary>Puts a shot or skill volume on the shots' layer, where the host's world has one.</summary>
+    public static void PutOnProjectileLayer(Engine.Scenes.SceneObject shot, LayerTable? layers)
+    {
+        ArgumentNullException.ThrowIfNull(shot);
+        if (layers?.IndexOf(Projectile) is >= 0 and var index)
+        {
+            shot.Layer = index;
+        }
     }
 }

@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Models.Arena;
 using Models.EndlessArena;
+using Models.Enemy;
 using UIs.Common;
 using UIs.Window;
 
@@ -14,6 +15,7 @@ public sealed class ArenaInfoTabUI : UIElement
     private EndlessArenasModel? arenas;
     private EndlessArenaWaveInfoImporter? waves;
     private LocalizationService? localization;
+    private EnemyIconsDefinition? enemyIcons;
     private bool listening;
 
     public EnemiesContainerUI? Enemies { get; set; }
@@ -25,8 +27,9 @@ public sealed class ArenaInfoTabUI : UIElement
 
     public EndlessArenaModel? Arena { get; private set; }
 
-    public void Construct(EndlessArenasModel? arenas = null, EndlessArenaWaveInfoImporter? waves = null, LocalizationService? localization = null)
+    public void Construct(EndlessArenasModel? arenas = null, EndlessArenaWaveInfoImporter? waves = null, LocalizationService? localization = null, App.Resources.ResourceConfig? resources = null)
     {
+        enemyIcons = resources?.enemyIconsDefinition;
         this.arenas = arenas;
         this.waves = waves;
         this.localization = localization;
@@ -44,7 +47,7 @@ public sealed class ArenaInfoTabUI : UIElement
 
         var definition = arena.EndlessArenaDefinition;
         var info = definition.WaveInfo as EndlessArenaWaveInfoImporter ?? waves;
-        Enemies?.Init(info?.GetUniqueEnemies(definition.ArenaInstanceId) ?? [], localization);
+        Enemies?.Init(info?.GetUniqueEnemies(definition.ArenaInstanceId) ?? [], localization, enemyIcons);
         WaveRewards?.Init(arena, arenas?.CurrentSeason?.EndlessArenaChallengeConfigurationId ?? -1);
         EnemyDescription?.Hide();
     }
@@ -70,5 +73,5 @@ public sealed class ArenaInfoTabUI : UIElement
         }
     }
 
-    private void OnEnemyClicked(WaveEnemyModel enemy) => EnemyDescription?.Init(enemy, localization);
+    private void OnEnemyClicked(WaveEnemyModel enemy) => EnemyDescription?.Init(enemy, localization, enemyIcons);
 }

@@ -2,6 +2,7 @@ using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
 using Models.Arena;
+using Models.Enemy;
 using UIs.Common;
 using UIs.Window;
 
@@ -22,7 +23,8 @@ public sealed class EnemiesContainerUI : UIElement
     /// <summary>The icons shown now, in the order of the enemies given.</summary>
     public IEnumerable<EnemyIconUI> ShownIcons => icons.Where(i => i.SceneObject.ActiveSelf);
 
-    public void Init(IReadOnlyList<WaveEnemyModel> enemies, LocalizationService? localization)
+    /// <param name="enemyIcons">The registry's enemy icons; without one each kind's painted portrait.</param>
+    public void Init(IReadOnlyList<WaveEnemyModel> enemies, LocalizationService? localization, EnemyIconsDefinition? enemyIcons = null)
     {
         ArgumentNullException.ThrowIfNull(enemies);
         foreach (var icon in icons)
@@ -46,7 +48,7 @@ public sealed class EnemiesContainerUI : UIElement
 
             var icon = icons[i];
             icon.At(i * (EnemyIconUI.Width + Spacing), 0, EnemyIconUI.Width, EnemyIconUI.Height);
-            icon.Init(enemies[i], localization);
+            icon.Init(enemies[i], localization, enemyIcons);
             icon.SceneObject.SetActive(true);
         }
     }

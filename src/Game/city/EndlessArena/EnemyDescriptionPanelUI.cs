@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using Models.Arena;
+using Models.Enemy;
 using UIs.Common;
 using UIs.Window;
 using Views.Skills;
@@ -32,11 +33,11 @@ public sealed class EnemyDescriptionPanelUI : UIElement
 
     public IReadOnlyList<EnemySkillDescriptionUI> Skills => skills;
 
-    public void Init(WaveEnemyModel enemy, LocalizationService? localization)
+    public void Init(WaveEnemyModel enemy, LocalizationService? localization, EnemyIconsDefinition? icons = null)
     {
         ArgumentNullException.ThrowIfNull(enemy);
         var id = enemy.EnemyId ?? string.Empty;
-        Icon?.Sprite = EnemyPortraits.Of(id);
+        Icon?.Sprite = icons is not null ? icons.GetIconForEnemy(id) : EnemyPortraits.Of(id);
         Level?.Text = "Lv. " + enemy.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         EnemyName?.Text = EndlessArenaTexts.Get(localization, Table, id, id);
         Description?.Text = EndlessArenaTexts.Get(localization, Table, id + "_Description", string.Empty);

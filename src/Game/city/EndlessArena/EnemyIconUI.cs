@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Events;
 using Models.Arena;
+using Models.Enemy;
 using UIs.Common;
 using UIs.Window;
 
@@ -25,11 +26,11 @@ public sealed class EnemyIconUI : UIElement, IPointerClickHandler
 
     public WaveEnemyModel? Enemy { get; private set; }
 
-    public void Init(WaveEnemyModel enemy, LocalizationService? localization)
+    public void Init(WaveEnemyModel enemy, LocalizationService? localization, EnemyIconsDefinition? icons = null)
     {
         ArgumentNullException.ThrowIfNull(enemy);
         Enemy = enemy;
-        Icon?.Sprite = EnemyPortraits.Of(enemy.EnemyId);
+        Icon?.Sprite = icons is not null ? icons.GetIconForEnemy(enemy.EnemyId ?? string.Empty) : EnemyPortraits.Of(enemy.EnemyId);
         Level?.Text = LevelText(localization, enemy.Level);
     }
 

@@ -319,6 +319,9 @@ public static class EnemyTemplates
     public static EnemyAttackView? CreateAttack(EnemyKind kind, Color accent, Transform? parent) =>
         CreateAttack(kind, new Look(accent, accent, accent, 0), parent);
 
+    /// <summary>A shot's share of the shooter's Attack.</summary>
+    public const float RangedDamageModifier = 0.5f;
+
     private static EnemyAttackView? CreateAttack(EnemyKind kind, Look look, Transform? parent)
     {
         if (kind.Attack == EnemyAttackKind.None)
@@ -362,6 +365,9 @@ public static class EnemyTemplates
                 _ => obj.AddComponent<ProjectileEnemyAttack>(),
             };
             attack.RigidBody = body;
+            // Shots come in volleys of three to five; each is worth half a blow, so a volley that lands stings
+            // like a melee exchange and not like a wave of them.
+            attack.DamageModifier = RangedDamageModifier;
             if (attack is ProjectileEnemyAttack projectile)
             {
                 projectile.ProjectileParticle = particle;

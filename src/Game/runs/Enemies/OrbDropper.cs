@@ -19,12 +19,19 @@ public sealed class OrbDropper : IOrbDropper
     /// <summary>Height above the enemy's feet where a dropped orb appears.</summary>
     public const float DropHeight = 1.5f;
 
-    private readonly IRandomSource random;
+    private IRandomSource random;
     private EnemyView? enemyView;
     private SignalBus? signalBus;
     private StatisticsModel? playerStats;
 
     public OrbDropper(IRandomSource? random = null) => this.random = random ?? new SystemRandomSource();
+
+    /// <summary>The rolls of the drops and of each dropped orb's hop; a fight gives its seeded one.</summary>
+    public IRandomSource Random
+    {
+        get => random;
+        set => random = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public int MaxHealthOrbs { get; set; }
 
@@ -150,6 +157,10 @@ public sealed class OrbDropper : IOrbDropper
             copy.Name = template.Name;
             copy.SetActive(true);
             orb = copy.GetComponent<DropOrbView>();
+            if (orb is not null)
+            {
+                orb.Random = random;
+            }
         }
 
         Dropped?.Invoke(orb);

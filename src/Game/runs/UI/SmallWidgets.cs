@@ -22,6 +22,17 @@ public sealed class FloatingTextInUI : Behaviour
 
     public Vector2 EndPosition { get; set; } = new(0f, 200f);
 
+    /// <summary>The window-wide floating message: a full-size layer with its text, hidden until shown.</summary>
+    public static SceneTemplate Template { get; } = new("FloatingTextUI", root =>
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.Stretch();
+        var text = FloatingText.Create<FloatingText>(rect);
+        text.Text!.RaycastTarget = false;
+        text.SceneObject.SetActive(false);
+        root.AddComponent<FloatingTextInUI>();
+    });
+
     public void CreateFloatingText(string text, Vector2 startPositionAdj, float textTime)
     {
         StartPosition = startPositionAdj;

@@ -53,6 +53,7 @@ public class EnemyView : ViewElement, IEnemyFightView
     private readonly List<EnemySkillView> alternativeSkills = [];
     private readonly Collider[] overlapBuffer = new Collider[32];
     private readonly RaycastHit[] rayBuffer = new RaycastHit[32];
+    private readonly SightThisFrame sight = new();
     private KeptMask sightCastMask;
     private KeptMask sightWallMask;
     private KeptMask sightPlayerMask;
@@ -168,6 +169,7 @@ public class EnemyView : ViewElement, IEnemyFightView
         }
 
         ResetMovement();
+        sight.Forget();
         SetAllColliders(true);
         HudUI = null;
         MeleeRangeIndicator?.SetActive(true);
@@ -363,7 +365,7 @@ public class EnemyView : ViewElement, IEnemyFightView
         RendererView?.ShowDamagedColor();
     }
 
-    /// <summary>Whether the enemy sees the player now: a thin box cast at the spawn point's height toward the player.</summary>
+    /// <summary>Whether the enemy sees the player this frame: a thin box cast at the spawn point's height toward the player, worked out once a frame.</summary>
     public bool IsPlayerSeen()
     {
         if (MainCollider is not { } main || !main.IsAlive())
@@ -371,6 +373,12 @@ public class EnemyView : ViewElement, IEnemyFightView
             return false;
         }
 
+        var frame = Host.Clock.FrameCount;
+        return sight.TryGet(frame, out var seen) ? seen : sight.Keep(frame, LooksForPlayer(main));
+    }
+
+    private bool LooksForPlayer(Collider main)
+    {
         var physics = Host.Physics;
         var layers = physics.Layers;
         var bounds = main.Bounds;
@@ -685,6 +693,7 @@ public class EnemyView : ViewElement, IEnemyFightView
         MeleeRangeIndicator?.SetActive(true);
         MinimapView.SetAlive(true);
         ResetMovement();
+        sight.Forget();
         SetAllColliders(true);
         SignalBus?.Fire(new EnemySignals.EnemyReviveTrigger(this));
         Animator?.SetTrigger(RevivedAnimationTrigger);

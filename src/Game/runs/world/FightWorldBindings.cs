@@ -79,6 +79,9 @@ public sealed class FightWorldWidgets
 
     public TutorialPagesWindow TutorialPages { get; }
 
+    /// <summary>The teleport button; only a level with teleport destinations has one.</summary>
+    public TeleportButtonUI? TeleportButton { get; private set; }
+
     public static FightWorldWidgets Build(ContainerContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
@@ -99,6 +102,11 @@ public sealed class FightWorldWidgets
 
         minimap.Bind(props.Minimap);
         widgets.HandOver(props);
+        if (props.Teleports.Count > 0 && context.TryResolve<SignalBus>(out var bus) && bus is not null)
+        {
+            widgets.TeleportButton = TeleportButtonUI.Create(canvas.RectTransform(), bus, props.Teleports);
+        }
+
         return widgets;
     }
 

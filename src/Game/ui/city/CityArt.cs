@@ -100,6 +100,12 @@ public static class CityArt
         overlay.Enabled = false;
         icon.SceneObject.SetActive(true);
 
+        // A locked feature's button is drawn in grey under its lock.
+        if (button.GetComponent<Image>() is { } face)
+        {
+            button.SceneObject.AddComponent<App.SceneComponents.ImagesGrayScaler>().AddImage(face);
+        }
+
         // A tap on a working button clicks; a locked one stays silent.
         button.SceneObject.AddComponent(new App.SceneComponents.SoundButton { Button = button, SoundName = ClickSound });
         return button;
@@ -112,6 +118,7 @@ public static class CityArt
         if (button.GetComponent<AdditionalButtonImage>() is { } look)
         {
             look.Init(locked);
+            button.GetComponent<App.SceneComponents.ImagesGrayScaler>()?.SetGreyscale(locked);
             if (look.Image?.Transform.Find("Padlock")?.SceneObject is { } icon)
             {
                 icon.SetActive(locked);

@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Engine.UI.Controls;
 using UIs.Common;
+using UIs.Widgets;
 using UIs.Window;
 
 namespace UIs.City;
@@ -18,7 +19,8 @@ public sealed class PlayWindowUI : UIWindow
     private SignalBus? signalBus;
     private WindowManager? windowManager;
     private ICityFeatureGates? gates;
-    private CityFloatingText? floatingText;
+    private App.Resources.PrefabManager? prefabs;
+    private FloatingTextInUI? floatingText;
 
     public Button? CampaignButton { get; set; }
 
@@ -31,12 +33,20 @@ public sealed class PlayWindowUI : UIWindow
 
     public RectTransform? FloatingTextParent { get; set; }
 
-    public CityFloatingText? FloatingText => floatingText;
+    /// <summary>The window's floating message, made from its template on the first message and kept until the window goes.</summary>
+    public FloatingTextInUI? FloatingText => floatingText;
+
+    /// <summary>The banner sliding across the arena choice while the arena is open.</summary>
+    public ArenaAnimation? ArenaBanner { get; set; }
+
+    /// <summary>Shown on the arena choice while the arena is open; the banner plays while it shows.</summary>
+    public SceneObject? ArenaOpenMark { get; set; }
 
     public static SceneTemplate Template { get; } = new("PlayWindowUI", BuildTemplate);
 
-    public void Construct(SignalBus? signalBus = null, WindowManager? windowManager = null, ICityFeatureGates? gates = null)
+    public void Construct(SignalBus? signalBus = null, WindowManager? windowManager = null, ICityFeatureGates? gates = null, App.Resources.PrefabManager? prefabs = null)
     {
+        this.prefabs = prefabs;
         this.signalBus = signalBus;
         this.windowManager = windowManager;
         this.gates = gates;
@@ -57,6 +67,7 @@ public sealed class PlayWindowUI : UIWindow
         if (arena.IsUnlocked)
         {
             ArenaLockedBackground?.SetActive(false);
+            ArenaOpenMark?.SetActive(true);
             ArenaButton?.OnClick.AddListener(() =>
             {
                 windowManager?.CloseWindow();
@@ -66,6 +77,7 @@ public sealed class PlayWindowUI : UIWindow
         else
         {
             ArenaLockedBackground?.SetActive(true);
+            ArenaOpenMark?.SetActive(false);
             ArenaButton?.OnClick.AddListener(() => ShowFloatingText(arena.LockedMessage, ArenaButton.RectTransform()));
         }
 
@@ -85,8 +97,20 @@ public sealed class PlayWindowUI : UIWindow
     private void ShowFloatingText(string text, RectTransform at)
     {
         var parent = FloatingTextParent ?? this.RectTransform();
-        floatingText ??= CityFloatingText.Create(parent);
-        floatingText.Show(text, CityFloatingText.PositionOf(at, parent), FloatingTextSeconds);
+        floatingText ??= prefabs?.Get<FloatingTextInUI>(App.Resources.PrefabDefinitionsEnum.FLOATING_TEXT_UI, parent.Transform);
+        if (floatingText is null)
+        {
+            return;
+        }
+
+        floatingText.CreateFloatingText(text, CityFloatingText.PositionOf(at, parent), FloatingTextSeconds);
+        floatingText.ShowFloatingText();
+    }
+
+    protected override void OnDestroy()
+    {
+        floatingText?.DestroyFloatText();
+        base.OnDestroy();
     }
 
     private static void BuildTemplate(SceneObject root)
@@ -113,6 +137,22 @@ public sealed class PlayWindowUI : UIWindow
         FrameworkArt.Caption(locked, "LockedCaption", "Locked", 36, color: FrameworkArt.Ink).Centered(520, 60, 0, -180);
         window.ArenaLockedBackground = locked.SceneObject;
         locked.SceneObject.SetActive(false);
+
+        // Along the arena choice's foot, a glint runs across while the arena is open.
+        var strip = UiFactory.CreateRect("ArenaBannerStrip", window.ArenaButton);
+        strip.Place(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(600, 24), new System.Numerics.Vector2(0, 28), new System.Numerics.Vector2(0.5f, 0f));
+        strip.SceneObject.AddComponent<RectMask>();
+        var glint = UiFactory.CreateImage("Glint", strip, Color.FromHex("#FFE6A0C0"), 10);
+        glint.RectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(90, 18));
+        glint.RaycastTarget = false;
+        var open = new SceneObject("ArenaOpenMark", strip.Transform);
+        open.AddComponent<App.Resources.AnimationSignal>();
+        window.ArenaOpenMark = open;
+        var banner = strip.SceneObject.AddComponent<ArenaAnimation>();
+        banner.ImgAnimation = glint;
+        banner.Width = 600;
+        banner.SignalGO = open;
+        window.ArenaBanner = banner;
     }
 
     private static Button Choice(Component parent, string name, string caption, string line, Color color, float dx)

@@ -61,6 +61,8 @@ public sealed class EnemyMovementTests
             wall.Enabled = false;
             world.Host.Physics.SyncTransforms();
         });
+        // The answer is the frame's: the open view counts from the next one.
+        world.Frames(1);
         Assert.True(world.Do(shooter.IsPlayerSeen));
         world.Do(() => shooter.MoveBy(shooter.Strategy, shooter.EnemyModel!));
         Assert.Equal(0f, shooter.MovementAI.MaxSpeed);
@@ -73,6 +75,10 @@ public sealed class EnemyMovementTests
         var shooter = world.Enemy("ArcherSkeleton", new Vector3(0f, 0f, 5f));
         Assert.True(world.Do(shooter.IsPlayerSeen));
         world.Wall(new Vector3(0f, 1f, 5f), new Vector3(0.3f, 2f, 0.3f));
+
+        // Everyone asking within a frame shares its one answer; the wall hides the player from the next frame on.
+        Assert.True(world.Do(shooter.IsPlayerSeen));
+        world.Frames(1);
         Assert.False(world.Do(shooter.IsPlayerSeen));
     }
 

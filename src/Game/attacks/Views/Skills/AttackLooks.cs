@@ -270,6 +270,7 @@ public static class AttackLooks
         var obj = new SceneObject(name, root.Transform);
         obj.Transform.LocalPosition = at;
         obj.Tag = WorldLayers.ProjectileTag;
+        WorldLayers.PutOnProjectileLayer(obj, Engine.Hosting.GameHost.Current?.Physics.Layers);
         obj.AddComponent(collider);
         if (shot)
         {

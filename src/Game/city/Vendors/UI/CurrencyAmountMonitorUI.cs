@@ -16,7 +16,7 @@ using static Services.TQAPIService.Client.GetGameDataResponse;
 namespace UIs.Vendors;
 
 /// <summary>A counter of one currency named by its placement ("SilverKey", "RareCardDrawTicket", ...).</summary>
-public sealed class CurrencyAmountMonitorUI : UIElement
+public sealed class CurrencyAmountMonitorUI : UIElement, App.SceneComponents.ICurrencyRewardSource
 {
     public const string EmptyNameWarning = "itemName field cannot be empty.";
 
@@ -113,6 +113,12 @@ public sealed class CurrencyAmountMonitorUI : UIElement
         var amount = FrameworkArt.Caption(box, "Amount", "0", 30, TextAnchor.MiddleRight);
         amount.RectTransform.Stretch(64, 0, 16, 0);
         monitor.CurrencyAmountText = amount;
+
+        // A tap on the counter tells about its currency.
+        var redirect = box.SceneObject.AddComponent<App.SceneComponents.CurrencyRedirectUI>();
+        var tap = box.SceneObject.AddComponent<Engine.UI.Controls.Button>();
+        tap.TargetGraphic = box;
+        tap.OnClick.AddListener(() => redirect.OpenRewardDescription());
         return monitor;
     }
 

@@ -336,6 +336,7 @@ public static class PlayerRig
         ArgumentNullException.ThrowIfNull(layers);
         var root = new SceneObject(ProjectileName, templates);
         root.Tag = WorldLayers.ProjectileTag;
+        WorldLayers.PutOnProjectileLayer(root, layers);
         root.AddComponent(new SphereCollider { Radius = 0.15f, IsTrigger = true });
         root.AddComponent(new KinematicBody { StopMask = 0 });
         root.AddComponent<ProjectileTag>();
