@@ -15,8 +15,10 @@ namespace Benchmarks;
 [MemoryDiagnoser]
 public class FightWindowBenchmarks
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    // FIGHT_BENCH_SIZE=1920x1080 runs both at another window size.
+    private static readonly (int Width, int Height) Size = ParseSize(Environment.GetEnvironmentVariable("FIGHT_BENCH_SIZE"));
+    private static readonly int Width = Size.Width;
+    private static readonly int Height = Size.Height;
 
     private RaylibHost host = null!;
     private FightRig rig = null!;
@@ -47,7 +49,13 @@ public class FightWindowBenchmarks
             eye.LocalRotation = look;
             step();
         };
-        Console.WriteLine($"// Fight: {rig.Describe()}; bare loop: {bare.Count} meshes; multisampling {(msaa ? "on" : "off")}");
+        Console.WriteLine($"// Fight: {rig.Describe()}; bare loop: {bare.Count} meshes; {Width}x{Height}, multisampling {(msaa ? "on" : "off")}");
+    }
+
+    private static (int, int) ParseSize(string? text)
+    {
+        var parts = (text ?? string.Empty).Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w > 0 && h > 0 ? (w, h) : (1280, 720);
     }
 
     [GlobalCleanup]
@@ -91,24 +99,33 @@ public class FightWindowBenchmarks
             Console.WriteLine($"// screenshot {shot}: {taken.Result}");
         }
 
+        // Processor time of the whole process (the rasteriser's threads included) per frame: on a shared machine
+        // whose cores are all busy, the wall clock mostly measures the wait for a core, this the work.
+        var cpuTimes = new[] { new List<double>(), new List<double>(), new List<double>() };
+        var cpuRatios = new List<double>();
+        var blendedCpuRatios = new List<double>();
         var bareTimes = new List<double>();
         var blendedTimes = new List<double>();
         var fightTimes = new List<double>();
         var ratios = new List<double>();
         var blendedRatios = new List<double>();
         var watch = new System.Diagnostics.Stopwatch();
-        double Time(Action frame)
+        double Time(Action frame, int kind)
         {
             // The first frame of a kind after the others is not timed: the fight's catches up on the time the bare
             // frames took (the clock's longest step, a third of a second of fixed steps), and each kind's first
             // frame meets the other's state in the rasteriser.
             frame();
+            glFinish();
+            var cpuStart = ProcessCpuMs();
             watch.Restart();
             for (var i = 0; i < frames; i++)
             {
                 frame();
             }
 
+            glFinish();
+            cpuTimes[kind].Add((ProcessCpuMs() - cpuStart) / frames);
             return watch.Elapsed.TotalMilliseconds / frames;
         }
 
@@ -118,16 +135,19 @@ public class FightWindowBenchmarks
             double bareMs, blendedMs, fightMs;
             if (r % 2 == 0)
             {
-                bareMs = Time(bench.BareRaylibFrame);
-                blendedMs = Time(bench.BareRaylibFrameBlended);
-                fightMs = Time(bench.FightFrame);
+                bareMs = Time(bench.BareRaylibFrame, 0);
+                blendedMs = Time(bench.BareRaylibFrameBlended, 1);
+                fightMs = Time(bench.FightFrame, 2);
             }
             else
             {
-                fightMs = Time(bench.FightFrame);
-                blendedMs = Time(bench.BareRaylibFrameBlended);
-                bareMs = Time(bench.BareRaylibFrame);
+                fightMs = Time(bench.FightFrame, 2);
+                blendedMs = Time(bench.BareRaylibFrameBlended, 1);
+                bareMs = Time(bench.BareRaylibFrame, 0);
             }
+
+            cpuRatios.Add(cpuTimes[2][^1] / cpuTimes[0][^1]);
+            blendedCpuRatios.Add(cpuTimes[2][^1] / cpuTimes[1][^1]);
 
             bareTimes.Add(bareMs);
             blendedTimes.Add(blendedMs);
@@ -147,6 +167,7 @@ public class FightWindowBenchmarks
         var (blo, bhi) = (blendedRatios.Min(), blendedRatios.Max());
         Console.WriteLine($"// {rounds} rounds of {frames} frames each: bare {Median(bareTimes):0.00} ms, fight {Median(fightTimes):0.00} ms, ratio median {Median(ratios):0.00} ({lo:0.00}-{hi:0.00}), load {load}");
         Console.WriteLine($"// the same rounds against the bare loop with its {bench.bare.SeeThroughCount} see-through meshes blended: bare {Median(blendedTimes):0.00} ms, ratio median {Median(blendedRatios):0.00} ({blo:0.00}-{bhi:0.00})");
+        Console.WriteLine($"// the same rounds in processor time of the whole process (ms a frame): bare {Median(cpuTimes[0]):0.00}, blended {Median(cpuTimes[1]):0.00}, fight {Median(cpuTimes[2]):0.00}; ratio median {Median(cpuRatios):0.00} ({cpuRatios.Min():0.00}-{cpuRatios.Max():0.00}), to the blended {Median(blendedCpuRatios):0.00}");
 
         // Then frame by frame: a bare, a blended and a fight frame next to each other in time (in turn first, second
         // and third), so the load of the moment hits all three alike; the ratio of each such triple. The fight's
@@ -184,6 +205,16 @@ public class FightWindowBenchmarks
         Console.WriteLine($"// {rounds * frames} triples frame by frame: bare {Median(pairBare):0.00} ms, blended {Median(pairBlended):0.00} ms, fight {Median(pairFight):0.00} ms; ratio median {Quartiles(pairRatios)}, to the blended {Quartiles(pairBlendedRatios)}, load {load}");
         Console.WriteLine($"// of which on this thread (the rest waits for the rasteriser's threads): bare {Median(cpu[0]):0.00} ms, blended {Median(cpu[1]):0.00} ms, fight {Median(cpu[2]):0.00} ms of processor time");
         bench.Cleanup();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFinish();
+
+    /// <summary>Processor time of the whole process so far, every thread's, in milliseconds.</summary>
+    private static double ProcessCpuMs()
+    {
+        const int ProcessCpuClock = 2;
+        return ClockGetTime(ProcessCpuClock, out var t) == 0 ? (t.Seconds * 1e3) + (t.Nanoseconds / 1e6) : double.NaN;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]

@@ -1,7 +1,4 @@
 using System.Numerics;
-using App.Signals.Gameplay;
-using App.Signals.Views.Arenas;
-using Engine.Composition;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.World.Levels;
@@ -16,14 +13,6 @@ using Views.Hazards;
 using Views.Player;
 
 namespace Views.Arenas;
-
-/// <summary>The waves the scene's arena runs, once the stage has found them; the fight HUD counts them.</summary>
-public sealed class FightStageState
-{
-    public IWaveManager? Waves { get; set; }
-
-    public FightStageView? Stage { get; set; }
-}
 
 /// <summary>
 /// Puts a level's fight together, the same way for every dungeon and endless-arena scene: the player at the
@@ -171,126 +160,5 @@ public static class FightStage
         light.Range = 8f;
         glow.SetActive(false);
         return altar;
-    }
-}
-
-/// <summary>The aim assistance turns the view through the player's movement.</summary>
-internal sealed class MovementLook(PlayerMovementView movement) : IAimLook
-{
-    public void LookAtPosition(Vector3 point, float degreesPerSecond) => movement.LookAtPosition(point, degreesPerSecond);
-}
-
-/// <summary>The look zone as the aim assistance reads it.</summary>
-internal sealed class LookZoneAim(LookTouchZone zone) : IAimLookZone
-{
-    public float TouchTime => zone.TouchTime;
-
-    public bool IsPressed => zone.PointerIsDown;
-
-    public event Action<Views.Fight.SwipeDirection>? OnSwipe
-    {
-        add => zone.OnSwipe += value;
-        remove => zone.OnSwipe -= value;
-    }
-}
-
-/// <summary>
-/// The altar's volume: armed only while an offer waits, so a player already standing there when the altar rises
-/// steps in as well; stepping in opens the offer. The glow shows while the altar is up.
-/// </summary>
-public sealed class AltarStep : Behaviour, ITriggerListener
-{
-    private BuffGiverView? altar;
-
-    public BuffGiverView? Altar
-    {
-        get => altar ?? Looks?.Altar;
-        set => altar = value;
-    }
-
-    /// <summary>The pedestal's looks; when set, they arm the volume and take the step, so the offer opens once.</summary>
-    public BuffGiverLooks? Looks { get; set; }
-
-    public void OnTriggerEnter(Collider other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        if (Looks is null && other.SceneObject.GetComponent<PlayerView>() is not null)
-        {
-            Altar?.PlayerSteppedIn();
-
-            // An offer with nothing to show ends at once and the next may already wait; the player still stands
-            // here and the volume never went off, so no second entry would come.
-            for (var chained = 0; chained < 8 && Altar is { HasPendingOpening: true, IsPanelOpen: false }; chained++)
-            {
-                Altar.PlayerSteppedIn();
-            }
-        }
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-    }
-
-    protected override void Update()
-    {
-        var waiting = Altar?.HasPendingOpening ?? false;
-        if (Looks is null && GetComponent<Collider>() is { } volume && volume.Enabled != waiting)
-        {
-            volume.Enabled = waiting;
-        }
-
-        if (Transform.Find(FightStage.AltarGlowName)?.SceneObject is { } glow && glow.ActiveSelf != (Altar?.IsRaised ?? false))
-        {
-            glow.SetActive(Altar?.IsRaised ?? false);
-        }
-    }
-}
-
-/// <summary>
-/// The level end: when the player walks in after the arena is done, the level is finished. Before that it stays
-/// shut, so a player who runs past the fight does not win it.
-/// </summary>
-public sealed class EndLevelView : ViewElement, ITriggerListener
-{
-    private bool open;
-    private bool subscribed;
-
-    public bool IsOpen => open;
-
-    public void OnTriggerEnter(Collider other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        if (open && other.SceneObject.Tag == WorldLayers.PlayerTag)
-        {
-            open = false;
-            SignalBus?.Fire(new DungeonSignals.LevelFinish());
-        }
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-    }
-
-    protected override void Start()
-    {
-        if (SignalBus is null || subscribed)
-        {
-            return;
-        }
-
-        subscribed = true;
-        SignalBus.Subscribe<ArenaSignals.ArenaFinished>(() => open = true);
-        SignalBus.Subscribe<ArenaSignals.TeleportToEndLevel>(OnTeleport);
-    }
-
-    private void OnTeleport()
-    {
-        if (!Enabled || !SceneObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var centre = GetComponent<Collider>()?.Bounds.Center ?? Transform.Position;
-        SignalBus?.Fire(new ArenaSignals.TeleportToPosition { TargetPosition = new Vector3(centre.X, 0f, centre.Z) });
     }
 }

@@ -1,6 +1,5 @@
 using Models.Altar;
 using Models.Cards;
-using Models.Combat.Effects;
 using Models.Runs;
 using NewModels.Player;
 using Services.TQAPIService.Client;
@@ -9,36 +8,6 @@ using Views.Arenas;
 using Views.Fight;
 
 namespace Views.BuffGiver;
-
-/// <summary>One altar option: a stat buff or a card, with a fresh effect made for every pick.</summary>
-public sealed class BuffOption
-{
-    private readonly Func<Effect> makeEffect;
-
-    public BuffOption(string name, Func<Effect> makeEffect, CardInstance? card = null)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        Name = name;
-        this.makeEffect = makeEffect ?? throw new ArgumentNullException(nameof(makeEffect));
-        Card = card;
-    }
-
-    /// <summary>A card option: picking it adds the card to the run's deck.</summary>
-    public static BuffOption ForCard(CardInstance card)
-    {
-        ArgumentNullException.ThrowIfNull(card);
-        return new BuffOption(card.Name, () => new AddCardEffect(card), card);
-    }
-
-    public string Name { get; }
-
-    public CardInstance? Card { get; }
-
-    public bool IsCard => Card is not null;
-
-    /// <summary>A new effect instance: two picks of one option never share an effect.</summary>
-    public Effect NewEffect() => makeEffect();
-}
 
 /// <summary>
 /// The arena's altar: before a wave it offers stat buffs or cards, the player selects and confirms one per pick,
@@ -440,47 +409,5 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
 
         BuffListOnceOnly.RemoveAll(b => b.Name == savedName);
         AltarPicks.Activate(new AltarOffer(option.NewEffect(), option.Card), player);
-    }
-}
-
-/// <summary>The altar's stat options by name: an offer template named after an altar effect offers that effect.</summary>
-public static class AltarOptionCatalog
-{
-    private static readonly Lazy<Dictionary<string, Func<Effect>>> Makers = new(() =>
-    {
-        var makers = new Dictionary<string, Func<Effect>>(StringComparer.Ordinal);
-        var kinds = typeof(AltarStatEffect).Assembly.GetTypes()
-            .Where(t => !t.IsAbstract && (t.IsSubclassOf(typeof(AltarStatEffect)) || t.IsSubclassOf(typeof(AltarFlagEffect)) || t == typeof(HealEffect))
-                && t.GetConstructor(Type.EmptyTypes) is not null);
-        foreach (var kind in kinds)
-        {
-            var name = ((Effect)Activator.CreateInstance(kind)!).Name;
-            makers.TryAdd(name, () => (Effect)Activator.CreateInstance(kind)!);
-        }
-
-        return makers;
-    });
-
-    /// <summary>The option of that name; null for a name no altar effect carries.</summary>
-    public static BuffOption? Option(string name) =>
-        Makers.Value.TryGetValue(name ?? string.Empty, out var make) ? new BuffOption(name!, make) : null;
-
-    public static List<BuffOption> OptionsOf(IEnumerable<Engine.Scenes.SceneTemplate> templates)
-    {
-        ArgumentNullException.ThrowIfNull(templates);
-        var options = new List<BuffOption>();
-        foreach (var template in templates)
-        {
-            if (Option(template.Name) is { } option)
-            {
-                options.Add(option);
-            }
-            else
-            {
-                HelvoLogger.LogError($"The altar offer '{template.Name}' names no altar effect; it is left out.", LogLevel.Release);
-            }
-        }
-
-        return options;
     }
 }

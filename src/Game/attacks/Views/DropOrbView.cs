@@ -14,12 +14,6 @@ using Views.Player;
 
 namespace Views.Combat;
 
-/// <summary>The player's side of an orb pick-up: the player's view takes the orb and applies it to its model.</summary>
-public interface IDropOrbCollector
-{
-    void EnteredDropOrb(DropOrbView orb, bool playSound);
-}
-
 /// <summary>
 /// A health or power orb: hops out of the enemy, settles and bobs while its two looks cross-fade, faces the
 /// player, can be pulled in, and vanishes after its lifetime. Picking it up applies its bonuses scaled by the

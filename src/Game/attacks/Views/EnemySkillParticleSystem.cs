@@ -6,18 +6,6 @@ using Views.Enemy;
 
 namespace Views.Skills;
 
-/// <summary>One caster effect of a rig and how it behaves when stopped.</summary>
-public sealed class EnemySkillParticleObject
-{
-    public ParticleSystem? ParticleSystem { get; set; }
-
-    public bool PlayAtSkillSpawnPosition { get; set; }
-
-    public bool TurnOffObjectOnStop { get; set; }
-
-    public bool LockRotation { get; set; }
-}
-
 /// <summary>
 /// The visual-effects rig of one cast: caster effects tied to the cast's phases, a target effect and a
 /// travelling effect. It ends and goes back to its pool once per cast, whoever asks first.

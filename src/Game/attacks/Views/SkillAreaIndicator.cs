@@ -8,13 +8,6 @@ using Views.Player;
 
 namespace Views.Skills;
 
-/// <summary>The drawn shape of a floor telegraph.</summary>
-public enum IndicatorShape
-{
-    Circle = 0,
-    Rectangle = 1,
-}
-
 /// <summary>
 /// The floor marker of an area an enemy skill is about to hit: flat and translucent, brightening from its
 /// starting to its ending alpha over the time of the threat. Its trigger volume tells the player's view when the

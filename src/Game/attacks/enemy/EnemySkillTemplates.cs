@@ -6,36 +6,6 @@ using Views.Enemy;
 
 namespace Views.Skills;
 
-/// <summary>The skill families an enemy kind can be given.</summary>
-public enum SkillRecipe
-{
-    Circle,
-    CircleOnPlayer,
-    Rectangle,
-    Cones,
-    Rings,
-    SlowingCircle,
-    Charge,
-    TrailCharge,
-    Leap,
-    Explosion,
-    MultiExplosion,
-    LivingBomb,
-    Volley,
-    MultiShot,
-    Heal,
-    MassHeal,
-    SelfHeal,
-    Shield,
-    MassShield,
-    SelfShield,
-    Buff,
-    Summon,
-    Consume,
-    Sacrifice,
-    Revive,
-}
-
 /// <summary>
 /// Which skills each enemy kind casts, and the skill templates built for them: telegraphs are flat translucent
 /// primitives on the floor that brighten as they arm, so a player can read and dodge each one.

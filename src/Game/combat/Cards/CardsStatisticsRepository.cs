@@ -3,15 +3,6 @@ using Services.TQAPIService.Client;
 
 namespace Models.Cards;
 
-/// <summary>Key of a card value: card statistic definition, level and rarity.</summary>
-public readonly record struct CardStatisticValueForRarityId(Guid CardStatisticDefinitionId, int Level, Rarity Rarity)
-{
-    public static CardStatisticValueForRarityId Create(Guid statisticId, Rarity rarity, int level) => new(statisticId, level, rarity);
-}
-
-/// <summary>Key of a card set bonus: card type and number of cards.</summary>
-public readonly record struct CardSetBonusValue(CardType CardType, int EquippedCount);
-
 /// <summary>The card values by card statistic, level and rarity; the card set bonuses; card durations.</summary>
 public class CardsStatisticsRepository
 {

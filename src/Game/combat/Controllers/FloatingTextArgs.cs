@@ -19,6 +19,3 @@ public record FloatingTextArgs
 
     public bool IsPlayer { get; init; }
 }
-
-/// <summary>A line of the HUD's card log; the same fields and defaults as any floating text.</summary>
-public sealed record FloatingTextArgsForCardLogs : FloatingTextArgs;

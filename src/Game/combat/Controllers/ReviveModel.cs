@@ -7,36 +7,6 @@ using Services.TQAPIService.Client.Responses;
 using Services.TQAPIService.Login;
 using Services.TQAPIService.Shared;
 
-/// <summary>How buying a revive ended.</summary>
-public enum RevivePurchaseStatus
-{
-    Success = 0,
-    LackOfResources = 1,
-    RequestError = 2,
-    AdNotWatched = 3,
-}
-
-/// <summary>The outcome of a revive purchase: the missing currency for too little, the video's status for an ad not watched.</summary>
-public sealed record RevivePurchaseResult(RevivePurchaseStatus Status, Guid? MissingCurrency = null, ShowRewardedVideoStatus? AdStatus = null, string? Error = null)
-{
-    public bool IsSuccess => Status == RevivePurchaseStatus.Success;
-
-    public static RevivePurchaseResult FromSuccess() => new(RevivePurchaseStatus.Success);
-
-    public static RevivePurchaseResult FromLackOfResources(Guid currency) => new(RevivePurchaseStatus.LackOfResources, currency);
-
-    public static RevivePurchaseResult FromRequestError(string? error) => new(RevivePurchaseStatus.RequestError, Error: error);
-
-    public static RevivePurchaseResult FromAd(ShowRewardedVideoStatus status) => new(RevivePurchaseStatus.AdNotWatched, AdStatus: status);
-}
-
-/// <summary>Whether a death may still be revived in the run.</summary>
-public static class ReviveRules
-{
-    /// <summary>The death count already includes this death; the tutorial dungeon allows none.</summary>
-    public static bool CanRevive(int deaths, int revivesPerRun, bool isTutorial = false) => !isTutorial && deaths <= revivesPerRun;
-}
-
 /// <summary>
 /// Pays for a revive offer chosen in the revive window: a free offer goes straight to the backend, a currency
 /// offer only when the player covers every price, an ad offer only after a watched video.

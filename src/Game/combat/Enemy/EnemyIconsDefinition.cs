@@ -2,9 +2,6 @@ using Engine.UI;
 
 namespace Models.Enemy;
 
-/// <summary>One enemy kind's icon.</summary>
-public sealed record EnemyIconDefinition(string EnemyId, Sprite? Icon);
-
 /// <summary>The enemy icons of the HUD and the run screens.</summary>
 public sealed class EnemyIconsDefinition
 {

@@ -3,15 +3,6 @@ using Engine.Localization;
 
 namespace Models.Statistics;
 
-/// <summary>How a statistic's value is shown; the member name also picks the unit's text.</summary>
-public enum StatisticValueType
-{
-    FixedInt = 0,
-    FixedFloat = 1,
-    Percentage = 2,
-    PercentageFloat = 3,
-}
-
 /// <summary>
 /// One numeric property of a combatant: a base value and seven modifier layers combined on every read.
 /// Timed sources add to their layer when they start and take the same amount back when they end.

@@ -18,13 +18,3 @@ public interface IPlayerFightLoadout
     /// <summary>Adds the equipment's, the skill levels' and the item sets' statistics to a new player's statistics.</summary>
     void AddLoadoutStatistics(StatisticsModel stats);
 }
-
-/// <summary>A player with nothing equipped, no skills and no cards: the player table alone.</summary>
-public sealed class PlayerTableOnlyLoadout : IPlayerFightLoadout
-{
-    public Rarity EquippedWandRarity => Rarity.Common;
-
-    public CardCollection? Cards => null;
-
-    public void AddLoadoutStatistics(StatisticsModel stats) => ArgumentNullException.ThrowIfNull(stats);
-}

@@ -4,9 +4,9 @@ using Engine.Composition;
 using Models.Enemy;
 using NewModels.Player;
 using Views.Arenas;
+using Views.BuffGiver;
 using Views.Enemy;
 using Views.Player;
-using Views.BuffGiver;
 
 namespace Views.Fight;
 

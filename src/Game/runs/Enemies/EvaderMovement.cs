@@ -8,75 +8,6 @@ using Models.Enemy.Strategies;
 
 namespace Views.Enemy.Movement;
 
-public enum HidingState
-{
-    NONE = 0,
-    PATHING_TO_OBSTACLE = 1,
-    HIDING_BEHIND_OBSTACLE = 2,
-    HIDING_BEHIND_ENEMY = 3,
-    WAITING_FOR_COVER_TARGET = 4,
-    SUPPORTS_ONLY_LEFT = 5,
-    REQUEST_NEW_HIDING_SPOT = 6,
-}
-
-public enum SorterStrategy
-{
-    ByDistanceToEvader = 0,
-    ByDistanceToPlayer = 1,
-}
-
-[Flags]
-public enum VisibilityCheckAxis
-{
-    Center = 0,
-    Up = 1,
-    Down = 2,
-}
-
-/// <summary>The tuning of one evader.</summary>
-public sealed record EvaderConfig
-{
-    public float SpeedMultiplier { get; init; } = 1.5f;
-
-    public SorterStrategy HidingSpotSorterStrategy { get; init; } = SorterStrategy.ByDistanceToPlayer;
-
-    public bool HideIfEvadersOnlyLeft { get; init; }
-
-    public bool FindNewSpotOnPhysicalDamageTaken { get; init; } = true;
-
-    public float DesiredDistanceToShieldTarget { get; init; } = 24f;
-
-    public float MinDistanceToShieldTarget { get; init; } = 3.5f;
-
-    public float MinDistanceToPlayer { get; init; }
-
-    public float MinHidingSpotDistanceFromPlayer { get; init; } = 9f;
-
-    public string CollidersTag { get; init; } = WorldLayers.HideTag;
-
-    public float ColliderSearchDistance { get; init; } = 50f;
-
-    public float MinEdgeLength { get; init; } = 3.2f;
-
-    public float DistanceFromCollider { get; init; } = 0.25f;
-
-    public float StepDistanceGenerationAroundCollider { get; init; } = 2f;
-
-    public SorterStrategy ColliderSorterStrategy { get; init; } = SorterStrategy.ByDistanceToEvader;
-
-    public float ColliderMinDistanceToTargetForNewSpot { get; init; }
-
-    public float MinDistanceToColliderForNewSpot { get; init; }
-
-    public bool IncludeRotationInIsHiddenCheck { get; init; } = true;
-
-    public VisibilityCheckAxis HidingAxisCheck { get; init; } = VisibilityCheckAxis.Up;
-
-    public int VisibilityPointsCheckCount { get; init; } = 4;
-
-    public float DestinationReachedDistance { get; init; } = 0.2f;
-}
-
 /// <summary>
 /// Keeps a support enemy out of the player's sight: behind a "Hide" obstacle, else behind a cover enemy the
 /// controller gives it, else moving as a shooter. Once only evaders are left it fights as a shooter.
@@ -549,31 +480,5 @@ public sealed class EvaderMovement
         {
             EnemyMovement.CommonRule(view, model, EnemyMovement.ShooterMaxDistance, EnemyMovement.ShooterRetreatDistance);
         }
-    }
-}
-
-/// <summary>Orders by squared distance to a point, nearest or farthest first.</summary>
-internal sealed class DistanceOrder<T>(Func<T, Vector3> positionOf) : IComparer<T>
-{
-    private Vector3 point;
-    private bool farthestFirst;
-    private Comparison<T>? comparison;
-
-    /// <summary>
-    /// The order from a point, as a kept delegate: a sort given the comparer itself wraps it in a new delegate
-    /// every call, and the evader sorts every frame it looks for a spot.
-    /// </summary>
-    public Comparison<T> From(Vector3 from, bool farthestFirst)
-    {
-        point = from;
-        this.farthestFirst = farthestFirst;
-        return comparison ??= Compare;
-    }
-
-    public int Compare(T? x, T? y)
-    {
-        var a = Vector3.DistanceSquared(point, positionOf(x!));
-        var b = Vector3.DistanceSquared(point, positionOf(y!));
-        return farthestFirst ? b.CompareTo(a) : a.CompareTo(b);
     }
 }

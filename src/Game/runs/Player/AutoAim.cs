@@ -10,23 +10,6 @@ using Views.Fight;
 
 namespace Views.Player;
 
-/// <summary>The look touch zone as the aim assistance reads it.</summary>
-public interface IAimLookZone
-{
-    /// <summary>Seconds since the finger went down; 0 while up.</summary>
-    float TouchTime { get; }
-
-    bool IsPressed { get; }
-
-    event Action<SwipeDirection>? OnSwipe;
-}
-
-/// <summary>Turns the first-person view toward a point at a speed in degrees per second.</summary>
-public interface IAimLook
-{
-    void LookAtPosition(Vector3 point, float degreesPerSecond);
-}
-
 /// <summary>
 /// Aim assistance of the first-person view: keeps one enemy as the target (the one straight ahead when there is
 /// none), turns the view toward it, switches on left and right swipes to the nearest visible enemy on that

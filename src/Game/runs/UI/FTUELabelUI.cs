@@ -3,11 +3,6 @@ using UIs.Window;
 
 namespace UIs.FTUE;
 
-public enum FTUELabelType
-{
-    CityInevntoryButtonLabel = 0,
-}
-
 /// <summary>A first-time-user hint label; it announces itself when it starts so the controller can show or hide it.</summary>
 public class FTUELabelUI : UIElement
 {

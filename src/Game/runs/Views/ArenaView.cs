@@ -11,28 +11,6 @@ using Views.Player;
 
 namespace Views.Arenas;
 
-/// <summary>The altar's offers as the wave loop opens them; each completes by calling back once.</summary>
-public interface IAltarOffers
-{
-    /// <summary>An offer opened (time stops).</summary>
-    event Action? OnInitBuff;
-
-    /// <summary>An offer closed (time may run again).</summary>
-    event Action? OnBuffApplied;
-
-    void Init(PlayerModel player, bool isDungeon);
-
-    void SetBuffs(int picks, int shown, bool instant, Action onComplete);
-
-    void SetCards(int picks, int shown, bool instant, Action onComplete);
-}
-
-/// <summary>Holds enemies ready before the fight, as many of each as the busiest wave needs.</summary>
-public interface IEnemyPrePool
-{
-    void Pool(string enemyId, int count);
-}
-
 /// <summary>
 /// One fight arena of a level: it waits for the player to cross its entry, pre-pools the enemies of its waves,
 /// then runs wave after wave on its spawners, with the altar's offers before a wave when the wave data asks,

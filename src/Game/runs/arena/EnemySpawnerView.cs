@@ -3,15 +3,8 @@ using App.Signals.Gameplay;
 using Engine.Composition;
 using Models.Arena;
 using Models.Enemy;
-using Views.Enemy;
 
 namespace Views.Arenas;
-
-/// <summary>Makes the enemy of a wave entry at a spot: from the enemy pool when it holds one, else a new one.</summary>
-public interface IEnemySpawnSource
-{
-    EnemyView? Create(WaveEnemyModel entry, Vector3 position);
-}
 
 /// <summary>
 /// One spot from which the enemies of a wave come out one at a time. The queue is served frame by frame: a
@@ -349,23 +342,4 @@ public abstract class EnemySpawnerView : ViewElement
 
     /// <summary>A queued entry and its delay in seconds.</summary>
     public sealed record SpawnEnemyModel(WaveEnemyModel Enemy, float Delay);
-}
-
-/// <summary>A spawner that opens with a ritual glow and plays a burst at each creation; it runs on real time.</summary>
-public class EnemyParticleVfxSpawnerView : EnemySpawnerView
-{
-    /// <summary>Seconds from the burst to the enemy; it must stay below the spawn interval.</summary>
-    public float CreationDelayTime { get; set; } = 0.3f;
-
-    protected override float CreationDelay => CreationDelayTime;
-
-    protected override bool AnimationsUnscaled => true;
-}
-
-/// <summary>A spawner that grows open and shrinks closed on the game's time; creation is immediate.</summary>
-public class EnemyScalingSpawnerView : EnemySpawnerView
-{
-    protected override float CreationDelay => 0f;
-
-    protected override bool AnimationsUnscaled => false;
 }

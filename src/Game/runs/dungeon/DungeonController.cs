@@ -13,14 +13,6 @@ using Services.TQAPIService.Shared;
 
 namespace Controllers.Dungeons;
 
-/// <summary>The victory and defeat windows of a run; the fight screens open them.</summary>
-public interface IDungeonResultWindows
-{
-    void ShowVictory(DungeonFinishedReport report);
-
-    void ShowDefeat(DungeonFinishedReport report);
-}
-
 /// <summary>
 /// Turns the end of a run into its backend finish: a finished level is reported as won behind the blocking
 /// indicator (retry runs the whole finish again), a lost run is reported as lost without it. A lost run the

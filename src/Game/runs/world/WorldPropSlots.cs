@@ -8,48 +8,9 @@ using Engine.World.Levels;
 using Engine.World.Physics;
 using Engine.World.Rendering;
 using Models.Levels;
-using Platform;
 using Views.Environment;
 
 namespace Views.World;
-
-/// <summary>What a level's fight brings to its walk-time pieces; each may be left out and a plain one is made.</summary>
-public sealed record WorldPropOptions
-{
-    public ILightPillarOverlay? PuzzleOverlay { get; init; }
-
-    public IHintPanel? JoystickHint { get; init; }
-
-    public ITutorialPagesWindow? TutorialWindow { get; init; }
-
-    public IKeyValueStore? Settings { get; init; }
-
-    /// <summary>The material of the ground indicators that receives the walkable rectangles.</summary>
-    public Material? GroundIndicator { get; init; }
-
-    /// <summary>Draws the start turns of the pillar blocks (0 ≤ n &lt; bound).</summary>
-    public Func<int, int>? Random { get; init; }
-}
-
-/// <summary>The walk-time pieces a level got from its slots.</summary>
-public sealed record WorldProps(
-    IReadOnlyList<Door> Doors,
-    IReadOnlyList<DoorPuzzleView> LeverDoors,
-    IReadOnlyList<LightPillarPuzzleView> Puzzles,
-    IReadOnlyList<DestructibleObjectView> Destructibles,
-    IReadOnlyList<LookAtPlayerView> Billboards,
-    IReadOnlyList<TeleportDestination> Teleports,
-    IReadOnlyList<Behaviour> Triggers,
-    EntitiesEnvironmentView Environment,
-    MinimapRendererController Minimap,
-    GroundBoundsSetter Ground,
-    LightPillarController PuzzleController);
-
-/// <summary>What a built level's walk-time pieces are; on the level's root object.</summary>
-public sealed class LevelWorldProps : Component
-{
-    public WorldProps? Props { get; set; }
-}
 
 /// <summary>
 /// The level's doors, lever doors, light-pillar puzzles, props and walk-in triggers become their pieces, with the

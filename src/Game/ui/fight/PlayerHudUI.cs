@@ -1,130 +1,14 @@
-using System.Globalization;
 using App.Pools;
 using App.Signals.Gameplay;
 using App.Signals.Views.Arenas;
 using Engine.Composition;
 using Engine.Scenes;
-using Engine.UI;
-using NewModels.Player;
 using Models.Cards;
+using NewModels.Player;
 using Views.Fight;
 using Views.Skills;
 
 namespace UIs.Fight;
-
-/// <summary>The wave counter: "n/W" in a dungeon level, a plain "n" in the endless arena.</summary>
-public sealed class ArenaCounterUI
-{
-    public Label? Counter { get; set; }
-
-    public int CurrentArena { get; private set; }
-
-    public int MaxArena { get; private set; } = 3;
-
-    public string Text { get; private set; } = "0/3";
-
-    public void SetCurrentArena(int value)
-    {
-        CurrentArena = value;
-        UpdateText();
-    }
-
-    public void SetMaxArenaCount(int value)
-    {
-        MaxArena = value;
-        UpdateText();
-    }
-
-    public void UpdateText()
-    {
-        Text = MaxArena <= 0
-            ? CurrentArena.ToString(CultureInfo.InvariantCulture)
-            : string.Create(CultureInfo.InvariantCulture, $"{CurrentArena}/{MaxArena}");
-        if (Counter is not null)
-        {
-            Counter.Text = Text;
-        }
-    }
-}
-
-/// <summary>A whole number on a HUD plate (elapsed seconds, enemies alive); redrawn only when it changes.</summary>
-public sealed class NumberCounterUI
-{
-    private int value = -1;
-
-    public Label? Counter { get; set; }
-
-    public SceneObject? Root { get; set; }
-
-    public int Value => value;
-
-    public void SetValue(int number)
-    {
-        if (number == value)
-        {
-            return;
-        }
-
-        value = number;
-        if (Counter is not null)
-        {
-            Counter.Text = number.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-}
-
-/// <summary>The blinking warning while the player stands in an enemy skill's ground marker.</summary>
-public sealed class DangerIndicator
-{
-    private float clock;
-
-    public Image? IconObject { get; set; }
-
-    public SceneObject? TextObject { get; set; }
-
-    public float FadeTime { get; set; } = 0.35f;
-
-    public bool IsOn { get; private set; }
-
-    public void TurnOn()
-    {
-        if (IsOn)
-        {
-            return;
-        }
-
-        TextObject?.SetActive(true);
-        IconObject?.SceneObject.SetActive(true);
-        clock = 0f;
-        IsOn = true;
-    }
-
-    public void TurnOff()
-    {
-        if (!IsOn)
-        {
-            return;
-        }
-
-        TextObject?.SetActive(false);
-        IconObject?.SceneObject.SetActive(false);
-        IsOn = false;
-    }
-
-    /// <summary>The icon fades out and in again, one way per <see cref="FadeTime"/>.</summary>
-    public void Tick(float deltaTime)
-    {
-        if (!IsOn || IconObject is null)
-        {
-            return;
-        }
-
-        clock += deltaTime;
-        var period = Math.Max(FadeTime, 0.01f);
-        var phase = clock % (2f * period) / period;
-        IconObject.Color = IconObject.Color.WithAlpha(phase <= 1f ? 1f - phase : phase - 1f);
-    }
-}
 
 /// <summary>
 /// The player's permanent fight overlay: health and shields, the statistics column, the wave or time counter,

@@ -9,9 +9,6 @@ using Views.Projectiles;
 
 namespace Views.HandItem;
 
-/// <summary>One wand model and the rarity it is shown for.</summary>
-public sealed record WandModelViewRarity(WandModelView WandModelView, Rarity Rarity);
-
 /// <summary>
 /// The wand in the right hand: shows the model of the equipped rarity, follows the wand's enchantments and damage
 /// type with its effects, and fires the basic attack as one pooled projectile per shot.
@@ -123,19 +120,4 @@ public sealed class WandView : ViewElement
             WandVfx?.SetDamageTypeVfx(wandModel.CurrentDamageType);
         }
     }
-}
-
-/// <summary>One visual wand: its muzzle point and its effects.</summary>
-public sealed class WandModelView : Behaviour
-{
-    /// <summary>The tip of the wand, where shots leave.</summary>
-    public Transform? SpawnPosition { get; set; }
-
-    public WandVfxView? WandVfx { get; set; }
-}
-
-/// <summary>A hand of the player's view with the point where held things appear.</summary>
-public sealed class HandView : ViewElement
-{
-    public Transform? SpawnPosition { get; set; }
 }

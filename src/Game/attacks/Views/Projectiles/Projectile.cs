@@ -13,9 +13,6 @@ using ReusedDamage = Combat.Damage.ReusedDamage;
 
 namespace Views.Projectiles;
 
-/// <summary>A damage type's impact effect on a projectile template.</summary>
-public sealed record DamageTypeParticleSystem(ParticleSystem PartileSystem, DamageType DamageType);
-
 /// <summary>
 /// The player's hit volume: a shot flying on its velocity that ends at its first contact, or a standing volume that
 /// survives its hits and hits again after a re-hit time following the caster's attack speed. Every hit hands fresh

@@ -11,20 +11,6 @@ using Views.Projectiles;
 
 namespace Views.Skills;
 
-/// <summary>The nine attack kinds.</summary>
-public enum AttackKind
-{
-    Area,
-    AreaPylon,
-    Aura,
-    Cone,
-    MagicRing,
-    Nova,
-    ProjectilePylon,
-    Ray,
-    SecondaryProjectile,
-}
-
 /// <summary>
 /// The attack templates drawn with the engine's primitives and particles: every hit volume carries one look per damage
 /// type, so the attack takes the colour of the player's current damage type (and the wand's trails) on its own.
@@ -353,19 +339,4 @@ public static class AttackLooks
 
     private static ParticleSystem Particles(SceneObject parent, string name, Vector3 position, Color color, float rate, float size, float speed, float radius, bool looping) =>
         PrimitiveParts.Particles(parent, name, position, color, rate, size, speed, radius, looping, maxParticles: 160, playOnEnable: looping);
-}
-
-/// <summary>The damage type colour a look stands for; streaks take it when the look wakes.</summary>
-public sealed class DamageTint : Behaviour
-{
-    public Color Color { get; set; } = Color.White;
-
-    protected override void OnEnable()
-    {
-        foreach (var trail in SceneObject.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
-        {
-            trail.StartColor = Color.WithAlpha(0.9f);
-            trail.EndColor = Color.WithAlpha(0f);
-        }
-    }
 }

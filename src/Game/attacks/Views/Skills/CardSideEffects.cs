@@ -1,6 +1,5 @@
 using Models.Cards;
 using Models.Combat.Effects;
-using Models.Statistics;
 
 namespace Views.Skills;
 
@@ -39,58 +38,4 @@ public static class CardSideEffects
 
         return effects;
     }
-}
-
-/// <summary>Lowers the target's attack speed by the card's percentage while the card lasts.</summary>
-public sealed class AttackSpeedDebuffEffect : CardModifierEffect
-{
-    public AttackSpeedDebuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity)
-        : base("Attack Speed Debuff", cardInstance, repository, owner: null, rarity, 1)
-    {
-        positive = false;
-        AttackSpeedDebuff = Card.Attribute(CardSideEffects.AttackSpeedDebuff);
-    }
-
-    public float AttackSpeedDebuff { get; }
-
-    public override Effect GetFreshCopy() => new AttackSpeedDebuffEffect(Card.Instance, Card.Repository, Card.Rarity);
-
-    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
-        shifts.Add((stats.AttackSpeed, StatLayer.PercentageCard, -AttackSpeedDebuff));
-}
-
-/// <summary>Lowers the target's critical power by the card's points while the card lasts.</summary>
-public sealed class CriticalPowerDebuffEffect : CardModifierEffect
-{
-    public CriticalPowerDebuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity)
-        : base("Critical Hit Power Debuff", cardInstance, repository, owner: null, rarity, 1)
-    {
-        positive = false;
-        CriticalPowerDebuff = Card.Attribute(CardSideEffects.CritPowerDebuff);
-    }
-
-    public float CriticalPowerDebuff { get; }
-
-    public override Effect GetFreshCopy() => new CriticalPowerDebuffEffect(Card.Instance, Card.Repository, Card.Rarity);
-
-    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
-        shifts.Add((stats.CriticalHitPower, StatLayer.AdditiveCard, -CriticalPowerDebuff));
-}
-
-/// <summary>
-/// Raises the caster's critical power by the card's points while the card lasts. Unlike the elemental critical
-/// buff it lends no element: a plain card must not take a running element card's damage type away.
-/// </summary>
-public sealed class CriticalPowerBuffEffect : CardModifierEffect
-{
-    public CriticalPowerBuffEffect(CardInstance cardInstance, CardsStatisticsRepository repository, Rarity rarity, int times)
-        : base("Critical Hit Power Buff", cardInstance, repository, owner: null, rarity, times) =>
-        CriticalPowerBuff = Card.Attribute("CritPowerBuff") * times;
-
-    public float CriticalPowerBuff { get; }
-
-    public override Effect GetFreshCopy() => new CriticalPowerBuffEffect(Card.Instance, Card.Repository, Card.Rarity, times);
-
-    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
-        shifts.Add((stats.CriticalHitPower, StatLayer.AdditiveCard, CriticalPowerBuff));
 }

@@ -6,13 +6,6 @@ using NewModels.Player;
 
 namespace Views.Player;
 
-/// <summary>An orb that a magnet can draw in.</summary>
-public interface IPullableOrb
-{
-    /// <summary>Moves the orb toward <paramref name="target"/> by at most <paramref name="step"/> units.</summary>
-    void MoveTowardsWithSpeed(Vector3 target, float step);
-}
-
 /// <summary>
 /// The player's orb magnet: a trigger capsule that draws drop orbs in, nearer ones faster, with radius and pull
 /// speed scaled by the player's orb-drain statistic.

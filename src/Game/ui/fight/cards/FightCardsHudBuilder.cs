@@ -11,14 +11,6 @@ using Views.Player;
 
 namespace UIs.Fight;
 
-/// <summary>The card and control widgets of a fight, built into the fight HUD.</summary>
-public sealed record FightCardsHud(
-    PlayerCardsUI Hand,
-    CardLogsUI Logs,
-    VirtualMovementUI Movement,
-    PlayerControlUI ControlPanel,
-    FightDesktopInput DesktopInput);
-
 /// <summary>
 /// Builds the hand (cards, mana and stamina, countdown icons, combo log), the movement controls and the
 /// control panel with its right panel, and makes the in-fight card picker on request.

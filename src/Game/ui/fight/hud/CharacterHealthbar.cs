@@ -7,9 +7,6 @@ using Models.Statistics;
 
 namespace UIs.Fight;
 
-/// <summary>The three numbers a health bar is drawn from.</summary>
-public readonly record struct BarParameters(float Percent, float ShieldPercent, float Steps);
-
 /// <summary>
 /// The segmented health and shield bar of the player, the targeted enemy and every enemy HUD. Its fill owns a
 /// material copy that carries "_Percent", "_ShieldPercent" and "_Steps"; the bar lays its health, shield and

@@ -7,9 +7,6 @@ using Engine.UI;
 
 namespace UIs.Fight;
 
-/// <summary>The screen widgets of a fight, laid out once on their canvases.</summary>
-public sealed record FightHud(PlayerHudUI Hud, CrosshairUI Crosshair, PlayerFightUI Overlays, FightNotificationUI Notification);
-
 /// <summary>Builds the player HUD, the crosshair, the hit overlays and the fight banner.</summary>
 public static class FightHudBuilder
 {

@@ -5,22 +5,6 @@ using Engine.UI;
 
 namespace UIs.Fight;
 
-/// <summary>What a floating text shows and for how long.</summary>
-public sealed record FloatingTextArgs
-{
-    public string TextToDisplay { get; set; } = string.Empty;
-
-    public Vector2 Position { get; set; }
-
-    public Color Color { get; set; } = Color.White;
-
-    public float Duration { get; set; } = 2f;
-
-    public float FontSize { get; set; } = 36f;
-
-    public bool IsPlayer { get; set; }
-}
-
 /// <summary>A label on a dark backing that rises or sinks and fades out, kept inside the screen.</summary>
 public class FloatingText : Behaviour
 {

@@ -1,0 +1,9 @@
+namespace Views.Skills;
+
+/// <summary>Where a card hands an effect it built.</summary>
+public enum EffectDestination
+{
+    Caster,
+    AllEnemies,
+    Wand,
+}

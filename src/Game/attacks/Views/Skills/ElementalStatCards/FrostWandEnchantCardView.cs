@@ -1,0 +1,10 @@
+using Combat.DamageEnum;
+
+namespace Views.Skills;
+
+public sealed class FrostWandEnchantCardView : ElementalStatCardView
+{
+    public override DamageType Element => DamageType.ICE;
+
+    public override ElementalCardKind Kind => ElementalCardKind.WandEnchant;
+}

@@ -1,0 +1,10 @@
+using Combat.DamageEnum;
+
+namespace Views.Skills;
+
+public sealed class PoisonWandEnchantCardView : ElementalStatCardView
+{
+    public override DamageType Element => DamageType.POISON;
+
+    public override ElementalCardKind Kind => ElementalCardKind.WandEnchant;
+}

@@ -1,0 +1,8 @@
+namespace Views.Skills;
+
+public enum SkillCastMode
+{
+    CastOnSelfPosition = 0,
+    CastOnSelfAndFollow = 1,
+    CastOnPlayerPosition = 2,
+}

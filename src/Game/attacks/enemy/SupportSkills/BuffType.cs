@@ -1,0 +1,7 @@
+namespace Views.Skills;
+
+public enum BuffType
+{
+    Attack = 0,
+    MovementSpeed = 1,
+}

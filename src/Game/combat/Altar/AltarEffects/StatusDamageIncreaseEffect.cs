@@ -1,0 +1,11 @@
+using Models.Statistics;
+
+namespace Models.Combat.Effects;
+
+public sealed class StatusDamageIncreaseEffect() : AltarStatEffect("StatusDamageIncreaseEffect")
+{
+    public int value { get; set; } = 10;
+
+    protected override void CollectShifts(StatisticsModel stats, List<(Statistic Stat, StatLayer Layer, float Amount)> shifts) =>
+        shifts.Add((stats.StatusEffectDamageEfficiency, StatLayer.PercentageEffect, value));
+}

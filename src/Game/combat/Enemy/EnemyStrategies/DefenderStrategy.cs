@@ -1,0 +1,3 @@
+namespace Models.Enemy.Strategies;
+
+public sealed class DefenderStrategy() : EnemyStrategyBase(EnemyStrategy.DEFENDER);

@@ -1,0 +1,3 @@
+namespace Models.Enemy.Strategies;
+
+public sealed class EvaderStrategy() : EnemyStrategyBase(EnemyStrategy.EVADER);

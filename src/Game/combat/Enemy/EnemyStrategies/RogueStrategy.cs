@@ -1,0 +1,3 @@
+namespace Models.Enemy.Strategies;
+
+public sealed class RogueStrategy() : EnemyStrategyBase(EnemyStrategy.ROGUE);

@@ -1,0 +1,3 @@
+namespace Models.Enemy.Strategies;
+
+public sealed class TotemStrategy() : EnemyStrategyBase(EnemyStrategy.TOTEM);

@@ -1,0 +1,9 @@
+namespace Views.Fight;
+
+/// <summary>The fight overlay's hit feedback.</summary>
+public interface IPlayerHitFeedback
+{
+    void HealthDamageReceived();
+
+    void ShieldsDamageReceived();
+}

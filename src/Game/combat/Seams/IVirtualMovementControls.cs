@@ -1,0 +1,9 @@
+namespace Views.Fight;
+
+/// <summary>The virtual movement controls of the HUD.</summary>
+public interface IVirtualMovementControls
+{
+    void Open();
+
+    void Close();
+}

@@ -1,0 +1,6 @@
+namespace UIs.FTUE;
+
+public enum FTUELabelType
+{
+    CityInevntoryButtonLabel = 0,
+}

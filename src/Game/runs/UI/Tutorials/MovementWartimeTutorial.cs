@@ -1,0 +1,6 @@
+namespace UIs.Tutorials;
+
+public sealed class MovementWartimeTutorial : WaveCountingTutorial
+{
+    public override bool IsViable(TutorialRunState run) => true;
+}

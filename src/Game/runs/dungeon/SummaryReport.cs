@@ -1,0 +1,4 @@
+namespace Models.Dungeons;
+
+/// <summary>The end-of-run summary; nothing in a dungeon run fills it.</summary>
+public sealed record SummaryReport;

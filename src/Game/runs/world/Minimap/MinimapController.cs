@@ -1,0 +1,26 @@
+using App.Signals.Gameplay;
+using Controllers;
+using Engine.Composition;
+
+namespace Views.World;
+
+/// <summary>Hides the minimap panel when a result window opens.</summary>
+public sealed class MinimapController : Controller
+{
+    public MinimapController(SignalBus signalBus)
+    {
+        ArgumentNullException.ThrowIfNull(signalBus);
+        signalBus.Subscribe<PlayerHudSignals.InitializeMinimap>(s => OnInitializeMinimap(s.MinimapUI as IMinimapPanel));
+        signalBus.Subscribe<DungeonSignals.EndScreenInitialized>(OnDungeonLevelFinish);
+    }
+
+    public IMinimapPanel? MinimapUI { get; private set; }
+
+    public void OnInitializeMinimap(IMinimapPanel? panel) => MinimapUI = panel;
+
+    public void OnDungeonLevelFinish() => MinimapUI?.Hide();
+
+    public void OnFightInitialized() => MinimapUI?.Close();
+
+    public void OnFightUIHide() => MinimapUI?.Open();
+}
