@@ -74,7 +74,9 @@ public static class Program
         // A headless script plays on game time, as fast as the machine allows; its embedded backend keeps the same
         // clock, so energy, cooldowns and the day's login see the same time as the game. Another backend keeps
         // real time, and so does the game that talks to it.
-        var gameTime = options.Headless && script is not null && options.BackendUrl is null
+        // A window on a fixed step plays a script on the same game time, so it can go on from a folder a headless
+        // run left (its clock kept there).
+        var gameTime = (options.Headless || options.FixedStep) && script is not null && options.BackendUrl is null
             ? new SteppedUtcClock(ScriptedGameTime.Start(dataFolder.Path, DateTime.UtcNow))
             : null;
 
@@ -100,7 +102,7 @@ public static class Program
     {
         using var host = options.Headless
             ? (GameHost)new HeadlessHost(gameTime, screenSize: options.WindowSize is { } screen ? new System.Numerics.Vector2(screen.Width, screen.Height) : null)
-            : CreateWindowHost(options.WindowSize, options.Multisampling);
+            : CreateWindowHost(options.WindowSize, options.Multisampling, options.FixedStep, gameTime);
         StartupTimeline.Mark("host created");
         host.StopAfterFrames = options.Frames;
         using var pacing = !options.Headless ? null : gameTime is null ? PaceToRealTime(host) : PaceToGameTime(host);
@@ -282,9 +284,9 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the window code.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static RaylibHost CreateWindowHost((int Width, int Height)? size, bool multisampling)
+    private static RaylibHost CreateWindowHost((int Width, int Height)? size, bool multisampling, bool fixedStep, GameClock? clock)
     {
-        var options = new RaylibHostOptions { Title = "Tervalis Quest", Multisampling = multisampling };
-        return new RaylibHost(size is { } s ? options with { Width = s.Width, Height = s.Height } : options);
+        var options = new RaylibHostOptions { Title = "Tervalis Quest", Multisampling = multisampling, FixedStep = fixedStep };
+        return new RaylibHost(size is { } s ? options with { Width = s.Width, Height = s.Height } : options, clock);
     }
 }

@@ -23,6 +23,12 @@ public sealed record RaylibHostOptions
 
     /// <summary>Frames per second the loop starts held to (0: as fast as possible); <see cref="GameHost.TargetFrameRate"/> changes it later.</summary>
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>
+    /// Each frame advances game time by one period of the target rate however long it took to draw, so a scripted
+    /// run walks the same path in a window that drops far below its rate as it does headless.
+    /// </summary>
+    public bool FixedStep { get; init; }
 }
 
 /// <summary>
@@ -103,6 +109,10 @@ public sealed class RaylibHost : GameHost
         var now = stopwatch.Elapsed.TotalSeconds;
         var delta = now - lastTime;
         lastTime = now;
+        if (options.FixedStep)
+        {
+            return 1f / Math.Max(1, TargetFrameRate is > 0 and var rate ? rate : 60);
+        }
 
         // The first frame has nothing before it; count it as one ordinary frame.
         return Clock.FrameCount == 0 ? 1f / Math.Max(1, TargetFrameRate is > 0 and var fps ? fps : 60) : (float)delta;

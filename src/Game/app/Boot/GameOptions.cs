@@ -20,6 +20,8 @@ public sealed record GameOptions
           --content-probe URL check the connection for downloads at URL (default: the backend)
           --window WxH        open the window at W by H pixels (default 1280x720, resizable)
           --msaa on|off       smooth edges with 4x multisampling (default on)
+          --step fixed|real   a window's frames advance game time by 1/60 s each, however slow (fixed),
+                              or by the time they took (real, the default)
           --seed N            roll the game's chances from the whole number N, so a run can be repeated
           --dump-scenes DIR   write an outline of each scene (objects and components) to DIR as it loads
           --help              show this text
@@ -50,6 +52,9 @@ public sealed record GameOptions
 
     /// <summary>Whether the window asks for multisampling (<c>--msaa off</c> switches it off).</summary>
     public bool Multisampling { get; init; } = true;
+
+    /// <summary>Whether a window's frames advance game time by a fixed step (<c>--step fixed</c>) instead of the time they took.</summary>
+    public bool FixedStep { get; init; }
 
     /// <summary>The seed of the game's random source (<c>--seed</c>); null rolls unseeded.</summary>
     public int? Seed { get; init; }
@@ -137,7 +142,7 @@ public sealed record GameOptions
                     continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window" or "--msaa" or "--seed" or "--dump-scenes"))
+            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window" or "--msaa" or "--step" or "--seed" or "--dump-scenes"))
             {
                 error = $"Unknown option '{arg}'.";
                 return false;
@@ -210,6 +215,15 @@ public sealed record GameOptions
                     }
 
                     options = options with { Multisampling = value == "on" };
+                    break;
+                case "--step":
+                    if (value is not ("fixed" or "real"))
+                    {
+                        error = $"--step needs fixed or real, not '{value}'.";
+                        return false;
+                    }
+
+                    options = options with { FixedStep = value == "fixed" };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
