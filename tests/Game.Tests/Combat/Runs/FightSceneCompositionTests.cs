@@ -19,23 +19,7 @@ public sealed class FightSceneCompositionTests
     public void A_fight_scene_binds_the_enemies_and_arena_controllers_and_ticks_its_enemies(bool dungeon)
     {
         using var host = new HeadlessHost();
-        host.Scenes.Register("Boot", s => s.CreateObject("boot"));
-        host.Scenes.Register("Fight", s =>
-        {
-            if (dungeon)
-            {
-                s.CreateObject("installer").AddComponent<DungeonRegistrator>();
-            }
-            else
-            {
-                s.CreateObject("installer").AddComponent<EndlessArenaRegistrator>();
-            }
-
-            s.CreateObject("anchor").AddComponent<SceneMainElement>();
-        });
-        host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
-        using var root = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
-        var scene = host.RunTask(() => host.Scenes.LoadSceneAsync("Fight"));
+        using var root = StartFightScene(host, dungeon, out var scene);
         var context = root.FindSceneContext(scene)!;
 
         Assert.NotNull(context.Resolve<EnemiesController>());
@@ -67,23 +51,7 @@ public sealed class FightSceneCompositionTests
     public void A_number_key_plays_the_card_of_its_slot_through_the_fight_scene(bool dungeon)
     {
         using var host = new HeadlessHost();
-        host.Scenes.Register("Boot", s => s.CreateObject("boot"));
-        host.Scenes.Register("Fight", s =>
-        {
-            if (dungeon)
-            {
-                s.CreateObject("installer").AddComponent<DungeonRegistrator>();
-            }
-            else
-            {
-                s.CreateObject("installer").AddComponent<EndlessArenaRegistrator>();
-            }
-
-            s.CreateObject("anchor").AddComponent<SceneMainElement>();
-        });
-        host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
-        using var root = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
-        var scene = host.RunTask(() => host.Scenes.LoadSceneAsync("Fight"));
+        using var root = StartFightScene(host, dungeon, out var scene);
         var context = root.FindSceneContext(scene)!;
         var bus = context.Resolve<SignalBus>();
         var used = new List<string>();
@@ -115,6 +83,29 @@ public sealed class FightSceneCompositionTests
         Assert.Equal(["Second"], used);
         Assert.Equal(["Second"], host.Invoke(() => skills.ActiveCards.Select(c => c.CardInstance.Name).ToList()));
         Assert.Equal(0, skills.StoredMana);
+    }
+
+    // A dungeon or endless-arena scene composed as the game composes it, under the project's root.
+    private static CompositionRoot StartFightScene(HeadlessHost host, bool dungeon, out Engine.Scenes.Scene scene)
+    {
+        host.Scenes.Register("Boot", s => s.CreateObject("boot"));
+        host.Scenes.Register("Fight", s =>
+        {
+            if (dungeon)
+            {
+                s.CreateObject("installer").AddComponent<DungeonRegistrator>();
+            }
+            else
+            {
+                s.CreateObject("installer").AddComponent<EndlessArenaRegistrator>();
+            }
+
+            s.CreateObject("anchor").AddComponent<SceneMainElement>();
+        });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Boot"));
+        var root = host.Invoke(() => CompositionRoot.Start(host, new Installer()));
+        scene = host.RunTask(() => host.Scenes.LoadSceneAsync("Fight"));
+        return root;
     }
 
     private sealed class Installer : IInstaller
