@@ -1,0 +1,44 @@
+#!/usr/bin/env bash
+# Screenshots of what a player meets later in the campaign (the chapter 2 and 3 fights, the windows that open after
+# chapter 1), in a real window under Xvfb, at the sizes given (default 1920x1080 and 1280x720). Each script of
+# tests/screens/campaign plays in a window from its own copy of a campaign folder that the play bot left
+# (tests/screens/keep-campaign.sh makes one); its `screenshot` steps write the pictures.
+# Usage: tests/screens/campaign-screens.sh OUT_DIR CAMPAIGN_DIR [WxH ...]   (build Release first; TQ_SHOTS, a
+# pattern, keeps only the scripts whose names match it; TQ_BUILD names another build folder)
+set -euo pipefail
+root=$(cd "$(dirname "$0")/../.." && pwd)
+out=$(mkdir -p "$1" && cd "$1" && pwd)
+campaign=$(cd "$2" && pwd)
+shift 2
+sizes=("$@")
+[ ${#sizes[@]} -eq 0 ] && sizes=(1920x1080 1280x720)
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+# A copy of the build, so a rebuild while the pictures are taken does not change the game under them.
+cp -a "${TQ_BUILD:-$root/src/Game/bin/Release/net10.0}" "$work/game"
+game="$work/game/TervalisQuest.dll"
+status=0
+for f in "$root"/tests/screens/campaign/*.txt; do
+  s=$(basename "$f" .txt)
+  [[ $s =~ ${TQ_SHOTS:-.} ]] || continue
+  for size in "${sizes[@]}"; do
+    w=${size%x*}; h=${size#*x}
+    rm -rf "$work/data" "$work/run"
+    cp -a "$campaign" "$work/data"
+    mkdir -p "$work/run"
+    # Without multisampling and on a fixed step of game time a frame: the software renderer under Xvfb is slow.
+    if ! (cd "$work/run" && xvfb-run -a -s "-screen 0 $((w + 64))x$((h + 64))x24" dotnet "$game" --window "$size" --step fixed \
+      --msaa off --script "$f" --data-dir "$work/data" > "$out/$s-$size.log" 2>&1); then
+      echo "window $s at $size failed (see $out/$s-$size.log)" >&2
+      status=1
+    fi
+    for png in "$work"/run/*.png; do
+      [ -e "$png" ] || continue
+      name=$(basename "$png" .png)
+      mv "$png" "$out/$name-$size.png"
+      echo "$out/$name-$size.png"
+    done
+  done
+done
+exit $status
