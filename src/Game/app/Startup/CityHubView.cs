@@ -7,6 +7,9 @@ namespace App.Startup;
 /// <summary>The city at dusk: mountains, walls, houses with lit windows and the keep in the middle.</summary>
 public sealed class CityHubView : Behaviour, IDrawable2D
 {
+    // The sky's bands from the top down; kept, as the view draws every frame.
+    private static readonly string[] SkyBands = ["#1B1F45", "#2B2856", "#4A2F5E", "#7A3F5A", "#B85A4F", "#E08A4A"];
+
     private float time;
 
     public void Draw(IRenderer2D renderer)
@@ -14,7 +17,7 @@ public sealed class CityHubView : Behaviour, IDrawable2D
         ArgumentNullException.ThrowIfNull(renderer);
         var size = renderer.ScreenSize;
         var unit = size.Y / 1080f;
-        var bands = new[] { "#1B1F45", "#2B2856", "#4A2F5E", "#7A3F5A", "#B85A4F", "#E08A4A" };
+        var bands = SkyBands;
         var bandHeight = size.Y * 0.62f / bands.Length;
         for (var i = 0; i < bands.Length; i++)
         {
