@@ -10,7 +10,7 @@ internal sealed class UiTextLocator(UiSystem ui) : ITextLocator
 {
     public bool TryFind(string text, out TextLocation location)
     {
-        if (!ui.TryFindText(text, out var label, out _) || label is null)
+        if (!ui.TryFindText(text, out var label, out _, out var covered) || label is null)
         {
             location = default;
             return false;
@@ -30,7 +30,7 @@ internal sealed class UiTextLocator(UiSystem ui) : ITextLocator
 
         var world = ui.VisibleWorldRect(target, ui.ClipOf(label));
         var screen = ui.ScreenSize;
-        location = new TextLocation(new Rect(world.X, screen.Y - world.YMax, world.Width, world.Height), label.VisibleText.Trim(), interactable);
+        location = new TextLocation(new Rect(world.X, screen.Y - world.YMax, world.Width, world.Height), label.VisibleText.Trim(), interactable, covered);
         return true;
     }
 }
