@@ -77,6 +77,11 @@ internal static class HubFrameProbe
             HubAllocationSources.Print(host, step, frames);
         }
 
+        if (headless is not null && Environment.GetEnvironmentVariable("HUB_BENCH_CENSUS") == "1")
+        {
+            HubDrawCensus.Print(headless);
+        }
+
         // HUB_BENCH_TYPES=1: the types the hub's frames allocate, sampled by the runtime (it slows the frames).
         using var types = Environment.GetEnvironmentVariable("HUB_BENCH_TYPES") == "1" ? new AllocationTypeListener() : null;
         types?.Start();
