@@ -45,9 +45,7 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
     private readonly FightRoster roster;
     private IPlayerFightView? playerView;
     // The hit feedback the fight UI gives; tests listen through the same contract.
-#pragma warning disable CA1859
     private IPlayerHitFeedback? playerFightUI;
-#pragma warning restore CA1859
     private IPlayerMovement? movementView;
     private AttackBuffSetEffect? guard3Buff;
     private float hitSfxCd;
@@ -263,7 +261,7 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
         }
     }
 
-    private void OnInitializePlayerFightUI(PlayerSignals.InitializePlayerFightUI signal) => playerFightUI = signal.PlayerFightUI as IPlayerHitFeedback;
+    private void OnInitializePlayerFightUI(PlayerSignals.InitializePlayerFightUI signal) => playerFightUI = roster.HitFeedback.Of(signal.PlayerFightUI);
 
     private void OnKillPlayer()
     {
