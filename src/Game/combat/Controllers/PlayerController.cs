@@ -113,7 +113,7 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
     /// <summary>The death flow now running or last run; completed when none ran.</summary>
     public Task DeathFlow { get; private set; } = Task.CompletedTask;
 
-    /// <summary>The dash and the target switch; the other actions belong to other receivers.</summary>
+    /// <summary>The dash, the target switch and the look's tap; the other actions belong to other receivers.</summary>
     public bool Execute(FightAction action)
     {
         switch (action)
@@ -126,6 +126,9 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
                 return true;
             case FightAction.TargetRight:
                 playerView?.SwitchTarget(SwipeDirection.RIGHT);
+                return true;
+            case FightAction.LookTap:
+                playerView?.LookTap();
                 return true;
             default:
                 return false;

@@ -310,6 +310,8 @@ public class PlayerView : ViewElement, IPlayerFightView
 
     void IPlayerFightView.SwitchTarget(SwipeDirection direction) => AutoAim?.SwitchTarget(direction);
 
+    void IPlayerFightView.LookTap() => MovementView?.LookTap();
+
     public void EnteredAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(indicator.EnteredSignal);
 
     public void LeftAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(indicator.LeftSignal);

@@ -209,6 +209,53 @@ public sealed class FightControlsTests : IDisposable
         Assert.Equal(expected, string.Join(",", actions.Received));
     }
 
+    public static TheoryData<float, float, int, bool, string> MouseActions => new()
+    {
+        // Drag in window pixels from the middle of the view (0, 0 is a click), frames it takes, movement controls
+        // open, the action that reaches the receivers ("" for none; a frame is 0.05 s).
+        { 0f, -200f, 3, true, "Dash" },
+        { 0f, 200f, 3, true, "ChargeUp" },
+        { -200f, 0f, 3, true, "TargetLeft" },
+        { 200f, 0f, 3, true, "TargetRight" },
+        { 0f, 0f, 0, true, "LookTap" },
+
+        // A slow drag only turns the view; closed controls take neither drags nor clicks.
+        { 0f, -200f, 12, true, "" },
+        { 0f, -200f, 3, false, "" },
+        { 0f, 0f, 0, false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MouseActions))]
+    public void A_quick_drag_or_a_click_over_the_view_reaches_the_receivers_as_its_action(float x, float y, int frames, bool controlsOpen, string expected)
+    {
+        var actions = new RecordingCommands();
+        world.Run(() =>
+        {
+            var hud = FightHudBuilder.Build(FightRig.Bus());
+            var built = FightCardsHudBuilder.Build(hud.Hud, FightRig.Bus(), lookZone: new Views.Player.LookTouchZone());
+            built.DesktopInput.Commands = [actions, .. built.DesktopInput.Commands];
+            if (!controlsOpen)
+            {
+                built.Movement.CloseControls();
+            }
+        });
+        world.Frames(2);
+
+        var from = new Vector2(960, 480);
+        if (frames == 0)
+        {
+            world.Host.Input.Injector.Click(from);
+        }
+        else
+        {
+            world.Host.Input.Injector.Drag(from, from + new Vector2(x, y), frames);
+        }
+
+        world.Frames(frames + 4);
+        Assert.Equal(expected, string.Join(",", actions.Received));
+    }
+
     [Fact]
     public void The_back_key_with_nothing_open_opens_the_right_panel_which_pauses_and_its_close_button_shuts_it_again()
     {

@@ -424,7 +424,10 @@ public sealed class PlayerMovementView : Behaviour, IPlayerMovement
         }
     }
 
-    private void OnTap()
+    private void OnTap() => LookTap();
+
+    /// <summary>A tap on the look area: the view levels again unless a target is held.</summary>
+    public void LookTap()
     {
         if (!(autoAim?.HasEnemyTarget ?? false))
         {
