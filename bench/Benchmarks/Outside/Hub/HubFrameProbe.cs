@@ -77,10 +77,14 @@ internal static class HubFrameProbe
             HubAllocationSources.Print(host, step, frames);
         }
 
-        if (headless is not null && Environment.GetEnvironmentVariable("HUB_BENCH_CENSUS") == "1")
+        if (headless is not null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("HUB_BENCH_CENSUS")))
         {
-            HubDrawCensus.Print(headless);
+            HubDrawCensus.Print(headless, Width);
         }
+
+        var replay = windowed && Environment.GetEnvironmentVariable("HUB_BENCH_REPLAY") is { Length: > 0 } replayFile ? HubDrawReplay.Read(replayFile) : null;
+        var replayTimes = new List<double>();
+        var replayRatios = new List<double>();
 
         // HUB_BENCH_TYPES=1: the types the hub's frames allocate, sampled by the runtime (it slows the frames).
         using var types = Environment.GetEnvironmentVariable("HUB_BENCH_TYPES") == "1" ? new AllocationTypeListener() : null;
@@ -107,6 +111,13 @@ internal static class HubFrameProbe
                 bareMs = BareFrames(frames);
             }
 
+            if (replay is not null)
+            {
+                var replayMs = HubDrawReplay.Frames(replay, frames);
+                replayTimes.Add(replayMs);
+                replayRatios.Add(hubMs / replayMs);
+            }
+
             times.Add(hubMs);
             bytes.Add(hubBytes);
             if (windowed)
@@ -122,6 +133,10 @@ internal static class HubFrameProbe
         if (windowed)
         {
             Console.WriteLine($"// bare 2D loop: frame median {Median(bareTimes):0.000} ms; hub / bare ratio median {Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})");
+            if (replay is not null)
+            {
+                Console.WriteLine($"// bare loop drawing the hub's {replay.Count} calls: frame median {Median(replayTimes):0.000} ms, / bare {Median(replayTimes) / Median(bareTimes):0.00}; hub / it median {Median(replayRatios):0.00} ({replayRatios.Min():0.00}-{replayRatios.Max():0.00})");
+            }
         }
 
         types?.Stop();
