@@ -401,7 +401,8 @@ public class PlayersActivitiesUI : UIWindow, IActivitiesWindow
         var card = FrameworkArt.Card(canvas, "Card", FrameworkArt.Gold).Centered(1600, 960, 0, -40);
         window.WindowToAnim = card.SceneObject;
         CityWindowLook.Title(card, "Quests", 24, 520);
-        window.ReturnButton = CityWindowLook.ReturnButton(canvas);
+        // In the card's corner, clear of its title and tabs: outside it the button would stand on the card's edge.
+        window.ReturnButton = CityWindowLook.ReturnButton(card);
         window.FloatingTextParent = canvas.RectTransform();
 
         var tabs = new[] { ("DailyButton", "Daily"), ("WeeklyButton", "Weekly"), ("AchievementsButton", "Achievements") };
