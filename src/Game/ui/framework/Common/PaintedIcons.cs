@@ -12,6 +12,7 @@ namespace UIs.Common;
 public static class PaintedIcons
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly (float X, float Y)[] RunningBootOutline = [(-0.42f, -0.82f), (0.14f, -0.82f), (0.12f, 0.12f), (0.5f, 0.24f), (0.8f, 0.4f), (0.88f, 0.56f), (0.86f, 0.72f), (-0.5f, 0.72f), (-0.5f, 0.1f)];
     private static readonly (float X, float Y)[] BoltOutline = [(0.4f, -0.95f), (-0.62f, 0.16f), (-0.16f, 0.16f), (-0.4f, 0.95f), (0.62f, -0.16f), (0.16f, -0.16f)];
     private static int painted;
 
@@ -218,7 +219,7 @@ public static class PaintedIcons
         "CritPower" => ForCardType(CardType.Crit),
         "Lifesteal" => ForBlessing("LifeSteal"),
         "ManaRegen" => ForBlessing("Mana"),
-        "MovementSpeed" => Cached("statistic-movement-speed", () => Glyph(WingedBoot, Color.FromHex("#4FA9A0"), Color.White, SpeedLines)),
+        "MovementSpeed" => Cached("statistic-movement-speed", () => Glyph(WingedBoot, Color.FromHex("#4FA9A0"), Color.White, WingedBootMark)),
         _ => Cached("statistic-star", () => Glyph(StarShape, Color.FromHex("#F2B63C"), Color.White, None)),
     };
 
@@ -349,8 +350,13 @@ public static class PaintedIcons
 
     private static bool Boot(float u, float v) => Rect(u, v, -0.18f, -0.15f, 0.3f, 0.55f) || Rect(u, v, 0.12f, 0.5f, 0.6f, 0.22f) || Disc(u, v, 0.62f, 0.5f, 0.22f);
 
-    // A boot running: three strokes trail behind its heel.
-    private static bool WingedBoot(float u, float v) => Boot(u - 0.08f, v) || SpeedLines(u, v);
+    // A winged boot running, three strokes trailing behind it: its cuff, wing and strokes in the accent.
+    private static bool WingedBoot(float u, float v) => InPolygon(u, v, RunningBootOutline) || BootWing(u, v) || SpeedLines(u, v);
+
+    private static bool WingedBootMark(float u, float v) => (v < -0.6f && InPolygon(u, v, RunningBootOutline)) || BootWing(u, v) || SpeedLines(u, v);
+
+    private static bool BootWing(float u, float v) =>
+        Bar(u, v, 0.18f, -0.4f, 0.8f, -0.85f, 0.09f) || Bar(u, v, 0.18f, -0.22f, 0.84f, -0.55f, 0.08f) || Bar(u, v, 0.18f, -0.05f, 0.76f, -0.25f, 0.07f);
 
     private static bool SpeedLines(float u, float v) =>
         Bar(u, v, -0.95f, -0.45f, -0.7f, -0.45f, 0.06f) || Bar(u, v, -0.95f, -0.1f, -0.7f, -0.1f, 0.06f) || Bar(u, v, -0.95f, 0.25f, -0.7f, 0.25f, 0.06f);
