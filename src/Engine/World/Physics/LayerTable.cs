@@ -96,6 +96,7 @@ public sealed class LayerTable
         ArgumentOutOfRangeException.ThrowIfNegative(b);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(a, 32);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(b, 32);
+        var before = meets[a];
         if (ignore)
         {
             meets[a] &= ~(1 << b);
@@ -107,7 +108,7 @@ public sealed class LayerTable
             meets[b] |= 1 << a;
         }
 
-        Version++;
+        Version += before == meets[a] ? 0 : 1;
     }
 
     /// <summary>The mask of the layers whose colliders touch those of <paramref name="layer"/> (all for an unnamed one).</summary>
