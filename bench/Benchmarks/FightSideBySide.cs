@@ -16,7 +16,8 @@ namespace Benchmarks;
 internal static class FightSideBySide
 {
     /// <summary>
-    /// Any number of builds, each <c>DIR</c> or <c>DIR@ENEMIESxSHOTS</c>: a build given a size is set up at that
+    /// Any number of builds, each <c>DIR</c> or <c>DIR@ENEMIESxSHOTS[xSPREAD]</c> (spread: the enemies' ring in percent
+    /// of the usual one): a build given a size is set up at that
     /// size (a build and a copy of its folder at two sizes, say), and every build is compared with the first.
     /// </summary>
     public static void Run(IReadOnlyList<string> specs, int rounds, int frames)
@@ -32,6 +33,7 @@ internal static class FightSideBySide
                 var parts = size.Split('x');
                 Environment.SetEnvironmentVariable("FIGHT_BENCH_ENEMIES", parts[0]);
                 Environment.SetEnvironmentVariable("FIGHT_BENCH_SHOTS", parts.Length > 1 ? parts[1] : null);
+                Environment.SetEnvironmentVariable("FIGHT_BENCH_SPREAD", parts.Length > 2 ? parts[2] : null);
             }
 
             // One folder loaded twice fails in its scene set-up: a second copy of the folder is measured instead.

@@ -13,7 +13,8 @@ public static class Program
     // (--fight-growth [frames]: what the fight keeps after the frames that it did not have before, by the field holding it)
     // --dump-scenes DIR: one frame's recorded draw of every scene, to compare two builds
     // --fight-side-by-side DIR_A DIR_B [DIR_C ...] [rounds] [frames]: builds' fight frames in one process, in alternating
-    // rounds; DIR@ENEMIESxSHOTS sets one build's size (a build and a copy of its folder at two sizes compare the sizes)
+    // rounds; DIR@ENEMIESxSHOTS[xSPREAD] sets one build's size and its enemies' ring in percent (a build and a copy of
+    // its folder at two sizes compare the sizes)
     // (--fight-window-allocations [frames] under xvfb-run: the same for the windowed frame)
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase

@@ -393,6 +393,12 @@ public sealed class QueryTests : IDisposable
                     all[turn[0]].IsTrigger = !all[turn[0]].IsTrigger;
                     all[relayer.At].SceneObject.Layer = relayer.To;
                     Ask();
+                    if (frame % 2 == 1)
+                    {
+                        // Turned after its layer changed and the world looked: filed by its new layer all the same.
+                        all[relayer.At].IsTrigger = !all[relayer.At].IsTrigger;
+                    }
+
                     shots[w][relayer.Shot].SceneObject.Layer = relayer.ShotTo;
                     physics.Layers.IgnoreLayerCollision(layerChoice[2], layerChoice[2], !swarmMeetsItself);
                     foreach (var (at, by) in moves.Skip(6))
@@ -420,6 +426,46 @@ public sealed class QueryTests : IDisposable
 
         Assert.Equal(mixed.Log, world.Log);
         Assert.Contains(world.Log, e => e.StartsWith("Shot", StringComparison.Ordinal) && e.EndsWith(":enter", StringComparison.Ordinal));
+    }
+
+    // A shot on a layer that never meets itself, and another collider on the same spot: what changes, each change
+    // followed by a step, and whether the two touch in the step after the last.
+    public static TheoryData<string, bool, bool, Action<Collider, LayerTable, int>[], bool> LayerChanges => new()
+    {
+        { "a trigger of another layer", true, false, [], true },
+        { "a trigger of the shot's layer", true, true, [], false },
+        { "a trigger moved off the shot's layer where it stands", true, true, [(c, _, _) => c.SceneObject.Layer = 0], true },
+        { "a trigger moved onto the shot's layer where it stands", true, false, [(c, _, crowd) => c.SceneObject.Layer = crowd], false },
+        { "a solid moved off the shot's layer, then turned trigger", false, true, [(c, _, _) => c.SceneObject.Layer = 0, (c, _, _) => c.IsTrigger = true], true },
+        { "a solid moved onto the shot's layer, then turned trigger", false, false, [(c, _, crowd) => c.SceneObject.Layer = crowd, (c, _, _) => c.IsTrigger = true], false },
+        { "the shot's layer starts meeting itself", true, true, [(_, l, crowd) => l.IgnoreLayerCollision(crowd, crowd, false)], true },
+        { "and stops again", true, true, [(_, l, crowd) => l.IgnoreLayerCollision(crowd, crowd, false), (_, l, crowd) => l.IgnoreLayerCollision(crowd, crowd)], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayerChanges))]
+    public void Colliders_filed_by_layer_meet_by_the_layers_they_have_now(string change, bool trigger, bool onShotLayer, Action<Collider, LayerTable, int>[] steps, bool touching)
+    {
+        var layers = world.Physics.Layers;
+        var crowd = layers.Define("Crowd");
+        layers.IgnoreLayerCollision(crowd, crowd);
+
+        // The shot first: a pass looks from the lower id to the higher.
+        var shot = world.Sphere("A", Vector3.Zero, 0.5f, trigger: true);
+        shot.SceneObject.Layer = crowd;
+        var other = world.Sphere("B", new Vector3(0.2f, 0f, 0f), 0.5f, trigger: trigger);
+        other.SceneObject.Layer = onShotLayer ? crowd : 0;
+        world.Host.Step();
+        world.Host.Step();
+        foreach (var step in steps)
+        {
+            world.Host.Invoke(() => step(other, layers, crowd));
+            world.Host.Step();
+        }
+
+        world.Log.Clear();
+        world.Host.Step();
+        Assert.True(touching == world.Log.Any(e => e is "A>B:enter" or "A>B:stay"), $"{change}: {string.Join(" ", world.Log)}");
     }
 
     [Fact]

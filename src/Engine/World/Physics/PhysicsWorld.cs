@@ -56,8 +56,10 @@ public sealed class PhysicsWorld
     private long syncedFrame = -1;
     private bool dirty = true;
 
-    // The layer table's change count when the grid of moving colliders filed its triggers by layer.
+    // The layer table's change count when the grid of moving colliders filed its triggers by layer, and the count
+    // of objects' layer changes when every moving trigger was last seen filed under its own.
     private int filedLayers = -1;
+    private int seenLayerChanges = -1;
 
     // A moving collider came or went since the grid of moving colliders was built.
     private bool membershipChanged = true;
@@ -290,7 +292,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    // Whether every moving trigger is filed under the layer it has now, and by the layer table as it is now.
+    // Whether every moving collider is filed under the layer it has now, and by the layer table as it is now.
     private bool LayersFiled()
     {
         if (filedLayers != Layers.Version)
@@ -298,14 +300,22 @@ public sealed class PhysicsWorld
             return false;
         }
 
+        var layerChanges = SceneObject.LayerChanges;
+        if (layerChanges == seenLayerChanges)
+        {
+            return true;
+        }
+
+        // Solids too: one turned trigger later is filed by the layer it was filed under.
         foreach (var c in dynamics)
         {
-            if (c.IsTrigger && c.GridLayer != c.Layer)
+            if (c.GridLayer != c.Layer)
             {
                 return false;
             }
         }
 
+        seenLayerChanges = layerChanges;
         return true;
     }
 
