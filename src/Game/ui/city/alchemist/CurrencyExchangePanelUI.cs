@@ -241,7 +241,7 @@ public abstract class CurrencyExchangePanelUI : TransmutationPanelUI
         var info = FrameworkArt.Caption(root, "InfoPanel", hint, 28, TextAnchor.UpperLeft, FrameworkArt.Muted).At(20, 250, width - 40, 160);
         info.Wrap = true;
         panel.infoPanel = info.SceneObject;
-        var tiles = UiFactory.CreateRect("Targets", root).At(20, 60, width - 40, 170);
+        var tiles = UiFactory.CreateRect("Targets", root).At(20, 56, width - 40, 120 + AlchemistItemUI.CaptionHeight);
         FrameworkArt.RowLayout(tiles, 18, TextAnchor.MiddleLeft);
         panel.Container = tiles;
         var exchange = UiFactory.CreateRect("ExchangeItems", root).At(20, 250, width - 40, 90);

@@ -3,6 +3,7 @@ using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Engine.Scenes;
 using Engine.UI;
 using Models.Currencies;
+using Models.Rewards;
 using UIs.Common;
 using UIs.Rewards;
 
@@ -58,7 +59,8 @@ public sealed class MaterialTypeTransmutationPanelUI : CurrencyExchangePanelUI
         {
             if (definition.Rarity == holding.Rarity && definition.Type == holding.Type && definition.Subtype != holding.Subtype)
             {
-                options.Add((FromDefinition(definition, holding.Count)!, definition.Name ?? string.Empty));
+                var option = FromDefinition(definition, holding.Count)!;
+                options.Add((option, (Rewards?.CreateReward(option) ?? new CurrencyInstanceReward(option)).GetLocalizedName()));
             }
         }
 
