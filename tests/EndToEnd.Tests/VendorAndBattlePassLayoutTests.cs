@@ -87,6 +87,7 @@ public sealed class VendorAndBattlePassLayoutTests
         run.WaitFor(() => shards.Tiles.Any(t => t.SceneObject.ActiveInHierarchy), "the shard targets");
         run.Click(run.Host.Invoke(() => shards.Tiles.First(t => t.SceneObject.ActiveInHierarchy).BorderImage!.RectTransform));
         run.WaitForText("Transmute");
+        Assert.False(run.Host.Invoke(() => alchemist.materialTransmutationPanel!.SceneObject.ActiveInHierarchy), "the materials panel stays closed on the shards tab");
         Look(run, "the shard transmutation panel", problems);
         run.Click("Back");
 

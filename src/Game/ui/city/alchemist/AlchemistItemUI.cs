@@ -33,6 +33,10 @@ public sealed class AlchemistItemUI : ItemUI
         Init(reward, clickable: true, showAmount);
         Caption?.Text = caption;
         RemoveAllEvents();
+
+        // A pooled tile answers only for what it shows now: a handler left from another list would open that
+        // list's panel too.
+        ItemSelected = null;
         RewardClicked += _ => ItemSelected?.Invoke(this);
         SceneObject.SetActive(true);
     }

@@ -256,7 +256,8 @@ public abstract class CurrencyExchangePanelUI : TransmutationPanelUI
         panel.sliderPanel = sliderRow.SceneObject;
         panel.sliderCounterLabel = FrameworkArt.Caption(sliderRow, "Counter", "1/1", 32, TextAnchor.MiddleCenter, FrameworkArt.Gold).At(0, 0, width - 40, 44);
         panel.sliderMinusButton = FrameworkArt.ActionButton(sliderRow, "Minus", "-", FrameworkArt.Azure, 40).At(0, 56, 72, 60);
-        var slider = UiFactory.CreateSlider("Slider", sliderRow, 0, 1, 1).At(92, 64, width - 40 - 92 - 212, 44);
+        // The knob stands out of the track at its ends: a gap keeps it off the + button at the maximum.
+        var slider = UiFactory.CreateSlider("Slider", sliderRow, 0, 1, 1).At(92, 64, width - 40 - 92 - 222, 44);
         slider.WholeNumbers = true;
         panel.slider = slider;
         panel.sliderPlusButton = FrameworkArt.ActionButton(sliderRow, "Plus", "+", FrameworkArt.Azure, 40).At(width - 40 - 202, 56, 72, 60);
