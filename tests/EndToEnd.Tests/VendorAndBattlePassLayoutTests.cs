@@ -79,6 +79,10 @@ public sealed class VendorAndBattlePassLayoutTests
         run.WaitForText("Transmute");
         Look(run, "the rarity transmutation panel", problems);
         run.Click("Type");
+        var type = alchemist.materialTransmutationPanel!.materialTypeTransmutationPanel!;
+        run.WaitFor(() => type.Tiles.Any(t => t.SceneObject.ActiveInHierarchy), "the type targets");
+        run.Click(run.Host.Invoke(() => type.Tiles.First(t => t.SceneObject.ActiveInHierarchy).BorderImage!.RectTransform));
+        run.WaitFor(() => type.exchangeItemsPanel!.ActiveInHierarchy, "the type exchange");
         Look(run, "the type transmutation panel", problems);
         run.Click("Card shards");
         run.WaitFor(() => alchemist.currentTab == AlchemistTab.Shards, "the shards tab");

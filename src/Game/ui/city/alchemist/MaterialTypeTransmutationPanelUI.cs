@@ -167,7 +167,6 @@ public sealed class MaterialTypeTransmutationPanelUI : CurrencyExchangePanelUI
         while (extraCostItems.Count < extraCostCurrencies.Count && ExtraCostParent is not null)
         {
             var view = CurrencyViewWithColors.Build(ExtraCostParent.Transform);
-            view.Transform.SetSiblingIndex(1 + extraCostItems.Count);
             if (Inventory is not null)
             {
                 view.Construct(Inventory.PlayerCurrenciesCollection);
@@ -202,6 +201,14 @@ public sealed class MaterialTypeTransmutationPanelUI : CurrencyExchangePanelUI
         var panel = root.SceneObject.AddComponent<MaterialTypeTransmutationPanelUI>();
         FrameworkArt.Caption(root, "Header", "<b>Exchange for another type</b>", 30, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(20, 0, width - 40, 50);
         BuildControls(panel, root, hint, width);
+
+        // The price in gold and runes goes on a row of its own under the exchange: with it, one row would be wider
+        // than the panel.
+        var extras = UiFactory.CreateRect("ExtraCosts", root).At(20, 340, width - 40, 80);
+        FrameworkArt.RowLayout(extras, 20, TextAnchor.MiddleCenter);
+        panel.ExtraCostParent = extras;
+        panel.sliderPanel!.GetComponent<RectTransform>()!.At(20, 440, width - 40, 120);
+        panel.transformButton!.RectTransform().At((width - 320) / 2, 580, 320, 84);
         root.SceneObject.SetActive(false);
         return panel;
     }
