@@ -23,8 +23,17 @@ public static class Program
     // Kestrel app's start (and another build of the game, say main before a change), in interleaved rounds
     // --backend-load NAME=SERVER_DLL [NAME=SERVER_DLL ...] [rounds] [seconds]: standalone server builds and a bare
     // minimal API under a closed-loop load at 1, 8 and 32 clients, in interleaved rounds
+    // --hub-frame DATA [rounds] [frames]: the city hub's frames (bytes on the main thread, time), reached by the launch
+    // script over a copy of DATA (a data folder that scripts 01 and 02 played); --hub-window the same under xvfb-run,
+    // windowed, beside a bare 2D loop in alternating rounds (HUB_BENCH_MSAA=off: without multisampling)
     public static void Main(string[] args)
     {
+        if (args.Length > 1 && args[0] is "--hub-frame" or "--hub-window")
+        {
+            Outside.Hub.HubFrameProbe.Run(args[1], windowed: args[0] == "--hub-window", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 300);
+            return;
+        }
+
         if (args.Length > 0 && args[0] == Outside.Start.BareKestrelStart.Switch)
         {
             Environment.ExitCode = Outside.Start.BareKestrelStart.RunAsync().GetAwaiter().GetResult();

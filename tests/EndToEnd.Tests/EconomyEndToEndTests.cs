@@ -151,7 +151,16 @@ public sealed class EconomyEndToEndTests
         });
         run.WaitForText("Day 2");
         Assert.False(run.Shows("Coming soon"));
-        run.Click("Back");
+
+        // The city's first-visit windows (name, download options, rewards) are still open in front of it, and a
+        // click on its back button would reach them: its own return button is pressed instead.
+        var calendar = run.Host.Invoke(() => run.Host.Scenes.ActiveScene!.GetRootObjects().SelectMany(o => o.GetComponentsInChildren<UIs.Calendar.CalendarUI>()).Single());
+        run.Host.Invoke(() =>
+        {
+            calendar.ReturnButton!.OnClick.Invoke();
+            return true;
+        });
+        run.WaitFor(() => !calendar.SceneObject.ActiveInHierarchy, "the calendar to close");
 
         // An equip the backend refuses (the item went from the account meanwhile) reverts exactly.
         var (refused, worn, collectedBefore) = run.Host.Invoke(() =>

@@ -222,10 +222,13 @@ internal sealed class GameRun : IDisposable
 
     public void WaitForScene(string scene) => WaitFor(() => Host.Scenes.ActiveScene is { IsLoaded: true, Name: var name } && name == scene, $"the scene {scene}");
 
-    /// <summary>Clicks the frontmost visible element showing <paramref name="text"/> the way a player would.</summary>
+    /// <summary>
+    /// Clicks the frontmost visible element showing <paramref name="text"/> the way a player would: once nothing
+    /// in front of it (a window still waiting for the backend) would take the click instead.
+    /// </summary>
     public void Click(string text)
     {
-        WaitForText(text);
+        WaitFor(() => Host.TextLocator is { } locator && locator.TryFind(text, out var found) && !found.Covered, $"the text \"{text}\" uncovered");
         Host.Invoke(() =>
         {
             Assert.True(Host.TextLocator!.TryFind(text, out TextLocation found));

@@ -21,7 +21,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color FromHex(string hex)
     {
         ArgumentNullException.ThrowIfNull(hex);
-        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        // Read in place: scenes call this while drawing, so it must not allocate.
+        var s = hex.StartsWith('#') ? hex.AsSpan(1) : hex.AsSpan();
         if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
         {
             throw new FormatException($"'{hex}' is not a colour in the form #RRGGBB or #RRGGBBAA.");

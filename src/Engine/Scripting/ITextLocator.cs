@@ -6,7 +6,8 @@ namespace Engine.Scripting;
 /// <param name="ScreenRect">The element's rectangle in window pixels.</param>
 /// <param name="Text">The text it shows.</param>
 /// <param name="Interactable">Whether clicking it would reach a control (a button, toggle...).</param>
-public readonly record struct TextLocation(Rect ScreenRect, string Text, bool Interactable);
+/// <param name="Covered">Whether something drawn in front of it (another window) takes a click at its centre.</param>
+public readonly record struct TextLocation(Rect ScreenRect, string Text, bool Interactable, bool Covered = false);
 
 /// <summary>
 /// Finds texts the player can see, for scripted runs (<c>wait-text</c>, <c>click-text</c>). The UI layer

@@ -404,9 +404,13 @@ public sealed partial class UiSystem
     /// a window point on it the pointer would reach. A label covered by another element is taken only when no
     /// uncovered label shows the text.
     /// </summary>
-    public bool TryFindText(string text, out Label? label, out Vector2 windowPoint)
+    public bool TryFindText(string text, out Label? label, out Vector2 windowPoint) => TryFindText(text, out label, out windowPoint, out _);
+
+    /// <summary>As <see cref="TryFindText(string, out Label?, out Vector2)"/>; <paramref name="covered"/> tells that something in front takes a click there.</summary>
+    internal bool TryFindText(string text, out Label? label, out Vector2 windowPoint, out bool covered)
     {
         ArgumentNullException.ThrowIfNull(text);
+        covered = false;
         var wanted = text.Trim();
         Label? fallback = null;
         var fallbackPoint = Vector2.Zero;
@@ -446,6 +450,7 @@ public sealed partial class UiSystem
 
         label = fallback;
         windowPoint = fallbackPoint;
+        covered = fallback is not null;
         return fallback is not null;
     }
 

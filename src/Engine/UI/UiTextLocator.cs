@@ -10,7 +10,7 @@ internal sealed class UiTextLocator(UiSystem ui) : ITextLocator
 {
     public bool TryFind(string text, out TextLocation location)
     {
-        if (!ui.TryFindText(text, out var label, out _) || label is null)
+        if (!ui.TryFindText(text, out var label, out _, out var covered) || label is null)
         {
             location = default;
             return false;
@@ -18,7 +18,8 @@ internal sealed class UiTextLocator(UiSystem ui) : ITextLocator
 
         var target = label.RectTransform;
         var interactable = false;
-        if (EventSystem.FindHandlerObject<IPointerClickHandler>(label.SceneObject) is { } control)
+        var control = EventSystem.FindHandlerObject<IPointerClickHandler>(label.SceneObject);
+        if (control is not null)
         {
             if (control.GetComponent<RectTransform>() is { } crt)
             {
@@ -30,7 +31,15 @@ internal sealed class UiTextLocator(UiSystem ui) : ITextLocator
 
         var world = ui.VisibleWorldRect(target, ui.ClipOf(label));
         var screen = ui.ScreenSize;
-        location = new TextLocation(new Rect(world.X, screen.Y - world.YMax, world.Width, world.Height), label.VisibleText.Trim(), interactable);
+        var rect = new Rect(world.X, screen.Y - world.YMax, world.Width, world.Height);
+
+        // A control counts as covered when a click at its centre would reach another one (a window in front).
+        if (control is not null && ui.Raycast(rect.Center) is { } hit)
+        {
+            covered = EventSystem.FindHandlerObject<IPointerClickHandler>(hit.Graphic.SceneObject) != control;
+        }
+
+        location = new TextLocation(rect, label.VisibleText.Trim(), interactable, covered);
         return true;
     }
 }

@@ -295,6 +295,38 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_label_under_a_window_in_front_is_found_as_covered_until_that_window_goes()
+    {
+        using var w = new UiWorld();
+        var log = new List<string>();
+        var front = w.Build(() =>
+        {
+            var back = UiFactory.CreateCanvas("popup", 10);
+            var allow = UiWorld.ButtonAt(back, "allow", 600, 400, 300, 80, log);
+            UiFactory.CreateLabel("caption", allow, "Allow").RectTransform.Stretch();
+            var dialog = UiFactory.CreateCanvas("dialog", 20);
+            var card = UiWorld.Box(dialog, "card", 500, 300, 600, 400);
+            UiFactory.CreateLabel("title", card, "Choose your name").RectTransform.Stretch();
+            return dialog.SceneObject;
+        });
+        w.Frames();
+
+        // The player sees the button's edge but the dialog takes a click at its centre.
+        Assert.True(w.Host.TextLocator!.TryFind("Allow", out var covered));
+        Assert.True(covered.Covered);
+        Assert.False(w.Host.TextLocator.TryFind("Choose your name", out var title) && title.Covered);
+        w.Click(covered.ScreenRect.Center.X, covered.ScreenRect.Center.Y);
+        Assert.Empty(log);
+
+        w.Build(() => front.SetActive(false));
+        w.Frames();
+        Assert.True(w.Host.TextLocator.TryFind("Allow", out var open));
+        Assert.False(open.Covered);
+        w.Click(open.ScreenRect.Center.X, open.ScreenRect.Center.Y);
+        Assert.Equal(["allow"], log);
+    }
+
+    [Fact]
     public void Text_locator_finds_the_frontmost_visible_label_and_its_control()
     {
         using var w = new UiWorld();

@@ -7,14 +7,20 @@ namespace App.Startup;
 /// <summary>The city at dusk: mountains, walls, houses with lit windows and the keep in the middle.</summary>
 public sealed class CityHubView : Behaviour, IDrawable2D
 {
+    // The sky's bands from the top down; kept, as the view draws every frame.
+    private static readonly string[] SkyBands = ["#1B1F45", "#2B2856", "#4A2F5E", "#7A3F5A", "#B85A4F", "#E08A4A"];
+
+    private static readonly Color Ground = Color.FromHex("#1E2A22");
+
     private float time;
+    private Color? clearBefore;
 
     public void Draw(IRenderer2D renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         var size = renderer.ScreenSize;
         var unit = size.Y / 1080f;
-        var bands = new[] { "#1B1F45", "#2B2856", "#4A2F5E", "#7A3F5A", "#B85A4F", "#E08A4A" };
+        var bands = SkyBands;
         var bandHeight = size.Y * 0.62f / bands.Length;
         for (var i = 0; i < bands.Length; i++)
         {
@@ -29,7 +35,7 @@ public sealed class CityHubView : Behaviour, IDrawable2D
             renderer.FillTriangle(new Vector2(mx - (220 * unit), horizon), new Vector2(mx + (220 * unit), horizon), new Vector2(mx, horizon - ((150 + ((m * 53) % 90)) * unit)), Color.FromHex("#2A2444"));
         }
 
-        renderer.FillRect(new Rect(0, horizon, size.X, size.Y - horizon), Color.FromHex("#1E2A22"));
+        // The ground below the horizon is the frame's clear colour (see OnEnable): no second fill of that part.
         renderer.FillRect(new Rect(0, horizon - (40 * unit), size.X, 46 * unit), Color.FromHex("#3A3550"));
         var keep = new Rect((size.X / 2) - (90 * unit), horizon - (330 * unit), 180 * unit, 330 * unit);
         renderer.FillRect(keep, Color.FromHex("#443C5E"));
@@ -54,4 +60,23 @@ public sealed class CityHubView : Behaviour, IDrawable2D
     }
 
     protected override void Update() => time += Host.Clock.DeltaTime;
+
+    // The sky and the ground cover the whole window, so the clear may as well paint the ground.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        clearBefore ??= Host.ClearColor;
+        Host.ClearColor = Ground;
+    }
+
+    protected override void OnDisable()
+    {
+        if (clearBefore is { } before)
+        {
+            Host.ClearColor = before;
+            clearBefore = null;
+        }
+
+        base.OnDisable();
+    }
 }

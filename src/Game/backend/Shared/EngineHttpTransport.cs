@@ -23,10 +23,30 @@ namespace Services.TQAPIService.Shared
         bool IsInternetReachable { get; }
     }
 
-    /// <summary>The machine's own view of its network interfaces.</summary>
+    /// <summary>
+    /// The machine's own view of its network interfaces, shared by the whole process: kept between reads, taken
+    /// from the system's change event and probed again when a second old.
+    /// </summary>
     public sealed class DesktopNetworkReachability : INetworkReachability
     {
-        public bool IsInternetReachable => NetworkInterface.GetIsNetworkAvailable();
+        private static readonly Lazy<CachedReachability> Shared = new(Watch);
+
+        public bool IsInternetReachable => Shared.Value.IsReachable;
+
+        private static CachedReachability Watch()
+        {
+            var cache = new CachedReachability(NetworkInterface.GetIsNetworkAvailable, TimeProvider.System);
+            try
+            {
+                NetworkChange.NetworkAvailabilityChanged += (_, e) => cache.Take(e.IsAvailable);
+            }
+            catch (Exception error) when (error is PlatformNotSupportedException or NetworkInformationException)
+            {
+                // Without the event the once-a-second probe alone keeps the answer fresh.
+            }
+
+            return cache;
+        }
     }
 
     /// <summary>

@@ -25,6 +25,9 @@ public abstract class UnlockableFeature : IDisposable
     private SystemUnlockData? systemUnlockData;
     private string locked = string.Empty;
     private string comingSoon = string.Empty;
+    private string? lockedFormat;
+    private int lockedChapter;
+    private int lockedLevel;
     private bool globallyLocked;
     private bool lockedByProgress;
 
@@ -56,8 +59,19 @@ public abstract class UnlockableFeature : IDisposable
     /// <summary>The progress part alone, ignoring global locks.</summary>
     public bool IsWindowSystemUnlocked(UnlockableSystem system) => IsSystemUnlocked(system);
 
-    public virtual bool IsGlobalLocked(UnlockableSystem system) =>
-        systemUnlockData?.GlobalSystemLocks?.Any(l => l is not null && l.UnlockableSystem == system) ?? false;
+    public virtual bool IsGlobalLocked(UnlockableSystem system)
+    {
+        // Loops rather than queries: the hub's buttons ask every frame.
+        foreach (var l in systemUnlockData?.GlobalSystemLocks ?? [])
+        {
+            if (l is not null && l.UnlockableSystem == system)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Dispose()
     {
@@ -68,10 +82,22 @@ public abstract class UnlockableFeature : IDisposable
     private bool IsSystemUnlocked(UnlockableSystem system)
     {
         var catalogue = dungeonManagementModel?.Dungeons ?? [];
-        var entry = systemUnlockData?.SystemUnlocks?.FirstOrDefault(u => u is not null && u.UnlockableSystem == system);
-        DungeonLocalData? dungeon = entry is null
-            ? (catalogue.Count > 0 ? catalogue[0] : null)
-            : catalogue.FirstOrDefault(d => d.DungeonDefinitionId == entry.DungeonDefinitionId);
+        SystemUnlock? entry = null;
+        foreach (var u in systemUnlockData?.SystemUnlocks ?? [])
+        {
+            if (u is not null && u.UnlockableSystem == system)
+            {
+                entry = u;
+                break;
+            }
+        }
+
+        DungeonLocalData? dungeon = entry is null && catalogue.Count > 0 ? catalogue[0] : null;
+        for (var i = 0; entry is not null && dungeon is null && i < catalogue.Count; i++)
+        {
+            dungeon = catalogue[i].DungeonDefinitionId == entry.DungeonDefinitionId ? catalogue[i] : null;
+        }
+
         if (dungeon is null)
         {
             HelvoLogger.LogError("Feature unlock dungeon definition is null", LogLevel.Release);
@@ -85,6 +111,12 @@ public abstract class UnlockableFeature : IDisposable
     private void SetSystemInfo(int chapter, int level)
     {
         var text = Text(lockedFeatureTextKey);
+        if (ReferenceEquals(text, lockedFormat) && chapter == lockedChapter && level == lockedLevel)
+        {
+            return;
+        }
+
+        (lockedFormat, lockedChapter, lockedLevel) = (text, chapter, level);
         try
         {
             locked = string.Format(CultureInfo.InvariantCulture, text, chapter, level);

@@ -21,6 +21,9 @@ public sealed class BattlePassCityButtonUI : UIElement
     private BattlePassModel? model;
     private LocalizationService? localization;
     private bool listening;
+    private long shownSeconds = -1;
+    private string? shownCaption;
+    private CountdownUnits? shownUnits;
 
     public Label? Timer { get; set; }
 
@@ -68,9 +71,19 @@ public sealed class BattlePassCityButtonUI : UIElement
         // Open by progress: the countdown runs to the season's end, or to the next start while none runs.
         var show = model.IsProgressUnlocked && model.TimeToNextSeasonStart != TimeSpan.MaxValue;
         Timer.SceneObject.SetActive(show);
-        if (show)
+        if (!show)
         {
-            Timer.Text = Countdown(TimerTextLabel, model.TimeToNextSeasonStart);
+            return;
+        }
+
+        // The text changes once a second at most: it is built again only then, not every frame.
+        var left = model.TimeToNextSeasonStart;
+        var seconds = left < TimeSpan.Zero ? 0 : left.Ticks / TimeSpan.TicksPerSecond;
+        var units = TimeSpanExtensions.Units;
+        if (seconds != shownSeconds || !ReferenceEquals(TimerTextLabel, shownCaption) || !ReferenceEquals(units, shownUnits))
+        {
+            (shownSeconds, shownCaption, shownUnits) = (seconds, TimerTextLabel, units);
+            Timer.Text = Countdown(TimerTextLabel, left);
         }
     }
 
