@@ -146,6 +146,11 @@ internal sealed unsafe class BareMeshLoop : IDisposable
         var torches = new List<PointLight>();
         scene.FindComponents(suns);
         scene.FindComponents(torches);
+
+        // The lights the game hands its shader: the enabled ones, the point lights nearest the eye.
+        suns.RemoveAll(s => !s.IsActiveAndEnabled);
+        torches.RemoveAll(t => !t.IsActiveAndEnabled);
+        torches.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, view.Position).CompareTo(Vector3.DistanceSquared(b.Transform.Position, view.Position)));
         var env = world.Environment;
         var dirDirection = new Vector3[LightingShaderSource.MaxDirectional];
         var dirColor = new Vector3[LightingShaderSource.MaxDirectional];
