@@ -75,7 +75,10 @@ internal sealed unsafe class BareMeshLoop : IDisposable
     /// <summary>Opaque meshes, then see-through ones blended farthest first without writing depth.</summary>
     public void BlendedFrame() => Frame(blended: true);
 
-    private void Frame(bool blended)
+    /// <summary>One solid frame, its picture written to <paramref name="png"/> before it is shown.</summary>
+    public void Capture(string png) => Frame(blended: false, png);
+
+    private void Frame(bool blended, string? png = null)
     {
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(11, 14, 24, 255));
@@ -116,6 +119,13 @@ internal sealed unsafe class BareMeshLoop : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        if (png is not null)
+        {
+            var picture = RL.LoadImageFromScreen();
+            RL.ExportImage(picture, png);
+            RL.UnloadImage(picture);
+        }
+
         RL.EndDrawing();
     }
 
@@ -136,6 +146,11 @@ internal sealed unsafe class BareMeshLoop : IDisposable
         var torches = new List<PointLight>();
         scene.FindComponents(suns);
         scene.FindComponents(torches);
+
+        // The lights the game hands its shader: the enabled ones, the point lights nearest the eye.
+        suns.RemoveAll(s => !s.IsActiveAndEnabled);
+        torches.RemoveAll(t => !t.IsActiveAndEnabled);
+        torches.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, view.Position).CompareTo(Vector3.DistanceSquared(b.Transform.Position, view.Position)));
         var env = world.Environment;
         var dirDirection = new Vector3[LightingShaderSource.MaxDirectional];
         var dirColor = new Vector3[LightingShaderSource.MaxDirectional];

@@ -21,7 +21,7 @@ namespace Benchmarks;
 /// that flew too far, so the fight never runs down. Built with <c>hitsAgain</c>, a shot brought back forgets whom
 /// it hit, so it hits them again on its next pass, as the wand's next shot would: the fight keeps landing hits.
 /// </summary>
-internal sealed class FightRig : IDisposable
+internal sealed partial class FightRig : IDisposable
 {
     // The fight's size may be set from outside (FIGHT_BENCH_ENEMIES, FIGHT_BENCH_SHOTS), so one build is measured
     // at several sizes and two builds side by side at the same one.
@@ -32,7 +32,8 @@ internal sealed class FightRig : IDisposable
     // down wider starts at the crowding of a small one.
     public static readonly int Spread = Size("FIGHT_BENCH_SPREAD", 100);
     public const int Colliders = 200;
-    public const string Level = "C2L1";
+    // FIGHT_BENCH_LEVEL=C1L1 fights another dungeon level with its shipped waves.
+    public static readonly string Level = Environment.GetEnvironmentVariable("FIGHT_BENCH_LEVEL") is { } named && LevelPattern().IsMatch(named) ? named : "C2L1";
     private const float ShotRange = 14f;
     private const int Seed = 36;
 
@@ -80,7 +81,9 @@ internal sealed class FightRig : IDisposable
 
     private void Compose(Action runFrame, int settleFrames)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "Levels", Level + ".json");
+        // Chapter 1's levels ship built into the game, the others beside them.
+        var levels = Path.Combine(AppContext.BaseDirectory, "content", "Levels");
+        var path = Path.Combine(levels, Level + ".json") is var loose && File.Exists(loose) ? loose : Path.Combine(levels, "BuiltIn", Level + ".json");
         host.Scenes.Register("Boot", s => s.CreateObject("boot"));
         host.Scenes.Register(Level, s => Models.CDN.LevelFileReader.BuildFight(s, Models.CDN.LevelFileReader.Read(path, s.Manager.Host.Physics.Layers)));
         Wait(host.Invoke(() => host.Scenes.LoadSceneAsync("Boot")), runFrame);
@@ -158,6 +161,9 @@ internal sealed class FightRig : IDisposable
             Frame(runFrame);
         }
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex("^C([1-9])L([1-9])$")]
+    private static partial System.Text.RegularExpressions.Regex LevelPattern();
 
     private static int Size(string variable, int otherwise) =>
         int.TryParse(Environment.GetEnvironmentVariable(variable), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : otherwise;
@@ -338,7 +344,9 @@ internal sealed class FightRig : IDisposable
             container.Bind<ILocalSaveService>().To<MemorySave>();
 
             // No run is played here: the fight takes the shipped waves of its level.
-            container.Bind<Models.Arena.ArenaWaveSources>().FromMethod(_ => global::App.Dev.Fights.ShippedWaves.For(2, 1));
+            var numbers = LevelPattern().Match(Level);
+            var (chapter, level) = (int.Parse(numbers.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(numbers.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+            container.Bind<Models.Arena.ArenaWaveSources>().FromMethod(_ => global::App.Dev.Fights.ShippedWaves.For(chapter, level));
 
             // The rolls the container hands out follow one seed, so every run fights the same course there.
             container.Bind<Engine.Randomness.IRandomSource>().FromMethod(_ => new Engine.Randomness.SystemRandomSource(Seed));

@@ -24,6 +24,7 @@ public class FightWindowBenchmarks
     private FightRig rig = null!;
     private BareMeshLoop bare = null!;
     private Action runFrame = null!;
+    private IDisposable? hold;
 
     [GlobalSetup]
     public void Setup()
@@ -34,21 +35,29 @@ public class FightWindowBenchmarks
         runFrame = host.StepForBenchmark;
         // A software rasteriser draws a frame in a tenth of a second or more: fewer settling frames here.
         rig = FightRig.Build(host, runFrame, settleFrames: 60);
-        bare = new BareMeshLoop(host, new Vector2(Width, Height));
 
-        // The bare loop draws what the camera saw at this point; hold the player (pushed about by the enemies)
-        // and its look there, so every fight frame is drawn from the same eye.
-        var body = rig.Stage.Player!.Transform;
-        var eye = rig.Stage.Player!.VirtualCamera!.Transform;
-        var (position, rotation, look) = (body.Position, body.Rotation, eye.LocalRotation);
-        var step = runFrame;
-        runFrame = () =>
+        // The bare loop draws what the camera sees at this point, so every fight frame is drawn from the same eye:
+        // the player (pushed about by the enemies), its turn and its pitch are put back after the frame's updates
+        // and before its draw, as the aim turns the body and the hands toward its target in the updates, and a hit's
+        // shake moves the eye in the late update.
+        var player = rig.Stage.Player!;
+        var (body, eye, camera) = (player.Transform, player.VirtualCamera!.Transform, player.VirtualCamera!);
+        var (position, rotation, look) = host.Invoke(() => (body.Position, body.Rotation, eye.LocalRotation));
+        void Hold(Engine.Hosting.GameHost _)
         {
             body.Position = position;
             body.Rotation = rotation;
             eye.LocalRotation = look;
-            step();
-        };
+            camera.StopShake();
+        }
+
+        host.Invoke(() =>
+        {
+            Hold(host);
+            return 0;
+        });
+        hold = host.AddSystem(Engine.Hosting.FramePhase.LateUpdate, Hold, int.MaxValue);
+        bare = new BareMeshLoop(host, new Vector2(Width, Height));
         Console.WriteLine($"// Fight: {rig.Describe()}; bare loop: {bare.Count} meshes; {Width}x{Height}, multisampling {(msaa ? "on" : "off")}");
     }
 
@@ -61,6 +70,7 @@ public class FightWindowBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        hold?.Dispose();
         bare?.Dispose();
         rig?.Dispose();
         host?.Dispose();
@@ -93,11 +103,14 @@ public class FightWindowBenchmarks
         bench.Setup();
         if (Environment.GetEnvironmentVariable("FIGHT_BENCH_SHOT") is { Length: > 0 } shot)
         {
-            // The picture of the measured fight, to compare builds by eye.
-            var taken = bench.host.CaptureScreenshotAsync(shot);
+            // The pictures of the measured fight and of the bare loop, to compare builds and views by eye.
+            var taken = bench.host.CaptureScreenshotAsync(shot + "-fight.png");
             bench.FightFrame();
-            Console.WriteLine($"// screenshot {shot}: {taken.Result}");
+            bench.bare.Capture(shot + "-bare.png");
+            Console.WriteLine($"// screenshots {shot}-fight.png ({taken.Result}) and {shot}-bare.png");
         }
+
+        Console.WriteLine($"// before the rounds: fight {bench.Eye()}; bare loop {bench.bare.Eye}");
 
         // Processor time of the whole process (the rasteriser's threads included) per frame: on a shared machine
         // whose cores are all busy, the wall clock mostly measures the wait for a core, this the work.
@@ -204,8 +217,16 @@ public class FightWindowBenchmarks
         load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
         Console.WriteLine($"// {rounds * frames} triples frame by frame: bare {Median(pairBare):0.00} ms, blended {Median(pairBlended):0.00} ms, fight {Median(pairFight):0.00} ms; ratio median {Quartiles(pairRatios)}, to the blended {Quartiles(pairBlendedRatios)}, load {load}");
         Console.WriteLine($"// of which on this thread (the rest waits for the rasteriser's threads): bare {Median(cpu[0]):0.00} ms, blended {Median(cpu[1]):0.00} ms, fight {Median(cpu[2]):0.00} ms of processor time");
+        Console.WriteLine($"// after the rounds: fight {bench.Eye()}");
         bench.Cleanup();
     }
+
+    /// <summary>Where the fight's camera draws from, as the bare loop's <see cref="BareMeshLoop.Eye"/>.</summary>
+    internal string Eye() => host.Invoke(() =>
+    {
+        var view = Engine.World.Rendering.RenderWorld.For(host).MainCamera!.GetView(new Vector2(Width, Height));
+        return $"eye {view.Position:0.00} looking {view.Forward:0.00}";
+    });
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1")]
     private static extern void glFinish();
