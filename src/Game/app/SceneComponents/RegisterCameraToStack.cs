@@ -4,25 +4,6 @@ using Engine.Scenes;
 
 namespace App.SceneComponents;
 
-/// <summary>
-/// The render data of the main camera: the overlay cameras drawn over its picture, in the order they were
-/// added (the hands and wand, the minimap). Whoever draws the world through the main camera draws the stack.
-/// </summary>
-public sealed class MainCameraRenderData
-{
-    private readonly List<Component> cameraStack = [];
-
-    public IReadOnlyList<Component> CameraStack => cameraStack;
-
-    public bool Contains(Component camera) => cameraStack.Contains(camera);
-
-    public void Add(Component camera)
-    {
-        ArgumentNullException.ThrowIfNull(camera);
-        cameraStack.Add(camera);
-    }
-}
-
 /// <summary>Puts its camera on the main camera's overlay stack when it is injected, once.</summary>
 public sealed class RegisterCameraToStack : Behaviour
 {

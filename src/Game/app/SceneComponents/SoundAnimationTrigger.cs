@@ -1,0 +1,24 @@
+using Engine.Audio;
+using Engine.Scenes;
+
+namespace App.SceneComponents;
+
+/// <summary>Plays a clip set from an animation event on its audio source, without ducking other sounds.</summary>
+public sealed class SoundAnimationTrigger : Behaviour
+{
+    private AudioSource? audioSource;
+
+    public AudioSource AudioSource => audioSource ??= AudioHosting.For(Host).CreateSource();
+
+    public void SetAudioClip(AudioClip clip) => AudioSource.Clip = clip;
+
+    public void PlayAudio()
+    {
+        if (AudioSource.Clip is { } clip)
+        {
+            AudioSource.PlayOneShot(clip);
+        }
+    }
+
+    protected override void OnDestroy() => audioSource?.Stop();
+}
