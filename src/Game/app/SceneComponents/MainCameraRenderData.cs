@@ -1,22 +1,22 @@
-using Engine.Scenes;
+using Engine.World.Rendering;
 
 namespace App.SceneComponents;
 
 /// <summary>
-/// The render data of the main camera: the overlay cameras drawn over its picture, in the order they were
-/// added (the hands and wand, the minimap). Whoever draws the world through the main camera draws the stack.
+/// The render data of the main camera: the overlay passes drawn over its picture, in the order they were added
+/// (the hands and wand). The world pass draws the stack while that camera draws the world.
 /// </summary>
 public sealed class MainCameraRenderData
 {
-    private readonly List<Component> cameraStack = [];
+    private readonly Camera camera;
 
-    public IReadOnlyList<Component> CameraStack => cameraStack;
+    public MainCameraRenderData(Camera camera) => this.camera = camera ?? throw new ArgumentNullException(nameof(camera));
 
-    public bool Contains(Component camera) => cameraStack.Contains(camera);
+    public Camera Camera => camera;
 
-    public void Add(Component camera)
-    {
-        ArgumentNullException.ThrowIfNull(camera);
-        cameraStack.Add(camera);
-    }
+    public IReadOnlyList<ViewLayer> CameraStack => camera.Overlays;
+
+    public bool Contains(ViewLayer overlay) => camera.HasOverlay(overlay);
+
+    public void Add(ViewLayer overlay) => camera.AddOverlay(overlay);
 }

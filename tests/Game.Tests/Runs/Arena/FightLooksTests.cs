@@ -161,6 +161,28 @@ public sealed class FightLooksTests
         Assert.Equal(tutorial ? 1 : 0, tutorialEnds);
     }
 
+    [Fact]
+    public void The_hands_are_drawn_as_the_main_camera_s_overlay_in_their_own_pass()
+    {
+        using var fight = ShippedFight("C1L1");
+        fight.Host.RunFrames(2);
+
+        var (stack, hands, layerFov) = fight.Host.Invoke(() =>
+        {
+            var camera = RenderWorld.For(fight.Host).MainCamera!;
+            var layer = fight.Stage.Player!.SceneObject.GetComponentInChildren<ViewLayer>()!;
+            return (camera.Overlays.ToList(), layer, layer.FieldOfView);
+        });
+        Assert.Equal([hands], stack);
+
+        // The overlay pass comes after the world, at the overlay's own view, and holds the hands' meshes.
+        var calls = fight.Host.Invoke(() => fight.Host.Recorder3D.Calls.ToList());
+        var pass = calls.FindIndex(c => c.Kind == DrawCall3DKind.BeginViewLayer);
+        Assert.True(pass > 0, "no overlay pass was drawn");
+        Assert.Equal(layerFov, calls[pass].Size);
+        Assert.Contains(calls.Skip(pass + 1), c => c.InViewLayer && c.Kind != DrawCall3DKind.EndWorld);
+    }
+
     /// <summary>A named scene object's place and its particles, read on the game's thread.</summary>
     private sealed record SceneObjectProbe(Vector3 Position, int Particles)
     {
