@@ -8,11 +8,14 @@ public sealed class AudioSourceStarter : Behaviour
 {
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Whether the clip sounded (a full cap of the same clip keeps it quiet).</summary>
+    public bool Played { get; private set; }
+
     protected override void Start()
     {
         if (Clip is { } clip)
         {
-            AudioHosting.For(Host).PlayCappedSfx(clip, Transform.Position);
+            Played = AudioHosting.For(Host).PlayCappedSfx(clip, Transform.Position);
         }
     }
 }

@@ -12,11 +12,15 @@ public sealed class SoundAnimationTrigger : Behaviour
 
     public void SetAudioClip(AudioClip clip) => AudioSource.Clip = clip;
 
+    /// <summary>How many times a clip was started from an event.</summary>
+    public int Plays { get; private set; }
+
     public void PlayAudio()
     {
         if (AudioSource.Clip is { } clip)
         {
             AudioSource.PlayOneShot(clip);
+            Plays++;
         }
     }
 

@@ -116,6 +116,8 @@ public sealed class FightLooksTests
         SceneObjectProbe? blast = null;
         Assert.True(fight.Host.RunUntil(() => (blast = SceneObjectProbe.Find(fight, ExplosionBlast.Name)) is { Particles: > 0 }, 60 * 5), "the explosion left no blast of fire");
         Assert.InRange(Vector2.Distance(new(blast!.Position.X, blast.Position.Z), new(landing.X, landing.Z)), 0f, 0.5f);
+        var bang = fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject(ExplosionBlast.Name)?.GetComponent<global::App.SceneComponents.AudioSourceStarter>());
+        Assert.True(bang is { Played: true, Clip.Name: SkillSounds.Blast }, "the blast made no sound where it went off");
         Assert.True(fight.Host.RunUntil(() => !marked!.MarkerShown, 60 * 2), "the telegraph stayed on the minimap after the explosion");
     }
 
