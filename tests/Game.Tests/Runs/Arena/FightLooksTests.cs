@@ -185,6 +185,18 @@ public sealed class FightLooksTests
         Assert.Contains(calls.Skip(pass + 1), c => c.InViewLayer && c.Kind != DrawCall3DKind.EndWorld);
     }
 
+    [Fact]
+    public void The_fight_is_heard_from_where_the_player_stands()
+    {
+        using var fight = ShippedFight("C1L1");
+        fight.WalkIn();
+        fight.Host.RunFrames(90);
+
+        var (ear, eyes) = fight.Host.Invoke(() => (Engine.Audio.AudioHosting.For(fight.Host).ListenerPosition, fight.Stage.Player!.VirtualCamera!.Transform.Position));
+        Assert.True(Vector3.Distance(ear, eyes) < 0.01f, $"the sounds are heard at {ear}, the player is at {eyes}");
+        Assert.True(eyes.Length() > 1f, "the player stood at the world's origin, where the ear was anyway");
+    }
+
     /// <summary>A named scene object's place and its particles, read on the game's thread.</summary>
     private sealed record SceneObjectProbe(Vector3 Position, int Particles)
     {
