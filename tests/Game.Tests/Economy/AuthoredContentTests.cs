@@ -148,6 +148,9 @@ public sealed class AuthoredContentTests
         Assert.All(currencies.CurrencyDefinitions, c => Assert.NotNull(c.CurrencyRuntimeData?.Icon));
         Assert.All(items.ItemDefinitions.Values, i => Assert.NotNull(i.ItemRuntimeData?.Icon));
         Assert.Same(UIs.Common.FrameworkIcons.Coin, currencies.GetCurrencyDefinition("Gold")!.CurrencyRuntimeData!.Icon);
+
+        // Only gold is a coin: a key is a key, whatever its name says of gold.
+        Assert.Equal(["Gold"], currencies.CurrencyDefinitions.Where(c => ReferenceEquals(c.CurrencyRuntimeData!.Icon, UIs.Common.FrameworkIcons.Coin)).Select(c => c.Name));
         Assert.Same(UIs.Common.FrameworkIcons.Shard, currencies.CurrencyDefinitions.First(c => c.Type == "CardShard").CurrencyRuntimeData!.Icon);
         Assert.Same(UIs.Common.FrameworkIcons.Category(GetGameDataResponse.ItemCategory.Boots), items.ItemDefinitions.Values.First(i => i.Name == "WolfBoots").ItemRuntimeData!.Icon);
     }

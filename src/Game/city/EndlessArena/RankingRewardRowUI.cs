@@ -10,6 +10,9 @@ namespace UIs.EndlessArena;
 public sealed class RankingRewardRowUI : UIElement
 {
     public const int SlotCount = 5;
+
+    /// <summary>As wide as the rewards window's list leaves beside its scrollbar.</summary>
+    public const float Width = 1080;
     public const string TooManyError = "Too many objects to display";
 
     private readonly List<RankingRewardRowElement> slots = [];
@@ -35,8 +38,7 @@ public sealed class RankingRewardRowUI : UIElement
                 continue;
             }
 
-            var rect = slots[i].RectTransform();
-            rect.AnchoredPosition = rect.AnchoredPosition with { X = 440 + (RankingRewardRowElement.Width * i) };
+            slots[i].PlaceAt(i);
             slots[i].Init(rewards[i]);
             slots[i].SceneObject.SetActive(true);
         }
@@ -44,7 +46,7 @@ public sealed class RankingRewardRowUI : UIElement
 
     public static RankingRewardRowUI Create(Component parent)
     {
-        var box = FrameworkArt.Card(parent, "RankingRewardRow", FrameworkArt.PanelEdge, 16).Sized(1100, 112);
+        var box = FrameworkArt.Card(parent, "RankingRewardRow", FrameworkArt.PanelEdge, 16).Sized(Width, 112);
         var row = box.SceneObject.AddComponent<RankingRewardRowUI>();
         row.RangeText = FrameworkArt.Caption(box, "Range", string.Empty, 34, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(30, 0, 380, 112);
         for (var i = 0; i < SlotCount; i++)

@@ -85,6 +85,13 @@ public static class FrameworkIcons
     public static Sprite ForName(string? name)
     {
         var n = name ?? string.Empty;
+
+        // The painted kinds first: "GoldenKey" is a key, not gold.
+        if (PaintedIcons.ForCurrency(n) is { } painted)
+        {
+            return painted;
+        }
+
         if (n.Contains("Gold", StringComparison.OrdinalIgnoreCase) || n.Contains("Coin", StringComparison.OrdinalIgnoreCase))
         {
             return Coin;
@@ -93,11 +100,6 @@ public static class FrameworkIcons
         if (n.Contains("Energy", StringComparison.OrdinalIgnoreCase))
         {
             return Bolt;
-        }
-
-        if (PaintedIcons.ForCurrency(n) is { } painted)
-        {
-            return painted;
         }
 
         if (n.Contains("Shard", StringComparison.OrdinalIgnoreCase))
