@@ -57,6 +57,11 @@ public static class FightStage
         player.AutoAim = aim;
         player.AimLock = aim;
 
+        // The fight's ear follows the player's eyes, so each sound is as loud as its distance from the player.
+        var ear = new SceneObject("Audio Listener", root.Transform);
+        ear.AddComponent(new App.SceneComponents.FollowTarget { Target = player.VirtualCamera?.Transform ?? player.Transform });
+        ear.AddComponent<Engine.Audio.AudioListener>();
+
         var arena = root.AddComponent<ArenaView>();
         var stage = root.AddComponent<FightStageView>();
         stage.Level = level;

@@ -11,6 +11,7 @@ namespace Engine.World.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    private readonly List<ViewLayer> overlays = [];
     private float shakeAmplitude;
     private float shakeDuration;
     private float shakeLeft;
@@ -38,6 +39,20 @@ public sealed class Camera : Behaviour
     public Vector3 ShakeOffset { get; private set; }
 
     internal int Sequence { get; set; }
+
+    /// <summary>
+    /// The overlay passes drawn over this camera's world while it draws, in the order added, each with its depth
+    /// cleared and only the renderers below it. With none, the view layer found among the renderers is drawn.
+    /// </summary>
+    public IReadOnlyList<ViewLayer> Overlays => overlays;
+
+    public bool HasOverlay(ViewLayer layer) => overlays.Contains(layer);
+
+    public void AddOverlay(ViewLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        overlays.Add(layer);
+    }
 
     /// <summary>Starts a shake, unless one stronger than <paramref name="amplitude"/> is still running.</summary>
     public bool Shake(float amplitude, float duration)

@@ -319,31 +319,22 @@ public sealed class RenderWorld
             }
         }
 
-        if (viewLayer is not null)
+        // The main camera's overlay stack, in its order, each pass over its own renderers; without a stack, the one
+        // view layer found under the renderers draws them all.
+        var overlays = camera.Overlays;
+        if (overlays.Count > 0)
         {
-            var layerView = view with { FieldOfView = viewLayer.FieldOfView, Near = viewLayer.Near, Far = viewLayer.Far };
-            renderer.BeginViewLayer(layerView);
-            var layerContext = context with { Camera = layerView };
-            transparent = 0;
-            for (var i = 0; i < renderers.Count; i++)
+            for (var o = 0; o < overlays.Count; o++)
             {
-                var r = renderers[i];
-                if (!IsListed(i) || !r.InViewLayer)
+                if (overlays[o].IsActiveAndEnabled)
                 {
-                    continue;
-                }
-
-                if (r.IsTransparent)
-                {
-                    AddSort(ref transparent, r, view.Position);
-                }
-                else
-                {
-                    DrawGuarded(r, layerContext);
+                    DrawViewLayer(overlays[o], overlays[o], view, context);
                 }
             }
-
-            DrawSorted(transparent, layerContext);
+        }
+        else if (viewLayer is not null)
+        {
+            DrawViewLayer(viewLayer, null, view, context);
         }
 
         StepDone?.Invoke(6);
@@ -390,6 +381,35 @@ public sealed class RenderWorld
         }
 
         return lightBuffer.AsSpan(0, count);
+    }
+
+    // One view pass with depth cleared: the renderers under <paramref name="only"/>, or under any view layer.
+    private void DrawViewLayer(ViewLayer layer, ViewLayer? only, CameraView view, in WorldDrawContext context)
+    {
+        var renderer = context.Renderer;
+        var layerView = view with { FieldOfView = layer.FieldOfView, Near = layer.Near, Far = layer.Far };
+        renderer.BeginViewLayer(layerView);
+        var layerContext = context with { Camera = layerView };
+        var transparent = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!IsListed(i) || !r.InViewLayer || (only is not null && !ReferenceEquals(r.Layer, only)))
+            {
+                continue;
+            }
+
+            if (r.IsTransparent)
+            {
+                AddSort(ref transparent, r, view.Position);
+            }
+            else
+            {
+                DrawGuarded(r, layerContext);
+            }
+        }
+
+        DrawSorted(transparent, layerContext);
     }
 
     private void AddSort(ref int count, WorldRenderer r, Vector3 eye)

@@ -22,7 +22,10 @@ public abstract class WorldRenderer : Behaviour
     public virtual Vector3 SortPoint => Transform.Position;
 
     /// <summary>Whether this draws in the view pass (it sits below a <see cref="ViewLayer"/>).</summary>
-    public bool InViewLayer { get; private set; }
+    public bool InViewLayer => Layer is not null;
+
+    /// <summary>The view layer this sits below (taken when it is switched on), or null.</summary>
+    public ViewLayer? Layer { get; private set; }
 
     internal int Sequence { get; set; }
 
@@ -36,7 +39,7 @@ public abstract class WorldRenderer : Behaviour
 
     protected override void OnEnable()
     {
-        InViewLayer = GetComponentInParent<ViewLayer>() is not null;
+        Layer = GetComponentInParent<ViewLayer>();
         world = RenderWorld.For(Host);
         world.Add(this);
     }

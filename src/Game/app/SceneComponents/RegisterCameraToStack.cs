@@ -1,46 +1,27 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Scenes;
+using Engine.World.Rendering;
 
 namespace App.SceneComponents;
 
-/// <summary>
-/// The render data of the main camera: the overlay cameras drawn over its picture, in the order they were
-/// added (the hands and wand, the minimap). Whoever draws the world through the main camera draws the stack.
-/// </summary>
-public sealed class MainCameraRenderData
-{
-    private readonly List<Component> cameraStack = [];
-
-    public IReadOnlyList<Component> CameraStack => cameraStack;
-
-    public bool Contains(Component camera) => cameraStack.Contains(camera);
-
-    public void Add(Component camera)
-    {
-        ArgumentNullException.ThrowIfNull(camera);
-        cameraStack.Add(camera);
-    }
-}
-
-/// <summary>Puts its camera on the main camera's overlay stack when it is injected, once.</summary>
+/// <summary>Puts its overlay pass on the main camera's stack when it is injected, once.</summary>
 public sealed class RegisterCameraToStack : Behaviour
 {
     public const string AlreadyInStackWarning = "Camera {0} already in stack - skip adding";
     private static readonly System.Text.CompositeFormat AlreadyInStackFormat = System.Text.CompositeFormat.Parse(AlreadyInStackWarning);
 
-    /// <summary>The camera to draw over the main one; the component's own object when not set.</summary>
-    public Component? CameraComponent { get; set; }
+    /// <summary>The overlay to draw over the main camera; the one on this component's object when not set.</summary>
+    public ViewLayer? CameraComponent { get; set; }
 
     public void Construct(MainCameraRenderData? mainCameraRenderData = null)
     {
         // A scene composed without a world camera (the galleries, headless tests of the UI) has no stack.
-        if (mainCameraRenderData is null)
+        if (mainCameraRenderData is null || (CameraComponent ?? GetComponent<ViewLayer>()) is not { } camera)
         {
             return;
         }
 
-        var camera = CameraComponent ?? this;
         if (mainCameraRenderData.Contains(camera))
         {
             EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, AlreadyInStackFormat, camera));

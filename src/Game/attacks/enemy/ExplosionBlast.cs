@@ -7,7 +7,8 @@ namespace Views.Skills;
 
 /// <summary>
 /// The blast an explosion leaves where it lands: a flash of fire the size of its circle and a ring of embers that
-/// falls back, so the player sees what went off, and where, even with the telegraph gone.
+/// falls back, and a bang from where it lands, so the player sees and hears what went off, and where, even with the
+/// telegraph gone.
 /// </summary>
 public static class ExplosionBlast
 {
@@ -34,6 +35,13 @@ public static class ExplosionBlast
         fire.EndColor = Color.FromHex("#FF3010").WithAlpha(0f);
         fire.MaxParticles = 80;
         fire.Play();
+
+        // A cluster of circles goes off at once: the cap keeps the bangs from stacking into noise.
+        if (SkillSounds.For(null, fire)?.LoadClip(SkillSounds.Blast) is { } bang)
+        {
+            obj.AddComponent(new App.SceneComponents.AudioSourceStarter { Clip = bang });
+        }
+
         SceneObject.Destroy(obj, Lifetime * 2f);
         return fire;
     }

@@ -14,6 +14,9 @@ public static class SkillSounds
     public const string ArcherShot = "archer_shot";
     public const string ArcherHit = "archer_hit";
 
+    /// <summary>The bang where an explosion lands, heard from there.</summary>
+    public const string Blast = "explosion_blast";
+
     // Asked at every cast (the sounds' registration check): made once, not per call.
     private static readonly Dictionary<SkillLook, string> Names = Enum.GetValues<SkillLook>().ToDictionary(l => l, l => "skill_" + l.ToString().ToLowerInvariant());
 
@@ -54,6 +57,7 @@ public static class SkillSounds
         audio.RegisterSfx(MeleeSwing, ClipGenerator.Noise(MeleeSwing, 0.18f, 0.16f, brown: false, seed: 23, attack: 0.06f, release: 0.1f));
         audio.RegisterSfx(ArcherShot, ClipGenerator.Sweep(ArcherShot, 600f, 300f, 0.12f, Waveform.Triangle, 0.18f));
         audio.RegisterSfx(ArcherHit, ClipGenerator.Noise(ArcherHit, 0.1f, 0.22f, brown: true, seed: 29));
+        audio.RegisterSfx(Blast, ClipGenerator.Mix(Blast, ClipGenerator.Noise("explosion_blast_noise", 0.6f, 0.4f, brown: true, seed: 31, attack: 0.003f, release: 0.45f), ClipGenerator.Sweep("explosion_blast_tone", 90f, 30f, 0.5f, Waveform.Sine, 0.3f)));
         audio.RegisterSfx(NameOf(SkillLook.Summon), ClipGenerator.Mix(NameOf(SkillLook.Summon), ClipGenerator.Sweep("skill_summon_tone", 110f, 70f, 0.8f, Waveform.Saw, 0.16f), ClipGenerator.Melody("skill_summon_bell", [57, 53], 0.3f, Waveform.Sine, 0.18f)));
     }
 }

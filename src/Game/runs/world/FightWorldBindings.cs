@@ -23,6 +23,16 @@ public static class FightWorldBindings
         container.Bind<IHintPanel>().FromMethod(c => c.Resolve<FightWorldWidgets>().JoystickHint);
         container.Bind<ITutorialPagesWindow>().FromMethod(c => c.Resolve<FightWorldWidgets>().TutorialPages);
         container.Bind<ITutorialVideoPlayer>().To<PictureSequenceVideoPlayer>();
+        container.Bind<App.SceneComponents.MainCameraRenderData>().FromMethod(c => new App.SceneComponents.MainCameraRenderData(MainCamera(c)));
+    }
+
+    // The camera that draws the fight: the scene's one of the highest priority (the player's eyes over the level's).
+    private static Engine.World.Rendering.Camera MainCamera(ContainerContext context)
+    {
+        var found = new List<Engine.World.Rendering.Camera>();
+        SceneOf(context)?.FindComponents(found);
+        return found.OrderByDescending(c => c.Priority).FirstOrDefault()
+            ?? throw new InvalidOperationException("The fight scene has no camera to draw its overlays over.");
     }
 
     private static Scene? SceneOf(ContainerContext context) =>

@@ -298,16 +298,21 @@ public sealed class SceneComponentTests : IDisposable
                 }
             }
         });
-        var renderData = new MainCameraRenderData();
-        var register = host.Invoke(() => host.Scenes.ActiveScene!.CreateObject("HandsCamera").AddComponent<RegisterCameraToStack>());
+        var (renderData, register, overlay) = host.Invoke(() =>
+        {
+            var main = host.Scenes.ActiveScene!.CreateObject("MainCamera").AddComponent<Engine.World.Rendering.Camera>();
+            var hands = host.Scenes.ActiveScene!.CreateObject("HandsCamera");
+            var layer = hands.AddComponent<Engine.World.Rendering.ViewLayer>();
+            return (new MainCameraRenderData(main), hands.AddComponent<RegisterCameraToStack>(), layer);
+        });
 
         register.Construct(renderData);
         register.Construct(renderData);
 
-        Assert.Equal([register], renderData.CameraStack);
+        Assert.Equal([overlay], renderData.CameraStack);
         lock (warnings)
         {
-            Assert.Equal(["Camera HandsCamera (RegisterCameraToStack) already in stack - skip adding"], warnings);
+            Assert.Equal(["Camera HandsCamera (ViewLayer) already in stack - skip adding"], warnings);
         }
     }
 }

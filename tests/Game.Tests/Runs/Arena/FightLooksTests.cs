@@ -116,6 +116,8 @@ public sealed class FightLooksTests
         SceneObjectProbe? blast = null;
         Assert.True(fight.Host.RunUntil(() => (blast = SceneObjectProbe.Find(fight, ExplosionBlast.Name)) is { Particles: > 0 }, 60 * 5), "the explosion left no blast of fire");
         Assert.InRange(Vector2.Distance(new(blast!.Position.X, blast.Position.Z), new(landing.X, landing.Z)), 0f, 0.5f);
+        var bang = fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject(ExplosionBlast.Name)?.GetComponent<global::App.SceneComponents.AudioSourceStarter>());
+        Assert.True(bang is { Played: true, Clip.Name: SkillSounds.Blast }, "the blast made no sound where it went off");
         Assert.True(fight.Host.RunUntil(() => !marked!.MarkerShown, 60 * 2), "the telegraph stayed on the minimap after the explosion");
     }
 
@@ -159,6 +161,40 @@ public sealed class FightLooksTests
 
         Assert.Equal(1, played.Count(p => p == global::App.Audio.AudioDefinition.LevelCompleteSfx));
         Assert.Equal(tutorial ? 1 : 0, tutorialEnds);
+    }
+
+    [Fact]
+    public void The_hands_are_drawn_as_the_main_camera_s_overlay_in_their_own_pass()
+    {
+        using var fight = ShippedFight("C1L1");
+        fight.Host.RunFrames(2);
+
+        var (stack, hands, layerFov) = fight.Host.Invoke(() =>
+        {
+            var camera = RenderWorld.For(fight.Host).MainCamera!;
+            var layer = fight.Stage.Player!.SceneObject.GetComponentInChildren<ViewLayer>()!;
+            return (camera.Overlays.ToList(), layer, layer.FieldOfView);
+        });
+        Assert.Equal([hands], stack);
+
+        // The overlay pass comes after the world, at the overlay's own view, and holds the hands' meshes.
+        var calls = fight.Host.Invoke(() => fight.Host.Recorder3D.Calls.ToList());
+        var pass = calls.FindIndex(c => c.Kind == DrawCall3DKind.BeginViewLayer);
+        Assert.True(pass > 0, "no overlay pass was drawn");
+        Assert.Equal(layerFov, calls[pass].Size);
+        Assert.Contains(calls.Skip(pass + 1), c => c.InViewLayer && c.Kind != DrawCall3DKind.EndWorld);
+    }
+
+    [Fact]
+    public void The_fight_is_heard_from_where_the_player_stands()
+    {
+        using var fight = ShippedFight("C1L1");
+        fight.WalkIn();
+        fight.Host.RunFrames(90);
+
+        var (ear, eyes) = fight.Host.Invoke(() => (Engine.Audio.AudioHosting.For(fight.Host).ListenerPosition, fight.Stage.Player!.VirtualCamera!.Transform.Position));
+        Assert.True(Vector3.Distance(ear, eyes) < 0.01f, $"the sounds are heard at {ear}, the player is at {eyes}");
+        Assert.True(eyes.Length() > 1f, "the player stood at the world's origin, where the ear was anyway");
     }
 
     /// <summary>A named scene object's place and its particles, read on the game's thread.</summary>

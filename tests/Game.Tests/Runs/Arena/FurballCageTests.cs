@@ -72,6 +72,9 @@ public sealed class FurballCageTests
         Assert.DoesNotContain("level finish", fight.Log);
         Assert.True(fight.Host.RunUntil(() => fight.Log.Contains("level finish"), 300));
         Assert.True(cage.Cage!.Furballs.TrueForAll(f => f.IsRunning || cage.Ended));
+        var clang = fight.Host.Invoke(() => cage.Cage!.GetComponent<global::App.SceneComponents.SoundAnimationTrigger>()!);
+        Assert.Equal(FurballCageSlots.LandingSound, clang.AudioSource.Clip?.Name);
+        Assert.Equal(1, fight.Host.Invoke(() => clang.Plays));
         Assert.True(fight.Host.RunUntil(() => ended, 60 * 30));
     }
 

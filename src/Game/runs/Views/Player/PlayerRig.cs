@@ -55,6 +55,9 @@ public static partial class PlayerRig
         var viewLayer = new SceneObject("View Layer", hands.Transform);
         viewLayer.AddComponent<ViewLayer>().FieldOfView = 55f;
 
+        // The hands and wand are drawn as an overlay of the main camera once the scene's container is there.
+        viewLayer.AddComponent<App.SceneComponents.RegisterCameraToStack>();
+
         var movement = body.AddComponent<PlayerMovementView>();
         movement.Hands = hands.Transform;
         var animator = BuildHands(viewLayer, out var left, out var right);

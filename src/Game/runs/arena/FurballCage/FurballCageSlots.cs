@@ -16,6 +16,9 @@ public static class FurballCageSlots
 {
     public const string CorridorPrefix = "FurballCorridor";
 
+    /// <summary>The iron clang of the cage hitting the floor.</summary>
+    public const string LandingSound = "cage_landing";
+
     /// <summary>The level's furball corridors: trigger slots named "FurballCorridor…" whose "Path" the furball runs.</summary>
     public static List<FurballCorridorView> BindCorridors(LoadedLevel level)
     {
@@ -76,6 +79,10 @@ public static class FurballCageSlots
         animator.DefaultClip = "Hang";
         animator.OnTrigger(null, CageView.FinishedTrigger, CageView.DropClip);
         animator.OnEnd(CageView.DropClip, "Dropped");
+        // The drop clip's landing event sounds the clang, heard over the music like the other fight sounds.
+        var clang = cageObject.AddComponent<App.SceneComponents.SoundAnimationTrigger>();
+        clang.SetAudioClip(LandingClip(Engine.Audio.AudioHosting.For(cageObject.Scene.Manager.Host)));
+        animator.On(CageView.DropEvent, clang.PlayAudio);
         var cage = cageObject.AddComponent<CageView>();
         cage.Animator = animator;
         cage.DropHeight = hang;
@@ -137,5 +144,16 @@ public static class FurballCageSlots
         }
 
         return points;
+    }
+
+    private static Engine.Audio.AudioClip LandingClip(Engine.Audio.AudioManager audio)
+    {
+        if (audio.LoadClip(LandingSound) is not { } clip)
+        {
+            clip = Engine.Audio.ClipGenerator.Mix(LandingSound, Engine.Audio.ClipGenerator.Noise("cage_landing_noise", 0.35f, 0.3f, brown: true, seed: 37), Engine.Audio.ClipGenerator.Sweep("cage_landing_ring", 660f, 520f, 0.5f, Engine.Audio.Waveform.Triangle, 0.18f));
+            audio.RegisterSfx(LandingSound, clip);
+        }
+
+        return clip;
     }
 }

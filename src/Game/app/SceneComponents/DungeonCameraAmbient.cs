@@ -1,63 +1,9 @@
 using Engine.Audio;
 using Engine.Scenes;
-using Engine.UI.Controls;
-using Engine.UI.Events;
 using Models.Scenes;
 using Scenes;
 
 namespace App.SceneComponents;
-
-/// <summary>Plays its clip once, at its position, as a capped sound effect named after the clip, on its first frame.</summary>
-public sealed class AudioSourceStarter : Behaviour
-{
-    public AudioClip? Clip { get; set; }
-
-    protected override void Start()
-    {
-        if (Clip is { } clip)
-        {
-            AudioHosting.For(Host).PlayCappedSfx(clip, Transform.Position);
-        }
-    }
-}
-
-/// <summary>Plays a clip set from an animation event on its audio source, without ducking other sounds.</summary>
-public sealed class SoundAnimationTrigger : Behaviour
-{
-    private AudioSource? audioSource;
-
-    public AudioSource AudioSource => audioSource ??= AudioHosting.For(Host).CreateSource();
-
-    public void SetAudioClip(AudioClip clip) => AudioSource.Clip = clip;
-
-    public void PlayAudio()
-    {
-        if (AudioSource.Clip is { } clip)
-        {
-            AudioSource.PlayOneShot(clip);
-        }
-    }
-
-    protected override void OnDestroy() => audioSource?.Stop();
-}
-
-/// <summary>Plays the named sound effect on a click, unless its button is there and cannot be used.</summary>
-public sealed class SoundButton : Behaviour, IPointerClickHandler
-{
-    public Selectable? Button { get; set; }
-
-    public string SoundName { get; set; } = string.Empty;
-
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (Button is not null && !Button.IsInteractable())
-        {
-            return;
-        }
-
-        AudioHosting.For(Host).PlaySfx(SoundName);
-    }
-}
 
 /// <summary>The looping cave ambience of a dungeon, chosen by the chapter the player is in.</summary>
 public sealed class DungeonCameraAmbient : Behaviour
