@@ -27,6 +27,10 @@ internal sealed class FightRig : IDisposable
     // at several sizes and two builds side by side at the same one.
     public static readonly int Enemies = Size("FIGHT_BENCH_ENEMIES", 30);
     public static readonly int Shots = Size("FIGHT_BENCH_SHOTS", 100);
+
+    // How far out the enemies are set down, in percent of the usual ring (FIGHT_BENCH_SPREAD): a large fight set
+    // down wider starts at the crowding of a small one.
+    public static readonly int Spread = Size("FIGHT_BENCH_SPREAD", 100);
     public const int Colliders = 200;
     public const string Level = "C2L1";
     private const float ShotRange = 14f;
@@ -231,7 +235,7 @@ internal sealed class FightRig : IDisposable
         for (var i = alive; i < Enemies; i++)
         {
             var angle = i * MathF.Tau / Enemies;
-            var spot = centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (5f + (i % 3));
+            var spot = centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * ((5f + (i % 3)) * Spread / 100f);
             Stage.Summon(null, [new Views.Skills.SummonRequest(kinds[summoned++ % kinds.Count], 1)], spot, Quaternion.Identity);
         }
     }

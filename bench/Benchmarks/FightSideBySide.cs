@@ -6,8 +6,8 @@ using System.Runtime.Loader;
 namespace Benchmarks;
 
 /// <summary>
-/// Two builds' headless fight frames in one process, in alternating rounds
-/// (<c>-- --fight-side-by-side DIR_A DIR_B [rounds] [frames]</c>, each DIR a benchmark build's output folder).
+/// Builds' headless fight frames in one process, in alternating rounds
+/// (<c>-- --fight-side-by-side DIR_A DIR_B [DIR_C ...] [rounds] [frames]</c>, each DIR a benchmark build's output folder).
 /// A busy machine slows a whole process for seconds at a time, so two runs one after the other differ by more
 /// than most changes do; short rounds taken in turn share the machine's state. Each frame's processor time is
 /// kept, and the builds are compared by the lower quantiles of their frames, which a busy machine moves least;
@@ -15,64 +15,109 @@ namespace Benchmarks;
 /// </summary>
 internal static class FightSideBySide
 {
-    public static void Run(string dirA, string dirB, int rounds, int frames)
+    /// <summary>
+    /// Any number of builds, each <c>DIR</c> or <c>DIR@ENEMIESxSHOTS[xSPREAD]</c> (spread: the enemies' ring in percent
+    /// of the usual one): a build given a size is set up at that
+    /// size (a build and a copy of its folder at two sizes, say), and every build is compared with the first.
+    /// </summary>
+    public static void Run(IReadOnlyList<string> specs, int rounds, int frames)
     {
-        var a = Load(dirA);
-        var b = Load(dirB);
-        var framesA = new double[rounds * frames];
-        var framesB = new double[rounds * frames];
-        var ratios = new double[rounds];
+        var builds = new List<Build>();
+        var names = new List<string>();
+        foreach (var spec in specs)
+        {
+            var (dir, size) = spec.LastIndexOf('@') is var at and > 0 ? (spec[..at], spec[(at + 1)..]) : (spec, null);
+            if (size is not null)
+            {
+                // The rig reads its size once, when its build's types are first used.
+                var parts = size.Split('x');
+                Environment.SetEnvironmentVariable("FIGHT_BENCH_ENEMIES", parts[0]);
+                Environment.SetEnvironmentVariable("FIGHT_BENCH_SHOTS", parts.Length > 1 ? parts[1] : null);
+                Environment.SetEnvironmentVariable("FIGHT_BENCH_SPREAD", parts.Length > 2 ? parts[2] : null);
+            }
 
-        // Both warm together: rounds nobody counts, until tiering has settled in both.
+            // One folder loaded twice fails in its scene set-up: a second copy of the folder is measured instead.
+            if (builds.Count > 0 && specs.Take(builds.Count).Any(s => string.Equals(Path.GetFullPath(s.Split('@')[0]), Path.GetFullPath(dir), StringComparison.Ordinal)))
+            {
+                throw new ArgumentException($"'{dir}' is given twice: give a copy of the folder for the second size.");
+            }
+
+            builds.Add(Load(dir));
+            names.Add(((char)('A' + names.Count)).ToString() + (size is null ? string.Empty : "@" + size));
+        }
+
+        var times = builds.Select(_ => new double[rounds * frames]).ToArray();
+        var ratios = builds.Select(_ => new double[rounds]).ToArray();
+
+        // All warm together: rounds nobody counts, until tiering has settled in each.
         var scratch = new double[frames];
         for (var i = 0; i < 4; i++)
         {
-            Time(a, scratch, 0, frames);
-            Time(b, scratch, 0, frames);
+            foreach (var b in builds)
+            {
+                Time(b, scratch, 0, frames);
+            }
         }
 
-        a.Counting = true;
-        b.Counting = true;
+        foreach (var b in builds)
+        {
+            b.Counting = true;
+        }
+
+        var means = new double[builds.Count];
         for (var round = 0; round < rounds; round++)
         {
-            // Who goes first alternates, so neither always follows the other's cache traffic.
-            double ta;
-            double tb;
-            if (round % 2 == 0)
+            // Who goes first turns round, so none always follows another's cache traffic.
+            for (var k = 0; k < builds.Count; k++)
             {
-                ta = Time(a, framesA, round * frames, frames);
-                tb = Time(b, framesB, round * frames, frames);
-            }
-            else
-            {
-                tb = Time(b, framesB, round * frames, frames);
-                ta = Time(a, framesA, round * frames, frames);
+                var which = (k + round) % builds.Count;
+                means[which] = Time(builds[which], times[which], round * frames, frames);
             }
 
-            ratios[round] = tb / ta;
+            for (var k = 0; k < builds.Count; k++)
+            {
+                ratios[k][round] = means[k] / means[0];
+            }
         }
 
-        Console.WriteLine("A: " + a.Describe());
-        Console.WriteLine("B: " + b.Describe());
+        for (var k = 0; k < builds.Count; k++)
+        {
+            Console.WriteLine($"{names[k]}: {builds[k].Describe()}");
+        }
 
         // A frame slowed by the machine (another process on the core's cache, a switch) lands in the upper
         // part of its build's spread; the lower quantiles compare the builds' own work.
-        foreach (var q in new[] { 0.1, 0.25, 0.5, 0.99 })
+        var a = times[0];
+        for (var k = 1; k < builds.Count; k++)
         {
-            var qa = Quantile(framesA, q);
-            var qb = Quantile(framesB, q);
-            Console.WriteLine($"frame quantile {q:0.00}: A {qa:0.0000} ms, B {qb:0.0000} ms, B/A {qb / qa:0.000}");
+            var b = times[k];
+            var (na, nb) = (names[0], names[k]);
+            foreach (var q in new[] { 0.1, 0.25, 0.5, 0.99 })
+            {
+                var qa = Quantile(a, q);
+                var qb = Quantile(b, q);
+                Console.WriteLine($"frame quantile {q:0.00}: {na} {qa:0.0000} ms, {nb} {qb:0.0000} ms, {nb}/{na} {qb / qa:0.000}");
+            }
+
+            Console.WriteLine($"mean: {na} {a.Average():0.0000} ms, {nb} {b.Average():0.0000} ms; {nb}/{na} by round: median {Median(ratios[k]):0.000} (quartiles {Quantile(ratios[k], 0.25):0.000}..{Quantile(ratios[k], 0.75):0.000})");
+            for (var part = 0; part < Parts.Length; part++)
+            {
+                var pa = builds[0].Parts[part].Take(builds[0].Counted).ToArray();
+                var pb = builds[k].Parts[part].Take(builds[k].Counted).ToArray();
+                Console.WriteLine($"{Parts[part].Name,-14} quantile 0.25: {na} {Quantile(pa, 0.25):0.0000} ms, {nb} {Quantile(pb, 0.25):0.0000} ms, {nb}/{na} {Quantile(pb, 0.25) / Quantile(pa, 0.25):0.000}; median: {na} {Quantile(pa, 0.5):0.0000} ms, {nb} {Quantile(pb, 0.5):0.0000} ms");
+            }
         }
 
-        Console.WriteLine($"mean: A {framesA.Average():0.0000} ms, B {framesB.Average():0.0000} ms; B/A by round: median {Median(ratios):0.000} (quartiles {Quantile(ratios, 0.25):0.000}..{Quantile(ratios, 0.75):0.000})");
-        for (var part = 0; part < Parts.Length; part++)
+        // Each build's own spread: its slow frames against its typical one.
+        for (var k = 0; k < builds.Count; k++)
         {
-            var pa = a.Parts[part].Take(a.Counted).ToArray();
-            var pb = b.Parts[part].Take(b.Counted).ToArray();
-            Console.WriteLine($"{Parts[part].Name,-14} quantile 0.25: A {Quantile(pa, 0.25):0.0000} ms, B {Quantile(pb, 0.25):0.0000} ms, B/A {Quantile(pb, 0.25) / Quantile(pa, 0.25):0.000}; median: A {Quantile(pa, 0.5):0.0000} ms, B {Quantile(pb, 0.5):0.0000} ms");
+            Console.WriteLine($"{names[k]}: median {Median(times[k]):0.0000} ms, p99 {Quantile(times[k], 0.99):0.0000} ms, p99/median {Quantile(times[k], 0.99) / Median(times[k]):0.000}");
         }
-        a.Cleanup();
-        b.Cleanup();
+
+        foreach (var b in builds)
+        {
+            b.Cleanup();
+        }
     }
 
     // Each frame's processor time into times[at..]; returns the round's mean.

@@ -124,6 +124,10 @@ public class PlayerFightFrameBenchmarks
         {
         }
 
+        public void LookTap()
+        {
+        }
+
         public Vector3 Position => Vector3.Zero;
 
         public Vector3 WandSpawnPosition => Vector3.UnitY;

@@ -12,7 +12,9 @@ public static class Program
     // (--fight-load [runs]: how long the rig's level takes from its load to the fight begun, median of the runs)
     // (--fight-growth [frames]: what the fight keeps after the frames that it did not have before, by the field holding it)
     // --dump-scenes DIR: one frame's recorded draw of every scene, to compare two builds
-    // --fight-side-by-side DIR_A DIR_B [rounds] [frames]: two builds' fight frames in one process, in alternating rounds
+    // --fight-side-by-side DIR_A DIR_B [DIR_C ...] [rounds] [frames]: builds' fight frames in one process, in alternating
+    // rounds; DIR@ENEMIESxSHOTS[xSPREAD] sets one build's size and its enemies' ring in percent (a build and a copy of
+    // its folder at two sizes compare the sizes)
     // (--fight-window-allocations [frames] under xvfb-run: the same for the windowed frame)
     // --fight-window-ratio [rounds] [frames] under xvfb-run: bare and fight frames in alternating rounds, the ratio's median
     // --fight-window-profile [frames] [screenshot prefix] under xvfb-run: where the windowed fight frame's time goes, phase by phase
@@ -89,7 +91,9 @@ public static class Program
 
         if (args.Length > 2 && args[0] == "--fight-side-by-side")
         {
-            FightSideBySide.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 30, args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 300);
+            var numbers = args.Skip(1).Where(a => int.TryParse(a, System.Globalization.CultureInfo.InvariantCulture, out _)).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            var builds = args.Skip(1).Where(a => !int.TryParse(a, System.Globalization.CultureInfo.InvariantCulture, out _)).ToList();
+            FightSideBySide.Run(builds, numbers.Count > 0 ? numbers[0] : 30, numbers.Count > 1 ? numbers[1] : 300);
             return;
         }
 

@@ -2,7 +2,6 @@ using App.Algorithms;
 using App.Extensions;
 using App.Timers;
 using BenchmarkDotNet.Attributes;
-using Engine.Time;
 using Models.Time;
 
 namespace Benchmarks;
@@ -11,7 +10,14 @@ namespace Benchmarks;
 [MemoryDiagnoser]
 public class UtilsBenchmarks
 {
-    private readonly StillClock clock = new();
+    // A clock standing still mid-frame: the timers see one frame after another and no time passing.
+    private readonly TestSupport.FakeClock clock = new(TestSupport.FakeClock.Utc("2024-01-10 12:00:00"))
+    {
+        Time = 1,
+        DeltaTime = 0.016f,
+        UnscaledTime = 1,
+        UnscaledDeltaTime = 0.016f,
+    };
     private NewTimeModel durations = null!;
     private TimeModel days = null!;
     private TimerManager timers = null!;
@@ -71,24 +77,5 @@ public class UtilsBenchmarks
     {
         Array.Copy(costs, work, costs.Length);
         return HungarianAlgorithm.FindAssignments(work);
-    }
-
-    private sealed class StillClock : IClock
-    {
-        public double Time => 1;
-
-        public float DeltaTime => 0.016f;
-
-        public double UnscaledTime => 1;
-
-        public float UnscaledDeltaTime => 0.016f;
-
-        public float TimeScale { get; set; } = 1;
-
-        public float FixedDeltaTime => 0.02f;
-
-        public long FrameCount { get; set; }
-
-        public DateTime UtcNow => new(2024, 1, 10, 12, 0, 0, DateTimeKind.Utc);
     }
 }

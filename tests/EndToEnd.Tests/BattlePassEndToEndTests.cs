@@ -30,7 +30,7 @@ public sealed class BattlePassEndToEndTests
         // To the pass through the backend's own calls: C1L1 to C1L4 entered and won; then a new mission day.
         using (var progress = ToTheCity(folder.Path, clock))
         {
-            WinThroughTheBackend(progress, clock, 1, 2, 3, 4);
+            WinThroughTheBackend(progress, clock, AFight, 1, 2, 3, 4);
         }
 
         clock.AdvanceUtc(TimeSpan.FromDays(1));
@@ -118,7 +118,7 @@ public sealed class BattlePassEndToEndTests
         FirstStartThroughTheTutorial(folder.Path, clock);
         using (var progress = ToTheCity(folder.Path, clock))
         {
-            WinThroughTheBackend(progress, clock, 1, 2, 3, 4);
+            WinThroughTheBackend(progress, clock, AFight, 1, 2, 3, 4);
         }
 
         using var run = ToTheCity(folder.Path, clock);
@@ -144,19 +144,6 @@ public sealed class BattlePassEndToEndTests
         run.Click("Battle Pass");
         run.WaitForText("Rewards");
         run.WaitForText("Unlock");
-    }
-
-    private static void WinThroughTheBackend(GameRun run, ManualClock clock, params int[] levels)
-    {
-        var api = run.Resolve<global::TQAPIService>();
-        foreach (var dungeon in levels)
-        {
-            var entered = run.Host.RunTask(() => api.EnterDungeonAsync(1, dungeon, Difficulty.Normal), GameRun.Patience);
-            Assert.True(entered.Success, entered.Error);
-            clock.AdvanceUtc(AFight);
-            var won = run.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 10, [], 3), GameRun.Patience);
-            Assert.True(won.Success, won.Error);
-        }
     }
 
     private static bool LockShown(Engine.UI.Controls.Button button) =>

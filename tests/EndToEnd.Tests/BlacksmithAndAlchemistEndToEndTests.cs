@@ -145,8 +145,8 @@ public sealed class BlacksmithAndAlchemistEndToEndTests
         run.Click("Quick salvage");
         run.WaitFor(() => tab.quickSalvageUI is { SceneObject.ActiveInHierarchy: true }, "the quick-salvage dialog");
         var dialog = tab.quickSalvageUI!;
-        ClickRect(run, dialog.RarityToggle.Single(t => t.Rarity == Rarity.Common).Toggle!.RectTransform());
-        ClickRect(run, dialog.RedirectButton!.RectTransform());
+        run.Click(dialog.RarityToggle.Single(t => t.Rarity == Rarity.Common).Toggle!.RectTransform());
+        run.Click(dialog.RedirectButton!.RectTransform());
         run.WaitForText(Continue);
         Assert.Equal([3, 1, 100], salvaged);
         Assert.Equal(commons - 100, run.Host.Invoke(() => tab.selectedItems.Count));
@@ -220,10 +220,10 @@ public sealed class BlacksmithAndAlchemistEndToEndTests
         });
 
         // Rare -> Epic material at the shipped 4 -> 1: ten held allow two; the preview of two is what is granted.
-        ClickRect(run, Tile(run, window.CurrencyItems, rare));
+        run.Click(Tile(run, window.CurrencyItems, rare));
         var panel = window.materialTransmutationPanel!.materialRarityTransmutationPanel!;
         run.WaitFor(() => panel.Tiles.Any(t => t.SceneObject.ActiveInHierarchy), "the rarity targets");
-        ClickRect(run, Tile(run, panel.Tiles, epic));
+        run.Click(Tile(run, panel.Tiles, epic));
         Assert.Equal(2f, run.Host.Invoke(() => panel.sliderMaxValue));
         run.Click("MAX");
         var preview = run.Host.Invoke(() => (panel.originCostItem!.CurrencyInstance!.Count, panel.desiredItem!.CurrencyInstance!.Count));
@@ -238,12 +238,12 @@ public sealed class BlacksmithAndAlchemistEndToEndTests
         // A shard exchange: one target per rarity, the card drawn by the backend.
         run.Click("Card shards");
         run.WaitFor(() => window.currentTab == AlchemistTab.Shards, "the shards tab");
-        ClickRect(run, Tile(run, window.CurrencyItems, shard));
+        run.Click(Tile(run, window.CurrencyItems, shard));
         var shards = window.shardTransmutationPanel!;
         run.WaitFor(() => shards.Tiles.Any(t => t.SceneObject.ActiveInHierarchy), "the shard targets");
         var offered = run.Host.Invoke(() => shards.Tiles.Where(t => t.SceneObject.ActiveInHierarchy).Select(t => t.Currency!.Rarity).ToList());
         Assert.Equal([Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary], offered);
-        ClickRect(run, run.Host.Invoke(() => shards.Tiles.First(t => t.Currency!.Rarity == Rarity.Uncommon).BorderImage!.RectTransform));
+        run.Click(run.Host.Invoke(() => shards.Tiles.First(t => t.Currency!.Rarity == Rarity.Uncommon).BorderImage!.RectTransform));
         Assert.Equal(2f, run.Host.Invoke(() => shards.sliderMaxValue));
         var uncommonBefore = BackendSave(run).CurrencyInstances!.Where(c => uncommonShards.Contains(c.CurrencyDefinitionId)).Sum(c => c.Count);
         run.Click("Transmute");
@@ -315,23 +315,10 @@ public sealed class BlacksmithAndAlchemistEndToEndTests
         run.Host.Invoke(() => inventory.EquipmentCollection.Collected.Single(i => i.InstanceId == id));
 
     private static void ClickCell(GameRun run, UIs.Inventory.InventoryGridUI grid, Models.Items.ItemInstance item) =>
-        ClickRect(run, run.Host.Invoke(() => grid.GetUIForItem(item)!.Icon!.RectTransform()));
+        run.Click(run.Host.Invoke(() => grid.GetUIForItem(item)!.Icon!.RectTransform()));
 
     private static RectTransform Tile(GameRun run, IReadOnlyList<AlchemistItemUI> tiles, Guid currency) =>
         run.Host.Invoke(() => tiles.First(t => t.SceneObject.ActiveInHierarchy && t.Currency?.CurrencyDefinitionId == currency).BorderImage!.RectTransform);
-
-    /// <summary>Clicks the middle of an element the way a player would.</summary>
-    private static void ClickRect(GameRun run, RectTransform rect)
-    {
-        run.Host.Invoke(() =>
-        {
-            var world = rect.WorldRect;
-            var screen = UiSystem.For(run.Host).ScreenSize;
-            run.Host.Input.Injector.Click(new System.Numerics.Vector2(world.X + (world.Width / 2), screen.Y - world.YMax + (world.Height / 2)));
-            return true;
-        });
-        run.Host.RunFrames(3);
-    }
 
     private static GetGameSaveResponse BackendSave(GameRun run)
     {

@@ -29,9 +29,9 @@ internal static class ClockedRoads
     }
 
     /// <summary>A later start to the hub, with its first-visit popups answered.</summary>
-    public static GameRun ToTheCity(string dataDir, ManualClock clock)
+    public static GameRun ToTheCity(string dataDir, ManualClock clock, System.Numerics.Vector2? screenSize = null)
     {
-        var run = GameRun.LaunchEmbedded(dataDir, clock);
+        var run = GameRun.LaunchEmbedded(dataDir, clock, screenSize: screenSize);
         Roads.CollectAnyLoginRewards(run);
         run.WaitForScene(CityScene.Name);
         foreach (var popup in new[] { "Suggest a name", "Confirm", "Allow metered data", "OK", "OK" })
@@ -51,5 +51,19 @@ internal static class ClockedRoads
 
         run.WaitForText("Play");
         return run;
+    }
+
+    /// <summary>Chapter 1 levels entered and won through the backend's own calls, each fight lasting <paramref name="fight"/>.</summary>
+    public static void WinThroughTheBackend(GameRun run, ManualClock clock, TimeSpan fight, params int[] levels)
+    {
+        var api = run.Resolve<global::TQAPIService>();
+        foreach (var dungeon in levels)
+        {
+            var entered = run.Host.RunTask(() => api.EnterDungeonAsync(1, dungeon, Services.TQAPIService.Client.Difficulty.Normal), GameRun.Patience);
+            Assert.True(entered.Success, entered.Error);
+            clock.AdvanceUtc(fight);
+            var won = run.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 10, [], 3), GameRun.Patience);
+            Assert.True(won.Success, won.Error);
+        }
     }
 }

@@ -75,11 +75,11 @@ internal sealed class GameRun : IDisposable
     /// <summary>Starts the game as a player does, with its own backend in this process over <paramref name="dataDir"/>.</summary>
     /// <param name="clock">One clock for the game and its backend, so a test sets the time of both.</param>
     /// <param name="seed">The game's random seed, for a run that must repeat.</param>
-    public static GameRun LaunchEmbedded(string dataDir, Engine.Time.ManualClock? clock = null, int? seed = null)
+    public static GameRun LaunchEmbedded(string dataDir, Engine.Time.ManualClock? clock = null, int? seed = null, System.Numerics.Vector2? screenSize = null)
     {
         var options = new GameOptions { Headless = true, DataDir = dataDir, Seed = seed };
         var backend = GameComposition.BeginBackend(options, time: clock is null ? null : new ClockTimeProvider(clock));
-        return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend, clock: clock);
+        return Launch(host => GameComposition.Start(host, options, backend.Connection), null, backend, screenSize, clock);
     }
 
     /// <summary>The backend this run started in its own process, once it is up.</summary>
@@ -230,6 +230,19 @@ internal sealed class GameRun : IDisposable
         {
             Assert.True(Host.TextLocator!.TryFind(text, out TextLocation found));
             Host.Input.Injector.Click(found.ScreenRect.Center);
+            return true;
+        });
+        Host.RunFrames(3);
+    }
+
+    /// <summary>Clicks the middle of an element the way a player would.</summary>
+    public void Click(RectTransform rect)
+    {
+        Host.Invoke(() =>
+        {
+            var world = rect.WorldRect;
+            var screen = UiSystem.For(Host).ScreenSize;
+            Host.Input.Injector.Click(new System.Numerics.Vector2(world.X + (world.Width / 2), screen.Y - world.YMax + (world.Height / 2)));
             return true;
         });
         Host.RunFrames(3);

@@ -1,4 +1,3 @@
-using Engine.Time;
 using Models.PlayerActivities;
 using Server;
 using Services.TQAPIService.Client;
@@ -97,10 +96,4 @@ public sealed class QuestsEndToEndTests
     private static T? Find<T>(GameRun run)
         where T : Engine.Scenes.Component =>
         run.Host.Scenes.LoadedScenes.SelectMany(s => s.GetRootObjects()).SelectMany(o => o.GetComponentsInChildren<T>(includeInactive: true)).FirstOrDefault();
-
-    /// <summary>The game's clock on the same time as the backend.</summary>
-    private sealed class SharedClock(TimeProvider time) : GameClock
-    {
-        public override DateTime UtcNow => time.GetUtcNow().UtcDateTime;
-    }
 }

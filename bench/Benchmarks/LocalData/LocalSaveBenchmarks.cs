@@ -1,6 +1,5 @@
 using Assets.Scripts.Data.LocalSave;
 using BenchmarkDotNet.Attributes;
-using Engine.Time;
 using Platform.Storage;
 using Services.LocalSave;
 using Services.TQAPIService.Client;
@@ -35,7 +34,7 @@ public class LocalSaveBenchmarks
         save.BuffUnlocksSaveData!.UnlockedCardNames.AddRange(["Fireball", "FrostNova", "ChainShock"]);
         json = SaveDataJson.Serialize(save);
         folder = Path.Combine(Path.GetTempPath(), "tq-bench-" + Guid.NewGuid().ToString("N"));
-        provider = new PersistentDataPathSaveProvider(new PersistentDataFolder(folder), new FixedClock());
+        provider = new PersistentDataPathSaveProvider(new PersistentDataFolder(folder), new TestSupport.FakeClock(DateTime.UtcNow));
     }
 
     [GlobalCleanup]
@@ -52,23 +51,4 @@ public class LocalSaveBenchmarks
 
     [Benchmark]
     public SaveData? Read() => SaveDataJson.Deserialize(json);
-
-    private sealed class FixedClock : IClock
-    {
-        public double Time => 0;
-
-        public float DeltaTime => 0;
-
-        public double UnscaledTime => 0;
-
-        public float UnscaledDeltaTime => 0;
-
-        public float TimeScale { get; set; } = 1;
-
-        public float FixedDeltaTime => 0.02f;
-
-        public long FrameCount => 0;
-
-        public DateTime UtcNow => DateTime.UtcNow;
-    }
 }

@@ -12,6 +12,9 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = [];
     private int layer;
+
+    // Shared by every host: a change seen from another host's thread only makes a world look again.
+    private static int layerChanges;
     private string tag = UntaggedTag;
 
     public const string UntaggedTag = "Untagged";
@@ -75,9 +78,16 @@ public sealed class SceneObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
-            layer = value;
+            if (layer != value)
+            {
+                layer = value;
+                Interlocked.Increment(ref layerChanges);
+            }
         }
     }
+
+    /// <summary>Counts the changes of any object's layer, so a world that files colliders by layer looks again only then.</summary>
+    internal static int LayerChanges => Volatile.Read(ref layerChanges);
 
     public string Tag
     {

@@ -454,9 +454,11 @@ public sealed class Transform : Component
 
         worldDirty = true;
         WorldChangeCount++;
-        foreach (var child in children)
+
+        // By index: a crowd of moving shots walks its subtrees every frame, and nothing here changes the list.
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
+            children[i].MarkDirty();
         }
     }
 

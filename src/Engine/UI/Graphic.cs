@@ -11,8 +11,15 @@ namespace Engine.UI;
 public abstract class Graphic : Behaviour
 {
     private RectTransform? rect;
+    private Color color = Color.White;
+    private Color tintColor = Color.White;
+    private Material? material;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set => Look(ref color, value);
+    }
 
     /// <summary>Catches the pointer; off for decorations that should let clicks through.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -20,13 +27,37 @@ public abstract class Graphic : Behaviour
     public RectTransform RectTransform => rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>The colour a selectable's transition multiplies in (white when none).</summary>
-    public Color TintColor { get; set; } = Color.White;
+    public Color TintColor
+    {
+        get => tintColor;
+        set => Look(ref tintColor, value);
+    }
 
     /// <summary>
     /// The material the graphic draws with; none draws plainly. A material whose "_GrayscaleAmount" is set
     /// (see <see cref="Rendering.Material.GrayscaleAmount"/>) greys the graphic out by that much.
     /// </summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            if (!ReferenceEquals(material, value))
+            {
+                material = value;
+                LookChanges++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Counts the changes to what the graphic draws, of its own settings (not its rectangle, its place, its
+    /// material's values or its switches): where none changed, nor those, it draws as it drew.
+    /// </summary>
+    internal int LookChanges { get; private set; }
+
+    /// <summary>Whether every setting of its own that its drawing reads is counted by <see cref="LookChanges"/>.</summary>
+    protected internal virtual bool CountsLook => false;
 
     /// <summary>How grey the graphic is drawn, from its material: 0 in colour, 1 grey.</summary>
     public float Grayscale => Material is { } m ? Math.Clamp(m.GetFloat(Rendering.Material.GrayscaleAmount), 0f, 1f) : 0f;
@@ -38,6 +69,19 @@ public abstract class Graphic : Behaviour
     public virtual bool Raycast(Vector2 worldPoint) => RectTransform.ContainsWorldPoint(worldPoint);
 
     protected override void Awake() => _ = RectTransform;
+
+    /// <summary>Notes a change to what the graphic draws.</summary>
+    protected void NoteLookChange() => LookChanges++;
+
+    /// <summary>Sets a setting the drawing reads, counting the change when the value is new.</summary>
+    protected void Look<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            LookChanges++;
+        }
+    }
 
     /// <summary>Draws in screen pixels; <paramref name="alpha"/> is the product of the canvas groups above.</summary>
     protected internal abstract void Draw(UiDrawContext context, float alpha);

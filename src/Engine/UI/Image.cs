@@ -21,40 +21,92 @@ public sealed class Image : Graphic, ILayoutElement
 {
     private readonly List<Vector2> fan = [];
     private float fillAmount = 1f;
+    private Sprite? sprite;
+    private ImageType type;
+    private FillMethod fillMethod = FillMethod.Radial360;
+    private int fillOrigin;
+    private bool fillClockwise = true;
+    private float cornerRadius;
+    private float outlineWidth;
+    private Color outlineColor = Color.Black;
+    private float ringWidth;
+    private bool preserveAspect;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => Look(ref sprite, value);
+    }
 
-    public ImageType Type { get; set; }
+    public ImageType Type
+    {
+        get => type;
+        set => Look(ref type, value);
+    }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public FillMethod FillMethod
+    {
+        get => fillMethod;
+        set => Look(ref fillMethod, value);
+    }
 
     /// <summary>Where the fill starts; see <see cref="Layout.FillOrigin"/> for the values per method.</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin
+    {
+        get => fillOrigin;
+        set => Look(ref fillOrigin, value);
+    }
 
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise
+    {
+        get => fillClockwise;
+        set => Look(ref fillClockwise, value);
+    }
 
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = Math.Clamp(value, 0f, 1f);
+        set => Look(ref fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Corner radius in reference units; 0 for square corners.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => Look(ref cornerRadius, value);
+    }
 
     /// <summary>Outline width in reference units; 0 for none.</summary>
-    public float OutlineWidth { get; set; }
+    public float OutlineWidth
+    {
+        get => outlineWidth;
+        set => Look(ref outlineWidth, value);
+    }
 
-    public Color OutlineColor { get; set; } = Color.Black;
+    public Color OutlineColor
+    {
+        get => outlineColor;
+        set => Look(ref outlineColor, value);
+    }
 
     /// <summary>
     /// For radial fills with a corner radius (a round image): the width of the ring drawn, in reference units;
     /// 0 draws a pie. Radial fills without a corner radius fill the rectangle.
     /// </summary>
-    public float RingWidth { get; set; }
+    public float RingWidth
+    {
+        get => ringWidth;
+        set => Look(ref ringWidth, value);
+    }
 
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect
+    {
+        get => preserveAspect;
+        set => Look(ref preserveAspect, value);
+    }
+
+    protected internal override bool CountsLook => true;
 
     float ILayoutElement.MinWidth => 0;
 

@@ -15,6 +15,14 @@ public sealed class Label : Graphic, ILayoutElement
 {
     private string text = string.Empty;
     private string? plain;
+    private Font font = Font.Default;
+    private float fontSize = 32;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private bool wrap = true;
+    private bool richText = true;
+    private float lineSpacing = 1f;
+    private Color shadowColor = Color.Clear;
+    private Vector2 shadowOffset = new(2, -2);
     private TextLayout? cached;
     private (string Text, float Size, float W, float H, TextAnchor A, bool Wrap, bool Rich, float Spacing, Font F) cacheKey;
 
@@ -23,6 +31,8 @@ public sealed class Label : Graphic, ILayoutElement
     private float[] runOffsets = new float[32];
 
     public Label() => RaycastTarget = false;
+
+    protected internal override bool CountsLook => true;
 
     public string Text
     {
@@ -34,28 +44,61 @@ public sealed class Label : Graphic, ILayoutElement
             {
                 text = value;
                 plain = null;
+                NoteLookChange();
             }
         }
     }
 
-    public Font Font { get; set; } = Font.Default;
+    public Font Font
+    {
+        get => font;
+        set => Look(ref font, value);
+    }
 
     /// <summary>Em size in reference units.</summary>
-    public float FontSize { get; set; } = 32;
+    public float FontSize
+    {
+        get => fontSize;
+        set => Look(ref fontSize, value);
+    }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => alignment;
+        set => Look(ref alignment, value);
+    }
 
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => wrap;
+        set => Look(ref wrap, value);
+    }
 
-    public bool RichText { get; set; } = true;
+    public bool RichText
+    {
+        get => richText;
+        set => Look(ref richText, value);
+    }
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set => Look(ref lineSpacing, value);
+    }
 
     /// <summary>A drop shadow drawn under the glyphs (transparent for none).</summary>
-    public Color ShadowColor { get; set; } = Color.Clear;
+    public Color ShadowColor
+    {
+        get => shadowColor;
+        set => Look(ref shadowColor, value);
+    }
 
     /// <summary>Where the shadow falls, in reference units (y up: negative is below).</summary>
-    public Vector2 ShadowOffset { get; set; } = new(2, -2);
+    public Vector2 ShadowOffset
+    {
+        get => shadowOffset;
+        set => Look(ref shadowOffset, value);
+    }
 
     /// <summary>The text as a player reads it (markup removed).</summary>
     public string VisibleText => plain ??= RichText ? Markup.StripTags(text) : text;

@@ -202,6 +202,24 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
+    /// The graphics a world canvas draws at <paramref name="size"/>, in order and each with alpha 1, when its tree,
+    /// switches and rectangles are as they were when it was last drawn and it holds no layout group, fitter,
+    /// canvas group or nested canvas: laying it out and walking it again would then give the same. Null otherwise.
+    /// </summary>
+    internal List<Graphic>? KeptWorldGraphics(Canvas canvas, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        if (!canvas.IsActiveAndEnabled || !KeepWorldLayouts || canvas.Transform.Parent is not null)
+        {
+            return null;
+        }
+
+        canvas.FitWorld(size);
+        var changes = canvas.Transform.LayoutChanges;
+        return canvas.WorldLayoutKept && canvas.WorldLayoutAt == changes && canvas.WorldGraphicsKept && canvas.WorldGraphicsAt == changes ? canvas.WorldGraphics : null;
+    }
+
+    /// <summary>
     /// Lays out a canvas that lives in the 3D world at <paramref name="size"/> reference units (one per pixel of
     /// its picture) and draws it into <paramref name="renderer"/>. It is never part of the screen's layout.
     /// </summary>

@@ -102,21 +102,15 @@ public sealed class LevelTests
     [Fact]
     public void Every_error_of_a_file_is_reported_at_once_and_nothing_is_built()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"broken-{Guid.NewGuid():N}.json");
+        using var folder = new TempFolder();
+        var path = folder.Sub("broken.json");
         File.WriteAllText(path, """{"Format":2,"Name":"","Geometry":[{"Name":"Wall","Shape":"Cube","Position":[0,0,0],"Size":[1,1,1]}]}""");
-        try
-        {
-            using var world = new WorldFixture();
-            LevelLoader.Register(world.Host, "Broken", path, Rules);
-            var failure = Assert.ThrowsAny<Exception>(() => world.Host.RunTask(() => world.Host.Scenes.LoadSceneAsync("Broken")));
-            var errors = Assert.IsType<LevelFileException>(failure.GetBaseException()).Errors;
-            Assert.Equal(["(file).Name", "PlayerStart.(element)", "Geometry[0] 'Wall'.Shape"], errors.Select(e => e.Element + "." + e.Field));
-            Assert.Equal(0, world.Physics.ColliderCount);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        using var world = new WorldFixture();
+        LevelLoader.Register(world.Host, "Broken", path, Rules);
+        var failure = Assert.ThrowsAny<Exception>(() => world.Host.RunTask(() => world.Host.Scenes.LoadSceneAsync("Broken")));
+        var errors = Assert.IsType<LevelFileException>(failure.GetBaseException()).Errors;
+        Assert.Equal(["(file).Name", "PlayerStart.(element)", "Geometry[0] 'Wall'.Shape"], errors.Select(e => e.Element + "." + e.Field));
+        Assert.Equal(0, world.Physics.ColliderCount);
     }
 
     [Fact]

@@ -283,11 +283,25 @@ public sealed class QueryTests : IDisposable
         // Two worlds play the same script, one keeping moving triggers in the same lists as the solids: shots and
         // solids crowding the same columns, kinds turned mid-frame before and after queries, colliders switched
         // off and on. Unsorted candidates (their order is the walk's), first hits with ties on one plane, sorted
-        // hits, overlaps with and without triggers, a huge query, the grid and the contacts must all match.
+        // hits, overlaps with and without triggers, a huge query, the grid and the contacts must all match. Shots
+        // and triggers stand on layers that never meet themselves (one of them never meets the other either),
+        // change layer mid-frame, and one layer starts and stops meeting itself.
         using var mixed = new WorldFixture();
         mixed.Host.Step();
         mixed.Physics.ColumnShortcuts = false;
         var worlds = new[] { world, mixed };
+        var layerChoice = new int[3];
+        foreach (var w in worlds)
+        {
+            var layers = w.Physics.Layers;
+            var crowd = layers.Define("Crowd");
+            var swarm = layers.Define("Swarm");
+            layers.IgnoreLayerCollision(crowd, crowd);
+            layers.IgnoreLayerCollision(swarm, swarm);
+            layers.IgnoreLayerCollision(crowd, swarm);
+            layerChoice = [0, crowd, swarm];
+        }
+
         var colliders = worlds.Select(w => Enumerable.Range(0, 48).Select(i => i % 4 == 0
             ? (Collider)w.Box($"B{i}", new Vector3((i % 12) * 1.5f, 0f, (i / 12) * 1.5f), new Vector3(1f), isStatic: i % 16 == 0, trigger: i % 8 == 4)
             : w.Sphere($"S{i}", new Vector3((i % 12) * 1.5f, 0f, (i / 12) * 1.5f), 0.4f, trigger: i % 3 != 0)).ToArray()).ToArray();
@@ -309,8 +323,17 @@ public sealed class QueryTests : IDisposable
             var o = w.Scene.CreateObject($"Shot{i}");
             o.AddComponent(new SphereCollider { Radius = 0.2f, IsTrigger = true });
             o.AddComponent(new WorldFixture.ContactLog { Log = w.Log });
+            o.Layer = layerChoice[i % 3];
             return o.AddComponent(new KinematicBody { StopMask = i % 2 == 0 ? LayerTable.AllLayers : 0 });
         }).ToArray())).ToArray();
+        foreach (var all in colliders)
+        {
+            for (var i = 0; i < all.Length; i++)
+            {
+                all[i].SceneObject.Layer = layerChoice[i % 5 % 3];
+            }
+        }
+
         var random = new Random(5);
         var buffer = new Collider[64];
         var hits = new RaycastHit[64];
@@ -319,6 +342,8 @@ public sealed class QueryTests : IDisposable
             var moves = Enumerable.Range(0, 12).Select(_ => (At: random.Next(48), By: new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f) * (random.Next(4) == 0 ? 10f : 1f))).ToArray();
             var turn = Enumerable.Range(0, 3).Select(_ => random.Next(48)).ToArray();
             var toggle = random.Next(5) == 0 ? random.Next(48) : -1;
+            var relayer = (At: random.Next(48), To: layerChoice[random.Next(3)], Shot: random.Next(8), ShotTo: layerChoice[random.Next(3)]);
+            var swarmMeetsItself = frame % 20 >= 10;
             var probe = new Vector3(random.Next(-2, 20), 0f, random.Next(-2, 6));
             var seen = new List<string>();
             for (var w = 0; w < 2; w++)
@@ -366,7 +391,16 @@ public sealed class QueryTests : IDisposable
                     }
 
                     all[turn[0]].IsTrigger = !all[turn[0]].IsTrigger;
+                    all[relayer.At].SceneObject.Layer = relayer.To;
                     Ask();
+                    if (frame % 2 == 1)
+                    {
+                        // Turned after its layer changed and the world looked: filed by its new layer all the same.
+                        all[relayer.At].IsTrigger = !all[relayer.At].IsTrigger;
+                    }
+
+                    shots[w][relayer.Shot].SceneObject.Layer = relayer.ShotTo;
+                    physics.Layers.IgnoreLayerCollision(layerChoice[2], layerChoice[2], !swarmMeetsItself);
                     foreach (var (at, by) in moves.Skip(6))
                     {
                         all[at].Transform.Position += by;
@@ -392,6 +426,46 @@ public sealed class QueryTests : IDisposable
 
         Assert.Equal(mixed.Log, world.Log);
         Assert.Contains(world.Log, e => e.StartsWith("Shot", StringComparison.Ordinal) && e.EndsWith(":enter", StringComparison.Ordinal));
+    }
+
+    // A shot on a layer that never meets itself, and another collider on the same spot: what changes, each change
+    // followed by a step, and whether the two touch in the step after the last.
+    public static TheoryData<string, bool, bool, Action<Collider, LayerTable, int>[], bool> LayerChanges => new()
+    {
+        { "a trigger of another layer", true, false, [], true },
+        { "a trigger of the shot's layer", true, true, [], false },
+        { "a trigger moved off the shot's layer where it stands", true, true, [(c, _, _) => c.SceneObject.Layer = 0], true },
+        { "a trigger moved onto the shot's layer where it stands", true, false, [(c, _, crowd) => c.SceneObject.Layer = crowd], false },
+        { "a solid moved off the shot's layer, then turned trigger", false, true, [(c, _, _) => c.SceneObject.Layer = 0, (c, _, _) => c.IsTrigger = true], true },
+        { "a solid moved onto the shot's layer, then turned trigger", false, false, [(c, _, crowd) => c.SceneObject.Layer = crowd, (c, _, _) => c.IsTrigger = true], false },
+        { "the shot's layer starts meeting itself", true, true, [(_, l, crowd) => l.IgnoreLayerCollision(crowd, crowd, false)], true },
+        { "and stops again", true, true, [(_, l, crowd) => l.IgnoreLayerCollision(crowd, crowd, false), (_, l, crowd) => l.IgnoreLayerCollision(crowd, crowd)], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayerChanges))]
+    public void Colliders_filed_by_layer_meet_by_the_layers_they_have_now(string change, bool trigger, bool onShotLayer, Action<Collider, LayerTable, int>[] steps, bool touching)
+    {
+        var layers = world.Physics.Layers;
+        var crowd = layers.Define("Crowd");
+        layers.IgnoreLayerCollision(crowd, crowd);
+
+        // The shot first: a pass looks from the lower id to the higher.
+        var shot = world.Sphere("A", Vector3.Zero, 0.5f, trigger: true);
+        shot.SceneObject.Layer = crowd;
+        var other = world.Sphere("B", new Vector3(0.2f, 0f, 0f), 0.5f, trigger: trigger);
+        other.SceneObject.Layer = onShotLayer ? crowd : 0;
+        world.Host.Step();
+        world.Host.Step();
+        foreach (var step in steps)
+        {
+            world.Host.Invoke(() => step(other, layers, crowd));
+            world.Host.Step();
+        }
+
+        world.Log.Clear();
+        world.Host.Step();
+        Assert.True(touching == world.Log.Any(e => e is "A>B:enter" or "A>B:stay"), $"{change}: {string.Join(" ", world.Log)}");
     }
 
     [Fact]

@@ -12,24 +12,41 @@ public sealed class WorldCanvasPictureTests
     private static readonly Sprite Stripe = Sprite.Paint("Stripe", 4, 4, (x, _) => x < 2 ? Color.White : Color.Black);
     private static readonly Sprite Dot = Sprite.Disc("Dot", Color.White, 8);
 
-    public static TheoryData<string, Action<Hud>, bool> Changes => new()
+    // What changed, whether the canvas's drawing is recorded again to be compared, and whether the picture is drawn again.
+    public static TheoryData<string, Action<Hud>, bool, bool> Changes => new()
     {
-        { "nothing", _ => { }, false },
-        { "the quad moved in the world", h => h.Bar.Transform.Position += new Vector3(1f, 0f, 0f), false },
-        { "the quad's tint", h => h.World.Tint = Color.Red, false },
-        { "text", h => h.Name.Text = "Orc, Lv. 2", true },
-        { "colour", h => h.Fill.Color = Color.Red, true },
-        { "alpha", h => h.Fill.Color = h.Fill.Color.WithAlpha(0.5f), true },
-        { "position", h => h.Fill.RectTransform.AnchoredPosition += new Vector2(3f, 0f), true },
-        { "size", h => h.Fill.RectTransform.SizeDelta += new Vector2(0f, 2f), true },
-        { "texture", h => h.Icon.Sprite = Dot, true },
-        { "an element switched off", h => h.Fill.SceneObject.SetActive(false), true },
-        { "the canvas switched off and on", h => { h.World.Enabled = false; h.World.Enabled = true; }, true },
+        { "nothing", _ => { }, false, false },
+        { "the same values set again", h => { h.Fill.Color = Color.Green; h.Name.Text = "Orc, Lv. 1"; h.Fill.RectTransform.SizeDelta = new Vector2(100, 10); }, false, false },
+        { "the quad moved in the world", h => h.Bar.Transform.Position += new Vector3(1f, 0f, 0f), false, false },
+        { "the quad's tint", h => h.World.Tint = Color.Red, false, false },
+        { "a fill on a plain image", h => h.Fill.FillAmount = 0.5f, true, false },
+        { "text", h => h.Name.Text = "Orc, Lv. 2", true, true },
+        { "colour", h => h.Fill.Color = Color.Red, true, true },
+        { "alpha", h => h.Fill.Color = h.Fill.Color.WithAlpha(0.5f), true, true },
+        { "tint", h => h.Fill.TintColor = Color.Red, true, true },
+        { "grey in its material", h => h.Fill.Material!.SetFloat(Material.GrayscaleAmount, 1f), true, true },
+        { "position", h => h.Fill.RectTransform.AnchoredPosition += new Vector2(3f, 0f), true, true },
+        { "size", h => h.Fill.RectTransform.SizeDelta += new Vector2(0f, 2f), true, true },
+        { "scale", h => h.Fill.Transform.LocalScale = new Vector3(2f, 1f, 1f), true, true },
+        { "the parent's scale", h => h.Group.Transform.LocalScale = new Vector3(1f, 2f, 1f), true, true },
+        { "turned", h => h.Icon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f), true, true },
+        { "texture", h => h.Icon.Sprite = Dot, true, true },
+        { "filled", h => { h.Fill.Type = ImageType.Filled; h.Fill.FillMethod = Engine.UI.Layout.FillMethod.Horizontal; h.Fill.FillAmount = 0.5f; }, true, true },
+        { "corners", h => h.Fill.CornerRadius = 4f, true, true },
+        { "outline", h => h.Fill.OutlineWidth = 2f, true, true },
+        { "aspect kept, of a square", h => h.Icon.PreserveAspect = true, true, false },
+        { "an outline's colour, without one", h => h.Fill.OutlineColor = Color.Red, true, false },
+        { "font size", h => h.Name.FontSize = 24f, true, true },
+        { "alignment", h => h.Name.Alignment = TextAnchor.MiddleCenter, true, true },
+        { "shadow", h => h.Name.ShadowColor = Color.Black, true, true },
+        { "a graphic switched off", h => h.Icon.Enabled = false, true, true },
+        { "an element switched off", h => h.Fill.SceneObject.SetActive(false), true, true },
+        { "the canvas switched off and on", h => { h.World.Enabled = false; h.World.Enabled = true; }, true, true },
     };
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_picture_is_redrawn_only_when_its_drawing_changed(string change, Action<Hud> apply, bool redrawn)
+    public void The_picture_is_redrawn_only_when_its_drawing_changed(string change, Action<Hud> apply, bool recorded, bool redrawn)
     {
         using var world = new WorldHost();
         world.Recorder.KeepsPictures = true;
@@ -37,8 +54,10 @@ public sealed class WorldCanvasPictureTests
         var hud = world.Build(() => Hud.Build(new Vector3(0f, 0f, 6f)));
         world.Frames(3);
         var before = world.Recorder.RenderTargetDraws;
+        var recordings = hud.World.Recordings;
         world.Frames(1);
         Assert.Equal(before, world.Recorder.RenderTargetDraws);
+        Assert.Equal(recordings, hud.World.Recordings);
 
         world.Host.Invoke(() =>
         {
@@ -47,6 +66,7 @@ public sealed class WorldCanvasPictureTests
         });
         world.Frames(1);
         Assert.True(redrawn == (world.Recorder.RenderTargetDraws > before), $"{change}: redrawn {world.Recorder.RenderTargetDraws - before} times");
+        Assert.True(recorded == (hud.World.Recordings > recordings), $"{change}: recorded {hud.World.Recordings - recordings} times");
 
         // Kept or drawn again, the picture shows what this frame's canvas draws, and is still shown.
         var fresh = new RecordingRenderer2D(new Vector2(256, 64)) { Recording = true };
@@ -58,6 +78,11 @@ public sealed class WorldCanvasPictureTests
         var shown = Assert.Single(world.Recorder.Calls, c => c.Kind == DrawCall3DKind.RenderTarget);
         var picture = world.Recorder.TargetOf(new RenderTargetHandle(shown.Mesh.Id, 0, 0))!;
         Assert.Equal(fresh.Commands.Select(c => (c.Kind, c.Bounds, c.Color, c.Text)), picture.Commands.Select(c => (c.Kind, c.Bounds, c.Color, c.Text)));
+
+        // Left as it is, the next frame records nothing again.
+        recordings = hud.World.Recordings;
+        world.Frames(1);
+        Assert.Equal(recordings, hud.World.Recordings);
     }
 
     [Fact]
@@ -320,7 +345,7 @@ public sealed class WorldCanvasPictureTests
     }
 
     /// <summary>An enemy's bar: a name, an icon and a fill on a world canvas.</summary>
-    public sealed record Hud(SceneObject Bar, WorldCanvas World, Label Name, Image Icon, Image Fill)
+    public sealed record Hud(SceneObject Bar, WorldCanvas World, Label Name, Image Icon, Image Fill, RectTransform Group)
     {
         public static Hud Build(Vector3 at)
         {
@@ -333,10 +358,15 @@ public sealed class WorldCanvasPictureTests
             var icon = UiFactory.CreateImage("Icon", canvas.Canvas, Color.White);
             icon.Sprite = Stripe;
             icon.RectTransform.SizeDelta = new Vector2(16, 16);
-            var fill = UiFactory.CreateImage("Fill", canvas.Canvas, Color.Green);
+
+            // The fill sits in a group of its own, as a bar's parts do.
+            var group = UiFactory.CreateRect("Bar Group", canvas.Canvas);
+            group.SizeDelta = new Vector2(200, 20);
+            var fill = UiFactory.CreateImage("Fill", group, Color.Green);
             fill.RectTransform.SizeDelta = new Vector2(100, 10);
             fill.RectTransform.AnchoredPosition = new Vector2(20, 0);
-            return new Hud(bar, canvas, name, icon, fill);
+            fill.Material = new Material(Color.White);
+            return new Hud(bar, canvas, name, icon, fill, group);
         }
     }
 }

@@ -7,6 +7,7 @@ using Models.Cards;
 using Models.Definitions;
 using NewModels.Player;
 using Services.TQAPIService.Client;
+using UIs.Fight;
 using Views.Fight;
 
 namespace Game.Tests.Combat;
@@ -71,9 +72,10 @@ public class CardsControllerTests
     {
         var rig = new CardsRig();
         rig.Skills.SetCurrentStamina(150);
-        rig.Swipes.Swipe(SwipeDirection.UP);
-        rig.Swipes.Swipe(SwipeDirection.DOWN);
-        rig.Swipes.Swipe(SwipeDirection.DOWN);
+        // The dash is the player controller's action, not a charge-up.
+        Assert.False(rig.Controller.Execute(FightAction.Dash));
+        Assert.True(rig.Controller.Execute(FightAction.ChargeUp));
+        Assert.True(rig.Controller.Execute(FightAction.ChargeUp));
         Assert.Equal((1, 50f), (rig.Skills.StoredMana, rig.Skills.CurrentStamina));
         Assert.Single(rig.Fired, f => f == "charged");
         Assert.Equal(["charge particles"], rig.Fight.Calls.Where(c => c.StartsWith("charge", StringComparison.Ordinal)));
@@ -177,7 +179,7 @@ public class CardsControllerTests
             Player = FightRig.Player(Bus, Clock);
             Roster = Fight.Register(new FightRoster(Bus));
             Roster.CardsHuds.Register(Hud.View, Hud);
-            Controller = new CardsController(Bus, Roster, Clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()), Swipes, Windows);
+            Controller = new CardsController(Bus, Roster, Clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()), windows: Windows);
             Bus.Subscribe<CombatSignals.CardsComboed>(() => Fired.Add("combo"));
             Bus.Subscribe<CombatSignals.CardUsed>(s => Fired.Add("used " + s.Card.CardInstance.Name));
             Bus.Subscribe<CombatSignals.CardDurationExtended>(s => Fired.Add("extended " + s.Time));
@@ -204,8 +206,6 @@ public class CardsControllerTests
         public FightRoster Roster { get; }
 
         public FakeHud Hud { get; } = new();
-
-        public FakeSwipes Swipes { get; } = new();
 
         public FakeDeckWindows Windows { get; } = new();
 

@@ -21,7 +21,6 @@ public sealed class ControllerSubscriptionsTests
         var clock = FightRig.Clock();
         var fired = new List<string>();
         bus.Subscribe<CombatSignals.CardUsed>(s => fired.Add("used " + s.Card.CardInstance.Name));
-        bus.Subscribe<PlayerSignals.PlayerChargedUp>(() => fired.Add("charged"));
         bus.Subscribe<PlayerSignals.PlayerStatsChanged>(() => fired.Add("stats"));
         bus.Subscribe<PlayerSignals.PlayerKilled>(() => fired.Add("killed"));
         bus.Subscribe<PlayerSignals.OnCardsMenu>(s => fired.Add("menu " + s.Value));
@@ -31,10 +30,9 @@ public sealed class ControllerSubscriptionsTests
         var listeners = Listeners(bus);
         var hud = new FakeHud();
         roster.CardsHuds.Register(hud.View, hud);
-        var swipes = new FakeSwipes();
         var windows = new FakeDeckWindows();
         var player = new PlayerController(bus, roster, clock, new SystemRandomSource(3), () => FightRig.BaseStats(), new AttributesUnits(), new DashShieldLoadout());
-        var cards = new CardsController(bus, roster, clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()), swipes, windows);
+        var cards = new CardsController(bus, roster, clock, new RunCards((CardCollection?)null), new CardsStatisticsRepository(new StatisticAttributesRepository()), windows: windows);
         bus.Fire(new PlayerSignals.InitializePlayerView(fight.View));
         bus.Fire(new PlayerSignals.InitializePlayerHudUI(hud.View));
         bus.Fire(new ArenaSignals.ArenaInitialized());
@@ -51,7 +49,6 @@ public sealed class ControllerSubscriptionsTests
             skills.AddCardToDeck(FightRig.Card(card));
             skills.FromDeckToHand(skills.CardsInDeck[^1]);
             hud.Press(skills.CardsInHand[^1]);
-            swipes.Swipe(SwipeDirection.DOWN);
             model.Effects.AddEffect(new MarkerEffect(card), null);
             skills.OpenDeckMenu(null);
         }
@@ -61,7 +58,7 @@ public sealed class ControllerSubscriptionsTests
         var shieldsBefore = model.Health.TotalShields;
         fight.FakeMovement.Dash();
         Assert.True(model.Health.TotalShields > shieldsBefore, "a dash did not shield while the controller lived");
-        Assert.Equal(["used First", "charged", "stats", "menu True"], fired.Distinct());
+        Assert.Equal(["used First", "stats", "menu True"], fired.Distinct());
         Assert.NotEqual(listeners, Listeners(bus));
 
         cards.Dispose();

@@ -43,6 +43,8 @@ internal sealed class FakePlayerFight : IPlayerFightView
 
     public void SwitchTarget(SwipeDirection direction) => Calls.Add("target " + direction);
 
+    public void LookTap() => Calls.Add("look tap");
+
     public void Shoot(DamageType damageType, PlayerModel model) => Calls.Add("shoot " + damageType);
 
     public void Attack(WandModel wand, bool force) => Calls.Add(force ? "attack forced" : "attack");
@@ -222,13 +224,6 @@ internal sealed class FakeContainer(PlayerCard card) : IHandCardContainer
     public void SetGlow(bool glow) => Glow = glow;
 
     public void RedrawRarityFrame() => Redraws++;
-}
-
-internal sealed class FakeSwipes : ISwipeSource
-{
-    public event Action<SwipeDirection>? OnSwipe;
-
-    public void Swipe(SwipeDirection direction) => OnSwipe?.Invoke(direction);
 }
 
 internal sealed class FakeDeckWindows : IDeckWindows

@@ -12,6 +12,7 @@ using Models.Combat.Effects;
 using Models.Player;
 using Models.Statistics;
 using NewModels.Player;
+using UIs.Fight;
 using Views.Fight;
 using DamageRecord = Combat.Damage.Damage;
 
@@ -282,13 +283,54 @@ public class PlayerProcsTests
         Assert.Equal(["panel True", "panel False"], panel.Calls);
     }
 
+    public static TheoryData<FightAction, bool, string> Actions => new()
+    {
+        // The action, whether the player controller takes it, what the player's view is asked to do.
+        { FightAction.Dash, true, "dash" },
+        { FightAction.TargetLeft, true, "target LEFT" },
+        { FightAction.TargetRight, true, "target RIGHT" },
+        { FightAction.LookTap, true, "look tap" },
+        { FightAction.ChargeUp, false, "" },
+        { FightAction.PlayCard1, false, "" },
+        { FightAction.Back, false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void The_dash_the_target_switch_and_the_look_tap_reach_the_players_view(FightAction action, bool taken, string asked)
+    {
+        var rig = new PlayerRig();
+        rig.Fight.Calls.Clear();
+        Assert.Equal(taken, rig.Controller.Execute(action));
+        Assert.Equal(asked, string.Join(",", rig.Fight.Calls));
+    }
+
+    [Fact]
+    public void A_hit_pulses_the_vignette_of_what_it_struck_once_the_fight_ui_announced_itself()
+    {
+        var rig = new PlayerRig();
+        var feedback = new FakeHitFeedback();
+        var ui = new PlayerFightUI();
+        rig.Roster.HitFeedback.Register(ui, feedback);
+        rig.Player.SetIsPlayerFighting(true);
+        rig.Player.Health.ApplyDamage(new DamageRecord(10, null, DamageType.PHYSICAL, false, false));
+        Assert.Empty(feedback.Pulses);
+
+        rig.Bus.Fire(new PlayerSignals.InitializePlayerFightUI(ui));
+        rig.Player.Health.ApplyDamage(new DamageRecord(10, null, DamageType.PHYSICAL, false, false));
+        rig.Player.Health.AddShieldInstance(100, -1f);
+        rig.Player.Health.ApplyDamage(new DamageRecord(10, null, DamageType.PHYSICAL, false, false));
+        Assert.Equal(["health", "shields"], feedback.Pulses);
+    }
+
     private sealed class PlayerRig
     {
         public PlayerRig(int health = 1000, Action<StatisticsModel>? stats = null, Rarity wand = Rarity.Common, Action<StatisticsModel>? sets = null, FakeRevive? revive = null, bool withAudio = false)
         {
             Revive = revive;
             Audio = withAudio ? new AudioManager(new SilentAudioBackend(), Clock, new SystemRandomSource(2)) : null;
-            Controller = new PlayerController(Bus, Fight.Register(new FightRoster(Bus)), Clock, new SystemRandomSource(3), () => FightRig.BaseStats(health), new AttributesUnits(), new FakeLoadout(wand, s =>
+            Roster = Fight.Register(new FightRoster(Bus));
+            Controller = new PlayerController(Bus, Roster, Clock, new SystemRandomSource(3), () => FightRig.BaseStats(health), new AttributesUnits(), new FakeLoadout(wand, s =>
             {
                 stats?.Invoke(s);
                 sets?.Invoke(s);
@@ -304,6 +346,8 @@ public class PlayerProcsTests
 
         public Views.Player.PlayerView View => Fight.View;
 
+        public FightRoster Roster { get; }
+
         public FakeRevive? Revive { get; }
 
         public AudioManager? Audio { get; }
@@ -313,6 +357,15 @@ public class PlayerProcsTests
         public PlayerModel Player => Controller.PlayerModel!;
 
         public void Frames(float seconds) => FightRig.Run(Clock, seconds, _ => Bus.Fire(new PlayerSignals.PlayerViewUpdated(View)));
+    }
+
+    private sealed class FakeHitFeedback : IPlayerHitFeedback
+    {
+        public List<string> Pulses { get; } = [];
+
+        public void HealthDamageReceived() => Pulses.Add("health");
+
+        public void ShieldsDamageReceived() => Pulses.Add("shields");
     }
 
     private sealed class FakeLoadout(Rarity wand, Action<StatisticsModel> apply) : IPlayerFightLoadout

@@ -97,6 +97,9 @@ public abstract class Collider : Behaviour
 
     internal bool Oversized { get; set; }
 
+    /// <summary>The layer the grid filed it under when it was last inserted or moved there.</summary>
+    internal int GridLayer { get; set; }
+
     /// <summary>The transform's change count when <see cref="Shape"/> was last computed; -1 forces a fresh one.</summary>
     internal int ShapeTransformChange { get; set; } = -1;
 

@@ -17,6 +17,9 @@ public sealed class LayerTable
 
     public LayerTable() => names[0] = DefaultLayer;
 
+    /// <summary>Counts the changes to which layers meet which.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Gives <paramref name="name"/> the first free index (or returns its index when already defined).</summary>
     public int Define(string name)
     {
@@ -93,6 +96,7 @@ public sealed class LayerTable
         ArgumentOutOfRangeException.ThrowIfNegative(b);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(a, 32);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(b, 32);
+        var before = meets[a];
         if (ignore)
         {
             meets[a] &= ~(1 << b);
@@ -103,7 +107,12 @@ public sealed class LayerTable
             meets[a] |= 1 << b;
             meets[b] |= 1 << a;
         }
+
+        Version += before == meets[a] ? 0 : 1;
     }
+
+    /// <summary>The mask of the layers whose colliders touch those of <paramref name="layer"/> (all for an unnamed one).</summary>
+    public int Meets(int layer) => (uint)layer >= 32 ? AllLayers : meets[layer];
 
     /// <summary>Whether colliders of the two layers touch; a layer outside 0..31 (an unnamed one) touches everything.</summary>
     public bool LayersCollide(int a, int b) => (uint)a >= 32 || (uint)b >= 32 || (meets[a] & (1 << b)) != 0;

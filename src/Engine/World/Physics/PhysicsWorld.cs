@@ -32,7 +32,9 @@ public sealed class PhysicsWorld
     private readonly IClock? clock;
     private readonly SpatialGrid staticGrid = new(CellSize);
     // Moving triggers (a fight's shots) apart in each column: the many queries that leave triggers out skip them.
-    private readonly SpatialGrid dynamicGrid = new(CellSize, splitTriggers: true);
+    // Triggers of layers that never meet themselves apart again, a list per layer, which the contact pass and sweeps
+    // of a collider of such a layer skip.
+    private readonly SpatialGrid dynamicGrid;
     private readonly List<Collider> dynamics = [];
     private readonly List<Collider> candidates = [];
     private readonly List<PhysicsBody> bodies = [];
@@ -54,13 +56,22 @@ public sealed class PhysicsWorld
     private long syncedFrame = -1;
     private bool dirty = true;
 
+    // The layer table's change count when the grid of moving colliders filed its triggers by layer, and the count
+    // of objects' layer changes when every moving trigger was last seen filed under its own.
+    private int filedLayers = -1;
+    private int seenLayerChanges = -1;
+
     // A moving collider came or went since the grid of moving colliders was built.
     private bool membershipChanged = true;
     private bool hasStaticBounds;
     private Bounds staticBounds;
     private Bounds dynamicBounds;
 
-    public PhysicsWorld(IClock? clock = null) => this.clock = clock;
+    public PhysicsWorld(IClock? clock = null)
+    {
+        this.clock = clock;
+        dynamicGrid = new(CellSize, splitTriggers: true, Layers);
+    }
 
     public LayerTable Layers { get; } = new();
 
@@ -234,8 +245,8 @@ public sealed class PhysicsWorld
         // none changed and none came or went, the grid already holds exactly what a rebuild would give.
         // With the same colliders as at the last sync, those that moved are moved in the grid, which leaves it
         // as a rebuild would; when colliders came or went it is rebuilt.
-        var changed = membershipChanged;
-        var rebuild = membershipChanged || RebuildEverySync;
+        var changed = membershipChanged || !LayersFiled();
+        var rebuild = changed || RebuildEverySync;
         membershipChanged = false;
         foreach (var c in dynamics)
         {
@@ -264,7 +275,14 @@ public sealed class PhysicsWorld
             return;
         }
 
+        Refile();
+    }
+
+    // The grid of moving colliders built anew from their cached bounds.
+    private void Refile()
+    {
         dynamicGrid.Clear();
+        filedLayers = Layers.Version;
         var first = true;
         foreach (var c in dynamics)
         {
@@ -272,6 +290,33 @@ public sealed class PhysicsWorld
             dynamicBounds = first ? c.CachedBounds : dynamicBounds.Encapsulate(c.CachedBounds);
             first = false;
         }
+    }
+
+    // Whether every moving collider is filed under the layer it has now, and by the layer table as it is now.
+    private bool LayersFiled()
+    {
+        if (filedLayers != Layers.Version)
+        {
+            return false;
+        }
+
+        var layerChanges = SceneObject.LayerChanges;
+        if (layerChanges == seenLayerChanges)
+        {
+            return true;
+        }
+
+        // Solids too: one turned trigger later is filed by the layer it was filed under.
+        foreach (var c in dynamics)
+        {
+            if (c.GridLayer != c.Layer)
+            {
+                return false;
+            }
+        }
+
+        seenLayerChanges = layerChanges;
+        return true;
     }
 
     // ---- queries ------------------------------------------------------------------------------------------
@@ -437,13 +482,20 @@ public sealed class PhysicsWorld
     public void RunContactPass()
     {
         SyncIfStale();
+        if (!LayersFiled())
+        {
+            // A layer changed since the last sync: the grid is filed anew where the colliders stood then.
+            Refile();
+        }
+
         passStamp++;
         events.Clear();
         foreach (var d in dynamics)
         {
             // Each pair is noted once here and the events go out sorted by ids: the candidates' order is free. A
-            // moving collider meets the moving ones of higher ids only (the others met it on their turn).
-            Gather(d.CachedBounds.Expanded(ContactSkin), anyOrder: true, aboveId: d.Id);
+            // moving collider meets the moving ones of higher ids only (the others met it on their turn), and
+            // none of a crowd layer it does not meet.
+            Gather(d.CachedBounds.Expanded(ContactSkin), anyOrder: true, aboveId: d.Id, meets: Layers.Meets(d.Layer));
             var dLayer = d.Layer;
             foreach (var c in candidates)
             {
@@ -572,7 +624,7 @@ public sealed class PhysicsWorld
 
             // Solids keep their order among themselves (the first of equal distances stops the body); where the
             // triggers fall among them changes nothing: each is touched once and the pass sorts what it delivers.
-            GatherAlong(own.Shape, direction, distance, solidsOnly, anyOrder: true);
+            GatherAlong(own.Shape, direction, distance, solidsOnly, anyOrder: true, meets: Layers.Meets(own.Layer));
             foreach (var c in candidates)
             {
                 if (c.AttachedBody == body || !Interacts(own, c) || (solidsOnly && c.IsTrigger))
@@ -872,16 +924,16 @@ public sealed class PhysicsWorld
     }
 
     // Solids only: the moving triggers kept apart are left out (a caller leaving triggers out still checks each).
-    private void Gather(Bounds query, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0)
+    private void Gather(Bounds query, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0, int meets = LayerTable.AllLayers)
     {
         candidates.Clear();
         stamp++;
         staticGrid.Gather(query, stamp, candidates);
-        dynamicGrid.Gather(query, stamp, candidates, solidsOnly, anyOrder, aboveId);
+        dynamicGrid.Gather(query, stamp, candidates, solidsOnly, anyOrder, aboveId, meets);
     }
 
     /// <summary>Candidates along a moving shape: the shape's box stamped every half cell along the path.</summary>
-    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance, bool solidsOnly, bool anyOrder = false)
+    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance, bool solidsOnly, bool anyOrder = false, int meets = LayerTable.AllLayers)
     {
         candidates.Clear();
         stamp++;
@@ -896,7 +948,7 @@ public sealed class PhysicsWorld
             var p1 = b.Center + (direction * to);
             var segment = Bounds.FromMinMax(Vector3.Min(p0, p1) - b.Extents, Vector3.Max(p0, p1) + b.Extents);
             staticGrid.Gather(segment, stamp, candidates);
-            dynamicGrid.Gather(segment, stamp, candidates, solidsOnly, anyOrder);
+            dynamicGrid.Gather(segment, stamp, candidates, solidsOnly, anyOrder, meets: meets);
         }
     }
 

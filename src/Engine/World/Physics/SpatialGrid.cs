@@ -10,9 +10,11 @@ namespace Engine.World.Physics;
 /// With <see cref="SplitTriggers"/> on, a column keeps its triggers in a list of their own, so a query that leaves
 /// triggers out never walks them; both lists stay in id order, and a walk of both takes them in turn by id, which
 /// is the order of one list holding all (the grid of moving colliders keeps each column in id order). A walk may
-/// then also start each list past the ids its caller has no use for.
+/// then also start each list past the ids its caller has no use for. Given the world's layers, triggers of a layer
+/// that never meets itself (a crowd of shots) are kept in a list per layer, which a walk for a collider of a
+/// layer that does not meet them skips whole.
 /// </summary>
-internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
+internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, LayerTable? layers = null)
 {
     private const int MaxCellsPerCollider = 1024;
 
@@ -43,6 +45,9 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
     private int tableRoom;
 
     private Column?[]? index;
+
+    // Where a merged walk stands in each of a column's lists.
+    private int[] heads = new int[4];
     private bool indexOff;
     private int indexX0;
     private int indexZ0;
@@ -61,6 +66,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
         c.CellMinZ = z0;
         c.CellMaxX = x1;
         c.CellMaxZ = z1;
+        c.GridLayer = c.Layer;
         c.Oversized = ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) > MaxCellsPerCollider;
         if (c.Oversized)
         {
@@ -128,7 +134,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             {
                 if (cells.TryGetValue(Key(x, z), out var column))
                 {
-                    _ = Replace(column.Solids, c) || Replace(column.Triggers, c);
+                    _ = Replace(ListFor(column, c), c) || Replace(column.Solids, c) || Replace(column.Triggers, c) || ReplaceInCrowds(column, c);
                 }
             }
         }
@@ -169,6 +175,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
         c.CellMinZ = z0;
         c.CellMaxX = x1;
         c.CellMaxZ = z1;
+        c.GridLayer = c.Layer;
         minX = Math.Min(minX, x0);
         minZ = Math.Min(minZ, z0);
         maxX = Math.Max(maxX, x1);
@@ -193,7 +200,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
         {
             text.Append(key).Append(':');
             walked.Clear();
-            Walk(column, default, -1, walked, solidsOnly: false, anyOrder: false, aboveId: 0, bounds: false);
+            Walk(column, default, -1, walked, solidsOnly: false, anyOrder: false, aboveId: 0, meets: LayerTable.AllLayers, bounds: false);
             foreach (var c in walked)
             {
                 text.Append(' ').Append(c.Id).Append(Find(column, c));
@@ -235,6 +242,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
                 {
                     column.Solids.EnsureCapacity(perColumn);
                     column.Triggers.EnsureCapacity(SplitTriggers ? perColumn : 0);
+                    ReserveCrowds(column, perColumn);
                 }
                 else
                 {
@@ -248,7 +256,9 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
         tableRoom = cells.EnsureCapacity(cells.Count + missing);
         for (var i = spare.Count; i < missing; i++)
         {
-            spare.Push(new Column(perColumn, SplitTriggers ? perColumn : 0));
+            var column = new Column(perColumn, SplitTriggers ? perColumn : 0);
+            ReserveCrowds(column, perColumn);
+            spare.Push(column);
         }
     }
 
@@ -259,6 +269,10 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
         {
             column.Solids.Clear();
             column.Triggers.Clear();
+            foreach (var crowd in column.Crowds)
+            {
+                crowd.Entries.Clear();
+            }
         }
 
         oversized.Clear();
@@ -269,9 +283,11 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
     /// Adds each collider whose bounds meet <paramref name="query"/> once (stamped) to <paramref name="into"/>;
     /// <paramref name="solidsOnly"/> may leave out triggers kept apart (only those: the caller still checks), and
     /// <paramref name="anyOrder"/> takes a column's solids before its triggers, for a caller whose answer does not
-    /// depend on the order. With triggers apart, colliders of id <paramref name="aboveId"/> or lower may be left out too.
+    /// depend on the order. With triggers apart, colliders of id <paramref name="aboveId"/> or lower may be left out too,
+    /// and with <paramref name="anyOrder"/> the lists of crowd layers outside <paramref name="meets"/> (only those: the
+    /// caller still checks the layers of the rest).
     /// </summary>
-    public void Gather(Bounds query, int stamp, List<Collider> into, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0)
+    public void Gather(Bounds query, int stamp, List<Collider> into, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0, int meets = LayerTable.AllLayers)
     {
         aboveId = SplitTriggers ? aboveId : 0;
         foreach (var c in oversized)
@@ -285,7 +301,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             // A huge query: walking the filled columns is cheaper than walking the empty ones.
             foreach (var column in cells.Values)
             {
-                Walk(column, query, stamp, into, solidsOnly, anyOrder, aboveId);
+                Walk(column, query, stamp, into, solidsOnly, anyOrder, aboveId, meets);
             }
 
             return;
@@ -307,7 +323,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             {
                 if (TryGetCell(x, z, out var column))
                 {
-                    Walk(column, query, stamp, into, solidsOnly, anyOrder, aboveId);
+                    Walk(column, query, stamp, into, solidsOnly, anyOrder, aboveId, meets);
                 }
             }
         }
@@ -490,7 +506,65 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
     private bool RemoveFirst(Column column, Collider c)
     {
         var own = ListFor(column, c);
-        return RemoveFirst(own, c) || RemoveFirst(ReferenceEquals(own, column.Solids) ? column.Triggers : column.Solids, c);
+        if (RemoveFirst(own, c) || RemoveFirst(column.Solids, c) || RemoveFirst(column.Triggers, c))
+        {
+            return true;
+        }
+
+        foreach (var crowd in column.Crowds)
+        {
+            if (RemoveFirst(crowd.Entries, c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool ReplaceInCrowds(Column column, Collider c)
+    {
+        foreach (var crowd in column.Crowds)
+        {
+            if (Replace(crowd.Entries, c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A list for every crowd layer there is now, with room, so shots reaching the column allocate nothing.
+    private void ReserveCrowds(Column column, int perColumn)
+    {
+        if (!SplitTriggers || layers is null)
+        {
+            return;
+        }
+
+        for (var layer = 0; layer < 32; layer++)
+        {
+            if (!layers.LayersCollide(layer, layer))
+            {
+                CrowdList(column, layer).EnsureCapacity(perColumn);
+            }
+        }
+    }
+
+    private static List<Entry> CrowdList(Column column, int layer)
+    {
+        foreach (var crowd in column.Crowds)
+        {
+            if (crowd.Layer == layer)
+            {
+                return crowd.Entries;
+            }
+        }
+
+        var made = new Crowd(layer);
+        column.Crowds.Add(made);
+        return made.Entries;
     }
 
     private static bool Replace(List<Entry> list, Collider c)
@@ -526,6 +600,17 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             }
         }
 
+        foreach (var crowd in column.Crowds)
+        {
+            foreach (var e in crowd.Entries)
+            {
+                if (ReferenceEquals(e.Collider, c))
+                {
+                    return e.Bounds;
+                }
+            }
+        }
+
         return default;
     }
 
@@ -550,26 +635,70 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
                 }
 
                 var own = ListFor(column, c);
-                var other = ReferenceEquals(own, column.Solids) ? column.Triggers : column.Solids;
-                var span = CollectionsMarshal.AsSpan(other);
-                for (var i = 0; i < span.Length; i++)
+                if (Contains(own, c))
                 {
-                    if (ReferenceEquals(span[i].Collider, c))
-                    {
-                        var entry = span[i];
-                        other.RemoveAt(i);
-                        InsertById(own, entry);
-                        break;
-                    }
+                    continue;
+                }
+
+                var entry = TakeOut(column.Solids, c) ?? TakeOut(column.Triggers, c);
+                for (var i = 0; entry is null && i < column.Crowds.Count; i++)
+                {
+                    entry = TakeOut(column.Crowds[i].Entries, c);
+                }
+
+                if (entry is { } found)
+                {
+                    InsertById(own, found);
                 }
             }
         }
     }
 
-    private List<Entry> ListFor(Column column, Collider c) => SplitTriggers && c.IsTrigger ? column.Triggers : column.Solids;
+    private List<Entry> ListFor(Column column, Collider c)
+    {
+        if (!SplitTriggers || !c.IsTrigger)
+        {
+            return column.Solids;
+        }
 
-    // A column's entries in id order: solids alone, or both lists taken in turn by id. Without bounds every entry is taken.
-    private static void Walk(Column column, Bounds query, int stamp, List<Collider> into, bool solidsOnly, bool anyOrder, int aboveId, bool bounds = true)
+        return IsCrowd(c.GridLayer) ? CrowdList(column, c.GridLayer) : column.Triggers;
+    }
+
+    /// <summary>Whether triggers of the layer are kept in a list of their own: a layer that never meets itself.</summary>
+    public bool IsCrowd(int layer) => layers is not null && SplitTriggers && (uint)layer < 32 && !layers.LayersCollide(layer, layer);
+
+    private static bool Contains(List<Entry> list, Collider c)
+    {
+        foreach (var e in CollectionsMarshal.AsSpan(list))
+        {
+            if (ReferenceEquals(e.Collider, c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Entry? TakeOut(List<Entry> list, Collider c)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (ReferenceEquals(span[i].Collider, c))
+            {
+                var entry = span[i];
+                list.RemoveAt(i);
+                return entry;
+            }
+        }
+
+        return null;
+    }
+
+    // A column's entries in id order: solids alone, or all lists taken in turn by id. Without bounds every entry is
+    // taken. In any order, the lists of crowd layers outside meets are left out.
+    private void Walk(Column column, Bounds query, int stamp, List<Collider> into, bool solidsOnly, bool anyOrder, int aboveId, int meets, bool bounds = true)
     {
         var solids = CollectionsMarshal.AsSpan(column.Solids);
         var triggers = CollectionsMarshal.AsSpan(column.Triggers);
@@ -579,13 +708,42 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
             triggers = triggers[FirstAbove(triggers, aboveId)..];
         }
 
-        if (solidsOnly || triggers.Length == 0)
+        if (solidsOnly)
         {
             Visit(solids, query, stamp, into, bounds);
             return;
         }
 
-        if (solids.Length == 0 || anyOrder)
+        var crowds = column.Crowds;
+        if (anyOrder)
+        {
+            Visit(solids, query, stamp, into, bounds);
+            Visit(triggers, query, stamp, into, bounds);
+            for (var k = 0; k < crowds.Count; k++)
+            {
+                if (LayerTable.Contains(meets, crowds[k].Layer))
+                {
+                    var entries = CollectionsMarshal.AsSpan(crowds[k].Entries);
+                    Visit(aboveId > 0 ? entries[FirstAbove(entries, aboveId)..] : entries, query, stamp, into, bounds);
+                }
+            }
+
+            return;
+        }
+
+        var crowded = false;
+        for (var k = 0; k < crowds.Count && !crowded; k++)
+        {
+            crowded = crowds[k].Entries.Count > 0;
+        }
+
+        if (crowded)
+        {
+            WalkMerged(column, query, stamp, into, aboveId, bounds);
+            return;
+        }
+
+        if (triggers.Length == 0 || solids.Length == 0)
         {
             Visit(solids, query, stamp, into, bounds);
             Visit(triggers, query, stamp, into, bounds);
@@ -617,6 +775,51 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
 
         Visit(triggers[j..], query, stamp, into, bounds);
     }
+
+    // Every list of a column taken in turn by id, the lowest head first: the order of one list holding all.
+    private void WalkMerged(Column column, Bounds query, int stamp, List<Collider> into, int aboveId, bool bounds)
+    {
+        var lists = column.Crowds.Count + 2;
+        if (heads.Length < lists)
+        {
+            heads = new int[lists * 2];
+        }
+
+        for (var k = 0; k < lists; k++)
+        {
+            var entries = CollectionsMarshal.AsSpan(ListAt(column, k));
+            heads[k] = aboveId > 0 ? FirstAbove(entries, aboveId) : 0;
+        }
+
+        while (true)
+        {
+            var best = -1;
+            var bestId = int.MaxValue;
+            for (var k = 0; k < lists; k++)
+            {
+                var list = ListAt(column, k);
+                if (heads[k] < list.Count && list[heads[k]].Collider.Id < bestId)
+                {
+                    best = k;
+                    bestId = list[heads[k]].Collider.Id;
+                }
+            }
+
+            if (best < 0)
+            {
+                return;
+            }
+
+            Visit(CollectionsMarshal.AsSpan(ListAt(column, best))[heads[best]++], query, stamp, into, bounds);
+        }
+    }
+
+    private static List<Entry> ListAt(Column column, int k) => k switch
+    {
+        0 => column.Solids,
+        1 => column.Triggers,
+        _ => column.Crowds[k - 2].Entries,
+    };
 
     // The first entry of a higher id than the given one, in a list in id order.
     private static int FirstAbove(ReadOnlySpan<Entry> entries, int id)
@@ -653,6 +856,15 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false)
     {
         public readonly List<Entry> Solids = new(solids);
         public readonly List<Entry> Triggers = new(triggers);
+
+        // Triggers of layers that never meet themselves, a list for each such layer met here.
+        public readonly List<Crowd> Crowds = [];
+    }
+
+    private sealed class Crowd(int layer)
+    {
+        public readonly int Layer = layer;
+        public readonly List<Entry> Entries = [];
     }
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;

@@ -9,7 +9,8 @@ namespace Engine.World.Rendering;
 /// A UI canvas shown on a quad in the 3D world at this object (enemy health bars, name plates). Build the UI
 /// under <see cref="Canvas"/> as under any canvas, in reference units of <see cref="PixelSize"/>; each frame it
 /// is laid out, drawn into its own picture (a renderer that keeps pictures is spared a drawing call for call
-/// the same as the last) and shown in the world pass after the transparent objects, facing
+/// the same as the last, and the recording of it too while no graphic's look, place or switch changed) and shown
+/// in the world pass after the transparent objects, facing
 /// the camera unless <see cref="FaceCamera"/> is off. The canvas object is a root of its own (UI placement
 /// must not inherit the 3D transform) and lives and dies with this component.
 /// </summary>
@@ -26,6 +27,11 @@ public sealed class WorldCanvas : Behaviour
     private readonly CanvasDrawLog log = new();
     private bool pictureKept;
     private int pictureSources;
+
+    // Each graphic's look when the picture's drawing was last recorded, by its place in the canvas's drawing order:
+    // while all are as they were, the drawing would be recorded the same, so it is not recorded at all.
+    private readonly List<GraphicLook> looks = [];
+    private bool looksTaken;
 
     /// <summary>Size of the canvas picture in pixels (and reference units).</summary>
     public Vector2 PixelSize { get; set; } = new(256, 64);
@@ -151,12 +157,23 @@ public sealed class WorldCanvas : Behaviour
             return;
         }
 
-        log.Begin(Host.Renderer);
-        UiSystem.For(Host).DrawWorldCanvas(canvas, log, new Vector2(w, h));
+        var ui = UiSystem.For(Host);
+        var size = new Vector2(w, h);
         var sources = renderer.PictureSourcesVersion;
         var kept = keep && pictureKept && wasDrawn && sources == pictureSources;
+        if (kept && looksTaken && ui.KeptWorldGraphics(canvas, size) is { } graphics && LooksAsTaken(graphics))
+        {
+            drawn = true;
+            return;
+        }
+
+        looksTaken = false;
+        Recordings++;
+        log.Begin(Host.Renderer);
+        ui.DrawWorldCanvas(canvas, log, size);
         if (log.SameAsKept(kept))
         {
+            TakeLooks(ui, size);
             drawn = true;
             return;
         }
@@ -185,7 +202,56 @@ public sealed class WorldCanvas : Behaviour
         pictureKept = true;
         pictureSources = sources;
         drawn = true;
+        TakeLooks(ui, size);
     }
+
+    /// <summary>How many times this canvas's drawing was recorded to be compared with its picture (tests).</summary>
+    internal int Recordings { get; private set; }
+
+    // Only graphics whose every setting is counted, drawn in a kept order with alpha 1, can be known unchanged.
+    private void TakeLooks(UiSystem ui, Vector2 size)
+    {
+        looks.Clear();
+        if (ui.KeptWorldGraphics(canvas!, size) is not { } graphics)
+        {
+            return;
+        }
+
+        foreach (var g in graphics)
+        {
+            if (!g.CountsLook)
+            {
+                return;
+            }
+
+            // Read now, so that any later move, turn or scale here or above counts again.
+            _ = g.Transform.Position;
+            looks.Add(LookOf(g));
+        }
+
+        looksTaken = true;
+    }
+
+    private bool LooksAsTaken(List<Graphic> graphics)
+    {
+        if (graphics.Count != looks.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            if (LookOf(graphics[i]) != looks[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static GraphicLook LookOf(Graphic g) =>
+        new(g.LookChanges, g.Transform.WorldChangeCount, g.Grayscale, g.Enabled && !g.IsDestroyed);
 
     /// <summary>The size the quad is drawn at in this view: its world size, made smaller only by <see cref="MaxViewShare"/>.</summary>
     public Vector2 DrawnSize(in CameraView view)
@@ -225,4 +291,6 @@ public sealed class WorldCanvas : Behaviour
         var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(DrawnCentre(context.Camera, rotation));
         context.Renderer.DrawRenderTarget(target, world, DrawnSize(context.Camera), Tint);
     }
+
+    private readonly record struct GraphicLook(int Changes, int Placement, float Grayscale, bool Shown);
 }

@@ -1,5 +1,5 @@
 using App.Signals.City;
-using Engine.UI;
+using Engine.Scenes;
 using Engine.UI.Controls;
 using UIs.Common;
 
@@ -10,11 +10,11 @@ public sealed class CitySettingsButton : ApplicationContainer
 {
     public Button? Button { get; private set; }
 
-    /// <summary>Adds the button to a hub canvas.</summary>
-    public static CitySettingsButton AddTo(Canvas canvas)
+    /// <summary>Adds the button to the hub's panel.</summary>
+    public static CitySettingsButton AddTo(Component parent)
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        var button = FrameworkArt.ActionButton(canvas, "SettingsButton", "Settings", FrameworkArt.Azure, 30).At(1660, 36, 220, 80);
+        ArgumentNullException.ThrowIfNull(parent);
+        var button = FrameworkArt.ActionButton(parent, "SettingsButton", "Settings", FrameworkArt.Azure, 30).At(1660, 36, 220, 80);
         var settings = button.SceneObject.AddComponent<CitySettingsButton>();
         settings.Button = button;
         return settings;

@@ -17,11 +17,15 @@ public static class CityScene
         scene.CreateObject("SceneMainElement").AddComponent<SceneMainElement>();
         scene.CreateObject("CityView").AddComponent<CityHubView>();
         var canvas = UiFactory.CreateCanvas("CityCanvas", UIs.Window.UiSortingOrders.SceneHud);
-        var banner = FrameworkArt.Card(canvas, "CityBanner", FrameworkArt.Gold, 18);
+        var hub = UIs.City.CityHub.AddTo(canvas, null);
+
+        // The title, the settings and the downloads belong to the hub's own panel, which a full-screen
+        // window hides: nothing of the hub shows beside or through a window.
+        var panel = hub.CityWindowUI!.GetComponent<RectTransform>()!;
+        var banner = FrameworkArt.Card(panel, "CityBanner", FrameworkArt.Gold, 18);
         banner.At(680, 28, 560, 96);
         FrameworkArt.Caption(banner, "CityTitle", "<b>Tervalis</b>", 48, color: FrameworkArt.Gold).RectTransform.Stretch();
-        var settings = UIs.City.CitySettingsButton.AddTo(canvas);
-        UIs.City.CityHub.AddTo(canvas, settings.Button);
-        canvas.SceneObject.AddComponent<UIs.CDN.CityContentStatus>().Parent = canvas;
+        hub.OptionsButton = UIs.City.CitySettingsButton.AddTo(panel).Button;
+        panel.SceneObject.AddComponent<UIs.CDN.CityContentStatus>().Parent = panel;
     }
 }

@@ -14,7 +14,7 @@ namespace Views.BuffGiver;
 /// and may reroll the shown options for one loot token. In a dungeon it rises and opens when the player steps
 /// onto it; in an endless arena it opens at once. Picks of a resumed run come back by their saved names.
 /// </summary>
-public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarView
+public partial class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarView
 {
     public const string RerollCaptionKey = "RerollButton";
     public const float ModelsYOffset = 4f;
@@ -191,18 +191,6 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
         FillOrEnd();
     }
 
-    // With nothing left to offer (nothing unlocked yet, every option taken) the offer ends at once: an empty panel
-    // would hold the fight with time stopped and no way on.
-    private void FillOrEnd()
-    {
-        buffAction?.Invoke();
-        if (displayed.Count == 0 && IsPanelOpen)
-        {
-            HelvoLogger.Log($"The altar has no {(cardOffer ? "card" : "buff")} left to offer; the offer ends with {PicksLeft} picks untaken.", LogLevel.Release);
-            EndOffer();
-        }
-    }
-
     private void EndOffer()
     {
         IsPanelOpen = false;
@@ -214,68 +202,6 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
         onBuffComplete = null;
         done?.Invoke();
         SignalBus?.Fire(new App.Signals.Gameplay.BuffGiverSignals.ExitBuffGiver());
-    }
-
-    private void FillBuffs()
-    {
-        if (playerModel is { } player && player.Health.CurrentHealth < player.Health.CurrentMax)
-        {
-            foreach (var always in BuffListAlwaysIn.Where(b => !displayed.Contains(b)))
-            {
-                displayed.Add(always);
-            }
-        }
-
-        var candidates = BuffList.Concat(BuffListOnceOnly).Where(b => !excludedBuffsForRefresh.Contains(b)).ToList();
-        var fallback = excludedBuffsForRefresh.ToList();
-        Draw(candidates, fallback, shownCount, CanTake);
-    }
-
-    private void FillCards()
-    {
-        var candidates = AvailableCardBuffList.Where(b => !excludedBuffsForRefresh.Contains(b)).ToList();
-        var fallback = excludedBuffsForRefresh.ToList();
-        Draw(candidates, fallback, shownCount, o => o.Card?.Rarity != Rarity.Legendary);
-    }
-
-    private void Draw(List<BuffOption> candidates, List<BuffOption> fallback, int count, Func<BuffOption, bool> allowed)
-    {
-        while (displayed.Count < count)
-        {
-            var from = candidates.Count > 0 ? candidates : fallback;
-            if (from.Count == 0)
-            {
-                return;
-            }
-
-            var index = random.Next(from.Count);
-            var option = from[index];
-            from.RemoveAt(index);
-            if (!displayed.Contains(option) && allowed(option))
-            {
-                displayed.Add(option);
-            }
-        }
-    }
-
-    /// <summary>Whether the player may take a buff: no second upgrade of an element, no card upgrade without cards.</summary>
-    public bool CanTake(BuffOption option)
-    {
-        ArgumentNullException.ThrowIfNull(option);
-        if (playerModel?.SkillsModel is not { } skills)
-        {
-            return true;
-        }
-
-        foreach (var (name, done) in ElementUpgrades)
-        {
-            if (option.Name == name)
-            {
-                return !done(skills);
-            }
-        }
-
-        return option.Name != AltarPicks.UpgradeCardName || skills.AllCards.Count > 0;
     }
 
     public void Select(int index)
@@ -324,68 +250,6 @@ public class BuffGiverView : ViewElement, IAltarOffers, IAltarPicksView, IAltarV
         displayed.Clear();
         Selected = null;
         IsRaised = false;
-    }
-
-    /// <summary>The player's count of loot tokens; 0 when the run has no token currency.</summary>
-    public long Tokens => TokenCurrency?.Invoke() is { } id && Wallet is { } wallet ? wallet.Count(id) : 0;
-
-    public bool CanReroll => IsPanelOpen && !rerolling && Tokens >= 1 && UseLootTokens is not null;
-
-    /// <summary>Spends one token through the backend and shows other options; a failure changes nothing.</summary>
-    public async Task<bool> RerollAsync()
-    {
-        if (!CanReroll)
-        {
-            return false;
-        }
-
-        rerolling = true;
-        try
-        {
-            var call = UseLootTokens!;
-            var response = Blocking is null
-                ? await call(1).ConfigureAwait(true)
-                : await Blocking.PerformOperationAsync(() => call(1), new Services.TQAPIService.Login.BlockingOperationOptions()).ConfigureAwait(true);
-            if (!response.Success)
-            {
-                return false;
-            }
-
-            excludedBuffsForRefresh.AddRange(displayed.Where(d => !excludedBuffsForRefresh.Contains(d)));
-            if (response.Data?.ModifiedCurrencies is { } changed)
-            {
-                Wallet?.UpdateCollection(changed);
-            }
-
-            SignalBus?.Fire(new App.Signals.Rewards.PlayerActivitiesSignals.PerformedActivity(new Models.PlayerActivities.BaseActivity(Models.PlayerActivities.ActivityId.UseLootToken), 1));
-            displayed.Clear();
-            Selected = null;
-            buffAction?.Invoke();
-            excludedBuffsForRefresh.Clear();
-            return true;
-        }
-        finally
-        {
-            rerolling = false;
-        }
-    }
-
-    // The picked option's picture for the player's buff row; the altar lends one image for every pick.
-    private Engine.UI.Image? PickIcon()
-    {
-        if (SignalBus is null)
-        {
-            return null;
-        }
-
-        if (pickIcon is null || pickIcon.IsDestroyed)
-        {
-            var holder = new Engine.Scenes.SceneObject("Pick Icon", Transform);
-            pickIcon = holder.AddComponent<Engine.UI.Image>();
-            holder.SetActive(false);
-        }
-
-        return pickIcon;
     }
 
     public void ApplyBuffByName(string savedName)

@@ -10,7 +10,7 @@ namespace Views.Skills;
 /// The visual-effects rig of one cast: caster effects tied to the cast's phases, a target effect and a
 /// travelling effect. It ends and goes back to its pool once per cast, whoever asks first.
 /// </summary>
-public sealed class EnemySkillParticleSystem : Behaviour
+public sealed partial class EnemySkillParticleSystem : Behaviour
 {
     // A travelling effect to a target at the caster's hand would divide by zero; it is drawn at this length instead.
     public const float MinPathLength = 0.05f;
@@ -197,139 +197,6 @@ public sealed class EnemySkillParticleSystem : Behaviour
         return effect;
     }
 
-    /// <summary>Sends the travelling effect along a line from the caster's hand to the target.</summary>
-    public void PathToTargetEffect(Transform target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        if (PathParticles is not { } particles)
-        {
-            return;
-        }
-
-        if (PathEffect.PathFollowerObject is { } follower && GetRandomPath() is { } curve)
-        {
-            var (from, to) = Ends(target);
-            follower.Follow(curve, from, to);
-            PathTarget = target;
-        }
-        else
-        {
-            SetPathToTarget(target, particles.Transform);
-        }
-
-        particles.SceneObject.SetActive(true);
-        particles.Play();
-        delayedStops[particles] = particles.Duration + particles.StartLifetime;
-    }
-
-    /// <summary>One of the travelling effect's curves, each as likely; none when it has none.</summary>
-    public PathCurve? GetRandomPath() => PathEffect.Paths.Count == 0 ? null : PathEffect.Paths[Rng.Next(PathEffect.Paths.Count)];
-
-    private (Vector3 From, Vector3 To) Ends(Transform target)
-    {
-        var hand = (CasterHandTransform ?? Transform).Position;
-        return Inverse ? (target.Position, hand) : (hand, target.Position);
-    }
-
-    /// <summary>Places and stretches a path between the hand and the target; its scale is (d, 0.5 / d, 1).</summary>
-    public Vector3 SetPathToTarget(Transform target, Transform path)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(path);
-        var hand = (CasterHandTransform ?? Transform).Position;
-        var from = Inverse ? target.Position : hand;
-        var to = Inverse ? hand : target.Position;
-        var scale = PathScale(Vector3.Distance(hand, target.Position));
-        path.Position = from;
-        if (Vector3.DistanceSquared(from, to) > 1e-10f)
-        {
-            path.LookAt(to);
-        }
-
-        path.LocalScale = scale;
-        return scale;
-    }
-
-    public static Vector3 PathScale(float distance)
-    {
-        var d = MathF.Max(distance, MinPathLength);
-        return new Vector3(d, 0.5f / d, 1f);
-    }
-
-    protected override void OnCloned(Component original)
-    {
-        base.OnCloned(original);
-
-        // Room for every effect of the rig to stop late at once, and the death handler made with the copy: a
-        // copy made ahead has its first cast long into a fight.
-        var effects = SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Length;
-        delayedStops = new(effects, ReferenceEqualityComparer.Instance);
-        _ = delayedStops.Keys;
-        delayedBuffer.Capacity = Math.Max(delayedBuffer.Capacity, effects);
-        deathHub = null;
-        deathHandler = OnCasterDeath;
-        released = true;
-
-        // The entries are plain objects, so a copy would still point at the template's effects: every copy of the
-        // rig would play (and move) the same particle systems. Each copy gets entries naming its own.
-        if (original is EnemySkillParticleSystem template)
-        {
-            CasterUntilEffectHold = Counterpart(template, CasterUntilEffectHold);
-            CasterDuringHoldOnly = Counterpart(template, CasterDuringHoldOnly);
-            CasterUntilEffectEnd = Counterpart(template, CasterUntilEffectEnd);
-            CasterAfterEffectHold = Counterpart(template, CasterAfterEffectHold);
-            CasterAfterEffectEnd = Counterpart(template, CasterAfterEffectEnd);
-            PathParticles = template.PathParticles is { } stream ? Counterpart(template.Transform, Transform, stream) : null;
-            var follower = PathParticles?.SceneObject.GetComponent<PathFollowerObject>();
-            var pair = new ParticlePathPair { PathFollowerObject = follower ?? template.PathEffect.PathFollowerObject };
-            pair.Paths.AddRange(template.PathEffect.Paths);
-            PathEffect = pair;
-            PathTarget = null;
-        }
-    }
-
-    private EnemySkillParticleObject Counterpart(EnemySkillParticleSystem template, EnemySkillParticleObject entry) => new()
-    {
-        ParticleSystem = entry.ParticleSystem is { } ps ? Counterpart(template.Transform, Transform, ps) : null,
-        PlayAtSkillSpawnPosition = entry.PlayAtSkillSpawnPosition,
-        TurnOffObjectOnStop = entry.TurnOffObjectOnStop,
-        LockRotation = entry.LockRotation,
-    };
-
-    // The same place below the copy's root as the effect has below the template's; an effect from elsewhere is kept.
-    private static ParticleSystem Counterpart(Transform templateRoot, Transform copyRoot, ParticleSystem effect)
-    {
-        var path = new List<int>();
-        for (var t = effect.Transform; !ReferenceEquals(t, templateRoot); t = t.Parent)
-        {
-            if (t.Parent is not { } parent)
-            {
-                return effect;
-            }
-
-            var index = 0;
-            while (!ReferenceEquals(parent.GetChild(index), t))
-            {
-                index++;
-            }
-
-            path.Add(index);
-        }
-
-        var at = copyRoot;
-        for (var i = path.Count - 1; i >= 0; i--)
-        {
-            if (path[i] >= at.ChildCount)
-            {
-                return effect;
-            }
-
-            at = at.GetChild(path[i]);
-        }
-
-        return at.SceneObject.GetComponent<ParticleSystem>() ?? effect;
-    }
-
     protected override void Update()
     {
         var dt = Host.Clock.DeltaTime;
@@ -383,65 +250,6 @@ public sealed class EnemySkillParticleSystem : Behaviour
                 ps.Transform.Rotation = Quaternion.Identity;
             }
         }
-    }
-
-    private void OnCasterDeath()
-    {
-        StopListeningToDeath();
-        for (var at = 0; at < EntryCount; at++)
-        {
-            var entry = Entry(at);
-            if (entry.ParticleSystem is { } ps)
-            {
-                PutAway(ps);
-            }
-        }
-
-        delayedStops.Clear();
-        SkillEnded = true;
-        Release();
-    }
-
-    private void Release()
-    {
-        if (released)
-        {
-            return;
-        }
-
-        released = true;
-        StopListeningToDeath();
-
-        // An effect moved to the caster's hand that never played (an after-hold effect of a cast that never held)
-        // would otherwise stay with that caster and leave with it when the caster goes.
-        for (var at = 0; at < EntryCount; at++)
-        {
-            var entry = Entry(at);
-            if (entry.ParticleSystem is { } ps && ps.IsAlive() && this.IsAlive() && !ReferenceEquals(ps.Transform.Parent, Transform))
-            {
-                PutAway(ps);
-            }
-        }
-
-        Returns++;
-        if (Pooler is { } pooler)
-        {
-            pooler.Return(PoolName, this);
-        }
-        else if (this.IsAlive())
-        {
-            SceneObject.SetActive(false);
-        }
-    }
-
-    private void StopListeningToDeath()
-    {
-        if (deathHub is not null && deathHandler is not null)
-        {
-            deathHub.DeathTrigger -= deathHandler;
-        }
-
-        deathHub = null;
     }
 
     private const int EntryCount = 5;

@@ -23,7 +23,6 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
     private readonly IClock clock;
     private readonly RunCards runCards;
     private readonly CardsStatisticsRepository cardsStatisticsRepository;
-    private readonly ISwipeSource? swipes;
     private readonly IDeckWindows? windows;
     private readonly AudioManager? audio;
     private readonly AudioClip? playerClip;
@@ -43,7 +42,6 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
         IClock clock,
         RunCards runCards,
         CardsStatisticsRepository cardsStatisticsRepository,
-        ISwipeSource? swipes = null,
         IDeckWindows? windows = null,
         AudioManager? audio = null)
     {
@@ -57,14 +55,9 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
         this.clock = clock;
         this.runCards = runCards;
         this.cardsStatisticsRepository = cardsStatisticsRepository;
-        this.swipes = swipes;
         this.windows = windows;
         this.audio = audio;
         subscriptions = new SignalSubscriptions(signalBus);
-        if (swipes is not null)
-        {
-            subscriptions.Event(() => swipes.OnSwipe += OnSwipe, () => swipes.OnSwipe -= OnSwipe);
-        }
 
         if (audio is not null)
         {
@@ -90,9 +83,18 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
 
     public bool Enabled => enabled;
 
-    /// <summary>A number key: the card of that hand slot, when it is ready, is pressed as a tap on it would.</summary>
+    /// <summary>
+    /// A number key: the card of that hand slot, when it is ready, is pressed as a tap on it would. A quick drag
+    /// down is a charge-up.
+    /// </summary>
     public bool Execute(FightAction action)
     {
+        if (action == FightAction.ChargeUp)
+        {
+            TryChargeUp();
+            return true;
+        }
+
         if (action is < FightAction.PlayCard1 or > FightAction.PlayCard4)
         {
             return false;
@@ -168,14 +170,6 @@ public sealed class CardsController : Controller, IFightCommands, IDisposable
         playerCardsUI?.PlayCardUI(card);
         playerView.PlayPowerParticles(activeCards);
         Wizard2SetEffect();
-    }
-
-    public void OnSwipe(SwipeDirection direction)
-    {
-        if (direction == SwipeDirection.DOWN)
-        {
-            TryChargeUp();
-        }
     }
 
     /// <summary>A charge-up trades stamina for one mana point; at full mana there is nothing to buy and nothing is spent.</summary>

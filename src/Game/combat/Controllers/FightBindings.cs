@@ -22,15 +22,14 @@ public static class FightBindings
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<RunCards>().FromMethod(c => new RunCards(Loadout(c)));
 
-        // The look area of the movement controls: the player's movement reads its drags, the cards controller its swipes.
-        container.Bind<Views.Player.LookTouchZone>().AsSelf().As<Views.Fight.ISwipeSource>();
+        // The look area of the movement controls: the player's movement reads its drags.
+        container.Bind<Views.Player.LookTouchZone>().AsSelf();
         container.Bind<CardsController>().FromMethod(c => new CardsController(
                 c.Resolve<SignalBus>(),
                 c.Resolve<Views.Fight.FightRoster>(),
                 Clock(c),
                 c.Resolve<RunCards>(),
                 c.TryResolve<CardsStatisticsRepository>(out var repository) && repository is not null ? repository : new CardsStatisticsRepository(new Models.Definitions.StatisticAttributesRepository()),
-                c.TryResolve<Views.Fight.ISwipeSource>(out var swipes) ? swipes : null,
                 c.TryResolve<Views.Fight.IDeckWindows>(out var windows) ? windows : null,
                 c.TryResolve<Engine.Audio.AudioManager>(out var audio) ? audio : null))
             .AsSelf().As<Controller>().As<UIs.Fight.IFightCommands>().As<IDisposable>();

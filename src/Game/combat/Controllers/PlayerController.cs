@@ -45,9 +45,7 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
     private readonly FightRoster roster;
     private IPlayerFightView? playerView;
     // The hit feedback the fight UI gives; tests listen through the same contract.
-#pragma warning disable CA1859
     private IPlayerHitFeedback? playerFightUI;
-#pragma warning restore CA1859
     private IPlayerMovement? movementView;
     private AttackBuffSetEffect? guard3Buff;
     private float hitSfxCd;
@@ -115,7 +113,7 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
     /// <summary>The death flow now running or last run; completed when none ran.</summary>
     public Task DeathFlow { get; private set; } = Task.CompletedTask;
 
-    /// <summary>The dash and the target switch; the other actions belong to other receivers.</summary>
+    /// <summary>The dash, the target switch and the look's tap; the other actions belong to other receivers.</summary>
     public bool Execute(FightAction action)
     {
         switch (action)
@@ -128,6 +126,9 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
                 return true;
             case FightAction.TargetRight:
                 playerView?.SwitchTarget(SwipeDirection.RIGHT);
+                return true;
+            case FightAction.LookTap:
+                playerView?.LookTap();
                 return true;
             default:
                 return false;
@@ -263,7 +264,7 @@ public sealed class PlayerController : Controller, IFightCommands, IDisposable
         }
     }
 
-    private void OnInitializePlayerFightUI(PlayerSignals.InitializePlayerFightUI signal) => playerFightUI = signal.PlayerFightUI as IPlayerHitFeedback;
+    private void OnInitializePlayerFightUI(PlayerSignals.InitializePlayerFightUI signal) => playerFightUI = roster.HitFeedback.Of(signal.PlayerFightUI);
 
     private void OnKillPlayer()
     {

@@ -70,6 +70,12 @@ public sealed class FightRoster : IDisposable
     /// <summary>The virtual movement controls of the HUD.</summary>
     public StandIns<UIs.Fight.VirtualMovementUI, IVirtualMovementControls> MovementControls { get; } = new();
 
+    /// <summary>The vignettes that answer the player's hits.</summary>
+    public StandIns<UIs.Fight.PlayerFightUI, IPlayerHitFeedback> HitFeedback { get; } = new();
+
+    /// <summary>The frame of the dungeon minimap.</summary>
+    public StandIns<UIs.Fight.MinimapUI, Views.World.IMinimapPanel> Minimaps { get; } = new();
+
     /// <summary>A stand-in fight side for that enemy view (a test's ledger instead of a world object).</summary>
     public void Register(EnemyView view, IEnemyFightView fight)
     {

@@ -58,4 +58,7 @@ public interface IPlayerFightView
 
     /// <summary>Switches the aim's target to the nearest enemy on that side (left or right).</summary>
     void SwitchTarget(SwipeDirection direction);
+
+    /// <summary>A tap on the look area: the view levels again unless a target is held.</summary>
+    void LookTap();
 }

@@ -3,7 +3,6 @@ using App.Signals.Views.Arenas;
 using Engine.Composition;
 using Engine.Time;
 using Models.Arena;
-using Models.Combat.Effects;
 using Models.Enemy;
 using NewModels.Player;
 using Views.Fight;
@@ -16,7 +15,7 @@ namespace Views.Arenas;
 /// then runs wave after wave on its spawners, with the altar's offers before a wave when the wave data asks,
 /// and reports each cleared wave, the last one and the finish. The arena controller drives it from outside.
 /// </summary>
-public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyList
+public partial class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyList
 {
     public const float HEALTHBOOSTPERWAVELEVEL = 1.5f;
     public const float WaveStartInvincibility = 1000f;
@@ -228,135 +227,6 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
 
     public void InitTutorials(SignalBus signalBus, Services.LocalSave.ILocalSaveService saveService) => Tutorials?.Init(signalBus, saveService);
 
-    public void StartWaves()
-    {
-        signalBus?.Fire(new DungeonSignals.FightNotification("FightInitialized"));
-        TryStartNextWave();
-    }
-
-    public void SetCurrentWave(int wave) => CurrentWave = wave;
-
-    public virtual void EndWave()
-    {
-        if (WaveManager is null || WaveManager.WaveStrat.Strat == Models.EndlessArena.WaveStrat.Rush)
-        {
-            return;
-        }
-
-        if (WaveManager.IsLastWave(CurrentWave))
-        {
-            signalBus?.Fire(new ArenaSignals.LastWaveCompleted(this));
-            if (FurballCage is not null)
-            {
-                LookAtCage?.Invoke(CagePosition);
-            }
-        }
-        else
-        {
-            TryStartNextWave();
-        }
-    }
-
-    private void TryStartNextWave()
-    {
-        if (WaveManager is not { } waves)
-        {
-            return;
-        }
-
-        // A peacetime tutorial may hold the wave back; it starts the wave again once it is done.
-        if (Tutorials is { } tutorials && tutorials.HoldWaveStart(this, PlayerModel, TryStartNextWave))
-        {
-            return;
-        }
-
-        if (PlayerModel is { } player)
-        {
-            var fraction = player.Health.HealthPercent;
-            if (CurrentWave >= 0)
-            {
-                var coming = FirstLevel(waves, CurrentWave + 1);
-                var first = FirstLevel(waves, 0);
-                player.Stats.Health.WavesBoost = (coming - first) * HEALTHBOOSTPERWAVELEVEL;
-            }
-
-            player.Health.SetCurrentPercent(fraction * 100f);
-        }
-
-        var next = CurrentWave + 1;
-        var buffs = waves.GetAltarBuffsForWave(next);
-        var cards = waves.GetAltarCardsForWave(next);
-        var instant = !IsDungeon;
-        if (altarOffers is { } altar && buffs > 0)
-        {
-            altar.SetBuffs(buffs, BuffsShown, instant, () =>
-            {
-                if (cards > 0)
-                {
-                    altar.SetCards(cards, CardsShown, instant, StartProtected);
-                }
-                else
-                {
-                    StartProtected();
-                }
-            });
-        }
-        else if (altarOffers is { } cardAltar && cards > 0)
-        {
-            cardAltar.SetCards(cards, CardsShown, instant, StartProtected);
-        }
-        else
-        {
-            StartNextWave();
-        }
-    }
-
-    // An empty wave has no first entry; it counts as the previous level so it adds no boost.
-    private static int FirstLevel(IWaveManager waves, int wave)
-    {
-        var entries = waves.GetWave(wave).Enemies;
-        return entries.Count > 0 ? entries[0].Level : (wave > 0 ? FirstLevel(waves, wave - 1) : 0);
-    }
-
-    private void StartProtected()
-    {
-        StartNextWave();
-        if (PlayerModel is { } player)
-        {
-            player.Effects.AddEffect(new InvincibilityBuffEffect(WaveStartInvincibility, WaveStartInvincibilityTime), player);
-        }
-    }
-
-    private void StartNextWave()
-    {
-        endedWave = false;
-        CurrentWave++;
-        OnStartNextWave?.Invoke();
-        var entries = WaveManager!.GetWave(CurrentWave).Enemies;
-        for (var i = 0; i < entries.Count; i++)
-        {
-            var entry = entries[i];
-            spawners[SpawnerIndexFor(entry.SpawnerIndex, i)].SpawnEnemy(entry, entry.Delay);
-        }
-
-        signalBus?.Fire(new ArenaSignals.StartNextWave(CurrentWave));
-        if (CurrentWave == 0)
-        {
-            signalBus?.Fire(new DungeonSignals.WavesStarted());
-        }
-
-        Tutorials?.OnWaveStarted(this, PlayerModel);
-
-        CheckForWaveEnd();
-    }
-
-    /// <summary>Which spawner serves the entry at <paramref name="position"/>: its own index, its position for −1, a random one past the end.</summary>
-    public int SpawnerIndexFor(int spawnerIndex, int position)
-    {
-        var index = spawnerIndex == -1 ? position : spawnerIndex;
-        return index >= 0 && index < spawners.Count ? index : random.Next(spawners.Count);
-    }
-
     private void OnEnemyViewInitialized(EnemySignals.EnemyViewInitialized signal)
     {
         if (signal.EnemyView.EnemyModel is not { } model)
@@ -376,131 +246,6 @@ public class ArenaView : ViewElement, IArenaFightView, Views.Skills.IArenaEnemyL
     }
 
     public void RemoveEnemy(EnemyModel enemy) => enemies.Remove(enemy);
-
-    public void CheckForWaveEnd()
-    {
-        if (enemies.Exists(e => !e.Health.IsDead || e.IsInReviveAnimation))
-        {
-            return;
-        }
-
-        if (!IsSpawning)
-        {
-            enemies.Clear();
-            if (!endedWave)
-            {
-                endedWave = true;
-                signalBus?.Fire(new ArenaSignals.WaveFinished(CurrentWave));
-                EndWave();
-            }
-
-            return;
-        }
-
-        // Nothing alive and nothing opening: skip the wait to the earliest queued enemy.
-        if (spawners.Exists(s => s.InAnimation))
-        {
-            return;
-        }
-
-        var lowest = spawners.Where(s => s.CurrentDelay != 0f).Select(s => s.CurrentDelay).DefaultIfEmpty(0f).Min();
-        if (lowest == 0f)
-        {
-            return;
-        }
-
-        foreach (var spawner in spawners)
-        {
-            if (spawner.CurrentDelay != 0f)
-            {
-                spawner.CurrentDelay -= lowest;
-            }
-        }
-    }
-
-    public void Finish()
-    {
-        signalBus?.Fire(new DungeonSignals.FightNotification("FightFinished"));
-        signalBus?.Fire(new ArenaSignals.ArenaFinished());
-        if (IsDungeon)
-        {
-            signalBus?.Fire(new DungeonSignals.LevelFinish());
-        }
-    }
-
-    public void FinishArenaCheat()
-    {
-        signalBus?.Fire(new ArenaSignals.ArenaFinishedCheated(this));
-        Finish();
-    }
-
-    public void UnpauseAll()
-    {
-        isFreeze = isPause = isBuffGiver = isCardMenu = false;
-        ApplyTimeScale();
-    }
-
-    public void FreezeGame(bool freeze) => SetReason(ref isFreeze, freeze);
-
-    public void StartClock() => isClock = true;
-
-    public void StopClock() => isClock = false;
-
-    public void SetWaveTimer(float seconds) => WaveTimer = seconds;
-
-    /// <summary>Whether time stands still for one of the four reasons.</summary>
-    public bool IsTimeStopped => isFreeze || isPause || isBuffGiver || isCardMenu;
-
-    /// <summary>One frame: the spawners, the endless clock and its wave timer.</summary>
-    public void Advance(float scaled, float unscaled)
-    {
-        var wasSpawning = IsSpawning;
-        foreach (var spawner in spawners)
-        {
-            spawner.Advance(scaled, unscaled);
-        }
-
-        // Deaths check the wave's end, but a last enemy killed before its spawner closed found it still spawning;
-        // the close has to look again, or the wave would never end.
-        if (wasSpawning && !IsSpawning)
-        {
-            CheckForWaveEnd();
-        }
-
-        if (!isClock || WaveManager is not { } waves)
-        {
-            return;
-        }
-
-        timeElapsed += scaled;
-        // The endless controller keeps the run's clock from this message; one array serves every frame.
-        clockMessage[0] = timeElapsed;
-        Controller?.Send(App.Events.Arguments.Messages.EndlessArenaMessages.TimeIncremented, clockMessage);
-        OnTimeElapsed?.Invoke((int)timeElapsed);
-        if (waves.WaveStrat.Strat is Models.EndlessArena.WaveStrat.Fixed or Models.EndlessArena.WaveStrat.Rush)
-        {
-            WaveTimer += scaled;
-            if (WaveTimer > waves.WaveStrat.Param)
-            {
-                WaveTimer = 0f;
-                TryStartNextWave();
-            }
-        }
-    }
-
-    private void SetReason(ref bool reason, bool value)
-    {
-        reason = value;
-        ApplyTimeScale();
-    }
-
-    private void ApplyTimeScale()
-    {
-        if (clock is not null)
-        {
-            clock.TimeScale = IsTimeStopped ? 0f : 1f;
-        }
-    }
 
     // A view outside a scene (a bare composition) has no place.
     private static System.Numerics.Vector3? PositionOf(Engine.Scenes.Component view)

@@ -23,7 +23,7 @@ namespace Views.Enemy;
 /// enemy signals (the enemies controller changes the model) and answers the sight questions of the movement.
 /// Pooled by <see cref="Id"/>; the model stays attached across lives.
 /// </summary>
-public class EnemyView : ViewElement, IEnemyFightView
+public partial class EnemyView : ViewElement, IEnemyFightView
 {
     public const string DeathAnimationTrigger = "DeathAnimationTrigger";
     public const string DamageReceivedAnimationTrigger = "DamageReceivedAnimationTrigger";
@@ -205,45 +205,6 @@ public class EnemyView : ViewElement, IEnemyFightView
         SignalBus?.Fire(new EnemySignals.EnemyViewInitialized(this));
     }
 
-    public void Die()
-    {
-        MeleeRangeIndicator?.SetActive(false);
-        StopMovement();
-        MinimapView.SetAlive(false);
-        AudioView.PlayDeathSfx(Audio, Transform.Position);
-        if (Animator is { } animator)
-        {
-            animator.ResetTrigger(AttackAnimationTrigger);
-            animator.ResetTrigger(ActionAnimationTrigger);
-            animator.SetTrigger(DeathAnimationTrigger);
-        }
-
-        SetAllColliders(false);
-    }
-
-    public void Revive()
-    {
-        if (Animator is not { } animator)
-        {
-            return;
-        }
-
-        animator.ResetTrigger(DamageReceivedAnimationTrigger);
-        animator.ResetTrigger(AttackAnimationTrigger);
-        animator.ResetTrigger(RevivedAnimationTrigger);
-        animator.SetTrigger(ReviveAnimationTrigger);
-        animator.SetBool(IsReviveAnimation, true);
-    }
-
-    /// <summary>Announces the removal at once, sinks the body by twice the HUD scale and returns the view to its pool.</summary>
-    public void DestroyCorpse()
-    {
-        SignalBus?.Fire(new EnemySignals.EnemyViewDestroyed(this));
-        corpseSinking = true;
-        corpseTimer = 0f;
-        corpseStartHeight = Transform.Position.Y;
-    }
-
     public Vector3 GetAimingPoint()
     {
         if (EnemyModel?.TargetedPlayerView is { } player)
@@ -282,48 +243,6 @@ public class EnemyView : ViewElement, IEnemyFightView
         return (d / length) with { Y = 0f };
     }
 
-    public void UseAttackAnimation()
-    {
-        Animator?.ResetTrigger(DamageReceivedAnimationTrigger);
-        Animator?.SetTrigger(AttackAnimationTrigger);
-    }
-
-    public void UseActionAnimation()
-    {
-        Animator?.ResetTrigger(DamageReceivedAnimationTrigger);
-        Animator?.SetTrigger(ActionAnimationTrigger);
-    }
-
-    public IEnemyAttackObject? CreateAttackView(EnemyAttackView template)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        if (!template.IsAlive())
-        {
-            return template as IEnemyAttackObject;
-        }
-
-        var name = template.Name;
-        var spawn = SkillSpawnPosition;
-        var taken = Pooler?.Take<EnemyAttackView>(name, spawn, Quaternion.Identity, null);
-        if (taken is null)
-        {
-            // The template is kept switched off; a copy made on a miss must be switched on as a taken one is,
-            // or it never flies and never comes back.
-            var copy = SceneObject.Instantiate(template.SceneObject, spawn, Quaternion.Identity);
-            copy.Name = name;
-            copy.SetActive(true);
-            taken = copy.GetComponent<EnemyAttackView>();
-        }
-
-        return taken;
-    }
-
-    public IEnemySkillObject? CreateSkillView(EnemySkillView template)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        return template as IEnemySkillObject;
-    }
-
     public IEnemyHud? CreateHud()
     {
         if (HudPrefab is not { } prefab)
@@ -355,14 +274,6 @@ public class EnemyView : ViewElement, IEnemyFightView
         }
 
         return ownHud;
-    }
-
-    public void MoveBy(EnemyStrategy strategy, EnemyModel model) => Movement.Step(strategy, this, model);
-
-    public void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling)
-    {
-        // The skill's own effect rig plays it; the view only marks itself as the target.
-        RendererView?.ShowDamagedColor();
     }
 
     /// <summary>Whether the enemy sees the player this frame: a thin box cast at the spawn point's height toward the player, worked out once a frame.</summary>
@@ -449,57 +360,6 @@ public class EnemyView : ViewElement, IEnemyFightView
         return !NearFirstCast.RayBlocked(physics, point, d / length, length, NearSightRay, rayBuffer, mask, BlocksSight);
     }
 
-    /// <summary>Backs five units away from the player; stands still rather than backing out of sight.</summary>
-    public void RetreatMovement()
-    {
-        if (MovementAI is not { } mover || EnemyModel?.TargetedPlayerView is not { } playerView)
-        {
-            return;
-        }
-
-        var from = PlayerAimPoints.Position(playerView, EnemyModel.TargetedPlayer);
-        var away = Transform.Position - from;
-        var length = away.Length();
-        var unit = length < Epsilon ? Vector3.Zero : away / length;
-        mover.Destination = Transform.Position + (5f * unit);
-        if (!IsPlayerVisibleAtPosition(mover.SteeringTarget))
-        {
-            mover.MaxSpeed = 0f;
-        }
-    }
-
-    public void StopMovement()
-    {
-        if (MovementAI is { } mover)
-        {
-            mover.MaxSpeed = 0f;
-            mover.CanMove = false;
-        }
-    }
-
-    public void ResetMovement()
-    {
-        if (MovementAI is { } mover)
-        {
-            mover.MaxSpeed = 1f;
-            mover.CanMove = true;
-        }
-    }
-
-    public void SetAllColliders(bool value)
-    {
-        foreach (var c in enemyColliders)
-        {
-            c.Enabled = value;
-        }
-
-        if (MovementAI is { } mover)
-        {
-            mover.Enabled = value;
-            mover.AvoidanceEnabled = value;
-        }
-    }
-
     /// <summary>Every collider overlapping the box but the given one, triggers and dropped orbs.</summary>
     public List<Collider> GetEnemyColliderContent(Collider own, Vector3 centre, Vector3 halfSize)
     {
@@ -583,28 +443,6 @@ public class EnemyView : ViewElement, IEnemyFightView
         }
     }
 
-    /// <summary>Turns the living body toward its player at a steady rate.</summary>
-    public float TurnSpeed { get; set; } = 360f;
-
-    private void FacePlayer(float dt)
-    {
-        if (EnemyModel is not { Health.IsDead: false } model || model.TargetedPlayer is null || Strategy == EnemyStrategy.TOTEM)
-        {
-            return;
-        }
-
-        var to = GetPlayerDirection();
-        if (to.LengthSquared() < 1e-6f)
-        {
-            return;
-        }
-
-        var want = Transform.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
-        var angle = MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Transform.Rotation, want)), 0f, 1f)) * 2f * 180f / MathF.PI;
-        var t = angle < 1e-3f ? 1f : Math.Clamp(TurnSpeed * dt / angle, 0f, 1f);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, want, t);
-    }
-
     private float CastDistanceFrom(Vector3 centre) =>
         EnemyModel?.TargetedPlayer is { } player ? Vector3.Distance(centre with { Y = 0f }, player.Position with { Y = 0f }) + CastPastPlayer : 0f;
 
@@ -620,83 +458,5 @@ public class EnemyView : ViewElement, IEnemyFightView
         }
 
         return foreign;
-    }
-
-    // Once per object, never removed: the hub lives and dies with the view.
-    private void SubscribeHub()
-    {
-        if (subscribed || CombatView is not { } hub)
-        {
-            return;
-        }
-
-        subscribed = true;
-        hub.OnApplyDamage += OnDamage;
-        hub.OnApplyPercentageDamage += OnPercentageDamage;
-        hub.OnApplyEffect += (effect, owner) => SignalBus?.Fire(new EnemySignals.ApplyEffect(this, effect, owner!));
-        hub.OnHeal += value => SignalBus?.Fire(new EnemySignals.EnemyViewHealed(this, value));
-        // These carry nothing but this view: one of each serves every attack, action and death.
-        var attackTrigger = new EnemySignals.EnemyAttackTrigger(this);
-        var actionTrigger = new EnemySignals.EnemyActionTrigger(this);
-        var deathTrigger = new EnemySignals.EnemyDeathTrigger(this);
-        hub.AttackTrigger += () => SignalBus?.Fire(attackTrigger);
-        hub.ActionTrigger += () => SignalBus?.Fire(actionTrigger);
-        hub.DeathTrigger += () => SignalBus?.Fire(deathTrigger);
-        hub.ReviveTrigger += OnReviveEvent;
-    }
-
-    private void OnDamage(global::Combat.Damage.Damage damage)
-    {
-        Animator?.SetTrigger(DamageReceivedAnimationTrigger);
-        RendererView?.ShowDamagedColor();
-        AudioView.PlayDamagedSfx(Audio, Transform.Position);
-        if (SignalBus is { } bus)
-        {
-            FireDamaged(bus, damage);
-        }
-    }
-
-    // One signal serves every hit of this view; a copy of the view makes its own.
-    private void FireDamaged(SignalBus bus, global::Combat.Damage.Damage damage) =>
-        damagedSignal.Fire(
-            bus,
-            (View: this, Damage: damage),
-            static s => new EnemySignals.EnemyViewDamaged(s.View, s.Damage),
-            static (signal, s) => ReferenceEquals(signal.EnemyView, s.View),
-            static (signal, s) => signal.Damage = s.Damage);
-
-    private void OnPercentageDamage(float percentage, global::Combat.DamageEnum.DamageType type, ICharacter dealer)
-    {
-        var total = EnemyModel?.Stats.Health.TotalValue ?? 0f;
-        var value = (int)MathF.Floor(total * percentage / 100f);
-        var damage = percentageDamage.Take(value, dealer, type, false, false);
-        try
-        {
-            OnDamage(damage);
-        }
-        finally
-        {
-            percentageDamage.Release(damage);
-        }
-    }
-
-    private void OnModelDamaged(EnemySignals.EnemyModelDamaged signal)
-    {
-        if (ReferenceEquals(signal.EnemyModel, EnemyModel))
-        {
-            Movement.Evader.OnDamaged(Strategy, signal.Damage.DamageType);
-        }
-    }
-
-    private void OnReviveEvent()
-    {
-        MeleeRangeIndicator?.SetActive(true);
-        MinimapView.SetAlive(true);
-        ResetMovement();
-        sight.Forget();
-        SetAllColliders(true);
-        SignalBus?.Fire(new EnemySignals.EnemyReviveTrigger(this));
-        Animator?.SetTrigger(RevivedAnimationTrigger);
-        Animator?.SetBool(IsReviveAnimation, false);
     }
 }

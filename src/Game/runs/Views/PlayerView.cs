@@ -8,16 +8,10 @@ using Engine.Composition;
 using Engine.Scenes;
 using Engine.World.Effects;
 using Engine.World.Rendering;
-using Models.Cards;
-using Models.Combat;
-using Models.Combat.Effects;
-using Models.Enemy;
 using NewModels.Player;
-using Services.TQAPIService.Client;
 using Views.Combat;
 using Views.Fight;
 using Views.HandItem;
-using DamageRecord = Combat.Damage.Damage;
 
 namespace Views.Player;
 
@@ -26,7 +20,7 @@ namespace Views.Player;
 /// fight's frame, and shows the player's state: camera shake, shields, armour, element power, dash and charm,
 /// the teleport portal, the wand and played cards at the right hand.
 /// </summary>
-public class PlayerView : ViewElement, IPlayerFightView
+public partial class PlayerView : ViewElement, IPlayerFightView
 {
     /// <summary>Without aim assistance the shots go this far straight ahead.</summary>
     public const float FallbackAimRange = 30f;
@@ -136,23 +130,11 @@ public class PlayerView : ViewElement, IPlayerFightView
     /// <summary>The fight's pool, which card views and their attacks return to.</summary>
     public ObjectPooler? Pooler => pooler;
 
-    Vector3 IPlayerFightView.Position => Transform.Position;
-
-    Vector3 IPlayerFightView.WandSpawnPosition => GetWandSpawnPosition();
-
-    Vector3 IPlayerFightView.AimPointInFront => AutoAim?.GetPointInFront() ?? FallbackAimPoint();
-
-    bool IPlayerFightView.SeesTarget => AutoAim?.SeesTarget ?? false;
-
-    IPlayerMovement? IPlayerFightView.Movement => MovementView;
-
     public void Construct(ObjectPooler? objectPooler = null, App.Resources.ResourceConfig? resources = null)
     {
         pooler = objectPooler;
         weaponConfig = resources?.weaponConfig;
     }
-
-    void IPlayerFightView.Init(PlayerModel model) => BindModel(model);
 
     /// <summary>Binds the model (again, when one was bound), then sets up movement and the orb magnet.</summary>
     private void BindModel(PlayerModel model)
@@ -199,116 +181,7 @@ public class PlayerView : ViewElement, IPlayerFightView
         return wandView;
     }
 
-    void IPlayerFightView.SpawnWand(WandModel wand, Rarity rarity)
-    {
-        ArgumentNullException.ThrowIfNull(wand);
-        var view = wandView ?? SpawnWeaponInHand();
-        if (view is null)
-        {
-            return;
-        }
-
-        if (pooler is not null)
-        {
-            view.PoolElements(pooler);
-        }
-
-        view.Init(wand, rarity, pooler);
-    }
-
     public Vector3 GetWandSpawnPosition() => wandView?.SpawnPosition ?? Vector3.Zero;
-
-    void IPlayerFightView.Shoot(DamageType damageType, PlayerModel model) => wandView?.Shoot(damageType, model);
-
-    void IPlayerFightView.Attack(WandModel wand, bool force) => PlayerAnimator?.Attack(wand, force);
-
-    void IPlayerFightView.UpdateWeaponCooldown(WandModel wand) => PlayerAnimator?.UpdateWeaponCooldown(wand);
-
-    void IPlayerFightView.StopMovement() => BlockMovement();
-
-    /// <summary>Clears the movement vector and blocks walking until <see cref="RestoreMovement"/>.</summary>
-    public void BlockMovement()
-    {
-        if (MovementView is not null)
-        {
-            MovementView.ResetMovementVector();
-            MovementView.IsBlocked = true;
-        }
-    }
-
-    public void RestoreMovement()
-    {
-        if (MovementView is not null)
-        {
-            MovementView.IsBlocked = false;
-        }
-    }
-
-    void IPlayerFightView.PrepareCardView(CardInstance card)
-    {
-        ArgumentNullException.ThrowIfNull(card);
-        if (pooler is not null && card.RuntimeData?.CardView is { } template && !string.IsNullOrEmpty(card.Name))
-        {
-            Views.Skills.CardView.PoolTemplate(card.Name, template, pooler);
-        }
-    }
-
-    ICardView? IPlayerFightView.CreateCardEffect(PlayerCard card)
-    {
-        ArgumentNullException.ThrowIfNull(card);
-        var at = RightHandView?.SpawnPosition?.Position ?? Transform.Position;
-        var name = card.CardInstance.Name;
-        var taken = pooler is not null && pooler.ContainsObject(name) ? pooler.Take<Views.Skills.CardView>(name, at, Quaternion.Identity, null) : null;
-        var obj = taken?.SceneObject ?? card.CardInstance.RuntimeData?.CardView?.Instantiate(at, Quaternion.Identity);
-        return obj is null ? null : FindCardView(obj);
-    }
-
-    /// <summary>Per element, the first as many power particles as running cards of that element play; the rest stop.</summary>
-    void IPlayerFightView.PlayPowerParticles(IReadOnlyList<ICardView> activeCards) => PlayPower(activeCards);
-
-    private void PlayPower(IReadOnlyList<ICardView> activeCards)
-    {
-        ArgumentNullException.ThrowIfNull(activeCards);
-        (CardType Type, List<ParticleSystem> List)[] elements =
-        [
-            (CardType.Burn, FireParticles),
-            (CardType.Poison, PoisonParticles),
-            (CardType.Frost, IceParticles),
-            (CardType.Shock, ElectricityParticles),
-            (CardType.Curse, CurseParticles),
-        ];
-        foreach (var (type, list) in elements)
-        {
-            var count = 0;
-            foreach (var view in activeCards)
-            {
-                if (view.Card?.CardInstance.CardTypes.Contains(type) ?? false)
-                {
-                    count++;
-                }
-            }
-
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (i < count)
-                {
-                    list[i].Play();
-                }
-                else
-                {
-                    list[i].Stop();
-                }
-            }
-        }
-    }
-
-    void IPlayerFightView.PlayManaChargeParticles() => ManaChargeParticles?.Play();
-
-    void IPlayerFightView.SetCharmed(bool charmed) => CharmParticlesObject?.SetActive(charmed);
-
-    void IPlayerFightView.Dash() => MovementView?.Dash();
-
-    void IPlayerFightView.SwitchTarget(SwipeDirection direction) => AutoAim?.SwitchTarget(direction);
 
     public void EnteredAreaIndicator(Views.Skills.SkillAreaIndicator indicator) => SignalBus?.Fire(indicator.EnteredSignal);
 
@@ -329,23 +202,6 @@ public class PlayerView : ViewElement, IPlayerFightView
             CameraNoiseGain = amplitude;
             CurrentShakeAmplitude = amplitude;
             VirtualCamera?.Shake(amplitude, ShakeTimer);
-        }
-    }
-
-    public void SetPositionAndRotation(Transform target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var controller = MovementView?.GetCharacterController();
-        if (controller is not null)
-        {
-            controller.Enabled = false;
-        }
-
-        Transform.Position = target.Position;
-        Transform.Rotation = target.Rotation;
-        if (controller is not null)
-        {
-            controller.Enabled = true;
         }
     }
 
@@ -451,155 +307,10 @@ public class PlayerView : ViewElement, IPlayerFightView
         }
     }
 
-    // One signal serves every hit of the player; a copy of the view makes its own.
-    private void OnHubDamage(DamageRecord damage)
-    {
-        if (SignalBus is { } bus)
-        {
-            damagedSignal.Fire(
-                bus,
-                (View: this, Damage: damage),
-                static s => new PlayerSignals.PlayerViewApplyDamage(s.Damage, s.View),
-                static (signal, s) => ReferenceEquals(signal.PlayerView, s.View),
-                static (signal, s) => signal.Damage = s.Damage);
-        }
-    }
-
-    private void OnHubPercentageDamage(float percentage, DamageType type, ICharacter dealer) =>
-        SignalBus?.Fire(new PlayerSignals.PlayerViewApplyPercentageDamage(percentage, type, dealer, this));
-
-    private void OnHubHeal(int value) => SignalBus?.Fire(new PlayerSignals.PlayerViewHealed(value, this));
-
-    private void OnHubEffect(Effect effect, ICharacter? owner) => SignalBus?.Fire(new PlayerSignals.ApplyEffect(this, effect, owner!));
-
-    private void OnHubBoosts(AllBoosts boosts)
-    {
-        playerModel?.Stats.ChangeBoosts(boosts);
-        SignalBus?.Fire(new EffectsSignals.PlayerBoostsModified(boosts));
-    }
-
-    private void OnAttackAnimation() => SignalBus?.Fire(new PlayerSignals.AttackAnimationEvent());
-
-    private void OnDashStart() => SetAll(DashParticles, true);
-
-    private void OnDashEnd() => SetAll(DashParticles, false);
-
-    private void OnAltarEntered() => Stop(MovementStopReason.Altar);
-
-    private void OnAltarLeft() => Restore(MovementStopReason.Altar);
-
-    private void OnSettingsOpened() => Stop(MovementStopReason.Settings);
-
-    private void OnSettingsClosed() => Restore(MovementStopReason.Settings);
-
-    private void OnTutorialEntered() => Stop(MovementStopReason.Tutorial);
-
-    private void OnTutorialClosed() => Restore(MovementStopReason.Tutorial);
-
-    // The reasons overlap (the settings opened on an altar): walking comes back only when none holds.
-    private void Stop(MovementStopReason reason)
-    {
-        movementStops.Add(reason);
-        BlockMovement();
-    }
-
-    private void Restore(MovementStopReason reason)
-    {
-        movementStops.Remove(reason);
-        if (movementStops.Count == 0)
-        {
-            RestoreMovement();
-        }
-    }
-
-    private void RefreshShields()
-    {
-        if (ShieldObjects is null || playerModel is null)
-        {
-            return;
-        }
-
-        var shielded = playerModel.Health.TotalShields > 0;
-        foreach (var entry in ShieldObjects)
-        {
-            entry.Object.SetActive(shielded && entry.DamageType == playerModel.DamageType);
-        }
-    }
-
-    private void RefreshArmor(Effect changed)
-    {
-        if (ShieldParticlesObjects is null || playerModel is null)
-        {
-            return;
-        }
-
-        foreach (var entry in ShieldParticlesObjects)
-        {
-            var armor = Array.Find(ArmorNames, a => a.Type == entry.DamageType).Armor;
-            if (armor is null)
-            {
-                continue;
-            }
-
-            entry.Object.SetActive(playerModel.Effects.HasEffectNamed(armor));
-        }
-    }
-
-    private void TeleportToArena(ArenaSignals.TeleportToPosition signal)
-    {
-        teleportTarget = signal.TargetPosition;
-        teleportClock = 0f;
-    }
-
-    // The portal grows over the teleport time, the player waits as long again, then stands at the target facing forward.
-    private void TeleportStep(float dt)
-    {
-        if (teleportClock < 0f)
-        {
-            return;
-        }
-
-        teleportClock += dt;
-        var grow = TeleportTime > 0f ? Math.Clamp(teleportClock / TeleportTime, 0f, 1f) : 1f;
-        if (TeleportPortalTransform is not null)
-        {
-            TeleportPortalTransform.LocalScale = new Vector3(grow);
-        }
-
-        if (teleportClock < 2f * TeleportTime)
-        {
-            return;
-        }
-
-        teleportClock = -1f;
-        var controller = MovementView?.GetCharacterController();
-        Transform.Position = teleportTarget;
-        Transform.Rotation = Quaternion.Identity;
-        controller?.SyncTransform();
-        MovementView?.Init(this);
-        if (TeleportPortalTransform is not null)
-        {
-            TeleportPortalTransform.LocalScale = Vector3.Zero;
-        }
-    }
-
     private Vector3 FallbackAimPoint()
     {
         var eye = VirtualCamera?.Transform ?? Transform;
         return eye.Position + (eye.Forward * FallbackAimRange);
-    }
-
-    private static ICardView? FindCardView(SceneObject obj)
-    {
-        foreach (var component in obj.GetComponents<Component>())
-        {
-            if (component is ICardView view)
-            {
-                return view;
-            }
-        }
-
-        return null;
     }
 
     private static void SetAll(List<DamageTypeObject>? list, bool active)

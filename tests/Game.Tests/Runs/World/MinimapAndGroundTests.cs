@@ -78,7 +78,7 @@ public sealed class MinimapAndGroundTests
     {
         var bus = new Engine.Composition.SignalBus();
         _ = new Signals.Installers.SignalInstaller(Engine.Composition.ContainerBinder.ForDeclarations(bus));
-        var controller = new MinimapController(bus);
+        var controller = new MinimapController(bus, new Views.Fight.FightRoster(bus));
         controller.OnDungeonLevelFinish();
         var panel = new Panel();
         controller.OnInitializeMinimap(panel);

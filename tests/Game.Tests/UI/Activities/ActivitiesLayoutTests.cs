@@ -61,6 +61,19 @@ public sealed class ActivitiesLayoutTests
 
         var problems = host.Invoke(() => ui.FindLayoutProblems());
         Assert.True(problems.Count == 0, $"tab {tab} at {width}x{height}:\n" + string.Join("\n", problems));
+
+        // The return button stands clear of everything else the window draws but the backdrop and what holds it.
+        var covered = host.Invoke(() =>
+        {
+            var back = window.ReturnButton!.Transform;
+            var rect = back.SceneObject.GetComponent<RectTransform>()!.WorldRect;
+            return window.SceneObject.GetComponentsInChildren<Graphic>()
+                .Where(g => g.IsActiveAndEnabled && g.Color.A > 0.01f && !g.Transform.IsChildOf(back) && !back.IsChildOf(g.Transform))
+                .Where(g => g.RectTransform.WorldRect is var r && r.Overlaps(rect) && !(r.Width >= width && r.Height >= height))
+                .Select(g => g.SceneObject.Name)
+                .ToList();
+        });
+        Assert.True(covered.Count == 0, $"the return button stands on {string.Join(", ", covered)} at {width}x{height}");
     }
 
     [Theory]

@@ -189,23 +189,47 @@ public sealed class FightControlsTests : IDisposable
     [MemberData(nameof(KeyActions))]
     public void Each_fight_key_reaches_the_receivers_as_its_action(Key key, bool controlsOpen, string expected)
     {
-        var actions = new RecordingCommands();
-        world.Run(() =>
-        {
-            var hud = FightHudBuilder.Build(FightRig.Bus());
-            var built = FightCardsHudBuilder.Build(hud.Hud, FightRig.Bus(), lookZone: new Views.Player.LookTouchZone());
-            // Ahead of the HUD's own receiver, so it hears the panels' actions too.
-            built.DesktopInput.Commands = [actions, .. built.DesktopInput.Commands];
-            if (!controlsOpen)
-            {
-                built.Movement.CloseControls();
-            }
-        });
-        world.Frames(2);
+        var actions = RecordedHud(controlsOpen);
 
         world.Host.Input.Injector.PressKey(key);
         world.Frames(3);
 
+        Assert.Equal(expected, string.Join(",", actions.Received));
+    }
+
+    public static TheoryData<float, float, int, bool, string> MouseActions => new()
+    {
+        // Drag in window pixels from the middle of the view (0, 0 is a click), frames it takes, movement controls
+        // open, the action that reaches the receivers ("" for none; a frame is 0.05 s).
+        { 0f, -200f, 3, true, "Dash" },
+        { 0f, 200f, 3, true, "ChargeUp" },
+        { -200f, 0f, 3, true, "TargetLeft" },
+        { 200f, 0f, 3, true, "TargetRight" },
+        { 0f, 0f, 0, true, "LookTap" },
+
+        // A slow drag only turns the view; closed controls take neither drags nor clicks.
+        { 0f, -200f, 12, true, "" },
+        { 0f, -200f, 3, false, "" },
+        { 0f, 0f, 0, false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MouseActions))]
+    public void A_quick_drag_or_a_click_over_the_view_reaches_the_receivers_as_its_action(float x, float y, int frames, bool controlsOpen, string expected)
+    {
+        var actions = RecordedHud(controlsOpen);
+
+        var from = new Vector2(960, 480);
+        if (frames == 0)
+        {
+            world.Host.Input.Injector.Click(from);
+        }
+        else
+        {
+            world.Host.Input.Injector.Drag(from, from + new Vector2(x, y), frames);
+        }
+
+        world.Frames(frames + 4);
         Assert.Equal(expected, string.Join(",", actions.Received));
     }
 
@@ -319,6 +343,24 @@ public sealed class FightControlsTests : IDisposable
     }
 
     /// <summary>A receiver of every action, recording them in order.</summary>
+    // A fight HUD whose input's actions are recorded, ahead of the HUD's own receiver so that it hears the panels' too.
+    private RecordingCommands RecordedHud(bool controlsOpen)
+    {
+        var actions = new RecordingCommands();
+        world.Run(() =>
+        {
+            var hud = FightHudBuilder.Build(FightRig.Bus());
+            var built = FightCardsHudBuilder.Build(hud.Hud, FightRig.Bus(), lookZone: new Views.Player.LookTouchZone());
+            built.DesktopInput.Commands = [actions, .. built.DesktopInput.Commands];
+            if (!controlsOpen)
+            {
+                built.Movement.CloseControls();
+            }
+        });
+        world.Frames(2);
+        return actions;
+    }
+
     private sealed class RecordingCommands : IFightCommands
     {
         public List<FightAction> Received { get; } = [];

@@ -15,9 +15,9 @@ internal sealed class FrameworkWorld : IDisposable
 {
     private readonly IDisposable logSink;
 
-    public FrameworkWorld()
+    public FrameworkWorld(Vector2? screenSize = null)
     {
-        Host = new HeadlessHost(frameDelta: 0.05f, screenSize: new Vector2(1920, 1080));
+        Host = new HeadlessHost(frameDelta: 0.05f, screenSize: screenSize ?? new Vector2(1920, 1080));
         Host.Scenes.Register("FrameworkTest", _ => { });
         Host.RunTask(() => Host.Scenes.LoadSceneAsync("FrameworkTest"));
         Catalog = new AssetCatalog();

@@ -18,7 +18,7 @@ namespace Views.Projectiles;
 /// survives its hits and hits again after a re-hit time following the caster's attack speed. Every hit hands fresh
 /// copies of the carried effects and then one damage record to the touched combatant's hub.
 /// </summary>
-public sealed class Projectile : Behaviour, ITriggerListener
+public sealed partial class Projectile : Behaviour, ITriggerListener
 {
     /// <summary>The shot leaves at this height whatever the wand's height, so it flies level over the floor.</summary>
     public const float ShotHeight = 2.5f;
@@ -92,11 +92,6 @@ public sealed class Projectile : Behaviour, ITriggerListener
 
     public float LifeSpan => lifeSpan;
 
-    /// <summary>The trail attached now for an element ("Burn", "Freeze", "Poison", "Shock", "Curse").</summary>
-    public ParticleSystem? CurrentTrail(string element) => Array.IndexOf(TrailNames, element) is >= 0 and var i ? currentTrails[i] : null;
-
-    public bool WasHit(CombatView hub) => enemiesHitCooldown.ContainsKey(hub);
-
     private KinematicBody? Body => GetComponent<KinematicBody>();
 
     public DamageRecord Damage => caster is null
@@ -157,41 +152,6 @@ public sealed class Projectile : Behaviour, ITriggerListener
         BringImpact();
     }
 
-    // Every shot adds impacts of each damage type it flies with to the pool, the first time it does: an impact
-    // lasts a second after each hit, as many shots as are in the air can land at once, and one passing through a
-    // crowd lands more than once in that second. The pool then holds what a volley needs before the hits come,
-    // instead of copying impacts while they land.
-    private void BringImpact()
-    {
-        if (pooler is null)
-        {
-            return;
-        }
-
-        if (!ReferenceEquals(impactsPooler, pooler))
-        {
-            impactsPooler = pooler;
-            impactsBrought = 0;
-        }
-
-        for (var i = 0; i < DamageTypeParticleSystems.Count && i < 64; i++)
-        {
-            var entry = DamageTypeParticleSystems[i];
-            if (entry.DamageType != DamageType)
-            {
-                continue;
-            }
-
-            if ((impactsBrought & (1UL << i)) == 0)
-            {
-                impactsBrought |= 1UL << i;
-                pooler.PoolObject(entry.PartileSystem.SceneObject.Name, entry.PartileSystem, ImpactsPerShot, forceAdd: true);
-            }
-
-            return;
-        }
-    }
-
     /// <summary>Replaces the carried effects; an element's trail plays while an effect of its name is carried.</summary>
     public void SetEffects(IReadOnlyList<Effect> effects)
     {
@@ -227,41 +187,6 @@ public sealed class Projectile : Behaviour, ITriggerListener
 
     public void SetDestroyOnHit(bool destroy) => DestroyOnHit = destroy;
 
-    // A nova's volumes forget their hits every frame they are off: emptied, not replaced.
-    public void ResetEnemiesHit() => enemiesHitCooldown.Clear();
-
-    /// <summary>Leaves the trails where the projectile is, fading, and hands them back to the pool a little later.</summary>
-    public void DetachAndReturnAllParticles()
-    {
-        var templates = Templates();
-        for (var i = 0; i < currentTrails.Length; i++)
-        {
-            if (currentTrails[i] is not { } trail)
-            {
-                continue;
-            }
-
-            trail.Transform.SetParent(null, worldPositionStays: true);
-            if (templates[i] is { } template)
-            {
-                trail.Transform.Position = template.Transform.Position;
-                trail.Transform.Rotation = template.Transform.Rotation;
-            }
-
-            trail.Stop();
-            if (pooler is not null && templates[i] is { } named)
-            {
-                pooler.ReturnWithDelay(named.SceneObject.Name, trail, TrailReturnDelay);
-            }
-            else
-            {
-                SceneObject.Destroy(trail.SceneObject, TrailReturnDelay);
-            }
-
-            currentTrails[i] = null;
-        }
-    }
-
     public void DestroyProjectile()
     {
         DetachAndReturnAllParticles();
@@ -292,16 +217,6 @@ public sealed class Projectile : Behaviour, ITriggerListener
             {
                 pooler.PoolObject(template.SceneObject.Name, template, 1, true);
             }
-        }
-    }
-
-    public void OnTriggerEnter(Collider other) => HitTest(other);
-
-    public void OnTriggerStay(Collider other)
-    {
-        if (!DestroyOnHit)
-        {
-            HitTest(other);
         }
     }
 
@@ -339,13 +254,6 @@ public sealed class Projectile : Behaviour, ITriggerListener
         }
     }
 
-    /// <summary>Seconds before a standing volume hits the same target again; without attack speed it never does.</summary>
-    public static float RehitTime(float attackSpeed, float attackSpeedMultiplier)
-    {
-        var rate = attackSpeed * attackSpeedMultiplier;
-        return rate > 0f && float.IsFinite(rate) ? 1f / rate : float.PositiveInfinity;
-    }
-
     protected override void OnCloned(Component original)
     {
         Array.Clear(currentTrails);
@@ -366,116 +274,6 @@ public sealed class Projectile : Behaviour, ITriggerListener
             DamageTypeProjectileObjects = DamageTypeObject.ForCopy(template.DamageTypeProjectileObjects, template.SceneObject, SceneObject);
             DamageTypeParticleSystems = [.. template.DamageTypeParticleSystems];
         }
-    }
-
-    private void HitTest(Collider other)
-    {
-        // A shot that ended earlier in this contact pass is back in its pool and hits nothing more.
-        if (!SceneObject.ActiveInHierarchy || caster is null || !LayerTable.Contains(CollisionDefinition.collisionLayerMask, other.Layer) || ProjectileTag.IsOn(other))
-        {
-            return;
-        }
-
-        if (CombatView.On(other) is { } hub)
-        {
-            if (enemiesHitCooldown.ContainsKey(hub) || caster.FriendlyTag == hub.FriendlyTag)
-            {
-                return;
-            }
-
-            foreach (var effect in effects)
-            {
-                hub.ApplyEffect(effect.GetFreshCopy(), caster);
-            }
-
-            var damage = hitDamage.Take(caster, DamageMultiplier, DamageType, false, false);
-            try
-            {
-                hub.ApplyDamage(damage);
-            }
-            finally
-            {
-                hitDamage.Release(damage);
-            }
-
-            enemiesHitCooldown[hub] = 0f;
-            var at = hub.SceneObject.Transform.Position;
-            ShowImpact(new Vector3(at.X, hub.AimingPoint.Position.Y, at.Z), hub.SceneObject.Transform);
-        }
-
-        if (DestroyOnHit)
-        {
-            DestroyProjectile();
-        }
-    }
-
-    private void ShowImpact(Vector3 position, Transform parent)
-    {
-        DamageTypeParticleSystem? entry = null;
-        foreach (var candidate in DamageTypeParticleSystems)
-        {
-            if (candidate.DamageType == DamageType)
-            {
-                entry = candidate;
-                break;
-            }
-        }
-
-        if (entry is null)
-        {
-            return;
-        }
-
-        var name = entry.PartileSystem.SceneObject.Name;
-        var impact = pooler?.Take<ParticleSystem>(name)
-            ?? SceneObject.Instantiate(entry.PartileSystem.SceneObject, parent).GetComponent<ParticleSystem>()!;
-        impact.Transform.Position = position;
-        impact.Transform.Rotation = Transform.Rotation;
-        impact.Play();
-        if (pooler is not null)
-        {
-            pooler.ReturnWithDelay(name, impact, ImpactReturnDelay);
-        }
-        else
-        {
-            SceneObject.Destroy(impact.SceneObject, ImpactReturnDelay);
-        }
-    }
-
-    private void AttachTrail(int index, ParticleSystem? template)
-    {
-        if (currentTrails[index] is { } attached)
-        {
-            attached.SceneObject.SetActive(true);
-            attached.Play();
-            return;
-        }
-
-        if (template is null)
-        {
-            return;
-        }
-
-        var parent = EffectObjectsParent ?? Transform;
-        var trail = pooler?.Take<ParticleSystem>(template.SceneObject.Name, Vector3.Zero, Quaternion.Identity, parent)
-            ?? SceneObject.Instantiate(template.SceneObject, parent).GetComponent<ParticleSystem>()!;
-        trail.Transform.LocalPosition = template.Transform.LocalPosition;
-        trail.Transform.LocalRotation = template.Transform.LocalRotation;
-        trail.SceneObject.SetActive(true);
-        trail.Play();
-        currentTrails[index] = trail;
-    }
-
-    // The trail templates as they are now, in the order of the trail names; filled in place, since every launch
-    // asks. Nothing that reads it asks again before it is done.
-    private ParticleSystem?[] Templates()
-    {
-        templates[0] = BurnObject;
-        templates[1] = FreezeObject;
-        templates[2] = PoisonObject;
-        templates[3] = ShockObject;
-        templates[4] = CurseObject;
-        return templates;
     }
 
     private void SetVelocity(Vector3 velocity)

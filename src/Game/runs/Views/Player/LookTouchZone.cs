@@ -8,7 +8,7 @@ namespace Views.Player;
 /// press is a tap. Whatever feeds it (the mouse on the desktop, a test) calls <see cref="PointerDown"/>,
 /// <see cref="Drag"/>, <see cref="Advance"/> once per frame and <see cref="PointerUp"/>.
 /// </summary>
-public sealed class LookTouchZone : ISwipeSource
+public sealed class LookTouchZone
 {
     private Vector2 travelled;
 

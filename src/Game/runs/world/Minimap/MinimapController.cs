@@ -1,16 +1,18 @@
 using App.Signals.Gameplay;
 using Controllers;
 using Engine.Composition;
+using Views.Fight;
 
 namespace Views.World;
 
 /// <summary>Hides the minimap panel when a result window opens.</summary>
 public sealed class MinimapController : Controller
 {
-    public MinimapController(SignalBus signalBus)
+    public MinimapController(SignalBus signalBus, FightRoster roster)
     {
         ArgumentNullException.ThrowIfNull(signalBus);
-        signalBus.Subscribe<PlayerHudSignals.InitializeMinimap>(s => OnInitializeMinimap(s.MinimapUI as IMinimapPanel));
+        ArgumentNullException.ThrowIfNull(roster);
+        signalBus.Subscribe<PlayerHudSignals.InitializeMinimap>(s => OnInitializeMinimap(roster.Minimaps.Of(s.MinimapUI)));
         signalBus.Subscribe<DungeonSignals.EndScreenInitialized>(OnDungeonLevelFinish);
     }
 

@@ -11,6 +11,9 @@ namespace UIs.Alchemist;
 /// <summary>A currency tile of the alchemist's lists, with a selection frame and a caption under it.</summary>
 public sealed class AlchemistItemUI : ItemUI
 {
+    /// <summary>The room under the tile for its caption: two lines.</summary>
+    public const float CaptionHeight = 56;
+
     public event Action<AlchemistItemUI>? ItemSelected;
 
     public SceneObject? selector { get; set; }
@@ -30,6 +33,10 @@ public sealed class AlchemistItemUI : ItemUI
         Init(reward, clickable: true, showAmount);
         Caption?.Text = caption;
         RemoveAllEvents();
+
+        // A pooled tile answers only for what it shows now: a handler left from another list would open that
+        // list's panel too.
+        ItemSelected = null;
         RewardClicked += _ => ItemSelected?.Invoke(this);
         SceneObject.SetActive(true);
     }
@@ -37,7 +44,7 @@ public sealed class AlchemistItemUI : ItemUI
     public static AlchemistItemUI BuildTile(Component parent, float size)
     {
         var root = UiFactory.CreateRect("AlchemistItem", parent);
-        root.SizeDelta = new Vector2(size, size + 44);
+        root.SizeDelta = new Vector2(size, size + CaptionHeight);
         var frame = UiFactory.CreateImage("Item", root, Engine.Rendering.Color.White, size * 0.14f);
         frame.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(size, size), Vector2.Zero, new Vector2(0.5f, 1));
         frame.Sprite = FrameworkIcons.Frame(0);
@@ -58,8 +65,10 @@ public sealed class AlchemistItemUI : ItemUI
         amount.RectTransform.Stretch(4, 0, size * 0.06f, 0);
         amount.Wrap = false;
         tile.ItemAmount = amount;
-        var caption = FrameworkArt.Caption(root, "Caption", string.Empty, 20, TextAnchor.MiddleCenter, FrameworkArt.Ink);
-        caption.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(size + 30, 40), Vector2.Zero, new Vector2(0.5f, 0));
+        // Names such as "Shard: Lesser Shield" or "Legendary Crystal" take two lines under the tile.
+        var caption = FrameworkArt.Caption(root, "Caption", string.Empty, 18, TextAnchor.MiddleCenter, FrameworkArt.Ink);
+        caption.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(size + 30, CaptionHeight - 4), Vector2.Zero, new Vector2(0.5f, 0));
+        caption.Wrap = true;
         tile.Caption = caption;
         var selector = UiFactory.CreateImage("Selector", frame, FrameworkArt.Gold with { A = 0.3f }, size * 0.14f);
         selector.RectTransform.Stretch(-6, -6, -6, -6);

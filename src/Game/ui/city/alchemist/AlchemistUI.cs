@@ -232,7 +232,7 @@ public sealed class AlchemistUI : UIWindow
             var currency = shown[i];
             var tile = currencyItems[i];
             var reward = rewardFactory?.CreateReward(currency) ?? new CurrencyInstanceReward(currency);
-            tile.Show(reward, showAmount: true, reward.GetName());
+            tile.Show(reward, showAmount: true, reward.GetLocalizedName());
             tile.ItemSelected += chosen =>
             {
                 OnCurrencyClick(currency);
@@ -302,6 +302,8 @@ public sealed class AlchemistUI : UIWindow
         var grid = scroll.Content!.SceneObject.AddComponent<Engine.UI.Layout.GridLayoutGroup>();
         grid.CellSize = new System.Numerics.Vector2(150, 190);
         grid.Spacing = new System.Numerics.Vector2(14, 14);
+        // Room for the selection frame, which stands out of the first row's and first column's tiles.
+        grid.Padding = new Engine.UI.Layout.Padding(10, 0, 10, 10);
         grid.Constraint = Engine.UI.Layout.GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
         scroll.Content.SceneObject.AddComponent<Engine.UI.Layout.ContentSizeFitter>().VerticalFit = Engine.UI.Layout.FitMode.PreferredSize;

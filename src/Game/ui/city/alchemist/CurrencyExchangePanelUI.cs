@@ -241,7 +241,7 @@ public abstract class CurrencyExchangePanelUI : TransmutationPanelUI
         var info = FrameworkArt.Caption(root, "InfoPanel", hint, 28, TextAnchor.UpperLeft, FrameworkArt.Muted).At(20, 250, width - 40, 160);
         info.Wrap = true;
         panel.infoPanel = info.SceneObject;
-        var tiles = UiFactory.CreateRect("Targets", root).At(20, 60, width - 40, 170);
+        var tiles = UiFactory.CreateRect("Targets", root).At(20, 56, width - 40, 120 + AlchemistItemUI.CaptionHeight);
         FrameworkArt.RowLayout(tiles, 18, TextAnchor.MiddleLeft);
         panel.Container = tiles;
         var exchange = UiFactory.CreateRect("ExchangeItems", root).At(20, 250, width - 40, 90);
@@ -256,7 +256,8 @@ public abstract class CurrencyExchangePanelUI : TransmutationPanelUI
         panel.sliderPanel = sliderRow.SceneObject;
         panel.sliderCounterLabel = FrameworkArt.Caption(sliderRow, "Counter", "1/1", 32, TextAnchor.MiddleCenter, FrameworkArt.Gold).At(0, 0, width - 40, 44);
         panel.sliderMinusButton = FrameworkArt.ActionButton(sliderRow, "Minus", "-", FrameworkArt.Azure, 40).At(0, 56, 72, 60);
-        var slider = UiFactory.CreateSlider("Slider", sliderRow, 0, 1, 1).At(92, 64, width - 40 - 92 - 212, 44);
+        // The knob stands out of the track at its ends: a gap keeps it off the + button at the maximum.
+        var slider = UiFactory.CreateSlider("Slider", sliderRow, 0, 1, 1).At(92, 64, width - 40 - 92 - 222, 44);
         slider.WholeNumbers = true;
         panel.slider = slider;
         panel.sliderPlusButton = FrameworkArt.ActionButton(sliderRow, "Plus", "+", FrameworkArt.Azure, 40).At(width - 40 - 202, 56, 72, 60);

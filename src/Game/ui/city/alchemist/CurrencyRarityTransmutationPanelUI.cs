@@ -137,7 +137,6 @@ public sealed class CurrencyRarityTransmutationPanelUI : CurrencyExchangePanelUI
     private List<(CurrencyInstance, string)> Targets(CurrencyInstance origin)
     {
         var options = new List<(CurrencyInstance, string)>();
-        var randomShard = Localization is not null && Localization.TryGetString("StringsTableCollection", "AlchemistRandomShard", out var text) ? text : "Random card shard";
         foreach (var definition in Model?.GetCurrencyDefinitions() ?? [])
         {
             if (definition.Type != origin.Type || definition.Subtype != origin.Subtype || definition.Rarity == origin.Rarity)
@@ -152,7 +151,9 @@ public sealed class CurrencyRarityTransmutationPanelUI : CurrencyExchangePanelUI
             }
 
             var option = FromDefinition(definition, origin.Count)!;
-            options.Add((option, origin.Type == CardShardType ? definition.Rarity + " · " + randomShard : definition.Rarity.ToString() ?? string.Empty));
+
+            // The rarity alone: the panel's hint says that the card is drawn at random.
+            options.Add((option, definition.Rarity.ToString() ?? string.Empty));
         }
 
         return options;

@@ -3,6 +3,7 @@ using Assets.Scripts.Services.TQAPIService.Client.Responses.GameData;
 using Engine.Scenes;
 using Engine.UI;
 using Models.Currencies;
+using Models.Rewards;
 using UIs.Common;
 using UIs.Rewards;
 
@@ -58,7 +59,8 @@ public sealed class MaterialTypeTransmutationPanelUI : CurrencyExchangePanelUI
         {
             if (definition.Rarity == holding.Rarity && definition.Type == holding.Type && definition.Subtype != holding.Subtype)
             {
-                options.Add((FromDefinition(definition, holding.Count)!, definition.Name ?? string.Empty));
+                var option = FromDefinition(definition, holding.Count)!;
+                options.Add((option, (Rewards?.CreateReward(option) ?? new CurrencyInstanceReward(option)).GetLocalizedName()));
             }
         }
 
@@ -165,7 +167,6 @@ public sealed class MaterialTypeTransmutationPanelUI : CurrencyExchangePanelUI
         while (extraCostItems.Count < extraCostCurrencies.Count && ExtraCostParent is not null)
         {
             var view = CurrencyViewWithColors.Build(ExtraCostParent.Transform);
-            view.Transform.SetSiblingIndex(1 + extraCostItems.Count);
             if (Inventory is not null)
             {
                 view.Construct(Inventory.PlayerCurrenciesCollection);
@@ -200,6 +201,14 @@ public sealed class MaterialTypeTransmutationPanelUI : CurrencyExchangePanelUI
         var panel = root.SceneObject.AddComponent<MaterialTypeTransmutationPanelUI>();
         FrameworkArt.Caption(root, "Header", "<b>Exchange for another type</b>", 30, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(20, 0, width - 40, 50);
         BuildControls(panel, root, hint, width);
+
+        // The price in gold and runes goes on a row of its own under the exchange: with it, one row would be wider
+        // than the panel.
+        var extras = UiFactory.CreateRect("ExtraCosts", root).At(20, 340, width - 40, 80);
+        FrameworkArt.RowLayout(extras, 20, TextAnchor.MiddleCenter);
+        panel.ExtraCostParent = extras;
+        panel.sliderPanel!.GetComponent<RectTransform>()!.At(20, 440, width - 40, 120);
+        panel.transformButton!.RectTransform().At((width - 320) / 2, 580, 320, 84);
         root.SceneObject.SetActive(false);
         return panel;
     }

@@ -2,13 +2,14 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
+using Views.Fight;
 
 namespace UIs.Fight;
 
 /// <summary>
 /// The fight scene's one input reader, read from <see cref="DesktopControls"/>: WASD to the joystick, mouse drags
-/// over the view to the look zone, and every other key as its action, sent to the scene's
-/// <see cref="IFightCommands"/>; the back key with nothing open is the back action.
+/// over the view to the look zone, and every other key, the look zone's quick drags and its tap as their
+/// actions, sent to the scene's <see cref="IFightCommands"/>; the back key with nothing open is the back action.
 /// </summary>
 public sealed class FightDesktopInput : Behaviour
 {
@@ -29,8 +30,18 @@ public sealed class FightDesktopInput : Behaviour
     private bool thresholdsTaken;
     private int rigSearchFrame;
     private UiSystem? ui;
+    private VirtualMovementUI? movement;
+    private VirtualTouchZoneUI? gestures;
 
-    public VirtualMovementUI? Movement { get; set; }
+    public VirtualMovementUI? Movement
+    {
+        get => movement;
+        set
+        {
+            movement = value;
+            ListenTo(value?.LookVirtualTouchZoneUI);
+        }
+    }
 
     /// <summary>The receivers of the actions: the HUD's own and the scene's controllers.</summary>
     public IReadOnlyList<IFightCommands> Commands { get; set; } = [];
@@ -40,6 +51,7 @@ public sealed class FightDesktopInput : Behaviour
     {
         ArgumentNullException.ThrowIfNull(input);
         var touch = Movement?.LookVirtualTouchZoneUI;
+        ListenTo(touch);
         var keys = !input.KeyboardConsumed;
         if (Movement?.MoveJoystick is { } joystick)
         {
@@ -128,7 +140,17 @@ public sealed class FightDesktopInput : Behaviour
         {
             ui.UnhandledBack -= OnUnhandledBack;
         }
+
+        ListenTo(null);
     }
+
+    private static FightAction ActionOf(SwipeDirection direction) => direction switch
+    {
+        SwipeDirection.UP => FightAction.Dash,
+        SwipeDirection.DOWN => FightAction.ChargeUp,
+        SwipeDirection.LEFT => FightAction.TargetLeft,
+        _ => FightAction.TargetRight,
+    };
 
     private static float Axis(InputState input, FightAction positive, FightAction negative) =>
         (input.IsKeyHeld(DesktopControls.KeyOf(positive)) ? 1f : 0f) - (input.IsKeyHeld(DesktopControls.KeyOf(negative)) ? 1f : 0f);
@@ -137,6 +159,32 @@ public sealed class FightDesktopInput : Behaviour
     private bool Allowed(FightAction action, VirtualTouchZoneUI? touch) =>
         action is not (FightAction.Dash or FightAction.TargetLeft or FightAction.TargetRight)
         || (touch is { IsDisabled: false } && Movement is { IsOpen: true });
+
+    // The look zone's gestures are actions like the keys; the zone raises none while it is off.
+    private void ListenTo(VirtualTouchZoneUI? touch)
+    {
+        if (ReferenceEquals(touch, gestures))
+        {
+            return;
+        }
+
+        if (gestures is not null)
+        {
+            gestures.OnSwipe -= OnSwipe;
+            gestures.OnTap -= OnTap;
+        }
+
+        gestures = touch;
+        if (touch is not null)
+        {
+            touch.OnSwipe += OnSwipe;
+            touch.OnTap += OnTap;
+        }
+    }
+
+    private void OnSwipe(SwipeDirection direction) => Send(ActionOf(direction));
+
+    private void OnTap() => Send(FightAction.LookTap);
 
     // The gestures use the thresholds of the player's own movement.
     private void TakeMovementThresholds()

@@ -37,8 +37,9 @@ public class VirtualMovementUI : Behaviour, IOpenable, IClosable, IVirtualMoveme
     }
 
     /// <summary>
-    /// Feeds the scene's look zone from this zone's gestures. The look zone would classify a press of its own
-    /// as well, so each of ours is closed on it as neither tap nor swipe.
+    /// Feeds the scene's look zone from this zone's drags. The look zone would classify a press of its own as
+    /// well, so each of ours is closed on it as neither tap nor swipe: the taps and swipes reach the fight as
+    /// actions of its input.
     /// </summary>
     public void Bind(LookTouchZone zone)
     {
@@ -51,7 +52,6 @@ public class VirtualMovementUI : Behaviour, IOpenable, IClosable, IVirtualMoveme
         }
 
         touch.OnMove += ForwardMove;
-        touch.OnSwipe += ForwardSwipe;
         touch.OnTap += ForwardTap;
         touch.OnTouchEnded += CloseZonePress;
     }
@@ -177,7 +177,6 @@ public class VirtualMovementUI : Behaviour, IOpenable, IClosable, IVirtualMoveme
         if (LookVirtualTouchZoneUI is { } touch)
         {
             touch.OnMove -= ForwardMove;
-            touch.OnSwipe -= ForwardSwipe;
             touch.OnTap -= ForwardTap;
             touch.OnTouchEnded -= CloseZonePress;
         }
@@ -200,8 +199,6 @@ public class VirtualMovementUI : Behaviour, IOpenable, IClosable, IVirtualMoveme
         lookZone.Drag(delta);
     }
 
-    private void ForwardSwipe(SwipeDirection direction) => lookZone?.Swipe(direction);
-
     private void ForwardTap()
     {
         if (lookZone is null)
@@ -209,10 +206,10 @@ public class VirtualMovementUI : Behaviour, IOpenable, IClosable, IVirtualMoveme
             return;
         }
 
-        // A press that ends at once where it began is the look zone's own tap.
+        // A press that ends at once where it began stops the look; the tap itself is the input's action.
         CloseZonePress();
         lookZone.PointerDown();
-        lookZone.PointerUp();
+        CloseZonePress();
     }
 
     private void CloseZonePress()

@@ -12,6 +12,7 @@ namespace UIs.Common;
 public static class PaintedIcons
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly (float X, float Y)[] RunningBootOutline = [(-0.42f, -0.82f), (0.14f, -0.82f), (0.12f, 0.12f), (0.5f, 0.24f), (0.8f, 0.4f), (0.88f, 0.56f), (0.86f, 0.72f), (-0.5f, 0.72f), (-0.5f, 0.1f)];
     private static readonly (float X, float Y)[] BoltOutline = [(0.4f, -0.95f), (-0.62f, 0.16f), (-0.16f, 0.16f), (-0.4f, 0.95f), (0.62f, -0.16f), (0.16f, -0.16f)];
     private static int painted;
 
@@ -205,6 +206,23 @@ public static class PaintedIcons
         _ => Glyph(Skull, Color.FromHex("#D8D0E8"), Color.FromHex("#B070FF"), SkullEyes),
     });
 
+    /// <summary>
+    /// The mark of a character statistic by its unlocalised name ("Health", "CritChance"), as the skills show it:
+    /// the same marks the cards and blessings use for the same thing; a gold star for a statistic without one.
+    /// </summary>
+    public static Sprite ForStatistic(string name) => name switch
+    {
+        "Health" => ForBlessing("Health"),
+        "Attack" => ForCardType(CardType.Attack),
+        "AttackSpeed" => ForCardType(CardType.AttackSpeed),
+        "CritChance" => Cached("statistic-crit-chance", () => Glyph(Target, Color.FromHex("#FF5A5A"), Color.FromHex("#FFE08A"), Bullseye)),
+        "CritPower" => ForCardType(CardType.Crit),
+        "Lifesteal" => ForBlessing("LifeSteal"),
+        "ManaRegen" => ForBlessing("Mana"),
+        "MovementSpeed" => Cached("statistic-movement-speed", () => Glyph(WingedBoot, Color.FromHex("#4FA9A0"), Color.White, WingedBootMark)),
+        _ => Cached("statistic-star", () => Glyph(StarShape, Color.FromHex("#F2B63C"), Color.White, None)),
+    };
+
     private static int RarityOf(string name) =>
         name.StartsWith("Legendary", StringComparison.Ordinal) ? 4
         : name.StartsWith("Epic", StringComparison.Ordinal) ? 3
@@ -331,6 +349,17 @@ public static class PaintedIcons
     private static bool Seam(float u, float v) => MathF.Abs(u) < 0.035f && v > -0.4f && v < 0.6f;
 
     private static bool Boot(float u, float v) => Rect(u, v, -0.18f, -0.15f, 0.3f, 0.55f) || Rect(u, v, 0.12f, 0.5f, 0.6f, 0.22f) || Disc(u, v, 0.62f, 0.5f, 0.22f);
+
+    // A winged boot running, three strokes trailing behind it: its cuff, wing and strokes in the accent.
+    private static bool WingedBoot(float u, float v) => InPolygon(u, v, RunningBootOutline) || BootWing(u, v) || SpeedLines(u, v);
+
+    private static bool WingedBootMark(float u, float v) => (v < -0.6f && InPolygon(u, v, RunningBootOutline)) || BootWing(u, v) || SpeedLines(u, v);
+
+    private static bool BootWing(float u, float v) =>
+        Bar(u, v, 0.18f, -0.4f, 0.8f, -0.85f, 0.09f) || Bar(u, v, 0.18f, -0.22f, 0.84f, -0.55f, 0.08f) || Bar(u, v, 0.18f, -0.05f, 0.76f, -0.25f, 0.07f);
+
+    private static bool SpeedLines(float u, float v) =>
+        Bar(u, v, -0.95f, -0.45f, -0.7f, -0.45f, 0.06f) || Bar(u, v, -0.95f, -0.1f, -0.7f, -0.1f, 0.06f) || Bar(u, v, -0.95f, 0.25f, -0.7f, 0.25f, 0.06f);
 
     private static bool Sole(float u, float v) => v > 0.62f && v < 0.72f && u > -0.48f && u < 0.8f;
 

@@ -401,7 +401,9 @@ public class PlayersActivitiesUI : UIWindow, IActivitiesWindow
         var card = FrameworkArt.Card(canvas, "Card", FrameworkArt.Gold).Centered(1600, 960, 0, -40);
         window.WindowToAnim = card.SceneObject;
         CityWindowLook.Title(card, "Quests", 24, 520);
-        window.ReturnButton = CityWindowLook.ReturnButton(canvas);
+        // In the card's corner, level with the title and over the tabs' left edge: outside the card the button
+        // would stand on its edge.
+        window.ReturnButton = CityWindowLook.ReturnButton(card).At(60, 24, 200, 80);
         window.FloatingTextParent = canvas.RectTransform();
 
         var tabs = new[] { ("DailyButton", "Daily"), ("WeeklyButton", "Weekly"), ("AchievementsButton", "Achievements") };

@@ -289,6 +289,7 @@ public sealed class CharacterSkillUpgradePanelUI : Behaviour
         var card = FrameworkArt.Card(parent, "SkillPanel", FrameworkArt.PanelEdge, 20);
         card.RectTransform.SizeDelta = new Vector2(width, height);
         var panel = card.SceneObject.AddComponent<CharacterSkillUpgradePanelUI>();
+        panel.StatIconsConfig = PaintedStatIcons.Definition;
         panel.BorderColors.AddRange(borderColors);
         var top = UiFactory.CreateImage("BorderTop", card, borderColors.Count > 0 ? borderColors[0] : FrameworkArt.PanelEdge, 4).At(16, 8, width - 32, 6);
         top.RaycastTarget = false;
@@ -296,7 +297,7 @@ public sealed class CharacterSkillUpgradePanelUI : Behaviour
         bottom.RaycastTarget = false;
         panel.BorderImages.Add(top);
         panel.BorderImages.Add(bottom);
-        panel.NameText = FrameworkArt.Caption(card, "Name", string.Empty, 28).At(12, 18, width - 24, 40);
+        panel.NameText = FrameworkArt.Caption(card, "Name", string.Empty, 26).At(12, 18, width - 24, 40);
         panel.NameText.Wrap = false;
         panel.LevelText = FrameworkArt.Caption(card, "Level", "lvl 0", 24).At(12, 58, width - 24, 32);
 
@@ -304,7 +305,8 @@ public sealed class CharacterSkillUpgradePanelUI : Behaviour
         var glow = UiFactory.CreateImage("Glowing", card, FrameworkArt.Gold with { A = 0.6f }, 64).At((width - 128) / 2, 92, 128, 128);
         glow.RaycastTarget = false;
         panel.GlowingImage = glow;
-        var background = UiFactory.CreateImage("Icon", card, FrameworkArt.Azure, icon / 2).At((width - icon) / 2, 106, icon, icon);
+        // The statistic's painted icon in its own colours; the glow and the level-up picture take its shape.
+        var background = UiFactory.CreateImage("Icon", card, Color.White).At((width - icon) / 2, 106, icon, icon);
         background.RaycastTarget = false;
         panel.BackgroundImage = background;
         var levelUp = UiFactory.CreateImage("LevelUp", card, FrameworkArt.Gold, icon / 2).At((width - icon) / 2, 106, icon, icon);

@@ -348,12 +348,13 @@ public sealed class CharacterWindowUI : UIWindow
         window.ResetPriceCurrencyImage = icon;
 
         // Right: what the character adds up to.
-        var card = FrameworkArt.Card(frame, "Attributes", FrameworkArt.PanelEdge, 22).At(1290, 140, 500, 900);
+        // As wide as the closed side panel's tab leaves room for: the longest names ("Stamina regeneration") fit.
+        var card = FrameworkArt.Card(frame, "Attributes", FrameworkArt.PanelEdge, 22).At(1290, 140, 530, 900);
         FrameworkArt.Caption(card, "Caption", "<b>Attributes</b>", 30, TextAnchor.MiddleLeft, FrameworkArt.Gold).At(28, 14, 400, 44);
-        var scroll = UiFactory.CreateScrollView("CharacterAttributes", card).At(16, 66, 468, 820);
+        var scroll = UiFactory.CreateScrollView("CharacterAttributes", card).At(16, 66, 498, 820);
         var attributes = scroll.SceneObject.AddComponent<CharacterAttributesUI>();
         attributes.AttributeContainer = scroll.Content;
-        attributes.RowTemplate = parent => PlayerStatUI.Build(parent, 428, 48);
+        attributes.RowTemplate = parent => PlayerStatUI.Build(parent, 458, 48);
         window.CharacterAttributesUI = attributes;
 
         // The side panel slides over the right edge; its popup sits above everything.

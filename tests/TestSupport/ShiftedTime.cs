@@ -1,7 +1,7 @@
-namespace EndToEnd.Tests;
+namespace TestSupport;
 
 /// <summary>A backend clock that runs at real speed, shifted by an amount a test may move on.</summary>
-internal sealed class ShiftedTime(TimeSpan shift) : TimeProvider
+public sealed class ShiftedTime(TimeSpan shift) : TimeProvider
 {
     public TimeSpan Shift { get; set; } = shift;
 
