@@ -7,6 +7,7 @@
 # pattern, keeps only the scripts whose names match it; TQ_BUILD names another build folder)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
+. "$root/tests/screens/window-shots.sh"
 out=$(mkdir -p "$1" && cd "$1" && pwd)
 campaign=$(cd "$2" && pwd)
 shift 2
@@ -23,22 +24,7 @@ for f in "$root"/tests/screens/campaign/*.txt; do
   s=$(basename "$f" .txt)
   [[ $s =~ ${TQ_SHOTS:-.} ]] || continue
   for size in "${sizes[@]}"; do
-    w=${size%x*}; h=${size#*x}
-    rm -rf "$work/data" "$work/run"
-    cp -a "$campaign" "$work/data"
-    mkdir -p "$work/run"
-    # Without multisampling and on a fixed step of game time a frame: the software renderer under Xvfb is slow.
-    if ! (cd "$work/run" && xvfb-run -a -s "-screen 0 $((w + 64))x$((h + 64))x24" dotnet "$game" --window "$size" --step fixed \
-      --msaa off --script "$f" --data-dir "$work/data" > "$out/$s-$size.log" 2>&1); then
-      echo "window $s at $size failed (see $out/$s-$size.log)" >&2
-      status=1
-    fi
-    for png in "$work"/run/*.png; do
-      [ -e "$png" ] || continue
-      name=$(basename "$png" .png)
-      mv "$png" "$out/$name-$size.png"
-      echo "$out/$name-$size.png"
-    done
+    play_window "$f" "$size" "$campaign" "$game" "$work" "$out" || status=1
   done
 done
 exit $status

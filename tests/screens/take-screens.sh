@@ -9,6 +9,7 @@
 # folder; TQ_SHOTS, a pattern, keeps the windows only of the scripts whose names match it)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
+. "$root/tests/screens/window-shots.sh"
 out=$(mkdir -p "$1" && cd "$1" && pwd)
 shift
 sizes=("$@")
@@ -38,27 +39,10 @@ for f in "$root"/tests/scripts/*.txt "$root"/tests/screens/*.txt; do
   fi
 done
 
-# One window at a time, without multisampling, each frame a fixed step of game time: the software renderer under
-# Xvfb is slow, and a fight whose frames follow the clock while it drops far below its frame rate no longer walks
-# the scripted path onto the altar. On the fixed step the window also keeps the folder's game time.
 for f in "${shots[@]}"; do
   s=$(basename "$f" .txt)
   for size in "${sizes[@]}"; do
-    w=${size%x*}; h=${size#*x}
-    rm -rf "$work/data" "$work/run"
-    cp -a "$work/before-$s" "$work/data"
-    mkdir -p "$work/run"
-    if ! (cd "$work/run" && xvfb-run -a -s "-screen 0 $((w + 64))x$((h + 64))x24" dotnet "$game" --window "$size" --step fixed \
-      --msaa off --script "$f" --data-dir "$work/data" > "$out/$s-$size.log" 2>&1); then
-      echo "window $s at $size failed (see $out/$s-$size.log)" >&2
-      status=1
-    fi
-    for png in "$work"/run/*.png; do
-      [ -e "$png" ] || continue
-      name=$(basename "$png" .png)
-      mv "$png" "$out/$name-$size.png"
-      echo "$out/$name-$size.png"
-    done
+    play_window "$f" "$size" "$work/before-$s" "$game" "$work" "$out" || status=1
   done
 done
 exit $status

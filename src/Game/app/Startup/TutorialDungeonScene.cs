@@ -1,10 +1,11 @@
 using Engine.Scenes;
-using Engine.UI;
-using UIs.Common;
 
 namespace App.Startup;
 
-/// <summary>The tutorial dungeon, scene "C0L1": the first arena, a walled hall lit by torches, from its shipped level file.</summary>
+/// <summary>
+/// The tutorial dungeon, scene "C0L1": the first arena, a walled hall lit by torches, from its shipped level file.
+/// Over the hall it shows the fight's own HUD only, which fills the top row at every window shape.
+/// </summary>
 public static class TutorialDungeonScene
 {
     public const string Name = "C0L1";
@@ -14,9 +15,5 @@ public static class TutorialDungeonScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         Models.CDN.LevelFileReader.BuildBuiltInFight(scene, Name);
-        var canvas = UiFactory.CreateCanvas("DungeonCanvas", UIs.Window.UiSortingOrders.SceneHud);
-        var banner = FrameworkArt.Card(canvas, "LevelBanner", FrameworkArt.PanelEdge, 18);
-        banner.At(650, 28, 620, 84);
-        FrameworkArt.Caption(banner, "LevelTitle", "<b>Chapter 0 · Level 1</b>", 38, color: FrameworkArt.Ink).RectTransform.Stretch();
     }
 }

@@ -15,22 +15,27 @@ public sealed class FightHudLayoutTests
         "Stamina Bar", "Joystick", "Give Up", "Settings", "Cards Toggle", "Statistics Button",
     ];
 
-    public static TheoryData<int, int> Windows => new()
+    // The tutorial hall is built by a scene of its own; its fight shows the same HUD at the narrowest, the usual and
+    // the widest shapes.
+    public static TheoryData<string, int, int> Windows => new()
     {
-        { 1024, 768 },
-        { 1280, 960 },
-        { 1280, 720 },
-        { 1920, 1080 },
-        { 1920, 1200 },
-        { 2560, 1080 },
-        { 3440, 1440 },
+        { "C1L1", 1024, 768 },
+        { "C1L1", 1280, 960 },
+        { "C1L1", 1280, 720 },
+        { "C1L1", 1920, 1080 },
+        { "C1L1", 1920, 1200 },
+        { "C1L1", 2560, 1080 },
+        { "C1L1", 3440, 1440 },
+        { "C0L1", 1024, 768 },
+        { "C0L1", 1280, 720 },
+        { "C0L1", 2560, 1080 },
     };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void No_piece_of_the_fight_hud_covers_another_or_leaves_the_window(int width, int height)
+    public void No_piece_of_the_fight_hud_covers_another_or_leaves_the_window(string level, int width, int height)
     {
-        using var fight = new StagedFight("C1L1", DungeonFightStageTests.Builder("C1L1"));
+        using var fight = new StagedFight(level, DungeonFightStageTests.Builder(level));
         fight.Host.WindowSize = new Vector2(width, height);
         fight.WalkIn();
         // The target plate shows once something is aimed at.
@@ -38,17 +43,28 @@ public sealed class FightHudLayoutTests
         fight.Host.RunFrames(3);
         Assert.True(fight.Host.Invoke(() => fight.Stage.SceneObject.Scene.FindObject("Target Plate")?.GetComponent<Image>() is { Enabled: true }), "the target plate does not show the aimed enemy");
 
-        var rects = fight.Host.Invoke(() =>
+        var (rects, strangers) = fight.Host.Invoke(() =>
         {
             var all = new List<RectTransform>();
             fight.Stage.SceneObject.Scene.FindComponents(all);
-            return Pieces.Select(name =>
+            var pieces = Pieces.Select(name =>
             {
                 var found = all.FirstOrDefault(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy);
                 Assert.True(found is not null, $"the HUD shows no '{name}'");
-                return (name, rect: found!.WorldRect);
+                return found!;
             }).ToList();
+
+            // What a canvas other than the HUD's own puts on the screen (a level's title, say) is laid out with it.
+            var hud = pieces.Select(p => RootCanvasOf(p.SceneObject)).ToHashSet();
+            var images = new List<Image>();
+            fight.Stage.SceneObject.Scene.FindComponents(images);
+            var others = images
+                .Where(i => i.SceneObject.ActiveInHierarchy && i.Enabled && RootCanvasOf(i.SceneObject) is { InWorld: false } c && !hud.Contains(c))
+                .Select(i => ($"{RootCanvasOf(i.SceneObject)!.SceneObject.Name}/{i.SceneObject.Name}", i.RectTransform.WorldRect))
+                .ToList();
+            return (pieces.Select(p => (name: p.SceneObject.Name, rect: p.WorldRect)).ToList(), others);
         });
+        Assert.True(Overlaps(strangers, rects).Count == 0, $"at {width}x{height} the scene lays over the HUD: " + string.Join("; ", Overlaps(strangers, rects)));
 
         // The frame counter a developer turns on from the console stays up through the whole fight.
         var counters = fight.Host.Invoke(() => Engine.DevTools.DebugConsoleOverlay.For(fight.Host).Counters);
@@ -206,6 +222,17 @@ public sealed class FightHudLayoutTests
             from b in those
             where a.name != b.name && (!ReferenceEquals(these, those) || string.CompareOrdinal(a.name, b.name) < 0) && a.rect.Overlaps(b.rect)
             select $"'{a.name}' ({a.rect.X:0},{a.rect.Y:0} {a.rect.Width:0}x{a.rect.Height:0}) and '{b.name}' ({b.rect.X:0},{b.rect.Y:0} {b.rect.Width:0}x{b.rect.Height:0})"];
+
+    private static Canvas? RootCanvasOf(Engine.Scenes.SceneObject o)
+    {
+        var canvas = o.GetComponentInParent<Canvas>();
+        while (canvas is { IsRootCanvas: false })
+        {
+            canvas = canvas.ParentCanvas;
+        }
+
+        return canvas;
+    }
 
     private static bool Inside(Rect outer, Rect inner) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
