@@ -29,13 +29,15 @@ public sealed class SignalInstaller
 
     /// <summary>
     /// Signals fired where, in this game, nothing listens at that moment by design: reports for the phone's
-    /// tutorials and widgets, changes announced before the city's windows exist, fight signals fired once its
-    /// controllers have gone. Warning about them tells a player nothing.
+    /// tutorials and widgets, changes announced before the city's windows exist, a marker that its animation reads
+    /// when it starts, fight signals fired once its controllers have gone. Warning about them tells a player
+    /// nothing.
     /// </summary>
     public static IReadOnlyList<Type> UnheardByDesign { get; } =
     [
         typeof(EnergySignals.ICurrentEnergyChanged),
         typeof(CurrencyCollectionSignals.ICurrencyChanged),
+        typeof(EquipmentCollectionSignals.IEquipmentChanged),
         typeof(EquipmentCollectionSignals.ItemAddedToCollection),
         typeof(RogueVendorSignals.VendorOfferPurchased),
         typeof(WitchVendorSignals.MaxRewardsReached),
@@ -51,6 +53,7 @@ public sealed class SignalInstaller
         typeof(PlayerSignals.PlayerStatsChanged),
         typeof(PlayerSignals.SetGamePause),
         typeof(GameModeSignals.SetAnimations),
+        typeof(GameModeSignals.ArenaSignalChange),
     ];
 
     private static void QuietUnheardByDesign(ContainerBinder container)

@@ -118,6 +118,26 @@ public class SkillObjectTests
         });
     }
 
+    // The controller hands a heal of another enemy to the target's view; the stream must fly from there.
+    [Fact]
+    public void A_heal_handed_to_its_target_s_view_flies_the_stream_to_that_view()
+    {
+        InHost(() =>
+        {
+            var caster = EnemyTemplates.Build("GoblinShaman");
+            var target = EnemyTemplates.Build("GoblinShaman");
+            target.Transform.Position = caster.SkillSpawnPoint!.Position + new Vector3(0f, 0f, 6f);
+            var rig = SkillRigs.Build("Heal", SkillLook.Heal, null).GetAndSetupParticleSystem(caster, null);
+            var follower = rig.PathEffect.PathFollowerObject!;
+
+            target.ShowSkillParticles(rig, travelling: true);
+
+            Assert.True(rig.PathParticles!.SceneObject.ActiveSelf, "the stream does not fly");
+            Assert.Same(target.Transform, rig.PathTarget);
+            Assert.True(Vector3.Distance(follower.WorldPointAt(1f), target.Transform.Position) < 1e-3f);
+        });
+    }
+
     [Fact]
     public void The_target_effect_sits_unturned_on_its_target_and_a_rig_goes_back_once()
     {
