@@ -9,8 +9,9 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// Plays one level the way a player does, with the player's own keys only: walks in, lets the wand's auto-aim fire,
-/// turns to the next enemy, plays the cards of the hand by their number keys, keeps moving and dashes, and takes
-/// each altar's offer by stepping onto it. Standing still it walks in and takes the altars, and does nothing else.
+/// turns to the next enemy, backs away from one at arm's length, plays the cards of the hand by their number keys,
+/// keeps moving and dashes, and takes each altar's offer by stepping onto it. Standing still it walks in and takes
+/// the altars, and does nothing else.
 /// </summary>
 internal static class CampaignBot
 {
@@ -18,6 +19,8 @@ internal static class CampaignBot
     private const long LevelFrames = 60 * 60 * 10;
 
     private const long UnreachableFrames = 60 * 3;
+
+    private const float CloseSquared = 5f * 5f;
 
     private static readonly Key[] CardKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
@@ -137,11 +140,16 @@ internal static class CampaignBot
                 injector.PressKey(CardKeys[cardKey++ % Math.Min(skills.CardsInHand.Count, CardKeys.Length)]);
             }
 
-            // With nothing in reach the player walks to the nearest enemy; in a fight it side-steps, turning back
-            // every second and a half, so shots and telegraphs aimed at where it stood miss.
+            // With nothing in reach the player walks to the nearest enemy, and up to a target its shots have not
+            // hurt for a while (behind cover, say); in a fight it side-steps, turning back every second and a half,
+            // so shots and telegraphs aimed at where it stood miss, and backs away from blows.
             if (frame % 10 == 0)
             {
-                var wanted = stage.Aim.HasEnemyTarget ? Strafe(frame) : Towards(stage);
+                var close = IsAnyEnemyClose(stage);
+                var wanted = !stage.Aim.HasEnemyTarget ? Towards(stage, null)
+                    : close ? [Strafe(frame), Key.S]
+                    : target is not null && frame - unchangedSince > UnreachableFrames / 2 ? Towards(stage, target.Position)
+                    : [Strafe(frame)];
                 foreach (var key in MoveKeys.Where(k => !wanted.Contains(k) && held.Remove(k)))
                 {
                     injector.KeyUp(key);
@@ -209,10 +217,25 @@ internal static class CampaignBot
         return upgrades;
     }
 
-    private static Key[] Strafe(long frame) => [(frame / 90) % 2 == 0 ? Key.A : Key.D];
+    /// <summary>An enemy at arm's length: blows land only that close.</summary>
+    private static bool IsAnyEnemyClose(FightStageView stage)
+    {
+        if (stage.Player is not { } player || stage.Arena is not { } arena)
+        {
+            return false;
+        }
 
-    /// <summary>The keys that walk the player toward the nearest enemy still standing, in the player's own frame.</summary>
-    private static Key[] Towards(FightStageView stage)
+        var here = player.Transform.Position;
+        return arena.Enemies.Any(e => e.Health.CurrentHealth > 0 && System.Numerics.Vector3.DistanceSquared(e.Position, here) < CloseSquared);
+    }
+
+    private static Key Strafe(long frame) => (frame / 90) % 2 == 0 ? Key.A : Key.D;
+
+    /// <summary>
+    /// The keys that walk the player toward <paramref name="goal"/>, or the nearest enemy still standing without one,
+    /// in the player's own frame.
+    /// </summary>
+    private static Key[] Towards(FightStageView stage, System.Numerics.Vector3? goal)
     {
         if (stage.Player is not { } player || stage.Arena is not { } arena)
         {
@@ -220,13 +243,13 @@ internal static class CampaignBot
         }
 
         var here = player.Transform.Position;
-        var nearest = arena.Enemies.Where(e => e.Health.CurrentHealth > 0).OrderBy(e => System.Numerics.Vector3.DistanceSquared(e.Position, here)).FirstOrDefault();
-        if (nearest is null)
+        var nearest = goal ?? arena.Enemies.Where(e => e.Health.CurrentHealth > 0).OrderBy(e => System.Numerics.Vector3.DistanceSquared(e.Position, here)).FirstOrDefault()?.Position;
+        if (nearest is not { } there)
         {
             return [];
         }
 
-        var way = nearest.Position - here;
+        var way = there - here;
         var ahead = System.Numerics.Vector3.Dot(way, player.Transform.Forward);
         var aside = System.Numerics.Vector3.Dot(way, player.Transform.Right);
         var keys = new List<Key>();
