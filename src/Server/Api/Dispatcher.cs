@@ -142,8 +142,8 @@ internal sealed partial class Dispatcher(
     }
 
     /// <summary>
-    /// The "code" value as the parsed query gives it. A query where "code" comes once, with nothing escaped in its
-    /// name or value, is read straight from the request line; any other form goes through the full parse.
+    /// The "code" value as the parsed query gives it. A query where "code" comes once under a plain name is read
+    /// straight from the request line; any other form goes through the full parse.
     /// </summary>
     private static ReadOnlySpan<char> SentFunctionKey(HttpRequest request)
     {
@@ -170,14 +170,15 @@ internal sealed partial class Dispatcher(
                 continue;
             }
 
-            var value = equals < 0 ? [] : pair[(equals + 1)..];
-            if (seen || value.ContainsAny('%', '+'))
+            if (seen)
             {
                 return request.Query["code"].ToString();
             }
 
+            var value = equals < 0 ? [] : pair[(equals + 1)..];
+            // Decoded as the query parse decodes a value: a plus is a space, then the escapes.
             seen = true;
-            found = value;
+            found = value.ContainsAny('%', '+') ? Uri.UnescapeDataString(value.ToString().Replace('+', ' ')) : value;
         }
 
         return found;
