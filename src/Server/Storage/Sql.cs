@@ -180,16 +180,11 @@ internal static class Sql
         _ => value,
     };
 
-    private const string StoredTimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'";
-
     public static string FormatTime(DateTime time) =>
-        DateTime.SpecifyKind(time.ToUniversalTime(), DateTimeKind.Utc).ToString(StoredTimeFormat, CultureInfo.InvariantCulture);
+        DateTime.SpecifyKind(time.ToUniversalTime(), DateTimeKind.Utc).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture);
 
     public static DateTime ParseTime(string text) =>
-        // What FormatTime wrote is read by the exact form first; anything else by the general parse, as before.
-        DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var exact)
-            ? exact
-            : DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+        DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
 
     public static Guid GetGuid(this SqliteDataReader reader, string column) => Guid.Parse(reader.GetString(reader.GetOrdinal(column)));
 
