@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scenes;
 using Engine.Time;
 using Engine.UI;
 using UIs.DungeonSelection;
@@ -90,6 +91,18 @@ public sealed class CampaignMapLayoutTests
             found.Add($"{where}: the strip lights chapter {map.HighlightedChapter}");
         }
 
+        // The panel's own reward tiles leave its buttons free.
+        var tiles = new[] { panelUi.StarRewards, panelUi.WaveRewards }.SelectMany(c => c?.Tiles ?? []).Where(t => t.SceneObject.ActiveInHierarchy);
+        var buttons = new Component?[] { panelUi.EnergyEnterButton, panelUi.FreeEnterButton, panelUi.AutoLootButton }.OfType<Component>().Where(b => b.SceneObject.ActiveInHierarchy);
+        foreach (var tile in tiles)
+        {
+            foreach (var covered in buttons.Where(b => b.RectTransform().WorldRect.Overlaps(tile.RectTransform().WorldRect)))
+            {
+                found.Add($"{where}: a reward tile at {tile.RectTransform().WorldRect} covers the panel's {covered.SceneObject.Name} at {covered.RectTransform().WorldRect}");
+            }
+        }
+
+        found.AddRange(UiSystem.For(run.Host).FindLayoutProblems().Select(p => $"{where}: {p}"));
         foreach (var button in map.SelectDungeonButtons.Where(b => b.DungeonLocalData!.Chapter == chapter))
         {
             var rect = button.RectTransform().WorldRect;

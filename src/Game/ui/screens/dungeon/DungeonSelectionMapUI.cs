@@ -159,14 +159,16 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
     }
 
     /// <summary>
-    /// A scroll offset moved on, if need be, until the chapter's last level (<paramref name="lastX"/>) stands half a
-    /// button clear of what covers the right of the view, but never so far that its first level (<paramref name="firstX"/>)
-    /// leaves the view on the left.
+    /// A scroll offset moved on, if need be, until a chapter's levels (<paramref name="firstX"/> to
+    /// <paramref name="lastX"/>) stand in the middle of the part of the view that nothing covers; when they cannot all
+    /// fit there, until the first level stands at the view's left edge.
     /// </summary>
     public static float OffsetClearOfCover(float offset, float firstX, float lastX, float buttonWidth, float uncoveredWidth)
     {
-        var least = lastX + buttonWidth - uncoveredWidth;
-        return least <= offset ? offset : MathF.Max(offset, MathF.Min(least, firstX - (buttonWidth / 2)));
+        var start = firstX - (buttonWidth / 2);
+        var span = lastX - firstX + buttonWidth;
+        var wanted = span <= uncoveredWidth ? start - ((uncoveredWidth - span) / 2) : start;
+        return MathF.Max(offset, wanted);
     }
 
     /// <summary>A scroll offset as the scroll view's position, 0 .. 1.</summary>
