@@ -22,7 +22,7 @@ internal static class CampaignBot
 
     private const float CloseSquared = 5f * 5f;
 
-    private const float BruteScale = 1.3f;
+    private const float BruteScale = 1.1f;
 
     private static readonly Key[] CardKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
@@ -235,7 +235,10 @@ internal static class CampaignBot
         return upgrades;
     }
 
-    /// <summary>A big enemy (a troll, a golem, a tree, a boss) at arm's length: its blows land only that close.</summary>
+    /// <summary>
+    /// An enemy bigger than a man (orc warriors, wardens, trolls, golems, trees, bosses) at arm's length: its blows
+    /// land only that close.
+    /// </summary>
     private static bool IsAnyBruteClose(FightStageView stage)
     {
         if (stage.Player is not { } player || stage.Arena is not { } arena)
