@@ -846,7 +846,10 @@ public sealed class PhysicsWorld
     }
 
     private bool Interacts(Collider a, Collider b) =>
-        b.Registered && a.Registered && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && a.Owner != b.Owner && Layers.LayersCollide(a.Layer, b.Layer) && !IsIgnored(a, b);
+        b.Registered && a.Registered && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && a.Owner != b.Owner && Layers.LayersCollide(a.Layer, b.Layer) && !IsIgnored(a, b) && !Kin(a, b);
+
+    private static bool Kin(Collider a, Collider b) =>
+        a.TriggerKin is { } kin && ReferenceEquals(kin, b.TriggerKin) && a.IsTrigger && b.IsTrigger && a.AttachedBody is null && b.AttachedBody is null;
 
     /// <summary>Notes that two colliders touch in this pass; <paramref name="normal"/> points towards the one with the lower id.</summary>
     private void Observe(Collider x, Collider y, bool trigger, Vector3 normal, Vector3 point)
