@@ -223,6 +223,12 @@ public sealed partial class EnemySkillParticleSystem : Behaviour
             }
         }
 
+        // The stream emits along its whole flight, however long, and no longer: at the target it fades out.
+        if (PathParticles is { IsEmitting: true } stream && PathEffect.PathFollowerObject is { Arrived: true })
+        {
+            stream.Stop();
+        }
+
         if (SkillEnded && delayedStops.Count == 0)
         {
             Release();

@@ -155,6 +155,32 @@ public class SkillObjectTests
         });
     }
 
+    // A heal across a hall: the stream trails the whole flight, not only its first few metres, and fades at the target.
+    [Fact]
+    public void A_heal_s_stream_trails_a_long_flight_to_its_end_and_stops_emitting_where_it_arrives()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(frameDelta: Game.Tests.Combat.FightRig.Frame);
+        host.Scenes.Register("Skills", _ => { });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Skills"));
+        const float Flight = 8f;
+        var (stream, target) = host.Invoke(() =>
+        {
+            var caster = EnemyTemplates.Build("GoblinShaman");
+            var target = EnemyTemplates.Build("GoblinShaman");
+            target.Transform.Position = caster.SkillSpawnPoint!.Position + new Vector3(0f, 0f, Flight);
+            var rig = SkillRigs.Build("Heal", SkillLook.Heal, null).GetAndSetupParticleSystem(caster, null);
+            target.ShowSkillParticles(rig, travelling: true);
+            return (rig.PathParticles!, target.Transform);
+        });
+        var frames = (int)MathF.Ceiling(Flight / 5f / Game.Tests.Combat.FightRig.Frame);
+
+        host.RunFrames(frames * 3 / 4);
+        Assert.True(host.Invoke(() => stream.IsEmitting), "the stream stopped emitting three quarters of the way");
+        host.RunFrames((frames / 4) + 3);
+        Assert.False(host.Invoke(() => stream.IsEmitting), "the stream still emits at its target");
+        Assert.True(host.Invoke(() => Vector3.Distance(stream.Transform.Position, target.Position)) < 0.05f);
+    }
+
     [Fact]
     public void The_target_effect_sits_unturned_on_its_target_and_a_rig_goes_back_once()
     {
