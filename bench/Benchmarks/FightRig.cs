@@ -189,8 +189,37 @@ internal sealed partial class FightRig : IDisposable
         var alive = Stage.Arena!.Enemies.Count(e => !e.Health.IsDead);
         var kinds = string.Join(",", Created.Select(c => c.Id).Distinct());
         var hand = Stage.Player!.PlayerModel!.SkillsModel.CardsInHand.Count;
-        return $"{alive} enemies alive of {Created.Count} made ({kinds}), {flying} shots flying ({Launches} launches, {Returns} returns), {hand} cards in hand, {colliders.Count} colliders";
+        return $"{alive} enemies alive of {Created.Count} made ({kinds}), {flying} shots flying ({Launches} launches, {Returns} returns), {hand} cards in hand, {colliders.Count} colliders, {host.Physics.ContactCount} contacts, course {Course():x16}";
     });
+
+    /// <summary>
+    /// A digest of where every enemy and the player stand and of the enemies' health, to the bit: two builds that
+    /// fight the same course from one seed print the same digest.
+    /// </summary>
+    private ulong Course()
+    {
+        var digest = 14695981039346656037UL;
+        void Add(int value)
+        {
+            digest = (digest ^ (uint)value) * 1099511628211UL;
+        }
+
+        void AddPoint(System.Numerics.Vector3 p)
+        {
+            Add(BitConverter.SingleToInt32Bits(p.X));
+            Add(BitConverter.SingleToInt32Bits(p.Y));
+            Add(BitConverter.SingleToInt32Bits(p.Z));
+        }
+
+        foreach (var enemy in Stage.Arena!.Enemies)
+        {
+            AddPoint(enemy.Position);
+            Add(enemy.Health.CurrentHealth);
+        }
+
+        AddPoint(Stage.Player!.Transform.Position);
+        return digest;
+    }
 
     public void Dispose() => root?.Dispose();
 

@@ -172,4 +172,69 @@ public sealed class NavigationTests
 
         Assert.True(grid.IsWalkable(agent.Transform.Position) || agent.Transform.Position.X > 5f, $"left at {agent.Transform.Position}");
     }
+
+    /// <summary>
+    /// A crowd that closes on a moving goal, stepped twice from the same start: once with the agents filed by floor
+    /// cells, once each against every other. Every position must agree to the last bit, frame by frame.
+    /// </summary>
+    [Theory]
+    [InlineData("a ring closing on one point", 40, false, false, 1f)]
+    [InlineData("mixed radii, some not avoiding, pairs on one spot", 40, true, false, 1f)]
+    [InlineData("runners crossing cells within one step", 40, false, false, 15f)]
+    [InlineData("one carried by another", 40, false, true, 15f)]
+    [InlineData("too few to file", 8, true, false, 1f)]
+    public void Filed_neighbours_push_exactly_as_the_walk_over_every_agent(string crowd, int count, bool mixed, bool carried, float pace)
+    {
+        var filed = Crowd(count, mixed, carried, pace, useGrid: true);
+        var plain = Crowd(count, mixed, carried, pace, useGrid: false);
+        Assert.Equal(plain.Count, filed.Count);
+        for (var frame = 0; frame < plain.Count; frame++)
+        {
+            Assert.True(plain[frame].SequenceEqual(filed[frame]), $"{crowd}: positions differ at frame {frame}");
+        }
+
+        // The crowd did close in, so pushes were added up along the way.
+        Assert.NotEqual(plain[0], plain[^1]);
+    }
+
+    private static List<int[]> Crowd(int count, bool mixed, bool carried, float pace, bool useGrid)
+    {
+        using var world = new WorldFixture();
+        world.Host.Navigation.SetGraph(world.Scene, Room(Block(2f, 2f, 3f, 0.4f)));
+        world.Host.Navigation.UseNeighbourGrid = useGrid;
+        var agents = world.Host.Invoke(() => Enumerable.Range(0, count).Select(i =>
+        {
+            var o = world.Scene.CreateObject("Agent" + i);
+            var spot = mixed && i % 7 == 3 ? i - 1 : i;
+            o.Transform.Position = new Vector3(MathF.Cos(spot * 2.4f) * (3f + (spot % 5)), 0f, MathF.Sin(spot * 2.4f) * (3f + (spot % 5)));
+            var a = o.AddComponent(new NavAgent
+            {
+                MaxSpeed = (2f + (i % 3)) * pace,
+                Radius = mixed ? 0.1f + (i % 6 * 0.22f) : 0.4f,
+                AvoidanceEnabled = !mixed || i % 5 != 0,
+            });
+            return a;
+        }).ToArray());
+        if (carried)
+        {
+            world.Host.Invoke(() => agents[^1].Transform.SetParent(agents[0].Transform));
+        }
+
+        var frames = new List<int[]>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            var goal = new Vector3(MathF.Cos(frame * 0.02f) * 2f, 0f, MathF.Sin(frame * 0.02f) * 2f);
+            world.Host.Invoke(() =>
+            {
+                foreach (var a in agents)
+                {
+                    a.Destination = goal;
+                }
+            });
+            world.Host.Step();
+            frames.Add(agents.SelectMany(a => new[] { a.Transform.Position.X, a.Transform.Position.Y, a.Transform.Position.Z }).Select(BitConverter.SingleToInt32Bits).ToArray());
+        }
+
+        return frames;
+    }
 }

@@ -159,6 +159,49 @@ public sealed class TriggerTests : IDisposable
             world.Log);
     }
 
+    /// <summary>
+    /// Triggers of one kin never pair; any other pair of the two (another kin, none, a solid, one on a body) still
+    /// reports, and a kin given while they touch ends their contact.
+    /// </summary>
+    [Theory]
+    [InlineData("one kin", "k", "k", false, false, "")]
+    [InlineData("two kins", "k", "j", false, false, "A>B:enter B>A:enter")]
+    [InlineData("one without kin", "k", "", false, false, "A>B:enter B>A:enter")]
+    [InlineData("kin with a solid", "k", "k", true, false, "A>B:enter B>A:enter")]
+    [InlineData("kin on a body", "k", "k", false, true, "A>B:enter B>A:enter")]
+    public void Triggers_of_one_kin_never_pair(string pair, string kinA, string kinB, bool solidB, bool bodyB, string expected)
+    {
+        var kins = new Dictionary<string, object> { ["k"] = new(), ["j"] = new() };
+        var a = world.Sphere("A", Vector3.Zero, 1f, trigger: true);
+        var b = world.Sphere("B", new Vector3(0.5f, 0f, 0f), 1f, trigger: !solidB);
+        world.Host.Invoke(() =>
+        {
+            a.TriggerKin = kins.GetValueOrDefault(kinA);
+            b.TriggerKin = kins.GetValueOrDefault(kinB);
+            if (bodyB)
+            {
+                b.SceneObject.AddComponent(new KinematicBody());
+            }
+        });
+
+        Assert.True(expected == string.Join(' ', Frame()), pair);
+
+        // The two touching without kin, then made kin: the contact ends unless a solid or a body keeps it.
+        world.Host.Invoke(() =>
+        {
+            a.TriggerKin = null;
+            b.TriggerKin = null;
+        });
+        Frame();
+        world.Host.Invoke(() =>
+        {
+            a.TriggerKin = kins["k"];
+            b.TriggerKin = kins["k"];
+        });
+        Assert.Equal(solidB || bodyB ? [] : ["A>B:exit", "B>A:exit"], Frame());
+        Assert.Equal(solidB || bodyB ? 1 : 0, world.Physics.ContactCount);
+    }
+
     [Fact]
     public void Nothing_moves_or_reports_while_the_time_scale_is_zero()
     {

@@ -11,6 +11,9 @@ public sealed class NavigationWorld
 {
     private readonly Dictionary<Scene, NavGrid> graphs = [];
     private readonly List<NavAgent> agents = [];
+    private readonly AgentNeighbourGrid neighbours = new();
+    private readonly List<int> near = [];
+    private bool filed;
     private int nextOrder = 1;
 
     public int AgentCount => agents.Count;
@@ -56,11 +59,28 @@ public sealed class NavigationWorld
             return;
         }
 
+        // Many agents are filed by floor cells, so each one weighs only those near it; the neighbours come in list
+        // order, so a push is the same sum as over every agent.
+        filed = UseNeighbourGrid && neighbours.Build(agents);
         for (var i = 0; i < agents.Count; i++)
         {
-            agents[i].Advance(deltaTime, agents);
+            agents[i].Advance(deltaTime, this);
+            if (filed)
+            {
+                neighbours.Refile(i);
+            }
         }
+
+        filed = false;
     }
+
+    /// <summary>Off: every agent is weighed against all the others (the plain walk the grid must agree with).</summary>
+    internal bool UseNeighbourGrid { get; set; } = true;
+
+    internal List<NavAgent> Agents => agents;
+
+    /// <summary>The indices of the agents that may stand within reach of a point, in list order; null: all of them.</summary>
+    internal List<int>? Near(Vector3 position) => filed && neighbours.Gather(position, near) ? near : null;
 
     internal void Add(NavAgent agent)
     {
@@ -207,7 +227,7 @@ public sealed class NavAgent : Behaviour
         return onGraph;
     }
 
-    internal void Advance(float dt, List<NavAgent> all)
+    internal void Advance(float dt, NavigationWorld all)
     {
         sincePlan += dt;
         Velocity = Vector3.Zero;
@@ -232,9 +252,13 @@ public sealed class NavAgent : Behaviour
         var distance = to.Length();
         var speed = MaxSpeed;
         var desired = distance > 1e-6f ? to / distance * speed : Vector3.Zero;
+
+        // Nothing moves between the two looks at the neighbours, so the first push answers the second.
+        Vector3? push = null;
         if (AvoidanceEnabled)
         {
-            desired += Separation(p, all) * speed;
+            push = Separation(p, all);
+            desired += push.Value * speed;
             var len = desired.Length();
             if (len > speed && len > 0f)
             {
@@ -243,7 +267,7 @@ public sealed class NavAgent : Behaviour
         }
 
         var step = desired * dt;
-        if (step.Length() >= distance && Separation(p, all) == Vector3.Zero)
+        if (step.Length() >= distance && (push ?? Separation(p, all)) == Vector3.Zero)
         {
             step = to;
         }
@@ -328,11 +352,15 @@ public sealed class NavAgent : Behaviour
 
     private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
 
-    private Vector3 Separation(Vector3 p, List<NavAgent> all)
+    private Vector3 Separation(Vector3 p, NavigationWorld world)
     {
+        var all = world.Agents;
+        var near = world.Near(p);
+        var count = near?.Count ?? all.Count;
         var push = Vector3.Zero;
-        foreach (var other in all)
+        for (var k = 0; k < count; k++)
         {
+            var other = all[near is null ? k : near[k]];
             if (other == this || !other.AvoidanceEnabled)
             {
                 continue;

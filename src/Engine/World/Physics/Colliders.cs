@@ -65,6 +65,13 @@ public abstract class Collider : Behaviour
 
     public int Layer => SceneObject.Layer;
 
+    /// <summary>
+    /// Triggers of one kin (any object shared by them; null: none) never pair with each other: the game sets it on
+    /// triggers whose listeners ignore one another, so a pile of them costs no contact bookkeeping. Kin on a body
+    /// still pair, since the body's object hears them too.
+    /// </summary>
+    public object? TriggerKin { get; set; }
+
     /// <summary>The world the collider is in while it is enabled; null otherwise.</summary>
     public PhysicsWorld? World { get; private set; }
 

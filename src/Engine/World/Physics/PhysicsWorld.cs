@@ -508,7 +508,7 @@ public sealed class PhysicsWorld
                 var trigger = d.IsTrigger || c.IsTrigger;
                 if (trigger)
                 {
-                    if (Geometry.OverlapNear(d.Shape, c.Shape))
+                    if (!Kin(d, c) && Geometry.OverlapNear(d.Shape, c.Shape))
                     {
                         Observe(d, c, true, default, default);
                     }
@@ -524,7 +524,7 @@ public sealed class PhysicsWorld
 
         foreach (var t in touches)
         {
-            if (t.A.Registered && t.B.Registered && Interacts(t.A, t.B))
+            if (t.A.Registered && t.B.Registered && Interacts(t.A, t.B) && !Kin(t.A, t.B))
             {
                 Observe(t.A, t.B, t.A.IsTrigger || t.B.IsTrigger, t.A.Id < t.B.Id ? t.Normal : -t.Normal, t.Point);
             }
@@ -847,6 +847,10 @@ public sealed class PhysicsWorld
 
     private bool Interacts(Collider a, Collider b) =>
         b.Registered && a.Registered && (a.AttachedBody is null || a.AttachedBody != b.AttachedBody) && a.Owner != b.Owner && Layers.LayersCollide(a.Layer, b.Layer) && !IsIgnored(a, b);
+
+    // Asked of trigger pairs only, where it can hold, so the walk over every other pair pays nothing for it.
+    private static bool Kin(Collider a, Collider b) =>
+        a.TriggerKin is { } kin && ReferenceEquals(kin, b.TriggerKin) && a.IsTrigger && b.IsTrigger && a.AttachedBody is null && b.AttachedBody is null;
 
     /// <summary>Notes that two colliders touch in this pass; <paramref name="normal"/> points towards the one with the lower id.</summary>
     private void Observe(Collider x, Collider y, bool trigger, Vector3 normal, Vector3 point)

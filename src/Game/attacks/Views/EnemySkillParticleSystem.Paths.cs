@@ -7,16 +7,20 @@ namespace Views.Skills;
 // The travelling effect: a random path from the caster to its target, scaled to the distance.
 public partial class EnemySkillParticleSystem
 {
-    /// <summary>Sends the travelling effect along a line from the caster's hand to the target.</summary>
-    public void PathToTargetEffect(Transform target)
+    /// <summary>Sends the travelling effect along one of its curves from the caster's hand to the target.</summary>
+    public void PathToTargetEffect(Transform target) => PathToTargetEffect(target, Rng);
+
+    /// <summary>As <see cref="PathToTargetEffect(Transform)"/>, with the curve drawn from <paramref name="curveRandom"/>.</summary>
+    public void PathToTargetEffect(Transform target, Random curveRandom)
     {
         ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(curveRandom);
         if (PathParticles is not { } particles)
         {
             return;
         }
 
-        if (PathEffect.PathFollowerObject is { } follower && GetRandomPath() is { } curve)
+        if (PathEffect.PathFollowerObject is { } follower && RandomPath(curveRandom) is { } curve)
         {
             var (from, to) = Ends(target);
             follower.Follow(curve, from, to);
@@ -33,7 +37,9 @@ public partial class EnemySkillParticleSystem
     }
 
     /// <summary>One of the travelling effect's curves, each as likely; none when it has none.</summary>
-    public PathCurve? GetRandomPath() => PathEffect.Paths.Count == 0 ? null : PathEffect.Paths[Rng.Next(PathEffect.Paths.Count)];
+    public PathCurve? GetRandomPath() => RandomPath(Rng);
+
+    private PathCurve? RandomPath(Random random) => PathEffect.Paths.Count == 0 ? null : PathEffect.Paths[random.Next(PathEffect.Paths.Count)];
 
     private (Vector3 From, Vector3 To) Ends(Transform target)
     {

@@ -40,8 +40,11 @@ public sealed partial class EnemySkillParticleSystem : Behaviour
     /// <summary>How the travelling particles fly: along one of these curves, or stretched straight without them.</summary>
     public ParticlePathPair PathEffect { get; set; } = new();
 
-    /// <summary>The fight's random source, for the choice of curve.</summary>
-    public Random Rng { get; set; } = new(0);
+    /// <summary>
+    /// The choice of curve. Never the fight's random: a stream flown or not must leave every later roll of the fight
+    /// as it was.
+    /// </summary>
+    public Random Rng { get; set; } = Random.Shared;
 
     /// <summary>The character the travelling effect flies to, followed while it flies.</summary>
     public Transform? PathTarget { get; private set; }
@@ -218,6 +221,12 @@ public sealed partial class EnemySkillParticleSystem : Behaviour
                 var (from, to) = Ends(target);
                 follower.Retarget(from, to);
             }
+        }
+
+        // The stream emits along its whole flight, however long, and no longer: at the target it fades out.
+        if (PathParticles is { IsEmitting: true } stream && PathEffect.PathFollowerObject is { Arrived: true })
+        {
+            stream.Stop();
         }
 
         if (SkillEnded && delayedStops.Count == 0)

@@ -163,7 +163,6 @@ public abstract class EnemySkillView : Behaviour, IEnemySkillTemplate, IEnemySki
         if (SkillParticleSystemPrefab is { } rigTemplate && enemyView is not null)
         {
             SkillParticleSystem = rigTemplate.GetAndSetupParticleSystem(enemyView, pooler);
-            SkillParticleSystem.Rng = Rng;
         }
 
         OnCast();

@@ -23,6 +23,9 @@ public sealed class PathFollowerObject : Behaviour
 
     public PathCurve? PathCreator => path;
 
+    /// <summary>The whole path has been travelled.</summary>
+    public bool Arrived => path is not null && DistanceTravelled >= Vector3.Distance(from, to);
+
     /// <summary>Starts along <paramref name="curve"/> from <paramref name="start"/> toward <paramref name="end"/>.</summary>
     public void Follow(PathCurve curve, Vector3 start, Vector3 end)
     {

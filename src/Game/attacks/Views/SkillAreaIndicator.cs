@@ -17,6 +17,8 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
 {
     public const float SurfaceHeight = 0.02f;
 
+    private static readonly object Telegraphs = new();
+
     private MeshRenderer? sprite;
     private float animationTime;
     private float animationLength;
@@ -270,6 +272,9 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
                     : new BoxCollider { Size = new Vector3(Size.X, 2f, Size.Y + 0.25f), IsTrigger = true };
                 SceneObject.AddComponent(Collider);
             }
+
+            // Telegraphs answer only the player, so the pile of them under a crowd's target never pairs up.
+            Collider.TriggerKin = Telegraphs;
         }
     }
 

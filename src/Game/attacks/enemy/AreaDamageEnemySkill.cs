@@ -206,7 +206,9 @@ public class AreaDamageEnemySkill : ActionEnemySkill
 
         if (SkillParticleSystem is { } rig && Indicators.Count > 0)
         {
-            rig.PathToTargetEffect(Indicators[0].Transform);
+            // This curve alone is still drawn from the fight's random: the seeded campaign's course, on which its
+            // balance was checked, counts this draw.
+            rig.PathToTargetEffect(Indicators[0].Transform, Rng);
         }
     }
 

@@ -82,7 +82,8 @@ public static class SkillRigs
         if (TouchesOthers(look))
         {
             var stream = PrimitiveParts.Particles(root, "Stream", Vector3.Zero, bright, rate: 60f, size: 0.2f, speed: 0.4f, radius: 0.25f, looping: false, maxParticles: 96, playOnEnable: false);
-            stream.Duration = 0.8f;
+            // Long enough to trail the length of a hall; it stops where it arrives.
+            stream.Duration = 2.4f;
             rig.PathParticles = stream;
 
             // The stream flies to the one it reaches along a bent path: left, right or over the top.

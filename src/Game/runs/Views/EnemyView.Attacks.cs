@@ -52,7 +52,19 @@ public partial class EnemyView
 
     public void ShowSkillParticles(EnemySkillParticleSystem particles, bool travelling)
     {
-        // The skill's own effect rig plays it; the view only marks itself as the target.
+        ArgumentNullException.ThrowIfNull(particles);
+
+        // A heal, revive or consume of another enemy flies its stream from the caster to this view; the effect on
+        // the target itself comes with the other request.
+        if (travelling)
+        {
+            particles.PathToTargetEffect(Transform);
+        }
+        else
+        {
+            particles.TargetEffect(Transform);
+        }
+
         RendererView?.ShowDamagedColor();
     }
 }

@@ -118,6 +118,69 @@ public class SkillObjectTests
         });
     }
 
+    // The controller hands a heal of another enemy to the target's view; the stream must fly from there, and
+    // flying it must not move the fight's later rolls: twin casts on one seed roll alike whether it flew or not.
+    [Fact]
+    public void A_heal_handed_to_its_target_s_view_flies_the_stream_to_that_view_and_leaves_the_fight_s_rolls_alone()
+    {
+        InHost(() =>
+        {
+            var player = Player();
+            var casts = new[] { Cast(), Cast() };
+            var target = EnemyTemplates.Build("GoblinShaman");
+            target.Transform.Position = casts[0].OwnerView!.SkillSpawnPoint!.Position + new Vector3(0f, 0f, 6f);
+            var rig = casts[0].SkillParticleSystem!;
+            var follower = rig.PathEffect.PathFollowerObject!;
+
+            for (var flight = 0; flight < 8; flight++)
+            {
+                target.ShowSkillParticles(rig, travelling: true);
+                target.ShowSkillParticles(rig, travelling: false);
+            }
+
+            Assert.True(rig.PathParticles!.SceneObject.ActiveSelf, "the stream does not fly");
+            Assert.Same(target.Transform, rig.PathTarget);
+            Assert.True(Vector3.Distance(follower.WorldPointAt(1f), target.Transform.Position) < 1e-3f);
+            Assert.Equal(
+                Enumerable.Range(0, 5).Select(_ => casts[1].Rng.Next()),
+                Enumerable.Range(0, 5).Select(_ => casts[0].Rng.Next()));
+
+            EnemySkillView Cast()
+            {
+                var skill = EnemyTemplates.Build("GoblinShaman").SkillTemplates[0].TakeInstance(null);
+                skill.Rng = new Random(4711);
+                skill.Cast(Enemy(player), EnemyTemplates.Build("GoblinShaman"), null, null);
+                return skill;
+            }
+        });
+    }
+
+    // A heal across a hall: the stream trails the whole flight, not only its first few metres, and fades at the target.
+    [Fact]
+    public void A_heal_s_stream_trails_a_long_flight_to_its_end_and_stops_emitting_where_it_arrives()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(frameDelta: Game.Tests.Combat.FightRig.Frame);
+        host.Scenes.Register("Skills", _ => { });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Skills"));
+        const float Flight = 8f;
+        var (stream, target) = host.Invoke(() =>
+        {
+            var caster = EnemyTemplates.Build("GoblinShaman");
+            var target = EnemyTemplates.Build("GoblinShaman");
+            target.Transform.Position = caster.SkillSpawnPoint!.Position + new Vector3(0f, 0f, Flight);
+            var rig = SkillRigs.Build("Heal", SkillLook.Heal, null).GetAndSetupParticleSystem(caster, null);
+            target.ShowSkillParticles(rig, travelling: true);
+            return (rig.PathParticles!, target.Transform);
+        });
+        var frames = (int)MathF.Ceiling(Flight / 5f / Game.Tests.Combat.FightRig.Frame);
+
+        host.RunFrames(frames * 3 / 4);
+        Assert.True(host.Invoke(() => stream.IsEmitting), "the stream stopped emitting three quarters of the way");
+        host.RunFrames((frames / 4) + 3);
+        Assert.False(host.Invoke(() => stream.IsEmitting), "the stream still emits at its target");
+        Assert.True(host.Invoke(() => Vector3.Distance(stream.Transform.Position, target.Position)) < 0.05f);
+    }
+
     [Fact]
     public void The_target_effect_sits_unturned_on_its_target_and_a_rig_goes_back_once()
     {

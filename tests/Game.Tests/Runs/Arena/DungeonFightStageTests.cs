@@ -290,6 +290,21 @@ public sealed class DungeonFightStageTests
         Assert.True(model.Health.HealthPercent > 0.5f, "the consume healed nothing");
     }
 
+    [Fact]
+    public void A_shielded_player_s_shield_look_leaves_the_upper_half_of_the_view_clear()
+    {
+        // A shield look across the line of sight veils the whole hall for as long as the player holds a shield.
+        using var fight = new StagedFight("C1L1", Builder("C1L1"));
+        var shields = fight.Stage.Player!.ShieldObjects!;
+        Assert.NotEmpty(shields);
+        Assert.All(shields, s =>
+        {
+            var look = s.Object.GetComponent<Engine.World.Rendering.MeshRenderer>()!;
+            var top = s.Object.Transform.LocalPosition.Y + (look.Size.Y / 2f);
+            Assert.True(top < 0f, $"{s.Object.Name} reaches {top} over the eye line");
+        });
+    }
+
     internal sealed class StagedFight : IDisposable
     {
         private readonly HeadlessHost host = new();

@@ -162,7 +162,8 @@ public static partial class PlayerRig
         foreach (var type in PlayerLook.ShotTypes)
         {
             var color = PlayerLook.DamageColor(type);
-            var shield = Shape(effects, $"Shield {type}", PrimitiveShape.Sphere, new Vector3(0f, -0.1f, 0.4f), new Vector3(1.6f, 1.2f, 0.2f), new Material(color.WithAlpha(0.12f)) { Unlit = true });
+            // A dome over the hands: a bubble across the whole view veiled every fight of a shielded player.
+            var shield = Shape(effects, $"Shield {type}", PrimitiveShape.Sphere, new Vector3(0f, -0.45f, 0.5f), new Vector3(1.5f, 0.54f, 0.3f), new Material(color.WithAlpha(0.08f)) { Unlit = true });
             shield.SetActive(false);
             view.ShieldObjects!.Add(new DamageTypeObject(shield, type));
             if (type == DamageType.PHYSICAL)
