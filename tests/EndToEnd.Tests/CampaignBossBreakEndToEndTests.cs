@@ -47,8 +47,8 @@ public sealed class CampaignBossBreakEndToEndTests(ITestOutputHelper output)
             var waves = run.Host.Invoke(() => stage.Waves!.Waves.Count);
             var saves = run.Resolve<ILocalSaveService>();
             var result = CampaignBot.Fight(run, stage, level!, standStill: false, until: () => saves.LocalSaveData?.DungeonSaveData?.CompletedWavesCount == waves - 1);
-            output.WriteLine(LevelResult.Header + "\n" + result);
             Assert.False(result.Won || result.Fell, "the bot did not stop at the break before the boss: " + result);
+            output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{level!.DungeonId}: the bot stopped at the break before wave {waves} of {waves} after {result.Seconds:0} s, health {result.Health:P0}."));
             run.Host.Invoke(() =>
             {
                 saves.FlushPendingSaves();
