@@ -16,8 +16,6 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class CampaignBossBreakEndToEndTests(ITestOutputHelper output)
 {
-    private const int Seed = 4711;
-
     // Only on demand: TQ_CAMPAIGN_BOSS_FROM names a campaign folder the bot left (read, never written) and
     // TQ_CAMPAIGN_BOSS_KEEP the empty folder its copy with the open run is left in.
     [Fact]
@@ -36,7 +34,7 @@ public sealed class CampaignBossBreakEndToEndTests(ITestOutputHelper output)
 
         // The game's own scripted start: from now, or from where the folder's last scripted run ended.
         var clock = new Engine.Time.ManualClock(ScriptedGameTime.Start(keep, DateTime.UtcNow));
-        using (var run = GameRun.LaunchEmbedded(keep, clock, Seed))
+        using (var run = GameRun.LaunchEmbedded(keep, clock, CampaignBotEndToEndTests.Seed))
         {
             Roads.CollectAnyLoginRewards(run);
             run.WaitForScene(CityScene.Name);

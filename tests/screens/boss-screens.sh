@@ -10,18 +10,19 @@
 # TQ_BUILD as for campaign-screens.sh)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
-out=$(mkdir -p "$1" && cd "$1" && pwd)
-campaign=$(cd "$2" && pwd)
-shift 2
-sizes=("$@")
-[ ${#sizes[@]} -eq 0 ] && sizes=(1280x720 2560x1080)
-
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-if ! TQ_CAMPAIGN_BOSS_FROM="$campaign" TQ_CAMPAIGN_BOSS_KEEP="$work/boss" dotnet test "$root/tests/EndToEnd.Tests" -c Release \
-  --no-build --filter CampaignBossBreakEndToEndTests --logger "console;verbosity=detailed" > "$out/boss-break.log" 2>&1; then
-  echo "the bot did not reach the break before the boss (see $out/boss-break.log)" >&2
+mkdir -p "$1"
+log="$1/boss-break.log"
+# The test runs in its own folder: it is given the campaign's full path.
+from=$(cd "$2" && pwd)
+boss=$(mktemp -d)
+trap 'rm -rf "$boss"' EXIT
+if ! TQ_CAMPAIGN_BOSS_FROM="$from" TQ_CAMPAIGN_BOSS_KEEP="$boss/campaign" dotnet test "$root/tests/EndToEnd.Tests" -c Release \
+  --no-build --filter CampaignBossBreakEndToEndTests --logger "console;verbosity=detailed" > "$log" 2>&1; then
+  echo "the bot did not reach the break before the boss (see $log)" >&2
   exit 1
 fi
-grep -m1 'the bot stopped at the break' "$out/boss-break.log" || true
-TQ_SCRIPTS="$root/tests/screens/boss" "$root/tests/screens/campaign-screens.sh" "$out" "$work/boss" "${sizes[@]}"
+grep -m1 'the bot stopped at the break' "$log" || true
+out=$1
+shift 2
+[ $# -eq 0 ] && set -- 1280x720 2560x1080
+TQ_SCRIPTS="$root/tests/screens/boss" "$root/tests/screens/campaign-screens.sh" "$out" "$boss/campaign" "$@"
