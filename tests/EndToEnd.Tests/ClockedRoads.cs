@@ -54,12 +54,16 @@ internal static class ClockedRoads
     }
 
     /// <summary>Chapter 1 levels entered and won through the backend's own calls, each fight lasting <paramref name="fight"/>.</summary>
-    public static void WinThroughTheBackend(GameRun run, ManualClock clock, TimeSpan fight, params int[] levels)
+    public static void WinThroughTheBackend(GameRun run, ManualClock clock, TimeSpan fight, params int[] levels) =>
+        WinThroughTheBackend(run, clock, fight, levels.Select(level => (1, level)));
+
+    /// <summary>Levels of any chapter entered and won through the backend's own calls, in the order given.</summary>
+    public static void WinThroughTheBackend(GameRun run, ManualClock clock, TimeSpan fight, IEnumerable<(int Chapter, int Level)> dungeons)
     {
         var api = run.Resolve<global::TQAPIService>();
-        foreach (var dungeon in levels)
+        foreach (var (chapter, level) in dungeons)
         {
-            var entered = run.Host.RunTask(() => api.EnterDungeonAsync(1, dungeon, Services.TQAPIService.Client.Difficulty.Normal), GameRun.Patience);
+            var entered = run.Host.RunTask(() => api.EnterDungeonAsync(chapter, level, Services.TQAPIService.Client.Difficulty.Normal), GameRun.Patience);
             Assert.True(entered.Success, entered.Error);
             clock.AdvanceUtc(fight);
             var won = run.Host.RunTask(() => api.FinishDungeonAsync(true, 0, 10, [], 3), GameRun.Patience);

@@ -68,6 +68,8 @@ public sealed class WireJsonTests
             .Replace("{othersignature}", other[2], StringComparison.Ordinal)
             .Replace("{signature}", parts[2], StringComparison.Ordinal);
 
+        // The genuine token, accepted first, must not vouch for any altered form of it.
+        Assert.True(tokens.Validate(string.Join('.', parts), now).IsValid);
         var check = tokens.Validate(token, now);
 
         Assert.False(check.IsValid);

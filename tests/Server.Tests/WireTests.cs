@@ -79,6 +79,30 @@ public sealed class WireTests
         }
     }
 
+    [Theory]
+    [InlineData("?code={key}", HttpStatusCode.OK)]
+    [InlineData("?CODE={key}", HttpStatusCode.OK)]
+    [InlineData("?platform=0&code={escaped}", HttpStatusCode.OK)]
+    [InlineData("?cod%65={escaped}&platform=0", HttpStatusCode.OK)]
+    [InlineData("?code={key}&Code={key}", HttpStatusCode.Forbidden)]
+    [InlineData("?code={key}x", HttpStatusCode.Forbidden)]
+    [InlineData("?code=", HttpStatusCode.Forbidden)]
+    [InlineData("?code", HttpStatusCode.Forbidden)]
+    [InlineData("?codes={key}", HttpStatusCode.Forbidden)]
+    [InlineData("", HttpStatusCode.Forbidden)]
+    public async Task The_function_key_is_read_as_the_query_gives_it(string query, HttpStatusCode expected)
+    {
+        await using var server = await TestBackend.StartAsync();
+        var account = await server.NewAccountAsync();
+        var key = server.Backend.FunctionKey;
+        using var request = new HttpRequestMessage(HttpMethod.Post, "Login" + query.Replace("{key}", key, StringComparison.Ordinal).Replace("{escaped}", Uri.EscapeDataString(key), StringComparison.Ordinal));
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + account.AccessToken);
+
+        using var response = await server.Http.SendAsync(request);
+
+        Assert.Equal(expected, response.StatusCode);
+    }
+
     [Fact]
     public async Task Percent_encoded_bodies_with_non_ascii_text_arrive_intact()
     {

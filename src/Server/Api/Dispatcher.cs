@@ -70,7 +70,7 @@ internal sealed partial class Dispatcher(
     private async Task HandleCheckedAsync(HttpContext http, string path)
     {
         // The key comes first, so that callers without it learn nothing about the paths.
-        if (!FunctionKeyMatches(http.Request.Query["code"].ToString().AsSpan()))
+        if (!FunctionKeyMatches(SentFunctionKey(http.Request)))
         {
             throw ApiException.Forbidden("The function key is missing or wrong.");
         }
@@ -139,6 +139,49 @@ internal sealed partial class Dispatcher(
             http.Response.ContentLength = bytes.Length;
             await http.Response.Body.WriteAsync(bytes, http.RequestAborted).ConfigureAwait(false);
         }
+    }
+
+    /// <summary>
+    /// The "code" value as the parsed query gives it. A query where "code" comes once under a plain name is read
+    /// straight from the request line; any other form goes through the full parse.
+    /// </summary>
+    private static ReadOnlySpan<char> SentFunctionKey(HttpRequest request)
+    {
+        var query = request.QueryString.Value.AsSpan();
+        if (query.StartsWith('?'))
+        {
+            query = query[1..];
+        }
+
+        ReadOnlySpan<char> found = default;
+        var seen = false;
+        foreach (var range in query.Split('&'))
+        {
+            var pair = query[range];
+            var equals = pair.IndexOf('=');
+            var name = equals < 0 ? pair : pair[..equals];
+            if (name.ContainsAny('%', '+'))
+            {
+                return request.Query["code"].ToString();
+            }
+
+            if (!name.Equals("code", StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            if (seen)
+            {
+                return request.Query["code"].ToString();
+            }
+
+            var value = equals < 0 ? [] : pair[(equals + 1)..];
+            // Decoded as the query parse decodes a value: a plus is a space, then the escapes.
+            seen = true;
+            found = value.ContainsAny('%', '+') ? Uri.UnescapeDataString(value.ToString().Replace('+', ' ')) : value;
+        }
+
+        return found;
     }
 
     private bool FunctionKeyMatches(ReadOnlySpan<char> sent)

@@ -24,6 +24,7 @@ public sealed class AccessTokens
 
         this.key = key;
         this.lifetime = lifetime;
+        acceptedLookup = accepted.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     public TimeSpan Lifetime => lifetime;
@@ -62,6 +63,41 @@ public sealed class AccessTokens
             return TokenCheck.Refused("The access token is missing.");
         }
 
+        // A token whose signature and claims were proven once is the same token again: only its expiry can change.
+        if (acceptedLookup.TryGetValue(token, out var known))
+        {
+            return known.Expires <= now.ToUnixTimeSeconds() ? TokenCheck.Refused("The access token has expired.") : TokenCheck.Accepted(known.UserId);
+        }
+
+        var check = Verify(token, now, out var expires);
+        if (check.IsValid)
+        {
+            if (accepted.Count >= MaxAcceptedKept)
+            {
+                accepted.Clear();
+            }
+
+            accepted[token.ToString()] = new AcceptedToken(check.UserId, expires);
+        }
+
+        return check;
+    }
+
+    // Every call of a player sends the same token until it is renewed; checking it anew each time costs a keyed
+    // hash and a parse per call. Only accepted tokens are kept, keyed by their whole text, so a refused or altered
+    // token is always checked in full.
+    private const int MaxAcceptedKept = 4096;
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, AcceptedToken> accepted = new(StringComparer.Ordinal);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, AcceptedToken>.AlternateLookup<ReadOnlySpan<char>> acceptedLookup;
+
+    private readonly record struct AcceptedToken(Guid UserId, long Expires);
+
+    private TokenCheck Verify(ReadOnlySpan<char> token, DateTimeOffset now, out long expiresSeconds)
+    {
+        expiresSeconds = 0;
+
         var firstDot = token.IndexOf('.');
         var secondDot = firstDot < 0 ? -1 : token[(firstDot + 1)..].IndexOf('.');
         if (secondDot < 0)
@@ -98,7 +134,7 @@ public sealed class AccessTokens
             return TokenCheck.Refused("The access token signature is invalid.");
         }
 
-        return ReadClaims(payload[..payloadLength], now);
+        return ReadClaims(payload[..payloadLength], now, out expiresSeconds);
     }
 
     // Keying an HMAC costs about as much as signing a token with it, so each thread keeps one keyed HMAC for the
@@ -129,8 +165,9 @@ public sealed class AccessTokens
     // Our payloads are about 150 characters; a signed token never comes near this.
     private const int MaxPayloadChars = 1024;
 
-    private static TokenCheck ReadClaims(ReadOnlySpan<byte> payload, DateTimeOffset now)
+    private static TokenCheck ReadClaims(ReadOnlySpan<byte> payload, DateTimeOffset now, out long expiresSeconds)
     {
+        expiresSeconds = 0;
         long? expSeconds = null;
         Guid? userId = null;
         try
@@ -175,6 +212,7 @@ public sealed class AccessTokens
             return TokenCheck.Refused("The access token lacks its claims.");
         }
 
+        expiresSeconds = expires;
         return expires <= now.ToUnixTimeSeconds() ? TokenCheck.Refused("The access token has expired.") : TokenCheck.Accepted(user);
     }
 

@@ -75,7 +75,7 @@ public sealed class LoadTarget : IAsyncDisposable
     {
         var port = FreePort();
         var self = typeof(LoadTarget).Assembly.Location;
-        // The backend runs with the server collector; the floor does too.
+        // A bare minimal API as its template builds it, with the server collector (the backend runs the workstation one).
         var process = Start(self, ["--bare-energy-api", port.ToString(System.Globalization.CultureInfo.InvariantCulture), recordJson], gcServer: true);
         await WaitListeningAsync(process, "bare");
         var baseUrl = new Uri($"http://127.0.0.1:{port}/api/");

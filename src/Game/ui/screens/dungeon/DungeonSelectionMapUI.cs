@@ -43,6 +43,7 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
     private float tweenFrom;
     private float tweenTo;
     private float tweenElapsed = -1;
+    private float panelCover;
 
     public DungeonSelectionPanelUI? DungeonSelectionPanel { get; set; }
 
@@ -98,6 +99,9 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
 
     public float BackgroundImageSizeX { get; private set; }
 
+    /// <summary>How much of the map's right side the open level panel covers, in map units, as last laid out.</summary>
+    public float PanelCover => panelCover;
+
     public IReadOnlyList<SelectDungeonButtonUI> SelectDungeonButtons => selectDungeonButtons;
 
     public IReadOnlyList<SelectChapterButtonUI> ChapterButtons => chapterButtons;
@@ -135,13 +139,12 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
     /// <paramref name="chapterWidth"/> the map scrolls no further than the start of the button's chapter while the
     /// button still shows from there, so the chapter's title and first dungeon stay in view on a wide window.
     /// </summary>
-    public static float NormalizedPositionFor(float buttonX, float targetPosition, int mapWidth, int viewportWidth, float chapterWidth = 0f)
-    {
-        if (mapWidth <= viewportWidth)
-        {
-            return 0f;
-        }
+    public static float NormalizedPositionFor(float buttonX, float targetPosition, int mapWidth, int viewportWidth, float chapterWidth = 0f) =>
+        Normalized(ScrollOffsetFor(buttonX, targetPosition, viewportWidth, chapterWidth), mapWidth, viewportWidth);
 
+    /// <summary>How far (map units) the map scrolls to bring a button to rest, before the map's ends clamp it.</summary>
+    public static float ScrollOffsetFor(float buttonX, float targetPosition, int viewportWidth, float chapterWidth = 0f)
+    {
         var offset = MathF.Max(0f, buttonX - targetPosition);
         if (chapterWidth > 0f)
         {
@@ -152,8 +155,25 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
             }
         }
 
-        return MathF.Min(1f, offset / (mapWidth - viewportWidth));
+        return offset;
     }
+
+    /// <summary>
+    /// A scroll offset moved on, if need be, until a chapter's levels (<paramref name="firstX"/> to
+    /// <paramref name="lastX"/>) stand in the middle of the part of the view that nothing covers; when they cannot all
+    /// fit there, until the first level stands at the view's left edge.
+    /// </summary>
+    public static float OffsetClearOfCover(float offset, float firstX, float lastX, float buttonWidth, float uncoveredWidth)
+    {
+        var start = firstX - (buttonWidth / 2);
+        var span = lastX - firstX + buttonWidth;
+        var wanted = span <= uncoveredWidth ? start - ((uncoveredWidth - span) / 2) : start;
+        return MathF.Max(offset, wanted);
+    }
+
+    /// <summary>A scroll offset as the scroll view's position, 0 .. 1.</summary>
+    public static float Normalized(float offset, int mapWidth, int viewportWidth) =>
+        mapWidth <= viewportWidth ? 0f : Math.Clamp(offset / (mapWidth - viewportWidth), 0f, 1f);
 
     public void SetOpenContext(bool openedByPlayButton, DungeonLocalData? dungeon)
     {
@@ -250,7 +270,8 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
             return;
         }
 
-        StartScroll(NormalizedPositionFor(button.RectTransform().AnchoredPosition.X, SelectedButtonHorizontalTargetPosition, MapWidth, ViewportWidth, BackgroundImageSizeX));
+        FitToWindow();
+        StartScroll(ScrollPositionFor(button));
         await Host.Waits.NextFrame().ConfigureAwait(true);
         if (ticket != selection || IsDestroyed)
         {
@@ -367,7 +388,11 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
             return;
         }
 
-        var d = SelectedButtonHorizontalTargetPosition - BackgroundMap.AnchoredPosition.X;
+        // The probe is the middle of the part of the map the player sees: on a wide window the map ends before a
+        // fixed probe near the left could reach the last chapter.
+        var view = ScrollView?.Viewport is { } viewport && viewport.Rect.Width > 0 ? viewport.Rect.Width : ViewportWidth;
+        var seen = view - (DungeonSelectionPanel is { } panel && panel.SceneObject.ActiveInHierarchy ? panelCover : 0f);
+        var d = (seen / 2) - BackgroundMap.AnchoredPosition.X;
         var chapter = (int)MathF.Floor(d / BackgroundImageSizeX) + 1;
         var h = selectDungeonButtons.Count > 0 ? selectDungeonButtons[0].RectTransform().ReferenceSize.X / 2 : 0;
         for (var i = chapterRange.Count - 1; i >= 0; i--)
@@ -551,6 +576,60 @@ public partial class DungeonSelectionMapUI : UIWindow, IDungeonSelectionMap, IDu
     }
 
     private SelectDungeonButtonUI? ButtonOf(DungeonLocalData dungeon) => selectDungeonButtons.FirstOrDefault(b => ReferenceEquals(b.DungeonLocalData, dungeon));
+
+    /// <summary>
+    /// Reads the view's width and the open panel's cover from the laid-out window, and widens the map's end so the
+    /// last level can scroll clear of the panel.
+    /// </summary>
+    private void FitToWindow()
+    {
+        if (ScrollView?.Viewport is not { } viewport)
+        {
+            return;
+        }
+
+        var view = viewport.Rect.Width;
+        var world = viewport.WorldRect;
+        if (view <= 0 || world.Width <= 0)
+        {
+            return;
+        }
+
+        ViewportWidth = (int)MathF.Round(view);
+        var unit = world.Width / view;
+        if (DungeonSelectionPanel is { } panel && panel.SceneObject.ActiveInHierarchy)
+        {
+            panelCover = Math.Clamp((world.XMax - panel.RectTransform().WorldRect.X) / unit, 0f, view);
+        }
+        if (FakeEnd is null || BackgroundMap is null || selectDungeonButtons.Count == 0)
+        {
+            return;
+        }
+
+        var last = selectDungeonButtons[^1].RectTransform();
+        var needed = last.AnchoredPosition.X + last.ReferenceSize.X + panelCover - FakeEnd.AnchoredPosition.X;
+        if (needed > FakeEnd.SizeDelta.X)
+        {
+            FakeEnd.SizeDelta = new Vector2(needed, FakeEnd.SizeDelta.Y);
+            BackgroundMap.SizeDelta = new Vector2(FakeEnd.AnchoredPosition.X + needed, BackgroundMap.SizeDelta.Y);
+            MapWidth = (int)BackgroundMap.SizeDelta.X;
+        }
+    }
+
+    /// <summary>Where the map scrolls for a selected button: to the target place, with its chapter's levels clear of the panel.</summary>
+    private float ScrollPositionFor(SelectDungeonButtonUI button)
+    {
+        var rect = button.RectTransform();
+        var x = rect.AnchoredPosition.X;
+        var offset = ScrollOffsetFor(x, SelectedButtonHorizontalTargetPosition, ViewportWidth, BackgroundImageSizeX);
+        var chapter = selectDungeonButtons.Where(b => b.DungeonLocalData?.Chapter == button.DungeonLocalData?.Chapter).Select(b => b.RectTransform().AnchoredPosition.X).ToList();
+        if (panelCover > 0 && chapter.Count > 0)
+        {
+            offset = OffsetClearOfCover(offset, chapter.Min(), chapter.Max(), rect.ReferenceSize.X, ViewportWidth - panelCover);
+        }
+
+        return Normalized(offset, MapWidth, ViewportWidth);
+    }
 
     private void StartScroll(float target)
     {

@@ -242,7 +242,8 @@ public sealed class DungeonSelectionPanelUI : ApplicationContainer
         name.Wrap = false;
         panel.NameLabel = name;
         panel.StarRewards = StarRewardContainerUI.Create(card, "StarRewards", 36, 110, 510, 250);
-        panel.WaveRewards = StarRewardContainerUI.Create(card, "WaveRewards", 36, 380, 510, 360);
+        // Two rows of wave prizes end above the quick-loot button.
+        panel.WaveRewards = StarRewardContainerUI.Create(card, "WaveRewards", 36, 360, 510, 330);
         var mystery = UiFactory.CreateImage("MysteryIcon", panel.WaveRewards, Color.FromHex("#7C5CD6"), 22);
         mystery.RectTransform.Place(new Vector2(1, 1), new Vector2(44, 44), Vector2.Zero, new Vector2(1, 1));
         FrameworkArt.Caption(mystery, "Mark", "<b>?</b>", 30).RectTransform.Stretch();

@@ -257,7 +257,7 @@ public sealed class MysteryItemRewardUI : StarRewardUI
         tile.PercentageLabel.RectTransform.Stretch();
         tile.Header = header.SceneObject;
         var mark = FrameworkArt.Caption(tile, "Mystery", "<b>?</b>", 30, TextAnchor.UpperLeft, Color.FromHex("#B58ED8"));
-        mark.RectTransform.Place(new Vector2(0, 1), new Vector2(30, 30), new Vector2(8, -6), new Vector2(0, 1));
+        mark.RectTransform.Place(new Vector2(0, 1), new Vector2(40, 40), new Vector2(6, -4), new Vector2(0, 1));
         return tile;
     }
 
