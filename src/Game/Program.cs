@@ -77,7 +77,7 @@ public static class Program
         // A window on a fixed step plays a script on the same game time, so it can go on from a folder a headless
         // run left (its clock kept there).
         var gameTime = (options.Headless || options.FixedStep) && script is not null && options.BackendUrl is null
-            ? new SteppedUtcClock(ScriptedGameTime.Start(dataFolder.Path, DateTime.UtcNow))
+            ? new SteppedUtcClock(ScriptedGameTime.Start(dataFolder.Path, options.ClockStart ?? DateTime.UtcNow))
             : null;
 
         // The embedded backend starts now, while the window opens and the game is composed.

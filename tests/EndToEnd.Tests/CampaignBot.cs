@@ -31,16 +31,7 @@ internal static class CampaignBot
     /// <summary>Enters <paramref name="dungeon"/> from the city, plays it to its end and goes back to the city.</summary>
     public static LevelResult Play(GameRun run, DungeonLocalData dungeon, bool standStill, Engine.Time.ManualClock clock)
     {
-        var dungeons = run.Resolve<DungeonManagementModel>();
-        WaitForEnergy(run, dungeons, dungeon, clock);
-        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, null), GameRun.Patience), $"the backend let nobody into {dungeon}");
-        run.Host.Invoke(() =>
-        {
-            run.Signals.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
-            return true;
-        });
-        run.WaitForScene(dungeon.DungeonId);
-        var stage = Fights.Stage(run);
+        var stage = Enter(run, dungeon, clock);
         var result = Fight(run, stage, dungeon, standStill);
         if (result.Won)
         {
@@ -69,8 +60,24 @@ internal static class CampaignBot
         return result;
     }
 
+    /// <summary>Enters <paramref name="dungeon"/> from the city, waiting for its energy first; the loaded level's fight stage.</summary>
+    public static FightStageView Enter(GameRun run, DungeonLocalData dungeon, Engine.Time.ManualClock clock)
+    {
+        var dungeons = run.Resolve<DungeonManagementModel>();
+        WaitForEnergy(run, dungeons, dungeon, clock);
+        Assert.True(run.Host.RunTask(() => dungeons.EnterDungeonAsync(dungeon.Chapter, dungeon.Level, dungeon.Difficulty, null), GameRun.Patience), $"the backend let nobody into {dungeon}");
+        run.Host.Invoke(() =>
+        {
+            run.Signals.Fire(new DungeonSignals.EnterDungeon { DungeonSceneDefinitionEventData = new App.Events.Arguments.Data.DungeonSceneDefinitionEventData(dungeons.CurrentDungeonData!) });
+            return true;
+        });
+        run.WaitForScene(dungeon.DungeonId);
+        return Fights.Stage(run);
+    }
+
     /// <summary>Plays the loaded level of <paramref name="dungeon"/> until it is won or the player falls.</summary>
-    public static LevelResult Fight(GameRun run, FightStageView stage, DungeonLocalData dungeon, bool standStill)
+    /// <param name="until">Ends the fight where it stands once it holds, checked each frame before the bot acts.</param>
+    public static LevelResult Fight(GameRun run, FightStageView stage, DungeonLocalData dungeon, bool standStill, Func<bool>? until = null)
     {
         var finished = 0;
         var died = 0;
@@ -112,7 +119,7 @@ internal static class CampaignBot
         var ended = run.RunUntil(() =>
         {
             var frame = run.Host.Clock.FrameCount - firstFrame;
-            if (frame > LevelFrames || finished > 0 || died > 0)
+            if (frame > LevelFrames || finished > 0 || died > 0 || (until?.Invoke() ?? false))
             {
                 return true;
             }

@@ -14,7 +14,7 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class CampaignBotEndToEndTests(ITestOutputHelper output)
 {
-    private const int Seed = 4711;
+    internal const int Seed = 4711;
 
     // One seed plays one course: the fight, the altar, the orbs and the backend's loot all roll from it, and the bot
     // keeps its rhythm from each fight's first frame. A stand-still attempt that outlasts its ten minutes is given

@@ -193,7 +193,7 @@ public sealed class DamagedLevelTests
     private static Task<Server.RunningBackend> StartServingDamagedAsync(TempFolder folder, string level, Damage damage)
     {
         var levels = folder.Sub("levels");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), levels);
+        FolderCopy.Copy(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), levels);
         DamageLevel(Path.Combine(levels, level + ".json"), damage);
         // The first chapter is cleared by finishes the game never fought, so their length is not held to.
         return Server.LocalBackend.StartAsync(folder.Sub("server"), 0, new Server.LocalBackendOptions
@@ -265,20 +265,6 @@ public sealed class DamagedLevelTests
 
                 File.WriteAllText(path, level.ToJsonString());
                 break;
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var sub in Directory.EnumerateDirectories(from))
-        {
-            CopyFolder(sub, Path.Combine(to, Path.GetFileName(sub)));
         }
     }
 

@@ -11,7 +11,7 @@ internal sealed class GameInstallCopy
     public GameInstallCopy(string folder)
     {
         Folder = folder;
-        Copy(new DirectoryInfo(AppContext.BaseDirectory), Directory.CreateDirectory(folder));
+        FolderCopy.Copy(AppContext.BaseDirectory, folder);
     }
 
     public string Folder { get; }
@@ -34,18 +34,5 @@ internal sealed class GameInstallCopy
 
         var logFile = Path.Combine(dataDir, "logs", "game.log");
         return (game.ExitCode, output.Result + (File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty));
-    }
-
-    private static void Copy(DirectoryInfo from, DirectoryInfo to)
-    {
-        foreach (var file in from.EnumerateFiles())
-        {
-            file.CopyTo(Path.Combine(to.FullName, file.Name));
-        }
-
-        foreach (var folder in from.EnumerateDirectories())
-        {
-            Copy(folder, to.CreateSubdirectory(folder.Name));
-        }
     }
 }

@@ -12,9 +12,11 @@ public sealed class QuestsEndToEndTests
     public async Task The_quests_script_pays_what_the_backend_holds_and_the_daily_reset_refreshes_the_open_window()
     {
         using var folder = new TempFolder();
-        var time = new ShiftedTime(TimeSpan.Zero);
+        // The tasks the script collects are the day's: its clock stands at noon, hours from either 09:00 reset,
+        // whenever the test runs, so the day cannot turn between the first start and the script.
+        var time = new ShiftedTime(DateTime.UtcNow.Date.AddHours(12) - DateTime.UtcNow);
         await using var backend = await LocalBackend.StartAsync(folder.Sub("server"), 0, new LocalBackendOptions { ExtraSupportedClientVersions = [GameRun.ClientVersion], Time = time });
-        Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend);
+        Roads.FirstStartThroughTheTutorial(folder.Sub("client"), backend, new SharedClock(time));
         using var run = GameRun.Launch(folder.Sub("client"), backend.BaseUrl, backend.FunctionKey, clock: new SharedClock(time));
         var second = run.PlayScript("02-second-start.txt");
         Assert.True(second.Succeeded, $"{second.FailedStep?.Source}: {second.Reason}");

@@ -120,6 +120,16 @@ public sealed class RunResumeTests
         var dungeon = city.Resolve<IDungeonProgress>().Find(chapter, 1, Difficulty.Normal)!;
         var entered = city.Host.RunTask(() => city.Resolve<global::TQAPIService>().EnterDungeonAsync(chapter, 1, Difficulty.Normal), GameRun.Patience);
         Assert.True(entered.Success, entered.Error);
+
+        // The backend holds a run's reported waves to the time the run has lasted; the stored waves were fought
+        // before the game stopped, so the open run started that long ago. Without it a quick machine resumes the
+        // run within a second of entering it, and the backend rightly counts fewer waves than the record holds.
+        var backdated = backend.Context.Database.WriteAsync((c, t) =>
+        {
+            var started = Server.Storage.Sql.ParseTime((string)Server.Storage.Sql.Scalar(c, t, "SELECT started_at FROM current_runs WHERE kind = 'dungeon'")!);
+            return Server.Storage.Sql.Execute(c, t, "UPDATE current_runs SET started_at = $s WHERE kind = 'dungeon'", ("$s", started - TimeSpan.FromMinutes(completedWaves)));
+        }).GetAwaiter().GetResult();
+        Assert.Equal(1, backdated);
         var saves = city.Resolve<ILocalSaveService>();
         city.Host.Invoke(() =>
         {

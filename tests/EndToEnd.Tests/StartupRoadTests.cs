@@ -239,9 +239,10 @@ internal static class SceneNames
 internal static class Roads
 {
     /// <summary>A first start to the tutorial, whose completion the backend then records; the game is closed again.</summary>
-    public static void FirstStartThroughTheTutorial(string dataDir, RunningBackend backend)
+    /// <param name="clock">the game's clock when the backend keeps another than real time</param>
+    public static void FirstStartThroughTheTutorial(string dataDir, RunningBackend backend, Engine.Time.GameClock? clock = null)
     {
-        using var run = GameRun.Launch(dataDir, backend.BaseUrl, backend.FunctionKey);
+        using var run = GameRun.Launch(dataDir, backend.BaseUrl, backend.FunctionKey, clock: clock);
         CollectAnyLoginRewards(run);
         run.Click("Accept");
         run.Click("OK");

@@ -4,7 +4,8 @@
 # tests/screens/campaign plays in a window from its own copy of a campaign folder that the play bot left
 # (tests/screens/keep-campaign.sh makes one); its `screenshot` steps write the pictures.
 # Usage: tests/screens/campaign-screens.sh OUT_DIR CAMPAIGN_DIR [WxH ...]   (build Release first; TQ_SHOTS, a
-# pattern, keeps only the scripts whose names match it; TQ_BUILD names another build folder)
+# pattern, keeps only the scripts whose names match it; TQ_BUILD names another build folder; TQ_SCRIPTS another
+# folder of scripts, for a campaign folder made for them)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 . "$root/tests/screens/window-shots.sh"
@@ -20,7 +21,7 @@ trap 'rm -rf "$work"' EXIT
 cp -a "${TQ_BUILD:-$root/src/Game/bin/Release/net10.0}" "$work/game"
 game="$work/game/TervalisQuest.dll"
 status=0
-for f in "$root"/tests/screens/campaign/*.txt; do
+for f in "${TQ_SCRIPTS:-$root/tests/screens/campaign}"/*.txt; do
   s=$(basename "$f" .txt)
   [[ $s =~ ${TQ_SHOTS:-.} ]] || continue
   for size in "${sizes[@]}"; do

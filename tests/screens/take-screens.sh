@@ -21,6 +21,9 @@ trap 'rm -rf "$work"' EXIT
 cp -a "${TQ_BUILD:-$root/src/Game/bin/Release/net10.0}" "$work/game"
 game="$work/game/TervalisQuest.dll"
 mkdir -p "$work/player"
+# The chain's game time starts at noon of today (UTC), as CI's does, so it never meets the 09:00 daily reset; the
+# windows played from copies of the folder go on from its kept time or from now, still on the same game day.
+clock=$(date -u +%Y-%m-%dT12:00:00Z)
 shots=()
 status=0
 for f in "$root"/tests/scripts/*.txt "$root"/tests/screens/*.txt; do
@@ -32,7 +35,7 @@ for f in "$root"/tests/scripts/*.txt "$root"/tests/screens/*.txt; do
     fi
     [ "$(basename "$(dirname "$f")")" = screens ] && continue
   fi
-  if ! dotnet "$game" --headless --script "$f" --data-dir "$work/player" > "$out/$s.log" 2>&1; then
+  if ! dotnet "$game" --headless --script "$f" --data-dir "$work/player" --clock "$clock" > "$out/$s.log" 2>&1; then
     echo "headless $s failed (see $out/$s.log); the windows after it are not reached" >&2
     status=1
     break

@@ -23,6 +23,9 @@ public sealed record GameOptions
           --step fixed|real   a window's frames advance game time by 1/60 s each, however slow (fixed),
                               or by the time they took (real, the default)
           --seed N            roll the game's chances from the whole number N, so a run can be repeated
+          --clock TIME        start a script's game time at TIME (UTC, such as 2026-05-01T12:00:00Z) instead
+                              of now, or later where the data folder's last scripted run ended; only for a
+                              script played headless or on a fixed step with the built-in backend
           --dump-scenes DIR   write an outline of each scene (objects and components) to DIR as it loads
           --help              show this text
         """;
@@ -58,6 +61,12 @@ public sealed record GameOptions
 
     /// <summary>The seed of the game's random source (<c>--seed</c>); null rolls unseeded.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>
+    /// Where a script's game time starts (<c>--clock</c>) instead of now; null starts it now. A chain of scripts
+    /// given one such time plays at the same time of day wherever the wall clock stands.
+    /// </summary>
+    public DateTime? ClockStart { get; init; }
 
     /// <summary>Where each loaded scene's outline is written (<c>--dump-scenes</c>); null writes none.</summary>
     public string? DumpScenesDir { get; init; }
@@ -108,6 +117,8 @@ public sealed record GameOptions
     /// <summary>The smallest window the game opens (the window host refuses to shrink below it).</summary>
     public static readonly (int Width, int Height) MinWindow = (640, 360);
 
+    private static readonly string[] ClockFormats = ["yyyy-MM-dd'T'HH:mm'Z'", "yyyy-MM-dd'T'HH:mm:ss'Z'", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'"];
+
     private static bool TryParseSize(string value, out (int Width, int Height) size)
     {
         size = default;
@@ -142,7 +153,7 @@ public sealed record GameOptions
                     continue;
             }
 
-            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window" or "--msaa" or "--step" or "--seed" or "--dump-scenes"))
+            if (arg is not ("--frames" or "--screenshot" or "--data-dir" or "--script" or "--scene" or "--backend" or "--content-probe" or "--window" or "--msaa" or "--step" or "--seed" or "--dump-scenes" or "--clock"))
             {
                 error = $"Unknown option '{arg}'.";
                 return false;
@@ -234,7 +245,23 @@ public sealed record GameOptions
 
                     options = options with { Seed = seed };
                     break;
+                case "--clock":
+                    if (!DateTime.TryParseExact(value, ClockFormats, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var clock))
+                    {
+                        error = $"--clock needs a UTC time such as 2026-05-01T12:00:00Z, not '{value}'.";
+                        return false;
+                    }
+
+                    options = options with { ClockStart = DateTime.SpecifyKind(clock, DateTimeKind.Utc) };
+                    break;
             }
+        }
+
+        // Only a script on game time has a clock to start; anywhere else the option would be silently ignored.
+        if (options.ClockStart is not null && (options.ScriptPath is null || options.BackendUrl is not null || !(options.Headless || options.FixedStep)))
+        {
+            error = "--clock only sets the game time of a script played headless or on a fixed step with the built-in backend.";
+            return false;
         }
 
         return true;
