@@ -15,8 +15,11 @@ public sealed class FightHudLayoutTests
         "Stamina Bar", "Joystick", "Give Up", "Settings", "Cards Toggle", "Statistics Button",
     ];
 
-    // The tutorial hall is built by a scene of its own; its fight shows the same HUD at the narrowest, the usual and
-    // the widest shapes.
+    // The endless arena's clock shows beside them for the whole run.
+    private static readonly string[] EndlessPieces = [.. Pieces, "Time Plate"];
+
+    // The tutorial hall is built by a scene of its own, the endless arena adds its clock; their fights show the same
+    // HUD at the narrowest, the usual and the widest shapes.
     public static TheoryData<string, int, int> Windows => new()
     {
         { "C1L1", 1024, 768 },
@@ -29,6 +32,10 @@ public sealed class FightHudLayoutTests
         { "C0L1", 1024, 768 },
         { "C0L1", 1280, 720 },
         { "C0L1", 2560, 1080 },
+        { "EndlessArenaC1", 1024, 768 },
+        { "EndlessArenaC1", 1280, 720 },
+        { "EndlessArenaC1", 1920, 1080 },
+        { "EndlessArenaC1", 2560, 1080 },
     };
 
     [Theory]
@@ -47,7 +54,7 @@ public sealed class FightHudLayoutTests
         {
             var all = new List<RectTransform>();
             fight.Stage.SceneObject.Scene.FindComponents(all);
-            var pieces = Pieces.Select(name =>
+            var pieces = (fight.Stage.Arena!.IsDungeon ? Pieces : EndlessPieces).Select(name =>
             {
                 var found = all.FirstOrDefault(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy);
                 Assert.True(found is not null, $"the HUD shows no '{name}'");
@@ -86,9 +93,14 @@ public sealed class FightHudLayoutTests
 
         // The hint lines the wave's tutorials show over the running fight, one tutorial at a time as the fight
         // shows them; the tutorials that stop the fight under a shade of their own are not among them.
-        var tutorials = fight.Stage.Arena!.Tutorials!;
+        // The endless arena teaches nothing.
+        var arena = fight.Stage.Arena!;
+        Assert.True(arena.Tutorials is not null || !arena.IsDungeon, "the dungeon level has no tutorials");
         var covered = new List<string>();
-        foreach (var tutorial in new[] { tutorials.MovementWartimeTutorial, tutorials.TargetChangeTutorial, tutorials.CardsTutorial, tutorials.ChargeUpTutorial, tutorials.DashTutorial, tutorials.AltarTutorial })
+        var shown = arena.Tutorials is { } tutorials
+            ? new[] { tutorials.MovementWartimeTutorial, tutorials.TargetChangeTutorial, tutorials.CardsTutorial, tutorials.ChargeUpTutorial, tutorials.DashTutorial, tutorials.AltarTutorial }
+            : [];
+        foreach (var tutorial in shown)
         {
             var lines = fight.Host.Invoke(() =>
             {

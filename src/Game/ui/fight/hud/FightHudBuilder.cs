@@ -40,7 +40,8 @@ public static class FightHudBuilder
         bar.RectTransform().Place(new Vector2(0, 0.5f), new Vector2(460, 34), new Vector2(80, 0), new Vector2(0, 0.5f));
         hud.PlayerHealthbar = bar;
 
-        // Top left, clear of the level's title in the middle: wave (or time) and enemies alive.
+        // Top left, clear of the level's title in the middle: wave, enemies alive and, in the endless arena, its clock
+        // in the same row (the minimap hangs under the row).
         var wavePlate = Panel(canvas, "Wave Plate", new Vector2(0, 1), new Vector2(250, 76), new Vector2(32, -24), new Vector2(0, 1));
         Caption(wavePlate, "WAVE");
         hud.WaveCounterUI.Counter = Counter(wavePlate);
@@ -49,7 +50,7 @@ public static class FightHudBuilder
         Caption(enemiesPlate, "ENEMIES");
         hud.EnemiesCounterUI.Counter = Counter(enemiesPlate);
         hud.EnemiesCounterUI.SetValue(0);
-        var timePlate = Panel(canvas, "Time Plate", new Vector2(0, 1), new Vector2(250, 76), new Vector2(32, -110), new Vector2(0, 1));
+        var timePlate = Panel(canvas, "Time Plate", new Vector2(0, 1), new Vector2(250, 76), new Vector2(568, -24), new Vector2(0, 1));
         Caption(timePlate, "TIME");
         hud.TimeCounterUI.Counter = Counter(timePlate);
         hud.TimeCounterUI.Root = timePlate.SceneObject;
