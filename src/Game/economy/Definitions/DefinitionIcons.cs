@@ -15,7 +15,7 @@ public interface IDefinitionIcons
 
 /// <summary>
 /// Icons from the asset catalogue of the running game. The game paints its art in code, so a key the
-/// catalogue does not hold gets the painted picture of its kind: the item's category, a shard, a coin or a gem.
+/// catalogue does not hold gets the painted picture of its kind: the item's category, a card's picture, a coin or a gem.
 /// </summary>
 public sealed class CatalogueDefinitionIcons : IDefinitionIcons
 {
@@ -49,6 +49,7 @@ public sealed class CatalogueDefinitionIcons : IDefinitionIcons
             return FrameworkIcons.Item(0);
         }
 
-        return atlas == CurrenciesDefinitionsRepository.CARD_ICON_SPRITE_ATLAS_NAME ? FrameworkIcons.Shard : FrameworkIcons.ForName(entity);
+        // A card shard shows its card's picture.
+        return atlas == CurrenciesDefinitionsRepository.CARD_ICON_SPRITE_ATLAS_NAME ? CardPictures.ForIcon(entity) ?? FrameworkIcons.Shard : FrameworkIcons.ForName(entity);
     }
 }
