@@ -50,6 +50,11 @@ public sealed class CatalogueDefinitionIcons : IDefinitionIcons
         }
 
         // A card shard shows its card's picture.
-        return atlas == CurrenciesDefinitionsRepository.CARD_ICON_SPRITE_ATLAS_NAME ? CardPictures.ForIcon(entity) ?? FrameworkIcons.Shard : FrameworkIcons.ForName(entity);
+        if ((CardPictures.ForShard(entity) ?? (atlas == CurrenciesDefinitionsRepository.CARD_ICON_SPRITE_ATLAS_NAME ? CardPictures.ForIcon(entity) : null)) is { } card)
+        {
+            return card;
+        }
+
+        return atlas == CurrenciesDefinitionsRepository.CARD_ICON_SPRITE_ATLAS_NAME ? FrameworkIcons.Shard : FrameworkIcons.ForName(entity);
     }
 }

@@ -7,11 +7,12 @@ namespace UIs.Common;
 /// <summary>
 /// The painted picture of a card, drawn from what the card is: its first type's mark large on that type's
 /// colour, a second type's mark in a badge at the lower right, and one pip per tier for the I/II/III cards.
-/// Card icons and the icons of card shards both ask here, by the card's icon name ("PoisonNovaCardIcon").
+/// Card icons ask here by the card's icon name ("PoisonNovaCardIcon"), card shards by theirs ("ShardPoisonNova").
 /// </summary>
 public static class CardPictures
 {
     public const string IconSuffix = "CardIcon";
+    public const string ShardPrefix = "Shard";
 
     private const int Size = 128;
     private const float BadgeX = 0.56f;
@@ -47,6 +48,13 @@ public static class CardPictures
         }
 
         return types is null ? null : ForCard(name, types);
+    }
+
+    /// <summary>The picture of the card a shard currency ("ShardPoisonNova") belongs to; null for any other name.</summary>
+    public static Sprite? ForShard(string currency)
+    {
+        ArgumentNullException.ThrowIfNull(currency);
+        return currency.StartsWith(ShardPrefix, StringComparison.Ordinal) ? ForIcon(currency[ShardPrefix.Length..]) : null;
     }
 
     /// <summary>The picture of a card of that name and those types; painted once for each look.</summary>
