@@ -9,8 +9,9 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// Plays one level the way a player does, with the player's own keys only: walks in, lets the wand's auto-aim fire,
-/// turns to the next enemy, plays the cards of the hand by their number keys, keeps moving and dashes, and takes
-/// each altar's offer by stepping onto it. Standing still it walks in and takes the altars, and does nothing else.
+/// turns to the next enemy, backs away from a big one at arm's length, plays the cards of the hand by their number
+/// keys, keeps moving and dashes, leaves a puzzle it stepped into, and takes each altar's offer by stepping onto it.
+/// Standing still it walks in and takes the altars, and does nothing else.
 /// </summary>
 internal static class CampaignBot
 {
@@ -18,6 +19,10 @@ internal static class CampaignBot
     private const long LevelFrames = 60 * 60 * 10;
 
     private const long UnreachableFrames = 60 * 3;
+
+    private const float CloseSquared = 5f * 5f;
+
+    private const float BruteScale = 1.1f;
 
     private static readonly Key[] CardKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
@@ -79,6 +84,8 @@ internal static class CampaignBot
         var picks = new List<string>();
         object? watched = null;
         var watchedHealth = -1;
+        var lastPlace = System.Numerics.Vector3.Zero;
+        var blockedUntil = 0L;
         var unchangedSince = 0L;
         var held = new HashSet<Key>();
         var cardKey = 0;
@@ -97,6 +104,12 @@ internal static class CampaignBot
         injector.KeyDown(Key.W);
         var walkEnd = run.Host.Invoke(() => run.Host.Clock.FrameCount) + (60 * 20);
         var pages = run.Composition.FindSceneContext(run.Host.Scenes.ActiveScene!)?.Resolve<Views.World.ITutorialPagesWindow>() as Views.World.TutorialPagesWindow;
+        var puzzles = new List<UIs.Fight.LightPillarUI>();
+        run.Host.Invoke(() =>
+        {
+            run.Host.Scenes.ActiveScene!.FindComponents(puzzles, includeInactive: true);
+            return true;
+        });
         var walkedIn = run.RunUntil(() => ReadTheTutorialPages(pages) || stage.Arena!.CurrentWave > startWave || startWave >= 0 || finished > 0 || died > 0 || stage.Altar is { HasPendingOpening: true } or { IsPanelOpen: true } || run.Host.Clock.FrameCount > walkEnd);
         injector.KeyUp(Key.W);
         Assert.True(walkedIn && run.Host.Invoke(() => run.Host.Clock.FrameCount <= walkEnd), $"{dungeon}: no wave started in 20 s of walking in: " + run.Host.Invoke(() => FightState(run, stage)));
@@ -112,6 +125,7 @@ internal static class CampaignBot
             }
 
             ReadTheTutorialPages(pages);
+            LeaveAnyPuzzle(puzzles);
             TakeTheAltar(stage, picks);
             if (standStill || stage.Altar is { IsPanelOpen: true })
             {
@@ -145,10 +159,22 @@ internal static class CampaignBot
             }
 
             // With nothing in reach the player walks to the nearest enemy; in a fight it side-steps, turning back
-            // every second and a half, so shots and telegraphs aimed at where it stood miss.
+            // every second and a half, so shots and telegraphs aimed at where it stood miss, and backs away from a
+            // brute's blows.
             if (frame % 10 == 0)
             {
-                var wanted = stage.Aim.HasEnemyTarget ? Strafe(frame) : Towards(stage);
+                // Backing into a wall or a prop gets nowhere: the player stops backing for a while.
+                var place = stage.Player?.Transform.Position ?? System.Numerics.Vector3.Zero;
+                if (held.Contains(Key.S) && System.Numerics.Vector3.DistanceSquared(place, lastPlace) < 0.01f)
+                {
+                    blockedUntil = frame + 120;
+                }
+
+                lastPlace = place;
+                var close = frame >= blockedUntil && IsAnyBruteClose(stage);
+                var wanted = !stage.Aim.HasEnemyTarget ? Towards(stage)
+                    : close ? [Strafe(frame), Key.S]
+                    : [Strafe(frame)];
                 foreach (var key in MoveKeys.Where(k => !wanted.Contains(k) && held.Remove(k)))
                 {
                     injector.KeyUp(key);
@@ -216,7 +242,24 @@ internal static class CampaignBot
         return upgrades;
     }
 
-    private static Key[] Strafe(long frame) => [(frame / 90) % 2 == 0 ? Key.A : Key.D];
+    /// <summary>
+    /// An enemy bigger than a man (orc warriors, wardens, trolls, golems, trees, bosses) at arm's length: its blows
+    /// land only that close.
+    /// </summary>
+    private static bool IsAnyBruteClose(FightStageView stage)
+    {
+        if (stage.Player is not { } player || stage.Arena is not { } arena)
+        {
+            return false;
+        }
+
+        var here = player.Transform.Position;
+        return arena.Enemies.Any(e => e.Health.CurrentHealth > 0
+            && System.Numerics.Vector3.DistanceSquared(e.Position, here) < CloseSquared
+            && Views.Enemy.EnemyTemplates.KindOf(e.Id) is { Scale: >= BruteScale });
+    }
+
+    private static Key Strafe(long frame) => (frame / 90) % 2 == 0 ? Key.A : Key.D;
 
     /// <summary>The keys that walk the player toward the nearest enemy still standing, in the player's own frame.</summary>
     private static Key[] Towards(FightStageView stage)
@@ -268,6 +311,18 @@ internal static class CampaignBot
 
         window.CloseButton?.Press();
         return false;
+    }
+
+    /// <summary>A light-pillar puzzle stepped into mid-fight is left by its own button, as a player leaves it.</summary>
+    private static void LeaveAnyPuzzle(List<UIs.Fight.LightPillarUI> puzzles)
+    {
+        foreach (var puzzle in puzzles)
+        {
+            if (puzzle.Visible && puzzle.AbandonButton is { } leave)
+            {
+                leave.Press();
+            }
+        }
     }
 
     /// <summary>The altar is walked onto once it is up; its first option is taken until it closes.</summary>

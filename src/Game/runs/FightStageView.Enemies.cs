@@ -115,7 +115,10 @@ public partial class FightStageView
 
         foreach (var skill in view.AlternativeSkillTemplates)
         {
-            skill.PoolElements(pooler);
+            if (!view.SkillTemplates.Contains(skill))
+            {
+                skill.PoolElements(pooler);
+            }
         }
     }
 

@@ -73,6 +73,15 @@ public static class EnemySkillTemplates
         ["Imp"] = [],
     };
 
+    // Healers whose own skills only help their allies: left alone in a fight they come out as shooters and draw from
+    // these, or they would hold their heal out of reach of a player who waits for them, and hurt no one. A priest
+    // still raises the fallen.
+    private static readonly Dictionary<string, SkillRecipe[]> AlternativeByKind = new(StringComparer.Ordinal)
+    {
+        ["GoblinShaman"] = [SkillRecipe.MultiShot],
+        ["LizardmanPriest"] = [SkillRecipe.MultiShot, SkillRecipe.Revive],
+    };
+
     private static readonly Dictionary<string, string> SummonOf = new(StringComparer.Ordinal)
     {
         ["Necromancer"] = "MinionSkeleton",
@@ -86,28 +95,44 @@ public static class EnemySkillTemplates
 
     public static IReadOnlyList<SkillRecipe> RecipesOf(string baseId) => ByKind.TryGetValue(baseId, out var recipes) ? recipes : [];
 
+    /// <summary>The skills a kind draws from instead while its strategy says so (an evader left alone).</summary>
+    public static IReadOnlyList<SkillRecipe> AlternativeRecipesOf(string baseId) => AlternativeByKind.TryGetValue(baseId, out var recipes) ? recipes : [];
+
     public static IEnumerable<string> KindsWithRecipes => ByKind.Keys;
 
     /// <summary>The id a kind's skill of that family carries; texts and icons are looked up by it.</summary>
     public static string SkillIdOf(string baseId, SkillRecipe recipe) => baseId + " " + recipe;
 
-    /// <summary>The distinct skills of an enemy id (tiers cast their base kind's skills), in casting order.</summary>
+    /// <summary>The distinct skills of an enemy id (tiers cast their base kind's skills), in casting order, its alternatives last.</summary>
     public static IReadOnlyList<(string SkillId, SkillRecipe Recipe)> SkillsOf(string enemyId)
     {
         var baseId = EnemyTemplates.BaseIdOf(enemyId, out _);
-        return [.. RecipesOf(baseId).Distinct().Select(r => (SkillIdOf(baseId, r), r))];
+        return [.. RecipesOf(baseId).Concat(AlternativeRecipesOf(baseId)).Distinct().Select(r => (SkillIdOf(baseId, r), r))];
     }
 
     /// <summary>Builds the kind's skill templates, inactive under the enemy's template, and lists them on its view.</summary>
     public static void Attach(EnemyView view, string baseId)
     {
         ArgumentNullException.ThrowIfNull(view);
-        foreach (var recipe in RecipesOf(baseId))
+        var made = new Dictionary<SkillRecipe, EnemySkillView>();
+        Add(RecipesOf(baseId), view.SkillTemplates);
+        Add(AlternativeRecipesOf(baseId), view.AlternativeSkillTemplates);
+
+        // A skill on both lists is one template, so it keeps one pool and one charge.
+        void Add(IReadOnlyList<SkillRecipe> recipes, List<EnemySkillView> into)
         {
-            if (Create(recipe, view, baseId) is { } skill)
+            foreach (var recipe in recipes)
             {
-                skill.SceneObject.SetActive(false);
-                view.SkillTemplates.Add(skill);
+                if (made.TryGetValue(recipe, out var known))
+                {
+                    into.Add(known);
+                }
+                else if (Create(recipe, view, baseId) is { } skill)
+                {
+                    skill.SceneObject.SetActive(false);
+                    made[recipe] = skill;
+                    into.Add(skill);
+                }
             }
         }
     }

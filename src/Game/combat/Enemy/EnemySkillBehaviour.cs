@@ -196,7 +196,7 @@ public class EnemySkillBehaviour
             }
         }
 
-        if (SkipSkill)
+        if (SkipSkill || HeldFromTheOtherList(isAlternativeStrategy))
         {
             GetNextCurrentSkill(isAlternativeStrategy);
         }
@@ -211,6 +211,29 @@ public class EnemySkillBehaviour
         {
             CastSkill(isAlternativeStrategy);
         }
+    }
+
+    /// <summary>
+    /// A charged skill held for its condition gives way once the strategy draws from the other list: a healer left
+    /// alone would hold its heal for good and never come to the skills it fights with alone.
+    /// </summary>
+    private bool HeldFromTheOtherList(bool isAlternativeStrategy)
+    {
+        var wanted = isAlternativeStrategy && alternativeSkillsList is { Count: > 0 } ? alternativeSkillsList : skillsList;
+        if (CurrentSkill is not { } current || wanted is not { Count: > 0 } || IsCasting || CurrentSkillChannelingTime > 0f || !HoldChargedSkill)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < wanted.Count; i++)
+        {
+            if (ReferenceEquals(wanted[i], current))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Holds a ready skill while its condition fails, skips a non-holding one, else announces the cast.</summary>

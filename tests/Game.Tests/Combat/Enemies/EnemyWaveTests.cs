@@ -100,6 +100,35 @@ public sealed class EnemyWaveTests
     }
 
     [Fact]
+    public void A_skill_held_for_its_condition_gives_way_once_the_strategy_draws_from_the_other_list()
+    {
+        var rig = new EnemyRig();
+        var log = new List<string>();
+        var heal = new FakeSkill("heal", log, channeling: 0.5f, holdOnCharged: true) { Condition = false };
+        var volley = new FakeSkill("volley", log, channeling: 0.5f);
+        var view = rig.Spawn(new Vector3(20, 0, 0), templates: [heal]);
+        var skills = view.EnemyModel!.SkillCastBehaviour;
+        skills.SetAlternativeSkills([volley]);
+
+        // A healer with no one to heal holds its charged heal while its strategy draws from the normal list.
+        rig.Run(1f);
+        skills.SkillStep(isAlternativeStrategy: false);
+        Assert.Same(heal, skills.CurrentSkill);
+
+        // Left alone, it comes to its alternative skill, which channels anew and is cast.
+        skills.SkillStep(isAlternativeStrategy: true);
+        Assert.Same(volley, skills.CurrentSkill);
+        Assert.True(skills.CurrentSkillChannelingTime > 0f);
+        // The frames step it as the last frame of the run did.
+        for (var i = 0; i < 60 && log.Count == 0; i++)
+        {
+            skills.SkillStep(isAlternativeStrategy: true);
+        }
+
+        Assert.Equal(["volley"], log);
+    }
+
+    [Fact]
     public void A_skill_that_holds_its_caster_blocks_attacks_and_movement_until_it_ends()
     {
         var rig = new EnemyRig();
