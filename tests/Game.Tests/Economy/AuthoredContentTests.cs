@@ -151,7 +151,9 @@ public sealed class AuthoredContentTests
 
         // Only gold is a coin: a key is a key, whatever its name says of gold.
         Assert.Equal(["Gold"], currencies.CurrencyDefinitions.Where(c => ReferenceEquals(c.CurrencyRuntimeData!.Icon, UIs.Common.FrameworkIcons.Coin)).Select(c => c.Name));
-        Assert.Same(UIs.Common.FrameworkIcons.Shard, currencies.CurrencyDefinitions.First(c => c.Type == "CardShard").CurrencyRuntimeData!.Icon);
+        var shard = currencies.CurrencyDefinitions.First(c => c.Type == "CardShard");
+        Assert.Same(UIs.Common.CardPictures.ForShard(shard.Name!), shard.CurrencyRuntimeData!.Icon);
+        Assert.NotSame(UIs.Common.FrameworkIcons.Shard, shard.CurrencyRuntimeData!.Icon);
         Assert.Same(UIs.Common.FrameworkIcons.Category(GetGameDataResponse.ItemCategory.Boots), items.ItemDefinitions.Values.First(i => i.Name == "WolfBoots").ItemRuntimeData!.Icon);
     }
 

@@ -35,6 +35,7 @@ public class CardsDefinitionsRepository
     {
         ArgumentNullException.ThrowIfNull(gameData);
         cardDefinitions.Clear();
+        UIs.Common.CardPictures.Learn(gameData.CardDefinitions);
         var loads = new List<Task>();
         foreach (var definition in gameData.CardDefinitions ?? [])
         {

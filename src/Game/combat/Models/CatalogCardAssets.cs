@@ -9,7 +9,7 @@ namespace Models.Cards;
 /// <summary>Card assets from the running game's asset catalogue; keys only ever address catalogue entries.</summary>
 public sealed class CatalogCardAssets : ICardAssets
 {
-    // The game paints its art in code: a card whose icon the catalogue lacks gets the painted picture of its name.
+    // The game paints its art in code: a card whose icon the catalogue lacks gets the painted picture of its types.
     public async Task<Sprite> LoadIconAsync(string spriteKey)
     {
         ArgumentNullException.ThrowIfNull(spriteKey);
@@ -18,7 +18,9 @@ public sealed class CatalogCardAssets : ICardAssets
             return await AssetCatalogUtility.LoadAssetAsync<Sprite>(spriteKey).ConfigureAwait(true);
         }
 
-        return FrameworkIcons.Bolt;
+        var open = spriteKey.IndexOf('[', StringComparison.Ordinal);
+        var entity = open < 0 ? spriteKey : spriteKey[(open + 1)..].TrimEnd(']');
+        return CardPictures.ForIcon(entity) ?? CardPictures.ForCard(entity.Replace(CardPictures.IconSuffix, string.Empty, StringComparison.Ordinal), []);
     }
 
     // A card the game has no world view for yet simply has none: asking the catalogue for it would fail and

@@ -58,6 +58,7 @@ public class CurrenciesDefinitionsRepository
         ArgumentNullException.ThrowIfNull(gameData);
         currencyDefinitions.Clear();
         inOrder.Clear();
+        UIs.Common.CardPictures.Learn(gameData.CardDefinitions);
         var loads = new List<Task>();
         foreach (var definition in gameData.CurrencyData?.CurrencyDefinitions ?? [])
         {

@@ -15,7 +15,7 @@ public interface IDefinitionIcons
 
 /// <summary>
 /// Icons from the asset catalogue of the running game. The game paints its art in code, so a key the
-/// catalogue does not hold gets the painted picture of its kind: the item's category, a shard, a coin or a gem.
+/// catalogue does not hold gets the painted picture of its kind: the item's category, a card's picture, a coin or a gem.
 /// </summary>
 public sealed class CatalogueDefinitionIcons : IDefinitionIcons
 {
@@ -47,6 +47,12 @@ public sealed class CatalogueDefinitionIcons : IDefinitionIcons
             }
 
             return FrameworkIcons.Item(0);
+        }
+
+        // A card shard shows its card's picture.
+        if ((CardPictures.ForShard(entity) ?? (atlas == CurrenciesDefinitionsRepository.CARD_ICON_SPRITE_ATLAS_NAME ? CardPictures.ForIcon(entity) : null)) is { } card)
+        {
+            return card;
         }
 
         return atlas == CurrenciesDefinitionsRepository.CARD_ICON_SPRITE_ATLAS_NAME ? FrameworkIcons.Shard : FrameworkIcons.ForName(entity);

@@ -16,8 +16,6 @@ public static class PaintedIcons
     private static readonly (float X, float Y)[] BoltOutline = [(0.4f, -0.95f), (-0.62f, 0.16f), (-0.16f, 0.16f), (-0.4f, 0.95f), (0.62f, -0.16f), (0.16f, -0.16f)];
     private static int painted;
 
-    private delegate Color Painter(float u, float v);
-
     public static Sprite Ore(int rarity) => Cached($"ore-{rarity}", () => Glyph(Rock, Color.FromHex("#8C8578"), Tint(rarity), Flecks));
 
     public static Sprite Leather(int rarity) => Cached($"leather-{rarity}", () => Glyph(Hide, Color.FromHex("#9A6A3C"), Tint(rarity), Stitches));
@@ -76,21 +74,24 @@ public static class PaintedIcons
     });
 
     /// <summary>The mark of a card type, in the element's colour.</summary>
-    public static Sprite ForCardType(CardType type) => Cached($"card-type-{type}", () => type switch
+    public static Sprite ForCardType(CardType type) => Cached($"card-type-{type}", () => Paint(NextName(), CardTypeShade(type)));
+
+    /// <summary>The colour of a card type's mark at a point in -1..1, clear outside the mark.</summary>
+    internal static Func<float, float, Color> CardTypeShade(CardType type) => type switch
     {
-        CardType.Shock => Glyph(BoltShape, Color.FromHex("#FFE45C"), Color.FromHex("#F29A1E"), None),
-        CardType.Frost => Glyph(Snowflake, Color.FromHex("#9FE8FF"), Color.White, None),
-        CardType.Burn => Glyph(Flame, Color.FromHex("#FF7A2A"), Color.FromHex("#FFD35C"), FlameCore),
-        CardType.Poison => Glyph(Droplet, Color.FromHex("#6BD64A"), Color.FromHex("#D8FFB0"), Shine),
-        CardType.Curse => Glyph(Crescent, Color.FromHex("#B36CF0"), Color.White, None),
-        CardType.WandEnchantment => Glyph(WandShape, Color.FromHex("#8A5A32"), Color.FromHex("#F2B63C"), WandTip),
-        CardType.MultiTarget => Glyph(Triad, Color.FromHex("#F2703C"), Color.White, None),
-        CardType.Attack => Glyph(Sword, Color.FromHex("#DDE3F0"), Color.FromHex("#B88A3A"), Hilt),
-        CardType.AttackSpeed => Glyph(Chevrons, Color.FromHex("#FFB347"), Color.White, None),
-        CardType.Armor => Glyph(Breastplate, Color.FromHex("#B7C0D0"), Color.FromHex("#5A6275"), Seam),
-        CardType.Shield => Glyph(ShieldShape, Color.FromHex("#6FA8FF"), Color.White, ShieldBoss),
-        _ => Glyph(Burst, Color.FromHex("#FF5A5A"), Color.FromHex("#FFE08A"), None),
-    });
+        CardType.Shock => Shade(BoltShape, Color.FromHex("#FFE45C"), Color.FromHex("#F29A1E"), None),
+        CardType.Frost => Shade(Snowflake, Color.FromHex("#9FE8FF"), Color.White, None),
+        CardType.Burn => Shade(Flame, Color.FromHex("#FF7A2A"), Color.FromHex("#FFD35C"), FlameCore),
+        CardType.Poison => Shade(Droplet, Color.FromHex("#6BD64A"), Color.FromHex("#D8FFB0"), Shine),
+        CardType.Curse => Shade(Crescent, Color.FromHex("#B36CF0"), Color.White, None),
+        CardType.WandEnchantment => Shade(WandShape, Color.FromHex("#8A5A32"), Color.FromHex("#F2B63C"), WandTip),
+        CardType.MultiTarget => Shade(Triad, Color.FromHex("#F2703C"), Color.White, None),
+        CardType.Attack => Shade(Sword, Color.FromHex("#DDE3F0"), Color.FromHex("#B88A3A"), Hilt),
+        CardType.AttackSpeed => Shade(Chevrons, Color.FromHex("#FFB347"), Color.White, None),
+        CardType.Armor => Shade(Breastplate, Color.FromHex("#B7C0D0"), Color.FromHex("#5A6275"), Seam),
+        CardType.Shield => Shade(ShieldShape, Color.FromHex("#6FA8FF"), Color.White, ShieldBoss),
+        _ => Shade(Burst, Color.FromHex("#FF5A5A"), Color.FromHex("#FFE08A"), None),
+    };
 
     /// <summary>The mark of an altar blessing, from what its effect's name says it raises.</summary>
     public static Sprite ForBlessing(string? effectName)
@@ -234,25 +235,29 @@ public static class PaintedIcons
 
     // A glyph: its shape in the body colour, lit from the top left, with an accent mark over it.
     private static Sprite Glyph(Func<float, float, bool> shape, Color body, Color accent, Func<float, float, bool> mark) =>
-        Paint(Interlocked.Increment(ref painted).ToString(System.Globalization.CultureInfo.InvariantCulture), (u, v) =>
+        Paint(NextName(), Shade(shape, body, accent, mark));
+
+    private static string NextName() => Interlocked.Increment(ref painted).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static Func<float, float, Color> Shade(Func<float, float, bool> shape, Color body, Color accent, Func<float, float, bool> mark) => (u, v) =>
+    {
+        if (!shape(u, v))
         {
-            if (!shape(u, v))
-            {
-                return Color.Clear;
-            }
+            return Color.Clear;
+        }
 
-            if (mark(u, v))
-            {
-                return accent;
-            }
+        if (mark(u, v))
+        {
+            return accent;
+        }
 
-            var edge = !shape(u + 0.06f, v + 0.06f) || !shape(u - 0.06f, v - 0.06f);
-            var light = Math.Clamp(0.5f - ((u + v) * 0.25f), 0f, 1f);
-            var c = Color.Lerp(Color.Lerp(body, Color.Black, 0.25f), Color.Lerp(body, Color.White, 0.25f), light);
-            return edge ? Color.Lerp(body, Color.Black, 0.45f) : c;
-        });
+        var edge = !shape(u + 0.06f, v + 0.06f) || !shape(u - 0.06f, v - 0.06f);
+        var light = Math.Clamp(0.5f - ((u + v) * 0.25f), 0f, 1f);
+        var c = Color.Lerp(Color.Lerp(body, Color.Black, 0.25f), Color.Lerp(body, Color.White, 0.25f), light);
+        return edge ? Color.Lerp(body, Color.Black, 0.45f) : c;
+    };
 
-    private static Sprite Paint(string name, Painter paint) =>
+    private static Sprite Paint(string name, Func<float, float, Color> paint) =>
         Sprite.Paint("painted-icon-" + name, 96, 96, (x, y) => paint((x + 0.5f - 48f) / 48f, (y + 0.5f - 48f) / 48f));
 
     /// <summary>One sprite per key, painted the first time it is asked for.</summary>
