@@ -87,6 +87,7 @@ internal static class CampaignBot
         var lastPlace = System.Numerics.Vector3.Zero;
         var blockedUntil = 0L;
         var unchangedSince = 0L;
+        var approachUntil = 0L;
         var held = new HashSet<Key>();
         var cardKey = 0;
         Action onFinish = () => finished++;
@@ -137,7 +138,7 @@ internal static class CampaignBot
                 injector.PressKey(Key.E);
             }
 
-            // A target the wand cannot reach loses nothing; a player turns to the next.
+            // A target the wand cannot reach loses nothing; a player turns to the next and closes in on it.
             var target = stage.Aim.EnemyTarget?.EnemyModel;
             var health = target?.Health.CurrentHealth ?? -1;
             if (!ReferenceEquals(target, watched) || health != watchedHealth)
@@ -150,6 +151,7 @@ internal static class CampaignBot
             {
                 injector.PressKey(Key.E);
                 unchangedSince = frame;
+                approachUntil = frame + 120;
             }
 
             // The hand is played in turn whenever there is mana for a card.
@@ -172,7 +174,7 @@ internal static class CampaignBot
 
                 lastPlace = place;
                 var close = frame >= blockedUntil && IsAnyBruteClose(stage);
-                var wanted = !stage.Aim.HasEnemyTarget ? Towards(stage)
+                var wanted = !stage.Aim.HasEnemyTarget || frame < approachUntil ? Towards(stage)
                     : close ? [Strafe(frame), Key.S]
                     : [Strafe(frame)];
                 foreach (var key in MoveKeys.Where(k => !wanted.Contains(k) && held.Remove(k)))

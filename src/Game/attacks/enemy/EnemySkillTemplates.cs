@@ -442,6 +442,10 @@ public static class EnemySkillTemplates
                 {
                     s.CastCondition = EnemySkillCastConditionEnum.ENEMY_DEAD;
                     s.HealthPercent = 50f;
+                    // A raise every few seconds brings the fallen back faster than a player's wand lays them down,
+                    // and two priests keep a wave up for minutes; a fallen stays down longer than it takes to kill.
+                    s.MinChannelingTime = 12f;
+                    s.MaxChannelingTime = 14f;
                 });
             default:
                 return null;

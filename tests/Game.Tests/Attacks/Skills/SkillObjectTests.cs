@@ -230,6 +230,28 @@ public class SkillObjectTests
     }
 
     [Fact]
+    public void A_raiser_waits_longer_between_raises_than_a_player_takes_to_lay_the_raised_down_again()
+    {
+        // Two priests raising a fallen mage every few seconds kept a wave up for minutes against the bot's wand.
+        InHost(() =>
+        {
+            var raisers = 0;
+            foreach (var kind in EnemyTemplates.BaseKinds)
+            {
+                var view = EnemyTemplates.Build(kind.BaseId);
+                foreach (var revive in view.SkillTemplates.Concat(view.AlternativeSkillTemplates).OfType<ReviveEnemySkill>())
+                {
+                    raisers++;
+                    Assert.True(revive.MinChannelingTime >= 10f, $"{kind.BaseId} raises the fallen every {revive.MinChannelingTime} s");
+                    Assert.True(revive.HealthPercent <= 50f, $"{kind.BaseId} raises the fallen at {revive.HealthPercent} %");
+                }
+            }
+
+            Assert.True(raisers >= 2, "no kind raises the fallen");
+        });
+    }
+
+    [Fact]
     public void An_area_skill_without_the_hold_still_leaves_zones_that_hit()
     {
         InHost(() =>
