@@ -84,6 +84,8 @@ public static class SkillRigs
             var stream = PrimitiveParts.Particles(root, "Stream", Vector3.Zero, bright, rate: 60f, size: 0.2f, speed: 0.4f, radius: 0.25f, looping: false, maxParticles: 96, playOnEnable: false);
             // Long enough to trail the length of a hall; it stops where it arrives.
             stream.Duration = 2.4f;
+            // Its motes linger behind it, so the bend of the path shows as a trail and not as a passing spot.
+            stream.StartLifetime = 2f;
             rig.PathParticles = stream;
 
             // The stream flies to the one it reaches along a bent path: left, right or over the top.
