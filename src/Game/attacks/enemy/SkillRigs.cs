@@ -14,7 +14,7 @@ public static class SkillRigs
 {
     // The sideways and upward bend of each travelling curve at its middle, in the follower's unit space. Each one
     // rises, so that the arc reads from the side too and not only from above or behind.
-    private static readonly Vector3[] TravelBends = [new(-0.35f, 0.3f, 0f), new(0.35f, 0.3f, 0f), new(0f, 0.5f, 0f)];
+    private static readonly Vector3[] TravelBends = [new(-0.35f, 0.45f, 0f), new(0.35f, 0.45f, 0f), new(0f, 0.6f, 0f)];
 
     public static SkillLook LookOf(SkillRecipe recipe) => recipe switch
     {
