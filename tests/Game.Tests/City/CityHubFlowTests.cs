@@ -340,6 +340,24 @@ public sealed class CityHubFlowTests : IDisposable
         Assert.Equal(3, FindAll<global::App.SceneComponents.ComponentDisabler>(includeInactive: true).Count(d => !d.Enabled && (d.Target == cells.LayoutGroup || d.Target == cells.ContentSizeFitter || d.Target == rarities.LayoutGroup)));
     }
 
+    [Fact]
+    public void The_city_names_a_debug_build_under_its_buttons_and_a_release_build_has_no_such_label()
+    {
+        LoadCity();
+        var messages = FindAll<global::App.SceneComponents.DebugMessageUI>(includeInactive: true);
+        if (global::App.SceneComponents.AutoDestroyWhenReleaseBuild.IsReleaseBuild)
+        {
+            Assert.Empty(messages);
+            return;
+        }
+
+        var label = Assert.Single(messages).Message!;
+        Assert.StartsWith("Debug build " + UIs.Common.VersionInfoUI.ApplicationVersion + " - ", label.Text, StringComparison.Ordinal);
+        Assert.True(label.IsActiveAndEnabled);
+        var at = label.RectTransform.WorldRect;
+        Assert.All(FindAll<Button>().Where(b => b.IsActiveAndEnabled), b => Assert.False(b.RectTransform().WorldRect.Overlaps(at), b.Name));
+    }
+
     private void LoadCity()
     {
         host.RunTask(() => host.Scenes.LoadSceneAsync(global::App.Startup.CityScene.Name));
