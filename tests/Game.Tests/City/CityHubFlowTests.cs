@@ -343,13 +343,23 @@ public sealed class CityHubFlowTests : IDisposable
     [Fact]
     public void The_city_names_a_debug_build_under_its_buttons_and_a_release_build_has_no_such_label()
     {
+        bool? shownAtLoad = null;
+        void OnLoaded(Scene scene, LoadSceneMode mode) => shownAtLoad ??= scene.GetRootObjects()
+            .SelectMany(o => o.GetComponentsInChildren<global::App.SceneComponents.DebugMessageUI>(includeInactive: true))
+            .Single().SceneObject.ActiveInHierarchy;
+        host.Scenes.SceneLoaded += OnLoaded;
         LoadCity();
+        host.Scenes.SceneLoaded -= OnLoaded;
         var messages = FindAll<global::App.SceneComponents.DebugMessageUI>(includeInactive: true);
         if (global::App.SceneComponents.AutoDestroyWhenReleaseBuild.IsReleaseBuild)
         {
+            // Switched off as the city is made, so not even its first frame draws it, and gone after that frame.
+            Assert.False(shownAtLoad);
             Assert.Empty(messages);
             return;
         }
+
+        Assert.True(shownAtLoad);
 
         var label = Assert.Single(messages).Message!;
         Assert.StartsWith("Debug build " + UIs.Common.VersionInfoUI.ApplicationVersion + " - ", label.Text, StringComparison.Ordinal);
