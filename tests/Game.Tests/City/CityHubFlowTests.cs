@@ -335,6 +335,14 @@ public sealed class CityHubFlowTests : IDisposable
             Assert.InRange(cells.RectTransform().SizeDelta.Y, rows * UIs.Vendors.PackElementUI.Height, rows * (UIs.Vendors.PackElementUI.Height + 18));
             var rarityRows = rarities.Rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.RectTransform().AnchoredPosition.Y).ToList();
             Assert.Equal(pack.GetRarityList().Count, rarityRows.Distinct().Count());
+
+            // Scrolling to the end moves the list, not its cells within it.
+            var scroll = cells.GetComponentInParent<Engine.UI.Controls.ScrollRect>()!;
+            var top = cells.RectTransform().AnchoredPosition;
+            host.Invoke(() => scroll.VerticalNormalizedPosition = 0f);
+            host.RunFrames(2);
+            Assert.NotEqual(top, cells.RectTransform().AnchoredPosition);
+            Assert.Equal(shown, cells.Cells.Where(c => c.SceneObject.ActiveSelf).Select(c => c.RectTransform().AnchoredPosition));
         }
 
         Assert.Equal(3, FindAll<global::App.SceneComponents.ComponentDisabler>(includeInactive: true).Count(d => !d.Enabled && (d.Target == cells.LayoutGroup || d.Target == cells.ContentSizeFitter || d.Target == rarities.LayoutGroup)));
