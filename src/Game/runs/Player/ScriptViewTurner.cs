@@ -9,8 +9,8 @@ namespace Views.Player;
 
 /// <summary>
 /// A script's look-at step in a fight (a developer's tool for pictures): an enemy becomes the aim's target, so the
-/// view turns to it and stays on it as it moves; anything else is turned to once, and the aim may take the view
-/// back to a target it holds.
+/// view turns to it and stays on it as it moves; anything else is turned to once, and the aim lets go of its target
+/// (it takes the next enemy the view then finds straight ahead).
 /// </summary>
 public sealed class ScriptViewTurner(GameHost host) : IViewTurner
 {
