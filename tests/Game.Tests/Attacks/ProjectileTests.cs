@@ -198,6 +198,44 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(2, wandModel.Effects.Count);
     }
 
+    [Fact]
+    public void A_wand_shot_s_orb_leaves_from_the_tip_and_rises_onto_the_shot_s_line_while_the_shot_flies_at_its_height()
+    {
+        var (wand, shot) = host.Invoke(() =>
+        {
+            var layers = new Engine.World.Physics.LayerTable();
+            Views.WorldLayers.Define(layers);
+            var rigged = Views.Player.PlayerRig.BuildProjectileTemplate(scene, scene.CreateObject("Templates").Transform, layers);
+            var obj = scene.CreateObject("Wand");
+            var tip = new SceneObject("Tip", obj.Transform);
+            tip.Transform.Position = new Vector3(0.3f, 2.1f, 0.4f);
+            var model = new SceneObject("Common", obj.Transform).AddComponent<WandModelView>();
+            model.SpawnPosition = tip.Transform;
+            var view = obj.AddComponent<WandView>();
+            view.Projectile = rigged;
+            view.WandModelViewRarities = [new WandModelViewRarity(model, Rarity.Common)];
+            view.Init(caster.WandModel, Rarity.Common, pooler);
+            return (view, rigged);
+        });
+        caster.AttackOrigin = new Vector3(0.3f, 2.1f, 0.4f);
+        caster.AimingPoint = new Vector3(0.3f, 2.5f, 30f);
+        var flying = host.Invoke(() => wand.Shoot(DamageType.PHYSICAL, caster)!);
+        float OrbHeight() => host.Invoke(() => flying.DamageTypeProjectileObjects.Single(o => o.Object.ActiveSelf).Object.Transform.Position.Y);
+
+        Assert.Equal(2.1f, OrbHeight(), 3);
+        var heights = new List<float>();
+        for (var frame = 0; frame < 16; frame++)
+        {
+            host.RunFrames(1);
+            heights.Add(OrbHeight());
+            Assert.Equal(Projectile.ShotHeight, flying.Transform.Position.Y, 4);
+        }
+
+        Assert.Equal(heights.Order(), heights);
+        Assert.Equal(Projectile.ShotHeight, heights[^1], 4);
+        Assert.NotSame(shot, flying);
+    }
+
     private Projectile Fire(Vector3 aim, IReadOnlyList<Effect> effects)
     {
         caster.AttackOrigin = Vector3.Zero;
