@@ -199,41 +199,45 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_wand_shot_s_orb_leaves_from_the_tip_and_rises_onto_the_shot_s_line_while_the_shot_flies_at_its_height()
+    public void A_wand_shot_s_orb_shows_only_past_its_first_metres_and_the_shot_flies_and_hits_as_before()
     {
-        var (wand, shot) = host.Invoke(() =>
+        var wand = host.Invoke(() =>
         {
             var layers = new Engine.World.Physics.LayerTable();
             Views.WorldLayers.Define(layers);
             var rigged = Views.Player.PlayerRig.BuildProjectileTemplate(scene, scene.CreateObject("Templates").Transform, layers);
+            Combatant("Enemy", new Vector3(0f, 2.5f, 8f), FriendlyFireTag.Enemy);
             var obj = scene.CreateObject("Wand");
-            var tip = new SceneObject("Tip", obj.Transform);
-            tip.Transform.Position = new Vector3(0.3f, 2.1f, 0.4f);
             var model = new SceneObject("Common", obj.Transform).AddComponent<WandModelView>();
-            model.SpawnPosition = tip.Transform;
+            model.SpawnPosition = model.Transform;
             var view = obj.AddComponent<WandView>();
             view.Projectile = rigged;
             view.WandModelViewRarities = [new WandModelViewRarity(model, Rarity.Common)];
             view.Init(caster.WandModel, Rarity.Common, pooler);
-            return (view, rigged);
+            return view;
         });
-        caster.AttackOrigin = new Vector3(0.3f, 2.1f, 0.4f);
-        caster.AimingPoint = new Vector3(0.3f, 2.5f, 30f);
-        var flying = host.Invoke(() => wand.Shoot(DamageType.PHYSICAL, caster)!);
-        float OrbHeight() => host.Invoke(() => flying.DamageTypeProjectileObjects.Single(o => o.Object.ActiveSelf).Object.Transform.Position.Y);
+        caster.AttackOrigin = Vector3.Zero;
+        caster.AimingPoint = new Vector3(0f, 2.5f, 30f);
+        var shot = host.Invoke(() => wand.Shoot(DamageType.PHYSICAL, caster)!);
+        var orb = host.Invoke(() => shot.DamageTypeProjectileObjects.Single(o => o.DamageType == DamageType.PHYSICAL).Object);
+        var step = shot.GetComponent<KinematicBody>()!.Velocity.Length() / 64f;
 
-        Assert.Equal(2.1f, OrbHeight(), 3);
-        var heights = new List<float>();
-        for (var frame = 0; frame < 16; frame++)
+        var seen = new List<(float Z, bool Shown)>();
+        while (log.Count == 0 && seen.Count < 64)
         {
+            seen.Add(host.Invoke(() => (shot.Transform.Position.Z, orb.ActiveSelf)));
             host.RunFrames(1);
-            heights.Add(OrbHeight());
-            Assert.Equal(Projectile.ShotHeight, flying.Transform.Position.Y, 4);
         }
 
-        Assert.Equal(heights.Order(), heights);
-        Assert.Equal(Projectile.ShotHeight, heights[^1], 4);
-        Assert.NotSame(shot, flying);
+        // Shown from the first frame the shot is past its hidden metres, never before.
+        Assert.All(seen, s => Assert.True(s.Z < ShotLaunchLook.HiddenMetres ? !s.Shown : s.Shown || s.Z < ShotLaunchLook.HiddenMetres + step, $"at {s.Z} m shown {s.Shown}"));
+        Assert.Contains(seen, s => !s.Shown);
+        Assert.Contains(seen, s => s.Shown);
+        Assert.Equal(["Enemy damage 100 PHYSICAL"], log);
+
+        // Back in its pool with its orb on, for the next launch to choose from.
+        host.RunFrames(2);
+        Assert.Equal((false, true), host.Invoke(() => (shot.SceneObject.ActiveSelf, orb.ActiveSelf)));
     }
 
     private Projectile Fire(Vector3 aim, IReadOnlyList<Effect> effects)
