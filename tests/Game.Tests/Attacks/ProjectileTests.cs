@@ -173,13 +173,7 @@ public sealed class ProjectileTests : IDisposable
         wandModel.Enchance(new Named("Burn"));
         var wand = host.Invoke(() =>
         {
-            Combatant("Enemy", new Vector3(0f, 2.5f, 8f), FriendlyFireTag.Enemy);
-            var obj = scene.CreateObject("Wand");
-            var model = new SceneObject("Common", obj.Transform).AddComponent<WandModelView>();
-            model.SpawnPosition = model.Transform;
-            var view = obj.AddComponent<WandView>();
-            view.Projectile = template;
-            view.WandModelViewRarities = [new WandModelViewRarity(model, Rarity.Common)];
+            var view = EnemyAheadAndWand(template);
             view.Init(wandModel, Rarity.Rare, pooler);
             Assert.Null(view.ActiveWandModelView);
             view.Init(wandModel, Rarity.Common, pooler);
@@ -205,14 +199,7 @@ public sealed class ProjectileTests : IDisposable
         {
             var layers = new Engine.World.Physics.LayerTable();
             Views.WorldLayers.Define(layers);
-            var rigged = Views.Player.PlayerRig.BuildProjectileTemplate(scene, scene.CreateObject("Templates").Transform, layers);
-            Combatant("Enemy", new Vector3(0f, 2.5f, 8f), FriendlyFireTag.Enemy);
-            var obj = scene.CreateObject("Wand");
-            var model = new SceneObject("Common", obj.Transform).AddComponent<WandModelView>();
-            model.SpawnPosition = model.Transform;
-            var view = obj.AddComponent<WandView>();
-            view.Projectile = rigged;
-            view.WandModelViewRarities = [new WandModelViewRarity(model, Rarity.Common)];
+            var view = EnemyAheadAndWand(Views.Player.PlayerRig.BuildProjectileTemplate(scene, scene.CreateObject("Templates").Transform, layers));
             view.Init(caster.WandModel, Rarity.Common, pooler);
             return view;
         });
@@ -238,6 +225,19 @@ public sealed class ProjectileTests : IDisposable
         // Back in its pool with its orb on, for the next launch to choose from.
         host.RunFrames(2);
         Assert.Equal((false, true), host.Invoke(() => (shot.SceneObject.ActiveSelf, orb.ActiveSelf)));
+    }
+
+    // An enemy 8 m ahead at the shot height, and a common wand whose muzzle is at the zero point.
+    private WandView EnemyAheadAndWand(Projectile projectile)
+    {
+        Combatant("Enemy", new Vector3(0f, 2.5f, 8f), FriendlyFireTag.Enemy);
+        var obj = scene.CreateObject("Wand");
+        var model = new SceneObject("Common", obj.Transform).AddComponent<WandModelView>();
+        model.SpawnPosition = model.Transform;
+        var view = obj.AddComponent<WandView>();
+        view.Projectile = projectile;
+        view.WandModelViewRarities = [new WandModelViewRarity(model, Rarity.Common)];
+        return view;
     }
 
     private Projectile Fire(Vector3 aim, IReadOnlyList<Effect> effects)
