@@ -4,10 +4,10 @@ namespace Server;
 
 public static class Program
 {
-    // dotnet run --project src/Server -- --port 5080 --data-dir ./backend-data
     // The runtime reads this once, when the first socket is made.
     private const string InlineSocketCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
 
+    // dotnet run --project src/Server -- --port 5080 --data-dir ./backend-data
     public static async Task<int> Main(string[] args)
     {
         // A call is answered on the thread that read it: each hand-over to the thread pool wakes a thread, and on a
