@@ -46,6 +46,12 @@ public sealed class LocalBackendOptions
 
     /// <summary>Lowest level that reaches the log; the default keeps a game's console quiet.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>
+    /// Runs each request on the thread that read it instead of handing it to the thread pool. For a process whose
+    /// sockets serve only the backend and complete inline as well (the standalone server); see its start.
+    /// </summary>
+    public bool InlineScheduling { get; init; }
 }
 
 /// <summary>Starts the game's backend on 127.0.0.1, in this process.</summary>
@@ -79,7 +85,7 @@ public static class LocalBackend
         var started = false;
         try
         {
-            app = BackendComposition.BuildApp(context, port, options.MinimumLogLevel);
+            app = BackendComposition.BuildApp(context, port, options.MinimumLogLevel, options.InlineScheduling);
             step("backend: web host built");
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             started = true;

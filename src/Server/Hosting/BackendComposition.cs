@@ -76,7 +76,7 @@ internal static class BackendComposition
         }
     }
 
-    public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel)
+    public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel, bool inlineScheduling = false)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -92,6 +92,10 @@ internal static class BackendComposition
             k.Limits.MaxRequestBodySize = 1 << 20;
             k.AddServerHeader = false;
         });
+        if (inlineScheduling)
+        {
+            builder.WebHost.UseSockets(s => s.UnsafePreferInlineScheduling = true);
+        }
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(minimumLogLevel);
