@@ -73,13 +73,29 @@ public static class LocalBackend
 
         var step = options.StartupStep ?? (static _ => { });
         step("backend: starting");
-        var context = BackendComposition.CreateContext(full, options);
+
+        // The web host's builder needs none of the backend's files; it is made while they are read.
+        var building = Task.Run(() => BackendComposition.CreateBuilder(port, options.MinimumLogLevel), CancellationToken.None);
+        BackendContext context;
+        try
+        {
+            context = BackendComposition.CreateContext(full, options);
+        }
+        catch
+        {
+            // The builder holds nothing to release; the failure to report is this one, not the builder's.
+            await building.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).ConfigureAwait(false);
+            throw;
+        }
+
         step("backend: settings read");
         WebApplication? app = null;
         var started = false;
         try
         {
-            app = BackendComposition.BuildApp(context, port, options.MinimumLogLevel);
+            var builder = await building.ConfigureAwait(false);
+            step("backend: web host builder made");
+            app = BackendComposition.BuildApp(context, builder);
             step("backend: web host built");
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             started = true;

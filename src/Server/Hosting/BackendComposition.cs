@@ -76,29 +76,44 @@ internal static class BackendComposition
         }
     }
 
-    public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel)
+    /// <summary>
+    /// The web host's builder, with only what the backend uses: Kestrel on loopback, routing, the console log and
+    /// the configuration files. It needs nothing of the backend's own files, so it is made beside them.
+    /// </summary>
+    public static WebApplicationBuilder CreateBuilder(int port, LogLevel minimumLogLevel)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
-        {
-            ApplicationName = "TervalisQuest.Server",
-            // The configuration files are read once: reloading them on change would put a watch on every folder
-            // under the working directory at each start, which is a tenth of a second in a source tree and
-            // unbounded in a player's home folder. The backend never looks at its configuration again anyway.
-            Args = ["--hostBuilder:reloadConfigOnChange=false"],
-        });
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "TervalisQuest.Server" });
+
+        // The configuration files are read once: reloading them on change would put a watch on every folder
+        // under the working directory at each start, which is a tenth of a second in a source tree and
+        // unbounded in a player's home folder. The backend never looks at its configuration again anyway.
+        builder.Configuration
+            .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
+            .AddJsonFile($"appsettings.{builder.Environment.EnvironmentName}.json", optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables();
+        builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(System.Net.IPAddress.Loopback, port);
             k.Limits.MaxRequestBodySize = 1 << 20;
             k.AddServerHeader = false;
         });
-        builder.Logging.ClearProviders();
+        builder.Services.AddRoutingCore();
+        builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(minimumLogLevel);
         // Request logs would print the query, and with it the function key. Off entirely: while that category logs
         // at any level, the host opens a log scope and an activity for every request, which nothing here reads.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+        return builder;
+    }
+
+    public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel) =>
+        BuildApp(context, CreateBuilder(port, minimumLogLevel));
+
+    public static WebApplication BuildApp(BackendContext context, WebApplicationBuilder builder)
+    {
         builder.Services.AddRateLimiter(r =>
         {
             r.RejectionStatusCode = 429;
