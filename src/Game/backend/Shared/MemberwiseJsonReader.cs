@@ -13,6 +13,9 @@ namespace Services.TQAPIService.Shared
     /// </summary>
     public static class MemberwiseJsonReader
     {
+        /// <summary>About how many bytes of a long array are read as one part.</summary>
+        internal const int PartBytes = 128 * 1024;
+
         public static T? Deserialize<T>(byte[] body, JsonSerializerOptions options)
             where T : class
         {
@@ -25,14 +28,48 @@ namespace Services.TQAPIService.Shared
                 return JsonSerializer.Deserialize<T>(body, options);
             }
 
+            // A long array is read in parts, so the start waits for a part of the largest member, not all of it.
+            var work = new List<(Leaf Leaf, int Part)>(leaves.Count);
+            foreach (var leaf in leaves)
+            {
+                if (leaf.Parts is { } parts)
+                {
+                    leaf.PartValues = new Array[parts.Count];
+                    work.AddRange(Enumerable.Range(0, parts.Count).Select(p => (leaf, p)));
+                }
+                else
+                {
+                    work.Add((leaf, -1));
+                }
+            }
+
             try
             {
-                Parallel.For(0, leaves.Count, i => leaves[i].Value = JsonSerializer.Deserialize(body.AsSpan(leaves[i].Start, leaves[i].Length), leaves[i].Property.PropertyType, options));
+                Parallel.For(0, work.Count, i =>
+                {
+                    var (leaf, part) = work[i];
+                    if (part < 0)
+                    {
+                        leaf.Value = JsonSerializer.Deserialize(body.AsSpan(leaf.Start, leaf.Length), leaf.Property.PropertyType, options);
+                    }
+                    else
+                    {
+                        leaf.PartValues![part] = (Array)JsonSerializer.Deserialize(AsArray(body, leaf.Parts![part]), leaf.Property.PropertyType, options)!;
+                    }
+                });
             }
             catch (AggregateException)
             {
                 // The whole read reports the fault as it always has, with its place in the document.
                 return JsonSerializer.Deserialize<T>(body, options);
+            }
+
+            foreach (var leaf in leaves)
+            {
+                if (leaf.PartValues is { } values)
+                {
+                    leaf.Value = Join(leaf.Property.PropertyType.GetElementType()!, values);
+                }
             }
 
             return (T)record.Build();
@@ -63,7 +100,57 @@ namespace Services.TQAPIService.Shared
             && info.Properties.All(p => p.Set is not null && p.CustomConverter is null && p.NumberHandling is null
                 && !p.IsRequired && !p.IsExtensionData && p.ObjectCreationHandling is null or JsonObjectCreationHandling.Replace);
 
-        // One value read on its own.
+        // The elements of one part of a long array, as a document of their own.
+        private static byte[] AsArray(byte[] body, (int Start, int Length) part)
+        {
+            var document = new byte[part.Length + 2];
+            document[0] = (byte)'[';
+            body.AsSpan(part.Start, part.Length).CopyTo(document.AsSpan(1));
+            document[^1] = (byte)']';
+            return document;
+        }
+
+        private static Array Join(Type elementType, Array[] parts)
+        {
+            var joined = Array.CreateInstance(elementType, parts.Sum(p => p.Length));
+            var at = 0;
+            foreach (var part in parts)
+            {
+                Array.Copy(part, 0, joined, at, part.Length);
+                at += part.Length;
+            }
+
+            return joined;
+        }
+
+        // The elements of the array the reader stands at the start of, in parts of about PartBytes each; the
+        // reader ends at the array's end. Null when the array is too short to be worth parting.
+        private static List<(int Start, int Length)>? Parts(ref Utf8JsonReader reader)
+        {
+            var parts = new List<(int Start, int Length)>();
+            var partStart = -1;
+            var end = 0;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                partStart = partStart < 0 ? (int)reader.TokenStartIndex : partStart;
+                reader.Skip();
+                end = (int)reader.BytesConsumed;
+                if (end - partStart >= PartBytes)
+                {
+                    parts.Add((partStart, end - partStart));
+                    partStart = -1;
+                }
+            }
+
+            if (partStart >= 0)
+            {
+                parts.Add((partStart, end - partStart));
+            }
+
+            return parts.Count > 1 ? parts : null;
+        }
+
+        // One value read on its own, or a long array read in parts.
         private sealed class Leaf(JsonPropertyInfo property, int start, int length)
         {
             public JsonPropertyInfo Property { get; } = property;
@@ -71,6 +158,10 @@ namespace Services.TQAPIService.Shared
             public int Start { get; } = start;
 
             public int Length { get; } = length;
+
+            public List<(int Start, int Length)>? Parts { get; init; }
+
+            public Array[]? PartValues { get; set; }
 
             public object? Value { get; set; }
         }
@@ -153,10 +244,15 @@ namespace Services.TQAPIService.Shared
                 }
 
                 var start = (int)reader.TokenStartIndex;
+                var parts = property is not null && reader.TokenType == JsonTokenType.StartArray && property.PropertyType.IsSZArray
+                    && options.GetTypeInfo(property.PropertyType) is { Kind: JsonTypeInfoKind.Enumerable } list
+                    && list.Converter.GetType().Assembly == typeof(JsonSerializer).Assembly
+                    ? Parts(ref reader)
+                    : null;
                 reader.Skip();
                 if (property is not null)
                 {
-                    var leaf = new Leaf(property, start, (int)reader.BytesConsumed - start);
+                    var leaf = new Leaf(property, start, (int)reader.BytesConsumed - start) { Parts = parts };
                     leaves.Add(leaf);
                     node.Members.Add((property, leaf, null));
                 }
