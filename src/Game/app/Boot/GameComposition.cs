@@ -71,6 +71,15 @@ public static class GameComposition
         // The loading screen's painted pictures take a while; they are painted off the main thread meanwhile.
         _ = Task.Run(() => UIs.Loading.FrameworkSplashArt.All);
 
+        // So are the enemies' icons: the city's windows hold one of every enemy from the city's first frame on.
+        _ = Task.Run(static () =>
+        {
+            foreach (var id in Views.Enemy.EnemyTemplates.AllIds)
+            {
+                _ = UIs.EndlessArena.EnemyPortraits.Of(id);
+            }
+        });
+
         // So is the reading metadata of the game data, the largest answer of the start-up.
         _ = Task.Run(() => Services.TQAPIService.Shared.MemberwiseJsonReader.Prepare<GetGameDataResponse>(EnemyTemplateTable.JsonOptions));
         if (options.BackendUrl is { } url)
