@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -22,41 +23,32 @@ namespace Services.TQAPIService.Shared
             ArgumentNullException.ThrowIfNull(body);
             ArgumentNullException.ThrowIfNull(options);
             var info = options.GetTypeInfo(typeof(T));
-            var leaves = new List<Leaf>();
-            if (!Supported(info) || Split(body, info, options, leaves) is not { } record)
+            if (!Supported(info))
             {
                 return JsonSerializer.Deserialize<T>(body, options);
             }
 
-            // A long array is read in parts, so the start waits for a part of the largest member, not all of it.
-            var work = new List<(Leaf Leaf, int Part)>(leaves.Count);
-            foreach (var leaf in leaves)
-            {
-                if (leaf.Parts is { } parts)
-                {
-                    leaf.PartValues = new Array[parts.Count];
-                    work.AddRange(Enumerable.Range(0, parts.Count).Select(p => (leaf, p)));
-                }
-                else
-                {
-                    work.Add((leaf, -1));
-                }
-            }
-
+            // The values are read while the split goes on: the split is a pass over the whole answer, about as
+            // long as reading its largest part. A long array is read in parts, so the start waits for a part of the
+            // largest member, not all of it.
+            var leaves = new List<Leaf>();
+            Node? record = null;
+            using var found = new BlockingCollection<Piece>();
             try
             {
-                Parallel.For(0, work.Count, i =>
-                {
-                    var (leaf, part) = work[i];
-                    if (part < 0)
+                Parallel.Invoke(
+                    () =>
                     {
-                        leaf.Value = JsonSerializer.Deserialize(body.AsSpan(leaf.Start, leaf.Length), leaf.Property.PropertyType, options);
-                    }
-                    else
-                    {
-                        leaf.PartValues![part] = (Array)JsonSerializer.Deserialize(AsArray(body, leaf.Parts![part]), leaf.Property.PropertyType, options)!;
-                    }
-                });
+                        try
+                        {
+                            record = Split(body, info, options, leaves, found.Add);
+                        }
+                        finally
+                        {
+                            found.CompleteAdding();
+                        }
+                    },
+                    () => Parallel.ForEach(Partitioner.Create(found.GetConsumingEnumerable(), EnumerablePartitionerOptions.NoBuffering), piece => piece.Read(body, options)));
             }
             catch (AggregateException)
             {
@@ -64,12 +56,14 @@ namespace Services.TQAPIService.Shared
                 return JsonSerializer.Deserialize<T>(body, options);
             }
 
+            if (record is null)
+            {
+                return JsonSerializer.Deserialize<T>(body, options);
+            }
+
             foreach (var leaf in leaves)
             {
-                if (leaf.PartValues is { } values)
-                {
-                    leaf.Value = Join(leaf.Property.PropertyType.GetElementType()!, values);
-                }
+                leaf.Finish();
             }
 
             return (T)record.Build();
@@ -100,34 +94,10 @@ namespace Services.TQAPIService.Shared
             && info.Properties.All(p => p.Set is not null && p.CustomConverter is null && p.NumberHandling is null
                 && !p.IsRequired && !p.IsExtensionData && p.ObjectCreationHandling is null or JsonObjectCreationHandling.Replace);
 
-        // The elements of one part of a long array, as a document of their own.
-        private static byte[] AsArray(byte[] body, (int Start, int Length) part)
+        // The elements of the array the reader stands at the start of, in parts of about PartBytes each, handed
+        // on as they are found; the reader ends at the array's end.
+        private static void ReadParts(ref Utf8JsonReader reader, Leaf leaf, Action<Piece> found)
         {
-            var document = new byte[part.Length + 2];
-            document[0] = (byte)'[';
-            body.AsSpan(part.Start, part.Length).CopyTo(document.AsSpan(1));
-            document[^1] = (byte)']';
-            return document;
-        }
-
-        private static Array Join(Type elementType, Array[] parts)
-        {
-            var joined = Array.CreateInstance(elementType, parts.Sum(p => p.Length));
-            var at = 0;
-            foreach (var part in parts)
-            {
-                Array.Copy(part, 0, joined, at, part.Length);
-                at += part.Length;
-            }
-
-            return joined;
-        }
-
-        // The elements of the array the reader stands at the start of, in parts of about PartBytes each; the
-        // reader ends at the array's end. Null when the array is too short to be worth parting.
-        private static List<(int Start, int Length)>? Parts(ref Utf8JsonReader reader)
-        {
-            var parts = new List<(int Start, int Length)>();
             var partStart = -1;
             var end = 0;
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
@@ -137,33 +107,73 @@ namespace Services.TQAPIService.Shared
                 end = (int)reader.BytesConsumed;
                 if (end - partStart >= PartBytes)
                 {
-                    parts.Add((partStart, end - partStart));
+                    found(leaf.Add(new Piece(leaf.Property.PropertyType, partStart, end - partStart, isPart: true)));
                     partStart = -1;
                 }
             }
 
             if (partStart >= 0)
             {
-                parts.Add((partStart, end - partStart));
+                found(leaf.Add(new Piece(leaf.Property.PropertyType, partStart, end - partStart, isPart: true)));
             }
-
-            return parts.Count > 1 ? parts : null;
         }
 
         // One value read on its own, or a long array read in parts.
-        private sealed class Leaf(JsonPropertyInfo property, int start, int length)
+        private sealed class Leaf(JsonPropertyInfo property, bool inParts)
         {
+            private readonly List<Piece> pieces = [];
+
             public JsonPropertyInfo Property { get; } = property;
 
-            public int Start { get; } = start;
+            public object? Value { get; private set; }
 
-            public int Length { get; } = length;
+            public Piece Add(Piece piece)
+            {
+                pieces.Add(piece);
+                return piece;
+            }
 
-            public List<(int Start, int Length)>? Parts { get; init; }
+            // Once every piece is read: the value, or the parts' elements joined in order.
+            public void Finish()
+            {
+                if (!inParts)
+                {
+                    Value = pieces[0].Value;
+                    return;
+                }
 
-            public Array[]? PartValues { get; set; }
+                var joined = Array.CreateInstance(Property.PropertyType.GetElementType()!, pieces.Sum(p => ((Array)p.Value!).Length));
+                var at = 0;
+                foreach (var piece in pieces)
+                {
+                    var part = (Array)piece.Value!;
+                    Array.Copy(part, 0, joined, at, part.Length);
+                    at += part.Length;
+                }
 
-            public object? Value { get; set; }
+                Value = joined;
+            }
+        }
+
+        // A stretch of the document read as one value; a part of a long array is read as an array of its own.
+        private sealed class Piece(Type type, int start, int length, bool isPart)
+        {
+            public object? Value { get; private set; }
+
+            public void Read(byte[] body, JsonSerializerOptions options)
+            {
+                if (!isPart)
+                {
+                    Value = JsonSerializer.Deserialize(body.AsSpan(start, length), type, options);
+                    return;
+                }
+
+                var document = new byte[length + 2];
+                document[0] = (byte)'[';
+                body.AsSpan(start, length).CopyTo(document.AsSpan(1));
+                document[^1] = (byte)']';
+                Value = JsonSerializer.Deserialize(document, type, options);
+            }
         }
 
         // A record whose members are read apart: leaves, or (one level down) records split again.
@@ -184,7 +194,7 @@ namespace Services.TQAPIService.Shared
         }
 
         // The known members of the document's one plain object; null when it is anything else.
-        private static Node? Split(byte[] body, JsonTypeInfo info, JsonSerializerOptions options, List<Leaf> leaves)
+        private static Node? Split(byte[] body, JsonTypeInfo info, JsonSerializerOptions options, List<Leaf> leaves, Action<Piece> found)
         {
             try
             {
@@ -199,7 +209,7 @@ namespace Services.TQAPIService.Shared
                     return null;
                 }
 
-                var node = ReadObject(ref reader, info, options, leaves, depth: 0);
+                var node = ReadObject(ref reader, info, options, leaves, found, depth: 0);
                 return node is not null && !reader.Read() ? node : null;
             }
             catch (JsonException)
@@ -209,7 +219,7 @@ namespace Services.TQAPIService.Shared
         }
 
         // From the object's start to its end; its object members (of plain records) are split one level further.
-        private static Node? ReadObject(ref Utf8JsonReader reader, JsonTypeInfo info, JsonSerializerOptions options, List<Leaf> leaves, int depth)
+        private static Node? ReadObject(ref Utf8JsonReader reader, JsonTypeInfo info, JsonSerializerOptions options, List<Leaf> leaves, Action<Piece> found, int depth)
         {
             var comparer = options.PropertyNameCaseInsensitive ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
             var byName = new Dictionary<string, JsonPropertyInfo>(comparer);
@@ -234,7 +244,7 @@ namespace Services.TQAPIService.Shared
                 if (property is not null && depth == 0 && reader.TokenType == JsonTokenType.StartObject
                     && options.GetTypeInfo(property.PropertyType) is var inner && Supported(inner))
                 {
-                    if (ReadObject(ref reader, inner, options, leaves, depth + 1) is not { } nested)
+                    if (ReadObject(ref reader, inner, options, leaves, found, depth + 1) is not { } nested)
                     {
                         return null;
                     }
@@ -243,19 +253,27 @@ namespace Services.TQAPIService.Shared
                     continue;
                 }
 
-                var start = (int)reader.TokenStartIndex;
-                var parts = property is not null && reader.TokenType == JsonTokenType.StartArray && property.PropertyType.IsSZArray
-                    && options.GetTypeInfo(property.PropertyType) is { Kind: JsonTypeInfoKind.Enumerable } list
-                    && list.Converter.GetType().Assembly == typeof(JsonSerializer).Assembly
-                    ? Parts(ref reader)
-                    : null;
-                reader.Skip();
-                if (property is not null)
+                if (property is null)
                 {
-                    var leaf = new Leaf(property, start, (int)reader.BytesConsumed - start) { Parts = parts };
-                    leaves.Add(leaf);
-                    node.Members.Add((property, leaf, null));
+                    reader.Skip();
+                    continue;
                 }
+
+                var inParts = reader.TokenType == JsonTokenType.StartArray && property.PropertyType.IsSZArray
+                    && options.GetTypeInfo(property.PropertyType) is { Kind: JsonTypeInfoKind.Enumerable } list
+                    && list.Converter.GetType().Assembly == typeof(JsonSerializer).Assembly;
+                var leaf = new Leaf(property, inParts);
+                leaves.Add(leaf);
+                node.Members.Add((property, leaf, null));
+                if (inParts)
+                {
+                    ReadParts(ref reader, leaf, found);
+                    continue;
+                }
+
+                var start = (int)reader.TokenStartIndex;
+                reader.Skip();
+                found(leaf.Add(new Piece(property.PropertyType, start, (int)reader.BytesConsumed - start, isPart: false)));
             }
 
             return reader.TokenType == JsonTokenType.EndObject ? node : null;
