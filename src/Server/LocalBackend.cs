@@ -74,8 +74,9 @@ public static class LocalBackend
         var step = options.StartupStep ?? (static _ => { });
         step("backend: starting");
 
-        // The web host's builder needs none of the backend's files; it is made while they are read.
-        var building = Task.Run(() => BackendComposition.CreateBuilder(port, options.MinimumLogLevel), CancellationToken.None);
+        // The web host needs none of the backend's files until it starts; it is built while they are read.
+        BackendContext? made = null;
+        var building = Task.Run(() => BackendComposition.CreateApp(port, options.MinimumLogLevel, () => made!.Settings), CancellationToken.None);
         BackendContext context;
         try
         {
@@ -83,19 +84,19 @@ public static class LocalBackend
         }
         catch
         {
-            // The builder holds nothing to release; the failure to report is this one, not the builder's.
-            await building.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).ConfigureAwait(false);
+            await DiscardAsync(building).ConfigureAwait(false);
             throw;
         }
 
+        made = context;
         step("backend: settings read");
         WebApplication? app = null;
         var started = false;
         try
         {
-            var builder = await building.ConfigureAwait(false);
-            step("backend: web host builder made");
-            app = BackendComposition.BuildApp(context, builder);
+            app = await building.ConfigureAwait(false);
+            step("backend: web host made");
+            BackendComposition.MapRoutes(app, context);
             step("backend: web host built");
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             started = true;
@@ -131,6 +132,18 @@ public static class LocalBackend
 
             await context.CloseDatabaseAsync().ConfigureAwait(false);
             throw;
+        }
+    }
+
+    // A host built beside a start that failed is released; the failure to report is the start's, not the host's.
+    private static async Task DiscardAsync(Task<WebApplication> building)
+    {
+        try
+        {
+            await (await building.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
         }
     }
 

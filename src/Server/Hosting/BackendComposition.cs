@@ -109,24 +109,38 @@ internal static class BackendComposition
         return builder;
     }
 
-    public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel) =>
-        BuildApp(context, CreateBuilder(port, minimumLogLevel));
-
-    public static WebApplication BuildApp(BackendContext context, WebApplicationBuilder builder)
+    public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel)
     {
+        var app = CreateApp(port, minimumLogLevel, () => context.Settings);
+        MapRoutes(app, context);
+        return app;
+    }
+
+    /// <summary>
+    /// The web host with its services, before its routes. <paramref name="settings"/> is asked for only when the
+    /// host starts, so the host can be built while the settings are still being read.
+    /// </summary>
+    public static WebApplication CreateApp(int port, LogLevel minimumLogLevel, Func<ServerSettings> settings)
+    {
+        var builder = CreateBuilder(port, minimumLogLevel);
         builder.Services.AddRateLimiter(r =>
         {
             r.RejectionStatusCode = 429;
             r.OnRejected = (rejected, _) => new ValueTask(Dispatcher.WriteTextAsync(rejected.HttpContext, 429, "Too many new accounts; try again in a minute."));
             r.AddFixedWindowLimiter(AccountCreationPolicy, o =>
             {
-                o.PermitLimit = context.Settings.AccountCreationsPerMinute;
+                o.PermitLimit = settings().AccountCreationsPerMinute;
                 o.Window = TimeSpan.FromMinutes(1);
                 o.QueueLimit = 0;
             });
         });
 
-        var app = builder.Build();
+        return builder.Build();
+    }
+
+    /// <summary>The backend's operations and content on a host from <see cref="CreateApp"/>.</summary>
+    public static void MapRoutes(WebApplication app, BackendContext context)
+    {
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("TervalisQuest.Server");
         var handlers = Operations.Build(context);
         var dispatcher = new Dispatcher(context, handlers, logger);
@@ -136,7 +150,6 @@ internal static class BackendComposition
         Content.ContentRoutes.Map(app, context);
         // A plain request delegate, so the first request does not wait for generated parameter binding.
         app.Map("/api/{**path}", http => dispatcher.HandleAsync(http, http.Request.RouteValues["path"] as string ?? ""));
-        return app;
     }
 
     private static string ResolveFolder(string? configured, string fallback)
