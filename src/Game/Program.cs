@@ -38,6 +38,12 @@ public static class Program
             return 0;
         }
 
+        // Finding the scene builders reads every type of the game, and the window waits for it; it runs beside
+        // the rest of the start from the first. So is the container library's first build, which the game's
+        // container would pay for on the main thread.
+        _ = Task.Run(Engine.Composition.ContainerWarmUp.Run);
+        var sceneBuilders = Task.Run(() => (Game: (IReadOnlyList<SceneBuilderEntry>)[.. SceneManager.FindBuilders(typeof(Program).Assembly), .. sceneAssemblies.SelectMany(SceneManager.FindBuilders)], Engine: SceneManager.FindBuilders(typeof(GameHost).Assembly)));
+
         // The embedded backend is the longest part of the start: it begins as soon as the data folder is this
         // game's, and everything else of the start (the script, the window, the container) comes up beside it.
         using var dataFolder = Platform.Storage.DataFolderClaim.TryClaim(options.DataDir, out var folderError);
@@ -69,10 +75,6 @@ public static class Program
         var played = false;
         try
         {
-            // Finding the scene builders reads every type of the game; it runs beside the rest of the start.
-            // So is the container library's first build, which the game's container would pay for on the main thread.
-            _ = Task.Run(Engine.Composition.ContainerWarmUp.Run);
-            var sceneBuilders = Task.Run(() => (Game: (IReadOnlyList<SceneBuilderEntry>)[.. SceneManager.FindBuilders(typeof(Program).Assembly), .. sceneAssemblies.SelectMany(SceneManager.FindBuilders)], Engine: SceneManager.FindBuilders(typeof(GameHost).Assembly)));
             IReadOnlyList<ScriptStep>? script = null;
             if (options.ScriptPath is { } scriptPath)
             {
