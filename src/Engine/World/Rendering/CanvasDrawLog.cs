@@ -91,6 +91,13 @@ internal sealed class CanvasDrawLog : IRenderer2D
         frames[current].Replay(target);
     }
 
+    /// <summary>Makes the calls last kept with <see cref="ReplayAndKeep"/> on <paramref name="target"/> again (checks).</summary>
+    internal void ReplayKept(IRenderer2D target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        frames[1 - current].Replay(target);
+    }
+
     /// <summary>Whether this frame's calls are, bit for bit, the ones of <paramref name="other"/>'s frame.</summary>
     internal bool SameCallsAs(CanvasDrawLog other)
     {
