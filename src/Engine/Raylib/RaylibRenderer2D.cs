@@ -27,6 +27,11 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // GL's names for what a copy between buffers reads and writes.
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
     private readonly Dictionary<int, RTexture> textures = [];
     private readonly Dictionary<int, FontEntry> fonts = [];
     private readonly Stack<Rect> clips = new();
@@ -122,10 +127,10 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         pictureKept = false;
         PictureRedraws++;
         PicturePartRedraws += part is null ? 0 : 1;
-        BeginPicture(part);
+        var cleared = BeginPicture(part);
         try
         {
-            screenLog.ReplayAndKeep(this);
+            screenLog.ReplayAndKeep(this, cleared);
         }
         finally
         {
@@ -146,7 +151,8 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         }
     }
 
-    private void BeginPicture(Rect? part)
+    /// <summary>Starts drawing into the picture, anew or within the part alone; the pixels cleared for it (y down), null for all.</summary>
+    private Rect? BeginPicture(Rect? part)
     {
         var (w, h) = (RL.GetScreenWidth(), RL.GetScreenHeight());
         if (!PictureUsable)
@@ -199,6 +205,7 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         pictureClear = frameClear;
         BeginTarget(area, within);
         targetUpright = true;
+        return part is null ? null : new Rect(within.X, within.Y, within.Width, within.Height);
     }
 
     private void EndPicture()
@@ -216,14 +223,15 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     {
         EndPendingTarget();
 
-        // Every pixel is the picture's: the clear is not needed, and the copy takes its colours as they are.
+        // Every pixel is the picture's, copied as it is: the clear is not needed. Its rows run top down and the
+        // screen's bottom up.
         pendingClear = null;
         var (w, h) = (picture.Texture.Width, picture.Texture.Height);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(picture.Texture, new RRect(0, 0, w, h), new RRect(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, h, w, 0, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
     public void EndFrame()
@@ -727,6 +735,10 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
             Texture = new RTexture { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = format },
         };
     }
+
+    // The binding's own declaration of this call takes none of its arguments: the library's call, as it is.
+    [System.Runtime.InteropServices.DllImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private void ReleasePicture()
     {

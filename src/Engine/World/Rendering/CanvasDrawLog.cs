@@ -77,10 +77,15 @@ internal sealed class CanvasDrawLog : IRenderer2D
     /// </summary>
     public Rect? ChangedSinceKept(bool keptIsValid) => keptIsValid && !touched ? frames[current].ChangedFrom(frames[1 - current]) : null;
 
-    /// <summary>Draws this frame's calls into <paramref name="target"/> and keeps them as the picture's content.</summary>
-    public void ReplayAndKeep(IRenderer2D target)
+    /// <summary>
+    /// Draws this frame's calls into <paramref name="target"/> and keeps them as the picture's content. With
+    /// <paramref name="within"/> (target pixels, y down), the drawing is cut to it: the calls that reach no pixel
+    /// of it are left out, as they would draw nothing there.
+    /// </summary>
+    public void ReplayAndKeep(IRenderer2D target, Rect? within = null)
     {
-        Replay(target);
+        ArgumentNullException.ThrowIfNull(target);
+        frames[current].Replay(target, within is { } w ? new Reach(w.X, w.Y, w.XMax, w.YMax) : Reach.Everywhere);
         current = 1 - current;
     }
 
@@ -88,14 +93,14 @@ internal sealed class CanvasDrawLog : IRenderer2D
     internal void Replay(IRenderer2D target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        frames[current].Replay(target);
+        frames[current].Replay(target, Reach.Everywhere);
     }
 
     /// <summary>Makes the calls last kept with <see cref="ReplayAndKeep"/> on <paramref name="target"/> again (checks).</summary>
     internal void ReplayKept(IRenderer2D target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        frames[1 - current].Replay(target);
+        frames[1 - current].Replay(target, Reach.Everywhere);
     }
 
     /// <summary>Whether this frame's calls are, bit for bit, the ones of <paramref name="other"/>'s frame.</summary>
@@ -265,6 +270,9 @@ internal sealed class CanvasDrawLog : IRenderer2D
             Op.TextureRotated => Box(e.F4, e.F5, e.F4, e.F5, MathF.Sqrt(Square(MathF.Max(MathF.Abs(e.F8), MathF.Abs(e.F6 - e.F8))) + Square(MathF.Max(MathF.Abs(e.F9), MathF.Abs(e.F7 - e.F9))))),
             _ => Everywhere,
         };
+
+        /// <summary>Whether the two boxes share any point.</summary>
+        public bool Meets(Reach other) => X0 <= other.X1 && other.X0 <= X1 && Y0 <= other.Y1 && other.Y0 <= Y1;
 
         public Reach Union(Reach other) => new(MathF.Min(X0, other.X0), MathF.Min(Y0, other.Y0), MathF.Max(X1, other.X1), MathF.Max(Y1, other.Y1));
 
@@ -482,11 +490,16 @@ internal sealed class CanvasDrawLog : IRenderer2D
             };
         }
 
-        public void Replay(IRenderer2D r)
+        public void Replay(IRenderer2D r, Reach within)
         {
             for (var i = 0; i < Count; i++)
             {
                 ref readonly var e = ref entries[i];
+                if (e.Op is not (Op.PushScissor or Op.PopScissor) && !reaches[i].Meets(within))
+                {
+                    continue;
+                }
+
                 switch (e.Op)
                 {
                     case Op.FillRect:
