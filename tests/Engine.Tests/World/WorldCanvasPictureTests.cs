@@ -304,6 +304,37 @@ public sealed class WorldCanvasPictureTests
         Assert.Null(log.ChangedSinceKept(keptIsValid: true));
     }
 
+    [Fact]
+    public void A_replay_cut_to_a_box_leaves_out_only_the_calls_that_reach_none_of_it_and_keeps_every_clip()
+    {
+        var host = new RecordingRenderer2D(new Vector2(200, 200)) { Recording = true };
+        var log = new CanvasDrawLog();
+        log.Begin(host);
+        log.FillRect(new Rect(0, 0, 200, 200), Color.Blue);
+        log.FillRect(new Rect(150, 150, 10, 10), Color.Red);
+        log.PushScissor(new Rect(140, 140, 30, 30));
+        log.FillCircle(new Vector2(20, 20), 5, Color.Green);
+        log.PopScissor();
+
+        // Within two pixels of the box still counts: what a call draws may spill that far past its rectangle.
+        log.FillRect(new Rect(40, 40, 8, 8), Color.White);
+        log.FillRect(new Rect(60, 60, 8, 8), Color.Black);
+        log.ReplayAndKeep(host, new Rect(0, 49, 50, 10));
+
+        Assert.Equal([Color.Blue, Color.White], host.Commands.Select(c => c.Color));
+
+        // The kept calls are all of them, whatever the cut.
+        log.Begin(host);
+        log.FillRect(new Rect(0, 0, 200, 200), Color.Blue);
+        log.FillRect(new Rect(150, 150, 10, 10), Color.Red);
+        log.PushScissor(new Rect(140, 140, 30, 30));
+        log.FillCircle(new Vector2(20, 20), 5, Color.Green);
+        log.PopScissor();
+        log.FillRect(new Rect(40, 40, 8, 8), Color.White);
+        log.FillRect(new Rect(60, 60, 8, 8), Color.Black);
+        Assert.True(log.SameAsKept(keptIsValid: true));
+    }
+
     /// <summary>The recorder, with everything taken for outside the view while <see cref="Outside"/> is on.</summary>
     private sealed class CullingRecorder(RecordingRenderer3D inner) : IRenderer3D
     {
