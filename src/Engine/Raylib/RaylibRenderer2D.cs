@@ -53,6 +53,10 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     private bool recordingScreen;
     private bool pictureKept;
     private int pictureSources;
+    private readonly List<Rect> pictureParts = [];
+
+    // Changes far apart are drawn again each in its own part, up to this many.
+    private const int MostPictureParts = 6;
 
     public RaylibRenderer2D(Vector2 fallbackSize) => this.fallbackSize = fallbackSize;
 
@@ -121,22 +125,41 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
             return;
         }
 
-        var part = screenLog.ChangedSinceKept(valid);
+        var part = screenLog.ChangedSinceKept(valid, pictureParts, MostPictureParts);
 
         // Until the replay has gone through, the picture holds neither the old drawing nor the new.
         pictureKept = false;
         PictureRedraws++;
         PicturePartRedraws += part is null ? 0 : 1;
-        var cleared = BeginPicture(part);
-        try
+        if (part is null)
         {
-            screenLog.ReplayAndKeep(this, cleared);
+            BeginPicture(null);
+            try
+            {
+                screenLog.Replay(this);
+            }
+            finally
+            {
+                EndPicture();
+            }
         }
-        finally
+        else
         {
-            EndPicture();
+            foreach (var each in pictureParts)
+            {
+                var cleared = BeginPicture(each);
+                try
+                {
+                    screenLog.ReplayWithin(this, cleared ?? each);
+                }
+                finally
+                {
+                    EndPicture();
+                }
+            }
         }
 
+        screenLog.Keep();
         pictureKept = true;
         pictureSources = SourcesVersion;
         ShowPicture();
