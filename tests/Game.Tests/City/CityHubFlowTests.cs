@@ -293,6 +293,89 @@ public sealed class CityHubFlowTests : IDisposable
         Assert.Same(counter.Transform.Root, description!.Transform.Root);
     }
 
+    [Fact]
+    public void A_pack_s_contents_are_laid_out_in_the_frame_they_show_and_again_for_another_pack()
+    {
+        var data = Economy.AuthoredGameData.Load(Economy.AuthoredGameData.CatalogueBus());
+        var factory = new Models.Rewards.RewardFactory(data.Manager, data.Currencies, data.Sets);
+        using var chests = new Models.Vendors.ChestOfferRepository(data.Currencies, factory, data.Bus, data.Items);
+        chests.Build(data.Data.GachaData!);
+        chests.Complete();
+        var packs = chests.GetOffers().DistinctBy(o => o.VendorPack.PackRewardList.Count).Take(2).ToList();
+        Assert.Equal(2, packs.Count);
+        LoadCity();
+        Fire(() => root.Project.Resolve<SignalBus>().Fire(new OpenCityWindowSignals.OpenRogueWindowRequest(Models.Vendors.VendorTypeEnum.CHEST)));
+        var vendor = Find<UIs.Vendors.RogueVendorUI>()!.ChestVendor!;
+        var preview = vendor.PackPreviewUI!;
+        var cells = preview.PackPreviewContainerUI!;
+        var rarities = preview.PackRarityChanceUI!;
+
+        var first = true;
+        foreach (var pack in packs)
+        {
+            host.Invoke(() =>
+            {
+                preview.SetPanelActive(false);
+                vendor.OnInfoButtonClicked(pack);
+                return 0;
+            });
+            host.RunFrames(2);
+
+            // The first showing lays the lists out in its first frame and then leaves them as they are; filling
+            // them with another pack switches their layout on again. Either way every cell has its own grid place
+            // and the list is as tall as its rows.
+            Assert.Equal(!first, cells.LayoutGroup!.Enabled);
+            Assert.Equal(!first, cells.ContentSizeFitter!.Enabled);
+            Assert.Equal(!first, rarities.LayoutGroup!.Enabled);
+            first = false;
+            var shown = cells.Cells.Where(c => c.SceneObject.ActiveSelf).Select(c => c.RectTransform().AnchoredPosition).ToList();
+            Assert.Equal(pack.VendorPack.PackRewardList.Count, shown.Distinct().Count());
+            var rows = (shown.Count + 4) / 5;
+            Assert.Equal(rows, shown.Select(p => p.Y).Distinct().Count());
+            Assert.InRange(cells.RectTransform().SizeDelta.Y, rows * UIs.Vendors.PackElementUI.Height, rows * (UIs.Vendors.PackElementUI.Height + 18));
+            var rarityRows = rarities.Rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.RectTransform().AnchoredPosition.Y).ToList();
+            Assert.Equal(pack.GetRarityList().Count, rarityRows.Distinct().Count());
+
+            // Scrolling to the end moves the list, not its cells within it.
+            var scroll = cells.GetComponentInParent<Engine.UI.Controls.ScrollRect>()!;
+            var top = cells.RectTransform().AnchoredPosition;
+            host.Invoke(() => scroll.VerticalNormalizedPosition = 0f);
+            host.RunFrames(2);
+            Assert.NotEqual(top, cells.RectTransform().AnchoredPosition);
+            Assert.Equal(shown, cells.Cells.Where(c => c.SceneObject.ActiveSelf).Select(c => c.RectTransform().AnchoredPosition));
+        }
+
+        Assert.Equal(3, FindAll<global::App.SceneComponents.ComponentDisabler>(includeInactive: true).Count(d => !d.Enabled && (d.Target == cells.LayoutGroup || d.Target == cells.ContentSizeFitter || d.Target == rarities.LayoutGroup)));
+    }
+
+    [Fact]
+    public void The_city_names_a_debug_build_under_its_buttons_and_a_release_build_has_no_such_label()
+    {
+        bool? shownAtLoad = null;
+        void OnLoaded(Scene scene, LoadSceneMode mode) => shownAtLoad ??= scene.GetRootObjects()
+            .SelectMany(o => o.GetComponentsInChildren<global::App.SceneComponents.DebugMessageUI>(includeInactive: true))
+            .Single().SceneObject.ActiveInHierarchy;
+        host.Scenes.SceneLoaded += OnLoaded;
+        LoadCity();
+        host.Scenes.SceneLoaded -= OnLoaded;
+        var messages = FindAll<global::App.SceneComponents.DebugMessageUI>(includeInactive: true);
+        if (global::App.SceneComponents.AutoDestroyWhenReleaseBuild.IsReleaseBuild)
+        {
+            // Switched off as the city is made, so not even its first frame draws it, and gone after that frame.
+            Assert.False(shownAtLoad);
+            Assert.Empty(messages);
+            return;
+        }
+
+        Assert.True(shownAtLoad);
+
+        var label = Assert.Single(messages).Message!;
+        Assert.StartsWith("Debug build " + UIs.Common.VersionInfoUI.ApplicationVersion + " - ", label.Text, StringComparison.Ordinal);
+        Assert.True(label.IsActiveAndEnabled);
+        var at = label.RectTransform.WorldRect;
+        Assert.All(FindAll<Button>().Where(b => b.IsActiveAndEnabled), b => Assert.False(b.RectTransform().WorldRect.Overlaps(at), b.Name));
+    }
+
     private void LoadCity()
     {
         host.RunTask(() => host.Scenes.LoadSceneAsync(global::App.Startup.CityScene.Name));

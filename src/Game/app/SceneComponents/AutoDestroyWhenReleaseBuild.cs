@@ -15,6 +15,8 @@ public sealed class AutoDestroyWhenReleaseBuild : Behaviour
     {
         if (IsReleaseBuild)
         {
+            // The destroy waits for the frame's end, after its drawing: switched off now, it is never seen.
+            SceneObject.SetActive(false);
             SceneObject.Destroy(SceneObject);
         }
     }

@@ -27,5 +27,17 @@ public static class CityScene
         FrameworkArt.Caption(banner, "CityTitle", "<b>Tervalis</b>", 48, color: FrameworkArt.Gold).RectTransform.Stretch();
         hub.OptionsButton = UIs.City.CitySettingsButton.AddTo(panel).Button;
         panel.SceneObject.AddComponent<UIs.CDN.CityContentStatus>().Parent = panel;
+        AddDebugMessage(canvas);
+    }
+
+    // Under the hub's buttons a debug build says which build it is; a release build removes the label as the city loads.
+    private static void AddDebugMessage(Component canvas)
+    {
+        var label = FrameworkArt.Caption(canvas, "DebugMessage", string.Empty, 20, TextAnchor.MiddleLeft, FrameworkArt.Muted).At(28, 1046, 900, 30);
+        label.RaycastTarget = false;
+        var message = label.SceneObject.AddComponent<App.SceneComponents.DebugMessageUI>();
+        message.Message = label;
+        message.Init("Debug build " + VersionInfoUI.ApplicationVersion + " - " + new Models.Info.ApplicationVersionInfo().CommitHash);
+        label.SceneObject.AddComponent<App.SceneComponents.AutoDestroyWhenReleaseBuild>();
     }
 }

@@ -11,6 +11,8 @@ public sealed class PackPreviewContainerUI : Behaviour
 
     public LayoutGroup? LayoutGroup { get; set; }
 
+    public ContentSizeFitter? ContentSizeFitter { get; set; }
+
     public VendorOfferModel? VendorOfferModel { get; private set; }
 
     public IReadOnlyList<PackElementUI> Cells => packElementList;
@@ -22,6 +24,7 @@ public sealed class PackPreviewContainerUI : Behaviour
         if (LayoutGroup is { Enabled: false } layout)
         {
             layout.Enabled = true;
+            ContentSizeFitter?.Enabled = true;
         }
 
         var rewards = offer.VendorPack.PackRewardList;

@@ -60,6 +60,7 @@ public sealed class PackPreviewUI : UIElement
         var rarityLayout = FrameworkArt.ColumnLayout(rarities, 14);
         var rarityUI = rarities.SceneObject.AddComponent<PackRarityChanceUI>();
         rarityUI.LayoutGroup = rarityLayout;
+        SwitchOffAfterFirstFrame(rarities, rarityLayout);
         preview.PackRarityChanceUI = rarityUI;
 
         var scroll = UiFactory.CreateScrollView("Rewards", card, vertical: true, withScrollbar: true);
@@ -70,13 +71,22 @@ public sealed class PackPreviewUI : UIElement
         grid.Spacing = new Vector2(14, 18);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 5;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
         var container = content.SceneObject.AddComponent<PackPreviewContainerUI>();
         container.LayoutGroup = grid;
+        container.ContentSizeFitter = fitter;
+        SwitchOffAfterFirstFrame(content, grid);
+        SwitchOffAfterFirstFrame(content, fitter);
         preview.PackPreviewContainerUI = container;
 
         preview.CloseButton = BackButton.Mark(FrameworkArt.ActionButton(card, "ClosePreview", "Close", FrameworkArt.Azure, 30).At(600, 806, 300, 72));
         cover.SceneObject.SetActive(false);
         return preview;
     }
+
+    // The lists keep their places once laid out: their layout runs in the first frame they show, and filling
+    // them with another offer switches it on again.
+    private static void SwitchOffAfterFirstFrame(Component list, Behaviour layout) =>
+        list.SceneObject.AddComponent<App.SceneComponents.ComponentDisabler>().Target = layout;
 }
