@@ -251,6 +251,9 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         pendingClear = null;
         var (w, h) = (picture.Texture.Width, picture.Texture.Height);
         Rlgl.DrawRenderBatchActive();
+
+        // A copy between buffers is cut by the scissor too.
+        Rlgl.DisableScissorTest();
         Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BlitFramebuffer(0, 0, w, h, 0, h, w, 0, ColorBufferBit);

@@ -93,6 +93,7 @@ internal static class HubFrameProbe
         var screen = window is null ? null : (RaylibRenderer2D)window.Renderer;
         var straightTimes = new List<double>();
         var straightRatios = new List<double>();
+        var pictureRatios = new List<double>();
         var replay = windowed && Environment.GetEnvironmentVariable("HUB_BENCH_REPLAY") is { Length: > 0 } replayFile ? HubDrawReplay.Read(replayFile) : null;
         var replayTimes = new List<double>();
         var replayRatios = new List<double>();
@@ -132,6 +133,14 @@ internal static class HubFrameProbe
                 bareMs = BareFrames(frames);
             }
 
+            // The floor of a kept frame: the last frame's calls recorded, found the same and the picture shown, nothing else.
+            var pictureMs = double.NaN;
+            if (window is not null && screen is not null)
+            {
+                pictureMs = HubPicturePixels.PictureFrames(window, screen, frames);
+                pictureRatios.Add(pictureMs / bareMs);
+            }
+
             if (replay is not null)
             {
                 var replayMs = HubDrawReplay.Frames(replay, frames);
@@ -147,7 +156,7 @@ internal static class HubFrameProbe
                 ratios.Add(hubMs / bareMs);
                 straightTimes.Add(straightMs);
                 straightRatios.Add(straightMs / bareMs);
-                Console.WriteLine($"// round {r}: bare {bareMs:0.000} ms, hub {hubMs:0.000} ms ({hubMs / bareMs:0.00} x; picture drawn again in {redraws} of {frames} frames, {partRedraws} in part), hub drawn straight {straightMs:0.000} ms ({straightMs / bareMs:0.00} x); load {File.ReadAllText("/proc/loadavg").Trim()}");
+                Console.WriteLine($"// round {r}: bare {bareMs:0.000} ms, hub {hubMs:0.000} ms ({hubMs / bareMs:0.00} x; picture drawn again in {redraws} of {frames} frames, {partRedraws} in part), hub drawn straight {straightMs:0.000} ms ({straightMs / bareMs:0.00} x), the kept picture alone {pictureMs:0.000} ms ({pictureMs / bareMs:0.00} x); load {File.ReadAllText("/proc/loadavg").Trim()}");
             }
         }
 
@@ -158,6 +167,7 @@ internal static class HubFrameProbe
         {
             Console.WriteLine($"// bare 2D loop: frame median {Median(bareTimes):0.000} ms; hub / bare ratio median {Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})");
             Console.WriteLine($"// hub drawn straight: frame median {Median(straightTimes):0.000} ms; / bare ratio median {Median(straightRatios):0.00} ({straightRatios.Min():0.00}-{straightRatios.Max():0.00})");
+            Console.WriteLine($"// the kept picture alone / bare ratio median {Median(pictureRatios):0.00} ({pictureRatios.Min():0.00}-{pictureRatios.Max():0.00})");
             if (replay is not null)
             {
                 Console.WriteLine($"// bare loop drawing the hub's {replay.Count} calls: frame median {Median(replayTimes):0.000} ms, / bare {Median(replayTimes) / Median(bareTimes):0.00}; hub / it median {Median(replayRatios):0.00} ({replayRatios.Min():0.00}-{replayRatios.Max():0.00})");

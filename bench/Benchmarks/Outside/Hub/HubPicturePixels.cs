@@ -51,6 +51,24 @@ internal static class HubPicturePixels
         Console.WriteLine($"// pixels: {(differing == 0 ? "the same" : $"different in {differing}")} in {checks} checks; the picture was drawn again {renderer.PictureRedraws - redraws} times meanwhile, {renderer.PicturePartRedraws - parts} of them in part");
     }
 
+    /// <summary>Frames that replay the calls the picture was last drawn from through it (the same, so only shown); the time of one on average.</summary>
+    public static double PictureFrames(RaylibHost host, RaylibRenderer2D renderer, int count)
+    {
+        var c = host.ClearColor;
+        var clear = new Raylib_cs.Color(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < count; i++)
+        {
+            RL.BeginDrawing();
+            renderer.BeginFrame(clear);
+            renderer.ReplayKeptPicture();
+            renderer.EndFrame();
+            RL.EndDrawing();
+        }
+
+        return watch.Elapsed.TotalMilliseconds / count;
+    }
+
     /// <summary>One frame of the calls the picture was last drawn from, through it or straight; the screen read after the swap, as screenshots are.</summary>
     private static Raylib_cs.Image Draw(RaylibHost host, RaylibRenderer2D renderer, bool keep)
     {
