@@ -145,17 +145,26 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         }
         else
         {
-            foreach (var each in pictureParts)
+            // One binding of the picture for all the parts.
+            var cleared = BeginPicture(pictureParts[0]);
+            try
             {
-                var cleared = BeginPicture(each);
-                try
+                if (cleared is not { } first)
                 {
-                    screenLog.ReplayWithin(this, cleared ?? each);
+                    // Cleared whole after all: drawn whole.
+                    screenLog.Replay(this);
                 }
-                finally
+                else
                 {
-                    EndPicture();
+                    for (var i = 0; i < pictureParts.Count; i++)
+                    {
+                        screenLog.ReplayWithin(this, i == 0 ? first : StartPicturePart(pictureParts[i]));
+                    }
                 }
+            }
+            finally
+            {
+                EndPicture();
             }
         }
 
@@ -206,18 +215,34 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetCullFace(CullFront);
-        var area = new TargetArea(0, 0, picture.Texture.Width, picture.Texture.Height);
-        var within = area;
+        pictureClear = frameClear;
         if (part is { } p)
         {
-            // The part in the picture's pixels, cut to the picture.
-            var left = Math.Clamp((int)MathF.Floor(p.X), 0, area.Width);
-            var right = Math.Clamp((int)MathF.Ceiling(p.XMax), left, area.Width);
-            var top = Math.Clamp((int)MathF.Floor(p.Y), 0, area.Height);
-            var bottom = Math.Clamp((int)MathF.Ceiling(p.YMax), top, area.Height);
-            within = new TargetArea(left, top, right - left, bottom - top);
+            return StartPicturePart(p);
         }
 
+        var area = new TargetArea(0, 0, picture.Texture.Width, picture.Texture.Height);
+        ClearPictureWithin(area);
+        return null;
+    }
+
+    /// <summary>With the picture bound, clears a part of it for drawing within it alone; the pixels cleared (y down).</summary>
+    private Rect StartPicturePart(Rect part)
+    {
+        // The part in the picture's pixels, cut to the picture.
+        var (w, h) = (picture.Texture.Width, picture.Texture.Height);
+        var left = Math.Clamp((int)MathF.Floor(part.X), 0, w);
+        var right = Math.Clamp((int)MathF.Ceiling(part.XMax), left, w);
+        var top = Math.Clamp((int)MathF.Floor(part.Y), 0, h);
+        var bottom = Math.Clamp((int)MathF.Ceiling(part.YMax), top, h);
+        var within = new TargetArea(left, top, right - left, bottom - top);
+        ClearPictureWithin(within);
+        return new Rect(within.X, within.Y, within.Width, within.Height);
+    }
+
+    private void ClearPictureWithin(TargetArea within)
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(within.X, within.Y, within.Width, within.Height);
         if (within.Width > 0 && within.Height > 0)
@@ -225,10 +250,8 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
             RL.ClearBackground(frameClear);
         }
 
-        pictureClear = frameClear;
-        BeginTarget(area, within);
+        BeginTarget(new TargetArea(0, 0, picture.Texture.Width, picture.Texture.Height), within);
         targetUpright = true;
-        return part is null ? null : new Rect(within.X, within.Y, within.Width, within.Height);
     }
 
     private void EndPicture()
