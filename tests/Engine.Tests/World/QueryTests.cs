@@ -283,9 +283,9 @@ public sealed class QueryTests : IDisposable
         // Two worlds play the same script, one keeping moving triggers in the same lists as the solids: shots and
         // solids crowding the same columns, kinds turned mid-frame before and after queries, colliders switched
         // off and on. Unsorted candidates (their order is the walk's), first hits with ties on one plane, sorted
-        // hits, overlaps with and without triggers, a huge query, the grid and the contacts must all match. Shots
-        // and triggers stand on layers that never meet themselves (one of them never meets the other either),
-        // change layer mid-frame, and one layer starts and stops meeting itself.
+        // hits, overlaps with and without triggers, queries whose masks leave a layer out, a huge query, the grid
+        // and the contacts must all match. Shots and triggers stand on layers that never meet themselves (one of
+        // them never meets the other either), change layer mid-frame, and one layer starts and stops meeting itself.
         using var mixed = new WorldFixture();
         mixed.Host.Step();
         mixed.Physics.ColumnShortcuts = false;
@@ -367,6 +367,19 @@ public sealed class QueryTests : IDisposable
                             n = physics.RaycastAll(new Vector3(-5f, 0f, probe.Z), Vector3.UnitX, 40f, hits, triggers: triggers);
                             answers.AppendJoin(",", hits[..n].Select(h => h.Collider.Name)).Append(';');
                             n = physics.SphereCastAll(new Vector3(probe.X, 0f, -5f), 0.8f, Vector3.UnitZ, 20f, hits, triggers: triggers);
+                            answers.AppendJoin(",", hits[..n].Select(h => h.Collider.Name)).Append(';');
+                        }
+
+                        // Masks leaving a layer out: its moving colliders are skipped unread while filed under it.
+                        foreach (var mask in new[] { (1 << layerChoice[0]) | (1 << layerChoice[1]), 1 << layerChoice[2] })
+                        {
+                            var n = physics.OverlapSphere(probe, 4f, buffer, mask, QueryTriggers.Collide);
+                            answers.AppendJoin(",", buffer[..n].Select(c => c.Name)).Append(';');
+                            answers.Append(physics.Raycast(new Vector3(-5f, 0f, probe.Z), Vector3.UnitX, 40f, out var hit, mask) ? hit.Collider.Name : "-").Append(';');
+                            answers.Append(physics.BoxCast(new Vector3(probe.X, 0f, -5f), new Vector3(2f, 0.5f, 0.2f), Vector3.UnitZ, Quaternion.Identity, 20f, out hit, mask, QueryTriggers.Collide) ? hit.Collider.Name : "-").Append(';');
+                            n = physics.RaycastAll(new Vector3(-5f, 0f, probe.Z), Vector3.UnitX, 40f, hits, mask, QueryTriggers.Collide);
+                            answers.AppendJoin(",", hits[..n].Select(h => h.Collider.Name)).Append(';');
+                            n = physics.SphereCastAll(new Vector3(probe.X, 0f, -5f), 0.8f, Vector3.UnitZ, 20f, hits, mask);
                             answers.AppendJoin(",", hits[..n].Select(h => h.Collider.Name)).Append(';');
                         }
 

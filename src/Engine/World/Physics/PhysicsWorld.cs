@@ -86,8 +86,8 @@ public sealed class PhysicsWorld
     internal bool RebuildEverySync { get; set; }
 
     /// <summary>
-    /// Off: moving triggers share their columns' lists with the solids and the contact pass walks every entry, as a
-    /// check that the shortcuts change nothing.
+    /// Off: moving triggers share their columns' lists with the solids, the contact pass walks every entry and a
+    /// query with a layer mask walks every layer, as a check that the shortcuts change nothing.
     /// </summary>
     internal bool ColumnShortcuts
     {
@@ -330,7 +330,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance, triggers == QueryTriggers.Ignore);
+        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance, triggers == QueryTriggers.Ignore, filed: Filed(layerMask));
         var best = float.MaxValue;
         foreach (var c in candidates)
         {
@@ -352,7 +352,7 @@ public sealed class PhysicsWorld
             return 0;
         }
 
-        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance, triggers == QueryTriggers.Ignore);
+        GatherAlong(WorldShape.Sphere(origin, 0f), direction, maxDistance, triggers == QueryTriggers.Ignore, filed: Filed(layerMask));
         var count = 0;
         foreach (var c in candidates)
         {
@@ -378,7 +378,7 @@ public sealed class PhysicsWorld
             return 0;
         }
 
-        GatherAlong(shape, direction, maxDistance, triggers == QueryTriggers.Ignore);
+        GatherAlong(shape, direction, maxDistance, triggers == QueryTriggers.Ignore, filed: Filed(layerMask));
         var count = 0;
         foreach (var c in candidates)
         {
@@ -412,7 +412,7 @@ public sealed class PhysicsWorld
     public int OverlapShape(in WorldShape shape, Span<Collider> results, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         SyncIfStale();
-        Gather(shape.Bounds, triggers == QueryTriggers.Ignore);
+        Gather(shape.Bounds, triggers == QueryTriggers.Ignore, filed: Filed(layerMask));
         var count = 0;
         foreach (var c in candidates)
         {
@@ -913,7 +913,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        GatherAlong(shape, direction, maxDistance, triggers == QueryTriggers.Ignore);
+        GatherAlong(shape, direction, maxDistance, triggers == QueryTriggers.Ignore, filed: Filed(layerMask));
         var best = float.MaxValue;
         foreach (var c in candidates)
         {
@@ -928,16 +928,21 @@ public sealed class PhysicsWorld
     }
 
     // Solids only: the moving triggers kept apart are left out (a caller leaving triggers out still checks each).
-    private void Gather(Bounds query, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0, int meets = LayerTable.AllLayers)
+    private void Gather(Bounds query, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0, int meets = LayerTable.AllLayers, int filed = LayerTable.AllLayers)
     {
         candidates.Clear();
         stamp++;
         staticGrid.Gather(query, stamp, candidates);
-        dynamicGrid.Gather(query, stamp, candidates, solidsOnly, anyOrder, aboveId, meets);
+        dynamicGrid.Gather(query, stamp, candidates, solidsOnly, anyOrder, aboveId, meets, filed);
     }
 
+    // A query's mask for the moving grid's walk, when every moving collider is filed under the layer it has now:
+    // those of other layers (a crowd of enemies across a line of sight) are then skipped unread, and the rest
+    // come in the same order. Otherwise every layer, and the query's own check sorts them out.
+    private int Filed(int layerMask) => layerMask != LayerTable.AllLayers && ColumnShortcuts && LayersFiled() ? layerMask : LayerTable.AllLayers;
+
     /// <summary>Candidates along a moving shape: the shape's box stamped every half cell along the path.</summary>
-    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance, bool solidsOnly, bool anyOrder = false, int meets = LayerTable.AllLayers)
+    private void GatherAlong(in WorldShape shape, Vector3 direction, float distance, bool solidsOnly, bool anyOrder = false, int meets = LayerTable.AllLayers, int filed = LayerTable.AllLayers)
     {
         candidates.Clear();
         stamp++;
@@ -952,7 +957,7 @@ public sealed class PhysicsWorld
             var p1 = b.Center + (direction * to);
             var segment = Bounds.FromMinMax(Vector3.Min(p0, p1) - b.Extents, Vector3.Max(p0, p1) + b.Extents);
             staticGrid.Gather(segment, stamp, candidates);
-            dynamicGrid.Gather(segment, stamp, candidates, solidsOnly, anyOrder, meets: meets);
+            dynamicGrid.Gather(segment, stamp, candidates, solidsOnly, anyOrder, meets: meets, filed: filed);
         }
     }
 

@@ -46,6 +46,9 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, La
 
     private Column?[]? index;
 
+    // The layers the walk under way takes (see Gather).
+    private int walkLayers = LayerTable.AllLayers;
+
     // Where a merged walk stands in each of a column's lists.
     private int[] heads = new int[4];
     private bool indexOff;
@@ -91,7 +94,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, La
         {
             for (var z = z0; z <= z1; z++)
             {
-                ListFor(CellAt(x, z), c).Add(new Entry(b, c));
+                ListFor(CellAt(x, z), c).Add(new Entry(b, c, 1 << c.GridLayer));
             }
         }
     }
@@ -184,7 +187,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, La
         {
             for (var z = z0; z <= z1; z++)
             {
-                InsertById(ListFor(CellAt(x, z), c), new Entry(b, c));
+                InsertById(ListFor(CellAt(x, z), c), new Entry(b, c, 1 << c.GridLayer));
             }
         }
 
@@ -196,6 +199,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, La
     {
         var text = new System.Text.StringBuilder();
         var walked = new List<Collider>();
+        walkLayers = LayerTable.AllLayers;
         foreach (var (key, column) in cells)
         {
             text.Append(key).Append(':');
@@ -285,11 +289,14 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, La
     /// <paramref name="anyOrder"/> takes a column's solids before its triggers, for a caller whose answer does not
     /// depend on the order. With triggers apart, colliders of id <paramref name="aboveId"/> or lower may be left out too,
     /// and with <paramref name="anyOrder"/> the lists of crowd layers outside <paramref name="meets"/> (only those: the
-    /// caller still checks the layers of the rest).
+    /// caller still checks the layers of the rest). Only colliders filed under a layer of <paramref name="filed"/> are
+    /// taken (the grid files a collider under its layer at its insertion or move: the caller makes sure those are
+    /// its layers now); the rest keep their order.
     /// </summary>
-    public void Gather(Bounds query, int stamp, List<Collider> into, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0, int meets = LayerTable.AllLayers)
+    public void Gather(Bounds query, int stamp, List<Collider> into, bool solidsOnly = false, bool anyOrder = false, int aboveId = 0, int meets = LayerTable.AllLayers, int filed = LayerTable.AllLayers)
     {
         aboveId = SplitTriggers ? aboveId : 0;
+        walkLayers = filed;
         foreach (var c in oversized)
         {
             Visit(c, query, stamp, into);
@@ -443,8 +450,13 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, La
         }
     }
 
-    private static void Visit(in Entry e, Bounds query, int stamp, List<Collider> into, bool bounds = true)
+    private void Visit(in Entry e, Bounds query, int stamp, List<Collider> into, bool bounds = true)
     {
+        if ((e.LayerBit & walkLayers) == 0)
+        {
+            return;
+        }
+
         if (!bounds)
         {
             into.Add(e.Collider);
@@ -574,7 +586,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, La
         {
             if (ReferenceEquals(span[i].Collider, c))
             {
-                span[i] = new Entry(c.CachedBounds, c);
+                span[i] = new Entry(c.CachedBounds, c, 1 << c.GridLayer);
                 return true;
             }
         }
@@ -842,7 +854,7 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, La
         return low;
     }
 
-    private static void Visit(ReadOnlySpan<Entry> entries, Bounds query, int stamp, List<Collider> into, bool bounds)
+    private void Visit(ReadOnlySpan<Entry> entries, Bounds query, int stamp, List<Collider> into, bool bounds)
     {
         foreach (ref readonly var e in entries)
         {
@@ -850,7 +862,8 @@ internal sealed class SpatialGrid(float cellSize, bool splitTriggers = false, La
         }
     }
 
-    private readonly record struct Entry(Bounds Bounds, Collider Collider);
+    // The layer's bit as filed (the collider's GridLayer), so a walk for some layers skips the others unread.
+    private readonly record struct Entry(Bounds Bounds, Collider Collider, int LayerBit);
 
     private sealed class Column(int solids, int triggers)
     {
