@@ -116,7 +116,7 @@ internal static unsafe class FightWindowPixels
         Console.WriteLine($"// world pass + swap of one standing frame, median of 24 rounds (ms), load {load}: " + string.Join(", ", variants.Select((v, i) => $"{v.Name} {medians[i]:0.00}")));
     }
 
-    private static (int Count, int Worst) Compare(Raylib_cs.Image a, Raylib_cs.Image b)
+    internal static (int Count, int Worst) Compare(Raylib_cs.Image a, Raylib_cs.Image b)
     {
         if (a.Width != b.Width || a.Height != b.Height || a.Format != b.Format)
         {

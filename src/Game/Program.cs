@@ -38,24 +38,14 @@ public static class Program
             return 0;
         }
 
-        // Finding the scene builders reads every type of the game; it runs beside the rest of the start.
-        // So is the container library's first build, which the game's container would pay for on the main thread.
+        // Finding the scene builders reads every type of the game, and the window waits for it; it runs beside
+        // the rest of the start from the first. So is the container library's first build, which the game's
+        // container would pay for on the main thread.
         _ = Task.Run(Engine.Composition.ContainerWarmUp.Run);
         var sceneBuilders = Task.Run(() => (Game: (IReadOnlyList<SceneBuilderEntry>)[.. SceneManager.FindBuilders(typeof(Program).Assembly), .. sceneAssemblies.SelectMany(SceneManager.FindBuilders)], Engine: SceneManager.FindBuilders(typeof(GameHost).Assembly)));
-        IReadOnlyList<ScriptStep>? script = null;
-        if (options.ScriptPath is { } scriptPath)
-        {
-            try
-            {
-                script = ScriptParser.Load(scriptPath);
-            }
-            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"The script cannot be used: {ex.Message}");
-                return 2;
-            }
-        }
 
+        // The embedded backend is the longest part of the start: it begins as soon as the data folder is this
+        // game's, and everything else of the start (the script, the window, the container) comes up beside it.
         using var dataFolder = Platform.Storage.DataFolderClaim.TryClaim(options.DataDir, out var folderError);
         if (dataFolder is null)
         {
@@ -76,22 +66,37 @@ public static class Program
         // real time, and so does the game that talks to it.
         // A window on a fixed step plays a script on the same game time, so it can go on from a folder a headless
         // run left (its clock kept there).
-        var gameTime = (options.Headless || options.FixedStep) && script is not null && options.BackendUrl is null
+        var gameTime = (options.Headless || options.FixedStep) && options.ScriptPath is not null && options.BackendUrl is null
             ? new SteppedUtcClock(ScriptedGameTime.Start(dataFolder.Path, options.ClockStart ?? DateTime.UtcNow))
             : null;
 
-        // The embedded backend starts now, while the window opens and the game is composed.
         var backend = GameComposition.BeginBackend(options, time: gameTime is null ? null : new ClockTimeProvider(gameTime));
         StartupTimeline.Mark("backend begun");
+        var played = false;
         try
         {
+            IReadOnlyList<ScriptStep>? script = null;
+            if (options.ScriptPath is { } scriptPath)
+            {
+                try
+                {
+                    script = ScriptParser.Load(scriptPath);
+                }
+                catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"The script cannot be used: {ex.Message}");
+                    return 2;
+                }
+            }
+
+            played = true;
             return Run(options, script, backend, sceneBuilders, gameTime);
         }
         finally
         {
             // Also when the game stopped before it took the backend over; stopping it twice is harmless.
             backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            if (gameTime is not null)
+            if (gameTime is not null && played)
             {
                 ScriptedGameTime.Keep(dataFolder.Path, gameTime.UtcNow);
             }

@@ -46,6 +46,12 @@ public sealed class LocalBackendOptions
 
     /// <summary>Lowest level that reaches the log; the default keeps a game's console quiet.</summary>
     public LogLevel MinimumLogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>
+    /// Runs each request on the thread that read it instead of handing it to the thread pool. For a process whose
+    /// sockets serve only the backend and complete inline as well (the standalone server); see its start.
+    /// </summary>
+    public bool InlineScheduling { get; init; }
 }
 
 /// <summary>Starts the game's backend on 127.0.0.1, in this process.</summary>
@@ -73,13 +79,30 @@ public static class LocalBackend
 
         var step = options.StartupStep ?? (static _ => { });
         step("backend: starting");
-        var context = BackendComposition.CreateContext(full, options);
+
+        // The web host needs none of the backend's files until it starts; it is built while they are read.
+        BackendContext? made = null;
+        var building = Task.Run(() => BackendComposition.CreateApp(port, options.MinimumLogLevel, () => made!.Settings, options.InlineScheduling), CancellationToken.None);
+        BackendContext context;
+        try
+        {
+            context = BackendComposition.CreateContext(full, options);
+        }
+        catch
+        {
+            await DiscardAsync(building).ConfigureAwait(false);
+            throw;
+        }
+
+        made = context;
         step("backend: settings read");
         WebApplication? app = null;
         var started = false;
         try
         {
-            app = BackendComposition.BuildApp(context, port, options.MinimumLogLevel);
+            app = await building.ConfigureAwait(false);
+            step("backend: web host made");
+            BackendComposition.MapRoutes(app, context);
             step("backend: web host built");
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             started = true;
@@ -115,6 +138,18 @@ public static class LocalBackend
 
             await context.CloseDatabaseAsync().ConfigureAwait(false);
             throw;
+        }
+    }
+
+    // A host built beside a start that failed is released; the failure to report is the start's, not the host's.
+    private static async Task DiscardAsync(Task<WebApplication> building)
+    {
+        try
+        {
+            await (await building.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
         }
     }
 

@@ -4,9 +4,22 @@ namespace Server;
 
 public static class Program
 {
+    // The runtime reads this once, when the first socket is made.
+    private const string InlineSocketCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
+
     // dotnet run --project src/Server -- --port 5080 --data-dir ./backend-data
     public static async Task<int> Main(string[] args)
     {
+        // A call is answered on the thread that read it: each hand-over to the thread pool wakes a thread, and on a
+        // busy machine a woken thread waiting for a core is what the slowest answers are made of. The runtime then
+        // runs one socket thread per core, so a commit waiting on the disk holds up only the connections on its
+        // thread. A value set from outside is kept.
+        if (Environment.GetEnvironmentVariable(InlineSocketCompletions) is null)
+        {
+            Environment.SetEnvironmentVariable(InlineSocketCompletions, "1");
+        }
+
+        var inline = Environment.GetEnvironmentVariable(InlineSocketCompletions) == "1";
         var port = 0;
         string? dataDir = null;
         for (var i = 0; i < args.Length; i++)
@@ -37,7 +50,7 @@ public static class Program
         RunningBackend backend;
         try
         {
-            backend = await LocalBackend.StartAsync(dataDir, port, new LocalBackendOptions { MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Information }).ConfigureAwait(false);
+            backend = await LocalBackend.StartAsync(dataDir, port, new LocalBackendOptions { MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Information, InlineScheduling = inline }).ConfigureAwait(false);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -99,6 +99,7 @@ public sealed class RaylibHost : GameHost
         RL.SetTargetFPS(0);
 
         renderer.WindowOpen = true;
+        renderer.Multisampled = options.Multisampling;
         stopwatch.Start();
         lastTime = 0;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.World.Rendering;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
@@ -9,10 +10,27 @@ using Rlgl = Raylib_cs.Rlgl;
 
 namespace Engine.Raylib;
 
-/// <summary>The window's 2D renderer over Raylib. Window thread only, after the window is open.</summary>
+/// <summary>
+/// The window's 2D renderer over Raylib. Window thread only, after the window is open. What a frame draws on the
+/// screen over its clear alone (the city and its windows, not a fight drawn over its world) is kept as a picture,
+/// the way a world canvas keeps its own: the calls are recorded with every value, and only when they differ from
+/// the ones the picture holds are they drawn into it again, within the pixels the changed calls reach where that
+/// is known; then the picture is copied onto the screen whole. The calls and the sources they read (textures'
+/// pixels, textures and fonts let go) are all a frame's pixels come from, so the copy shows what the same calls
+/// drawn straight would.
+/// </summary>
 internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 {
     private static readonly int[] FontCodepoints = BuildCodepoints();
+
+    // Which faces the rasteriser leaves out (GL's front and back).
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    // GL's names for what a copy between buffers reads and writes.
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
 
     private readonly Dictionary<int, RTexture> textures = [];
     private readonly Dictionary<int, FontEntry> fonts = [];
@@ -25,10 +43,46 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     private Action? pendingTargetEnd;
     private TargetArea? target;
     private TargetArea targetWithin;
+    private bool targetUpright;
+    private RColor frameClear;
+
+    // The screen's picture: what it was last drawn from, and the calls of this frame while they are recorded.
+    private readonly CanvasDrawLog screenLog = new();
+    private Raylib_cs.RenderTexture2D picture;
+    private RColor pictureClear;
+    private bool recordingScreen;
+    private bool pictureKept;
+    private int pictureSources;
+    private readonly List<Rect> pictureParts = [];
+
+    // Changes far apart are drawn again each in its own part, up to this many.
+    private const int MostPictureParts = 6;
 
     public RaylibRenderer2D(Vector2 fallbackSize) => this.fallbackSize = fallbackSize;
 
     public bool WindowOpen { get; set; }
+
+    /// <summary>
+    /// The screen smooths edges with several samples a pixel: a picture of one sample a pixel would show them
+    /// hard, so none is kept.
+    /// </summary>
+    public bool Multisampled { get; set; }
+
+    /// <summary>Off: every frame draws straight on the screen, as a check that the kept picture shows the same.</summary>
+    public bool KeepsScreenPicture { get; set; } = true;
+
+    /// <summary>Frames whose screen picture was drawn again, whole or in part (checks).</summary>
+    public int PictureRedraws { get; private set; }
+
+    /// <summary>Of those, the ones drawn again only in part.</summary>
+    public int PicturePartRedraws { get; private set; }
+
+    private bool PictureUsable =>
+        picture.Id != 0 && picture.Texture.Width == RL.GetScreenWidth() && picture.Texture.Height == RL.GetScreenHeight()
+        && pictureClear.R == frameClear.R && pictureClear.G == frameClear.G && pictureClear.B == frameClear.B && pictureClear.A == frameClear.A;
+
+    // Draws on the screen are recorded now, not made.
+    private bool Recording => recordingScreen && target is null;
 
     /// <summary>Counts changes to what drawing reads besides its calls: a texture's pixels, a texture or font let go.</summary>
     public int SourcesVersion { get; private set; }
@@ -44,6 +98,189 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     {
         clips.Clear();
         pendingClear = clear;
+        frameClear = clear;
+        recordingScreen = KeepsScreenPicture && !Multisampled;
+        if (recordingScreen)
+        {
+            screenLog.Begin(this);
+        }
+    }
+
+    /// <summary>
+    /// Ends the recording of this frame's screen drawing: brings the picture up to date with it and shows it. A
+    /// frame that drew nothing yet leaves the screen to its clear.
+    /// </summary>
+    private void FlushScreen()
+    {
+        recordingScreen = false;
+        if (screenLog.Count == 0)
+        {
+            return;
+        }
+
+        var valid = pictureKept && PictureUsable && SourcesVersion == pictureSources;
+        if (screenLog.SameAsKept(valid))
+        {
+            ShowPicture();
+            return;
+        }
+
+        var part = screenLog.ChangedSinceKept(valid, pictureParts, MostPictureParts);
+
+        // Until the replay has gone through, the picture holds neither the old drawing nor the new.
+        pictureKept = false;
+        PictureRedraws++;
+        PicturePartRedraws += part is null ? 0 : 1;
+        if (part is null)
+        {
+            BeginPicture(null);
+            try
+            {
+                screenLog.Replay(this);
+            }
+            finally
+            {
+                EndPicture();
+            }
+        }
+        else
+        {
+            // One binding of the picture for all the parts.
+            var cleared = BeginPicture(pictureParts[0]);
+            try
+            {
+                if (cleared is not { } first)
+                {
+                    // Cleared whole after all: drawn whole.
+                    screenLog.Replay(this);
+                }
+                else
+                {
+                    for (var i = 0; i < pictureParts.Count; i++)
+                    {
+                        screenLog.ReplayWithin(this, i == 0 ? first : StartPicturePart(pictureParts[i]));
+                    }
+                }
+            }
+            finally
+            {
+                EndPicture();
+            }
+        }
+
+        screenLog.Keep();
+        pictureKept = true;
+        pictureSources = SourcesVersion;
+        ShowPicture();
+    }
+
+    /// <summary>Draws the calls the screen's picture was last drawn from, as they were made (checks).</summary>
+    internal void ReplayKeptPicture()
+    {
+        if (pictureKept)
+        {
+            screenLog.ReplayKept(this);
+        }
+    }
+
+    /// <summary>Starts drawing into the picture, anew or within the part alone; the pixels cleared for it (y down), null for all.</summary>
+    private Rect? BeginPicture(Rect? part)
+    {
+        var (w, h) = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (!PictureUsable)
+        {
+            part = null;
+            if (picture.Texture.Width != w || picture.Texture.Height != h)
+            {
+                ReleasePicture();
+                picture = LoadPicture(Math.Max(1, w), Math.Max(1, h));
+                if (picture.Id == 0)
+                {
+                    throw new InvalidOperationException($"The graphics driver refused a picture of the screen at {w}x{h}.");
+                }
+
+                // Shown pixel for pixel: each screen pixel takes its own texel, unmixed.
+                RL.SetTextureFilter(picture.Texture, Raylib_cs.TextureFilter.Point);
+            }
+        }
+
+        EndPendingTarget();
+        RL.BeginTextureMode(picture);
+
+        // Rows kept from the top down, as the window's own buffer holds them: the rasteriser then meets every call
+        // at the very places it meets it on the screen, pixel for pixel. Turned over, the calls' faces turn too.
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, picture.Texture.Width, 0, picture.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetCullFace(CullFront);
+        pictureClear = frameClear;
+        if (part is { } p)
+        {
+            return StartPicturePart(p);
+        }
+
+        var area = new TargetArea(0, 0, picture.Texture.Width, picture.Texture.Height);
+        ClearPictureWithin(area);
+        return null;
+    }
+
+    /// <summary>With the picture bound, clears a part of it for drawing within it alone; the pixels cleared (y down).</summary>
+    private Rect StartPicturePart(Rect part)
+    {
+        // The part in the picture's pixels, cut to the picture.
+        var (w, h) = (picture.Texture.Width, picture.Texture.Height);
+        var left = Math.Clamp((int)MathF.Floor(part.X), 0, w);
+        var right = Math.Clamp((int)MathF.Ceiling(part.XMax), left, w);
+        var top = Math.Clamp((int)MathF.Floor(part.Y), 0, h);
+        var bottom = Math.Clamp((int)MathF.Ceiling(part.YMax), top, h);
+        var within = new TargetArea(left, top, right - left, bottom - top);
+        ClearPictureWithin(within);
+        return new Rect(within.X, within.Y, within.Width, within.Height);
+    }
+
+    private void ClearPictureWithin(TargetArea within)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(within.X, within.Y, within.Width, within.Height);
+        if (within.Width > 0 && within.Height > 0)
+        {
+            RL.ClearBackground(frameClear);
+        }
+
+        BeginTarget(new TargetArea(0, 0, picture.Texture.Width, picture.Texture.Height), within);
+        targetUpright = true;
+    }
+
+    private void EndPicture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableScissorTest();
+        target = null;
+        targetUpright = false;
+        clips.Clear();
+        RL.EndTextureMode();
+    }
+
+    private void ShowPicture()
+    {
+        EndPendingTarget();
+
+        // Every pixel is the picture's, copied as it is: the clear is not needed. Its rows run top down and the
+        // screen's bottom up.
+        pendingClear = null;
+        var (w, h) = (picture.Texture.Width, picture.Texture.Height);
+        Rlgl.DrawRenderBatchActive();
+
+        // A copy between buffers is cut by the scissor too.
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, h, w, 0, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
     public void EndFrame()
@@ -62,6 +299,11 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         if (target is not null)
         {
             return;
+        }
+
+        if (recordingScreen)
+        {
+            FlushScreen();
         }
 
         EndPendingTarget();
@@ -85,6 +327,8 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     /// <summary>The world pass clears the whole screen itself: the frame's own clear is not needed.</summary>
     internal void ScreenClearedByWorld()
     {
+        // Whatever was drawn before is cleared away with it: the recording is let go, the picture kept as it is.
+        recordingScreen = false;
         pendingClear = null;
         Prepare();
     }
@@ -97,6 +341,7 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     {
         target = area;
         targetWithin = within;
+        targetUpright = false;
         clips.Clear();
     }
 
@@ -110,12 +355,24 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void FillRect(Rect rect, Color color)
     {
+        if (Recording)
+        {
+            screenLog.FillRect(rect, color);
+            return;
+        }
+
         Prepare();
         RL.DrawRectangleRec(ToRect(rect), ToColor(color));
     }
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
+        if (Recording)
+        {
+            screenLog.FillRoundedRect(rect, radius, color);
+            return;
+        }
+
         Prepare();
         var roundness = Roundness(rect, radius);
         if (roundness <= 0f)
@@ -129,12 +386,24 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void DrawRectOutline(Rect rect, float thickness, Color color)
     {
+        if (Recording)
+        {
+            screenLog.DrawRectOutline(rect, thickness, color);
+            return;
+        }
+
         Prepare();
         RL.DrawRectangleLinesEx(ToRect(rect), thickness, ToColor(color));
     }
 
     public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
     {
+        if (Recording)
+        {
+            screenLog.DrawRoundedRectOutline(rect, radius, thickness, color);
+            return;
+        }
+
         Prepare();
         var roundness = Roundness(rect, radius);
         if (roundness <= 0f)
@@ -149,12 +418,24 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
+        if (Recording)
+        {
+            screenLog.FillCircle(center, radius, color);
+            return;
+        }
+
         Prepare();
         RL.DrawCircleV(center, radius, ToColor(color));
     }
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
     {
+        if (Recording)
+        {
+            screenLog.FillRing(center, innerRadius, outerRadius, startAngle, endAngle, color);
+            return;
+        }
+
         Prepare();
         if (endAngle == startAngle || outerRadius <= 0f)
         {
@@ -173,12 +454,24 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        if (Recording)
+        {
+            screenLog.DrawLine(from, to, thickness, color);
+            return;
+        }
+
         Prepare();
         RL.DrawLineEx(from, to, thickness, ToColor(color));
     }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        if (Recording)
+        {
+            screenLog.FillTriangle(a, b, c, color);
+            return;
+        }
+
         Prepare();
         // Raylib culls one winding; hand it the one it draws.
         var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
@@ -195,6 +488,12 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Vector2 origin, float rotation, Color tint)
     {
+        if (Recording)
+        {
+            screenLog.DrawTexture(texture, source, destination, origin, rotation, tint);
+            return;
+        }
+
         if (!textures.TryGetValue(texture.Id, out var t))
         {
             return;
@@ -206,6 +505,12 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color)
     {
+        if (Recording)
+        {
+            screenLog.DrawText(font, text, position, fontSize, spacing, color);
+            return;
+        }
+
         Prepare();
         var entry = Font(font);
         var tint = ToColor(color);
@@ -235,6 +540,12 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void DrawGlyphRun(FontHandle font, ReadOnlySpan<int> codepoints, ReadOnlySpan<float> offsets, Vector2 position, float fontSize, Color color)
     {
+        if (Recording)
+        {
+            screenLog.DrawGlyphRun(font, codepoints, offsets, position, fontSize, color);
+            return;
+        }
+
         Prepare();
         var entry = Font(font);
         var tint = ToColor(color);
@@ -284,6 +595,12 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void PushScissor(Rect rect)
     {
+        if (Recording)
+        {
+            screenLog.PushScissor(rect);
+            return;
+        }
+
         Prepare();
         var clip = clips.Count == 0 ? rect : clips.Peek().Intersect(rect);
         clips.Push(clip);
@@ -292,6 +609,12 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void PopScissor()
     {
+        if (Recording)
+        {
+            screenLog.PopScissor();
+            return;
+        }
+
         if (clips.Count == 0)
         {
             throw new InvalidOperationException("PopScissor without a matching PushScissor.");
@@ -345,6 +668,12 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
     {
+        // The calls recorded so far read the texture or font as it stands: they are drawn first.
+        if (Recording)
+        {
+            FlushScreen();
+        }
+
         if (!textures.TryGetValue(texture.Id, out var t))
         {
             throw new ArgumentException("The texture is not one of this renderer's.", nameof(texture));
@@ -361,6 +690,12 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void DestroyTexture(TextureHandle texture)
     {
+        // The calls recorded so far read the texture or font as it stands: they are drawn first.
+        if (Recording)
+        {
+            FlushScreen();
+        }
+
         if (textures.Remove(texture.Id, out var t))
         {
             RL.UnloadTexture(t);
@@ -389,6 +724,12 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
     public void UnloadFont(FontHandle font)
     {
+        // The calls recorded so far read the texture or font as it stands: they are drawn first.
+        if (Recording)
+        {
+            FlushScreen();
+        }
+
         if (fonts.Remove(font.Id, out var entry) && entry.Owned)
         {
             RL.UnloadFont(entry.Font);
@@ -414,7 +755,48 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
 
         textures.Clear();
         fonts.Clear();
+        ReleasePicture();
         SourcesVersion++;
+    }
+
+    // Colour alone, as on the screen: no alpha to blend into, and no depth, which 2D drawing never reads.
+    private static Raylib_cs.RenderTexture2D LoadPicture(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+        {
+            return default;
+        }
+
+        var format = Raylib_cs.PixelFormat.UncompressedR8G8B8;
+        var texture = Rlgl.LoadTexture(null, width, height, format, 1);
+        Rlgl.FramebufferAttach(fbo, texture, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+        if (texture == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadTexture(texture);
+            Rlgl.UnloadFramebuffer(fbo);
+            return default;
+        }
+
+        return new Raylib_cs.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RTexture { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = format },
+        };
+    }
+
+    // The binding's own declaration of this call takes none of its arguments: the library's call, as it is.
+    [System.Runtime.InteropServices.DllImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    private void ReleasePicture()
+    {
+        if (picture.Id != 0)
+        {
+            RL.UnloadRenderTexture(picture);
+            picture = default;
+            pictureKept = false;
+        }
     }
 
     private static RColor ToColor(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
@@ -444,8 +826,9 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         var w = targetWithin;
         var left = Math.Clamp(area.X + x0, w.X, w.X + w.Width);
         var right = Math.Clamp(area.X + x1, w.X, w.X + w.Width);
-        var top = Math.Clamp(area.Y + area.Height - y0, w.Y, w.Y + w.Height);
-        var bottom = Math.Clamp(area.Y + area.Height - y1, w.Y, w.Y + w.Height);
+        var (low, high) = targetUpright ? (area.Y + y0, area.Y + y1) : (area.Y + area.Height - y1, area.Y + area.Height - y0);
+        var top = Math.Clamp(high, w.Y, w.Y + w.Height);
+        var bottom = Math.Clamp(low, w.Y, w.Y + w.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(left, bottom, right - left, top - bottom);

@@ -446,6 +446,9 @@ namespace Services.TQAPIService.Client
         /// <summary>The engine sprite, or none when the catalogue had no such icon.</summary>
         public object? Icon { get; }
 
+        /// <summary>The key a sprite is asked for by: "atlas[entity]".</summary>
+        public static string SpriteKey(string atlasName, string entityName) => atlasName + "[" + entityName + "]";
+
         /// <summary>
         /// Loads the icon "atlas[entity]" through the given loader. A failing load yields a record without
         /// icon after one warning; this never fails.
@@ -457,7 +460,7 @@ namespace Services.TQAPIService.Client
             Action<string>? warn = null)
         {
             ArgumentNullException.ThrowIfNull(loadSprite);
-            var key = atlasName + "[" + entityName + "]";
+            var key = SpriteKey(atlasName, entityName);
             object? sprite = null;
             try
             {

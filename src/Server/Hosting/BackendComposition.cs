@@ -76,42 +76,75 @@ internal static class BackendComposition
         }
     }
 
-    public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel)
+    /// <summary>
+    /// The web host's builder, with only what the backend uses: Kestrel on loopback, routing, the console log and
+    /// the configuration files. It needs nothing of the backend's own files, so it is made beside them.
+    /// </summary>
+    public static WebApplicationBuilder CreateBuilder(int port, LogLevel minimumLogLevel, bool inlineScheduling = false)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
-        {
-            ApplicationName = "TervalisQuest.Server",
-            // The configuration files are read once: reloading them on change would put a watch on every folder
-            // under the working directory at each start, which is a tenth of a second in a source tree and
-            // unbounded in a player's home folder. The backend never looks at its configuration again anyway.
-            Args = ["--hostBuilder:reloadConfigOnChange=false"],
-        });
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "TervalisQuest.Server" });
+
+        // The configuration files are read once: reloading them on change would put a watch on every folder
+        // under the working directory at each start, which is a tenth of a second in a source tree and
+        // unbounded in a player's home folder. The backend never looks at its configuration again anyway.
+        builder.Configuration
+            .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
+            .AddJsonFile($"appsettings.{builder.Environment.EnvironmentName}.json", optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables();
+        builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(System.Net.IPAddress.Loopback, port);
             k.Limits.MaxRequestBodySize = 1 << 20;
             k.AddServerHeader = false;
         });
-        builder.Logging.ClearProviders();
+        if (inlineScheduling)
+        {
+            builder.WebHost.UseSockets(s => s.UnsafePreferInlineScheduling = true);
+        }
+        builder.Services.AddRoutingCore();
+        builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(minimumLogLevel);
         // Request logs would print the query, and with it the function key. Off entirely: while that category logs
         // at any level, the host opens a log scope and an activity for every request, which nothing here reads.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+        return builder;
+    }
+
+    public static WebApplication BuildApp(BackendContext context, int port, LogLevel minimumLogLevel, bool inlineScheduling = false)
+    {
+        var app = CreateApp(port, minimumLogLevel, () => context.Settings, inlineScheduling);
+        MapRoutes(app, context);
+        return app;
+    }
+
+    /// <summary>
+    /// The web host with its services, before its routes. <paramref name="settings"/> is asked for only when the
+    /// host starts, so the host can be built while the settings are still being read.
+    /// </summary>
+    public static WebApplication CreateApp(int port, LogLevel minimumLogLevel, Func<ServerSettings> settings, bool inlineScheduling = false)
+    {
+        var builder = CreateBuilder(port, minimumLogLevel, inlineScheduling);
         builder.Services.AddRateLimiter(r =>
         {
             r.RejectionStatusCode = 429;
             r.OnRejected = (rejected, _) => new ValueTask(Dispatcher.WriteTextAsync(rejected.HttpContext, 429, "Too many new accounts; try again in a minute."));
             r.AddFixedWindowLimiter(AccountCreationPolicy, o =>
             {
-                o.PermitLimit = context.Settings.AccountCreationsPerMinute;
+                o.PermitLimit = settings().AccountCreationsPerMinute;
                 o.Window = TimeSpan.FromMinutes(1);
                 o.QueueLimit = 0;
             });
         });
 
-        var app = builder.Build();
+        return builder.Build();
+    }
+
+    /// <summary>The backend's operations and content on a host from <see cref="CreateApp"/>.</summary>
+    public static void MapRoutes(WebApplication app, BackendContext context)
+    {
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("TervalisQuest.Server");
         var handlers = Operations.Build(context);
         var dispatcher = new Dispatcher(context, handlers, logger);
@@ -121,7 +154,6 @@ internal static class BackendComposition
         Content.ContentRoutes.Map(app, context);
         // A plain request delegate, so the first request does not wait for generated parameter binding.
         app.Map("/api/{**path}", http => dispatcher.HandleAsync(http, http.Request.RouteValues["path"] as string ?? ""));
-        return app;
     }
 
     private static string ResolveFolder(string? configured, string fallback)

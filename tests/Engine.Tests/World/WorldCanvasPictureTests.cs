@@ -304,6 +304,69 @@ public sealed class WorldCanvasPictureTests
         Assert.Null(log.ChangedSinceKept(keptIsValid: true));
     }
 
+    [Fact]
+    public void A_replay_cut_to_a_box_leaves_out_only_the_calls_that_reach_none_of_it_and_keeps_every_clip()
+    {
+        var host = new RecordingRenderer2D(new Vector2(200, 200)) { Recording = true };
+        var log = new CanvasDrawLog();
+        static void Draw(IRenderer2D r)
+        {
+            r.FillRect(new Rect(0, 0, 200, 200), Color.Blue);
+            r.FillRect(new Rect(150, 150, 10, 10), Color.Red);
+            r.PushScissor(new Rect(140, 140, 30, 30));
+            r.FillCircle(new Vector2(20, 20), 5, Color.Green);
+            r.PopScissor();
+
+            // Within two pixels of the box still counts: what a call draws may spill that far past its rectangle.
+            r.FillRect(new Rect(40, 40, 8, 8), Color.White);
+            r.FillRect(new Rect(60, 60, 8, 8), Color.Black);
+        }
+
+        log.Begin(host);
+        Draw(log);
+        log.ReplayAndKeep(host, new Rect(0, 49, 50, 10));
+        Assert.Equal([Color.Blue, Color.White], host.Commands.Select(c => c.Color));
+
+        // The kept calls are all of them, whatever the cut.
+        log.Begin(host);
+        Draw(log);
+        Assert.True(log.SameAsKept(keptIsValid: true));
+    }
+
+    [Theory]
+    [InlineData("two far apart", new[] { 10f, 150f }, 6, 2)]
+    [InlineData("two that meet", new[] { 10f, 14f }, 6, 1)]
+    [InlineData("three, two parts at most", new[] { 10f, 80f, 150f }, 2, 2)]
+    public void Changes_far_apart_are_told_as_parts_that_hold_every_changed_call(string what, float[] changedAt, int most, int expected)
+    {
+        var host = new RecordingRenderer2D(new Vector2(200, 200));
+        var log = new CanvasDrawLog();
+        void Draw(Color tint)
+        {
+            log.Begin(host);
+            log.FillRect(new Rect(0, 0, 200, 200), Color.Blue);
+            foreach (var at in changedAt)
+            {
+                log.FillRect(new Rect(at, at, 8, 8), tint);
+            }
+        }
+
+        Draw(Color.White);
+        log.ReplayAndKeep(host);
+        Draw(Color.Black);
+        var parts = new List<Rect>();
+        var whole = log.ChangedSinceKept(keptIsValid: true, parts, most);
+
+        Assert.NotNull(whole);
+        Assert.Equal(expected, parts.Count);
+        foreach (var at in changedAt)
+        {
+            Assert.Contains(parts, p => p.X <= at && p.Y <= at && p.XMax >= at + 8 && p.YMax >= at + 8);
+        }
+
+        Assert.All(parts, p => Assert.True(p.X >= whole.Value.X && p.XMax <= whole.Value.XMax, what));
+    }
+
     /// <summary>The recorder, with everything taken for outside the view while <see cref="Outside"/> is on.</summary>
     private sealed class CullingRecorder(RecordingRenderer3D inner) : IRenderer3D
     {

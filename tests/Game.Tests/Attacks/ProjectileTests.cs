@@ -173,13 +173,7 @@ public sealed class ProjectileTests : IDisposable
         wandModel.Enchance(new Named("Burn"));
         var wand = host.Invoke(() =>
         {
-            Combatant("Enemy", new Vector3(0f, 2.5f, 8f), FriendlyFireTag.Enemy);
-            var obj = scene.CreateObject("Wand");
-            var model = new SceneObject("Common", obj.Transform).AddComponent<WandModelView>();
-            model.SpawnPosition = model.Transform;
-            var view = obj.AddComponent<WandView>();
-            view.Projectile = template;
-            view.WandModelViewRarities = [new WandModelViewRarity(model, Rarity.Common)];
+            var view = EnemyAheadAndWand(template);
             view.Init(wandModel, Rarity.Rare, pooler);
             Assert.Null(view.ActiveWandModelView);
             view.Init(wandModel, Rarity.Common, pooler);
@@ -196,6 +190,54 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(["Burn"], shot.Effects.Select(e => e.Name));
         Assert.Equal(["Enemy effect Burn (copy)", "Enemy damage 100 ICE"], log);
         Assert.Equal(2, wandModel.Effects.Count);
+    }
+
+    [Fact]
+    public void A_wand_shot_s_orb_shows_only_past_its_first_metres_and_the_shot_flies_and_hits_as_before()
+    {
+        var wand = host.Invoke(() =>
+        {
+            var layers = new Engine.World.Physics.LayerTable();
+            Views.WorldLayers.Define(layers);
+            var view = EnemyAheadAndWand(Views.Player.PlayerRig.BuildProjectileTemplate(scene, scene.CreateObject("Templates").Transform, layers));
+            view.Init(caster.WandModel, Rarity.Common, pooler);
+            return view;
+        });
+        caster.AttackOrigin = Vector3.Zero;
+        caster.AimingPoint = new Vector3(0f, 2.5f, 30f);
+        var shot = host.Invoke(() => wand.Shoot(DamageType.PHYSICAL, caster)!);
+        var orb = host.Invoke(() => shot.DamageTypeProjectileObjects.Single(o => o.DamageType == DamageType.PHYSICAL).Object);
+        var step = shot.GetComponent<KinematicBody>()!.Velocity.Length() / 64f;
+
+        var seen = new List<(float Z, bool Shown)>();
+        while (log.Count == 0 && seen.Count < 64)
+        {
+            seen.Add(host.Invoke(() => (shot.Transform.Position.Z, orb.ActiveSelf)));
+            host.RunFrames(1);
+        }
+
+        // Shown from the first frame the shot is past its hidden metres, never before.
+        Assert.All(seen, s => Assert.True(s.Z < ShotLaunchLook.HiddenMetres ? !s.Shown : s.Shown || s.Z < ShotLaunchLook.HiddenMetres + step, $"at {s.Z} m shown {s.Shown}"));
+        Assert.Contains(seen, s => !s.Shown);
+        Assert.Contains(seen, s => s.Shown);
+        Assert.Equal(["Enemy damage 100 PHYSICAL"], log);
+
+        // Back in its pool with its orb on, for the next launch to choose from.
+        host.RunFrames(2);
+        Assert.Equal((false, true), host.Invoke(() => (shot.SceneObject.ActiveSelf, orb.ActiveSelf)));
+    }
+
+    // An enemy 8 m ahead at the shot height, and a common wand whose muzzle is at the zero point.
+    private WandView EnemyAheadAndWand(Projectile projectile)
+    {
+        Combatant("Enemy", new Vector3(0f, 2.5f, 8f), FriendlyFireTag.Enemy);
+        var obj = scene.CreateObject("Wand");
+        var model = new SceneObject("Common", obj.Transform).AddComponent<WandModelView>();
+        model.SpawnPosition = model.Transform;
+        var view = obj.AddComponent<WandView>();
+        view.Projectile = projectile;
+        view.WandModelViewRarities = [new WandModelViewRarity(model, Rarity.Common)];
+        return view;
     }
 
     private Projectile Fire(Vector3 aim, IReadOnlyList<Effect> effects)

@@ -21,6 +21,21 @@ public sealed class MemberwiseJsonReaderTests
         """{"gamedatahash":"x","Unknown":{"a":[1,2,{"b":null}]},"statisticValues":{"Other":1},"StatisticValues":{"CardSetBonusValues":[]}}""",
         """{}""",
         """ null """,
+        // Arrays long enough to be read in parts, one level down and at the top, with a null element and a
+        // part that ends right at the array's end.
+        """{"StatisticValues":{"CardStatisticAttributeValues":[""" + LongArray(3 * MemberwiseJsonReader.PartBytes) + """,null]},"ItemSets":[""" + LongArray(MemberwiseJsonReader.PartBytes) + """],"GameDataHash":"h"}""",
+        """{"StatisticValues":{"CardStatisticAttributeValues":[]},"ItemSets":[""" + LongArray(2 * MemberwiseJsonReader.PartBytes) + "]}",
+    };
+
+    public static TheoryData<string> Faults() => new()
+    {
+        """{"GameDataHash":"a"} {"GameDataHash":"b"}""",
+        """{"ItemSets":"not a list"}""",
+        """{"StatisticValues":{"SetBonusValues":5}}""",
+        """{"GameDataHash":"a",""",
+        """[]""",
+        // A wrong element deep in a later part of a long array.
+        """{"StatisticValues":{"CardStatisticAttributeValues":[""" + LongArray(3 * MemberwiseJsonReader.PartBytes) + """,{"Level":"x"}]}}""",
     };
 
     [Theory]
@@ -36,11 +51,7 @@ public sealed class MemberwiseJsonReaderTests
     }
 
     [Theory]
-    [InlineData("""{"GameDataHash":"a"} {"GameDataHash":"b"}""")]
-    [InlineData("""{"ItemSets":"not a list"}""")]
-    [InlineData("""{"StatisticValues":{"SetBonusValues":5}}""")]
-    [InlineData("""{"GameDataHash":"a",""")]
-    [InlineData("""[]""")]
+    [MemberData(nameof(Faults))]
     public void A_faulty_document_fails_as_the_whole_read_does(string json)
     {
         var body = Encoding.UTF8.GetBytes(json);
@@ -68,5 +79,17 @@ public sealed class MemberwiseJsonReaderTests
         var read = MemberwiseJsonReader.Deserialize<GetGameDataResponse>(body, Options);
 
         Assert.Equal(Encoding.UTF8.GetString(body), JsonSerializer.Serialize(read, Options));
+    }
+
+    // Records told apart by their values, up to about the given length.
+    private static string LongArray(int bytes)
+    {
+        var text = new StringBuilder();
+        for (var i = 0; text.Length < bytes; i++)
+        {
+            text.Append(text.Length == 0 ? "" : ",").Append(System.Globalization.CultureInfo.InvariantCulture, $$"""{"CardStatisticDefinitionId":"00000000-0000-0000-0000-{{i:D12}}","Level":{{i}},"Value":{{i}}.5,"Rarity":{{i % 4}}}""");
+        }
+
+        return text.ToString();
     }
 }

@@ -17,11 +17,11 @@ namespace Benchmarks.Outside.Hub;
 /// </summary>
 internal static class HubFrameProbe
 {
-    private const int Width = 1280;
-    private const int Height = 720;
-
     public static void Run(string preparedData, bool windowed, int rounds, int frames)
     {
+        // HUB_BENCH_SIZE=WxH: the window's size (1280x720 unless set).
+        var size = (Environment.GetEnvironmentVariable("HUB_BENCH_SIZE") ?? "1280x720").Split('x');
+        var (width, height) = (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
         var data = CopyOf(preparedData);
         var options = new GameOptions { Headless = !windowed, DataDir = data };
         var backend = GameComposition.BeginBackend(options);
@@ -32,11 +32,11 @@ internal static class HubFrameProbe
         if (windowed)
         {
             var msaa = !string.Equals(Environment.GetEnvironmentVariable("HUB_BENCH_MSAA"), "off", StringComparison.OrdinalIgnoreCase);
-            window = new RaylibHost(new RaylibHostOptions { Width = Width, Height = Height, TargetFps = 0, Resizable = false, Title = "Hub benchmark", Multisampling = msaa });
+            window = new RaylibHost(new RaylibHostOptions { Width = width, Height = height, TargetFps = 0, Resizable = false, Title = "Hub benchmark", Multisampling = msaa });
             window.OpenWindowForBenchmark();
             host = window;
             step = window.StepForBenchmark;
-            Console.WriteLine($"// windowed {Width}x{Height}, multisampling {(msaa ? "on" : "off")}");
+            Console.WriteLine($"// windowed {width}x{height}, multisampling {(msaa ? "on" : "off")}");
         }
         else
         {
@@ -79,9 +79,21 @@ internal static class HubFrameProbe
 
         if (headless is not null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("HUB_BENCH_CENSUS")))
         {
-            HubDrawCensus.Print(headless, Width);
+            HubDrawCensus.Print(headless, width);
         }
 
+        // HUB_BENCH_PIXELS=N: N frames, the pointer moved about between them, each drawn through the kept picture and
+        // straight, their pixels compared.
+        if (window is not null && Environment.GetEnvironmentVariable("HUB_BENCH_PIXELS") is { Length: > 0 } checks)
+        {
+            HubPicturePixels.Run(window, step, int.Parse(checks, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        // The hub as it draws (its screen kept as a picture) and drawn straight each frame, as before.
+        var screen = window is null ? null : (RaylibRenderer2D)window.Renderer;
+        var straightTimes = new List<double>();
+        var straightRatios = new List<double>();
+        var pictureRatios = new List<double>();
         var replay = windowed && Environment.GetEnvironmentVariable("HUB_BENCH_REPLAY") is { Length: > 0 } replayFile ? HubDrawReplay.Read(replayFile) : null;
         var replayTimes = new List<double>();
         var replayRatios = new List<double>();
@@ -103,12 +115,30 @@ internal static class HubFrameProbe
                 bareMs = BareFrames(frames);
             }
 
+            double straightMs = double.NaN;
+            if (screen is not null)
+            {
+                screen.KeepsScreenPicture = false;
+                straightMs = Frames(step, frames, out _, out _).Ms;
+                screen.KeepsScreenPicture = true;
+            }
+
+            var (redraws, partRedraws) = (screen?.PictureRedraws ?? 0, screen?.PicturePartRedraws ?? 0);
             var (hubMs, hubBytes) = Frames(step, frames, out var allocating, out var largest);
+            (redraws, partRedraws) = ((screen?.PictureRedraws ?? 0) - redraws, (screen?.PicturePartRedraws ?? 0) - partRedraws);
             allocatingFrames += allocating;
             largestFrame = Math.Max(largestFrame, largest);
             if (windowed && r % 2 == 0)
             {
                 bareMs = BareFrames(frames);
+            }
+
+            // The floor of a kept frame: the last frame's calls recorded, found the same and the picture shown, nothing else.
+            var pictureMs = double.NaN;
+            if (window is not null && screen is not null)
+            {
+                pictureMs = HubPicturePixels.PictureFrames(window, screen, frames);
+                pictureRatios.Add(pictureMs / bareMs);
             }
 
             if (replay is not null)
@@ -124,6 +154,9 @@ internal static class HubFrameProbe
             {
                 bareTimes.Add(bareMs);
                 ratios.Add(hubMs / bareMs);
+                straightTimes.Add(straightMs);
+                straightRatios.Add(straightMs / bareMs);
+                Console.WriteLine($"// round {r}: bare {bareMs:0.000} ms, hub {hubMs:0.000} ms ({hubMs / bareMs:0.00} x; picture drawn again in {redraws} of {frames} frames, {partRedraws} in part), hub drawn straight {straightMs:0.000} ms ({straightMs / bareMs:0.00} x), the kept picture alone {pictureMs:0.000} ms ({pictureMs / bareMs:0.00} x); load {File.ReadAllText("/proc/loadavg").Trim()}");
             }
         }
 
@@ -133,6 +166,8 @@ internal static class HubFrameProbe
         if (windowed)
         {
             Console.WriteLine($"// bare 2D loop: frame median {Median(bareTimes):0.000} ms; hub / bare ratio median {Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})");
+            Console.WriteLine($"// hub drawn straight: frame median {Median(straightTimes):0.000} ms; / bare ratio median {Median(straightRatios):0.00} ({straightRatios.Min():0.00}-{straightRatios.Max():0.00})");
+            Console.WriteLine($"// the kept picture alone / bare ratio median {Median(pictureRatios):0.00} ({pictureRatios.Min():0.00}-{pictureRatios.Max():0.00})");
             if (replay is not null)
             {
                 Console.WriteLine($"// bare loop drawing the hub's {replay.Count} calls: frame median {Median(replayTimes):0.000} ms, / bare {Median(replayTimes) / Median(bareTimes):0.00}; hub / it median {Median(replayRatios):0.00} ({replayRatios.Min():0.00}-{replayRatios.Max():0.00})");

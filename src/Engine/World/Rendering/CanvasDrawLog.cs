@@ -14,6 +14,7 @@ namespace Engine.World.Rendering;
 internal sealed class CanvasDrawLog : IRenderer2D
 {
     private readonly Frame[] frames = [new(), new()];
+    private readonly List<Reach> scratch = [];
     private IRenderer2D? host;
     private int current;
     private int scissors;
@@ -75,12 +76,52 @@ internal sealed class CanvasDrawLog : IRenderer2D
     /// drawing this frame again within the box alone leaves the whole picture as drawing it anew would. Null when
     /// no such box is known: a clip changed, added or taken away, a resource made or let go while drawing.
     /// </summary>
-    public Rect? ChangedSinceKept(bool keptIsValid) => keptIsValid && !touched ? frames[current].ChangedFrom(frames[1 - current]) : null;
+    public Rect? ChangedSinceKept(bool keptIsValid) => keptIsValid && !touched ? frames[current].ChangedFrom(frames[1 - current], null) : null;
 
-    /// <summary>Draws this frame's calls into <paramref name="target"/> and keeps them as the picture's content.</summary>
-    public void ReplayAndKeep(IRenderer2D target)
+    /// <summary>
+    /// As <see cref="ChangedSinceKept(bool)"/>, and in <paramref name="parts"/> at most <paramref name="most"/>
+    /// boxes within it that hold every changed call's pixels: drawing again within each of them alone does as
+    /// drawing again within the whole box (two changes far apart need not take all between them along).
+    /// </summary>
+    public Rect? ChangedSinceKept(bool keptIsValid, List<Rect> parts, int most)
     {
-        Replay(target);
+        ArgumentNullException.ThrowIfNull(parts);
+        parts.Clear();
+        scratch.Clear();
+        var box = keptIsValid && !touched ? frames[current].ChangedFrom(frames[1 - current], scratch) : null;
+        if (box is null)
+        {
+            return null;
+        }
+
+        Reach.Merge(scratch, Math.Max(1, most));
+        foreach (var r in scratch)
+        {
+            parts.Add(Rect.FromMinMax(new Vector2(r.X0, r.Y0), new Vector2(r.X1, r.Y1)));
+        }
+
+        return box;
+    }
+
+    /// <summary>Draws this frame's calls into <paramref name="target"/> cut to <paramref name="within"/>, as <see cref="ReplayAndKeep"/> does, and keeps nothing yet.</summary>
+    public void ReplayWithin(IRenderer2D target, Rect within)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        frames[current].Replay(target, new Reach(within.X, within.Y, within.XMax, within.YMax));
+    }
+
+    /// <summary>Keeps this frame's calls as the picture's content, once they are all drawn into it.</summary>
+    public void Keep() => current = 1 - current;
+
+    /// <summary>
+    /// Draws this frame's calls into <paramref name="target"/> and keeps them as the picture's content. With
+    /// <paramref name="within"/> (target pixels, y down), the drawing is cut to it: the calls that reach no pixel
+    /// of it are left out, as they would draw nothing there.
+    /// </summary>
+    public void ReplayAndKeep(IRenderer2D target, Rect? within = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        frames[current].Replay(target, within is { } w ? new Reach(w.X, w.Y, w.XMax, w.YMax) : Reach.Everywhere);
         current = 1 - current;
     }
 
@@ -88,7 +129,14 @@ internal sealed class CanvasDrawLog : IRenderer2D
     internal void Replay(IRenderer2D target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        frames[current].Replay(target);
+        frames[current].Replay(target, Reach.Everywhere);
+    }
+
+    /// <summary>Makes the calls last kept with <see cref="ReplayAndKeep"/> on <paramref name="target"/> again (checks).</summary>
+    internal void ReplayKept(IRenderer2D target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        frames[1 - current].Replay(target, Reach.Everywhere);
     }
 
     /// <summary>Whether this frame's calls are, bit for bit, the ones of <paramref name="other"/>'s frame.</summary>
@@ -259,6 +307,55 @@ internal sealed class CanvasDrawLog : IRenderer2D
             _ => Everywhere,
         };
 
+        /// <summary>Whether the two boxes share any point.</summary>
+        public bool Meets(Reach other) => X0 <= other.X1 && other.X0 <= X1 && Y0 <= other.Y1 && other.Y0 <= Y1;
+
+        /// <summary>
+        /// Makes boxes that meet one, then, while there are more than <paramref name="most"/>, joins the two whose
+        /// joined box adds the least room. Every point of the boxes before lies in the boxes after.
+        /// </summary>
+        public static void Merge(List<Reach> boxes, int most)
+        {
+            for (var merged = true; merged;)
+            {
+                merged = false;
+                for (var i = 0; i < boxes.Count && !merged; i++)
+                {
+                    for (var j = i + 1; j < boxes.Count; j++)
+                    {
+                        if (boxes[i].Meets(boxes[j]))
+                        {
+                            boxes[i] = boxes[i].Union(boxes[j]);
+                            boxes.RemoveAt(j);
+                            merged = true;
+                            break;
+                        }
+                    }
+                }
+            }
+
+            while (boxes.Count > most)
+            {
+                var (bi, bj, least) = (0, 1, float.PositiveInfinity);
+                for (var i = 0; i < boxes.Count; i++)
+                {
+                    for (var j = i + 1; j < boxes.Count; j++)
+                    {
+                        var added = boxes[i].Union(boxes[j]).Area - boxes[i].Area - boxes[j].Area;
+                        if (added < least)
+                        {
+                            (bi, bj, least) = (i, j, added);
+                        }
+                    }
+                }
+
+                boxes[bi] = boxes[bi].Union(boxes[bj]);
+                boxes.RemoveAt(bj);
+            }
+        }
+
+        private float Area => MathF.Max(0f, X1 - X0) * MathF.Max(0f, Y1 - Y0);
+
         public Reach Union(Reach other) => new(MathF.Min(X0, other.X0), MathF.Min(Y0, other.Y0), MathF.Max(X1, other.X1), MathF.Max(Y1, other.Y1));
 
         private static float Square(float v) => v * v;
@@ -381,7 +478,8 @@ internal sealed class CanvasDrawLog : IRenderer2D
             && codepoints.AsSpan(0, glyphCount).SequenceEqual(other.codepoints.AsSpan(0, glyphCount))
             && MemoryMarshal.AsBytes(offsets.AsSpan(0, glyphCount)).SequenceEqual(MemoryMarshal.AsBytes(other.offsets.AsSpan(0, glyphCount)));
 
-        public Rect? ChangedFrom(Frame other)
+        /// <param name="parts">Each changed call's box is added here too, where given.</param>
+        public Rect? ChangedFrom(Frame other, List<Reach>? parts)
         {
             var changed = Reach.None;
             if (Count == other.Count)
@@ -402,7 +500,9 @@ internal sealed class CanvasDrawLog : IRenderer2D
                         return null;
                     }
 
-                    changed = changed.Union(reaches[i]).Union(other.reaches[i]);
+                    var both = reaches[i].Union(other.reaches[i]);
+                    changed = changed.Union(both);
+                    parts?.Add(both);
                 }
             }
             else
@@ -422,7 +522,7 @@ internal sealed class CanvasDrawLog : IRenderer2D
                     after++;
                 }
 
-                if (!Between(before, Count - after, ref changed) || !other.Between(before, other.Count - after, ref changed))
+                if (!Between(before, Count - after, ref changed, parts) || !other.Between(before, other.Count - after, ref changed, parts))
                 {
                     return null;
                 }
@@ -439,7 +539,7 @@ internal sealed class CanvasDrawLog : IRenderer2D
         }
 
         /// <summary>Adds the reach of the calls from <paramref name="start"/> to before <paramref name="end"/>; false when one is a clip.</summary>
-        private bool Between(int start, int end, ref Reach changed)
+        private bool Between(int start, int end, ref Reach changed, List<Reach>? parts)
         {
             for (var i = start; i < end; i++)
             {
@@ -449,6 +549,7 @@ internal sealed class CanvasDrawLog : IRenderer2D
                 }
 
                 changed = changed.Union(reaches[i]);
+                parts?.Add(reaches[i]);
             }
 
             return true;
@@ -475,11 +576,16 @@ internal sealed class CanvasDrawLog : IRenderer2D
             };
         }
 
-        public void Replay(IRenderer2D r)
+        public void Replay(IRenderer2D r, Reach within)
         {
             for (var i = 0; i < Count; i++)
             {
                 ref readonly var e = ref entries[i];
+                if (e.Op is not (Op.PushScissor or Op.PopScissor) && !reaches[i].Meets(within))
+                {
+                    continue;
+                }
+
                 switch (e.Op)
                 {
                     case Op.FillRect:

@@ -68,16 +68,12 @@ public static class GameComposition
         ArgumentNullException.ThrowIfNull(options);
         var identity = client ?? ClientIdentity.FromAssembly(typeof(GameComposition).Assembly, ClientPlatform.Android);
 
-        // The loading screen's painted pictures take a while; they are painted off the main thread meanwhile.
-        _ = Task.Run(() => UIs.Loading.FrameworkSplashArt.All);
-
-        // So is the reading metadata of the game data, the largest answer of the start-up.
-        _ = Task.Run(() => Services.TQAPIService.Shared.MemberwiseJsonReader.Prepare<GetGameDataResponse>(EnemyTemplateTable.JsonOptions));
         if (options.BackendUrl is { } url)
         {
             // Another server: its function key comes from the environment or the data folder's settings file.
             var remote = TQAPICredentialsProvider.FromSettings([], Environment.GetEnvironmentVariable, Path.Combine(options.DataDir, TQAPICredentialsProvider.SettingsFileName));
             remote.Url = url.ToString();
+            PrepareMeanwhile();
             return new PendingBackend(new BackendConnection(remote, identity), null);
         }
 
@@ -94,6 +90,8 @@ public static class GameComposition
             starting = Task.Run(() => Server.LocalBackend.StartAsync(folder, port: 0, new Server.LocalBackendOptions { ExtraSupportedClientVersions = [identity.Version], StartupStep = StartupTimeline.Mark, WarmUpPipeline = true, RenewUnreadableFiles = true, Time = time, Random = random }));
         }
 
+        // The backend's start is queued first: what is prepared meanwhile must not keep it waiting for a thread.
+        PrepareMeanwhile();
         var ready = UseBackendAsync(starting, credentials);
         ready.ContinueWith(
             failed => Engine.Diagnostics.EngineLog.Exception(failed.Exception!.GetBaseException(), "The embedded backend did not start"),
@@ -101,6 +99,25 @@ public static class GameComposition
             TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
         return new PendingBackend(new BackendConnection(credentials, identity) { Ready = ready }, starting);
+    }
+
+    // Work of the road to the city that needs no answer of the backend, done on the thread pool while it starts.
+    private static void PrepareMeanwhile()
+    {
+        // The loading screen's painted pictures take a while; they are painted off the main thread meanwhile.
+        _ = Task.Run(() => UIs.Loading.FrameworkSplashArt.All);
+
+        // So are the enemies' icons: the city's windows hold one of every enemy from the city's first frame on.
+        _ = Task.Run(static () =>
+        {
+            foreach (var id in Views.Enemy.EnemyTemplates.AllIds)
+            {
+                _ = UIs.EndlessArena.EnemyPortraits.Of(id);
+            }
+        });
+
+        // So is the reading metadata of the game data, the largest answer of the start-up.
+        _ = Task.Run(() => Services.TQAPIService.Shared.MemberwiseJsonReader.Prepare<GetGameDataResponse>(EnemyTemplateTable.JsonOptions));
     }
 
     private static async Task UseBackendAsync(Task<Server.RunningBackend> starting, TQAPICredentialsProvider credentials)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -13,26 +14,56 @@ namespace Services.TQAPIService.Shared
     /// </summary>
     public static class MemberwiseJsonReader
     {
+        /// <summary>About how many bytes of a long array are read as one part.</summary>
+        internal const int PartBytes = 128 * 1024;
+
         public static T? Deserialize<T>(byte[] body, JsonSerializerOptions options)
             where T : class
         {
             ArgumentNullException.ThrowIfNull(body);
             ArgumentNullException.ThrowIfNull(options);
             var info = options.GetTypeInfo(typeof(T));
-            var leaves = new List<Leaf>();
-            if (!Supported(info) || Split(body, info, options, leaves) is not { } record)
+            if (!Supported(info))
             {
                 return JsonSerializer.Deserialize<T>(body, options);
             }
 
+            // The values are read while the split goes on: the split is a pass over the whole answer, about as
+            // long as reading its largest part. A long array is read in parts, so the start waits for a part of the
+            // largest member, not all of it.
+            var leaves = new List<Leaf>();
+            Node? record = null;
+            using var found = new BlockingCollection<Piece>();
             try
             {
-                Parallel.For(0, leaves.Count, i => leaves[i].Value = JsonSerializer.Deserialize(body.AsSpan(leaves[i].Start, leaves[i].Length), leaves[i].Property.PropertyType, options));
+                Parallel.Invoke(
+                    () =>
+                    {
+                        try
+                        {
+                            record = Split(body, info, options, leaves, found.Add);
+                        }
+                        finally
+                        {
+                            found.CompleteAdding();
+                        }
+                    },
+                    () => Parallel.ForEach(Partitioner.Create(found.GetConsumingEnumerable(), EnumerablePartitionerOptions.NoBuffering), piece => piece.Read(body, options)));
             }
             catch (AggregateException)
             {
                 // The whole read reports the fault as it always has, with its place in the document.
                 return JsonSerializer.Deserialize<T>(body, options);
+            }
+
+            if (record is null)
+            {
+                return JsonSerializer.Deserialize<T>(body, options);
+            }
+
+            foreach (var leaf in leaves)
+            {
+                leaf.Finish();
             }
 
             return (T)record.Build();
@@ -63,16 +94,86 @@ namespace Services.TQAPIService.Shared
             && info.Properties.All(p => p.Set is not null && p.CustomConverter is null && p.NumberHandling is null
                 && !p.IsRequired && !p.IsExtensionData && p.ObjectCreationHandling is null or JsonObjectCreationHandling.Replace);
 
-        // One value read on its own.
-        private sealed class Leaf(JsonPropertyInfo property, int start, int length)
+        // The elements of the array the reader stands at the start of, in parts of about PartBytes each, handed
+        // on as they are found; the reader ends at the array's end.
+        private static void ReadParts(ref Utf8JsonReader reader, Leaf leaf, Action<Piece> found)
         {
+            var partStart = -1;
+            var end = 0;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                partStart = partStart < 0 ? (int)reader.TokenStartIndex : partStart;
+                reader.Skip();
+                end = (int)reader.BytesConsumed;
+                if (end - partStart >= PartBytes)
+                {
+                    found(leaf.Add(new Piece(leaf.Property.PropertyType, partStart, end - partStart, isPart: true)));
+                    partStart = -1;
+                }
+            }
+
+            if (partStart >= 0)
+            {
+                found(leaf.Add(new Piece(leaf.Property.PropertyType, partStart, end - partStart, isPart: true)));
+            }
+        }
+
+        // One value read on its own, or a long array read in parts.
+        private sealed class Leaf(JsonPropertyInfo property, bool inParts)
+        {
+            private readonly List<Piece> pieces = [];
+
             public JsonPropertyInfo Property { get; } = property;
 
-            public int Start { get; } = start;
+            public object? Value { get; private set; }
 
-            public int Length { get; } = length;
+            public Piece Add(Piece piece)
+            {
+                pieces.Add(piece);
+                return piece;
+            }
 
-            public object? Value { get; set; }
+            // Once every piece is read: the value, or the parts' elements joined in order.
+            public void Finish()
+            {
+                if (!inParts)
+                {
+                    Value = pieces[0].Value;
+                    return;
+                }
+
+                var joined = Array.CreateInstance(Property.PropertyType.GetElementType()!, pieces.Sum(p => ((Array)p.Value!).Length));
+                var at = 0;
+                foreach (var piece in pieces)
+                {
+                    var part = (Array)piece.Value!;
+                    Array.Copy(part, 0, joined, at, part.Length);
+                    at += part.Length;
+                }
+
+                Value = joined;
+            }
+        }
+
+        // A stretch of the document read as one value; a part of a long array is read as an array of its own.
+        private sealed class Piece(Type type, int start, int length, bool isPart)
+        {
+            public object? Value { get; private set; }
+
+            public void Read(byte[] body, JsonSerializerOptions options)
+            {
+                if (!isPart)
+                {
+                    Value = JsonSerializer.Deserialize(body.AsSpan(start, length), type, options);
+                    return;
+                }
+
+                var document = new byte[length + 2];
+                document[0] = (byte)'[';
+                body.AsSpan(start, length).CopyTo(document.AsSpan(1));
+                document[^1] = (byte)']';
+                Value = JsonSerializer.Deserialize(document, type, options);
+            }
         }
 
         // A record whose members are read apart: leaves, or (one level down) records split again.
@@ -93,7 +194,7 @@ namespace Services.TQAPIService.Shared
         }
 
         // The known members of the document's one plain object; null when it is anything else.
-        private static Node? Split(byte[] body, JsonTypeInfo info, JsonSerializerOptions options, List<Leaf> leaves)
+        private static Node? Split(byte[] body, JsonTypeInfo info, JsonSerializerOptions options, List<Leaf> leaves, Action<Piece> found)
         {
             try
             {
@@ -108,7 +209,7 @@ namespace Services.TQAPIService.Shared
                     return null;
                 }
 
-                var node = ReadObject(ref reader, info, options, leaves, depth: 0);
+                var node = ReadObject(ref reader, info, options, leaves, found, depth: 0);
                 return node is not null && !reader.Read() ? node : null;
             }
             catch (JsonException)
@@ -118,7 +219,7 @@ namespace Services.TQAPIService.Shared
         }
 
         // From the object's start to its end; its object members (of plain records) are split one level further.
-        private static Node? ReadObject(ref Utf8JsonReader reader, JsonTypeInfo info, JsonSerializerOptions options, List<Leaf> leaves, int depth)
+        private static Node? ReadObject(ref Utf8JsonReader reader, JsonTypeInfo info, JsonSerializerOptions options, List<Leaf> leaves, Action<Piece> found, int depth)
         {
             var comparer = options.PropertyNameCaseInsensitive ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
             var byName = new Dictionary<string, JsonPropertyInfo>(comparer);
@@ -143,7 +244,7 @@ namespace Services.TQAPIService.Shared
                 if (property is not null && depth == 0 && reader.TokenType == JsonTokenType.StartObject
                     && options.GetTypeInfo(property.PropertyType) is var inner && Supported(inner))
                 {
-                    if (ReadObject(ref reader, inner, options, leaves, depth + 1) is not { } nested)
+                    if (ReadObject(ref reader, inner, options, leaves, found, depth + 1) is not { } nested)
                     {
                         return null;
                     }
@@ -152,14 +253,27 @@ namespace Services.TQAPIService.Shared
                     continue;
                 }
 
+                if (property is null)
+                {
+                    reader.Skip();
+                    continue;
+                }
+
+                var inParts = reader.TokenType == JsonTokenType.StartArray && property.PropertyType.IsSZArray
+                    && options.GetTypeInfo(property.PropertyType) is { Kind: JsonTypeInfoKind.Enumerable } list
+                    && list.Converter.GetType().Assembly == typeof(JsonSerializer).Assembly;
+                var leaf = new Leaf(property, inParts);
+                leaves.Add(leaf);
+                node.Members.Add((property, leaf, null));
+                if (inParts)
+                {
+                    ReadParts(ref reader, leaf, found);
+                    continue;
+                }
+
                 var start = (int)reader.TokenStartIndex;
                 reader.Skip();
-                if (property is not null)
-                {
-                    var leaf = new Leaf(property, start, (int)reader.BytesConsumed - start);
-                    leaves.Add(leaf);
-                    node.Members.Add((property, leaf, null));
-                }
+                found(leaf.Add(new Piece(property.PropertyType, start, (int)reader.BytesConsumed - start, isPart: false)));
             }
 
             return reader.TokenType == JsonTokenType.EndObject ? node : null;

@@ -59,11 +59,21 @@ public class CurrenciesDefinitionsRepository
         currencyDefinitions.Clear();
         inOrder.Clear();
         UIs.Common.CardPictures.Learn(gameData.CardDefinitions);
-        var loads = new List<Task>();
-        foreach (var definition in gameData.CurrencyData?.CurrencyDefinitions ?? [])
+        var definitions = gameData.CurrencyData?.CurrencyDefinitions ?? [];
+        foreach (var definition in definitions)
         {
             currencyDefinitions.Add(definition.Id, definition);
             inOrder.Add(definition);
+        }
+
+        if (icons is not null)
+        {
+            await icons.PrepareAsync(definitions.Select(d => EntityRuntimeData.SpriteKey(CURRENCY_SPRITE_ATLAS_NAME, IconEntityName(d))).ToList()).ConfigureAwait(true);
+        }
+
+        var loads = new List<Task>();
+        foreach (var definition in definitions)
+        {
             loads.Add(LoadIconAsync(definition));
         }
 

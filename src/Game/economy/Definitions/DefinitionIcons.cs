@@ -11,6 +11,9 @@ public interface IDefinitionIcons
 {
     /// <summary>The sprite under that key; the task fails when there is none.</summary>
     Task<object?> LoadSpriteAsync(string key);
+
+    /// <summary>Gets the sprites of many keys ready ahead of <see cref="LoadSpriteAsync"/>; nothing by default.</summary>
+    Task PrepareAsync(IReadOnlyCollection<string> keys) => Task.CompletedTask;
 }
 
 /// <summary>
@@ -28,6 +31,21 @@ public sealed class CatalogueDefinitionIcons : IDefinitionIcons
         }
 
         return Painted(key);
+    }
+
+    /// <summary>
+    /// Paints the pictures of the keys the catalogue does not hold, side by side on the thread pool: a picture is
+    /// pixels made from its key alone, and a game data's worth of them is a long stall for the main thread.
+    /// </summary>
+    public async Task PrepareAsync(IReadOnlyCollection<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var catalog = GameHost.Current is { } host ? AssetCatalogUtility.For(host) : null;
+        var painted = keys.Where(k => catalog is null || !catalog.Contains(k)).Distinct(StringComparer.Ordinal).ToArray();
+        if (painted.Length > 0)
+        {
+            await Task.Run(() => Parallel.ForEach(painted, key => Painted(key))).ConfigureAwait(true);
+        }
     }
 
     public static Sprite Painted(string key)

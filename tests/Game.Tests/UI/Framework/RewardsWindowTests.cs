@@ -204,6 +204,35 @@ public sealed class RewardIconTests : IDisposable
         }));
     }
 
+    public static TheoryData<string> Tiles => ["reward icon", "alchemist tile"];
+
+    // A card's picture has its second type in a badge at its lower right, where the amount sits.
+    [Theory]
+    [MemberData(nameof(Tiles))]
+    public void A_card_shard_s_picture_stands_above_the_amount_and_goes_back_for_other_holdings(string kind)
+    {
+        var (picture, amount, frame, home, shard, after) = world.Run(() =>
+        {
+            var canvas = UiFactory.CreateCanvas("C");
+            ItemUI tile = kind == "reward icon" ? ItemUI.Build(canvas, 150) : UIs.Alchemist.AlchemistItemUI.BuildTile(canvas, 130);
+            var image = tile.ItemImage!.RectTransform;
+            tile.Init(new TestReward(RewardType.Currency), clickable: true, showAmount: true);
+            var home = image.WorldRect;
+            tile.Init(new TestReward(RewardType.Card_Shard), clickable: true, showAmount: true);
+            var shard = image.WorldRect;
+            var badge = tile.ItemAmount!.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.WorldRect;
+            tile.Init(new TestReward(RewardType.Currency), clickable: true, showAmount: true);
+            return (shard, badge, tile.BorderImage!.RectTransform.WorldRect, home, shard, image.WorldRect);
+        });
+
+        Assert.True(amount.Width > 0 && picture.Width > 0);
+        // World rectangles are y up.
+        Assert.True(picture.Y >= amount.YMax, $"the picture's foot {picture.Y} is under the amount's top {amount.YMax}");
+        Assert.True(picture.YMax <= frame.YMax && picture.X >= frame.X && picture.XMax <= frame.XMax, $"{picture} leaves the frame {frame}");
+        Assert.InRange(shard.Width, home.Width * 0.8f, home.Width);
+        Assert.Equal(home, after);
+    }
+
     [Fact]
     public void Taps_reach_subscribers_only_while_clickable_and_subscribed()
     {

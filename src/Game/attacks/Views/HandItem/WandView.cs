@@ -91,6 +91,7 @@ public sealed class WandView : ViewElement
         shot.Init(caster, snapshot, pooler, 0f);
         shot.SetEffects(snapshot);
         shot.SetDamageType(damageType);
+        shot.GetComponent<ShotLaunchLook>()?.Launch();
         audio?.PlaySfx(AutoAttackSound);
         WandVfx?.PlayAttackParticle(caster.DamageType);
         return shot;

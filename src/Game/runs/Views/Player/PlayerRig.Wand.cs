@@ -191,6 +191,7 @@ public static partial class PlayerRig
         projectile.PoisonObject = trails[2];
         projectile.ShockObject = trails[3];
         projectile.CurseObject = trails[4];
+        root.AddComponent<ShotLaunchLook>();
         root.SetActive(false);
         return projectile;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Rendering;
 using Engine.UI;
 using Services.TQAPIService.Client;
@@ -11,7 +12,7 @@ namespace UIs.Common;
 /// </summary>
 public static class PaintedIcons
 {
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
     private static readonly (float X, float Y)[] RunningBootOutline = [(-0.42f, -0.82f), (0.14f, -0.82f), (0.12f, 0.12f), (0.5f, 0.24f), (0.8f, 0.4f), (0.88f, 0.56f), (0.86f, 0.72f), (-0.5f, 0.72f), (-0.5f, 0.1f)];
     private static readonly (float X, float Y)[] BoltOutline = [(0.4f, -0.95f), (-0.62f, 0.16f), (-0.16f, 0.16f), (-0.4f, 0.95f), (0.62f, -0.16f), (0.16f, -0.16f)];
     private static int painted;
@@ -260,20 +261,12 @@ public static class PaintedIcons
     private static Sprite Paint(string name, Func<float, float, Color> paint) =>
         Sprite.Paint("painted-icon-" + name, 96, 96, (x, y) => paint((x + 0.5f - 48f) / 48f, (y + 0.5f - 48f) / 48f));
 
-    /// <summary>One sprite per key, painted the first time it is asked for.</summary>
-    internal static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var sprite))
-            {
-                sprite = make();
-                Cache[key] = sprite;
-            }
-
-            return sprite;
-        }
-    }
+    /// <summary>
+    /// One sprite per key, painted the first time it is asked for. Pictures of different keys paint at once on
+    /// different threads; every caller of a key gets the same sprite.
+    /// </summary>
+    internal static Sprite Cached(string key, Func<Sprite> make) =>
+        Cache.GetOrAdd(key, static (_, paint) => new Lazy<Sprite>(paint, LazyThreadSafetyMode.PublicationOnly), make).Value;
 
     private static bool Disc(float u, float v, float x, float y, float r) => ((u - x) * (u - x)) + ((v - y) * (v - y)) < r * r;
 

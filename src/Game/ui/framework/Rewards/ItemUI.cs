@@ -30,6 +30,8 @@ public class ItemUI : Behaviour, IPointerClickHandler
 
     public IReward? Reward { get; private set; }
 
+    private (Vector2 Position, Vector2 Size)? pictureHome;
+
     public void Init(IReward reward, bool clickable, bool showAmount)
     {
         ArgumentNullException.ThrowIfNull(reward);
@@ -123,6 +125,42 @@ public class ItemUI : Behaviour, IPointerClickHandler
         {
             PuzzleImage!.SceneObject.SetActive(show);
         }
+
+        PlacePicture(show);
+    }
+
+    // A card shard shows its card's picture, whose second type sits in a badge at its lower right, where the
+    // amount badge is: on a shard's tile the picture is drawn a little smaller and stands above the amount.
+    private void PlacePicture(bool cardShard)
+    {
+        if (!ItemImage.IsAlive() || !BorderImage.IsAlive() || ItemAmount?.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } amount)
+        {
+            return;
+        }
+
+        var picture = ItemImage!.RectTransform;
+        pictureHome ??= (picture.AnchoredPosition, picture.SizeDelta);
+        var (position, size) = pictureHome.Value;
+        if (!cardShard)
+        {
+            picture.AnchoredPosition = position;
+            picture.SizeDelta = size;
+            return;
+        }
+
+        // Measured in the frame's own units: the canvas may scale the world rectangles.
+        var frame = BorderImage!.RectTransform;
+        var tile = frame.SizeDelta.Y;
+        var world = frame.WorldRect;
+        if (world.Height <= 0)
+        {
+            return;
+        }
+
+        var side = size.Y * 0.9f;
+        var bottom = (((amount.WorldRect.YMax - world.Y) / world.Height) + 0.02f) * tile;
+        picture.SizeDelta = new Vector2(side, side);
+        picture.AnchoredPosition = position with { Y = bottom + (side / 2) - (tile / 2) };
     }
 
     /// <summary>Builds an icon of the given size under a parent.</summary>
