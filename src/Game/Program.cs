@@ -119,6 +119,10 @@ public static class Program
 
         // The UI hooks into the frame now so scripted runs can find texts from the first scene on.
         _ = UiSystem.For(host);
+        if (script is not null)
+        {
+            host.ViewTurner = new Views.Player.ScriptViewTurner(host);
+        }
 
         var firstScene = options.SceneName ?? BootloaderScene.Name;
         if (!host.Scenes.IsRegistered(firstScene))

@@ -123,6 +123,9 @@ public abstract class GameHost : IDisposable
     /// <summary>Finds visible texts on screen for scripted runs; set by the UI layer.</summary>
     public ITextLocator? TextLocator { get; set; }
 
+    /// <summary>Turns the view for a script's look-at step; set by the game.</summary>
+    public IViewTurner? ViewTurner { get; set; }
+
     /// <summary>The colour the window is cleared to at the start of each frame's drawing.</summary>
     public Color ClearColor { get; set; } = Color.FromBytes(20, 24, 40);
 

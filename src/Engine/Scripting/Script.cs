@@ -17,10 +17,17 @@ public sealed record ClickTextStep(int Line, string Source, string Text) : Scrip
 public sealed record ClickIfShownStep(int Line, string Source, string Text, double Seconds) : ScriptStep(Line, Source);
 
 /// <summary>
-/// Waits for an active scene object of that name in any loaded scene; while it waits, a <paramref name="Dismiss"/>
-/// text that shows is clicked (a notice that may come first and holds the object back until it is closed).
+/// Waits for an active scene object of that name in any loaded scene or among the objects kept across loads; while it
+/// waits, a <paramref name="Dismiss"/> text that shows is clicked (a notice that may come first and holds the object
+/// back until it is closed).
 /// </summary>
 public sealed record WaitObjectStep(int Line, string Source, string Name, double Seconds, string? Dismiss = null) : ScriptStep(Line, Source);
+
+/// <summary>Waits until no active scene object has that name (all of a kind felled or put away).</summary>
+public sealed record WaitGoneStep(int Line, string Source, string Name, double Seconds) : ScriptStep(Line, Source);
+
+/// <summary>Waits for an active scene object of that name, as <see cref="WaitObjectStep"/> does, then turns the view toward it.</summary>
+public sealed record LookAtStep(int Line, string Source, string Name, double Seconds) : ScriptStep(Line, Source);
 
 /// <summary>A click at a point of the 1920x1080 reference space.</summary>
 public sealed record ClickStep(int Line, string Source, Vector2 Point) : ScriptStep(Line, Source);
@@ -42,6 +49,7 @@ public sealed record ScreenshotStep(int Line, string Source, string Path) : Scri
 /// click X Y                     drag X1 Y1 X2 Y2             (1920x1080 reference coordinates)
 /// key NAME                      hold NAME SECONDS            wait SECONDS         screenshot PATH
 /// click-if-shown TEXT [SECONDS] wait-object NAME [SECONDS] [dismissing TEXT]
+/// wait-gone NAME [SECONDS]      look-at NAME [SECONDS]
 /// </code>
 /// A TEXT may be put in double quotes; unquoted, a last word that is a number is the SECONDS.
 /// </summary>
@@ -112,6 +120,18 @@ public static class ScriptParser
                 var dismiss = cut < 0 ? null : NotEmpty(Unquote(rest[(cut + " dismissing ".Length)..].Trim()));
                 var (name, seconds) = TextAndSeconds(cut < 0 ? rest : rest[..cut].Trim(), allowSeconds: true);
                 return new WaitObjectStep(number, line, name, seconds ?? DefaultTimeout, dismiss);
+            }
+
+            case "wait-gone":
+            {
+                var (name, seconds) = TextAndSeconds(rest, allowSeconds: true);
+                return new WaitGoneStep(number, line, name, seconds ?? DefaultTimeout);
+            }
+
+            case "look-at":
+            {
+                var (name, seconds) = TextAndSeconds(rest, allowSeconds: true);
+                return new LookAtStep(number, line, name, seconds ?? DefaultTimeout);
             }
 
             case "click":

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Scenes;
 
 namespace Engine.Scripting;
 
@@ -140,7 +141,7 @@ public sealed class ScriptRunner
                 var lastDismissal = double.NegativeInfinity;
                 bool Appeared()
                 {
-                    if (host.Scenes.LoadedScenes.Any(x => x.FindObject(s.Name) is not null))
+                    if (FindActive(s.Name) is not null)
                     {
                         return true;
                     }
@@ -160,6 +161,32 @@ public sealed class ScriptRunner
                 return await WaitForAsync(Appeared, s.Seconds).ConfigureAwait(true)
                     ? null
                     : $"no active object named \"{s.Name}\" appeared within {Format(s.Seconds)} s";
+            }
+
+            case WaitGoneStep s:
+                return await WaitForAsync(() => FindActive(s.Name) is null, s.Seconds).ConfigureAwait(true)
+                    ? null
+                    : $"an active object named \"{s.Name}\" was still there after {Format(s.Seconds)} s";
+
+            case LookAtStep s:
+            {
+                if (host.ViewTurner is not { } turner)
+                {
+                    return "the view cannot be turned: no view turner is installed on the host";
+                }
+
+                if (!await WaitForAsync(() => FindActive(s.Name) is not null, s.Seconds).ConfigureAwait(true) || FindActive(s.Name) is not { } target)
+                {
+                    return $"no active object named \"{s.Name}\" appeared within {Format(s.Seconds)} s";
+                }
+
+                if (turner.TurnToward(target) is { } refused)
+                {
+                    return $"the view could not turn toward \"{s.Name}\": {refused}";
+                }
+
+                await host.Waits.Frames(2).ConfigureAwait(true);
+                return null;
             }
 
             case ClickStep s:
@@ -202,6 +229,9 @@ public sealed class ScriptRunner
                 return $"the step {step.GetType().Name} is not known";
         }
     }
+
+    // The keep scene too: windows that stay open between scenes live there, apart from the loaded scenes.
+    private SceneObject? FindActive(string name) => host.Scenes.FindObject(name);
 
     private static string NoLocator() => "texts cannot be found: no UI text locator is installed on the host";
 

@@ -26,6 +26,8 @@ public class ScriptTests
         { "click-if-shown Confirm 3", new ClickIfShownStep(1, "click-if-shown Confirm 3", "Confirm", 3) },
         { "wait-object \"Altar Glow\" 90", new WaitObjectStep(1, "wait-object \"Altar Glow\" 90", "Altar Glow", 90) },
         { "wait-object \"Altar Glow\" 90 dismissing \"Got it\"", new WaitObjectStep(1, "wait-object \"Altar Glow\" 90 dismissing \"Got it\"", "Altar Glow", 90, "Got it") },
+        { "wait-gone Troll(Clone) 30", new WaitGoneStep(1, "wait-gone Troll(Clone) 30", "Troll(Clone)", 30) },
+        { "look-at \"Goblin Shaman\"", new LookAtStep(1, "look-at \"Goblin Shaman\"", "Goblin Shaman", ScriptParser.DefaultTimeout) },
     };
 
     [Theory]
@@ -168,6 +170,55 @@ public class ScriptTests
 
         Assert.Equal(passes, result.Succeeded);
         Assert.Equal(passes ? 1 : 0, clicks);
+    }
+
+    [Theory]
+    [InlineData("wait-object Window 0.5", true, true, null)]
+    [InlineData("look-at Window 0.5", true, true, "Window")]
+    [InlineData("look-at Window 0.5", false, false, null)]
+    [InlineData("look-at Hidden 0.3", true, false, null)]
+    [InlineData("wait-gone Window 0.3", true, false, null)]
+    [InlineData("wait-gone Leaving 2", true, true, null)]
+    public void Object_steps_see_the_objects_kept_across_loads_and_the_view_turns_only_where_a_turner_is_installed(
+        string line, bool withTurner, bool passes, string? turnedToward)
+    {
+        using var host = new HeadlessHost();
+        var turner = new RecordingTurner();
+        host.ViewTurner = withTurner ? turner : null;
+        SceneObject? leaving = null;
+        host.Scenes.Register("City", s => SceneObject.DontDestroyOnLoad(s.CreateObject("Window")));
+        host.Scenes.Register("Fight", s =>
+        {
+            s.CreateObject("Hidden").SetActive(false);
+            leaving = s.CreateObject("Leaving");
+        });
+        host.RunTask(() => host.Scenes.LoadSceneAsync("City"));
+        host.RunTask(() => host.Scenes.LoadSceneAsync("Fight"));
+        Assert.DoesNotContain(host.Scenes.LoadedScenes, x => x.Name == "City");
+        var startedAt = host.Clock.UnscaledTime;
+        host.AddSystem(FramePhase.Update, h =>
+        {
+            if (h.Clock.UnscaledTime - startedAt > 0.5)
+            {
+                leaving!.SetActive(false);
+            }
+        });
+
+        var result = host.RunTask(() => new ScriptRunner(host).RunAsync(ScriptParser.Parse(line), stopHost: false));
+
+        Assert.Equal(passes, result.Succeeded);
+        Assert.Equal(turnedToward, turner.TurnedToward?.Name);
+    }
+
+    private sealed class RecordingTurner : IViewTurner
+    {
+        public SceneObject? TurnedToward { get; private set; }
+
+        public string? TurnToward(SceneObject target)
+        {
+            TurnedToward = target;
+            return null;
+        }
     }
 
     private sealed class OneLabel(string text, Rect rect) : ITextLocator

@@ -64,8 +64,9 @@ public sealed class PathFollowerObject : Behaviour
         var up = Vector3.Cross(forward, side);
         var local = path.PointAt(Math.Clamp(fraction, 0f, 1f) * path.Length);
 
-        // The bend grows with the distance but never past a third of it, so a near target gets a gentle arc.
-        var bend = MathF.Min(length, 6f) * 0.5f;
+        // The bend grows with the distance up to eight metres: a near target gets a gentle arc, one across a hall a
+        // high one that clears the cover between.
+        var bend = MathF.Min(length, 8f) * 0.5f;
         return from + (forward * (local.Z * length)) + (side * (local.X * bend)) + (up * (local.Y * bend));
     }
 

@@ -12,8 +12,9 @@ namespace Views.Skills;
 /// </summary>
 public static class SkillRigs
 {
-    // The sideways and upward bend of each travelling curve at its middle, in the follower's unit space.
-    private static readonly Vector3[] TravelBends = [new(-0.35f, 0.15f, 0f), new(0.35f, 0.15f, 0f), new(0f, 0.45f, 0f)];
+    // The sideways and upward bend of each travelling curve at its middle, in the follower's unit space. Each one
+    // rises, so that the arc reads from the side too and not only from above or behind.
+    private static readonly Vector3[] TravelBends = [new(-0.35f, 0.45f, 0f), new(0.35f, 0.45f, 0f), new(0f, 0.6f, 0f)];
 
     public static SkillLook LookOf(SkillRecipe recipe) => recipe switch
     {
@@ -81,9 +82,12 @@ public static class SkillRigs
 
         if (TouchesOthers(look))
         {
-            var stream = PrimitiveParts.Particles(root, "Stream", Vector3.Zero, bright, rate: 60f, size: 0.2f, speed: 0.4f, radius: 0.25f, looping: false, maxParticles: 96, playOnEnable: false);
+            // Dense and narrow, so that across a hall it reads as one ribbon and not as scattered motes.
+            var stream = PrimitiveParts.Particles(root, "Stream", Vector3.Zero, bright, rate: 110f, size: 0.22f, speed: 0.15f, radius: 0.1f, looping: false, maxParticles: 240, playOnEnable: false);
             // Long enough to trail the length of a hall; it stops where it arrives.
             stream.Duration = 2.4f;
+            // Its motes linger behind it, so the bend of the path shows as a trail and not as a passing spot.
+            stream.StartLifetime = 2f;
             rig.PathParticles = stream;
 
             // The stream flies to the one it reaches along a bent path: left, right or over the top.
