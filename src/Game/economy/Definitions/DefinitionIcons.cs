@@ -44,7 +44,11 @@ public sealed class CatalogueDefinitionIcons : IDefinitionIcons
         var painted = keys.Where(k => catalog is null || !catalog.Contains(k)).Distinct(StringComparer.Ordinal).ToArray();
         if (painted.Length > 0)
         {
-            await Task.Run(() => Parallel.ForEach(painted, key => Painted(key))).ConfigureAwait(true);
+            var painting = Task.Run(() => Parallel.ForEach(painted, key => Painted(key)));
+
+            // The city waits for these pictures; a host ahead of real time holds to them meanwhile.
+            GameHost.Current?.PendingWork.Track(painting);
+            await painting.ConfigureAwait(true);
         }
     }
 
