@@ -13,7 +13,7 @@ namespace Views.Skills;
 /// starting to its ending alpha over the time of the threat. Its trigger volume tells the player's view when the
 /// player stands inside, so the HUD can warn of the danger.
 /// </summary>
-public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Minimap.IMinimapMarker
+public sealed class SkillAreaIndicator : Behaviour, ITriggerListener
 {
     public const float SurfaceHeight = 0.02f;
 
@@ -27,6 +27,7 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
     private float innerRadius;
     private readonly List<MeshRenderer> segments = [];
     private Views.World.MinimapRendererController? minimap;
+    private Views.Minimap.SkillAreaMinimapEntity? customMinimapEntity;
 
     // The player's signals on stepping in and out carry nothing but this indicator: one of each serves every
     // crossing. A copy made from this one gets its own (the check on the indicator).
@@ -50,6 +51,14 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
     public float EndingAlpha { get; set; } = 0.55f;
 
     public Vector2 Size { get; private set; } = Vector2.One;
+
+    /// <summary>Map size per unit of the area's size; the map measures its marks in world units.</summary>
+    public Vector2 MinimapEntitySizeRatio { get; set; } = Vector2.One;
+
+    /// <summary>The minimap icon takes the sprite's colour every frame.</summary>
+    public bool GradientMinimapIcon { get; set; } = true;
+
+    public Views.Minimap.SkillAreaMinimapEntity CustomMinimapEntity => customMinimapEntity ??= new(this) { Size2D = Size * MinimapEntitySizeRatio, Round = Shape == IndicatorShape.Circle };
 
     /// <summary>Below 360 the circle is drawn as a cone of that opening about the forward axis.</summary>
     public float ConeAngle
@@ -104,6 +113,7 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
         EnsureParts();
         sprite!.Size = new Vector3(size.X, SurfaceHeight, size.Y);
         RebuildSegments();
+        SetMinimapEntitySize(size);
         switch (Collider)
         {
             case BoxCollider box:
@@ -116,6 +126,12 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
         }
 
         return this;
+    }
+
+    public void SetMinimapEntitySize(Vector2 size)
+    {
+        CustomMinimapEntity.Size2D = size * MinimapEntitySizeRatio;
+        CustomMinimapEntity.IconShown = true;
     }
 
     public void SetPosition(Vector3 position) => Transform.Position = position;
@@ -152,14 +168,6 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
         }
     }
 
-    public bool MarkerShown => SceneObject.ActiveInHierarchy && !IsDestroyed;
-
-    public Vector3 MarkerPosition => Transform.Position;
-
-    public string MarkerIcon => Views.Minimap.MinimapIcons.Telegraph;
-
-    public Color MarkerColor => EndColor.WithAlpha(0.5f + (0.5f * Math.Clamp(animationTime / MathF.Max(animationLength, 1e-3f), 0f, 1f)));
-
     protected override void Update() => Animate(Host.Clock.DeltaTime);
 
     // The minimap marks where a skill is about to land, so a player who reads the map sees it coming too.
@@ -170,10 +178,16 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
             minimap = Views.World.MinimapRendererController.Of(scene) as Views.World.MinimapRendererController;
         }
 
-        minimap?.AddMarker(this);
+        minimap?.AddMarker(CustomMinimapEntity);
     }
 
-    protected override void OnDestroy() => minimap?.RemoveMarker(this);
+    protected override void OnDestroy()
+    {
+        if (customMinimapEntity is { } mark)
+        {
+            minimap?.RemoveMarker(mark);
+        }
+    }
 
     public void Animate(float deltaTime)
     {
@@ -188,6 +202,11 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
             playerView = null;
             view.LeftAreaIndicator(this);
         }
+
+        if (customMinimapEntity is { } mark)
+        {
+            mark.IconShown = false;
+        }
     }
 
     private void Begin(float indicatorTime)
@@ -195,6 +214,8 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
         animationTime = 0f;
         animationLength = MathF.Max(indicatorTime, 1e-3f);
         SetVisible(true);
+        CustomMinimapEntity.Reset();
+        CustomMinimapEntity.IconShown = true;
         ApplyColor();
     }
 
@@ -203,6 +224,12 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
         EnsureParts();
         CurrentColor = ColorAt(animationTime / animationLength);
         sprite!.Material!.Color = CurrentColor;
+        if (GradientMinimapIcon)
+        {
+            CustomMinimapEntity.IconColor = CurrentColor.WithAlpha(1f);
+        }
+
+        CustomMinimapEntity.Opacity = CurrentColor.A;
     }
 
     /// <summary>Cones and rings are drawn from flat strips sharing the sprite's material.</summary>
@@ -285,6 +312,7 @@ public sealed class SkillAreaIndicator : Behaviour, ITriggerListener, Views.Mini
         // The copy's own signals, made with it rather than when the player first crosses it.
         enteredSignal = new(this);
         leftSignal = new(this);
+        customMinimapEntity = null;
         sprite = null;
         Collider = null;
         segments.Clear();

@@ -17,4 +17,9 @@ public interface IMinimapMarker
     string MarkerIcon { get; }
 
     Color MarkerColor { get; }
+
+    /// <summary>Called by the minimap once a frame, after its own update, for marks that ease their icon.</summary>
+    void UpdateIcon(float frameTime)
+    {
+    }
 }

@@ -109,9 +109,24 @@ public sealed class FightLooksTests
             return true;
         });
 
-        SkillAreaIndicator? marked = null;
-        Assert.True(fight.Host.RunUntil(() => (marked = minimap.Markers.OfType<SkillAreaIndicator>().FirstOrDefault(m => m.MarkerShown)) is not null, 60 * 5), "the explosion's telegraph never showed on the minimap");
+        Views.Minimap.SkillAreaMinimapEntity? marked = null;
+        Assert.True(fight.Host.RunUntil(() => (marked = minimap.Markers.OfType<Views.Minimap.SkillAreaMinimapEntity>().FirstOrDefault(m => m.MarkerShown)) is not null, 60 * 5), "the explosion's telegraph never showed on the minimap");
         var landing = fight.Host.Invoke(() => marked!.MarkerPosition);
+
+        // The mark takes the floor sprite's colour and transparency as they animate, and grows in to the area's size.
+        var indicator = Assert.IsType<SkillAreaIndicator>(marked!.Owner);
+        Assert.Same(marked, indicator.CustomMinimapEntity);
+        var looks = new List<(Engine.Rendering.Color Sprite, Engine.Rendering.Color Mark, Vector2 Icon, Vector2 Target)>();
+        fight.Host.RunUntil(() =>
+        {
+            looks.Add((indicator.CurrentColor, marked.MarkerColor, marked.IconSize, marked.Size2D));
+            return looks.Count >= 20 || !marked.MarkerShown;
+        }, 60 * 2);
+        Assert.True(looks.Count >= 10, "the telegraph left the minimap before its mark could be watched");
+        Assert.All(looks, l => Assert.Equal((l.Sprite.R, l.Sprite.G, l.Sprite.B), (l.Mark.R, l.Mark.G, l.Mark.B)));
+        Assert.True(looks[^1].Sprite.A > looks[0].Sprite.A && looks[^1].Mark.A > looks[0].Mark.A, "the mark did not brighten with the sprite");
+        Assert.InRange(looks[^1].Mark.A, 0f, looks[^1].Sprite.A + 1e-4f);
+        Assert.True(looks[0].Target.X > 0f && looks[0].Icon.X < looks[0].Target.X && looks[^1].Icon.X > looks[0].Icon.X, "the mark did not grow in towards the area's size");
 
         SceneObjectProbe? blast = null;
         Assert.True(fight.Host.RunUntil(() => (blast = SceneObjectProbe.Find(fight, ExplosionBlast.Name)) is { Particles: > 0 }, 60 * 5), "the explosion left no blast of fire");

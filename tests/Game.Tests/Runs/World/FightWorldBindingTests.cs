@@ -60,7 +60,7 @@ public sealed class FightWorldBindingTests
         Assert.Same(fight.Stage.Player!.SceneObject, props.Minimap.Target);
         // The altar is marked from the start; the other marks are the enemies' skill telegraphs, shown only while one arms.
         var looks = Assert.Single(props.Minimap.Markers.OfType<BuffGiverLooks>());
-        Assert.All(props.Minimap.Markers.Where(m => m is not BuffGiverLooks), m => Assert.IsType<Views.Skills.SkillAreaIndicator>(m));
+        Assert.All(props.Minimap.Markers.Where(m => m is not BuffGiverLooks), m => Assert.IsType<Views.Minimap.SkillAreaMinimapEntity>(m));
         Assert.False(looks.MarkerShown);
         Assert.NotNull(fight.Context.Resolve<EntitiesController>());
 

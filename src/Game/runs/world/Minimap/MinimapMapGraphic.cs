@@ -68,6 +68,12 @@ public sealed class MinimapMapGraphic : Graphic
                 continue;
             }
 
+            if (marker is Views.Minimap.SkillAreaMinimapEntity area)
+            {
+                DrawArea(r, picture.ToFrame(new Vector2(area.MarkerPosition.X, area.MarkerPosition.Z), inner), area, scale, alpha);
+                continue;
+            }
+
             // A diamond with a dark rim, so the altar reads apart from the square marks of doors and props; a
             // telegraph is a smaller one in its own warning colour.
             var p = marker.MarkerPosition;
@@ -97,6 +103,33 @@ public sealed class MinimapMapGraphic : Graphic
             var right = at - (dir * size * 0.7f) - (side * size * 0.6f);
             r.FillTriangle(tip, left, tail, color);
             r.FillTriangle(tip, tail, right, color);
+        }
+    }
+
+    // The area as it lies on the floor, at least a few pixels across so a small one still reads.
+    private static void DrawArea(IRenderer2D r, Vector2 at, Views.Minimap.SkillAreaMinimapEntity area, float scale, float alpha)
+    {
+        var half = Vector2.Max(area.IconSize * scale / 2f, new Vector2(3f));
+        var yaw = area.IconYaw * MathF.PI / 180f;
+
+        // World x goes right on the map and world z up, as for the player's arrow.
+        var across = new Vector2(MathF.Cos(yaw), MathF.Sin(yaw));
+        var along = new Vector2(MathF.Sin(yaw), -MathF.Cos(yaw));
+        var color = area.MarkerColor with { A = area.MarkerColor.A * alpha };
+        var steps = area.Round ? 20 : 4;
+        var start = area.Round ? 0f : MathF.PI / 4f;
+        var stretch = area.Round ? 1f : MathF.Sqrt(2f);
+        var previous = Vector2.Zero;
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = start + (i * 2f * MathF.PI / steps);
+            var point = at + (across * MathF.Cos(t) * half.X * stretch) + (along * MathF.Sin(t) * half.Y * stretch);
+            if (i > 0)
+            {
+                r.FillTriangle(at, previous, point, color);
+            }
+
+            previous = point;
         }
     }
 

@@ -161,6 +161,16 @@ public sealed class MinimapRendererController : Behaviour, IMinimapSource
 
     protected override void Awake() => ChooseForScene();
 
+    // After the marks' owners updated this frame, so an icon eases towards this frame's size and colour.
+    protected override void LateUpdate()
+    {
+        var frameTime = Host.Clock.DeltaTime;
+        for (var i = 0; i < markers.Count; i++)
+        {
+            markers[i].UpdateIcon(frameTime);
+        }
+    }
+
     private void ChooseForScene()
     {
         if (string.IsNullOrEmpty(SceneName))
